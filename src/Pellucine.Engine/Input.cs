@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Pellucine.Engine;
+
+/// <summary>Key codes the app uses. Joystick buttons of the first pad are 350 + n.</summary>
+public static class KeyCode
+{
+    public const int None = 0, Backspace = 8, Tab = 9, Return = 13, Escape = 27, Space = 32;
+    public const int Alpha0 = 48, Alpha9 = 57;
+    public const int A = 97, Z = 122;
+    public const int Delete = 127;
+    public const int KeypadEnter = 271;
+    public const int UpArrow = 273, DownArrow = 274, RightArrow = 275, LeftArrow = 276;
+    public const int Insert = 277, Home = 278, End = 279, PageUp = 280, PageDown = 281;
+    public const int F1 = 282;
+    public const int LeftShift = 304, RightShift = 303, LeftControl = 306, RightControl = 305, LeftAlt = 308, RightAlt = 307;
+    public const int Menu = 319;
+    public const int JoystickButton0 = 330;
+    public const int Joystick1Button0 = 350;
+    public static int Joystick1Button(int n) => Joystick1Button0 + n;
+    public static int Letter(char c) => char.ToLowerInvariant(c);
+
+    private static readonly Dictionary<string, int> Names = BuildNames();
+    private static Dictionary<string, int> BuildNames()
+    {
+        var d = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["Backspace"] = Backspace, ["Tab"] = Tab, ["Return"] = Return, ["Enter"] = Return, ["Escape"] = Escape, ["Esc"] = Escape,
+            ["Space"] = Space, ["Delete"] = Delete, ["KeypadEnter"] = KeypadEnter,
+            ["UpArrow"] = UpArrow, ["Up"] = UpArrow, ["DownArrow"] = DownArrow, ["Down"] = DownArrow,
+            ["RightArrow"] = RightArrow, ["Right"] = RightArrow, ["LeftArrow"] = LeftArrow, ["Left"] = LeftArrow,
+            ["Home"] = Home, ["End"] = End, ["PageUp"] = PageUp, ["PageDown"] = PageDown, ["Menu"] = Menu,
+            ["LeftShift"] = LeftShift, ["RightShift"] = RightShift, ["LeftControl"] = LeftControl, ["RightControl"] = RightControl,
+        };
+        for (int i = 0; i < 12; i++) d["F" + (i + 1)] = F1 + i;
+        for (char c = 'a'; c <= 'z'; c++) d[c.ToString()] = c;
+        for (char c = '0'; c <= '9'; c++) { d[c.ToString()] = c; d["Alpha" + c] = c; }
+        for (int i = 0; i < 20; i++) d["JoystickButton" + i] = Joystick1Button0 + i;
+        return d;
+    }
+
+    /// <summary>Parses a key name such as "Escape", "a", "F5", "JoystickButton3".</summary>
+    public static bool TryParse(string name, out int code) => Names.TryGetValue(name.Trim(), out code);
+    public static string NameOf(int code) => Names.FirstOrDefault(p => p.Value == code).Key ?? code.ToString();
+}
+
+/// <summary>One frame's input as the host read it. Keys by code; axes by name (-1..1); pointer in window pixels, y down.</summary>
+public sealed class InputFrame
+{
+    public HashSet<int> KeysHeld { get; } = new();
+    public HashSet<int> KeysDown { get; } = new();
+    public HashSet<int> KeysUp { get; } = new();
+    public string TypedText { get; set; } = "";
+    public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerPresent { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerUp { get; set; }
+    public float Wheel { get; set; }
+    /// <summary>Desktop back action (Escape and the like) counted as Escape down.</summary>
+    public bool Back { get; set; }
+}
+
+/// <summary>The input snapshot of the current frame, read by every component.</summary>
+public sealed class InputState
+{
+    private InputFrame _frame = new();
+    private readonly InputFrame _injected = new();
+
+    public InputFrame Frame => _frame;
+
+    /// <summary>Installs the host's snapshot for this frame, merged with anything injected (scripts, tests).</summary>
+    internal void BeginFrame(InputFrame? fromHost)
+    {
+        var f = fromHost ?? new InputFrame();
+        foreach (var k in _injected.KeysDown) { f.KeysDown.Add(k); f.KeysHeld.Add(k); }
+        foreach (var k in _injected.KeysHeld) f.KeysHeld.Add(k);
+        foreach (var k in _injected.KeysUp) f.KeysUp.Add(k);
+        foreach (var (a, v) in _injected.Axes) f.Axes[a] = v;
+        if (_injected.TypedText.Length > 0) f.TypedText += _injected.TypedText;
+        if (_injected.Back) f.KeysDown.Add(KeyCode.Escape);
+        _injected.KeysDown.Clear(); _injected.KeysUp.Clear(); _injected.TypedText = ""; _injected.Back = false;
+        _frame = f;
+    }
+
+    /// <summary>Presses a key for one frame (it goes down next frame, up the frame after).</summary>
+    public void InjectKeyPress(int code) { _injected.KeysDown.Add(code); }
+    public void InjectKeyHold(int code, bool held) { if (held) _injected.KeysHeld.Add(code); else { _injected.KeysHeld.Remove(code); _injected.KeysUp.Add(code); } }
+    public void InjectAxis(string axis, float value) { if (value == 0) _injected.Axes.Remove(axis); else _injected.Axes[axis] = value; }
+    public void InjectText(string text) { _injected.TypedText += text; }
+
+    public bool GetKeyDown(int code) => _frame.KeysDown.Contains(code);
+    public bool GetKey(int code) => _frame.KeysHeld.Contains(code) || _frame.KeysDown.Contains(code);
+    public bool GetKeyUp(int code) => _frame.KeysUp.Contains(code);
+    public bool AnyKeyDown => _frame.KeysDown.Count > 0;
+    public string InputString => _frame.TypedText;
+    public float GetAxis(string name) => _frame.Axes.TryGetValue(name, out var v) ? v : 0f;
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.Engine;
+
+public enum EyeTarget { Both, Left, Right }
+
+/// <summary>
+/// A view into the scene. The host renders enabled cameras by depth into their viewport
+/// (normalised, origin bottom-left) or, for eye cameras, into that eye's target.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 70f;
+    public float NearClip { get; set; } = 0.01f;
+    public float FarClip { get; set; } = 2000f;
+    public Vector4 ViewportRect { get; set; } = new(0, 0, 1, 1);
+    public float Depth { get; set; }
+    public EyeTarget Eye { get; set; } = EyeTarget.Both;
+    /// <summary>Bit mask of object layers this camera draws.</summary>
+    public int CullingMask { get; set; } = ~0;
+    public bool ClearDepthOnly { get; set; }
+
+    /// <summary>The viewport in window pixels (x, y from top-left, w, h).</summary>
+    public (float x, float y, float w, float h) PixelRect(int screenW, int screenH)
+    {
+        var v = ViewportRect;
+        return (v.X * screenW, (1 - v.Y - v.W) * screenH, v.Z * screenW, v.W * screenH);
+    }
+
+    /// <summary>A world ray through a window pixel (y down); false when the pixel is outside the viewport.</summary>
+    public bool ScreenPointToRay(Vector2 screen, int screenW, int screenH, out Vector3 origin, out Vector3 dir)
+    {
+        var (x, y, w, h) = PixelRect(screenW, screenH);
+        origin = Owner.Position; dir = Owner.Forward;
+        if (w <= 0 || h <= 0 || screen.X < x || screen.X > x + w || screen.Y < y || screen.Y > y + h) return false;
+        float nx = (screen.X - x) / w * 2 - 1;
+        float ny = 1 - (screen.Y - y) / h * 2;
+        float tan = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
+        float aspect = w / h;
+        var local = Vector3.Normalize(new Vector3(nx * tan * aspect, ny * tan, 1));
+        dir = Owner.TransformDirection(local);
+        return true;
+    }
+}
+
+/// <summary>A box (local centre and size) that world rays can hit.</summary>
+public sealed class BoxCollider : Component, ICloneableComponent
+{
+    public Vector3 Center { get; set; }
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Component CloneComponent() => new BoxCollider { Center = Center, Size = Size };
+
+    public bool Raycast(Vector3 origin, Vector3 dir, out float distance, out Vector3 point)
+    {
+        distance = 0; point = default;
+        var inv = Owner.WorldToLocal;
+        var o = Vector3.Transform(origin, inv) - Center;
+        var d = Vector3.TransformNormal(dir, inv);
+        var half = Size / 2;
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z, di = i == 0 ? d.X : i == 1 ? d.Y : d.Z, hi = i == 0 ? half.X : i == 1 ? half.Y : MathF.Max(half.Z, 1e-4f);
+            if (MathF.Abs(di) < 1e-12f) { if (oi < -hi || oi > hi) return false; continue; }
+            float t1 = (-hi - oi) / di, t2 = (hi - oi) / di;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tmin = MathF.Max(tmin, t1); tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax) return false;
+        }
+        float t = tmin >= 0 ? tmin : tmax;
+        if (t < 0) return false;
+        var localHit = o + d * t + Center;
+        point = Owner.TransformPoint(localHit);
+        distance = Vector3.Distance(origin, point);
+        return true;
+    }
+}
+
+/// <summary>Triangle mesh in local space. Bump <see cref="Version"/> after editing so the host re-uploads it.</summary>
+public sealed class Mesh
+{
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public Vector2[] Uvs = Array.Empty<Vector2>();
+    public int[] Indices = Array.Empty<int>();
+    public string Name = "";
+    public int Version;
+    public void Changed() => Version++;
+}
+
+/// <summary>How a surface is drawn.</summary>
+public sealed class Material
+{
+    public Color Color = Color.White;
+    public TextureBuffer? Texture;
+    /// <summary>Video, web and stream surfaces are unlit; rooms are lit by the ambient intensity.</summary>
+    public bool Unlit;
+    /// <summary>Texture sub-rectangle per eye (x, y, w, h; y from the top row): side-by-side and top-bottom stereo.</summary>
+    public Vector4 UvRectLeft = new(0, 0, 1, 1);
+    public Vector4 UvRectRight = new(0, 0, 1, 1);
+    public Vector2 TextureScale = Vector2.One;
+    public bool DoubleSided;
+    /// <summary>Draw order among transparent or coplanar layers (higher draws later).</summary>
+    public int RenderQueue;
+    public bool Transparent;
+    public Material Clone() => (Material)MemberwiseClone();
+}
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component, ICloneableComponent
+{
+    public Mesh? Mesh { get; set; }
+    public Material Material { get; set; } = new();
+    public Component CloneComponent() => new MeshRenderer { Mesh = Mesh, Material = Material.Clone() };
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Pellucine.Engine.UI;
+
+/// <summary>A rectangle in canvas units, origin bottom-left, y up.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+    public UiRect Intersect(UiRect o)
+    {
+        float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y), x1 = MathF.Min(XMax, o.XMax), y1 = MathF.Min(YMax, o.YMax);
+        return new UiRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
+
+/// <summary>
+/// Layout of a widget inside its parent: anchors (0..1 of the parent rect), pivot, anchored position
+/// (pivot offset from the anchor point) and size delta, all in canvas units with y up.
+/// The owning object's local scale (x, y) scales the rect about its pivot.
+/// </summary>
+public sealed class RectTransform : Component, ICloneableComponent
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    public Component CloneComponent() => new RectTransform { AnchorMin = AnchorMin, AnchorMax = AnchorMax, Pivot = Pivot, AnchoredPosition = AnchoredPosition, SizeDelta = SizeDelta };
+
+    /// <summary>Fills the parent, with insets (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; Pivot = new(0.5f, 0.5f);
+        SizeDelta = new(-(left + right), -(bottom + top));
+        AnchoredPosition = new((left - right) / 2, (bottom - top) / 2);
+        return this;
+    }
+
+    /// <summary>Places a fixed-size rect with its top-left corner at (x, y) from the parent's top-left, y downwards.</summary>
+    public RectTransform TopLeft(float x, float y, float w, float h)
+    {
+        AnchorMin = AnchorMax = new(0, 1); Pivot = new(0, 1);
+        AnchoredPosition = new(x, -y); SizeDelta = new(w, h);
+        return this;
+    }
+
+    /// <summary>Places a fixed-size rect centred at (x, y) from the parent's centre, y up.</summary>
+    public RectTransform Centered(float x, float y, float w, float h)
+    {
+        AnchorMin = AnchorMax = Pivot = new(0.5f, 0.5f);
+        AnchoredPosition = new(x, y); SizeDelta = new(w, h);
+        return this;
+    }
+
+    /// <summary>Anchors to a point of the parent (0..1 each way), pivot likewise, with an offset and size.</summary>
+    public RectTransform At(Vector2 anchorAndPivot, Vector2 offset, Vector2 size)
+    {
+        AnchorMin = AnchorMax = Pivot = anchorAndPivot;
+        AnchoredPosition = offset; SizeDelta = size;
+        return this;
+    }
+
+    public Vector2 Size => Rect.Width == 0 && Rect.Height == 0 ? SizeDelta : new(Rect.Width, Rect.Height);
+
+    /// <summary>The rect in the canvas's units (origin bottom-left, y up), local scale applied.</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            var parentRt = Owner.Parent?.GetComponent<RectTransform>();
+            var canvas = Owner.GetComponent<Canvas>();
+            if (canvas != null && canvas.IsRootCanvas) return canvas.RootRect;
+            UiRect p = parentRt?.Rect ?? new UiRect(0, 0, SizeDelta.X, SizeDelta.Y);
+            float ax0 = p.X + AnchorMin.X * p.Width, ay0 = p.Y + AnchorMin.Y * p.Height;
+            float ax1 = p.X + AnchorMax.X * p.Width, ay1 = p.Y + AnchorMax.Y * p.Height;
+            float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
+            float refX = ax0 + (ax1 - ax0) * Pivot.X, refY = ay0 + (ay1 - ay0) * Pivot.Y;
+            float px = refX + AnchoredPosition.X, py = refY + AnchoredPosition.Y;
+            var s = Owner.LocalScale;
+            w *= s.X; h *= s.Y;
+            return new UiRect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+        }
+    }
+
+    /// <summary>The canvas this widget belongs to (nearest canvas up the hierarchy).</summary>
+    public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace Pellucine.Engine.UI;
+
+/// <summary>A list of listeners raised in order; listener failures are logged, the rest still run.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> _listeners = new();
+    public void AddListener(Action a) => _listeners.Add(a);
+    public void RemoveListener(Action a) => _listeners.Remove(a);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public int ListenerCount => _listeners.Count;
+    public void Invoke()
+    {
+        foreach (var l in _listeners.ToArray())
+            try { l(); } catch (Exception e) { Log.Error($"ui listener failed: {e}"); }
+    }
+}
+
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+    public void AddListener(Action<T> a) => _listeners.Add(a);
+    public void RemoveListener(Action<T> a) => _listeners.Remove(a);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public void Invoke(T v)
+    {
+        foreach (var l in _listeners.ToArray())
+            try { l(v); } catch (Exception e) { Log.Error($"ui listener failed: {e}"); }
+    }
+}
+
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled)
+{
+    public static readonly ColorBlock Default = new(Color.White, new Color(1.2f, 1.2f, 1.25f, 1), new Color(0.85f, 0.85f, 0.9f, 1), new Color(1, 1, 1, 0.45f));
+}
+
+/// <summary>Base of interactive widgets: interactable flag, hover and press state, colour tint of its target graphic.</summary>
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private bool _interactable = true;
+    public bool Interactable { get => _interactable; set { _interactable = value; RefreshTint(); } }
+    /// <summary>Interactable, enabled, active, and not switched off by a canvas group.</summary>
+    public bool IsInteractable => _interactable && IsActiveAndEnabled && UiTree.GroupsInteractable(Owner);
+    public bool IsHovered { get; private set; }
+    public bool IsPressed { get; private set; }
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public Graphic? TargetGraphic { get; set; }
+    /// <summary>When set, the current value of a setting is shown by this (disabled) control: drawn as selected, not as broken.</summary>
+    public bool ShowDisabledAsSelected { get; set; }
+
+    protected override void Awake() { TargetGraphic ??= Owner.GetComponent<Image>(); }
+    protected internal override void Start() { TargetGraphic ??= Owner.GetComponent<Image>(); RefreshTint(); }
+
+    public void OnPointerEnter(PointerEventData e) { IsHovered = true; RefreshTint(); }
+    public void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; RefreshTint(); }
+    public virtual void OnPointerDown(PointerEventData e) { if (!IsInteractable) return; IsPressed = true; RefreshTint(); }
+    public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; RefreshTint(); }
+
+    public void RefreshTint()
+    {
+        if (TargetGraphic == null) return;
+        TargetGraphic.StateTint = !IsInteractableSafe() ? Colors.Disabled : IsPressed ? Colors.Pressed : IsHovered ? Colors.Highlighted : Colors.Normal;
+    }
+
+    private bool IsInteractableSafe() => _interactable && (Owner == null || UiTree.GroupsInteractable(Owner));
+}
+
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UiEvent OnClick { get; } = new();
+    /// <summary>The controller operation this button names (for authoring and scripts).</summary>
+    public string Operation { get; set; } = "";
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable) OnClick.Invoke(); }
+    /// <summary>Clicks as a person would; false (nothing happens) when not interactable.</summary>
+    public bool Press() { if (!IsInteractable) return false; OnClick.Invoke(); return true; }
+}
+
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool _isOn;
+    public UiEvent<bool> OnValueChanged { get; } = new();
+    public Graphic? Checkmark { get; set; }
+    public bool IsOn
+    {
+        get => _isOn;
+        set { if (_isOn == value) return; _isOn = value; if (Checkmark != null) Checkmark.Owner.SetActive(value); OnValueChanged.Invoke(value); }
+    }
+    public void SetIsOnWithoutNotify(bool v) { _isOn = v; if (Checkmark != null) Checkmark.Owner.SetActive(v); }
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable) IsOn = !IsOn; }
+}
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>A value between min and max. Setting the value it already has raises no event.</summary>
+public class Slider : Selectable, IDragHandler, IPointerClickHandler
+{
+    private float _value;
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1f;
+    public bool WholeNumbers { get; set; }
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public UiEvent<float> OnValueChanged { get; } = new();
+    /// <summary>Filled part (drawn by the host from <see cref="NormalizedValue"/>).</summary>
+    public Image? FillImage { get; set; }
+    public RectTransform? Handle { get; set; }
+
+    public float Value
+    {
+        get => _value;
+        set => Set(value, true);
+    }
+
+    public void SetValueWithoutNotify(float v) => Set(v, false);
+
+    public float NormalizedValue
+    {
+        get => MaxValue - MinValue == 0 ? 0 : (_value - MinValue) / (MaxValue - MinValue);
+        set => Value = MinValue + Math.Clamp(value, 0, 1) * (MaxValue - MinValue);
+    }
+
+    private void Set(float v, bool notify)
+    {
+        float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
+        if (float.IsNaN(v)) v = lo;
+        v = Math.Clamp(v, lo, hi);
+        if (WholeNumbers) v = MathF.Round(v);
+        if (v == _value) return;
+        _value = v;
+        if (FillImage != null) FillImage.FillAmount = NormalizedValue;
+        if (notify) OnValueChanged.Invoke(v);
+    }
+
+    public override void OnPointerDown(PointerEventData e) { base.OnPointerDown(e); if (IsInteractable) SetFromPointer(e.CanvasPosition); }
+    public void OnDrag(PointerEventData e) { if (IsInteractable) SetFromPointer(e.CanvasPosition); }
+    public void OnPointerClick(PointerEventData e) { }
+
+    private void SetFromPointer(Vector2 p)
+    {
+        var rt = Owner.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.Rect;
+        float t = Direction switch
+        {
+            SliderDirection.LeftToRight => (p.X - r.X) / MathF.Max(1, r.Width),
+            SliderDirection.RightToLeft => 1 - (p.X - r.X) / MathF.Max(1, r.Width),
+            SliderDirection.BottomToTop => (p.Y - r.Y) / MathF.Max(1, r.Height),
+            _ => 1 - (p.Y - r.Y) / MathF.Max(1, r.Height),
+        };
+        NormalizedValue = t;
+    }
+}
+
+/// <summary>A 0..1 scroll position with a handle size.</summary>
+public sealed class Scrollbar : Slider
+{
+    public Scrollbar() { MinValue = 0; MaxValue = 1; Direction = SliderDirection.BottomToTop; }
+    public float HandleSize { get; set; } = 0.2f;
+}
+
+/// <summary>A scrolling viewport over a content rect (vertical). 1 = top, 0 = bottom.</summary>
+public sealed class ScrollRect : Component, IScrollHandler, IDragHandler, IBeginDragHandler
+{
+    private float _pos = 1f;
+    public RectTransform? Content { get; set; }
+    public Scrollbar? VerticalScrollbar { get; set; }
+    public float ScrollSensitivity { get; set; } = 40f;
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    public float VerticalNormalizedPosition
+    {
+        get => _pos;
+        set
+        {
+            var v = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            if (v == _pos) { Apply(); return; }
+            _pos = v; Apply(); OnValueChanged.Invoke(v);
+        }
+    }
+
+    private float Overflow
+    {
+        get
+        {
+            var vp = Owner.GetComponent<RectTransform>();
+            if (vp == null || Content == null) return 0;
+            return MathF.Max(0, Content.SizeDelta.Y - vp.Rect.Height);
+        }
+    }
+
+    /// <summary>Moves the content to match the position (content anchored at the top).</summary>
+    public void Apply()
+    {
+        if (Content == null) return;
+        Content.AnchorMin = new(0, 1); Content.AnchorMax = new(1, 1); Content.Pivot = new(0.5f, 1);
+        Content.AnchoredPosition = new(0, (1 - _pos) * Overflow);
+        if (VerticalScrollbar != null) VerticalScrollbar.SetValueWithoutNotify(_pos);
+    }
+
+    public void ScrollBy(float units)
+    {
+        var o = Overflow;
+        if (o <= 0) { VerticalNormalizedPosition = 1; return; }
+        VerticalNormalizedPosition = _pos + units / o;
+    }
+
+    public void OnScroll(PointerEventData e) => ScrollBy(e.ScrollDelta * ScrollSensitivity);
+    public void OnBeginDrag(PointerEventData e) { }
+    public void OnDrag(PointerEventData e) => ScrollBy(-e.Delta.Y);
+    protected internal override void Start() { if (VerticalScrollbar != null) VerticalScrollbar.OnValueChanged.AddListener(v => VerticalNormalizedPosition = v); Apply(); }
+}
+
+/// <summary>A one-line text field that takes the frame's typed text while it has focus.</summary>
+public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+{
+    private string _text = "";
+    public Text? TextComponent { get; set; }
+    public Text? Placeholder { get; set; }
+    public int CaretPosition { get; set; }
+    public int CharacterLimit { get; set; }
+    public bool IsFocused { get; private set; }
+    public UiEvent<string> OnValueChanged { get; } = new();
+    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent OnFocus { get; } = new();
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+            if (value == _text) return;
+            _text = value; CaretPosition = Math.Clamp(CaretPosition, 0, _text.Length); Refresh(); OnValueChanged.Invoke(_text);
+        }
+    }
+
+    public void SetTextWithoutNotify(string v) { _text = v ?? ""; CaretPosition = Math.Clamp(CaretPosition, 0, _text.Length); Refresh(); }
+
+    private void Refresh()
+    {
+        if (TextComponent != null) TextComponent.Value = _text;
+        if (Placeholder != null) Placeholder.Owner.SetActive(_text.Length == 0);
+    }
+
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable) EventSystem.Of(World)?.SetSelected(Owner); }
+    public void OnSelect() { IsFocused = true; CaretPosition = _text.Length; OnFocus.Invoke(); }
+    public void OnDeselect() { if (!IsFocused) return; IsFocused = false; OnEndEdit.Invoke(_text); }
+
+    /// <summary>Inserts text at the caret (on-screen keyboards use this too).</summary>
+    public void Insert(string s)
+    {
+        var t = _text.Insert(Math.Clamp(CaretPosition, 0, _text.Length), s);
+        CaretPosition += s.Length;
+        Text = t;
+    }
+
+    public void Backspace()
+    {
+        if (CaretPosition <= 0 || _text.Length == 0) return;
+        int c = Math.Clamp(CaretPosition, 1, _text.Length);
+        CaretPosition = c - 1;
+        Text = _text.Remove(c - 1, 1);
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsFocused) return;
+        var input = World.Input;
+        foreach (var ch in input.InputString)
+        {
+            if (ch == '\b') Backspace();
+            else if (ch == '\n' || ch == '\r') { EventSystem.Of(World)?.SetSelected(null); return; }
+            else if (!char.IsControl(ch)) Insert(ch.ToString());
+        }
+        if (input.GetKeyDown(KeyCode.Backspace) && !input.InputString.Contains('\b')) Backspace();
+        if (input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition = Math.Max(0, CaretPosition - 1);
+        if (input.GetKeyDown(KeyCode.RightArrow)) CaretPosition = Math.Min(_text.Length, CaretPosition + 1);
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) EventSystem.Of(World)?.SetSelected(null);
+    }
+}

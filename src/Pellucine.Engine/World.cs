@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Pellucine.Engine;
+
+/// <summary>Scene-wide render values.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Ambient light intensity that lights the rooms (video surfaces are unlit).</summary>
+    public float AmbientIntensity { get; set; } = 1f;
+    public Vector4 ClearColor { get; set; } = new(0, 0, 0, 1);
+    /// <summary>Global mipmap limit (0 full resolution … 3).</summary>
+    public int TextureMipLimit { get; set; }
+    /// <summary>Requested multisample count of the eye targets (0, 2, 4, 8).</summary>
+    public int AntiAliasing { get; set; }
+    /// <summary>Requested frame rate (-1 = unlimited) and vertical sync count (0, 1, 2).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    public int VSyncCount { get; set; }
+}
+
+/// <summary>Window facts the host fills in.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 640;
+    /// <summary>"landscapeLeft" or "landscapeRight" (the desktop is always landscape-left).</summary>
+    public string Orientation { get; set; } = "landscapeLeft";
+    public bool SleepNever { get; set; }
+}
+
+/// <summary>
+/// The running scene and its frame loop. One frame, in this order:
+/// drain the main-thread queue → input snapshot → start and update → due delayed calls and resumed
+/// routines → late update → render → end-of-frame routines → deferred destroys.
+/// </summary>
+public sealed class World
+{
+    private readonly SceneObject _root;
+    private readonly List<SceneObject> _pendingDestroy = new();
+
+    public World(IClock clock, MainThreadQueue? queue = null)
+    {
+        Clock = clock;
+        MainThread = queue ?? new MainThreadQueue();
+        Scheduler = new Scheduler(clock);
+        _root = new SceneObject("<root>") { _world = this };
+        _root._world = this;
+    }
+
+    public IClock Clock { get; }
+    public MainThreadQueue MainThread { get; }
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; } = new();
+    public RenderSettings RenderSettings { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    /// <summary>Called by <see cref="Step"/> between late update and end of frame.</summary>
+    public Action? Render { get; set; }
+    /// <summary>Reads the host's input for a frame (null = none).</summary>
+    public Func<InputFrame?>? InputSource { get; set; }
+    /// <summary>Trace of the frame phases, for tests of the frame order.</summary>
+    public Action<string>? PhaseTrace { get; set; }
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The invisible root; top-level objects are its children.</summary>
+    public SceneObject Root => _root;
+    public IReadOnlyList<SceneObject> RootObjects => _root.Children;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(name, parent ?? _root);
+
+    /// <summary>First object with the exact name, active or not (depth first from the roots).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _root.Children) { var f = r.FindDescendant(name); if (f != null) return f; }
+        return null;
+    }
+
+    /// <summary>Object by path from a root object: "A/B(Clone)/C".</summary>
+    public SceneObject? FindPath(string path) => _root.FindPath(path);
+
+    public IEnumerable<SceneObject> AllObjects() => _root.Children.ToArray().SelectMany(c => c.SelfAndDescendants());
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class =>
+        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>());
+
+    /// <summary>Marks an object to be destroyed at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) { if (!_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj); }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        Clock.BeginFrame();
+        PhaseTrace?.Invoke("queue");
+        MainThread.Drain();
+        PhaseTrace?.Invoke("input");
+        Input.BeginFrame(InputSource?.Invoke());
+        PhaseTrace?.Invoke("update");
+        var comps = ActiveComponents();
+        foreach (var c in comps)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.Started) { c.Started = true; Guard(c, "Start", c.Start); }
+            if (c.IsActiveAndEnabled) Guard(c, "Update", c.Update);
+        }
+        PhaseTrace?.Invoke("delayed");
+        Scheduler.RunDueCalls();
+        Scheduler.ResumeRoutines();
+        PhaseTrace?.Invoke("lateupdate");
+        foreach (var c in ActiveComponents())
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, "LateUpdate", c.LateUpdate);
+        PhaseTrace?.Invoke("render");
+        Render?.Invoke();
+        PhaseTrace?.Invoke("endofframe");
+        Scheduler.ResumeEndOfFrame();
+        PhaseTrace?.Invoke("destroy");
+        FlushDestroys();
+    }
+
+    private List<Component> ActiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.Components) if (c.Enabled && !c.IsDestroyed) list.Add(c);
+        return list;
+    }
+
+    private static void Guard(Component c, string phase, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.{phase} on '{c.Owner.Name}' failed: {e}"); }
+    }
+
+    private void FlushDestroys()
+    {
+        if (_pendingDestroy.Count == 0) return;
+        var list = _pendingDestroy.ToArray();
+        _pendingDestroy.Clear();
+        foreach (var o in list)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var d in o.SelfAndDescendants().ToArray())
+            {
+                foreach (var c in d.Components.ToArray())
+                {
+                    if (c.Enabled && d.ActiveInHierarchy) c.RaiseDisable();
+                    c.RaiseDestroy();
+                    c.IsDestroyed = true;
+                    Scheduler.CancelInvoke(c);
+                    Scheduler.StopAllRoutines(c);
+                }
+            }
+            o.SetParent(null, false);
+            foreach (var d in o.SelfAndDescendants()) d.IsDestroyed = true;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App.Scene;
+
+/// <summary>The menus' colours and sizes (dark theme, 1280×640 reference).</summary>
+public static class Theme
+{
+    public static readonly Color Background = Color.Hex("#14181F", 0.92f);
+    public static readonly Color Raised = Color.Hex("#232A35");
+    public static readonly Color Hover = Color.Hex("#2F3846");
+    public static readonly Color Accent = Color.Hex("#3D8BFD");
+    public static readonly Color Text = Color.Hex("#E8ECF2");
+    public static readonly Color TextSecondary = Color.Hex("#9AA4B2");
+    public static readonly Color Warning = Color.Hex("#F2B233");
+    public static readonly Color Error = Color.Hex("#E5484D");
+    /// <summary>Label of a disabled control: white at alpha 100/255.</summary>
+    public static readonly Color DisabledLabel = new(1, 1, 1, 100f / 255f);
+
+    public const float TitleSize = 28, ButtonTextSize = 20, SecondarySize = 16;
+    public const float TouchTarget = 44, Gap = 8, Padding = 16;
+
+    /// <summary>Raised-control colours: normal, hover, pressed, disabled, as tints of a white base.</summary>
+    public static ColorBlock ButtonColors => new(Raised, Hover, Accent, Raised.WithAlpha(0.55f));
+}

@@ -68,6 +68,29 @@ public class PointerTests
     }
 
     [Fact]
+    public void Dragging_a_slider_on_a_world_canvas_follows_the_pointer_past_the_canvas()
+    {
+        var rig = new PointerRig();
+        rig.T.Add<Camera>("Eye");
+        var screen = rig.T.Add("Screen");
+        screen.Position = new Vector3(0, 0, 2);
+        screen.LocalScale = new Vector3(0.002f, 0.002f, 0.002f);     // 1000 x 500 units = 2 m x 1 m
+        screen.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new(1000, 500) });
+        var s = rig.T.Add("Seek", screen);
+        s.AddComponent<RectTransform>().Centered(0, 0, 400, 40);
+        s.AddComponent<Image>();
+        var slider = s.AddComponent<Slider>();
+
+        rig.Down(640, 320);                          // the view centre is the slider's middle
+        Assert.Equal(0.5f, slider.Value, 3);
+        rig.Move(1100, 320);                         // off the canvas altogether
+        Assert.Equal(1f, slider.Value);
+        rig.Move(200, 100);
+        Assert.Equal(0f, slider.Value);
+        rig.Up(200, 100);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_the_scroll_rect_under_the_pointer_within_its_bounds()
     {
         var rig = new PointerRig();

@@ -42,7 +42,7 @@ public abstract class Component
     protected virtual void OnDestroy() { }
 
     internal void RaiseAwake() { try { Awake(); } catch (Exception e) { Log.Error($"{GetType().Name}.Awake failed: {e}"); } }
-    internal void RaiseEnable() { if (EnableRaised) return; EnableRaised = true; try { OnEnable(); } catch (Exception e) { Log.Error($"{GetType().Name}.OnEnable failed: {e}"); } }
+    internal void RaiseEnable() { if (EnableRaised || IsDestroyed) return; EnableRaised = true; try { OnEnable(); } catch (Exception e) { Log.Error($"{GetType().Name}.OnEnable failed: {e}"); } }
     internal void RaiseDisable() { if (!EnableRaised) return; EnableRaised = false; try { OnDisable(); } catch (Exception e) { Log.Error($"{GetType().Name}.OnDisable failed: {e}"); } }
     internal void RaiseDestroy() { try { OnDestroy(); } catch (Exception e) { Log.Error($"{GetType().Name}.OnDestroy failed: {e}"); } }
 

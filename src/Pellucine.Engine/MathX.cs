@@ -24,26 +24,30 @@ public static class MathX
     /// <summary>Euler angles (x, y, z) in 0..360 of a rotation.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        float r02 = 2 * (x * z + w * y), r12 = 2 * (y * z - w * x), r22 = 1 - 2 * (x * x + y * y);
-        float r10 = 2 * (x * y + w * z), r11 = 1 - 2 * (x * x + z * z);
-        float r00 = 1 - 2 * (y * y + z * z), r20 = 2 * (x * z - w * y);
-        float sx = Math.Clamp(-r12, -1f, 1f);
-        float ax = MathF.Asin(sx);
-        float ay, az;
-        if (MathF.Abs(sx) < 0.99999f)
+        // In double: near a straight-up or straight-down pitch the yaw and roll terms are tiny, and
+        // float rounding there would turn into visible errors of the read-back rotation.
+        double n = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (n < 1e-12) return Vector3.Zero;
+        double x = q.X / n, y = q.Y / n, z = q.Z / n, w = q.W / n;
+        double r02 = 2 * (x * z + w * y), r12 = 2 * (y * z - w * x), r22 = 1 - 2 * (x * x + y * y);
+        double r10 = 2 * (x * y + w * z), r11 = 1 - 2 * (x * x + z * z);
+        double r00 = 1 - 2 * (y * y + z * z), r20 = 2 * (x * z - w * y);
+        double cx = Math.Sqrt(r02 * r02 + r22 * r22);
+        double ax = Math.Atan2(-r12, cx);
+        double ay, az;
+        if (cx > 1e-9)
         {
-            ay = MathF.Atan2(r02, r22);
-            az = MathF.Atan2(r10, r11);
+            ay = Math.Atan2(r02, r22);
+            az = Math.Atan2(r10, r11);
         }
         else
         {
             // Looking straight up or down: fold the roll into the yaw.
-            ay = MathF.Atan2(-r20, r00);
+            ay = Math.Atan2(-r20, r00);
             az = 0;
         }
-        return new Vector3(Wrap360(ax * Rad2Deg), Wrap360(ay * Rad2Deg), Wrap360(az * Rad2Deg));
+        const double toDeg = 180.0 / Math.PI;
+        return new Vector3(Wrap360((float)(ax * toDeg)), Wrap360((float)(ay * toDeg)), Wrap360((float)(az * toDeg)));
     }
 
     public static float Wrap360(float deg)

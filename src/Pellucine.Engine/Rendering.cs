@@ -55,6 +55,7 @@ public sealed class BoxCollider : Component, ICloneableComponent
     public bool Raycast(Vector3 origin, Vector3 dir, out float distance, out Vector3 point)
     {
         distance = 0; point = default;
+        if (dir.LengthSquared() < 1e-20f) return false;
         var inv = Owner.WorldToLocal;
         var o = Vector3.Transform(origin, inv) - Center;
         var d = Vector3.TransformNormal(dir, inv);

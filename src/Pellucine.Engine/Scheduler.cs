@@ -199,6 +199,7 @@ public sealed class Scheduler
                 StopRoutine(r);
                 return;
             }
+            if (r.IsDone) return;   // stopped from inside its own step
             if (!moved) { r.Stack.Pop(); continue; }
             switch (top.Current)
             {

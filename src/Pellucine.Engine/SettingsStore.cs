@@ -14,6 +14,7 @@ public sealed class SettingsStore
     private readonly record struct Entry(Kind Kind, long I, double F, string? S);
 
     private readonly object _gate = new();
+    private readonly object _saveGate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
 
@@ -112,6 +113,12 @@ public sealed class SettingsStore
     public void Save()
     {
         if (_path == null) return;
+        // One save at a time, so an older snapshot can never land after a newer one.
+        lock (_saveGate) SaveLocked(_path);
+    }
+
+    private void SaveLocked(string path)
+    {
         string json;
         lock (_gate)
         {
@@ -124,10 +131,10 @@ public sealed class SettingsStore
             }
             json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         }
+        var tmp = path + ".tmp-" + Environment.ProcessId;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var tmp = _path + ".tmp-" + Environment.ProcessId;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var w = new StreamWriter(fs))
             {
@@ -135,12 +142,13 @@ public sealed class SettingsStore
                 w.Flush();
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, _path, overwrite: true);
+            File.Move(tmp, path, overwrite: true);
             WriteCount++;
         }
         catch (Exception ex)
         {
-            Log.Error($"settings: could not write {_path}: {ex.Message}");
+            Log.Error($"settings: could not write {path}: {ex.Message}; the values stay in memory");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -161,7 +169,7 @@ public sealed class SettingsStore
                 var val = o["value"] ?? throw new FormatException($"entry '{k}' has no value");
                 loaded[k] = type switch
                 {
-                    "int" => new Entry(Kind.Int, val.GetValue<long>(), 0, null),
+                    "int" => new Entry(Kind.Int, checked((int)val.GetValue<long>()), 0, null),
                     "float" => new Entry(Kind.Float, 0, val.GetValue<double>(), null),
                     "string" => new Entry(Kind.String, 0, 0, val.GetValue<string>()),
                     _ => throw new FormatException($"entry '{k}' has unknown type '{type}'"),
@@ -169,7 +177,7 @@ public sealed class SettingsStore
             }
             lock (_gate) foreach (var (k, e) in loaded) _values[k] = e;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
         {
             var aside = _path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
             try { File.Move(_path, aside, overwrite: true); DamagedCopyPath = aside; } catch { /* keep going with defaults */ }

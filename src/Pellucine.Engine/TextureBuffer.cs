@@ -45,6 +45,8 @@ public sealed class TextureBuffer
     /// <summary>Copies a whole RGBA8 frame in, resizing as needed.</summary>
     public void SetPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         if (rgba.Length < width * height * 4) throw new ArgumentException("pixel data shorter than width*height*4");
         lock (SyncRoot)
         {

@@ -132,25 +132,30 @@ public sealed class World
 
     private void FlushDestroys()
     {
-        if (_pendingDestroy.Count == 0) return;
-        var list = _pendingDestroy.ToArray();
-        _pendingDestroy.Clear();
-        foreach (var o in list)
+        // Objects destroyed from OnDestroy go in the same frame.
+        while (_pendingDestroy.Count > 0)
         {
-            if (o.IsDestroyed) continue;
-            foreach (var d in o.SelfAndDescendants().ToArray())
+            var list = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in list)
             {
-                foreach (var c in d.Components.ToArray())
+                if (o.IsDestroyed) continue;
+                var subtree = o.SelfAndDescendants().ToArray();
+                foreach (var d in subtree)
                 {
-                    if (c.Enabled && d.ActiveInHierarchy) c.RaiseDisable();
-                    c.RaiseDestroy();
-                    c.IsDestroyed = true;
-                    Scheduler.CancelInvoke(c);
-                    Scheduler.StopAllRoutines(c);
+                    foreach (var c in d.Components.ToArray())
+                    {
+                        if (c.Enabled && d.ActiveInHierarchy) c.RaiseDisable();
+                        c.RaiseDestroy();
+                        c.IsDestroyed = true;
+                        Scheduler.CancelInvoke(c);
+                        Scheduler.StopAllRoutines(c);
+                    }
                 }
+                // Marked before detaching, so leaving an inactive parent can never re-enable anything.
+                foreach (var d in subtree) d.IsDestroyed = true;
+                o.SetParent(null, false);
             }
-            o.SetParent(null, false);
-            foreach (var d in o.SelfAndDescendants()) d.IsDestroyed = true;
         }
     }
 }

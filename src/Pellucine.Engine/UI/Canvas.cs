@@ -55,7 +55,18 @@ public sealed class Canvas : Component
     /// <summary>Intersects a world ray with a world canvas; returns the canvas point and the distance.</summary>
     public bool RaycastWorld(Vector3 origin, Vector3 dir, out Vector2 canvasPoint, out float distance)
     {
-        canvasPoint = default; distance = 0;
+        distance = 0;
+        if (!ProjectRay(origin, dir, out canvasPoint)) return false;
+        var s = WorldSize;
+        if (canvasPoint.X < 0 || canvasPoint.Y < 0 || canvasPoint.X > s.X || canvasPoint.Y > s.Y) return false;
+        distance = Vector3.Distance(origin, CanvasToWorld(canvasPoint));
+        return true;
+    }
+
+    /// <summary>Where a world ray meets a world canvas's plane, in canvas units, inside the canvas or not.</summary>
+    public bool ProjectRay(Vector3 origin, Vector3 dir, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
         if (RenderMode != CanvasRenderMode.World) return false;
         var inv = Owner.WorldToLocal;
         var o = Vector3.Transform(origin, inv);
@@ -66,9 +77,7 @@ public sealed class Canvas : Component
         var hit = o + d * t;
         var s = WorldSize;
         canvasPoint = new Vector2(hit.X + s.X / 2, hit.Y + s.Y / 2);
-        if (canvasPoint.X < 0 || canvasPoint.Y < 0 || canvasPoint.X > s.X || canvasPoint.Y > s.Y) return false;
-        distance = Vector3.Distance(origin, Owner.TransformPoint(new Vector3(hit.X, hit.Y, 0)));
-        return true;
+        return float.IsFinite(canvasPoint.X) && float.IsFinite(canvasPoint.Y);
     }
 }
 

@@ -57,13 +57,29 @@ public sealed class EventSystem : Component
             hits.AddRange(found);
             if (found.Count > 0) return hits;
         }
+        if (ScreenRay(screen, out var o, out var d, out var mask)) hits.AddRange(RaycastWorld(o, d, mask));
+        return hits;
+    }
+
+    /// <summary>The world ray of the front-most camera whose viewport holds the window pixel.</summary>
+    private bool ScreenRay(Vector2 screen, out Vector3 origin, out Vector3 dir, out int cullingMask)
+    {
+        var world = World;
         foreach (var cam in world.FindComponents<Camera>().Where(k => k.IsActiveAndEnabled).OrderByDescending(k => k.Depth))
         {
-            if (!cam.ScreenPointToRay(screen, world.Screen.Width, world.Screen.Height, out var o, out var d)) continue;
-            hits.AddRange(RaycastWorld(o, d, cam.CullingMask));
-            break;
+            if (!cam.ScreenPointToRay(screen, world.Screen.Width, world.Screen.Height, out origin, out dir)) continue;
+            cullingMask = cam.CullingMask;
+            return true;
         }
-        return hits;
+        origin = dir = default; cullingMask = 0;
+        return false;
+    }
+
+    /// <summary>A window pixel in a canvas's units, also outside its widgets and its bounds (drags that leave them).</summary>
+    public Vector2? ProjectScreen(Canvas canvas, Vector2 screen)
+    {
+        if (canvas.RenderMode == CanvasRenderMode.Overlay) return canvas.ScreenToCanvas(screen);
+        return ScreenRay(screen, out var o, out var d, out _) && canvas.ProjectRay(o, d, out var p) ? p : null;
     }
 
     /// <summary>Hits of a world ray on world canvases and colliders, nearest first.</summary>
@@ -128,6 +144,7 @@ public sealed class PointerInputModule : InputModule
         var f = World.Input.Frame;
         if (!f.PointerPresent) { _state.Exit(); return; }
         var hits = system.RaycastScreen(f.PointerPosition);
+        _state.ProjectToCanvas = c => system.ProjectScreen(c, f.PointerPosition);
         _state.Process(system, hits.FirstOrDefault(), f.PointerPosition, f.PointerDown, f.PointerHeld, f.PointerUp, f.Wheel, "pointer", DragThreshold);
     }
 
@@ -140,17 +157,23 @@ public sealed class PointerState
     private SceneObject? _hover;
     private readonly List<SceneObject> _entered = new();
     private SceneObject? _press, _rawPress, _drag;
+    private Canvas? _pressCanvas;
     private Vector2 _pressScreen, _lastCanvas;
     private bool _dragging;
     public PointerEventData Data { get; } = new();
     public SceneObject? Hovered => _hover;
+    /// <summary>
+    /// Maps this frame's pointer into a canvas's units. While the button is held it keeps the pressed canvas's
+    /// coordinates going when the pointer leaves its widgets, so a slider dragged past its end reaches it.
+    /// </summary>
+    public Func<Canvas, Vector2?>? ProjectToCanvas { get; set; }
 
     public void Exit()
     {
         foreach (var e in _entered.ToArray()) ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(Data));
         _entered.Clear();
         _hover = null;
-        _press = _rawPress = _drag = null; _dragging = false;
+        _press = _rawPress = _drag = null; _pressCanvas = null; _dragging = false;
     }
 
     public void Process(EventSystem system, RaycastHit? hit, Vector2 screen, bool down, bool held, bool up, float wheel, string source, float dragThreshold)
@@ -158,8 +181,15 @@ public sealed class PointerState
         var d = Data;
         d.Source = source; d.ScreenPosition = screen; d.Used = false;
         var target = hit?.Target;
-        if (hit != null) { d.Delta = hit.CanvasPoint - _lastCanvas; d.CanvasPosition = hit.CanvasPoint; d.WorldPosition = hit.WorldPoint; d.Canvas = hit.Canvas; _lastCanvas = hit.CanvasPoint; }
+        Vector2? canvasPoint = hit?.CanvasPoint;
+        var canvas = hit?.Canvas;
+        if (held && !down && _pressCanvas != null && canvas != _pressCanvas && ProjectToCanvas?.Invoke(_pressCanvas) is { } projected)
+        {
+            canvasPoint = projected; canvas = _pressCanvas;
+        }
+        if (canvasPoint is { } cp) { d.Delta = cp - _lastCanvas; d.CanvasPosition = cp; d.Canvas = canvas; _lastCanvas = cp; }
         else d.Delta = Vector2.Zero;
+        if (hit != null) d.WorldPosition = hit.WorldPoint;
 
         if (target != _hover)
         {
@@ -178,6 +208,7 @@ public sealed class PointerState
             _pressScreen = screen;
             d.PressCanvasPosition = d.CanvasPosition;
             _rawPress = target;
+            _pressCanvas = hit?.Canvas;
             _press = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(d)) ?? ExecuteEvents.GetHandler<IPointerClickHandler>(target);
             _drag = ExecuteEvents.GetHandler<IDragHandler>(target);
             d.PointerPress = _press; d.RawPointerPress = _rawPress;
@@ -203,7 +234,7 @@ public sealed class PointerState
             if (clickHandler != null && clickHandler == pressClick && !_dragging)
                 ExecuteEvents.Execute<IPointerClickHandler>(clickHandler, h => h.OnPointerClick(d));
             if (_dragging && _drag != null) ExecuteEvents.Execute<IEndDragHandler>(_drag, h => h.OnEndDrag(d));
-            _press = _rawPress = _drag = null; _dragging = false; d.Dragging = false;
+            _press = _rawPress = _drag = null; _pressCanvas = null; _dragging = false; d.Dragging = false;
         }
 
         if (wheel != 0 && target != null)

@@ -71,10 +71,9 @@ public sealed class RectTransform : Component, ICloneableComponent
     {
         get
         {
-            var parentRt = Owner.Parent?.GetComponent<RectTransform>();
             var canvas = Owner.GetComponent<Canvas>();
             if (canvas != null && canvas.IsRootCanvas) return canvas.RootRect;
-            UiRect p = parentRt?.Rect ?? new UiRect(0, 0, SizeDelta.X, SizeDelta.Y);
+            UiRect p = ParentRect();
             float ax0 = p.X + AnchorMin.X * p.Width, ay0 = p.Y + AnchorMin.Y * p.Height;
             float ax1 = p.X + AnchorMax.X * p.Width, ay1 = p.Y + AnchorMax.Y * p.Height;
             float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
@@ -84,6 +83,20 @@ public sealed class RectTransform : Component, ICloneableComponent
             w *= s.X; h *= s.Y;
             return new UiRect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
         }
+    }
+
+    /// <summary>
+    /// The rect this one is laid out in: the nearest ancestor's rect transform or root canvas, so plain
+    /// grouping objects in between do not matter. Without either, a rect of this one's own size at the origin.
+    /// </summary>
+    private UiRect ParentRect()
+    {
+        for (var o = Owner.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { IsRootCanvas: true } c) return c.RootRect;
+            if (o.GetComponent<RectTransform>() is { } rt) return rt.Rect;
+        }
+        return new UiRect(0, 0, SizeDelta.X, SizeDelta.Y);
     }
 
     /// <summary>The canvas this widget belongs to (nearest canvas up the hierarchy).</summary>

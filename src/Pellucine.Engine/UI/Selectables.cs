@@ -95,10 +95,12 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// <summary>A value between min and max. Setting the value it already has raises no event.</summary>
 public class Slider : Selectable, IDragHandler, IPointerClickHandler
 {
-    private float _value;
-    public float MinValue { get; set; }
-    public float MaxValue { get; set; } = 1f;
-    public bool WholeNumbers { get; set; }
+    private float _value, _min, _max = 1f;
+    private bool _whole;
+    /// <summary>Changing the range or rounding moves a value that no longer fits (and notifies).</summary>
+    public float MinValue { get => _min; set { _min = value; Set(_value, true); } }
+    public float MaxValue { get => _max; set { _max = value; Set(_value, true); } }
+    public bool WholeNumbers { get => _whole; set { _whole = value; Set(_value, true); } }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public UiEvent<float> OnValueChanged { get; } = new();
     /// <summary>Filled part (drawn by the host from <see cref="NormalizedValue"/>).</summary>
@@ -250,9 +252,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Inserts text at the caret (on-screen keyboards use this too).</summary>
     public void Insert(string s)
     {
-        var t = _text.Insert(Math.Clamp(CaretPosition, 0, _text.Length), s);
-        CaretPosition += s.Length;
-        Text = t;
+        if (CharacterLimit > 0) s = s[..Math.Min(s.Length, Math.Max(0, CharacterLimit - _text.Length))];
+        if (s.Length == 0) return;
+        int at = Math.Clamp(CaretPosition, 0, _text.Length);
+        CaretPosition = at + s.Length;
+        Text = _text.Insert(at, s);
     }
 
     public void Backspace()

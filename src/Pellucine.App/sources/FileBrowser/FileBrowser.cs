@@ -390,7 +390,7 @@ public sealed class FileBrowser : Component
         var v = _view;
         if (v == null) return;
         float offset = (1 - v.Scroll.VerticalNormalizedPosition) * Overflow;
-        int first = Math.Max(0, (int)(offset / v.RowHeight));
+        int first = Math.Max(0, (int)(offset / v.RowHeight + 1e-3f));
         for (int r = 0; r < v.Rows.Length; r++)
         {
             var row = v.Rows[r];

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Pellucine.App.Sources;
+using System.Runtime.Versioning;
 using Xunit;
 
 namespace Pellucine.Tests.Launch;
 
+[SupportedOSPlatform("linux")]
 public sealed class DesktopEntryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pellucine-entry-").FullName;

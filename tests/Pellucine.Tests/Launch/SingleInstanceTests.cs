@@ -2,10 +2,12 @@ using System.Net.Sockets;
 using System.Text;
 using Pellucine.Engine;
 using Pellucine.Platform.Launch;
+using System.Runtime.Versioning;
 using Xunit;
 
 namespace Pellucine.Tests.Launch;
 
+[SupportedOSPlatform("linux")]
 public sealed class SingleInstanceTests : IDisposable
 {
     // Short, so the socket path stays under the 108-byte limit.

@@ -84,19 +84,23 @@ public sealed class DialogHarness
     /// <summary>Turns the mouse wheel with the pointer over a widget.</summary>
     public void Wheel(SceneObject over, float amount)
     {
-        var canvas = over.GetComponent<RectTransform>()!.Canvas!;
-        var c = over.GetComponent<RectTransform>()!.Rect.Center;
-        var screen = new Vector2(c.X * canvas.ScaleFactor, (canvas.CanvasSize.Y - c.Y) * canvas.ScaleFactor);
-        _next = new InputFrame { PointerPresent = true, PointerPosition = screen, Wheel = amount };
+        _next = new InputFrame { PointerPresent = true, PointerPosition = ScreenPointOf(over), Wheel = amount };
         Step();
+    }
+
+    /// <summary>The window pixel at the centre of a widget of an overlay canvas.</summary>
+    private static Vector2 ScreenPointOf(SceneObject widget)
+    {
+        var rt = widget.GetComponent<RectTransform>()!;
+        var canvas = rt.Canvas!;
+        var c = rt.Rect.Center;
+        return new Vector2(c.X * canvas.ScaleFactor, (canvas.CanvasSize.Y - c.Y) * canvas.ScaleFactor);
     }
 
     /// <summary>Clicks a widget with the mouse (down one frame, up the next).</summary>
     public void Click(SceneObject target)
     {
-        var canvas = target.GetComponent<RectTransform>()!.Canvas!;
-        var c = target.GetComponent<RectTransform>()!.Rect.Center;
-        var screen = new Vector2(c.X * canvas.ScaleFactor, (canvas.CanvasSize.Y - c.Y) * canvas.ScaleFactor);
+        var screen = ScreenPointOf(target);
         _next = new InputFrame { PointerPresent = true, PointerPosition = screen, PointerDown = true, PointerHeld = true };
         Step();
         _next = new InputFrame { PointerPresent = true, PointerPosition = screen, PointerUp = true };

@@ -13,7 +13,10 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     /// <summary>Starts the analytics routine: its first step launches the client's check and returns at once.</summary>
-    public void InitializeAnalytics() => StartRoutine(AnalyticsRoutine());
+    public void InitializeAnalytics() => AnalyticsStartRoutine = StartRoutine(AnalyticsRoutine());
+
+    /// <summary>The last analytics routine started.</summary>
+    internal Routine? AnalyticsStartRoutine { get; private set; }
 
     private IEnumerator AnalyticsRoutine()
     {

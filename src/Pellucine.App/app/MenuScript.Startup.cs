@@ -30,7 +30,10 @@ public sealed partial class MenuScript
     };
 
     /// <summary>Starts the restore routine: all of its work happens now, inside this call; it ends on the next frame.</summary>
-    public void PerformStartupTasks() => StartRoutine(StartupRestoreRoutine());
+    public void PerformStartupTasks() => RestoreRoutine = StartRoutine(StartupRestoreRoutine());
+
+    /// <summary>The last restore routine started.</summary>
+    internal Routine? RestoreRoutine { get; private set; }
 
     private IEnumerator StartupRestoreRoutine()
     {

@@ -24,8 +24,13 @@ public sealed class FakeAnalytics : IAnalytics
         return _check.Task;
     }
 
-    /// <summary>Completes the pending check on a worker thread, as the real client may.</summary>
-    public Task CompleteCheckOnWorker(AnalyticsStatus status) => Task.Run(() => _check.TrySetResult(status));
+    /// <summary>Completes the pending check on a thread of its own, as the real client may; returns when it did.</summary>
+    public void CompleteCheckOnWorker(AnalyticsStatus status)
+    {
+        var worker = new Thread(() => _check.TrySetResult(status)) { IsBackground = true };
+        worker.Start();
+        worker.Join();
+    }
 
     public void SetLogLevelErrorsOnly() => LogLevelErrorsOnly = true;
 

@@ -13,7 +13,7 @@ public class AnalyticsTests
     public void TheCompletionReachesTheControllerOnlyThroughTheMainThread()
     {
         using var h = AppHarness.Start();
-        h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.Available).Wait();
+        h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.Available);
         SpinWait.SpinUntil(() => h.World.MainThread.Count > 0, 2000);
         Assert.False(h.Menu.useAnalytics);
         Assert.Empty(h.Analytics.Keys);
@@ -49,7 +49,7 @@ public class AnalyticsTests
     public void AnUnavailableClientReportsNothingAndLogsOneError()
     {
         using var h = AppHarness.Start();
-        h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.UnavailableOther).Wait();
+        h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.UnavailableOther);
         h.FramesUntil(() => h.World.MainThread.Count == 0 && h.Lines(LogLevel.Error).Any());
         Assert.Single(h.Lines(LogLevel.Error), l => l.Contains("UnavailableOther"));
         Assert.False(h.Menu.useAnalytics);
@@ -69,7 +69,7 @@ public class AnalyticsTests
         Assert.True(noStart.Menu.updateInfoIsOpen);
 
         using var h = AppHarness.Start();
-        h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.Available).Wait();
+        h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.Available);
         h.FramesUntil(() => h.Menu.useAnalytics);
         h.Analytics.ThrowOnSend = true;
         h.Wait(1.0);

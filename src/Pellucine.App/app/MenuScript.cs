@@ -87,7 +87,17 @@ public sealed partial class MenuScript : Component
     protected override void Start()
     {
         if (!IsBound) BindScene();
-        FirstFrame();
+        try
+        {
+            FirstFrame();
+        }
+        catch (Exception e)
+        {
+            // Start-up goes on without the rest of the first frame; the loading screen must not stay up.
+            Log.Error($"Error 0066: the first frame stopped: {e.Message}");
+            Log.Debug(e.ToString());
+            EnsureLoadingScreenHides();
+        }
     }
 
     private void FirstFrame()

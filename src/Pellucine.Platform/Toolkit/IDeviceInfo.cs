@@ -30,7 +30,16 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public bool HasGyroscope => true;
     public string DeviceName => Environment.MachineName;
     public string DeviceModel => ReadFirstLine("/sys/devices/virtual/dmi/id/product_name") ?? "desktop";
-    public string SystemLanguage => CultureInfo.InstalledUICulture.EnglishName;
+    /// <summary>The language's English name ("English", "German"), without the region.</summary>
+    public string SystemLanguage
+    {
+        get
+        {
+            var c = CultureInfo.InstalledUICulture;
+            while (!c.IsNeutralCulture && c.Parent != CultureInfo.InvariantCulture) c = c.Parent;
+            return c.EnglishName;
+        }
+    }
     public float BatteryLevel => ReadBattery();
 
     private static int ReadMemoryMb()

@@ -204,3 +204,19 @@ public class StartupTests
         Assert.Equal(1, reread.GetInt("viewedUpdateInfo1700"));
     }
 }
+
+public class FirstFrameFailureTests
+{
+    [Fact]
+    public void AFirstFrameThatStopsEarlyStillHidesTheLoadingScreen()
+    {
+        using var h = AppHarness.Create(o => o.FileBackedSettings = false);
+        // A scene reference lost after binding: the first frame fails at its gaze step.
+        h.Menu.VrBtnGazeOn = null!;
+        h.Frames(1);
+        Assert.Contains(h.Lines(Pellucine.Engine.LogLevel.Error), l => l.StartsWith("Error 0066", StringComparison.Ordinal));
+        h.Wait(1.0);
+        Assert.False(h.Shown("LoadingCanvas"));
+        Assert.True(h.Menu.fileAssociationReady);
+    }
+}

@@ -71,18 +71,18 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
-    public void TheLocalAnalyticsClientWritesOnlyAfterItStartedAndOnlyWhenAllowed()
+    public async Task TheLocalAnalyticsClientWritesOnlyAfterItStartedAndOnlyWhenAllowed()
     {
         var path = Path.Combine(_dir, "state", "analytics.jsonl");
         var off = new LocalAnalytics(path, () => false);
         off.LogEvent("pelc_before");
-        Assert.Equal(AnalyticsStatus.Disabled, off.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(AnalyticsStatus.Disabled, await off.CheckAndFixDependenciesAsync());
         off.SetCustomKey("k", "v");
         Assert.False(File.Exists(path));
 
         var on = new LocalAnalytics(path, () => true, () => new DateTimeOffset(2024, 5, 6, 7, 8, 9, TimeSpan.Zero));
         on.LogEvent("pelc_too_early");
-        Assert.Equal(AnalyticsStatus.Available, on.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(AnalyticsStatus.Available, await on.CheckAndFixDependenciesAsync());
         on.SetCustomKey("VRMode", "a \"quoted\"\nvalue");
         on.LogEvent("pelc_quitappbutton");
         on.LogEvent("pelc_appfps60", "osversioncode", 34);

@@ -21,4 +21,7 @@ public static class Theme
 
     /// <summary>Raised-control colours: normal, hover, pressed, disabled, as tints of a white base.</summary>
     public static ColorBlock ButtonColors => new(Raised, Hover, Accent, Raised.WithAlpha(0.55f));
+
+    /// <summary>The affirmative button of a dialog: accented.</summary>
+    public static ColorBlock AccentButtonColors => new(Accent, Color.Lerp(Accent, Color.White, 0.15f), Color.Lerp(Accent, Color.Black, 0.2f), Accent.WithAlpha(0.55f));
 }

@@ -1,0 +1,50 @@
+using Pellucine.Engine;
+using Pellucine.Platform;
+using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// Everything outside the scene that the controller talks to. The desktop host fills it with the real
+/// implementations (<see cref="CreateDesktop"/>); tests fill it with the fakes of Pellucine.Platform.Fakes.
+/// Later subsystems add their services (video players, web view, file dialog, …) as further properties.
+/// </summary>
+public sealed class AppServices
+{
+    public required IClock Clock { get; init; }
+    public required AppSettings Settings { get; init; }
+    /// <summary>Toasts, alerts and confirmations of touch mode.</summary>
+    public required IMessages Messages { get; init; }
+    public required IPermissions Permissions { get; init; }
+    public required IClipboard Clipboard { get; init; }
+    public required IStandardFolders Folders { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required IAppLifetime Lifetime { get; init; }
+    public required IDeviceInfo Device { get; init; }
+    public required IFileAssociation FileAssociation { get; init; }
+    public required IAnalytics Analytics { get; init; }
+    /// <summary>Kept data: the database, the custom theater picture.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The desktop's services for a world. The toolkit's toasts and dialogs are drawn in that world.</summary>
+    public static AppServices CreateDesktop(World world, AppPaths paths, SettingsStore store, FileAssociationService files, IClipboard? clipboard = null, HookUrlOpener? urls = null)
+    {
+        var settings = new AppSettings(store);
+        return new AppServices
+        {
+            Clock = world.Clock,
+            Settings = settings,
+            Messages = new OverlayMessages(world),
+            Permissions = new DesktopPermissions(),
+            Clipboard = clipboard ?? new MemoryClipboard(),
+            Folders = new XdgStandardFolders(paths.CacheFolder),
+            Urls = urls ?? new HookUrlOpener(),
+            Lifetime = new ProcessLifetime(world.Quit),
+            Device = new DesktopDeviceInfo(),
+            FileAssociation = files,
+            Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
+            DataFolder = paths.DataFolder,
+        };
+    }
+}

@@ -1,0 +1,45 @@
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App.Scene;
+
+/// <summary>
+/// Builds the whole authored scene and its controller. Each area lives in its own file and is added here
+/// in one line; every object gets its exact name, and every button names the controller operation it calls.
+/// </summary>
+public static class SceneBuilder
+{
+    public const string ControllerName = "menuScript";
+
+    /// <summary>Builds the scene into <paramref name="world"/> and returns the controller, bound to it.</summary>
+    public static MenuScript Build(World world, AppServices services)
+    {
+        var root = world.Root;
+        var controllerObject = world.CreateObject(ControllerName);
+        var menu = new MenuScript(services);
+
+        EyeRig.Build(root);
+        AppEventSystemScene.Build(root);
+        TouchOverlay.Build(root, menu);
+        VrMenu.Build(root, menu);
+        VrNotifications.Build(root);
+        ArCanvas.Build(root);
+        WhatsNew.Build(root, menu);
+        LoadingScreen.Build(root);
+        ToolkitCanvas.Build(root);
+
+        controllerObject.AddComponent(menu);
+        menu.BindScene();
+        return menu;
+    }
+
+    /// <summary>Makes the button call the controller operation <paramref name="operation"/> (which must exist).</summary>
+    public static Button Calls(this Button button, MenuScript menu, string operation)
+    {
+        if (!MenuScript.HasOperation(operation))
+            throw new SceneBindingException($"button '{button.Owner.Name}' names the operation '{operation}', which the controller does not have");
+        button.Operation = operation;
+        button.OnClick.AddListener(() => menu.CallOperation(operation));
+        return button;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.App.Scene;
+using Pellucine.Engine;
+using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Fakes;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.Tests.Harness;
+
+/// <summary>What a harness starts with.</summary>
+public sealed class HarnessOptions
+{
+    /// <summary>Values in the settings store before the app starts.</summary>
+    public Action<SettingsStore>? Seed { get; set; }
+    /// <summary>Back the store with a file in the harness's folder (to prove writes reach the disk).</summary>
+    public bool FileBackedSettings { get; set; }
+    public bool DebugOn { get; set; }
+    public Action<FakeDeviceInfo>? Device { get; set; }
+    /// <summary>Replaces the fake analytics client (for example with the local stand-in).</summary>
+    public Func<HarnessPaths, AppSettings, IAnalytics>? Analytics { get; set; }
+    /// <summary>Runs on the controller before its first frame.</summary>
+    public Action<MenuScript>? BeforeStart { get; set; }
+}
+
+public sealed record HarnessPaths(string Root, string SettingsFile, string StateFolder, string DataFolder);
+
+/// <summary>
+/// The whole app without a window: the authored scene and its controller over a fake clock and fake services.
+/// Steps frames, moves time, clicks widgets by name as a person would, presses keys, clicks window points.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly Action<LogLevel, string> _sink;
+    private readonly Queue<InputFrame> _input = new();
+
+    public FakeClock Clock { get; } = new(1.0 / 60.0);
+    public World World { get; }
+    public MenuScript Menu { get; }
+    public AppServices Services { get; }
+    public SettingsStore Store { get; }
+    public AppSettings Settings { get; }
+    public OverlayMessages Messages { get; }
+    public FakeAnalytics Analytics { get; } = new();
+    public FakePermissions Permissions { get; } = new();
+    public FakeDeviceInfo Device { get; } = new();
+    public FakeLifetime Lifetime { get; } = new();
+    public FakeUrlOpener Urls { get; } = new();
+    public FakeStandardFolders Folders { get; }
+    public FileAssociationService Files { get; }
+    public HarnessPaths Paths { get; }
+    /// <summary>Log lines written on the harness's thread.</summary>
+    public List<(LogLevel Level, string Text)> LogLines { get; } = new();
+
+    private AppHarness(HarnessOptions o)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "pellucine-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        Paths = new HarnessPaths(root, Path.Combine(root, "settings.json"), Path.Combine(root, "state"), Path.Combine(root, "data"));
+        _sink = (level, text) => { if (Environment.CurrentManagedThreadId == _thread) lock (LogLines) LogLines.Add((level, text)); };
+        Log.AddSink(_sink);
+
+        World = new World(Clock);
+        World.MainThread.BindToCurrentThread();
+        World.InputSource = () => _input.Count > 0 ? _input.Dequeue() : null;
+        Store = o.FileBackedSettings ? new SettingsStore(Paths.SettingsFile) : new SettingsStore();
+        o.Seed?.Invoke(Store);
+        Settings = new AppSettings(Store);
+        o.Device?.Invoke(Device);
+        Folders = new FakeStandardFolders(Path.Combine(root, "home"));
+        Files = new FileAssociationService(World.MainThread);
+        Messages = new OverlayMessages(World);
+        Services = new AppServices
+        {
+            Clock = Clock,
+            Settings = Settings,
+            Messages = Messages,
+            Permissions = Permissions,
+            Clipboard = new MemoryClipboard(),
+            Folders = Folders,
+            Urls = Urls,
+            Lifetime = Lifetime,
+            Device = Device,
+            FileAssociation = Files,
+            Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
+            DataFolder = Paths.DataFolder,
+        };
+        Menu = SceneBuilder.Build(World, Services);
+        Menu.debugOn = o.DebugOn;
+        o.BeforeStart?.Invoke(Menu);
+    }
+
+    /// <summary>Builds the app; nothing has run yet (the first frame is the first <see cref="Frames"/>).</summary>
+    public static AppHarness Create(Action<HarnessOptions>? configure = null)
+    {
+        var o = new HarnessOptions();
+        configure?.Invoke(o);
+        return new AppHarness(o);
+    }
+
+    /// <summary>Builds the app and runs its first frame.</summary>
+    public static AppHarness Start(Action<HarnessOptions>? configure = null)
+    {
+        var h = Create(configure);
+        h.Frames(1);
+        return h;
+    }
+
+    public double Time => Clock.Time;
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) World.Step();
+    }
+
+    /// <summary>Moves time on by <paramref name="seconds"/> and runs one frame at that time.</summary>
+    public void Wait(double seconds)
+    {
+        Clock.Advance(seconds);
+        World.Step();
+    }
+
+    /// <summary>Runs one frame at <paramref name="time"/> (seconds since start), or the next frame when that time has passed.</summary>
+    public void RunUntil(double time)
+    {
+        if (Clock.RealTime < time) Clock.Advance(time - Clock.RealTime);
+        World.Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (for work finishing on other threads).</summary>
+    public void FramesUntil(Func<bool> condition, double realSeconds = 5)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) throw new TimeoutException("the condition did not come true");
+            Thread.Sleep(1);
+            World.Step();
+        }
+    }
+
+    /// <summary>Clicks a widget by name as a person would (throws <see cref="UiDriverException"/> if it cannot be).</summary>
+    public void Click(string name) => UiDriver.Click(World, name);
+
+    /// <summary>A mouse click at a window point (y down): pressed on one frame, released on the next.</summary>
+    public void PointerClick(Vector2 screen)
+    {
+        _input.Enqueue(new InputFrame { PointerPresent = true, PointerPosition = screen, PointerDown = true, PointerHeld = true });
+        _input.Enqueue(new InputFrame { PointerPresent = true, PointerPosition = screen, PointerUp = true });
+        Frames(2);
+    }
+
+    /// <summary>Presses a key (by name, as scripts write it) and runs the frame that sees it.</summary>
+    public void Key(string name)
+    {
+        if (!KeyCode.TryParse(name, out var code)) throw new ArgumentException($"unknown key '{name}'");
+        World.Input.InjectKeyPress(code);
+        Frames(1);
+    }
+
+    public SceneObject Object(string name) => World.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+    public T Widget<T>(string name) where T : class => Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
+    public bool Shown(string name) => Object(name).ActiveInHierarchy;
+
+    public IEnumerable<string> Lines(LogLevel level) { lock (LogLines) return LogLines.Where(l => l.Level == level).Select(l => l.Text).ToList(); }
+    public IEnumerable<string> Traces() { lock (LogLines) return LogLines.Select(l => l.Text).Where(t => t.StartsWith("Log: ", StringComparison.Ordinal)).ToList(); }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        try { Directory.Delete(Paths.Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

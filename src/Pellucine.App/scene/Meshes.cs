@@ -176,8 +176,9 @@ public static class Meshes
             {
                 // Seen from the centre: right is growing longitude, up is growing latitude (smaller j).
                 int tl = grid[j, i], tr = grid[j, i + 1], br = grid[j + 1, i + 1], bl = grid[j + 1, i];
-                b.AddTriangle(tl, tr, br);
-                b.AddTriangle(tl, br, bl);
+                // The top and bottom rows meet at a pole: one triangle each there.
+                if (j > 0) b.AddTriangle(tl, tr, br);
+                if (j < latSeg - 1) b.AddTriangle(tl, br, bl);
             }
         return b.Build(name);
     }
@@ -199,8 +200,8 @@ public static class Meshes
             {
                 // Seen from outside, growing longitude runs to the left.
                 int tl = grid[j, i + 1], tr = grid[j, i], br = grid[j + 1, i], bl = grid[j + 1, i + 1];
-                local.AddTriangle(tl, tr, br);
-                local.AddTriangle(tl, br, bl);
+                if (j > 0) local.AddTriangle(tl, tr, br);
+                if (j < latitudeSegments - 1) local.AddTriangle(tl, br, bl);
             }
         b.Append(local.Build(""), transform);
     }

@@ -59,6 +59,13 @@ public sealed class RoomKit
     public void Sphere(Material m, Vector3 centre, float radius, int segments = 16) =>
         Meshes.AddSphere(Batch(m, "Surfaces"), radius, Place(centre, null), segments, Math.Max(6, segments / 2));
 
+    /// <summary>A potted plant: a pot of <paramref name="potColour"/> with a round crown of leaves.</summary>
+    public void Plant(Vector3 floorPoint, float size, string potColour = "#6B4A32")
+    {
+        Cylinder(Lit(Color.Hex(potColour)), floorPoint, size * 0.5f, size);
+        Sphere(Lit(Color.Hex("#34602E")), floorPoint + new Vector3(0, size * 1.85f, 0), size * 0.95f);
+    }
+
     /// <summary>A flat panel facing the viewer side (−z in the current frame), e.g. a window or a poster.</summary>
     public void Panel(Material m, Vector3 centre, Vector2 size, Vector3? euler = null)
     {

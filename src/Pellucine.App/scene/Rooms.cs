@@ -82,8 +82,7 @@ public static class Rooms
         // floor lamp, plant, pictures
         k.Cylinder(Lit("#2B2B2B"), new(2.5f, floor, 1.2f), 0.02f, 1.45f);
         k.Cylinder(Glow("#FFE2A8"), new(2.5f, floor + 1.35f, 1.2f), 0.2f, 0.3f);
-        k.Cylinder(Lit("#6B4A32"), new(-2.6f, floor, 2.6f), 0.2f, 0.4f);
-        k.Sphere(Lit("#3E6B35"), new(-2.6f, floor + 0.75f, 2.6f), 0.38f);
+        k.Plant(new(-2.6f, floor, 2.6f), 0.4f);
         k.Box(Lit("#FFFFFF", PT.Abstract(3)), new(-half + 0.03f, 0.4f, 0.2f), new(0.04f, 0.7f, 1.0f));
         k.Box(Lit("#FFFFFF", PT.Abstract(4)), new(half - 0.03f, 0.4f, -0.6f), new(0.04f, 0.6f, 0.9f));
         k.Cylinder(Glow("#FFF4DC"), new(0, ceiling - 0.02f, 0.5f), 0.35f, 0.02f);
@@ -157,8 +156,7 @@ public static class Rooms
         k.Sofa(Lit("#FFFFFF", PT.Speckle(C("#6A4126"), 0.15f), 2f), new(0, floor, -0.35f), 0, 2.6f);
         k.Span(Lit("#FFFFFF", PT.Speckle(C("#B9A98E"), 0.3f), 3f), new(-1.6f, floor, 0.3f), new(1.6f, floor + 0.015f, 2.2f));
         k.Span(Lit("#3B2A1E"), new(-0.6f, floor + 0.3f, 1.0f), new(0.6f, floor + 0.38f, 1.6f));
-        k.Cylinder(Lit("#4A4A4A"), new(-3.3f, floor, 2.8f), 0.22f, 0.5f);
-        k.Sphere(Lit("#2F5A2A"), new(-3.3f, floor + 0.9f, 2.8f), 0.45f);
+        k.Plant(new(-3.3f, floor, 2.8f), 0.48f, "#4A4A4A");
         r.Frame(FrameBlack, 0.05f);
     }
 
@@ -489,8 +487,7 @@ public static class Rooms
         k.Seat(Lit("#2F6B8A"), new(0, floor, 0), 0, 0.65f);
         foreach (var (x, z) in new[] { (-5.5f, 3f), (5.5f, 3f), (-5.5f, -2f) })
         {
-            k.Span(Lit("#5A3A22"), new(x - 0.4f, floor, z - 0.4f), new(x + 0.4f, floor + 0.5f, z + 0.4f));
-            k.Sphere(Lit("#2E5A2A"), new(x, floor + 0.9f, z), 0.5f);
+            k.Plant(new(x, floor, z), 0.5f, "#5A3A22");
         }
         k.Cylinder(Lit("#6E5238"), new(-4.5f, floor + 2f, -5f), 1f, 1.6f, 16);
         foreach (var (x, z) in new[] { (-5.2f, -5.5f), (-3.8f, -5.5f), (-5.2f, -4.5f), (-3.8f, -4.5f) }) k.Cylinder(pipe, new(x, floor, z), 0.05f, 2f, 6);

@@ -2,9 +2,9 @@ using System.Numerics;
 
 namespace Pellucine.App.Theaters;
 
-/// <summary>The screen box of a room or plain-screen theater: size, listed ratios, centre and tilt (degrees).</summary>
-/// <param name="R">Box ratio W / H as listed.</param>
-/// <param name="Rc">Curved ratio (width / height of the curved canvas rect) as listed.</param>
+/// <summary>The screen box of a room or plain-screen theater: size, stored ratios, centre and tilt (degrees).</summary>
+/// <param name="R">Box ratio W / H as stored.</param>
+/// <param name="Rc">Curved ratio (width / height of the curved canvas rect) as stored.</param>
 public readonly record struct ScreenBoxRow(int Theater, float W, float H, float R, float Rc, Vector3 Centre, float Tilt);
 
 /// <summary>Depths of the layered screen surfaces relative to the screen centre's z (positive is farther).</summary>
@@ -26,13 +26,13 @@ public readonly record struct WebViewRow(int Theater, Vector2 PageRectSize, Vect
 public readonly record struct SidePanelRow(int Theater, Vector3 Position, float Scale, Vector3 Rotation, Vector3 BookmarkEditorPosition);
 
 /// <summary>
-/// The fixed numbers of the screen layout, as listed per theater. Theaters 1–15 have one row in each table;
+/// The fixed numbers of the screen layout, per theater. Theaters 1–15 have one row in each table;
 /// the special theaters 16–24 have the constants further down. Angles are degrees, lengths metres, rect sizes
 /// canvas units. Nothing here is computed: the rules that combine the rows live in <see cref="ScreenLayout"/>.
 /// </summary>
 public static class ScreenPoseTables
 {
-    /// <summary>Table 1: the screen box.</summary>
+    /// <summary>The screen boxes.</summary>
     public static readonly ScreenBoxRow[] Boxes =
     {
         new(1, 2.8014f, 1.59355f, 1.7579618f, 1.7109827f, new(-0.005f, 0.05f, 3.0077f), 0f),
@@ -52,7 +52,7 @@ public static class ScreenPoseTables
         new(15, 2.86f, 1.7f, 1.6823528f, 1.6868131f, new(0f, 0f, 3.007f), 0f),
     };
 
-    /// <summary>Table 2: depths relative to the screen centre's z.</summary>
+    /// <summary>The layer depths relative to the screen centre's z.</summary>
     public static readonly LayerDepthRow[] Depths =
     {
         new(1, 0.0003f, 0f, -0.00005f, -0.0001f, -0.00011f),
@@ -76,7 +76,7 @@ public static class ScreenPoseTables
     public const int LoadingYExceptionTheater = 10;
     public const float LoadingYException = 0.27f;
 
-    /// <summary>Table 3: the subtitle canvas.</summary>
+    /// <summary>The subtitle canvas.</summary>
     public static readonly SubtitleRow[] Subtitles =
     {
         new(1, new(-0.005f, -0.54f, 3.0076f), 0.01f),
@@ -96,7 +96,7 @@ public static class ScreenPoseTables
         new(15, new(0f, -0.6f, 3.005f), 0.00995f),
     };
 
-    /// <summary>Table 4: the curved screen.</summary>
+    /// <summary>The curved screen.</summary>
     public static readonly CurvedRow[] Curved =
     {
         new(1, new(-0.005f, 0.055f, 3.49f), -1.07f, 0.49f, new(2.96f, 1.73f), 0.005f, 0.25f),
@@ -116,7 +116,7 @@ public static class ScreenPoseTables
         new(15, new(0f, 0f, 3.485f), 0f, 0f, new(3.07f, 1.82f), 0.0056f, 0.26f),
     };
 
-    /// <summary>Table 5: the VR canvases (the menu at (0, y, 2.7), keyboard and toasts at x 0).</summary>
+    /// <summary>The VR canvases (the menu at (0, y, 2.7), keyboard and toasts at x 0).</summary>
     public static readonly VrCanvasRow[] VrCanvases =
     {
         new(1, 0f, -0.51f, 2.649f, 2.649f, -1.03f, 2.039f, new(-0.005f, -1.04f, 3.0075f)),
@@ -139,7 +139,7 @@ public static class ScreenPoseTables
     /// <summary>The depth of the VR menu canvas in theaters 1–15 and 16–21, 24.</summary>
     public const float VrCanvasZ = 2.7f;
 
-    /// <summary>Table 6: the web page rect and the browser control bar.</summary>
+    /// <summary>The web page rect and the browser control bar.</summary>
     public static readonly WebViewRow[] WebViews =
     {
         new(1, new(1920, 1093), new(-0.005f, 1f, 2.9865f), 0.0014585f, -10.9f),
@@ -162,7 +162,7 @@ public static class ScreenPoseTables
     /// <summary>The control bar's rect, the same in every theater.</summary>
     public static readonly Vector2 ControlBarRectSize = new(1920, 130);
 
-    /// <summary>Table 7: the browser side panel and the bookmark editor.</summary>
+    /// <summary>The browser side panel and the bookmark editor.</summary>
     public static readonly SidePanelRow[] SidePanels =
     {
         new(1, new(1.8f, 0.05f, 2.786f), 0.0014585f, new(0f, 30f, 0f), new(0.669f, 0.595f, 3.00769f)),

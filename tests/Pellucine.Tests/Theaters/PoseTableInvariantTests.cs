@@ -27,7 +27,7 @@ public class PoseTableInvariantTests
     }
 
     [Theory, MemberData(nameof(Rooms))]
-    public void Listed_ratios_are_the_box_ratio_and_the_curved_rect_ratio(int id)
+    public void Stored_ratios_are_the_box_ratio_and_the_curved_rect_ratio(int id)
     {
         var box = ScreenPoseTables.BoxRow(id);
         var curved = ScreenPoseTables.CurvedRowOf(id);
@@ -138,7 +138,7 @@ public class PoseTableInvariantTests
     }
 
     [Fact]
-    public void Camera_theater_layers_in_listed_order()
+    public void Camera_theater_layers_in_order()
     {
         var r = Idle(24);
         var names = new[] { N.ImageViewerFlatCanvas, N.VideoLoadingCanvas, N.VrSubtitleCanvas, N.RTStreamQuadBlack, N.RtStreamCanvas, N.QuadPlayer, N.QuadBG };

@@ -23,9 +23,9 @@ public static class SceneBuilder
         TouchOverlay.Build(root, menu);
         VrMenu.Build(root, menu);
         VrNotifications.Build(root);
-        ArCanvas.Build(root);
         WhatsNew.Build(root, menu);
         LoadingScreen.Build(root);
+        TheaterScene.Build(root);
         ToolkitCanvas.Build(root);
 
         controllerObject.AddComponent(menu);

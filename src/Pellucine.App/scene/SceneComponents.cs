@@ -65,7 +65,7 @@ public sealed class FollowActive : Component
 }
 
 /// <summary>Turns its object about its local z every frame (the loading indicator), so a hang is visible.</summary>
-public sealed class Spinner : Component
+public sealed class SpinRotation : Component
 {
     public float DegreesPerSecond { get; set; } = -270f;
     private float _angle;

@@ -112,10 +112,10 @@ public static class TheaterScene
         subtitles.SetActive(false);
 
         var loading = Ui.WorldCanvas(side, N.VideoLoadingCanvas, new Vector2(300, 300), box.Centre, 0.001f);
-        var spinner = Ui.Node(loading, "LoadingSpinner");
+        var spinner = Ui.Node(loading, "VideoLoadingSpinner");
         spinner.GetComponent<RectTransform>()!.Centered(0, 0, 160, 160);
         spinner.AddComponent(new Image { Color = Theme.Accent, Shape = ImageShape.Ring, Fill = FillMethod.Radial, FillAmount = 0.75f, RaycastTarget = false });
-        spinner.AddComponent<Spinner>();
+        spinner.AddComponent<SpinRotation>();
         loading.SetActive(false);
 
         // Canvases of other areas that the layout places.

@@ -58,15 +58,3 @@ public static class VrNotifications
     }
 }
 
-/// <summary>The camera theater's canvas: the live camera picture behind the screen of theater 24.</summary>
-public static class ArCanvas
-{
-    public static void Build(SceneObject root)
-    {
-        var canvas = Ui.WorldCanvas(root, "ARCanvas", new Vector2(1920, 1080), new Vector3(0, 0, 8f), 0.006f);
-        canvas.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
-        var image = Ui.Node(canvas, "ARCameraImage").Fill();
-        image.AddComponent(new RawImage { Color = Color.White, RaycastTarget = false });
-        canvas.SetActive(false);
-    }
-}

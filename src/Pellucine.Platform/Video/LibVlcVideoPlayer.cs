@@ -6,7 +6,7 @@ using EngineLog = Pellucine.Engine.Log;
 namespace Pellucine.Platform.Video;
 
 /// <summary>
-/// A player over LibVLC. Pictures are decoded (converted to RGBA by the engine) straight into pinned arrays that
+/// A player over LibVLC. Pictures are decoded (converted to 32-bit RGB by the engine) straight into pinned arrays that
 /// are swapped into <see cref="Texture"/>, so no frame is copied after decoding. Each open gets its own engine
 /// player; closing hands it to a background task for the blocking stop, so the main thread never waits on the engine.
 /// Engine callbacks arrive on engine threads and are posted to the main thread, tagged with the open they belong to:
@@ -612,9 +612,12 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
 
         private uint OnFormat(ref IntPtr opaque, IntPtr chroma, ref uint width, ref uint height, ref uint pitches, ref uint lines)
         {
+            // Hardware surfaces cannot be read back here: refuse them, so the decoder falls back to software at once.
+            var offered = Marshal.PtrToStringAnsi(chroma, 4);
+            if (offered.StartsWith("VA", StringComparison.Ordinal) || offered.StartsWith("VDV", StringComparison.Ordinal)) return 0;
             var (w, h) = VisibleSize((int)width, (int)height);
-            // RGBA in memory order: what the texture holds, so the engine's one conversion is the only one.
-            Marshal.Copy("RGBA"u8.ToArray(), 0, chroma, 4);
+            // B, G, R, X: the engine's fast conversion; the display step turns it into R, G, B, A in place.
+            Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
             width = (uint)w;
             height = (uint)h;
             pitches = (uint)(w * 4);
@@ -684,6 +687,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         private void OnDisplay(IntPtr opaque, IntPtr picture)
         {
             var shown = _back!;
+            PixelSwizzle.BgrxToRgbaInPlace(shown);
             var old = _owner.Texture.SwapPixels(shown, _frameW, _frameH);
             // Decode the next picture into the array that left the texture, if it is one of ours.
             _back = ReferenceEquals(old, _a) || ReferenceEquals(old, _b) ? old : ReferenceEquals(shown, _a) ? _b : _a;

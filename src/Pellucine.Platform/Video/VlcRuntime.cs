@@ -120,6 +120,16 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
         return Task.WaitAll(pending, timeout);
     }
 
+    private static readonly string[] ExpectedFailures =
+    [
+        "video format setup failure (no pictures)",
+        "video output creation failed",
+        "failed to create video output",
+        "Failed to create video converter",
+        "Failed to adapt decoder format to display",
+        "Too high level of recursion",
+    ];
+
     private void OnEngineLog(object? sender, LogEventArgs e)
     {
         var level = e.Level switch
@@ -129,9 +139,12 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
             LibVLCSharp.Shared.LogLevel.Notice => LogLevel.Info,
             _ => LogLevel.Debug,
         };
-        if (level == LogLevel.Error) LastEngineError = (e.Message ?? "", DateTime.UtcNow);
+        var text = e.Message ?? "";
+        // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
+        if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
+        if (level == LogLevel.Error) LastEngineError = (text, DateTime.UtcNow);
         if (level < Options.EngineLogLevel) return;
-        EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {e.Message}"));
+        EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {text}"));
     }
 
     public void Dispose()

@@ -61,6 +61,9 @@ public interface IVideoPlayer : IDisposable
     /// <summary>The picture, RGBA8 top row first, written from the decoder thread; its version changes per new frame.</summary>
     TextureBuffer Texture { get; }
 
+    /// <summary>The open media has put a picture into <see cref="Texture"/> (until then it may hold an older media's last picture).</summary>
+    bool HasPicture { get; }
+
     /// <summary>Path or URL of the open media; "" when closed.</summary>
     string MediaPath { get; }
     bool HasMedia { get; }

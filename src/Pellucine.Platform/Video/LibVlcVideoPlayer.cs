@@ -42,6 +42,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     public TextureBuffer Texture { get; }
     public string MediaPath => _path;
     public bool HasMedia => _hasMedia;
+    public bool HasPicture => _s is { } s && s.Frames > 0;
     public string ErrorMessage => _error;
 
     /// <summary>Pictures that reached the texture since the open (all threads may read it).</summary>

@@ -36,7 +36,9 @@ public sealed class LibVlcVideoPlayerTests
         var versionBefore = p.Texture.Version;
         p.OpenMedia(_fx.Clip);
         Assert.True(p.IsPlaying);
+        Assert.False(p.HasPicture);
         Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady)), "no first frame");
+        Assert.True(p.HasPicture);
 
         Assert.Equal(320, p.VideoWidth);
         Assert.Equal(240, p.VideoHeight);

@@ -37,6 +37,7 @@ public sealed class FakeVideoPlayer : IVideoPlayer
 
     public string MediaPath { get; private set; } = "";
     public bool HasMedia { get; private set; }
+    public bool HasPicture { get; private set; }
     public bool LastOpenAutoPlay { get; private set; }
     public int OpenCount { get; private set; }
     public bool IsPlaying { get; private set; }
@@ -99,6 +100,7 @@ public sealed class FakeVideoPlayer : IVideoPlayer
     {
         _generation++;
         HasMedia = false;
+        HasPicture = false;
         MediaPath = "";
         IsPlaying = IsPaused = IsFinished = false;
         _time = 0;
@@ -214,7 +216,12 @@ public sealed class FakeVideoPlayer : IVideoPlayer
         Emit(VideoEventType.MetaDataReady, VideoErrorCode.None);
     }
 
-    public void RaiseFirstFrame() => Emit(VideoEventType.FirstFrameReady, VideoErrorCode.None);
+    /// <summary>Marks a picture as delivered and raises FirstFrameReady.</summary>
+    public void RaiseFirstFrame()
+    {
+        HasPicture = true;
+        Emit(VideoEventType.FirstFrameReady, VideoErrorCode.None);
+    }
 
     /// <summary>Puts the player at the end and raises FinishedPlaying.</summary>
     public void RaiseFinished()

@@ -63,8 +63,11 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
     public VlcOptions Options { get; }
     internal LibVLC Engine => _vlc;
 
+    private sealed record EngineError(string Text, DateTime At);
+    private volatile EngineError _lastError = new("", DateTime.MinValue);
+
     /// <summary>The last error message of the engine and when it came; used to explain failed opens.</summary>
-    internal (string Text, DateTime At) LastEngineError { get; private set; } = ("", DateTime.MinValue);
+    internal (string Text, DateTime At) LastEngineError => (_lastError.Text, _lastError.At);
 
     /// <summary>Engine arguments for a set of options.</summary>
     public static IEnumerable<string> BuildArguments(VlcOptions o)
@@ -142,7 +145,7 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
         var text = e.Message ?? "";
         // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
         if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
-        if (level == LogLevel.Error) LastEngineError = (text, DateTime.UtcNow);
+        if (level == LogLevel.Error) _lastError = new EngineError(text, DateTime.UtcNow);
         if (level < Options.EngineLogLevel) return;
         EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {text}"));
     }

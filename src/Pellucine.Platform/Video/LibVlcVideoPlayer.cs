@@ -77,9 +77,10 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         string location = _path;
         if (!isUrl)
         {
-            if (!TryLocalPath(_path, out location, out var problem))
+            var code = CheckLocalPath(_path, out location, out var problem);
+            if (code != VideoErrorCode.None)
             {
-                FailSoon(gen, VideoErrorCode.FileNotFound, problem);
+                FailSoon(gen, code, problem);
                 return;
             }
         }
@@ -104,8 +105,8 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         s.StartWatchdog(_runtime.Options.OpenTimeout);
     }
 
-    /// <summary>A local path or file: URI made absolute and checked; false with a clear reason when unusable.</summary>
-    private static bool TryLocalPath(string given, out string full, out string problem)
+    /// <summary>A local path or file: URI made absolute and checked; an error code with a clear reason when unusable.</summary>
+    private static VideoErrorCode CheckLocalPath(string given, out string full, out string problem)
     {
         full = given;
         problem = "";
@@ -114,18 +115,21 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         {
             if (given.StartsWith("file:", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(given, UriKind.Absolute, out var uri))
                 full = uri.LocalPath;
-            if (string.IsNullOrWhiteSpace(full)) { problem = "No media file given"; return false; }
+            if (string.IsNullOrWhiteSpace(full)) { problem = "No media file given"; return VideoErrorCode.FileNotFound; }
             full = Path.GetFullPath(full);
             name = Path.GetFileName(full);
-            if (Directory.Exists(full)) { problem = $"{name} is a folder, not a media file"; return false; }
-            if (!File.Exists(full)) { problem = $"File not found: {name}"; return false; }
+            if (Directory.Exists(full)) { problem = $"{name} is a folder, not a media file"; return VideoErrorCode.FileNotFound; }
+            var info = new FileInfo(full);
+            if (!info.Exists) { problem = $"File not found: {name}"; return VideoErrorCode.FileNotFound; }
+            // Empty, or not a regular file (pipes and devices report no length): opening those could block or never end.
+            if (info.Length == 0) { problem = $"Unable to play {name}: the file is empty or not a regular file"; return VideoErrorCode.LoadFailed; }
             using (File.OpenRead(full)) { }
-            return true;
+            return VideoErrorCode.None;
         }
         catch (UnauthorizedAccessException) { problem = $"No permission to read {name}"; }
         catch (IOException e) { problem = $"Unable to read {name}: {e.Message}"; }
         catch (Exception e) when (e is ArgumentException or NotSupportedException) { problem = $"Not a valid file path: {UrlMask.Mask(given)}"; }
-        return false;
+        return VideoErrorCode.FileNotFound;
     }
 
     public void Close()

@@ -15,6 +15,7 @@ public sealed class BadInputTests
     {
         { "missing", [VideoErrorCode.FileNotFound], "not found" },
         { "folder", [VideoErrorCode.FileNotFound], "folder" },
+        { "empty", [VideoErrorCode.LoadFailed], "empty" },
         // The engine may refuse it at once or open it and find nothing to play: either is an error.
         { "not media", [VideoErrorCode.LoadFailed, VideoErrorCode.DecodeFailed], "Unable to" },
         { "truncated", [VideoErrorCode.DecodeFailed, VideoErrorCode.LoadFailed], "Unable to" },
@@ -29,6 +30,7 @@ public sealed class BadInputTests
             "missing" => _fx.Missing,
             "folder" => _fx.Dir,
             "not media" => _fx.NotMedia,
+            "empty" => _fx.Empty,
             _ => _fx.Truncated,
         };
         AssertFailsThenRecovers(path, codes, words);

@@ -36,6 +36,8 @@ public sealed class VideoFixture : IDisposable
         NotMedia = Path.Combine(Dir, "notes.mp4");
         File.WriteAllText(NotMedia, "This is a text file that only pretends to be a video.\n");
         Missing = Path.Combine(Dir, "no-such-file.mp4");
+        Empty = Path.Combine(Dir, "empty.mkv");
+        File.WriteAllBytes(Empty, []);
         Subtitles = Path.Combine(Dir, "clip.srt");
         File.WriteAllText(Subtitles, "1\n00:00:00,000 --> 00:00:01,200\nHello there\n\n2\n00:00:01,400 --> 00:00:02,000\nSecond\nline\n");
 
@@ -50,6 +52,7 @@ public sealed class VideoFixture : IDisposable
     public string Truncated { get; }
     public string NotMedia { get; }
     public string Missing { get; }
+    public string Empty { get; }
     public string Subtitles { get; }
     public MainThreadQueue Queue { get; }
     public VlcRuntime Runtime { get; }

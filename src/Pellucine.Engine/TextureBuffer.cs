@@ -56,6 +56,25 @@ public sealed class TextureBuffer
         }
     }
 
+    /// <summary>
+    /// Puts a whole frame in without copying: <paramref name="rgba"/> (exactly width*height*4 bytes) becomes the
+    /// picture and the array it replaces is handed back, so a producer can decode the next frame into it.
+    /// </summary>
+    public byte[] SwapPixels(byte[] rgba, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width < 1 || height < 1 || rgba.Length != width * height * 4)
+            throw new ArgumentException("pixel array must hold exactly width*height*4 bytes");
+        lock (SyncRoot)
+        {
+            var previous = _pixels;
+            _pixels = rgba;
+            Width = width; Height = height;
+            MarkChanged();
+            return previous;
+        }
+    }
+
     /// <summary>Fills with one colour.</summary>
     public void Fill(byte r, byte g, byte b, byte a)
     {

@@ -1,0 +1,704 @@
+using System.Runtime.InteropServices;
+using LibVLCSharp.Shared;
+using Pellucine.Engine;
+using EngineLog = Pellucine.Engine.Log;
+
+namespace Pellucine.Platform.Video;
+
+/// <summary>
+/// A player over LibVLC. Pictures are decoded (converted to 32-bit RGB by the engine) straight into pinned arrays that
+/// are swapped into <see cref="Texture"/>, so no frame is copied after decoding. Each open gets its own engine
+/// player; closing hands it to a background task for the blocking stop, so the main thread never waits on the engine.
+/// Engine callbacks arrive on engine threads and are posted to the main thread, tagged with the open they belong to:
+/// anything from media closed since is dropped.
+/// </summary>
+public sealed class LibVlcVideoPlayer : IVideoPlayer
+{
+    private readonly VlcRuntime _runtime;
+    private readonly MainThreadQueue _main;
+    private Session? _s;          // the open media, null when closed (or when the open failed before the engine)
+    private int _generation;      // bumped by every open and close; posted work of older generations is dropped
+    private string _path = "";
+    private bool _hasMedia;
+    private bool _paused, _finished, _failed;
+    private double? _pendingSeek;
+    private float _volume = 1f, _playbackVolume = 1f;
+    private bool _muted;
+    private SubtitleTrack? _subtitles;
+    private string _subtitlePath = "";
+    private string _error = "";
+    private bool _disposed;
+
+    internal LibVlcVideoPlayer(VlcRuntime runtime, string name)
+    {
+        _runtime = runtime;
+        _main = runtime.MainThread;
+        Name = name;
+        Texture = new TextureBuffer(1, 1, name);
+    }
+
+    public string Name { get; }
+    public event VideoEventHandler? Event;
+    public TextureBuffer Texture { get; }
+    public string MediaPath => _path;
+    public bool HasMedia => _hasMedia;
+    public bool HasPicture => _s is { } s && s.Frames > 0;
+    public string ErrorMessage => _error;
+
+    /// <summary>Pictures that reached the texture since the open (all threads may read it).</summary>
+    public long FramesDelivered => _s?.Frames ?? 0;
+
+    /// <summary>Decoder statistics of the open media: decoded, shown and lost pictures.</summary>
+    public (int Decoded, int Displayed, int Lost) PictureStatistics
+    {
+        get
+        {
+            if (_s is not { } s) return (0, 0, 0);
+            var st = s.Media.Statistics;
+            return (st.DecodedVideo, st.DisplayedPictures, st.LostPictures);
+        }
+    }
+
+    // ---------------------------------------------------------------- open and close
+
+    public void OpenMedia(string pathOrUrl, bool autoPlay = true)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Close();
+        var gen = _generation;
+        _path = pathOrUrl ?? "";
+        _hasMedia = true;
+        _paused = !autoPlay;
+        _error = "";
+        var shown = UrlMask.Mask(_path);
+        EngineLog.Info($"video[{Name}]: open {shown}{(autoPlay ? "" : " (paused)")}");
+
+        var isUrl = VideoPlayerRules.IsNetworkUrl(_path);
+        string location = _path;
+        if (!isUrl)
+        {
+            var code = CheckLocalPath(_path, out location, out var problem);
+            if (code != VideoErrorCode.None)
+            {
+                FailSoon(gen, code, problem);
+                return;
+            }
+        }
+
+        Session s;
+        try
+        {
+            s = new Session(this, gen, location, isUrl);
+        }
+        catch (Exception e) when (e is VLCException or ArgumentException or UriFormatException)
+        {
+            FailSoon(gen, VideoErrorCode.LoadFailed, $"Unable to open {shown}: {e.Message}");
+            return;
+        }
+        _s = s;
+        ApplySound(s);
+        if (!s.Mp.Play())
+        {
+            Fail(s, VideoErrorCode.LoadFailed, $"Unable to start playing {shown}");
+            return;
+        }
+        s.StartWatchdog(_runtime.Options.OpenTimeout);
+    }
+
+    /// <summary>A local path or file: URI made absolute and checked; an error code with a clear reason when unusable.</summary>
+    private static VideoErrorCode CheckLocalPath(string given, out string full, out string problem)
+    {
+        full = given;
+        problem = "";
+        var name = Path.GetFileName(given);
+        try
+        {
+            if (given.StartsWith("file:", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(given, UriKind.Absolute, out var uri))
+                full = uri.LocalPath;
+            if (string.IsNullOrWhiteSpace(full)) { problem = "No media file given"; return VideoErrorCode.FileNotFound; }
+            full = Path.GetFullPath(full);
+            name = Path.GetFileName(full);
+            if (Directory.Exists(full)) { problem = $"{name} is a folder, not a media file"; return VideoErrorCode.FileNotFound; }
+            var info = new FileInfo(full);
+            if (!info.Exists) { problem = $"File not found: {name}"; return VideoErrorCode.FileNotFound; }
+            // Empty, or not a regular file (pipes and devices report no length): opening those could block or never end.
+            if (info.Length == 0) { problem = $"Unable to play {name}: the file is empty or not a regular file"; return VideoErrorCode.LoadFailed; }
+            using (File.OpenRead(full)) { }
+            return VideoErrorCode.None;
+        }
+        catch (UnauthorizedAccessException) { problem = $"No permission to read {name}"; }
+        catch (IOException e) { problem = $"Unable to read {name}: {e.Message}"; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { problem = $"Not a valid file path: {UrlMask.Mask(given)}"; }
+        return VideoErrorCode.FileNotFound;
+    }
+
+    public void Close()
+    {
+        var had = _hasMedia;
+        var s = _s;
+        _generation++;
+        _s = null;
+        _hasMedia = false;
+        _path = "";
+        _paused = _finished = _failed = false;
+        _pendingSeek = null;
+        _playbackVolume = _volume;
+        DisableSubtitles();
+        if (s is not null) Release(s);
+        if (had) Raise(VideoEventType.Closing);
+    }
+
+    private void Release(Session s)
+    {
+        s.StopWatchdog();
+        _runtime.RunStop(s.Release);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Close();
+        _disposed = true;
+        Event = null;
+        _runtime.Forget(this);
+    }
+
+    // ---------------------------------------------------------------- transport
+
+    public bool IsPlaying => _hasMedia && _s is not null && !_paused && !_finished && !_failed;
+    public bool IsPaused => _hasMedia && _s is not null && _paused && !_failed;
+    public bool IsFinished => _finished;
+    public bool IsSeekable => _s is { Ready: true } s && !_failed && s.Mp.IsSeekable;
+
+    public void Play()
+    {
+        if (_s is not { } s || _failed) return;
+        if (_finished || s.StoppedForPause)
+        {
+            _finished = false;
+            _paused = false;
+            Restart(s);
+            return;
+        }
+        if (!_paused) return;
+        _paused = false;
+        if (s.Ready) s.Mp.SetPause(false);
+    }
+
+    public void Pause()
+    {
+        if (_s is not { } s || _failed || _finished || _paused) return;
+        _paused = true;
+        if (!s.Ready) return; // applied when playback starts
+        if (s.Mp.CanPause) s.Mp.SetPause(true);
+        else
+        {
+            // A live stream cannot hold still: stop it, and playing again rejoins it.
+            s.StoppedForPause = true;
+            s.Ready = false;
+            _runtime.RunStop(() => s.WithEngine(mp => mp.Stop()));
+        }
+    }
+
+    /// <summary>Stops and starts the engine player again (after the end, for looping, after a live pause).</summary>
+    private void Restart(Session s)
+    {
+        s.Ready = false;
+        s.StoppedForPause = false;
+        _runtime.RunStop(() => s.WithEngine(mp => { mp.Stop(); mp.Play(); }));
+    }
+
+    public double CurrentTimeMs
+    {
+        get
+        {
+            if (_s is not { } s) return 0;
+            if (_pendingSeek is { } p) return p;
+            if (_finished) return DurationMs;
+            var t = s.Mp.Time;
+            return t > 0 ? t : 0;
+        }
+    }
+
+    public double DurationMs
+    {
+        get
+        {
+            if (_s is not { } s) return 0;
+            var len = s.Mp.Length;
+            if (len <= 0) len = s.Media.Duration;
+            return len > 0 ? len : 0;
+        }
+    }
+
+    public void Seek(double timeMs)
+    {
+        if (_s is not { } s || _failed) return;
+        var target = VideoPlayerRules.ClampSeek(timeMs, DurationMs);
+        if (_finished)
+        {
+            _finished = false;
+            _pendingSeek = target;
+            Restart(s);
+            return;
+        }
+        if (!s.Ready) { _pendingSeek = target; return; }
+        s.Mp.Time = (long)Math.Round(target);
+    }
+
+    // ---------------------------------------------------------------- picture
+
+    public int VideoWidth => _s?.Width ?? 0;
+    public int VideoHeight => _s?.Height ?? 0;
+    public float FrameRate
+    {
+        get
+        {
+            if (_s is not { } s) return 0;
+            if (s.Fps > 0) return s.Fps;
+            var f = s.Ready ? s.Mp.Fps : 0;
+            return f > 0 && !float.IsNaN(f) ? f : 0;
+        }
+    }
+
+    public StereoPacking StereoPacking { get; set; }
+    public bool Loop { get; set; }
+
+    public bool ExtractFrame(TextureBuffer target, double timeMs = -1, bool accurateSeek = true, int timeoutMs = 1000, int timeThresholdMs = 100)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_s is not { } s || _failed) return false;
+        if (timeMs >= 0)
+        {
+            var want = VideoPlayerRules.ClampSeek(timeMs, DurationMs);
+            var before = s.Frames;
+            Seek(want);
+            var deadline = Environment.TickCount64 + Math.Max(0, timeoutMs);
+            while (Environment.TickCount64 < deadline)
+            {
+                if (s.Frames > before && s.Ready && Math.Abs(s.Mp.Time - want) <= Math.Max(timeThresholdMs, 1000.0 / Math.Max(1f, FrameRate)))
+                    break;
+                s.FrameArrived.Wait(20);
+                s.FrameArrived.Reset();
+            }
+        }
+        else if (s.Frames == 0 && timeoutMs > 0)
+        {
+            // Opening: give the first picture its chance.
+            var deadline = Environment.TickCount64 + timeoutMs;
+            while (s.Frames == 0 && Environment.TickCount64 < deadline) { s.FrameArrived.Wait(20); s.FrameArrived.Reset(); }
+        }
+        if (s.Frames == 0) return false;
+        lock (Texture.SyncRoot)
+        {
+            target.SetPixels(Texture.Width, Texture.Height, Texture.Pixels);
+        }
+        return true;
+    }
+
+    // ---------------------------------------------------------------- sound
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = VideoPlayerRules.ClampVolume(value);
+            SetPlaybackVolume(_volume);
+        }
+    }
+
+    public float PlaybackVolume => _playbackVolume;
+
+    public void SetPlaybackVolume(float volume)
+    {
+        _playbackVolume = VideoPlayerRules.ClampVolume(volume);
+        if (_s is { } s) ApplySound(s);
+    }
+
+    public bool IsMuted => _muted;
+
+    public void SetMuted(bool muted)
+    {
+        _muted = muted;
+        if (_s is { } s) ApplySound(s);
+    }
+
+    private void ApplySound(Session s)
+    {
+        s.Mp.Volume = (int)Math.Round(_playbackVolume * 100);
+        s.Mp.Mute = _muted;
+    }
+
+    private int[] AudioTrackIds()
+    {
+        if (_s is not { Ready: true } s) return [];
+        var list = s.Mp.AudioTrackDescription;
+        return list.Where(t => t.Id >= 0).Select(t => t.Id).ToArray();
+    }
+
+    public int AudioTrackCount => AudioTrackIds().Length;
+
+    public int CurrentAudioTrack
+    {
+        get
+        {
+            if (_s is not { Ready: true } s) return -1;
+            return Array.IndexOf(AudioTrackIds(), s.Mp.AudioTrack);
+        }
+    }
+
+    public bool SetAudioTrack(int index)
+    {
+        var ids = AudioTrackIds();
+        if (_s is not { } s || index < 0 || index >= ids.Length) return false;
+        return s.Mp.SetAudioTrack(ids[index]);
+    }
+
+    // ---------------------------------------------------------------- subtitles
+
+    public bool EnableSubtitles(string absolutePath)
+    {
+        var track = string.IsNullOrEmpty(absolutePath) ? null : SubtitleTrack.Load(absolutePath);
+        if (track is null)
+        {
+            EngineLog.Warning($"video[{Name}]: no subtitles could be read from {UrlMask.Mask(absolutePath)}");
+            DisableSubtitles();
+            return false;
+        }
+        _subtitles = track;
+        _subtitlePath = absolutePath;
+        return true;
+    }
+
+    public void DisableSubtitles()
+    {
+        _subtitles = null;
+        _subtitlePath = "";
+    }
+
+    public string SubtitlePath => _subtitlePath;
+    public string SubtitleText => _subtitles is { } t && _hasMedia ? t.TextAt(CurrentTimeMs) : "";
+
+    // ---------------------------------------------------------------- events
+
+    private void Raise(VideoEventType type, VideoErrorCode code = VideoErrorCode.None)
+    {
+        try { Event?.Invoke(this, type, code); }
+        catch (Exception e) { EngineLog.Error($"video[{Name}]: {type} handler failed: {e}"); }
+    }
+
+    /// <summary>Runs on the main thread later, unless the media it belongs to was closed meanwhile.</summary>
+    private void Post(int generation, Action action)
+    {
+        _main.Post(() =>
+        {
+            if (generation == _generation && !_disposed) action();
+        });
+    }
+
+    private void FailSoon(int generation, VideoErrorCode code, string message)
+    {
+        _failed = true;
+        _error = message;
+        EngineLog.Warning($"video[{Name}]: {UrlMask.Mask(message)}");
+        Post(generation, () => Raise(VideoEventType.Error, code));
+    }
+
+    /// <summary>Marks the open as failed, stops the engine and raises Error (at once: the caller is on the main thread).</summary>
+    private void Fail(Session s, VideoErrorCode code, string message)
+    {
+        if (_s != s || _failed) return;
+        _failed = true;
+        _error = UrlMask.Mask(message);
+        EngineLog.Warning($"video[{Name}]: {_error}");
+        s.StopWatchdog();
+        _runtime.RunStop(() => s.WithEngine(mp => mp.Stop()));
+        Raise(VideoEventType.Error, code);
+    }
+
+    // Called on the main thread through Post, from engine threads.
+
+    private void OnStarted(Session s)
+    {
+        s.Ready = true;
+        ApplySound(s);
+        if (_pendingSeek is { } t)
+        {
+            _pendingSeek = null;
+            s.Mp.Time = (long)Math.Round(VideoPlayerRules.ClampSeek(t, DurationMs));
+        }
+        if (_paused && s.Mp.CanPause) s.Mp.SetPause(true);
+        Raise(VideoEventType.Started);
+    }
+
+    private void OnEnded(Session s)
+    {
+        if (s.StoppedForPause || _failed) return;
+        var st = s.Media.Statistics;
+        if (s.Frames == 0 && !s.Progressed && st.DecodedAudio == 0 && st.DecodedVideo == 0)
+        {
+            Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
+            return;
+        }
+        if (Loop)
+        {
+            Restart(s);
+            return;
+        }
+        _finished = true;
+        Raise(VideoEventType.FinishedPlaying);
+    }
+
+    private void OnEngineError(Session s)
+    {
+        var (text, at) = _runtime.LastEngineError;
+        var detail = text.Length > 0 && DateTime.UtcNow - at < TimeSpan.FromSeconds(5) ? $" ({text})" : "";
+        var what = s.IsUrl ? "the stream" : "the file";
+        Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {what} could not be read or is not media{detail}");
+    }
+
+    private void OnWatchdog(Session s)
+    {
+        if (_failed || s.Frames > 0 || s.SoundOnlyAnnounced) return;
+        if (s.Ready && _paused) return; // opened paused; nothing is expected to move
+        var secs = _runtime.Options.OpenTimeout.TotalSeconds;
+        Fail(s, VideoErrorCode.TimedOut, $"Unable to open {Describe(s)}: no answer within {secs:0.#} s");
+    }
+
+    private static string Describe(Session s) => s.IsUrl ? UrlMask.Mask(s.Location) : Path.GetFileName(s.Location);
+
+    // ---------------------------------------------------------------- one open
+
+    /// <summary>The engine player of one open and everything its callbacks touch.</summary>
+    private sealed class Session
+    {
+        private readonly LibVlcVideoPlayer _owner;
+        private readonly object _engineGate = new();
+        private bool _released;
+        private Timer? _watchdog;
+
+        // Delegates handed to native code live as long as the session.
+        private readonly MediaPlayer.LibVLCVideoFormatCb _format;
+        private readonly MediaPlayer.LibVLCVideoCleanupCb _cleanup;
+        private readonly MediaPlayer.LibVLCVideoLockCb _lock;
+        private readonly MediaPlayer.LibVLCVideoUnlockCb _unlock;
+        private readonly MediaPlayer.LibVLCVideoDisplayCb _display;
+
+        // Decoder-thread state. Two pinned arrays: one in the texture, one being decoded into.
+        private byte[]? _a, _b, _back;
+        private int _frameW, _frameH;
+        private long _frames;
+        private volatile bool _metaSent, _hasVideoStream, _buffering, _soundOnly;
+
+        public Session(LibVlcVideoPlayer owner, int generation, string location, bool isUrl)
+        {
+            _owner = owner;
+            Generation = generation;
+            Location = location;
+            IsUrl = isUrl;
+            var vlc = owner._runtime.Engine;
+            Media = isUrl ? new Media(vlc, location, FromType.FromLocation) : new Media(vlc, location, FromType.FromPath);
+            Mp = new MediaPlayer(vlc) { EnableHardwareDecoding = owner._runtime.Options.HardwareDecoding };
+            _format = OnFormat;
+            _cleanup = OnCleanup;
+            _lock = OnLock;
+            _unlock = OnUnlock;
+            _display = OnDisplay;
+            Mp.SetVideoFormatCallbacks(_format, _cleanup);
+            Mp.SetVideoCallbacks(_lock, _unlock, _display);
+            Mp.Playing += OnPlaying;
+            Mp.EndReached += OnEndReached;
+            Mp.EncounteredError += OnError;
+            Mp.Buffering += OnBuffering;
+            Mp.ESAdded += OnStreamAdded;
+            Mp.TimeChanged += OnTimeChanged;
+            Mp.Media = Media;
+        }
+
+        public int Generation { get; }
+        public string Location { get; }
+        public bool IsUrl { get; }
+        public Media Media { get; }
+        public MediaPlayer Mp { get; }
+        public ManualResetEventSlim FrameArrived { get; } = new(false);
+
+        // Main-thread state.
+        public bool Ready;             // the engine is playing or paused and takes commands
+        public bool StoppedForPause;   // a live stream stopped by Pause
+
+        public int Width { get; private set; }
+        public int Height { get; private set; }
+        public float Fps { get; private set; }
+        public long Frames => Interlocked.Read(ref _frames);
+        public bool Progressed { get; private set; }
+        public bool SoundOnlyAnnounced => _soundOnly;
+
+        public void StartWatchdog(TimeSpan timeout)
+        {
+            _watchdog = new Timer(_ => _owner.Post(Generation, () => _owner.OnWatchdog(this)), null, timeout, Timeout.InfiniteTimeSpan);
+        }
+
+        public void StopWatchdog() => _watchdog?.Dispose();
+
+        /// <summary>Runs an engine call off the main thread unless the session was released.</summary>
+        public void WithEngine(Action<MediaPlayer> call)
+        {
+            lock (_engineGate)
+            {
+                if (_released) return;
+                call(Mp);
+            }
+        }
+
+        /// <summary>Stops and frees the engine player. Blocking; runs on a background task.</summary>
+        public void Release()
+        {
+            lock (_engineGate)
+            {
+                if (_released) return;
+                _released = true;
+            }
+            Mp.Stop();
+            Mp.Playing -= OnPlaying;
+            Mp.EndReached -= OnEndReached;
+            Mp.EncounteredError -= OnError;
+            Mp.Buffering -= OnBuffering;
+            Mp.ESAdded -= OnStreamAdded;
+            Mp.TimeChanged -= OnTimeChanged;
+            Mp.Dispose();
+            Media.Dispose();
+            FrameArrived.Dispose();
+        }
+
+        private void Post(Action<LibVlcVideoPlayer> action) => _owner.Post(Generation, () => action(_owner));
+
+        // ----- engine events (engine event thread)
+
+        private void OnPlaying(object? sender, EventArgs e) => Post(p => p.OnStarted(this));
+        private void OnEndReached(object? sender, EventArgs e) => Post(p => p.OnEnded(this));
+        private void OnError(object? sender, EventArgs e) => Post(p => p.OnEngineError(this));
+
+        private void OnBuffering(object? sender, MediaPlayerBufferingEventArgs e)
+        {
+            if (e.Cache < 100f && !_buffering)
+            {
+                _buffering = true;
+                Post(p => p.Raise(VideoEventType.StartedBuffering));
+            }
+            else if (e.Cache >= 100f && _buffering)
+            {
+                _buffering = false;
+                Post(p => p.Raise(VideoEventType.FinishedBuffering));
+            }
+        }
+
+        private void OnStreamAdded(object? sender, MediaPlayerESAddedEventArgs e)
+        {
+            if (e.Type == TrackType.Video) _hasVideoStream = true;
+        }
+
+        private void OnTimeChanged(object? sender, MediaPlayerTimeChangedEventArgs e)
+        {
+            if (e.Time <= 0) return;
+            if (!Progressed) Post(_ => Progressed = true);
+            // Media without pictures (music), or whose pictures never come: announce it once sound has moved on.
+            if (_metaSent || _soundOnly || Frames > 0) return;
+            if (_hasVideoStream && e.Time < 1500) return;
+            _soundOnly = true;
+            Post(p =>
+            {
+                p.Raise(VideoEventType.MetaDataReady);
+                p.Raise(VideoEventType.FirstFrameReady);
+            });
+        }
+
+        // ----- video callbacks (engine video thread)
+
+        private uint OnFormat(ref IntPtr opaque, IntPtr chroma, ref uint width, ref uint height, ref uint pitches, ref uint lines)
+        {
+            // Hardware surfaces cannot be read back here: refuse them, so the decoder falls back to software at once.
+            var offered = Marshal.PtrToStringAnsi(chroma, 4);
+            if (offered.StartsWith("VA", StringComparison.Ordinal) || offered.StartsWith("VDV", StringComparison.Ordinal)) return 0;
+            var (w, h) = VisibleSize((int)width, (int)height);
+            // B, G, R, X: the engine's fast conversion; the display step turns it into R, G, B, A in place.
+            Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
+            width = (uint)w;
+            height = (uint)h;
+            pitches = (uint)(w * 4);
+            lines = (uint)h;
+            var len = w * h * 4;
+            if (_a is null || _a.Length != len)
+            {
+                _a = GC.AllocateArray<byte>(len, pinned: true);
+                _b = GC.AllocateArray<byte>(len, pinned: true);
+                // Opaque from the first picture on: fill alpha in case the converter leaves it.
+                Array.Fill(_a, (byte)255);
+                Array.Fill(_b, (byte)255);
+                _back = _a;
+            }
+            var changed = _frameW != 0 && (_frameW != w || _frameH != h);
+            _frameW = w;
+            _frameH = h;
+            var fps = 0f;
+            foreach (var t in SafeTracks())
+                if (t.TrackType == TrackType.Video && t.Data.Video.FrameRateDen > 0)
+                {
+                    fps = (float)t.Data.Video.FrameRateNum / t.Data.Video.FrameRateDen;
+                    break;
+                }
+            var first = !_metaSent;
+            _metaSent = true;
+            Post(p =>
+            {
+                Width = w; Height = h;
+                if (fps > 0) Fps = fps;
+                if (first && !_soundOnly) p.Raise(VideoEventType.MetaDataReady);
+                else if (changed) p.Raise(VideoEventType.ResolutionChanged);
+            });
+            return 1;
+        }
+
+        /// <summary>The decoder hands its padded size (1080 lines become 1088); take the stream's visible size within it.</summary>
+        private (int W, int H) VisibleSize(int codedW, int codedH)
+        {
+            foreach (var t in SafeTracks())
+            {
+                if (t.TrackType != TrackType.Video) continue;
+                int vw = (int)t.Data.Video.Width, vh = (int)t.Data.Video.Height;
+                if (vw <= 0 || vh <= 0) continue;
+                if (vw <= codedW && vh <= codedH && codedW - vw < 64 && codedH - vh < 64) return (vw, vh);
+                if (vh <= codedW && vw <= codedH && codedW - vh < 64 && codedH - vw < 64) return (vh, vw); // turned picture
+            }
+            return (Math.Max(1, codedW), Math.Max(1, codedH));
+        }
+
+        private MediaTrack[] SafeTracks()
+        {
+            try { return Media.Tracks; }
+            catch (Exception) { return []; }
+        }
+
+        private void OnCleanup(ref IntPtr opaque) { }
+
+        private IntPtr OnLock(IntPtr opaque, IntPtr planes)
+        {
+            Marshal.WriteIntPtr(planes, Marshal.UnsafeAddrOfPinnedArrayElement(_back!, 0));
+            return IntPtr.Zero;
+        }
+
+        private void OnUnlock(IntPtr opaque, IntPtr picture, IntPtr planes) { }
+
+        private void OnDisplay(IntPtr opaque, IntPtr picture)
+        {
+            var shown = _back!;
+            PixelSwizzle.BgrxToRgbaInPlace(shown);
+            var old = _owner.Texture.SwapPixels(shown, _frameW, _frameH);
+            // Decode the next picture into the array that left the texture, if it is one of ours.
+            _back = ReferenceEquals(old, _a) || ReferenceEquals(old, _b) ? old : ReferenceEquals(shown, _a) ? _b : _a;
+            if (Interlocked.Increment(ref _frames) == 1 && !_soundOnly)
+                Post(p => p.Raise(VideoEventType.FirstFrameReady));
+            try { FrameArrived.Set(); } catch (ObjectDisposedException) { }
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Pellucine.Engine;
+using Pellucine.Platform.Video;
+using Xunit;
+
+namespace Pellucine.IntegrationTests.Video;
+
+/// <summary>What cannot be played ends in one Error event with a clear message: no hang, no crash, no other end.</summary>
+[Collection("video")]
+public sealed class BadInputTests
+{
+    private readonly VideoFixture _fx;
+    public BadInputTests(VideoFixture fx) { _fx = fx; }
+
+    public static TheoryData<string, VideoErrorCode[], string> LocalCases => new()
+    {
+        { "missing", [VideoErrorCode.FileNotFound], "not found" },
+        { "folder", [VideoErrorCode.FileNotFound], "folder" },
+        { "empty", [VideoErrorCode.LoadFailed], "empty" },
+        // The engine may refuse it at once or open it and find nothing to play: either is an error.
+        { "not media", [VideoErrorCode.LoadFailed, VideoErrorCode.DecodeFailed], "Unable to" },
+        { "truncated", [VideoErrorCode.DecodeFailed, VideoErrorCode.LoadFailed], "Unable to" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalCases))]
+    public void A_local_file_that_cannot_play_reports_one_error(string kind, VideoErrorCode[] codes, string words)
+    {
+        var path = kind switch
+        {
+            "missing" => _fx.Missing,
+            "folder" => _fx.Dir,
+            "not media" => _fx.NotMedia,
+            "empty" => _fx.Empty,
+            _ => _fx.Truncated,
+        };
+        AssertFailsThenRecovers(path, codes, words);
+    }
+
+    [Fact]
+    public void A_url_that_answers_404_reports_an_error()
+    {
+        using var server = new LoopbackHttpServer(_fx.Dir);
+        AssertFailsThenRecovers(server.Url("gone.mp4"), [VideoErrorCode.LoadFailed], "Unable to open");
+        Assert.NotEmpty(server.Requests);
+    }
+
+    [Fact]
+    public void A_url_that_never_answers_times_out_with_an_error()
+    {
+        using var port = new SilentPort();
+        AssertFailsThenRecovers($"http://127.0.0.1:{port.Port}/stream.mp4", [VideoErrorCode.TimedOut], "no answer");
+    }
+
+    [Fact]
+    public void A_stream_url_plays_and_its_secrets_never_reach_the_log()
+    {
+        using var server = new LoopbackHttpServer(_fx.Dir);
+        var lines = new List<string>();
+        void Sink(LogLevel level, string text) { lock (lines) lines.Add(text); }
+        Log.AddSink(Sink);
+        try
+        {
+            using var r = new RecordingPlayer(_fx);
+            var url = $"http://viewer:hunter2@127.0.0.1:{server.Port}/clip.mp4?api_key=TOPSECRET42&x=1";
+            r.Player.OpenMedia(url);
+            Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady)), "stream gave no picture: " + r.Player.ErrorMessage);
+            Assert.Equal(320, r.Player.VideoWidth);
+            r.Player.Close();
+            // And an error about such a URL keeps them out of the message as well.
+            r.Player.OpenMedia($"http://viewer:hunter2@127.0.0.1:{server.Port}/gone.mp4?api_key=TOPSECRET42");
+            Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error)));
+            Assert.DoesNotContain("TOPSECRET42", r.Player.ErrorMessage);
+            Assert.DoesNotContain("hunter2", r.Player.ErrorMessage);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.Contains("api_key=***", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("TOPSECRET42", StringComparison.Ordinal) || l.Contains("hunter2", StringComparison.Ordinal));
+        }
+    }
+
+    private void AssertFailsThenRecovers(string path, VideoErrorCode[] codes, string words)
+    {
+        using var r = new RecordingPlayer(_fx);
+        var p = r.Player;
+        p.OpenMedia(path);
+        Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error)), $"no error for {path}");
+        _fx.PumpFor(0.5);
+        Assert.Equal(1, r.Count(VideoEventType.Error));
+        var got = r.Events.Single(e => e.Type == VideoEventType.Error).Code;
+        Assert.Contains(got, codes);
+        Assert.Contains(words, p.ErrorMessage, StringComparison.OrdinalIgnoreCase);
+        Assert.False(r.Saw(VideoEventType.FinishedPlaying));
+        Assert.False(r.Saw(VideoEventType.FirstFrameReady));
+        Assert.False(p.IsPlaying);
+        Assert.False(p.ExtractFrame(new TextureBuffer(), -1, true, 0, 100));
+        p.Seek(1000);
+        p.Play();
+        Assert.False(p.IsPlaying);
+
+        // The same player plays good media after that.
+        p.Close();
+        p.OpenMedia(_fx.Clip);
+        Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady)), "no recovery");
+        Assert.Equal("", p.ErrorMessage);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Pellucine.Engine;
+using Pellucine.Platform.Video;
+using Xunit;
+
+namespace Pellucine.IntegrationTests.Video;
+
+[CollectionDefinition("video")]
+public sealed class VideoCollection : ICollectionFixture<VideoFixture>;
+
+/// <summary>
+/// Small media made with ffmpeg once per run, one engine for all video tests, and a pump that plays the main thread.
+/// </summary>
+public sealed class VideoFixture : IDisposable
+{
+    public VideoFixture()
+    {
+        Dir = Directory.CreateTempSubdirectory("pellucine-video-").FullName;
+        // 2 s, 320x240, 25 fps, four coloured quarters (top left red, top right green, bottom left blue, bottom right white), a 440 Hz tone.
+        const string quarters = "color=red:s=160x120:r=25:d=2[a];color=lime:s=160x120:r=25:d=2[b];color=blue:s=160x120:r=25:d=2[c];" +
+                                "color=white:s=160x120:r=25:d=2[d];[a][b]hstack[t];[c][d]hstack[u];[t][u]vstack,format=yuv420p[v]";
+        Clip = Path.Combine(Dir, "clip.mp4");
+        Ffmpeg($"-filter_complex \"{quarters};sine=f=440:d=2[s]\" -map [v] -map [s] -c:v libx264 -preset ultrafast -c:a aac -movflags +faststart \"{Clip}\"");
+        TwoTracks = Path.Combine(Dir, "two-tracks.mp4");
+        Ffmpeg($"-filter_complex \"{quarters};sine=f=440:d=2[s];sine=f=880:d=2[s2]\" -map [v] -map [s] -map [s2] -c:v libx264 -preset ultrafast -c:a aac \"{TwoTracks}\"");
+        SoundOnly = Path.Combine(Dir, "tone.m4a");
+        Ffmpeg($"-f lavfi -i sine=f=440:d=2 -c:a aac \"{SoundOnly}\"");
+        // Index at the end, cut before it: nothing can be played.
+        var whole = Path.Combine(Dir, "whole.mp4");
+        Ffmpeg($"-filter_complex \"{quarters};sine=f=440:d=2[s]\" -map [v] -map [s] -c:v libx264 -preset ultrafast -c:a aac \"{whole}\"");
+        Truncated = Path.Combine(Dir, "truncated.mp4");
+        var bytes = File.ReadAllBytes(whole);
+        File.WriteAllBytes(Truncated, bytes[..(bytes.Length / 3)]);
+        NotMedia = Path.Combine(Dir, "notes.mp4");
+        File.WriteAllText(NotMedia, "This is a text file that only pretends to be a video.\n");
+        Missing = Path.Combine(Dir, "no-such-file.mp4");
+        Empty = Path.Combine(Dir, "empty.mkv");
+        File.WriteAllBytes(Empty, []);
+        Subtitles = Path.Combine(Dir, "clip.srt");
+        File.WriteAllText(Subtitles, "1\n00:00:00,000 --> 00:00:01,200\nHello there\n\n2\n00:00:01,400 --> 00:00:02,000\nSecond\nline\n");
+
+        Queue = new MainThreadQueue();
+        Runtime = new VlcRuntime(Queue, new VlcOptions { AudioOutput = "dummy", OpenTimeout = TimeSpan.FromSeconds(4) });
+    }
+
+    public string Dir { get; }
+    public string Clip { get; }
+    public string TwoTracks { get; }
+    public string SoundOnly { get; }
+    public string Truncated { get; }
+    public string NotMedia { get; }
+    public string Missing { get; }
+    public string Empty { get; }
+    public string Subtitles { get; }
+    public MainThreadQueue Queue { get; }
+    public VlcRuntime Runtime { get; }
+
+    /// <summary>Drains the main-thread queue until the condition holds; false after the (generous) time-out.</summary>
+    public bool PumpUntil(Func<bool> done, double seconds = 30)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            Queue.Drain();
+            if (done()) return true;
+            if (sw.Elapsed.TotalSeconds > seconds) return false;
+            Thread.Sleep(10);
+        }
+    }
+
+    /// <summary>Keeps the main thread going for a while (for "nothing else happens" checks).</summary>
+    public void PumpFor(double seconds) => PumpUntil(() => false, seconds);
+
+    private void Ffmpeg(string args)
+    {
+        var psi = new ProcessStartInfo("ffmpeg", "-v error -y -nostdin " + args) { RedirectStandardError = true, UseShellExecute = false };
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"ffmpeg failed ({p.ExitCode}): {err}");
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A player under test with every event it raised, in order.</summary>
+public sealed class RecordingPlayer : IDisposable
+{
+    public RecordingPlayer(VideoFixture fx, string name = "mp")
+    {
+        Player = fx.Runtime.CreatePlayer(name);
+        Player.Event += (p, type, code) => Events.Add((type, code));
+    }
+
+    public IVideoPlayer Player { get; }
+    public List<(VideoEventType Type, VideoErrorCode Code)> Events { get; } = new();
+    public bool Saw(VideoEventType t) => Events.Any(e => e.Type == t);
+    public int Count(VideoEventType t) => Events.Count(e => e.Type == t);
+    public void Dispose() => Player.Dispose();
+}
+
+/// <summary>
+/// A loopback HTTP server: serves files from a folder (with byte ranges), answers 404 for anything else,
+/// and records the request lines it saw.
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly string _root;
+    private readonly CancellationTokenSource _stop = new();
+
+    public LoopbackHttpServer(string root)
+    {
+        _root = root;
+        _listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+    public string Url(string path) => $"http://127.0.0.1:{Port}/{path}";
+    public List<string> Requests { get; } = new();
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient c;
+            try { c = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            catch (Exception) { return; }
+            _ = Task.Run(() => Serve(c));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            var reader = new StreamReader(stream);
+            var requestLine = await reader.ReadLineAsync(_stop.Token) ?? "";
+            lock (Requests) Requests.Add(requestLine);
+            long? from = null, to = null;
+            string? line;
+            while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token)))
+            {
+                if (line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase))
+                {
+                    var r = line["Range: bytes=".Length..].Split('-');
+                    if (long.TryParse(r[0], out var f)) from = f;
+                    if (r.Length > 1 && long.TryParse(r[1], out var t)) to = t;
+                }
+            }
+            var parts = requestLine.Split(' ');
+            var name = parts.Length > 1 ? Uri.UnescapeDataString(parts[1].Split('?')[0].TrimStart('/')) : "";
+            var file = Path.Combine(_root, Path.GetFileName(name));
+            if (name.Length == 0 || !File.Exists(file))
+            {
+                var body = "not here"u8.ToArray();
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 404 Not Found\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+                await stream.WriteAsync(body);
+                return;
+            }
+            var data = await File.ReadAllBytesAsync(file);
+            long start = from ?? 0, end = Math.Min(to ?? data.Length - 1, data.Length - 1);
+            var head = from is null
+                ? $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\nAccept-Ranges: bytes\r\nContent-Length: {data.Length}\r\nConnection: close\r\n\r\n"
+                : $"HTTP/1.1 206 Partial Content\r\nContent-Type: video/mp4\r\nAccept-Ranges: bytes\r\nContent-Range: bytes {start}-{end}/{data.Length}\r\nContent-Length: {end - start + 1}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
+            await stream.WriteAsync(data.AsMemory((int)start, (int)(end - start + 1)));
+        }
+        catch (Exception)
+        {
+            // The player hung up; nothing to do.
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
+}
+
+/// <summary>A loopback port that accepts connections and never says a word.</summary>
+public sealed class SilentPort : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly List<TcpClient> _held = new();
+    private readonly CancellationTokenSource _stop = new();
+
+    public SilentPort()
+    {
+        _listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                try { var c = await _listener.AcceptTcpClientAsync(_stop.Token); lock (_held) _held.Add(c); }
+                catch (Exception) { return; }
+            }
+        });
+    }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        lock (_held) foreach (var c in _held) c.Dispose();
+    }
+}

@@ -19,17 +19,19 @@ namespace Pellucine.Desktop.Rendering;
 /// <para>Layers a fraction of a millimetre apart (a picture on a screen, a frame around it) never z-fight:
 /// the near plane is at least <see cref="MinNearClip"/> with a 24-bit or deeper depth buffer, opaque surfaces
 /// are drawn in <see cref="Pellucine.Engine.Material.RenderQueue"/> order (then scene order) with a
-/// less-or-equal depth test, and each higher queue present in the frame pulls its depth towards the viewer by
-/// <see cref="DepthPullPerRank"/> in normalised depth (a polygon offset in the shader), so of two coplanar
-/// layers the one with the higher queue always shows. Transparent surfaces and world canvases follow, by
-/// queue and then back to front, without writing depth.</para>
+/// less-or-equal depth test, so the nearer of two layers shows whichever is drawn first, and of two exactly
+/// coplanar ones the later (higher queue) shows. Each higher queue present in the frame also pulls its depth
+/// towards the viewer by <see cref="DepthPullPerRank"/> in normalised depth (about four steps of a 24-bit
+/// buffer: a polygon offset in the shader) to absorb the rasteriser's rounding on coplanar layers without
+/// overriding real separations. Transparent surfaces and world canvases follow, by queue and then back to
+/// front, without writing depth.</para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     public const float MinNearClip = 0.03f;
     /// <summary>The render queue world canvases are sorted under (with the transparent surfaces).</summary>
     public const int CanvasQueue = 3000;
-    public const float DepthPullPerRank = 2e-6f;
+    public const float DepthPullPerRank = 5e-7f;
     private const int MaxCanvasTexture = 2048, MinCanvasTexture = 256;
     private const int IdleFrames = 600;
 

@@ -238,6 +238,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             _ui.DrawCanvas(canvas, scale, Frame, Raylib.GetTime());
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
+            // Mipmaps keep a canvas's text readable when it is seen smaller than its texture.
+            var texture = t.Target.Texture;
+            Raylib.GenTextureMipmaps(&texture);
+            t.Target.Texture = texture;
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
     }
 

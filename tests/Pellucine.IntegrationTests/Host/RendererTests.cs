@@ -128,6 +128,68 @@ public sealed class RendererTests(HostWindow window)
     }
 
     [Fact]
+    public void Each_eye_sees_its_own_part_of_a_stereo_picture()
+    {
+        window.Run(host =>
+        {
+            var world = NewWorld(out _, EyeTarget.Left);
+            var sideBySide = new TextureBuffer(2, 1, "SideBySide");
+            sideBySide.SetPixels(2, 1, new byte[] { 255, 0, 0, 255, 0, 0, 255, 255 });
+            var quad = Quad(world, "Screen", new Vector3(0, 0, 2), 3f, Color.White, texture: sideBySide);
+            var m = quad.GetComponent<MeshRenderer>()!.Material;
+            m.UvRectLeft = new Vector4(0, 0, 0.5f, 1);
+            m.UvRectRight = new Vector4(0.5f, 0, 0.5f, 1);
+            host.Attach(world);
+            var f = Frame.Capture(host);
+
+            Assert.True(Frame.Near(f[HostWindow.Width / 4, HostWindow.Height / 2], Red), "the left eye shows the left half");
+            Assert.True(Frame.Near(f[HostWindow.Width * 3 / 4, HostWindow.Height / 2], Blue), "the right eye shows the right half");
+        });
+    }
+
+    [Fact]
+    public void Overlays_draw_by_sorting_order_with_group_alpha_and_masks()
+    {
+        window.Run(host =>
+        {
+            var world = new World(new FakeClock());
+            SceneObject Canvas(string name, int order)
+            {
+                var c = world.CreateObject(name);
+                c.AddComponent(new Canvas { SortingOrder = order, ReferenceHeight = HostWindow.Height });   // 1 unit = 1 pixel
+                c.AddComponent(new RectTransform());
+                return c;
+            }
+            SceneObject Box(string name, SceneObject parent, float x, float y, float w, float h, Color colour)
+            {
+                var o = world.CreateObject(name, parent);
+                o.AddComponent(new RectTransform()).TopLeft(x, y, w, h);
+                o.AddComponent(new Image { Color = colour });
+                return o;
+            }
+            var top = Canvas("Top", 5);                                            // made first, drawn last
+            var bottom = Canvas("Bottom", 0);
+            Box("Background", bottom, 0, 0, HostWindow.Width, HostWindow.Height, new Color(1, 0, 0));
+            Box("Square", top, 300, 100, 40, 40, new Color(0, 0, 1));
+            var mask = Box("Mask", top, 20, 20, 100, 40, new Color(0, 0, 0, 0));
+            mask.AddComponent(new RectMask());
+            Box("Wide", mask, -50, 0, 400, 40, new Color(0, 1, 0));
+            var faded = world.CreateObject("Faded", top);
+            faded.AddComponent(new RectTransform()).TopLeft(20, 200, 60, 60);
+            faded.AddComponent(new CanvasGroup { Alpha = 0.5f });
+            Box("White", faded, 0, 0, 60, 60, new Color(1, 1, 1));
+            host.Attach(world);
+            var f = Frame.Capture(host);
+
+            Assert.True(Frame.Near(f[320, 120], Blue), "the higher sorting order is on top");
+            var green = f.Find(Green);
+            Assert.Equal(100 * 40, green.Count);                                    // clipped to the mask's rect
+            Assert.Equal(69.5, green.X, 1);
+            Assert.True(Frame.Near(f[50, 230], (255, 128, 128), 6), "half-transparent white over red");
+        });
+    }
+
+    [Fact]
     public void A_world_canvas_button_is_clicked_with_the_mouse_in_either_eye()
     {
         window.Run(host =>

@@ -6,31 +6,63 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Pellucine.Desktop.Rendering;
 
-/// <summary>
-/// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
-/// uploaded (and re-created when its size changed); entries unused for a while are released.
-/// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// <summary>GPU copies keyed by the engine object they mirror; copies unused for a while are released.</summary>
+internal abstract class GpuCache<TKey, TEntry> : IDisposable where TKey : class where TEntry : GpuCacheEntry, new()
 {
-    private sealed class Entry
+    protected readonly Dictionary<TKey, TEntry> Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TKey> _evict = new();
+
+    public int Count => Entries.Count;
+
+    /// <summary>The entry of <paramref name="key"/> (made on first use), marked as used in <paramref name="frame"/>.</summary>
+    protected TEntry Touch(TKey key, long frame)
     {
-        public Texture2D Texture;
-        public long Version = long.MinValue;
-        public long LastUsed;
-        public bool Repeat;
+        if (!Entries.TryGetValue(key, out var e)) { e = new TEntry(); Entries[key] = e; }
+        e.LastUsed = frame;
+        return e;
     }
 
-    private readonly Dictionary<TextureBuffer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextureBuffer> _evict = new();
+    protected abstract void Release(TEntry entry);
 
+    /// <summary>Releases the copies not used for <paramref name="idleFrames"/> frames.</summary>
+    public void EvictIdle(long frame, long idleFrames)
+    {
+        _evict.Clear();
+        foreach (var (key, e) in Entries) if (frame - e.LastUsed > idleFrames) _evict.Add(key);
+        foreach (var key in _evict) { Release(Entries[key]); Entries.Remove(key); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in Entries.Values) Release(e);
+        Entries.Clear();
+    }
+}
+
+internal class GpuCacheEntry
+{
+    public long LastUsed;
+}
+
+internal sealed class TextureEntry : GpuCacheEntry
+{
+    public Texture2D Texture;
+    public long Version = long.MinValue;
+    public bool Repeat;
+}
+
+/// <summary>
+/// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
+/// uploaded (and re-created when its size changed).
+/// </summary>
+internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry>
+{
     /// <summary>Uploads done so far (pixel transfers to the GPU).</summary>
     public long Uploads { get; private set; }
-    public int Count => _entries.Count;
 
     public Texture2D Get(TextureBuffer buffer, long frame)
     {
-        if (!_entries.TryGetValue(buffer, out var e)) { e = new Entry(); _entries[buffer] = e; }
-        e.LastUsed = frame;
+        var e = Touch(buffer, frame);
         if (buffer.Version != e.Version) Upload(buffer, e);
         return e.Texture;
     }
@@ -38,12 +70,12 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Sets the wrap mode of a buffer's texture (tiling materials repeat, everything else clamps).</summary>
     public void SetRepeat(TextureBuffer buffer, bool repeat)
     {
-        if (!_entries.TryGetValue(buffer, out var e) || e.Repeat == repeat) return;
+        if (!Entries.TryGetValue(buffer, out var e) || e.Repeat == repeat) return;
         e.Repeat = repeat;
         Raylib.SetTextureWrap(e.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private void Upload(TextureBuffer buffer, Entry e)
+    private void Upload(TextureBuffer buffer, TextureEntry e)
     {
         lock (buffer.SyncRoot)
         {
@@ -62,42 +94,25 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Releases textures of buffers not drawn for <paramref name="idleFrames"/> frames.</summary>
-    public void EvictIdle(long frame, long idleFrames)
-    {
-        _evict.Clear();
-        foreach (var (buffer, e) in _entries) if (frame - e.LastUsed > idleFrames) _evict.Add(buffer);
-        foreach (var buffer in _evict) { Raylib.UnloadTexture(_entries[buffer].Texture); _entries.Remove(buffer); }
-    }
+    protected override void Release(TextureEntry e) { if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture); }
+}
 
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values) if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-        _entries.Clear();
-    }
+internal sealed class MeshEntry : GpuCacheEntry
+{
+    public RlMesh Mesh;
+    public int Version = int.MinValue;
+    public bool Valid;
 }
 
 /// <summary>GPU copies of the engine's meshes, uploaded once per mesh version.</summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
 {
-    private sealed class Entry
-    {
-        public RlMesh Mesh;
-        public int Version = int.MinValue;
-        public long LastUsed;
-        public bool Valid;
-    }
-
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _evict = new();
-
     public long Uploads { get; private set; }
 
     /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out RlMesh gpu)
     {
-        if (!_entries.TryGetValue(mesh, out var e)) { e = new Entry(); _entries[mesh] = e; }
-        e.LastUsed = frame;
+        var e = Touch(mesh, frame);
         if (e.Version != mesh.Version)
         {
             if (e.Valid) Raylib.UnloadMesh(e.Mesh);
@@ -154,16 +169,5 @@ internal sealed unsafe class MeshCache : IDisposable
         return n;
     }
 
-    public void EvictIdle(long frame, long idleFrames)
-    {
-        _evict.Clear();
-        foreach (var (mesh, e) in _entries) if (frame - e.LastUsed > idleFrames) _evict.Add(mesh);
-        foreach (var mesh in _evict) { var e = _entries[mesh]; if (e.Valid) Raylib.UnloadMesh(e.Mesh); _entries.Remove(mesh); }
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values) if (e.Valid) Raylib.UnloadMesh(e.Mesh);
-        _entries.Clear();
-    }
+    protected override void Release(MeshEntry e) { if (e.Valid) Raylib.UnloadMesh(e.Mesh); }
 }

@@ -45,12 +45,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class CanvasTarget
+    private sealed class CanvasTarget : GpuCacheEntry
     {
         public RenderTexture2D Target;
-        public float Scale;
         public int Version = int.MinValue;
-        public long LastUsed;
+    }
+
+    private sealed class CanvasTargets : GpuCache<Canvas, CanvasTarget>
+    {
+        public CanvasTarget Get(Canvas canvas, long frame) => Touch(canvas, frame);
+        public bool TryGet(Canvas canvas, out CanvasTarget target) => Entries.TryGetValue(canvas, out target!);
+        protected override void Release(CanvasTarget t) { if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target); }
     }
 
     private sealed class EyeTexture
@@ -70,8 +75,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Camera Camera, int Order)> _cameras = new();
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
-    private readonly Dictionary<Canvas, CanvasTarget> _canvasTargets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Canvas> _evictCanvases = new();
+    private readonly CanvasTargets _canvasTargets = new();
     private readonly EyeTexture _left = new(), _right = new();
     private int _order;
     private World _world = null!;
@@ -220,8 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float longest = MathF.Max(1f, MathF.Max(size.X, size.Y));
             float scale = longest > MaxCanvasTexture ? MaxCanvasTexture / longest : longest < MinCanvasTexture ? MinCanvasTexture / longest : 1f;
             int tw = Math.Max(1, (int)MathF.Ceiling(size.X * scale)), th = Math.Max(1, (int)MathF.Ceiling(size.Y * scale));
-            if (!_canvasTargets.TryGetValue(canvas, out var t)) { t = new CanvasTarget(); _canvasTargets[canvas] = t; }
-            t.LastUsed = Frame;
+            var t = _canvasTargets.Get(canvas, Frame);
             if (t.Target.Id == 0 || t.Target.Texture.Width != tw || t.Target.Texture.Height != th)
             {
                 if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target);
@@ -229,7 +232,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
                 t.Version = int.MinValue;
             }
-            t.Scale = scale;
             if (!canvas.AlwaysRedraw && t.Version == canvas.Version) continue;
             t.Version = canvas.Version;
             Raylib.BeginTextureMode(t.Target);
@@ -359,7 +361,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float pull = Math.Min(it.Rank, 16) * DepthPullPerRank;
         if (it.Canvas != null)
         {
-            if (!_canvasTargets.TryGetValue(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(_canvasQuad, Frame, out var quad)) return;
+            if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(_canvasQuad, Frame, out var quad)) return;
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
             _material.Maps[0].Texture = t.Target.Texture;
@@ -394,9 +396,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Textures.EvictIdle(Frame, IdleFrames);
         Meshes.EvictIdle(Frame, IdleFrames);
         _ui.EvictIdle(Frame, IdleFrames);
-        _evictCanvases.Clear();
-        foreach (var (canvas, t) in _canvasTargets) if (Frame - t.LastUsed > IdleFrames) _evictCanvases.Add(canvas);
-        foreach (var canvas in _evictCanvases) { Raylib.UnloadRenderTexture(_canvasTargets[canvas].Target); _canvasTargets.Remove(canvas); }
+        _canvasTargets.EvictIdle(Frame, IdleFrames);
     }
 
     /// <summary>Window-pixel position of a world point as <paramref name="cam"/> shows it (false when behind the camera).</summary>
@@ -411,8 +411,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _canvasTargets.Values) if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target);
-        _canvasTargets.Clear();
+        _canvasTargets.Dispose();
         if (_left.Target.Id != 0) Raylib.UnloadRenderTexture(_left.Target);
         if (_right.Target.Id != 0) Raylib.UnloadRenderTexture(_right.Target);
         Textures.Dispose();

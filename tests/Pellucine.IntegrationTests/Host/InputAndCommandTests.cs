@@ -25,8 +25,8 @@ public sealed class InputAndCommandTests
         raw.Axes[(int)GamepadAxis.RightY] = 0.4f;
         raw.Axes[(int)GamepadAxis.LeftTrigger] = -1f;
         raw.Axes[(int)GamepadAxis.RightTrigger] = 1f;
-        var f = new InputFrame();
-        InputMapping.Map(raw, f);
+        var bridge = new InputBridge { RawSource = () => raw };
+        var f = bridge.Next();
 
         Assert.Equal(new[] { KeyCode.Joystick1Button(0) }, f.KeysDown);
         Assert.Equal(new[] { KeyCode.Joystick1Button(0), KeyCode.Joystick1Button(10), KeyCode.Joystick1Button(13) }.Order(), f.KeysHeld.Order());
@@ -44,9 +44,37 @@ public sealed class InputAndCommandTests
         Assert.False(f.Back);
 
         // No pad: no joystick codes and no axes, and the frame object is refilled, not added to.
-        InputMapping.Map(new RawInput(), f);
+        raw.Clear();
+        bridge.Next();
         Assert.Empty(f.KeysHeld);
         Assert.Empty(f.Axes);
+
+        // A scripted key goes down for one frame (Escape as the back action) and comes up on the next.
+        bridge.InjectKeyPress(KeyCode.Escape);
+        bridge.Next();
+        Assert.True(f.KeysDown.Contains(KeyCode.Escape) && f.Back);
+        bridge.Next();
+        Assert.True(f.KeysUp.Contains(KeyCode.Escape) && !f.KeysHeld.Contains(KeyCode.Escape) && !f.Back);
+    }
+
+    private sealed class Operations
+    {
+        public int Pings;
+        public void Ping() => Pings++;
+        public void Boom() => throw new InvalidOperationException("no player");
+        public void WithArgument(int n) { }
+    }
+
+    [Fact]
+    public void Call_hook_runs_public_parameterless_operations_by_exact_name()
+    {
+        var target = new Operations();
+        var call = OperationCalls.On(target);
+        Assert.True(call("Ping"));
+        Assert.Equal(1, target.Pings);
+        Assert.False(call("ping"));
+        Assert.False(call("WithArgument"));
+        Assert.Equal("no player", Assert.Throws<InvalidOperationException>(() => call("Boom")).Message);
     }
 
     [Fact]

@@ -1,10 +1,55 @@
+using Pellucine.Desktop.Demo;
+using Pellucine.Desktop.Scripting;
+using Pellucine.Engine;
+
 namespace Pellucine.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 normal end, 1 a failed script or start-up, 2 a command line that cannot be used.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("pellucine: the window host is not built yet");
-        return 1;
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"pellucine: {e.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
+        Log.Level = options.LogLevel;
+
+        ScriptRunner? script = null;
+        if (options.ScriptPath != null)
+        {
+            string text;
+            try { text = File.ReadAllText(options.ScriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"pellucine: cannot read the script {options.ScriptPath}: {e.Message}");
+                return 2;
+            }
+            try { script = new ScriptRunner(Script.Parse(text)); }
+            catch (ScriptException e) { Console.Error.WriteLine(e.Message); return 1; }
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("pellucine: no display (DISPLAY is not set); under CI run inside xvfb-run");
+            return 1;
+        }
+
+        RaylibHost host;
+        try { host = new RaylibHost(options); }
+        catch (Exception e) { Console.Error.WriteLine($"pellucine: {e.Message}"); return 1; }
+        using (host)
+        {
+            host.Script = script;
+            // The app's scene comes with the controller; until then the window shows the host's demo scene.
+            if (!options.Demo) Log.Info("no app scene is wired into the window yet: showing the host demo");
+            DemoScene.Build(new RealClock()).Install(host);
+            return host.Run();
+        }
     }
 }

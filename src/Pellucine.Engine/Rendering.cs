@@ -22,11 +22,17 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = ~0;
     public bool ClearDepthOnly { get; set; }
 
-    /// <summary>The viewport in window pixels (x, y from top-left, w, h).</summary>
+    /// <summary>
+    /// The viewport in window pixels (x, y from top-left, w, h). An eye camera's viewport lies inside its
+    /// eye's half of the window (left or right), where the host shows that eye's target.
+    /// </summary>
     public (float x, float y, float w, float h) PixelRect(int screenW, int screenH)
     {
         var v = ViewportRect;
-        return (v.X * screenW, (1 - v.Y - v.W) * screenH, v.Z * screenW, v.W * screenH);
+        float left = 0, width = screenW;
+        if (Eye == EyeTarget.Left) width = screenW / 2;
+        else if (Eye == EyeTarget.Right) { left = screenW / 2; width = screenW - screenW / 2; }
+        return (left + v.X * width, (1 - v.Y - v.W) * screenH, v.Z * width, v.W * screenH);
     }
 
     /// <summary>A world ray through a window pixel (y down); false when the pixel is outside the viewport.</summary>
@@ -79,7 +85,12 @@ public sealed class BoxCollider : Component, ICloneableComponent
     }
 }
 
-/// <summary>Triangle mesh in local space. Bump <see cref="Version"/> after editing so the host re-uploads it.</summary>
+/// <summary>
+/// Triangle mesh in local space. Bump <see cref="Version"/> after editing so the host re-uploads it.
+/// Front faces wind clockwise as seen from their front (the left-handed convention); the host culls back
+/// faces unless the material is double-sided. Uvs have v = 0 at the bottom of the picture and v = 1 at its
+/// top row. <see cref="Primitives"/> builds meshes that follow both rules.
+/// </summary>
 public sealed class Mesh
 {
     public Vector3[] Vertices = Array.Empty<Vector3>();

@@ -17,8 +17,11 @@ public sealed class Canvas : Component
     public float ReferenceHeight { get; set; } = 640f;
     /// <summary>World canvases: size in canvas units.</summary>
     public Vector2 WorldSize { get; set; } = new(1000, 1000);
-    /// <summary>Bumped whenever the host should redraw a world canvas's texture (the host also redraws on change).</summary>
+    /// <summary>World canvases: redraw the canvas's texture every frame. When false the host redraws it only after <see cref="MarkChanged"/>.</summary>
     public bool AlwaysRedraw { get; set; } = true;
+    /// <summary>Bumped by <see cref="MarkChanged"/>; a world canvas that is not always redrawn is redrawn when this changes.</summary>
+    public int Version { get; private set; }
+    public void MarkChanged() => Version++;
 
     public bool IsRootCanvas => Owner.Parent?.GetComponentInParent<Canvas>() == null;
 
@@ -36,7 +39,8 @@ public sealed class Canvas : Component
         }
     }
 
-    internal UiRect RootRect { get { var s = CanvasSize; return new UiRect(0, 0, s.X, s.Y); } }
+    /// <summary>The canvas's own rect: its whole size from the origin.</summary>
+    public UiRect RootRect { get { var s = CanvasSize; return new UiRect(0, 0, s.X, s.Y); } }
 
     /// <summary>Window pixel (y down) to canvas units (y up) for an overlay canvas.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)

@@ -45,7 +45,9 @@ public sealed class Image : Graphic, ICloneableComponent
     /// <summary>Outline drawn inside the edge (selected state, frames).</summary>
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.White;
-    public Component CloneComponent() => new Image { Color = Color, RaycastTarget = RaycastTarget, Texture = Texture, Shape = Shape, CornerRadius = CornerRadius, Fill = Fill, FillAmount = FillAmount, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor };
+    /// <summary>Thickness of a <see cref="ImageShape.Ring"/> in canvas units (0: a fifth of the radius).</summary>
+    public float RingWidth { get; set; }
+    public Component CloneComponent() => new Image { Color = Color, RaycastTarget = RaycastTarget, Texture = Texture, Shape = Shape, CornerRadius = CornerRadius, Fill = Fill, FillAmount = FillAmount, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor, RingWidth = RingWidth };
 }
 
 /// <summary>A texture drawn with a uv rectangle (video panels, web pages, stream frames).</summary>

@@ -73,15 +73,7 @@ public sealed class RectTransform : Component, ICloneableComponent
         {
             var canvas = Owner.GetComponent<Canvas>();
             if (canvas != null && canvas.IsRootCanvas) return canvas.RootRect;
-            UiRect p = ParentRect();
-            float ax0 = p.X + AnchorMin.X * p.Width, ay0 = p.Y + AnchorMin.Y * p.Height;
-            float ax1 = p.X + AnchorMax.X * p.Width, ay1 = p.Y + AnchorMax.Y * p.Height;
-            float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
-            float refX = ax0 + (ax1 - ax0) * Pivot.X, refY = ay0 + (ay1 - ay0) * Pivot.Y;
-            float px = refX + AnchoredPosition.X, py = refY + AnchoredPosition.Y;
-            var s = Owner.LocalScale;
-            w *= s.X; h *= s.Y;
-            return new UiRect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+            return RectIn(ParentRect());
         }
     }
 
@@ -97,6 +89,19 @@ public sealed class RectTransform : Component, ICloneableComponent
             if (o.GetComponent<RectTransform>() is { } rt) return rt.Rect;
         }
         return new UiRect(0, 0, SizeDelta.X, SizeDelta.Y);
+    }
+
+    /// <summary>The rect inside a known parent rect (tree walks pass the parent's rect down instead of recomputing it).</summary>
+    public UiRect RectIn(UiRect p)
+    {
+        float ax0 = p.X + AnchorMin.X * p.Width, ay0 = p.Y + AnchorMin.Y * p.Height;
+        float ax1 = p.X + AnchorMax.X * p.Width, ay1 = p.Y + AnchorMax.Y * p.Height;
+        float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
+        float refX = ax0 + (ax1 - ax0) * Pivot.X, refY = ay0 + (ay1 - ay0) * Pivot.Y;
+        float px = refX + AnchoredPosition.X, py = refY + AnchoredPosition.Y;
+        var s = Owner.LocalScale;
+        w *= s.X; h *= s.Y;
+        return new UiRect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
     }
 
     /// <summary>The canvas this widget belongs to (nearest canvas up the hierarchy).</summary>

@@ -107,6 +107,8 @@ public class Slider : Selectable, IDragHandler, IPointerClickHandler
     public Image? FillImage { get; set; }
     public RectTransform? Handle { get; set; }
 
+    protected internal override void Start() { base.Start(); UpdateVisuals(); }
+
     public float Value
     {
         get => _value;
@@ -129,8 +131,24 @@ public class Slider : Selectable, IDragHandler, IPointerClickHandler
         if (WholeNumbers) v = MathF.Round(v);
         if (v == _value) return;
         _value = v;
-        if (FillImage != null) FillImage.FillAmount = NormalizedValue;
+        UpdateVisuals();
         if (notify) OnValueChanged.Invoke(v);
+    }
+
+    /// <summary>Brings the fill amount and the handle's anchors to the current value.</summary>
+    public void UpdateVisuals()
+    {
+        float t = Math.Clamp(NormalizedValue, 0f, 1f);
+        if (FillImage != null) FillImage.FillAmount = t;
+        if (Handle == null) return;
+        bool vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        bool reversed = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        if (reversed) t = 1 - t;
+        float size = this is Scrollbar sb ? Math.Clamp(sb.HandleSize, 0f, 1f) : 0f;
+        float lo = t * (1 - size), hi = lo + size;
+        var min = Handle.AnchorMin; var max = Handle.AnchorMax;
+        if (vertical) { min.Y = lo; max.Y = hi; } else { min.X = lo; max.X = hi; }
+        Handle.AnchorMin = min; Handle.AnchorMax = max;
     }
 
     public override void OnPointerDown(PointerEventData e) { base.OnPointerDown(e); if (IsInteractable) SetFromPointer(e.CanvasPosition); }

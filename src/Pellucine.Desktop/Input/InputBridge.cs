@@ -1,0 +1,246 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Raylib_cs;
+
+namespace Pellucine.Desktop.Input;
+
+/// <summary>
+/// One frame of window input in Raylib's terms: Raylib key and gamepad button numbers, axes as Raylib reports
+/// them (sticks with y down, triggers −1 released … 1 pressed). The host fills one from Raylib every frame;
+/// tests fill one by hand.
+/// </summary>
+public sealed class RawInput
+{
+    public const int PadButtons = 18, PadAxes = 6;
+
+    public Vector2 MousePosition;
+    public bool MouseOnWindow;
+    public bool MousePressed, MouseDown, MouseReleased;
+    public float Wheel;
+    public readonly List<KeyboardKey> KeysPressed = new(), KeysDown = new(), KeysReleased = new();
+    /// <summary>Codepoints typed this frame.</summary>
+    public readonly List<int> Typed = new();
+    public bool GamepadAvailable;
+    /// <summary>Indexed by <see cref="GamepadButton"/>.</summary>
+    public readonly bool[] PadPressed = new bool[PadButtons], PadDown = new bool[PadButtons], PadReleased = new bool[PadButtons];
+    /// <summary>Indexed by <see cref="GamepadAxis"/>.</summary>
+    public readonly float[] Axes = new float[PadAxes];
+
+    public void Clear()
+    {
+        MousePosition = default; MouseOnWindow = MousePressed = MouseDown = MouseReleased = false; Wheel = 0;
+        KeysPressed.Clear(); KeysDown.Clear(); KeysReleased.Clear(); Typed.Clear();
+        GamepadAvailable = false;
+        Array.Clear(PadPressed); Array.Clear(PadDown); Array.Clear(PadReleased); Array.Clear(Axes);
+    }
+}
+
+/// <summary>
+/// Turns window input into the engine's <see cref="InputFrame"/>: mouse → pointer (a click is a touch),
+/// keyboard → key codes and typed text (Escape also counts as the back action), gamepad 0 → joystick buttons
+/// 350 + n and named axes.
+/// <para>Gamepad buttons (Raylib button → n, key code 350 + n):
+/// A / cross (RightFaceDown) 0, B / circle (RightFaceRight) 1, X / square (RightFaceLeft) 2, Y / triangle
+/// (RightFaceUp) 3, left bumper (LeftTrigger1) 4, right bumper (RightTrigger1) 5, left trigger (LeftTrigger2) 6,
+/// right trigger (RightTrigger2) 7, left stick press 8, right stick press 9, Start (MiddleRight) 10,
+/// Back / Select (MiddleLeft) 11, Guide (Middle) 12, d-pad up 13, down 14, left 15, right 16.</para>
+/// <para>Axes (−1..1, y up positive): "Horizontal" / "LeftStickHorizontal" and "Vertical" / "LeftStickVertical"
+/// (left stick), "RightHorizontal" / "RightStickHorizontal" and "RightVertical" / "RightStickVertical" (right
+/// stick), "DPadHorizontal" and "DPadVertical" (d-pad, right and up positive), "LeftTrigger" and
+/// "RightTrigger" (−1 released … 1 fully pressed). Sticks have a dead zone of <see cref="StickDeadZone"/>.</para>
+/// </summary>
+public static class InputMapping
+{
+    public const float StickDeadZone = 0.12f;
+
+    /// <summary>Raylib gamepad button → engine button number.</summary>
+    public static readonly IReadOnlyDictionary<GamepadButton, int> PadButtonNumbers = new Dictionary<GamepadButton, int>
+    {
+        [GamepadButton.RightFaceDown] = 0, [GamepadButton.RightFaceRight] = 1, [GamepadButton.RightFaceLeft] = 2, [GamepadButton.RightFaceUp] = 3,
+        [GamepadButton.LeftTrigger1] = 4, [GamepadButton.RightTrigger1] = 5, [GamepadButton.LeftTrigger2] = 6, [GamepadButton.RightTrigger2] = 7,
+        [GamepadButton.LeftThumb] = 8, [GamepadButton.RightThumb] = 9, [GamepadButton.MiddleRight] = 10, [GamepadButton.MiddleLeft] = 11,
+        [GamepadButton.Middle] = 12, [GamepadButton.LeftFaceUp] = 13, [GamepadButton.LeftFaceDown] = 14, [GamepadButton.LeftFaceLeft] = 15,
+        [GamepadButton.LeftFaceRight] = 16,
+    };
+
+    private static readonly int[] PadTable = BuildPadTable();
+    private static int[] BuildPadTable()
+    {
+        var t = new int[RawInput.PadButtons];
+        Array.Fill(t, -1);
+        foreach (var (b, n) in PadButtonNumbers) t[(int)b] = n;
+        return t;
+    }
+
+    /// <summary>Raylib keyboard key → engine key code.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, int> KeyCodes = BuildKeys();
+    private static Dictionary<KeyboardKey, int> BuildKeys()
+    {
+        var d = new Dictionary<KeyboardKey, int>
+        {
+            [KeyboardKey.Space] = KeyCode.Space, [KeyboardKey.Escape] = KeyCode.Escape, [KeyboardKey.Enter] = KeyCode.Return,
+            [KeyboardKey.Tab] = KeyCode.Tab, [KeyboardKey.Backspace] = KeyCode.Backspace, [KeyboardKey.Insert] = KeyCode.Insert,
+            [KeyboardKey.Delete] = KeyCode.Delete, [KeyboardKey.Right] = KeyCode.RightArrow, [KeyboardKey.Left] = KeyCode.LeftArrow,
+            [KeyboardKey.Down] = KeyCode.DownArrow, [KeyboardKey.Up] = KeyCode.UpArrow, [KeyboardKey.PageUp] = KeyCode.PageUp,
+            [KeyboardKey.PageDown] = KeyCode.PageDown, [KeyboardKey.Home] = KeyCode.Home, [KeyboardKey.End] = KeyCode.End,
+            [KeyboardKey.LeftShift] = KeyCode.LeftShift, [KeyboardKey.RightShift] = KeyCode.RightShift,
+            [KeyboardKey.LeftControl] = KeyCode.LeftControl, [KeyboardKey.RightControl] = KeyCode.RightControl,
+            [KeyboardKey.LeftAlt] = KeyCode.LeftAlt, [KeyboardKey.RightAlt] = KeyCode.RightAlt,
+            [KeyboardKey.KpEnter] = KeyCode.KeypadEnter, [KeyboardKey.KeyboardMenu] = KeyCode.Menu,
+        };
+        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) d[k] = 'a' + (k - KeyboardKey.A);
+        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) d[k] = '0' + (k - KeyboardKey.Zero);
+        for (int i = 0; i < 12; i++) d[KeyboardKey.F1 + i] = KeyCode.F1 + i;
+        // Punctuation keys carry their ASCII codes in both tables.
+        foreach (var k in new[] { KeyboardKey.Apostrophe, KeyboardKey.Comma, KeyboardKey.Minus, KeyboardKey.Period, KeyboardKey.Slash,
+                     KeyboardKey.Semicolon, KeyboardKey.Equal, KeyboardKey.LeftBracket, KeyboardKey.Backslash, KeyboardKey.RightBracket, KeyboardKey.Grave })
+            d[k] = (int)k;
+        return d;
+    }
+
+    /// <summary>Fills <paramref name="frame"/> (cleared first) from one frame of window input.</summary>
+    public static void Map(RawInput raw, InputFrame frame)
+    {
+        Clear(frame);
+        frame.PointerPresent = raw.MouseOnWindow;
+        frame.PointerPosition = raw.MousePosition;
+        frame.PointerDown = raw.MousePressed;
+        frame.PointerHeld = raw.MouseDown || raw.MousePressed;
+        frame.PointerUp = raw.MouseReleased;
+        frame.Wheel = raw.Wheel;
+
+        foreach (var k in raw.KeysPressed) if (KeyCodes.TryGetValue(k, out var c)) { frame.KeysDown.Add(c); frame.KeysHeld.Add(c); }
+        foreach (var k in raw.KeysDown) if (KeyCodes.TryGetValue(k, out var c)) frame.KeysHeld.Add(c);
+        foreach (var k in raw.KeysReleased) if (KeyCodes.TryGetValue(k, out var c)) frame.KeysUp.Add(c);
+        if (frame.KeysDown.Contains(KeyCode.Escape)) frame.Back = true;
+        if (raw.Typed.Count > 0)
+        {
+            var sb = new System.Text.StringBuilder();
+            foreach (var cp in raw.Typed) if (cp >= 32 && cp != 127 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) sb.Append(char.ConvertFromUtf32(cp));
+            frame.TypedText = sb.ToString();
+        }
+
+        if (!raw.GamepadAvailable) return;
+        for (int b = 0; b < RawInput.PadButtons; b++)
+        {
+            int n = PadTable[b];
+            if (n < 0) continue;
+            int code = KeyCode.Joystick1Button(n);
+            if (raw.PadPressed[b]) { frame.KeysDown.Add(code); frame.KeysHeld.Add(code); }
+            if (raw.PadDown[b]) frame.KeysHeld.Add(code);
+            if (raw.PadReleased[b]) frame.KeysUp.Add(code);
+        }
+        float lx = Stick(raw.Axes[(int)GamepadAxis.LeftX]), ly = -Stick(raw.Axes[(int)GamepadAxis.LeftY]);
+        float rx = Stick(raw.Axes[(int)GamepadAxis.RightX]), ry = -Stick(raw.Axes[(int)GamepadAxis.RightY]);
+        SetAxis(frame, "Horizontal", lx); SetAxis(frame, "LeftStickHorizontal", lx);
+        SetAxis(frame, "Vertical", ly); SetAxis(frame, "LeftStickVertical", ly);
+        SetAxis(frame, "RightHorizontal", rx); SetAxis(frame, "RightStickHorizontal", rx);
+        SetAxis(frame, "RightVertical", ry); SetAxis(frame, "RightStickVertical", ry);
+        SetAxis(frame, "LeftTrigger", Math.Clamp(raw.Axes[(int)GamepadAxis.LeftTrigger], -1f, 1f));
+        SetAxis(frame, "RightTrigger", Math.Clamp(raw.Axes[(int)GamepadAxis.RightTrigger], -1f, 1f));
+        float dx = (raw.PadDown[(int)GamepadButton.LeftFaceRight] ? 1 : 0) - (raw.PadDown[(int)GamepadButton.LeftFaceLeft] ? 1 : 0);
+        float dy = (raw.PadDown[(int)GamepadButton.LeftFaceUp] ? 1 : 0) - (raw.PadDown[(int)GamepadButton.LeftFaceDown] ? 1 : 0);
+        SetAxis(frame, "DPadHorizontal", dx);
+        SetAxis(frame, "DPadVertical", dy);
+    }
+
+    private static float Stick(float v) => MathF.Abs(v) < StickDeadZone || float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+    private static void SetAxis(InputFrame f, string name, float v) => f.Axes[name] = v;
+
+    private static void Clear(InputFrame f)
+    {
+        f.KeysHeld.Clear(); f.KeysDown.Clear(); f.KeysUp.Clear(); f.Axes.Clear();
+        f.TypedText = ""; f.PointerPresent = f.PointerDown = f.PointerHeld = f.PointerUp = f.Back = false;
+        f.PointerPosition = default; f.Wheel = 0;
+    }
+}
+
+/// <summary>
+/// The host's input source: reads Raylib once per frame, maps it with <see cref="InputMapping"/>, and lays
+/// scripted presses over it (a scripted pointer replaces the mouse for the frames it lasts).
+/// </summary>
+public sealed class InputBridge
+{
+    private static readonly KeyboardKey[] PolledKeys = InputMapping.KeyCodes.Keys.ToArray();
+    private readonly RawInput _raw = new();
+    private readonly InputFrame _frame = new();
+    private readonly Queue<(Vector2 Position, bool Down, bool Up)> _pointerScript = new();
+    private readonly List<int> _keysToPress = new(), _keysToRelease = new();
+    private Vector2? _lastScriptedPointer;
+
+    /// <summary>Replaces reading Raylib (tests feed records by hand); null reads the window.</summary>
+    public Func<RawInput>? RawSource { get; set; }
+
+    /// <summary>Presses the pointer at a window pixel on the next frame and lifts it on the frame after.</summary>
+    public void InjectClick(Vector2 windowPixel)
+    {
+        _pointerScript.Enqueue((windowPixel, true, false));
+        _pointerScript.Enqueue((windowPixel, false, true));
+    }
+
+    /// <summary>Presses a key (engine code) on the next frame and releases it on the frame after.</summary>
+    public void InjectKeyPress(int code) => _keysToPress.Add(code);
+
+    public bool HasPendingInjections => _pointerScript.Count > 0 || _keysToPress.Count > 0 || _keysToRelease.Count > 0;
+
+    /// <summary>The engine's input for this frame (the same object every frame, refilled).</summary>
+    public InputFrame Next()
+    {
+        var raw = RawSource?.Invoke() ?? ReadRaylib();
+        InputMapping.Map(raw, _frame);
+        if (_pointerScript.Count > 0)
+        {
+            var (pos, down, up) = _pointerScript.Dequeue();
+            _frame.PointerPresent = true; _frame.PointerPosition = pos;
+            _frame.PointerDown = down; _frame.PointerHeld = down; _frame.PointerUp = up;
+            _lastScriptedPointer = pos;
+        }
+        else if (_lastScriptedPointer is { } last && !_frame.PointerDown && !_frame.PointerHeld && !_frame.PointerUp)
+        {
+            // Until the real mouse does something, the pointer stays where the script left it.
+            if (RawSource == null && Raylib.GetMouseDelta() != Vector2.Zero) _lastScriptedPointer = null;
+            else { _frame.PointerPresent = true; _frame.PointerPosition = last; }
+        }
+        foreach (var k in _keysToRelease) _frame.KeysUp.Add(k);
+        _keysToRelease.Clear();
+        foreach (var k in _keysToPress)
+        {
+            _frame.KeysDown.Add(k); _frame.KeysHeld.Add(k);
+            if (k == KeyCode.Escape) _frame.Back = true;
+            _keysToRelease.Add(k);
+        }
+        _keysToPress.Clear();
+        return _frame;
+    }
+
+    private RawInput ReadRaylib()
+    {
+        var r = _raw;
+        r.Clear();
+        r.MousePosition = Raylib.GetMousePosition();
+        r.MouseOnWindow = Raylib.IsCursorOnScreen();
+        r.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        r.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        r.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        r.Wheel = Raylib.GetMouseWheelMove();
+        foreach (var k in PolledKeys)
+        {
+            if (Raylib.IsKeyPressed(k)) r.KeysPressed.Add(k);
+            if (Raylib.IsKeyDown(k)) r.KeysDown.Add(k);
+            if (Raylib.IsKeyReleased(k)) r.KeysReleased.Add(k);
+        }
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) r.Typed.Add(cp);
+        r.GamepadAvailable = Raylib.IsGamepadAvailable(0);
+        if (r.GamepadAvailable)
+        {
+            for (int b = 1; b < RawInput.PadButtons; b++)
+            {
+                r.PadPressed[b] = Raylib.IsGamepadButtonPressed(0, (GamepadButton)b);
+                r.PadDown[b] = Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
+                r.PadReleased[b] = Raylib.IsGamepadButtonReleased(0, (GamepadButton)b);
+            }
+            for (int a = 0; a < RawInput.PadAxes; a++) r.Axes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+        }
+        return r;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Raylib_cs;
+using EngineMesh = Pellucine.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Pellucine.Desktop.Rendering;
+
+/// <summary>GPU copies keyed by the engine object they mirror; copies unused for a while are released.</summary>
+internal abstract class GpuCache<TKey, TEntry> : IDisposable where TKey : class where TEntry : GpuCacheEntry, new()
+{
+    protected readonly Dictionary<TKey, TEntry> Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TKey> _evict = new();
+
+    public int Count => Entries.Count;
+
+    /// <summary>The entry of <paramref name="key"/> (made on first use), marked as used in <paramref name="frame"/>.</summary>
+    protected TEntry Touch(TKey key, long frame)
+    {
+        if (!Entries.TryGetValue(key, out var e)) { e = new TEntry(); Entries[key] = e; }
+        e.LastUsed = frame;
+        return e;
+    }
+
+    protected abstract void Release(TEntry entry);
+
+    /// <summary>Releases the copies not used for <paramref name="idleFrames"/> frames.</summary>
+    public void EvictIdle(long frame, long idleFrames)
+    {
+        _evict.Clear();
+        foreach (var (key, e) in Entries) if (frame - e.LastUsed > idleFrames) _evict.Add(key);
+        foreach (var key in _evict) { Release(Entries[key]); Entries.Remove(key); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in Entries.Values) Release(e);
+        Entries.Clear();
+    }
+}
+
+internal class GpuCacheEntry
+{
+    public long LastUsed;
+}
+
+internal sealed class TextureEntry : GpuCacheEntry
+{
+    public Texture2D Texture;
+    public long Version = long.MinValue;
+    public bool Repeat;
+}
+
+/// <summary>
+/// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
+/// uploaded (and re-created when its size changed).
+/// </summary>
+internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry>
+{
+    /// <summary>Uploads done so far (pixel transfers to the GPU).</summary>
+    public long Uploads { get; private set; }
+
+    public Texture2D Get(TextureBuffer buffer, long frame)
+    {
+        var e = Touch(buffer, frame);
+        if (buffer.Version != e.Version) Upload(buffer, e);
+        return e.Texture;
+    }
+
+    /// <summary>Sets the wrap mode of a buffer's texture (tiling materials repeat, everything else clamps).</summary>
+    public void SetRepeat(TextureBuffer buffer, bool repeat)
+    {
+        if (!Entries.TryGetValue(buffer, out var e) || e.Repeat == repeat) return;
+        e.Repeat = repeat;
+        Raylib.SetTextureWrap(e.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private void Upload(TextureBuffer buffer, TextureEntry e)
+    {
+        lock (buffer.SyncRoot)
+        {
+            int w = buffer.Width, h = buffer.Height;
+            if (e.Texture.Id == 0 || e.Texture.Width != w || e.Texture.Height != h)
+            {
+                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.Texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(e.Texture, e.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            }
+            fixed (byte* p = buffer.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            e.Version = buffer.Version;
+            Uploads++;
+        }
+    }
+
+    protected override void Release(TextureEntry e) { if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture); }
+}
+
+internal sealed class MeshEntry : GpuCacheEntry
+{
+    public RlMesh Mesh;
+    public int Version = int.MinValue;
+    public bool Valid;
+}
+
+/// <summary>GPU copies of the engine's meshes, uploaded once per mesh version.</summary>
+internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
+{
+    public long Uploads { get; private set; }
+
+    /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
+    public bool TryGet(EngineMesh mesh, long frame, out RlMesh gpu)
+    {
+        var e = Touch(mesh, frame);
+        if (e.Version != mesh.Version)
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+            e.Valid = Build(mesh, out e.Mesh);
+            e.Version = mesh.Version;
+            if (e.Valid) Uploads++;
+        }
+        gpu = e.Mesh;
+        return e.Valid;
+    }
+
+    private static bool Build(EngineMesh src, out RlMesh mesh)
+    {
+        mesh = default;
+        var verts = src.Vertices;
+        int[] indices = src.Indices.Length > 0 ? src.Indices : Enumerable.Range(0, verts.Length - verts.Length % 3).ToArray();
+        if (verts.Length == 0 || indices.Length < 3) return false;
+        foreach (var i in indices) if ((uint)i >= (uint)verts.Length) { Log.Warning($"mesh '{src.Name}' has an index out of range; not drawn"); return false; }
+        var normals = src.Normals.Length == verts.Length ? src.Normals : ComputeNormals(verts, indices);
+        var uvs = src.Uvs.Length == verts.Length ? src.Uvs : new Vector2[verts.Length];
+        int triangles = indices.Length / 3;
+        // Raylib indexes with 16 bits: larger meshes are drawn as plain triangle lists.
+        bool indexed = verts.Length <= ushort.MaxValue;
+        int count = indexed ? verts.Length : triangles * 3;
+        mesh = new RlMesh { VertexCount = count, TriangleCount = triangles };
+        mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocTexCoords();
+        var pv = mesh.VerticesAs<Vector3>(); var pn = mesh.NormalsAs<Vector3>(); var pt = mesh.TexCoordsAs<Vector2>();
+        if (indexed)
+        {
+            for (int i = 0; i < count; i++) { pv[i] = verts[i]; pn[i] = normals[i]; pt[i] = uvs[i]; }
+            mesh.AllocIndices();
+            var pi = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < triangles * 3; i++) pi[i] = (ushort)indices[i];
+        }
+        else
+        {
+            for (int i = 0; i < count; i++) { int k = indices[i]; pv[i] = verts[k]; pn[i] = normals[k]; pt[i] = uvs[k]; }
+        }
+        fixed (RlMesh* pm = &mesh) Raylib.UploadMesh(pm, false);
+        return true;
+    }
+
+    private static Vector3[] ComputeNormals(Vector3[] v, int[] idx)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            // Clockwise front faces in a left-handed frame: (b - a) × (c - a) points out of the front.
+            var a = v[idx[i]]; var b = v[idx[i + 1]]; var c = v[idx[i + 2]];
+            var fn = Vector3.Cross(b - a, c - a);
+            n[idx[i]] += fn; n[idx[i + 1]] += fn; n[idx[i + 2]] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+
+    protected override void Release(MeshEntry e) { if (e.Valid) Raylib.UnloadMesh(e.Mesh); }
+}

@@ -1,0 +1,423 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Raylib_cs;
+using EngineMesh = Pellucine.Engine.Mesh;
+using Material = Raylib_cs.Material;
+
+namespace Pellucine.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world into the window once per frame:
+/// <list type="number">
+/// <item>world-space canvases into their own textures;</item>
+/// <item>eye cameras (Eye = Left / Right) by depth into that eye's texture, each eye then drawn into its half of
+/// the window through <see cref="Compositor"/>;</item>
+/// <item>full-view cameras (Eye = Both) by depth straight into their viewport of the window;</item>
+/// <item>overlay canvases by sorting order over the whole window, in window pixels.</item>
+/// </list>
+/// <para>Layers a fraction of a millimetre apart (a picture on a screen, a frame around it) never z-fight:
+/// the near plane is at least <see cref="MinNearClip"/> with a 24-bit or deeper depth buffer, opaque surfaces
+/// are drawn in <see cref="Pellucine.Engine.Material.RenderQueue"/> order (then scene order) with a
+/// less-or-equal depth test, so the nearer of two layers shows whichever is drawn first, and of two exactly
+/// coplanar ones the later (higher queue) shows. Each higher queue present in the frame also pulls its depth
+/// towards the viewer by <see cref="DepthPullPerRank"/> in normalised depth (about four steps of a 24-bit
+/// buffer: a polygon offset in the shader) to absorb the rasteriser's rounding on coplanar layers without
+/// overriding real separations. Transparent surfaces and world canvases follow, by queue and then back to
+/// front, without writing depth.</para>
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public const float MinNearClip = 0.03f;
+    /// <summary>The render queue world canvases are sorted under (with the transparent surfaces).</summary>
+    public const int CanvasQueue = 3000;
+    public const float DepthPullPerRank = 5e-7f;
+    private const int MaxCanvasTexture = 2048, MinCanvasTexture = 256;
+    private const int IdleFrames = 600;
+
+    private struct DrawItem
+    {
+        public MeshRenderer? Renderer;
+        public Canvas? Canvas;
+        public Matrix4x4 Model;     // row-vector, local → world
+        public Vector3 Center;
+        public int Queue, Order, Layer, Rank;
+        public float Distance;
+    }
+
+    private sealed class CanvasTarget : GpuCacheEntry
+    {
+        public RenderTexture2D Target;
+        public int Version = int.MinValue;
+    }
+
+    private sealed class CanvasTargets : GpuCache<Canvas, CanvasTarget>
+    {
+        public CanvasTarget Get(Canvas canvas, long frame) => Touch(canvas, frame);
+        public bool TryGet(Canvas canvas, out CanvasTarget target) => Entries.TryGetValue(canvas, out target!);
+        protected override void Release(CanvasTarget t) { if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target); }
+    }
+
+    private sealed class EyeTexture
+    {
+        public RenderTexture2D Target;
+        public bool Rendered;
+    }
+
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly SceneShader _shader;
+    private Material _material;
+    private readonly Texture2D _white;
+    private readonly EngineMesh _canvasQuad = Primitives.Quad(1, 1);
+
+    private readonly List<DrawItem> _opaque = new(), _transparent = new(), _sorted = new();
+    private readonly List<(Camera Camera, int Order)> _cameras = new();
+    private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
+    private readonly List<int> _queues = new();
+    private readonly CanvasTargets _canvasTargets = new();
+    private readonly EyeTexture _left = new(), _right = new();
+    private int _order;
+    private World _world = null!;
+    private float _ambient;
+
+    private static readonly Comparison<DrawItem> OpaqueOrder = (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<(Camera Camera, int Order)> CameraOrder = (a, b) =>
+        a.Camera.Depth != b.Camera.Depth ? a.Camera.Depth.CompareTo(b.Camera.Depth) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<(Canvas Canvas, int Order)> OverlayOrder = (a, b) =>
+        a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Order.CompareTo(b.Order);
+
+    public SceneRenderer(string? fontFolder = null)
+    {
+        _fonts = new FontSet(fontFolder ?? FontSet.DefaultFolder);
+        _ui = new UiRenderer(Textures, _fonts);
+        _shader = new SceneShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Draws each eye's picture into its half of the window (lens correction plugs in here).</summary>
+    public IEyeCompositor Compositor { get; set; } = new PlainEyeCompositor();
+    internal TextureCache Textures { get; } = new();
+    internal MeshCache Meshes { get; } = new();
+    public long Frame { get; private set; }
+
+    /// <summary>Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing).</summary>
+    public void Render(World world)
+    {
+        _world = world;
+        Frame++;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        _ambient = Math.Clamp(world.RenderSettings.AmbientIntensity, 0f, 8f);
+        Collect(world);
+        DrawWorldCanvases();
+
+        float supersample = world.RenderSettings.AntiAliasing >= 4 ? 2f : world.RenderSettings.AntiAliasing >= 2 ? 1.5f : 1f;
+        RenderEye(EyeTarget.Left, _left, w / 2, h, supersample);
+        RenderEye(EyeTarget.Right, _right, w - w / 2, h, supersample);
+
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (_left.Rendered) Compositor.DrawEye(EyeTarget.Left, _left.Target.Texture, new Rectangle(0, 0, w / 2, h));
+        if (_right.Rendered) Compositor.DrawEye(EyeTarget.Right, _right.Target.Texture, new Rectangle(w / 2, 0, w - w / 2, h));
+        Rlgl.DrawRenderBatchActive();
+
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.Eye != EyeTarget.Both) continue;
+            var (x, y, cw, ch) = cam.PixelRect(w, h);
+            RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
+        }
+
+        SetUiBlend();
+        foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, Raylib.GetTime());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        if (Frame % 120 == 0) EvictIdle();
+    }
+
+    // ---- collection ----
+
+    private void Collect(World world)
+    {
+        _opaque.Clear(); _transparent.Clear(); _cameras.Clear(); _worldCanvases.Clear(); _overlays.Clear(); _queues.Clear();
+        _order = 0;
+        var roots = world.Root.Children;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false);
+        foreach (var (canvas, order) in _worldCanvases)
+        {
+            var size = canvas.WorldSize;
+            var model = Matrix4x4.CreateScale(size.X, size.Y, 1) * canvas.Owner.LocalToWorld;
+            _transparent.Add(new DrawItem { Canvas = canvas, Model = model, Center = model.Translation, Queue = CanvasQueue, Order = order, Layer = canvas.Owner.Layer });
+            AddQueue(CanvasQueue);
+        }
+        _queues.Sort();
+        SetRanks(_opaque); SetRanks(_transparent);
+        _opaque.Sort(OpaqueOrder);
+        _cameras.Sort(CameraOrder);
+        _overlays.Sort(OverlayOrder);
+    }
+
+    private void Visit(SceneObject o, bool underCanvas)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        bool canvasHere = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Mesh != null:
+                    var m = r.Material;
+                    var model = o.LocalToWorld;
+                    var item = new DrawItem { Renderer = r, Model = model, Center = Vector3.Transform(Bounds(r.Mesh), model), Queue = m.RenderQueue, Order = _order++, Layer = o.Layer };
+                    if (m.Transparent || m.Color.A < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+                    AddQueue(m.RenderQueue);
+                    break;
+                case Camera cam:
+                    _cameras.Add((cam, _order++));
+                    break;
+                case Canvas canvas when !underCanvas:
+                    canvasHere = true;
+                    if (canvas.RenderMode == CanvasRenderMode.World) _worldCanvases.Add((canvas, _order++));
+                    else _overlays.Add((canvas, _order++));
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere);
+    }
+
+    private static Vector3 Bounds(EngineMesh mesh)
+    {
+        var v = mesh.Vertices;
+        if (v.Length == 0) return Vector3.Zero;
+        Vector3 lo = v[0], hi = v[0];
+        for (int i = 1; i < v.Length; i += Math.Max(1, v.Length / 64)) { lo = Vector3.Min(lo, v[i]); hi = Vector3.Max(hi, v[i]); }
+        return (lo + hi) / 2;
+    }
+
+    private void AddQueue(int q) { if (!_queues.Contains(q)) _queues.Add(q); }
+
+    private void SetRanks(List<DrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            it.Rank = _queues.BinarySearch(it.Queue);
+            items[i] = it;
+        }
+    }
+
+    // ---- world canvases ----
+
+    private void DrawWorldCanvases()
+    {
+        foreach (var (canvas, _) in _worldCanvases)
+        {
+            var size = canvas.WorldSize;
+            float longest = MathF.Max(1f, MathF.Max(size.X, size.Y));
+            float scale = longest > MaxCanvasTexture ? MaxCanvasTexture / longest : longest < MinCanvasTexture ? MinCanvasTexture / longest : 1f;
+            int tw = Math.Max(1, (int)MathF.Ceiling(size.X * scale)), th = Math.Max(1, (int)MathF.Ceiling(size.Y * scale));
+            var t = _canvasTargets.Get(canvas, Frame);
+            if (t.Target.Id == 0 || t.Target.Texture.Width != tw || t.Target.Texture.Height != th)
+            {
+                if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target);
+                t.Target = Raylib.LoadRenderTexture(tw, th);
+                Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
+                t.Version = int.MinValue;
+            }
+            if (!canvas.AlwaysRedraw && t.Version == canvas.Version) continue;
+            t.Version = canvas.Version;
+            Raylib.BeginTextureMode(t.Target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            SetUiBlend();
+            _ui.DrawCanvas(canvas, scale, Frame, Raylib.GetTime());
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            // Mipmaps keep a canvas's text readable when it is seen smaller than its texture.
+            var texture = t.Target.Texture;
+            Raylib.GenTextureMipmaps(&texture);
+            t.Target.Texture = texture;
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+    }
+
+    /// <summary>
+    /// Widgets are blended so that a texture cleared to transparent ends up holding premultiplied colour
+    /// (alpha accumulates as a + d·(1 − a)); world canvases are then composited with premultiplied blending.
+    /// </summary>
+    private static void SetUiBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // ---- cameras ----
+
+    private void RenderEye(EyeTarget eye, EyeTexture target, int w, int h, float supersample)
+    {
+        target.Rendered = false;
+        bool any = false;
+        foreach (var (cam, _) in _cameras) if (cam.Eye == eye) { any = true; break; }
+        if (!any || w <= 0 || h <= 0) return;
+        int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
+        if (target.Target.Id == 0 || target.Target.Texture.Width != tw || target.Target.Texture.Height != th)
+        {
+            if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
+            target.Target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(target.Target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(target.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.Eye != eye) continue;
+            var v = cam.ViewportRect;
+            RenderCamera(cam, eye, tw, th, new Rectangle(v.X * tw, (1 - v.Y - v.W) * th, v.Z * tw, v.W * th));
+        }
+        Raylib.EndTextureMode();
+        target.Rendered = true;
+    }
+
+    /// <summary>Renders the scene through <paramref name="cam"/> into a viewport of the current target (pixels, y down).</summary>
+    private void RenderCamera(Camera cam, EyeTarget eye, int targetW, int targetH, Rectangle viewport)
+    {
+        int x = (int)MathF.Round(viewport.X), y = (int)MathF.Round(viewport.Y);
+        int w = (int)MathF.Round(viewport.Width), h = (int)MathF.Round(viewport.Height);
+        if (w <= 0 || h <= 0) return;
+        int glY = targetH - (y + h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Rlgl.EnableDepthMask();
+        var cc = UiRenderer.ToRl(new Pellucine.Engine.UI.Color(_world.RenderSettings.ClearColor.X, _world.RenderSettings.ClearColor.Y, _world.RenderSettings.ClearColor.Z, _world.RenderSettings.ClearColor.W));
+        Rlgl.ClearColor(cc.R, cc.G, cc.B, cc.A);
+        if (cam.ClearDepthOnly)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+
+        float near = MathF.Max(cam.NearClip, MinNearClip);
+        var view = Frames.View(cam.Owner.Position, cam.Owner.Rotation);
+        var proj = Frames.Perspective(cam.FieldOfView, w / (float)h, near, MathF.Max(cam.FarClip, near * 2));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Frames.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Frames.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        SetUiBlend();
+
+        int mask = cam.CullingMask;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var it = _opaque[i];
+            if ((mask & (1 << it.Layer)) != 0) DrawItemNow(in it, eye);
+        }
+
+        _sorted.Clear();
+        var camPos = cam.Owner.Position;
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var it = _transparent[i];
+            if ((mask & (1 << it.Layer)) == 0) continue;
+            it.Distance = Vector3.DistanceSquared(it.Center, camPos);
+            _sorted.Add(it);
+        }
+        if (_sorted.Count > 0)
+        {
+            _sorted.Sort(TransparentOrder);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _sorted.Count; i++) { var it = _sorted[i]; DrawItemNow(in it, eye); }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void DrawItemNow(in DrawItem it, EyeTarget eye)
+    {
+        float pull = Math.Min(it.Rank, 16) * DepthPullPerRank;
+        if (it.Canvas != null)
+        {
+            if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(_canvasQuad, Frame, out var quad)) return;
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+            _material.Maps[0].Texture = t.Target.Texture;
+            _material.Maps[0].Color = Raylib_cs.Color.White;
+            // The canvas texture's rows are bottom-up: flip it so the canvas's top is the picture's top.
+            _shader.Set(new Vector4(0, 1, 1, -1), Vector2.One, 1f, false, pull);
+            Raylib.DrawMesh(quad, _material, Frames.ToRaylib(it.Model));
+            SetUiBlend();
+            return;
+        }
+        var r = it.Renderer!;
+        var m = r.Material;
+        if (r.Mesh == null || !Meshes.TryGet(r.Mesh, Frame, out var gpu)) return;
+        var tex = _white;
+        if (m.Texture != null)
+        {
+            tex = Textures.Get(m.Texture, Frame);
+            Textures.SetRepeat(m.Texture, m.TextureScale != Vector2.One);
+        }
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); }   // OpenGL's front faces are our back faces (see Frames)
+        _material.Maps[0].Texture = tex;
+        _material.Maps[0].Color = UiRenderer.ToRl(m.Color);
+        _shader.Set(eye == EyeTarget.Right ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
+        Raylib.DrawMesh(gpu, _material, Frames.ToRaylib(it.Model));
+    }
+
+    // ---- housekeeping ----
+
+    private void EvictIdle()
+    {
+        Textures.EvictIdle(Frame, IdleFrames);
+        Meshes.EvictIdle(Frame, IdleFrames);
+        _ui.EvictIdle(Frame, IdleFrames);
+        _canvasTargets.EvictIdle(Frame, IdleFrames);
+    }
+
+    /// <summary>Window-pixel position of a world point as <paramref name="cam"/> shows it (false when behind the camera).</summary>
+    public static bool ProjectToWindow(Camera cam, Vector3 world, int windowW, int windowH, out Vector2 pixel)
+    {
+        var (x, y, w, h) = cam.PixelRect(windowW, windowH);
+        pixel = default;
+        if (w <= 0 || h <= 0) return false;
+        var vp = Frames.ViewProjection(cam, w / h, MathF.Max(cam.NearClip, MinNearClip));
+        return Frames.WorldToPixel(world, vp, x, y, w, h, out pixel);
+    }
+
+    public void Dispose()
+    {
+        _canvasTargets.Dispose();
+        if (_left.Target.Id != 0) Raylib.UnloadRenderTexture(_left.Target);
+        if (_right.Target.Id != 0) Raylib.UnloadRenderTexture(_right.Target);
+        Textures.Dispose();
+        Meshes.Dispose();
+        _fonts.Dispose();
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Raylib_cs;
+using Color = Pellucine.Engine.UI.Color;
+using Image = Pellucine.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Pellucine.Desktop.Rendering;
+
+/// <summary>
+/// Draws a canvas's widget tree into the current target (the window or a world canvas's texture) in target
+/// pixels, y down: parents before children, siblings in order. Canvas groups multiply alpha down the tree,
+/// rect masks clip their children with a scissor rectangle.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    public static readonly Color Accent = Color.Hex("#3D8BFD");
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _evict = new();
+    private readonly Rectangle[] _clips = new Rectangle[32];
+    private int _clipDepth;
+    private float _scale, _canvasHeight;
+    private long _frame;
+    private double _time;
+
+    public UiRenderer(TextureCache textures, FontSet fonts) { _textures = textures; _fonts = fonts; }
+
+    /// <summary>Draws <paramref name="canvas"/> with <paramref name="scale"/> target pixels per canvas unit.</summary>
+    public void DrawCanvas(Canvas canvas, float scale, long frame, double time)
+    {
+        _scale = scale; _frame = frame; _time = time; _clipDepth = 0;
+        var root = canvas.RootRect;
+        _canvasHeight = root.Height;
+        Walk(canvas.Owner, root, true, 1f, isRoot: true);
+        if (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth = 0; }
+    }
+
+    public void EvictIdle(long frame, long idleFrames)
+    {
+        _evict.Clear();
+        foreach (var (t, l) in _layouts) if (frame - l.LastUsed > idleFrames) _evict.Add(t);
+        foreach (var t in _evict) _layouts.Remove(t);
+    }
+
+    private Rectangle ToPixels(UiRect r) => new(r.X * _scale, (_canvasHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
+
+    private void Walk(SceneObject o, UiRect parentRect, bool parentHasRect, float alpha, bool isRoot = false)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var rt = o.GetComponent<RectTransform>();
+        UiRect rect;
+        if (isRoot) rect = parentRect;
+        else if (rt != null) rect = rt.RectIn(parentHasRect ? parentRect : new UiRect(0, 0, rt.SizeDelta.X, rt.SizeDelta.Y));
+        else rect = parentRect;
+
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0.002f) return;
+
+        var px = ToPixels(rect);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
+            switch (g)
+            {
+                case Image img: DrawImage(img, px, alpha); break;
+                case RawImage raw: DrawRawImage(raw, px, alpha); break;
+                case Text text: DrawText(text, px, alpha); break;
+            }
+        }
+
+        bool masked = o.GetComponent<RectMask>() is { Enabled: true };
+        if (masked) PushClip(px);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, rt != null || isRoot, alpha);
+        if (masked) PopClip();
+
+        var sel = o.GetComponent<Selectable>();
+        if (sel != null && sel.Enabled)
+        {
+            if (sel.ShowDisabledAsSelected && !sel.IsInteractable) DrawSelectedUnderline(sel, px, alpha);
+            if (sel is InputField { IsFocused: true } field) DrawCaret(field, alpha);
+        }
+    }
+
+    // ---- clipping ----
+
+    private void PushClip(Rectangle r)
+    {
+        if (_clipDepth > 0)
+        {
+            var c = _clips[_clipDepth - 1];
+            float x0 = MathF.Max(r.X, c.X), y0 = MathF.Max(r.Y, c.Y);
+            float x1 = MathF.Min(r.X + r.Width, c.X + c.Width), y1 = MathF.Min(r.Y + r.Height, c.Y + c.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        if (_clipDepth < _clips.Length) _clips[_clipDepth++] = r;
+        Scissor(r);
+    }
+
+    private void PopClip()
+    {
+        if (_clipDepth > 0) _clipDepth--;
+        if (_clipDepth == 0) Raylib.EndScissorMode();
+        else Scissor(_clips[_clipDepth - 1]);
+    }
+
+    private static void Scissor(Rectangle r)
+    {
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- images ----
+
+    public static RlColor ToRl(Color c, float alpha = 1f) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.A * alpha, 0f, 1f) * 255 + 0.5f));
+
+    private static Rectangle Filled(Rectangle r, FillMethod fill, float amount) => fill switch
+    {
+        FillMethod.Horizontal => r with { Width = r.Width * amount },
+        FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1 - amount), r.Width, r.Height * amount),
+        _ => r,
+    };
+
+    private static void DrawRounded(Rectangle r, float radius, RlColor col)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        if (m <= 0) return;
+        if (radius <= 0.5f) { Raylib.DrawRectangleRec(r, col); return; }
+        Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2 * radius / m), 0, col);
+    }
+
+    private void DrawImage(Image img, Rectangle r, float alpha)
+    {
+        var col = ToRl(img.EffectiveColor, alpha);
+        float amount = Math.Clamp(img.FillAmount, 0f, 1f);
+        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        bool radial = img.Fill == FillMethod.Radial;
+        if (col.A > 0 && !(img.Fill != FillMethod.None && amount <= 0))
+        {
+            if (img.Texture != null && img.Shape is ImageShape.Rect or ImageShape.Rounded && !radial)
+            {
+                var tex = _textures.Get(img.Texture, _frame);
+                var src = new Rectangle(0, 0, tex.Width, tex.Height);
+                if (img.Fill == FillMethod.Horizontal) src.Width *= amount;
+                else if (img.Fill == FillMethod.Vertical) { src.Y = tex.Height * (1 - amount); src.Height *= amount; }
+                Raylib.DrawTexturePro(tex, src, Filled(r, img.Fill, amount), Vector2.Zero, 0, col);
+            }
+            else switch (img.Shape)
+            {
+                case ImageShape.Rect when radial:
+                case ImageShape.Rounded when radial:
+                case ImageShape.Circle when radial:
+                    Raylib.DrawCircleSector(center, radius, -90, -90 + 360 * amount, 0, col);
+                    break;
+                case ImageShape.Rect: Raylib.DrawRectangleRec(Filled(r, img.Fill, amount), col); break;
+                case ImageShape.Rounded: DrawRounded(Filled(r, img.Fill, amount), img.CornerRadius * _scale, col); break;
+                case ImageShape.Circle: Raylib.DrawCircleV(center, radius, col); break;
+                case ImageShape.Ring:
+                    float thick = img.RingWidth > 0 ? img.RingWidth * _scale : radius * 0.2f;
+                    Raylib.DrawRing(center, MathF.Max(0, radius - thick), radius, -90, -90 + 360 * (radial ? amount : 1f), 0, col);
+                    break;
+            }
+        }
+        if (img.OutlineWidth <= 0) return;
+        var oc = ToRl(img.OutlineColor, alpha);
+        if (oc.A == 0) return;
+        float t = MathF.Max(1f, img.OutlineWidth * _scale);
+        switch (img.Shape)
+        {
+            case ImageShape.Rect: Raylib.DrawRectangleLinesEx(r, t, oc); break;
+            case ImageShape.Rounded:
+                // Raylib strokes rounded outlines outside the rectangle: stroke the inset one so the line lies inside the edge.
+                var inner = new Rectangle(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
+                float rad = MathF.Max(0, img.CornerRadius * _scale - t), m = MathF.Min(inner.Width, inner.Height);
+                if (m <= 0) { Raylib.DrawRectangleRec(r, oc); break; }
+                if (rad <= 0.5f) Raylib.DrawRectangleLinesEx(r, t, oc);
+                else Raylib.DrawRectangleRoundedLinesEx(inner, MathF.Min(1f, 2 * rad / m), 0, t, oc);
+                break;
+            case ImageShape.Circle:
+            case ImageShape.Ring:
+                Raylib.DrawRing(center, MathF.Max(0, radius - t), radius, 0, 360, 0, oc);
+                break;
+        }
+    }
+
+    private void DrawRawImage(RawImage raw, Rectangle r, float alpha)
+    {
+        var col = ToRl(raw.EffectiveColor, alpha);
+        if (col.A == 0) return;
+        if (raw.Texture == null) { Raylib.DrawRectangleRec(r, col); return; }
+        var tex = _textures.Get(raw.Texture, _frame);
+        var uv = raw.UvRect;   // y from the top row, as the texture is stored
+        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
+        Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0, col);
+    }
+
+    private void DrawSelectedUnderline(Selectable sel, Rectangle r, float alpha)
+    {
+        float h = MathF.Max(2f, MathF.Round(3 * _scale));
+        float inset = sel.TargetGraphic is Image { Shape: ImageShape.Rounded } im ? MathF.Min(im.CornerRadius * _scale, r.Width / 4) : 0;
+        Raylib.DrawRectangleRec(new Rectangle(r.X + inset, r.Y + r.Height - h, r.Width - 2 * inset, h), ToRl(Accent, alpha));
+    }
+
+    // ---- text ----
+
+    private TextLayout Layout(Text text, float px, float width, bool bold)
+    {
+        if (!_layouts.TryGetValue(text, out var l)) { l = new TextLayout(); _layouts[text] = l; }
+        l.LastUsed = _frame;
+        var value = text.Value ?? "";
+        if (!l.Matches(value, px, width, text.Wrap, bold)) l.Build(_fonts.Get(bold, px), value, px, width, text.Wrap, bold);
+        return l;
+    }
+
+    private void DrawText(Text text, Rectangle r, float alpha)
+    {
+        float px = text.FontSize * _scale;
+        if (px < 1f) return;
+        var layout = Layout(text, px, r.Width, (text.Style & FontStyle.Bold) != 0);
+        float lh = layout.LineHeight, total = layout.Lines.Count * lh;
+        int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Y + r.Height - total };
+        var col = ToRl(text.EffectiveColor, alpha);
+        var outline = ToRl(text.OutlineColor, alpha);
+        float ow = text.OutlineWidth * _scale;
+        var font = layout.Face.Font;
+        for (int i = 0; i < layout.Lines.Count; i++, y += lh)
+        {
+            var (start, length, width) = layout.Lines[i];
+            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) / 2, _ => r.X + r.Width - width };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lh - px) / 2));
+            if (i == 0) layout.FirstLineOrigin = pos;
+            if (length == 0 || col.A == 0) continue;
+            fixed (int* cps = layout.Codepoints)
+            {
+                if (ow > 0 && outline.A > 0)
+                    for (int dx = -1; dx <= 1; dx++)
+                        for (int dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0)
+                                Raylib.DrawTextCodepoints(font, cps + start, length, pos + new Vector2(dx * ow, dy * ow), px, 0, outline);
+                Raylib.DrawTextCodepoints(font, cps + start, length, pos, px, 0, col);
+            }
+        }
+    }
+
+    private void DrawCaret(InputField field, float alpha)
+    {
+        var text = field.TextComponent;
+        if (text == null || !text.Owner.ActiveInHierarchy || !_layouts.TryGetValue(text, out var l) || l.LastUsed != _frame) return;
+        if ((long)(_time * 2) % 2 == 1) return;   // blinks twice a second
+        int end = l.Lines.Count > 0 ? l.Lines[0].Start + l.Lines[0].Length : 0;
+        int caret = Math.Clamp(field.CaretPosition, 0, end);
+        float x = l.FirstLineOrigin.X + l.Measure(0, caret);
+        float w = MathF.Max(1f, MathF.Round(2 * _scale));
+        Raylib.DrawRectangleRec(new Rectangle(x, l.FirstLineOrigin.Y, w, l.Px), ToRl(text.EffectiveColor, alpha));
+    }
+}

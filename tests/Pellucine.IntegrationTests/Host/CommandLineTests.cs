@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Pellucine.Desktop;
+using Raylib_cs;
+using Xunit;
+
+namespace Pellucine.IntegrationTests.Host;
+
+/// <summary>The real executable driven by scripts, as an automated run under Xvfb drives it.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("pellucine-host-").FullName;
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    private (int Code, string Errors) Run(string script, params string[] args)
+    {
+        var scriptPath = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
+        psi.ArgumentList.Add(typeof(RaylibHost).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (script.Length > 0) { psi.ArgumentList.Add("--script"); psi.ArgumentList.Add(scriptPath); }
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90))) { p.Kill(true); throw new TimeoutException("pellucine did not finish"); }
+        return (p.ExitCode, stderr.Result);
+    }
+
+    private static unsafe (int Width, int Height, Func<int, int, (byte, byte, byte)> Pixel) ReadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        Assert.True(image.Width > 0, $"{path} is a PNG");
+        var bytes = new byte[image.Width * image.Height * 4];
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        int w = image.Width, h = image.Height;
+        Raylib.UnloadImage(image);
+        return (w, h, (x, y) => { int i = (y * w + x) * 4; return (bytes[i], bytes[i + 1], bytes[i + 2]); });
+    }
+
+    [Fact]
+    public void A_script_shows_both_eyes_and_clicks_overlay_and_world_widgets()
+    {
+        var (code, errors) = Run("""
+            # the split view, then two clicks as a person would make them
+            wait 0.5
+            frames 3
+            screenshot shots/split.png
+            click DemoOverlayButton
+            click DemoWorldButton
+            click DemoOverlayButton
+            state state.json
+            quit
+            """, "--demo", "--window", "800x400", "--config-dir", _dir);
+        Assert.True(code == 0, errors);
+
+        var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json"))).RootElement;
+        Assert.Equal(2, state.GetProperty("OverlayClicks").GetInt32());
+        Assert.Equal(1, state.GetProperty("WorldClicks").GetInt32());
+
+        // The screen's magenta marker shows once in each half; the left eye sees it further right than the
+        // right eye does (an object in front of both eyes), at the same height.
+        var (w, h, px) = ReadPng(Path.Combine(_dir, "shots", "split.png"));
+        Assert.Equal((800, 400), (w, h));
+        (double X, double Y, int N) Marker(int x0, int x1)
+        {
+            double sx = 0, sy = 0; int n = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = x0; x < x1; x++)
+                    if (px(x, y) is var (r, g, b) && r > 230 && g < 30 && b > 230) { sx += x; sy += y; n++; }
+            return (sx / n, sy / n, n);
+        }
+        var left = Marker(0, w / 2);
+        var right = Marker(w / 2, w);
+        Assert.True(left.N > 50 && right.N > 50, $"marker pixels: {left.N} left, {right.N} right");
+        double disparity = left.X - (right.X - w / 2);
+        Assert.InRange(disparity, 1.0, 30.0);
+        Assert.InRange(left.Y - right.Y, -1.0, 1.0);
+    }
+
+    [Theory]
+    [InlineData("click DemoHiddenButton", "script line 3: 'DemoHiddenButton' is not shown")]
+    [InlineData("click DemoFadedButton", "script line 3: 'DemoFadedButton' is not shown")]
+    [InlineData("click DemoSelected", "script line 3: 'DemoSelected' is not interactable")]
+    [InlineData("call NoSuchOperation", "script line 3: unknown operation 'NoSuchOperation'")]
+    public void A_failing_script_line_ends_the_run_with_its_line_and_reason(string line, string message)
+    {
+        var (code, errors) = Run($"frames 2\n# a comment\n{line}\nstate never.json\n", "--demo", "--window", "640x320");
+        Assert.Equal(1, code);
+        Assert.Contains(message, errors);
+        Assert.False(File.Exists(Path.Combine(_dir, "never.json")), "nothing after the failing line runs");
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--window 12x", "--window expects WIDTHxHEIGHT")]
+    [InlineData("--log-level loud", "unknown log level 'loud'")]
+    public void An_unusable_command_line_exits_with_code_2(string args, string message)
+    {
+        var (code, errors) = Run("", args.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors);
+    }
+}

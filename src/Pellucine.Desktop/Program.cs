@@ -40,15 +40,23 @@ public static class Program
             return 1;
         }
 
+        AppLauncher? app = null;
+        if (!options.Demo)
+        {
+            try { app = AppLauncher.Create(options); }
+            catch (Exception e) { Console.Error.WriteLine($"pellucine: could not start: {e}"); return 1; }
+            if (app == null) return 0; // the files went to the running window
+        }
+
         RaylibHost host;
         try { host = new RaylibHost(options); }
-        catch (Exception e) { Console.Error.WriteLine($"pellucine: {e.Message}"); return 1; }
+        catch (Exception e) { Console.Error.WriteLine($"pellucine: {e.Message}"); app?.Dispose(); return 1; }
         using (host)
+        using (app)
         {
             host.Script = script;
-            // The app's scene comes with the controller; until then the window shows the host's demo scene.
-            if (!options.Demo) Log.Info("no app scene is wired into the window yet: showing the host demo");
-            DemoScene.Build(new RealClock()).Install(host);
+            if (app != null) app.Install(host);
+            else DemoScene.Build(new RealClock()).Install(host);
             return host.Run();
         }
     }

@@ -5,7 +5,18 @@ namespace Pellucine.Platform.Toolkit;
 /// <summary>A file handed to the app (on its command line or by a second launch).</summary>
 public readonly record struct ActivatedFile(string Name, string Path)
 {
-    public static ActivatedFile FromPath(string path) => new(System.IO.Path.GetFileName(path), path);
+    public static ActivatedFile FromPath(string path) => new(DisplayNameOf(path), path);
+
+    /// <summary>The file name of a path; the last segment of a URL (its host when the path is empty).</summary>
+    public static string DisplayNameOf(string path)
+    {
+        if (path.Contains("://", StringComparison.Ordinal) && Uri.TryCreate(path, UriKind.Absolute, out var u) && !u.IsFile)
+        {
+            var last = Uri.UnescapeDataString(u.Segments.LastOrDefault() ?? "").Trim('/');
+            return last.Length > 0 ? last : u.Host;
+        }
+        return System.IO.Path.GetFileName(System.IO.Path.TrimEndingDirectorySeparator(path));
+    }
 }
 
 /// <summary>Files opened with the app. Files handed over before anyone subscribes wait, in order, and reach the first subscriber.</summary>
@@ -40,6 +51,9 @@ public sealed class FileAssociationService : IFileAssociation
         }
         remove { lock (_gate) _handlers -= value; }
     }
+
+    /// <summary>Hands a path or URL to the app (any thread).</summary>
+    public void Deliver(string path) => Hand(ActivatedFile.FromPath(path));
 
     /// <summary>Hands a file to the app.</summary>
     public void Hand(ActivatedFile file)

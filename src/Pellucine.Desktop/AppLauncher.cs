@@ -1,0 +1,86 @@
+using Pellucine.App;
+using Pellucine.App.Scene;
+using Pellucine.Engine;
+using Pellucine.Platform;
+using Pellucine.Platform.Launch;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.Desktop;
+
+/// <summary>Builds the app (services, scene, controller) into a world the window runs.</summary>
+public sealed class AppLauncher : IDisposable
+{
+    private SingleInstance? _instance;
+
+    public World World { get; }
+    public MenuScript Menu { get; }
+    public AppServices Services { get; }
+
+    private AppLauncher(World world, AppServices services, MenuScript menu, SingleInstance? instance)
+    {
+        World = world; Services = services; Menu = menu; _instance = instance;
+    }
+
+    /// <summary>
+    /// Hands the files to an already running instance when there is one (returns null: this process should exit),
+    /// otherwise builds the app and queues the files as files opened with the app.
+    /// </summary>
+    public static AppLauncher? Create(HostOptions options)
+    {
+        var world = new World(new RealClock());
+        world.MainThread.BindToCurrentThread();
+        var files = new FileAssociationService(world.MainThread);
+        var cwd = Environment.CurrentDirectory;
+        var paths = options.Files.Select(f => SingleInstance.NormalizeArgument(f, cwd)).ToList();
+
+        SingleInstance? instance = null;
+        // A scripted run is self-contained: it neither hands over to nor listens for other launches.
+        if (options.ScriptPath == null && SingleInstance.DefaultRuntimeDirectory() is { } runtimeDir)
+        {
+            instance = SingleInstance.TryListen(runtimeDir, world.MainThread, files.Deliver);
+            if (instance == null && paths.Count > 0)
+            {
+                if (SingleInstance.HandOver(runtimeDir, paths, TimeSpan.FromSeconds(3)))
+                {
+                    Log.Info($"handed {paths.Count} file(s) to the running window");
+                    return null;
+                }
+                Log.Warning("another window seems to be running but did not take the files; opening them here");
+            }
+        }
+
+        var appPaths = options.ConfigDir != null ? AppPaths.ForConfigDir(options.ConfigDir) : AppPaths.FromEnvironment();
+        Directory.CreateDirectory(appPaths.ConfigFolder);
+        var store = new SettingsStore(appPaths.SettingsFile);
+        var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
+        var services = AppServices.CreateDesktop(world, appPaths, store, files, urls: urls);
+        var menu = SceneBuilder.Build(world, services);
+        foreach (var p in paths) files.Deliver(p);
+        return new AppLauncher(world, services, menu, instance);
+    }
+
+    /// <summary>Puts the app into the window and connects the script hooks.</summary>
+    public void Install(RaylibHost host)
+    {
+        host.Attach(World);
+        host.StateSnapshot = () => Menu.GetStateSnapshot();
+        host.CallOperation = Menu.CallOperation;
+    }
+
+    public void Dispose()
+    {
+        _instance?.Dispose();
+        _instance = null;
+    }
+}
+
+/// <summary>Opens an address in the user's browser: xdg-open with the address as one argument, no shell.</summary>
+public static class SystemBrowser
+{
+    public static void Open(string url)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(url);
+        using var p = System.Diagnostics.Process.Start(psi);
+    }
+}

@@ -54,6 +54,25 @@ public sealed class TextureBuffer
         }
     }
 
+    /// <summary>
+    /// Takes a whole RGBA8 frame by exchanging pixel arrays instead of copying; <paramref name="rgba"/> must be exactly
+    /// width × height × 4 bytes and belongs to the buffer afterwards. Returns the previous array for the caller to reuse.
+    /// </summary>
+    public byte[] ExchangePixels(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != (long)width * height * 4)
+            throw new ArgumentException("pixel array must be exactly width*height*4 bytes");
+        lock (SyncRoot)
+        {
+            var old = _pixels;
+            _pixels = rgba;
+            Width = width; Height = height;
+            MarkChanged();
+            return old;
+        }
+    }
+
     /// <summary>Fills with one colour.</summary>
     public void Fill(byte r, byte g, byte b, byte a)
     {

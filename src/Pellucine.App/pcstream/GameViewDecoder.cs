@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.IO.Compression;
 using Pellucine.Engine;
 using Pellucine.Platform.Jpeg;
@@ -89,6 +90,8 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>Frames refused for a length over the cap or too many pieces.</summary>
     public long FramesRefused { get; private set; }
     public long ChunksIgnored { get; private set; }
+    /// <summary>A completed frame waits for its decode to start (a host loop should not sleep through the next frame).</summary>
+    public bool DecodeWaiting => _waiting != null;
     /// <summary>Data id of the frame now in <see cref="ReceivedTexture"/>; −1 before the first.</summary>
     public int LastDecodedDataId { get; private set; } = -1;
 
@@ -234,8 +237,9 @@ public sealed class GameViewDecoder : IDisposable
             return;
         }
         var texture = ReceivedTexture ??= new TextureBuffer(job.Width, job.Height, "pcstream");
-        texture.SetPixels(job.Width, job.Height, job.Pixels!);
-        _sparePixels = job.Pixels;
+        // The decoded array becomes the texture's; the one it held is reused by the next decode.
+        _sparePixels = texture.ExchangePixels(job.Width, job.Height, job.Pixels!);
+        LastTiming = new DecodeTiming(job.CompletedAt, job.DecodeStartedAt, job.DecodeEndedAt, Stopwatch.GetTimestamp());
         LastDecodedDataId = job.DataId;
         FramesDecoded++;
         var handlers = OnReceivedTexture2D;
@@ -257,6 +261,7 @@ public sealed class GameViewDecoder : IDisposable
     private static void RunFast(DecodeJob job)
     {
         byte[]? inflated = null;
+        job.DecodeStartedAt = Stopwatch.GetTimestamp();
         try
         {
             if (!job.TryGetJpeg(out var data, out inflated)) return;
@@ -279,6 +284,7 @@ public sealed class GameViewDecoder : IDisposable
         finally
         {
             if (inflated != null) ArrayPool<byte>.Shared.Return(inflated);
+            job.DecodeEndedAt = Stopwatch.GetTimestamp();
         }
     }
 
@@ -295,7 +301,7 @@ public sealed class GameViewDecoder : IDisposable
                 job.Error = $"picture of {w}x{h} refused";
                 return;
             }
-            job.Pixels = rgba;
+            job.Pixels = rgba.Length == w * h * 4 ? rgba : rgba[..(w * h * 4)];
             job.Width = w;
             job.Height = h;
             job.Success = true;
@@ -415,8 +421,16 @@ public sealed class GameViewDecoder : IDisposable
     }
 
     /// <summary>One frame on its way through the decode: its bytes, and what the decode produced.</summary>
+    /// <summary>Stopwatch timestamps of the last decoded frame: completed, decode started, decode ended, in the texture.</summary>
+    public readonly record struct DecodeTiming(long Completed, long DecodeStarted, long DecodeEnded, long Shown);
+
+    public DecodeTiming LastTiming { get; private set; }
+
     private sealed class DecodeJob(byte[] frame, int length, bool gzip, bool pooled, int dataId)
     {
+        public long CompletedAt { get; } = Stopwatch.GetTimestamp();
+        public long DecodeStartedAt { get; set; }
+        public long DecodeEndedAt { get; set; }
         private byte[]? _frame = frame;
         private volatile bool _done;
         public int Length { get; } = length;

@@ -38,6 +38,7 @@ public sealed class OrvClient
     private double _startAt;
     private OrvReceiveQueue _appendQueueReceivedPacket = new();
     private readonly OrvSendQueue _appendQueueSendPacket = new();
+    private readonly DatagramPool _pool = new();
 
     private enum RoutineState { NotStarted, Waiting, Running, Stopped }
 
@@ -226,7 +227,8 @@ public sealed class OrvClient
         {
             ReceivedCount = queue.Count;
             if (!queue.TryDequeue(out var packet)) break;
-            Manager?.HandleReceived(packet.SendByte);
+            // The array goes back to the pool unless a raw-data listener may have kept it.
+            if (Manager?.HandleReceived(packet.SendByte) ?? true) _pool.Return(packet.SendByte);
         }
     }
 
@@ -244,6 +246,7 @@ public sealed class OrvClient
         if (run != null) run.Stop(this);
         _appendQueueReceivedPacket.Clear();
         _appendQueueSendPacket.Clear();
+        _pool.Clear();
         _state = RoutineState.Stopped;
     }
 
@@ -383,7 +386,9 @@ public sealed class OrvClient
         Interlocked.Exchange(ref _lastSource, (long)port << 32 | from);
         Volatile.Write(ref _lastReceived, _ticks());
         if (datagram.Length < OrvDatagram.MinimumHandledLength) return; // only proves the server is alive
-        _appendQueueReceivedPacket.Enqueue(OrvPacket.Received(datagram.ToArray()));
+        var copy = _pool.Rent(datagram.Length);
+        datagram.CopyTo(copy);
+        _appendQueueReceivedPacket.Enqueue(OrvPacket.Received(copy));
         DatagramQueued?.Invoke();
     }
 

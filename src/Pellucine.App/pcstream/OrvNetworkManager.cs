@@ -188,10 +188,13 @@ public sealed class OrvNetworkManager
 
     // ---- Receiving (main thread, from the role's dispatch) ----------------------------------------------
 
-    /// <summary>Client role: raises one received datagram as its typed event, then as raw data.</summary>
-    internal void HandleReceived(byte[] datagram)
+    /// <summary>
+    /// Client role: raises one received datagram as its typed event, then as raw data. True when no raw-data listener
+    /// saw the array, so the caller may reuse it.
+    /// </summary>
+    internal bool HandleReceived(byte[] datagram)
     {
-        if (datagram.Length < OrvDatagram.MinimumHandledLength) return;
+        if (datagram.Length < OrvDatagram.MinimumHandledLength) return true;
         var payload = new ReadOnlyMemory<byte>(datagram, 2, datagram.Length - 2);
         switch (datagram[0])
         {
@@ -199,7 +202,9 @@ public sealed class OrvNetworkManager
             case OrvDataType.Text: RaiseText(OrvDatagram.FromAscii(payload.Span)); break;
             case OrvDataType.Bytes: RaiseBytes(payload); break;
         }
+        if (GetRawReceivedData == null) return true;
         RaiseRaw(datagram);
+        return false;
     }
 
     /// <summary>Server role: raises a payload it handles itself (text or bytes; transform sync is not applied by the server).</summary>

@@ -98,6 +98,9 @@ public sealed class OrvClient
     public int PendingReceived => _appendQueueReceivedPacket.Count;
     public int PendingSend => _appendQueueSendPacket.Count;
 
+    /// <summary>Takes the oldest packet waiting to be sent (for inspection).</summary>
+    internal bool TryTakeQueuedSend(out OrvPacket packet) => _appendQueueSendPacket.TryDequeue(out packet);
+
     /// <summary>The sending socket, while one is open.</summary>
     public Socket? Client => _run?.SenderSocket;
     /// <summary>The listening socket, while one is open.</summary>
@@ -217,6 +220,9 @@ public sealed class OrvClient
         if (!UseMainThreadSender) StreamWorkers.StartThread("pcstream client sender", () => SenderLoop(run));
         StreamWorkers.StartThread("pcstream client listener", () => ListenerLoop(run));
     }
+
+    /// <summary>Runs one dispatch of the receive queue now, as a frame of the routine does.</summary>
+    internal void DispatchNow() => Dispatch();
 
     private void Dispatch()
     {
@@ -356,16 +362,15 @@ public sealed class OrvClient
                 run.CloseListener(this, socket);
                 continue;
             }
-            OnDatagram(buffer.AsSpan(0, n), source);
+            if (source.Family != AddressFamily.InterNetwork || source.Size < 8) continue;
+            var raw = source.Buffer.Span;
+            Receive(buffer.AsSpan(0, n), Ipv4.FromBytes(raw.Slice(4, 4)), raw[2] << 8 | raw[3]);
         }
     }
 
-    private void OnDatagram(ReadOnlySpan<byte> datagram, SocketAddress source)
+    /// <summary>One datagram as the listener got it: filtered by source address, timed, and queued when long enough.</summary>
+    internal void Receive(ReadOnlySpan<byte> datagram, uint from, int port)
     {
-        if (source.Family != AddressFamily.InterNetwork || source.Size < 8) return;
-        var raw = source.Buffer.Span;
-        uint from = Ipv4.FromBytes(raw.Slice(4, 4));
-        int port = raw[2] << 8 | raw[3];
         var server = Volatile.Read(ref _server);
         if (!_foundServer)
         {

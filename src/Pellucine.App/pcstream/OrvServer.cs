@@ -382,6 +382,15 @@ public sealed class OrvServer
         }
     }
 
+    /// <summary>Takes the oldest packet waiting to be sent (for inspection).</summary>
+    internal bool TryTakeQueuedSend(out OrvPacket packet) => _appendQueueSendPacket.TryDequeue(out packet);
+
+    /// <summary>Runs one dispatch of the receive queue now, as a frame of the routine does.</summary>
+    internal void DispatchNow() => Dispatch();
+
+    /// <summary>Sets the frame's tick count, as a frame of the routine does.</summary>
+    internal void SetCurrentSeen(int ticks) => Volatile.Write(ref _currentSeen, ticks);
+
     private async Task AsyncListenLoop(Run run)
     {
         var buffer = new byte[65536];
@@ -423,8 +432,13 @@ public sealed class OrvServer
     {
         if (source.Family != AddressFamily.InterNetwork || source.Size < 8) return;
         var raw = source.Buffer.Span;
-        uint from = Ipv4.FromBytes(raw.Slice(4, 4));
-        Interlocked.Exchange(ref _lastSource, (long)(raw[2] << 8 | raw[3]) << 32 | from);
+        Receive(datagram, Ipv4.FromBytes(raw.Slice(4, 4)), raw[2] << 8 | raw[3]);
+    }
+
+    /// <summary>One datagram as the listener got it: queued when long enough, and its sender registered.</summary>
+    internal void Receive(ReadOnlySpan<byte> datagram, uint from, int port)
+    {
+        Interlocked.Exchange(ref _lastSource, (long)port << 32 | from);
         string ip = Ipv4.ToText(from);
         if (datagram.Length >= OrvDatagram.MinimumHandledLength)
         {

@@ -6,6 +6,25 @@ using Pellucine.Platform.Jpeg;
 
 namespace Pellucine.App.PcStream;
 
+/// <summary>
+/// Frame and inflate buffers: pooled up to a few megabytes (every ordinary frame), allocated plainly above, so that a
+/// hostile sender's huge frames or a gzip bomb are not kept alive by the pool after they are dropped.
+/// </summary>
+internal static class FrameBuffers
+{
+    public const int PoolLimit = 4 * 1024 * 1024;
+
+    public static byte[] Rent(int length) =>
+        length <= PoolLimit ? ArrayPool<byte>.Shared.Rent(length) : GC.AllocateUninitializedArray<byte>(length);
+
+    public static void Return(byte[] buffer)
+    {
+        // Only arrays the pool handed out have a power-of-two length within the limit.
+        if (buffer.Length <= PoolLimit && buffer.Length >= 16 && (buffer.Length & (buffer.Length - 1)) == 0)
+            ArrayPool<byte>.Shared.Return(buffer);
+    }
+}
+
 /// <summary>Decodes a still image (JPEG, or whatever a host decoder reads) to RGBA8, top row first.</summary>
 public delegate bool StillImageDecode(ReadOnlySpan<byte> data, out int width, out int height, out byte[] rgba);
 
@@ -126,7 +145,7 @@ public sealed class GameViewDecoder : IDisposable
                 Log.Debug($"pcstream: frame {h.DataId} of {h.DataLength} bytes refused (over the cap)");
                 return;
             }
-            dataByte = ArrayPool<byte>.Shared.Rent(h.DataLength);
+            dataByte = FrameBuffers.Rent(h.DataLength);
             _gather = Gather.Gathering;
         }
         GZipMode = h.IsGzip;
@@ -150,7 +169,7 @@ public sealed class GameViewDecoder : IDisposable
         if (!ReadyToGetFrame)
         {
             FramesDropped++;
-            ArrayPool<byte>.Shared.Return(frame);
+            FrameBuffers.Return(frame);
             return;
         }
         if (DecoderDelay != DecoderDelay_old)
@@ -163,7 +182,7 @@ public sealed class GameViewDecoder : IDisposable
 
     private void ReleaseGatherBuffer()
     {
-        if (dataByte != null) ArrayPool<byte>.Shared.Return(dataByte);
+        if (dataByte != null) FrameBuffers.Return(dataByte);
         dataByte = null;
     }
 
@@ -283,7 +302,7 @@ public sealed class GameViewDecoder : IDisposable
         }
         finally
         {
-            if (inflated != null) ArrayPool<byte>.Shared.Return(inflated);
+            if (inflated != null) FrameBuffers.Return(inflated);
             job.DecodeEndedAt = Stopwatch.GetTimestamp();
         }
     }
@@ -312,7 +331,7 @@ public sealed class GameViewDecoder : IDisposable
         }
         finally
         {
-            if (inflated != null) ArrayPool<byte>.Shared.Return(inflated);
+            if (inflated != null) FrameBuffers.Return(inflated);
         }
     }
 
@@ -345,7 +364,7 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>Inflates a gzip stream into a pooled buffer, refusing output beyond <paramref name="cap"/> bytes.</summary>
     public static bool TryGunzip(byte[] gzip, int gzipLength, int cap, out byte[] output, out int length, out string error)
     {
-        output = ArrayPool<byte>.Shared.Rent(Math.Max(1, Math.Min(cap, Math.Max(4096, gzipLength * 4))));
+        output = FrameBuffers.Rent(Math.Max(1, Math.Min(cap, Math.Max(4096, gzipLength * 4))));
         length = 0;
         error = "";
         try
@@ -362,9 +381,9 @@ public sealed class GameViewDecoder : IDisposable
                         error = $"gzip output over {cap} bytes";
                         return Fail(ref output);
                     }
-                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(cap, output.Length * 2));
+                    var bigger = FrameBuffers.Rent(Math.Min(cap, output.Length * 2));
                     output.AsSpan(0, length).CopyTo(bigger);
-                    ArrayPool<byte>.Shared.Return(output);
+                    FrameBuffers.Return(output);
                     output = bigger;
                     continue;
                 }
@@ -383,7 +402,7 @@ public sealed class GameViewDecoder : IDisposable
 
         static bool Fail(ref byte[] buffer)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            FrameBuffers.Return(buffer);
             buffer = Array.Empty<byte>();
             return false;
         }
@@ -469,7 +488,7 @@ public sealed class GameViewDecoder : IDisposable
         {
             var f = _frame;
             _frame = null;
-            if (f != null && pooled) ArrayPool<byte>.Shared.Return(f);
+            if (f != null && pooled) FrameBuffers.Return(f);
         }
     }
 }

@@ -276,45 +276,30 @@ public sealed class GameViewDecoder : IDisposable
         return p;
     }
 
+    private delegate bool PictureDecode(ReadOnlySpan<byte> data, DecodeJob job, out int width, out int height, out byte[] rgba, out string error);
+
     /// <summary>gzip (when flagged) and libjpeg-turbo into the job's pixel buffer. Runs on a worker or the main thread.</summary>
-    private static void RunFast(DecodeJob job)
+    private static void RunFast(DecodeJob job) => RunDecode(job, DecodeFast);
+
+    private void RunEngineDecoder(DecodeJob job)
+    {
+        var decode = EngineImageDecoder ?? DecodeJpegStill;
+        RunDecode(job, (ReadOnlySpan<byte> data, DecodeJob _, out int w, out int h, out byte[] rgba, out string error) =>
+        {
+            error = "the image decoder cannot read the data";
+            return decode(data, out w, out h, out rgba);
+        });
+    }
+
+    /// <summary>Inflates when flagged, decodes, and checks the picture's size; every failure lands in the job's error.</summary>
+    private static void RunDecode(DecodeJob job, PictureDecode decode)
     {
         byte[]? inflated = null;
         job.DecodeStartedAt = Stopwatch.GetTimestamp();
         try
         {
             if (!job.TryGetJpeg(out var data, out inflated)) return;
-            var jpeg = job.Jpeg;
-            if (jpeg == null) { job.Error = "libjpeg-turbo is not available"; return; }
-            if (!jpeg.TryReadHeader(data, out int w, out int h)) { job.Error = jpeg.LastError; return; }
-            if (w > MaxImageDimension || h > MaxImageDimension) { job.Error = $"picture of {w}x{h} refused"; return; }
-            int size = w * h * 4;
-            var pixels = job.Pixels is { } p && p.Length == size ? p : GC.AllocateUninitializedArray<byte>(size);
-            if (!jpeg.TryDecodeRgba(data, pixels, w, h)) { job.Error = jpeg.LastError; return; }
-            job.Pixels = pixels;
-            job.Width = w;
-            job.Height = h;
-            job.Success = true;
-        }
-        catch (Exception e)
-        {
-            job.Error = e.Message;
-        }
-        finally
-        {
-            if (inflated != null) FrameBuffers.Return(inflated);
-            job.DecodeEndedAt = Stopwatch.GetTimestamp();
-        }
-    }
-
-    private void RunEngineDecoder(DecodeJob job)
-    {
-        byte[]? inflated = null;
-        try
-        {
-            if (!job.TryGetJpeg(out var data, out inflated)) return;
-            var decode = EngineImageDecoder ?? DecodeJpegStill;
-            if (!decode(data, out int w, out int h, out var rgba)) { job.Error = "the image decoder cannot read the data"; return; }
+            if (!decode(data, job, out int w, out int h, out var rgba, out var error)) { job.Error = error; return; }
             if (w <= 0 || h <= 0 || w > MaxImageDimension || h > MaxImageDimension || rgba.Length < w * h * 4)
             {
                 job.Error = $"picture of {w}x{h} refused";
@@ -332,7 +317,24 @@ public sealed class GameViewDecoder : IDisposable
         finally
         {
             if (inflated != null) FrameBuffers.Return(inflated);
+            job.DecodeEndedAt = Stopwatch.GetTimestamp();
         }
+    }
+
+    private static bool DecodeFast(ReadOnlySpan<byte> data, DecodeJob job, out int w, out int h, out byte[] rgba, out string error)
+    {
+        w = h = 0;
+        rgba = Array.Empty<byte>();
+        var jpeg = job.Jpeg;
+        if (jpeg == null) { error = "libjpeg-turbo is not available"; return false; }
+        if (!jpeg.TryReadHeader(data, out w, out h)) { error = jpeg.LastError; return false; }
+        if (w > MaxImageDimension || h > MaxImageDimension) { error = $"picture of {w}x{h} refused"; return false; }
+        int size = w * h * 4;
+        rgba = job.Pixels is { } p && p.Length == size ? p : GC.AllocateUninitializedArray<byte>(size);
+        error = "";
+        if (jpeg.TryDecodeRgba(data, rgba, w, h)) return true;
+        error = jpeg.LastError;
+        return false;
     }
 
     private bool DecodeJpegStill(ReadOnlySpan<byte> data, out int width, out int height, out byte[] rgba)

@@ -456,21 +456,7 @@ public sealed class OrvClient
             lock (_gate)
             {
                 if (_stopped) return null;
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-                try
-                {
-                    s.ReceiveTimeout = ListenerReceiveTimeoutMs;
-                    s.ReceiveBufferSize = 4 * 1024 * 1024;
-                    var address = Ipv4.TryParse(owner.ListenAddress, out var a) ? Ipv4.ToIPAddress(a) : IPAddress.Any;
-                    s.Bind(new IPEndPoint(address, owner.ClientListenPort));
-                }
-                catch (SocketException e)
-                {
-                    error = e.Message;
-                    s.Dispose();
-                    return null;
-                }
-                return ListenerSocket = s;
+                return ListenerSocket = OrvSockets.Listen(owner.ListenAddress, owner.ClientListenPort, ListenerReceiveTimeoutMs, out error);
             }
         }
 

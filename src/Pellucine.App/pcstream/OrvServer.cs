@@ -463,21 +463,7 @@ public sealed class OrvServer
             lock (_gate)
             {
                 if (_stopped) return null;
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-                try
-                {
-                    s.EnableBroadcast = true;
-                    s.ReceiveBufferSize = 4 * 1024 * 1024;
-                    var address = Ipv4.TryParse(owner.ListenAddress, out var a) ? Ipv4.ToIPAddress(a) : IPAddress.Any;
-                    s.Bind(new IPEndPoint(address, owner.ServerListenPort));
-                }
-                catch (SocketException e)
-                {
-                    error = e.Message;
-                    s.Dispose();
-                    return null;
-                }
-                return Listener = s;
+                return Listener = OrvSockets.Listen(owner.ListenAddress, owner.ServerListenPort, 0, out error);
             }
         }
 

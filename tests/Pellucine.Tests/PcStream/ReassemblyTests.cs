@@ -163,7 +163,6 @@ public class ReassemblyTests
     public void TwoFramesCompletingWithinOneDecodeDropTheSecondAndShowTheThird()
     {
         var rig = new DecoderRig(fast: true, async: true);
-        using var gate = new ManualResetEventSlim(false);
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
         rig.Step(); // the decode starts on a worker
         Assert.False(rig.Decoder.ReadyToGetFrame);

@@ -166,6 +166,8 @@ public sealed class GameViewDecoder : IDisposable
         FramesCompleted++;
         var frame = dataByte!;
         dataByte = null;
+        // A worker that has just finished is not decoding any more: finish it first, so this frame is not dropped for it.
+        if (!ReadyToGetFrame) FinishWorkerIfDone();
         if (!ReadyToGetFrame)
         {
             FramesDropped++;
@@ -207,12 +209,7 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>One frame: finishes a worker's decode, or starts the waiting one once its wait is over.</summary>
     public void Update()
     {
-        var working = _working;
-        if (working != null && working.IsDone)
-        {
-            _working = null;
-            Finish(working);
-        }
+        FinishWorkerIfDone();
         var job = _waiting;
         if (job == null || _clock.FrameCount <= job.StartFrame || _clock.Time < job.StartAt) return;
         _waiting = null;
@@ -236,6 +233,14 @@ public sealed class GameViewDecoder : IDisposable
         }
         else RunEngineDecoder(job);
         Finish(job);
+    }
+
+    private void FinishWorkerIfDone()
+    {
+        var working = _working;
+        if (working == null || !working.IsDone) return;
+        _working = null;
+        Finish(working);
     }
 
     private void Finish(DecodeJob job)

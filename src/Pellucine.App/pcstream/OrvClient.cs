@@ -356,9 +356,14 @@ public sealed class OrvClient
             {
                 n = socket.ReceiveFrom(buffer, SocketFlags.None, source);
             }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
+            {
+                // Two quiet seconds: keep the socket, so the port is never left unbound for anyone else to take.
+                continue;
+            }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
-                // The receive time-out lands here too; the next pass opens a new socket at once.
+                // Any other error: the next pass opens a new socket at once.
                 run.CloseListener(this, socket);
                 continue;
             }

@@ -162,16 +162,34 @@ public class ReassemblyTests
     [Fact]
     public void TwoFramesCompletingWithinOneDecodeDropTheSecondAndShowTheThird()
     {
+        var big = TestJpeg.Make(1920, 1440).Jpeg; // milliseconds to decode: frame 2 surely completes meanwhile
         var rig = new DecoderRig(fast: true, async: true);
-        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Feed(TestJpeg.Chunks(big, 1, 8096));
         rig.Step(); // the decode starts on a worker
         Assert.False(rig.Decoder.ReadyToGetFrame);
-        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk)); // completes while decoding
+        rig.Feed(TestJpeg.Chunks(big, 2, 8096)); // completes while decoding
         rig.Settle();
-        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 3, Chunk));
+        rig.Feed(TestJpeg.Chunks(big, 3, 8096));
         rig.Settle();
         Assert.Equal(new[] { 1, 3 }, rig.Shown.Select(s => s.Id));
         Assert.Equal(1, rig.Decoder.FramesDropped);
+    }
+
+    [Fact]
+    public void AFrameCompletingAfterTheWorkerFinishedIsDecodedEvenBeforeTheNextUpdate()
+    {
+        var rig = new DecoderRig(fast: true, async: true);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Step();
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (rig.Shown.Count == 0 && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20); // the worker is done by now, but no Update has collected it
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        }
+        rig.Settle();
+        Assert.Equal(new[] { 1, 2 }, rig.Shown.Select(s => s.Id));
+        Assert.Equal(0, rig.Decoder.FramesDropped);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class TextureBuffer
     public byte[] SwapPixels(byte[] rgba, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(rgba);
-        if (width < 1 || height < 1 || rgba.Length != width * height * 4)
+        if (width < 1 || height < 1 || rgba.Length != (long)width * height * 4)
             throw new ArgumentException("pixel array must hold exactly width*height*4 bytes");
         lock (SyncRoot)
         {

@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Pellucine.App.PcStream;
+using Pellucine.Engine;
+using Pellucine.IntegrationTests.PcStream;
+using Pellucine.Platform.Jpeg;
+
+namespace Pellucine.Bench;
+
+/// <summary>
+/// 1920×1080 desktop-like JPEG frames (quality 40) over loopback through the real client sockets, reassembly and
+/// decode (worker mode), against libjpeg-turbo's own single-thread decode rate of the same frames.
+/// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random.
+/// </summary>
+public sealed class PcStreamBench : IBenchmark
+{
+    private const int Width = 1920, Height = 1080, Variants = 8, ChunkSize = 8096, MaxId = 1024;
+
+    public string Name => "pcstream";
+
+    public double Run(string[] args)
+    {
+        Log.Level = LogLevel.Warning;
+        double seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : 8;
+
+        var jpegs = new byte[Variants][];
+        var reference = new byte[Variants][];
+        using (var enc = new JpegEncoder())
+        using (var dec = new JpegDecoder())
+        {
+            for (int v = 0; v < Variants; v++)
+            {
+                jpegs[v] = enc.EncodeRgba(SyntheticDesktop.Paint(Width, Height, v), Width, Height, 40);
+                reference[v] = new byte[Width * Height * 4];
+                dec.TryDecodeRgba(jpegs[v], reference[v], Width, Height);
+            }
+        }
+        Console.WriteLine($"frame: {Width}x{Height}, quality 40, {jpegs.Average(j => j.Length) / 1024:F0} KiB, {jpegs[0].Length / ChunkSize + 1} chunks");
+
+        double refBefore = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
+        var flat = RunPipeline(jpegs, reference, seconds, fps: 0, loss: 0, verifyPixels: false);
+        double refAfter = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
+        double refFps = (refBefore + refAfter) / 2;
+        var (pacedP50, pacedP99) = LibJpegPaced(jpegs, 60, Math.Min(3, seconds / 3));
+        Console.WriteLine($"libjpeg-turbo, one thread: {refFps:F1} frames/s ({1000 / refFps:F2} ms a frame; {refBefore:F1} before, {refAfter:F1} after); "
+            + $"one decode every 1/60 s: p50 {pacedP50:F2} ms, p99 {pacedP99:F2} ms");
+        Report("unthrottled", flat);
+        var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true);
+        Report("60 fps", paced);
+        var lossy = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0.05, verifyPixels: true);
+        Report("60 fps, 5% chunk loss", lossy);
+
+        double ratio = flat.Fps / refFps;
+        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 90%); "
+            + $"60 fps p99 latency {paced.P99:F2} ms vs one decode at that pace {pacedP99:F2} ms + 2 ms ({(paced.P99 <= pacedP99 + 2 ? "met" : "missed")}), "
+            + $"p99 of latency less the frame's own decode {paced.OverheadP99:F2} ms; "
+            + $"60 fps: {paced.CompleteSent - paced.CompleteShown} of {paced.CompleteSent} frames lost; "
+            + $"5% loss: {lossy.CompleteShown} of {lossy.CompleteSent} complete frames shown; corrupt frames {flat.Corrupt + paced.Corrupt + lossy.Corrupt}");
+        return ratio;
+    }
+
+    private static (double P50, double P99) LibJpegPaced(byte[][] jpegs, int fps, double seconds)
+    {
+        using var dec = new JpegDecoder();
+        var dst = new byte[Width * Height * 4];
+        var times = new List<double>();
+        var sw = Stopwatch.StartNew();
+        for (int n = 0; n / (double)fps < seconds; n++)
+        {
+            while (sw.Elapsed.TotalSeconds < n / (double)fps) Thread.Sleep(1);
+            long t0 = Stopwatch.GetTimestamp();
+            dec.TryDecodeRgba(jpegs[n % Variants], dst, Width, Height);
+            times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+        }
+        times.Sort();
+        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))]);
+    }
+
+    private static void Report(string name, Result r) =>
+        Console.WriteLine($"{name}: {r.Fps:F1} frames/s decoded ({r.Decoded} in {r.Elapsed:F1} s, {r.Sent} sent, "
+            + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
+            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, GCs {r.Gc0}/{r.Gc2}; mean ms: first chunk to complete "
+            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}");
+
+    private static double LibJpegRate(byte[][] jpegs, double seconds)
+    {
+        using var dec = new JpegDecoder();
+        var dst = new byte[Width * Height * 4];
+        for (int i = 0; i < 20; i++) dec.TryDecodeRgba(jpegs[i % Variants], dst, Width, Height);
+        var sw = Stopwatch.StartNew();
+        int n = 0;
+        while (sw.Elapsed.TotalSeconds < seconds) { dec.TryDecodeRgba(jpegs[n % Variants], dst, Width, Height); n++; }
+        return n / sw.Elapsed.TotalSeconds;
+    }
+
+    private sealed class Result
+    {
+        public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps;
+        public long QueueDrops;
+        public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap;
+        public double Fps => Decoded / Elapsed;
+    }
+
+    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels)
+    {
+        using var senderSocket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        senderSocket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        senderSocket.SendBufferSize = 4 * 1024 * 1024;
+        int serverPort = ((IPEndPoint)senderSocket.LocalEndPoint!).Port;
+        int clientPort = FreeUdpPort();
+
+        var clock = new RealClock();
+        var manager = new OrvNetworkManager(clock) { ShowLog = false };
+        manager.ServerSettings.ServerListenPort = serverPort;
+        manager.ClientSettings.ClientListenPort = clientPort;
+        manager.ClientSettings.AutoNetworkDiscovery = false;
+        manager.ClientSettings.ServerIP = "127.0.0.1";
+        manager.ClientSettings.ListenAddress = "127.0.0.1";
+        using var decoder = new GameViewDecoder(clock) { FastMode = true, AsyncMode = true };
+        manager.OnReceivedByteDataEvent += chunk => decoder.Action_ProcessImageData(chunk.Span);
+        manager.Action_InitAsClient();
+        using var wake = new SemaphoreSlim(0);
+        manager.Client!.DatagramQueued = () => { if (wake.CurrentCount == 0) wake.Release(); };
+        decoder.DecodeFinished = () => { if (wake.CurrentCount == 0) wake.Release(); };
+
+        var sentAt = new long[MaxId + 1];
+        var variantOf = new int[MaxId + 1];
+        var completeIds = new bool[MaxId + 1];
+        var latencies = new List<double>();
+        var overheads = new List<double>();
+        bool counting = true;
+        var result = new Result();
+        var shownWhole = 0;
+        long lastShown = 0;
+        decoder.OnReceivedTexture2D += tex =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            int id = decoder.LastDecodedDataId;
+            latencies.Add((now - Volatile.Read(ref sentAt[id])) * 1000.0 / Stopwatch.Frequency);
+            var t = decoder.LastTiming;
+            result.Transit += (t.Completed - Volatile.Read(ref sentAt[id])) * 1000.0 / Stopwatch.Frequency;
+            result.ToStart += (t.DecodeStarted - t.Completed) * 1000.0 / Stopwatch.Frequency;
+            double own = (t.DecodeEnded - t.DecodeStarted) * 1000.0 / Stopwatch.Frequency;
+            result.Decode += own;
+            overheads.Add(latencies[^1] - own);
+            result.ToShown += (t.Shown - t.DecodeEnded) * 1000.0 / Stopwatch.Frequency;
+            if (lastShown != 0) { result.Gap += (t.DecodeStarted - lastShown) * 1000.0 / Stopwatch.Frequency; result.Gaps++; }
+            lastShown = t.Shown;
+            if (counting) result.Decoded++;
+            if (Volatile.Read(ref completeIds[id])) shownWhole++;
+            int v = Volatile.Read(ref variantOf[id]);
+            bool good;
+            lock (tex.SyncRoot)
+                good = verifyPixels ? tex.Pixels.AsSpan().SequenceEqual(reference[v]) : SyntheticDesktop.ReadStamp(tex.Pixels, Width) == v;
+            if (!good) result.Corrupt++;
+        };
+
+        // Let the client start listening.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 0.7) { clock.BeginFrame(); manager.Update(); decoder.Update(); Thread.Sleep(5); }
+
+        var stopSending = new ManualResetEventSlim(false);
+        var client = new IPEndPoint(IPAddress.Loopback, clientPort);
+        var rnd = new Random(1234);
+        int sent = 0, completeSent = 0;
+        var sender = new Thread(() =>
+        {
+            var sw = Stopwatch.StartNew();
+            int frame = 0;
+            var datagram = new byte[2 + FrameChunkHeader.Size + ChunkSize];
+            while (!stopSending.IsSet)
+            {
+                if (fps > 0)
+                {
+                    double due = frame / (double)fps;
+                    while (sw.Elapsed.TotalSeconds < due && !stopSending.IsSet)
+                        if (due - sw.Elapsed.TotalSeconds > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
+                }
+                int id = frame % (MaxId + 1), v = frame % Variants;
+                var jpeg = jpegs[v];
+                Volatile.Write(ref variantOf[id], v);
+                Volatile.Write(ref completeIds[id], false);
+                Volatile.Write(ref sentAt[id], Stopwatch.GetTimestamp());
+                bool whole = true;
+                int n = jpeg.Length / ChunkSize;
+                for (int i = 0; i <= n; i++)
+                {
+                    int offset = i * ChunkSize, size = i < n ? ChunkSize : jpeg.Length % ChunkSize;
+                    if (loss > 0 && rnd.NextDouble() < loss) { whole = false; continue; }
+                    datagram[0] = 0; datagram[1] = 0;
+                    new FrameChunkHeader(FrameChunkHeader.DesktopFrameLabel, id, jpeg.Length, offset, 0).Write(datagram.AsSpan(2));
+                    jpeg.AsSpan(offset, size).CopyTo(datagram.AsSpan(2 + FrameChunkHeader.Size));
+                    senderSocket.SendTo(datagram.AsSpan(0, 2 + FrameChunkHeader.Size + size), SocketFlags.None, client);
+                }
+                if (whole) { Volatile.Write(ref completeIds[id], true); completeSent++; }
+                frame++;
+                sent = frame;
+            }
+        }) { IsBackground = true, Name = "bench sender" };
+
+        var proc = Process.GetCurrentProcess();
+        var cpu0 = proc.TotalProcessorTime;
+        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
+        var run = Stopwatch.StartNew();
+        sender.Start();
+        while (run.Elapsed.TotalSeconds < seconds)
+        {
+            clock.BeginFrame();
+            manager.Update();
+            decoder.Update();
+            if (!decoder.DecodeWaiting && manager.Client!.PendingReceived == 0) wake.Wait(1);
+        }
+        counting = false;
+        result.Elapsed = run.Elapsed.TotalSeconds;
+        stopSending.Set();
+        sender.Join();
+        // Drain what is still on its way.
+        var drain = Stopwatch.StartNew();
+        while (drain.Elapsed.TotalSeconds < 0.2) { clock.BeginFrame(); manager.Update(); decoder.Update(); wake.Wait(1); }
+        result.Gc0 = GC.CollectionCount(0) - gc0; result.Gc2 = GC.CollectionCount(2) - gc2;
+        proc.Refresh();
+        result.CpuSeconds = (proc.TotalProcessorTime - cpu0).TotalSeconds;
+        result.Sent = sent;
+        result.CompleteSent = completeSent;
+        result.CompleteShown = shownWhole;
+        result.QueueDrops = manager.Client!.OverflowDropped;
+        manager.Shutdown();
+        latencies.Sort();
+        if (latencies.Count > 0)
+        {
+            result.P50 = latencies[latencies.Count / 2];
+            result.P99 = latencies[Math.Min(latencies.Count - 1, (int)(latencies.Count * 0.99))];
+            overheads.Sort();
+            result.OverheadP99 = overheads[Math.Min(overheads.Count - 1, (int)(overheads.Count * 0.99))];
+        }
+        return result;
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Pellucine.App.PcStream;
+
+/// <summary>
+/// Counts the stream's worker threads and tasks (listeners, senders, frame decodes) against a maximum of one per
+/// processor. Long-lived loops get dedicated background threads; short decodes go to the thread pool.
+/// </summary>
+public static class StreamWorkers
+{
+    private static int _running;
+
+    public static int Running => Volatile.Read(ref _running);
+    public static int Maximum => Environment.ProcessorCount;
+
+    /// <summary>Starts a dedicated background thread running <paramref name="loop"/>.</summary>
+    public static Thread StartThread(string name, Action loop)
+    {
+        Interlocked.Increment(ref _running);
+        var t = new Thread(() =>
+        {
+            try { loop(); }
+            catch (Exception e) { Pellucine.Engine.Log.Error($"{name} ended with an error: {e.Message}"); }
+            finally { Interlocked.Decrement(ref _running); }
+        }) { IsBackground = true, Name = name };
+        t.Start();
+        return t;
+    }
+
+    /// <summary>Queues a short task on the pool when fewer than <see cref="Maximum"/> workers run; false when full.</summary>
+    public static bool TryRunTask(Action work)
+    {
+        if (Interlocked.Increment(ref _running) > Maximum)
+        {
+            Interlocked.Decrement(ref _running);
+            return false;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            try { ((Action)state!)(); }
+            finally { Interlocked.Decrement(ref _running); }
+        }, work);
+        return true;
+    }
+}

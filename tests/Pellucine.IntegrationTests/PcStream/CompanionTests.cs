@@ -1,0 +1,241 @@
+using System.Net;
+using System.Net.Sockets;
+using Pellucine.App.PcStream;
+using Pellucine.Engine;
+using Pellucine.Platform.Jpeg;
+using Xunit;
+
+namespace Pellucine.IntegrationTests.PcStream;
+
+/// <summary>The phone's transport and decoder against the fake companion, over loopback only.</summary>
+public class CompanionTests
+{
+    private static readonly byte[] PictureRgba;
+    private static readonly byte[] Picture;
+    private static readonly byte[] Picture2;
+    private const int W = 320, H = 180;
+
+    static CompanionTests()
+    {
+        using var enc = new JpegEncoder();
+        Picture = enc.EncodeRgba(SyntheticDesktop.Paint(W, H, 5), W, H, 40);
+        Picture2 = enc.EncodeRgba(SyntheticDesktop.Paint(W, H, 6), W, H, 40);
+        using var dec = new JpegDecoder();
+        PictureRgba = new byte[W * H * 4];
+        Assert.True(dec.TryDecodeRgba(Picture, PictureRgba, W, H));
+    }
+
+    private static bool IsKeepAlive(FakeCompanion.Datagram d) => d.Bytes.Length == 1 && d.Bytes[0] == 0;
+
+    [Fact]
+    public void TypedAddressKeepAliveCadenceCommandsInOrderAndFrames()
+    {
+        using var pc = new FakeCompanion();
+        using var phone = new StreamPhone(pc.ServerPort, discovery: false);
+        pc.PhonePort = phone.ClientPort;
+        phone.Start();
+        // Keep-alives go to the typed address about every 2 s, and register the phone.
+        Assert.True(phone.PumpUntil(() => pc.Received.Count(IsKeepAlive) >= 2, 6));
+        var alive = pc.Received.Where(IsKeepAlive).ToList();
+        Assert.All(alive, d => Assert.Equal("127.0.0.1", d.From));
+        Assert.InRange(alive[1].Time - alive[0].Time, 1.9, 3.2);
+
+        pc.Hello();
+        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, 2));
+        var chunks = FakeCompanion.FrameDatagrams(Picture, 11, chunkSize: 1000);
+        pc.Text("resolution 1920 1080");
+        pc.SendAll(chunks.Take(2));
+        pc.Text("streamtypeisdda True");
+        pc.SendAll(chunks.Skip(2));
+        pc.Text("serverversion 1231");
+        Assert.True(phone.PumpUntil(() => phone.Texts.Count == 3 && phone.Frames.Count == 1, 3));
+        Assert.Equal(new[] { "resolution 1920 1080", "streamtypeisdda True", "serverversion 1231" }, phone.Texts);
+        var order = phone.Events;
+        Assert.Equal("text resolution 1920 1080", order[0]);
+        Assert.Equal("text streamtypeisdda True", order[3]);
+        Assert.Equal(PictureRgba, phone.Frames[0].Pixels);
+
+        phone.Manager.SendToServer("fps 60");
+        Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), 2));
+    }
+
+    [Fact]
+    public void DiscoveryLocksOntoTheResponderRogueNeverHeardAndSilenceDropsTheLinkAfter3s()
+    {
+        using var pc = new FakeCompanion();
+        using var rogue = new FakeCompanion("127.0.0.2");
+        using var phone = new StreamPhone(pc.ServerPort, discovery: true);
+        pc.PhonePort = rogue.PhonePort = phone.ClientPort;
+        phone.Start();
+        Assert.True(phone.PumpUntil(() => pc.Received.Any(IsKeepAlive), 4)); // the discovery datagram
+        pc.KeepAliveEvery(1);
+        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, 2));
+        Assert.Equal("127.0.0.1", phone.Client.ServerIP);
+
+        rogue.Text("serverversion 1");
+        rogue.SendAll(FakeCompanion.FrameDatagrams(Picture2, 3));
+        rogue.KeepAliveEvery(0.5);
+        pc.Text("serverversion 1231");
+        Assert.True(phone.PumpUntil(() => phone.Texts.Count == 1, 2));
+        phone.Pump(0.3);
+        Assert.Equal(new[] { "serverversion 1231" }, phone.Texts);
+        Assert.Empty(phone.Frames);
+        Assert.True(phone.Client.RejectedDatagrams > 0);
+
+        // The companion goes silent; the rogue's keep-alives do not hold the link.
+        pc.GoSilent();
+        double silentAt = pc.Now;
+        Assert.True(phone.PumpUntil(() => !phone.Client.IsConnected, 5));
+        double lost = pc.Now - silentAt;
+        Assert.InRange(lost, 2.0, 4.5); // 3 s after the last keep-alive, which left up to 1 s before the silence
+        Assert.False(phone.Manager.ClientSettings.IsConnected);
+        phone.Manager.SendToServer("fps 30"); // dropped while not connected
+        Assert.Equal(0, phone.Client.PendingSend);
+    }
+
+    public static TheoryData<bool, bool> Modes => new() { { true, true }, { true, false }, { false, false } };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void FramesSurviveReorderDuplicatesDelayAndLossInEveryMode(bool fast, bool async)
+    {
+        using var pc = new FakeCompanion();
+        using var phone = new StreamPhone(pc.ServerPort, discovery: false, fast: fast, async: async);
+        pc.PhonePort = phone.ClientPort;
+        phone.Start();
+        pc.Hello();
+        var rnd = new Random(5);
+
+        // Shuffled with duplicates.
+        var a = FakeCompanion.FrameDatagrams(Picture, 1, chunkSize: 700);
+        pc.SendAll(a.Concat(a.Take(3)).OrderBy(_ => rnd.Next()));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 1, 3));
+        // One chunk lost: never shown; the next frame abandons it.
+        var b = FakeCompanion.FrameDatagrams(Picture2, 2, chunkSize: 700);
+        pc.SendAll(b.Where((_, i) => i != 4));
+        // Delayed halves, reversed.
+        var c = FakeCompanion.FrameDatagrams(Picture, 3, chunkSize: 700);
+        c.Reverse();
+        pc.SendAll(c.Take(c.Count / 2));
+        phone.Pump(0.3);
+        pc.SendAll(c.Skip(c.Count / 2));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 2, 3));
+        // Interleaved chunks of two frames abandon each other; the clean gzip frame after them shows.
+        var d = FakeCompanion.FrameDatagrams(Picture2, 4, chunkSize: 700);
+        var e = FakeCompanion.FrameDatagrams(Picture2, 5, chunkSize: 700);
+        pc.SendAll(d.Zip(e).SelectMany(p => new[] { p.First, p.Second }));
+        pc.SendAll(FakeCompanion.FrameDatagrams(Picture, 6, gzip: true, chunkSize: 700));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 3, 3));
+        phone.Pump(0.2);
+
+        Assert.Equal(new[] { 1, 3, 6 }, phone.Frames.Select(f => f.Id));
+        Assert.All(phone.Frames, f => Assert.Equal(PictureRgba, f.Pixels)); // gzip and plain: identical pixels
+    }
+
+    [Fact]
+    public void HostileHeadersAndAGzipBombLeaveMemoryBoundedAndTheNextGoodFrameShows()
+    {
+        using var pc = new FakeCompanion();
+        using var phone = new StreamPhone(pc.ServerPort, discovery: false);
+        pc.PhonePort = phone.ClientPort;
+        phone.Start();
+        pc.Hello();
+        phone.Pump(0.1);
+        GC.Collect();
+        long before = GC.GetTotalMemory(true);
+
+        var junk = new byte[100];
+        for (int i = 0; i < 200; i++)
+        {
+            pc.Send(FakeCompanion.Chunk(1001, i, int.MaxValue, 0, 0, junk));          // announced 2 GiB
+            pc.Send(FakeCompanion.Chunk(1001, i, -5, 0, 0, junk));                    // negative length
+            pc.Send(FakeCompanion.Chunk(1001, i, 1000, 990, 0, junk));                // past its end
+            pc.Send(FakeCompanion.Chunk(1001, i, 1000, int.MinValue, 0, junk));       // negative offset
+            pc.Send(FakeCompanion.Chunk(7, i, 100, 0, 0, junk));                      // another label
+            pc.Send(new byte[] { 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }); // short of a header
+            pc.Send(new byte[] { 0xFF, 0xFF, 1, 2, 3 });                                // unknown types
+        }
+        var bomb = new MemoryStream();
+        using (var z = new System.IO.Compression.GZipStream(bomb, System.IO.Compression.CompressionLevel.Optimal, true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i < 200; i++) z.Write(zeros);
+        }
+        var bombBytes = bomb.ToArray();
+        var bombChunks = new List<byte[]>();
+        for (int off = 0; off < bombBytes.Length; off += 8096)
+            bombChunks.Add(FakeCompanion.Chunk(1001, 500, bombBytes.Length, off, 1, bombBytes.AsSpan(off, Math.Min(8096, bombBytes.Length - off))));
+        pc.SendAll(bombChunks);
+        Assert.True(phone.PumpUntil(() => phone.Decoder.FramesFailed >= 1, 10));
+
+        pc.SendAll(FakeCompanion.FrameDatagrams(Picture, 501));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 1, 3));
+        Assert.Equal(501, phone.Frames[0].Id);
+        GC.Collect();
+        Assert.True(GC.GetTotalMemory(true) - before < 96L * 1024 * 1024);
+    }
+
+    [Fact]
+    public void StopFreesTheListeningPortAtOnce()
+    {
+        using var pc = new FakeCompanion();
+        var phone = new StreamPhone(pc.ServerPort, discovery: false);
+        phone.Start();
+        int port = phone.ClientPort;
+        phone.Manager.Stop();
+        Assert.False(phone.Client.IsConnected);
+        Assert.Null(phone.Client.ClientListener);
+        using (var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+            s.Bind(new IPEndPoint(IPAddress.Loopback, port)); // free at once
+        phone.Dispose();
+
+        // A new client on the same port hears the companion straight away.
+        using var again = new StreamPhone(pc.ServerPort, discovery: false, clientPort: port);
+        pc.PhonePort = port;
+        again.Start();
+        pc.Text("serverversion 1231");
+        Assert.True(again.PumpUntil(() => again.Texts.Count == 1, 2));
+    }
+
+    [Fact]
+    public void ABusyPortIsRetriedWithABackOffUntilItFrees()
+    {
+        using var pc = new FakeCompanion();
+        var blocker = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        blocker.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)blocker.LocalEndPoint!).Port;
+        var attempts = 0;
+        void Count(LogLevel _, string text) { if (text.Contains($"cannot listen on port {port}")) Interlocked.Increment(ref attempts); }
+        Log.AddSink(Count);
+        try
+        {
+            using var phone = new StreamPhone(pc.ServerPort, discovery: false, clientPort: port);
+            phone.Manager.ShowLog = true;
+            pc.PhonePort = port;
+            phone.Pump(2.0);
+            Assert.InRange(attempts, 2, 8); // 50, 100, 200, 400, 800 ms ... not a spin
+            blocker.Dispose();
+            Assert.True(phone.PumpUntil(() => phone.Client.ClientListener != null, 3));
+            pc.Text("serverversion 1231");
+            Assert.True(phone.PumpUntil(() => phone.Texts.Count == 1, 2));
+        }
+        finally
+        {
+            Log.RemoveSink(Count);
+            blocker.Dispose();
+        }
+    }
+
+    [Fact]
+    public void WorkerSenderDeliversCommandsToo()
+    {
+        using var pc = new FakeCompanion();
+        using var phone = new StreamPhone(pc.ServerPort, discovery: false, mainThreadSender: false);
+        pc.PhonePort = phone.ClientPort;
+        phone.Start();
+        pc.Hello();
+        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, 2));
+        phone.Manager.SendToServer("fps 60");
+        Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), 2));
+    }
+}

@@ -1,0 +1,351 @@
+using Xunit;
+using System.IO.Compression;
+using Pellucine.App.PcStream;
+using Pellucine.Engine;
+
+namespace Pellucine.Tests.PcStream;
+
+/// <summary>Frame intake and decode driven frame by frame over a fake clock.</summary>
+internal sealed class DecoderRig
+{
+    public readonly FakeClock Clock = new();
+    public readonly GameViewDecoder Decoder;
+    public readonly List<(int Id, byte[] Pixels, int Width, int Height)> Shown = new();
+    public readonly HashSet<TextureBuffer> Textures = new();
+
+    public DecoderRig(bool fast = true, bool async = false)
+    {
+        Decoder = new GameViewDecoder(Clock) { FastMode = fast, AsyncMode = async };
+        Decoder.OnReceivedTexture2D += t =>
+        {
+            Textures.Add(t);
+            lock (t.SyncRoot) Shown.Add((Decoder.LastDecodedDataId, (byte[])t.Pixels.Clone(), t.Width, t.Height));
+        };
+        Step();
+    }
+
+    public void Feed(IEnumerable<byte[]> chunks) { foreach (var c in chunks) Decoder.Action_ProcessImageData(c); }
+
+    public void Step() { Clock.BeginFrame(); Decoder.Update(); }
+
+    /// <summary>Steps frames until no decode waits or runs (worker decodes take real time).</summary>
+    public void Settle()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        do
+        {
+            Step();
+            if (Decoder.ReadyToGetFrame && !Decoder.DecodeWaiting) return;
+            Thread.Sleep(1);
+        } while (DateTime.UtcNow < until);
+        throw new TimeoutException("decode did not finish");
+    }
+}
+
+public class ReassemblyTests
+{
+    private static readonly (byte[] Jpeg, byte[] Rgba) Picture = TestJpeg.Make(96, 64, seed: 1);
+    private static readonly int Chunk = Picture.Jpeg.Length / 4 + 1; // four chunks, the last one short
+
+    public static TheoryData<string, int[], bool> Orders => new()
+    {
+        { "in order", new[] { 0, 1, 2, 3 }, true },
+        { "reverse order", new[] { 3, 2, 1, 0 }, true },
+        { "shuffled with repeats", new[] { 2, 2, 0, 3, 0, 1, 1 }, true },
+        { "a repeated chunk never stands in for a missing one", new[] { 0, 0, 1, 1, 2, 2, 2 }, false },
+        { "one chunk missing", new[] { 0, 1, 3 }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void ChunksInAnyOrderRebuildTheFrameOnce(string name, int[] order, bool shown)
+    {
+        var chunks = TestJpeg.Chunks(Picture.Jpeg, dataId: 3, Chunk);
+        Assert.True(chunks.Count == 4, name);
+        var rig = new DecoderRig();
+        rig.Feed(order.Select(i => chunks[i]));
+        rig.Settle();
+        if (shown)
+        {
+            rig.Feed(chunks); // repeats after completion change nothing
+            rig.Settle();
+        }
+        Assert.Equal(shown ? 1 : 0, rig.Shown.Count);
+        if (shown) Assert.Equal(Picture.Rgba, rig.Shown[0].Pixels);
+    }
+
+    [Fact]
+    public void AFrameOfWholeChunksCompletesWithItsLastFullChunkAndTheEmptyChunkChangesNothing()
+    {
+        var padded = new byte[(Picture.Jpeg.Length / Chunk + 1) * Chunk]; // data after the JPEG's end is ignored
+        Picture.Jpeg.CopyTo(padded, 0);
+        var chunks = TestJpeg.Chunks(padded, dataId: 0, Chunk);
+        Assert.Equal(17, chunks[^1].Length);
+        var rig = new DecoderRig();
+        rig.Feed(chunks.Take(chunks.Count - 1));
+        Assert.Equal(1, rig.Decoder.FramesCompleted);
+        rig.Feed(chunks.Skip(chunks.Count - 1)); // the empty chunk arrives while the decode waits
+        rig.Settle();
+        Assert.Single(rig.Shown);
+    }
+
+    [Fact]
+    public void AChunkOfAnotherFrameAbandonsTheIncompleteOne()
+    {
+        var six = TestJpeg.Chunks(Picture.Jpeg, 6, Chunk);
+        var other = TestJpeg.Make(96, 64, seed: 2);
+        var seven = TestJpeg.Chunks(other.Jpeg, 7, Chunk);
+        var rig = new DecoderRig();
+        rig.Feed(six.Skip(1));
+        rig.Feed(seven);
+        rig.Feed(six.Take(1)); // too late: frame 6 was given up, and this starts it afresh
+        rig.Settle();
+        Assert.Equal(7, Assert.Single(rig.Shown).Id);
+        Assert.Equal(other.Rgba, rig.Shown[0].Pixels);
+        Assert.Equal(1, rig.Decoder.FramesAbandoned);
+    }
+
+    [Fact]
+    public void FrameNumbersWrapFrom1024ToZero()
+    {
+        var rig = new DecoderRig();
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1024, Chunk));
+        rig.Settle();
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 0, Chunk));
+        rig.Settle();
+        Assert.Equal(new[] { 1024, 0 }, rig.Shown.Select(s => s.Id));
+    }
+
+    [Fact]
+    public void ShortChunksForeignLabelsAndChunksOutsideTheirFrameAreIgnored()
+    {
+        var chunks = TestJpeg.Chunks(Picture.Jpeg, 5, Chunk);
+        int len = Picture.Jpeg.Length;
+        var rig = new DecoderRig();
+        rig.Feed(chunks.Take(2));
+        rig.Decoder.Action_ProcessImageData(new byte[16]);
+        rig.Feed(TestJpeg.Chunks(new byte[50], 9, 20, label: 999));
+        rig.Decoder.Action_ProcessImageData(Header(5, len, offset: len + 1, payload: 0));
+        rig.Decoder.Action_ProcessImageData(Header(5, len, offset: -8, payload: 4));
+        rig.Decoder.Action_ProcessImageData(Header(5, len, offset: len - 2, payload: 3));
+        rig.Decoder.Action_ProcessImageData(Header(5, -1, offset: 0, payload: 3));
+        rig.Decoder.Action_ProcessImageData(Header(5, 0, offset: 0, payload: 0));
+        rig.Feed(chunks.Skip(2));
+        rig.Settle();
+        Assert.Equal(5, Assert.Single(rig.Shown).Id);
+        Assert.Equal(5, rig.Decoder.ChunksIgnored);
+    }
+
+    [Fact]
+    public void AFrameLongerThanTheCapIsRefusedAndTheNextOneShows()
+    {
+        var rig = new DecoderRig();
+        rig.Decoder.Action_ProcessImageData(Header(1, GameViewDecoder.MaxFrameLength + 1, offset: 0, payload: 100));
+        Assert.Null(rig.Decoder.dataByte); // nothing allocated for it
+        rig.Decoder.Action_ProcessImageData(Header(1, GameViewDecoder.MaxFrameLength + 1, offset: 100, payload: 100));
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        rig.Settle();
+        Assert.Equal(1, rig.Decoder.FramesRefused);
+        Assert.Equal(2, Assert.Single(rig.Shown).Id);
+    }
+
+    [Fact]
+    public void AFrameCutIntoTooManyPiecesIsRefused()
+    {
+        var rig = new DecoderRig();
+        for (int i = 0; i <= ChunkCoverage.DefaultMaxRanges; i++)
+            rig.Decoder.Action_ProcessImageData(Header(4, 1_000_000, offset: i * 10, payload: 1));
+        Assert.Equal(1, rig.Decoder.FramesRefused);
+        Assert.Null(rig.Decoder.dataByte);
+    }
+
+    [Fact]
+    public void TwoFramesCompletingWithinOneDecodeDropTheSecondAndShowTheThird()
+    {
+        var big = TestJpeg.Make(1920, 1440).Jpeg; // milliseconds to decode: frame 2 surely completes meanwhile
+        var rig = new DecoderRig(fast: true, async: true);
+        rig.Feed(TestJpeg.Chunks(big, 1, 8096));
+        rig.Step(); // the decode starts on a worker
+        Assert.False(rig.Decoder.ReadyToGetFrame);
+        rig.Feed(TestJpeg.Chunks(big, 2, 8096)); // completes while decoding
+        rig.Settle();
+        rig.Feed(TestJpeg.Chunks(big, 3, 8096));
+        rig.Settle();
+        Assert.Equal(new[] { 1, 3 }, rig.Shown.Select(s => s.Id));
+        Assert.Equal(1, rig.Decoder.FramesDropped);
+    }
+
+    [Fact]
+    public void AFrameCompletingAfterTheWorkerFinishedIsDecodedEvenBeforeTheNextUpdate()
+    {
+        var rig = new DecoderRig(fast: true, async: true);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Step();
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (rig.Shown.Count == 0 && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20); // the worker is done by now, but no Update has collected it
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        }
+        rig.Settle();
+        Assert.Equal(new[] { 1, 2 }, rig.Shown.Select(s => s.Id));
+        Assert.Equal(0, rig.Decoder.FramesDropped);
+    }
+
+    [Fact]
+    public void ANewerFrameCompletingDuringTheWaitTakesTheOlderOnesPlace()
+    {
+        var rig = new DecoderRig();
+        rig.Decoder.DecoderDelay = 0.5f;
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Step();
+        Assert.True(rig.Decoder.ReadyToGetFrame); // still waiting
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        rig.Clock.Advance(0.4); rig.Step();
+        Assert.Empty(rig.Shown);
+        rig.Clock.Advance(0.2); rig.Step();
+        Assert.Equal(2, Assert.Single(rig.Shown).Id);
+    }
+
+    public static TheoryData<bool, bool> Modes => new() { { true, true }, { true, false }, { false, false } };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void GzipAndPlainFramesDecodeToTheSamePixelsInEveryMode(bool fast, bool async)
+    {
+        var rig = new DecoderRig(fast, async);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Settle();
+        rig.Feed(TestJpeg.Chunks(GameViewEncoder.Gzip(Picture.Jpeg), 2, Chunk, gzip: true));
+        rig.Settle();
+        Assert.Equal(2, rig.Shown.Count);
+        Assert.Equal(Picture.Rgba, rig.Shown[0].Pixels);
+        Assert.Equal(Picture.Rgba, rig.Shown[1].Pixels);
+        Assert.Equal((96, 64), (rig.Shown[1].Width, rig.Shown[1].Height));
+        Assert.Single(rig.Textures); // one texture, reused
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void APictureEightPixelsWideOrLessIsAnErrorAndTheNextGoodFrameShows(bool fast, bool async)
+    {
+        using var log = new LogCapture();
+        var rig = new DecoderRig(fast, async);
+        rig.Feed(TestJpeg.Chunks(TestJpeg.Make(1, 1).Jpeg, 1, Chunk));
+        rig.Settle();
+        rig.Feed(TestJpeg.Chunks(TestJpeg.Make(8, 40).Jpeg, 2, Chunk));
+        rig.Settle();
+        Assert.Empty(rig.Shown);
+        Assert.True(log.Has(LogLevel.Error, GameViewDecoder.SmallTextureError));
+        rig.Feed(TestJpeg.Chunks(TestJpeg.Make(9, 9).Jpeg, 3, Chunk));
+        rig.Settle();
+        Assert.Equal(3, Assert.Single(rig.Shown).Id);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void DamagedDataIsNeverShownAndLeavesTheLastGoodPicture(bool fast, bool async)
+    {
+        var rig = new DecoderRig(fast, async);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Settle();
+        var damaged = (byte[])TestJpeg.Make(96, 64, seed: 9).Jpeg.Clone();
+        Array.Fill(damaged, (byte)0x55, damaged.Length / 2, 200);
+        var truncated = Picture.Jpeg[..(Picture.Jpeg.Length / 2)];
+        foreach (var (bad, id, gz) in new[] { (damaged, 2, false), (truncated, 3, false), (new byte[] { 1, 2, 3, 4, 5 }, 4, true), (new byte[300], 5, false) })
+        {
+            rig.Feed(TestJpeg.Chunks(bad, id, Chunk, gzip: gz));
+            rig.Settle();
+        }
+        Assert.Single(rig.Shown);
+        Assert.Equal(4, rig.Decoder.FramesFailed);
+        var tex = Assert.Single(rig.Textures);
+        lock (tex.SyncRoot) Assert.Equal(Picture.Rgba, tex.Pixels);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 6, Chunk));
+        rig.Settle();
+        Assert.Equal(2, rig.Shown.Count);
+    }
+
+    [Fact]
+    public void AGzipBombIsCutOffAtTheCap()
+    {
+        var bomb = new MemoryStream();
+        using (var z = new GZipStream(bomb, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i < GameViewDecoder.MaxInflatedLength / zeros.Length + 8; i++) z.Write(zeros);
+        }
+        var data = bomb.ToArray();
+        Assert.False(GameViewDecoder.TryGunzip(data, data.Length, GameViewDecoder.MaxInflatedLength, out _, out _, out var error));
+        Assert.Contains("over", error);
+
+        var rig = new DecoderRig(fast: true, async: true);
+        rig.Feed(TestJpeg.Chunks(data, 1, 8096, gzip: true));
+        rig.Settle();
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        rig.Settle();
+        Assert.Equal(2, Assert.Single(rig.Shown).Id);
+    }
+
+    [Fact]
+    public void APictureLargerThan8192IsRefusedFromItsHeader()
+    {
+        // Patch the frame header (SOF0) of a small JPEG to claim 9000 × 9000.
+        var jpeg = (byte[])Picture.Jpeg.Clone();
+        int sof = Enumerable.Range(0, jpeg.Length - 1).First(i => jpeg[i] == 0xFF && jpeg[i + 1] == 0xC0);
+        jpeg[sof + 5] = 9000 >> 8; jpeg[sof + 6] = 9000 & 0xFF;
+        jpeg[sof + 7] = 9000 >> 8; jpeg[sof + 8] = 9000 & 0xFF;
+        foreach (var (fast, async) in new[] { (true, true), (true, false), (false, false) })
+        {
+            var rig = new DecoderRig(fast, async);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Feed(TestJpeg.Chunks(jpeg, 1, Chunk));
+            rig.Settle();
+            Assert.Empty(rig.Shown);
+            Assert.Equal(1, rig.Decoder.FramesFailed);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 50_000_000);
+        }
+    }
+
+    [Fact]
+    public void DisabledDecoderIgnoresChunksAndStoppingMakesItReady()
+    {
+        var rig = new DecoderRig();
+        rig.Decoder.DecoderDelay = 1;
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Decoder.Enabled = false; // stops the waiting decode
+        rig.Clock.Advance(2); rig.Step();
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        rig.Clock.Advance(2); rig.Step();
+        Assert.Empty(rig.Shown);
+        Assert.True(rig.Decoder.ReadyToGetFrame);
+        rig.Decoder.Enabled = true;
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 3, Chunk));
+        rig.Clock.Advance(2); rig.Step();
+        Assert.Equal(3, Assert.Single(rig.Shown).Id);
+    }
+
+    [Fact]
+    public void AHostDecoderServesTheThirdMode()
+    {
+        var rig = new DecoderRig(fast: false);
+        int calls = 0;
+        rig.Decoder.EngineImageDecoder = (ReadOnlySpan<byte> data, out int w, out int h, out byte[] rgba) =>
+        {
+            calls++;
+            w = 10; h = 10; rgba = new byte[400];
+            return data.Length == 3;
+        };
+        rig.Feed(TestJpeg.Chunks(new byte[] { 1, 2, 3 }, 1, Chunk));
+        rig.Settle();
+        Assert.Equal(1, calls);
+        Assert.Equal((10, 10), (rig.Shown[0].Width, rig.Shown[0].Height));
+    }
+
+    private static byte[] Header(int id, int length, int offset, int payload)
+    {
+        var c = new byte[17 + payload];
+        new FrameChunkHeader(1001, id, length, offset, 0).Write(c);
+        return c;
+    }
+}

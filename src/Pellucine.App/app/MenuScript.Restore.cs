@@ -171,6 +171,7 @@ public sealed partial class MenuScript
             is3dTheater = theaterID is >= 18 and <= 21;
             theaterType = theaterID is >= 16 and <= 21 ? "vr" : "normal";
         }
+        RestoreTheaterScene();
     }
 
     // ---- stage 4: subtitles, colours, display and skip steps ----

@@ -26,6 +26,8 @@ public static class SceneBuilder
         WhatsNew.Build(root, menu);
         LoadingScreen.Build(root);
         TheaterScene.Build(root);
+        TheaterPicker.Build(root, menu);
+        VrTheatersPage.Build(root, menu);
         ToolkitCanvas.Build(root);
 
         controllerObject.AddComponent(menu);

@@ -64,14 +64,15 @@ public static class TheaterPicker
     }
 
     /// <summary>
-    /// The control that opens the picker, unless the controls already have one: in the main button row when it
-    /// exists, else at the top of the control layer.
+    /// The control that opens the picker, unless the controls already have one: in the main button row. While
+    /// the control layer has no main button row yet, a row holding only this control stands in for it at the top
+    /// of the layer (the picker hides and shows it as the main row).
     /// </summary>
     private static void BuildOpener(SceneObject canvas2, MenuScript menu)
     {
         if (canvas2.Root.FindDescendant("btnChangeTheater") != null) return;
         var row = canvas2.FindDescendant("buttonPanel");
-        var parent = row ?? Ui.Node(canvas2, "theaterPickerOpener");
+        var parent = row ?? Ui.Node(canvas2, "buttonPanel");
         if (row == null) parent.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(200, Theme.TouchTarget));
         var open = Ui.Button(parent, "btnChangeTheater", "Theaters").Calls(menu, nameof(MenuScript.changeTheater));
         open.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetochangetheater)));

@@ -53,6 +53,15 @@ public sealed partial class MenuScript
         to.OpenMedia(path, autoPlay: true);
         VideoLoadingCanvas.SetActive(true);
         ResetScreenQuads();
+        StartRoutine(CloseOtherPlayersLater());
+    }
+
+    /// <summary>One second after a hand-over every player but the current theater's is closed again.</summary>
+    private IEnumerator CloseOtherPlayersLater()
+    {
+        yield return new WaitSeconds(1f);
+        var current = TheaterCatalog.IsValid(theaterID) ? TheaterPlayer(TheaterCatalog.PlayerName(theaterID)) : null;
+        foreach (var p in AllTheaterPlayers()) if (p != current) p.Close();
     }
 
     /// <summary>Asks the current theater's player for its video size: newVideoWidth/Height and _scale x, y.</summary>

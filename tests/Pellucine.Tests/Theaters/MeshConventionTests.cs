@@ -49,6 +49,6 @@ public class MeshConventionTests
         Assert.False(m.Unlit);
         Assert.Equal(0.9f, m.Color.R * RoomKit.AuthoredAmbient, 4);
         Assert.Equal(0.18f, m.Color.B * RoomKit.AuthoredAmbient, 4);
-        Assert.Equal(Pellucine.App.SettingsKeys.Brightness.Default, RoomKit.AuthoredAmbient);
+        Assert.Equal(RoomKit.AuthoredAmbient, Pellucine.App.SettingsKeys.Brightness.Default);
     }
 }

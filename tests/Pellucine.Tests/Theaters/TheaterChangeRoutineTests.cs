@@ -22,7 +22,8 @@ public class TheaterChangeRoutineTests
         m.mp = new FakeVideoPlayer("mp"); m.mp360 = new FakeVideoPlayer("mp360"); m.mp180 = new FakeVideoPlayer("mp180");
         m.mp180LR = new FakeVideoPlayer("mp180LR"); m.mp180TB = new FakeVideoPlayer("mp180TB"); m.mp360LR = new FakeVideoPlayer("mp360LR");
         m.mp360TB = new FakeVideoPlayer("mp360TB"); m.UIMediaPlayer = new FakeVideoPlayer("UIMediaPlayer");
-        h.Frames(2);
+        h.Wait(1.1);   // the loading screen is gone
+        h.Frames(1);
         return h;
     }
 

@@ -1,0 +1,14 @@
+namespace Pellucine.App;
+
+/// <summary>
+/// Stand-ins for the VR view's operations that playback calls, until they land. Nothing in playback changes the
+/// view settings, so there is nothing to write yet. Delete with the VR view's own.
+/// </summary>
+public sealed partial class MenuScript
+{
+    /// <summary>Writes the field of view, eye distance and brightness to the settings (the VR view's).</summary>
+    public void SaveVrSettings() { }
+
+    /// <summary>Writes the lens settings (the VR view's).</summary>
+    public void SaveBarrelSettings() { }
+}

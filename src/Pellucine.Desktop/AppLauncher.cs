@@ -71,6 +71,8 @@ public sealed class AppLauncher : IDisposable
     {
         _instance?.Dispose();
         _instance = null;
+        // The players stop and the decoding engine is released (it waits for media still stopping).
+        (Services.Video as IDisposable)?.Dispose();
     }
 }
 

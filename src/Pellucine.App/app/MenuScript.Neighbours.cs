@@ -20,29 +20,6 @@ public sealed partial class MenuScript
         permUIstate = "theater";
     }
 
-    // ---- playback ----
-
-    /// <summary>Closes the open media: the current-media record and the source flags are cleared.</summary>
-    public void closeVideo()
-    {
-        newVideoPath = "";
-        newVideoTitle = "";
-        newVideoName = "";
-        newVideoWidth = newVideoHeight = 0;
-        sourceIsURL = sourceIsYoutubeUrl = sourceIsLocalFile = sourceIsLocalFolder = false;
-    }
-
-    /// <summary>Opens the touch playback controls (the first showing closes what the launch opened).</summary>
-    public void showControls()
-    {
-        if (startup) { closeVideo(); startup = false; }
-        uiState = "controls";
-        permUIstate = "controls";
-        canvas2.Alpha = 1;
-        canvas2.Interactable = true;
-        canvas2.BlocksRaycasts = true;
-    }
-
     // ---- VR view and input ----
     [StateField] public bool ForceIpdZeroIn3d;
     [StateField] public float ipd;
@@ -136,7 +113,7 @@ public sealed partial class MenuScript
     public void ShowVRControls()
     {
         if (World.Clock.Time - _vrMenuClosedAt < 0.3) return;
-        if (startup) { closeVideo(); startup = false; }
+        LaunchClose();
         vrmenuisopen = true;
         VrUiState = "home";
         uiState = "vrcontrols";
@@ -156,31 +133,6 @@ public sealed partial class MenuScript
         permUIstate = "theater";
         VRCanvas.Owner.SetActive(false);
         _vrMenuClosedAt = World.Clock.Time;
-    }
-
-    // ---- media sources ----
-
-    private static readonly string[] ImageMarks = { ".jpg", ".jpeg", ".bmp", ".png", ".JPG", ".JPEG", ".BMP", ".PNG" };
-
-    /// <summary>A file handed over by another program (images are not taken).</summary>
-    public void FileActivatedHandler(ActivatedFile file)
-    {
-        if (ImageMarks.Any(m => file.Name.Contains(m, StringComparison.Ordinal))) return;
-        newVideoPath = file.Path;
-        newVideoTitle = file.Name;
-        OpenFileFromIntent();
-    }
-
-    /// <summary>Opens the handed-over file as the current local file.</summary>
-    public void OpenFileFromIntent()
-    {
-        var path = newVideoPath;
-        var title = newVideoTitle;
-        closeVideo();
-        newVideoPath = path;
-        newVideoTitle = title;
-        sourceIsLocalFile = true;
-        Trace("Log: Opening the handed-over file " + path);
     }
 
     // ---- help, links and exit ----

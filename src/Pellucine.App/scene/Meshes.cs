@@ -4,9 +4,9 @@ using Pellucine.Engine;
 namespace Pellucine.App.Scene;
 
 /// <summary>
-/// Collects triangles for a mesh. Conventions (ours, left-handed, as the renderer draws them): a face is front
-/// where its normal points, and its triangles wind clockwise seen from that side; texture v = 0 is the bottom
-/// of the picture and v = 1 its top.
+/// Collects triangles for a mesh. Conventions (ours, left-handed): a face is front where its normal points,
+/// and its triangles wind clockwise seen from that side. Texture coordinates are given with v = 0 at the top row
+/// of the picture; the built mesh has them the window's way (v = 0 at the bottom), so pictures stand upright.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -26,10 +26,7 @@ public sealed class MeshBuilder
 
     public void AddTriangle(int a, int b, int c) { _i.Add(a); _i.Add(b); _i.Add(c); }
 
-    /// <summary>
-    /// A quad from its corners as seen from its front: top-left, top-right, bottom-right, bottom-left, with the uvs
-    /// of its top-left and bottom-right corners.
-    /// </summary>
+    /// <summary>A quad from its corners as seen from its front: top-left, top-right, bottom-right, bottom-left.</summary>
     public void AddQuad(Vector3 tl, Vector3 tr, Vector3 br, Vector3 bl, Vector3 normal, Vector2 uvTopLeft, Vector2 uvBottomRight)
     {
         int a = AddVertex(tl, normal, uvTopLeft);
@@ -52,7 +49,7 @@ public sealed class MeshBuilder
         var u = right * halfWidth;
         var v = up * halfHeight;
         var uvMax = uvPerMetre ? new Vector2(2 * halfWidth, 2 * halfHeight) : Vector2.One;
-        AddQuad(centre - u + v, centre + u + v, centre + u - v, centre - u - v, normal, new Vector2(0, uvMax.Y), new Vector2(uvMax.X, 0));
+        AddQuad(centre - u + v, centre + u + v, centre + u - v, centre - u - v, normal, Vector2.Zero, uvMax);
     }
 
     /// <summary>Appends another mesh moved by <paramref name="transform"/> (row-vector convention).</summary>
@@ -63,7 +60,7 @@ public sealed class MeshBuilder
         {
             _v.Add(Vector3.Transform(mesh.Vertices[k], transform));
             _n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], transform)));
-            _uv.Add(mesh.Uvs[k]);
+            _uv.Add(FromMesh(mesh.Uvs[k]));
         }
         foreach (var idx in mesh.Indices) _i.Add(start + idx);
     }
@@ -73,9 +70,13 @@ public sealed class MeshBuilder
         Name = name,
         Vertices = _v.ToArray(),
         Normals = _n.ToArray(),
-        Uvs = _uv.ToArray(),
+        Uvs = _uv.Select(ToMesh).ToArray(),
         Indices = _i.ToArray(),
     };
+
+    /// <summary>A coordinate given top-down (v = 0 at the top row) as the mesh keeps it (v = 0 at the bottom).</summary>
+    public static Vector2 ToMesh(Vector2 topDown) => new(topDown.X, 1f - topDown.Y);
+    public static Vector2 FromMesh(Vector2 meshUv) => new(meshUv.X, 1f - meshUv.Y);
 }
 
 /// <summary>The procedural meshes of the scene.</summary>
@@ -135,7 +136,7 @@ public static class Meshes
             var n = new Vector3(MathF.Sin(am), 0, MathF.Cos(am));
             // Seen from outside the segment runs from a1 (left) to a0 (right).
             local.AddQuad(Rim(a1, height), Rim(a0, height), Rim(a0, 0), Rim(a1, 0), n,
-                new Vector2((float)s / segments * radius * 2 * MathF.PI, height), new Vector2((float)(s + 1) / segments * radius * 2 * MathF.PI, 0));
+                new Vector2((float)s / segments * radius * 2 * MathF.PI, 0), new Vector2((float)(s + 1) / segments * radius * 2 * MathF.PI, height));
             int top = local.AddVertex(new Vector3(0, height, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f));
             int t0 = local.AddVertex(Rim(a0, height), Vector3.UnitY, new Vector2(0.5f + MathF.Sin(a0) / 2, 0.5f - MathF.Cos(a0) / 2));
             int t1 = local.AddVertex(Rim(a1, height), Vector3.UnitY, new Vector2(0.5f + MathF.Sin(a1) / 2, 0.5f - MathF.Cos(a1) / 2));
@@ -150,7 +151,7 @@ public static class Meshes
 
     /// <summary>
     /// An inward sphere of <paramref name="radius"/> for 360° pictures: seen from its centre, the middle of the
-    /// picture (u = 0.5) lies straight ahead (+z), u grows to the right, and the picture's top (v = 1) is straight up.
+    /// picture (u = 0.5) lies straight ahead (+z), u grows to the right, and the top row is straight up.
     /// </summary>
     public static Mesh InwardSphere(float radius, int longitudeSegments = 64, int latitudeSegments = 32, string name = "Sphere") =>
         InwardSphereSegment(radius, 2 * MathF.PI, longitudeSegments, latitudeSegments, name);
@@ -172,7 +173,7 @@ public static class Meshes
                 float u = (float)i / lonSeg;
                 float lon = (u - 0.5f) * longitudeSpan;
                 var dir = Direction(lon, lat);
-                grid[j, i] = b.AddVertex(dir * radius, -dir, new Vector2(u, 1 - v));
+                grid[j, i] = b.AddVertex(dir * radius, -dir, new Vector2(u, v));
             }
         }
         for (int j = 0; j < latSeg; j++)
@@ -197,7 +198,7 @@ public static class Meshes
             {
                 float u = (float)i / longitudeSegments, v = (float)j / latitudeSegments;
                 var dir = Direction((u - 0.5f) * 2 * MathF.PI, MathF.PI / 2 - v * MathF.PI);
-                grid[j, i] = local.AddVertex(dir * radius, dir, new Vector2(u, 1 - v));
+                grid[j, i] = local.AddVertex(dir * radius, dir, new Vector2(u, v));
             }
         for (int j = 0; j < latitudeSegments; j++)
             for (int i = 0; i < longitudeSegments; i++)
@@ -217,7 +218,7 @@ public static class Meshes
     /// <summary>
     /// A vertical cylinder segment for the curved screen, in the canvas's own frame: the middle of the arc at the
     /// origin, the axis (the viewer) at z = −<paramref name="radius"/>, the concave side facing the viewer. The
-    /// arc length is <paramref name="width"/>; u runs left to right and v bottom (0) to top (1) over the canvas.
+    /// arc length is <paramref name="width"/>; u runs left to right and v top to bottom over the canvas.
     /// </summary>
     public static Mesh CurvedScreen(float radius, float width, float height, int segments = 48, string name = "CurvedScreen")
     {
@@ -231,8 +232,8 @@ public static class Meshes
             float a = (u - 0.5f) * arc;
             var n = new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
             float x = radius * MathF.Sin(a), z = radius * MathF.Cos(a) - radius;
-            cols[i] = (b.AddVertex(new Vector3(x, height / 2, z), n, new Vector2(u, 1)),
-                       b.AddVertex(new Vector3(x, -height / 2, z), n, new Vector2(u, 0)));
+            cols[i] = (b.AddVertex(new Vector3(x, height / 2, z), n, new Vector2(u, 0)),
+                       b.AddVertex(new Vector3(x, -height / 2, z), n, new Vector2(u, 1)));
         }
         for (int i = 0; i < segments; i++)
         {

@@ -26,6 +26,8 @@ public static class SceneBuilder
         WhatsNew.Build(root, menu);
         LoadingScreen.Build(root);
         TheaterScene.Build(root);
+        PlaybackScene.Build(root, menu, services);
+        LocalMediaScene.Build(root, menu);
         TheaterPicker.Build(root, menu);
         VrTheatersPage.Build(root, menu);
         ToolkitCanvas.Build(root);

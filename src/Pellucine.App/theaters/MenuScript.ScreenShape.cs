@@ -69,8 +69,8 @@ public sealed partial class MenuScript
     /// <summary>mp draws on the flat quad's mesh when flat and on the curved video panel when curved.</summary>
     private void SetScreenPlayerOutputs(bool curved)
     {
-        if (mpMeshOutput != null) mpMeshOutput.Enabled = !curved;
-        if (CurvedVideoPanelDisplay != null) CurvedVideoPanelDisplay.Enabled = curved;
+        mpMeshOutput.Enabled = !curved;
+        CurvedVideoPanelDisplay.Enabled = curved;
     }
 
     /// <summary>The screen-shape events go to the client whether or not it reported started; the client drops what it does not record.</summary>

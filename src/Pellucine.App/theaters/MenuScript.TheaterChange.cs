@@ -3,7 +3,6 @@ using Pellucine.App.Scene;
 using Pellucine.App.Theaters;
 using Pellucine.Engine;
 using Pellucine.Platform.Toolkit;
-using Pellucine.Platform.Video;
 using N = Pellucine.App.Theaters.ScreenObjectNames;
 using T = Pellucine.App.Theaters.ScreenPoseTables;
 
@@ -303,24 +302,7 @@ public sealed partial class MenuScript
 
     // ---- players by type name ----
 
-    /// <summary>The player of a type name ("mp", "mp360", … "UIMediaPlayer"); null for an unknown name or a player not made.</summary>
-    internal IVideoPlayer? TheaterPlayer(string typeName) => typeName switch
-    {
-        PlayerNames.Mp => mp,
-        PlayerNames.Mp360 => mp360,
-        PlayerNames.Mp180 => mp180,
-        PlayerNames.Mp180LR => mp180LR,
-        PlayerNames.Mp180TB => mp180TB,
-        PlayerNames.Mp360LR => mp360LR,
-        PlayerNames.Mp360TB => mp360TB,
-        PlayerNames.UIMediaPlayer => UIMediaPlayer,
-        _ => null,
-    };
-
-    internal IEnumerable<IVideoPlayer> AllTheaterPlayers() =>
-        PlayerNames.All.Select(TheaterPlayer).OfType<IVideoPlayer>();
-
-    internal bool IsPlayingOrPaused(string typeName) => TheaterPlayer(typeName) is { } p && (p.IsPlaying || p.IsPaused);
+    internal bool IsPlayingOrPaused(string typeName) => PlayerOfType(typeName) is { } p && (p.IsPlaying || p.IsPaused);
 
     /// <summary>One of the seven room and sphere players plays or is paused (the flat player's is not asked).</summary>
     internal bool AnyTheaterPlayerPlayingOrPaused => PlayerNames.TheaterPlayers.Any(IsPlayingOrPaused);

@@ -23,8 +23,6 @@ namespace Pellucine.App
     public sealed partial class MenuScript
     {
         [StateField] public bool cameraislocked;
-        /// <summary>Hold flags of the VR scroll-list buttons ("up"/"left" and "down"/"right").</summary>
-        [StateField] public bool VrScrollingUp, VrScrollingDown;
 
         /// <summary>Writes the view settings of both views from the current values.</summary>
         public void SaveVrSettings()

@@ -5,6 +5,7 @@ using Pellucine.Engine;
 using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Fakes;
 using Pellucine.Platform.Toolkit;
+using Pellucine.Platform.Video.Fakes;
 
 namespace Pellucine.Tests.Harness;
 
@@ -49,6 +50,8 @@ public sealed class AppHarness : IDisposable
     public FakeUrlOpener Urls { get; } = new();
     public FakeStandardFolders Folders { get; }
     public FileAssociationService Files { get; }
+    /// <summary>The players the controller got, by name ("mp", "mp360", …); events go through the main-thread queue.</summary>
+    public FakeVideoPlayerFactory Video { get; }
     public HarnessPaths Paths { get; }
     /// <summary>Log lines written on the harness's thread.</summary>
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
@@ -71,6 +74,7 @@ public sealed class AppHarness : IDisposable
         Folders = new FakeStandardFolders(Path.Combine(root, "home"));
         Files = new FileAssociationService(World.MainThread);
         Messages = new OverlayMessages(World);
+        Video = new FakeVideoPlayerFactory(World.MainThread);
         Services = new AppServices
         {
             Clock = Clock,
@@ -85,6 +89,7 @@ public sealed class AppHarness : IDisposable
             FileAssociation = Files,
             Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
             DataFolder = Paths.DataFolder,
+            Video = Video,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;

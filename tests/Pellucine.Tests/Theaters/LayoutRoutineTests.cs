@@ -18,7 +18,7 @@ public class LayoutRoutineTests
         return (o.LocalPosition, o.LocalRotation, o.LocalScale);
     }
 
-    private static FakeVideoPlayer Mp(AppHarness h) => (FakeVideoPlayer)h.Menu.mp!;
+    private static FakeVideoPlayer Mp(AppHarness h) => h.Video["mp"];
 
     /// <summary>A video open on mp with the given size, playing or paused.</summary>
     private static void PlayOnMp(AppHarness h, int w, int height, bool paused = false)
@@ -44,7 +44,7 @@ public class LayoutRoutineTests
         h.Menu.newVideoPath = "";
         h.Menu.CallOperation("SetTheater23");
         h.Menu.newVideoPath = "/videos/a.mkv";
-        ((FakeVideoPlayer)h.Menu.UIMediaPlayer!).OpenMedia("/videos/a.mkv");
+        h.Video["UIMediaPlayer"].OpenMedia("/videos/a.mkv");
         var panel = h.Object(N.UiPlayerFullPanelRtpc);
         panel.LocalScale = new Vector3(0.3f, 0.3f, 1);
         h.Menu.ResetScreenQuads();

@@ -14,26 +14,22 @@ public class TheaterChangeRoutineTests
 {
     private const string Video = "/videos/film.mkv";
 
-    /// <summary>The app started in <paramref name="theater"/> with the eight players made.</summary>
+    /// <summary>The app started in <paramref name="theater"/>, its loading screen gone.</summary>
     internal static AppHarness StartIn(int theater)
     {
         var h = AppHarness.Start(o => o.Seed = s => { s.SetInt("theater", theater); s.SetInt("viewedUpdateInfo1700", 1); });
-        var m = h.Menu;
-        m.mp = new FakeVideoPlayer("mp"); m.mp360 = new FakeVideoPlayer("mp360"); m.mp180 = new FakeVideoPlayer("mp180");
-        m.mp180LR = new FakeVideoPlayer("mp180LR"); m.mp180TB = new FakeVideoPlayer("mp180TB"); m.mp360LR = new FakeVideoPlayer("mp360LR");
-        m.mp360TB = new FakeVideoPlayer("mp360TB"); m.UIMediaPlayer = new FakeVideoPlayer("UIMediaPlayer");
-        h.Wait(1.1);   // the loading screen is gone
+        h.Wait(1.1);
         h.Frames(1);
         return h;
     }
 
-    private static FakeVideoPlayer Player(MenuScript m, string name) => (FakeVideoPlayer)m.TheaterPlayer(name)!;
+    private static FakeVideoPlayer Player(AppHarness h, string name) => h.Video[name];
 
     /// <summary>Opens the video on the theater's own player, playing or paused.</summary>
     private static void Open(AppHarness h, string player, string state)
     {
         h.Menu.newVideoPath = Video;
-        var p = Player(h.Menu, player);
+        var p = Player(h, player);
         p.OpenMedia(Video, autoPlay: true);
         if (state == "paused") p.Pause();
         if (state == "stopped") p.Close();
@@ -65,12 +61,12 @@ public class TheaterChangeRoutineTests
         }
         Assert.Equal(player, h.Menu.switchingFromPlayerType);
         Assert.Equal(expected, h.Menu.switchingToPlayerType);
-        var target = Player(h.Menu, expected);
+        var target = Player(h, expected);
         Assert.Equal(Video, target.MediaPath);
         Assert.True(target.IsPlaying, "the new player plays a video that was paused too");
         // A second later only the current theater's player is open.
         h.Wait(1.1);
-        Assert.All(PlayerNames.All.Where(n => n != expected), n => Assert.False(Player(h.Menu, n).HasMedia, n));
+        Assert.All(PlayerNames.All.Where(n => n != expected), n => Assert.False(Player(h, n).HasMedia, n));
     }
 
     [Fact]

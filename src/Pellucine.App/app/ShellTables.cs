@@ -33,14 +33,15 @@ public static class TimeTexts
     /// <summary>Hours, minutes and seconds of a time in milliseconds, "00:01:01" (whole days are left out).</summary>
     public static string Clock(double milliseconds)
     {
-        // A player that reports nonsense (NaN, a huge value) shows a clock, never an exception.
-        if (!double.IsFinite(milliseconds)) milliseconds = 0;
-        var t = TimeSpan.FromMilliseconds(Math.Clamp(milliseconds, -1e15, 1e15));
+        var t = TimeSpan.FromMilliseconds(Math.Clamp(Finite(milliseconds), -1e15, 1e15));
         return string.Format("{0:D2}:{1:D2}:{2:D2}", t.Hours, t.Minutes, t.Seconds);
     }
 
     /// <summary>The remaining time: one second more than duration minus position, as the player's clock rounds down.</summary>
-    public static string Remaining(double positionMs, double durationMs) => Clock(durationMs - positionMs + 1000);
+    public static string Remaining(double positionMs, double durationMs) => Clock(Finite(durationMs) - Finite(positionMs) + 1000);
+
+    /// <summary>A player that reports nonsense (NaN, infinity) shows a clock of 0, never an exception.</summary>
+    private static double Finite(double ms) => double.IsFinite(ms) ? ms : 0;
 }
 
 /// <summary>Keys the loop hands to the web page while the page has the keyboard.</summary>

@@ -193,20 +193,24 @@ public static class TouchShell
 
     private static void BuildBottomBar(SceneObject c2, MenuScript menu)
     {
-        // buttonPanel is the whole bar: the more and theater pages take its place.
-        var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, 128);
+        // buttonPanel is the whole bar: the more and theater pages take its place. The title and the seek bar sit on
+        // top of it while something is open.
+        var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, 68);
 
-        var info = Ui.Node(bar, "infoSubPanel");
-        info.GetComponent<RectTransform>()!.StretchRowOf(0, 0, 0, 68);
+        var info = Ui.Panel(bar, "infoSubPanel");
+        var irt = info.GetComponent<RectTransform>()!;
+        irt.AnchorMin = new(0, 1); irt.AnchorMax = new(1, 1); irt.Pivot = new(0.5f, 0);
+        irt.SizeDelta = new(0, 76); irt.AnchoredPosition = new(0, -12);
+        info.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).StretchRow(Pad, 160, 8, 24);
         Ui.Label(info, "videoSize", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(Pad, 8, 140, 24);
-        Ui.Label(info, "videoTime", "", Theme.SecondarySize, TextAnchor.MiddleLeft).Place(Pad, 36, 80, 28);
-        Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 44, 12)
+        Ui.Label(info, "videoTime", "", Theme.SecondarySize, TextAnchor.MiddleLeft).Place(Pad, 34, 80, 28);
+        Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 42, 12)
             .OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
-        Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 36, 80, 28);
+        Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
         info.SetActive(false);
 
-        float y = 128 - 12 - H, x = Pad;
+        float y = 12, x = Pad;
         Button Left(string name, string label, float w, float textSize, params string[] ops)
         {
             var b = Ui.Button(bar, name, label, textSize: textSize).CallsAll(menu, ops).Place(x, y, w, H);
@@ -298,8 +302,11 @@ public static class TouchShell
 
     private static void BuildOtherSettingsCard(SceneObject c2, MenuScript menu)
     {
-        const float w = 820, h = 476, labelW = 220, x0 = 24 + labelW;
+        const float w = 820, h = 524, labelW = 220, x0 = 24 + labelW;
+        // It opens over the more page, so it hides that page completely.
         var card = ShellLayout.Card(c2, "OtherSettingsPanel", w, h);
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new(0, -28);
+        card.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1);
         Ui.Label(card, "OtherSettingsTitle", "Other settings", Theme.TitleSize).Place(24, 16, 400, 40);
 
         float y = 68;
@@ -371,16 +378,5 @@ public static class TouchShell
         Ui.Button(card, "btnCloseHelp", "Back").Accent()
             .CallsAll(menu, nameof(MenuScript.setUIstatetocontrols), nameof(MenuScript.showControls), nameof(MenuScript.resetHelpPage))
             .PlaceRight(24, h - 24 - H, 128, H);
-    }
-}
-
-internal static class RectTransformRows
-{
-    /// <summary>A rect <paramref name="y"/> down from the parent's top, <paramref name="h"/> high, stretching between the side insets.</summary>
-    public static RectTransform StretchRowOf(this RectTransform rt, float left, float right, float y, float h)
-    {
-        rt.AnchorMin = new(0, 1); rt.AnchorMax = new(1, 1); rt.Pivot = new(0, 1);
-        rt.SizeDelta = new(-(left + right), h); rt.AnchoredPosition = new(left, -y);
-        return rt;
     }
 }

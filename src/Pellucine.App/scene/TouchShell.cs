@@ -262,7 +262,7 @@ public static class TouchShell
             B("btnGfxSettings", "Graphics", nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)).Owner,
             B("btnBarrelSettings", "Lens settings", nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)).Owner,
             B("btnOtherSettings", "Other settings", nameof(MenuScript.ShowOtherSettings)).Owner,
-            B("btnMoreHelp", "Help", nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)).Owner,
+            B("btnMoreHelp", "Help", nameof(MenuScript.hideMore), nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)).Owner,
             B("btnMoreSupport", "Online support", nameof(MenuScript.Support)).Owner,
             B("btnMoreStreamingHelp", "Streaming help", nameof(MenuScript.StreamingHelp)).Owner,
             B("btnMoreMediaFormats", "Media formats", nameof(MenuScript.AndroidMediaFormats)).Owner,

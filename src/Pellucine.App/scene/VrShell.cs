@@ -126,26 +126,26 @@ public static class VrShell
     private static void BuildHelp(SceneObject panel, MenuScript menu)
     {
         var help = Ui.Panel(panel, "VrHelpPanel", Theme.Raised);
-        help.GetComponent<RectTransform>()!.TopLeft(24, PageTop, Width - 48, Height - PageTop - 24);
+        help.GetComponent<RectTransform>()!.TopLeft(24, PageTop, Width - 48, Height - PageTop - 120);
         Ui.Label(help, "VrHelpText",
             "Look at a control and hold your gaze on it to click it, or click with your remote.\n\n" +
             "Home plays and pauses, skips and sets the volume. Videos opens what you want to watch, Theaters chooses the room, " +
             "View and Graphics tune the picture for your viewer, Other holds the gaze settings.\n\n" +
-            "Look at the corner at the top right to show the quit button.",
+            "Look at Exit at the bottom right to show the quit button.",
             28, TextAnchor.UpperLeft).Place(24, 24, Width - 96, 380);
         Ui.Button(help, "VrBtnHelpBack", "Back", textSize: TextSize).Accent().Calls(menu, nameof(MenuScript.VrBackToHome))
-            .Place(Width - 48 - 24 - 200, Height - PageTop - 24 - 24 - 72, 200, 72);
+            .Place(Width - 48 - 24 - 200, Height - PageTop - 120 - 24 - 72, 200, 72);
         help.SetActive(false);
     }
 
-    /// <summary>The quit button shows while the pointer rests on the menu's top-right corner or on the button itself.</summary>
+    /// <summary>The quit button shows while the pointer rests on the menu's bottom-right corner or on the button itself.</summary>
     private static void BuildQuitCorner(SceneObject panel, MenuScript menu)
     {
         var corner = Ui.Node(panel, "VrQuitCorner");
         corner.GetComponent<RectTransform>()!.At(new(1, 0), new(-8, 8), new(260, 90));
         corner.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
         corner.AddComponent(new HoverReporter { Hovering = h => menu.VrShowOrHideQuitButton(h) });
-        Ui.Label(corner, "VrQuitCornerLabel", "Exit", 30, TextAnchor.MiddleRight, Theme.TextSecondary).Place(260 - 70, 10, 60, 70);
+        Ui.Label(corner, "VrQuitCornerLabel", "Exit", 30, TextAnchor.MiddleRight, Theme.TextSecondary).Place(260 - 84, 10, 72, 70);
         var quit = Ui.Button(corner, "VRbtnQuit", "Quit", textSize: TextSize).Calls(menu, nameof(MenuScript.VrQuitApp)).Place(8, 10, 170, 70);
         quit.Colors = new ColorBlock(Theme.Error, Color.Lerp(Theme.Error, Color.White, 0.15f), Color.Lerp(Theme.Error, Color.Black, 0.2f), Theme.Error.WithAlpha(0.55f));
         quit.Owner.SetActive(false);

@@ -59,9 +59,16 @@ public sealed partial class MenuScript
         letsGoToCenter = false;
         centerRotSpeed = Settings.Get(SettingsKeys.GoToCenterSpeed);
 
+        // Nothing is open yet: the transport starts disabled and the seek parts hidden.
+        foreach (var b in new[] { btnPause, btnPlay, VrBtnPause, VrBtnPlay, btnClose, VrBtnClose, VrBtnRewind, VrBtnFastForward }) b.Interactable = false;
+        foreach (var label in new[] { VrBack10SecLabel, VrSkip10SecLabel, VrCloseVideoLabel, CloseVideoLabel }) label.Color = Scene.Theme.DisabledLabel;
+        player = mp;
         newVideoPath = "";
         sourceIsURL = false;
         sourceIsYoutubeUrl = false;
+        foreach (var o in new[] { infoSubPanel, VrTimeSliderFillArea, VrTimeHandleSlideArea, VRbtnTimeLeft.Owner, VRbtnTimeRight.Owner }) o.SetActive(false);
+        VrVideoTimeElapsed.Value = "";
+        VrVideoTimeRemaining.Value = "";
 
         gyroisavailable = Services.Device.HasGyroscope;
         cameraMode = Settings.Get(SettingsKeys.CameraMode, SettingsKeys.CameraModeDefault(gyroisavailable));
@@ -70,6 +77,9 @@ public sealed partial class MenuScript
 
         currentCamera = Settings.Get(SettingsKeys.CurrentCamera);
         NormalCamera.Owner.SetActive(currentCamera != "split");
+
+        versionText.Value = currentVersionNumber;
+        VrVersionText.Value = currentVersionNumber;
     }
 
     /// <summary>Applies a frame-rate level's row (a level outside 1..5 gets level 1's row) and returns it.</summary>

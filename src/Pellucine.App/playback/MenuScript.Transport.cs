@@ -118,7 +118,7 @@ public sealed partial class MenuScript
     {
         if (!startup) return;
         startup = false;
-        if (launchMediaPath.Length > 0 && _playerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) closeVideo();
+        if (launchMediaPath.Length > 0 && PlayerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) closeVideo();
     }
 
     /// <summary>Subtitle buttons: enabled while the transport is and the source is a local file (no stream, web video or PC stream).</summary>

@@ -5,12 +5,10 @@ namespace Pellucine.App;
 
 /// <summary>
 /// Stand-ins for the theaters' layout until their operation lands: the least that keeps the screen fitted to what
-/// plays. Delete with the theaters' own <c>ResetScreenQuads</c>, <c>_scale</c> and <c>VideoLoadingCanvas</c>.
+/// plays. Delete with the theaters' own <c>ResetScreenQuads</c> and <c>VideoLoadingCanvas</c>.
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>The content size the layout fits (x width, y height); 1920 × 1080 stands for content without a size.</summary>
-    public Vector3 _scale = new(1920, 1080, 1);
     /// <summary>The world-space loading indicator, placed per theater by the layout.</summary>
     public Engine.SceneObject VideoLoadingCanvas = null!;
 
@@ -32,7 +30,7 @@ public sealed partial class MenuScript
             TheaterId = theaterID, Pass = pass, Content = content, CurvedScreens = CurvedScreens,
             SourceIsImageViewerImage = sourceIsImageViewerImage, MiniMenuLocation = miniMenuLocation,
             CustomTheaterScreenDistance = customTheaterScreenDistance, NewVideoWidth = newVideoWidth, NewVideoHeight = newVideoHeight,
-            ScreenWidth = World.Screen.Width, ScreenHeight = World.Screen.Height,
+            FullscreenFov = Settings.Get(SettingsKeys.FullscreenFov), ScreenWidth = World.Screen.Width, ScreenHeight = World.Screen.Height,
         });
         ScreenLayoutApplier.Apply(layout, World.Find);
         if (useAnalytics) SetCrashReportKeys();

@@ -6,9 +6,6 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>Writes the field of view, eye distance and brightness to the settings (the VR view's).</summary>
-    public void SaveVrSettings() { }
-
     /// <summary>Writes the lens settings (the VR view's).</summary>
     public void SaveBarrelSettings() { }
 }

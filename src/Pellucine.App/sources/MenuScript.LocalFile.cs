@@ -228,9 +228,6 @@ public sealed partial class MenuScript
         btnFileBrowserCancel.Owner.SetActive(true);
     }
 
-    public void setUIstatetoopenfile() { uiState = "openfile"; permUIstate = "openfile"; }
-    public void SetUiStateToOpenLocalFilesPanel() { uiState = "openlocalfilespanel"; permUIstate = "openlocalfilespanel"; }
-
     /// <summary>The VR media or folder picker cancelled: the VR menu back on its local-files page.</summary>
     public void VrCancelOpenFile()
     {
@@ -249,15 +246,7 @@ public sealed partial class MenuScript
                 case "vrpicksubtitlefile": VrUiState = "subtitles"; ShowVrMenuCanvas(); break;
                 case "imagefilebrowser": VrUiState = "vreditcustomtheater"; ShowVrMenuCanvas(); break;
                 case "vrpickscreenshotfolder": VrUiState = "other"; ShowVrMenuCanvas(); break;
-                case "vrpickscreenshotfolderhome":
-                    if (settingFolderFirst)
-                    {
-                        settingFolderFirst = false;
-                        VrUiState = "home";
-                        if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
-                    }
-                    ShowVrMenuCanvas();
-                    break;
+                case "vrpickscreenshotfolderhome": VrUiState = "home"; EndScreenshotFolderFirst(); ShowVrMenuCanvas(); break;
                 case "imageviewerfilebrowser": VrFileBrowserCanvas.SetActive(false); VrUiState = "vrimageviewerpanel"; ShowVrMenuCanvas(); break;
                 case "filebrowser" or "openlocalfolderbrowser": VrCancelOpenFile(); break;
             }
@@ -273,15 +262,24 @@ public sealed partial class MenuScript
                 "pickimageviewerimagefile" => "imageviewerpanel",
                 _ => null,
             };
-            if (uiState == "pickscreenshotfolderhome" && settingFolderFirst)
+            if (uiState == "pickscreenshotfolderhome")
             {
-                settingFolderFirst = false;
                 to = "controls";
-                if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
+                EndScreenshotFolderFirst();
             }
             if (to != null) { uiState = to; permUIstate = to; }
         }
         if (sourceIsImageViewerImage || fileBrowser.openingImageViewerImage) fileBrowser.openingImageViewerImage = false;
+    }
+
+    /// <summary>
+    /// The capture's folder picker was cancelled: its marks go, and a video it paused plays on. Its screen always
+    /// returns to the controls (or the VR home page), so a cancel never leaves the menu on a picker that is gone.
+    /// </summary>
+    private void EndScreenshotFolderFirst()
+    {
+        settingFolderFirst = false;
+        if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
     }
 
     // ---- VR hold-to-scroll of the dialog's list ----

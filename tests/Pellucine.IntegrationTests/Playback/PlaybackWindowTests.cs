@@ -81,7 +81,8 @@ public sealed class PlaybackWindowTests : IDisposable
             Assert.True(second.WaitForExit(30_000));
             Assert.Equal(0, second.ExitCode);
             Assert.Contains("handed 1 file(s) to the running window", errors);
-            Assert.True(WaitFor(() => Has(log, $"opening the handed-over {other}") && Has(log, "Event: FirstFrameReady"), 30), Text(log));
+            // The running window opens it and shows its first frame (the second one of this run).
+            Assert.True(WaitFor(() => Has(log, $"opening the handed-over {other}") && Count(log, "Event: FirstFrameReady") >= 2, 30), Text(log));
             Assert.False(first.HasExited);
         }
         finally
@@ -107,6 +108,7 @@ public sealed class PlaybackWindowTests : IDisposable
     }
 
     private static bool Has(System.Text.StringBuilder log, string text) { lock (log) return log.ToString().Contains(text); }
+    private static int Count(System.Text.StringBuilder log, string text) { lock (log) return log.ToString().Split(text).Length - 1; }
     private static string Text(System.Text.StringBuilder log) { lock (log) return log.ToString(); }
 
     private static bool WaitFor(Func<bool> done, double seconds)

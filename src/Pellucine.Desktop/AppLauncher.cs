@@ -81,8 +81,10 @@ public static class SystemBrowser
 {
     public static void Open(string url)
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The browser outlives this call and may write to its output for as long as it runs: it keeps ours
+        // rather than pipes that would close under it.
+        var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
-        using var p = System.Diagnostics.Process.Start(psi);
+        using var p = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("xdg-open did not start");
     }
 }

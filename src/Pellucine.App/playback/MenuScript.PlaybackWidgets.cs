@@ -4,9 +4,9 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>
-/// The widgets the playback engine drives: the transport of the touch menu, the VR menu and the VR mini panel,
-/// the info texts and the loading indicator. The touch and VR control bars are laid out by their own areas; until
-/// an area has built its widgets, those names are bound as absent and the operations leave them alone.
+/// The widgets the playback engine drives beyond the control bars the shell lays out and binds (play, pause,
+/// close, mute, subtitles, capture, the info panel and the seek parts): the folder buttons, the VR info texts, the
+/// VR mini panel and the loading indicator. Widgets of areas not built yet are bound as absent and left alone.
 /// </summary>
 public sealed partial class MenuScript
 {
@@ -17,21 +17,10 @@ public sealed partial class MenuScript
     // ---- loading indicator (the world-space VideoLoadingCanvas is the theaters' field) ----
     public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
 
-    // ---- touch transport and info panel ----
-    public Button? btnPlay, btnPause, btnClose, btnSubtitles, btnCaptureImage, btnMuteAudio, btnUnmuteAudio;
-    public Button? btnNext, btnPrevious, btnSwitchToVRControl, btnSwitchCamera;
-    public SceneObject? infoSubPanel, QualitySettingsPanel, stereo3dSettingsPanel, ImageViewerQuickPanel;
-    public Text? CloseVideoLabel, videoPath, videoSize, videoTime, videoTimeRemain, DecoderFPS;
-    public Slider? timeSlider;
-
-    // ---- VR menu transport ----
-    public Button? VrBtnPlay, VrBtnPause, VrBtnClose, VrBtnRewind, VrBtnFastForward, VrBtnSubtitles, VrBtnCaptureImage, VrBtnMute, VrBtnUnmute;
-    public Button? VrBtnNext, VrBtnPrevious;
-    public Text? VrSubtitlesLabel, VrCaptureImageLabel, VrBack10SecLabel, VrSkip10SecLabel, VrCloseVideoLabel;
-    public Text? VrVideoSourceText, VrVideoSizeText, VrVideoTimeElapsed, VrVideoTimeRemaining;
-    public SceneObject? VrTimeSliderFillArea, VrTimeHandleSlideArea, VRbtnTimeLeft, VRbtnTimeRight;
-
-    // ---- VR mini panel ----
+    // ---- transport widgets the shell's control bars do not carry ----
+    public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;
+    public Text? VrVideoSourceText, VrVideoSizeText;
+    /// <summary>The VR mini panel's transport.</summary>
     public Button? VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward, VrHiddenBtnMute, VrHiddenBtnUnmute;
 
     private readonly List<string> _absentWidgets = new();
@@ -57,54 +46,12 @@ public sealed partial class MenuScript
         UiVideoLoadingPanelRight = Bind<SceneObject>(nameof(UiVideoLoadingPanelRight));
         UiVideoLoadingPanelFull = Bind<SceneObject>(nameof(UiVideoLoadingPanelFull));
 
-        btnPlay = BindOptional<Button>(nameof(btnPlay));
-        btnPause = BindOptional<Button>(nameof(btnPause));
-        btnClose = BindOptional<Button>(nameof(btnClose));
-        btnSubtitles = BindOptional<Button>(nameof(btnSubtitles));
-        btnCaptureImage = BindOptional<Button>(nameof(btnCaptureImage));
-        btnMuteAudio = BindOptional<Button>(nameof(btnMuteAudio));
-        btnUnmuteAudio = BindOptional<Button>(nameof(btnUnmuteAudio));
         btnNext = BindOptional<Button>(nameof(btnNext));
         btnPrevious = BindOptional<Button>(nameof(btnPrevious));
-        btnSwitchToVRControl = BindOptional<Button>(nameof(btnSwitchToVRControl));
-        btnSwitchCamera = BindOptional<Button>(nameof(btnSwitchCamera));
-        infoSubPanel = BindOptional<SceneObject>(nameof(infoSubPanel));
-        QualitySettingsPanel = BindOptional<SceneObject>(nameof(QualitySettingsPanel));
-        stereo3dSettingsPanel = BindOptional<SceneObject>(nameof(stereo3dSettingsPanel));
-        ImageViewerQuickPanel = BindOptional<SceneObject>(nameof(ImageViewerQuickPanel));
-        CloseVideoLabel = BindOptional<Text>(nameof(CloseVideoLabel));
-        videoPath = BindOptional<Text>(nameof(videoPath));
-        videoSize = BindOptional<Text>(nameof(videoSize));
-        videoTime = BindOptional<Text>(nameof(videoTime));
-        videoTimeRemain = BindOptional<Text>(nameof(videoTimeRemain));
-        DecoderFPS = BindOptional<Text>(nameof(DecoderFPS));
-        timeSlider = BindOptional<Slider>(nameof(timeSlider));
-
-        VrBtnPlay = BindOptional<Button>(nameof(VrBtnPlay));
-        VrBtnPause = BindOptional<Button>(nameof(VrBtnPause));
-        VrBtnClose = BindOptional<Button>(nameof(VrBtnClose));
-        VrBtnRewind = BindOptional<Button>(nameof(VrBtnRewind));
-        VrBtnFastForward = BindOptional<Button>(nameof(VrBtnFastForward));
-        VrBtnSubtitles = BindOptional<Button>(nameof(VrBtnSubtitles));
-        VrBtnCaptureImage = BindOptional<Button>(nameof(VrBtnCaptureImage));
-        VrBtnMute = BindOptional<Button>(nameof(VrBtnMute));
-        VrBtnUnmute = BindOptional<Button>(nameof(VrBtnUnmute));
         VrBtnNext = BindOptional<Button>(nameof(VrBtnNext));
         VrBtnPrevious = BindOptional<Button>(nameof(VrBtnPrevious));
-        VrSubtitlesLabel = BindOptional<Text>(nameof(VrSubtitlesLabel));
-        VrCaptureImageLabel = BindOptional<Text>(nameof(VrCaptureImageLabel));
-        VrBack10SecLabel = BindOptional<Text>(nameof(VrBack10SecLabel));
-        VrSkip10SecLabel = BindOptional<Text>(nameof(VrSkip10SecLabel));
-        VrCloseVideoLabel = BindOptional<Text>(nameof(VrCloseVideoLabel));
         VrVideoSourceText = BindOptional<Text>(nameof(VrVideoSourceText));
         VrVideoSizeText = BindOptional<Text>(nameof(VrVideoSizeText));
-        VrVideoTimeElapsed = BindOptional<Text>(nameof(VrVideoTimeElapsed));
-        VrVideoTimeRemaining = BindOptional<Text>(nameof(VrVideoTimeRemaining));
-        VrTimeSliderFillArea = BindOptional<SceneObject>(nameof(VrTimeSliderFillArea));
-        VrTimeHandleSlideArea = BindOptional<SceneObject>(nameof(VrTimeHandleSlideArea));
-        VRbtnTimeLeft = BindOptional<SceneObject>(nameof(VRbtnTimeLeft));
-        VRbtnTimeRight = BindOptional<SceneObject>(nameof(VRbtnTimeRight));
-
         VrHiddenBtnPlay = BindOptional<Button>(nameof(VrHiddenBtnPlay));
         VrHiddenBtnPause = BindOptional<Button>(nameof(VrHiddenBtnPause));
         VrHiddenBtnRewind = BindOptional<Button>(nameof(VrHiddenBtnRewind));
@@ -118,7 +65,6 @@ public sealed partial class MenuScript
 
     private static void Show(SceneObject? o, bool shown) => o?.SetActive(shown);
     private static void Show(Component? c, bool shown) => c?.Owner.SetActive(shown);
-    private static void SetText(Text? t, string value) { if (t != null) t.Value = value; }
     private static void SetLabel(Text? t, bool lit) { if (t != null) t.Color = lit ? LitLabel : DimmedLabel; }
 
     /// <summary>A touch control: interactable or not.</summary>

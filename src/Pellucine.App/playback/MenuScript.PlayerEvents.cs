@@ -181,6 +181,8 @@ public sealed partial class MenuScript
         {
             VrErrorText.Value = text;
             RaiseVrToast(VrErrorText, 1f, 4f);
+            // The error toast keeps its own wording for whoever raises it next.
+            World.Scheduler.Schedule(this, "VrErrorTextReset", () => VrErrorText.Value = UnableToLoadVideo, 4.05f);
         }
     }
 

@@ -23,10 +23,8 @@ public sealed partial class MenuScript
     /// <summary>The screen player's picture on the flat quad and on the curved video panel (the shape switch turns one off).</summary>
     public VideoDisplay mpMeshOutput = null!, CurvedVideoPanelDisplay = null!;
 
-    private IVideoPlayer[] _playerSet = Array.Empty<IVideoPlayer>();
-
     /// <summary>The set in its probing order: mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer.</summary>
-    public IReadOnlyList<IVideoPlayer> PlayerSet => _playerSet;
+    public IReadOnlyList<IVideoPlayer> PlayerSet => new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer };
 
     private void BindPlayers()
     {
@@ -38,7 +36,6 @@ public sealed partial class MenuScript
         mp360LR = Bind<VideoPlayerComponent>(nameof(mp360LR)).Player;
         mp360TB = Bind<VideoPlayerComponent>(nameof(mp360TB)).Player;
         UIMediaPlayer = Bind<VideoPlayerComponent>(nameof(UIMediaPlayer)).Player;
-        _playerSet = new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer };
         player = mp;
         mpMeshOutput = Bind<VideoDisplay>(ScreenObjectNames.QuadPlayer);
         CurvedVideoPanelDisplay = Bind<VideoDisplay>(ScreenObjectNames.CurvedVideoPanel);
@@ -77,8 +74,9 @@ public sealed partial class MenuScript
     /// <summary>The type name of a player of the set ("" for any other).</summary>
     public string TypeNameOf(IVideoPlayer? p)
     {
-        for (int i = 0; i < _playerSet.Length; i++)
-            if (ReferenceEquals(_playerSet[i], p)) return PlayerNames.All[i];
+        var set = PlayerSet;
+        for (int i = 0; i < set.Count; i++)
+            if (ReferenceEquals(set[i], p)) return PlayerNames.All[i];
         return "";
     }
 
@@ -93,7 +91,7 @@ public sealed partial class MenuScript
     /// <summary>The first player of the set, in probing order, that plays (or, with <paramref name="orPaused"/>, plays or is paused).</summary>
     public IVideoPlayer? FirstActivePlayer(bool orPaused)
     {
-        foreach (var p in _playerSet)
+        foreach (var p in PlayerSet)
             if (p.IsPlaying || (orPaused && p.IsPaused)) return p;
         return null;
     }
@@ -107,7 +105,7 @@ public sealed partial class MenuScript
     /// <summary>The loop setting of all eight players.</summary>
     public void SetMediaPlayerRepeat(bool repeat)
     {
-        foreach (var p in _playerSet) p.Loop = repeat;
+        foreach (var p in PlayerSet) p.Loop = repeat;
     }
 
     /// <summary>Starts the clean-up: 1 s from now every player but the then current theater's is closed.</summary>
@@ -117,7 +115,7 @@ public sealed partial class MenuScript
     {
         yield return new WaitSeconds(1f);
         var keep = GetCurrentMediaPlayer();
-        foreach (var p in _playerSet)
+        foreach (var p in PlayerSet)
             if (!ReferenceEquals(p, keep)) p.Close();
     }
 

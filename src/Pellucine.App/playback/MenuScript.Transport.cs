@@ -51,10 +51,7 @@ public sealed partial class MenuScript
     private void ShowSeekParts(bool shown)
     {
         Show(timeSlider, shown);
-        Show(VrTimeSliderFillArea, shown);
-        Show(VrTimeHandleSlideArea, shown);
-        Show(VRbtnTimeLeft, shown);
-        Show(VRbtnTimeRight, shown);
+        ShowSeekPartsVr(shown);
     }
 
     /// <summary>A local source, a web video or a resolved Jellyfin stream has a position; a live network stream has none.</summary>
@@ -75,9 +72,9 @@ public sealed partial class MenuScript
 
         uiState = "controls";
         permUIstate = "controls";
-        canvas1.Alpha = 0; canvas1.Interactable = false; canvas1.BlocksRaycasts = false;
-        canvas2.Alpha = 1; canvas2.Interactable = true; canvas2.BlocksRaycasts = true;
-        canvas3.Alpha = 0; canvas3.Interactable = false; canvas3.BlocksRaycasts = false;
+        HideTouchLayer(canvas1);
+        ShowTouchLayer(canvas2);
+        HideTouchLayer(canvas3);
 
         Show(btnSwitchToVRControl, theaterID != 23);
         Show(stereo3dSettingsPanel, !(theaterID == 23 || (sourceIsRtPcStream && !ImageViewerHasFocus)));
@@ -118,7 +115,7 @@ public sealed partial class MenuScript
     {
         if (!startup) return;
         startup = false;
-        if (launchMediaPath.Length > 0 && _playerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) closeVideo();
+        if (launchMediaPath.Length > 0 && PlayerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) closeVideo();
     }
 
     /// <summary>Subtitle buttons: enabled while the transport is and the source is a local file (no stream, web video or PC stream).</summary>

@@ -20,8 +20,8 @@ public static class SceneBuilder
 
         EyeRig.Build(root);
         AppEventSystemScene.Build(root);
-        TouchOverlay.Build(root, menu);
-        VrMenu.Build(root, menu);
+        TouchShell.Build(root, menu);
+        VrShell.Build(root, menu);
         VrNotifications.Build(root);
         WhatsNew.Build(root, menu);
         LoadingScreen.Build(root);

@@ -55,7 +55,7 @@ public static class TheaterPicker
         var back = Ui.Button(panel, "btnCancelChangeTheater", "Back").Calls(menu, nameof(MenuScript.cancelChangeTheater));
         back.OnClick.AddListener(() => { menu.CallOperation(nameof(MenuScript.ShowSubtitleIconOrNot)); menu.CallOperation(nameof(MenuScript.setUIstatetocontrols)); });
         back.Place(Width - Theme.Padding - 2 * 140 - Theme.Gap, Height - Theme.Padding - Theme.TouchTarget, 140, Theme.TouchTarget);
-        var close = Ui.Button(panel, "btnBackToTheater", "Close").Calls(menu, nameof(MenuScript.backToTheater));
+        var close = Ui.Button(panel, "btnTheaterPickerClose", "Close").Calls(menu, nameof(MenuScript.backToTheater));
         close.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetotheater)));
         close.Place(Width - Theme.Padding - 140, Height - Theme.Padding - Theme.TouchTarget, 140, Theme.TouchTarget);
         close.Colors = Theme.AccentButtonColors;

@@ -16,7 +16,6 @@ public sealed partial class MenuScript
     /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
     public FolderPlaylist FolderPlaylist { get; } = new();
 
-    public Button? btnLocalFolderPlayDirectionAZ, btnLocalFolderPlayDirectionZA, btnLocalFolderPlayDirectionRdm;
     public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
 
     /// <summary>The playlist in play order (null when no folder is open).</summary>
@@ -25,9 +24,6 @@ public sealed partial class MenuScript
 
     private void BindFolderOrderButtons()
     {
-        btnLocalFolderPlayDirectionAZ = BindOptional<Button>(nameof(btnLocalFolderPlayDirectionAZ));
-        btnLocalFolderPlayDirectionZA = BindOptional<Button>(nameof(btnLocalFolderPlayDirectionZA));
-        btnLocalFolderPlayDirectionRdm = BindOptional<Button>(nameof(btnLocalFolderPlayDirectionRdm));
         VrBtnLocalFolderPlayDirectionAZ = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionAZ));
         VrBtnLocalFolderPlayDirectionZA = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionZA));
         VrBtnLocalFolderPlayDirectionRdm = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionRdm));
@@ -61,8 +57,6 @@ public sealed partial class MenuScript
         Show(VrOpenLocalFilesPanel, false);
         VrUiState = "videos";
     }
-
-    public void SetUiStateToOpenFolder() { uiState = "openfolder"; permUIstate = "openfolder"; }
 
     // ---- the folder picker ----
 

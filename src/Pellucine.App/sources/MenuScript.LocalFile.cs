@@ -164,31 +164,26 @@ public sealed partial class MenuScript
     /// <summary>The touch overlay back to the bare theater: the theater controls usable, the menu layers hidden.</summary>
     private void ShowTheaterLayer()
     {
-        canvas1.Alpha = 1; canvas1.Interactable = true; canvas1.BlocksRaycasts = true;
-        canvas2.Alpha = 0; canvas2.Interactable = false; canvas2.BlocksRaycasts = false;
-        canvas3.Alpha = 0; canvas3.Interactable = false; canvas3.BlocksRaycasts = false;
+        ShowTouchLayer(canvas1);
+        HideTouchLayer(canvas2);
+        HideTouchLayer(canvas3);
     }
 
-    private void HideVrMenuCanvas()
-    {
-        VRCanvas.Alpha = 0; VRCanvas.Interactable = false; VRCanvas.BlocksRaycasts = false;
-    }
-
-    private void ShowVrMenuCanvas()
-    {
-        VRCanvas.Alpha = 1; VRCanvas.Interactable = true; VRCanvas.BlocksRaycasts = true;
-    }
+    private void HideVrMenuCanvas() => HideTouchLayer(VRCanvas);
+    private void ShowVrMenuCanvas() => ShowTouchLayer(VRCanvas);
 
     /// <summary>The controls every opener shows for a playing source.</summary>
     public void SetPlayingStateControls()
     {
-        Show(btnPause, true); Show(btnPlay, false); Show(VrBtnPause, true); Show(VrBtnPlay, false);
-        Show(btnClose, true); Show(VrBtnClose, true);
-        Enable(btnPlay, true); Enable(btnPause, true);
-        EnableVr(VrBtnPlay, true); EnableVr(VrBtnPause, true);
-        Show(VrHiddenBtnPlay, false); Show(VrHiddenBtnPause, true);
-        EnableMini(VrHiddenBtnPlay, true); EnableMini(VrHiddenBtnPause, true);
+        ShowPlayingTransport();
         SetCloseAndSkipEnabled(true);
+    }
+
+    /// <summary>Pause showing and usable in all three sets, close shown, mute showing.</summary>
+    private void ShowPlayingTransport()
+    {
+        SetTransportEnabled(playing: true, enabled: true);
+        Show(btnClose, true); Show(VrBtnClose, true);
         ShowMuteButtons();
     }
 
@@ -196,16 +191,10 @@ public sealed partial class MenuScript
     public void CancelOpenFile()
     {
         Show(infoSubPanel, false);
-        if (!(VrControlMode == "vr" && gazeClick == 1)) { canvas1.Alpha = 1; canvas1.Interactable = true; canvas1.BlocksRaycasts = true; }
-        canvas2.Alpha = 0; canvas2.Interactable = false; canvas2.BlocksRaycasts = false;
-        canvas3.Alpha = 0; canvas3.Interactable = false; canvas3.BlocksRaycasts = false;
-        Show(btnPause, true); Show(btnPlay, false); Show(VrBtnPause, true); Show(VrBtnPlay, false);
-        Show(btnClose, true); Show(VrBtnClose, true);
-        Enable(btnPlay, true); Enable(btnPause, true);
-        EnableVr(VrBtnPlay, true); EnableVr(VrBtnPause, true);
-        Show(VrHiddenBtnPlay, false); Show(VrHiddenBtnPause, true);
-        EnableMini(VrHiddenBtnPlay, true); EnableMini(VrHiddenBtnPause, true);
-        ShowMuteButtons();
+        if (!(VrControlMode == "vr" && gazeClick == 1)) ShowTouchLayer(canvas1);
+        HideTouchLayer(canvas2);
+        HideTouchLayer(canvas3);
+        ShowPlayingTransport();
         Enable(btnClose, true);
         foreach (var b in new[] { VrBtnClose, VrBtnRewind, VrBtnFastForward }) EnableVr(b, false);
         EnableMini(VrHiddenBtnRewind, false);
@@ -228,9 +217,6 @@ public sealed partial class MenuScript
         btnFileBrowserCancel.Owner.SetActive(true);
     }
 
-    public void setUIstatetoopenfile() { uiState = "openfile"; permUIstate = "openfile"; }
-    public void SetUiStateToOpenLocalFilesPanel() { uiState = "openlocalfilespanel"; permUIstate = "openlocalfilespanel"; }
-
     /// <summary>The VR media or folder picker cancelled: the VR menu back on its local-files page.</summary>
     public void VrCancelOpenFile()
     {
@@ -249,15 +235,7 @@ public sealed partial class MenuScript
                 case "vrpicksubtitlefile": VrUiState = "subtitles"; ShowVrMenuCanvas(); break;
                 case "imagefilebrowser": VrUiState = "vreditcustomtheater"; ShowVrMenuCanvas(); break;
                 case "vrpickscreenshotfolder": VrUiState = "other"; ShowVrMenuCanvas(); break;
-                case "vrpickscreenshotfolderhome":
-                    if (settingFolderFirst)
-                    {
-                        settingFolderFirst = false;
-                        VrUiState = "home";
-                        if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
-                    }
-                    ShowVrMenuCanvas();
-                    break;
+                case "vrpickscreenshotfolderhome": VrUiState = "home"; EndScreenshotFolderFirst(); ShowVrMenuCanvas(); break;
                 case "imageviewerfilebrowser": VrFileBrowserCanvas.SetActive(false); VrUiState = "vrimageviewerpanel"; ShowVrMenuCanvas(); break;
                 case "filebrowser" or "openlocalfolderbrowser": VrCancelOpenFile(); break;
             }
@@ -273,15 +251,24 @@ public sealed partial class MenuScript
                 "pickimageviewerimagefile" => "imageviewerpanel",
                 _ => null,
             };
-            if (uiState == "pickscreenshotfolderhome" && settingFolderFirst)
+            if (uiState == "pickscreenshotfolderhome")
             {
-                settingFolderFirst = false;
                 to = "controls";
-                if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
+                EndScreenshotFolderFirst();
             }
             if (to != null) { uiState = to; permUIstate = to; }
         }
         if (sourceIsImageViewerImage || fileBrowser.openingImageViewerImage) fileBrowser.openingImageViewerImage = false;
+    }
+
+    /// <summary>
+    /// The capture's folder picker was cancelled: its marks go, and a video it paused plays on. Its screen always
+    /// returns to the controls (or the VR home page), so a cancel never leaves the menu on a picker that is gone.
+    /// </summary>
+    private void EndScreenshotFolderFirst()
+    {
+        settingFolderFirst = false;
+        if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
     }
 
     // ---- VR hold-to-scroll of the dialog's list ----
@@ -296,8 +283,7 @@ public sealed partial class MenuScript
     public void VrFileBrowserFilesScrollUp()
     {
         if (!VrScrollingUp) return;
-        var v = FileBrowserFilesScrollBarVert.Value;
-        FileBrowserFilesScrollBarVert.Value = v > 0.97f ? 1f : v + 0.03f;
+        ScrollFileList(+0.03f);
         Invoke(nameof(VrFileBrowserFilesScrollUp), 0.1f);
     }
 
@@ -310,8 +296,14 @@ public sealed partial class MenuScript
     public void VrFileBrowserFilesScrollDown()
     {
         if (!VrScrollingDown) return;
-        var v = FileBrowserFilesScrollBarVert.Value;
-        FileBrowserFilesScrollBarVert.Value = v < 0.03f ? 0f : v - 0.03f;
+        ScrollFileList(-0.03f);
         Invoke(nameof(VrFileBrowserFilesScrollDown), 0.1f);
+    }
+
+    /// <summary>One step of the list's scroll bar (1 = top), landing on the end when less than a step is left.</summary>
+    private void ScrollFileList(float step)
+    {
+        var v = FileBrowserFilesScrollBarVert.Value + step;
+        FileBrowserFilesScrollBarVert.Value = v > 1f ? 1f : v < 0f ? 0f : v;
     }
 }

@@ -13,8 +13,4 @@ public sealed partial class MenuScript
     /// <summary>A web video was reloaded at another quality and resumes at <see cref="qs_currentTime"/> − 100 ms.</summary>
     [StateField] public bool changingQuality;
     public float qs_currentTime;
-
-    /// <summary>A resolved Jellyfin stream (it has a position and can be sought).</summary>
-    public static bool IsJellyfinUrl(string url) =>
-        url.Contains("&mediaSourceId=", StringComparison.Ordinal) || url.Contains("MediaSourceId=", StringComparison.Ordinal);
 }

@@ -17,11 +17,4 @@ public sealed partial class MenuScript
 
     /// <summary>Gives the dialog's entries the gaze settings (nothing to set until the VR buttons exist).</summary>
     public void SetFilebrowserGaze() { }
-
-    /// <summary>The VR menu is the current touch screen.</summary>
-    public void SetUIStateToVRVontrols()
-    {
-        uiState = "vrcontrols";
-        permUIstate = "vrcontrols";
-    }
 }

@@ -78,24 +78,4 @@ public sealed partial class MenuScript
 
     // ---- start-up ----
 
-    /// <summary>
-    /// The restored theater's scene state, without a theater change: its object active and the others not, the
-    /// buttons of the theater menus marked, the list of its tab shown, the screen shape's buttons and outputs, the
-    /// screen objects of the shape, and the layout. The start-up restore calls it once it has read the theater.
-    /// </summary>
-    public void RestoreTheaterScene()
-    {
-        if (!TheaterCatalog.IsValid(theaterID)) return;
-        ActivateTheaterObject(theaterID);
-        ApplyTouchTheaterButtons(theaterID);
-        ApplyVrTheaterButtons(TheaterChange.VrButtonStates(theaterID, webBrowserIsOpen: false));
-        MarkTheaterType(TheaterMenus.MarkedTypeGroup(theaterID));
-        if (TheaterMenus.PickerTab(theaterID) == TheaterTab.Virtual) ShowVirtualTheaters(); else ShowSpecialTheaters();
-        MarkScreenShapeButtons(CurvedScreens);
-        SetScreenPlayerOutputs(CurvedScreens);
-        ApplyStates(TheaterChange.ScreenObjects(theaterID, CurvedScreens, sourceIsRtPcStream: false, webBrowserIsOpen: false).States);
-        if (TheaterCatalog.IsFlatPlayer(theaterID)) { _scale.X = 1920f; _scale.Y = 1080f; }
-        if (TheaterCatalog.IsCameraTheater(theaterID)) StartRoutine(StartARCamera());
-        ResetScreenQuads();
-    }
 }

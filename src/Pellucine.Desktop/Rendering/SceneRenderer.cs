@@ -394,7 +394,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); }   // OpenGL's front faces are our back faces (see Frames)
         _material.Maps[0].Texture = tex;
         _material.Maps[0].Color = UiRenderer.ToRl(m.Color);
-        _shader.Set(eye == EyeTarget.Right ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
+        _shader.Set((eye == EyeTarget.Right) != m.SwapEyes ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
         Raylib.DrawMesh(gpu, _material, Frames.ToRaylib(it.Model));
     }
 

@@ -16,6 +16,8 @@ public sealed class HarnessOptions
     public Action<SettingsStore>? Seed { get; set; }
     /// <summary>Back the store with a file in the harness's folder (to prove writes reach the disk).</summary>
     public bool FileBackedSettings { get; set; }
+    /// <summary>Back the store with this file (a restart: a second harness on the first one's file).</summary>
+    public string? SettingsFile { get; set; }
     public bool DebugOn { get; set; }
     public Action<FakeDeviceInfo>? Device { get; set; }
     /// <summary>Replaces the fake analytics client (for example with the local stand-in).</summary>
@@ -67,7 +69,8 @@ public sealed class AppHarness : IDisposable
         World = new World(Clock);
         World.MainThread.BindToCurrentThread();
         World.InputSource = () => _input.Count > 0 ? _input.Dequeue() : null;
-        Store = o.FileBackedSettings ? new SettingsStore(Paths.SettingsFile) : new SettingsStore();
+        Store = o.SettingsFile != null ? new SettingsStore(o.SettingsFile)
+            : o.FileBackedSettings ? new SettingsStore(Paths.SettingsFile) : new SettingsStore();
         o.Seed?.Invoke(Store);
         Settings = new AppSettings(Store);
         o.Device?.Invoke(Device);

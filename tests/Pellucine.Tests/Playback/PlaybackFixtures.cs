@@ -8,8 +8,9 @@ using Pellucine.Tests.Harness;
 namespace Pellucine.Tests.Playback;
 
 /// <summary>
-/// The app with the transport widgets the control bars will carry (plain stand-ins under the touch layer), so the
-/// control states can be read; and small steps that open media the way the openers do.
+/// The app with every transport widget the playback engine drives: those of areas not built yet are added as plain
+/// stand-ins under the touch layer, so the control states can be read; and small steps that open media the way the
+/// openers do.
 /// </summary>
 public static class PlaybackRig
 {
@@ -44,10 +45,11 @@ public static class PlaybackRig
             o.Seed = s => { s.SetInt("viewedUpdateInfo1700", 1); seed?.Invoke(s); };
         });
         var parent = new SceneObject("PlaybackTestControls", h.Object("canvas2"));
-        foreach (var n in Buttons) Ui.Button(parent, n, n);
-        foreach (var n in Texts) Ui.Label(parent, n, "");
-        foreach (var n in Panels) Ui.Node(parent, n);
-        Ui.Slider(parent, "timeSlider", 0, 1, 0);
+        bool Missing(string n) => h.World.Find(n) == null;
+        foreach (var n in Buttons.Where(Missing)) Ui.Button(parent, n, n);
+        foreach (var n in Texts.Where(Missing)) Ui.Label(parent, n, "");
+        foreach (var n in Panels.Where(Missing)) Ui.Node(parent, n);
+        if (Missing("timeSlider")) Ui.Slider(parent, "timeSlider", 0, 1, 0);
         h.Menu.BindScene();
         h.Frames(1);
         h.Wait(1.1);

@@ -106,16 +106,28 @@ public class FolderPlaybackTests
         Assert.False(h.Services.Messages.IsDialogOpen);
     }
 
-    [Fact]
-    public void AnUnreadableFolderSaysSoAndPlaysOnlyThePickedFile()
+    [Theory]
+    [InlineData("touch")]
+    [InlineData("vr")]
+    public void AnUnreadableFolderSaysSoInTheCurrentModeAndPlaysOnlyThePickedFile(string mode)
     {
         using var tree = new TempTree("a.mp4", "b.mp4");
-        using var h = StartWith("az");
+        using var h = PlaybackRig.Start(o => o.Seed = s => s.SetString("vrmode", mode));
         var fs = new DenyingFileSystem(tree.Path, tree.Path);
         fs.Denied.Add(tree.Path);
         h.Menu.fileBrowser.FileSystem = fs;
         h.Menu.LocalFolderSelected(tree["a.mp4"], tree.Path);
-        Assert.Equal("Unable to read the folder: access denied", h.Messages.ShownToast);
+        const string said = "Unable to read the folder: access denied";
+        if (mode == "touch") Assert.Equal(said, h.Messages.ShownToast);
+        else
+        {
+            h.Wait(1.05);
+            Assert.True(h.Shown("VrErrorText"));
+            Assert.Equal(said, h.TextOf("VrErrorText"));
+            h.Wait(3.1);
+            Assert.False(h.Shown("VrNotificationCanvas"));
+            Assert.Equal(MenuScript.UnableToLoadVideo, h.TextOf("VrErrorText"));
+        }
         Assert.Equal($"Open {tree["a.mp4"]} autoplay", h.Player("mp").Calls.Last());
         End(h);
         Assert.Equal("", h.Menu.newVideoPath);

@@ -119,11 +119,12 @@ public class LocalFileTests
     [InlineData("touch", "openfile", "openlocalfilespanel")]
     [InlineData("touch", "openfolder", "openlocalfilespanel")]
     [InlineData("touch", "pickimageviewerimagefile", "imageviewerpanel")]
-    [InlineData("touch", "pickscreenshotfolderhome", "pickscreenshotfolderhome")]
+    [InlineData("touch", "pickscreenshotfolderhome", "controls")]
     [InlineData("touch", "more", "more")]
     [InlineData("vr", "vrpicksubtitlefile", "subtitles")]
     [InlineData("vr", "imagefilebrowser", "vreditcustomtheater")]
     [InlineData("vr", "vrpickscreenshotfolder", "other")]
+    [InlineData("vr", "vrpickscreenshotfolderhome", "home")]
     [InlineData("vr", "imageviewerfilebrowser", "vrimageviewerpanel")]
     [InlineData("vr", "filebrowser", "openlocalfilespanel")]
     [InlineData("vr", "openlocalfolderbrowser", "openlocalfilespanel")]
@@ -162,13 +163,14 @@ public class LocalFileTests
         using var h = StartIn(tree);
         h.Permissions.GrantOnRequest = false;
         h.Permissions.Set(AppPermission.Storage, false);
+        int asked = h.Permissions.Requests.Count; // the start-up asks once
         for (int i = 1; i <= 3; i++)
         {
             h.Menu.openFile();
             Assert.True(h.DialogShows(MenuScript.PermissionRequiredTitle, MenuScript.StoragePermissionText));
             Assert.False(h.Shown("VrFileBrowserCanvas"));
             if (i == 2) h.Key("Escape"); else h.Click("DialogBtnYes");
-            Assert.Equal(i, h.Permissions.Requests.Count);
+            Assert.Equal(asked + i, h.Permissions.Requests.Count);
         }
     }
 

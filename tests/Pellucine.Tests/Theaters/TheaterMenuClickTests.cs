@@ -69,6 +69,7 @@ public class TheaterMenuClickTests
         Assert.All(new[] { 18, 19, 20, 21 }, id => Assert.False(h.Menu.btnTheaters[id].Interactable));
         h.Click("btnCancelChangeTheater");
         Assert.All(Enumerable.Range(1, 24), id => Assert.True(h.Menu.btnTheaters[id].Interactable));
+        h.Menu.sourceIsRtPcStream = true; // the loop dropped it: there is no real link behind the flag
         h.Click("btnChangeTheater");
         Assert.False(h.Menu.btnTheaters[19].Interactable);
     }
@@ -78,7 +79,7 @@ public class TheaterMenuClickTests
     {
         using var h = TheaterChangeRoutineTests.StartIn(2);
         OpenPicker(h);
-        h.Click("btnBackToTheater");
+        h.Click("btnTheaterPickerClose");
         Assert.Equal("theater", h.Menu.uiState);
         Assert.False(h.Shown(TheaterMenus.TheaterPanel));
         Assert.Equal(1f, h.Menu.canvas1.Alpha);

@@ -182,26 +182,28 @@ public sealed partial class MenuScript
 
     public void CalculateBackTimes(int minutes, int seconds)
     {
-        if (minutes == 0 && seconds <= 1) seconds = 1;
-        BackTimeMinutesSetting = minutes; BackTimeSecondsSetting = seconds;
-        BackTimeSeconds = 60 * minutes + seconds; BackTimeMilliseconds = 1000 * BackTimeSeconds;
-        Settings.Set(SettingsKeys.BackTimeMinutesSetting, minutes);
-        Settings.Set(SettingsKeys.BackTimeSecondsSetting, seconds);
-        Settings.Set(SettingsKeys.BackTimeSeconds, BackTimeSeconds);
+        (minutes, seconds, int total) = StoreSkipAmount(minutes, seconds, SettingsKeys.BackTimeMinutesSetting, SettingsKeys.BackTimeSecondsSetting, SettingsKeys.BackTimeSeconds);
+        (BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
         WriteSkipLabels();
     }
 
     public void CalculateSkipTimes(int minutes, int seconds)
     {
-        if (minutes == 0 && seconds <= 1) seconds = 1;
-        SkipTimeMinutesSetting = minutes; SkipTimeSecondsSetting = seconds;
-        SkipTimeSeconds = 60 * minutes + seconds; SkipTimeMilliseconds = 1000 * SkipTimeSeconds;
-        Settings.Set(SettingsKeys.SkipTimeMinutesSetting, minutes);
-        Settings.Set(SettingsKeys.SkipTimeSecondsSetting, seconds);
-        Settings.Set(SettingsKeys.SkipTimeSeconds, SkipTimeSeconds);
+        (minutes, seconds, int total) = StoreSkipAmount(minutes, seconds, SettingsKeys.SkipTimeMinutesSetting, SettingsKeys.SkipTimeSecondsSetting, SettingsKeys.SkipTimeSeconds);
+        (SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
         WriteSkipLabels();
     }
 
+    /// <summary>Stores a skip amount (never zero: 0 min gets at least 1 s) under its three keys; returns it with its total in seconds.</summary>
+    private (int Minutes, int Seconds, int Total) StoreSkipAmount(int minutes, int seconds, SettingKey<int> minutesKey, SettingKey<int> secondsKey, SettingKey<int> totalKey)
+    {
+        if (minutes == 0 && seconds <= 1) seconds = 1;
+        int total = 60 * minutes + seconds;
+        Settings.Set(minutesKey, minutes);
+        Settings.Set(secondsKey, seconds);
+        Settings.Set(totalKey, total);
+        return (minutes, seconds, total);
+    }
 
     /// <summary>The 3D buttons: the user's choice is remembered as well.</summary>
     public void ClickedStereo3dOff() { lastSelectedStereoMode = 0; Settings.Set(SettingsKeys.LastSelectedStereoMode, 0); Stereo3dOff(); }

@@ -98,6 +98,9 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>Called on the worker thread when an asynchronous decode is done; lets a host wake its frame loop.</summary>
     public Action? DecodeFinished { get; set; }
 
+    /// <summary>Called on the worker thread before an asynchronous decode begins (tests hold the worker busy with it).</summary>
+    internal Action? WorkerStarting { get; set; }
+
     // Counters.
     public long FramesCompleted { get; private set; }
     public long FramesDecoded { get; private set; }
@@ -218,8 +221,8 @@ public sealed class GameViewDecoder : IDisposable
         {
             job.Pixels = TakeSparePixels();
             job.Jpeg = JpegOrNull();
-            var finished = DecodeFinished;
-            if (StreamWorkers.TryRunTask(() => { RunFast(job); job.MarkDone(); finished?.Invoke(); }))
+            var (starting, finished) = (WorkerStarting, DecodeFinished);
+            if (StreamWorkers.TryRunTask(() => { starting?.Invoke(); RunFast(job); job.MarkDone(); finished?.Invoke(); }))
             {
                 _working = job;
                 return;

@@ -435,17 +435,19 @@ public sealed class OrvServer
         Receive(datagram, Ipv4.FromBytes(raw.Slice(4, 4)), raw[2] << 8 | raw[3]);
     }
 
-    /// <summary>One datagram as the listener got it: queued when long enough, and its sender registered.</summary>
+    /// <summary>One datagram as the listener got it: its sender registered (a new one greeted), then queued when long enough.</summary>
     internal void Receive(ReadOnlySpan<byte> datagram, uint from, int port)
     {
         Interlocked.Exchange(ref _lastSource, (long)port << 32 | from);
         string ip = Ipv4.ToText(from);
+        // Registered before its datagram can be dispatched: a frame running in between would otherwise relay a new
+        // client's datagram to everyone but that client.
+        Action_CheckClientStatus(ip);
         if (datagram.Length >= OrvDatagram.MinimumHandledLength)
         {
             string skip = datagram[1] == (byte)OrvSendType.Others ? ip : "";
             _appendQueueReceivedPacket.Enqueue(new OrvPacket(datagram.ToArray(), skip, OrvSendType.All, ""));
         }
-        Action_CheckClientStatus(ip);
     }
 
     private sealed class Run

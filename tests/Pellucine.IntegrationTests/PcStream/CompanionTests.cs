@@ -31,24 +31,25 @@ public class CompanionTests
     public void TypedAddressKeepAliveCadenceCommandsInOrderAndFrames()
     {
         using var pc = new FakeCompanion();
+        double begun = pc.Now; // before the client exists
         using var phone = new StreamPhone(pc.ServerPort, discovery: false);
         pc.PhonePort = phone.ClientPort;
         phone.Start();
-        // Keep-alives go to the typed address about every 2 s, and register the phone.
-        Assert.True(phone.PumpUntil(() => pc.Received.Count(IsKeepAlive) >= 2, 6));
+        // Keep-alives go to the typed address, never more often than every 2 s (their rhythm is checked headless).
+        Assert.True(phone.PumpUntil(() => pc.Received.Count(IsKeepAlive) >= 2, StreamPhone.Patience));
         var alive = pc.Received.Where(IsKeepAlive).ToList();
         Assert.All(alive, d => Assert.Equal("127.0.0.1", d.From));
-        Assert.InRange(alive[1].Time - alive[0].Time, 1.9, 3.2);
+        Assert.True(alive.Count <= (pc.Now - begun) / 2 + 1, $"{alive.Count} keep-alives in {pc.Now - begun:0.0} s");
 
         pc.Hello();
-        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, 2));
+        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, StreamPhone.Patience));
         var chunks = FakeCompanion.FrameDatagrams(Picture, 11, chunkSize: 1000);
         pc.Text("resolution 1920 1080");
         pc.SendAll(chunks.Take(2));
         pc.Text("streamtypeisdda True");
         pc.SendAll(chunks.Skip(2));
         pc.Text("serverversion 1231");
-        Assert.True(phone.PumpUntil(() => phone.Texts.Count == 3 && phone.Frames.Count == 1, 3));
+        Assert.True(phone.PumpUntil(() => phone.Texts.Count == 3 && phone.Frames.Count == 1, StreamPhone.Patience));
         Assert.Equal(new[] { "resolution 1920 1080", "streamtypeisdda True", "serverversion 1231" }, phone.Texts);
         var order = phone.Events;
         Assert.Equal("text resolution 1920 1080", order[0]);
@@ -56,7 +57,7 @@ public class CompanionTests
         Assert.Equal(PictureRgba, phone.Frames[0].Pixels);
 
         phone.Manager.SendToServer("fps 60");
-        Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), 2));
+        Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), StreamPhone.Patience));
     }
 
     [Fact]
@@ -67,27 +68,25 @@ public class CompanionTests
         using var phone = new StreamPhone(pc.ServerPort, discovery: true);
         pc.PhonePort = rogue.PhonePort = phone.ClientPort;
         phone.Start();
-        Assert.True(phone.PumpUntil(() => pc.Received.Any(IsKeepAlive), 4)); // the discovery datagram
+        Assert.True(phone.PumpUntil(() => pc.Received.Any(IsKeepAlive), StreamPhone.Patience)); // the discovery datagram
         pc.KeepAliveEvery(1);
-        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, 2));
+        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, StreamPhone.Patience));
         Assert.Equal("127.0.0.1", phone.Client.ServerIP);
 
         rogue.Text("serverversion 1");
         rogue.SendAll(FakeCompanion.FrameDatagrams(Picture2, 3));
         rogue.KeepAliveEvery(0.5);
         pc.Text("serverversion 1231");
-        Assert.True(phone.PumpUntil(() => phone.Texts.Count == 1, 2));
-        phone.Pump(0.3);
+        Assert.True(phone.PumpUntil(() => phone.Texts.Count == 1 && phone.Client.RejectedDatagrams > 0, StreamPhone.Patience));
+        phone.Pump(0.3); // time for anything of the rogue's to show up wrongly
         Assert.Equal(new[] { "serverversion 1231" }, phone.Texts);
         Assert.Empty(phone.Frames);
-        Assert.True(phone.Client.RejectedDatagrams > 0);
 
-        // The companion goes silent; the rogue's keep-alives do not hold the link.
+        // The companion goes silent; the rogue's keep-alives do not hold the link, which drops 3 s after the last one.
         pc.GoSilent();
-        double silentAt = pc.Now;
-        Assert.True(phone.PumpUntil(() => !phone.Client.IsConnected, 5));
-        double lost = pc.Now - silentAt;
-        Assert.InRange(lost, 2.0, 4.5); // 3 s after the last keep-alive, which left up to 1 s before the silence
+        Assert.True(phone.PumpUntil(() => !phone.Client.IsConnected, StreamPhone.Patience));
+        double lost = pc.Now - pc.LastSent;
+        Assert.True(lost >= 2.9, $"the link dropped {lost:0.00} s after the companion's last datagram");
         Assert.False(phone.Manager.ClientSettings.IsConnected);
         phone.Manager.SendToServer("fps 30"); // dropped while not connected
         Assert.Equal(0, phone.Client.PendingSend);
@@ -109,7 +108,7 @@ public class CompanionTests
         // Shuffled with duplicates.
         var a = FakeCompanion.FrameDatagrams(Picture, 1, chunkSize: 700);
         pc.SendAll(a.Concat(a.Take(3)).OrderBy(_ => rnd.Next()));
-        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 1, 3));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 1, StreamPhone.Patience));
         // One chunk lost: never shown; the next frame abandons it.
         var b = FakeCompanion.FrameDatagrams(Picture2, 2, chunkSize: 700);
         pc.SendAll(b.Where((_, i) => i != 4));
@@ -119,13 +118,13 @@ public class CompanionTests
         pc.SendAll(c.Take(c.Count / 2));
         phone.Pump(0.3);
         pc.SendAll(c.Skip(c.Count / 2));
-        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 2, 3));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 2, StreamPhone.Patience));
         // Interleaved chunks of two frames abandon each other; the clean gzip frame after them shows.
         var d = FakeCompanion.FrameDatagrams(Picture2, 4, chunkSize: 700);
         var e = FakeCompanion.FrameDatagrams(Picture2, 5, chunkSize: 700);
         pc.SendAll(d.Zip(e).SelectMany(p => new[] { p.First, p.Second }));
         pc.SendAll(FakeCompanion.FrameDatagrams(Picture, 6, gzip: true, chunkSize: 700));
-        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 3, 3));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 3, StreamPhone.Patience));
         phone.Pump(0.2);
 
         Assert.Equal(new[] { 1, 3, 6 }, phone.Frames.Select(f => f.Id));
@@ -166,10 +165,10 @@ public class CompanionTests
         for (int off = 0; off < bombBytes.Length; off += 8096)
             bombChunks.Add(FakeCompanion.Chunk(1001, 500, bombBytes.Length, off, 1, bombBytes.AsSpan(off, Math.Min(8096, bombBytes.Length - off))));
         pc.SendAll(bombChunks);
-        Assert.True(phone.PumpUntil(() => phone.Decoder.FramesFailed >= 1, 10));
+        Assert.True(phone.PumpUntil(() => phone.Decoder.FramesFailed >= 1, StreamPhone.Patience));
 
         pc.SendAll(FakeCompanion.FrameDatagrams(Picture, 501));
-        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 1, 3));
+        Assert.True(phone.PumpUntil(() => phone.Frames.Count == 1, StreamPhone.Patience));
         Assert.Equal(501, phone.Frames[0].Id);
         GC.Collect();
         Assert.True(GC.GetTotalMemory(true) - before < 96L * 1024 * 1024);
@@ -194,7 +193,7 @@ public class CompanionTests
         pc.PhonePort = port;
         again.Start();
         pc.Text("serverversion 1231");
-        Assert.True(again.PumpUntil(() => again.Texts.Count == 1, 2));
+        Assert.True(again.PumpUntil(() => again.Texts.Count == 1, StreamPhone.Patience));
     }
 
     [Fact]
@@ -204,20 +203,29 @@ public class CompanionTests
         var blocker = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         blocker.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         int port = ((IPEndPoint)blocker.LocalEndPoint!).Port;
-        var attempts = 0;
-        void Count(LogLevel _, string text) { if (text.Contains($"cannot listen on port {port}")) Interlocked.Increment(ref attempts); }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var attempts = new List<(double At, string Text)>();
+        // Logged on the listener thread just before it waits its back-off.
+        void Count(LogLevel _, string text) { if (text.Contains($"cannot listen on port {port}")) lock (attempts) attempts.Add((clock.Elapsed.TotalSeconds, text)); }
+        (double At, string Text)[] Attempts() { lock (attempts) return attempts.ToArray(); }
         Log.AddSink(Count);
         try
         {
             using var phone = new StreamPhone(pc.ServerPort, discovery: false, clientPort: port);
             phone.Manager.ShowLog = true;
             pc.PhonePort = port;
-            phone.Pump(2.0);
-            Assert.InRange(attempts, 2, 8); // 50, 100, 200, 400, 800 ms ... not a spin
+            Assert.True(phone.PumpUntil(() => Attempts().Length >= 4, StreamPhone.Patience));
+            var seen = Attempts();
+            for (int i = 0; i < 4; i++)
+            {
+                int backoffMs = 50 << i; // 50, 100, 200, 400 ms ... not a spin
+                Assert.EndsWith($"retrying in {backoffMs} ms", seen[i].Text);
+                if (i < 3) Assert.True(seen[i + 1].At - seen[i].At >= 0.9 * backoffMs / 1000, $"retry {i + 1} came before its back-off");
+            }
             blocker.Dispose();
-            Assert.True(phone.PumpUntil(() => phone.Client.ClientListener != null, 3));
+            Assert.True(phone.PumpUntil(() => phone.Client.ClientListener != null, StreamPhone.Patience));
             pc.Text("serverversion 1231");
-            Assert.True(phone.PumpUntil(() => phone.Texts.Count == 1, 2));
+            Assert.True(phone.PumpUntil(() => phone.Texts.Count == 1, StreamPhone.Patience));
         }
         finally
         {
@@ -234,8 +242,8 @@ public class CompanionTests
         pc.PhonePort = phone.ClientPort;
         phone.Start();
         pc.Hello();
-        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, 2));
+        Assert.True(phone.PumpUntil(() => phone.Client.FoundServer, StreamPhone.Patience));
         phone.Manager.SendToServer("fps 60");
-        Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), 2));
+        Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), StreamPhone.Patience));
     }
 }

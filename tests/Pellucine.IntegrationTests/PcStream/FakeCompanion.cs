@@ -22,7 +22,9 @@ public sealed class FakeCompanion : IDisposable
     private readonly List<Datagram> _received = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private volatile bool _closed;
-    private Timer? _keepAlive;
+    private readonly object _sendGate = new();
+    private double _lastSent = double.NaN;
+    private ManualResetEventSlim? _keepAliveStop;
 
     public FakeCompanion(string address = "127.0.0.1", int phonePort = 0)
     {
@@ -70,7 +72,17 @@ public sealed class FakeCompanion : IDisposable
         return false;
     }
 
-    public void Send(byte[] datagram) => _send.SendTo(datagram, new IPEndPoint(IPAddress.Loopback, PhonePort));
+    public void Send(byte[] datagram)
+    {
+        lock (_sendGate)
+        {
+            _send.SendTo(datagram, new IPEndPoint(IPAddress.Loopback, PhonePort));
+            _lastSent = Now;
+        }
+    }
+
+    /// <summary>When the last datagram left (on <see cref="Now"/>'s clock).</summary>
+    public double LastSent { get { lock (_sendGate) return _lastSent; } }
 
     public void SendAll(IEnumerable<byte[]> datagrams)
     {
@@ -88,17 +100,29 @@ public sealed class FakeCompanion : IDisposable
         Send(d);
     }
 
-    /// <summary>Keep-alives {0} every <paramref name="seconds"/> until <see cref="GoSilent"/>.</summary>
+    /// <summary>Keep-alives {0} every <paramref name="seconds"/> until <see cref="GoSilent"/>, from a thread of their own (not the busy pool).</summary>
     public void KeepAliveEvery(double seconds)
     {
-        _keepAlive?.Dispose();
-        _keepAlive = new Timer(_ => { try { Hello(); } catch (Exception) { } }, null, TimeSpan.Zero, TimeSpan.FromSeconds(seconds));
+        GoSilent();
+        var stop = _keepAliveStop = new ManualResetEventSlim();
+        new Thread(() =>
+        {
+            do
+            {
+                lock (_sendGate)
+                {
+                    if (stop.IsSet) return;
+                    try { Hello(); } catch (Exception) { }
+                }
+            } while (!stop.Wait(TimeSpan.FromSeconds(seconds)));
+        }) { IsBackground = true, Name = "fake companion keep-alive" }.Start();
     }
 
+    /// <summary>Stops the keep-alives; none leaves after this returns.</summary>
     public void GoSilent()
     {
-        _keepAlive?.Dispose();
-        _keepAlive = null;
+        lock (_sendGate) _keepAliveStop?.Set();
+        _keepAliveStop = null;
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public class ManagerComponentTests
         m.ServerSettings.ServerListenPort = StreamPhone.FreeUdpPort();
         m.Action_InitAsClient();
 
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(StreamPhone.Patience);
         while (m.Client!.ClientListener == null && DateTime.UtcNow < until) { world.Step(); Thread.Sleep(2); }
         Assert.NotNull(m.Client.ClientListener);
 

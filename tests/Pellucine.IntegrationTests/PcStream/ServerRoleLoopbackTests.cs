@@ -15,6 +15,9 @@ public class ServerRoleLoopbackTests
         private readonly List<(double Time, byte[] Bytes)> _got = new();
         private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
         private readonly Thread _thread;
+        private readonly object _sendGate = new();
+        private double _lastSent;
+        private ManualResetEventSlim? _keepAliveStop;
 
         public RawPhone(string address, int port)
         {
@@ -32,9 +35,48 @@ public class ServerRoleLoopbackTests
             _thread.Start();
         }
 
+        public double Now => _clock.Elapsed.TotalSeconds;
         public List<(double Time, byte[] Bytes)> Got { get { lock (_got) return _got.ToList(); } }
-        public void SendTo(int serverPort, byte[] d) => Socket.SendTo(d, new IPEndPoint(IPAddress.Loopback, serverPort));
-        public void Dispose() => Socket.Dispose();
+        /// <summary>When the last datagram left this phone.</summary>
+        public double LastSent { get { lock (_sendGate) return _lastSent; } }
+
+        public void SendTo(int serverPort, byte[] d)
+        {
+            lock (_sendGate)
+            {
+                Socket.SendTo(d, new IPEndPoint(IPAddress.Loopback, serverPort));
+                _lastSent = Now;
+            }
+        }
+
+        /// <summary>Keeps itself registered, as a real phone does, with {0} every 0.5 s from a thread of its own.</summary>
+        public void KeepAlive(int serverPort)
+        {
+            var stop = _keepAliveStop = new ManualResetEventSlim();
+            new Thread(() =>
+            {
+                do
+                {
+                    lock (_sendGate)
+                    {
+                        if (stop.IsSet) return;
+                        try { SendTo(serverPort, new byte[] { 0 }); } catch (Exception) { return; }
+                    }
+                } while (!stop.Wait(500));
+            }) { IsBackground = true }.Start();
+        }
+
+        /// <summary>Stops the keep-alives; nothing leaves after this returns.</summary>
+        public void GoSilent()
+        {
+            lock (_sendGate) _keepAliveStop?.Set();
+        }
+
+        public void Dispose()
+        {
+            GoSilent();
+            Socket.Dispose();
+        }
     }
 
     private static (RawPhone A, RawPhone B, RawPhone C) ThreePhones()
@@ -50,7 +92,7 @@ public class ServerRoleLoopbackTests
         }
     }
 
-    private static bool Pump(OrvNetworkManager m, IClock clock, Func<bool> until, double seconds)
+    private static bool Pump(OrvNetworkManager m, IClock clock, Func<bool> until, double seconds = StreamPhone.Patience)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < end)
@@ -63,6 +105,11 @@ public class ServerRoleLoopbackTests
         return false;
     }
 
+    private static bool IsOneByte((double Time, byte[] Bytes) g) => g.Bytes.Length == 1;
+
+    /// <summary>"send type:first character" of each longer datagram a phone got, in arrival order.</summary>
+    private static string[] Texts(RawPhone p) => p.Got.Where(g => !IsOneByte(g)).Select(g => $"{g.Bytes[1]}:{(char)g.Bytes[2]}").ToArray();
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -70,6 +117,7 @@ public class ServerRoleLoopbackTests
     {
         var (a, b, c) = ThreePhones();
         using var _a = a; using var _b = b; using var _c = c;
+        var phones = new[] { a, b, c };
         var clock = new RealClock();
         var m = new OrvNetworkManager(clock) { ShowLog = false };
         m.ServerSettings.ServerListenPort = StreamPhone.FreeUdpPort();
@@ -82,36 +130,38 @@ public class ServerRoleLoopbackTests
         m.Action_InitAsServer();
         try
         {
-            Pump(m, clock, () => m.Server!.Server != null, 3);
+            Assert.True(Pump(m, clock, () => m.Server!.Server != null));
             int port = m.ServerSettings.ServerListenPort;
-            foreach (var p in new[] { a, b, c }) p.SendTo(port, new byte[] { 0 });
-            Assert.True(Pump(m, clock, () => m.ServerSettings.ConnectionCount == 3, 3));
-            Assert.All(new[] { a, b, c }, p => Assert.Equal(new byte[] { 0 }, p.Got[0].Bytes)); // the hello
+            double registering = a.Now;
+            foreach (var p in phones) p.KeepAlive(port);
+            Assert.True(Pump(m, clock, () => m.ServerSettings.ConnectionCount == 3 && phones.All(p => p.Got.Count > 0)));
+            Assert.All(phones, p => Assert.Equal(new byte[] { 0 }, p.Got[0].Bytes)); // the hello
 
-            // Idle: a keep-alive to each about every second.
-            Pump(m, clock, () => false, 2.3);
-            var aliveA = a.Got.Where(g => g.Bytes.Length == 1).ToList();
-            Assert.InRange(aliveA.Count, 2, 4);
-            Assert.InRange(aliveA[1].Time - aliveA[0].Time, 0.9, 2.0);
+            // Idle: keep-alives come, never more often than every second (their rhythm is checked headless).
+            Assert.True(Pump(m, clock, () => a.Got.Count(IsOneByte) >= 3));
+            int alive = a.Got.Count(IsOneByte);
+            Assert.True(alive <= 2 + (a.Now - registering), $"{alive} datagrams in {a.Now - registering:0.0} s");
 
             a.SendTo(port, GoldenDatagrams.TextHiToAll);
+            Assert.True(Pump(m, clock, () => texts.Contains("hi")));
             a.SendTo(port, new byte[] { 1, 2, (byte)'o' });                      // to the others
-            var target = new byte[] { 1, 3, 127, 0, 0, 4, (byte)'t' };           // to 127.0.0.4 only
-            b.SendTo(port, target);
-            Assert.True(Pump(m, clock, () => c.Got.Count(g => g.Bytes.Length > 1) >= 3, 3));
-            Pump(m, clock, () => false, 0.2);
+            Assert.True(Pump(m, clock, () => texts.Contains("o")));
+            b.SendTo(port, new byte[] { 1, 3, 127, 0, 0, 4, (byte)'t' });        // to 127.0.0.4 only
+            // Last, to everyone: once a phone has it, whatever the server sent it before has arrived.
+            b.SendTo(port, new byte[] { 1, 0, (byte)'z' });
+            Assert.True(Pump(m, clock, () => phones.All(p => Texts(p).Contains("0:z"))));
 
-            string[] Texts(RawPhone p) => p.Got.Where(g => g.Bytes.Length > 1).Select(g => $"{g.Bytes[1]}:{(char)g.Bytes[2]}").ToArray();
-            Assert.Equal(new[] { "0:h" }, Texts(a));                  // its own All comes back, its Others does not
-            Assert.Equal(new[] { "0:h", "2:o" }, Texts(b));
-            Assert.Equal(new[] { "0:h", "2:o", "3:t" }, Texts(c));    // the relayed target datagram has no address bytes
-            Assert.Equal(new[] { "hi", "o" }, texts);                 // handled by the server too; the targeted one is not
+            Assert.Equal(new[] { "0:h", "0:z" }, Texts(a));                  // its own All comes back, its Others does not
+            Assert.Equal(new[] { "0:h", "2:o", "0:z" }, Texts(b));
+            Assert.Equal(new[] { "0:h", "2:o", "3:t", "0:z" }, Texts(c));    // the relayed target datagram has no address bytes
+            Assert.Equal(new[] { "hi", "o", "z" }, texts);                   // handled by the server too; the targeted one is not
 
-            // A phone that falls silent is dropped 3 s after its last datagram.
-            foreach (var p in new[] { b, c }) p.SendTo(port, new byte[] { 0 });
-            var silentFrom = DateTime.UtcNow;
-            Assert.True(Pump(m, clock, () => m.Server!.ConnectedClients.All(cc => cc.IP != "127.0.0.2"), 5));
-            Assert.InRange((DateTime.UtcNow - silentFrom).TotalSeconds, 2.5, 4.5);
+            // A phone that falls silent is dropped 3 s after its last datagram; the others stay.
+            a.GoSilent();
+            Assert.True(Pump(m, clock, () => m.Server!.ConnectedClients.All(cc => cc.IP != "127.0.0.2")));
+            double silence = a.Now - a.LastSent;
+            Assert.True(silence >= 2.9, $"dropped after {silence:0.00} s of silence");
+            Assert.Equal(new[] { "127.0.0.3", "127.0.0.4" }, m.Server!.ConnectedClients.Select(cc => cc.IP).Order());
         }
         finally
         {
@@ -134,7 +184,7 @@ public class ServerRoleLoopbackTests
         using var phone = new StreamPhone(serverPort, discovery: false, clientPort: clientPort);
         try
         {
-            var end = DateTime.UtcNow.AddSeconds(6);
+            var end = DateTime.UtcNow.AddSeconds(StreamPhone.Patience);
             bool sent = false;
             while (DateTime.UtcNow < end && !(atServer.Count > 0 && phone.Texts.Count > 0))
             {

@@ -38,6 +38,9 @@ public sealed class StreamPhone : IDisposable
         Manager.Action_InitAsClient();
     }
 
+    /// <summary>Bound of every wait on a condition the test expects: reached only when something is wrong, even on a loaded machine.</summary>
+    public const double Patience = 20;
+
     public int ClientPort { get; }
     public OrvClient Client => Manager.Client!;
 
@@ -59,7 +62,10 @@ public sealed class StreamPhone : IDisposable
     }
 
     /// <summary>Pumps until the client listens (the routine waits 0.5 s before it starts its threads).</summary>
-    public void Start() => PumpUntil(() => Client.ClientListener != null, 5);
+    public void Start()
+    {
+        if (!PumpUntil(() => Client.ClientListener != null, Patience)) throw new TimeoutException("the client never listened");
+    }
 
     public static int FreeUdpPort()
     {

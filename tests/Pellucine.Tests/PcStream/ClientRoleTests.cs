@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Xunit;
 using Pellucine.App.PcStream;
 using Pellucine.IntegrationTests.PcStream;
@@ -38,6 +40,42 @@ public class ClientRoleTests
         Assert.False(c.Client.IsConnected);
         c.Manager.SendToServer("fps 30");
         Assert.Empty(c.TakeSent());
+    }
+
+    [Fact]
+    public void KeepAlivesGoToTheTypedAddressWhenNothingWasSentFor2s()
+    {
+        using var server = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        server.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var c = new HeadlessClient(discovery: false, serverIP: "127.0.0.1");
+        try
+        {
+            c.Client.ServerListenPort = ((IPEndPoint)server.LocalEndPoint!).Port;
+            int start = c.Tick;
+            byte[]? SentAt(int ms)
+            {
+                c.Tick = start + ms;
+                c.Frame();
+                c.Client.Sender(); // sends are synchronous: a short wait shows an absence
+                if (!server.Poll(200_000, SelectMode.SelectRead)) return null;
+                var buf = new byte[2048];
+                return buf[..server.Receive(buf)];
+            }
+            Assert.Null(SentAt(2000)); // 2 s since the routine began: not yet
+            Assert.Equal(GoldenDatagrams.KeepAlive, SentAt(2001));
+            Assert.Null(SentAt(4001));
+            Assert.Equal(GoldenDatagrams.KeepAlive, SentAt(4002));
+            c.Receive(GoldenDatagrams.KeepAlive);
+            c.Frame(); // connected again, so a command is queued
+            c.Manager.SendToServer("fps 60");
+            Assert.Equal(GoldenDatagrams.TextFps60ToServer, SentAt(5000));
+            Assert.Null(SentAt(7000)); // the command counts as a send
+            Assert.Equal(GoldenDatagrams.KeepAlive, SentAt(7001));
+        }
+        finally
+        {
+            c.Manager.Shutdown();
+        }
     }
 
     [Fact]

@@ -31,7 +31,7 @@ internal sealed class DecoderRig
     /// <summary>Steps frames until no decode waits or runs (worker decodes take real time).</summary>
     public void Settle()
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         do
         {
             Step();
@@ -162,14 +162,23 @@ public class ReassemblyTests
     [Fact]
     public void TwoFramesCompletingWithinOneDecodeDropTheSecondAndShowTheThird()
     {
-        var big = TestJpeg.Make(1920, 1440).Jpeg; // milliseconds to decode: frame 2 surely completes meanwhile
         var rig = new DecoderRig(fast: true, async: true);
-        rig.Feed(TestJpeg.Chunks(big, 1, 8096));
-        rig.Step(); // the decode starts on a worker
-        Assert.False(rig.Decoder.ReadyToGetFrame);
-        rig.Feed(TestJpeg.Chunks(big, 2, 8096)); // completes while decoding
+        using var release = new ManualResetEventSlim();
+        rig.Decoder.WorkerStarting = () => release.Wait(TimeSpan.FromSeconds(30)); // the worker decodes once released
+        try
+        {
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+            rig.Step(); // the decode starts on a worker
+            Assert.False(rig.Decoder.ReadyToGetFrame);
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk)); // completes while decoding
+            Assert.Equal(1, rig.Decoder.FramesDropped);
+        }
+        finally
+        {
+            release.Set();
+        }
         rig.Settle();
-        rig.Feed(TestJpeg.Chunks(big, 3, 8096));
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 3, Chunk));
         rig.Settle();
         Assert.Equal(new[] { 1, 3 }, rig.Shown.Select(s => s.Id));
         Assert.Equal(1, rig.Decoder.FramesDropped);
@@ -179,14 +188,15 @@ public class ReassemblyTests
     public void AFrameCompletingAfterTheWorkerFinishedIsDecodedEvenBeforeTheNextUpdate()
     {
         var rig = new DecoderRig(fast: true, async: true);
+        using var finished = new ManualResetEventSlim();
+        rig.Decoder.DecodeFinished = finished.Set;
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
         rig.Step();
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (rig.Shown.Count == 0 && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(20); // the worker is done by now, but no Update has collected it
-            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
-        }
+        Assert.False(rig.Decoder.ReadyToGetFrame); // on a worker
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Empty(rig.Shown); // done, but no Update has collected it
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk)); // collects frame 1 and takes frame 2
+        Assert.Equal(new[] { 1 }, rig.Shown.Select(s => s.Id));
         rig.Settle();
         Assert.Equal(new[] { 1, 2 }, rig.Shown.Select(s => s.Id));
         Assert.Equal(0, rig.Decoder.FramesDropped);

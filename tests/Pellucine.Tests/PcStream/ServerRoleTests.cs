@@ -12,6 +12,7 @@ public sealed class ServerRoleTests : IDisposable
 {
     private readonly Socket _phone = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private int _tick = 5_000;
+    private Action? _onTickRead; // runs whenever the server reads the tick count
     private readonly OrvNetworkManager _manager;
     private readonly List<string> _texts = new();
     private readonly List<byte[]> _bytes = new();
@@ -19,8 +20,8 @@ public sealed class ServerRoleTests : IDisposable
     public ServerRoleTests()
     {
         _phone.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        _phone.ReceiveTimeout = 2000;
-        _manager = new OrvNetworkManager(new FakeClock(), () => _tick) { ShowLog = false };
+        _phone.ReceiveTimeout = 10_000;
+        _manager = new OrvNetworkManager(new FakeClock(), () => { _onTickRead?.Invoke(); return _tick; }) { ShowLog = false };
         _manager.ClientSettings.ClientListenPort = ((IPEndPoint)_phone.LocalEndPoint!).Port;
         _manager.OnReceivedStringDataEvent += t => _texts.Add(t);
         _manager.OnReceivedByteDataEvent += b => _bytes.Add(b.ToArray());
@@ -42,7 +43,8 @@ public sealed class ServerRoleTests : IDisposable
         return buf[..n];
     }
 
-    private bool PhoneHasDatagram() => _phone.Poll(200_000, SelectMode.SelectRead);
+    /// <summary>A datagram waits at the phone (sends are synchronous, so a short wait shows an absence).</summary>
+    private bool PhoneHasDatagram(int waitMs = 200) => _phone.Poll(waitMs * 1000, SelectMode.SelectRead);
 
     private void SenderAt(int tick)
     {
@@ -127,6 +129,30 @@ public sealed class ServerRoleTests : IDisposable
         Assert.True(Server.TryTakeQueuedSend(out var p), name);
         Assert.Equal(relayed, p.SendByte);
         Assert.Equal((skip, type, target), (p.SkipIP, p.SendType, p.TargetIP));
+    }
+
+    [Fact]
+    public void ANewClientsFirstDatagramToAllComesBackToItEvenIfAFrameRunsWhileItRegisters()
+    {
+        // The main thread's frame (dispatch, then a sender pass) runs in the middle of the listener's registration.
+        bool inFrame = false;
+        _onTickRead = () =>
+        {
+            if (inFrame) return;
+            inFrame = true;
+            Server.DispatchNow();
+            SenderAt(_tick);
+            inFrame = false;
+        };
+        Assert.True(Ipv4.TryParse("127.0.0.1", out var from));
+        Server.Receive(GoldenDatagrams.TextHiToAll, from, 40000);
+        _onTickRead = null;
+        Server.DispatchNow();
+        SenderAt(_tick);
+        Assert.Equal(GoldenDatagrams.KeepAlive, ReceiveAtPhone()); // the hello first
+        Assert.True(PhoneHasDatagram(10_000), "its own datagram to all was not relayed back to it");
+        Assert.Equal(GoldenDatagrams.TextHiToAll, ReceiveAtPhone());
+        Assert.Equal(new[] { "hi" }, _texts);
     }
 
     [Fact]

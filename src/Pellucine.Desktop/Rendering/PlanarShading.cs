@@ -26,6 +26,14 @@ internal static class PlanarShading
         }
         """;
 
+    /// <summary>Compiles a shader pair, or throws naming it.</summary>
+    public static Shader Compile(string vertex, string fragment, string what)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"the {what} shader did not compile");
+        return shader;
+    }
+
     /// <summary>The uniform locations of the coefficients in one shader.</summary>
     public readonly record struct Locations(int R, int G, int B)
     {
@@ -83,8 +91,7 @@ internal sealed class PlanarUiShader : IDisposable
 
     public PlanarUiShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the planar picture shader did not compile");
+        _shader = PlanarShading.Compile(Vertex, Fragment, "planar picture");
         _texture1 = Raylib.GetShaderLocation(_shader, "texture1");
         _texture2 = Raylib.GetShaderLocation(_shader, "texture2");
         _yuv = PlanarShading.Locations.Of(_shader);

@@ -64,8 +64,7 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile");
+        Shader = PlanarShading.Compile(Vertex, Fragment, "scene");
         _uvRect = Raylib.GetShaderLocation(Shader, "uvRect");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
         _depthPull = Raylib.GetShaderLocation(Shader, "depthPull");

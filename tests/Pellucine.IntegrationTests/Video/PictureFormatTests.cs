@@ -1,48 +1,11 @@
-using System.Diagnostics;
 using Pellucine.Engine;
 using Pellucine.Platform.Video;
 using Xunit;
 
 namespace Pellucine.IntegrationTests.Video;
 
-/// <summary>Clips whose pictures test the planar hand-over: an odd size (lossless), and a full-range H.264 one.</summary>
-public sealed class PlanarClips : IDisposable
-{
-    public PlanarClips()
-    {
-        Dir = Directory.CreateTempSubdirectory("pellucine-planar-").FullName;
-        // 161 × 121: red 82 × 62 top left, green top right, blue bottom left, white bottom right.
-        const string odd = "color=red:s=82x62:r=25:d=1[a];color=lime:s=80x62:r=25:d=1[b];color=blue:s=82x60:r=25:d=1[c];color=white:s=80x60:r=25:d=1[d];" +
-                           "[a][b]hstack[t];[c][d]hstack[u];[t][u]vstack,format=rgb24,crop=161:121:0:0,format=yuv420p[v]";
-        Odd = Path.Combine(Dir, "odd.mkv");
-        Ffmpeg($"-filter_complex \"{odd}\" -map [v] -c:v ffv1 \"{Odd}\"");
-        const string full = "color=red:s=160x120:r=25:d=1[a];color=lime:s=160x120:r=25:d=1[b];color=blue:s=160x120:r=25:d=1[c];color=white:s=160x120:r=25:d=1[d];" +
-                            "[a][b]hstack[t];[c][d]hstack[u];[t][u]vstack,format=yuvj420p[v]";
-        FullRange = Path.Combine(Dir, "full-range.mp4");
-        Ffmpeg($"-filter_complex \"{full}\" -map [v] -c:v libx264 -preset ultrafast \"{FullRange}\"");
-    }
-
-    public string Dir { get; }
-    public string Odd { get; }
-    public string FullRange { get; }
-
-    private static void Ffmpeg(string args)
-    {
-        var psi = new ProcessStartInfo("ffmpeg", "-v error -y -nostdin " + args) { RedirectStandardError = true, UseShellExecute = false };
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"ffmpeg failed ({p.ExitCode}): {err}");
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
-    }
-}
-
 [Collection("video")]
-public sealed class PictureFormatTests(VideoFixture fx, PlanarClips clips) : IClassFixture<PlanarClips>
+public sealed class PictureFormatTests(VideoFixture fx)
 {
     private static void AssertNear((int r, int g, int b) want, (byte r, byte g, byte b, byte a) got, string where)
     {
@@ -69,7 +32,7 @@ public sealed class PictureFormatTests(VideoFixture fx, PlanarClips clips) : ICl
     {
         using var r = new RecordingPlayer(fx);
         var p = r.Player;
-        p.OpenMedia(clip == "odd" ? clips.Odd : clips.FullRange, autoPlay: false);
+        p.OpenMedia(clip == "odd" ? fx.OddSize : fx.FullRange, autoPlay: false);
         Assert.True(fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady)), "no first frame");
 
         var t = p.Texture;
@@ -96,7 +59,7 @@ public sealed class PictureFormatTests(VideoFixture fx, PlanarClips clips) : ICl
         using var p = runtime.CreatePlayer("rgba");
         bool first = false;
         p.Event += (_, type, _) => first |= type == VideoEventType.FirstFrameReady;
-        p.OpenMedia(clips.Odd, autoPlay: false);
+        p.OpenMedia(fx.OddSize, autoPlay: false);
         Assert.True(fx.PumpUntil(() => first), "no first frame");
         Assert.Equal((TexturePixelFormat.Rgba8, 161, 121), (p.Texture.Format, p.Texture.Width, p.Texture.Height));
         AssertQuarters(p.Texture, 41, 121, 31, 91);

@@ -9,10 +9,10 @@ namespace Pellucine.Platform.Video;
 /// <summary>
 /// A player over LibVLC. Pictures are decoded straight into pinned arrays that are swapped into <see cref="Texture"/>,
 /// so no frame is copied after decoding: the decoder's own I420 planes by default (the host converts them to colour on
-/// the GPU), or 32-bit RGB converted by the engine when <see cref="VlcOptions.PictureFormat"/> asks for RGBA8. Each open gets its own engine
-/// player; closing hands it to a background task for the blocking stop, so the main thread never waits on the engine.
-/// Engine callbacks arrive on engine threads and are posted to the main thread, tagged with the open they belong to:
-/// anything from media closed since is dropped.
+/// the GPU), or 32-bit RGB converted by the engine when <see cref="VlcOptions.PictureFormat"/> asks for RGBA8. Each
+/// open gets its own engine player; closing hands it to a background task for the blocking stop, so the main thread
+/// never waits on the engine. Engine callbacks arrive on engine threads and are posted to the main thread, tagged with
+/// the open they belong to: anything from media closed since is dropped.
 /// </summary>
 public sealed class LibVlcVideoPlayer : IVideoPlayer
 {

@@ -28,7 +28,7 @@ public sealed partial class VideoBench : IBenchmark
     public double Run(string[] args)
     {
         int decoderThreads = IntArg(args, "--decoder-threads", new VlcOptions().DecoderThreads);
-        int runs = Math.Max(1, IntArg(args, "--runs", 2));
+        int runs = Math.Max(1, IntArg(args, "--runs", 3));
         var given = StringArg(args, "--clip");
         bool keep = args.Contains("--keep");
         Log.Level = LogLevel.Warning;

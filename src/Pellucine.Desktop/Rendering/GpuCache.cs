@@ -46,33 +46,52 @@ internal class GpuCacheEntry
 
 internal sealed class TextureEntry : GpuCacheEntry
 {
-    public Texture2D Texture;
+    public Texture2D Texture;      // the RGBA picture, or the Y plane of an I420 one
+    public Texture2D U, V;         // the chroma planes of an I420 picture (Id 0 for RGBA)
+    public Yuv.Conversion? Conversion;
     public long Version = long.MinValue;
     public bool Repeat;
 }
 
 /// <summary>
+/// A texture buffer as the GPU holds it. RGBA pictures are one RGBA texture (<see cref="Main"/>). I420 pictures are
+/// three single-channel textures, each plane at its own size: <see cref="Main"/> is Y (the picture's size), <see cref="U"/>
+/// and <see cref="V"/> the half-size chroma planes; the same normalised uv addresses all three, so shaders sample them
+/// with the picture's uv and turn them into colour with <see cref="Conversion"/>. Planes in separate textures filter and
+/// wrap (tiling) each on its own, with no bleeding between planes, and odd sizes need nothing special.
+/// </summary>
+internal readonly record struct GpuPicture(Texture2D Main, Texture2D U, Texture2D V, Yuv.Conversion? Conversion)
+{
+    public bool IsPlanar => Conversion is not null;
+}
+
+/// <summary>
 /// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
-/// uploaded (and re-created when its size changed).
+/// uploaded (and its textures re-created when its size or format changed). I420 buffers upload their three planes
+/// as they are (1.5 bytes per pixel); the shaders convert them to colour.
 /// </summary>
 internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry>
 {
-    /// <summary>Uploads done so far (pixel transfers to the GPU).</summary>
+    /// <summary>Uploads done so far (pixel transfers to the GPU, one per picture).</summary>
     public long Uploads { get; private set; }
 
-    public Texture2D Get(TextureBuffer buffer, long frame)
+    /// <summary>The buffer's main texture: the whole picture for RGBA, the Y plane for I420 (use <see cref="GetPicture"/> to draw those in colour).</summary>
+    public Texture2D Get(TextureBuffer buffer, long frame) => GetPicture(buffer, frame).Main;
+
+    public GpuPicture GetPicture(TextureBuffer buffer, long frame)
     {
         var e = Touch(buffer, frame);
         if (buffer.Version != e.Version) Upload(buffer, e);
-        return e.Texture;
+        return new GpuPicture(e.Texture, e.U, e.V, e.Conversion);
     }
 
-    /// <summary>Sets the wrap mode of a buffer's texture (tiling materials repeat, everything else clamps).</summary>
+    /// <summary>Sets the wrap mode of a buffer's textures (tiling materials repeat, everything else clamps).</summary>
     public void SetRepeat(TextureBuffer buffer, bool repeat)
     {
         if (!Entries.TryGetValue(buffer, out var e) || e.Repeat == repeat) return;
         e.Repeat = repeat;
-        Raylib.SetTextureWrap(e.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        foreach (var t in new[] { e.Texture, e.U, e.V })
+            if (t.Id != 0) Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     private void Upload(TextureBuffer buffer, TextureEntry e)
@@ -80,21 +99,47 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
         lock (buffer.SyncRoot)
         {
             int w = buffer.Width, h = buffer.Height;
-            if (e.Texture.Id == 0 || e.Texture.Width != w || e.Texture.Height != h)
+            bool planar = buffer.Format == TexturePixelFormat.I420;
+            var format = planar ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+            if (e.Texture.Id == 0 || e.Texture.Width != w || e.Texture.Height != h || e.Texture.Format != format)
             {
-                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-                uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-                e.Texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(e.Texture, e.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+                Release(e);
+                e.Texture = Create(w, h, format, e.Repeat);
+                e.U = planar ? Create(buffer.ChromaWidth, buffer.ChromaHeight, format, e.Repeat) : default;
+                e.V = planar ? Create(buffer.ChromaWidth, buffer.ChromaHeight, format, e.Repeat) : default;
             }
-            fixed (byte* p = buffer.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            fixed (byte* p = buffer.Pixels)
+            {
+                Raylib.UpdateTexture(e.Texture, p);
+                if (planar)
+                {
+                    var (u, v) = TextureBuffer.ChromaOffsets(w, h);
+                    Raylib.UpdateTexture(e.U, p + u);
+                    Raylib.UpdateTexture(e.V, p + v);
+                }
+            }
+            e.Conversion = planar ? Yuv.Coefficients(buffer.ColorSpace, buffer.FullRange) : null;
             e.Version = buffer.Version;
             Uploads++;
         }
     }
 
-    protected override void Release(TextureEntry e) { if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture); }
+    private static Texture2D Create(int w, int h, PixelFormat format, bool repeat)
+    {
+        uint id = Rlgl.LoadTexture(null, w, h, format, 1);
+        var t = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = format };
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+
+    protected override void Release(TextureEntry e)
+    {
+        if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        if (e.U.Id != 0) Raylib.UnloadTexture(e.U);
+        if (e.V.Id != 0) Raylib.UnloadTexture(e.V);
+        e.Texture = e.U = e.V = default;
+    }
 }
 
 internal sealed class MeshEntry : GpuCacheEntry

@@ -373,7 +373,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(it.Surface ?? _canvasQuad, Frame, out var quad)) return;
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-            _material.Maps[0].Texture = t.Target.Texture;
+            BindPicture(new GpuPicture(t.Target.Texture, default, default, null));
             _material.Maps[0].Color = Raylib_cs.Color.White;
             // The canvas texture's rows are bottom-up: flip it so the canvas's top is the picture's top.
             _shader.Set(new Vector4(0, 1, 1, -1), Vector2.One, 1f, false, pull);
@@ -384,18 +384,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         var r = it.Renderer!;
         var m = r.Material;
         if (r.Mesh == null || !Meshes.TryGet(r.Mesh, Frame, out var gpu)) return;
-        var tex = _white;
+        var picture = new GpuPicture(_white, default, default, null);
         if (m.Texture != null)
         {
-            tex = Textures.Get(m.Texture, Frame);
+            picture = Textures.GetPicture(m.Texture, Frame);
             Textures.SetRepeat(m.Texture, m.TextureScale != Vector2.One);
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); }   // OpenGL's front faces are our back faces (see Frames)
-        _material.Maps[0].Texture = tex;
+        BindPicture(picture);
         _material.Maps[0].Color = UiRenderer.ToRl(m.Color);
         _shader.Set((eye == EyeTarget.Right) != m.SwapEyes ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
         Raylib.DrawMesh(gpu, _material, Frames.ToRaylib(it.Model));
+        if (picture.IsPlanar) Rlgl.ActiveTextureSlot(0);   // the mesh draw leaves the last plane's slot active
+    }
+
+    /// <summary>
+    /// Puts a picture in the material: RGBA in map 0 alone, or the Y, U and V planes of an I420 one in maps 0, 1 and 2
+    /// (bound to texture0..2), and tells the shader which it is.
+    /// </summary>
+    private void BindPicture(in GpuPicture picture)
+    {
+        _material.Maps[0].Texture = picture.Main;
+        _material.Maps[1].Texture = picture.U;
+        _material.Maps[2].Texture = picture.V;
+        _shader.SetPicture(picture.Conversion);
     }
 
     // ---- housekeeping ----
@@ -426,6 +439,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Textures.Dispose();
         Meshes.Dispose();
         _fonts.Dispose();
+        _ui.Dispose();
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
     }

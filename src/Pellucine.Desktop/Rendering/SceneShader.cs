@@ -1,13 +1,14 @@
 using System.Numerics;
+using Pellucine.Engine;
 using Raylib_cs;
 
 namespace Pellucine.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of scene surfaces. Per draw: the texture rectangle (per eye for stereo pictures), tiling,
-/// a light factor (1 for unlit surfaces, the ambient intensity for lit ones), a soft shading term that tells
-/// the walls of a room apart, and a depth pull towards the viewer that orders coplanar layers (see
-/// <see cref="SceneRenderer"/>).
+/// the picture's kind (RGBA, or I420 planes converted here), a light factor (1 for unlit surfaces, the ambient
+/// intensity for lit ones), a soft shading term that tells the walls of a room apart, and a depth pull towards
+/// the viewer that orders coplanar layers (see <see cref="SceneRenderer"/>).
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -42,10 +43,12 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 colDiffuse;
         uniform float light;
         uniform float shade;
+        uniform float planar;     // 1: texture0..2 hold the Y, U and V planes of an I420 picture
         out vec4 finalColor;
+        """ + "\n" + PlanarShading.Glsl + "\n" + """
         void main()
         {
-            vec4 c = texture(texture0, fragUv) * colDiffuse;
+            vec4 c = (planar > 0.5 ? planarTexel(fragUv) : texture(texture0, fragUv)) * colDiffuse;
             float s = 1.0;
             if (shade > 0.5)
             {
@@ -56,17 +59,19 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly int _uvRect, _uvScale, _depthPull, _light, _shade;
+    private readonly int _uvRect, _uvScale, _depthPull, _light, _shade, _planar;
+    private readonly PlanarShading.Locations _yuv;
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile");
+        Shader = PlanarShading.Compile(Vertex, Fragment, "scene");
         _uvRect = Raylib.GetShaderLocation(Shader, "uvRect");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
         _depthPull = Raylib.GetShaderLocation(Shader, "depthPull");
         _light = Raylib.GetShaderLocation(Shader, "light");
         _shade = Raylib.GetShaderLocation(Shader, "shade");
+        _planar = Raylib.GetShaderLocation(Shader, "planar");
+        _yuv = PlanarShading.Locations.Of(Shader);
     }
 
     public Shader Shader { get; }
@@ -78,6 +83,13 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _light, light, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shade, shade ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _depthPull, depthPull, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The kind of picture the next draw samples: RGBA in texture0 (null), or I420 planes with these coefficients.</summary>
+    public void SetPicture(Yuv.Conversion? planar)
+    {
+        Raylib.SetShaderValue(Shader, _planar, planar is null ? 0f : 1f, ShaderUniformDataType.Float);
+        if (planar is { } k) _yuv.Set(Shader, k);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -13,12 +13,13 @@ namespace Pellucine.Desktop.Rendering;
 /// pixels, y down: parents before children, siblings in order. Canvas groups multiply alpha down the tree,
 /// rect masks clip their children with a scissor rectangle.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     public static readonly Color Accent = Color.Hex("#3D8BFD");
 
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
+    private PlanarUiShader? _planar;   // made on the first I420 picture
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _evict = new();
     private readonly Rectangle[] _clips = new Rectangle[32];
@@ -149,11 +150,12 @@ internal sealed unsafe class UiRenderer
         {
             if (img.Texture != null && img.Shape is ImageShape.Rect or ImageShape.Rounded && !radial)
             {
-                var tex = _textures.Get(img.Texture, _frame);
+                var picture = _textures.GetPicture(img.Texture, _frame);
+                var tex = picture.Main;
                 var src = new Rectangle(0, 0, tex.Width, tex.Height);
                 if (img.Fill == FillMethod.Horizontal) src.Width *= amount;
                 else if (img.Fill == FillMethod.Vertical) { src.Y = tex.Height * (1 - amount); src.Height *= amount; }
-                Raylib.DrawTexturePro(tex, src, Filled(r, img.Fill, amount), Vector2.Zero, 0, col);
+                DrawPicture(picture, src, Filled(r, img.Fill, amount), col);
             }
             else switch (img.Shape)
             {
@@ -198,11 +200,22 @@ internal sealed unsafe class UiRenderer
         var col = ToRl(raw.EffectiveColor, alpha);
         if (col.A == 0) return;
         if (raw.Texture == null) { Raylib.DrawRectangleRec(r, col); return; }
-        var tex = _textures.Get(raw.Texture, _frame);
+        var picture = _textures.GetPicture(raw.Texture, _frame);
+        var tex = picture.Main;
         var uv = raw.UvRect;   // y from the top row, as the texture is stored
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
-        Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0, col);
+        DrawPicture(picture, src, r, col);
     }
+
+    /// <summary>Draws part of a texture buffer's picture (<paramref name="src"/> in its pixels): RGBA through the batch, I420 through the planar shader.</summary>
+    private void DrawPicture(in GpuPicture picture, Rectangle src, Rectangle dst, RlColor col)
+    {
+        if (!picture.IsPlanar) { Raylib.DrawTexturePro(picture.Main, src, dst, Vector2.Zero, 0, col); return; }
+        _planar ??= new PlanarUiShader();
+        _planar.Draw(picture, src, dst, col);
+    }
+
+    public void Dispose() => _planar?.Dispose();
 
     private void DrawSelectedUnderline(Selectable sel, Rectangle r, float alpha)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
 using Pellucine.Engine;
@@ -6,11 +7,12 @@ using EngineLog = Pellucine.Engine.Log;
 namespace Pellucine.Platform.Video;
 
 /// <summary>
-/// A player over LibVLC. Pictures are decoded (converted to 32-bit RGB by the engine) straight into pinned arrays that
-/// are swapped into <see cref="Texture"/>, so no frame is copied after decoding. Each open gets its own engine
-/// player; closing hands it to a background task for the blocking stop, so the main thread never waits on the engine.
-/// Engine callbacks arrive on engine threads and are posted to the main thread, tagged with the open they belong to:
-/// anything from media closed since is dropped.
+/// A player over LibVLC. Pictures are decoded straight into pinned arrays that are swapped into <see cref="Texture"/>,
+/// so no frame is copied after decoding: the decoder's own I420 planes by default (the host converts them to colour on
+/// the GPU), or 32-bit RGB converted by the engine when <see cref="VlcOptions.PictureFormat"/> asks for RGBA8. Each
+/// open gets its own engine player; closing hands it to a background task for the blocking stop, so the main thread
+/// never waits on the engine. Engine callbacks arrive on engine threads and are posted to the main thread, tagged with
+/// the open they belong to: anything from media closed since is dropped.
 /// </summary>
 public sealed class LibVlcVideoPlayer : IVideoPlayer
 {
@@ -291,7 +293,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         if (s.Frames == 0) return false;
         lock (Texture.SyncRoot)
         {
-            target.SetPixels(Texture.Width, Texture.Height, Texture.Pixels);
+            target.SetPixels(Texture.Width, Texture.Height, Texture.ToRgba());
         }
         return true;
     }
@@ -488,6 +490,9 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         // Decoder-thread state. Two pinned arrays: one in the texture, one being decoded into.
         private byte[]? _a, _b, _back;
         private int _frameW, _frameH;
+        private bool _planar, _fullRange;   // I420 planes (U at _uAt, V at _vAt), or 32-bit RGB
+        private int _uAt, _vAt;
+        private YuvColorSpace _space;
         private long _frames;
         private volatile bool _metaSent, _hasVideoStream, _buffering, _soundOnly;
 
@@ -621,20 +626,43 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             var offered = Marshal.PtrToStringAnsi(chroma, 4);
             if (offered.StartsWith("VA", StringComparison.Ordinal) || offered.StartsWith("VDV", StringComparison.Ordinal)) return 0;
             var (w, h) = VisibleSize((int)width, (int)height);
-            // B, G, R, X: the engine's fast conversion; the display step turns it into R, G, B, A in place.
-            Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
+            _planar = _owner._runtime.Options.PictureFormat == TexturePixelFormat.I420;
+            int len;
+            if (_planar)
+            {
+                // The decoder's own 4:2:0 planes, nothing converted: full-range pictures (J420) keep their range, any
+                // other layout is brought to I420 by the engine. The host turns the planes into colour on the GPU.
+                _fullRange = offered == "J420";
+                Marshal.Copy((_fullRange ? "J420"u8 : "I420"u8).ToArray(), 0, chroma, 4);
+                int cw = (w + 1) / 2, ch = (h + 1) / 2;
+                pitches = (uint)w;
+                lines = (uint)h;
+                Unsafe.Add(ref pitches, 1) = Unsafe.Add(ref pitches, 2) = (uint)cw;
+                Unsafe.Add(ref lines, 1) = Unsafe.Add(ref lines, 2) = (uint)ch;
+                len = TextureBuffer.ByteCount(TexturePixelFormat.I420, w, h);
+                (_uAt, _vAt) = TextureBuffer.ChromaOffsets(w, h);
+                _space = Yuv.ColorSpaceFor(w, h);
+            }
+            else
+            {
+                // B, G, R, X: the engine's fast conversion; the display step turns it into R, G, B, A in place.
+                Marshal.Copy("RV32"u8.ToArray(), 0, chroma, 4);
+                pitches = (uint)(w * 4);
+                lines = (uint)h;
+                len = w * h * 4;
+            }
             width = (uint)w;
             height = (uint)h;
-            pitches = (uint)(w * 4);
-            lines = (uint)h;
-            var len = w * h * 4;
             if (_a is null || _a.Length != len)
             {
                 _a = GC.AllocateArray<byte>(len, pinned: true);
                 _b = GC.AllocateArray<byte>(len, pinned: true);
                 // Opaque from the first picture on: fill alpha in case the converter leaves it.
-                Array.Fill(_a, (byte)255);
-                Array.Fill(_b, (byte)255);
+                if (!_planar)
+                {
+                    Array.Fill(_a, (byte)255);
+                    Array.Fill(_b, (byte)255);
+                }
                 _back = _a;
             }
             var changed = _frameW != 0 && (_frameW != w || _frameH != h);
@@ -683,7 +711,13 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
 
         private IntPtr OnLock(IntPtr opaque, IntPtr planes)
         {
-            Marshal.WriteIntPtr(planes, Marshal.UnsafeAddrOfPinnedArrayElement(_back!, 0));
+            var at = Marshal.UnsafeAddrOfPinnedArrayElement(_back!, 0);
+            Marshal.WriteIntPtr(planes, at);
+            if (_planar)
+            {
+                Marshal.WriteIntPtr(planes, IntPtr.Size, at + _uAt);
+                Marshal.WriteIntPtr(planes, 2 * IntPtr.Size, at + _vAt);
+            }
             return IntPtr.Zero;
         }
 
@@ -692,8 +726,13 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         private void OnDisplay(IntPtr opaque, IntPtr picture)
         {
             var shown = _back!;
-            PixelSwizzle.BgrxToRgbaInPlace(shown);
-            var old = _owner.Texture.SwapPixels(shown, _frameW, _frameH);
+            byte[] old;
+            if (_planar) old = _owner.Texture.SwapI420(shown, _frameW, _frameH, _space, _fullRange);
+            else
+            {
+                PixelSwizzle.BgrxToRgbaInPlace(shown);
+                old = _owner.Texture.SwapPixels(shown, _frameW, _frameH);
+            }
             // Decode the next picture into the array that left the texture, if it is one of ours.
             _back = ReferenceEquals(old, _a) || ReferenceEquals(old, _b) ? old : ReferenceEquals(shown, _a) ? _b : _a;
             if (Interlocked.Increment(ref _frames) == 1 && !_soundOnly)

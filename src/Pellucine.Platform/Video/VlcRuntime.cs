@@ -18,6 +18,11 @@ public sealed record VlcOptions
     public int NetworkCachingMs { get; init; } = 1000;
     /// <summary>Decoder threads; 0 lets the decoder choose.</summary>
     public int DecoderThreads { get; init; }
+    /// <summary>
+    /// The pictures players put in their texture: I420 (the default) takes the decoder's own planes, and the host turns
+    /// them into colour on the GPU; RGBA8 has the engine convert every picture to 32-bit RGB on the CPU.
+    /// </summary>
+    public TexturePixelFormat PictureFormat { get; init; } = TexturePixelFormat.I420;
     /// <summary>Hardware decoding; off by default, since frames are read back to memory anyway.</summary>
     public bool HardwareDecoding { get; init; }
     /// <summary>Engine messages at this level and above go to our log (as warnings at most).</summary>

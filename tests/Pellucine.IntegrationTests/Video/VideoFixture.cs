@@ -38,6 +38,14 @@ public sealed class VideoFixture : IDisposable
         Missing = Path.Combine(Dir, "no-such-file.mp4");
         Empty = Path.Combine(Dir, "empty.mkv");
         File.WriteAllBytes(Empty, []);
+        // 161 × 121 lossless (odd plane sizes): red 82 × 62 top left, green top right, blue bottom left, white bottom right.
+        const string odd = "color=red:s=82x62:r=25:d=1[a];color=lime:s=80x62:r=25:d=1[b];color=blue:s=82x60:r=25:d=1[c];color=white:s=80x60:r=25:d=1[d];" +
+                           "[a][b]hstack[t];[c][d]hstack[u];[t][u]vstack,format=rgb24,crop=161:121:0:0,format=yuv420p[v]";
+        OddSize = Path.Combine(Dir, "odd.mkv");
+        Ffmpeg($"-filter_complex \"{odd}\" -map [v] -c:v ffv1 \"{OddSize}\"");
+        // The quarters in full range (JPEG levels), no sound.
+        FullRange = Path.Combine(Dir, "full-range.mp4");
+        Ffmpeg($"-filter_complex \"{quarters.Replace("format=yuv420p", "format=yuvj420p")}\" -map [v] -c:v libx264 -preset ultrafast \"{FullRange}\"");
         Subtitles = Path.Combine(Dir, "clip.srt");
         File.WriteAllText(Subtitles, "1\n00:00:00,000 --> 00:00:01,200\nHello there\n\n2\n00:00:01,400 --> 00:00:02,000\nSecond\nline\n");
 
@@ -54,6 +62,8 @@ public sealed class VideoFixture : IDisposable
     public string Missing { get; }
     public string Empty { get; }
     public string Subtitles { get; }
+    public string OddSize { get; }
+    public string FullRange { get; }
     public MainThreadQueue Queue { get; }
     public VlcRuntime Runtime { get; }
 

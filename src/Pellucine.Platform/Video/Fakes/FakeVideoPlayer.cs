@@ -195,7 +195,7 @@ public sealed class FakeVideoPlayer : IVideoPlayer
     {
         _calls.Add(string.Create(CultureInfo.InvariantCulture, $"ExtractFrame {timeMs} {(accurateSeek ? "accurate" : "fast")} {timeoutMs} {timeThresholdMs}"));
         if (!HasMedia || FramePicture is not { } pic) return false;
-        lock (pic.SyncRoot) target.SetPixels(pic.Width, pic.Height, pic.Pixels);
+        lock (pic.SyncRoot) target.SetPixels(pic.Width, pic.Height, pic.ToRgba());
         return true;
     }
 

@@ -65,10 +65,14 @@ public sealed class ShellWindowTests : IDisposable
             click btnShowControls
             click btnMore
             click btnOtherSettings
-            click btnScreensCurved
             click btnLocalFolderPlayDirectionZA
             click btnCtrlVr
             click btnSkipTimeSecondsIncrease
+            key Escape
+            key Escape
+            frames 2
+            click btnChangeTheater
+            click btnScreensCurved
             call setTheater7
             frames 2
             quit

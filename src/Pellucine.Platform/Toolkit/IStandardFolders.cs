@@ -56,23 +56,10 @@ public sealed class XdgStandardFolders : IStandardFolders
         var config = _env("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(_home, ".config");
         var file = Path.Combine(config, "user-dirs.dirs");
-        string[] lines;
-        try { if (!File.Exists(file)) return result; lines = File.ReadAllLines(file); }
+        string text;
+        try { if (!File.Exists(file)) return result; text = File.ReadAllText(file); }
         catch (IOException) { return result; }
         catch (UnauthorizedAccessException) { return result; }
-        foreach (var raw in lines)
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            if (eq <= 0) continue;
-            var key = line[..eq].Trim();
-            var value = line[(eq + 1)..].Trim();
-            if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
-            if (value.StartsWith("$HOME/", StringComparison.Ordinal)) value = Path.Combine(_home, value[6..]);
-            else if (value == "$HOME") value = _home;
-            if (Path.IsPathRooted(value)) result[key] = value;
-        }
-        return result;
+        return XdgUserDirs.Parse(text, _home);
     }
 }

@@ -54,21 +54,6 @@ public static class FileBrowserPlaces
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         var text = fs.ReadAllText(Path.Combine(fs.ConfigFolder, "user-dirs.dirs"));
         if (text == null) return map;
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            if (eq <= 0) continue;
-            var key = line[..eq].Trim();
-            var value = line[(eq + 1)..].Trim();
-            if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
-            value = value.Replace("\\\"", "\"").Replace("\\\\", "\\");
-            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = fs.HomeFolder + value[5..];
-            else if (value.StartsWith("${HOME}", StringComparison.Ordinal)) value = fs.HomeFolder + value[7..];
-            if (!Path.IsPathRooted(value)) continue;
-            map[key] = value;
-        }
-        return map;
+        return Pellucine.Platform.Toolkit.XdgUserDirs.Parse(text, fs.HomeFolder);
     }
 }

@@ -26,6 +26,7 @@ public static class SceneBuilder
         WhatsNew.Build(root, menu);
         LoadingScreen.Build(root);
         TheaterScene.Build(root);
+        ViewSettingsScene.Build(root, menu);
         ToolkitCanvas.Build(root);
 
         controllerObject.AddComponent(menu);

@@ -76,7 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
     private readonly CanvasTargets _canvasTargets = new();
-    private readonly EyeTexture _left = new(), _right = new();
+    private readonly EyeTexture _left = new(), _right = new(), _full = new();
     private int _order;
     private World _world = null!;
     private float _ambient;
@@ -115,21 +115,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(world);
         DrawWorldCanvases();
 
-        float supersample = world.RenderSettings.AntiAliasing >= 4 ? 2f : world.RenderSettings.AntiAliasing >= 2 ? 1.5f : 1f;
-        RenderEye(EyeTarget.Left, _left, w / 2, h, supersample);
-        RenderEye(EyeTarget.Right, _right, w - w / 2, h, supersample);
+        float supersample = SupersampleFactor(world.RenderSettings.AntiAliasing);
+        // A full view that covers the window hides the eyes: they are not rendered at all.
+        bool eyesHidden = FullViewCoversWindow();
+        RenderEye(EyeTarget.Left, _left, w / 2, h, supersample, eyesHidden);
+        RenderEye(EyeTarget.Right, _right, w - w / 2, h, supersample, eyesHidden);
 
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (_left.Rendered) Compositor.DrawEye(EyeTarget.Left, _left.Target.Texture, new Rectangle(0, 0, w / 2, h));
-        if (_right.Rendered) Compositor.DrawEye(EyeTarget.Right, _right.Target.Texture, new Rectangle(w / 2, 0, w - w / 2, h));
+        if (_left.Rendered) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), _left.Target.Texture, new Rectangle(0, 0, w / 2, h));
+        if (_right.Rendered) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), _right.Target.Texture, new Rectangle(w / 2, 0, w - w / 2, h));
         Rlgl.DrawRenderBatchActive();
 
-        foreach (var (cam, _) in _cameras)
-        {
-            if (cam.Eye != EyeTarget.Both) continue;
-            var (x, y, cw, ch) = cam.PixelRect(w, h);
-            RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
-        }
+        RenderFullView(w, h, supersample);
 
         SetUiBlend();
         foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, Raylib.GetTime());
@@ -260,19 +257,79 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- cameras ----
 
-    private void RenderEye(EyeTarget eye, EyeTexture target, int w, int h, float supersample)
+    /// <summary>
+    /// How much larger than the window the views are rendered for an anti-aliasing sample count: about the square
+    /// root of the samples per side (2 → 1.5×, 4 → 2×, 8 → 2.75×), resolved down when the picture is drawn.
+    /// </summary>
+    public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 2.75f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
+
+    private Camera? FirstCamera(EyeTarget eye)
+    {
+        foreach (var (cam, _) in _cameras) if (cam.Eye == eye) return cam;
+        return null;
+    }
+
+    /// <summary>An opaque full-view camera over the whole window.</summary>
+    private bool FullViewCoversWindow()
+    {
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.Eye != EyeTarget.Both || cam.ClearDepthOnly) continue;
+            var v = cam.ViewportRect;
+            if (v.X <= 0 && v.Y <= 0 && v.X + v.Z >= 1 && v.Y + v.W >= 1) return true;
+        }
+        return false;
+    }
+
+    /// <summary>(Re)creates a render texture of the size, bilinear and clamped at its edges.</summary>
+    private static void EnsureTarget(EyeTexture target, int tw, int th)
+    {
+        if (target.Target.Id != 0 && target.Target.Texture.Width == tw && target.Target.Texture.Height == th) return;
+        if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
+        target.Target = Raylib.LoadRenderTexture(tw, th);
+        Raylib.SetTextureFilter(target.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// Full-view cameras by depth: straight into the window, or supersampled into their own picture that is then
+    /// resolved over the window (transparent where no camera drew).
+    /// </summary>
+    private void RenderFullView(int w, int h, float supersample)
+    {
+        var first = FirstCamera(EyeTarget.Both);
+        if (first == null) return;
+        if (supersample <= 1f)
+        {
+            foreach (var (cam, _) in _cameras)
+            {
+                if (cam.Eye != EyeTarget.Both) continue;
+                var (x, y, cw, ch) = cam.PixelRect(w, h);
+                RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
+            }
+            return;
+        }
+        int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
+        EnsureTarget(_full, tw, th);
+        Raylib.BeginTextureMode(_full.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.Eye != EyeTarget.Both) continue;
+            var (x, y, cw, ch) = cam.PixelRect(w, h);
+            RenderCamera(cam, EyeTarget.Both, tw, th, new Rectangle(x * supersample, y * supersample, cw * supersample, ch * supersample));
+        }
+        Raylib.EndTextureMode();
+        Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, w, h));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void RenderEye(EyeTarget eye, EyeTexture target, int w, int h, float supersample, bool hidden)
     {
         target.Rendered = false;
-        bool any = false;
-        foreach (var (cam, _) in _cameras) if (cam.Eye == eye) { any = true; break; }
-        if (!any || w <= 0 || h <= 0) return;
+        if (hidden || FirstCamera(eye) == null || w <= 0 || h <= 0) return;
         int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
-        if (target.Target.Id == 0 || target.Target.Texture.Width != tw || target.Target.Texture.Height != th)
-        {
-            if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
-            target.Target = Raylib.LoadRenderTexture(tw, th);
-            Raylib.SetTextureFilter(target.Target.Texture, TextureFilter.Bilinear);
-        }
+        EnsureTarget(target, tw, th);
         Raylib.BeginTextureMode(target.Target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var (cam, _) in _cameras)
@@ -411,9 +468,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        (Compositor as IDisposable)?.Dispose();
         _canvasTargets.Dispose();
         if (_left.Target.Id != 0) Raylib.UnloadRenderTexture(_left.Target);
         if (_right.Target.Id != 0) Raylib.UnloadRenderTexture(_right.Target);
+        if (_full.Target.Id != 0) Raylib.UnloadRenderTexture(_full.Target);
         Textures.Dispose();
         Meshes.Dispose();
         _fonts.Dispose();

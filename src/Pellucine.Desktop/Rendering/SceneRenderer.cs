@@ -61,7 +61,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class EyeTexture
     {
         public RenderTexture2D Target;
-        public bool Rendered;
     }
 
     private readonly FontSet _fonts;
@@ -76,7 +75,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
     private readonly CanvasTargets _canvasTargets = new();
-    private readonly EyeTexture _left = new(), _right = new(), _full = new();
+    /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
+    private readonly EyeTexture _eyes = new(), _full = new();
+    private int _eyeSplit;
     private int _order;
     private World _world = null!;
     private float _ambient;
@@ -118,12 +119,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float supersample = SupersampleFactor(world.RenderSettings.AntiAliasing);
         // A full view that covers the window hides the eyes: they are not rendered at all.
         bool eyesHidden = FullViewCoversWindow();
-        RenderEye(EyeTarget.Left, _left, w / 2, h, supersample, eyesHidden);
-        RenderEye(EyeTarget.Right, _right, w - w / 2, h, supersample, eyesHidden);
+        var (left, right) = RenderEyes(w, h, supersample, eyesHidden);
 
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (_left.Rendered) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), _left.Target.Texture, new Rectangle(0, 0, w / 2, h));
-        if (_right.Rendered) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), _right.Target.Texture, new Rectangle(w / 2, 0, w - w / 2, h));
+        // Two drawn eyes cover the window: every pixel is written by them.
+        if (!(left && right)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        int lw = _eyeSplit, th = _eyes.Target.Texture.Height;
+        if (left) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), _eyes.Target.Texture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h));
+        if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), _eyes.Target.Texture, new Rectangle(lw, 0, _eyes.Target.Texture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
         Rlgl.DrawRenderBatchActive();
 
         RenderFullView(w, h, supersample);
@@ -181,6 +183,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case Canvas canvas when !underCanvas:
                     canvasHere = true;
+                    // A canvas with nothing to show costs nothing (no texture, no quad in the views).
+                    if (!ShowsAnything(o)) break;
                     if (canvas.RenderMode == CanvasRenderMode.World) _worldCanvases.Add((canvas, _order++));
                     else _overlays.Add((canvas, _order++));
                     break;
@@ -188,6 +192,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere);
+    }
+
+    /// <summary>An enabled graphic on the object or an active descendant.</summary>
+    private static bool ShowsAnything(SceneObject o)
+    {
+        foreach (var c in o.Components) if (c is Graphic { Enabled: true, IsDestroyed: false }) return true;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && ShowsAnything(children[i])) return true;
+        return false;
     }
 
     private static Vector3 Bounds(EngineMesh mesh)
@@ -320,30 +334,47 @@ public sealed unsafe class SceneRenderer : IDisposable
             RenderCamera(cam, EyeTarget.Both, tw, th, new Rectangle(x * supersample, y * supersample, cw * supersample, ch * supersample));
         }
         Raylib.EndTextureMode();
-        Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, w, h));
+        Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, tw, th), new Rectangle(0, 0, w, h));
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void RenderEye(EyeTarget eye, EyeTexture target, int w, int h, float supersample, bool hidden)
+    /// <summary>
+    /// Renders both eyes into one picture, the left eye's cameras into its left part and the right eye's into its
+    /// right part (one target, one clear for both); returns which eyes were drawn.
+    /// </summary>
+    private (bool Left, bool Right) RenderEyes(int w, int h, float supersample, bool hidden)
     {
-        target.Rendered = false;
-        if (hidden || FirstCamera(eye) == null || w <= 0 || h <= 0) return;
-        int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
-        EnsureTarget(target, tw, th);
-        Raylib.BeginTextureMode(target.Target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
+        if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false);
+        int lw = Math.Max(1, (int)(w / 2 * supersample)), rw = Math.Max(1, (int)((w - w / 2) * supersample));
+        int th = Math.Max(1, (int)(h * supersample));
+        EnsureTarget(_eyes, lw + rw, th);
+        _eyeSplit = lw;
+        Raylib.BeginTextureMode(_eyes.Target);
+        Raylib.ClearBackground(ClearColour());
+        bool leftCleared = true, rightCleared = true;
         foreach (var (cam, _) in _cameras)
         {
-            if (cam.Eye != eye) continue;
+            if (cam.Eye == EyeTarget.Both) continue;
+            bool isLeft = cam.Eye == EyeTarget.Left;
+            float x0 = isLeft ? 0 : lw, ew = isLeft ? lw : rw;
             var v = cam.ViewportRect;
-            RenderCamera(cam, eye, tw, th, new Rectangle(v.X * tw, (1 - v.Y - v.W) * th, v.Z * tw, v.W * th));
+            // The first camera of each eye draws onto the fresh clear; later ones clear their viewport as usual.
+            RenderCamera(cam, cam.Eye, lw + rw, th, new Rectangle(x0 + v.X * ew, (1 - v.Y - v.W) * th, v.Z * ew, v.W * th), isLeft ? leftCleared : rightCleared);
+            if (isLeft) leftCleared = false; else rightCleared = false;
         }
         Raylib.EndTextureMode();
-        target.Rendered = true;
+        return (left, right);
+    }
+
+    private Raylib_cs.Color ClearColour()
+    {
+        var c = _world.RenderSettings.ClearColor;
+        return UiRenderer.ToRl(new Pellucine.Engine.UI.Color(c.X, c.Y, c.Z, c.W));
     }
 
     /// <summary>Renders the scene through <paramref name="cam"/> into a viewport of the current target (pixels, y down).</summary>
-    private void RenderCamera(Camera cam, EyeTarget eye, int targetW, int targetH, Rectangle viewport)
+    private void RenderCamera(Camera cam, EyeTarget eye, int targetW, int targetH, Rectangle viewport, bool targetCleared = false)
     {
         int x = (int)MathF.Round(viewport.X), y = (int)MathF.Round(viewport.Y);
         int w = (int)MathF.Round(viewport.Width), h = (int)MathF.Round(viewport.Height);
@@ -354,9 +385,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
         Rlgl.EnableDepthMask();
-        var cc = UiRenderer.ToRl(new Pellucine.Engine.UI.Color(_world.RenderSettings.ClearColor.X, _world.RenderSettings.ClearColor.Y, _world.RenderSettings.ClearColor.Z, _world.RenderSettings.ClearColor.W));
+        var cc = ClearColour();
         Rlgl.ClearColor(cc.R, cc.G, cc.B, cc.A);
-        if (cam.ClearDepthOnly)
+        // A target just cleared whole needs no second, scissored clear (a slow path of software renderers).
+        if (targetCleared) { }
+        else if (cam.ClearDepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -470,8 +503,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         (Compositor as IDisposable)?.Dispose();
         _canvasTargets.Dispose();
-        if (_left.Target.Id != 0) Raylib.UnloadRenderTexture(_left.Target);
-        if (_right.Target.Id != 0) Raylib.UnloadRenderTexture(_right.Target);
+        if (_eyes.Target.Id != 0) Raylib.UnloadRenderTexture(_eyes.Target);
         if (_full.Target.Id != 0) Raylib.UnloadRenderTexture(_full.Target);
         Textures.Dispose();
         Meshes.Dispose();

@@ -193,8 +193,9 @@ public sealed partial class MenuScript
     {
         if (theaterID == 23)
         {
-            SetFlatPlayerSplitOffsets(0, 0);
+            // The slider's own handler would shift the halves by its mapping of 0.75; the reset puts them exactly together.
             ipdSlider.Value = IpdRightDefault;
+            SetFlatPlayerSplitOffsets(0, 0);
             fullscreenipd = ipdSlider.Value;
         }
         else

@@ -50,8 +50,7 @@ public sealed class RenderBench : IBenchmark
 
             using var host = new RaylibHost(new HostOptions { WindowWidth = W, WindowHeight = H, LogLevel = LogLevel.Warning });
             host.Attach(world);
-            var lens = new LensCompositor();
-            host.Compositor = lens;
+            var lens = (LensCompositor)host.Compositor;
             using var runtime = new VlcRuntime(world.MainThread, new VlcOptions { AudioOutput = "dummy" });
             using var player = runtime.CreatePlayer("mp");
             player.Loop = true;

@@ -63,7 +63,6 @@ public sealed class AppLauncher : IDisposable
     public void Install(RaylibHost host)
     {
         host.Attach(World);
-        host.Compositor = new Rendering.LensCompositor();
         host.StateSnapshot = () => Menu.GetStateSnapshot();
         host.CallOperation = Menu.CallOperation;
     }

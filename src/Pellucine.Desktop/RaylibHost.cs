@@ -39,7 +39,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     public InputBridge Input { get; }
     public World World { get; private set; } = null!;
 
-    /// <summary>Draws each eye's picture into its half of the window (default: a plain copy).</summary>
+    /// <summary>Draws each eye's picture into its half of the window (default: <see cref="LensCompositor"/>).</summary>
     public IEyeCompositor Compositor { get => Renderer.Compositor; set => Renderer.Compositor = value; }
     /// <summary>The app's state for the script's <c>state</c> command, written as indented JSON.</summary>
     public Func<object>? StateSnapshot { get; set; }

@@ -43,7 +43,8 @@ public sealed class PlainEyeCompositor : IEyeCompositor
 /// outwards and the pincushion of the viewer's lenses straightens them again; outside the eye's picture it is black.
 /// The lens centre sits in the middle of the eye's part, moved outwards by half the material's lens-distance change
 /// (millimetres, at the screen's pixel density). Without correction the picture is copied; a picture supersampled
-/// beyond 2× is resolved with four taps in the same pass. Each case has its own small shader, free of branches.
+/// beyond 2× is resolved with four taps in the same pass (bilinear taps ±2/3 texel from the centre of a 3×3 block
+/// weigh its nine texels alike). Each case has its own small shader, free of branches.
 /// </summary>
 public sealed class LensCompositor : IEyeCompositor, IDisposable
 {
@@ -67,7 +68,7 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         uniform vec2 centre;      // lens centre in texture uv
         uniform vec2 radiusScale; // uv offset -> radius units (r = 1 at half the eye's height)
         uniform vec4 bounds;      // the eye's part of the texture: min uv, max uv
-        uniform vec2 tap;         // half the spacing of the four resolve taps, in uv
+        uniform vec2 tap;         // offset of the four resolve taps from the pixel's centre, in uv
         out vec4 finalColor;
 
         vec4 sampleAt(vec2 uv)
@@ -143,7 +144,8 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
             return;
         }
         var p = material == null ? _resolve4 : fourTaps ? _lens4 : _lens;
-        if (fourTaps) Raylib.SetShaderValue(p.Shader, p.Tap, new Vector2(0.25f * supersample / picture.Width, 0.25f * supersample / picture.Height), ShaderUniformDataType.Vec2);
+        // Four bilinear taps a third of the supersampling apart from the centre average a 3×3 block exactly.
+        if (fourTaps) Raylib.SetShaderValue(p.Shader, p.Tap, new Vector2(supersample / 4.5f / picture.Width, supersample / 4.5f / picture.Height), ShaderUniformDataType.Vec2);
         if (material != null)
         {
             // The eye's part in texture uv (v up, as the texture keeps it), its centre and its radius units.

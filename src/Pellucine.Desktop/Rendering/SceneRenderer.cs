@@ -97,11 +97,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _compositor = _ownCompositor = new LensCompositor();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>Draws each eye's picture into its half of the window (lens correction plugs in here).</summary>
-    public IEyeCompositor Compositor { get; set; } = new PlainEyeCompositor();
+    /// <summary>Draws each eye's picture into its half of the window and resolves supersampled views: lens correction
+    /// by default.</summary>
+    public IEyeCompositor Compositor
+    {
+        get => _compositor;
+        set
+        {
+            // The renderer's own compositor goes with its shaders when another takes its place.
+            if (ReferenceEquals(_compositor, _ownCompositor) && !ReferenceEquals(value, _ownCompositor)) { _ownCompositor?.Dispose(); _ownCompositor = null; }
+            _compositor = value;
+        }
+    }
+    private IEyeCompositor _compositor = null!;
+    private LensCompositor? _ownCompositor;
     internal TextureCache Textures { get; } = new();
     internal MeshCache Meshes { get; } = new();
     public long Frame { get; private set; }
@@ -272,10 +285,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // ---- cameras ----
 
     /// <summary>
-    /// How much larger than the window the views are rendered for an anti-aliasing sample count: about the square
-    /// root of the samples per side (2 → 1.5×, 4 → 2×, 8 → 2.75×), resolved down when the picture is drawn.
+    /// How much larger than the window the views are rendered for an anti-aliasing sample count, per side:
+    /// 2 → 1.5×, 4 → 2× and 8 → 3× (4 and 9 samples a pixel, resolved with an exact box filter).
     /// </summary>
-    public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 2.75f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
+    public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 3f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
 
     private Camera? FirstCamera(EyeTarget eye)
     {
@@ -501,7 +514,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        (Compositor as IDisposable)?.Dispose();
+        _ownCompositor?.Dispose();
         _canvasTargets.Dispose();
         if (_eyes.Target.Id != 0) Raylib.UnloadRenderTexture(_eyes.Target);
         if (_full.Target.Id != 0) Raylib.UnloadRenderTexture(_full.Target);

@@ -89,6 +89,7 @@ public sealed partial class MenuScript
     /// <summary>The eye cameras take the lens field of view only while lens correction is on.</summary>
     public void ChangeBarrelFov()
     {
+        SaveSoon(nameof(SaveBarrelSettings));
         var c = _lens[LensParameter.Fov];
         int v = (int)(Touch ? c.Touch : c.Vr).Value;
         barrelFov = v;
@@ -103,6 +104,7 @@ public sealed partial class MenuScript
     /// <summary>The current mode's slider into the field and the twin slider, then into the lens component.</summary>
     private void ChangeLens(LensParameter p)
     {
+        SaveSoon(nameof(SaveBarrelSettings));
         vorlenCameraScript = VRCamera.GetComponent<VorlenCamera>()!;
         var c = _lens[p];
         float v = (Touch ? c.Touch : c.Vr).Value;

@@ -55,6 +55,7 @@ public sealed partial class MenuScript
 
     public void ChangeFov()
     {
+        SaveSoon(nameof(SaveVrSettings));
         if (theaterID == 23)
         {
             float s = FovToUiPlayerScale(fovSlider.Value);
@@ -75,6 +76,7 @@ public sealed partial class MenuScript
 
     public void ChangeIpd()
     {
+        SaveSoon(nameof(SaveVrSettings));
         if (theaterID == 23)
         {
             float v23 = ipdSlider.Value;
@@ -90,6 +92,7 @@ public sealed partial class MenuScript
 
     public void ChangeBrightness()
     {
+        SaveSoon(nameof(SaveVrSettings));
         if (theaterID == 23)
         {
             float v23 = brightnessSlider.Value;
@@ -100,6 +103,16 @@ public sealed partial class MenuScript
         float v = CurrentBrightnessSlider.Value;
         World.RenderSettings.AmbientIntensity = v;
         brightness = v;
+    }
+
+    /// <summary>
+    /// Stores the values half a second after the last change (besides the saves on menu and theater changes), so a
+    /// value set on a page is kept even when the app ends there.
+    /// </summary>
+    private void SaveSoon(string save)
+    {
+        CancelInvoke(save);
+        Invoke(save, 0.5f);
     }
 
     // ---- touch ± buttons ----

@@ -2,6 +2,7 @@ using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Toolkit;
+using Pellucine.Platform.Video;
 
 namespace Pellucine.App;
 
@@ -24,6 +25,8 @@ public sealed class AppServices
     public required IDeviceInfo Device { get; init; }
     public required IFileAssociation FileAssociation { get; init; }
     public required IAnalytics Analytics { get; init; }
+    /// <summary>Makes the eight theater players (one decoding engine for the whole app).</summary>
+    public required IVideoPlayerFactory Video { get; init; }
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -44,6 +47,7 @@ public sealed class AppServices
             Device = new DesktopDeviceInfo(),
             FileAssociation = files,
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
+            Video = new VlcRuntime(world.MainThread),
             DataFolder = paths.DataFolder,
         };
     }

@@ -71,6 +71,8 @@ public sealed class AppLauncher : IDisposable
     {
         _instance?.Dispose();
         _instance = null;
+        // The players stop and the decoding engine is released (it waits for media still stopping).
+        (Services.Video as IDisposable)?.Dispose();
     }
 }
 
@@ -79,8 +81,10 @@ public static class SystemBrowser
 {
     public static void Open(string url)
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The browser outlives this call and may write to its output for as long as it runs: it keeps ours
+        // rather than pipes that would close under it.
+        var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
-        using var p = System.Diagnostics.Process.Start(psi);
+        using var p = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("xdg-open did not start");
     }
 }

@@ -112,6 +112,8 @@ public sealed class Material
     /// <summary>Texture sub-rectangle per eye (x, y, w, h; y from the top row): side-by-side and top-bottom stereo.</summary>
     public Vector4 UvRectLeft = new(0, 0, 1, 1);
     public Vector4 UvRectRight = new(0, 0, 1, 1);
+    /// <summary>The two eyes' rectangles are exchanged (a stereo picture whose halves are the wrong way round).</summary>
+    public bool SwapEyes;
     public Vector2 TextureScale = Vector2.One;
     public bool DoubleSided;
     /// <summary>Draw order among transparent or coplanar layers (higher draws later).</summary>

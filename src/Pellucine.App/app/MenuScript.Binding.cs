@@ -132,5 +132,9 @@ public sealed partial class MenuScript
         L = Bind<Camera>(nameof(L));
         R = Bind<Camera>(nameof(R));
         NormalCamera = Bind<Camera>(nameof(NormalCamera));
+        BindShellScreens();
+        BindGamepadTargets();
+        BindRestoreTargets();
+        BindNeighbourStandIns();
     }
 }

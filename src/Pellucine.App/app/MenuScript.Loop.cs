@@ -1,28 +1,221 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Pellucine.Platform.Video;
+
 namespace Pellucine.App;
 
-/// <summary>The controller's per-frame work.</summary>
+/// <summary>
+/// The controller's per-frame work, in this order: the PC stream's link, the camera theater's canvas side, the
+/// viewer plug-in's orientation, hardware keys, the gamepad or remote, Escape, the frame-rate readouts, the time
+/// displays, the held VR seek buttons and the recentring motion. After every frame a VR keyboard mask whose
+/// keyboard has gone is hidden. Periodic steps are paced by the frame counter against the level's divisors.
+/// </summary>
 public sealed partial class MenuScript
 {
-    protected override void Update()
+    /// <summary>Smoothed frame time of the frame-rate readout.</summary>
+    public float deltaTime2;
+    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
+    [StateField] public int lastLandscapeOrientation;
+    /// <summary>The VR graphics page's readouts (on that page when the VR view settings provide it).</summary>
+    public Engine.UI.Text? VrAppFps, VrDecoderFps;
+
+    protected override void Update() => FrameStep();
+
+    protected override void LateUpdate() => AfterFrameStep();
+
+    /// <summary>One frame of the loop. Only the viewer plug-in's first orientation ends it early.</summary>
+    internal void FrameStep()
     {
-        EscapeStep();
+        long frame = World.Clock.FrameCount;
+        var input = World.Input;
+
+        // 1. The PC stream closes on the first frame its link is reported lost.
+        if (sourceIsRtPcStream && !(orvnetworkmanager?.ClientSettings.IsConnected ?? false)) closeVideo();
+
+        // 2. The camera theater's canvas follows the side the screen is held.
+        if (theaterID == 24) FollowLandscapeSide();
+
+        // 3. The viewer plug-in's viewport follows the landscape side.
+        if (cameraMode == 5 && LoopPacing.Due(frame, LoopPacing.ViewerOrientation(scaledFrameDelay)))
+        {
+            int o = LandscapeCode(World.Screen.Orientation);
+            if (lastLandscapeOrientation == 0 && o != 0)
+            {
+                lastLandscapeOrientation = o;
+                AdjustViewportOrientation(o);
+                return;
+            }
+            if (o != 0 && o != lastLandscapeOrientation)
+            {
+                lastLandscapeOrientation = o;
+                AdjustViewportOrientation(o);
+            }
+        }
+
+        // 4. Hardware keys: typed into the page while it has the keyboard, else C or Left Control recentres.
+        if (WebBrowserHasFocus && kbFocus == "browser")
+        {
+            if (input.AnyKeyDown)
+                foreach (var key in BrowserKeys.ForFrame(input.Frame.KeysDown, input.InputString)) WebViewSendKey(key);
+        }
+        else if (kbFocus != "control" && kbFocus != "bookmark"
+                 && (input.GetKeyDown(KeyCode.LeftControl) || input.GetKeyDown(KeyCode.Letter('c'))))
+        {
+            if (VRmode == "vr" || (uiState == "theater" && theaterID != 23)) GotoCenter();
+        }
+
+        // 5. Gamepad or remote.
+        if (controlMode == "xbox") XboxMapping();
+        if (controlMode == "vrremote") VrRemoteMapping();
+
+        // 6. Escape walks back one screen (not while the news panel is open, nor when a dialog takes the key).
+        if (input.GetKeyDown(KeyCode.Escape) && !updateInfoIsOpen && !Services.Messages.ConsumesEscape) BackNavigation();
+
+        // 7. Frame-rate readouts.
+        bool readout = LoopPacing.Due(frame, LoopPacing.FrameRateReadout(scaledFrameDelay));
+        if (uiState == "gfxSettings" && readout) RefreshFrameRateReadout(AppFPS);
+        if (VrUiState == "graphics" && readout) RefreshFrameRateReadout(VrAppFps);
+
+        // 8. Time displays.
+        if (!sourceIsRtPcStream && LoopPacing.Due(frame, LoopPacing.TimeDisplays(numberOfFramesPerSecond))) RefreshTimeDisplays();
+
+        // 9. Held VR seek buttons, every frame, unclamped.
+        if (vrseekleft && HeldSeekPlayer() is { } back) back.Seek(back.CurrentTimeMs - 2 * seekRate);
+        if (vrseekright && HeldSeekPlayer() is { } on) on.Seek(on.CurrentTimeMs + 2 * seekRate);
+
+        // 10. Recentring motion.
+        if (letsGoToCenter) TurnTowardsCenter();
     }
 
-    /// <summary>
-    /// Escape (the desktop's back action) walks the touch menu back. Nothing happens while the news panel is
-    /// open, or when a toolkit dialog takes the key as its cancel answer.
-    /// </summary>
-    private void EscapeStep()
+    /// <summary>After every frame: a VR keyboard mask whose keyboard has gone is hidden.</summary>
+    internal void AfterFrameStep()
     {
-        if (!World.Input.GetKeyDown(Engine.KeyCode.Escape)) return;
-        if (updateInfoIsOpen || Services.Messages.ConsumesEscape) return;
-        BackNavigation();
+        if (KbMaskIsActive && World.Find("VrKeyboardCanvas")?.GetChild("VirtualKeyboard(Clone)") == null) HideKbMaskPanel();
     }
 
-    /// <summary>One step back from the current touch screen.</summary>
-    private void BackNavigation()
+    /// <summary>The engine's code of a landscape side: 3 left, 4 right, 0 for anything else.</summary>
+    public static int LandscapeCode(string orientation) => orientation switch
     {
-        if (VRmode != "touch") return;
-        if (uiState is "theater" or "initial") exitApp();
+        "landscapeLeft" => 3,
+        "landscapeRight" => 4,
+        _ => 0,
+    };
+
+    private void FollowLandscapeSide()
+    {
+        var o = World.Screen.Orientation;
+        if (o == "landscapeLeft" && arcanvasOrientation == "landscapeRight")
+        {
+            ARCanvas.LocalEulerAngles = Vector3.Zero;
+            arcanvasOrientation = "landscapeLeft";
+        }
+        else if (o == "landscapeRight" && arcanvasOrientation == "landscapeLeft")
+        {
+            ARCanvas.LocalEulerAngles = new Vector3(0, 0, 180);
+            arcanvasOrientation = "landscapeRight";
+        }
+    }
+
+    private void RefreshFrameRateReadout(Engine.UI.Text? readout)
+    {
+        deltaTime2 += (World.Clock.DeltaTime - deltaTime2) * 0.1f;
+        if (readout != null) readout.Value = MathF.Ceiling(1f / deltaTime2).ToString("F2");
+        if (newVideoPath.Length > 0 && !sourceIsRtPcStream) UpdateFPS();
+    }
+
+    /// <summary>The decoder frame-rate readout of the current mode: the last playing player, in probing order, wins.</summary>
+    public void UpdateFPS()
+    {
+        foreach (var p in new[] { mp360, mp, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer })
+        {
+            if (p == null || !p.IsPlaying) continue;
+            var text = p.FrameRate.ToString("F2");
+            if (VRmode == "touch") DecoderFPS.Value = text;
+            else if (VRmode == "vr" && VrDecoderFps != null) VrDecoderFps.Value = text;
+        }
+    }
+
+    /// <summary>A live network stream: a URL that is not a resolved media-server stream (no position to show).</summary>
+    private bool IsLiveStream => sourceIsURL && !IsJellyfinUrl(newVideoPath);
+
+    private void RefreshTimeDisplays()
+    {
+        if (VRmode == "touch" && uiState is "controls" or "changetheater")
+        {
+            if (IsLiveStream) { videoTime.Value = ""; videoTimeRemain.Value = ""; return; }
+            if (btnPlay.Interactable || btnPause.Interactable) WriteTimes(videoTime, videoTimeRemain, timeSlider);
+        }
+        else if (VRmode == "vr" && VrUiState == "home")
+        {
+            if (IsLiveStream) return;
+            if (VrBtnPlay.Interactable || VrBtnPause.Interactable) WriteTimes(VrVideoTimeElapsed, VrVideoTimeRemaining, VrTimeSlider);
+        }
+    }
+
+    private void WriteTimes(Engine.UI.Text elapsed, Engine.UI.Text remaining, Engine.UI.Slider bar)
+    {
+        var p = PlayerOfTheater();
+        if (p == null) return;
+        if (p.IsPlaying || p.IsPaused)
+        {
+            double t = p.CurrentTimeMs;
+            elapsed.Value = TimeTexts.Clock(t);
+            remaining.Value = TimeTexts.Remaining(t, p.DurationMs);
+        }
+        if (p.DurationMs > 0)
+        {
+            // The value is remembered first, so the seek handler knows this change is not the user's.
+            setVideoSeekSliderValue = (float)(p.CurrentTimeMs / p.DurationMs);
+            bar.Value = setVideoSeekSliderValue;
+        }
+    }
+
+    /// <summary>The player of the current theater: the sphere's own in 16–21, the flat player's in 23, else the screen's.</summary>
+    internal IVideoPlayer? PlayerOfTheater()
+    {
+        if (theaterType == "vr")
+        {
+            return theaterID switch
+            {
+                16 => mp360, 17 => mp180, 18 => mp180LR, 19 => mp180TB, 20 => mp360LR, 21 => mp360TB,
+                _ => null,
+            };
+        }
+        return theaterID == 23 ? UIMediaPlayer : mp;
+    }
+
+    /// <summary>The player the held VR seek buttons move: none in the flat player's theater.</summary>
+    private IVideoPlayer? HeldSeekPlayer() => theaterID switch
+    {
+        23 => null,
+        >= 16 and <= 21 => PlayerOfTheater(),
+        _ => mp,
+    };
+
+    private void TurnTowardsCenter()
+    {
+        float pitch = centerToScreen ? CurrentCenterRotationX() : 0f;
+        var target = MathX.Euler(pitch, 0, 0);
+        float byTime = Math.Clamp(World.Clock.DeltaTime * centerRotSpeed, 0f, 1f);
+        switch (cameraMode)
+        {
+            case 2:
+                head.Rotation = Quaternion.Slerp(head.Rotation, target, byTime);
+                break;
+            case 1:
+                float k = AppliedLevel switch
+                {
+                    1 => centerRotSpeed / 50f * 4f,
+                    2 => centerRotSpeed / 50f * 2f,
+                    3 => centerRotSpeed / 50f,
+                    _ => 0.1f,
+                };
+                Tracking_System.Rotation = Quaternion.Slerp(Tracking_System.Rotation, target, Math.Clamp(k, 0f, 1f));
+                break;
+            case 4:
+                head.Rotation = Quaternion.Slerp(head.Rotation, target, byTime);
+                if (CameraToCorrect != null) CameraToCorrect.Rotation = Quaternion.Slerp(CameraToCorrect.Rotation, target, byTime);
+                break;
+        }
     }
 }

@@ -16,6 +16,8 @@ public sealed partial class MenuScript : Component
     {
         Services = services;
         Settings = services.Settings;
+        HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
+        DB_Manager = new FavouritesDatabase(Path.Combine(services.DataFolder, "favourites.db"));
     }
 
     public AppServices Services { get; }
@@ -40,7 +42,8 @@ public sealed partial class MenuScript : Component
     public bool showUpdateInfoForThisVersion = true;
     [StateField] public bool startup = true;
     public int HarlowinVersion = 1231;
-    public string HarlowinDownloadLink = PcCompanionDownloadPage, PcSoftwareLink = PcCompanionDownloadPage;
+    /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
+    public string HarlowinDownloadLink, PcSoftwareLink;
     public bool serverautodiscovery = true;
     public string slideshowDirection = "older";
     public string folderPlayDirection = "az";
@@ -53,8 +56,8 @@ public sealed partial class MenuScript : Component
     public float barrelScaleDefault = 1.0f, barrelIldDefault = 60.0f;
     public int barrelIpdDefault = 60, barrelFovDefault = 70;
 
-    /// <summary>The download page of the PC streaming companion.</summary>
-    public const string PcCompanionDownloadPage = "https://example.org/pellucine/pc-companion";
+    /// <summary>The path of the downloads page on the project's website.</summary>
+    public const string DownloadsPath = "/pelc_downloads";
 
     // ---- start-up state ----
     /// <summary>Set by the scene (or --log-level debug), never by code: enables the "Log: " trace lines.</summary>

@@ -36,7 +36,7 @@ public static class SettingsKeys
 
     private static SettingKey<int> Int(string name, int def, int owner, bool neverRead = false, bool desktopOnly = false) => Add(new SettingKey<int>(name, SettingType.Int, def, owner) { NeverRead = neverRead, DesktopOnly = desktopOnly });
     private static SettingKey<float> Float(string name, float def, int owner) => Add(new SettingKey<float>(name, SettingType.Float, def, owner));
-    private static SettingKey<string> Str(string name, string def, int owner, bool neverRead = false) => Add(new SettingKey<string>(name, SettingType.String, def, owner) { NeverRead = neverRead });
+    private static SettingKey<string> Str(string name, string def, int owner, bool neverRead = false, bool desktopOnly = false) => Add(new SettingKey<string>(name, SettingType.String, def, owner) { NeverRead = neverRead, DesktopOnly = desktopOnly });
     private static T Add<T>(T key) where T : SettingKey { Registered.Add(key); return key; }
 
     public static IReadOnlyList<SettingKey> All => Registered;
@@ -48,6 +48,12 @@ public static class SettingsKeys
     public static readonly SettingKey<int> ClickedRateApp = Int("clickedrateapp", 0, 1);
     /// <summary>Desktop only: the local analytics record may be written (off unless the user turns it on).</summary>
     public static readonly SettingKey<int> AnalyticsEnabled = Int("analyticsenabled", 0, 1, desktopOnly: true);
+    /// <summary>Desktop only: the project's website, host of the help, support and download pages.</summary>
+    public static readonly SettingKey<string> WebsiteAddress = Str("websiteaddress", "https://pellucine.example", 1, desktopOnly: true);
+    /// <summary>Desktop only: the documentation site of the media-formats page.</summary>
+    public static readonly SettingKey<string> MediaFormatsAddress = Str("mediaformatsaddress", "https://developer.android.com", 1, desktopOnly: true);
+    /// <summary>Desktop only: the app store's page prefix; the app's id is appended.</summary>
+    public static readonly SettingKey<string> StoreAddress = Str("storeaddress", "https://flathub.org/apps", 1, desktopOnly: true);
 
     // ---- 2 playback ----
     public static readonly SettingKey<int> MpStereo = Int("mpstereo", 0, 2);

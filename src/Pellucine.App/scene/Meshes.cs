@@ -5,7 +5,8 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// Collects triangles for a mesh. Conventions (ours, left-handed): a face is front where its normal points,
-/// and its triangles wind clockwise seen from that side; texture v = 0 is the top row of the picture.
+/// and its triangles wind clockwise seen from that side. Texture coordinates are given with v = 0 at the top row
+/// of the picture; the built mesh has them the window's way (v = 0 at the bottom), so pictures stand upright.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -59,7 +60,7 @@ public sealed class MeshBuilder
         {
             _v.Add(Vector3.Transform(mesh.Vertices[k], transform));
             _n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], transform)));
-            _uv.Add(mesh.Uvs[k]);
+            _uv.Add(FromMesh(mesh.Uvs[k]));
         }
         foreach (var idx in mesh.Indices) _i.Add(start + idx);
     }
@@ -69,9 +70,13 @@ public sealed class MeshBuilder
         Name = name,
         Vertices = _v.ToArray(),
         Normals = _n.ToArray(),
-        Uvs = _uv.ToArray(),
+        Uvs = _uv.Select(ToMesh).ToArray(),
         Indices = _i.ToArray(),
     };
+
+    /// <summary>A coordinate given top-down (v = 0 at the top row) as the mesh keeps it (v = 0 at the bottom).</summary>
+    public static Vector2 ToMesh(Vector2 topDown) => new(topDown.X, 1f - topDown.Y);
+    public static Vector2 FromMesh(Vector2 meshUv) => new(meshUv.X, 1f - meshUv.Y);
 }
 
 /// <summary>The procedural meshes of the scene.</summary>

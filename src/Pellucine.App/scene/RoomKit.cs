@@ -18,9 +18,21 @@ public sealed class RoomKit
 
     public SceneObject Root => _root;
 
-    /// <summary>A lit material (rooms take the ambient light).</summary>
+    /// <summary>
+    /// The ambient intensity the rooms' colours are authored for: the default room brightness. A lit surface is
+    /// drawn at its colour × the ambient intensity, so at the default brightness a room shows the colours it was
+    /// given, darker below it and brighter above.
+    /// </summary>
+    public const float AuthoredAmbient = 2.25f;
+
+    /// <summary>A lit material (rooms take the ambient light); <paramref name="colour"/> is how it looks at the default brightness.</summary>
     public static Material Lit(Color colour, TextureBuffer? texture = null, float tilesPerMetre = 1f) =>
-        new() { Color = colour, Texture = texture, TextureScale = new Vector2(tilesPerMetre, tilesPerMetre) };
+        new()
+        {
+            Color = new Color(colour.R / AuthoredAmbient, colour.G / AuthoredAmbient, colour.B / AuthoredAmbient, colour.A),
+            Texture = texture,
+            TextureScale = new Vector2(tilesPerMetre, tilesPerMetre),
+        };
 
     /// <summary>A self-lit material: lamps, windows, skies, glowing signs.</summary>
     public static Material Glow(Color colour, TextureBuffer? texture = null, float tilesPerMetre = 1f) =>

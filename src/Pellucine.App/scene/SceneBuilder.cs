@@ -20,12 +20,16 @@ public static class SceneBuilder
 
         EyeRig.Build(root);
         AppEventSystemScene.Build(root);
-        TouchOverlay.Build(root, menu);
-        VrMenu.Build(root, menu);
+        TouchShell.Build(root, menu);
+        VrShell.Build(root, menu);
         VrNotifications.Build(root);
         WhatsNew.Build(root, menu);
         LoadingScreen.Build(root);
         TheaterScene.Build(root);
+        PlaybackScene.Build(root, menu, services);
+        LocalMediaScene.Build(root, menu);
+        TheaterPicker.Build(root, menu);
+        VrTheatersPage.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
         ToolkitCanvas.Build(root);
 

@@ -10,12 +10,13 @@ namespace Pellucine.App.Scene;
 /// picture on <see cref="Mesh"/> (in the canvas's local frame) instead of on a flat rectangle. The mesh follows
 /// the canvas's rect size and its distance from the viewer, and is rebuilt only when either changes.
 /// </summary>
-public sealed class CurvedCanvasSurface : Component
+public sealed class CurvedCanvasSurface : Component, ICanvasSurface
 {
     private Vector2 _builtSize;
     private float _builtRadius;
 
     public Mesh? Mesh { get; private set; }
+    Mesh? ICanvasSurface.SurfaceMesh => Mesh;
     public int Segments { get; set; } = 48;
 
     /// <summary>The radius in the canvas's own units.</summary>

@@ -250,11 +250,11 @@ public static class TheaterScene
         var full = Ui.Node(canvas, "UIPlayerFull").Fill();
         FlatPlayerPanels(full, N.UIPlayerFullPanel, N.UiPlayerFullPanelRtpc, N.UIPlayerImageViewerFullPanelBlack, N.UIPlayerImageViewerFullPanel);
 
-        var split = Ui.Node(canvas, "UIPlayerSplitPanel").Fill();
-        var left = Ui.Node(split, "UIPlayerSplitLeftPanelRect");
+        var split = Ui.Node(canvas, "UIPlayerSplit").Fill();
+        var left = Ui.Node(split, "UIPlayerSplitLeft");
         HalfOf(left.GetComponent<RectTransform>()!, 0f);
         FlatPlayerPanels(left, N.UIPlayerSplitLeftPanel, N.UiPlayerSplitPanelLeftRtpc, N.UIPlayerSplitPanelLeftImageViewerBlack, N.UIPlayerSplitPanelLeftImageViewer);
-        var right = Ui.Node(split, "UIPlayerSplitRightPanelRect");
+        var right = Ui.Node(split, "UIPlayerSplitRight");
         HalfOf(right.GetComponent<RectTransform>()!, 0.5f);
         FlatPlayerPanels(right, N.UIPlayerSplitRightPanel, N.UiPlayerSplitPanelRightRtpc, N.UIPlayerSplitPanelRightImageViewerBlack, N.UIPlayerSplitPanelRightImageViewer);
         split.SetActive(false);

@@ -63,12 +63,13 @@ public sealed partial class MenuScript
             fullscreenfov = s;
             return;
         }
+        // The cameras take the value as it is: the controller stick moves them in steps far below a degree.
         float v = CurrentFovSlider.Value;
-        NormalCamera.FieldOfView = (int)v;
+        NormalCamera.FieldOfView = v;
         // While lens correction is on the eye cameras keep the lens page's field of view.
         if (!barrelIsOn)
         {
-            SetEyeFov((int)v);
+            SetEyeFov(v);
             RescaleRecenterWarning(v);
         }
         fov = v;
@@ -476,14 +477,15 @@ public sealed partial class MenuScript
         _recenterWarningCanvas = Bind<SceneObject>("RecenterWarningCanvas");
 
         UIPlayerFullPanel = Bind<SceneObject>(nameof(UIPlayerFullPanel));
-        UIPlayerSplitPanel = Bind<SceneObject>(nameof(UIPlayerSplitPanel));
+        // The flat player's split view and its two halves (each half holds its video and its image panels).
+        UIPlayerSplitPanel = Bind<SceneObject>("UIPlayerSplit");
         UIPlayerSplitLeftPanel = Bind<SceneObject>(nameof(UIPlayerSplitLeftPanel));
         UIPlayerSplitRightPanel = Bind<SceneObject>(nameof(UIPlayerSplitRightPanel));
         UIPlayerImageViewerFullPanel_black = Bind<SceneObject>(nameof(UIPlayerImageViewerFullPanel_black));
         UIPlayerSplitPanelLeftImageViewer_black = Bind<SceneObject>(nameof(UIPlayerSplitPanelLeftImageViewer_black));
         UIPlayerSplitPanelRightImageViewer_black = Bind<SceneObject>(nameof(UIPlayerSplitPanelRightImageViewer_black));
-        UIPlayerSplitLeftPanelRect = Bind<RectTransform>(nameof(UIPlayerSplitLeftPanelRect));
-        UIPlayerSplitRightPanelRect = Bind<RectTransform>(nameof(UIPlayerSplitRightPanelRect));
+        UIPlayerSplitLeftPanelRect = Bind<RectTransform>("UIPlayerSplitLeft");
+        UIPlayerSplitRightPanelRect = Bind<RectTransform>("UIPlayerSplitRight");
         _flatPlayerScaled = new[]
         {
             UIPlayerFullPanel, UIPlayerSplitLeftPanel, UIPlayerSplitRightPanel,

@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public MeshRenderer? Renderer;
         public Canvas? Canvas;
+        public EngineMesh? Surface;   // a world canvas drawn on a mesh of its own (ICanvasSurface)
         public Matrix4x4 Model;     // row-vector, local → world
         public Vector3 Center;
         public int Queue, Order, Layer, Rank;
@@ -162,8 +163,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (canvas, order) in _worldCanvases)
         {
             var size = canvas.WorldSize;
-            var model = Matrix4x4.CreateScale(size.X, size.Y, 1) * canvas.Owner.LocalToWorld;
-            _transparent.Add(new DrawItem { Canvas = canvas, Model = model, Center = model.Translation, Queue = CanvasQueue, Order = order, Layer = canvas.Owner.Layer });
+            var surface = SurfaceOf(canvas);
+            var model = surface != null ? canvas.Owner.LocalToWorld : Matrix4x4.CreateScale(size.X, size.Y, 1) * canvas.Owner.LocalToWorld;
+            _transparent.Add(new DrawItem { Canvas = canvas, Surface = surface, Model = model, Center = model.Translation, Queue = CanvasQueue, Order = order, Layer = canvas.Owner.Layer });
             AddQueue(CanvasQueue);
         }
         _queues.Sort();
@@ -215,6 +217,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf && !children[i].IsDestroyed && ShowsAnything(children[i])) return true;
         return false;
+    }
+
+    private static EngineMesh? SurfaceOf(Canvas canvas)
+    {
+        foreach (var c in canvas.Owner.Components)
+            if (c is ICanvasSurface s && c.Enabled && s.SurfaceMesh is { } mesh) return mesh;
+        return null;
     }
 
     private static Vector3 Bounds(EngineMesh mesh)
@@ -464,7 +473,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float pull = Math.Min(it.Rank, 16) * DepthPullPerRank;
         if (it.Canvas != null)
         {
-            if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(_canvasQuad, Frame, out var quad)) return;
+            if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(it.Surface ?? _canvasQuad, Frame, out var quad)) return;
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
             _material.Maps[0].Texture = t.Target.Texture;
@@ -488,7 +497,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); }   // OpenGL's front faces are our back faces (see Frames)
         _material.Maps[0].Texture = tex;
         _material.Maps[0].Color = UiRenderer.ToRl(m.Color);
-        _shader.Set(eye == EyeTarget.Right ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
+        _shader.Set((eye == EyeTarget.Right) != m.SwapEyes ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
         Raylib.DrawMesh(gpu, _material, Frames.ToRaylib(it.Model));
     }
 

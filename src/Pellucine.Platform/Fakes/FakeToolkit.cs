@@ -31,7 +31,9 @@ public sealed class FakeStandardFolders : IStandardFolders
 public sealed class FakeUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+    /// <summary>What <see cref="Open"/> answers: false plays a system that refused the address.</summary>
+    public bool Accepts { get; set; } = true;
+    public bool Open(string url) { Opened.Add(url); return Accepts; }
 }
 
 public sealed class FakeLifetime : IAppLifetime

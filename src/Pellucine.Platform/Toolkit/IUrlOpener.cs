@@ -5,7 +5,8 @@ namespace Pellucine.Platform.Toolkit;
 /// <summary>Opens a web address in the system's browser.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Hands the address to the system; false when it was refused or could not be handed over.</summary>
+    bool Open(string url);
 }
 
 /// <summary>
@@ -16,15 +17,15 @@ public sealed class HookUrlOpener : IUrlOpener
 {
     public Action<string>? Hook { get; set; }
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"not opening '{url}': only http and https addresses are opened");
-            return;
+            return false;
         }
-        if (Hook == null) { Log.Info($"open address: {uri.AbsoluteUri}"); return; }
-        try { Hook(uri.AbsoluteUri); }
-        catch (Exception e) { Log.Error($"could not open {uri.AbsoluteUri}: {e.Message}"); }
+        if (Hook == null) { Log.Info($"open address: {uri.AbsoluteUri} (no browser hook installed)"); return false; }
+        try { Hook(uri.AbsoluteUri); return true; }
+        catch (Exception e) { Log.Error($"could not open {uri.AbsoluteUri}: {e.Message}"); return false; }
     }
 }

@@ -28,18 +28,6 @@ public sealed class CommandLineTests : IDisposable
         return (p.ExitCode, stderr.Result);
     }
 
-    private static unsafe (int Width, int Height, Func<int, int, (byte, byte, byte)> Pixel) ReadPng(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        Assert.True(image.Width > 0, $"{path} is a PNG");
-        var bytes = new byte[image.Width * image.Height * 4];
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-        int w = image.Width, h = image.Height;
-        Raylib.UnloadImage(image);
-        return (w, h, (x, y) => { int i = (y * w + x) * 4; return (bytes[i], bytes[i + 1], bytes[i + 2]); });
-    }
-
     [Fact]
     public void A_script_shows_both_eyes_and_clicks_overlay_and_world_widgets()
     {
@@ -62,7 +50,7 @@ public sealed class CommandLineTests : IDisposable
 
         // The screen's magenta marker shows once in each half; the left eye sees it further right than the
         // right eye does (an object in front of both eyes), at the same height.
-        var (w, h, px) = ReadPng(Path.Combine(_dir, "shots", "split.png"));
+        var (w, h, px) = Png.Read(Path.Combine(_dir, "shots", "split.png"));
         Assert.Equal((800, 400), (w, h));
         (double X, double Y, int N) Marker(int x0, int x1)
         {

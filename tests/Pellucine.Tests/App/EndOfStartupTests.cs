@@ -31,7 +31,7 @@ public class EndOfStartupTests
         h.Click("DialogBtnYes");
         Assert.False(h.Shown("DialogLayer"));
         Assert.Equal("/videos/early.mkv", h.Menu.newVideoPath);
-        Assert.True(h.Menu.sourceIsLocalFile);
+        Assert.Equal("/videos/early.mkv", h.Video["mp"].MediaPath);
     }
 
     [Fact]

@@ -40,7 +40,8 @@ public class SettingsKeysTests
         ("ControlWebBrowserVolumeWithVolumeSlider", SettingType.Int, 1), ("currentWebviewControl2Tab", SettingType.String, "settings"),
         ("WebVeiwControlIsHidden", SettingType.String, "false"), ("WebVeiwControl2IsHidden", SettingType.String, "false"),
         ("WebViewDragMode", SettingType.String, "scroll"), ("WebViewResolution", SettingType.Float, 1.3f), ("webbrowserfirstopen", SettingType.Int, 1),
-        ("analyticsenabled", SettingType.Int, 0),
+        ("analyticsenabled", SettingType.Int, 0), ("websiteaddress", SettingType.String, "https://pellucine.example"),
+        ("mediaformatsaddress", SettingType.String, "https://developer.android.com"), ("storeaddress", SettingType.String, "https://flathub.org/apps"),
     };
 
     [Fact]
@@ -54,8 +55,8 @@ public class SettingsKeysTests
             Assert.Equal(type, k!.Type);
             Assert.Equal(def, k.DefaultValue);
         }
-        Assert.True(SettingsKeys.AnalyticsEnabled.DesktopOnly);
-        Assert.All(SettingsKeys.All.Where(k => k != SettingsKeys.AnalyticsEnabled), k => Assert.False(k.DesktopOnly));
+        var desktopOnly = new SettingKey[] { SettingsKeys.AnalyticsEnabled, SettingsKeys.WebsiteAddress, SettingsKeys.MediaFormatsAddress, SettingsKeys.StoreAddress };
+        Assert.All(SettingsKeys.All, k => Assert.Equal(desktopOnly.Contains(k), k.DesktopOnly));
         Assert.Equal(new[] { "accelcameraspeed", "textureQuality" }, SettingsKeys.All.Where(k => k.NeverRead).Select(k => k.Name).Order());
     }
 

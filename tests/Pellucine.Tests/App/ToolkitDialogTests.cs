@@ -89,7 +89,7 @@ public class ToolkitDialogTests
         h.Click("btnShowControls");
         Assert.Equal("controls", h.Menu.uiState);
         h.Services.Messages.ShowAlert("Error", "PC Server not found!");
-        var e = Assert.Throws<UiDriverException>(() => h.Click("btnRateApp"));
+        var e = Assert.Throws<UiDriverException>(() => h.Click("btnMore"));
         Assert.Contains("covered", e.Message);
     }
 
@@ -99,8 +99,8 @@ public class ToolkitDialogTests
         using var h = Ready();
         Assert.Contains("not shown", Assert.Throws<UiDriverException>(() => h.Click("VrBtnGazeOff")).Message);
         h.Click("btnShowControls");
-        h.Widget<Button>("btnRateApp").Interactable = false;
-        Assert.Contains("not interactable", Assert.Throws<UiDriverException>(() => h.Click("btnRateApp")).Message);
+        h.Widget<Button>("btnMore").Interactable = false;
+        Assert.Contains("not interactable", Assert.Throws<UiDriverException>(() => h.Click("btnMore")).Message);
         Assert.Contains("no widget", Assert.Throws<UiDriverException>(() => h.Click("btnNoSuchThing")).Message);
         using var loading = AppHarness.Start();
         Assert.Contains("covered", Assert.Throws<UiDriverException>(() => loading.Click("btnShowControls")).Message);

@@ -5,6 +5,7 @@ using Pellucine.Engine;
 using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Fakes;
 using Pellucine.Platform.Toolkit;
+using Pellucine.Platform.Video.Fakes;
 
 namespace Pellucine.Tests.Harness;
 
@@ -15,6 +16,8 @@ public sealed class HarnessOptions
     public Action<SettingsStore>? Seed { get; set; }
     /// <summary>Back the store with a file in the harness's folder (to prove writes reach the disk).</summary>
     public bool FileBackedSettings { get; set; }
+    /// <summary>Back the store with this file (a restart: a second harness on the first one's file).</summary>
+    public string? SettingsFile { get; set; }
     public bool DebugOn { get; set; }
     public Action<FakeDeviceInfo>? Device { get; set; }
     /// <summary>Replaces the fake analytics client (for example with the local stand-in).</summary>
@@ -49,6 +52,8 @@ public sealed class AppHarness : IDisposable
     public FakeUrlOpener Urls { get; } = new();
     public FakeStandardFolders Folders { get; }
     public FileAssociationService Files { get; }
+    /// <summary>The players the controller got, by name ("mp", "mp360", …); events go through the main-thread queue.</summary>
+    public FakeVideoPlayerFactory Video { get; }
     public HarnessPaths Paths { get; }
     /// <summary>Log lines written on the harness's thread.</summary>
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
@@ -64,13 +69,15 @@ public sealed class AppHarness : IDisposable
         World = new World(Clock);
         World.MainThread.BindToCurrentThread();
         World.InputSource = () => _input.Count > 0 ? _input.Dequeue() : null;
-        Store = o.FileBackedSettings ? new SettingsStore(Paths.SettingsFile) : new SettingsStore();
+        Store = o.SettingsFile != null ? new SettingsStore(o.SettingsFile)
+            : o.FileBackedSettings ? new SettingsStore(Paths.SettingsFile) : new SettingsStore();
         o.Seed?.Invoke(Store);
         Settings = new AppSettings(Store);
         o.Device?.Invoke(Device);
         Folders = new FakeStandardFolders(Path.Combine(root, "home"));
         Files = new FileAssociationService(World.MainThread);
         Messages = new OverlayMessages(World);
+        Video = new FakeVideoPlayerFactory(World.MainThread);
         Services = new AppServices
         {
             Clock = Clock,
@@ -85,6 +92,7 @@ public sealed class AppHarness : IDisposable
             FileAssociation = Files,
             Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
             DataFolder = Paths.DataFolder,
+            Video = Video,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;

@@ -156,10 +156,9 @@ public class GraphicsLevelTests
     public void PlacingTheDialogPutsItIntoTheSceneFlatAndClickable()
     {
         using var h = AppHarness.Start();
-        var dialog = Pellucine.App.Scene.FileBrowserDialog.Build(h.World.Root);
         h.Menu.theaterID = 2;
         h.Menu.SetVrFileBrowserPosition();
-        var canvas = dialog.Owner;
+        var canvas = h.Object("VrFileBrowserCanvas");
         Assert.Equal(CanvasRenderMode.World, canvas.GetComponent<Canvas>()!.RenderMode);
         Assert.False(canvas.FindDescendant("FbMainMaskPanel")!.ActiveSelf);
         Assert.Equal(new Vector3(0, 0.42f, 2.7f), canvas.LocalPosition);

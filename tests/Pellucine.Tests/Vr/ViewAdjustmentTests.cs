@@ -17,8 +17,8 @@ public class ViewAdjustmentTests
         using var h = AppHarness.Start();
         h.Widget<Slider>("fovSlider").Value = 90.6f;
         Assert.Equal(90.6f, h.Menu.fov, 4);
-        Assert.Equal(90f, h.Menu.L.FieldOfView);          // whole degrees on the cameras
-        Assert.Equal(90f, h.Menu.NormalCamera.FieldOfView);
+        Assert.Equal(90.6f, h.Menu.L.FieldOfView, 4);
+        Assert.Equal(90.6f, h.Menu.NormalCamera.FieldOfView, 4);
         h.Widget<Slider>("ipdSlider").Value = 1.2f;
         Assert.Equal(new Vector3(-1.2f, 0, 0), h.Menu.L.Owner.LocalPosition);
         Assert.Equal(new Vector3(1.2f, 0, 0), h.Menu.R.Owner.LocalPosition);
@@ -133,8 +133,8 @@ public class ViewAdjustmentTests
         Assert.Equal(70f, h.Menu.L.FieldOfView);          // the cameras are not the flat player's
 
         h.Widget<Slider>("ipdSlider").Value = 1.5f;
-        var left = h.Widget<RectTransform>("UIPlayerSplitLeftPanelRect");
-        var right = h.Widget<RectTransform>("UIPlayerSplitRightPanelRect");
+        var left = h.Widget<RectTransform>("UIPlayerSplitLeft");
+        var right = h.Widget<RectTransform>("UIPlayerSplitRight");
         Assert.Equal(200f, left.AnchoredPosition.X, 3);    // the left half moves right by 200 units, the right half left
         Assert.Equal(-200f, right.AnchoredPosition.X, 3);
         Assert.Equal(1.5f, h.Menu.fullscreenipd);

@@ -1,0 +1,380 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App.Scene;
+
+/// <summary>Placement helpers of the shell's screens (the overlay canvases are 640 units high; their width follows the window).</summary>
+internal static class ShellLayout
+{
+    /// <summary>Across the top of the parent, <paramref name="margin"/> in from three sides.</summary>
+    public static SceneObject TopStrip(this SceneObject o, float margin, float height)
+    {
+        var rt = o.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new(0, 1); rt.AnchorMax = new(1, 1); rt.Pivot = new(0.5f, 1);
+        rt.SizeDelta = new(-2 * margin, height); rt.AnchoredPosition = new(0, -margin);
+        return o;
+    }
+
+    /// <summary>Across the bottom of the parent, <paramref name="margin"/> in from three sides.</summary>
+    public static SceneObject BottomStrip(this SceneObject o, float margin, float height)
+    {
+        var rt = o.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new(0, 0); rt.AnchorMax = new(1, 0); rt.Pivot = new(0.5f, 0);
+        rt.SizeDelta = new(-2 * margin, height); rt.AnchoredPosition = new(0, margin);
+        return o;
+    }
+
+    /// <summary>A fixed rect whose top-right corner is <paramref name="right"/> in from the parent's right edge and <paramref name="y"/> down.</summary>
+    public static T PlaceRight<T>(this T c, float right, float y, float w, float h) where T : Component
+    {
+        var rt = c.Owner.GetComponent<RectTransform>()!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new(1, 1);
+        rt.AnchoredPosition = new(-right, -y); rt.SizeDelta = new(w, h);
+        return c;
+    }
+
+    /// <summary>A rect <paramref name="y"/> down that stretches between <paramref name="left"/> and <paramref name="right"/> from the parent's sides.</summary>
+    public static T StretchRow<T>(this T c, float left, float right, float y, float h) where T : Component
+    {
+        var rt = c.Owner.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new(0, 1); rt.AnchorMax = new(1, 1); rt.Pivot = new(0, 1);
+        rt.SizeDelta = new(-(left + right), h); rt.AnchoredPosition = new(left, -y);
+        return c;
+    }
+
+    /// <summary>A centred card of the given size.</summary>
+    public static SceneObject Card(SceneObject parent, string name, float w, float h)
+    {
+        var card = Ui.Panel(parent, name);
+        card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        return card;
+    }
+
+    /// <summary>The button calls each operation in turn (one click may open a screen and set its state).</summary>
+    public static Button CallsAll(this Button button, MenuScript menu, params string[] operations)
+    {
+        button.Calls(menu, operations[0]);
+        foreach (var op in operations.Skip(1))
+        {
+            if (!MenuScript.HasOperation(op))
+                throw new SceneBindingException($"button '{button.Owner.Name}' names the operation '{op}', which the controller does not have");
+            button.OnClick.AddListener(() => menu.CallOperation(op));
+        }
+        return button;
+    }
+
+    /// <summary>A setting's buttons show the current value as the selected, non-interactable one.</summary>
+    public static Button Choice(this Button b) { b.ShowDisabledAsSelected = true; return b; }
+
+    public static Button Accent(this Button b) { b.Colors = Theme.AccentButtonColors; return b; }
+}
+
+/// <summary>
+/// The touch menu, laid out like a desktop player's on-screen controls in a 1280×640 window:
+/// <list type="bullet">
+/// <item>canvas1, over the bare theater view: the buttons that open the controls, the VR menu and the initial screen;</item>
+/// <item>canvas2, the controls: a top bar (back, the theater, view buttons), a bottom bar (title, seek bar with elapsed and
+/// remaining time, transport, volume, buttons that open the other panels) and the cards of the more, graphics and
+/// other-settings pages;</item>
+/// <item>canvas3, the help screen.</item>
+/// </list>
+/// </summary>
+public static class TouchShell
+{
+    private const float Pad = Theme.Padding, Gap = Theme.Gap, H = Theme.TouchTarget;
+
+    public const string HelpText =
+        "Watching\n" +
+        "Open the controls with the Controls button at the bottom of the view. Open brings up your videos, folders, " +
+        "network streams, web videos, pictures and your PC's desktop. Theater chooses the room the screen stands in.\n\n" +
+        "Playing\n" +
+        "The bottom bar plays and pauses, skips back and forward, closes the video, sets the volume and shows the " +
+        "position: drag the bar to move through the video. Subtitles loads a subtitle file, Audio picks a sound track " +
+        "and Capture saves the picture as an image file.\n\n" +
+        "Looking around\n" +
+        "Drag with the mouse to look around; press C or Left Ctrl to look back at the screen. Lock view holds the view " +
+        "still. Full view shows one picture; split view shows one per eye for a viewer.\n\n" +
+        "Keyboard and gamepad\n" +
+        "Escape goes back one screen; on the bare view it asks whether to quit. A gamepad or a remote works the " +
+        "player as well: choose which one under More, Other settings.\n\n" +
+        "Help and support\n" +
+        "More holds the settings, the support pages, the patch notes and the way out of the app.";
+
+    public static void Build(SceneObject root, MenuScript menu)
+    {
+        BuildTheaterLayer(root, menu);
+        BuildControlsLayer(root, menu);
+        BuildHelpLayer(root, menu);
+    }
+
+    // ---- canvas1: the bare theater view and the initial screen ----
+
+    private static void BuildTheaterLayer(SceneObject root, MenuScript menu)
+    {
+        var c1 = Ui.OverlayCanvas(root, "canvas1", 10);
+        var controls = Ui.Button(c1, "btnShowControls", "Controls")
+            .CallsAll(menu, nameof(MenuScript.showControls), nameof(MenuScript.setUIstatetocontrols));
+        controls.Owner.GetComponent<RectTransform>()!.At(new(0.5f, 0), new(0, 24), new(176, H));
+        var vr = Ui.Button(c1, "btnShowVRControls", "VR menu").Calls(menu, nameof(MenuScript.ShowVRControls));
+        vr.Owner.GetComponent<RectTransform>()!.At(new(0.5f, 0), new(0, 24), new(176, H));
+        vr.Owner.SetActive(false);
+        Ui.Button(c1, "btnShowInitialScreen", "Home").Calls(menu, nameof(MenuScript.ShowInitialScreen)).Place(Pad, Pad, 96, H);
+
+        var initial = ShellLayout.Card(c1, "InitialPanel", 560, 352);
+        Ui.Label(initial, "InitialTitle", "Pellucine", Theme.TitleSize + 8).Place(24, 20, 512, 48);
+        Ui.Label(initial, "InitialText", "Your videos, pictures, web pages and your PC's desktop on a big screen, in a theater of your choice.",
+            Theme.SecondarySize + 2, TextAnchor.UpperLeft, Theme.TextSecondary).Place(24, 72, 512, 56);
+        string close = nameof(MenuScript.CloseInitialScreen), show = nameof(MenuScript.showControls), ctl = nameof(MenuScript.setUIstatetocontrols);
+        Ui.Grid(new[]
+        {
+            Ui.Button(initial, "btnInitialOpenVideos", "Open videos").Accent().CallsAll(menu, close, show, ctl, nameof(MenuScript.OpenVideos)).Owner,
+            Ui.Button(initial, "btnInitialTheaters", "Choose a theater").CallsAll(menu, close, show, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)).Owner,
+            Ui.Button(initial, "btnInitialControls", "Controls").CallsAll(menu, close, show, ctl).Owner,
+            Ui.Button(initial, "btnInitialHelp", "Help").CallsAll(menu, close, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)).Owner,
+        }, 2, 24, 144, 252, H + 12, 12);
+        Ui.Button(initial, "btnCloseInitialScreen", "Close").Calls(menu, close).Place(560 - 24 - 128, 352 - 24 - H, 128, H);
+        initial.SetActive(false);
+    }
+
+    // ---- canvas2: the controls and their cards ----
+
+    private static void BuildControlsLayer(SceneObject root, MenuScript menu)
+    {
+        var c2 = Ui.OverlayCanvas(root, "canvas2", 20);
+
+        var line = Ui.Node(c2, "centerLine");
+        line.GetComponent<RectTransform>()!.At(new(0.5f, 0.5f), Vector2.Zero, new(2, 2000));
+        line.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.8f), Shape = ImageShape.Rect, RaycastTarget = false });
+        line.SetActive(false);
+
+        BuildTopBar(c2, menu);
+        BuildBottomBar(c2, menu);
+        BuildMoreCard(c2, menu);
+        BuildGraphicsCard(c2, menu);
+        BuildOtherSettingsCard(c2, menu);
+    }
+
+    private static void BuildTopBar(SceneObject c2, MenuScript menu)
+    {
+        var bar = Ui.Panel(c2, "TopBar").TopStrip(Pad, 60);
+        Ui.Button(bar, "btnBackToTheater", "←", textSize: 24)
+            .CallsAll(menu, nameof(MenuScript.setUIstatetotheater), nameof(MenuScript.backToTheater)).Place(8, 8, H, H);
+        Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize).Place(64, 8, 360, H);
+
+        float right = 8;
+        Button RightButton(string name, string label, float w, params string[] ops)
+        {
+            var b = Ui.Button(bar, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).PlaceRight(right, 8, w, H);
+            return b;
+        }
+        RightButton("btnSwitchToVRControl", "VR mode", 104, nameof(MenuScript.SwitchToVRControl));
+        right += 104 + Gap;
+        RightButton("btnSwitchCamera", "Full / split view", 164, nameof(MenuScript.SwitchCamera));
+        right += 164 + Gap;
+        RightButton("btnLockCamera", "Lock view", 112, nameof(MenuScript.lockCamera));
+        RightButton("btnUnlockCamera", "Unlock view", 112, nameof(MenuScript.unlockCamera)).Owner.SetActive(false);
+        right += 112 + Gap;
+        RightButton("btnShowCenter", "Centre line", 120, nameof(MenuScript.showCenter));
+        RightButton("btnHideCenter", "Hide line", 120, nameof(MenuScript.hideCenter)).Owner.SetActive(false);
+        right += 120 + Gap;
+
+        var stereo = Ui.Node(bar, "stereo3dSettingsPanel");
+        stereo.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
+        float groupWidth = 3 * 64 + 2 * 4;
+        stereo.GetComponent<RectTransform>()!.At(new(1, 1), new(-right, -8), new(groupWidth, H));
+        Ui.Row(new[]
+        {
+            Ui.Button(stereo, "btnStereo3dOff", "2D", textSize: Theme.SecondarySize + 1).Choice().Calls(menu, nameof(MenuScript.ClickedStereo3dOff)).Owner,
+            Ui.Button(stereo, "btnStereo3dLR", "3D SBS", textSize: Theme.SecondarySize).Choice().Calls(menu, nameof(MenuScript.ClickedStereo3dLR)).Owner,
+            Ui.Button(stereo, "btnStereo3dTB", "3D TB", textSize: Theme.SecondarySize).Choice().Calls(menu, nameof(MenuScript.ClickedStereo3dTB)).Owner,
+        }, 0, 0, 64, H, 4);
+    }
+
+    private static void BuildBottomBar(SceneObject c2, MenuScript menu)
+    {
+        // buttonPanel is the whole bar: the more and theater pages take its place. The title and the seek bar sit on
+        // top of it while something is open.
+        var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, 68);
+
+        var info = Ui.Panel(bar, "infoSubPanel");
+        var irt = info.GetComponent<RectTransform>()!;
+        irt.AnchorMin = new(0, 1); irt.AnchorMax = new(1, 1); irt.Pivot = new(0.5f, 0);
+        irt.SizeDelta = new(0, 76); irt.AnchoredPosition = new(0, -12);
+        info.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).StretchRow(Pad, 160, 8, 24);
+        Ui.Label(info, "videoSize", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(Pad, 8, 140, 24);
+        Ui.Label(info, "videoTime", "", Theme.SecondarySize, TextAnchor.MiddleLeft).Place(Pad, 34, 80, 28);
+        Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 42, 12)
+            .OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
+        Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
+        info.SetActive(false);
+
+        float y = 12, x = Pad;
+        Button Left(string name, string label, float w, float textSize, params string[] ops)
+        {
+            var b = Ui.Button(bar, name, label, textSize: textSize).CallsAll(menu, ops).Place(x, y, w, H);
+            return b;
+        }
+        Left("btnBack10Sec", "◀◀", 56, 18, nameof(MenuScript.Back10Sec)); x += 56 + Gap;
+        Left("btnPlay", "▶", 64, 22, nameof(MenuScript.playVideo)).Accent();
+        Left("btnPause", "‖", 64, 26, nameof(MenuScript.pauseVideo)).Accent().Owner.SetActive(false);
+        x += 64 + Gap;
+        Left("btnSkip10Sec", "▶▶", 56, 18, nameof(MenuScript.Skip10Sec)); x += 56 + Gap;
+        var close = Left("btnClose", "", 56, 18, nameof(MenuScript.closeVideo));
+        close.Owner.GetChild("Text")!.Name = "CloseVideoLabel";
+        close.Owner.GetComponentInChildren<Text>()!.Value = "■";
+        x += 56 + 3 * Gap;
+        Left("btnMuteAudio", "Mute", 84, Theme.SecondarySize + 1, nameof(MenuScript.muteAudio));
+        Left("btnUnmuteAudio", "Unmute", 84, Theme.SecondarySize + 1, nameof(MenuScript.unmuteAudio)).Owner.SetActive(false);
+        x += 84 + Gap;
+        var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1).Place(x, y + 16, 100, 12);
+        volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
+        x += 100 + Gap;
+        Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 52, H);
+
+        float right = Pad;
+        Button Right(string name, string label, float w, params string[] ops)
+        {
+            var b = Ui.Button(bar, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).PlaceRight(right, y, w, H);
+            right += w + Gap;
+            return b;
+        }
+        Right("btnMore", "More", 72, nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore));
+        Right("btnHelp", "Help", 64, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp));
+        Right("btnChangeTheater", "Theater", 84, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater));
+        Right("btnOpenVideos", "Open", 68, nameof(MenuScript.OpenVideos));
+        Right("btnCaptureImage", "Capture", 84, nameof(MenuScript.CaptureVideoImage));
+        Right("btnAudio", "Audio", 72, nameof(MenuScript.OpenAudioPanel));
+        Right("btnSubtitles", "CC", 52, nameof(MenuScript.OpenSubtitlePanel));
+    }
+
+    private static void BuildMoreCard(SceneObject c2, MenuScript menu)
+    {
+        const float w = 760, h = 452;
+        var card = ShellLayout.Card(c2, "buttonPanel2", w, h);
+        Ui.Label(card, "MoreTitle", "More", Theme.TitleSize).Place(24, 16, 300, 40);
+        Ui.Label(card, "versionText", menu.currentVersionNumber, Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(24, 16, 200, 40);
+
+        Button B(string name, string label, params string[] ops) => Ui.Button(card, name, label, textSize: Theme.SecondarySize + 2).CallsAll(menu, ops);
+        Ui.Grid(new[]
+        {
+            B("btnGfxSettings", "Graphics", nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)).Owner,
+            B("btnBarrelSettings", "Lens settings", nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)).Owner,
+            B("btnOtherSettings", "Other settings", nameof(MenuScript.ShowOtherSettings)).Owner,
+            B("btnMoreHelp", "Help", nameof(MenuScript.hideMore), nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)).Owner,
+            B("btnMoreSupport", "Online support", nameof(MenuScript.Support)).Owner,
+            B("btnMoreStreamingHelp", "Streaming help", nameof(MenuScript.StreamingHelp)).Owner,
+            B("btnMoreMediaFormats", "Media formats", nameof(MenuScript.AndroidMediaFormats)).Owner,
+            B("btnMoreBugReport", "Report a bug", nameof(MenuScript.SubmitBugReport)).Owner,
+            B("btnMoreContactDev", "Contact", nameof(MenuScript.ContactDev)).Owner,
+            B("btnMorePrivacyPolicy", "Privacy policy", nameof(MenuScript.PrivacyPolicy)).Owner,
+            B("btnMorePatchNotes", "Patch notes", nameof(MenuScript.OpenUpdateHistory)).Owner,
+            B("btnMoreDownloadPcSoftware", "PC software", nameof(MenuScript.DownloadPcSoftware)).Owner,
+            B("btnMoreDownloadBrivello", "Get Brivello", nameof(MenuScript.DownloadBrivello)).Owner,
+            B("btnMoreBrivelloTutorial", "Brivello tutorial", nameof(MenuScript.BrivelloTutorial)).Owner,
+            B("btnExitApp", "Exit", nameof(MenuScript.exitApp)).Owner,
+        }, 3, 24, 72, (w - 48 - 2 * 12) / 3, H, 10);
+
+        float y = h - 24 - H;
+        Ui.Label(card, "rateAppText", "Enjoying Pellucine?", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, y, 180, H);
+        Ui.Button(card, "btnRateApp", "Rate the app", textSize: Theme.SecondarySize + 2).Calls(menu, nameof(MenuScript.RateApp)).Place(24 + 180, y, 160, H);
+        Ui.Button(card, "btnCloseMore", "Back").Accent().CallsAll(menu, nameof(MenuScript.hideMore), nameof(MenuScript.setUIstatetocontrols))
+            .PlaceRight(24, y, 128, H);
+        card.SetActive(false);
+    }
+
+    /// <summary>The graphics page: its frame-rate readouts (the level and quality controls come with the VR view settings).</summary>
+    private static void BuildGraphicsCard(SceneObject c2, MenuScript menu)
+    {
+        if (c2.Root.FindDescendant("buttonPanel3") != null) return;
+        const float w = 560, h = 260;
+        var card = ShellLayout.Card(c2, "buttonPanel3", w, h);
+        Ui.Label(card, "GfxTitle", "Graphics", Theme.TitleSize).Place(24, 16, 300, 40);
+        Ui.Label(card, "AppFPSLabel", "App frames per second", Theme.ButtonTextSize).Place(24, 80, 320, H);
+        Ui.Label(card, "AppFPS", "", Theme.ButtonTextSize, TextAnchor.MiddleRight).PlaceRight(24, 80, 160, H);
+        Ui.Label(card, "DecoderFPSLabel", "Video frames per second", Theme.ButtonTextSize).Place(24, 132, 320, H);
+        Ui.Label(card, "DecoderFPS", "", Theme.ButtonTextSize, TextAnchor.MiddleRight).PlaceRight(24, 132, 160, H);
+        Ui.Button(card, "btnBackToMore", "Back").Accent().CallsAll(menu, nameof(MenuScript.BackToMore), nameof(MenuScript.setUIstatetomore))
+            .PlaceRight(24, h - 24 - H, 128, H);
+        card.SetActive(false);
+    }
+
+    private static void BuildOtherSettingsCard(SceneObject c2, MenuScript menu)
+    {
+        const float w = 820, h = 524, labelW = 220, x0 = 24 + labelW;
+        // It opens over the more page, so it hides that page completely.
+        var card = ShellLayout.Card(c2, "OtherSettingsPanel", w, h);
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new(0, -28);
+        card.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1);
+        Ui.Label(card, "OtherSettingsTitle", "Other settings", Theme.TitleSize).Place(24, 16, 400, 40);
+
+        float y = 68;
+        void Row(string name, string label) { Ui.Label(card, name, label, Theme.SecondarySize + 2).Place(24, y, labelW - 8, H); }
+        Button B(string name, string label, float x, float bw, params string[] ops) =>
+            Ui.Button(card, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).Place(x, y, bw, H);
+        void Next() => y += H + 8;
+
+        Row("ControllerLabel", "Controller");
+        B("btnCtrlXbox", "Gamepad", x0, 120, nameof(MenuScript.XboxControl)).Choice();
+        B("btnCtrlVr", "Remote", x0 + 128, 120, nameof(MenuScript.VrRemoteControl)).Choice();
+        Ui.Label(card, "SwapTriggerLabel", "Swap remote buttons", Theme.SecondarySize + 1).Place(x0 + 280, y, 200, H);
+        B("btnSwapTriggerState", "Off", x0 + 480, 72, nameof(MenuScript.SwapButtons));
+        Next();
+
+        // Flat and curved screens are chosen in the theater picker.
+        Ui.Label(card, "SwapEyesLabel", "Swap eyes", Theme.SecondarySize + 1).Place(x0 + 280, y, 200, H);
+        B("btnSwapEyesState", "Off", x0 + 480, 72, nameof(MenuScript.SwapEyes));
+        Next();
+
+        Row("FolderOrderLabel", "Folder play order");
+        B("btnLocalFolderPlayDirectionAZ", "A to Z", x0, 120, nameof(MenuScript.SetFolderPlayDirectionAZ)).Choice();
+        B("btnLocalFolderPlayDirectionZA", "Z to A", x0 + 128, 120, nameof(MenuScript.SetFolderPlayDirectionZA)).Choice();
+        B("btnLocalFolderPlayDirectionRdm", "Shuffle", x0 + 256, 120, nameof(MenuScript.SetFolderPlayDirectionRdm)).Choice();
+        Next();
+
+        void Stepper(string prefix, string title)
+        {
+            Row(prefix + "Label", title);
+            B($"btn{prefix}MinutesDecrease", "−", x0, H, $"{prefix}MinutesDecrease");
+            Ui.Label(card, $"{prefix}MinutesLabel", "", Theme.ButtonTextSize, TextAnchor.MiddleCenter).Place(x0 + H + 4, y, 64, H);
+            B($"btn{prefix}MinutesIncrease", "+", x0 + H + 72, H, $"{prefix}MinutesIncrease");
+            B($"btn{prefix}SecondsDecrease", "−", x0 + 2 * H + 96, H, $"{prefix}SecondsDecrease");
+            Ui.Label(card, $"{prefix}SecondsLabel", "", Theme.ButtonTextSize, TextAnchor.MiddleCenter).Place(x0 + 3 * H + 100, y, 64, H);
+            B($"btn{prefix}SecondsIncrease", "+", x0 + 3 * H + 168, H, $"{prefix}SecondsIncrease");
+            Next();
+        }
+        Stepper("BackTime", "Skip back by");
+        Stepper("SkipTime", "Skip forward by");
+
+        Row("CutoutLabel", "Use the display cut-out");
+        B("btnUseCutoutState", "On", x0, 72, nameof(MenuScript.UseCutout));
+        Next();
+
+        Row("ScreenshotFolderLabel", "Screenshots folder");
+        Ui.Label(card, "ScreenshotFolderPathLabel", "not set", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x0, y, 380, H);
+        B("btnPickScreenshotFolder", "Choose…", x0 + 388, 120, nameof(MenuScript.PickScreenshotFolder));
+
+        Ui.Button(card, "btnBackFromOtherSettings", "Back").Accent().Calls(menu, nameof(MenuScript.BackFromOtherSettings))
+            .PlaceRight(24, h - 24 - H, 128, H);
+        card.SetActive(false);
+    }
+
+    // ---- canvas3: help ----
+
+    private static void BuildHelpLayer(SceneObject root, MenuScript menu)
+    {
+        var c3 = Ui.OverlayCanvas(root, "canvas3", 30);
+        const float w = 880, h = 540;
+        var card = ShellLayout.Card(c3, "HelpPanel", w, h);
+        Ui.Label(card, "HelpTitle", "Help", Theme.TitleSize).Place(24, 16, 400, 40);
+        var (scroll, content) = Ui.ScrollList(card, "scrollViewHelp");
+        scroll.Place(24, 68, w - 48, h - 68 - 24 - H - 16);
+        var text = Ui.Label(content, "HelpText", HelpText, Theme.SecondarySize + 2, TextAnchor.UpperLeft);
+        text.RectTransform!.TopLeft(0, 0, w - 48 - 20, 620);
+        content.GetComponent<RectTransform>()!.SizeDelta = new(-14, 640);
+        Ui.Button(card, "btnCloseHelp", "Back").Accent()
+            .CallsAll(menu, nameof(MenuScript.setUIstatetocontrols), nameof(MenuScript.showControls), nameof(MenuScript.resetHelpPage))
+            .PlaceRight(24, h - 24 - H, 128, H);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App.Scene;
+
+/// <summary>Reports the pointer entering (1) and leaving (0) its object and everything inside it.</summary>
+public sealed class HoverReporter : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public Action<int>? Hovering { get; set; }
+    public void OnPointerEnter(PointerEventData e) => Hovering?.Invoke(1);
+    public void OnPointerExit(PointerEventData e) => Hovering?.Invoke(0);
+}
+
+/// <summary>
+/// The VR menu: the small canvas that opens it, and VRCanvas (world space in front of the viewer) with a tab row
+/// along the top, the home page (now playing: title, time, seek bar, transport, volume), the help page, the
+/// other-settings page with the gaze settings, and the quit button that appears while the pointer rests on its
+/// corner. Pages of the other tabs come with their subsystems; until then those tabs show a note.
+/// </summary>
+public static class VrShell
+{
+    public const float UnitMetres = 0.0015f;
+    public const float Width = 1200, Height = 700;
+    private const float TabY = 24, TabH = 64, PageTop = 112, TextSize = 30;
+
+    public static void Build(SceneObject root, MenuScript menu)
+    {
+        var open = Ui.WorldCanvas(root, "OpenVrMenuCanvas", new Vector2(240, 72), new Vector3(0, -0.9f, 2.2f), UnitMetres);
+        open.LocalEulerAngles = new Vector3(20, 0, 0);
+        Ui.Button(open, "VrBtnOpenMenu", "Menu", textSize: TextSize).Calls(menu, nameof(MenuScript.ShowVRControls)).Owner.Fill();
+        open.SetActive(false);
+
+        var canvas = Ui.WorldCanvas(root, "VRCanvas", new Vector2(Width, Height), new Vector3(0, 0, 2.2f), UnitMetres);
+        var panel = Ui.Panel(canvas, "VrMenuPanel").Fill();
+
+        Button Tab(string name, string label, string op) => Ui.Button(panel, name, label, textSize: 26).Choice().Calls(menu, op);
+        Ui.Row(new[]
+        {
+            Tab("VrBtnTabHome", "Home", nameof(MenuScript.VrMenuTabHome)).Owner,
+            Tab("VrBtnTabVideos", "Videos", nameof(MenuScript.VrMenuTabVideos)).Owner,
+            Tab("VrBtnTabTheaters", "Theaters", nameof(MenuScript.VrMenuTabTheaters)).Owner,
+            Tab("VrBtnTabControls", "Controls", nameof(MenuScript.VrMenuTabControls)).Owner,
+            Tab("VrBtnTabVradjust", "View", nameof(MenuScript.VrMenuTabVradjust)).Owner,
+            Tab("VrBtnTabGraphics", "Graphics", nameof(MenuScript.VrMenuTabGraphics)).Owner,
+            Tab("VrBtnTabOther", "Other", nameof(MenuScript.VrMenuTabOther)).Owner,
+            Ui.Button(panel, "VrBtnHelp", "Help", textSize: 26).Calls(menu, nameof(MenuScript.VrShowHelp)).Owner,
+        }, 24, TabY, 116, TabH, 10);
+        Ui.Button(panel, "VrBtnCloseMenu", "Close", textSize: 26).Calls(menu, nameof(MenuScript.CloseVrMenu)).Place(24 + 8 * 126, TabY, 116, TabH);
+
+        BuildHome(panel, menu);
+        BuildOther(panel);
+        var note = Ui.Label(panel, "VrTabNote", "These settings come with a later version.", TextSize, TextAnchor.MiddleCenter, Theme.TextSecondary);
+        note.Place(24, PageTop, Width - 48, 400);
+        note.Owner.SetActive(false);
+        BuildHelp(panel, menu);
+        BuildQuitCorner(panel, menu);
+        canvas.SetActive(false);
+    }
+
+    private static void BuildHome(SceneObject panel, MenuScript menu)
+    {
+        var home = Ui.Node(panel, "VrHomePage");
+        home.GetComponent<RectTransform>()!.TopLeft(0, PageTop, Width, Height - PageTop);
+        const float x = 48, w = Width - 96;
+        Ui.Label(home, "VrNowPlayingTitle", "Nothing is playing", 34).Place(x, 8, w, 52);
+        Ui.Label(home, "VrVideoTimeElapsed", "", TextSize, TextAnchor.MiddleLeft).Place(x, 72, 150, 48);
+        Ui.Button(home, "VRbtnTimeLeft", "◀", textSize: TextSize).Place(x + 150, 72, 64, 48);
+        var seek = Ui.Slider(home, "VrTimeSlider", 0, 1, 0).Place(x + 230, 88, w - 2 * 230, 16);
+        seek.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
+        var fill = seek.Owner.GetChild("Fill")!;
+        fill.Name = "VrTimeSliderFillArea";
+        Ui.Node(seek.Owner, "VrTimeHandleSlideArea").Fill();
+        Ui.Button(home, "VRbtnTimeRight", "▶", textSize: TextSize).Place(x + w - 214, 72, 64, 48);
+        Ui.Label(home, "VrVideoTimeRemaining", "", TextSize, TextAnchor.MiddleRight).Place(x + w - 150, 72, 150, 48);
+
+        float y = 152;
+        Button T(string name, string label, float bx, float bw, string op) => Ui.Button(home, name, label, textSize: TextSize).Calls(menu, op).Place(bx, y, bw, 88);
+        static void Caption(Button b, string name, string text)
+        {
+            var t = b.Owner.GetChild("Text")!;
+            t.Name = name;
+            t.GetComponent<Text>()!.Value = text;
+        }
+        Caption(T("VrBtnRewind", "", x, 200, nameof(MenuScript.Back10Sec)), "VrBack10SecLabel", "Skip Back\n0m 10s");
+        T("VrBtnPlay", "▶  Play", x + 216, 200, nameof(MenuScript.playVideo)).Accent();
+        T("VrBtnPause", "‖  Pause", x + 216, 200, nameof(MenuScript.pauseVideo)).Accent().Owner.SetActive(false);
+        Caption(T("VrBtnFastForward", "", x + 432, 200, nameof(MenuScript.Skip10Sec)), "VrSkip10SecLabel", "Skip Forward\n0m 10s");
+        Caption(T("VrBtnClose", "", x + 648, 200, nameof(MenuScript.closeVideo)), "VrCloseVideoLabel", "Close");
+
+        y = 264;
+        T("VrBtnMute", "Mute", x, 160, nameof(MenuScript.muteAudio));
+        T("VrBtnUnmute", "Unmute", x, 160, nameof(MenuScript.unmuteAudio)).Owner.SetActive(false);
+        var volume = Ui.Slider(home, "VrVolumeSlider", 0, 1, 1).Place(x + 176, y + 36, 300, 16);
+        volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
+        Ui.Label(home, "VrVolumeLevelLabel", "100%", TextSize, TextAnchor.MiddleLeft).Place(x + 492, y, 120, 88);
+        Caption(T("VrBtnSubtitles", "", x + 624, 200, nameof(MenuScript.VrOpenSubtitlesPanel)), "VrSubtitlesLabel", "Subtitles");
+        Caption(T("VrBtnCaptureImage", "", x + 840, 200, nameof(MenuScript.CaptureVideoImage)), "VrCaptureImageLabel", "Capture");
+
+        y = 400;
+        Ui.Label(home, "VrRateAppText", "Enjoying Pellucine?", TextSize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 320, 64);
+        Ui.Button(home, "VrBtnRateApp", "Rate the app", textSize: TextSize).Calls(menu, nameof(MenuScript.RateApp)).Place(x + 320, y, 260, 64);
+        Ui.Label(home, "VrVersionText", menu.currentVersionNumber, 26, TextAnchor.MiddleRight, Theme.TextSecondary).Place(x + w - 300, y, 300, 64);
+    }
+
+    private static void BuildOther(SceneObject panel)
+    {
+        var other = Ui.Node(panel, "VrOtherPage");
+        other.GetComponent<RectTransform>()!.TopLeft(0, PageTop, Width, Height - PageTop);
+        Ui.Label(other, "VrGazeClickLabel", "Gaze click", 34).Place(48, 24, 300, 64);
+        Ui.Row(new[]
+        {
+            Ui.Button(other, "VrBtnGazeOn", "On", textSize: 32).Choice().Owner,
+            Ui.Button(other, "VrBtnGazeOff", "Off", textSize: 32).Choice().Owner,
+        }, 360, 24, 180, 64, 16);
+        Ui.Label(other, "VrGazeTimeLabel", "Gaze time", 34).Place(48, 112, 300, 64);
+        Ui.Row(new[]
+        {
+            Ui.Button(other, "VrBtnGazeTime1s", "1 s", textSize: 32).Choice().Owner,
+            Ui.Button(other, "VrBtnGazeTime2s", "2 s", textSize: 32).Choice().Owner,
+            Ui.Button(other, "VrBtnGazeTime3s", "3 s", textSize: 32).Choice().Owner,
+        }, 360, 112, 180, 64, 16);
+        other.SetActive(false);
+    }
+
+    private static void BuildHelp(SceneObject panel, MenuScript menu)
+    {
+        var help = Ui.Panel(panel, "VrHelpPanel", Theme.Raised);
+        help.GetComponent<RectTransform>()!.TopLeft(24, PageTop, Width - 48, Height - PageTop - 120);
+        Ui.Label(help, "VrHelpText",
+            "Look at a control and hold your gaze on it to click it, or click with your remote.\n\n" +
+            "Home plays and pauses, skips and sets the volume. Videos opens what you want to watch, Theaters chooses the room, " +
+            "View and Graphics tune the picture for your viewer, Other holds the gaze settings.\n\n" +
+            "Look at Exit at the bottom right to show the quit button.",
+            28, TextAnchor.UpperLeft).Place(24, 24, Width - 96, 380);
+        Ui.Button(help, "VrBtnHelpBack", "Back", textSize: TextSize).Accent().Calls(menu, nameof(MenuScript.VrBackToHome))
+            .Place(Width - 48 - 24 - 200, Height - PageTop - 120 - 24 - 72, 200, 72);
+        help.SetActive(false);
+    }
+
+    /// <summary>The quit button shows while the pointer rests on the menu's bottom-right corner or on the button itself.</summary>
+    private static void BuildQuitCorner(SceneObject panel, MenuScript menu)
+    {
+        var corner = Ui.Node(panel, "VrQuitCorner");
+        corner.GetComponent<RectTransform>()!.At(new(1, 0), new(-8, 8), new(260, 90));
+        corner.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
+        corner.AddComponent(new HoverReporter { Hovering = h => menu.VrShowOrHideQuitButton(h) });
+        Ui.Label(corner, "VrQuitCornerLabel", "Exit", 30, TextAnchor.MiddleRight, Theme.TextSecondary).Place(260 - 84, 10, 72, 70);
+        var quit = Ui.Button(corner, "VRbtnQuit", "Quit", textSize: TextSize).Calls(menu, nameof(MenuScript.VrQuitApp)).Place(8, 10, 170, 70);
+        quit.Colors = new ColorBlock(Theme.Error, Color.Lerp(Theme.Error, Color.White, 0.15f), Color.Lerp(Theme.Error, Color.Black, 0.2f), Theme.Error.WithAlpha(0.55f));
+        quit.Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.App.PcStream;
+using Pellucine.Engine;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.App;
+
+/// <summary>The per-frame loop: its steps, their order, their pacing and the after-frame step.</summary>
+public class FrameLoopTests
+{
+    /// <summary>Runs frames until the next one is a multiple of <paramref name="divisor"/>.</summary>
+    private static void UntilNextFrameIsMultipleOf(AppHarness h, int divisor)
+    {
+        while ((h.World.Clock.FrameCount + 1) % divisor != 0) h.Frames(1);
+    }
+
+    [Fact]
+    public void ThePcStreamClosesOnTheFirstFrameItsLinkIsLost()
+    {
+        using var h = ShellKit.Ready();
+        var transport = new OrvNetworkManager(h.Clock);
+        transport.ClientSettings.IsConnected = true;
+        h.Menu.orvnetworkmanager = transport;
+        h.Menu.sourceIsRtPcStream = true;
+        h.Menu.newVideoPath = "pc";
+        h.Frames(3);
+        Assert.Equal("pc", h.Menu.newVideoPath);
+        transport.ClientSettings.IsConnected = false;
+        h.Frames(1);
+        Assert.Equal("", h.Menu.newVideoPath);
+    }
+
+    [Fact]
+    public void TheViewerPlugInsFirstOrientationEndsThatFrameBeforeEscapeAndLaterChangesDoNot()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.cameraMode = 5;
+        h.Menu.scaledFrameDelay = 1;   // the orientation check runs every 6th frame
+        UntilNextFrameIsMultipleOf(h, 6);
+        h.Key("Escape");
+        Assert.Equal(3, h.Menu.lastLandscapeOrientation);
+        Assert.False(h.Services.Messages.IsDialogOpen, "the frame ended before Escape");
+
+        h.World.Screen.Orientation = "landscapeRight";
+        UntilNextFrameIsMultipleOf(h, 6);
+        h.Key("Escape");
+        Assert.Equal(4, h.Menu.lastLandscapeOrientation);
+        Assert.True(h.Services.Messages.IsDialogOpen, "a change of side lets the frame go on");
+    }
+
+    [Fact]
+    public void TheCameraTheatersCanvasTurnsWithTheSideTheWindowIsHeld()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.theaterID = 24;
+        h.World.Screen.Orientation = "landscapeRight";
+        h.Frames(1);
+        Assert.Equal("landscapeRight", h.Menu.arcanvasOrientation);
+        Assert.Equal(180, h.Object("ARCanvas").LocalEulerAngles.Z, 3);
+        h.World.Screen.Orientation = "landscapeLeft";
+        h.Frames(1);
+        Assert.Equal(0, h.Object("ARCanvas").LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void TimeDisplaysRefreshOnPacedFramesAndTheirSeekBarRefreshIsNoSeek()
+    {
+        using var h = ShellKit.Ready();
+        var mp = ShellKit.PlayOnScreen(h, 120_000, 61_000);
+        h.Menu.setUIstatetocontrols();
+        int divisor = LoopPacing.TimeDisplays(h.Menu.numberOfFramesPerSecond);
+        Assert.Equal(10, divisor);
+        UntilNextFrameIsMultipleOf(h, divisor);
+        h.Menu.videoTime.Value = "";
+        h.Frames(1);
+        Assert.Equal("00:01:01", h.Menu.videoTime.Value);
+        Assert.Equal("00:01:00", h.Menu.videoTimeRemain.Value);
+        Assert.Equal(61f / 120f, h.Menu.timeSlider.Value, 4);
+        Assert.Equal(h.Menu.setVideoSeekSliderValue, h.Menu.timeSlider.Value);
+        Assert.Empty(mp.CallsOf("Seek"));
+
+        // Between paced frames nothing is rewritten.
+        mp.SetTime(62_000);
+        h.Frames(divisor - 1);
+        Assert.Equal("00:01:01", h.Menu.videoTime.Value);
+        h.Frames(1);
+        Assert.Equal("00:01:02", h.Menu.videoTime.Value);
+    }
+
+    [Fact]
+    public void ALiveStreamEmptiesTheTouchTimesAndLeavesTheVrTimes()
+    {
+        using var h = ShellKit.Ready();
+        ShellKit.PlayOnScreen(h, 0, 5000);
+        h.Menu.sourceIsURL = true;
+        h.Menu.newVideoPath = "http://camera.local/live";
+        h.Menu.setUIstatetocontrols();
+        h.Menu.videoTime.Value = "x";
+        h.Frames(10);
+        Assert.Equal("", h.Menu.videoTime.Value);
+        Assert.Equal("", h.Menu.videoTimeRemain.Value);
+
+        h.Menu.VRmode = "vr";
+        h.Menu.VrUiState = "home";
+        h.Menu.VrVideoTimeElapsed.Value = "00:00:04";
+        h.Frames(10);
+        Assert.Equal("00:00:04", h.Menu.VrVideoTimeElapsed.Value);
+
+        h.Menu.newVideoPath = "http://media.local/Videos/1/stream?static=true&mediaSourceId=abc";
+        h.Frames(10);
+        Assert.Equal("00:00:05", h.Menu.VrVideoTimeElapsed.Value);
+    }
+
+    [Fact]
+    public void HeldVrSeekButtonsSeekEveryFrameUnclampedAndNotInTheFlatPlayer()
+    {
+        using var h = ShellKit.Ready();
+        var mp = ShellKit.PlayOnScreen(h, 10_000, 500);
+        h.Menu.vrseekleft = true;
+        h.Frames(1);
+        Assert.Equal(new[] { "Seek -750" }, mp.CallsOf("Seek"));
+        h.Menu.vrseekleft = false;
+        h.Menu.vrseekright = true;
+        mp.SetTime(9_900);
+        mp.ClearCalls();
+        h.Frames(2);
+        Assert.Equal("Seek 11150", mp.CallsOf("Seek").First());
+        Assert.Equal(2, mp.CallsOf("Seek").Count());
+
+        h.Menu.theaterID = 23;
+        h.Menu.UIMediaPlayer = mp;
+        mp.ClearCalls();
+        h.Frames(3);
+        Assert.Empty(mp.CallsOf("Seek"));
+    }
+
+    [Fact]
+    public void TheRecentreKeyWorksOnTheBareViewButNotWhileTypingNorInTheFlatPlayer()
+    {
+        using var h = ShellKit.Ready();
+        var rig = h.Object("Tracking_System");
+        var turned = MathX.Euler(0, 40, 0);
+        void Turn() => rig.Rotation = turned;
+
+        Turn();
+        h.Key("c");
+        Assert.Equal(0, MathX.ToEuler(rig.Rotation).Y, 3);
+
+        Turn();
+        h.Menu.kbFocus = "control";
+        h.Key("LeftControl");
+        Assert.Equal(40, MathX.ToEuler(rig.Rotation).Y, 3);
+
+        h.Menu.kbFocus = "";
+        h.Menu.theaterID = 23;
+        h.Key("c");
+        Assert.Equal(40, MathX.ToEuler(rig.Rotation).Y, 3);
+
+        h.Menu.VRmode = "vr";
+        h.Key("c");
+        Assert.Equal(0, MathX.ToEuler(rig.Rotation).Y, 3);
+    }
+
+    [Fact]
+    public void WhileThePageHasTheKeyboardKeysGoToItAndDoNotRecentre()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.kbFocus = "browser";
+        h.World.Input.InjectText("a");
+        h.Key("Return");
+        h.Key("c");
+        h.World.Input.InjectKeyPress(KeyCode.Joystick1Button(2));
+        h.Frames(1);
+        h.World.Input.InjectKeyPress(KeyCode.Insert);
+        h.Frames(1);
+        Assert.Equal(new[] { "a", "Enter" }, h.Menu.webviewKeys);
+    }
+
+    [Fact]
+    public void RecentringInTrackingMode1AtLevel1WithTheFastSpeedArrivesInOneFrame()
+    {
+        using var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("appframerate", 1); s.SetInt("theater", 8); });
+        var rig = h.Object("Tracking_System");
+        rig.Rotation = MathX.Euler(0, 30, 0);
+        h.Menu.cameraMode = 1;
+        h.Menu.centerRotSpeed = 15;
+        h.Menu.letsGoToCenter = true;
+        h.Frames(1);
+        var e = MathX.ToEuler(rig.Rotation);
+        Assert.Equal(MathX.Wrap360(-11.5f), e.X, 2);
+        Assert.Equal(0, e.Y, 2);
+        Assert.True(h.Menu.letsGoToCenter, "the loop never clears the flag");
+    }
+
+    [Fact]
+    public void TheFrameRateReadoutShowsOnTheGraphicsPage()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.setUIstatetoGfxSettings();
+        h.Frames(20);
+        Assert.Matches(@"^\d+\.00$", h.Menu.AppFPS.Value);
+    }
+
+    [Fact]
+    public void AfterEveryFrameAStaleKeyboardMaskIsHidden()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.KbMaskIsActive = true;
+        var keyboard = new SceneObject("VirtualKeyboard(Clone)", h.Object("VrKeyboardCanvas"));
+        h.Frames(2);
+        Assert.True(h.Menu.KbMaskIsActive);
+        h.World.Destroy(keyboard);
+        h.Frames(2);
+        Assert.False(h.Menu.KbMaskIsActive);
+    }
+}

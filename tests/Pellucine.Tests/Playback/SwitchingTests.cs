@@ -1,0 +1,183 @@
+using Pellucine.Platform.Video.Fakes;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.Playback;
+
+public class SwitchingTests
+{
+    /// <summary>What a hand-over keeps, by kind of source: the resume mark, the position asked for at the first frame, the restored flags.</summary>
+    [Theory]
+    [InlineData("local", "playing", true, "Seek 64900")]
+    [InlineData("local", "paused", true, "Seek 64900")]
+    [InlineData("web", "playing", true, "Seek 64900")]
+    [InlineData("stream", "playing", false, null)]
+    [InlineData("jellyfin", "paused", false, null)]
+    public void AHandOverKeepsWhatItsSourceKindCanResume(string kind, string status, bool marks, string? seek)
+    {
+        using var h = PlaybackRig.Start();
+        var path = kind switch
+        {
+            "stream" => "http://127.0.0.1:8080/live.ts",
+            "jellyfin" => "http://127.0.0.1:8096/Videos/1/stream?static=true&mediaSourceId=abc&api_key=SECRET",
+            "web" => "http://127.0.0.1:9000/resolved.mp4",
+            _ => "/v/film.mp4",
+        };
+        var mp = h.OpenLocal(path);
+        if (kind is "stream" or "jellyfin") { h.Menu.sourceIsURL = true; h.Menu.sourceIsLocalFile = false; }
+        if (kind == "web") { h.Menu.sourceIsYoutubeUrl = true; h.Menu.originalWebUrl = "http://127.0.0.1:9000/page"; }
+        h.Menu.newVideoTitle = "My film";
+        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.SubtitleFileIsLoaded = true;
+        mp.SetAudioTrack(1);
+        mp.SetTime(65_000);
+        if (status == "paused") mp.Pause();
+
+        h.ChangeTheater(16);
+        var target = h.Player("mp360");
+        Assert.Equal($"Open {path} autoplay", target.Calls.Last(c => c.StartsWith("Open")));
+        Assert.False(mp.HasMedia);
+        Assert.Equal(marks, h.Menu.switchingPlayers);
+        Assert.Equal(path, h.Menu.newVideoPath);
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+        Assert.Equal(kind is "stream" or "jellyfin", h.Menu.sourceIsURL);
+        Assert.Equal(kind == "web", h.Menu.sourceIsYoutubeUrl);
+        if (kind == "web") Assert.Equal("http://127.0.0.1:9000/page", h.Menu.originalWebUrl);
+
+        target.RaiseMetaData(1920, 1080, 120_000, audioTracks: 2);
+        target.RaiseFirstFrame();
+        h.Frames(1);
+        Assert.False(h.Menu.switchingPlayers);
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        if (seek != null)
+        {
+            Assert.Contains(seek, target.Calls);
+            Assert.Equal(1, target.CurrentAudioTrack);
+            Assert.Equal("/v/film.srt", target.SubtitlePath);
+        }
+        else
+        {
+            Assert.Empty(target.CallsOf("Seek"));
+            Assert.Empty(target.CallsOf("Subtitles"));
+        }
+        // Every kind comes back playing, with its title, and the transport usable.
+        Assert.True(target.IsPlaying);
+        Assert.Equal("My film", h.Menu.newVideoTitle);
+        Assert.Equal("My film", h.TextOf("videoPath"));
+        Assert.True(h.Active("btnPause") && h.Btn("btnPause").Interactable && !h.Active("btnPlay"));
+        Assert.True(h.Btn("VrBtnClose").Interactable);
+
+        h.Wait(1.0);
+        Assert.False(mp.HasMedia);
+        Assert.True(target.HasMedia);
+    }
+
+    [Fact]
+    public void AHandOverInTheFirstTenthOfASecondAsksForANegativePositionWhichStartsTheMedia()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        mp.SetTime(40);
+        h.ChangeTheater(17);
+        var target = h.Player("mp180");
+        target.RaiseMetaData(1920, 1080, 60_000);
+        target.RaiseFirstFrame();
+        h.Frames(1);
+        Assert.Contains("Seek -60", target.Calls);
+        Assert.Equal(0, target.CurrentTimeMs);
+    }
+
+    [Fact]
+    public void WithNothingOpenNothingIsHandedOverButTheCleanUpStillRuns()
+    {
+        using var h = PlaybackRig.Start();
+        h.Player("mp180").OpenMedia("/v/stray.mp4"); // left over by someone
+        h.Menu.switchingFromPlayerType = "mp";
+        h.Menu.switchingToPlayerType = "mp360";
+        h.Menu.SwitchPlayer();
+        Assert.Empty(h.Player("mp360").CallsOf("Open"));
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+        h.InTheater(16);
+        h.Wait(1.05);
+        Assert.False(h.Player("mp180").HasMedia);
+    }
+
+    [Fact]
+    public void AFolderPlaylistSurvivesAHandOverAndTheNextFileStillFollows()
+    {
+        using var tree = new Sources.TempTree("a.mp4", "b.mp4");
+        using var h = PlaybackRig.Start();
+        h.Menu.LocalFolderSelected(tree["a.mp4"], tree.Path);
+        h.Player("mp").RaiseFirstFrame();
+        h.Frames(1);
+        h.ChangeTheater(20);
+        Assert.True(h.Menu.sourceIsLocalFolder);
+        Assert.True(h.Active("btnNext"));
+        var target = h.Player("mp360LR");
+        target.RaiseFirstFrame();
+        h.Frames(1);
+        target.RaiseFinished();
+        h.Frames(1);
+        Assert.Equal($"Open {tree["b.mp4"]} autoplay", target.Calls.Last());
+    }
+
+    [Fact]
+    public void APackingRestartReopensTheScreenPlayerWhichResumesAtItsOwnFirstFrameOnly()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        mp.SetTime(30_000);
+        h.Menu.switchingPacking = true;
+        h.Menu.RestartMediaPlayer();
+        Assert.Equal(30_000, h.Menu.VideoCurrentTime);
+        Assert.Equal("Open /v/film.mp4 autoplay", mp.Calls.Last());
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+
+        h.Player("mp360").RaiseFirstFrame(); // another player's first frame leaves the mark alone
+        h.Frames(1);
+        Assert.True(h.Menu.switchingPacking);
+        mp.RaiseMetaData(1920, 1080, 60_000);
+        mp.RaiseFirstFrame();
+        h.Frames(1);
+        Assert.False(h.Menu.switchingPacking);
+        Assert.Contains("Seek 29900", mp.Calls);
+        Assert.True(h.Active("btnPause") && h.Active("btnMuteAudio") && !h.Active("btnUnmuteAudio"));
+    }
+
+    [Fact]
+    public void APackingChangeWithAStreamReopensWithoutASeekAndWithNothingOpenOnlyCloses()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("http://127.0.0.1:8080/live.ts");
+        h.Menu.sourceIsURL = true;
+        h.Menu.switchingPacking = true;
+        h.Menu.RestartMediaPlayer();
+        mp.RaiseFirstFrame();
+        h.Frames(1);
+        Assert.Empty(mp.CallsOf("Seek"));
+
+        h.Menu.closeVideo();
+        mp.ClearCalls();
+        h.Menu.switchingPackingNoVideoOpen = true;
+        h.Menu.RestartMediaPlayer();
+        Assert.Equal(new[] { "Close" }, mp.Calls);
+        Assert.False(h.Menu.switchingPackingNoVideoOpen);
+    }
+
+    [Fact]
+    public void AFailedReopenLeavesNoResumeForTheNextMedia()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        mp.SetTime(50_000);
+        h.ChangeTheater(18);
+        var target = h.Player("mp180LR");
+        target.RaiseError();
+        h.Frames(1);
+        Assert.False(h.Menu.switchingPlayers);
+        Assert.Equal("", h.Menu.newVideoPath); // a full close: the record went with it
+
+        h.OpenLocal("/v/next.mp4");
+        Assert.Empty(target.CallsOf("Seek"));
+    }
+}

@@ -49,7 +49,7 @@ public static class GraphicsPanel
         // The shell may have laid down a card of this name for its readouts: this page takes its place.
         canvas2.Root.FindDescendant("buttonPanel3")?.SetParent(null);
         const float w = 760, h = 452, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
-        var card = Ui.Panel(canvas2, "buttonPanel3");
+        var card = Ui.Panel(canvas2, "buttonPanel3", Theme.Background.WithAlpha(1f));
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
         Ui.Label(card, "GfxTitle", "Graphics", Theme.TitleSize).Place(24, 16, 300, 40);
         float y = 72;
@@ -63,7 +63,7 @@ public static class GraphicsPanel
                 x += buttonW + Theme.Gap;
             }
             if (title == "Anti-aliasing")
-                W.Mask(card, "AntiAliasingMaskPanel", "The viewer's tracking sets anti-aliasing", text, false).Place(24 + labelW - 4, y - 2, x - 24 - labelW + 4, Theme.TouchTarget + 4);
+                W.Mask(card, "AntiAliasingMaskPanel", "The viewer's tracking sets anti-aliasing", text, false, opaque: true).Place(24 + labelW - 4, y - 2, x - 24 - labelW + 4, Theme.TouchTarget + 4);
             y += Theme.TouchTarget + 12;
         }
         y += 4;
@@ -71,6 +71,10 @@ public static class GraphicsPanel
         Ui.Label(card, "AppFPS", "", text, TextAnchor.MiddleRight).Place(284, y, 100, 32);
         Ui.Label(card, "DecoderFPSLabel", "Video frames per second", text).Place(24, y + 36, 260, 32);
         Ui.Label(card, "DecoderFPS", "", text, TextAnchor.MiddleRight).Place(284, y + 36, 100, 32);
+        var back = W.Op(card, "btnBackToMore", "Back", menu, nameof(MenuScript.BackToMore), Theme.ButtonTextSize);
+        back.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetomore)));
+        back.Colors = Theme.AccentButtonColors;
+        back.Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
         card.SetActive(false);
     }
 
@@ -90,7 +94,7 @@ public static class GraphicsPanel
                 x += buttonW + 10;
             }
             if (title == "Anti-aliasing")
-                W.Mask(page, "VrAntiAliasingMaskPanel", "The viewer's tracking sets anti-aliasing", text - 4, false).Place(48 + labelW - 6, y - 4, x - 48 - labelW + 6, rowH + 8);
+                W.Mask(page, "VrAntiAliasingMaskPanel", "The viewer's tracking sets anti-aliasing", text - 4, false, opaque: true).Place(48 + labelW - 6, y - 4, x - 48 - labelW + 6, rowH + 8);
             y += rowH + 24;
         }
         page.SetActive(false);

@@ -27,31 +27,33 @@ public static class LensPanel
 
     public static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
-        const float w = 760, h = 520, text = Theme.SecondarySize + 1, rowH = 44;
-        var card = Ui.Panel(canvas2, "barrelSettingsPanel");
+        const float w = 760, h = 480, text = Theme.SecondarySize + 1, rowH = 40;
+        var card = Ui.Panel(canvas2, "barrelSettingsPanel", Theme.Background.WithAlpha(1f));
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
         Ui.Label(card, "BarrelSettingsTitle", "Lens settings", Theme.TitleSize).Place(24, 16, 360, 40);
         Ui.Label(card, "BarrelSettingsStateLabel", "Lens correction", text).Place(w - 24 - 148 - 160, 16, 156, 40);
         W.Op(card, "btnBarrelOn", "On", menu, nameof(MenuScript.BarrelOff), text).Place(w - 24 - 148, 16, 148, 40).Owner.SetActive(false);
         W.Op(card, "btnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), text).Place(w - 24 - 148, 16, 148, 40);
 
-        float y = 72;
+        float y = 68;
         foreach (var r in Rows)
         {
             Ui.Label(card, r.Touch + "Label", r.Title, text).Place(24, y, 200, rowH);
             var readout = W.Readout(card, r.Touch + "Value", text);
             readout.Place(w - 24 - 96 - 12 - 90, y, 90, rowH);
-            W.Slider(card, r.Touch, r.Min, r.Max, r.Default, menu, r.Handler, readout, r.Format, r.Whole).Place(232, y + 16, 300, 12);
+            W.Slider(card, r.Touch, r.Min, r.Max, r.Default, menu, r.Handler, readout, r.Format, r.Whole).Place(232, y + 14, 300, 12);
             string setting = r.Reset;
             W.Action(card, "btnBarrelReset" + setting, "Reset", () => menu.BarrelResetSettings(setting), text - 1).Place(w - 24 - 96, y + 4, 96, rowH - 8);
-            y += rowH + 8;
+            y += rowH + 6;
         }
         var note = Ui.Label(card, "barrelSettingsUnavailableNote", "Lens correction works in the split view, outside the flat player.",
             text, TextAnchor.MiddleLeft, Theme.Warning);
         note.Place(24, h - 24 - Theme.TouchTarget, w - 48 - 140, Theme.TouchTarget);
         note.Owner.SetActive(false);
-        W.Op(card, "btnCloseBarrelSettings", "Back", menu, nameof(MenuScript.CloseBarrelSettingsPanel), Theme.ButtonTextSize)
-            .Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget).Colors = Theme.AccentButtonColors;
+        var back = W.Op(card, "btnCloseBarrelSettings", "Back", menu, nameof(MenuScript.CloseBarrelSettingsPanel), Theme.ButtonTextSize);
+        back.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetomore)));
+        back.Colors = Theme.AccentButtonColors;
+        back.Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
         card.SetActive(false);
     }
 

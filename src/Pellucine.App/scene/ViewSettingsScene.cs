@@ -85,9 +85,9 @@ internal static class ViewWidgets
     }
 
     /// <summary>A panel that covers controls while they do not apply, with a short note.</summary>
-    public static SceneObject Mask(SceneObject parent, string name, string note, float textSize, bool active)
+    public static SceneObject Mask(SceneObject parent, string name, string note, float textSize, bool active, bool opaque = false)
     {
-        var mask = Ui.Panel(parent, name, Theme.Background.WithAlpha(0.86f));
+        var mask = Ui.Panel(parent, name, opaque ? Theme.Raised : Theme.Background.WithAlpha(0.95f));
         if (note.Length > 0) Ui.Label(mask, name + "Note", note, textSize, TextAnchor.MiddleCenter, Theme.TextSecondary).RectTransform!.Stretch(8, 0, 8, 0);
         mask.SetActive(active);
         return mask;

@@ -26,8 +26,8 @@ public sealed class StereoWindowTests
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>The theater's screen: dark picture between the light wall, in one column's rows 120..520.</summary>
-    private static bool Dark((byte R, byte G, byte B) p) => p.R < 45 && p.G < 75 && p.B > p.R;
+    /// <summary>A pixel of the theater's screen: its dark blue picture (not the grey walls, the black frame or the speakers).</summary>
+    private static bool Dark((byte R, byte G, byte B) p) => p.R < 45 && p.G < 75 && p.B > p.R + 8 && p.B > p.G;
 
     private static (int Left, int Right) ScreenColumns(Frame f, int y, int x0, int x1)
     {

@@ -114,6 +114,21 @@ public sealed partial class MenuScript
     {
         CancelInvoke(save);
         Invoke(save, 0.5f);
+        _pendingSaves.Add(save);
+    }
+
+    private readonly HashSet<string> _pendingSaves = new(StringComparer.Ordinal);
+
+    /// <summary>Stores at once what is waiting to be stored (the app is ending).</summary>
+    public void SavePendingSettings()
+    {
+        foreach (var save in _pendingSaves)
+        {
+            if (!IsInvoking(save)) continue;
+            CancelInvoke(save);
+            CallOperation(save);
+        }
+        _pendingSaves.Clear();
     }
 
     // ---- touch ± buttons ----

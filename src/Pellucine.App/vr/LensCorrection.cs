@@ -19,22 +19,6 @@ public sealed class LensMaterial
     /// <summary>The horizontal shift of the distortion centre as a fraction of the eye picture's width.</summary>
     public float CentreShift(float pixelsPerMm, float eyeWidthPixels) =>
         eyeWidthPixels <= 0 ? 0 : -0.5f * XOffset * pixelsPerMm / eyeWidthPixels;
-
-    /// <summary>
-    /// Where the eye's picture is sampled for a point of the eye's part of the screen (both normalised 0..1, y down):
-    /// at radius r from the lens centre (r = 1 at half the height; <paramref name="aspect"/> = width / height) the
-    /// picture is read at r·(1 + K1 r² + K2 r⁴ + K3 r⁶ + K4 r⁸), which bends straight lines barrel-wise. A result
-    /// outside 0..1 lies beyond the picture (black).
-    /// </summary>
-    public Vector2 SourceOf(Vector2 point, float aspect, float centreShift)
-    {
-        var c = new Vector2(0.5f + centreShift, 0.5f);
-        var d = point - c;
-        float dx = d.X * 2f * aspect, dy = d.Y * 2f;
-        float r2 = dx * dx + dy * dy;
-        float f = 1f + r2 * (K1 + r2 * (K2 + r2 * (K3 + r2 * K4)));
-        return c + d * f;
-    }
 }
 
 /// <summary>

@@ -37,19 +37,17 @@ public sealed class PlainEyeCompositor : IEyeCompositor
 }
 
 /// <summary>
-/// Lens correction: while an eye camera's <see cref="LensCorrection"/> is distorting, its picture is drawn in one
-/// pass onto a distortion mesh over the eye's half: a grid whose vertices carry the picture coordinates that
-/// <see cref="LensMaterial.SourceOf"/> gives their place (barrel distortion about the lens centre), so the pixels
-/// only sample the picture, and the corners, which lie beyond the picture, are left out of the mesh and stay black.
-/// The mesh is built again only when the eye's place or the lens values change. Without correction the picture is
-/// copied; a picture supersampled beyond 2× is resolved with four taps in the same pass (bilinear taps ±2/3 texel
-/// from the centre of a 3×3 block weigh its nine texels alike). Each case has its own small shader, free of branches.
+/// Lens correction: while an eye camera's <see cref="LensCorrection"/> is distorting, its picture is drawn through
+/// our barrel-distortion shader in one pass: for each window pixel at radius r from the lens centre (r = 1 at half
+/// the eye's height), the picture is sampled at r·(1 + K1 r² + K2 r⁴ + K3 r⁶ + K4 r⁸), so straight lines bow
+/// outwards and the pincushion of the viewer's lenses straightens them again; outside the eye's picture it is black.
+/// The lens centre sits in the middle of the eye's part, moved outwards by half the material's lens-distance change
+/// (millimetres, at the screen's pixel density). Without correction the picture is copied; a picture supersampled
+/// beyond 2× is resolved with four taps in the same pass (bilinear taps ±2/3 texel from the centre of a 3×3 block
+/// weigh its nine texels alike). Each case has its own small shader, free of branches.
 /// </summary>
-public sealed unsafe class LensCompositor : IEyeCompositor, IDisposable
+public sealed class LensCompositor : IEyeCompositor, IDisposable
 {
-    /// <summary>Grid cells per side of an eye's distortion mesh.</summary>
-    public const int MeshCells = 48;
-
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -66,6 +64,9 @@ public sealed unsafe class LensCompositor : IEyeCompositor, IDisposable
     private const string Fragment = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec4 k;           // K1..K4, already scaled
+        uniform vec2 centre;      // lens centre in texture uv
+        uniform vec2 radiusScale; // uv offset -> radius units (r = 1 at half the eye's height)
         uniform vec4 bounds;      // the eye's part of the texture: min uv, max uv
         uniform vec2 tap;         // offset of the four resolve taps from the pixel's centre, in uv
         out vec4 finalColor;
@@ -82,12 +83,16 @@ public sealed unsafe class LensCompositor : IEyeCompositor, IDisposable
 
         void main()
         {
-        #if MASK
-            // Beyond the eye's picture (the mesh's rim) is black.
-            vec2 inside = step(bounds.xy, fragTexCoord) * step(fragTexCoord, bounds.zw);
-            finalColor = vec4(sampleAt(fragTexCoord).rgb * (inside.x * inside.y), 1.0);
+            vec2 uv = fragTexCoord;
+        #if DISTORT
+            vec2 d = (uv - centre) * radiusScale;
+            float r2 = dot(d, d);
+            float f = 1.0 + r2 * (k.x + r2 * (k.y + r2 * (k.z + r2 * k.w)));
+            uv = centre + (uv - centre) * f;
+            vec2 inside = step(bounds.xy, uv) * step(uv, bounds.zw);
+            finalColor = vec4(sampleAt(uv).rgb * (inside.x * inside.y), 1.0);
         #else
-            finalColor = sampleAt(fragTexCoord);
+            finalColor = sampleAt(uv);
         #endif
         }
         """;
@@ -95,44 +100,38 @@ public sealed unsafe class LensCompositor : IEyeCompositor, IDisposable
     private sealed class Program
     {
         public Shader Shader;
-        public int Bounds, Tap;
-    }
-
-    /// <summary>An eye's distortion mesh and what it was built for.</summary>
-    private sealed class EyeMesh
-    {
-        public Raylib_cs.Mesh Mesh;
-        public bool Valid;
-        public (Vector4 Destination, Vector4 Uv, Vector4 K, float Shift) Key;
+        public int K, Centre, RadiusScale, Bounds, Tap;
     }
 
     private readonly Program _lens, _lens4, _resolve4;
-    private readonly EyeMesh _leftMesh = new(), _rightMesh = new();
-    private Raylib_cs.Material _material;
     private readonly HashSet<string> _unknownShaders = new();
     private bool _disposed;
 
     public LensCompositor()
     {
-        _lens = Load(mask: true, taps: 1);
-        _lens4 = Load(mask: true, taps: 4);
-        _resolve4 = Load(mask: false, taps: 4);
-        _material = Raylib.LoadMaterialDefault();
+        _lens = Load(distort: true, taps: 1);
+        _lens4 = Load(distort: true, taps: 4);
+        _resolve4 = Load(distort: false, taps: 4);
     }
 
-    private static Program Load(bool mask, int taps)
+    private static Program Load(bool distort, int taps)
     {
-        var source = $"#version 330\n#define MASK {(mask ? 1 : 0)}\n#define TAPS {taps}\n{Fragment}";
+        var source = $"#version 330\n#define DISTORT {(distort ? 1 : 0)}\n#define TAPS {taps}\n{Fragment}";
         var shader = Raylib.LoadShaderFromMemory(Vertex, source);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lens shader did not compile");
-        return new Program { Shader = shader, Bounds = Raylib.GetShaderLocation(shader, "bounds"), Tap = Raylib.GetShaderLocation(shader, "tap") };
+        return new Program
+        {
+            Shader = shader,
+            K = Raylib.GetShaderLocation(shader, "k"),
+            Centre = Raylib.GetShaderLocation(shader, "centre"),
+            RadiusScale = Raylib.GetShaderLocation(shader, "radiusScale"),
+            Bounds = Raylib.GetShaderLocation(shader, "bounds"),
+            Tap = Raylib.GetShaderLocation(shader, "tap"),
+        };
     }
 
     /// <summary>Eye pictures drawn through the distortion since the compositor was made (for tests and benchmarks).</summary>
     public long DistortedDraws { get; private set; }
-
-    /// <summary>Distortion meshes built so far (a mesh is rebuilt only when the eye's place or the lens values change).</summary>
-    public int MeshBuilds { get; private set; }
 
     public void DrawEye(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination)
     {
@@ -147,82 +146,24 @@ public sealed unsafe class LensCompositor : IEyeCompositor, IDisposable
         var p = material == null ? _resolve4 : fourTaps ? _lens4 : _lens;
         // Four bilinear taps a third of the supersampling apart from the centre average a 3×3 block exactly.
         if (fourTaps) Raylib.SetShaderValue(p.Shader, p.Tap, new Vector2(supersample / 4.5f / picture.Width, supersample / 4.5f / picture.Height), ShaderUniformDataType.Vec2);
-        if (material == null)
+        if (material != null)
         {
-            Raylib.BeginShaderMode(p.Shader);
-            PlainEyeCompositor.Copy(picture, source, destination);
-            Raylib.EndShaderMode();
-            return;
+            // The eye's part in texture uv (v up, as the texture keeps it), its centre and its radius units.
+            float u0 = source.X / picture.Width, u1 = (source.X + source.Width) / picture.Width;
+            float v0 = source.Y / picture.Height, v1 = (source.Y + source.Height) / picture.Height;
+            float dpi = camera?.WorldOrNull?.Screen.Dpi ?? 0f;
+            float pixelsPerMm = (dpi > 0 ? dpi : 96f) / 25.4f;
+            float shift = material.CentreShift(pixelsPerMm, destination.Width) * (u1 - u0);
+            float aspect = destination.Height > 0 ? destination.Width / destination.Height : 1f;
+            Raylib.SetShaderValue(p.Shader, p.K, new Vector4(material.K1, material.K2, material.K3, material.K4), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.Shader, p.Centre, new Vector2((u0 + u1) / 2 + shift, (v0 + v1) / 2), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p.Shader, p.RadiusScale, new Vector2(2f * aspect / (u1 - u0), 2f / (v1 - v0)), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p.Shader, p.Bounds, new Vector4(u0, v0, u1, v1), ShaderUniformDataType.Vec4);
+            DistortedDraws++;
         }
-
-        // The eye's part in texture uv (v up, as the texture keeps it).
-        var uv = new Vector4(source.X / picture.Width, source.Y / picture.Height,
-            (source.X + source.Width) / picture.Width, (source.Y + source.Height) / picture.Height);
-        float dpi = camera?.WorldOrNull?.Screen.Dpi ?? 0f;
-        float shift = material.CentreShift((dpi > 0 ? dpi : 96f) / 25.4f, destination.Width);
-        var mesh = eye == EyeTarget.Right ? _rightMesh : _leftMesh;
-        var key = (new Vector4(destination.X, destination.Y, destination.Width, destination.Height), uv, new Vector4(material.K1, material.K2, material.K3, material.K4), shift);
-        if (!mesh.Valid || mesh.Key != key) Build(mesh, key, material);
-        if (!mesh.Valid) return;
-
-        Raylib.SetShaderValue(p.Shader, p.Bounds, uv, ShaderUniformDataType.Vec4);
-        Rlgl.DrawRenderBatchActive();
-        _material.Shader = p.Shader;
-        _material.Maps[0].Texture = picture;
-        _material.Maps[0].Color = Raylib_cs.Color.White;
-        Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh.Mesh, _material, Matrix4x4.Identity);
-        Rlgl.EnableBackfaceCulling();
-        DistortedDraws++;
-    }
-
-    /// <summary>The grid over the eye's half (window pixels) with the picture coordinates each vertex samples.</summary>
-    private void Build(EyeMesh target, (Vector4 Destination, Vector4 Uv, Vector4 K, float Shift) key, LensMaterial material)
-    {
-        if (target.Valid) Raylib.UnloadMesh(target.Mesh);
-        target.Valid = false;
-        target.Key = key;
-        var (dv, uv, _, shift) = key;
-        var d = new Rectangle(dv.X, dv.Y, dv.Z, dv.W);
-        if (d.Width <= 0 || d.Height <= 0) return;
-        const int n = MeshCells;
-        float aspect = d.Width / d.Height;
-        var places = new Vector2[(n + 1) * (n + 1)];
-        for (int j = 0; j <= n; j++)
-            for (int i = 0; i <= n; i++)
-                places[j * (n + 1) + i] = material.SourceOf(new Vector2(i / (float)n, j / (float)n), aspect, shift);
-
-        // A cell whose four corners all lie beyond the same edge of the picture shows nothing: it is left out.
-        static bool Beyond(Vector2 a, Vector2 b, Vector2 c, Vector2 e) =>
-            (a.X < 0 && b.X < 0 && c.X < 0 && e.X < 0) || (a.X > 1 && b.X > 1 && c.X > 1 && e.X > 1) ||
-            (a.Y < 0 && b.Y < 0 && c.Y < 0 && e.Y < 0) || (a.Y > 1 && b.Y > 1 && c.Y > 1 && e.Y > 1);
-        var indices = new List<ushort>(n * n * 6);
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-            {
-                int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, e = c + 1;
-                if (Beyond(places[a], places[b], places[c], places[e])) continue;
-                indices.Add((ushort)a); indices.Add((ushort)c); indices.Add((ushort)b);
-                indices.Add((ushort)b); indices.Add((ushort)c); indices.Add((ushort)e);
-            }
-        if (indices.Count == 0) return;
-
-        var mesh = new Raylib_cs.Mesh { VertexCount = places.Length, TriangleCount = indices.Count / 3 };
-        mesh.AllocVertices(); mesh.AllocTexCoords(); mesh.AllocIndices();
-        var pv = mesh.VerticesAs<Vector3>(); var pt = mesh.TexCoordsAs<Vector2>(); var pi = mesh.IndicesAs<ushort>();
-        for (int j = 0; j <= n; j++)
-            for (int i = 0; i <= n; i++)
-            {
-                int k = j * (n + 1) + i;
-                pv[k] = new Vector3(d.X + d.Width * i / n, d.Y + d.Height * j / n, 0);
-                // y down on the screen; the texture keeps its rows bottom-up.
-                pt[k] = new Vector2(uv.X + places[k].X * (uv.Z - uv.X), uv.W - places[k].Y * (uv.W - uv.Y));
-            }
-        for (int i = 0; i < indices.Count; i++) pi[i] = indices[i];
-        Raylib.UploadMesh(&mesh, false);
-        target.Mesh = mesh;
-        target.Valid = true;
-        MeshBuilds++;
+        Raylib.BeginShaderMode(p.Shader);
+        PlainEyeCompositor.Copy(picture, source, destination);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>The camera's lens material while it distorts, when it names our shader (another name: a plain copy).</summary>
@@ -239,8 +180,6 @@ public sealed unsafe class LensCompositor : IEyeCompositor, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var m in new[] { _leftMesh, _rightMesh }) if (m.Valid) Raylib.UnloadMesh(m.Mesh);
         foreach (var p in new[] { _lens, _lens4, _resolve4 }) Raylib.UnloadShader(p.Shader);
-        Raylib.MemFree(_material.Maps);
     }
 }

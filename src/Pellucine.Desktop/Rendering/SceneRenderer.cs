@@ -135,8 +135,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool eyesHidden = FullViewCoversWindow();
         var (left, right) = RenderEyes(w, h, supersample, eyesHidden);
 
-        // Lens correction leaves each eye's corners undrawn.
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Two drawn eyes cover the window: every pixel is written by them.
+        if (!(left && right)) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int lw = _eyeSplit, th = _eyes.Target.Texture.Height;
         if (left) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), _eyes.Target.Texture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h));
         if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), _eyes.Target.Texture, new Rectangle(lw, 0, _eyes.Target.Texture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));

@@ -71,10 +71,7 @@ public static class GraphicsPanel
         Ui.Label(card, "AppFPS", "", text, TextAnchor.MiddleRight).Place(284, y, 100, 32);
         Ui.Label(card, "DecoderFPSLabel", "Video frames per second", text).Place(24, y + 36, 260, 32);
         Ui.Label(card, "DecoderFPS", "", text, TextAnchor.MiddleRight).Place(284, y + 36, 100, 32);
-        var back = W.Op(card, "btnBackToMore", "Back", menu, nameof(MenuScript.BackToMore), Theme.ButtonTextSize);
-        back.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetomore)));
-        back.Colors = Theme.AccentButtonColors;
-        back.Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
+        W.BackToMore(card, "btnBackToMore", nameof(MenuScript.BackToMore), menu, w, h);
         card.SetActive(false);
     }
 

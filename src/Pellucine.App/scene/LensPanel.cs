@@ -50,10 +50,7 @@ public static class LensPanel
             text, TextAnchor.MiddleLeft, Theme.Warning);
         note.Place(24, h - 24 - Theme.TouchTarget, w - 48 - 140, Theme.TouchTarget);
         note.Owner.SetActive(false);
-        var back = W.Op(card, "btnCloseBarrelSettings", "Back", menu, nameof(MenuScript.CloseBarrelSettingsPanel), Theme.ButtonTextSize);
-        back.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetomore)));
-        back.Colors = Theme.AccentButtonColors;
-        back.Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
+        W.BackToMore(card, "btnCloseBarrelSettings", nameof(MenuScript.CloseBarrelSettingsPanel), menu, w, h);
         card.SetActive(false);
     }
 

@@ -93,6 +93,15 @@ internal static class ViewWidgets
         return mask;
     }
 
+    /// <summary>A card's accented back button at its bottom right: its own operation, then the more page's state.</summary>
+    public static void BackToMore(SceneObject card, string name, string operation, MenuScript menu, float cardW, float cardH)
+    {
+        var back = Op(card, name, "Back", menu, operation, Theme.ButtonTextSize);
+        back.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.setUIstatetomore)));
+        back.Colors = Theme.AccentButtonColors;
+        back.Place(cardW - 24 - 128, cardH - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
+    }
+
     public static Text Readout(SceneObject parent, string name, float textSize) =>
         Ui.Label(parent, name, "", textSize, TextAnchor.MiddleRight, Theme.TextSecondary);
 }

@@ -68,14 +68,17 @@ public sealed partial class MenuScript
             if (t.Manager != null) t.Manager.SyncFPS = row.SyncFps;
     }
 
-    private void MarkLevelButtons(int level)
+    private void MarkLevelButtons(int level) => MarkChosen(level - 1,
+        new[] { btnPerformanceLow, btnPerformanceMed, btnPerformanceHigh, btnPerformance90, btnPerformance120 },
+        new[] { VrBtnAppFpsLow, VrBtnAppFpsMed, VrBtnAppFpsHigh, VrBtnAppFps90, VrBtnAppFps120 });
+
+    /// <summary>In a choice group (touch and VR buttons alike) the chosen one is the non-interactable one.</summary>
+    private static void MarkChosen(int chosen, Button[] touch, Button[] vr)
     {
-        var touch = new[] { btnPerformanceLow, btnPerformanceMed, btnPerformanceHigh, btnPerformance90, btnPerformance120 };
-        var vr = new[] { VrBtnAppFpsLow, VrBtnAppFpsMed, VrBtnAppFpsHigh, VrBtnAppFps90, VrBtnAppFps120 };
-        for (int i = 0; i < 5; i++)
+        for (int k = 0; k < touch.Length; k++)
         {
-            touch[i].Interactable = i + 1 != level;
-            vr[i].Interactable = i + 1 != level;
+            touch[k].Interactable = k != chosen;
+            vr[k].Interactable = k != chosen;
         }
     }
 
@@ -103,14 +106,7 @@ public sealed partial class MenuScript
     internal void MarkAntiAliasingButtons(int samples)
     {
         int i = Array.IndexOf(AntiAliasingValues, samples);
-        if (i < 0) return;
-        var touch = new[] { btnAA0, btnAA2, btnAA4, btnAA8 };
-        var vr = new[] { VrBtnAAOff, VrBtnAA2x, VrBtnAA4x, VrBtnAA8x };
-        for (int k = 0; k < 4; k++)
-        {
-            touch[k].Interactable = k != i;
-            vr[k].Interactable = k != i;
-        }
+        if (i >= 0) MarkChosen(i, new[] { btnAA0, btnAA2, btnAA4, btnAA8 }, new[] { VrBtnAAOff, VrBtnAA2x, VrBtnAA4x, VrBtnAA8x });
     }
 
     // ---- vertical sync ----
@@ -135,14 +131,8 @@ public sealed partial class MenuScript
 
     internal void MarkVsyncButtons(int count)
     {
-        if (count is < 0 or > 2) return;
-        var touch = new[] { btnVsyncOff, btnVsync1, btnVsync2 };
-        var vr = new[] { VrBtnVsyncOff, VrBtnVsync1Frame, VrBtnVsync2Frames };
-        for (int k = 0; k < 3; k++)
-        {
-            touch[k].Interactable = k != count;
-            vr[k].Interactable = k != count;
-        }
+        if (count is >= 0 and <= 2)
+            MarkChosen(count, new[] { btnVsyncOff, btnVsync1, btnVsync2 }, new[] { VrBtnVsyncOff, VrBtnVsync1Frame, VrBtnVsync2Frames });
     }
 
     // ---- after a tracking change ----
@@ -217,13 +207,7 @@ public sealed partial class MenuScript
         bool image = sourceIsImageViewerImage && ImageViewerHasFocus;
         bool h = image ? imageFlipX : flipx, v = image ? imageFlipY : flipy;
         int mode = h && v ? 3 : v ? 2 : h ? 1 : 0;
-        var touch = new[] { btnFlipNormal, btnFlipHoriz, btnFlipVert, btnFlipBoth };
-        var vr = new[] { VrBtnFlipNormal, VrBtnFlipHoriz, VrBtnFlipVert, VrBtnFlipHorizVert };
-        for (int k = 0; k < 4; k++)
-        {
-            touch[k].Interactable = k != mode;
-            vr[k].Interactable = k != mode;
-        }
+        MarkChosen(mode, new[] { btnFlipNormal, btnFlipHoriz, btnFlipVert, btnFlipBoth }, new[] { VrBtnFlipNormal, VrBtnFlipHoriz, VrBtnFlipVert, VrBtnFlipHorizVert });
     }
 
     private void BindGraphics()

@@ -69,6 +69,7 @@ public sealed class AppLauncher : IDisposable
 
     public void Dispose()
     {
+        try { Menu.SavePendingSettings(); } catch (Exception e) { Log.Error($"settings not stored at exit: {e.Message}"); }
         _instance?.Dispose();
         _instance = null;
         // The players stop and the decoding engine is released (it waits for media still stopping).

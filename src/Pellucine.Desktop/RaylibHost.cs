@@ -39,7 +39,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     public InputBridge Input { get; }
     public World World { get; private set; } = null!;
 
-    /// <summary>Draws each eye's picture into its half of the window (default: a plain copy).</summary>
+    /// <summary>Draws each eye's picture into its half of the window (default: <see cref="LensCompositor"/>).</summary>
     public IEyeCompositor Compositor { get => Renderer.Compositor; set => Renderer.Compositor = value; }
     /// <summary>The app's state for the script's <c>state</c> command, written as indented JSON.</summary>
     public Func<object>? StateSnapshot { get; set; }
@@ -60,6 +60,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         World = world;
         world.Render = () => Renderer.Render(world);
         world.InputSource = Input.Next;
+        world.Screen.Dpi = DisplayDpi();
         SyncScreen();
     }
 
@@ -138,6 +139,14 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     }
 
     public void RequestQuit() => _quit = true;
+
+    /// <summary>Pixels per inch of the window's monitor from its reported physical height (0 when it reports none).</summary>
+    public static float DisplayDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mm = Raylib.GetMonitorPhysicalHeight(monitor), px = Raylib.GetMonitorHeight(monitor);
+        return mm > 0 && px > 0 ? px / (mm / 25.4f) : 0f;
+    }
 
     private void SyncScreen()
     {

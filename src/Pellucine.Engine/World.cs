@@ -10,8 +10,16 @@ public sealed class RenderSettings
     public Vector4 ClearColor { get; set; } = new(0, 0, 0, 1);
     /// <summary>Global mipmap limit (0 full resolution … 3).</summary>
     public int TextureMipLimit { get; set; }
-    /// <summary>Requested multisample count of the eye targets (0, 2, 4, 8).</summary>
-    public int AntiAliasing { get; set; }
+    private int _antiAliasing;
+
+    /// <summary>
+    /// Anti-aliasing samples of the rendered views: 0, 2, 4 or 8. Another value is taken as the nearest of these
+    /// that is not larger (below 2: off), so the value read back is always the one the host draws with.
+    /// </summary>
+    public int AntiAliasing { get => _antiAliasing; set => _antiAliasing = SupportedAntiAliasing(value); }
+
+    /// <summary>The sample count the host uses for a requested one.</summary>
+    public static int SupportedAntiAliasing(int requested) => requested >= 8 ? 8 : requested >= 4 ? 4 : requested >= 2 ? 2 : 0;
     /// <summary>Requested frame rate (-1 = unlimited) and vertical sync count (0, 1, 2).</summary>
     public int TargetFrameRate { get; set; } = 60;
     public int VSyncCount { get; set; }
@@ -25,6 +33,8 @@ public sealed class ScreenInfo
     /// <summary>"landscapeLeft" or "landscapeRight" (the desktop is always landscape-left).</summary>
     public string Orientation { get; set; } = "landscapeLeft";
     public bool SleepNever { get; set; }
+    /// <summary>Pixels per inch of the display (0 when the display does not say).</summary>
+    public float Dpi { get; set; } = 96f;
 }
 
 /// <summary>

@@ -156,7 +156,7 @@ public sealed partial class MenuScript
             var target = zoomIn ? new Vector3(1.75f, 1.75f, 1) : new Vector3(0.25f, 0.25f, 1);
             var moved = MoveTowards(new Vector3(s, s, 1), target, fovRate * 0.25f);
             foreach (var panel in _theater23Panels) panel.LocalScale = new Vector3(moved.X, moved.X, 1);
-            SetSlider(fovSlider, (int)fovMin + (s - 0.25f) * ((int)fovMax - (int)fovMin) / 1.5f);
+            SetSlider(fovSlider, (int)fovMin + (moved.X - 0.25f) * ((int)fovMax - (int)fovMin) / 1.5f);
             return;
         }
         if (VRmode != "touch" && VRmode != "vr") return;

@@ -21,16 +21,6 @@ public sealed partial class MenuScript
     private void BindNeighbourStandIns()
     {
         // VR view and input
-        fovSlider = Optional<Slider>(nameof(fovSlider));
-        VRFovSlider = Optional<Slider>(nameof(VRFovSlider));
-        barrelFOVSlider = Optional<Slider>(nameof(barrelFOVSlider));
-        VRBarrelFovSlider = Optional<Slider>(nameof(VRBarrelFovSlider));
-        ipdSlider = Optional<Slider>(nameof(ipdSlider));
-        VRIpdSlider = Optional<Slider>(nameof(VRIpdSlider));
-        barrelILDSlider = Optional<Slider>(nameof(barrelILDSlider));
-        VRBarrelILDSlider = Optional<Slider>(nameof(VRBarrelILDSlider));
-        brightnessSlider = Optional<Slider>(nameof(brightnessSlider));
-        VRbrightnessSlider = Optional<Slider>(nameof(VRbrightnessSlider));
         VrBtnMiniMenuFront = Optional<Button>(nameof(VrBtnMiniMenuFront));
         VrBtnMiniMenuUp = Optional<Button>(nameof(VrBtnMiniMenuUp));
         VrBtnMiniMenuDown = Optional<Button>(nameof(VrBtnMiniMenuDown));
@@ -43,13 +33,7 @@ public sealed partial class MenuScript
         VrHiddenBtnSwapEyesState = Optional<Button>(nameof(VrHiddenBtnSwapEyesState));
         VrHiddenBtnSwapEyesStateText = Optional<Text>(nameof(VrHiddenBtnSwapEyesStateText));
         GazeTimeLoadingBar = Optional<Image>(nameof(GazeTimeLoadingBar));
-        vrHiddenBtnTheaterNormal = Optional<Button>(nameof(vrHiddenBtnTheaterNormal));
-        vrHiddenBtnTheater180 = Optional<Button>(nameof(vrHiddenBtnTheater180));
-        vrHiddenBtnTheater360 = Optional<Button>(nameof(vrHiddenBtnTheater360));
-        CameraToCorrect = Optional<SceneObject>(nameof(CameraToCorrect));
         // theaters
-        VrBtnScreensCurved = Optional<Button>(nameof(VrBtnScreensCurved));
-        VrBtnScreensFlat = Optional<Button>(nameof(VrBtnScreensFlat));
         CustomImageVerticalSlider = Optional<Slider>(nameof(CustomImageVerticalSlider));
         VrCustomImageVerticalSlider = Optional<Slider>(nameof(VrCustomImageVerticalSlider));
         CustomTheaterScreenDistanceSlider = Optional<Slider>(nameof(CustomTheaterScreenDistanceSlider));
@@ -297,36 +281,18 @@ public sealed partial class MenuScript
     // ---- VR view and input ----
     // =====================================================================================================
 
-    [StateField] public bool ForceIpdZeroIn3d;
-    [StateField] public float ipd;
-    [StateField] public float fov;
-    [StateField] public float brightness;
-    public float fullscreenipd, fullscreenfov, fullscreenbrightness;
-    public bool barrelIsOn;
-    public float barrelIld = 60f;
     [StateField] public bool letsGoToCenter;
     public float centerRotSpeed = 5f;
     [StateField] public bool cameraislocked;
     [StateField] public bool usecutout;
-    public Slider? fovSlider, VRFovSlider, barrelFOVSlider, VRBarrelFovSlider, ipdSlider, VRIpdSlider, barrelILDSlider, VRBarrelILDSlider;
-    public Slider? brightnessSlider, VRbrightnessSlider;
     public Button? VrBtnMiniMenuFront, VrBtnMiniMenuUp, VrBtnMiniMenuDown, vrBtnXboxController, vrBtnVrController;
     public Button? VrBtnSwapTriggerState, VrBtnSwapEyesState, VrHiddenBtnSwapEyesState;
     public Text? VrBtnSwapTriggerStateText, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesStateText;
     public Image? GazeTimeLoadingBar;
-    public SceneObject? CameraToCorrect;
     /// <summary>Gaze targets click by dwell, and their dwell time (applied to the VR controls by the VR input).</summary>
     public bool gazeTargetsClickWithGaze;
     public float gazeTargetsClickTime;
     private double _vrMenuClosedAt = double.NegativeInfinity;
-
-    /// <summary>The option that forces the eye distance to zero for 3D video is off (and stored so).</summary>
-    public void ForceIpdZeroOff()
-    {
-        ForceIpdZeroIn3d = false;
-        Settings.Set(SettingsKeys.ForceIpdZeroIn3d, 0);
-        Settings.Save();
-    }
 
     public void TurnGazeOn() => StartRoutine(SetGazeClickRoutine(true));
     public void TurnGazeOff() => StartRoutine(SetGazeClickRoutine(false));
@@ -347,72 +313,12 @@ public sealed partial class MenuScript
         yield return null;
     }
 
-    /// <summary>Applies frame-rate level 3 and stores it.</summary>
-    public void SetAppPerformanceHigh()
-    {
-        ApplyFrameRateRow(3);
-        AppFrameRate = 3;
-        Settings.Set(SettingsKeys.AppFrameRate, 3);
-        Settings.Save();
-        if (useAnalytics)
-        {
-            SetCrashReportKeys();
-            SendEvent("pelc_appfps60", "osversioncode", osversioncode);
-        }
-    }
-
     /// <summary>Fixes the starting view, schedules the end of the loading screen 1 s later and closes any open media.</summary>
     public void FixStartingView()
     {
         GotoCenter();
         Invoke(nameof(HideLoadingCanvas), 1f);
         closeVideo();
-    }
-
-    /// <summary>Field of view from the settings onto the cameras.</summary>
-    public void SetFovFromSetting()
-    {
-        fullscreenfov = Settings.Get(SettingsKeys.FullscreenFov);
-        fov = Settings.Get(SettingsKeys.Fov, fovDefault);
-        if (theaterID == 23) { SetSliderValue(fovSlider, UiPlayerScaleToFov(fullscreenfov)); return; }
-        NormalCamera.FieldOfView = (int)fov;
-        L.FieldOfView = fov;
-        R.FieldOfView = fov;
-    }
-
-    /// <summary>Eye distance from the settings: the eye cameras stand at x = -ipd and x = +ipd.</summary>
-    public void SetIpdFromSetting()
-    {
-        ipd = Settings.Get(SettingsKeys.Ipd, IpdRightDefault);
-        fullscreenipd = Settings.Get(SettingsKeys.FullscreenIpd, IpdRightDefault);
-        if (theaterID == 23) return;
-        L.Owner.LocalPosition = new Vector3(-ipd, L.Owner.LocalPosition.Y, L.Owner.LocalPosition.Z);
-        R.Owner.LocalPosition = new Vector3(ipd, R.Owner.LocalPosition.Y, R.Owner.LocalPosition.Z);
-    }
-
-    /// <summary>Room brightness from the settings (the ambient light).</summary>
-    public void SetBrightnessFromSetting()
-    {
-        brightness = Settings.Get(SettingsKeys.Brightness);
-        fullscreenbrightness = Settings.Get(SettingsKeys.FullscreenBrightness);
-        World.RenderSettings.AmbientIntensity = theaterID == 23 ? fullscreenbrightness : brightness;
-    }
-
-    /// <summary>The field of view's writes of the current values.</summary>
-    public void SaveVrSettings()
-    {
-        if (theaterID == 23) return;
-        Settings.Set(SettingsKeys.Fov, L.FieldOfView);
-        Settings.Set(SettingsKeys.Ipd, R.Owner.LocalPosition.X);
-    }
-
-    /// <summary>The field-of-view slider's value for a flat-player panel scale (0.25..1.75).</summary>
-    public float UiPlayerScaleToFov(float s) => (int)fovMin + (s - 0.25f) * ((int)fovMax - (int)fovMin) / 1.5f;
-
-    public void ChangeMenuForUiPlayerStartup()
-    {
-        btnLockCamera.Interactable = false;
-        btnUnlockCamera.Interactable = false;
     }
 
     /// <summary>Opens the VR menu on its home page (ignored for 0.3 s after it was closed).</summary>
@@ -448,11 +354,14 @@ public sealed partial class MenuScript
 
     private void ShowVrTab(string page, int tab)
     {
+        SaveVrSettings();
+        SaveBarrelSettings();
         VrUiState = page;
         VrHelpPanel.SetActive(false);
         VrHomePage.SetActive(page == "home");
         VrOtherPage.SetActive(page == "other");
-        VrTabNote.SetActive(page is not ("home" or "other"));
+        ShowVrViewPages(page);
+        VrTabNote.SetActive(page is not ("home" or "other" or "vradjust" or "graphics"));
         for (int i = 0; i < VrMenuTabs.Length; i++) VrMenuTabs[i].Interactable = i != tab;
         if (page == "home") VrNowPlayingTitle.Value = newVideoTitle.Length > 0 ? newVideoTitle : newVideoPath.Length > 0 ? newVideoPath : "Nothing is playing";
     }
@@ -496,24 +405,6 @@ public sealed partial class MenuScript
     public void hideCenter() { btnShowCenter.Owner.SetActive(true); btnHideCenter.Owner.SetActive(false); centerLine.SetActive(false); }
     public void SwitchToVRControl() => Trace("Log: VR control is not available yet");
 
-    /// <summary>Between the split view (one camera per eye) and the full view (one camera).</summary>
-    public void SwitchCamera()
-    {
-        currentCamera = currentCamera == "split" ? "full" : "split";
-        Settings.Set(SettingsKeys.CurrentCamera, currentCamera);
-        NormalCamera.Owner.SetActive(currentCamera != "split");
-    }
-
-    public void ShowGfxSettings()
-    {
-        buttonPanel3.SetActive(true);
-        buttonPanel2.SetActive(false);
-        AppFPS.Owner.SetActive(true); AppFPSLabel.Owner.SetActive(true);
-        DecoderFPS.Owner.SetActive(true); DecoderFPSLabel.Owner.SetActive(true);
-    }
-
-    public void OpenBarrelSettingsPanel() => Trace("Log: the lens settings are not available yet");
-    public void CloseBarrelSettingsPanel() { }
     public void ShowSwapEyesPanelOrNot() { }
 
     public void XboxControl() => SetControlMode("xbox");

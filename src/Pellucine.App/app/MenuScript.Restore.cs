@@ -43,12 +43,16 @@ public sealed partial class MenuScript
             warnaboutoldversion = AppFrameRate < 3;
         }
         var row = ApplyFrameRateRow(AppFrameRate);
+        AppFrameRate = row.Level;   // a stored level outside 1..5 runs, and reads back, as level 1
 
         World.RenderSettings.TextureMipLimit = 0;
         antiAliasing = Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(row.Level));
         World.RenderSettings.AntiAliasing = antiAliasing;
+        antiAliasing = World.RenderSettings.AntiAliasing;
+        MarkAntiAliasingButtons(antiAliasing);
         vsync = Settings.Get(SettingsKeys.VSync);
         World.RenderSettings.VSyncCount = vsync;
+        MarkVsyncButtons(World.RenderSettings.VSyncCount);
         if (vsync is 1 or 2) SetAppPerformanceHigh();
 
         centerToScreen = Settings.Get(SettingsKeys.CenterToScreen) == 1;
@@ -76,7 +80,7 @@ public sealed partial class MenuScript
         gyro2speed = Settings.Get(SettingsKeys.Gyro2Speed);
 
         currentCamera = Settings.Get(SettingsKeys.CurrentCamera);
-        NormalCamera.Owner.SetActive(currentCamera != "split");
+        ApplyCameraSplit(currentCamera == "split");
 
         versionText.Value = currentVersionNumber;
         VrVersionText.Value = currentVersionNumber;
@@ -93,6 +97,7 @@ public sealed partial class MenuScript
         fovRate = row.FovRate;
         scaledFrameDelay = row.ScaledFrameDelay;
         numberOfFramesPerSecond = row.NumberOfFramesPerSecond;
+        ApplyFrameRateRowWidgets(row);
         return row;
     }
 

@@ -6,9 +6,12 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App.Scene;
 
 /// <summary>
-/// The viewer: Tracking_System / head / VRCamera with the eye cameras L and R, and the single camera
-/// NormalCamera for the full view. The eye cameras stand at x = -ipd and +ipd in VRCamera's units; VRCamera
-/// is scaled so that the default ipd of 0.75 puts the eyes 63 mm apart.
+/// The viewer: Tracking_System / CameraToCorrect / head / VRCamera with the eye cameras L and R, and the single
+/// camera NormalCamera for the full view (under head).
+/// <para>VRCamera is scaled by <see cref="EyeUnit"/>: the view settings put the eye cameras at x = -ipd and +ipd
+/// in its units (the default ipd 0.75 puts the eyes 63 mm apart), while lens correction places them at half the
+/// viewer's eye distance in metres, converted into the same units (60 mm gives ±0.714 units). Both conventions
+/// thus give a natural eye distance of about 6 cm.</para>
 /// </summary>
 public static class EyeRig
 {
@@ -18,12 +21,12 @@ public static class EyeRig
     public static void Build(SceneObject root)
     {
         var tracking = new SceneObject("Tracking_System", root);
-        var head = new SceneObject("head", tracking);
+        var correct = new SceneObject("CameraToCorrect", tracking);
+        var head = new SceneObject("head", correct);
         var vrCamera = new SceneObject("VRCamera", head) { LocalScale = new Vector3(EyeUnit, EyeUnit, EyeUnit) };
-        var left = new SceneObject("L", vrCamera) { LocalPosition = new Vector3(-0.75f, 0, 0) };
-        left.AddComponent(new Camera { Eye = EyeTarget.Left, FieldOfView = 70 });
-        var right = new SceneObject("R", vrCamera) { LocalPosition = new Vector3(0.75f, 0, 0) };
-        right.AddComponent(new Camera { Eye = EyeTarget.Right, FieldOfView = 70 });
+        vrCamera.AddComponent<VorlenCamera>();
+        Eye(vrCamera, "L", EyeTarget.Left, -0.75f);
+        Eye(vrCamera, "R", EyeTarget.Right, 0.75f);
         var normal = new SceneObject("NormalCamera", head);
         normal.AddComponent(new Camera { Eye = EyeTarget.Both, FieldOfView = 70 });
         normal.SetActive(false);
@@ -34,6 +37,20 @@ public static class EyeRig
         dot.AddComponent(new Image { Color = Color.White, Shape = ImageShape.Circle, RaycastTarget = false });
         reticle.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
         reticle.SetActive(false);
+
+        // The recentring warning: a bar low in the view, scaled and lowered with the eye field of view.
+        var warning = Ui.WorldCanvas(head, "RecenterWarningCanvas", new Vector2(120, 24), new Vector3(0, -0.65f, 4f), 0.02f);
+        Ui.Panel(warning, "RecenterWarningBar", Theme.Background).Fill().GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(warning, "RecenterWarningText", "Recentring…", 12, TextAnchor.MiddleCenter).RectTransform!.Stretch();
+        warning.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        warning.SetActive(false);
+    }
+
+    private static void Eye(SceneObject rig, string name, EyeTarget eye, float x)
+    {
+        var o = new SceneObject(name, rig) { LocalPosition = new Vector3(x, 0, 0) };
+        o.AddComponent(new Camera { Eye = eye, FieldOfView = 70 });
+        o.AddComponent(new LensCorrection { Enabled = false });
     }
 }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellucine.App;
 
 /// <summary>Stand-ins for the VR view's operations that the pickers call, until they land. Delete with the VR view's own.</summary>
@@ -7,13 +5,6 @@ public sealed partial class MenuScript
 {
     /// <summary>The hold flags every VR hold-to-scroll control shares.</summary>
     [StateField] public bool VrScrollingUp, VrScrollingDown;
-
-    /// <summary>Puts the file-browser dialog in the scene, 2 m ahead of the viewer.</summary>
-    public void SetVrFileBrowserPosition()
-    {
-        VrFileBrowserCanvas.LocalPosition = new Vector3(0, 0, 2f);
-        VrFileBrowserCanvas.LocalRotation = Quaternion.Identity;
-    }
 
     /// <summary>Gives the dialog's entries the gaze settings (nothing to set until the VR buttons exist).</summary>
     public void SetFilebrowserGaze() { }

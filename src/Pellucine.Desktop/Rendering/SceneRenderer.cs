@@ -62,7 +62,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class EyeTexture
     {
         public RenderTexture2D Target;
-        public bool Rendered;
     }
 
     private readonly FontSet _fonts;
@@ -77,7 +76,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
     private readonly CanvasTargets _canvasTargets = new();
-    private readonly EyeTexture _left = new(), _right = new();
+    /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
+    private readonly EyeTexture _eyes = new(), _full = new();
+    private int _eyeSplit;
     private int _order;
     private World _world = null!;
     private float _ambient;
@@ -97,11 +98,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _compositor = _ownCompositor = new LensCompositor();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>Draws each eye's picture into its half of the window (lens correction plugs in here).</summary>
-    public IEyeCompositor Compositor { get; set; } = new PlainEyeCompositor();
+    /// <summary>Draws each eye's picture into its half of the window and resolves supersampled views: lens correction
+    /// by default.</summary>
+    public IEyeCompositor Compositor
+    {
+        get => _compositor;
+        set
+        {
+            // The renderer's own compositor goes with its shaders when another takes its place.
+            if (ReferenceEquals(_compositor, _ownCompositor) && !ReferenceEquals(value, _ownCompositor)) { _ownCompositor?.Dispose(); _ownCompositor = null; }
+            _compositor = value;
+        }
+    }
+    private IEyeCompositor _compositor = null!;
+    private LensCompositor? _ownCompositor;
     internal TextureCache Textures { get; } = new();
     internal MeshCache Meshes { get; } = new();
     public long Frame { get; private set; }
@@ -116,21 +130,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(world);
         DrawWorldCanvases();
 
-        float supersample = world.RenderSettings.AntiAliasing >= 4 ? 2f : world.RenderSettings.AntiAliasing >= 2 ? 1.5f : 1f;
-        RenderEye(EyeTarget.Left, _left, w / 2, h, supersample);
-        RenderEye(EyeTarget.Right, _right, w - w / 2, h, supersample);
+        float supersample = SupersampleFactor(world.RenderSettings.AntiAliasing);
+        // A full view that covers the window hides the eyes: they are not rendered at all.
+        bool eyesHidden = FullViewCoversWindow();
+        var (left, right) = RenderEyes(w, h, supersample, eyesHidden);
 
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (_left.Rendered) Compositor.DrawEye(EyeTarget.Left, _left.Target.Texture, new Rectangle(0, 0, w / 2, h));
-        if (_right.Rendered) Compositor.DrawEye(EyeTarget.Right, _right.Target.Texture, new Rectangle(w / 2, 0, w - w / 2, h));
+        // Two drawn eyes cover the window: every pixel is written by them.
+        if (!(left && right)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        int lw = _eyeSplit, th = _eyes.Target.Texture.Height;
+        if (left) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), _eyes.Target.Texture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h));
+        if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), _eyes.Target.Texture, new Rectangle(lw, 0, _eyes.Target.Texture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
         Rlgl.DrawRenderBatchActive();
 
-        foreach (var (cam, _) in _cameras)
-        {
-            if (cam.Eye != EyeTarget.Both) continue;
-            var (x, y, cw, ch) = cam.PixelRect(w, h);
-            RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
-        }
+        RenderFullView(w, h, supersample);
 
         SetUiBlend();
         foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, Raylib.GetTime());
@@ -186,6 +198,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case Canvas canvas when !underCanvas:
                     canvasHere = true;
+                    // A canvas with nothing to show costs nothing (no texture, no quad in the views).
+                    if (!ShowsAnything(o)) break;
                     if (canvas.RenderMode == CanvasRenderMode.World) _worldCanvases.Add((canvas, _order++));
                     else _overlays.Add((canvas, _order++));
                     break;
@@ -193,6 +207,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere);
+    }
+
+    /// <summary>An enabled graphic on the object or an active descendant.</summary>
+    private static bool ShowsAnything(SceneObject o)
+    {
+        foreach (var c in o.Components) if (c is Graphic { Enabled: true, IsDestroyed: false }) return true;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && ShowsAnything(children[i])) return true;
+        return false;
     }
 
     private static EngineMesh? SurfaceOf(Canvas canvas)
@@ -269,33 +293,110 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- cameras ----
 
-    private void RenderEye(EyeTarget eye, EyeTexture target, int w, int h, float supersample)
+    /// <summary>
+    /// How much larger than the window the views are rendered for an anti-aliasing sample count, per side:
+    /// 2 → 1.5×, 4 → 2× and 8 → 3× (4 and 9 samples a pixel, resolved with an exact box filter).
+    /// </summary>
+    public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 3f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
+
+    private Camera? FirstCamera(EyeTarget eye)
     {
-        target.Rendered = false;
-        bool any = false;
-        foreach (var (cam, _) in _cameras) if (cam.Eye == eye) { any = true; break; }
-        if (!any || w <= 0 || h <= 0) return;
-        int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
-        if (target.Target.Id == 0 || target.Target.Texture.Width != tw || target.Target.Texture.Height != th)
-        {
-            if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
-            target.Target = Raylib.LoadRenderTexture(tw, th);
-            Raylib.SetTextureFilter(target.Target.Texture, TextureFilter.Bilinear);
-        }
-        Raylib.BeginTextureMode(target.Target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var (cam, _) in _cameras) if (cam.Eye == eye) return cam;
+        return null;
+    }
+
+    /// <summary>An opaque full-view camera over the whole window.</summary>
+    private bool FullViewCoversWindow()
+    {
         foreach (var (cam, _) in _cameras)
         {
-            if (cam.Eye != eye) continue;
+            if (cam.Eye != EyeTarget.Both || cam.ClearDepthOnly) continue;
             var v = cam.ViewportRect;
-            RenderCamera(cam, eye, tw, th, new Rectangle(v.X * tw, (1 - v.Y - v.W) * th, v.Z * tw, v.W * th));
+            if (v.X <= 0 && v.Y <= 0 && v.X + v.Z >= 1 && v.Y + v.W >= 1) return true;
+        }
+        return false;
+    }
+
+    /// <summary>(Re)creates a render texture of the size, bilinear and clamped at its edges.</summary>
+    private static void EnsureTarget(EyeTexture target, int tw, int th)
+    {
+        if (target.Target.Id != 0 && target.Target.Texture.Width == tw && target.Target.Texture.Height == th) return;
+        if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
+        target.Target = Raylib.LoadRenderTexture(tw, th);
+        Raylib.SetTextureFilter(target.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// Full-view cameras by depth: straight into the window, or supersampled into their own picture that is then
+    /// resolved over the window (transparent where no camera drew).
+    /// </summary>
+    private void RenderFullView(int w, int h, float supersample)
+    {
+        var first = FirstCamera(EyeTarget.Both);
+        if (first == null) return;
+        if (supersample <= 1f)
+        {
+            foreach (var (cam, _) in _cameras)
+            {
+                if (cam.Eye != EyeTarget.Both) continue;
+                var (x, y, cw, ch) = cam.PixelRect(w, h);
+                RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
+            }
+            return;
+        }
+        int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
+        EnsureTarget(_full, tw, th);
+        Raylib.BeginTextureMode(_full.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.Eye != EyeTarget.Both) continue;
+            var (x, y, cw, ch) = cam.PixelRect(w, h);
+            RenderCamera(cam, EyeTarget.Both, tw, th, new Rectangle(x * supersample, y * supersample, cw * supersample, ch * supersample));
         }
         Raylib.EndTextureMode();
-        target.Rendered = true;
+        Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, tw, th), new Rectangle(0, 0, w, h));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Renders both eyes into one picture, the left eye's cameras into its left part and the right eye's into its
+    /// right part (one target, one clear for both); returns which eyes were drawn.
+    /// </summary>
+    private (bool Left, bool Right) RenderEyes(int w, int h, float supersample, bool hidden)
+    {
+        bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
+        if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false);
+        int lw = Math.Max(1, (int)(w / 2 * supersample)), rw = Math.Max(1, (int)((w - w / 2) * supersample));
+        int th = Math.Max(1, (int)(h * supersample));
+        EnsureTarget(_eyes, lw + rw, th);
+        _eyeSplit = lw;
+        Raylib.BeginTextureMode(_eyes.Target);
+        Raylib.ClearBackground(ClearColour());
+        bool leftCleared = true, rightCleared = true;
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.Eye == EyeTarget.Both) continue;
+            bool isLeft = cam.Eye == EyeTarget.Left;
+            float x0 = isLeft ? 0 : lw, ew = isLeft ? lw : rw;
+            var v = cam.ViewportRect;
+            // The first camera of each eye draws onto the fresh clear; later ones clear their viewport as usual.
+            RenderCamera(cam, cam.Eye, lw + rw, th, new Rectangle(x0 + v.X * ew, (1 - v.Y - v.W) * th, v.Z * ew, v.W * th), isLeft ? leftCleared : rightCleared);
+            if (isLeft) leftCleared = false; else rightCleared = false;
+        }
+        Raylib.EndTextureMode();
+        return (left, right);
+    }
+
+    private Raylib_cs.Color ClearColour()
+    {
+        var c = _world.RenderSettings.ClearColor;
+        return UiRenderer.ToRl(new Pellucine.Engine.UI.Color(c.X, c.Y, c.Z, c.W));
     }
 
     /// <summary>Renders the scene through <paramref name="cam"/> into a viewport of the current target (pixels, y down).</summary>
-    private void RenderCamera(Camera cam, EyeTarget eye, int targetW, int targetH, Rectangle viewport)
+    private void RenderCamera(Camera cam, EyeTarget eye, int targetW, int targetH, Rectangle viewport, bool targetCleared = false)
     {
         int x = (int)MathF.Round(viewport.X), y = (int)MathF.Round(viewport.Y);
         int w = (int)MathF.Round(viewport.Width), h = (int)MathF.Round(viewport.Height);
@@ -306,9 +407,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
         Rlgl.EnableDepthMask();
-        var cc = UiRenderer.ToRl(new Pellucine.Engine.UI.Color(_world.RenderSettings.ClearColor.X, _world.RenderSettings.ClearColor.Y, _world.RenderSettings.ClearColor.Z, _world.RenderSettings.ClearColor.W));
+        var cc = ClearColour();
         Rlgl.ClearColor(cc.R, cc.G, cc.B, cc.A);
-        if (cam.ClearDepthOnly)
+        // A target just cleared whole needs no second, scissored clear (a slow path of software renderers).
+        if (targetCleared) { }
+        else if (cam.ClearDepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -433,9 +536,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _ownCompositor?.Dispose();
         _canvasTargets.Dispose();
-        if (_left.Target.Id != 0) Raylib.UnloadRenderTexture(_left.Target);
-        if (_right.Target.Id != 0) Raylib.UnloadRenderTexture(_right.Target);
+        if (_eyes.Target.Id != 0) Raylib.UnloadRenderTexture(_eyes.Target);
+        if (_full.Target.Id != 0) Raylib.UnloadRenderTexture(_full.Target);
         Textures.Dispose();
         Meshes.Dispose();
         _fonts.Dispose();

@@ -1,5 +1,6 @@
 using Pellucine.App;
 using Pellucine.Engine;
+using Pellucine.Engine.UI;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Tests.Harness;
 using Xunit;
@@ -211,13 +212,13 @@ public class ControllerMappingTests
     {
         using var h = ShellKit.Ready();
         h.Menu.barrelIsOn = true;
-        h.Menu.barrelIld = 59.72f;
+        h.Widget<Slider>("barrelILDSlider").Value = 59.72f;
         h.World.Input.InjectAxis("LeftStickHorizontal", 1f);
         h.Frames(5);   // level 3: every 5th frame
         Assert.Equal(59.715f, h.Menu.barrelIld, 4);
         h.Frames(20);
         Assert.Equal(59.7f, h.Menu.barrelIld, 4);
-        h.Menu.barrelIld = 60.401f;
+        h.Widget<Slider>("barrelILDSlider").Value = 60.401f;
         h.World.Input.InjectAxis("LeftStickHorizontal", -1f);
         h.Frames(5);
         Assert.Equal(60.405f, h.Menu.barrelIld, 4);

@@ -62,10 +62,12 @@ public class EndOfStartupTests
     }
 
     [Fact]
-    public void LevelOutsideTheTableGetsLevelOnesRowButKeepsItsValue()
+    public void LevelOutsideTheTableRunsAsLevelOne()
     {
         using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("appframerate", 7));
-        Assert.Equal(7, h.Menu.AppFrameRate);
+        Assert.Equal(1, h.Menu.AppFrameRate);          // the level in force is the row applied
+        Assert.Equal(7, h.Store.GetInt("appframerate")); // the stored value is left as it was
+        Assert.False(h.Widget<Pellucine.Engine.UI.Button>("btnPerformanceLow").Interactable);
         Assert.Equal(15, h.World.RenderSettings.TargetFrameRate);
         Assert.Equal(2500, h.Menu.seekRate);
     }

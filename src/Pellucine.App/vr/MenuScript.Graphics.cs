@@ -1,0 +1,252 @@
+using Pellucine.App.PcStream;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// The graphics page (touch and VR): the frame-rate level with its step table, anti-aliasing and vertical sync,
+/// kept consistent with each other, and the flip buttons' chosen state. In each group the button of the value in
+/// force is the non-interactable one.
+/// </summary>
+public sealed partial class MenuScript
+{
+    /// <summary>The stream transport's synchronisation rate the level asks for.</summary>
+    [StateField] public float transportSyncFps = 60f;
+
+    public Button btnPerformanceLow = null!, btnPerformanceMed = null!, btnPerformanceHigh = null!, btnPerformance90 = null!, btnPerformance120 = null!;
+    public Button VrBtnAppFpsLow = null!, VrBtnAppFpsMed = null!, VrBtnAppFpsHigh = null!, VrBtnAppFps90 = null!, VrBtnAppFps120 = null!;
+    public Button btnAA0 = null!, btnAA2 = null!, btnAA4 = null!, btnAA8 = null!;
+    public Button VrBtnAAOff = null!, VrBtnAA2x = null!, VrBtnAA4x = null!, VrBtnAA8x = null!;
+    public SceneObject AntiAliasingMaskPanel = null!, VrAntiAliasingMaskPanel = null!;
+    public Button btnVsyncOff = null!, btnVsync1 = null!, btnVsync2 = null!;
+    public Button VrBtnVsyncOff = null!, VrBtnVsync1Frame = null!, VrBtnVsync2Frames = null!;
+    public Button btnFlipNormal = null!, btnFlipHoriz = null!, btnFlipVert = null!, btnFlipBoth = null!;
+    public Button VrBtnFlipNormal = null!, VrBtnFlipHoriz = null!, VrBtnFlipVert = null!, VrBtnFlipHorizVert = null!;
+    private SceneObject _graphicsPage = null!;
+    private Text[] _fpsReadouts = Array.Empty<Text>();
+
+    private static readonly string[] LevelEvents = { "pelc_appfps15", "pelc_appfps30", "pelc_appfps60", "pelc_appfps90", "pelc_appfps120" };
+    private static readonly int[] AntiAliasingValues = { 0, 2, 4, 8 };
+
+    // ---- frame-rate levels ----
+
+    public void SetAppPerformanceLow() => SetAppPerformance(1);
+    public void SetAppPerformanceMed() => SetAppPerformance(2);
+    public void SetAppPerformanceHigh() => SetAppPerformance(3);
+    public void SetAppPerformance90() => SetAppPerformance(4);
+    public void SetAppPerformance120() => SetAppPerformance(5);
+
+    private void SetAppPerformance(int level)
+    {
+        var row = FrameRateLevels.RowOf(level);
+        World.RenderSettings.TargetFrameRate = row.TargetFps;
+        MarkLevelButtons(level);
+        Settings.Set(SettingsKeys.AppFrameRate, level);
+        Settings.Save();
+        ApplyFrameRateRow(level);
+        AppFrameRate = level;
+        if (level <= 2) SetVsyncOff();
+        if (sourceIsRtPcStream)
+        {
+            SendFpsToServer();
+            Invoke(nameof(SendFpsToServer), 3f);
+        }
+        if (useAnalytics)
+        {
+            SetCrashReportKeys();
+            SendEvent(LevelEvents[level - 1], "osversioncode", osversioncode);
+        }
+    }
+
+    /// <summary>The parts of a level's row beyond the controller's own fields: the level buttons and the transport's rate.</summary>
+    internal void ApplyFrameRateRowWidgets(FrameRateLevel row)
+    {
+        MarkLevelButtons(row.Level);
+        transportSyncFps = row.SyncFps;
+        foreach (var t in World.FindComponents<OrvNetworkManagerComponent>(includeInactive: true))
+            if (t.Manager != null) t.Manager.SyncFPS = row.SyncFps;
+    }
+
+    private void MarkLevelButtons(int level) => MarkChosen(level - 1,
+        new[] { btnPerformanceLow, btnPerformanceMed, btnPerformanceHigh, btnPerformance90, btnPerformance120 },
+        new[] { VrBtnAppFpsLow, VrBtnAppFpsMed, VrBtnAppFpsHigh, VrBtnAppFps90, VrBtnAppFps120 });
+
+    /// <summary>In a choice group (touch and VR buttons alike) the chosen one is the non-interactable one.</summary>
+    private static void MarkChosen(int chosen, Button[] touch, Button[] vr)
+    {
+        for (int k = 0; k < touch.Length; k++)
+        {
+            touch[k].Interactable = k != chosen;
+            vr[k].Interactable = k != chosen;
+        }
+    }
+
+    // ---- anti-aliasing ----
+
+    public void SetAntiAliasingOff() => SetAntiAliasing(0);
+    public void SetAntiAliasing2() => SetAntiAliasing(2);
+    public void SetAntiAliasing4() => SetAntiAliasing(4);
+    public void SetAntiAliasing8() => SetAntiAliasing(8);
+
+    private void SetAntiAliasing(int samples)
+    {
+        if (World.RenderSettings.AntiAliasing != samples)
+        {
+            World.RenderSettings.AntiAliasing = samples;
+            antiAliasing = World.RenderSettings.AntiAliasing;
+            MarkAntiAliasingButtons(antiAliasing);
+            Settings.Set(SettingsKeys.AntiAliasing, antiAliasing);
+            Settings.Save();
+        }
+        if (useAnalytics) SetCrashReportKeys();
+    }
+
+    /// <summary>The buttons of <paramref name="samples"/> (0, 2, 4, 8) become the chosen ones; another value leaves them.</summary>
+    internal void MarkAntiAliasingButtons(int samples)
+    {
+        int i = Array.IndexOf(AntiAliasingValues, samples);
+        if (i >= 0) MarkChosen(i, new[] { btnAA0, btnAA2, btnAA4, btnAA8 }, new[] { VrBtnAAOff, VrBtnAA2x, VrBtnAA4x, VrBtnAA8x });
+    }
+
+    // ---- vertical sync ----
+
+    public void SetVsyncOff() => SetVsync(0);
+    public void SetVsync1() => SetVsync(1);
+    public void SetVsync2() => SetVsync(2);
+
+    private void SetVsync(int count)
+    {
+        if (World.RenderSettings.VSyncCount != count)
+        {
+            World.RenderSettings.VSyncCount = count;
+            vsync = count;
+            MarkVsyncButtons(count);
+            Settings.Set(SettingsKeys.VSync, count);
+            Settings.Save();
+            if (count is 1 or 2) SetAppPerformanceHigh();
+        }
+        if (useAnalytics) SetCrashReportKeys();
+    }
+
+    internal void MarkVsyncButtons(int count)
+    {
+        if (count is >= 0 and <= 2)
+            MarkChosen(count, new[] { btnVsyncOff, btnVsync1, btnVsync2 }, new[] { VrBtnVsyncOff, VrBtnVsync1Frame, VrBtnVsync2Frames });
+    }
+
+    // ---- after a tracking change ----
+
+    /// <summary>
+    /// Re-applies the saved quality settings: anti-aliasing (with the start-up's level-dependent default), vertical
+    /// sync and the level's row. Nothing is stored, sent or reported.
+    /// </summary>
+    public void ResetQualityAfterTrackingChange()
+    {
+        World.RenderSettings.AntiAliasing = Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(AppFrameRate));
+        switch (World.RenderSettings.AntiAliasing)
+        {
+            case 0: SetAntiAliasingOff(); break;
+            case 2: SetAntiAliasing2(); break;
+            case 4: SetAntiAliasing4(); break;
+            case 8: SetAntiAliasing8(); break;
+        }
+        antiAliasing = World.RenderSettings.AntiAliasing;
+        MarkAntiAliasingButtons(antiAliasing);
+
+        World.RenderSettings.VSyncCount = Settings.Get(SettingsKeys.VSync);
+        switch (World.RenderSettings.VSyncCount)
+        {
+            case 0: SetVsyncOff(); break;
+            case 1: SetVsync1(); break;
+            case 2: SetVsync2(); break;
+        }
+        vsync = World.RenderSettings.VSyncCount;
+        MarkVsyncButtons(vsync);
+
+        int level = Settings.Get(SettingsKeys.AppFrameRate, SettingsKeys.AppFrameRateAfterTrackingChangeDefault);
+        // A level outside 1..5 gets level 1's row, and the level in force is then 1.
+        AppFrameRate = ApplyFrameRateRow(level is >= 2 and <= 5 ? level : 1).Level;
+    }
+
+    // ---- the page ----
+
+    /// <summary>
+    /// Refreshes the anti-aliasing buttons: masked with "off" shown in tracking mode 5; otherwise the saved value's
+    /// buttons, read with the start-up's level-dependent default so the page shows what is applied.
+    /// </summary>
+    public void ShowAntiAliasingOrNot()
+    {
+        if (cameraMode == 5)
+        {
+            AntiAliasingMaskPanel.SetActive(true);
+            VrAntiAliasingMaskPanel.SetActive(true);
+            MarkAntiAliasingButtons(0);
+            return;
+        }
+        AntiAliasingMaskPanel.SetActive(false);
+        VrAntiAliasingMaskPanel.SetActive(false);
+        MarkAntiAliasingButtons(Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(AppFrameRate)));
+    }
+
+    public void ShowGfxSettings()
+    {
+        ShowAntiAliasingOrNot();
+        _graphicsPage.SetActive(true);
+        ViewNeighbour("buttonPanel2")?.SetActive(false);
+        ViewNeighbour("btnShowCenter")?.SetActive(true);
+        ViewNeighbour("btnHideCenter")?.SetActive(false);
+        ViewNeighbour("centerLine")?.SetActive(false);
+        foreach (var t in _fpsReadouts) t.Owner.SetActive(true);
+        SetFlipButtons();
+    }
+
+    /// <summary>Marks the flip mode in force: the image's while an image has focus, else the video's.</summary>
+    public void SetFlipButtons()
+    {
+        bool image = sourceIsImageViewerImage && ImageViewerHasFocus;
+        bool h = image ? imageFlipX : flipx, v = image ? imageFlipY : flipy;
+        int mode = h && v ? 3 : v ? 2 : h ? 1 : 0;
+        MarkChosen(mode, new[] { btnFlipNormal, btnFlipHoriz, btnFlipVert, btnFlipBoth }, new[] { VrBtnFlipNormal, VrBtnFlipHoriz, VrBtnFlipVert, VrBtnFlipHorizVert });
+    }
+
+    private void BindGraphics()
+    {
+        _graphicsPage = Bind<SceneObject>("buttonPanel3");
+        _fpsReadouts = new[] { "AppFPS", "AppFPSLabel", "DecoderFPS", "DecoderFPSLabel" }.Select(Bind<Text>).ToArray();
+        btnPerformanceLow = Bind<Button>(nameof(btnPerformanceLow));
+        btnPerformanceMed = Bind<Button>(nameof(btnPerformanceMed));
+        btnPerformanceHigh = Bind<Button>(nameof(btnPerformanceHigh));
+        btnPerformance90 = Bind<Button>(nameof(btnPerformance90));
+        btnPerformance120 = Bind<Button>(nameof(btnPerformance120));
+        VrBtnAppFpsLow = Bind<Button>(nameof(VrBtnAppFpsLow));
+        VrBtnAppFpsMed = Bind<Button>(nameof(VrBtnAppFpsMed));
+        VrBtnAppFpsHigh = Bind<Button>(nameof(VrBtnAppFpsHigh));
+        VrBtnAppFps90 = Bind<Button>(nameof(VrBtnAppFps90));
+        VrBtnAppFps120 = Bind<Button>(nameof(VrBtnAppFps120));
+        btnAA0 = Bind<Button>(nameof(btnAA0));
+        btnAA2 = Bind<Button>(nameof(btnAA2));
+        btnAA4 = Bind<Button>(nameof(btnAA4));
+        btnAA8 = Bind<Button>(nameof(btnAA8));
+        VrBtnAAOff = Bind<Button>(nameof(VrBtnAAOff));
+        VrBtnAA2x = Bind<Button>(nameof(VrBtnAA2x));
+        VrBtnAA4x = Bind<Button>(nameof(VrBtnAA4x));
+        VrBtnAA8x = Bind<Button>(nameof(VrBtnAA8x));
+        AntiAliasingMaskPanel = Bind<SceneObject>(nameof(AntiAliasingMaskPanel));
+        VrAntiAliasingMaskPanel = Bind<SceneObject>(nameof(VrAntiAliasingMaskPanel));
+        btnVsyncOff = Bind<Button>(nameof(btnVsyncOff));
+        btnVsync1 = Bind<Button>(nameof(btnVsync1));
+        btnVsync2 = Bind<Button>(nameof(btnVsync2));
+        VrBtnVsyncOff = Bind<Button>(nameof(VrBtnVsyncOff));
+        VrBtnVsync1Frame = Bind<Button>(nameof(VrBtnVsync1Frame));
+        VrBtnVsync2Frames = Bind<Button>(nameof(VrBtnVsync2Frames));
+        btnFlipNormal = Bind<Button>(nameof(btnFlipNormal));
+        btnFlipHoriz = Bind<Button>(nameof(btnFlipHoriz));
+        btnFlipVert = Bind<Button>(nameof(btnFlipVert));
+        btnFlipBoth = Bind<Button>(nameof(btnFlipBoth));
+        VrBtnFlipNormal = Bind<Button>(nameof(VrBtnFlipNormal));
+        VrBtnFlipHoriz = Bind<Button>(nameof(VrBtnFlipHoriz));
+        VrBtnFlipVert = Bind<Button>(nameof(VrBtnFlipVert));
+        VrBtnFlipHorizVert = Bind<Button>(nameof(VrBtnFlipHorizVert));
+    }
+}

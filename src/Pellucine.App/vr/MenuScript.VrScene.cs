@@ -1,0 +1,29 @@
+using Pellucine.Engine;
+
+namespace Pellucine.App;
+
+/// <summary>Scene references of the VR view settings: the rig, the lens, view and graphics pages.</summary>
+public sealed partial class MenuScript
+{
+    private SceneObject _vrViewPage = null!, _vrGraphicsPage = null!;
+
+    partial void BindVr()
+    {
+        BindLens();
+        BindViewAdjustments();
+        BindGraphics();
+        _vrViewPage = Bind<SceneObject>("VRVradjustPanel");
+        _vrGraphicsPage = Bind<SceneObject>("VRGraphicsPanel");
+    }
+
+    /// <summary>The VR menu's view and graphics pages for its open tab ("vradjust", "graphics" or another).</summary>
+    internal void ShowVrViewPages(string page)
+    {
+        _vrViewPage.SetActive(page == "vradjust");
+        if (page != "vradjust") VrBarrelSettingsPanel.SetActive(false);
+        _vrGraphicsPage.SetActive(page == "graphics");
+        if (page != "graphics") return;
+        ShowAntiAliasingOrNot();
+        SetFlipButtons();
+    }
+}

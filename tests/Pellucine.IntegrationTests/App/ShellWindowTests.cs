@@ -22,14 +22,17 @@ public sealed class ShellWindowTests : IDisposable
             screenshot other.png
             state 1-other.json
             key Escape
+            frames 2
             click btnGfxSettings
             state 2-gfx.json
             key Escape
+            frames 2
             click btnMoreHelp
             state 3-help.json
             key Escape
             state 4-controls.json
             key Escape
+            frames 2
             click btnShowInitialScreen
             state 5-initial.json
             key Escape

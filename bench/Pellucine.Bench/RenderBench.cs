@@ -16,8 +16,10 @@ namespace Pellucine.Bench;
 /// the screen's material) in a 1280x640 window: first the split view with lens correction, then the full view,
 /// each unpaced for the same time, and prints frames per second and frame times of each. Ratio = split-with-lens
 /// frame time / full-view frame time. Needs a display; without one it runs itself again under xvfb-run.
-/// Options: --seconds N (per view, default 20), --aa N (anti-aliasing samples; default: the app's default at level 3),
-/// --still (the screen's placeholder picture instead of the video, to see the drawing alone).
+/// Options: --seconds N (per view, default 20), --aa N (anti-aliasing samples asked for; default: the app's default at
+/// level 3; the driver may offer fewer, and the figures are for the count in force),
+/// --still (the screen's placeholder picture instead of the video, to see the drawing alone), --plain (also measures
+/// the split view without lens correction, to tell the eyes' drawing from the lens pass).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -30,7 +32,7 @@ public sealed class RenderBench : IBenchmark
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunUnderXvfb(args);
         int seconds = Math.Max(1, IntArg(args, "--seconds", 20));
         int aa = IntArg(args, "--aa", SettingsKeys.AntiAliasingStartupDefault(3));
-        bool still = args.Contains("--still");
+        bool still = args.Contains("--still"), plain = args.Contains("--plain");
         Log.Level = LogLevel.Warning;
 
         var dir = Directory.CreateTempSubdirectory("pellucine-bench-render-").FullName;
@@ -68,16 +70,26 @@ public sealed class RenderBench : IBenchmark
                 if (!player.HasPicture) throw new InvalidOperationException("the video showed no picture: " + player.ErrorMessage);
             }
 
-            Console.WriteLine(Inv($"render window {host.WindowWidth}x{host.WindowHeight}, theater {menu.theaterID}, video {player.VideoWidth}x{player.VideoHeight} {ClipFps} fps (looped), anti-aliasing {world.RenderSettings.AntiAliasing} (views drawn at {SceneRenderer.SupersampleFactor(world.RenderSettings.AntiAliasing):0.##}x), {Environment.ProcessorCount} cpus"));
+            Console.WriteLine(Inv($"render window {host.WindowWidth}x{host.WindowHeight}, theater {menu.theaterID}, video {player.VideoWidth}x{player.VideoHeight} {ClipFps} fps (looped), anti-aliasing {aa} asked, {world.RenderSettings.AntiAliasing} in force ({Drawn(host, world)}), {Environment.ProcessorCount} cpus"));
 
             // The two views take turns in half-second slices, so that whatever else the machine does weighs on both alike.
             var split = new Samples();
             var full = new Samples();
+            var splitPlain = new Samples();
             long distortedBefore = lens.DistortedDraws;
             Frames(host, world, 2);
-            for (int slice = 0; slice < seconds * 4; slice++)
+            int turns = plain ? 3 : 2;
+            for (int slice = 0; slice < seconds * 2 * turns; slice++)
             {
-                bool splitTurn = slice % 2 == 0;
+                bool splitTurn = slice % turns == 0;
+                if (slice % turns == 2)
+                {
+                    if (menu.currentCamera == "full") menu.SwitchCamera();
+                    menu.BarrelOff();
+                    if (menu.LensCorrectionActive) throw new InvalidOperationException("lens correction did not go off");
+                    Measure(host, world, player, splitPlain, 0.5);
+                    continue;
+                }
                 if (splitTurn)
                 {
                     if (menu.currentCamera == "full") menu.SwitchCamera();
@@ -94,6 +106,7 @@ public sealed class RenderBench : IBenchmark
             if (lens.DistortedDraws - distortedBefore < 2 * split.Times.Count) throw new InvalidOperationException("the eyes were not drawn through the lens shader");
             Report("split view with lens correction", split);
             Report("full view", full);
+            if (plain) Report("split view without lens correction", splitPlain);
 
             double ratio = split.MeanMs / full.MeanMs;
             Console.WriteLine(Inv($"render split-with-lens / full frame time {ratio:0.000}; split view {(split.Fps >= 60 ? "sustains" : "does not sustain")} 60 fps (level 3)"));
@@ -104,6 +117,10 @@ public sealed class RenderBench : IBenchmark
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private static string Drawn(RaylibHost host, World world) =>
+        host.Renderer.ViewSamples > 0 ? Inv($"views multisampled, {host.Renderer.ViewSamples} samples") :
+        Inv($"views drawn at {SceneRenderer.SupersampleFactor(world.RenderSettings.AntiAliasing):0.##}x");
 
     private sealed class Samples
     {

@@ -61,6 +61,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         world.Render = () => Renderer.Render(world);
         world.InputSource = Input.Next;
         world.Screen.Dpi = DisplayDpi();
+        world.RenderSettings.MaxAntiAliasing = Renderer.MaxAntiAliasing;
         SyncScreen();
     }
 

@@ -10,13 +10,28 @@ public sealed class RenderSettings
     public Vector4 ClearColor { get; set; } = new(0, 0, 0, 1);
     /// <summary>Global mipmap limit (0 full resolution … 3).</summary>
     public int TextureMipLimit { get; set; }
-    private int _antiAliasing;
+    private int _antiAliasing, _maxAntiAliasing = 8;
 
     /// <summary>
     /// Anti-aliasing samples of the rendered views: 0, 2, 4 or 8. Another value is taken as the nearest of these
-    /// that is not larger (below 2: off), so the value read back is always the one the host draws with.
+    /// that is not larger (below 2: off), and no more than <see cref="MaxAntiAliasing"/>, so the value read back is
+    /// always the one the host draws with.
     /// </summary>
-    public int AntiAliasing { get => _antiAliasing; set => _antiAliasing = SupportedAntiAliasing(value); }
+    public int AntiAliasing { get => _antiAliasing; set => _antiAliasing = SupportedAntiAliasing(Math.Min(value, _maxAntiAliasing)); }
+
+    /// <summary>
+    /// The most samples the host can draw the views with (0, 2, 4 or 8; set by the host from its graphics driver).
+    /// Lowering it lowers the value in force with it.
+    /// </summary>
+    public int MaxAntiAliasing
+    {
+        get => _maxAntiAliasing;
+        set
+        {
+            _maxAntiAliasing = SupportedAntiAliasing(value);
+            _antiAliasing = Math.Min(_antiAliasing, _maxAntiAliasing);
+        }
+    }
 
     /// <summary>The sample count the host uses for a requested one.</summary>
     public static int SupportedAntiAliasing(int requested) => requested >= 8 ? 8 : requested >= 4 ? 4 : requested >= 2 ? 2 : 0;

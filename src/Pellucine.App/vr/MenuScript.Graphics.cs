@@ -93,10 +93,11 @@ public sealed partial class MenuScript
     {
         if (World.RenderSettings.AntiAliasing != samples)
         {
+            // The graphics driver may offer fewer samples: the buttons show the count in force, the store keeps the choice.
             World.RenderSettings.AntiAliasing = samples;
             antiAliasing = World.RenderSettings.AntiAliasing;
             MarkAntiAliasingButtons(antiAliasing);
-            Settings.Set(SettingsKeys.AntiAliasing, antiAliasing);
+            Settings.Set(SettingsKeys.AntiAliasing, samples);
             Settings.Save();
         }
         if (useAnalytics) SetCrashReportKeys();

@@ -78,6 +78,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly CanvasTargets _canvasTargets = new();
     /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
     private readonly EyeTexture _eyes = new(), _full = new();
+    /// <summary>The same views multisampled, when the driver offers it.</summary>
+    private readonly MultisampleTarget _eyesMs = new(), _fullMs = new();
+    private bool _multisampleFailed, _windowBlitFailed;
     private int _eyeSplit;
     private int _order;
     private World _world = null!;
@@ -130,19 +133,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(world);
         DrawWorldCanvases();
 
-        float supersample = SupersampleFactor(world.RenderSettings.AntiAliasing);
+        world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
+        int samples = MultisampleNow(world.RenderSettings.AntiAliasing);
+        float supersample = samples > 0 ? 1f : SupersampleFactor(world.RenderSettings.AntiAliasing);
         // A full view that covers the window hides the eyes: they are not rendered at all.
-        bool eyesHidden = FullViewCoversWindow();
-        var (left, right) = RenderEyes(w, h, supersample, eyesHidden);
+        bool fullCovers = FullViewCoversWindow();
+        var (left, right, picture) = RenderEyes(w, h, supersample, samples, fullCovers);
 
         // Two drawn eyes cover the window: every pixel is written by them.
         if (!(left && right)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        int lw = _eyeSplit, th = _eyes.Target.Texture.Height;
-        if (left) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), _eyes.Target.Texture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h));
-        if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), _eyes.Target.Texture, new Rectangle(lw, 0, _eyes.Target.Texture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
+        int lw = _eyeSplit, th = picture.Height;
+        if (left) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h));
+        if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
         Rlgl.DrawRenderBatchActive();
 
-        RenderFullView(w, h, supersample);
+        RenderFullView(w, h, supersample, samples, fullCovers);
 
         SetUiBlend();
         foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, Raylib.GetTime());
@@ -299,6 +304,38 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 3f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
 
+    /// <summary>
+    /// Samples a pixel of the multisampled views for an anti-aliasing setting: the setting when the driver makes
+    /// exactly that many, else 0 (a count below the driver's maximum that it does not make is supersampled).
+    /// </summary>
+    public static int MultisampleCount(int antiAliasing, Func<int, bool> offers) =>
+        antiAliasing >= 2 && offers(antiAliasing) ? antiAliasing : 0;
+
+    /// <summary>
+    /// The most anti-aliasing samples this renderer draws: the driver's multisampling maximum (the engine then takes a
+    /// larger request as this many and reports it), or 8 where the views are supersampled instead.
+    /// </summary>
+    public int MaxAntiAliasing => MultisampleAvailable ? RenderSettings.SupportedAntiAliasing(GlMultisample.MaxSamples) : 8;
+
+    /// <summary>Whether the views may be multisampled (true by default; false supersamples them always).</summary>
+    public bool UseMultisampling { get; set; } = true;
+
+    private bool MultisampleAvailable => UseMultisampling && !_multisampleFailed && GlMultisample.MaxSamples >= 2;
+
+    private int MultisampleNow(int antiAliasing) => MultisampleAvailable ? MultisampleCount(antiAliasing, GlMultisample.Offers) : 0;
+
+    /// <summary>Samples a pixel the views are drawn with now (0: not multisampled); for benchmarks and logs.</summary>
+    public int ViewSamples => _world == null ? 0 : MultisampleNow(_world.RenderSettings.AntiAliasing);
+
+    /// <summary>Makes a multisampled target ready; a driver that refuses one turns multisampling off for good.</summary>
+    private bool EnsureMultisample(MultisampleTarget target, int tw, int th, int samples)
+    {
+        if (target.Ensure(tw, th, samples)) return true;
+        _multisampleFailed = true;
+        Log.Warning($"Multisampled views ({samples} samples) could not be made; supersampling instead");
+        return false;
+    }
+
     private Camera? FirstCamera(EyeTarget eye)
     {
         foreach (var (cam, _) in _cameras) if (cam.Eye == eye) return cam;
@@ -331,10 +368,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Full-view cameras by depth: straight into the window, or supersampled into their own picture that is then
     /// resolved over the window (transparent where no camera drew).
     /// </summary>
-    private void RenderFullView(int w, int h, float supersample)
+    private void RenderFullView(int w, int h, float supersample, int samples, bool covers)
     {
         var first = FirstCamera(EyeTarget.Both);
         if (first == null) return;
+        if (samples > 0 && EnsureMultisample(_fullMs, w, h, samples))
+        {
+            _fullMs.Begin();
+            // Over the whole window the resolve writes every pixel; otherwise what the cameras leave stays clear.
+            Raylib.ClearBackground(covers ? ClearColour() : new Raylib_cs.Color(0, 0, 0, 0));
+            foreach (var (cam, _) in _cameras)
+            {
+                if (cam.Eye != EyeTarget.Both) continue;
+                var (x, y, cw, ch) = cam.PixelRect(w, h);
+                RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
+            }
+            MultisampleTarget.End();
+            if (covers && !_windowBlitFailed)
+            {
+                if (_fullMs.ResolveToWindow()) return;
+                _windowBlitFailed = true;
+                Log.Warning("The full view cannot be resolved straight into this window; resolving through a picture");
+            }
+            if (!_fullMs.ResolveToPicture()) { _multisampleFailed = true; return; }
+            Compositor.DrawEye(EyeTarget.Both, first, _fullMs.Picture.Texture, new Rectangle(0, 0, w, h), new Rectangle(0, 0, w, h));
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
         if (supersample <= 1f)
         {
             foreach (var (cam, _) in _cameras)
@@ -364,15 +424,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Renders both eyes into one picture, the left eye's cameras into its left part and the right eye's into its
     /// right part (one target, one clear for both); returns which eyes were drawn.
     /// </summary>
-    private (bool Left, bool Right) RenderEyes(int w, int h, float supersample, bool hidden)
+    private (bool Left, bool Right, Texture2D Picture) RenderEyes(int w, int h, float supersample, int samples, bool hidden)
     {
         bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
-        if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false);
+        if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false, default);
+        bool multisampled = samples > 0 && EnsureMultisample(_eyesMs, w / 2 + (w - w / 2), h, samples);
+        if (multisampled) supersample = 1f;
         int lw = Math.Max(1, (int)(w / 2 * supersample)), rw = Math.Max(1, (int)((w - w / 2) * supersample));
         int th = Math.Max(1, (int)(h * supersample));
-        EnsureTarget(_eyes, lw + rw, th);
         _eyeSplit = lw;
-        Raylib.BeginTextureMode(_eyes.Target);
+        if (multisampled) _eyesMs.Begin();
+        else
+        {
+            EnsureTarget(_eyes, lw + rw, th);
+            Raylib.BeginTextureMode(_eyes.Target);
+        }
         Raylib.ClearBackground(ClearColour());
         bool leftCleared = true, rightCleared = true;
         foreach (var (cam, _) in _cameras)
@@ -386,7 +452,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (isLeft) leftCleared = false; else rightCleared = false;
         }
         Raylib.EndTextureMode();
-        return (left, right);
+        if (!multisampled) return (left, right, _eyes.Target.Texture);
+        if (_eyesMs.ResolveToPicture()) return (left, right, _eyesMs.Picture.Texture);
+        _multisampleFailed = true;
+        Log.Warning("Multisampled eye views could not be resolved; supersampling from the next frame");
+        return (false, false, default);
     }
 
     private Raylib_cs.Color ClearColour()
@@ -540,6 +610,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _canvasTargets.Dispose();
         if (_eyes.Target.Id != 0) Raylib.UnloadRenderTexture(_eyes.Target);
         if (_full.Target.Id != 0) Raylib.UnloadRenderTexture(_full.Target);
+        _eyesMs.Dispose();
+        _fullMs.Dispose();
         Textures.Dispose();
         Meshes.Dispose();
         _fonts.Dispose();

@@ -119,36 +119,53 @@ public sealed class StereoPictureTests(HostWindow window)
         });
     }
 
-    [Fact]
-    public void EachAntiAliasingLevelSmoothsTheEdgesMore()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachAntiAliasingLevelSmoothsTheEdgesMore(bool multisampled)
     {
         window.Run(host =>
         {
             using var compositor = new LensCompositor();
             host.Compositor = compositor;
+            host.Renderer.UseMultisampling = multisampled;
             var (world, _) = Scene(full: true);
             world.Find("Post")!.LocalEulerAngles = new Vector3(0, 0, 33);   // a slanted edge
             host.Attach(world);
+            int max = host.Renderer.MaxAntiAliasing;
+            Assert.Equal(max, world.RenderSettings.MaxAntiAliasing);
+            if (!multisampled) Assert.Equal(8, max);
             // A slanted post covers the same width on every row: the rows' brightness sums vary only by aliasing.
-            var roughness = new List<double>();
-            var pictures = new List<byte[]>();
-            foreach (int samples in new[] { 0, 2, 4, 8 })
+            var roughness = new Dictionary<int, double>();
+            var pictures = new Dictionary<int, byte[]>();
+            int multisampledCounts = 0;
+            foreach (int asked in new[] { 0, 2, 4, 8 })
             {
-                world.RenderSettings.AntiAliasing = samples;
-                Assert.Equal(samples, world.RenderSettings.AntiAliasing);
+                world.RenderSettings.AntiAliasing = asked;
+                int applied = world.RenderSettings.AntiAliasing;
+                Assert.Equal(Math.Min(asked, max), applied);     // what is read back is what is drawn
                 var f = Frame.Capture(host);
-                pictures.Add(f.Rgba);
+                int drawnWith = host.Renderer.ViewSamples;       // 0: supersampled
+                Assert.True(drawnWith == 0 || drawnWith == applied, $"{applied} drawn with {drawnWith} samples");
+                if (drawnWith > 0) multisampledCounts++;
+                pictures[applied] = f.Rgba;
                 var sums = Enumerable.Range(H / 4, H / 2).Select(y => (double)Enumerable.Range(0, W).Sum(x => f[x, y].R)).ToList();
                 double mean = sums.Average();
-                roughness.Add(Math.Sqrt(sums.Average(v => (v - mean) * (v - mean))) / mean);
+                roughness[applied] = Math.Sqrt(sums.Average(v => (v - mean) * (v - mean))) / mean;
             }
-            string figures = string.Join(", ", roughness.Select(r => r.ToString("0.0000")));
-            for (int i = 1; i < 4; i++) Assert.True(roughness[i] < roughness[0] * 0.6, figures);
-            Assert.True(roughness[3] < roughness[1], figures);
-            for (int i = 0; i < 4; i++)
-                for (int j = i + 1; j < 4; j++)
-                    Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[j]), $"anti-aliasing {i} and {j} drew the same picture");
+            string figures = string.Join(", ", roughness.Select(r => $"{r.Key}: {r.Value:0.0000}"));
+            Assert.True(roughness.Count >= 3, figures);
+            Assert.Equal(multisampled, multisampledCounts > 0);
+            foreach (var (samples, r) in roughness)
+                if (samples > 0) Assert.True(r < roughness[0] * 0.6, figures);
+            // Supersampling more smooths more; a supersampled 2 and a multisampled 4 are not comparable so.
+            if (!multisampled) Assert.True(roughness[8] < roughness[2], figures);
+            var counts = pictures.Keys.ToList();
+            for (int i = 0; i < counts.Count; i++)
+                for (int j = i + 1; j < counts.Count; j++)
+                    Assert.False(pictures[counts[i]].AsSpan().SequenceEqual(pictures[counts[j]]), $"anti-aliasing {counts[i]} and {counts[j]} drew the same picture");
             world.RenderSettings.AntiAliasing = 0;
+            host.Renderer.UseMultisampling = true;
             host.Compositor = new PlainEyeCompositor();
         });
     }

@@ -76,6 +76,30 @@ public class GraphicsLevelTests
             rs.AntiAliasing = asked;
             Assert.Equal(applied, rs.AntiAliasing);
         }
+        rs.MaxAntiAliasing = 4;                          // a driver that multisamples at most 4 times
+        Assert.Equal(4, rs.AntiAliasing);
+        rs.AntiAliasing = 8;
+        Assert.Equal(4, rs.AntiAliasing);
+    }
+
+    [Fact]
+    public void ACountTheDriverLacksShowsTheCountInForceAndKeepsTheChoice()
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("appframerate", 3));
+        h.World.RenderSettings.MaxAntiAliasing = 4;
+        h.Menu.SetAntiAliasing2();
+        h.Menu.SetAntiAliasing8();
+        Assert.Equal(4, h.World.RenderSettings.AntiAliasing);
+        Assert.Equal(4, h.Menu.antiAliasing);
+        Assert.False(h.Widget<Button>("btnAA4").Interactable);
+        Assert.False(h.Widget<Button>("VrBtnAA4x").Interactable);
+        Assert.True(h.Widget<Button>("btnAA8").Interactable);
+        Assert.Equal(8, h.Store.GetInt("antiAliasing"));
+
+        h.Menu.ResetQualityAfterTrackingChange();        // stored 8 comes back as the 4 in force
+        Assert.Equal(4, h.World.RenderSettings.AntiAliasing);
+        Assert.False(h.Widget<Button>("btnAA4").Interactable);
+        Assert.Equal(8, h.Store.GetInt("antiAliasing"));
     }
 
     [Theory]

@@ -134,6 +134,7 @@ public sealed partial class MenuScript
     /// <summary>One step back from the current touch screen. A screen without an entry stays as it is.</summary>
     public void BackNavigation()
     {
+        Engine.Log.Debug($"back from ui state {uiState}");
         if (BackSteps.TryGetValue(uiState, out var step)) step();
     }
 

@@ -11,8 +11,8 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void EveryScreenOpensWithTheMouseEscapeWalksBackAndExitAsksFirst()
     {
-        // This walk has failed once in a full parallel run ("btnMoreHelp is not shown" after Escape from the
-        // graphics page) and never alone; until that is understood a failed walk is tried once more, in a fresh folder.
+        // This walk has failed twice in full parallel runs (an Escape that left the page open) and never alone; until
+        // that is understood a failed walk is tried once more, in a fresh folder, and the first one's debug log kept.
         var (code, errors) = RunWalk();
         if (code != 0) { Console.Error.WriteLine("shell walk failed once, trying again: " + errors); _app.Reset(); (code, errors) = RunWalk(); }
         Assert.True(code == 0, errors);
@@ -54,7 +54,7 @@ public sealed class ShellWindowTests : IDisposable
             click DialogBtnYes
             frames 30
             screenshot never.png
-            """);
+            """, "--log-level", "debug");
 
     private void AssertWalk()
     {

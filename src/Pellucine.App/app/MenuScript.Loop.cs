@@ -69,7 +69,11 @@ public sealed partial class MenuScript
         if (controlMode == "vrremote") VrRemoteMapping();
 
         // 6. Escape walks back one screen (not while the news panel is open, nor when a dialog takes the key).
-        if (input.GetKeyDown(KeyCode.Escape) && !updateInfoIsOpen && !Services.Messages.ConsumesEscape) BackNavigation();
+        if (input.GetKeyDown(KeyCode.Escape))
+        {
+            if (!updateInfoIsOpen && !Services.Messages.ConsumesEscape) BackNavigation();
+            else Log.Debug(updateInfoIsOpen ? "escape: the news panel is open" : "escape: taken by a dialog");
+        }
 
         // 7. Frame-rate readouts.
         bool readout = LoopPacing.Due(frame, LoopPacing.FrameRateReadout(scaledFrameDelay));

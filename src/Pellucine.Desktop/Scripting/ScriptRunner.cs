@@ -50,7 +50,10 @@ public sealed class ScriptRunner
         {
             while (_index < _lines.Count)
             {
-                if (!Step(_lines[_index], host)) return;
+                var line = _lines[_index];
+                if (_deadline < 0 && _framesLeft < 0 && _phase == 0)
+                    Log.Debug($"script line {line.Number}: {line.Command} {line.Argument} at frame {host.World.Clock.FrameCount}");
+                if (!Step(line, host)) return;
                 _index++;
                 _deadline = -1; _framesLeft = -1; _phase = 0;
             }

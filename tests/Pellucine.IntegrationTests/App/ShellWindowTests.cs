@@ -14,7 +14,17 @@ public sealed class ShellWindowTests : IDisposable
         // This walk has failed twice in full parallel runs (an Escape that left the page open) and never alone; until
         // that is understood a failed walk is tried once more, in a fresh folder, and the first one's debug log kept.
         var (code, errors) = RunWalk();
-        if (code != 0) { Console.Error.WriteLine("shell walk failed once, trying again: " + errors); _app.Reset(); (code, errors) = RunWalk(); }
+        if (code != 0)
+        {
+            foreach (var f in Directory.GetFiles(_app.Dir, "*.json").Order())
+            {
+                var st = _app.State(Path.GetFileName(f));
+                errors += $"\n{Path.GetFileName(f)}: uiState {st.GetProperty("uiState")}, updateInfoIsOpen {st.GetProperty("updateInfoIsOpen")}";
+            }
+            Console.Error.WriteLine("shell walk failed once, trying again: " + errors);
+            _app.Reset();
+            (code, errors) = RunWalk();
+        }
         Assert.True(code == 0, errors);
         AssertWalk();
     }
@@ -23,6 +33,7 @@ public sealed class ShellWindowTests : IDisposable
             wait 2.5
             click btnCloseUpdateInfo
             frames 2
+            state 0-start.json
             click btnShowControls
             click btnMore
             click btnOtherSettings

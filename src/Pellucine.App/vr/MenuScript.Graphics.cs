@@ -174,7 +174,8 @@ public sealed partial class MenuScript
 
     /// <summary>
     /// Refreshes the anti-aliasing buttons: masked with "off" shown in tracking mode 5; otherwise the saved value's
-    /// buttons, read with the start-up's level-dependent default so the page shows what is applied.
+    /// buttons, read with the start-up's level-dependent default and taken as the engine takes it (no more than the
+    /// driver offers), so the page shows what is applied.
     /// </summary>
     public void ShowAntiAliasingOrNot()
     {
@@ -187,7 +188,8 @@ public sealed partial class MenuScript
         }
         AntiAliasingMaskPanel.SetActive(false);
         VrAntiAliasingMaskPanel.SetActive(false);
-        MarkAntiAliasingButtons(Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(AppFrameRate)));
+        int saved = Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(AppFrameRate));
+        MarkAntiAliasingButtons(Array.IndexOf(AntiAliasingValues, saved) >= 0 ? Math.Min(saved, World.RenderSettings.MaxAntiAliasing) : saved);
     }
 
     public void ShowGfxSettings()

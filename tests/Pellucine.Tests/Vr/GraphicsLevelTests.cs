@@ -100,6 +100,13 @@ public class GraphicsLevelTests
         Assert.Equal(4, h.World.RenderSettings.AntiAliasing);
         Assert.False(h.Widget<Button>("btnAA4").Interactable);
         Assert.Equal(8, h.Store.GetInt("antiAliasing"));
+
+        h.Menu.cameraMode = 2;                           // the graphics page shows the count in force too
+        h.Menu.SetAntiAliasing2();
+        h.Store.SetInt("antiAliasing", 8);
+        h.Menu.ShowAntiAliasingOrNot();
+        Assert.False(h.Widget<Button>("btnAA4").Interactable);
+        Assert.True(h.Widget<Button>("btnAA8").Interactable);
     }
 
     [Theory]

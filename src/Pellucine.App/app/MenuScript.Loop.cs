@@ -9,6 +9,7 @@ namespace Pellucine.App;
 /// viewer plug-in's orientation, hardware keys, the gamepad or remote, Escape, the frame-rate readouts, the time
 /// displays, the held VR seek buttons and the recentring motion. After every frame a VR keyboard mask whose
 /// keyboard has gone is hidden. Periodic steps are paced by the frame counter against the level's divisors.
+/// Every step runs every frame it is due: none ends the frame early.
 /// </summary>
 public sealed partial class MenuScript
 {
@@ -23,7 +24,7 @@ public sealed partial class MenuScript
 
     protected override void LateUpdate() => AfterFrameStep();
 
-    /// <summary>One frame of the loop. Only the viewer plug-in's first orientation ends it early.</summary>
+    /// <summary>One frame of the loop.</summary>
     internal void FrameStep()
     {
         long frame = World.Clock.FrameCount;
@@ -39,12 +40,7 @@ public sealed partial class MenuScript
         if (cameraMode == 5 && LoopPacing.Due(frame, LoopPacing.ViewerOrientation(scaledFrameDelay)))
         {
             int o = LandscapeCode(World.Screen.Orientation);
-            if (lastLandscapeOrientation == 0 && o != 0)
-            {
-                lastLandscapeOrientation = o;
-                AdjustViewportOrientation(o);
-                return;
-            }
+            // The first side seen is handed over like any change; the frame goes on, so its keys are not lost.
             if (o != 0 && o != lastLandscapeOrientation)
             {
                 lastLandscapeOrientation = o;

@@ -12,13 +12,6 @@ public sealed class AppRun : IDisposable
 
     public void Dispose() { try { Directory.Delete(Dir, true); } catch (IOException) { } }
 
-    /// <summary>Forgets everything a run left: settings, state files, screenshots.</summary>
-    public void Reset()
-    {
-        foreach (var e in Directory.EnumerateFileSystemEntries(Dir))
-            if (Directory.Exists(e)) Directory.Delete(e, true); else File.Delete(e);
-    }
-
     /// <summary>Runs one session of the app; returns its exit code and what it wrote to stderr.</summary>
     public (int Code, string Errors) Run(string script, params string[] args)
     {

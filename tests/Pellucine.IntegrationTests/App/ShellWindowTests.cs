@@ -11,20 +11,7 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void EveryScreenOpensWithTheMouseEscapeWalksBackAndExitAsksFirst()
     {
-        // This walk has failed twice in full parallel runs (an Escape that left the page open) and never alone; until
-        // that is understood a failed walk is tried once more, in a fresh folder, and the first one's debug log kept.
         var (code, errors) = RunWalk();
-        if (code != 0)
-        {
-            foreach (var f in Directory.GetFiles(_app.Dir, "*.json").Order())
-            {
-                var st = _app.State(Path.GetFileName(f));
-                errors += $"\n{Path.GetFileName(f)}: uiState {st.GetProperty("uiState")}, updateInfoIsOpen {st.GetProperty("updateInfoIsOpen")}";
-            }
-            Console.Error.WriteLine("shell walk failed once, trying again: " + errors);
-            _app.Reset();
-            (code, errors) = RunWalk();
-        }
         Assert.True(code == 0, errors);
         AssertWalk();
     }
@@ -33,7 +20,6 @@ public sealed class ShellWindowTests : IDisposable
             wait 2.5
             click btnCloseUpdateInfo
             frames 2
-            state 0-start.json
             click btnShowControls
             click btnMore
             click btnOtherSettings
@@ -77,6 +63,25 @@ public sealed class ShellWindowTests : IDisposable
         Assert.Equal("initial", Ui("5-initial.json"));
         Assert.Equal("initial", Ui("6-cancelled.json"));   // "Cancel" left everything as it was
         Assert.True(File.Exists(Path.Combine(_app.Dir, "other.png")));
+        Assert.False(File.Exists(Path.Combine(_app.Dir, "never.png")), "\"Exit\" ended the app");
+    }
+
+    [Fact]
+    public void AnEscapeOnTheFrameTheViewersFirstSideIsSeenIsNotLost()
+    {
+        // At level 3 the viewer's side is first looked at on frame 60; the Escape pressed for that frame asks to exit.
+        Directory.CreateDirectory(_app.ConfigDir);
+        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), """{ "viewedUpdateInfo1700": { "type": "int", "value": 1 } }""");
+        var (code, errors) = _app.Run("""
+            frames 58
+            key Escape
+            wait 1.5
+            click DialogBtnYes
+            frames 30
+            screenshot never.png
+            """, "--log-level", "debug");
+        Assert.True(code == 0, errors);
+        Assert.Contains("script line 2: Key Escape at frame 59", errors);
         Assert.False(File.Exists(Path.Combine(_app.Dir, "never.png")), "\"Exit\" ended the app");
     }
 

@@ -33,21 +33,23 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void TheViewerPlugInsFirstOrientationEndsThatFrameBeforeEscapeAndLaterChangesDoNot()
+    public void TheViewerPlugInsOrientationIsHandedOverWithoutLosingThatFramesEscape()
     {
         using var h = ShellKit.Ready();
         h.Menu.cameraMode = 5;
         h.Menu.scaledFrameDelay = 1;   // the orientation check runs every 6th frame
         UntilNextFrameIsMultipleOf(h, 6);
-        h.Key("Escape");
+        h.Key("Escape");               // on the frame the first side is seen
         Assert.Equal(3, h.Menu.lastLandscapeOrientation);
-        Assert.False(h.Services.Messages.IsDialogOpen, "the frame ended before Escape");
+        Assert.True(h.Services.Messages.IsDialogOpen, "the Escape of that frame was lost");
+        h.Key("Escape");               // the exit question takes the next one as its cancel
+        Assert.False(h.Services.Messages.IsDialogOpen);
 
         h.World.Screen.Orientation = "landscapeRight";
         UntilNextFrameIsMultipleOf(h, 6);
         h.Key("Escape");
         Assert.Equal(4, h.Menu.lastLandscapeOrientation);
-        Assert.True(h.Services.Messages.IsDialogOpen, "a change of side lets the frame go on");
+        Assert.True(h.Services.Messages.IsDialogOpen);
     }
 
     [Fact]

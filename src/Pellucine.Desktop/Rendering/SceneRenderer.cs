@@ -365,8 +365,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Full-view cameras by depth: straight into the window, or supersampled into their own picture that is then
-    /// resolved over the window (transparent where no camera drew).
+    /// Full-view cameras by depth: straight into the window; multisampled and resolved into the window (or through a
+    /// picture when they leave part of it to the eyes); or supersampled into their own picture that is then resolved
+    /// over the window (transparent where no camera drew).
     /// </summary>
     private void RenderFullView(int w, int h, float supersample, int samples, bool covers)
     {
@@ -377,12 +378,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _fullMs.Begin();
             // Over the whole window the resolve writes every pixel; otherwise what the cameras leave stays clear.
             Raylib.ClearBackground(covers ? ClearColour() : new Raylib_cs.Color(0, 0, 0, 0));
-            foreach (var (cam, _) in _cameras)
-            {
-                if (cam.Eye != EyeTarget.Both) continue;
-                var (x, y, cw, ch) = cam.PixelRect(w, h);
-                RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
-            }
+            RenderFullViewCameras(w, h, w, h, 1f);
             MultisampleTarget.End();
             if (covers && !_windowBlitFailed)
             {
@@ -390,34 +386,40 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _windowBlitFailed = true;
                 Log.Warning("The full view cannot be resolved straight into this window; resolving through a picture");
             }
-            if (!_fullMs.ResolveToPicture()) { _multisampleFailed = true; return; }
+            if (!_fullMs.ResolveToPicture())
+            {
+                _multisampleFailed = true;
+                Log.Warning("The multisampled full view could not be resolved; supersampling from the next frame");
+                return;
+            }
             Compositor.DrawEye(EyeTarget.Both, first, _fullMs.Picture.Texture, new Rectangle(0, 0, w, h), new Rectangle(0, 0, w, h));
             Rlgl.DrawRenderBatchActive();
             return;
         }
         if (supersample <= 1f)
         {
-            foreach (var (cam, _) in _cameras)
-            {
-                if (cam.Eye != EyeTarget.Both) continue;
-                var (x, y, cw, ch) = cam.PixelRect(w, h);
-                RenderCamera(cam, EyeTarget.Both, w, h, new Rectangle(x, y, cw, ch));
-            }
+            RenderFullViewCameras(w, h, w, h, 1f);
             return;
         }
         int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
         EnsureTarget(_full, tw, th);
         Raylib.BeginTextureMode(_full.Target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        RenderFullViewCameras(w, h, tw, th, supersample);
+        Raylib.EndTextureMode();
+        Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, tw, th), new Rectangle(0, 0, w, h));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The full-view cameras by depth into the current target, their window viewports scaled by <paramref name="scale"/>.</summary>
+    private void RenderFullViewCameras(int w, int h, int targetW, int targetH, float scale)
+    {
         foreach (var (cam, _) in _cameras)
         {
             if (cam.Eye != EyeTarget.Both) continue;
             var (x, y, cw, ch) = cam.PixelRect(w, h);
-            RenderCamera(cam, EyeTarget.Both, tw, th, new Rectangle(x * supersample, y * supersample, cw * supersample, ch * supersample));
+            RenderCamera(cam, EyeTarget.Both, targetW, targetH, new Rectangle(x * scale, y * scale, cw * scale, ch * scale));
         }
-        Raylib.EndTextureMode();
-        Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, tw, th), new Rectangle(0, 0, w, h));
-        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
@@ -428,8 +430,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
         if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false, default);
-        bool multisampled = samples > 0 && EnsureMultisample(_eyesMs, w / 2 + (w - w / 2), h, samples);
-        if (multisampled) supersample = 1f;
+        bool multisampled = samples > 0 && EnsureMultisample(_eyesMs, w, h, samples);
         int lw = Math.Max(1, (int)(w / 2 * supersample)), rw = Math.Max(1, (int)((w - w / 2) * supersample));
         int th = Math.Max(1, (int)(h * supersample));
         _eyeSplit = lw;

@@ -77,6 +77,8 @@ public sealed class World
     public InputState Input { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
     public ScreenInfo Screen { get; } = new();
+    /// <summary>The change counter the host compares before it redraws.</summary>
+    public SceneChanges Changes { get; } = new();
     /// <summary>Called by <see cref="Step"/> between late update and end of frame.</summary>
     public Action? Render { get; set; }
     /// <summary>Reads the host's input for a frame (null = none).</summary>

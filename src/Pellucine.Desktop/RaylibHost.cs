@@ -141,6 +141,14 @@ public sealed class RaylibHost : IScriptHost, IDisposable
 
     public void RequestQuit() => _quit = true;
 
+    /// <summary>Brings the window to the front: restored when minimised, then focused.</summary>
+    public void RaiseWindow()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        World?.Changes.Mark();
+    }
+
     /// <summary>Pixels per inch of the window's monitor from its reported physical height (0 when it reports none).</summary>
     public static float DisplayDpi()
     {

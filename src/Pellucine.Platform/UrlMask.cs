@@ -5,7 +5,7 @@ namespace Pellucine.Platform;
 
 /// <summary>
 /// Hides secrets that travel inside URLs before a text is logged or shown: the user:password part of an address
-/// and the values of parameters whose names say they are secrets (<see cref="SecretParameters"/>). Works on any
+/// (also when it is printed without its scheme) and the values of parameters whose names say they are secrets (<see cref="SecretParameters"/>). Works on any
 /// text, with any number of URLs in it; everything else is left exactly as it was.
 /// </summary>
 public static partial class UrlMask
@@ -21,6 +21,11 @@ public static partial class UrlMask
     [GeneratedRegex(@"[A-Za-z][A-Za-z0-9+.\-]*://", RegexOptions.CultureInvariant)]
     private static partial Regex SchemeStart();
 
+    // user:password@host without a scheme in front, as a URL's location is often printed on its own (a name alone,
+    // as in clip@2x.mp4, is left alone). The user part runs to the last '@' that a host follows.
+    [GeneratedRegex(@"(?<=^|[\s""'`=(\[,])(?<userinfo>[^\s/?#""'`<>]*:[^\s/?#""'`<>]*)@(?=(?:\[[0-9A-Fa-f:.]+\]|[A-Za-z0-9.\-]+)(?:[:/?#""'`\s]|$))", RegexOptions.CultureInvariant)]
+    private static partial Regex BareUserInfo();
+
     // NAME= (or NAME%3D) where a parameter can start: the text's start, after a space, a quote or a bracket, or
     // after ? & ; # (also URL-encoded, as inside a URL carried in another URL's query).
     [GeneratedRegex(@"(?<=^|[\s""'(<\[,?&;#]|%3[Ff]|%26|%23)(?<name>[A-Za-z0-9_.%\-]+?)(?<sep>=|%3[Dd])", RegexOptions.CultureInvariant)]
@@ -32,6 +37,7 @@ public static partial class UrlMask
         if (string.IsNullOrEmpty(text)) return text ?? "";
         var s = text;
         if (s.Contains("://", StringComparison.Ordinal)) s = MaskUserInfo(s);
+        if (s.Contains('@')) s = BareUserInfo().Replace(s, Hidden + "@");
         if (s.Contains('=') || s.Contains("%3d", StringComparison.OrdinalIgnoreCase)) s = MaskParameters(s);
         return s;
     }

@@ -13,6 +13,10 @@ public sealed class UrlMaskTests
     [InlineData("http://u:p%40w@h/?a=b@c", "http://***@h/?a=b@c")]
     [InlineData("Event: http://h/v@2x.mp4", "Event: http://h/v@2x.mp4")] // an @ in the path is no user part
     [InlineData("open http://a:b@h/1.mp4?api_key=z then http://c:d@e@g/2", "open http://***@h/1.mp4?api_key=*** then http://***@g/2")]
+    // A location printed without its scheme, as the decoding engine does.
+    [InlineData("path `bob:p%40ss@127.0.0.1:42851/clip.mp4' location='bob:p@ssWORD9@h/x'", "path `***@127.0.0.1:42851/clip.mp4' location='***@h/x'")]
+    [InlineData("connect to admin:pw@[::1]:554 now", "connect to ***@[::1]:554 now")]
+    [InlineData("clip@2x.mp4 and me@example.org", "clip@2x.mp4 and me@example.org")]
     // Values of secret parameters, whatever the case or the encoding of their names.
     [InlineData("http://jelly.lan:8096/Videos/7/stream?static=true&api_key=0123abcd", "http://jelly.lan:8096/Videos/7/stream?static=true&api_key=***")]
     [InlineData("https://h/x?token=T1&password=P2&passwd=P3&pwd=P4&n=5", "https://h/x?token=***&password=***&passwd=***&pwd=***&n=5")]

@@ -263,7 +263,7 @@ public sealed partial class SingleInstance : IDisposable
         {
             Socket client;
             try { client = _listener.Accept(); }
-            catch (SocketException) { if (_stopped) return; continue; }
+            catch (SocketException) { if (_stopped) return; Thread.Sleep(10); continue; } // out of descriptors, say: no busy loop
             catch (ObjectDisposedException) { return; }
             if (Interlocked.Increment(ref _open) > MaxConnections)
             {

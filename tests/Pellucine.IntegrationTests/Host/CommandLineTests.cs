@@ -96,6 +96,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(errors.Trim().Split('\n'));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080, false)]
+    [InlineData(2560, 600, 1920, 1080, 1920, 600, true)]
+    [InlineData(16384, 16384, 0, 0, 8192, 8192, true)]   // the display's size unknown
+    [InlineData(8000, 4000, 0, 0, 8000, 4000, false)]
+    [InlineData(16384, 900, 10240, 4320, 8192, 900, true)]
+    public void A_requested_window_size_is_kept_within_the_display_and_8192_a_side(int w, int h, int dw, int dh, int ew, int eh, bool told)
+    {
+        var (fw, fh, message) = HostOptions.FitWindow(w, h, dw, dh);
+        Assert.Equal((ew, eh, told), (fw, fh, message != null));
+    }
+
     [Fact]
     public void A_window_larger_than_the_display_is_made_to_fit_with_a_message()
     {

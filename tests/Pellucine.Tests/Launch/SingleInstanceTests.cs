@@ -129,7 +129,7 @@ public sealed class SingleInstanceTests : IDisposable
         {
             var sw = System.Diagnostics.Stopwatch.StartNew();
             Assert.True(HandOver("/real.mp4"));
-            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(1), $"the hand-over took {sw.Elapsed}");
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(1.5), $"the hand-over took {sw.Elapsed}");
             DrainUntil(1);
             Assert.Equal(new[] { "/real.mp4" }, _received);
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
@@ -12,6 +13,23 @@ public sealed class SceneBindingException : Exception
 
 /// <summary>A name the controller resolved, with the type it resolved it as.</summary>
 public readonly record struct BoundName(string Name, Type Type);
+
+/// <summary>
+/// A controller field the binding fills from the scene object of its name (or of <see cref="Name"/>), as a
+/// <see cref="SceneObject"/> or as the field's component type. A missing or doubled name stops the start;
+/// an <see cref="Optional"/> widget of an area not built yet stays null and is listed in
+/// <see cref="MenuScript.AbsentWidgets"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class BoundAttribute : Attribute
+{
+    public BoundAttribute() { }
+    public BoundAttribute(string name) { Name = name; }
+
+    /// <summary>The scene object's name when it is not the field's.</summary>
+    public string? Name { get; }
+    public bool Optional { get; set; }
+}
 
 /// <summary>
 /// Scene references. The controller resolves every object it needs once, at start-up, by its exact name
@@ -29,40 +47,81 @@ public sealed partial class MenuScript
     public bool IsBound { get; private set; }
 
     // ---- objects of the shell and of the first frame ----
-    public SceneObject LoadingCanvas = null!;
-    public SceneObject WhatsNewCanvas = null!;
+    [Bound] public SceneObject LoadingCanvas = null!;
+    [Bound] public SceneObject WhatsNewCanvas = null!;
     /// <summary>Touch layers: the theater overlay, the control panels, help.</summary>
-    public CanvasGroup canvas1 = null!, canvas2 = null!, canvas3 = null!;
-    public Button btnShowControls = null!, btnShowVRControls = null!;
-    public SceneObject OpenVrMenuCanvas = null!;
+    [Bound] public CanvasGroup canvas1 = null!, canvas2 = null!, canvas3 = null!;
+    [Bound] public Button btnShowControls = null!, btnShowVRControls = null!;
+    [Bound] public SceneObject OpenVrMenuCanvas = null!;
     /// <summary>The VR menu.</summary>
-    public CanvasGroup VRCanvas = null!;
-    public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
-    public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
-    public SceneObject NvrReticleDot = null!;
-    public EventSystem AppEventSystem = null!;
-    public NvrGazeInputModule nvrGazeInputModule = null!;
-    public CurvedCanvasInputModule curvedCanvasInputModule = null!;
-    public PointerInputModule pointerInputModule = null!;
-    public Button btnRateApp = null!, VrBtnRateApp = null!;
-    public Text rateAppText = null!, VrRateAppText = null!;
-    public SceneObject ARCanvas = null!;
+    [Bound] public CanvasGroup VRCanvas = null!;
+    [Bound] public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
+    [Bound] public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
+    [Bound] public SceneObject NvrReticleDot = null!;
+    [Bound] public EventSystem AppEventSystem = null!;
+    [Bound(nameof(AppEventSystem))] public NvrGazeInputModule nvrGazeInputModule = null!;
+    [Bound(nameof(AppEventSystem))] public CurvedCanvasInputModule curvedCanvasInputModule = null!;
+    [Bound(nameof(AppEventSystem))] public PointerInputModule pointerInputModule = null!;
+    [Bound] public Button btnRateApp = null!, VrBtnRateApp = null!;
+    [Bound] public Text rateAppText = null!, VrRateAppText = null!;
+    [Bound] public SceneObject ARCanvas = null!;
     // the eye rig
-    public SceneObject Tracking_System = null!, head = null!;
-    public Camera L = null!, R = null!, NormalCamera = null!;
+    [Bound] public SceneObject Tracking_System = null!, head = null!;
+    [Bound] public Camera L = null!, R = null!, NormalCamera = null!;
 
     /// <summary>Resolves the scene object <paramref name="name"/> (a <see cref="SceneObject"/> or one of its components).</summary>
-    public T Bind<T>(string name) where T : class
+    public T Bind<T>(string name) where T : class => (T)BindObject(name, typeof(T));
+
+    private object BindObject(string name, Type type)
     {
         _nameIndex ??= BuildNameIndex();
         if (!_nameIndex.TryGetValue(name, out var found))
-            throw new SceneBindingException($"the scene has no object named '{name}' (the controller needs it as {typeof(T).Name})");
+            throw new SceneBindingException($"the scene has no object named '{name}' (the controller needs it as {type.Name})");
         if (found.Count > 1)
             throw new SceneBindingException($"the scene has {found.Count} objects named '{name}'; a name the controller binds must be unique");
-        _bound.Add(new BoundName(name, typeof(T)));
+        _bound.Add(new BoundName(name, type));
         var o = found[0];
-        if (typeof(T) == typeof(SceneObject)) return (T)(object)o;
-        return o.GetComponent<T>() ?? throw new SceneBindingException($"scene object '{name}' has no {typeof(T).Name}");
+        if (type == typeof(SceneObject)) return o;
+        foreach (var c in o.GetComponents<Component>())
+            if (type.IsInstanceOfType(c)) return c;
+        throw new SceneBindingException($"scene object '{name}' has no {type.Name}");
+    }
+
+    private readonly List<string> _absentWidgets = new();
+
+    /// <summary>Optional names the last binding did not find (widgets of areas not built yet).</summary>
+    public IReadOnlyList<string> AbsentWidgets => _absentWidgets;
+
+    /// <summary>Like <see cref="Bind{T}"/>, but a name the scene does not have yet gives null (and is listed in <see cref="AbsentWidgets"/>).</summary>
+    public T? BindOptional<T>(string name) where T : class => (T?)BindOptionalObject(name, typeof(T));
+
+    private object? BindOptionalObject(string name, Type type)
+    {
+        _nameIndex ??= BuildNameIndex();
+        if (_nameIndex.ContainsKey(name)) return BindObject(name, type);
+        if (!_absentWidgets.Contains(name)) _absentWidgets.Add(name);
+        return null;
+    }
+
+    /// <summary>Every <see cref="BoundAttribute"/> field, in declaration order.</summary>
+    private static readonly Lazy<(FieldInfo Field, BoundAttribute Bound)[]> BoundFields = new(() =>
+        typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(f => (Field: f, Bound: f.GetCustomAttribute<BoundAttribute>()!))
+            .Where(x => x.Bound != null)
+            .OrderBy(x => x.Field.MetadataToken)
+            .ToArray());
+
+    /// <summary>The names of the declared bindings, with whether each is optional.</summary>
+    internal static IEnumerable<(string Field, string Name, bool Optional)> DeclaredBindings =>
+        BoundFields.Value.Select(x => (x.Field.Name, x.Bound.Name ?? x.Field.Name, x.Bound.Optional));
+
+    private void BindDeclaredFields()
+    {
+        foreach (var (field, bound) in BoundFields.Value)
+        {
+            string name = bound.Name ?? field.Name;
+            field.SetValue(this, bound.Optional ? BindOptionalObject(name, field.FieldType) : BindObject(name, field.FieldType));
+        }
     }
 
     private Dictionary<string, List<SceneObject>> BuildNameIndex()
@@ -80,7 +139,9 @@ public sealed partial class MenuScript
     internal void BindScene()
     {
         _bound.Clear();
+        _absentWidgets.Clear();
         _nameIndex = null;
+        BindDeclaredFields();
         BindShell();
         BindToasts();
         BindPlayback();
@@ -103,38 +164,7 @@ public sealed partial class MenuScript
 
     private void BindShell()
     {
-        LoadingCanvas = Bind<SceneObject>(nameof(LoadingCanvas));
-        WhatsNewCanvas = Bind<SceneObject>(nameof(WhatsNewCanvas));
-        canvas1 = Bind<CanvasGroup>(nameof(canvas1));
-        canvas2 = Bind<CanvasGroup>(nameof(canvas2));
-        canvas3 = Bind<CanvasGroup>(nameof(canvas3));
-        btnShowControls = Bind<Button>(nameof(btnShowControls));
-        btnShowVRControls = Bind<Button>(nameof(btnShowVRControls));
-        OpenVrMenuCanvas = Bind<SceneObject>(nameof(OpenVrMenuCanvas));
-        VRCanvas = Bind<CanvasGroup>(nameof(VRCanvas));
-        VrBtnGazeOn = Bind<Button>(nameof(VrBtnGazeOn));
-        VrBtnGazeOff = Bind<Button>(nameof(VrBtnGazeOff));
-        VrBtnGazeTime1s = Bind<Button>(nameof(VrBtnGazeTime1s));
-        VrBtnGazeTime2s = Bind<Button>(nameof(VrBtnGazeTime2s));
-        VrBtnGazeTime3s = Bind<Button>(nameof(VrBtnGazeTime3s));
-        NvrReticleDot = Bind<SceneObject>(nameof(NvrReticleDot));
-        AppEventSystem = Bind<EventSystem>(nameof(AppEventSystem));
-        nvrGazeInputModule = Bind<NvrGazeInputModule>(nameof(AppEventSystem));
-        curvedCanvasInputModule = Bind<CurvedCanvasInputModule>(nameof(AppEventSystem));
-        pointerInputModule = Bind<PointerInputModule>(nameof(AppEventSystem));
-        btnRateApp = Bind<Button>(nameof(btnRateApp));
-        VrBtnRateApp = Bind<Button>(nameof(VrBtnRateApp));
-        rateAppText = Bind<Text>(nameof(rateAppText));
-        VrRateAppText = Bind<Text>(nameof(VrRateAppText));
-        ARCanvas = Bind<SceneObject>(nameof(ARCanvas));
-        Tracking_System = Bind<SceneObject>(nameof(Tracking_System));
-        head = Bind<SceneObject>(nameof(head));
-        L = Bind<Camera>(nameof(L));
-        R = Bind<Camera>(nameof(R));
-        NormalCamera = Bind<Camera>(nameof(NormalCamera));
         BindShellScreens();
-        BindGamepadTargets();
         BindRestoreTargets();
-        BindNeighbourStandIns();
     }
 }

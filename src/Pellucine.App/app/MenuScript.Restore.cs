@@ -194,7 +194,7 @@ public sealed partial class MenuScript
             customImagePath = Path.Combine(Services.DataFolder, "customImage.pelc");
             ApplyCustomTexture();
             customImageVertical = Settings.Get(SettingsKeys.CustomTheaterVerticalRotation);
-            _theater22.LocalEulerAngles = new System.Numerics.Vector3(customImageVertical, 0, 0);
+            TheaterObjects[22].LocalEulerAngles = new System.Numerics.Vector3(customImageVertical, 0, 0);
             SetSliderValue(CustomImageVerticalSlider, customImageVertical);
             SetSliderValue(VrCustomImageVerticalSlider, customImageVertical);
             customTheaterScreenDistance = Settings.Get(SettingsKeys.CustomTheaterScreenDistance);
@@ -337,12 +337,12 @@ public sealed partial class MenuScript
     /// <summary>Turns theater <paramref name="id"/> on as the start-up finds it: its object, screens, players, poses, identity and menus.</summary>
     private void ActivateSavedTheater(int id, bool fallbackFrom24)
     {
-        for (int i = 0; i < _theaterRoots.Length; i++) _theaterRoots[i].SetActive(i + 1 == id);
+        for (int i = 1; i < TheaterObjects.Length; i++) TheaterObjects[i].SetActive(i == id);
 
         bool screenTheater = TheaterCatalog.IsScreenTheater(id);
-        _curvedCanvas.SetActive(screenTheater && CurvedScreens);
-        _quadBG.SetActive(screenTheater && !CurvedScreens);
-        _quadPlayer.SetActive(screenTheater && !CurvedScreens);
+        CurvedCanvas.SetActive(screenTheater && CurvedScreens);
+        quadBG.SetActive(screenTheater && !CurvedScreens);
+        QuadPlayer.SetActive(screenTheater && !CurvedScreens);
 
         var keep = TheaterCatalog.PlayerName(id) == PlayerNames.UIMediaPlayer ? PlayerNames.Mp : TheaterCatalog.PlayerName(id);
         foreach (var p in PlayerSet) if (TypeNameOf(p) != keep) p.Close();
@@ -432,7 +432,7 @@ public sealed partial class MenuScript
         SetSliderValue(SubtitleTextSizeSlider, s);
         SetSliderValue(VrSubtitleTextSizeSlider, s);
         _vrSubtitleText.FontSize = (int)SliderToVrSubtitleTextSize(s);
-        _curvedSubtitleText.FontSize = (int)SliderToCurvedSubtitleTextSize(s);
+        CurvedSubtitleText.FontSize = (int)SliderToCurvedSubtitleTextSize(s);
         if (UiPlayerSubtitleFull != null) UiPlayerSubtitleFull.FontSize = (int)SliderToUiFullSubtitleTextSize(s);
         if (UiPlayerSubtitleLeft != null) UiPlayerSubtitleLeft.FontSize = (int)SliderToUiSplitSubtitleTextSize(s);
         if (UiPlayerSubtitleRight != null) UiPlayerSubtitleRight.FontSize = (int)SliderToUiSplitSubtitleTextSize(s);

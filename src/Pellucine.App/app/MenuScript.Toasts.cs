@@ -10,13 +10,13 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    public CanvasGroup VrNotificationCanvas = null!;
-    public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!,
+    [Bound] public CanvasGroup VrNotificationCanvas = null!;
+    [Bound] public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!,
         VrHarlowinUpdateToastText = null!, VrWebStreamURLErrorText = null!, VrWebBrowserNotAvailableText = null!,
         VrWebBrowserIncompatibleText = null!, VrUseTouchForFullscreenText = null!, VrWebBrowserFlatScreensOnlyText = null!,
         VrLanStreamMissingHttpText = null!;
     /// <summary>The three camera messages are plain objects (with their text inside).</summary>
-    public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
+    [Bound] public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
 
     private SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
 
@@ -25,21 +25,6 @@ public sealed partial class MenuScript
 
     private void BindToasts()
     {
-        VrNotificationCanvas = Bind<CanvasGroup>(nameof(VrNotificationCanvas));
-        VrErrorText = Bind<Text>(nameof(VrErrorText));
-        VrScreenCaptureToastText = Bind<Text>(nameof(VrScreenCaptureToastText));
-        VrGyroErrorToastText = Bind<Text>(nameof(VrGyroErrorToastText));
-        VrRtServerErrorToastText = Bind<Text>(nameof(VrRtServerErrorToastText));
-        VrHarlowinUpdateToastText = Bind<Text>(nameof(VrHarlowinUpdateToastText));
-        VrCameraToastText = Bind<SceneObject>(nameof(VrCameraToastText));
-        VrCameraToastText2 = Bind<SceneObject>(nameof(VrCameraToastText2));
-        VrCameraToastText3 = Bind<SceneObject>(nameof(VrCameraToastText3));
-        VrWebStreamURLErrorText = Bind<Text>(nameof(VrWebStreamURLErrorText));
-        VrWebBrowserNotAvailableText = Bind<Text>(nameof(VrWebBrowserNotAvailableText));
-        VrWebBrowserIncompatibleText = Bind<Text>(nameof(VrWebBrowserIncompatibleText));
-        VrUseTouchForFullscreenText = Bind<Text>(nameof(VrUseTouchForFullscreenText));
-        VrWebBrowserFlatScreensOnlyText = Bind<Text>(nameof(VrWebBrowserFlatScreensOnlyText));
-        VrLanStreamMissingHttpText = Bind<Text>(nameof(VrLanStreamMissingHttpText));
         _vrToastWidgets = new[]
         {
             VrErrorText.Owner, VrScreenCaptureToastText.Owner, VrGyroErrorToastText.Owner, VrRtServerErrorToastText.Owner,

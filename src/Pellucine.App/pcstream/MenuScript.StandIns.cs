@@ -13,8 +13,8 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StandIn] public SceneObject? RtPcStreamPanel, RtPcHelpPanel;
-    [StandIn] public Slider? RtpcBrightnessSlider, VrRtpcBrightnessSlider;
+    [Bound(Optional = true)] [StandIn] public SceneObject? RtPcStreamPanel, RtPcHelpPanel;
+    [Bound(Optional = true)] [StandIn] public Slider? RtpcBrightnessSlider, VrRtpcBrightnessSlider;
     /// <summary>The PC stream's transport (null until a stream is set up).</summary>
     [StandIn] public OrvNetworkManager? orvnetworkmanager;
 

@@ -15,49 +15,18 @@ public sealed partial class MenuScript
     public static readonly Color LitLabel = new(1, 1, 1, 1);
 
     // ---- loading indicator (the world-space VideoLoadingCanvas is the theaters' field) ----
-    public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
+    [Bound] public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
 
     // ---- transport widgets the shell's control bars do not carry ----
-    public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;
-    public Text? VrVideoSourceText, VrVideoSizeText;
+    [Bound(Optional = true)] public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;
+    [Bound(Optional = true)] public Text? VrVideoSourceText, VrVideoSizeText;
     /// <summary>The VR mini panel's transport.</summary>
-    public Button? VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward, VrHiddenBtnMute, VrHiddenBtnUnmute;
-
-    private readonly List<string> _absentWidgets = new();
-
-    /// <summary>Names bound as absent by the last binding (widgets of areas not built yet).</summary>
-    public IReadOnlyList<string> AbsentWidgets => _absentWidgets;
-
-    /// <summary>Like <see cref="Bind{T}"/>, but a name the scene does not have yet gives null (and is listed in <see cref="AbsentWidgets"/>).</summary>
-    public T? BindOptional<T>(string name) where T : class
-    {
-        _nameIndex ??= BuildNameIndex();
-        if (_nameIndex.ContainsKey(name)) return Bind<T>(name);
-        _absentWidgets.Add(name);
-        return null;
-    }
+    [Bound(Optional = true)] public Button? VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward, VrHiddenBtnMute, VrHiddenBtnUnmute;
 
     partial void BindPlayback()
     {
-        _absentWidgets.Clear();
         BindPlayers();
-        VideoLoadingCanvas = Bind<SceneObject>(nameof(VideoLoadingCanvas));
-        UiVideoLoadingPanelLeft = Bind<SceneObject>(nameof(UiVideoLoadingPanelLeft));
-        UiVideoLoadingPanelRight = Bind<SceneObject>(nameof(UiVideoLoadingPanelRight));
-        UiVideoLoadingPanelFull = Bind<SceneObject>(nameof(UiVideoLoadingPanelFull));
 
-        btnNext = BindOptional<Button>(nameof(btnNext));
-        btnPrevious = BindOptional<Button>(nameof(btnPrevious));
-        VrBtnNext = BindOptional<Button>(nameof(VrBtnNext));
-        VrBtnPrevious = BindOptional<Button>(nameof(VrBtnPrevious));
-        VrVideoSourceText = BindOptional<Text>(nameof(VrVideoSourceText));
-        VrVideoSizeText = BindOptional<Text>(nameof(VrVideoSizeText));
-        VrHiddenBtnPlay = BindOptional<Button>(nameof(VrHiddenBtnPlay));
-        VrHiddenBtnPause = BindOptional<Button>(nameof(VrHiddenBtnPause));
-        VrHiddenBtnRewind = BindOptional<Button>(nameof(VrHiddenBtnRewind));
-        VrHiddenBtnFastForward = BindOptional<Button>(nameof(VrHiddenBtnFastForward));
-        VrHiddenBtnMute = BindOptional<Button>(nameof(VrHiddenBtnMute));
-        VrHiddenBtnUnmute = BindOptional<Button>(nameof(VrHiddenBtnUnmute));
         if (_absentWidgets.Count > 0) Log.Debug($"playback: widgets not in the scene yet: {string.Join(", ", _absentWidgets)}");
     }
 

@@ -21,7 +21,8 @@ public sealed partial class MenuScript
     public IVideoPlayer? player;
 
     /// <summary>The screen player's picture on the flat quad and on the curved video panel (the shape switch turns one off).</summary>
-    public VideoDisplay mpMeshOutput = null!, CurvedVideoPanelDisplay = null!;
+    [Bound(ScreenObjectNames.QuadPlayer)] public VideoDisplay mpMeshOutput = null!;
+    [Bound(ScreenObjectNames.CurvedVideoPanel)] public VideoDisplay CurvedVideoPanelDisplay = null!;
 
     /// <summary>The set in its probing order: mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer.</summary>
     public IReadOnlyList<IVideoPlayer> PlayerSet => new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer };
@@ -37,8 +38,6 @@ public sealed partial class MenuScript
         mp360TB = Bind<VideoPlayerComponent>(nameof(mp360TB)).Player;
         UIMediaPlayer = Bind<VideoPlayerComponent>(nameof(UIMediaPlayer)).Player;
         player = mp;
-        mpMeshOutput = Bind<VideoDisplay>(ScreenObjectNames.QuadPlayer);
-        CurvedVideoPanelDisplay = Bind<VideoDisplay>(ScreenObjectNames.CurvedVideoPanel);
     }
 
     /// <summary>The player of the current theater: 16–21 their spheres', 23 the flat player's, every other value <see cref="mp"/>.</summary>

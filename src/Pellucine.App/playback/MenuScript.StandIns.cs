@@ -24,15 +24,15 @@ public sealed class StereoMaterialTargets
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
-    [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
-    [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
-    [StandIn] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
-    [StandIn] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
-    [StandIn] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
-    [StandIn] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
-    [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
-    [StandIn] public Text? VrScreenshotFolderPathLabel;
+    [Bound(Optional = true)] [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
+    [Bound(Optional = true)] [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
+    [Bound(Optional = true)] [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
+    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
+    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
+    [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
     /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
     [StandIn] public float setVideoSeekSliderValue;
     [StandIn] [StateField] public bool vrseekleft, vrseekright;

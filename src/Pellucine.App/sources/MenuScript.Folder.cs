@@ -16,7 +16,7 @@ public sealed partial class MenuScript
     /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
     public FolderPlaylist FolderPlaylist { get; } = new();
 
-    public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
+    [Bound(Optional = true)] public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
 
     /// <summary>The playlist in play order (null when no folder is open).</summary>
     public FileSystemEntry[]? videofiles => FolderPlaylist.videofiles;
@@ -24,9 +24,6 @@ public sealed partial class MenuScript
 
     private void BindFolderOrderButtons()
     {
-        VrBtnLocalFolderPlayDirectionAZ = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionAZ));
-        VrBtnLocalFolderPlayDirectionZA = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionZA));
-        VrBtnLocalFolderPlayDirectionRdm = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionRdm));
     }
 
     // ---- the local-files pages ----

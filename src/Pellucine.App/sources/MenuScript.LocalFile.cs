@@ -17,26 +17,17 @@ public sealed partial class MenuScript
     public const string StoragePermissionText = "Storage permission is required to open files.\n\nPress the open file button again after granting the permission.";
 
     // ---- the file-browser dialog and the pages around it ----
-    public SceneObject VrFileBrowserCanvas = null!;
+    [Bound] public SceneObject VrFileBrowserCanvas = null!;
     /// <summary>The one file-browser dialog of the app (on <see cref="VrFileBrowserCanvas"/>).</summary>
-    public FileBrowser fileBrowser = null!;
-    public Button btnFileBrowserSubmit = null!, btnFileBrowserCancel = null!;
-    public Scrollbar FileBrowserFilesScrollBarVert = null!;
-    public SceneObject? LanPanel, VideosPanel, OpenLocalFilesPanel, VrOpenLocalFilesPanel;
+    [Bound(nameof(VrFileBrowserCanvas))] public FileBrowser fileBrowser = null!;
+    [Bound] public Button btnFileBrowserSubmit = null!, btnFileBrowserCancel = null!;
+    [Bound] public Scrollbar FileBrowserFilesScrollBarVert = null!;
+    [Bound(Optional = true)] public SceneObject? LanPanel, VideosPanel, OpenLocalFilesPanel, VrOpenLocalFilesPanel;
     /// <summary>The screenshot pickers' marks that a cancelled dialog reads (the capture's).</summary>
     public bool settingFolderFirst, pausedForScreenshot;
 
     partial void BindSources()
     {
-        VrFileBrowserCanvas = Bind<SceneObject>(nameof(VrFileBrowserCanvas));
-        fileBrowser = Bind<FileBrowser>(nameof(VrFileBrowserCanvas));
-        btnFileBrowserSubmit = Bind<Button>(nameof(btnFileBrowserSubmit));
-        btnFileBrowserCancel = Bind<Button>(nameof(btnFileBrowserCancel));
-        FileBrowserFilesScrollBarVert = Bind<Scrollbar>(nameof(FileBrowserFilesScrollBarVert));
-        LanPanel = BindOptional<SceneObject>(nameof(LanPanel));
-        VideosPanel = BindOptional<SceneObject>(nameof(VideosPanel));
-        OpenLocalFilesPanel = BindOptional<SceneObject>(nameof(OpenLocalFilesPanel));
-        VrOpenLocalFilesPanel = BindOptional<SceneObject>(nameof(VrOpenLocalFilesPanel));
         BindFolderOrderButtons();
     }
 

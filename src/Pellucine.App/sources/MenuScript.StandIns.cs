@@ -11,7 +11,7 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StandIn] public SceneObject? QualitySettingsPanel;
+    [Bound(Optional = true)] [StandIn] public SceneObject? QualitySettingsPanel;
     [StandIn] [StateField] public bool KbMaskIsActive;
     /// <summary>The favourites database.</summary>
     [StandIn] public FavouritesDatabase DB_Manager = null!;

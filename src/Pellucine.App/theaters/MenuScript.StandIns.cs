@@ -11,7 +11,7 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StandIn] public Slider? CustomImageVerticalSlider, VrCustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomTheaterScreenDistanceSlider;
+    [Bound(Optional = true)] [StandIn] public Slider? CustomImageVerticalSlider, VrCustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomTheaterScreenDistanceSlider;
 
     [StandIn] public void BackFromEditCustomTheater() { }
     [StandIn] public void ApplyCustomTexture() { }

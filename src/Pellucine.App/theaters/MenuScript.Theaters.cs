@@ -22,29 +22,56 @@ public sealed partial class MenuScript
     // ---- the theaters and the screen side ----
     /// <summary>The root objects of theaters 1–24 by number (index 0 unused).</summary>
     public SceneObject[] TheaterObjects = Array.Empty<SceneObject>();
-    public SceneObject QuadPlayer = null!, quadBG = null!, RtStreamCanvas = null!, RTStreamQuadBlack = null!;
-    public SceneObject ImageViewerFlatCanvas = null!, ImageViewerFlatPanel = null!;
-    public SceneObject CurvedCanvas = null!, CurvedVideoPanel = null!, CurvedRtPcPanel = null!, CurvedRtPcPanelBlack = null!, CurvedImageViewerPanel = null!;
-    public Text CurvedSubtitleText = null!;
-    public SceneObject VrSubtitleCanvas = null!, VideoLoadingCanvas = null!, VrKeyboardCanvas = null!, WebViewCanvas = null!;
+    [Bound(N.QuadPlayer)] public SceneObject QuadPlayer = null!;
+    [Bound(N.QuadBG)] public SceneObject quadBG = null!;
+    [Bound(N.RtStreamCanvas)] public SceneObject RtStreamCanvas = null!;
+    [Bound(N.RTStreamQuadBlack)] public SceneObject RTStreamQuadBlack = null!;
+    [Bound(N.ImageViewerFlatCanvas)] public SceneObject ImageViewerFlatCanvas = null!;
+    [Bound(N.ImageViewerFlatPanel)] public SceneObject ImageViewerFlatPanel = null!;
+    [Bound(N.CurvedCanvas)] public SceneObject CurvedCanvas = null!;
+    [Bound(N.CurvedVideoPanel)] public SceneObject CurvedVideoPanel = null!;
+    [Bound(N.CurvedRtPcPanel)] public SceneObject CurvedRtPcPanel = null!;
+    [Bound(N.CurvedRtPcPanelBlack)] public SceneObject CurvedRtPcPanelBlack = null!;
+    [Bound(N.CurvedImageViewerPanel)] public SceneObject CurvedImageViewerPanel = null!;
+    [Bound(N.CurvedSubtitleText)] public Text CurvedSubtitleText = null!;
+    [Bound(N.VrSubtitleCanvas)] public SceneObject VrSubtitleCanvas = null!;
+    [Bound] public SceneObject VideoLoadingCanvas = null!;
+    [Bound(N.VrKeyboardCanvas)] public SceneObject VrKeyboardCanvas = null!;
+    [Bound(N.WebViewCanvas)] public SceneObject WebViewCanvas = null!;
     /// <summary>The sphere meshes of theaters 16–21 and the picture sphere of 22.</summary>
-    public MeshRenderer _360_Sphere = null!, _180_Sphere = null!, _180LR_Sphere = null!, _180TB_Sphere = null!, _360LR_Sphere = null!, _360TB_Sphere = null!;
+    [Bound(N.Sphere360)] public MeshRenderer _360_Sphere = null!;
+    [Bound(N.Sphere180)] public MeshRenderer _180_Sphere = null!;
+    [Bound(N.Sphere180LR)] public MeshRenderer _180LR_Sphere = null!;
+    [Bound(N.Sphere180TB)] public MeshRenderer _180TB_Sphere = null!;
+    [Bound(N.Sphere360LR)] public MeshRenderer _360LR_Sphere = null!;
+    [Bound(N.Sphere360TB)] public MeshRenderer _360TB_Sphere = null!;
 
     // ---- touch picker ----
-    public SceneObject theaterPanel = null!, VirtualTheatersScrollView = null!, SpecialTheatersScrollView = null!;
-    public Button btnVirtualTheaters = null!, btnSpecialTheaters = null!;
+    [Bound(TheaterMenus.TheaterPanel)] public SceneObject theaterPanel = null!;
+    [Bound(TheaterMenus.VirtualTheatersScrollView)] public SceneObject VirtualTheatersScrollView = null!;
+    [Bound(TheaterMenus.SpecialTheatersScrollView)] public SceneObject SpecialTheatersScrollView = null!;
+    [Bound(TheaterMenus.BtnVirtualTheaters)] public Button btnVirtualTheaters = null!;
+    [Bound(TheaterMenus.BtnSpecialTheaters)] public Button btnSpecialTheaters = null!;
     /// <summary>btnTheater1 … btnTheater24 by number (index 0 unused).</summary>
     public Button[] btnTheaters = Array.Empty<Button>();
-    public Button btnScreensCurved = null!, btnScreensFlat = null!;
+    [Bound(ScreenShape.BtnCurved)] public Button btnScreensCurved = null!;
+    [Bound(ScreenShape.BtnFlat)] public Button btnScreensFlat = null!;
 
     // ---- VR theaters page and type buttons ----
-    public SceneObject VRTheatersPanel = null!, VRTheaterScrollView = null!, VRSpecialTheatersScrollView = null!;
-    public Button vrBtnVirtualTheaters = null!, vrBtnSpecialTheaters = null!;
+    [Bound(TheaterMenus.VRTheatersPanel)] public SceneObject VRTheatersPanel = null!;
+    [Bound(TheaterMenus.VRTheaterScrollView)] public SceneObject VRTheaterScrollView = null!;
+    [Bound(TheaterMenus.VRSpecialTheatersScrollView)] public SceneObject VRSpecialTheatersScrollView = null!;
+    [Bound(TheaterMenus.VrBtnVirtualTheaters)] public Button vrBtnVirtualTheaters = null!;
+    [Bound(TheaterMenus.VrBtnSpecialTheaters)] public Button vrBtnSpecialTheaters = null!;
     /// <summary>VrBtnTheater1 … VrBtnTheater24 by number (index 0 unused).</summary>
     public Button[] VrBtnTheaters = Array.Empty<Button>();
-    public Scrollbar VrNormalTheatersScrollBarHoriz = null!, VrSpecialTheatersScrollBarHoriz = null!;
-    public Button VrBtnScreensCurved = null!, VrBtnScreensFlat = null!;
-    public Button vrHiddenBtnTheaterNormal = null!, vrHiddenBtnTheater180 = null!, vrHiddenBtnTheater360 = null!;
+    [Bound] public Scrollbar VrNormalTheatersScrollBarHoriz = null!;
+    [Bound] public Scrollbar VrSpecialTheatersScrollBarHoriz = null!;
+    [Bound(ScreenShape.VrBtnCurved)] public Button VrBtnScreensCurved = null!;
+    [Bound(ScreenShape.VrBtnFlat)] public Button VrBtnScreensFlat = null!;
+    [Bound(TheaterMenus.TypeButtonNormal)] public Button vrHiddenBtnTheaterNormal = null!;
+    [Bound(TheaterMenus.TypeButton180)] public Button vrHiddenBtnTheater180 = null!;
+    [Bound(TheaterMenus.TypeButton360)] public Button vrHiddenBtnTheater360 = null!;
 
     /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
     private readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
@@ -77,56 +104,15 @@ public sealed partial class MenuScript
             VrBtnTheaters[t.Id] = Bind<Button>(TheaterCatalog.VrButtonName(t.Id));
         }
 
-        QuadPlayer = Bind<SceneObject>(N.QuadPlayer);
-        quadBG = Bind<SceneObject>(N.QuadBG);
-        RtStreamCanvas = Bind<SceneObject>(N.RtStreamCanvas);
-        RTStreamQuadBlack = Bind<SceneObject>(N.RTStreamQuadBlack);
-        ImageViewerFlatCanvas = Bind<SceneObject>(N.ImageViewerFlatCanvas);
-        ImageViewerFlatPanel = Bind<SceneObject>(N.ImageViewerFlatPanel);
-        CurvedCanvas = Bind<SceneObject>(N.CurvedCanvas);
-        CurvedVideoPanel = Bind<SceneObject>(N.CurvedVideoPanel);
-        CurvedRtPcPanel = Bind<SceneObject>(N.CurvedRtPcPanel);
-        CurvedRtPcPanelBlack = Bind<SceneObject>(N.CurvedRtPcPanelBlack);
-        CurvedImageViewerPanel = Bind<SceneObject>(N.CurvedImageViewerPanel);
-        CurvedSubtitleText = Bind<Text>(N.CurvedSubtitleText);
-        VrSubtitleCanvas = Bind<SceneObject>(N.VrSubtitleCanvas);
-        VideoLoadingCanvas = Bind<SceneObject>(N.VideoLoadingCanvas);
-        VrKeyboardCanvas = Bind<SceneObject>(N.VrKeyboardCanvas);
-        WebViewCanvas = Bind<SceneObject>(N.WebViewCanvas);
-        _360_Sphere = Bind<MeshRenderer>(N.Sphere360);
-        _180_Sphere = Bind<MeshRenderer>(N.Sphere180);
-        _180LR_Sphere = Bind<MeshRenderer>(N.Sphere180LR);
-        _180TB_Sphere = Bind<MeshRenderer>(N.Sphere180TB);
-        _360LR_Sphere = Bind<MeshRenderer>(N.Sphere360LR);
-        _360TB_Sphere = Bind<MeshRenderer>(N.Sphere360TB);
 
         _layoutTargets.Clear();
         foreach (var name in LayoutTargetNames) _layoutTargets[name] = Bind<SceneObject>(name);
 
-        theaterPanel = Bind<SceneObject>(TheaterMenus.TheaterPanel);
-        VirtualTheatersScrollView = Bind<SceneObject>(TheaterMenus.VirtualTheatersScrollView);
-        SpecialTheatersScrollView = Bind<SceneObject>(TheaterMenus.SpecialTheatersScrollView);
-        btnVirtualTheaters = Bind<Button>(TheaterMenus.BtnVirtualTheaters);
-        btnSpecialTheaters = Bind<Button>(TheaterMenus.BtnSpecialTheaters);
-        btnScreensCurved = Bind<Button>(ScreenShape.BtnCurved);
-        btnScreensFlat = Bind<Button>(ScreenShape.BtnFlat);
 
-        VRTheatersPanel = Bind<SceneObject>(TheaterMenus.VRTheatersPanel);
-        VRTheaterScrollView = Bind<SceneObject>(TheaterMenus.VRTheaterScrollView);
-        VRSpecialTheatersScrollView = Bind<SceneObject>(TheaterMenus.VRSpecialTheatersScrollView);
-        vrBtnVirtualTheaters = Bind<Button>(TheaterMenus.VrBtnVirtualTheaters);
-        vrBtnSpecialTheaters = Bind<Button>(TheaterMenus.VrBtnSpecialTheaters);
-        VrNormalTheatersScrollBarHoriz = Bind<Scrollbar>("VrNormalTheatersScrollBarHoriz");
-        VrSpecialTheatersScrollBarHoriz = Bind<Scrollbar>("VrSpecialTheatersScrollBarHoriz");
-        VrBtnScreensCurved = Bind<Button>(ScreenShape.VrBtnCurved);
-        VrBtnScreensFlat = Bind<Button>(ScreenShape.VrBtnFlat);
-        vrHiddenBtnTheaterNormal = Bind<Button>(TheaterMenus.TypeButtonNormal);
-        vrHiddenBtnTheater180 = Bind<Button>(TheaterMenus.TypeButton180);
-        vrHiddenBtnTheater360 = Bind<Button>(TheaterMenus.TypeButton360);
 
         _neighbours.Clear();
         foreach (var name in NeighbourWidgets)
-            if (World.Find(name) is { } o) _neighbours[name] = o;
+            if (BindOptional<SceneObject>(name) is { } o) _neighbours[name] = o;
     }
 
     /// <summary>The objects the layout sets poses on (the same list the applier resolves).</summary>

@@ -10,11 +10,11 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StandIn] public Text? SlideshowTimeLabel, VrSlideshowTimeLabel;
-    [StandIn] public Button? btnSlideshowDirectionNewer, btnSlidwshowDirectionOlder, VrBtnSlidwshowDirectionNewer, VrBtnSlidwshowDirectionOlder;
-    [StandIn] public SceneObject? ImageViewerQuickPanel;
-    [StandIn] public Button? VrBtnWebViewBack, VrBtnWebViewForward;
-    [StandIn] public Scrollbar? WebViewHelpScrollbarVert;
+    [Bound(Optional = true)] [StandIn] public Text? SlideshowTimeLabel, VrSlideshowTimeLabel;
+    [Bound(Optional = true)] [StandIn] public Button? btnSlideshowDirectionNewer, btnSlidwshowDirectionOlder, VrBtnSlidwshowDirectionNewer, VrBtnSlidwshowDirectionOlder;
+    [Bound(Optional = true)] [StandIn] public SceneObject? ImageViewerQuickPanel;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnWebViewBack, VrBtnWebViewForward;
+    [Bound(Optional = true)] [StandIn] public Scrollbar? WebViewHelpScrollbarVert;
     [StandIn] [StateField] public bool ImageViewerSlideshowIsPlaying;
     [StandIn] [StateField] public bool WebViewHelpIsOpen;
     /// <summary>What the loop and the controller mapping handed to the web page (until the browser takes them).</summary>

@@ -15,20 +15,21 @@ public sealed partial class MenuScript
     [StateField] public float barrelK1 = 0.39f, barrelK2 = 0.15f, barrelK3 = 0.1f, barrelScale = 1.0f, barrelIld = 60.0f;
     [StateField] public int barrelIpd = 60, barrelFov = 70;
 
-    public SceneObject VRCamera = null!, CameraToCorrect = null!;
-    public VorlenCamera vorlenCameraScript = null!;
-    public Slider VRBarrelK1Slider = null!, VRBarrelK2Slider = null!, VRBarrelK3Slider = null!, VRBarrelScaleSlider = null!,
+    [Bound] public SceneObject VRCamera = null!, CameraToCorrect = null!;
+    [Bound(nameof(VRCamera))] public VorlenCamera vorlenCameraScript = null!;
+    [Bound] public Slider VRBarrelK1Slider = null!, VRBarrelK2Slider = null!, VRBarrelK3Slider = null!, VRBarrelScaleSlider = null!,
         VRBarrelILDSlider = null!, VRBarrelIPDSlider = null!, VRBarrelFovSlider = null!;
-    public Slider barrelK1Slider = null!, barrelK2Slider = null!, barrelK3Slider = null!, barrelScaleSlider = null!,
+    [Bound] public Slider barrelK1Slider = null!, barrelK2Slider = null!, barrelK3Slider = null!, barrelScaleSlider = null!,
         barrelILDSlider = null!, barrelIPDSlider = null!, barrelFOVSlider = null!;
-    public SceneObject barrelSettingsPanel = null!, VrBarrelSettingsPanel = null!;
-    public Button btnBarrelOn = null!, VrBtnBarrelOn = null!, VrBtnBarrelSettingsOn = null!;
-    public Button btnBarrelOff = null!, VrBtnBarrelOff = null!, VrBtnBarrelSettingsOff = null!;
-    public Text VrBarrelSettingsDistortionLabel = null!;
-    public SceneObject VrBarrelSettingsMaskPanel = null!, VrFovIpdBarrelMaskPanel = null!, fovIpdBarrelMaskPanel = null!;
+    [Bound] public SceneObject barrelSettingsPanel = null!, VrBarrelSettingsPanel = null!;
+    [Bound] public Button btnBarrelOn = null!, VrBtnBarrelOn = null!, VrBtnBarrelSettingsOn = null!;
+    [Bound] public Button btnBarrelOff = null!, VrBtnBarrelOff = null!, VrBtnBarrelSettingsOff = null!;
+    [Bound] public Text VrBarrelSettingsDistortionLabel = null!;
+    [Bound] public SceneObject VrBarrelSettingsMaskPanel = null!, VrFovIpdBarrelMaskPanel = null!, fovIpdBarrelMaskPanel = null!;
     /// <summary>The touch lens page's note that correction needs the split view outside theater 23.</summary>
-    private SceneObject _barrelUnavailableNote = null!;
-    private LensCorrection _lensL = null!, _lensR = null!;
+    [Bound("barrelSettingsUnavailableNote")] private SceneObject _barrelUnavailableNote = null!;
+    [Bound("L")] private LensCorrection _lensL = null!;
+    [Bound("R")] private LensCorrection _lensR = null!;
 
     /// <summary>One lens parameter: its sliders, its field and the lens component's property it drives.</summary>
     private sealed record LensControl(LensParameter Parameter, Slider Touch, Slider Vr, Func<float> Get, Action<float> Set,
@@ -276,38 +277,6 @@ public sealed partial class MenuScript
 
     private void BindLens()
     {
-        VRCamera = Bind<SceneObject>(nameof(VRCamera));
-        CameraToCorrect = Bind<SceneObject>(nameof(CameraToCorrect));
-        vorlenCameraScript = Bind<VorlenCamera>(nameof(VRCamera));
-        _lensL = Bind<LensCorrection>("L");
-        _lensR = Bind<LensCorrection>("R");
-        VRBarrelK1Slider = Bind<Slider>(nameof(VRBarrelK1Slider));
-        VRBarrelK2Slider = Bind<Slider>(nameof(VRBarrelK2Slider));
-        VRBarrelK3Slider = Bind<Slider>(nameof(VRBarrelK3Slider));
-        VRBarrelScaleSlider = Bind<Slider>(nameof(VRBarrelScaleSlider));
-        VRBarrelILDSlider = Bind<Slider>(nameof(VRBarrelILDSlider));
-        VRBarrelIPDSlider = Bind<Slider>(nameof(VRBarrelIPDSlider));
-        VRBarrelFovSlider = Bind<Slider>(nameof(VRBarrelFovSlider));
-        barrelK1Slider = Bind<Slider>(nameof(barrelK1Slider));
-        barrelK2Slider = Bind<Slider>(nameof(barrelK2Slider));
-        barrelK3Slider = Bind<Slider>(nameof(barrelK3Slider));
-        barrelScaleSlider = Bind<Slider>(nameof(barrelScaleSlider));
-        barrelILDSlider = Bind<Slider>(nameof(barrelILDSlider));
-        barrelIPDSlider = Bind<Slider>(nameof(barrelIPDSlider));
-        barrelFOVSlider = Bind<Slider>(nameof(barrelFOVSlider));
-        barrelSettingsPanel = Bind<SceneObject>(nameof(barrelSettingsPanel));
-        VrBarrelSettingsPanel = Bind<SceneObject>(nameof(VrBarrelSettingsPanel));
-        btnBarrelOn = Bind<Button>(nameof(btnBarrelOn));
-        VrBtnBarrelOn = Bind<Button>(nameof(VrBtnBarrelOn));
-        VrBtnBarrelSettingsOn = Bind<Button>(nameof(VrBtnBarrelSettingsOn));
-        btnBarrelOff = Bind<Button>(nameof(btnBarrelOff));
-        VrBtnBarrelOff = Bind<Button>(nameof(VrBtnBarrelOff));
-        VrBtnBarrelSettingsOff = Bind<Button>(nameof(VrBtnBarrelSettingsOff));
-        VrBarrelSettingsDistortionLabel = Bind<Text>(nameof(VrBarrelSettingsDistortionLabel));
-        VrBarrelSettingsMaskPanel = Bind<SceneObject>(nameof(VrBarrelSettingsMaskPanel));
-        VrFovIpdBarrelMaskPanel = Bind<SceneObject>(nameof(VrFovIpdBarrelMaskPanel));
-        fovIpdBarrelMaskPanel = Bind<SceneObject>(nameof(fovIpdBarrelMaskPanel));
-        _barrelUnavailableNote = Bind<SceneObject>("barrelSettingsUnavailableNote");
 
         LensControl C(LensParameter p, Slider touch, Slider vr, Func<float> get, Action<float> set, Action<VorlenCamera, float>? apply, float def, Action<float> store, bool whole = false) =>
             new(p, touch, vr, get, set, apply, whole, def, store);

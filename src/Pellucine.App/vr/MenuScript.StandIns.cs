@@ -16,10 +16,10 @@ public sealed partial class MenuScript
     [StandIn] public float centerRotSpeed = 5f;
     [StandIn] [StateField] public bool cameraislocked;
     [StandIn] [StateField] public bool usecutout;
-    [StandIn] public Button? VrBtnMiniMenuFront, VrBtnMiniMenuUp, VrBtnMiniMenuDown, vrBtnXboxController, vrBtnVrController;
-    [StandIn] public Button? VrBtnSwapTriggerState, VrBtnSwapEyesState, VrHiddenBtnSwapEyesState;
-    [StandIn] public Text? VrBtnSwapTriggerStateText, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesStateText;
-    [StandIn] public Image? GazeTimeLoadingBar;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnMiniMenuFront, VrBtnMiniMenuUp, VrBtnMiniMenuDown, vrBtnXboxController, vrBtnVrController;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnSwapTriggerState, VrBtnSwapEyesState, VrHiddenBtnSwapEyesState;
+    [Bound(Optional = true)] [StandIn] public Text? VrBtnSwapTriggerStateText, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesStateText;
+    [Bound(Optional = true)] [StandIn] public Image? GazeTimeLoadingBar;
     /// <summary>Gaze targets click by dwell, and their dwell time (applied to the VR controls by the VR input).</summary>
     [StandIn] public bool gazeTargetsClickWithGaze;
     [StandIn] public float gazeTargetsClickTime;

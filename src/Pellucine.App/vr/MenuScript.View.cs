@@ -19,19 +19,23 @@ public sealed partial class MenuScript
     /// <summary>Hold flags of every VR hold-to-step value button, one per direction.</summary>
     [StateField] public bool vrScrollingLeft, vrScrollingRight;
 
-    public Slider fovSlider = null!, ipdSlider = null!, brightnessSlider = null!;
-    public Slider VRFovSlider = null!, VRIpdSlider = null!, VRbrightnessSlider = null!;
-    public Button btnForceIpdZero = null!, VrBtnForceIpdZero = null!;
-    public Text VrBtnForceIpdZeroText = null!;
-    public SceneObject IpdResetMaskPanel = null!, IpdZeroMaskPanel = null!;
+    [Bound] public Slider fovSlider = null!, ipdSlider = null!, brightnessSlider = null!;
+    [Bound] public Slider VRFovSlider = null!, VRIpdSlider = null!, VRbrightnessSlider = null!;
+    [Bound] public Button btnForceIpdZero = null!, VrBtnForceIpdZero = null!;
+    [Bound] public Text VrBtnForceIpdZeroText = null!;
+    [Bound] public SceneObject IpdResetMaskPanel = null!, IpdZeroMaskPanel = null!;
     // theater 23
-    public SceneObject UIPlayerFullPanel = null!, UIPlayerSplitPanel = null!, UIPlayerSplitLeftPanel = null!, UIPlayerSplitRightPanel = null!;
-    public SceneObject UIPlayerImageViewerFullPanel_black = null!, UIPlayerSplitPanelLeftImageViewer_black = null!, UIPlayerSplitPanelRightImageViewer_black = null!;
+    [Bound] public SceneObject UIPlayerFullPanel = null!;
+    [Bound("UIPlayerSplit")] public SceneObject UIPlayerSplitPanel = null!;
+    [Bound] public SceneObject UIPlayerSplitLeftPanel = null!;
+    [Bound] public SceneObject UIPlayerSplitRightPanel = null!;
+    [Bound] public SceneObject UIPlayerImageViewerFullPanel_black = null!, UIPlayerSplitPanelLeftImageViewer_black = null!, UIPlayerSplitPanelRightImageViewer_black = null!;
     /// <summary>The split halves: their offsets push the two pictures (video and image alike) apart or together.</summary>
-    public RectTransform UIPlayerSplitLeftPanelRect = null!, UIPlayerSplitRightPanelRect = null!;
+    [Bound("UIPlayerSplitLeft")] public RectTransform UIPlayerSplitLeftPanelRect = null!;
+    [Bound("UIPlayerSplitRight")] public RectTransform UIPlayerSplitRightPanelRect = null!;
     private Graphic[] _flatPlayerPictures = Array.Empty<Graphic>();
     private SceneObject[] _flatPlayerScaled = Array.Empty<SceneObject>();
-    private SceneObject? _recenterWarningCanvas;
+    [Bound("RecenterWarningCanvas")] private SceneObject? _recenterWarningCanvas;
 
     private bool Touch => VRmode != "vr";
     private Slider CurrentFovSlider => Touch ? fovSlider : VRFovSlider;
@@ -478,29 +482,8 @@ public sealed partial class MenuScript
 
     private void BindViewAdjustments()
     {
-        fovSlider = Bind<Slider>(nameof(fovSlider));
-        ipdSlider = Bind<Slider>(nameof(ipdSlider));
-        brightnessSlider = Bind<Slider>(nameof(brightnessSlider));
-        VRFovSlider = Bind<Slider>(nameof(VRFovSlider));
-        VRIpdSlider = Bind<Slider>(nameof(VRIpdSlider));
-        VRbrightnessSlider = Bind<Slider>(nameof(VRbrightnessSlider));
-        btnForceIpdZero = Bind<Button>(nameof(btnForceIpdZero));
-        VrBtnForceIpdZero = Bind<Button>(nameof(VrBtnForceIpdZero));
-        VrBtnForceIpdZeroText = Bind<Text>(nameof(VrBtnForceIpdZeroText));
-        IpdResetMaskPanel = Bind<SceneObject>(nameof(IpdResetMaskPanel));
-        IpdZeroMaskPanel = Bind<SceneObject>(nameof(IpdZeroMaskPanel));
-        _recenterWarningCanvas = Bind<SceneObject>("RecenterWarningCanvas");
 
-        UIPlayerFullPanel = Bind<SceneObject>(nameof(UIPlayerFullPanel));
         // The flat player's split view and its two halves (each half holds its video and its image panels).
-        UIPlayerSplitPanel = Bind<SceneObject>("UIPlayerSplit");
-        UIPlayerSplitLeftPanel = Bind<SceneObject>(nameof(UIPlayerSplitLeftPanel));
-        UIPlayerSplitRightPanel = Bind<SceneObject>(nameof(UIPlayerSplitRightPanel));
-        UIPlayerImageViewerFullPanel_black = Bind<SceneObject>(nameof(UIPlayerImageViewerFullPanel_black));
-        UIPlayerSplitPanelLeftImageViewer_black = Bind<SceneObject>(nameof(UIPlayerSplitPanelLeftImageViewer_black));
-        UIPlayerSplitPanelRightImageViewer_black = Bind<SceneObject>(nameof(UIPlayerSplitPanelRightImageViewer_black));
-        UIPlayerSplitLeftPanelRect = Bind<RectTransform>("UIPlayerSplitLeft");
-        UIPlayerSplitRightPanelRect = Bind<RectTransform>("UIPlayerSplitRight");
         _flatPlayerScaled = new[]
         {
             UIPlayerFullPanel, UIPlayerSplitLeftPanel, UIPlayerSplitRightPanel,

@@ -5,15 +5,14 @@ namespace Pellucine.App;
 /// <summary>Scene references of the VR view settings: the rig, the lens, view and graphics pages.</summary>
 public sealed partial class MenuScript
 {
-    private SceneObject _vrViewPage = null!, _vrGraphicsPage = null!;
+    [Bound("VRVradjustPanel")] private SceneObject _vrViewPage = null!;
+    [Bound("VRGraphicsPanel")] private SceneObject _vrGraphicsPage = null!;
 
     partial void BindVr()
     {
         BindLens();
         BindViewAdjustments();
         BindGraphics();
-        _vrViewPage = Bind<SceneObject>("VRVradjustPanel");
-        _vrGraphicsPage = Bind<SceneObject>("VRGraphicsPanel");
     }
 
     /// <summary>The VR menu's view and graphics pages for its open tab ("vradjust", "graphics" or another).</summary>

@@ -103,24 +103,23 @@ public sealed partial class MenuScript
         return null;
     }
 
-    /// <summary>Every <see cref="BoundAttribute"/> field, in declaration order.</summary>
-    private static readonly Lazy<(FieldInfo Field, BoundAttribute Bound)[]> BoundFields = new(() =>
-        typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+    /// <summary>The <see cref="BoundAttribute"/> fields of the controller and of each room type, in declaration order.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (FieldInfo Field, BoundAttribute Bound)[]> BoundFields = new();
+
+    private static (FieldInfo Field, BoundAttribute Bound)[] BoundFieldsOf(Type type) => BoundFields.GetOrAdd(type, t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Select(f => (Field: f, Bound: f.GetCustomAttribute<BoundAttribute>()!))
             .Where(x => x.Bound != null)
             .OrderBy(x => x.Field.MetadataToken)
             .ToArray());
 
-    /// <summary>The names of the declared bindings, with whether each is optional.</summary>
-    internal static IEnumerable<(string Field, string Name, bool Optional)> DeclaredBindings =>
-        BoundFields.Value.Select(x => (x.Field.Name, x.Bound.Name ?? x.Field.Name, x.Bound.Optional));
-
-    private void BindDeclaredFields()
+    /// <summary>Fills the declared fields of <paramref name="target"/> (the controller or a room).</summary>
+    private void BindDeclaredFields(object target)
     {
-        foreach (var (field, bound) in BoundFields.Value)
+        foreach (var (field, bound) in BoundFieldsOf(target.GetType()))
         {
             string name = bound.Name ?? field.Name;
-            field.SetValue(this, bound.Optional ? BindOptionalObject(name, field.FieldType) : BindObject(name, field.FieldType));
+            field.SetValue(target, bound.Optional ? BindOptionalObject(name, field.FieldType) : BindObject(name, field.FieldType));
         }
     }
 
@@ -141,7 +140,8 @@ public sealed partial class MenuScript
         _bound.Clear();
         _absentWidgets.Clear();
         _nameIndex = null;
-        BindDeclaredFields();
+        BindDeclaredFields(this);
+        foreach (var room in Rooms) BindDeclaredFields(room);
         BindShell();
         BindToasts();
         BindPlayback();

@@ -56,6 +56,8 @@ public static class UiStates
 public sealed partial class MenuScript
 {
     /// <summary>Sets the touch screen (both state fields).</summary>
+    void IShellScreens.SetUiState(string state) => SetUiState(state);
+
     private void SetUiState(string value)
     {
         uiState = value;

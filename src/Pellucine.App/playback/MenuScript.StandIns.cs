@@ -144,6 +144,7 @@ public sealed partial class MenuScript
 
     /// <summary>External subtitles are on.</summary>
     [StandIn] [StateField] public bool SubtitleFileIsLoaded;
+    bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
     /// <summary>Absolute path of the subtitle file in use.</summary>
     [StandIn] [StateField] public string SubtitlePath = "";
     [StandIn] [StateField] public bool flipx, flipy;

@@ -130,9 +130,11 @@ public class SceneBindingTests
         var singles = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
         var lists = new List<(string Field, HashSet<object> Items)>();
         var doubled = new List<string>();
-        foreach (var f in typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        var holders = h.Menu.Rooms.Prepend(h.Menu);
+        foreach (var (holder, f) in holders.SelectMany(o => o.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Select(f => (o, f))))
         {
-            var value = f.GetValue(h.Menu);
+            var value = f.GetValue(holder);
+            if (value is MenuScript) continue; // the rooms' contracts, not a binding
             if (value is SceneObject or Component)
             {
                 if (singles.TryGetValue(value, out var other)) doubled.Add($"{Describe(value)} in {other} and {f.Name}");

@@ -1,0 +1,25 @@
+namespace Pellucine.App;
+
+// Commands one room gives another. A room asks for what it needs through these, never through the other
+// room's fields; the controller hands each room the implementations when it makes the rooms.
+
+/// <summary>The screen layout (theaters/): lays the current theater's screens out again.</summary>
+public interface ILayout
+{
+    void ResetScreenQuads();
+}
+
+/// <summary>The external subtitles (playback/).</summary>
+public interface ISubtitleSwitch
+{
+    bool SubtitleFileIsLoaded { get; }
+    /// <summary>The subtitle file back on the current theater's player.</summary>
+    void SubtitlesOn();
+}
+
+/// <summary>The shell's touch screens (app/).</summary>
+public interface IShellScreens
+{
+    /// <summary>Shows the touch screen <paramref name="state"/> (one of the touch UI states).</summary>
+    void SetUiState(string state);
+}

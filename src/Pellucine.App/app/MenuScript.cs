@@ -10,7 +10,7 @@ namespace Pellucine.App;
 /// parameterless operations are what the scene's buttons call. Each subsystem adds its part of the class
 /// in its own folder (app/, playback/, theaters/, vr/, sources/, pcstream/, viewers/).
 /// </summary>
-public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens
+public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens, IScreenSurfaces
 {
     public MenuScript(AppServices services)
     {
@@ -19,11 +19,13 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         DB_Manager = new FavouritesDatabase(Path.Combine(services.DataFolder, "favourites.db"));
         Viewers = new Viewers(Shared.Focus, this, this, this);
-        Rooms = new object[] { Viewers };
+        PcStream = new PcStreamRoom(Shared.Source, Shared.Theater, this, this);
+        Rooms = new object[] { Viewers, PcStream };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
     public Viewers Viewers { get; }
+    public PcStreamRoom PcStream { get; }
     /// <summary>Every room, in the order they are bound.</summary>
     public IReadOnlyList<object> Rooms { get; }
 

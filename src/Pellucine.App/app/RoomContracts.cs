@@ -23,3 +23,18 @@ public interface IShellScreens
     /// <summary>Shows the touch screen <paramref name="state"/> (one of the touch UI states).</summary>
     void SetUiState(string state);
 }
+
+/// <summary>The shared screen side of the theaters (theaters/), as the areas that show pictures on it switch it.</summary>
+public interface IScreenSurfaces
+{
+    Engine.SceneObject QuadPlayer { get; }
+    Engine.SceneObject quadBG { get; }
+    Engine.SceneObject RtStreamCanvas { get; }
+    Engine.SceneObject RTStreamQuadBlack { get; }
+    Engine.SceneObject CurvedCanvas { get; }
+    Engine.SceneObject CurvedVideoPanel { get; }
+    Engine.SceneObject CurvedRtPcPanel { get; }
+    Engine.SceneObject CurvedRtPcPanelBlack { get; }
+    /// <summary>The screen theaters show curved screens.</summary>
+    bool CurvedScreens { get; }
+}

@@ -181,4 +181,15 @@ public sealed partial class MenuScript
         var gaze = button.Owner.GetComponent<NvrInteractiveObject>() ?? button.Owner.GetComponentInChildren<NvrInteractiveObject>(true);
         if (gaze != null) gaze.interactionEnabled = on;
     }
+
+    // The screen side as the areas that show pictures on it see it.
+    SceneObject IScreenSurfaces.QuadPlayer => QuadPlayer;
+    SceneObject IScreenSurfaces.quadBG => quadBG;
+    SceneObject IScreenSurfaces.RtStreamCanvas => RtStreamCanvas;
+    SceneObject IScreenSurfaces.RTStreamQuadBlack => RTStreamQuadBlack;
+    SceneObject IScreenSurfaces.CurvedCanvas => CurvedCanvas;
+    SceneObject IScreenSurfaces.CurvedVideoPanel => CurvedVideoPanel;
+    SceneObject IScreenSurfaces.CurvedRtPcPanel => CurvedRtPcPanel;
+    SceneObject IScreenSurfaces.CurvedRtPcPanelBlack => CurvedRtPcPanelBlack;
+    bool IScreenSurfaces.CurvedScreens => CurvedScreens;
 }

@@ -57,6 +57,7 @@ public sealed partial class MenuScript
 {
     /// <summary>Sets the touch screen (both state fields).</summary>
     void IShellScreens.SetUiState(string state) => SetUiState(state);
+    void IShellScreens.RefreshStereoPanel() => stereo3dSettingsPanel.SetActive(StereoPanelShown());
 
     private void SetUiState(string value)
     {

@@ -17,15 +17,16 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Services = services;
         Settings = services.Settings;
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
-        DB_Manager = new FavouritesDatabase(Path.Combine(services.DataFolder, "favourites.db"));
         Viewers = new Viewers(Shared.Focus, this, this, this);
         PcStream = new PcStreamRoom(Shared.Source, Shared.Theater, this, this);
-        Rooms = new object[] { Viewers, PcStream };
+        MediaSources = new MediaSources(services.DataFolder, this);
+        Rooms = new object[] { Viewers, PcStream, MediaSources };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
     public Viewers Viewers { get; }
     public PcStreamRoom PcStream { get; }
+    public MediaSources MediaSources { get; }
     /// <summary>Every room, in the order they are bound.</summary>
     public IReadOnlyList<object> Rooms { get; }
 

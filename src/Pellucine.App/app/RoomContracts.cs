@@ -22,6 +22,8 @@ public interface IShellScreens
 {
     /// <summary>Shows the touch screen <paramref name="state"/> (one of the touch UI states).</summary>
     void SetUiState(string state);
+    /// <summary>The top bar's 3D choices show exactly when the current screen wants them.</summary>
+    void RefreshStereoPanel();
 }
 
 /// <summary>The shared screen side of the theaters (theaters/), as the areas that show pictures on it switch it.</summary>

@@ -73,8 +73,8 @@ public sealed partial class MenuScript
     [StateField] public bool sourceIsYoutubeUrl { get => Shared.Source.YoutubeUrl; set => Shared.Source.YoutubeUrl = value; }
     [StateField] public bool sourceIsLocalFile { get => Shared.Source.LocalFile; set => Shared.Source.LocalFile = value; }
     [StateField] public bool sourceIsLocalFolder { get => Shared.Source.LocalFolder; set => Shared.Source.LocalFolder = value; }
-    [StateField] public bool sourceIsRtPcStream { get => Shared.Source.RtPcStream; set => Shared.Source.RtPcStream = value; }
-    [StateField] public bool loadingRtPcStream { get => Shared.Source.LoadingRtPcStream; set => Shared.Source.LoadingRtPcStream = value; }
+    [StateField] public bool sourceIsRtPcStream { get => Shared.PcStream.RtPcStream; set => Shared.PcStream.RtPcStream = value; }
+    [StateField] public bool loadingRtPcStream { get => Shared.PcStream.LoadingRtPcStream; set => Shared.PcStream.LoadingRtPcStream = value; }
     [StateField] public bool sourceIsImageViewerImage { get => Shared.Source.ImageViewerImage; set => Shared.Source.ImageViewerImage = value; }
     [StateField] public bool ImageViewerHasFocus { get => Shared.Focus.ImageViewerHasFocus; set => Shared.Focus.ImageViewerHasFocus = value; }
     [StateField] public bool webBrowserIsOpen { get => Shared.Focus.WebBrowserIsOpen; set => Shared.Focus.WebBrowserIsOpen = value; }

@@ -18,7 +18,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Settings = services.Settings;
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         Viewers = new Viewers(Shared.Focus, this, this, this);
-        PcStream = new PcStreamRoom(Shared.Source, Shared.Theater, this, this);
+        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         MediaSources = new MediaSources(services.DataFolder, this);
         Rooms = new object[] { Viewers, PcStream, MediaSources };
     }

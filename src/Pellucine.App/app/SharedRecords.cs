@@ -124,7 +124,7 @@ public sealed class CurrentMediaRecord : ICurrentMediaView
     public float TimeDuration { get; set; }
 }
 
-/// <summary>What kind of source is open. Written by the media sources (sources/) and, for the PC stream's two flags, by pcstream/.</summary>
+/// <summary>What kind of source is open. Written by the media sources (sources/) only.</summary>
 public interface ISourceFlagsView
 {
     bool Url { get; }
@@ -132,8 +132,6 @@ public interface ISourceFlagsView
     bool LocalFile { get; }
     bool LocalFolder { get; }
     bool ImageViewerImage { get; }
-    bool RtPcStream { get; }
-    bool LoadingRtPcStream { get; }
 }
 
 public sealed class SourceFlags : ISourceFlagsView
@@ -143,6 +141,17 @@ public sealed class SourceFlags : ISourceFlagsView
     public bool LocalFile { get; set; }
     public bool LocalFolder { get; set; }
     public bool ImageViewerImage { get; set; }
+}
+
+/// <summary>The PC stream is the source, or is being set up. Written by the PC stream (pcstream/) only.</summary>
+public interface IPcStreamFlagsView
+{
+    bool RtPcStream { get; }
+    bool LoadingRtPcStream { get; }
+}
+
+public sealed class PcStreamFlags : IPcStreamFlagsView
+{
     public bool RtPcStream { get; set; }
     public bool LoadingRtPcStream { get; set; }
 }
@@ -174,5 +183,6 @@ public sealed class SharedState
     public FrameRateRecord FrameRate { get; } = new();
     public CurrentMediaRecord Media { get; } = new();
     public SourceFlags Source { get; } = new();
+    public PcStreamFlags PcStream { get; } = new();
     public FocusFlags Focus { get; } = new();
 }

@@ -7,20 +7,20 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>
-/// The PC stream on the controller's side: the link to the companion, its two source flags (it is the only
-/// writer of <see cref="SourceFlags.RtPcStream"/> and <see cref="SourceFlags.LoadingRtPcStream"/>), its panels,
+/// The PC stream on the controller's side: the link to the companion, its two flags (<see cref="PcStreamFlags"/>,
+/// which only it writes), its panels,
 /// and moving the stream's picture onto the current theater's surfaces. The transport itself is
 /// <see cref="OrvNetworkManager"/>. Until the stream connection is built, its operations stand in with their
 /// least forms.
 /// </summary>
 public sealed class PcStreamRoom
 {
-    private readonly SourceFlags _source;
+    private readonly PcStreamFlags _source;
     private readonly ITheaterIdentityView _theater;
     private readonly IScreenSurfaces _surfaces;
     private readonly ILayout _layout;
 
-    public PcStreamRoom(SourceFlags source, ITheaterIdentityView theater, IScreenSurfaces surfaces, ILayout layout)
+    public PcStreamRoom(PcStreamFlags source, ITheaterIdentityView theater, IScreenSurfaces surfaces, ILayout layout)
     {
         _source = source;
         _theater = theater;

@@ -5,10 +5,11 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>
-/// The controller of the whole application, on the scene object "menuScript". It holds the scene
-/// references (bound once at start-up, see MenuScript.Binding.cs) and the run-time state, and its public
-/// parameterless operations are what the scene's buttons call. Each subsystem adds its part of the class
-/// in its own folder (app/, playback/, theaters/, vr/, sources/, pcstream/, viewers/).
+/// The controller of the whole application, on the scene object "menuScript", and the façade of its rooms. It
+/// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
+/// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
+/// dumps and tests use, forwarding to the room that owns it. Subsystems not split into a room yet still add their
+/// part of this class in their own folder (app/, playback/, theaters/, vr/, sources/).
 /// </summary>
 public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens, IScreenSurfaces
 {

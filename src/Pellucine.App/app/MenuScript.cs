@@ -21,13 +21,15 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Viewers = new Viewers(Shared.Focus, this, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         MediaSources = new MediaSources(services.DataFolder, this);
-        Rooms = new object[] { Viewers, PcStream, MediaSources };
+        VrInput = new VrInput();
+        Rooms = new object[] { Viewers, PcStream, MediaSources, VrInput };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
     public Viewers Viewers { get; }
     public PcStreamRoom PcStream { get; }
     public MediaSources MediaSources { get; }
+    public VrInput VrInput { get; }
     /// <summary>Every room, in the order they are bound.</summary>
     public IReadOnlyList<object> Rooms { get; }
 

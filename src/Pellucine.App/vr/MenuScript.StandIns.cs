@@ -7,42 +7,38 @@ using Pellucine.Platform.Toolkit;
 namespace Pellucine.App;
 
 /// <summary>
-/// VR view and input operations, fields and widgets that other areas call, read or restore, in their least form
-/// (gaze click and time, recentring, the VR menu and its tabs, controller mapping, swap buttons and eyes, cut-out).
+/// VR view and input operations that other areas call, in their least form (the VR menu and its tabs,
+/// recentring, controller mapping, swap buttons and eyes, cut-out), and the controller's names for the VR input's
+/// room (<see cref="App.VrInput"/>: gaze, recentring and lock flags, scroll flags, its widgets).
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StandIn] [StateField] public bool letsGoToCenter;
-    [StandIn] public float centerRotSpeed = 5f;
-    [StandIn] [StateField] public bool cameraislocked;
-    [StandIn] [StateField] public bool usecutout;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnMiniMenuFront, VrBtnMiniMenuUp, VrBtnMiniMenuDown, vrBtnXboxController, vrBtnVrController;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSwapTriggerState, VrBtnSwapEyesState, VrHiddenBtnSwapEyesState;
-    [Bound(Optional = true)] [StandIn] public Text? VrBtnSwapTriggerStateText, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesStateText;
-    [Bound(Optional = true)] [StandIn] public Image? GazeTimeLoadingBar;
-    /// <summary>Gaze targets click by dwell, and their dwell time (applied to the VR controls by the VR input).</summary>
-    [StandIn] public bool gazeTargetsClickWithGaze;
-    [StandIn] public float gazeTargetsClickTime;
+    public Button? VrBtnMiniMenuFront => VrInput.VrBtnMiniMenuFront;
+    public Button? VrBtnMiniMenuUp => VrInput.VrBtnMiniMenuUp;
+    public Button? VrBtnMiniMenuDown => VrInput.VrBtnMiniMenuDown;
+    public Button? vrBtnXboxController => VrInput.vrBtnXboxController;
+    public Button? vrBtnVrController => VrInput.vrBtnVrController;
+    public Button? VrBtnSwapTriggerState => VrInput.VrBtnSwapTriggerState;
+    public Button? VrBtnSwapEyesState => VrInput.VrBtnSwapEyesState;
+    public Button? VrHiddenBtnSwapEyesState => VrInput.VrHiddenBtnSwapEyesState;
+    public Text? VrBtnSwapTriggerStateText => VrInput.VrBtnSwapTriggerStateText;
+    public Text? VrBtnSwapEyesStateText => VrInput.VrBtnSwapEyesStateText;
+    public Text? VrHiddenBtnSwapEyesStateText => VrInput.VrHiddenBtnSwapEyesStateText;
+    public Image? GazeTimeLoadingBar => VrInput.GazeTimeLoadingBar;
+    [StateField] public bool letsGoToCenter { get => VrInput.GoingToCenter; set => VrInput.GoingToCenter = value; }
+    public float centerRotSpeed { get => VrInput.CenterRotationSpeed; set => VrInput.CenterRotationSpeed = value; }
+    [StateField] public bool cameraislocked { get => VrInput.CameraIsLocked; set => VrInput.CameraIsLocked = value; }
+    [StateField] public bool usecutout { get => VrInput.UseCutout; set => VrInput.UseCutout = value; }
+    public bool gazeTargetsClickWithGaze => VrInput.GazeTargetsClickWithGaze;
+    public float gazeTargetsClickTime => VrInput.GazeTargetsClickTime;
+
     [StandIn] private double _vrMenuClosedAt = double.NegativeInfinity;
 
-    [StandIn] public void TurnGazeOn() => StartRoutine(SetGazeClickRoutine(true));
-    [StandIn] public void TurnGazeOff() => StartRoutine(SetGazeClickRoutine(false));
-
-    [StandIn] private IEnumerator SetGazeClickRoutine(bool on)
-    {
-        gazeTargetsClickWithGaze = on;
-        yield return null;
-    }
-
-    [StandIn] public void SetGazeTime1s() => StartRoutine(SetGazeTimeRoutine(1));
-    [StandIn] public void SetGazeTime2s() => StartRoutine(SetGazeTimeRoutine(2));
-    [StandIn] public void SetGazeTime3s() => StartRoutine(SetGazeTimeRoutine(3));
-
-    [StandIn] private IEnumerator SetGazeTimeRoutine(float seconds)
-    {
-        gazeTargetsClickTime = seconds;
-        yield return null;
-    }
+    public void TurnGazeOn() => StartRoutine(VrInput.SetGazeClick(true));
+    public void TurnGazeOff() => StartRoutine(VrInput.SetGazeClick(false));
+    public void SetGazeTime1s() => StartRoutine(VrInput.SetGazeTime(1));
+    public void SetGazeTime2s() => StartRoutine(VrInput.SetGazeTime(2));
+    public void SetGazeTime3s() => StartRoutine(VrInput.SetGazeTime(3));
 
     /// <summary>Fixes the starting view, schedules the end of the loading screen 1 s later and closes any open media.</summary>
     [StandIn] public void FixStartingView()
@@ -186,9 +182,7 @@ public sealed partial class MenuScript
         Settings.Save();
     }
 
-    /// <summary>The hold flags every VR hold-to-scroll control shares.</summary>
-    [StandIn] [StateField] public bool VrScrollingUp, VrScrollingDown;
-
-    /// <summary>Gives the dialog's entries the gaze settings (nothing to set until the VR buttons exist).</summary>
-    [StandIn] public void SetFilebrowserGaze() { }
+    [StateField] public bool VrScrollingUp { get => VrInput.ScrollingUp; set => VrInput.ScrollingUp = value; }
+    [StateField] public bool VrScrollingDown { get => VrInput.ScrollingDown; set => VrInput.ScrollingDown = value; }
+    public void SetFilebrowserGaze() => VrInput.SetFilebrowserGaze();
 }

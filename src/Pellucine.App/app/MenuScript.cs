@@ -22,7 +22,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         MediaSources = new MediaSources(services.DataFolder, this);
         VrInput = new VrInput();
-        Rooms = new object[] { Viewers, PcStream, MediaSources, VrInput };
+        PlaybackFeatures = new PlaybackFeatures();
+        Rooms = new object[] { Viewers, PcStream, MediaSources, VrInput, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
@@ -30,6 +31,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public PcStreamRoom PcStream { get; }
     public MediaSources MediaSources { get; }
     public VrInput VrInput { get; }
+    public PlaybackFeatures PlaybackFeatures { get; }
     /// <summary>Every room, in the order they are bound.</summary>
     public IReadOnlyList<object> Rooms { get; }
 

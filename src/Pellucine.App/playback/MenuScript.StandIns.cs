@@ -18,24 +18,51 @@ public sealed class StereoMaterialTargets
 }
 
 /// <summary>
-/// Playback operations, fields and widgets that other areas call, read or restore, in the least form that keeps
-/// their promises (mute, volume, seek bar, skip amounts, 3D packing, subtitles, flip, the audio and subtitle panels).
-/// Each is marked <see cref="StandInAttribute"/>; playback replaces it with its full form in this folder.
+/// Playback operations that other areas call, in the least form that keeps their promises (mute, volume, seek bar,
+/// skip amounts, 3D packing, subtitles, flip, the audio and subtitle panels), and the controller's names for the
+/// playback features' room (<see cref="App.PlaybackFeatures"/>). Each stand-in is marked <see cref="StandInAttribute"/>;
+/// playback replaces it with its full form in this folder.
 /// </summary>
 public sealed partial class MenuScript
 {
-    [Bound(Optional = true)] [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
-    [Bound(Optional = true)] [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
-    [Bound(Optional = true)] [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
-    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
-    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
-    [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
-    [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
-    /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
-    [StandIn] public float setVideoSeekSliderValue;
-    [StandIn] [StateField] public bool vrseekleft, vrseekright;
+    public Slider? SubtitleTextSizeSlider => PlaybackFeatures.SubtitleTextSizeSlider;
+    public Slider? VrSubtitleTextSizeSlider => PlaybackFeatures.VrSubtitleTextSizeSlider;
+    public Text? UiPlayerSubtitleFull => PlaybackFeatures.UiPlayerSubtitleFull;
+    public Text? UiPlayerSubtitleLeft => PlaybackFeatures.UiPlayerSubtitleLeft;
+    public Text? UiPlayerSubtitleRight => PlaybackFeatures.UiPlayerSubtitleRight;
+    public Text? SubtitleTextColorLabel => PlaybackFeatures.SubtitleTextColorLabel;
+    public Text? SubtitleTextOutlineColorLabel => PlaybackFeatures.SubtitleTextOutlineColorLabel;
+    public Text? VrSubtitleTextColorLabel => PlaybackFeatures.VrSubtitleTextColorLabel;
+    public Text? VrSubtitleTextOutlineColorLabel => PlaybackFeatures.VrSubtitleTextOutlineColorLabel;
+    public Button? btnSubtitleTextAlignLeft => PlaybackFeatures.btnSubtitleTextAlignLeft;
+    public Button? btnSubtitleTextAlignCenter => PlaybackFeatures.btnSubtitleTextAlignCenter;
+    public Button? btnSubtitleTextAlignRight => PlaybackFeatures.btnSubtitleTextAlignRight;
+    public Button? VrBtnSubtitleTextAlignLeft => PlaybackFeatures.VrBtnSubtitleTextAlignLeft;
+    public Button? VrBtnSubtitleTextAlignCenter => PlaybackFeatures.VrBtnSubtitleTextAlignCenter;
+    public Button? VrBtnSubtitleTextAlignRight => PlaybackFeatures.VrBtnSubtitleTextAlignRight;
+    public Button? btnSubtitleTextStyleNormal => PlaybackFeatures.btnSubtitleTextStyleNormal;
+    public Button? btnSubtitleTextStyleBold => PlaybackFeatures.btnSubtitleTextStyleBold;
+    public Button? btnSubtitleTextStyleItalic => PlaybackFeatures.btnSubtitleTextStyleItalic;
+    public Button? btnSubtitleTextStyleBoldItalic => PlaybackFeatures.btnSubtitleTextStyleBoldItalic;
+    public Button? VrBtnSubtitleTextStyleNormal => PlaybackFeatures.VrBtnSubtitleTextStyleNormal;
+    public Button? VrBtnSubtitleTextStyleBold => PlaybackFeatures.VrBtnSubtitleTextStyleBold;
+    public Button? VrBtnSubtitleTextStyleItalic => PlaybackFeatures.VrBtnSubtitleTextStyleItalic;
+    public Button? VrBtnSubtitleTextStyleBoldItalic => PlaybackFeatures.VrBtnSubtitleTextStyleBoldItalic;
+    public Text? VrBackTimeMinutesLabel => PlaybackFeatures.VrBackTimeMinutesLabel;
+    public Text? VrBackTimeSecondsLabel => PlaybackFeatures.VrBackTimeSecondsLabel;
+    public Text? VrSkipTimeMinutesLabel => PlaybackFeatures.VrSkipTimeMinutesLabel;
+    public Text? VrSkipTimeSecondsLabel => PlaybackFeatures.VrSkipTimeSecondsLabel;
+    public Text? VrScreenshotFolderPathLabel => PlaybackFeatures.VrScreenshotFolderPathLabel;
+    public float setVideoSeekSliderValue { get => PlaybackFeatures.LastSeekBarValue; set => PlaybackFeatures.LastSeekBarValue = value; }
+    [StateField] public bool vrseekleft { get => PlaybackFeatures.VrSeekingLeft; set => PlaybackFeatures.VrSeekingLeft = value; }
+    [StateField] public bool vrseekright { get => PlaybackFeatures.VrSeekingRight; set => PlaybackFeatures.VrSeekingRight = value; }
+    [StateField] public bool SubtitleFileIsLoaded { get => PlaybackFeatures.SubtitleFileIsLoaded; set => PlaybackFeatures.SubtitleFileIsLoaded = value; }
+    [StateField] public string SubtitlePath { get => PlaybackFeatures.SubtitlePath; set => PlaybackFeatures.SubtitlePath = value; }
+    [StateField] public bool flipx { get => PlaybackFeatures.FlipX; set => PlaybackFeatures.FlipX = value; }
+    [StateField] public bool flipy { get => PlaybackFeatures.FlipY; set => PlaybackFeatures.FlipY = value; }
+    [StateField] public bool clickedStereoButton { get => PlaybackFeatures.ClickedStereoButton; set => PlaybackFeatures.ClickedStereoButton = value; }
+    public StereoMaterialTargets UpdateStereoMaterialNormal { get => PlaybackFeatures.StereoMaterial; set => PlaybackFeatures.StereoMaterial = value; }
+
 
     [StandIn] public void muteAudio()
     {
@@ -142,12 +169,7 @@ public sealed partial class MenuScript
     [StandIn] public void CaptureVideoImage() => Trace("Log: frame capture is not available yet");
     [StandIn] public void PickScreenshotFolder() => Trace("Log: the screenshot folder cannot be chosen yet");
 
-    /// <summary>External subtitles are on.</summary>
-    [StandIn] [StateField] public bool SubtitleFileIsLoaded;
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
-    /// <summary>Absolute path of the subtitle file in use.</summary>
-    [StandIn] [StateField] public string SubtitlePath = "";
-    [StandIn] [StateField] public bool flipx, flipy;
 
     /// <summary>Subtitles off on all eight players; the path is cleared.</summary>
     [StandIn] public void SubtitlesOff()
@@ -171,8 +193,6 @@ public sealed partial class MenuScript
         flipy = false;
     }
 
-    [StandIn] [StateField] public bool clickedStereoButton;
-    [StandIn] public StereoMaterialTargets UpdateStereoMaterialNormal = new();
 
     [StandIn] public void Stereo3dOff() => ApplyStereo(Packing.Off);
     [StandIn] public void Stereo3dLR() => ApplyStereo(Packing.SideBySide);

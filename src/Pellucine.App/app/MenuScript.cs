@@ -23,10 +23,12 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         MediaSources = new MediaSources(services.DataFolder, this);
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
-        Rooms = new object[] { Viewers, PcStream, MediaSources, VrInput, PlaybackFeatures };
+        TheaterRoom = new TheaterRoom(Shared.Theater);
+        Rooms = new object[] { TheaterRoom, Viewers, PcStream, MediaSources, VrInput, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
+    public TheaterRoom TheaterRoom { get; }
     public Viewers Viewers { get; }
     public PcStreamRoom PcStream { get; }
     public MediaSources MediaSources { get; }

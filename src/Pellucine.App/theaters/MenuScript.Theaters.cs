@@ -8,8 +8,8 @@ using N = Pellucine.App.Theaters.ScreenObjectNames;
 namespace Pellucine.App;
 
 /// <summary>
-/// Theaters and screens: the scene references of the 24 theaters and of the shared screen side, the theater
-/// menus' widgets, and the helpers the theater change, the layout and the menus share.
+/// Theaters and screens: the controller's names for the theater room's widgets (<see cref="TheaterRoom"/>), the
+/// theater state, and the helpers the theater change, the layout and the menus share.
 /// </summary>
 public sealed partial class MenuScript
 {
@@ -19,59 +19,51 @@ public sealed partial class MenuScript
     /// <summary>Set by a theater-type button while its change runs; never left set once the button's operation returns.</summary>
     [StateField] public bool clickedHiddenTheaterTypeButton;
 
-    // ---- the theaters and the screen side ----
-    /// <summary>The root objects of theaters 1–24 by number (index 0 unused).</summary>
-    public SceneObject[] TheaterObjects = Array.Empty<SceneObject>();
-    [Bound(N.QuadPlayer)] public SceneObject QuadPlayer = null!;
-    [Bound(N.QuadBG)] public SceneObject quadBG = null!;
-    [Bound(N.RtStreamCanvas)] public SceneObject RtStreamCanvas = null!;
-    [Bound(N.RTStreamQuadBlack)] public SceneObject RTStreamQuadBlack = null!;
-    [Bound(N.ImageViewerFlatCanvas)] public SceneObject ImageViewerFlatCanvas = null!;
-    [Bound(N.ImageViewerFlatPanel)] public SceneObject ImageViewerFlatPanel = null!;
-    [Bound(N.CurvedCanvas)] public SceneObject CurvedCanvas = null!;
-    [Bound(N.CurvedVideoPanel)] public SceneObject CurvedVideoPanel = null!;
-    [Bound(N.CurvedRtPcPanel)] public SceneObject CurvedRtPcPanel = null!;
-    [Bound(N.CurvedRtPcPanelBlack)] public SceneObject CurvedRtPcPanelBlack = null!;
-    [Bound(N.CurvedImageViewerPanel)] public SceneObject CurvedImageViewerPanel = null!;
-    [Bound(N.CurvedSubtitleText)] public Text CurvedSubtitleText = null!;
-    [Bound(N.VrSubtitleCanvas)] public SceneObject VrSubtitleCanvas = null!;
-    [Bound] public SceneObject VideoLoadingCanvas = null!;
-    [Bound(N.VrKeyboardCanvas)] public SceneObject VrKeyboardCanvas = null!;
-    [Bound(N.WebViewCanvas)] public SceneObject WebViewCanvas = null!;
-    /// <summary>The sphere meshes of theaters 16–21 and the picture sphere of 22.</summary>
-    [Bound(N.Sphere360)] public MeshRenderer _360_Sphere = null!;
-    [Bound(N.Sphere180)] public MeshRenderer _180_Sphere = null!;
-    [Bound(N.Sphere180LR)] public MeshRenderer _180LR_Sphere = null!;
-    [Bound(N.Sphere180TB)] public MeshRenderer _180TB_Sphere = null!;
-    [Bound(N.Sphere360LR)] public MeshRenderer _360LR_Sphere = null!;
-    [Bound(N.Sphere360TB)] public MeshRenderer _360TB_Sphere = null!;
+    public SceneObject[] TheaterObjects { get => TheaterRoom.TheaterObjects; set => TheaterRoom.TheaterObjects = value; }
+    public SceneObject QuadPlayer => TheaterRoom.QuadPlayer;
+    public SceneObject quadBG => TheaterRoom.quadBG;
+    public SceneObject RtStreamCanvas => TheaterRoom.RtStreamCanvas;
+    public SceneObject RTStreamQuadBlack => TheaterRoom.RTStreamQuadBlack;
+    public SceneObject ImageViewerFlatCanvas => TheaterRoom.ImageViewerFlatCanvas;
+    public SceneObject ImageViewerFlatPanel => TheaterRoom.ImageViewerFlatPanel;
+    public SceneObject CurvedCanvas => TheaterRoom.CurvedCanvas;
+    public SceneObject CurvedVideoPanel => TheaterRoom.CurvedVideoPanel;
+    public SceneObject CurvedRtPcPanel => TheaterRoom.CurvedRtPcPanel;
+    public SceneObject CurvedRtPcPanelBlack => TheaterRoom.CurvedRtPcPanelBlack;
+    public SceneObject CurvedImageViewerPanel => TheaterRoom.CurvedImageViewerPanel;
+    public Text CurvedSubtitleText => TheaterRoom.CurvedSubtitleText;
+    public SceneObject VrSubtitleCanvas => TheaterRoom.VrSubtitleCanvas;
+    public SceneObject VideoLoadingCanvas => TheaterRoom.VideoLoadingCanvas;
+    public SceneObject VrKeyboardCanvas => TheaterRoom.VrKeyboardCanvas;
+    public SceneObject WebViewCanvas => TheaterRoom.WebViewCanvas;
+    public SceneObject theaterPanel => TheaterRoom.theaterPanel;
+    public SceneObject VirtualTheatersScrollView => TheaterRoom.VirtualTheatersScrollView;
+    public SceneObject SpecialTheatersScrollView => TheaterRoom.SpecialTheatersScrollView;
+    public Button btnVirtualTheaters => TheaterRoom.btnVirtualTheaters;
+    public Button btnSpecialTheaters => TheaterRoom.btnSpecialTheaters;
+    public Button[] btnTheaters { get => TheaterRoom.btnTheaters; set => TheaterRoom.btnTheaters = value; }
+    public Button btnScreensCurved => TheaterRoom.btnScreensCurved;
+    public Button btnScreensFlat => TheaterRoom.btnScreensFlat;
+    public SceneObject VRTheatersPanel => TheaterRoom.VRTheatersPanel;
+    public SceneObject VRTheaterScrollView => TheaterRoom.VRTheaterScrollView;
+    public SceneObject VRSpecialTheatersScrollView => TheaterRoom.VRSpecialTheatersScrollView;
+    public Button vrBtnVirtualTheaters => TheaterRoom.vrBtnVirtualTheaters;
+    public Button vrBtnSpecialTheaters => TheaterRoom.vrBtnSpecialTheaters;
+    public Button[] VrBtnTheaters { get => TheaterRoom.VrBtnTheaters; set => TheaterRoom.VrBtnTheaters = value; }
+    public Scrollbar VrNormalTheatersScrollBarHoriz => TheaterRoom.VrNormalTheatersScrollBarHoriz;
+    public Scrollbar VrSpecialTheatersScrollBarHoriz => TheaterRoom.VrSpecialTheatersScrollBarHoriz;
+    public Button VrBtnScreensCurved => TheaterRoom.VrBtnScreensCurved;
+    public Button VrBtnScreensFlat => TheaterRoom.VrBtnScreensFlat;
+    public Button vrHiddenBtnTheaterNormal => TheaterRoom.vrHiddenBtnTheaterNormal;
 
-    // ---- touch picker ----
-    [Bound(TheaterMenus.TheaterPanel)] public SceneObject theaterPanel = null!;
-    [Bound(TheaterMenus.VirtualTheatersScrollView)] public SceneObject VirtualTheatersScrollView = null!;
-    [Bound(TheaterMenus.SpecialTheatersScrollView)] public SceneObject SpecialTheatersScrollView = null!;
-    [Bound(TheaterMenus.BtnVirtualTheaters)] public Button btnVirtualTheaters = null!;
-    [Bound(TheaterMenus.BtnSpecialTheaters)] public Button btnSpecialTheaters = null!;
-    /// <summary>btnTheater1 … btnTheater24 by number (index 0 unused).</summary>
-    public Button[] btnTheaters = Array.Empty<Button>();
-    [Bound(ScreenShape.BtnCurved)] public Button btnScreensCurved = null!;
-    [Bound(ScreenShape.BtnFlat)] public Button btnScreensFlat = null!;
-
-    // ---- VR theaters page and type buttons ----
-    [Bound(TheaterMenus.VRTheatersPanel)] public SceneObject VRTheatersPanel = null!;
-    [Bound(TheaterMenus.VRTheaterScrollView)] public SceneObject VRTheaterScrollView = null!;
-    [Bound(TheaterMenus.VRSpecialTheatersScrollView)] public SceneObject VRSpecialTheatersScrollView = null!;
-    [Bound(TheaterMenus.VrBtnVirtualTheaters)] public Button vrBtnVirtualTheaters = null!;
-    [Bound(TheaterMenus.VrBtnSpecialTheaters)] public Button vrBtnSpecialTheaters = null!;
-    /// <summary>VrBtnTheater1 … VrBtnTheater24 by number (index 0 unused).</summary>
-    public Button[] VrBtnTheaters = Array.Empty<Button>();
-    [Bound] public Scrollbar VrNormalTheatersScrollBarHoriz = null!;
-    [Bound] public Scrollbar VrSpecialTheatersScrollBarHoriz = null!;
-    [Bound(ScreenShape.VrBtnCurved)] public Button VrBtnScreensCurved = null!;
-    [Bound(ScreenShape.VrBtnFlat)] public Button VrBtnScreensFlat = null!;
-    [Bound(TheaterMenus.TypeButtonNormal)] public Button vrHiddenBtnTheaterNormal = null!;
-    [Bound(TheaterMenus.TypeButton180)] public Button vrHiddenBtnTheater180 = null!;
-    [Bound(TheaterMenus.TypeButton360)] public Button vrHiddenBtnTheater360 = null!;
+    public MeshRenderer _360_Sphere => TheaterRoom._360_Sphere;
+    public MeshRenderer _180_Sphere => TheaterRoom._180_Sphere;
+    public MeshRenderer _180LR_Sphere => TheaterRoom._180LR_Sphere;
+    public MeshRenderer _180TB_Sphere => TheaterRoom._180TB_Sphere;
+    public MeshRenderer _360LR_Sphere => TheaterRoom._360LR_Sphere;
+    public MeshRenderer _360TB_Sphere => TheaterRoom._360TB_Sphere;
+    public Button vrHiddenBtnTheater180 => TheaterRoom.vrHiddenBtnTheater180;
+    public Button vrHiddenBtnTheater360 => TheaterRoom.vrHiddenBtnTheater360;
 
     /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
     private readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);

@@ -39,6 +39,37 @@ public sealed class BoundAttribute : Attribute
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the Shell room ----
+    public SceneObject LoadingCanvas => Shell.LoadingCanvas;
+    public SceneObject WhatsNewCanvas => Shell.WhatsNewCanvas;
+    public CanvasGroup canvas1 => Shell.canvas1;
+    public CanvasGroup canvas2 => Shell.canvas2;
+    public CanvasGroup canvas3 => Shell.canvas3;
+    public Button btnShowControls => Shell.btnShowControls;
+    public Button btnShowVRControls => Shell.btnShowVRControls;
+    public SceneObject OpenVrMenuCanvas => Shell.OpenVrMenuCanvas;
+    public CanvasGroup VRCanvas => Shell.VRCanvas;
+    public Button VrBtnGazeOn => Shell.VrBtnGazeOn;
+    public Button VrBtnGazeOff => Shell.VrBtnGazeOff;
+    public Button VrBtnGazeTime1s => Shell.VrBtnGazeTime1s;
+    public Button VrBtnGazeTime2s => Shell.VrBtnGazeTime2s;
+    public Button VrBtnGazeTime3s => Shell.VrBtnGazeTime3s;
+    public SceneObject NvrReticleDot => Shell.NvrReticleDot;
+    public EventSystem AppEventSystem => Shell.AppEventSystem;
+    public NvrGazeInputModule nvrGazeInputModule => Shell.nvrGazeInputModule;
+    public CurvedCanvasInputModule curvedCanvasInputModule => Shell.curvedCanvasInputModule;
+    public PointerInputModule pointerInputModule => Shell.pointerInputModule;
+    public Button btnRateApp => Shell.btnRateApp;
+    public Button VrBtnRateApp => Shell.VrBtnRateApp;
+    public Text rateAppText => Shell.rateAppText;
+    public Text VrRateAppText => Shell.VrRateAppText;
+    public SceneObject ARCanvas => Shell.ARCanvas;
+    public SceneObject Tracking_System => Shell.Tracking_System;
+    public SceneObject head => Shell.head;
+    public Camera L => Shell.L;
+    public Camera R => Shell.R;
+    public Camera NormalCamera => Shell.NormalCamera;
+
     private readonly List<BoundName> _bound = new();
     private Dictionary<string, List<SceneObject>>? _nameIndex;
 
@@ -47,27 +78,7 @@ public sealed partial class MenuScript
     public bool IsBound { get; private set; }
 
     // ---- objects of the shell and of the first frame ----
-    [Bound] public SceneObject LoadingCanvas = null!;
-    [Bound] public SceneObject WhatsNewCanvas = null!;
-    /// <summary>Touch layers: the theater overlay, the control panels, help.</summary>
-    [Bound] public CanvasGroup canvas1 = null!, canvas2 = null!, canvas3 = null!;
-    [Bound] public Button btnShowControls = null!, btnShowVRControls = null!;
-    [Bound] public SceneObject OpenVrMenuCanvas = null!;
-    /// <summary>The VR menu.</summary>
-    [Bound] public CanvasGroup VRCanvas = null!;
-    [Bound] public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
-    [Bound] public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
-    [Bound] public SceneObject NvrReticleDot = null!;
-    [Bound] public EventSystem AppEventSystem = null!;
-    [Bound(nameof(AppEventSystem))] public NvrGazeInputModule nvrGazeInputModule = null!;
-    [Bound(nameof(AppEventSystem))] public CurvedCanvasInputModule curvedCanvasInputModule = null!;
-    [Bound(nameof(AppEventSystem))] public PointerInputModule pointerInputModule = null!;
-    [Bound] public Button btnRateApp = null!, VrBtnRateApp = null!;
-    [Bound] public Text rateAppText = null!, VrRateAppText = null!;
-    [Bound] public SceneObject ARCanvas = null!;
     // the eye rig
-    [Bound] public SceneObject Tracking_System = null!, head = null!;
-    [Bound] public Camera L = null!, R = null!, NormalCamera = null!;
 
     /// <summary>Resolves the scene object <paramref name="name"/> (a <see cref="SceneObject"/> or one of its components).</summary>
     public T Bind<T>(string name) where T : class => (T)BindObject(name, typeof(T));

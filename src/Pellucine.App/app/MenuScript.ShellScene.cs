@@ -9,54 +9,95 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the Shell room ----
+    public SceneObject InitialPanel => Shell.InitialPanel;
+    public SceneObject buttonPanel => Shell.buttonPanel;
+    public SceneObject buttonPanel2 => Shell.buttonPanel2;
+    public SceneObject buttonPanel3 => Shell.buttonPanel3;
+    public SceneObject OtherSettingsPanel => Shell.OtherSettingsPanel;
+    public Text TheaterNameLabel => Shell.TheaterNameLabel;
+    public Button btnSwitchToVRControl => Shell.btnSwitchToVRControl;
+    public Button btnSwitchCamera => Shell.btnSwitchCamera;
+    public Button btnLockCamera => Shell.btnLockCamera;
+    public Button btnUnlockCamera => Shell.btnUnlockCamera;
+    public Button btnShowCenter => Shell.btnShowCenter;
+    public Button btnHideCenter => Shell.btnHideCenter;
+    public SceneObject centerLine => Shell.centerLine;
+    public SceneObject stereo3dSettingsPanel => Shell.stereo3dSettingsPanel;
+    public SceneObject infoSubPanel => Shell.infoSubPanel;
+    public Text videoPath => Shell.videoPath;
+    public Text videoSize => Shell.videoSize;
+    public Text videoTime => Shell.videoTime;
+    public Text videoTimeRemain => Shell.videoTimeRemain;
+    public Slider timeSlider => Shell.timeSlider;
+    public Button btnPlay => Shell.btnPlay;
+    public Button btnPause => Shell.btnPause;
+    public Button btnClose => Shell.btnClose;
+    public Text CloseVideoLabel => Shell.CloseVideoLabel;
+    public Button btnMuteAudio => Shell.btnMuteAudio;
+    public Button btnUnmuteAudio => Shell.btnUnmuteAudio;
+    public Slider VolumeSlider => Shell.VolumeSlider;
+    public Text VolumeLevelLabel => Shell.VolumeLevelLabel;
+    public Button btnSubtitles => Shell.btnSubtitles;
+    public Button btnCaptureImage => Shell.btnCaptureImage;
+    public Text versionText => Shell.versionText;
+    public Text AppFPS => Shell.AppFPS;
+    public Text AppFPSLabel => Shell.AppFPSLabel;
+    public Text DecoderFPS => Shell.DecoderFPS;
+    public Text DecoderFPSLabel => Shell.DecoderFPSLabel;
+    public Button btnCtrlXbox => Shell.btnCtrlXbox;
+    public Button btnCtrlVr => Shell.btnCtrlVr;
+    public Button btnSwapTriggerState => Shell.btnSwapTriggerState;
+    public Button btnLocalFolderPlayDirectionAZ => Shell.btnLocalFolderPlayDirectionAZ;
+    public Button btnLocalFolderPlayDirectionZA => Shell.btnLocalFolderPlayDirectionZA;
+    public Button btnLocalFolderPlayDirectionRdm => Shell.btnLocalFolderPlayDirectionRdm;
+    public Text BackTimeMinutesLabel => Shell.BackTimeMinutesLabel;
+    public Text BackTimeSecondsLabel => Shell.BackTimeSecondsLabel;
+    public Text SkipTimeMinutesLabel => Shell.SkipTimeMinutesLabel;
+    public Text SkipTimeSecondsLabel => Shell.SkipTimeSecondsLabel;
+    public Button btnSwapEyesState => Shell.btnSwapEyesState;
+    public Button btnUseCutoutState => Shell.btnUseCutoutState;
+    public Text ScreenshotFolderPathLabel => Shell.ScreenshotFolderPathLabel;
+    public ScrollRect scrollViewHelp => Shell.scrollViewHelp;
+    public SceneObject VrHomePage => Shell.VrHomePage;
+    public SceneObject VrOtherPage => Shell.VrOtherPage;
+    public SceneObject VrTabNote => Shell.VrTabNote;
+    public SceneObject VrHelpPanel => Shell.VrHelpPanel;
+    public Button VRbtnQuit => Shell.VRbtnQuit;
+    public Text VrNowPlayingTitle => Shell.VrNowPlayingTitle;
+    public Text VrVideoTimeElapsed => Shell.VrVideoTimeElapsed;
+    public Text VrVideoTimeRemaining => Shell.VrVideoTimeRemaining;
+    public Slider VrTimeSlider => Shell.VrTimeSlider;
+    public SceneObject VrTimeSliderFillArea => Shell.VrTimeSliderFillArea;
+    public SceneObject VrTimeHandleSlideArea => Shell.VrTimeHandleSlideArea;
+    public Button VRbtnTimeLeft => Shell.VRbtnTimeLeft;
+    public Button VRbtnTimeRight => Shell.VRbtnTimeRight;
+    public Button VrBtnPlay => Shell.VrBtnPlay;
+    public Button VrBtnPause => Shell.VrBtnPause;
+    public Button VrBtnRewind => Shell.VrBtnRewind;
+    public Button VrBtnFastForward => Shell.VrBtnFastForward;
+    public Button VrBtnClose => Shell.VrBtnClose;
+    public Text VrBack10SecLabel => Shell.VrBack10SecLabel;
+    public Text VrSkip10SecLabel => Shell.VrSkip10SecLabel;
+    public Text VrCloseVideoLabel => Shell.VrCloseVideoLabel;
+    public Button VrBtnMute => Shell.VrBtnMute;
+    public Button VrBtnUnmute => Shell.VrBtnUnmute;
+    public Button VrBtnSubtitles => Shell.VrBtnSubtitles;
+    public Button VrBtnCaptureImage => Shell.VrBtnCaptureImage;
+    public Slider VrVolumeSlider => Shell.VrVolumeSlider;
+    public Text VrVolumeLevelLabel => Shell.VrVolumeLevelLabel;
+    public Text VrSubtitlesLabel => Shell.VrSubtitlesLabel;
+    public Text VrCaptureImageLabel => Shell.VrCaptureImageLabel;
+    public Text VrVersionText => Shell.VrVersionText;
+    public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
+
     // ---- touch: theater view and initial screen ----
-    [Bound] public SceneObject InitialPanel = null!;
 
     // ---- touch: controls ----
-    /// <summary>The bottom bar (main buttons) and the more page that takes its place.</summary>
-    [Bound] public SceneObject buttonPanel = null!, buttonPanel2 = null!;
-    /// <summary>The graphics page.</summary>
-    [Bound] public SceneObject buttonPanel3 = null!;
-    [Bound] public SceneObject OtherSettingsPanel = null!;
-    [Bound] public Text TheaterNameLabel = null!;
-    [Bound] public Button btnSwitchToVRControl = null!, btnSwitchCamera = null!;
-    [Bound] public Button btnLockCamera = null!, btnUnlockCamera = null!;
-    [Bound] public Button btnShowCenter = null!, btnHideCenter = null!;
-    [Bound] public SceneObject centerLine = null!;
-    [Bound] public SceneObject stereo3dSettingsPanel = null!;
-    [Bound] public SceneObject infoSubPanel = null!;
-    [Bound] public Text videoPath = null!, videoSize = null!, videoTime = null!, videoTimeRemain = null!;
-    [Bound] public Slider timeSlider = null!;
-    [Bound] public Button btnPlay = null!, btnPause = null!, btnClose = null!;
-    [Bound] public Text CloseVideoLabel = null!;
-    [Bound] public Button btnMuteAudio = null!, btnUnmuteAudio = null!;
-    [Bound] public Slider VolumeSlider = null!;
-    [Bound] public Text VolumeLevelLabel = null!;
-    [Bound] public Button btnSubtitles = null!, btnCaptureImage = null!;
-    [Bound] public Text versionText = null!;
-    [Bound] public Text AppFPS = null!, AppFPSLabel = null!, DecoderFPS = null!, DecoderFPSLabel = null!;
     // other settings
-    [Bound] public Button btnCtrlXbox = null!, btnCtrlVr = null!, btnSwapTriggerState = null!;
-    [Bound] public Button btnLocalFolderPlayDirectionAZ = null!, btnLocalFolderPlayDirectionZA = null!, btnLocalFolderPlayDirectionRdm = null!;
-    [Bound] public Text BackTimeMinutesLabel = null!, BackTimeSecondsLabel = null!, SkipTimeMinutesLabel = null!, SkipTimeSecondsLabel = null!;
-    [Bound] public Button btnSwapEyesState = null!, btnUseCutoutState = null!;
-    [Bound] public Text ScreenshotFolderPathLabel = null!;
     // help
-    [Bound] public ScrollRect scrollViewHelp = null!;
 
     // ---- VR menu ----
-    [Bound] public SceneObject VrHomePage = null!, VrOtherPage = null!, VrTabNote = null!, VrHelpPanel = null!;
-    [Bound] public Button VRbtnQuit = null!;
-    [Bound] public Text VrNowPlayingTitle = null!, VrVideoTimeElapsed = null!, VrVideoTimeRemaining = null!;
-    [Bound] public Slider VrTimeSlider = null!;
-    [Bound] public SceneObject VrTimeSliderFillArea = null!, VrTimeHandleSlideArea = null!;
-    [Bound] public Button VRbtnTimeLeft = null!, VRbtnTimeRight = null!;
-    [Bound] public Button VrBtnPlay = null!, VrBtnPause = null!, VrBtnRewind = null!, VrBtnFastForward = null!, VrBtnClose = null!;
-    [Bound] public Text VrBack10SecLabel = null!, VrSkip10SecLabel = null!, VrCloseVideoLabel = null!;
-    [Bound] public Button VrBtnMute = null!, VrBtnUnmute = null!, VrBtnSubtitles = null!, VrBtnCaptureImage = null!;
-    [Bound] public Slider VrVolumeSlider = null!;
-    [Bound] public Text VrVolumeLevelLabel = null!, VrSubtitlesLabel = null!, VrCaptureImageLabel = null!, VrVersionText = null!;
-    public Button[] VrMenuTabs = Array.Empty<Button>();
 
     // ---- objects of other areas that the start-up restore sets (kept private: their owners bind them by name) ----
     [Bound("VrSubtitleText")] private Text _vrSubtitleText = null!;

@@ -10,13 +10,16 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [Bound] public CanvasGroup VrNotificationCanvas = null!;
+    // ---- names of the Shell room ----
+    public CanvasGroup VrNotificationCanvas => Shell.VrNotificationCanvas;
+    public SceneObject VrCameraToastText => Shell.VrCameraToastText;
+    public SceneObject VrCameraToastText2 => Shell.VrCameraToastText2;
+    public SceneObject VrCameraToastText3 => Shell.VrCameraToastText3;
+
     [Bound] public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!,
         VrHarlowinUpdateToastText = null!, VrWebStreamURLErrorText = null!, VrWebBrowserNotAvailableText = null!,
         VrWebBrowserIncompatibleText = null!, VrUseTouchForFullscreenText = null!, VrWebBrowserFlatScreensOnlyText = null!,
         VrLanStreamMissingHttpText = null!;
-    /// <summary>The three camera messages are plain objects (with their text inside).</summary>
-    [Bound] public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
 
     private SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
 

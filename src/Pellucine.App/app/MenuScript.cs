@@ -24,10 +24,11 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Rooms = new object[] { TheaterRoom, Viewers, PcStream, MediaSources, VrInput, PlaybackFeatures };
+        Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
+    public Shell Shell { get; } = new();
     public TheaterRoom TheaterRoom { get; }
     public Viewers Viewers { get; }
     public PcStreamRoom PcStream { get; }

@@ -1,0 +1,84 @@
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// The shell's room: the loading screen, the news panel, the touch layers and the VR menu's frame, the input
+/// modules, the eye rig's objects, the control bars and the VR toasts. Start-up, restore, the loop, the UI states
+/// (the shell is the only writer of <see cref="UiStateRecord"/>) and the controller mappings are still the
+/// controller's (app/MenuScript.*.cs).
+/// </summary>
+public sealed class Shell
+{
+    // ---- start-up screens, touch layers, VR menu frame, input modules, eye rig ----
+    [Bound] public SceneObject LoadingCanvas = null!;
+    [Bound] public SceneObject WhatsNewCanvas = null!;
+    /// <summary>Touch layers: the theater overlay, the control panels, help.</summary>
+    [Bound] public CanvasGroup canvas1 = null!, canvas2 = null!, canvas3 = null!;
+    [Bound] public Button btnShowControls = null!, btnShowVRControls = null!;
+    [Bound] public SceneObject OpenVrMenuCanvas = null!;
+    /// <summary>The VR menu.</summary>
+    [Bound] public CanvasGroup VRCanvas = null!;
+    [Bound] public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
+    [Bound] public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
+    [Bound] public SceneObject NvrReticleDot = null!;
+    [Bound] public EventSystem AppEventSystem = null!;
+    [Bound(nameof(AppEventSystem))] public NvrGazeInputModule nvrGazeInputModule = null!;
+    [Bound(nameof(AppEventSystem))] public CurvedCanvasInputModule curvedCanvasInputModule = null!;
+    [Bound(nameof(AppEventSystem))] public PointerInputModule pointerInputModule = null!;
+    [Bound] public Button btnRateApp = null!, VrBtnRateApp = null!;
+    [Bound] public Text rateAppText = null!, VrRateAppText = null!;
+    [Bound] public SceneObject ARCanvas = null!;
+    [Bound] public SceneObject Tracking_System = null!, head = null!;
+    [Bound] public Camera L = null!, R = null!, NormalCamera = null!;
+
+    // ---- control bars and cards ----
+    [Bound] public SceneObject InitialPanel = null!;
+    /// <summary>The bottom bar (main buttons) and the more page that takes its place.</summary>
+    [Bound] public SceneObject buttonPanel = null!, buttonPanel2 = null!;
+    /// <summary>The graphics page.</summary>
+    [Bound] public SceneObject buttonPanel3 = null!;
+    [Bound] public SceneObject OtherSettingsPanel = null!;
+    [Bound] public Text TheaterNameLabel = null!;
+    [Bound] public Button btnSwitchToVRControl = null!, btnSwitchCamera = null!;
+    [Bound] public Button btnLockCamera = null!, btnUnlockCamera = null!;
+    [Bound] public Button btnShowCenter = null!, btnHideCenter = null!;
+    [Bound] public SceneObject centerLine = null!;
+    [Bound] public SceneObject stereo3dSettingsPanel = null!;
+    [Bound] public SceneObject infoSubPanel = null!;
+    [Bound] public Text videoPath = null!, videoSize = null!, videoTime = null!, videoTimeRemain = null!;
+    [Bound] public Slider timeSlider = null!;
+    [Bound] public Button btnPlay = null!, btnPause = null!, btnClose = null!;
+    [Bound] public Text CloseVideoLabel = null!;
+    [Bound] public Button btnMuteAudio = null!, btnUnmuteAudio = null!;
+    [Bound] public Slider VolumeSlider = null!;
+    [Bound] public Text VolumeLevelLabel = null!;
+    [Bound] public Button btnSubtitles = null!, btnCaptureImage = null!;
+    [Bound] public Text versionText = null!;
+    [Bound] public Text AppFPS = null!, AppFPSLabel = null!, DecoderFPS = null!, DecoderFPSLabel = null!;
+    [Bound] public Button btnCtrlXbox = null!, btnCtrlVr = null!, btnSwapTriggerState = null!;
+    [Bound] public Button btnLocalFolderPlayDirectionAZ = null!, btnLocalFolderPlayDirectionZA = null!, btnLocalFolderPlayDirectionRdm = null!;
+    [Bound] public Text BackTimeMinutesLabel = null!, BackTimeSecondsLabel = null!, SkipTimeMinutesLabel = null!, SkipTimeSecondsLabel = null!;
+    [Bound] public Button btnSwapEyesState = null!, btnUseCutoutState = null!;
+    [Bound] public Text ScreenshotFolderPathLabel = null!;
+    [Bound] public ScrollRect scrollViewHelp = null!;
+    [Bound] public SceneObject VrHomePage = null!, VrOtherPage = null!, VrTabNote = null!, VrHelpPanel = null!;
+    [Bound] public Button VRbtnQuit = null!;
+    [Bound] public Text VrNowPlayingTitle = null!, VrVideoTimeElapsed = null!, VrVideoTimeRemaining = null!;
+    [Bound] public Slider VrTimeSlider = null!;
+    [Bound] public SceneObject VrTimeSliderFillArea = null!, VrTimeHandleSlideArea = null!;
+    [Bound] public Button VRbtnTimeLeft = null!, VRbtnTimeRight = null!;
+    [Bound] public Button VrBtnPlay = null!, VrBtnPause = null!, VrBtnRewind = null!, VrBtnFastForward = null!, VrBtnClose = null!;
+    [Bound] public Text VrBack10SecLabel = null!, VrSkip10SecLabel = null!, VrCloseVideoLabel = null!;
+    [Bound] public Button VrBtnMute = null!, VrBtnUnmute = null!, VrBtnSubtitles = null!, VrBtnCaptureImage = null!;
+    [Bound] public Slider VrVolumeSlider = null!;
+    [Bound] public Text VrVolumeLevelLabel = null!, VrSubtitlesLabel = null!, VrCaptureImageLabel = null!, VrVersionText = null!;
+    public Button[] VrMenuTabs = Array.Empty<Button>();
+
+    // ---- VR toasts ----
+    [Bound] public CanvasGroup VrNotificationCanvas = null!;
+    /// <summary>The three camera messages are plain objects (with their text inside).</summary>
+    [Bound] public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
+}

@@ -11,18 +11,44 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>The stream transport's synchronisation rate the level asks for.</summary>
-    [StateField] public float transportSyncFps = 60f;
+    // ---- names of the VrView room ----
+    [StateField] public float transportSyncFps { get => VrView.transportSyncFps; set => VrView.transportSyncFps = value; }
+    public Button btnPerformanceLow => VrView.btnPerformanceLow;
+    public Button btnPerformanceMed => VrView.btnPerformanceMed;
+    public Button btnPerformanceHigh => VrView.btnPerformanceHigh;
+    public Button btnPerformance90 => VrView.btnPerformance90;
+    public Button btnPerformance120 => VrView.btnPerformance120;
+    public Button VrBtnAppFpsLow => VrView.VrBtnAppFpsLow;
+    public Button VrBtnAppFpsMed => VrView.VrBtnAppFpsMed;
+    public Button VrBtnAppFpsHigh => VrView.VrBtnAppFpsHigh;
+    public Button VrBtnAppFps90 => VrView.VrBtnAppFps90;
+    public Button VrBtnAppFps120 => VrView.VrBtnAppFps120;
+    public Button btnAA0 => VrView.btnAA0;
+    public Button btnAA2 => VrView.btnAA2;
+    public Button btnAA4 => VrView.btnAA4;
+    public Button btnAA8 => VrView.btnAA8;
+    public Button VrBtnAAOff => VrView.VrBtnAAOff;
+    public Button VrBtnAA2x => VrView.VrBtnAA2x;
+    public Button VrBtnAA4x => VrView.VrBtnAA4x;
+    public Button VrBtnAA8x => VrView.VrBtnAA8x;
+    public SceneObject AntiAliasingMaskPanel => VrView.AntiAliasingMaskPanel;
+    public SceneObject VrAntiAliasingMaskPanel => VrView.VrAntiAliasingMaskPanel;
+    public Button btnVsyncOff => VrView.btnVsyncOff;
+    public Button btnVsync1 => VrView.btnVsync1;
+    public Button btnVsync2 => VrView.btnVsync2;
+    public Button VrBtnVsyncOff => VrView.VrBtnVsyncOff;
+    public Button VrBtnVsync1Frame => VrView.VrBtnVsync1Frame;
+    public Button VrBtnVsync2Frames => VrView.VrBtnVsync2Frames;
+    public Button btnFlipNormal => VrView.btnFlipNormal;
+    public Button btnFlipHoriz => VrView.btnFlipHoriz;
+    public Button btnFlipVert => VrView.btnFlipVert;
+    public Button btnFlipBoth => VrView.btnFlipBoth;
+    public Button VrBtnFlipNormal => VrView.VrBtnFlipNormal;
+    public Button VrBtnFlipHoriz => VrView.VrBtnFlipHoriz;
+    public Button VrBtnFlipVert => VrView.VrBtnFlipVert;
+    public Button VrBtnFlipHorizVert => VrView.VrBtnFlipHorizVert;
 
-    [Bound] public Button btnPerformanceLow = null!, btnPerformanceMed = null!, btnPerformanceHigh = null!, btnPerformance90 = null!, btnPerformance120 = null!;
-    [Bound] public Button VrBtnAppFpsLow = null!, VrBtnAppFpsMed = null!, VrBtnAppFpsHigh = null!, VrBtnAppFps90 = null!, VrBtnAppFps120 = null!;
-    [Bound] public Button btnAA0 = null!, btnAA2 = null!, btnAA4 = null!, btnAA8 = null!;
-    [Bound] public Button VrBtnAAOff = null!, VrBtnAA2x = null!, VrBtnAA4x = null!, VrBtnAA8x = null!;
-    [Bound] public SceneObject AntiAliasingMaskPanel = null!, VrAntiAliasingMaskPanel = null!;
-    [Bound] public Button btnVsyncOff = null!, btnVsync1 = null!, btnVsync2 = null!;
-    [Bound] public Button VrBtnVsyncOff = null!, VrBtnVsync1Frame = null!, VrBtnVsync2Frames = null!;
-    [Bound] public Button btnFlipNormal = null!, btnFlipHoriz = null!, btnFlipVert = null!, btnFlipBoth = null!;
-    [Bound] public Button VrBtnFlipNormal = null!, VrBtnFlipHoriz = null!, VrBtnFlipVert = null!, VrBtnFlipHorizVert = null!;
+
     private Text[] _fpsReadouts = Array.Empty<Text>();
 
     private static readonly string[] LevelEvents = { "pelc_appfps15", "pelc_appfps30", "pelc_appfps60", "pelc_appfps90", "pelc_appfps120" };

@@ -11,21 +11,36 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StateField] public bool barrelIsOn;
-    [StateField] public float barrelK1 = 0.39f, barrelK2 = 0.15f, barrelK3 = 0.1f, barrelScale = 1.0f, barrelIld = 60.0f;
-    [StateField] public int barrelIpd = 60, barrelFov = 70;
+    // ---- names of the VrView room ----
+    [StateField] public bool barrelIsOn { get => VrView.barrelIsOn; set => VrView.barrelIsOn = value; }
+    [StateField] public float barrelK1 { get => VrView.barrelK1; set => VrView.barrelK1 = value; }
+    [StateField] public float barrelK2 { get => VrView.barrelK2; set => VrView.barrelK2 = value; }
+    [StateField] public float barrelK3 { get => VrView.barrelK3; set => VrView.barrelK3 = value; }
+    [StateField] public float barrelScale { get => VrView.barrelScale; set => VrView.barrelScale = value; }
+    [StateField] public float barrelIld { get => VrView.barrelIld; set => VrView.barrelIld = value; }
+    [StateField] public int barrelIpd { get => VrView.barrelIpd; set => VrView.barrelIpd = value; }
+    [StateField] public int barrelFov { get => VrView.barrelFov; set => VrView.barrelFov = value; }
+    public SceneObject VRCamera => VrView.VRCamera;
+    public SceneObject CameraToCorrect => VrView.CameraToCorrect;
+    public VorlenCamera vorlenCameraScript { get => VrView.vorlenCameraScript; set => VrView.vorlenCameraScript = value; }
+    public SceneObject barrelSettingsPanel => VrView.barrelSettingsPanel;
+    public SceneObject VrBarrelSettingsPanel => VrView.VrBarrelSettingsPanel;
+    public Button btnBarrelOn => VrView.btnBarrelOn;
+    public Button VrBtnBarrelOn => VrView.VrBtnBarrelOn;
+    public Button VrBtnBarrelSettingsOn => VrView.VrBtnBarrelSettingsOn;
+    public Button btnBarrelOff => VrView.btnBarrelOff;
+    public Button VrBtnBarrelOff => VrView.VrBtnBarrelOff;
+    public Button VrBtnBarrelSettingsOff => VrView.VrBtnBarrelSettingsOff;
+    public Text VrBarrelSettingsDistortionLabel => VrView.VrBarrelSettingsDistortionLabel;
+    public SceneObject VrBarrelSettingsMaskPanel => VrView.VrBarrelSettingsMaskPanel;
+    public SceneObject VrFovIpdBarrelMaskPanel => VrView.VrFovIpdBarrelMaskPanel;
+    public SceneObject fovIpdBarrelMaskPanel => VrView.fovIpdBarrelMaskPanel;
 
-    [Bound] public SceneObject VRCamera = null!, CameraToCorrect = null!;
-    [Bound(nameof(VRCamera))] public VorlenCamera vorlenCameraScript = null!;
+
     [Bound] public Slider VRBarrelK1Slider = null!, VRBarrelK2Slider = null!, VRBarrelK3Slider = null!, VRBarrelScaleSlider = null!,
         VRBarrelILDSlider = null!, VRBarrelIPDSlider = null!, VRBarrelFovSlider = null!;
     [Bound] public Slider barrelK1Slider = null!, barrelK2Slider = null!, barrelK3Slider = null!, barrelScaleSlider = null!,
         barrelILDSlider = null!, barrelIPDSlider = null!, barrelFOVSlider = null!;
-    [Bound] public SceneObject barrelSettingsPanel = null!, VrBarrelSettingsPanel = null!;
-    [Bound] public Button btnBarrelOn = null!, VrBtnBarrelOn = null!, VrBtnBarrelSettingsOn = null!;
-    [Bound] public Button btnBarrelOff = null!, VrBtnBarrelOff = null!, VrBtnBarrelSettingsOff = null!;
-    [Bound] public Text VrBarrelSettingsDistortionLabel = null!;
-    [Bound] public SceneObject VrBarrelSettingsMaskPanel = null!, VrFovIpdBarrelMaskPanel = null!, fovIpdBarrelMaskPanel = null!;
     /// <summary>The touch lens page's note that correction needs the split view outside theater 23.</summary>
     [Bound("barrelSettingsUnavailableNote")] private SceneObject _barrelUnavailableNote = null!;
     [Bound("L")] private LensCorrection _lensL = null!;

@@ -13,26 +13,39 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StateField] public float fov, ipd, brightness;
-    [StateField] public float fullscreenfov, fullscreenipd, fullscreenbrightness;
-    [StateField] public bool ForceIpdZeroIn3d;
-    /// <summary>Hold flags of every VR hold-to-step value button, one per direction.</summary>
-    [StateField] public bool vrScrollingLeft, vrScrollingRight;
+    // ---- names of the VrView room ----
+    [StateField] public float fov { get => VrView.fov; set => VrView.fov = value; }
+    [StateField] public float ipd { get => VrView.ipd; set => VrView.ipd = value; }
+    [StateField] public float brightness { get => VrView.brightness; set => VrView.brightness = value; }
+    [StateField] public float fullscreenfov { get => VrView.fullscreenfov; set => VrView.fullscreenfov = value; }
+    [StateField] public float fullscreenipd { get => VrView.fullscreenipd; set => VrView.fullscreenipd = value; }
+    [StateField] public float fullscreenbrightness { get => VrView.fullscreenbrightness; set => VrView.fullscreenbrightness = value; }
+    [StateField] public bool ForceIpdZeroIn3d { get => VrView.ForceIpdZeroIn3d; set => VrView.ForceIpdZeroIn3d = value; }
+    [StateField] public bool vrScrollingLeft { get => VrView.vrScrollingLeft; set => VrView.vrScrollingLeft = value; }
+    [StateField] public bool vrScrollingRight { get => VrView.vrScrollingRight; set => VrView.vrScrollingRight = value; }
+    public Slider fovSlider => VrView.fovSlider;
+    public Slider ipdSlider => VrView.ipdSlider;
+    public Slider brightnessSlider => VrView.brightnessSlider;
+    public Slider VRFovSlider => VrView.VRFovSlider;
+    public Slider VRIpdSlider => VrView.VRIpdSlider;
+    public Slider VRbrightnessSlider => VrView.VRbrightnessSlider;
+    public Button btnForceIpdZero => VrView.btnForceIpdZero;
+    public Button VrBtnForceIpdZero => VrView.VrBtnForceIpdZero;
+    public Text VrBtnForceIpdZeroText => VrView.VrBtnForceIpdZeroText;
+    public SceneObject IpdResetMaskPanel => VrView.IpdResetMaskPanel;
+    public SceneObject IpdZeroMaskPanel => VrView.IpdZeroMaskPanel;
+    public SceneObject UIPlayerFullPanel => VrView.UIPlayerFullPanel;
+    public SceneObject UIPlayerSplitPanel => VrView.UIPlayerSplitPanel;
+    public SceneObject UIPlayerSplitLeftPanel => VrView.UIPlayerSplitLeftPanel;
+    public SceneObject UIPlayerSplitRightPanel => VrView.UIPlayerSplitRightPanel;
+    public SceneObject UIPlayerImageViewerFullPanel_black => VrView.UIPlayerImageViewerFullPanel_black;
+    public SceneObject UIPlayerSplitPanelLeftImageViewer_black => VrView.UIPlayerSplitPanelLeftImageViewer_black;
+    public SceneObject UIPlayerSplitPanelRightImageViewer_black => VrView.UIPlayerSplitPanelRightImageViewer_black;
+    public RectTransform UIPlayerSplitLeftPanelRect => VrView.UIPlayerSplitLeftPanelRect;
+    public RectTransform UIPlayerSplitRightPanelRect => VrView.UIPlayerSplitRightPanelRect;
 
-    [Bound] public Slider fovSlider = null!, ipdSlider = null!, brightnessSlider = null!;
-    [Bound] public Slider VRFovSlider = null!, VRIpdSlider = null!, VRbrightnessSlider = null!;
-    [Bound] public Button btnForceIpdZero = null!, VrBtnForceIpdZero = null!;
-    [Bound] public Text VrBtnForceIpdZeroText = null!;
-    [Bound] public SceneObject IpdResetMaskPanel = null!, IpdZeroMaskPanel = null!;
+
     // theater 23
-    [Bound] public SceneObject UIPlayerFullPanel = null!;
-    [Bound("UIPlayerSplit")] public SceneObject UIPlayerSplitPanel = null!;
-    [Bound] public SceneObject UIPlayerSplitLeftPanel = null!;
-    [Bound] public SceneObject UIPlayerSplitRightPanel = null!;
-    [Bound] public SceneObject UIPlayerImageViewerFullPanel_black = null!, UIPlayerSplitPanelLeftImageViewer_black = null!, UIPlayerSplitPanelRightImageViewer_black = null!;
-    /// <summary>The split halves: their offsets push the two pictures (video and image alike) apart or together.</summary>
-    [Bound("UIPlayerSplitLeft")] public RectTransform UIPlayerSplitLeftPanelRect = null!;
-    [Bound("UIPlayerSplitRight")] public RectTransform UIPlayerSplitRightPanelRect = null!;
     private Graphic[] _flatPlayerPictures = Array.Empty<Graphic>();
     private SceneObject[] _flatPlayerScaled = Array.Empty<SceneObject>();
     [Bound("RecenterWarningCanvas")] private SceneObject? _recenterWarningCanvas;

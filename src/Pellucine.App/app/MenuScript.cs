@@ -24,7 +24,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackFeatures };
+        Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
@@ -35,6 +35,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public MediaSources MediaSources { get; }
     public VrInput VrInput { get; }
     public VrView VrView { get; } = new();
+    public PlaybackRoom PlaybackRoom { get; } = new();
     public PlaybackFeatures PlaybackFeatures { get; }
     /// <summary>Every room, in the order they are bound.</summary>
     public IReadOnlyList<object> Rooms { get; }

@@ -10,18 +10,30 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the PlaybackRoom room ----
+    public SceneObject UiVideoLoadingPanelLeft => PlaybackRoom.UiVideoLoadingPanelLeft;
+    public SceneObject UiVideoLoadingPanelRight => PlaybackRoom.UiVideoLoadingPanelRight;
+    public SceneObject UiVideoLoadingPanelFull => PlaybackRoom.UiVideoLoadingPanelFull;
+    public Button? btnNext => PlaybackRoom.btnNext;
+    public Button? btnPrevious => PlaybackRoom.btnPrevious;
+    public Button? VrBtnNext => PlaybackRoom.VrBtnNext;
+    public Button? VrBtnPrevious => PlaybackRoom.VrBtnPrevious;
+    public Text? VrVideoSourceText => PlaybackRoom.VrVideoSourceText;
+    public Text? VrVideoSizeText => PlaybackRoom.VrVideoSizeText;
+    public Button? VrHiddenBtnPlay => PlaybackRoom.VrHiddenBtnPlay;
+    public Button? VrHiddenBtnPause => PlaybackRoom.VrHiddenBtnPause;
+    public Button? VrHiddenBtnRewind => PlaybackRoom.VrHiddenBtnRewind;
+    public Button? VrHiddenBtnFastForward => PlaybackRoom.VrHiddenBtnFastForward;
+    public Button? VrHiddenBtnMute => PlaybackRoom.VrHiddenBtnMute;
+    public Button? VrHiddenBtnUnmute => PlaybackRoom.VrHiddenBtnUnmute;
+
     /// <summary>White at alpha 100/255: the label of a disabled control.</summary>
     public static readonly Color DimmedLabel = new(1, 1, 1, 100f / 255f);
     public static readonly Color LitLabel = new(1, 1, 1, 1);
 
     // ---- loading indicator (the world-space VideoLoadingCanvas is the theaters' field) ----
-    [Bound] public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
 
     // ---- transport widgets the shell's control bars do not carry ----
-    [Bound(Optional = true)] public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;
-    [Bound(Optional = true)] public Text? VrVideoSourceText, VrVideoSizeText;
-    /// <summary>The VR mini panel's transport.</summary>
-    [Bound(Optional = true)] public Button? VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward, VrHiddenBtnMute, VrHiddenBtnUnmute;
 
     partial void BindPlayback()
     {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Pellucine.App.Sources;
+using Pellucine.Engine.UI;
 using Pellucine.Engine;
 
 namespace Pellucine.App;
@@ -43,4 +46,18 @@ public sealed class MediaSources
     [StandIn] public void LanEditCancel() => _screens.SetUiState("openlan");
     [StandIn] public void WebVideoEditCancel() => _screens.SetUiState("openyt");
     [StandIn] public void HideKeyboardMask() => KeyboardMaskIsActive = false;
+
+    // ---- local files ----
+    [Bound] public SceneObject VrFileBrowserCanvas = null!;
+    /// <summary>The one file-browser dialog of the app (on <see cref="VrFileBrowserCanvas"/>).</summary>
+    [Bound(nameof(VrFileBrowserCanvas))] public FileBrowser fileBrowser = null!;
+    [Bound] public Button btnFileBrowserSubmit = null!, btnFileBrowserCancel = null!;
+    [Bound] public Scrollbar FileBrowserFilesScrollBarVert = null!;
+    [Bound(Optional = true)] public SceneObject? LanPanel, VideosPanel, OpenLocalFilesPanel, VrOpenLocalFilesPanel;
+    /// <summary>The screenshot pickers' marks that a cancelled dialog reads (the capture's).</summary>
+    public bool settingFolderFirst, pausedForScreenshot;
+
+    // ---- folders ----
+    [Bound(Optional = true)] public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
+    public int CurrentVideoIndex;
 }

@@ -13,14 +13,18 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the MediaSources room ----
+    public Button? VrBtnLocalFolderPlayDirectionAZ => MediaSources.VrBtnLocalFolderPlayDirectionAZ;
+    public Button? VrBtnLocalFolderPlayDirectionZA => MediaSources.VrBtnLocalFolderPlayDirectionZA;
+    public Button? VrBtnLocalFolderPlayDirectionRdm => MediaSources.VrBtnLocalFolderPlayDirectionRdm;
+    [StateField] public int CurrentVideoIndex { get => MediaSources.CurrentVideoIndex; set => MediaSources.CurrentVideoIndex = value; }
+
     /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
     public FolderPlaylist FolderPlaylist { get; } = new();
 
-    [Bound(Optional = true)] public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
 
     /// <summary>The playlist in play order (null when no folder is open).</summary>
     public FileSystemEntry[]? videofiles => FolderPlaylist.videofiles;
-    [StateField] public int CurrentVideoIndex;
 
     private void BindFolderOrderButtons()
     {

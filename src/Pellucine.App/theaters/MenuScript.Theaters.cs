@@ -13,11 +13,11 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the TheaterRoom room ----
+    [StateField] public Vector3 _scale { get => TheaterRoom._scale; set => TheaterRoom._scale = value; }
+    [StateField] public bool clickedHiddenTheaterTypeButton { get => TheaterRoom.clickedHiddenTheaterTypeButton; set => TheaterRoom.clickedHiddenTheaterTypeButton = value; }
+
     // ---- state ----
-    /// <summary>Content size the screens are fitted to (x width, y height in pixels; z stays 1).</summary>
-    [StateField] public Vector3 _scale = new(1f, 1f, 1f);
-    /// <summary>Set by a theater-type button while its change runs; never left set once the button's operation returns.</summary>
-    [StateField] public bool clickedHiddenTheaterTypeButton;
 
     public SceneObject[] TheaterObjects { get => TheaterRoom.TheaterObjects; set => TheaterRoom.TheaterObjects = value; }
     public SceneObject QuadPlayer => TheaterRoom.QuadPlayer;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pellucine.App.Vr;
 using Pellucine.App.Theaters;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
@@ -71,4 +73,10 @@ public sealed class TheaterRoom
     [Bound(TheaterMenus.TypeButtonNormal)] public Button vrHiddenBtnTheaterNormal = null!;
     [Bound(TheaterMenus.TypeButton180)] public Button vrHiddenBtnTheater180 = null!;
     [Bound(TheaterMenus.TypeButton360)] public Button vrHiddenBtnTheater360 = null!;
+
+    // ---- theater state ----
+    /// <summary>Content size the screens are fitted to (x width, y height in pixels; z stays 1).</summary>
+    public Vector3 _scale = new(1f, 1f, 1f);
+    /// <summary>Set by a theater-type button while its change runs; never left set once the button's operation returns.</summary>
+    public bool clickedHiddenTheaterTypeButton;
 }

@@ -60,4 +60,11 @@ public sealed class PlaybackRoom
     public float VideoCurrentTime;
     /// <summary>A network stream was handed over: the new player gets the title and the transport back at its first frame.</summary>
     public bool switchingStream;
+
+    // ---- restored at start-up ----
+    public string? currentScreenshotFolder;
+    public bool screenshotfolderisset;
+    public int mpstereo;
+    public int BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds;
+    public int SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds;
 }

@@ -60,4 +60,7 @@ public sealed class MediaSources
     // ---- folders ----
     [Bound(Optional = true)] public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
     public int CurrentVideoIndex;
+
+    // ---- restored at start-up ----
+    public string currentFolder = "", currentImageFolder = "", currentImageViewerImageFolder = "";
 }

@@ -79,4 +79,9 @@ public sealed class TheaterRoom
     public Vector3 _scale = new(1f, 1f, 1f);
     /// <summary>Set by a theater-type button while its change runs; never left set once the button's operation returns.</summary>
     public bool clickedHiddenTheaterTypeButton;
+
+    // ---- restored at start-up ----
+    public string customImagePath = "", imageViewerImagePath = "";
+    public float customImageVertical, customTheaterScreenDistance;
+    public bool CurvedScreens;
 }

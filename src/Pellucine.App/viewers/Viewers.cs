@@ -87,4 +87,7 @@ public sealed class Viewers
 
     /// <summary>Keyboard input handed to the page by key name ("ArrowUp" …).</summary>
     [StandIn] public void WebViewKeyboardInput(string key) => WebViewKeys.Add(key);
+
+    // ---- restored at start-up ----
+    public int slideshowTime;
 }

@@ -41,4 +41,10 @@ public sealed class VrInput
 
     /// <summary>Gives the file dialog's entries the gaze settings (nothing to set until the VR buttons exist).</summary>
     [StandIn] public void SetFilebrowserGaze() { }
+
+    // ---- restored at start-up ----
+    public bool autoCenterOn;
+    public int autoCenterSeconds;
+    public int accelSpeed;
+    public string gyro2speed = "";
 }

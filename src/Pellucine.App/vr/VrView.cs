@@ -58,4 +58,9 @@ public sealed class VrView
     [Bound] public Button VrBtnVsyncOff = null!, VrBtnVsync1Frame = null!, VrBtnVsync2Frames = null!;
     [Bound] public Button btnFlipNormal = null!, btnFlipHoriz = null!, btnFlipVert = null!, btnFlipBoth = null!;
     [Bound] public Button VrBtnFlipNormal = null!, VrBtnFlipHoriz = null!, VrBtnFlipVert = null!, VrBtnFlipHorizVert = null!;
+
+    // ---- restored at start-up ----
+    public int antiAliasing;
+    public int vsync;
+    public bool swapeyes;
 }

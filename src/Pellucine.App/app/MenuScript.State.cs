@@ -11,6 +11,9 @@ public sealed class StateFieldAttribute : Attribute { }
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the Shell room ----
+    [StateField] public bool useAnalytics { get => Shell.useAnalytics; set => Shell.useAnalytics = value; }
+
     /// <summary>The shared records.</summary>
     public SharedState Shared { get; } = new();
 
@@ -83,6 +86,4 @@ public sealed partial class MenuScript
     [StateField] public string kbFocus { get => Shared.Focus.KeyboardFocus; set => Shared.Focus.KeyboardFocus = value; }
 
     // ---- analytics (shell) ----
-    /// <summary>The analytics client started; every event and key write is skipped while false.</summary>
-    [StateField] public bool useAnalytics;
 }

@@ -81,4 +81,62 @@ public sealed class Shell
     [Bound] public CanvasGroup VrNotificationCanvas = null!;
     /// <summary>The three camera messages are plain objects (with their text inside).</summary>
     [Bound] public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
+
+    // ---- construction defaults and start-up state ----
+    public float IpdLeftEyeFarLeft = -1.5f, IpdLeftEyeFarRight = -0.0001f;
+    public float IpdRightEyeFarLeft = 0.0001f, IpdRightEyeFarRight = 1.5f;
+    public float IpdLeftDefault = -0.75f, IpdRightDefault = 0.75f;
+    public float fovMin = 35f, fovMax = 125f, fovDefault = 70f;
+    public int accelSpeedSlow = 5, accelSpeedFast = 10;
+    public int gazeClick = 1;
+    public string VrControlMode = "touch";
+    public bool goToCenterSlowly = true;
+    public bool ShowRecenterWarning = true;
+    public bool centerToScreen = true;
+    public string recenterWarningLocation = "bottom";
+    public bool recenterToScreenCenter = true;
+    public string currentVersionNumber = "v1.7.0.0";
+    /// <summary>The settings key that records that this version's news panel was shown.</summary>
+    public string currentVersion = "viewedUpdateInfo1700";
+    public bool showUpdateInfoForThisVersion = true;
+    public bool startup = true;
+    public int HarlowinVersion = 1231;
+    /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
+    public string HarlowinDownloadLink, PcSoftwareLink;
+    public bool serverautodiscovery = true;
+    public string slideshowDirection = "older";
+    public string folderPlayDirection = "az";
+    public string WebStreamQuality = "best";
+    public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;
+    public string currentWebviewControl2Tab = "settings";
+    public string miniMenuLocation = "front";
+    public string switchingSubtitlePath = "", RtpcStreamType = "", subtitleFileName = "", webViewHomePageUrl = "";
+    public float barrelK1Default = 0.39f, barrelK2Default = 0.15f, barrelK3Default = 0.1f;
+    public float barrelScaleDefault = 1.0f, barrelIldDefault = 60.0f;
+    public int barrelIpdDefault = 60, barrelFovDefault = 70;
+    /// <summary>Set by the scene (or --log-level debug), never by code: enables the "Log: " trace lines.</summary>
+    public bool debugOn;
+    /// <summary>The performance notice is due (a low level was chosen automatically on a first start).</summary>
+    public bool warnaboutoldversion;
+    /// <summary>The news panel is open; Escape does nothing meanwhile.</summary>
+    public bool updateInfoIsOpen;
+    public int viewedUpdateInfo;
+    public int clickedrateapp;
+    public int lastNormalTheater;
+    public int lastSelectedStereoMode;
+    public string arcanvasOrientation = "";
+    /// <summary>Files opened with the app are handed over (set by <see cref="InitFileAssociation"/>).</summary>
+    public bool fileAssociationReady;
+
+    // ---- the loop ----
+    /// <summary>Smoothed frame time of the frame-rate readout.</summary>
+    public float deltaTime2;
+    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
+    public int lastLandscapeOrientation;
+    /// <summary>The VR graphics page's readouts (on that page when the VR view settings provide it).</summary>
+    public Engine.UI.Text? VrAppFps, VrDecoderFps;
+
+    // ---- analytics ----
+    /// <summary>The analytics client started; every event and key write is skipped while false.</summary>
+    public bool useAnalytics;
 }

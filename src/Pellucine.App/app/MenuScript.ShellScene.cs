@@ -10,6 +10,18 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
+    private Text _vrSubtitleText => Shell._vrSubtitleText;
+    private Image _reticleDot => Shell._reticleDot;
+    private Graphic[] _streamPictures { get => Shell._streamPictures; set => Shell._streamPictures = value; }
+    private Material[] _stereoMaterials { get => Shell._stereoMaterials; set => Shell._stereoMaterials = value; }
+    private SceneObject?[] _subtitleColourMarkers { get => Shell._subtitleColourMarkers; set => Shell._subtitleColourMarkers = value; }
+    private SceneObject?[] _vrSubtitleColourMarkers { get => Shell._vrSubtitleColourMarkers; set => Shell._vrSubtitleColourMarkers = value; }
+    private SceneObject?[] _outlineColourMarkers { get => Shell._outlineColourMarkers; set => Shell._outlineColourMarkers = value; }
+    private SceneObject?[] _vrOutlineColourMarkers { get => Shell._vrOutlineColourMarkers; set => Shell._vrOutlineColourMarkers = value; }
+    private SceneObject?[] _pointerColourMarkers { get => Shell._pointerColourMarkers; set => Shell._pointerColourMarkers = value; }
+    private SceneObject?[] _gazeTimerColourMarkers { get => Shell._gazeTimerColourMarkers; set => Shell._gazeTimerColourMarkers = value; }
+
+    // ---- names of the Shell room ----
     public SceneObject InitialPanel => Shell.InitialPanel;
     public SceneObject buttonPanel => Shell.buttonPanel;
     public SceneObject buttonPanel2 => Shell.buttonPanel2;
@@ -100,13 +112,6 @@ public sealed partial class MenuScript
     // ---- VR menu ----
 
     // ---- objects of other areas that the start-up restore sets (kept private: their owners bind them by name) ----
-    [Bound("VrSubtitleText")] private Text _vrSubtitleText = null!;
-    [Bound("ReticleDot")] private Image _reticleDot = null!;
-    private Graphic[] _streamPictures = Array.Empty<Graphic>();
-    private Material[] _stereoMaterials = Array.Empty<Material>();
-    private SceneObject?[] _subtitleColourMarkers = Array.Empty<SceneObject?>(), _vrSubtitleColourMarkers = Array.Empty<SceneObject?>();
-    private SceneObject?[] _outlineColourMarkers = Array.Empty<SceneObject?>(), _vrOutlineColourMarkers = Array.Empty<SceneObject?>();
-    private SceneObject?[] _pointerColourMarkers = Array.Empty<SceneObject?>(), _gazeTimerColourMarkers = Array.Empty<SceneObject?>();
 
     private void BindRestoreTargets()
     {

@@ -11,17 +11,28 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
+    private SceneObject[] _vrToastWidgets { get => Shell._vrToastWidgets; set => Shell._vrToastWidgets = value; }
+
+    // ---- names of the Shell room ----
+    public Text VrErrorText => Shell.VrErrorText;
+    public Text VrScreenCaptureToastText => Shell.VrScreenCaptureToastText;
+    public Text VrGyroErrorToastText => Shell.VrGyroErrorToastText;
+    public Text VrRtServerErrorToastText => Shell.VrRtServerErrorToastText;
+    public Text VrHarlowinUpdateToastText => Shell.VrHarlowinUpdateToastText;
+    public Text VrWebStreamURLErrorText => Shell.VrWebStreamURLErrorText;
+    public Text VrWebBrowserNotAvailableText => Shell.VrWebBrowserNotAvailableText;
+    public Text VrWebBrowserIncompatibleText => Shell.VrWebBrowserIncompatibleText;
+    public Text VrUseTouchForFullscreenText => Shell.VrUseTouchForFullscreenText;
+    public Text VrWebBrowserFlatScreensOnlyText => Shell.VrWebBrowserFlatScreensOnlyText;
+    public Text VrLanStreamMissingHttpText => Shell.VrLanStreamMissingHttpText;
+
+    // ---- names of the Shell room ----
     public CanvasGroup VrNotificationCanvas => Shell.VrNotificationCanvas;
     public SceneObject VrCameraToastText => Shell.VrCameraToastText;
     public SceneObject VrCameraToastText2 => Shell.VrCameraToastText2;
     public SceneObject VrCameraToastText3 => Shell.VrCameraToastText3;
 
-    [Bound] public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!,
-        VrHarlowinUpdateToastText = null!, VrWebStreamURLErrorText = null!, VrWebBrowserNotAvailableText = null!,
-        VrWebBrowserIncompatibleText = null!, VrUseTouchForFullscreenText = null!, VrWebBrowserFlatScreensOnlyText = null!,
-        VrLanStreamMissingHttpText = null!;
 
-    private SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
 
     /// <summary>The fourteen message objects, in the order <see cref="VrHideToast"/> turns them off.</summary>
     public IReadOnlyList<SceneObject> VrToastWidgets => _vrToastWidgets;

@@ -139,4 +139,22 @@ public sealed class Shell
     // ---- analytics ----
     /// <summary>The analytics client started; every event and key write is skipped while false.</summary>
     public bool useAnalytics;
+
+    // ---- VR toast texts ----
+    [Bound] public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!, VrHarlowinUpdateToastText = null!, VrWebStreamURLErrorText = null!, VrWebBrowserNotAvailableText = null!, VrWebBrowserIncompatibleText = null!, VrUseTouchForFullscreenText = null!, VrWebBrowserFlatScreensOnlyText = null!, VrLanStreamMissingHttpText = null!;
+
+    // ---- kept for the ShellScene operations ----
+    [Bound("VrSubtitleText")] internal Text _vrSubtitleText = null!;
+    [Bound("ReticleDot")] internal Image _reticleDot = null!;
+    internal Graphic[] _streamPictures = Array.Empty<Graphic>();
+    internal Material[] _stereoMaterials = Array.Empty<Material>();
+    internal SceneObject?[] _subtitleColourMarkers = Array.Empty<SceneObject?>(), _vrSubtitleColourMarkers = Array.Empty<SceneObject?>();
+    internal SceneObject?[] _outlineColourMarkers = Array.Empty<SceneObject?>(), _vrOutlineColourMarkers = Array.Empty<SceneObject?>();
+    internal SceneObject?[] _pointerColourMarkers = Array.Empty<SceneObject?>(), _gazeTimerColourMarkers = Array.Empty<SceneObject?>();
+
+    // ---- kept for the UiStates operations ----
+    internal Dictionary<string, Action>? _backSteps;
+
+    // ---- kept for the Toasts operations ----
+    internal SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
 }

@@ -10,6 +10,9 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackRoom room ----
+    private string _switchingStreamTitle { get => PlaybackRoom._switchingStreamTitle; set => PlaybackRoom._switchingStreamTitle = value; }
+
+    // ---- names of the PlaybackRoom room ----
     [StateField] public string switchingFromPlayerType { get => PlaybackRoom.switchingFromPlayerType; set => PlaybackRoom.switchingFromPlayerType = value; }
     [StateField] public string switchingToPlayerType { get => PlaybackRoom.switchingToPlayerType; set => PlaybackRoom.switchingToPlayerType = value; }
     [StateField] public bool switchingPlayers { get => PlaybackRoom.switchingPlayers; set => PlaybackRoom.switchingPlayers = value; }
@@ -22,7 +25,6 @@ public sealed partial class MenuScript
     [StateField] public float VideoCurrentTime { get => PlaybackRoom.VideoCurrentTime; set => PlaybackRoom.VideoCurrentTime = value; }
     [StateField] public bool switchingStream { get => PlaybackRoom.switchingStream; set => PlaybackRoom.switchingStream = value; }
 
-    private string _switchingStreamTitle = "";
 
     /// <summary>
     /// Moves the open media from the player of the theater being left (<see cref="switchingFromPlayerType"/>; the

@@ -67,4 +67,7 @@ public sealed class PlaybackRoom
     public int mpstereo;
     public int BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds;
     public int SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds;
+
+    // ---- kept for the Switching operations ----
+    internal string _switchingStreamTitle = "";
 }

@@ -11,13 +11,17 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [Bound(Optional = true)] [StandIn] public Slider? CustomImageVerticalSlider, VrCustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomTheaterScreenDistanceSlider;
+    // ---- names of the TheaterRoom room ----
+    public Slider? CustomImageVerticalSlider => TheaterRoom.CustomImageVerticalSlider;
+    public Slider? VrCustomImageVerticalSlider => TheaterRoom.VrCustomImageVerticalSlider;
+    public Slider? CustomTheaterScreenDistanceSlider => TheaterRoom.CustomTheaterScreenDistanceSlider;
+    public Slider? VrCustomTheaterScreenDistanceSlider => TheaterRoom.VrCustomTheaterScreenDistanceSlider;
+    public TextureBuffer? backcam { get => TheaterRoom.backcam; set => TheaterRoom.backcam = value; }
+
 
     [StandIn] public void BackFromEditCustomTheater() { }
     [StandIn] public void ApplyCustomTexture() { }
 
-    /// <summary>The live camera texture; null while no camera is open.</summary>
-    [StandIn] public TextureBuffer? backcam;
 
     /// <summary>Starts the camera picture of theater 24 (none yet) and re-lays out the screen 2 s later.</summary>
     [StandIn] public IEnumerator StartARCamera()

@@ -14,6 +14,10 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the TheaterRoom room ----
+    private Dictionary<string, SceneObject> _layoutTargets => TheaterRoom._layoutTargets;
+    private Dictionary<string, SceneObject> _neighbours => TheaterRoom._neighbours;
+
+    // ---- names of the TheaterRoom room ----
     [StateField] public Vector3 _scale { get => TheaterRoom._scale; set => TheaterRoom._scale = value; }
     [StateField] public bool clickedHiddenTheaterTypeButton { get => TheaterRoom.clickedHiddenTheaterTypeButton; set => TheaterRoom.clickedHiddenTheaterTypeButton = value; }
 
@@ -65,11 +69,7 @@ public sealed partial class MenuScript
     public Button vrHiddenBtnTheater180 => TheaterRoom.vrHiddenBtnTheater180;
     public Button vrHiddenBtnTheater360 => TheaterRoom.vrHiddenBtnTheater360;
 
-    /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
-    private readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
 
-    /// <summary>Widgets of other areas that the theater menus show and hide, by name; absent ones are skipped.</summary>
-    private readonly Dictionary<string, SceneObject> _neighbours = new(StringComparer.Ordinal);
 
     /// <summary>The names of other areas' widgets the theater menus switch (shown or hidden only).</summary>
     internal static readonly string[] NeighbourWidgets =

@@ -84,4 +84,15 @@ public sealed class TheaterRoom
     public string customImagePath = "", imageViewerImagePath = "";
     public float customImageVertical, customTheaterScreenDistance;
     public bool CurvedScreens;
+
+    // ---- custom theater and camera theater ----
+    [Bound(Optional = true)] [StandIn] public Slider? CustomImageVerticalSlider, VrCustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomTheaterScreenDistanceSlider;
+    /// <summary>The live camera texture; null while no camera is open.</summary>
+    [StandIn] public TextureBuffer? backcam;
+
+    // ---- kept for the Theaters operations ----
+    /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
+    internal readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
+    /// <summary>Widgets of other areas that the theater menus show and hide, by name; absent ones are skipped.</summary>
+    internal readonly Dictionary<string, SceneObject> _neighbours = new(StringComparer.Ordinal);
 }

@@ -12,6 +12,11 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
+    private Text[] _fpsReadouts { get => VrView._fpsReadouts; set => VrView._fpsReadouts = value; }
+    private static readonly string[] LevelEvents = { "pelc_appfps15", "pelc_appfps30", "pelc_appfps60", "pelc_appfps90", "pelc_appfps120" };
+    private static readonly int[] AntiAliasingValues = { 0, 2, 4, 8 };
+
+    // ---- names of the VrView room ----
     [StateField] public float transportSyncFps { get => VrView.transportSyncFps; set => VrView.transportSyncFps = value; }
     public Button btnPerformanceLow => VrView.btnPerformanceLow;
     public Button btnPerformanceMed => VrView.btnPerformanceMed;
@@ -49,10 +54,7 @@ public sealed partial class MenuScript
     public Button VrBtnFlipHorizVert => VrView.VrBtnFlipHorizVert;
 
 
-    private Text[] _fpsReadouts = Array.Empty<Text>();
 
-    private static readonly string[] LevelEvents = { "pelc_appfps15", "pelc_appfps30", "pelc_appfps60", "pelc_appfps90", "pelc_appfps120" };
-    private static readonly int[] AntiAliasingValues = { 0, 2, 4, 8 };
 
     // ---- frame-rate levels ----
 

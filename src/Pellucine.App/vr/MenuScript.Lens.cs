@@ -12,6 +12,28 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
+    private SceneObject _barrelUnavailableNote => VrView._barrelUnavailableNote;
+    private LensCorrection _lensL => VrView._lensL;
+    private LensCorrection _lensR => VrView._lensR;
+    private Dictionary<LensParameter, LensControl> _lens { get => VrView._lens; set => VrView._lens = value; }
+
+    // ---- names of the VrView room ----
+    public Slider VRBarrelK1Slider => VrView.VRBarrelK1Slider;
+    public Slider VRBarrelK2Slider => VrView.VRBarrelK2Slider;
+    public Slider VRBarrelK3Slider => VrView.VRBarrelK3Slider;
+    public Slider VRBarrelScaleSlider => VrView.VRBarrelScaleSlider;
+    public Slider VRBarrelILDSlider => VrView.VRBarrelILDSlider;
+    public Slider VRBarrelIPDSlider => VrView.VRBarrelIPDSlider;
+    public Slider VRBarrelFovSlider => VrView.VRBarrelFovSlider;
+    public Slider barrelK1Slider => VrView.barrelK1Slider;
+    public Slider barrelK2Slider => VrView.barrelK2Slider;
+    public Slider barrelK3Slider => VrView.barrelK3Slider;
+    public Slider barrelScaleSlider => VrView.barrelScaleSlider;
+    public Slider barrelILDSlider => VrView.barrelILDSlider;
+    public Slider barrelIPDSlider => VrView.barrelIPDSlider;
+    public Slider barrelFOVSlider => VrView.barrelFOVSlider;
+
+    // ---- names of the VrView room ----
     [StateField] public bool barrelIsOn { get => VrView.barrelIsOn; set => VrView.barrelIsOn = value; }
     [StateField] public float barrelK1 { get => VrView.barrelK1; set => VrView.barrelK1 = value; }
     [StateField] public float barrelK2 { get => VrView.barrelK2; set => VrView.barrelK2 = value; }
@@ -37,20 +59,11 @@ public sealed partial class MenuScript
     public SceneObject fovIpdBarrelMaskPanel => VrView.fovIpdBarrelMaskPanel;
 
 
-    [Bound] public Slider VRBarrelK1Slider = null!, VRBarrelK2Slider = null!, VRBarrelK3Slider = null!, VRBarrelScaleSlider = null!,
-        VRBarrelILDSlider = null!, VRBarrelIPDSlider = null!, VRBarrelFovSlider = null!;
-    [Bound] public Slider barrelK1Slider = null!, barrelK2Slider = null!, barrelK3Slider = null!, barrelScaleSlider = null!,
-        barrelILDSlider = null!, barrelIPDSlider = null!, barrelFOVSlider = null!;
-    /// <summary>The touch lens page's note that correction needs the split view outside theater 23.</summary>
-    [Bound("barrelSettingsUnavailableNote")] private SceneObject _barrelUnavailableNote = null!;
-    [Bound("L")] private LensCorrection _lensL = null!;
-    [Bound("R")] private LensCorrection _lensR = null!;
 
     /// <summary>One lens parameter: its sliders, its field and the lens component's property it drives.</summary>
-    private sealed record LensControl(LensParameter Parameter, Slider Touch, Slider Vr, Func<float> Get, Action<float> Set,
+    internal sealed record LensControl(LensParameter Parameter, Slider Touch, Slider Vr, Func<float> Get, Action<float> Set,
         Action<VorlenCamera, float>? Apply, bool Whole, float Default, Action<float> Store);
 
-    private Dictionary<LensParameter, LensControl> _lens = new();
 
     /// <summary>Lens correction is drawing now (it is on in the split view outside theater 23).</summary>
     public bool LensCorrectionActive => _lensL.Enabled && _lensR.Enabled;

@@ -13,6 +13,9 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the VrInput room ----
+    private double _vrMenuClosedAt { get => VrInput._vrMenuClosedAt; set => VrInput._vrMenuClosedAt = value; }
+
     public Button? VrBtnMiniMenuFront => VrInput.VrBtnMiniMenuFront;
     public Button? VrBtnMiniMenuUp => VrInput.VrBtnMiniMenuUp;
     public Button? VrBtnMiniMenuDown => VrInput.VrBtnMiniMenuDown;
@@ -32,7 +35,6 @@ public sealed partial class MenuScript
     public bool gazeTargetsClickWithGaze => VrInput.GazeTargetsClickWithGaze;
     public float gazeTargetsClickTime => VrInput.GazeTargetsClickTime;
 
-    [StandIn] private double _vrMenuClosedAt = double.NegativeInfinity;
 
     public void TurnGazeOn() => StartRoutine(VrInput.SetGazeClick(true));
     public void TurnGazeOff() => StartRoutine(VrInput.SetGazeClick(false));

@@ -14,6 +14,14 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
+    private Graphic[] _flatPlayerPictures { get => VrView._flatPlayerPictures; set => VrView._flatPlayerPictures = value; }
+    private SceneObject[] _flatPlayerScaled { get => VrView._flatPlayerScaled; set => VrView._flatPlayerScaled = value; }
+    private SceneObject? _recenterWarningCanvas => VrView._recenterWarningCanvas;
+    private HashSet<string> _pendingSaves => VrView._pendingSaves;
+    private static readonly Color TouchToggleOn = Rgba(135, 135, 135, 255), TouchToggleOff = Rgba(135, 135, 135, 132);
+    private static readonly Color VrToggleOn = Rgba(156, 156, 156, 255), VrToggleOff = Rgba(96, 96, 96, 255);
+
+    // ---- names of the VrView room ----
     [StateField] public float fov { get => VrView.fov; set => VrView.fov = value; }
     [StateField] public float ipd { get => VrView.ipd; set => VrView.ipd = value; }
     [StateField] public float brightness { get => VrView.brightness; set => VrView.brightness = value; }
@@ -46,9 +54,6 @@ public sealed partial class MenuScript
 
 
     // theater 23
-    private Graphic[] _flatPlayerPictures = Array.Empty<Graphic>();
-    private SceneObject[] _flatPlayerScaled = Array.Empty<SceneObject>();
-    [Bound("RecenterWarningCanvas")] private SceneObject? _recenterWarningCanvas;
 
     private bool Touch => VRmode != "vr";
     private Slider CurrentFovSlider => Touch ? fovSlider : VRFovSlider;
@@ -134,7 +139,6 @@ public sealed partial class MenuScript
         _pendingSaves.Add(save);
     }
 
-    private readonly HashSet<string> _pendingSaves = new(StringComparer.Ordinal);
 
     /// <summary>Stores at once what is waiting to be stored (the app is ending).</summary>
     public void SavePendingSettings()
@@ -423,8 +427,6 @@ public sealed partial class MenuScript
     }
 
     private static Color Rgba(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-    private static readonly Color TouchToggleOn = Rgba(135, 135, 135, 255), TouchToggleOff = Rgba(135, 135, 135, 132);
-    private static readonly Color VrToggleOn = Rgba(156, 156, 156, 255), VrToggleOff = Rgba(96, 96, 96, 255);
 
     /// <summary>The toggle look: of the colours only the normal one changes (the selected look is the normal one here).</summary>
     private static void SetToggleLook(Button b, bool on, bool vr)

@@ -5,8 +5,10 @@ namespace Pellucine.App;
 /// <summary>Scene references of the VR view settings: the rig, the lens, view and graphics pages.</summary>
 public sealed partial class MenuScript
 {
-    [Bound("VRVradjustPanel")] private SceneObject _vrViewPage = null!;
-    [Bound("VRGraphicsPanel")] private SceneObject _vrGraphicsPage = null!;
+    // ---- names of the VrView room ----
+    private SceneObject _vrViewPage => VrView._vrViewPage;
+    private SceneObject _vrGraphicsPage => VrView._vrGraphicsPage;
+
 
     partial void BindVr()
     {

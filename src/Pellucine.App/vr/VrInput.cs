@@ -47,4 +47,7 @@ public sealed class VrInput
     public int autoCenterSeconds;
     public int accelSpeed;
     public string gyro2speed = "";
+
+    // ---- kept for the StandIns operations ----
+    [StandIn] internal double _vrMenuClosedAt = double.NegativeInfinity;
 }

@@ -63,4 +63,28 @@ public sealed class VrView
     public int antiAliasing;
     public int vsync;
     public bool swapeyes;
+
+    // ---- lens sliders ----
+    [Bound] public Slider VRBarrelK1Slider = null!, VRBarrelK2Slider = null!, VRBarrelK3Slider = null!, VRBarrelScaleSlider = null!, VRBarrelILDSlider = null!, VRBarrelIPDSlider = null!, VRBarrelFovSlider = null!;
+    [Bound] public Slider barrelK1Slider = null!, barrelK2Slider = null!, barrelK3Slider = null!, barrelScaleSlider = null!, barrelILDSlider = null!, barrelIPDSlider = null!, barrelFOVSlider = null!;
+
+    // ---- kept for the View operations ----
+    internal Graphic[] _flatPlayerPictures = Array.Empty<Graphic>();
+    internal SceneObject[] _flatPlayerScaled = Array.Empty<SceneObject>();
+    [Bound("RecenterWarningCanvas")] internal SceneObject? _recenterWarningCanvas;
+    internal readonly HashSet<string> _pendingSaves = new(StringComparer.Ordinal);
+
+    // ---- kept for the VrScene operations ----
+    [Bound("VRVradjustPanel")] internal SceneObject _vrViewPage = null!;
+    [Bound("VRGraphicsPanel")] internal SceneObject _vrGraphicsPage = null!;
+
+    // ---- kept for the Graphics operations ----
+    internal Text[] _fpsReadouts = Array.Empty<Text>();
+
+    // ---- kept for the Lens operations ----
+    /// <summary>The touch lens page's note that correction needs the split view outside theater 23.</summary>
+    [Bound("barrelSettingsUnavailableNote")] internal SceneObject _barrelUnavailableNote = null!;
+    [Bound("L")] internal LensCorrection _lensL = null!;
+    [Bound("R")] internal LensCorrection _lensR = null!;
+    internal Dictionary<LensParameter, MenuScript.LensControl> _lens = new();
 }

@@ -55,3 +55,14 @@ public class RoomTests
         Assert.True(m.CallOperation(nameof(MenuScript.ResetRtPcStream)));
     }
 }
+
+public class FacadeFieldDumpTests
+{
+    [Fact]
+    public void Dump()
+    {
+        var fs = typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !f.Name.Contains("k__BackingField")).Select(f => (f.IsPublic ? "public " : "private ") + f.FieldType.Name + " " + f.Name);
+        File.WriteAllLines("/tmp/facadefields.txt", fs);
+    }
+}

@@ -70,12 +70,23 @@ public sealed partial class MenuScript
     public Camera R => Shell.R;
     public Camera NormalCamera => Shell.NormalCamera;
 
-    private readonly List<BoundName> _bound = new();
-    private Dictionary<string, List<SceneObject>>? _nameIndex;
+    /// <summary>What the last binding recorded: bound names, absent optional names, and the name index while it runs.</summary>
+    private sealed class BindingRecord
+    {
+        public readonly List<BoundName> Bound = new();
+        public readonly List<string> Absent = new();
+        public Dictionary<string, List<SceneObject>>? NameIndex;
+        public bool IsBound;
+    }
+
+    private readonly BindingRecord _binding = new();
+    private List<BoundName> _bound => _binding.Bound;
+    private List<string> _absentWidgets => _binding.Absent;
+    private Dictionary<string, List<SceneObject>>? _nameIndex { get => _binding.NameIndex; set => _binding.NameIndex = value; }
 
     /// <summary>Every name resolved by the last <see cref="BindScene"/>, in order.</summary>
     public IReadOnlyList<BoundName> BoundNames => _bound;
-    public bool IsBound { get; private set; }
+    public bool IsBound { get => _binding.IsBound; private set => _binding.IsBound = value; }
 
     // ---- objects of the shell and of the first frame ----
     // the eye rig
@@ -98,7 +109,6 @@ public sealed partial class MenuScript
         throw new SceneBindingException($"scene object '{name}' has no {type.Name}");
     }
 
-    private readonly List<string> _absentWidgets = new();
 
     /// <summary>Optional names the last binding did not find (widgets of areas not built yet).</summary>
     public IReadOnlyList<string> AbsentWidgets => _absentWidgets;

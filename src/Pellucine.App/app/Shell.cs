@@ -157,4 +157,10 @@ public sealed class Shell
 
     // ---- kept for the Toasts operations ----
     internal SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
+
+    /// <summary>Told the name of each start-up restore stage as it starts (for tests of the stage order).</summary>
+    internal Action<string>? RestoreStageStarting;
+
+    /// <summary>The start-up restore routine and the analytics check while they run.</summary>
+    internal Routine? RestoreRoutine, AnalyticsStartRoutine;
 }

@@ -63,4 +63,7 @@ public sealed class MediaSources
 
     // ---- restored at start-up ----
     public string currentFolder = "", currentImageFolder = "", currentImageViewerImageFolder = "";
+
+    /// <summary>The folder being played, in its order.</summary>
+    public FolderPlaylist FolderPlaylist { get; } = new();
 }

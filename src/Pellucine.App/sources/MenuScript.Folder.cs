@@ -20,7 +20,7 @@ public sealed partial class MenuScript
     [StateField] public int CurrentVideoIndex { get => MediaSources.CurrentVideoIndex; set => MediaSources.CurrentVideoIndex = value; }
 
     /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
-    public FolderPlaylist FolderPlaylist { get; } = new();
+    public FolderPlaylist FolderPlaylist => MediaSources.FolderPlaylist;
 
 
     /// <summary>The playlist in play order (null when no folder is open).</summary>

@@ -27,7 +27,7 @@ public sealed partial class MenuScript
     }
 
     /// <summary>The names of the layout's last run that the scene did not have (a scene fault; logged once per name).</summary>
-    internal IReadOnlyList<string> LastLayoutMissing { get; private set; } = Array.Empty<string>();
+    internal IReadOnlyList<string> LastLayoutMissing { get => TheaterRoom.LastLayoutMissing; private set => TheaterRoom.LastLayoutMissing = value; }
 
     private void LayOutScreens()
     {

@@ -95,4 +95,7 @@ public sealed class TheaterRoom
     internal readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
     /// <summary>Widgets of other areas that the theater menus show and hide, by name; absent ones are skipped.</summary>
     internal readonly Dictionary<string, SceneObject> _neighbours = new(StringComparer.Ordinal);
+
+    /// <summary>The objects the last layout did not find.</summary>
+    internal IReadOnlyList<string> LastLayoutMissing = Array.Empty<string>();
 }

@@ -54,15 +54,18 @@ public class RoomTests
         Assert.False(m.Viewers.SlideshowIsPlaying);
         Assert.True(m.CallOperation(nameof(MenuScript.ResetRtPcStream)));
     }
-}
 
-public class FacadeFieldDumpTests
-{
     [Fact]
-    public void Dump()
+    public void TheControllerHoldsNoStateOfItsOwnOnlyItsRoomsRecordsAndServices()
     {
-        var fs = typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-            .Where(f => !f.Name.Contains("k__BackingField")).Select(f => (f.IsPublic ? "public " : "private ") + f.FieldType.Name + " " + f.Name);
-        File.WriteAllLines("/tmp/facadefields.txt", fs);
+        using var h = AppHarness.Create();
+        var allowed = h.Menu.Rooms.Select(r => r.GetType())
+            .Concat(new[] { typeof(SharedState), typeof(IReadOnlyList<object>), typeof(AppServices), typeof(AppSettings) })
+            .ToHashSet();
+        var own = typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !allowed.Contains(f.FieldType) && f.FieldType.Name != "BindingRecord")
+            .Select(f => $"{f.FieldType.Name} {f.Name}")
+            .ToList();
+        Assert.Empty(own);
     }
 }

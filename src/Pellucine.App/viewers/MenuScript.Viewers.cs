@@ -10,9 +10,9 @@ public sealed partial class MenuScript
     public Text? SlideshowTimeLabel => Viewers.SlideshowTimeLabel;
     public Text? VrSlideshowTimeLabel => Viewers.VrSlideshowTimeLabel;
     public Button? btnSlideshowDirectionNewer => Viewers.btnSlideshowDirectionNewer;
-    public Button? btnSlidwshowDirectionOlder => Viewers.btnSlidwshowDirectionOlder;
-    public Button? VrBtnSlidwshowDirectionNewer => Viewers.VrBtnSlidwshowDirectionNewer;
-    public Button? VrBtnSlidwshowDirectionOlder => Viewers.VrBtnSlidwshowDirectionOlder;
+    public Button? btnSlidwshowDirectionOlder => Viewers.btnSlideshowDirectionOlder;
+    public Button? VrBtnSlidwshowDirectionNewer => Viewers.VrBtnSlideshowDirectionNewer;
+    public Button? VrBtnSlidwshowDirectionOlder => Viewers.VrBtnSlideshowDirectionOlder;
     public SceneObject? ImageViewerQuickPanel => Viewers.ImageViewerQuickPanel;
     public Button? VrBtnWebViewBack => Viewers.VrBtnWebViewBack;
     public Button? VrBtnWebViewForward => Viewers.VrBtnWebViewForward;

@@ -28,7 +28,10 @@ public sealed class Viewers
 
     // ---- widgets (areas of the scene not built yet stay null) ----
     [Bound(Optional = true)] [StandIn] public Text? SlideshowTimeLabel, VrSlideshowTimeLabel;
-    [Bound(Optional = true)] [StandIn] public Button? btnSlideshowDirectionNewer, btnSlidwshowDirectionOlder, VrBtnSlidwshowDirectionNewer, VrBtnSlidwshowDirectionOlder;
+    [Bound(Optional = true)] [StandIn] public Button? btnSlideshowDirectionNewer;
+    [Bound("btnSlidwshowDirectionOlder", Optional = true)] [StandIn] public Button? btnSlideshowDirectionOlder;
+    [Bound("VrBtnSlidwshowDirectionNewer", Optional = true)] [StandIn] public Button? VrBtnSlideshowDirectionNewer;
+    [Bound("VrBtnSlidwshowDirectionOlder", Optional = true)] [StandIn] public Button? VrBtnSlideshowDirectionOlder;
     [Bound(Optional = true)] [StandIn] public SceneObject? ImageViewerQuickPanel;
     [Bound(Optional = true)] [StandIn] public Button? VrBtnWebViewBack, VrBtnWebViewForward;
     [Bound(Optional = true)] [StandIn] public Scrollbar? WebViewHelpScrollbarVert;

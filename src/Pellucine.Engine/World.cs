@@ -61,14 +61,19 @@ public sealed class World
 {
     private readonly SceneObject _root;
     private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<SceneObject> _destroyBatch = new();
+    // The update list, rebuilt only after a change of the tree, an active flag or a component; two buffers so a
+    // rebuild never touches the list a phase is walking.
+    private List<Component> _updateList = new(), _spareList = new();
+    private bool _updateListStale = true;
 
     public World(IClock clock, MainThreadQueue? queue = null)
     {
         Clock = clock;
         MainThread = queue ?? new MainThreadQueue();
         Scheduler = new Scheduler(clock);
-        _root = new SceneObject("<root>") { _world = this };
-        _root._world = this;
+        _root = new SceneObject("<root>");
+        _root.AttachAsRoot(this);
     }
 
     public IClock Clock { get; }
@@ -85,8 +90,10 @@ public sealed class World
     public Func<InputFrame?>? InputSource { get; set; }
     /// <summary>Trace of the frame phases, for tests of the frame order.</summary>
     public Action<string>? PhaseTrace { get; set; }
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
+    private volatile bool _quitRequested;
+    public bool QuitRequested => _quitRequested;
+    /// <summary>Asks the host to end after this frame (safe from any thread).</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The invisible root; top-level objects are its children.</summary>
     public SceneObject Root => _root;
@@ -121,19 +128,24 @@ public sealed class World
         PhaseTrace?.Invoke("input");
         Input.BeginFrame(InputSource?.Invoke());
         PhaseTrace?.Invoke("update");
-        var comps = ActiveComponents();
-        foreach (var c in comps)
+        var comps = UpdateList();
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
             if (!c.Started) { c.Started = true; Guard(c, "Start", c.Start); }
-            if (c.IsActiveAndEnabled) Guard(c, "Update", c.Update);
+            if (c.IsActiveAndEnabled) GuardUpdate(c);
         }
         PhaseTrace?.Invoke("delayed");
         Scheduler.RunDueCalls();
         Scheduler.ResumeRoutines();
         PhaseTrace?.Invoke("lateupdate");
-        foreach (var c in ActiveComponents())
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, "LateUpdate", c.LateUpdate);
+        comps = UpdateList();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Started && c.IsActiveAndEnabled) GuardLate(c);
+        }
         PhaseTrace?.Invoke("render");
         Render?.Invoke();
         PhaseTrace?.Invoke("endofframe");
@@ -142,13 +154,18 @@ public sealed class World
         FlushDestroys();
     }
 
-    private List<Component> ActiveComponents()
+    /// <summary>The tree, an active flag or a component changed: the update list is rebuilt before its next walk.</summary>
+    internal void StructureChanged() => _updateListStale = true;
+
+    /// <summary>Enabled components of active objects in hierarchy order, as of now.</summary>
+    private List<Component> UpdateList()
     {
-        var list = new List<Component>();
-        foreach (var o in AllObjects())
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.Components) if (c.Enabled && !c.IsDestroyed) list.Add(c);
-        return list;
+        if (!_updateListStale) return _updateList;
+        _updateListStale = false;
+        (_updateList, _spareList) = (_spareList, _updateList);
+        _updateList.Clear();
+        foreach (var r in _root.Children) r.CollectActiveComponents(_updateList);
+        return _updateList;
     }
 
     private static void Guard(Component c, string phase, Action a)
@@ -157,17 +174,33 @@ public sealed class World
         catch (Exception e) { Log.Error($"{c.GetType().Name}.{phase} on '{c.Owner.Name}' failed: {e}"); }
     }
 
+    // Direct calls rather than delegates, so the per-frame walk allocates nothing.
+    private static void GuardUpdate(Component c)
+    {
+        try { c.Update(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.Update on '{c.Owner.Name}' failed: {e}"); }
+    }
+
+    private static void GuardLate(Component c)
+    {
+        try { c.LateUpdate(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.LateUpdate on '{c.Owner.Name}' failed: {e}"); }
+    }
+
     private void FlushDestroys()
     {
         // Objects destroyed from OnDestroy go in the same frame.
         while (_pendingDestroy.Count > 0)
         {
-            var list = _pendingDestroy.ToArray();
+            var list = _destroyBatch;
+            list.Clear();
+            list.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
             foreach (var o in list)
             {
                 if (o.IsDestroyed) continue;
-                var subtree = o.SelfAndDescendants().ToArray();
+                var subtree = new List<SceneObject>();
+                o.CollectSelfAndDescendants(subtree);
                 foreach (var d in subtree)
                 {
                     foreach (var c in d.Components.ToArray())

@@ -36,7 +36,10 @@ public sealed class EventSystem : Component
 
     protected internal override void Update()
     {
-        var module = Owner.GetComponents<InputModule>().FirstOrDefault(m => m.IsActiveAndEnabled);
+        InputModule? module = null;
+        var comps = Owner.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is InputModule m && !m.IsDestroyed && m.IsActiveAndEnabled) { module = m; break; }
         if (module != _active) { _active?.Deactivate(this); _active = module; }
         module?.Process(this);
     }
@@ -143,6 +146,12 @@ public sealed class PointerInputModule : InputModule
     {
         var f = World.Input.Frame;
         if (!f.PointerPresent) { _state.Exit(); return; }
+        ProcessPointer(system, f);
+    }
+
+    // Apart from Process, so that a frame without a pointer does not make the closure below.
+    private void ProcessPointer(EventSystem system, InputFrame f)
+    {
         var hits = system.RaycastScreen(f.PointerPosition);
         _state.ProjectToCanvas = c => system.ProjectScreen(c, f.PointerPosition);
         _state.Process(system, hits.FirstOrDefault(), f.PointerPosition, f.PointerDown, f.PointerHeld, f.PointerUp, f.Wheel, "pointer", DragThreshold);
@@ -170,7 +179,8 @@ public sealed class PointerState
 
     public void Exit()
     {
-        foreach (var e in _entered.ToArray()) ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(Data));
+        if (_entered.Count > 0)
+            foreach (var e in _entered.ToArray()) ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(Data));
         _entered.Clear();
         _hover = null;
         _press = _rawPress = _drag = null; _pressCanvas = null; _dragging = false;

@@ -25,11 +25,9 @@ public sealed class ConfigFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            var fs = new FileStream(Path.Combine(folder, FileName), new FileStreamOptions
-            {
-                Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None,
-                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-            });
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var fs = new FileStream(Path.Combine(folder, FileName), options);
             return new ConfigFolderLock(folder, fs);
         }
         catch (UnauthorizedAccessException e)

@@ -296,12 +296,14 @@ public sealed class SettingsStore : IDisposable
         lock (_saveGate)
         {
             long version;
-            string json;
+            KeyValuePair<string, Entry>[] values;
             lock (_gate)
             {
                 version = _version;
-                json = Serialize();
+                values = _values.ToArray();
             }
+            // Built outside the lock: the caller's thread never waits for it.
+            var json = Serialize(values);
             var target = WriteTarget(_path);
             var tmp = target + ".tmp-" + Environment.ProcessId;
             try
@@ -342,10 +344,10 @@ public sealed class SettingsStore : IDisposable
         while ((seen = Interlocked.Read(ref field)) < value && Interlocked.CompareExchange(ref field, value, seen) != seen) { }
     }
 
-    private string Serialize()
+    private static string Serialize(KeyValuePair<string, Entry>[] values)
     {
         var root = new JsonObject();
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach (var (k, e) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             // Never stored, but a value the writer cannot write must not stop every later save.
             if (e.Kind == Kind.Float && !double.IsFinite(e.F)) continue;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Pellucine.Engine;
@@ -128,24 +129,12 @@ public sealed class World
         PhaseTrace?.Invoke("input");
         Input.BeginFrame(InputSource?.Invoke());
         PhaseTrace?.Invoke("update");
-        var comps = UpdateList();
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (!c.Started) { c.Started = true; Guard(c, "Start", c.Start); }
-            if (c.IsActiveAndEnabled) GuardUpdate(c);
-        }
+        RunUpdates(UpdateList());
         PhaseTrace?.Invoke("delayed");
         Scheduler.RunDueCalls();
         Scheduler.ResumeRoutines();
         PhaseTrace?.Invoke("lateupdate");
-        comps = UpdateList();
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.Started && c.IsActiveAndEnabled) GuardLate(c);
-        }
+        RunLateUpdates(UpdateList());
         PhaseTrace?.Invoke("render");
         Render?.Invoke();
         PhaseTrace?.Invoke("endofframe");
@@ -168,23 +157,66 @@ public sealed class World
         return _updateList;
     }
 
-    private static void Guard(Component c, string phase, Action a)
+    /// <summary>
+    /// Start (first frame) and update of each component of the list still active and enabled. A component that throws
+    /// is logged and the walk goes on with the next one; the handler sits outside the loop so that a frame without
+    /// failures pays nothing for it. The list is never changed while it is walked (see <see cref="UpdateList"/>).
+    /// </summary>
+    private static void RunUpdates(List<Component> list)
     {
-        try { a(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.{phase} on '{c.Owner.Name}' failed: {e}"); }
+        var comps = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < comps.Length)
+        {
+            try
+            {
+                for (; i < comps.Length; i++)
+                {
+                    var c = comps[i];
+                    if (!c.IsActiveAndEnabled) continue;
+                    if (!c.Started)
+                    {
+                        c.Started = true;
+                        StartGuarded(c);
+                        if (!c.IsActiveAndEnabled) continue;
+                    }
+                    c.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{comps[i].GetType().Name}.Update on '{comps[i].Owner.Name}' failed: {e}");
+                i++;
+            }
+        }
     }
 
-    // Direct calls rather than delegates, so the per-frame walk allocates nothing.
-    private static void GuardUpdate(Component c)
+    private static void RunLateUpdates(List<Component> list)
     {
-        try { c.Update(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.Update on '{c.Owner.Name}' failed: {e}"); }
+        var comps = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < comps.Length)
+        {
+            try
+            {
+                for (; i < comps.Length; i++)
+                {
+                    var c = comps[i];
+                    if (c.Started && c.IsActiveAndEnabled) c.LateUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{comps[i].GetType().Name}.LateUpdate on '{comps[i].Owner.Name}' failed: {e}");
+                i++;
+            }
+        }
     }
 
-    private static void GuardLate(Component c)
+    private static void StartGuarded(Component c)
     {
-        try { c.LateUpdate(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.LateUpdate on '{c.Owner.Name}' failed: {e}"); }
+        try { c.Start(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.Start on '{c.Owner.Name}' failed: {e}"); }
     }
 
     private void FlushDestroys()

@@ -71,6 +71,13 @@ public sealed class FrameBench : IBenchmark
             }
             Console.WriteLine(Inv($"frame floor loop (update and late update of {floorLoop.Length} active components from a flat array): {floor:0.0000} ms per frame"));
 
+            // The mouse resting over the window (the same snapshot each frame, as a still mouse gives).
+            var still = new InputFrame { PointerPresent = true, PointerPosition = new System.Numerics.Vector2(640, 300) };
+            world.InputSource = () => still;
+            var pointer = Measure(world, frames);
+            Report("touch menu idle, mouse over the window", pointer with { MsPerStep = Median(Enumerable.Range(0, 9).Select(_ => Measure(world, Math.Max(100, frames / 10)).MsPerStep)) });
+            world.InputSource = null;
+
             // A video playing on the screen's player (the fake player: no decoding, the app's frame path only).
             menu.newVideoPath = Path.Combine(dir, "clip.mp4");
             menu.newVideoTitle = "clip.mp4";

@@ -114,8 +114,28 @@ public sealed class World
 
     public IEnumerable<SceneObject> AllObjects() => _root.Children.ToArray().SelectMany(c => c.SelfAndDescendants());
 
-    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>());
+    /// <summary>Components of type T in hierarchy order (on active objects only unless <paramref name="includeInactive"/>).</summary>
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in AllComponents())
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Owner.ActiveInHierarchy)) yield return t;
+    }
+
+    /// <summary>
+    /// Every component of the tree in hierarchy order, active or not, as of the last change of the tree (destroyed ones
+    /// may still be in it: check). A new array after each change, so walking one is safe whatever the walk changes.
+    /// </summary>
+    internal Component[] AllComponents()
+    {
+        if (_allComponents != null) return _allComponents;
+        var objects = new List<SceneObject>();
+        foreach (var r in _root.Children) r.CollectSelfAndDescendants(objects);
+        var list = new List<Component>();
+        foreach (var o in objects) list.AddRange(o.Components);
+        return _allComponents = list.ToArray();
+    }
+
+    private Component[]? _allComponents;
 
     /// <summary>Marks an object to be destroyed at the end of the frame.</summary>
     public void Destroy(SceneObject obj) { if (!_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj); }
@@ -144,7 +164,7 @@ public sealed class World
     }
 
     /// <summary>The tree, an active flag or a component changed: the update list is rebuilt before its next walk.</summary>
-    internal void StructureChanged() => _updateListStale = true;
+    internal void StructureChanged() { _updateListStale = true; _allComponents = null; }
 
     /// <summary>Enabled components of active objects in hierarchy order, as of now.</summary>
     private List<Component> UpdateList()

@@ -137,6 +137,34 @@ public sealed class CachedSceneStateTests
     }
 
     [Fact]
+    public void Finding_components_follows_every_change_of_the_tree_and_survives_changes_made_while_walking()
+    {
+        var t = new TestWorld();
+        var a = t.Add("A");
+        var b = t.Add("B", a);
+        var pa = a.AddComponent(new Probe());
+        Assert.Equal(new[] { pa }, t.World.FindComponents<Probe>());
+        var pb = b.AddComponent(new Probe());
+        Assert.Equal(new[] { pa, pb }, t.World.FindComponents<Probe>());
+        b.SetActive(false);
+        Assert.Equal(new[] { pa }, t.World.FindComponents<Probe>());
+        Assert.Equal(new[] { pa, pb }, t.World.FindComponents<Probe>(includeInactive: true));
+        b.SetActive(true);
+        b.SetParent(null);
+        var c = t.Add("C");
+        b.SetParent(c);
+        Assert.Equal(new[] { pa, pb }, t.World.FindComponents<Probe>());
+        c.SetAsFirstSibling();
+        Assert.Equal(new[] { pb, pa }, t.World.FindComponents<Probe>());
+
+        foreach (var p in t.World.FindComponents<Probe>()) t.Add("More", p.Owner).AddComponent(new Probe());
+        Assert.Equal(4, t.World.FindComponents<Probe>().Count());
+        t.World.Destroy(a);
+        t.Step();
+        Assert.Equal(2, t.World.FindComponents<Probe>().Count());
+    }
+
+    [Fact]
     public void Changes_are_counted_for_poses_flags_and_the_tree_but_not_for_values_set_again()
     {
         var t = new TestWorld();

@@ -263,12 +263,24 @@ public sealed class SettingsStore : IDisposable
                     // Coalesce a burst: wait out the interval since the last write (longer after a failure), unless a
                     // flush wants it now.
                     var gap = _failing ? _options.RetryDelay : _options.MinimumInterval;
-                    while (!_flushRequested && !_stopping && wroteOnce && sinceWrite.Elapsed < gap)
-                        Monitor.Wait(_signal, gap - sinceWrite.Elapsed);
+                    while (!_flushRequested && !_stopping && wroteOnce)
+                    {
+                        var left = gap - sinceWrite.Elapsed;
+                        if (left <= TimeSpan.Zero) break;
+                        Monitor.Wait(_signal, left);
+                    }
                     _flushRequested = false;
                     last = _stopping;
                 }
-                bool ok = WriteNow();
+                bool ok;
+                try { ok = WriteNow(); }
+                catch (Exception e)
+                {
+                    // Never the end of the writer (nor of the app): the values stay in memory and the write is tried again.
+                    Log.Error($"settings: the writer failed: {e}");
+                    _failing = true;
+                    ok = false;
+                }
                 wroteOnce = true;
                 sinceWrite.Restart();
                 lock (_signal)

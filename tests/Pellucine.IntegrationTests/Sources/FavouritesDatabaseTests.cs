@@ -6,6 +6,7 @@ using static Pellucine.Platform.Data.FavouritesTable;
 namespace Pellucine.IntegrationTests.Sources;
 
 /// <summary>The favourites database on a real SQLite file.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class FavouritesDatabaseTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pellucine-db-").FullName;

@@ -7,6 +7,7 @@ namespace Pellucine.IntegrationTests.Sources;
 
 /// <summary>The video-site resolver running a scripted stand-in for the resolver program.</summary>
 [Collection("video")]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class SiteVideoResolverTests : IDisposable
 {
     private readonly VideoFixture _fx;

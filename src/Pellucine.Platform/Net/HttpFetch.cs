@@ -16,10 +16,13 @@ internal readonly record struct FetchResult(ResolveStatus Status, int Code, stri
 /// </summary>
 internal static class HttpFetch
 {
-    public static HttpClient CreateClient(TimeSpan connectTimeout) => new(new SocketsHttpHandler
+    /// <param name="followRedirects">
+    /// Off for requests that carry a key in their own headers: a redirect would hand the key to wherever it points.
+    /// </param>
+    public static HttpClient CreateClient(TimeSpan connectTimeout, bool followRedirects = true) => new(new SocketsHttpHandler
     {
         ConnectTimeout = connectTimeout,
-        AllowAutoRedirect = true,
+        AllowAutoRedirect = followRedirects,
         MaxAutomaticRedirections = 5,
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),

@@ -19,7 +19,8 @@ public sealed record JellyfinOptions
 /// Resolves a media server's item download link into a direct stream: asks who the key's user is, asks for the item's
 /// playback information, and builds the static stream address of its first media source, with the item's name, the
 /// picture size of the source's first video stream and its aspect ratio. Every request has a time-out and carries the
-/// key in both the legacy "X-Emby-Token" header and the "Authorization: MediaBrowser Token=…" header.
+/// key in both the legacy "X-Emby-Token" header and the "Authorization: MediaBrowser Token=…" header; redirects are
+/// not followed, so the key never travels to another address.
 /// </summary>
 public sealed class JellyfinClient : IStreamResolver, IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class JellyfinClient : IStreamResolver, IDisposable
     public JellyfinClient(JellyfinOptions? options = null)
     {
         _options = options ?? new JellyfinOptions();
-        _http = HttpFetch.CreateClient(_options.ConnectTimeout);
+        _http = HttpFetch.CreateClient(_options.ConnectTimeout, followRedirects: false);
     }
 
     public void Dispose() => _http.Dispose();

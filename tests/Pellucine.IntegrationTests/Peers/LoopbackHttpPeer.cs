@@ -148,7 +148,7 @@ public sealed class LoopbackHttpPeer : IDisposable
 
     private static string Reason(int status) => status switch
     {
-        200 => "OK", 206 => "Partial Content", 400 => "Bad Request", 401 => "Unauthorized", 404 => "Not Found",
+        200 => "OK", 206 => "Partial Content", 302 => "Found", 400 => "Bad Request", 401 => "Unauthorized", 404 => "Not Found",
         415 => "Unsupported Media Type", 416 => "Range Not Satisfiable", 500 => "Internal Server Error", _ => "Status",
     };
 

@@ -79,6 +79,17 @@ public sealed class JellyfinClientTests
         Assert.EndsWith("/PlaybackInfo?UserId=", server.Requests[1].Target);
     }
 
+    [Fact]
+    public async Task A_redirect_is_not_followed_so_the_key_never_reaches_another_address()
+    {
+        using var elsewhere = new LoopbackHttpPeer(_ => PeerResponse.Json("{}"));
+        using var redirecting = new LoopbackHttpPeer(r => new PeerResponse(302, "text/plain", [], new Dictionary<string, string> { ["Location"] = elsewhere.BaseUrl + r.Target }));
+        using var client = Client();
+        var result = await client.ResolveAsync($"{redirecting.BaseUrl}/Items/abc/Download?api_key={FakeJellyfin.UserToken}");
+        Assert.Equal(ResolveStatus.HttpError, result.Status);
+        Assert.Empty(elsewhere.Requests);
+    }
+
     public static TheoryData<string, ResolveStatus> EarlyEnds => new()
     {
         { "no items", ResolveStatus.NotALink },

@@ -1,3 +1,4 @@
+using Pellucine.Platform;
 using Pellucine.Platform.Net;
 using Xunit;
 
@@ -113,4 +114,26 @@ public sealed class NetworkSourceParsingTests
     [InlineData("not an address", "x", null)]
     public void The_service_query_holds_the_page_as_one_encoded_value(string service, string page, string? expected) =>
         Assert.Equal(expected, MediaInfoClient.QueryUrl(service, page));
+}
+
+/// <summary>Editing a saved address in its masked form keeps the secrets it hides.</summary>
+public sealed class MaskedAddressTests
+{
+    private const string Saved = "http://bob:hunter2@media.lan:8096/Items/abc/Download?api_key=K3Y&x=1";
+
+    [Theory]
+    [InlineData("http://***@media.lan:8096/Items/abc/Download?api_key=***&x=1", Saved)]
+    [InlineData("https://***@media.lan/Items/abc/Download?api_key=***", "https://bob:hunter2@media.lan/Items/abc/Download?api_key=K3Y")]
+    [InlineData("http://media.lan/Items/abc/Download?api_key=***", "http://media.lan/Items/abc/Download?api_key=***")]
+    [InlineData("http://***@other/Items/z/Download?api_key=NEWKEY", "http://***@other/Items/z/Download?api_key=NEWKEY")]
+    [InlineData("", "")]
+    public void Masks_left_in_place_get_their_secrets_back(string edited, string expected)
+    {
+        Assert.Equal(UrlMask.Mask(Saved), "http://***@media.lan:8096/Items/abc/Download?api_key=***&x=1");
+        Assert.Equal(expected, MaskedAddress.Restore(edited, Saved));
+    }
+
+    [Fact]
+    public void An_address_without_secrets_is_taken_as_typed() =>
+        Assert.Equal("http://a/***", MaskedAddress.Restore("http://a/***", "http://a/b"));
 }

@@ -62,7 +62,7 @@ public sealed class AppLauncher : IDisposable
         }
         var store = new SettingsStore(appPaths.SettingsFile);
         var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
-        var services = AppServices.CreateDesktop(world, appPaths, store, files, urls: urls);
+        var services = AppServices.CreateDesktop(world, appPaths, store, files, new Input.SystemClipboard(), urls);
         var menu = SceneBuilder.Build(world, services);
         foreach (var p in paths) files.Deliver(p);
         return self = new AppLauncher(world, services, menu, instance);

@@ -85,6 +85,14 @@ public static class NetworkSourcesScene
         BuildVrHelp(vrPanel, menu);
     }
 
+    /// <summary>An opaque card: the panels open over each other and over the controls.</summary>
+    private static SceneObject Card(SceneObject parent, string name, float w, float h)
+    {
+        var card = ShellLayout.Card(parent, name, w, h);
+        card.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1f);
+        return card;
+    }
+
     private static Button Op(SceneObject parent, string name, string label, MenuScript menu, string op, float size = Theme.SecondarySize + 2) =>
         Ui.Button(parent, name, label, textSize: size).Calls(menu, op);
 
@@ -93,7 +101,7 @@ public static class NetworkSourcesScene
     private static void BuildVideosMenu(SceneObject c2, MenuScript menu)
     {
         const float w = 640, h = 360;
-        var card = ShellLayout.Card(c2, "VideosPanel", w, h);
+        var card = Card(c2, "VideosPanel", w, h);
         Ui.Label(card, "VideosTitle", "Open", Theme.TitleSize).Place(24, 16, 300, 40);
         Ui.Grid(new[]
         {
@@ -107,7 +115,7 @@ public static class NetworkSourcesScene
         Ui.Button(card, "btnBackFromVideos", "Back").Accent().Calls(menu, nameof(MenuScript.BackFromVideos)).PlaceRight(24, y, 128, H);
         card.SetActive(false);
 
-        var help = ShellLayout.Card(c2, "VideosHelpPanel", 760, 500);
+        var help = Card(c2, "VideosHelpPanel", 760, 500);
         Ui.Label(help, "VideosHelpTitle", "Open: help", Theme.TitleSize).Place(24, 16, 400, 40);
         var text = Ui.Label(help, "VideosHelpText", VideosHelpText, Theme.SecondarySize + 1);
         text.Wrap = true;
@@ -120,7 +128,7 @@ public static class NetworkSourcesScene
     private static void BuildTouchPanel(SceneObject c2, MenuScript menu, bool lan)
     {
         const float w = 960, h = 560;
-        var card = ShellLayout.Card(c2, lan ? "LanPanel" : "YtPanel", w, h);
+        var card = Card(c2, lan ? "LanPanel" : "YtPanel", w, h);
         string pre = lan ? "Lan" : "Yt";
         Ui.Label(card, pre + "PanelTitle", lan ? "Network stream" : "Web video", Theme.TitleSize).Place(24, 16, 400, 40);
         var field = Ui.InputField(card, lan ? "LanUrlInputField" : "YtUrlInputField", lan ? "http://, https:// or rtsp:// address" : "Address of a page with a video");
@@ -143,8 +151,8 @@ public static class NetworkSourcesScene
     {
         const float w = 820, h = 300;
         string pre = lan ? "Lan" : "Yt";
-        var card = ShellLayout.Card(c2, lan ? "LanFavEditPanel" : "YtFavEditPanel", w, h);
-        card.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1f);
+        var card = Card(c2, lan ? "LanFavEditPanel" : "YtFavEditPanel", w, h);
+        card.GetComponent<Image>()!.Color = Theme.Raised;
         Ui.Label(card, pre + "EditTitle", lan ? "Edit saved stream" : "Edit saved web video", Theme.TitleSize).Place(24, 16, 500, 40);
         Ui.Label(card, pre + "EditTitleLabel", "Title", Theme.SecondarySize + 1, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, 72, 90, H);
         Ui.InputField(card, pre + "EditTitleInputField", "Title").StretchRow(120, 24 + 96 + Gap, 72, H);

@@ -290,6 +290,35 @@ public class FavouriteListsTests
     }
 
     [Fact]
+    public void The_vr_list_takes_the_gaze_settings_scrolls_while_held_and_its_rows_go_when_its_panel_closes()
+    {
+        using var h = PlaybackRig.Start(o => o.Seed = s => { s.SetInt("gazeclick", 0); s.SetInt("gazetime", 1); });
+        h.Favourites.AddAddress(FavouritesTable.LanUrlTable, "http://a/1.mp4");
+        h.Menu.ShowVRControls();
+        h.Menu.VrMenuTabVideos();
+        h.Menu.VrOpenLan();
+        h.Frames(1);
+        var play = h.Object("VrLanItemRow1").FindDescendant("VrBtnUrlItemPlay")!.GetComponent<Pellucine.App.Vr.NvrInteractiveObject>()!;
+        Assert.Equal((false, 1f), (play.clickWithGaze, play.gazeClickTime));
+
+        h.Widget<Scrollbar>("VrLanScrollBarVert").Value = 0.04f;
+        h.Menu.VrLanScrollDown(1);
+        h.Wait(0.15); h.Wait(0.15);
+        Assert.Equal(0f, h.Widget<Scrollbar>("VrLanScrollBarVert").Value);
+        h.Menu.VrLanScrollDown(0);
+
+        // Closing the whole menu hides the panel and keeps its rows; its own close destroys them.
+        h.Menu.CloseVrMenu();
+        Assert.False(h.Active("VrLanPanel"));
+        Assert.Single(h.Object("VrLanFavContent").Children);
+        h.Menu.ShowVRControls(); h.Menu.VrMenuTabVideos(); h.Menu.VrOpenLan();
+        h.Menu.VrCloseLanPanel();
+        h.Frames(1);
+        Assert.Empty(h.Object("VrLanFavContent").Children);
+        Assert.Equal("videos", h.Menu.VrUiState);
+    }
+
+    [Fact]
     public void Paste_fills_the_field_from_the_clipboard()
     {
         using var h = PlaybackRig.Start();

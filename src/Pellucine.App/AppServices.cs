@@ -1,6 +1,8 @@
 using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Data;
+using Pellucine.Platform.Net;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 
@@ -27,6 +29,14 @@ public sealed class AppServices
     public required IAnalytics Analytics { get; init; }
     /// <summary>Makes the eight theater players (one decoding engine for the whole app).</summary>
     public required IVideoPlayerFactory Video { get; init; }
+    /// <summary>Saved network addresses, web-video pages and browser bookmarks.</summary>
+    public required IFavouritesDatabase Favourites { get; init; }
+    /// <summary>Resolves a media server's item download link into its direct stream.</summary>
+    public required IStreamResolver MediaServer { get; init; }
+    /// <summary>Resolves a web page into its video stream through the media-information service.</summary>
+    public required IStreamResolver MediaInfo { get; init; }
+    /// <summary>Resolves pages of the one video site with the site resolver program.</summary>
+    public required IStreamResolver SiteVideos { get; init; }
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -48,6 +58,10 @@ public sealed class AppServices
             FileAssociation = files,
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
             Video = new VlcRuntime(world.MainThread),
+            Favourites = FavouritesDatabase.InFolder(paths.DataFolder),
+            MediaServer = new JellyfinClient(),
+            MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),
+            SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
             DataFolder = paths.DataFolder,
         };
     }

@@ -77,7 +77,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         Viewers = new Viewers(Shared.Focus, this, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
-        MediaSources = new MediaSources(services.DataFolder, this);
+        MediaSources = new MediaSources(services.Favourites);
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);

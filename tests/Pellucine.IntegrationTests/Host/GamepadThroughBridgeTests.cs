@@ -47,6 +47,10 @@ public sealed class GamepadThroughBridgeTests : IDisposable
             Analytics = new FakeAnalytics(),
             DataFolder = Path.Combine(_root, "data"),
             Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(_world.MainThread),
+            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
+            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
         };
         _menu = SceneBuilder.Build(_world, services);
         Step(90);   // start-up and the loading screen

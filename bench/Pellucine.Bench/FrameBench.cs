@@ -151,6 +151,10 @@ public sealed class FrameBench : IBenchmark
             Analytics = new FakeAnalytics(),
             DataFolder = paths.DataFolder,
             Video = new FakeVideoPlayerFactory(world.MainThread),
+            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
+            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
         };
         var menu = SceneBuilder.Build(world, services);
         return new App(world, menu, store);

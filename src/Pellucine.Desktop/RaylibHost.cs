@@ -10,15 +10,27 @@ namespace Pellucine.Desktop;
 /// The desktop window. Opens a resizable Raylib window, and for the attached world runs one
 /// <see cref="World.Step"/> per frame with our renderer as <see cref="World.Render"/> and our input bridge as
 /// <see cref="World.InputSource"/>, keeping <see cref="World.Screen"/> at the window's size and the frame pacing
-/// at <see cref="RenderSettings.TargetFrameRate"/> / <see cref="RenderSettings.VSyncCount"/>.
-/// A frame: pacing → screen size → BeginDrawing → World.Step (render inside) → screenshots and script step on
-/// the composed frame → EndDrawing (present, then Raylib polls input for the next frame).
+/// at <see cref="RenderSettings.TargetFrameRate"/> / <see cref="RenderSettings.VSyncCount"/> from the first frame.
+/// A frame: input poll → screen size → World.Step (the render step draws only when something drawn changed) →
+/// screenshots and script step on the composed frame → present (when drawn) → sleep to the next frame's start.
+/// <para>The window is drawn again only when the scene's change counters (<see cref="World.Changes"/>,
+/// <see cref="ChangeMarks.Shared"/>), a picture shown, a camera, the render settings, the window's size or an expose
+/// say the last picture is out of date (<see cref="RedrawOnChange"/> off, or <c>PELLUCINE_REDRAW=always</c>, draws every frame).
+/// A frame that is not drawn keeps the last picture on screen; its back buffer still holds it where the driver copies on
+/// present (Mesa's software rasteriser does), so screenshots then show what is on screen.</para>
 /// </summary>
 public sealed class RaylibHost : IScriptHost, IDisposable
 {
     private readonly List<string> _pendingShots = new();
-    private bool _composing, _quit, _disposed;
-    private int _appliedVsync = int.MinValue, _appliedFps = int.MinValue;
+    private readonly FramePacer _pacer = new();
+    private bool _composing, _quit, _disposed, _drewThisFrame, _forceDraw = true;
+    private int _appliedVsync = int.MinValue;
+    private long _drawnScene = long.MinValue, _drawnShared = long.MinValue;
+    private DrawnSettings _drawnSettings;
+    private readonly Action _pollInput;
+
+    /// <summary>The render values and window facts a drawn picture depends on.</summary>
+    private readonly record struct DrawnSettings(float Ambient, System.Numerics.Vector4 Clear, int AntiAliasing, int MipLimit, int Width, int Height, bool Focused, bool Minimized);
 
     /// <summary>Opens the window (a display is needed: under CI run inside Xvfb).</summary>
     public RaylibHost(HostOptions options, string? fontFolder = null)
@@ -30,9 +42,24 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the window (no display? under CI, run inside xvfb-run)");
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back action, not a way out
         Raylib.SetWindowMinSize(320, 160);
+        // Raylib never waits: the loop paces itself, and presents only the frames it drew.
+        Raylib.SetTargetFPS(0);
         Renderer = new SceneRenderer(fontFolder);
         Input = new InputBridge();
+        _pollInput = Input.Poll;
+        WindowEvents.TryInstall();
+        RedrawOnChange = Environment.GetEnvironmentVariable("PELLUCINE_REDRAW") != "always";
     }
+
+    /// <summary>Draws the window only when something drawn changed (true by default); false draws every frame.</summary>
+    public bool RedrawOnChange { get; set; }
+    /// <summary>Frames run so far, and of them the frames drawn and presented.</summary>
+    public long FramesRun { get; private set; }
+    public long FramesDrawn { get; private set; }
+    /// <summary>Whether the frame being composed (or the last one) was drawn, rather than left as it was.</summary>
+    public bool FrameDrawn => _drewThisFrame;
+    /// <summary>Draws the next frame whatever changed.</summary>
+    public void ForceRedraw() => _forceDraw = true;
 
     public HostOptions Options { get; }
     public SceneRenderer Renderer { get; }
@@ -58,7 +85,8 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     {
         if (World != null && World != world) { World.Render = null; World.InputSource = null; }
         World = world;
-        world.Render = () => Renderer.Render(world);
+        world.Render = RenderIfChanged;
+        _forceDraw = true;
         world.InputSource = Input.Next;
         world.Screen.Dpi = DisplayDpi();
         world.RenderSettings.MaxAntiAliasing = Renderer.MaxAntiAliasing;
@@ -85,10 +113,12 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     {
         if (World == null) throw new InvalidOperationException("attach a world first");
         ApplyPacing();
+        Input.Poll();
         SyncScreen();
-        Raylib.BeginDrawing();
+        _drewThisFrame = false;
         try { World.Step(); }
         catch (Exception e) { Log.Error($"frame {World.Clock.FrameCount} failed: {e}"); }
+        FramesRun++;
         _composing = true;
         try
         {
@@ -99,7 +129,39 @@ public sealed class RaylibHost : IScriptHost, IDisposable
             Script?.AfterFrame(this);
         }
         finally { _composing = false; }
-        Raylib.EndDrawing();
+        if (_drewThisFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            FramesDrawn++;
+        }
+        // A connected gamepad is read as states: sample it while waiting, so a short press between frames is seen.
+        _pacer.WaitForNextFrame(Input.GamepadConnected ? _pollInput : null);
+    }
+
+    /// <summary>The world's render step: draws the frame when something drawn changed since the last picture.</summary>
+    private void RenderIfChanged()
+    {
+        var settings = CurrentSettings();
+        bool exposed = WindowEvents.TakeExposed();
+        if (RedrawOnChange && !_forceDraw && !exposed && settings == _drawnSettings
+            && World.Changes.Version == _drawnScene && ChangeMarks.Shared.Version == _drawnShared && !Renderer.NeedsRedraw())
+            return;
+        _forceDraw = false;
+        // Counted before drawing: a change marked while the frame is drawn shows in the next one.
+        _drawnScene = World.Changes.Version;
+        _drawnShared = ChangeMarks.Shared.Version;
+        _drawnSettings = settings;
+        Raylib.BeginDrawing();
+        Renderer.Render(World);
+        _drewThisFrame = true;
+    }
+
+    private DrawnSettings CurrentSettings()
+    {
+        var rs = World.RenderSettings;
+        return new DrawnSettings(rs.AmbientIntensity, rs.ClearColor, rs.AntiAliasing, rs.TextureMipLimit,
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
     /// <summary>
@@ -156,24 +218,33 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         World.Screen.Height = Raylib.GetScreenHeight();
     }
 
-    /// <summary>Vertical sync wins over the frame-rate target, as on the phone; a target of -1 or 0 runs unpaced.</summary>
+    /// <summary>
+    /// Vertical sync wins over the frame-rate target, as on the phone; a target of -1 or 0 runs unpaced. Read every
+    /// frame, so the world's values hold from the first frame on.
+    /// </summary>
     private void ApplyPacing()
     {
         var rs = World.RenderSettings;
         int vsync = Math.Clamp(rs.VSyncCount, 0, 4), fps = rs.TargetFrameRate;
-        if (vsync == _appliedVsync && fps == _appliedFps) return;
-        _appliedVsync = vsync; _appliedFps = fps;
-        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refresh <= 0) refresh = 60;
-        // With vsync the timer is only a backstop (a display without vsync, such as Xvfb, would otherwise spin).
-        Raylib.SetTargetFPS(vsync > 0 ? refresh / vsync : fps <= 0 ? 0 : fps);
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (_refresh <= 0) _refresh = 60;
+        }
+        // With vsync the present waits for the display; the timer keeps the frames that are not drawn (and a display
+        // without vsync, such as Xvfb) to the same rate.
+        _pacer.Rate = vsync > 0 ? (double)_refresh / vsync : fps;
     }
+
+    private int _refresh = 60;
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Log.Info($"window: {FramesRun} frames run, {FramesDrawn} drawn, {Renderer.CanvasRedraws} world-canvas redraws");
         if (World != null) { World.Render = null; World.InputSource = null; }
         Renderer.Dispose();
         Raylib.CloseWindow();

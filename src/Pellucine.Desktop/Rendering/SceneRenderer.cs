@@ -50,7 +50,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public RenderTexture2D Target;
         public int Version = int.MinValue;
+        /// <summary>The world's change count when the texture was drawn.</summary>
+        public long SceneVersion = long.MinValue;
+        /// <summary>The pictures the texture shows, and when its drawn animation (a caret) next changes.</summary>
+        public readonly ShownPictures Pictures = new();
+        public double NextAnimation = double.PositiveInfinity;
     }
+
+    /// <summary>Where a camera stood and how it was composited when the window was last drawn.</summary>
+    private readonly record struct CameraPose(Camera Camera, Matrix4x4 Pose, long Compositing);
 
     private sealed class CanvasTargets : GpuCache<Canvas, CanvasTarget>
     {
@@ -75,6 +83,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Camera Camera, int Order)> _cameras = new();
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
+    /// <summary>What the last drawn frame showed: the views' and overlays' pictures, the cameras, the next animation step.</summary>
+    private readonly ShownPictures _shown = new();
+    private readonly List<CameraPose> _cameraPoses = new();
+    private double _nextAnimation = double.PositiveInfinity;
     private readonly CanvasTargets _canvasTargets = new();
     /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
     private readonly EyeTexture _eyes = new(), _full = new();
@@ -122,6 +134,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal TextureCache Textures { get; } = new();
     internal MeshCache Meshes { get; } = new();
     public long Frame { get; private set; }
+    /// <summary>World canvases whose texture was drawn again (for tests and benchmarks).</summary>
+    public long CanvasRedraws { get; private set; }
+
+    /// <summary>
+    /// Whether the picture last drawn is out of date for reasons the scene's change counters do not see: a picture it
+    /// shows has a newer version, a camera moved or composites differently, or a drawn animation (a caret's blink)
+    /// is due. The host adds the change counters, the window's size and exposes.
+    /// </summary>
+    public bool NeedsRedraw()
+    {
+        if (Frame == 0 || _shown.AnyNewer() || Raylib.GetTime() >= _nextAnimation) return true;
+        foreach (var (canvas, _) in _worldCanvases)
+            if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return true;
+        foreach (var c in _cameraPoses)
+            if (c.Camera.Owner.LocalToWorld != c.Pose || Compositor.StateOf(c.Camera) != c.Compositing) return true;
+        return false;
+    }
 
     /// <summary>Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing).</summary>
     public void Render(World world)
@@ -130,8 +159,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Frame++;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _ambient = Math.Clamp(world.RenderSettings.AmbientIntensity, 0f, 8f);
+        double now = Raylib.GetTime();
+        _shown.Clear();
+        _nextAnimation = double.PositiveInfinity;
         Collect(world);
-        DrawWorldCanvases();
+        _cameraPoses.Clear();
+        foreach (var (cam, _) in _cameras) _cameraPoses.Add(new CameraPose(cam, cam.Owner.LocalToWorld, Compositor.StateOf(cam)));
+        DrawWorldCanvases(world.Changes.Version, now);
 
         world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
         int samples = MultisampleNow(world.RenderSettings.AntiAliasing);
@@ -150,7 +184,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderFullView(w, h, supersample, samples, fullCovers);
 
         SetUiBlend();
-        foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, Raylib.GetTime());
+        _ui.Shown = _shown;
+        _ui.ResetAnimation();
+        foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
+        _nextAnimation = Math.Min(_nextAnimation, _ui.NextAnimationTime);
+        _ui.Shown = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
@@ -254,7 +292,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- world canvases ----
 
-    private void DrawWorldCanvases()
+    /// <summary>
+    /// Draws the world canvases' textures that are out of date: the scene changed since (<paramref name="sceneVersion"/>),
+    /// the canvas was marked, a picture it shows is newer, its caret blinks, or it always redraws.
+    /// </summary>
+    private void DrawWorldCanvases(long sceneVersion, double now)
     {
         foreach (var (canvas, _) in _worldCanvases)
         {
@@ -270,12 +312,25 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
                 t.Version = int.MinValue;
             }
-            if (!canvas.AlwaysRedraw && t.Version == canvas.Version) continue;
+            bool current = t.Version == canvas.Version && t.SceneVersion == sceneVersion && now < t.NextAnimation && !t.Pictures.AnyNewer();
+            if (!canvas.AlwaysRedraw && current)
+            {
+                _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
+                continue;
+            }
             t.Version = canvas.Version;
+            t.SceneVersion = sceneVersion;
+            t.Pictures.Clear();
+            CanvasRedraws++;
             Raylib.BeginTextureMode(t.Target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             SetUiBlend();
-            _ui.DrawCanvas(canvas, scale, Frame, Raylib.GetTime());
+            _ui.Shown = t.Pictures;
+            _ui.ResetAnimation();
+            _ui.DrawCanvas(canvas, scale, Frame, now);
+            _ui.Shown = null;
+            t.NextAnimation = _ui.NextAnimationTime;
+            _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             // Mipmaps keep a canvas's text readable when it is seen smaller than its texture.
@@ -305,11 +360,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 3f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
 
     /// <summary>
-    /// Samples a pixel of the multisampled views for an anti-aliasing setting: the setting when the driver makes
-    /// exactly that many, else 0 (a count below the driver's maximum that it does not make is supersampled).
+    /// Samples a pixel of the multisampled views for an anti-aliasing setting: the setting when the driver makes that
+    /// many, else the next larger count it makes up to 8 (more samples cost less than supersampling and look at least
+    /// as smooth), else 0 (supersampled).
     /// </summary>
-    public static int MultisampleCount(int antiAliasing, Func<int, bool> offers) =>
-        antiAliasing >= 2 && offers(antiAliasing) ? antiAliasing : 0;
+    public static int MultisampleCount(int antiAliasing, Func<int, bool> offers)
+    {
+        if (antiAliasing < 2) return 0;
+        for (int n = antiAliasing; n <= 8; n *= 2) if (offers(n)) return n;
+        return 0;
+    }
 
     /// <summary>
     /// The most anti-aliasing samples this renderer draws: the driver's multisampling maximum (the engine then takes a
@@ -561,7 +621,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var picture = new GpuPicture(_white, default, default, null);
         if (m.Texture != null)
         {
-            picture = Textures.GetPicture(m.Texture, Frame);
+            picture = Textures.GetPicture(m.Texture, Frame, out var version);
+            _shown.Add(m.Texture, version);
             Textures.SetRepeat(m.Texture, m.TextureScale != Vector2.One);
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();

@@ -54,7 +54,9 @@ public sealed class AppLauncher : IDisposable
         var store = new SettingsStore(appPaths.SettingsFile);
         var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
         var services = AppServices.CreateDesktop(world, appPaths, store, files, urls: urls);
+        StartUp.Step("services made");
         var menu = SceneBuilder.Build(world, services);
+        StartUp.Step("scene built");
         foreach (var p in paths) files.Deliver(p);
         return new AppLauncher(world, services, menu, instance);
     }
@@ -63,7 +65,12 @@ public sealed class AppLauncher : IDisposable
     public void Install(RaylibHost host)
     {
         host.Attach(World);
-        host.StateSnapshot = () => Menu.GetStateSnapshot();
+        host.StateSnapshot = () =>
+        {
+            var state = Menu.GetStateSnapshot();
+            state["host"] = host.Counters();
+            return state;
+        };
         host.CallOperation = Menu.CallOperation;
     }
 

@@ -19,6 +19,7 @@ public static class Program
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         Log.Level = options.LogLevel;
+        StartUp.Step("command line read");
 
         ScriptRunner? script = null;
         if (options.ScriptPath != null)
@@ -49,7 +50,7 @@ public static class Program
         }
 
         RaylibHost host;
-        try { host = new RaylibHost(options); }
+        try { host = new RaylibHost(options); StartUp.Step("window open, fonts loaded"); }
         catch (Exception e) { Console.Error.WriteLine($"pellucine: {e.Message}"); app?.Dispose(); return 1; }
         using (host)
         using (app)

@@ -58,6 +58,17 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     public long FramesDrawn { get; private set; }
     /// <summary>Whether the frame being composed (or the last one) was drawn, rather than left as it was.</summary>
     public bool FrameDrawn => _drewThisFrame;
+    /// <summary>The loop's counters for state snapshots and benchmarks.</summary>
+    public IReadOnlyDictionary<string, object> Counters() => new SortedDictionary<string, object>(StringComparer.Ordinal)
+    {
+        ["framesRun"] = FramesRun,
+        ["framesDrawn"] = FramesDrawn,
+        ["worldCanvasRedraws"] = Renderer.CanvasRedraws,
+        ["viewSamples"] = Renderer.ViewSamples,
+        ["redrawOnChange"] = RedrawOnChange,
+        ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
+    };
+
     /// <summary>Draws the next frame whatever changed.</summary>
     public void ForceRedraw() => _forceDraw = true;
 
@@ -133,7 +144,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.SwapScreenBuffer();
-            FramesDrawn++;
+            if (FramesDrawn++ == 0) Log.Info($"first frame shown {StartUp.SinceLaunch():0.000} s after launch");
         }
         // A connected gamepad is read as states: sample it while waiting, so a short press between frames is seen.
         _pacer.WaitForNextFrame(Input.GamepadConnected ? _pollInput : null);
@@ -151,9 +162,10 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         // Counted before drawing: a change marked while the frame is drawn shows in the next one.
         _drawnScene = World.Changes.Version;
         _drawnShared = ChangeMarks.Shared.Version;
-        _drawnSettings = settings;
         Raylib.BeginDrawing();
         Renderer.Render(World);
+        // After drawing: the renderer may set the anti-aliasing in force.
+        _drawnSettings = CurrentSettings();
         _drewThisFrame = true;
     }
 

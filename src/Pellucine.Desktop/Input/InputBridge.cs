@@ -275,6 +275,9 @@ public sealed class InputBridge
     /// <summary>Replaces reading Raylib (tests feed records by hand); null reads the window.</summary>
     public Func<RawInput>? RawSource { get; set; }
 
+    /// <summary>What the polls since the last frame gathered (<see cref="Poll"/> fills it from Raylib; tests report polls to it by hand).</summary>
+    public InputPolls Polls => _polls;
+
     /// <summary>Whether a gamepad is connected (as of the last poll).</summary>
     public bool GamepadConnected => _polls.GamepadAvailable;
 

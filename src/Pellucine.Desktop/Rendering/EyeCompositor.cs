@@ -177,7 +177,7 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         var m = DistortionOf(camera);
         if (m == null) return 0;
         float dpi = camera?.WorldOrNull?.Screen.Dpi ?? 0f;
-        return HashCode.Combine(m.K1, m.K2, m.K3, m.K4, m.XOffset, dpi) | (1L << 40);
+        return (uint)HashCode.Combine(m.K1, m.K2, m.K3, m.K4, m.XOffset, dpi) | (1L << 40);
     }
 
     /// <summary>The camera's lens material while it distorts, when it names our shader (another name: a plain copy).</summary>

@@ -169,6 +169,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
         int samples = MultisampleNow(world.RenderSettings.AntiAliasing);
+        // A count the driver lacks is drawn with the next one it makes: that is the count in force, and read back.
+        if (samples > world.RenderSettings.AntiAliasing) world.RenderSettings.AntiAliasing = samples;
         float supersample = samples > 0 ? 1f : SupersampleFactor(world.RenderSettings.AntiAliasing);
         // A full view that covers the window hides the eyes: they are not rendered at all.
         bool fullCovers = FullViewCoversWindow();

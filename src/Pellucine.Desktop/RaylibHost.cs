@@ -67,6 +67,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         ["viewSamples"] = Renderer.ViewSamples,
         ["redrawOnChange"] = RedrawOnChange,
         ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
+        ["redrawReasons"] = new SortedDictionary<string, long>(_redrawReasons, StringComparer.Ordinal),
     };
 
     /// <summary>Draws the next frame whatever changed.</summary>
@@ -153,11 +154,9 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     /// <summary>The world's render step: draws the frame when something drawn changed since the last picture.</summary>
     private void RenderIfChanged()
     {
-        var settings = CurrentSettings();
-        bool exposed = WindowEvents.TakeExposed();
-        if (RedrawOnChange && !_forceDraw && !exposed && settings == _drawnSettings
-            && World.Changes.Version == _drawnScene && ChangeMarks.Shared.Version == _drawnShared && !Renderer.NeedsRedraw())
-            return;
+        var reason = RedrawReason();
+        if (reason == null) return;
+        _redrawReasons[reason] = _redrawReasons.GetValueOrDefault(reason) + 1;
         _forceDraw = false;
         // Counted before drawing: a change marked while the frame is drawn shows in the next one.
         _drawnScene = World.Changes.Version;
@@ -167,6 +166,21 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         // After drawing: the renderer may set the anti-aliasing in force.
         _drawnSettings = CurrentSettings();
         _drewThisFrame = true;
+    }
+
+    private readonly Dictionary<string, long> _redrawReasons = new(StringComparer.Ordinal);
+
+    /// <summary>Why the frame must be drawn (the first reason found), or null when the last picture still holds.</summary>
+    private string? RedrawReason()
+    {
+        bool exposed = WindowEvents.TakeExposed();
+        if (!RedrawOnChange) return "always";
+        if (_forceDraw) return "forced";
+        if (exposed) return "expose";
+        if (CurrentSettings() != _drawnSettings) return "window or settings";
+        if (World.Changes.Version != _drawnScene) return "scene";
+        if (ChangeMarks.Shared.Version != _drawnShared) return "materials";
+        return Renderer.RedrawReason();
     }
 
     private DrawnSettings CurrentSettings()

@@ -142,14 +142,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// shows has a newer version, a camera moved or composites differently, or a drawn animation (a caret's blink)
     /// is due. The host adds the change counters, the window's size and exposes.
     /// </summary>
-    public bool NeedsRedraw()
+    public bool NeedsRedraw() => RedrawReason() != null;
+
+    /// <summary>Why <see cref="NeedsRedraw"/> holds ("pictures", "cameras", "animation"), or null when it does not.</summary>
+    public string? RedrawReason()
     {
-        if (Frame == 0 || _shown.AnyNewer() || Raylib.GetTime() >= _nextAnimation) return true;
+        if (Frame == 0) return "first";
+        if (_shown.AnyNewer()) return "pictures";
+        if (Raylib.GetTime() >= _nextAnimation) return "animation";
         foreach (var (canvas, _) in _worldCanvases)
-            if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return true;
+            if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return "pictures";
         foreach (var c in _cameraPoses)
-            if (c.Camera.Owner.LocalToWorld != c.Pose || Compositor.StateOf(c.Camera) != c.Compositing) return true;
-        return false;
+            if (c.Camera.Owner.LocalToWorld != c.Pose || Compositor.StateOf(c.Camera) != c.Compositing) return "cameras";
+        return null;
     }
 
     /// <summary>Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing).</summary>

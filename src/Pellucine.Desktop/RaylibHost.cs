@@ -64,6 +64,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         ["framesRun"] = FramesRun,
         ["framesDrawn"] = FramesDrawn,
         ["worldCanvasRedraws"] = Renderer.CanvasRedraws,
+        ["partialRedraws"] = Renderer.PartialRedraws,
         ["viewSamples"] = Renderer.ViewSamples,
         ["redrawOnChange"] = RedrawOnChange,
         ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
@@ -162,7 +163,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         _drawnScene = World.Changes.Version;
         _drawnShared = ChangeMarks.Shared.Version;
         Raylib.BeginDrawing();
-        Renderer.Render(World);
+        Renderer.Render(World, onlyPicturesChanged: reason == "pictures");
         // After drawing: the renderer may set the anti-aliasing in force.
         _drawnSettings = CurrentSettings();
         _drewThisFrame = true;

@@ -232,10 +232,18 @@ internal sealed class ShownPictures
     public int Count => _items.Count;
     public void Clear() => _items.Clear();
 
+    /// <summary>Records a picture shown at a version (a picture shown again keeps the version it was last shown at).</summary>
     public void Add(TextureBuffer buffer, long version)
     {
-        for (int i = 0; i < _items.Count; i++) if (ReferenceEquals(_items[i].Buffer, buffer)) return;
+        for (int i = 0; i < _items.Count; i++)
+            if (ReferenceEquals(_items[i].Buffer, buffer)) { _items[i] = (buffer, version); return; }
         _items.Add((buffer, version));
+    }
+
+    /// <summary>Adds the buffers with a newer picture than the one shown to <paramref name="into"/>.</summary>
+    public void NewerInto(HashSet<TextureBuffer> into)
+    {
+        for (int i = 0; i < _items.Count; i++) if (_items[i].Buffer.Version != _items[i].Version) into.Add(_items[i].Buffer);
     }
 
     /// <summary>Whether a buffer shown has a newer picture than the one shown.</summary>

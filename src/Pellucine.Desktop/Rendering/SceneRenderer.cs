@@ -84,7 +84,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
     /// <summary>What the last drawn frame showed: the views' and overlays' pictures, the cameras, the next animation step.</summary>
-    private readonly ShownPictures _shown = new();
+    private readonly ShownPictures _shown = new(), _shownOverlays = new();
+    /// <summary>The pictures that are newer than the views show, in a frame that draws only them again.</summary>
+    private readonly HashSet<TextureBuffer> _changed = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The window size, samples and supersampling of views whose targets still hold the last frame's drawing.</summary>
+    private (int W, int H, int Samples, float Supersample)? _keptViews;
+    private bool _viewsKept;
+    /// <summary>This frame draws again only the surfaces showing a picture in <see cref="_changed"/>, over what the views kept.</summary>
+    private bool Partial => _changed.Count > 0;
     private readonly List<CameraPose> _cameraPoses = new();
     private double _nextAnimation = double.PositiveInfinity;
     private readonly CanvasTargets _canvasTargets = new();
@@ -134,6 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal TextureCache Textures { get; } = new();
     internal MeshCache Meshes { get; } = new();
     public long Frame { get; private set; }
+    /// <summary>Frames whose views drew only the surfaces with a newer picture (for tests and benchmarks).</summary>
+    public long PartialRedraws { get; private set; }
     /// <summary>World canvases whose texture was drawn again (for tests and benchmarks).</summary>
     public long CanvasRedraws { get; private set; }
 
@@ -148,7 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public string? RedrawReason()
     {
         if (Frame == 0) return "first";
-        if (_shown.AnyNewer()) return "pictures";
+        if (_shown.AnyNewer() || _shownOverlays.AnyNewer()) return "pictures";
         if (Raylib.GetTime() >= _nextAnimation) return "animation";
         foreach (var (canvas, _) in _worldCanvases)
             if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return "pictures";
@@ -157,26 +166,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing).</summary>
-    public void Render(World world)
+    /// <summary>
+    /// Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing). With
+    /// <paramref name="onlyPicturesChanged"/> the caller says that nothing but the pictures shown changed since the last
+    /// frame drawn (the scene, the cameras, the settings and the window are as they were): the views then keep what they
+    /// drew, with its depth, and only the surfaces whose picture is newer are drawn again over it, when nothing
+    /// transparent is in the views (see <see cref="PartialRedraws"/>).
+    /// </summary>
+    public void Render(World world, bool onlyPicturesChanged = false)
     {
         _world = world;
         Frame++;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _ambient = Math.Clamp(world.RenderSettings.AmbientIntensity, 0f, 8f);
         double now = Raylib.GetTime();
-        _shown.Clear();
-        _nextAnimation = double.PositiveInfinity;
-        Collect(world);
-        _cameraPoses.Clear();
-        foreach (var (cam, _) in _cameras) _cameraPoses.Add(new CameraPose(cam, cam.Owner.LocalToWorld, Compositor.StateOf(cam)));
-        DrawWorldCanvases(world.Changes.Version, now);
-
         world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
         int samples = MultisampleNow(world.RenderSettings.AntiAliasing);
         // A count the driver lacks is drawn with the next one it makes: that is the count in force, and read back.
         if (samples > world.RenderSettings.AntiAliasing) world.RenderSettings.AntiAliasing = samples;
         float supersample = samples > 0 ? 1f : SupersampleFactor(world.RenderSettings.AntiAliasing);
+
+        var views = (w, h, samples, supersample);
+        _changed.Clear();
+        if (onlyPicturesChanged && _keptViews == views && _transparent.Count == 0 && _worldCanvases.Count == 0)
+            _shown.NewerInto(_changed);
+        if (_changed.Count > 0) PartialRedraws++;
+        else
+        {
+            _changed.Clear();
+            _shown.Clear();
+            Collect(world);
+            _cameraPoses.Clear();
+            foreach (var (cam, _) in _cameras) _cameraPoses.Add(new CameraPose(cam, cam.Owner.LocalToWorld, Compositor.StateOf(cam)));
+        }
+        _nextAnimation = double.PositiveInfinity;
+        _shownOverlays.Clear();
+        DrawWorldCanvases(world.Changes.Version, now);
+        // The views keep what they drew when they draw into targets of their own (not straight into the window).
+        _keptViews = null;
         // A full view that covers the window hides the eyes: they are not rendered at all.
         bool fullCovers = FullViewCoversWindow();
         var (left, right, picture) = RenderEyes(w, h, supersample, samples, fullCovers);
@@ -188,10 +215,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
         Rlgl.DrawRenderBatchActive();
 
+        _viewsKept = true;
         RenderFullView(w, h, supersample, samples, fullCovers);
+        if (_viewsKept) _keptViews = views;
 
         SetUiBlend();
-        _ui.Shown = _shown;
+        _ui.Shown = _shownOverlays;
         _ui.ResetAnimation();
         foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
         _nextAnimation = Math.Min(_nextAnimation, _ui.NextAnimationTime);
@@ -444,7 +473,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _fullMs.Begin();
             // Over the whole window the resolve writes every pixel; otherwise what the cameras leave stays clear.
-            Raylib.ClearBackground(covers ? ClearColour() : new Raylib_cs.Color(0, 0, 0, 0));
+            if (!Partial) Raylib.ClearBackground(covers ? ClearColour() : new Raylib_cs.Color(0, 0, 0, 0));
             RenderFullViewCameras(w, h, w, h, 1f);
             MultisampleTarget.End();
             if (covers && !_windowBlitFailed)
@@ -465,13 +494,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (supersample <= 1f)
         {
+            // Straight into the window: nothing of it is kept for the next frame.
+            _viewsKept = false;
             RenderFullViewCameras(w, h, w, h, 1f);
             return;
         }
         int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
         EnsureTarget(_full, tw, th);
         Raylib.BeginTextureMode(_full.Target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        if (!Partial) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         RenderFullViewCameras(w, h, tw, th, supersample);
         Raylib.EndTextureMode();
         Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, tw, th), new Rectangle(0, 0, w, h));
@@ -507,7 +538,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EnsureTarget(_eyes, lw + rw, th);
             Raylib.BeginTextureMode(_eyes.Target);
         }
-        Raylib.ClearBackground(ClearColour());
+        if (!Partial) Raylib.ClearBackground(ClearColour());
         bool leftCleared = true, rightCleared = true;
         foreach (var (cam, _) in _cameras)
         {
@@ -547,8 +578,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         var cc = ClearColour();
         Rlgl.ClearColor(cc.R, cc.G, cc.B, cc.A);
-        // A target just cleared whole needs no second, scissored clear (a slow path of software renderers).
-        if (targetCleared) { }
+        // A target just cleared whole needs no second, scissored clear (a slow path of software renderers); a frame
+        // that draws only newer pictures again draws over what the view kept.
+        if (targetCleared || Partial) { }
         else if (cam.ClearDepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -575,7 +607,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var it = _opaque[i];
-            if ((mask & (1 << it.Layer)) != 0) DrawItemNow(in it, eye);
+            if ((mask & (1 << it.Layer)) == 0) continue;
+            // Drawn again over its own depth, a surface passes the less-or-equal test exactly where it showed before.
+            if (Partial && (it.Renderer?.Material.Texture is not { } t || !_changed.Contains(t))) continue;
+            DrawItemNow(in it, eye);
         }
 
         _sorted.Clear();

@@ -30,7 +30,8 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     private readonly Action _pollInput;
 
     /// <summary>The render values and window facts a drawn picture depends on.</summary>
-    private readonly record struct DrawnSettings(float Ambient, System.Numerics.Vector4 Clear, int AntiAliasing, int MipLimit, int Width, int Height, bool Focused, bool Minimized);
+    private readonly record struct DrawnSettings(float Ambient, System.Numerics.Vector4 Clear, int AntiAliasing, int MipLimit, int Width, int Height,
+        int RenderWidth, int RenderHeight, bool Focused, bool Minimized);
 
     /// <summary>Opens the window (a display is needed: under CI run inside Xvfb).</summary>
     public RaylibHost(HostOptions options, string? fontFolder = null)
@@ -188,7 +189,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     {
         var rs = World.RenderSettings;
         return new DrawnSettings(rs.AmbientIntensity, rs.ClearColor, rs.AntiAliasing, rs.TextureMipLimit,
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
     /// <summary>

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.App.Playback;
+using Pellucine.App.Scene;
+using Pellucine.Desktop.Rendering;
+using Pellucine.Engine;
+using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Fakes;
+using Pellucine.Platform.Toolkit;
+using Raylib_cs;
+using Xunit;
+
+namespace Pellucine.IntegrationTests.Host;
+
+/// <summary>
+/// The app's room in the window draws nothing while nothing changes, and at once when something drawn does; the picture
+/// it leaves on screen is always the one a full redraw would make.
+/// </summary>
+[Collection("host window")]
+public sealed class RedrawWindowTests(HostWindow window) : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("pellucine-redraw-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private (World World, MenuScript Menu, OverlayMessages Messages) App()
+    {
+        var clock = new FakeClock(1.0 / 60.0);
+        var world = new World(clock);
+        world.MainThread.BindToCurrentThread();
+        var store = new SettingsStore();
+        store.SetInt("viewedUpdateInfo1700", 1);
+        var messages = new OverlayMessages(world);
+        var services = new AppServices
+        {
+            Clock = clock,
+            Settings = new AppSettings(store),
+            Messages = messages,
+            Permissions = new FakePermissions(),
+            Clipboard = new MemoryClipboard(),
+            Folders = new FakeStandardFolders(_root),
+            Urls = new FakeUrlOpener(),
+            Lifetime = new FakeLifetime(),
+            Device = new FakeDeviceInfo(),
+            FileAssociation = new FileAssociationService(world.MainThread),
+            Analytics = new FakeAnalytics(),
+            DataFolder = Path.Combine(_root, "data"),
+            Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(world.MainThread),
+        };
+        return (world, SceneBuilder.Build(world, services), messages);
+    }
+
+    /// <summary>
+    /// Runs the frame after a change: it must be drawn, and what it left in the window must equal a full redraw of the
+    /// same state; a frame after it with nothing changed must not be drawn and leave the same picture.
+    /// </summary>
+    private static void AssertRedrawnAndCurrent(Desktop.RaylibHost host, string change)
+    {
+        var shown = Frame.Capture(host);
+        Assert.True(host.FrameDrawn, $"{change}: the frame after it was not drawn");
+        host.ForceRedraw();
+        var full = Frame.Capture(host);
+        Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"{change}: the picture drawn differs from a full redraw ({Differing(shown, full)} pixels)");
+        var after = Frame.Capture(host);
+        Assert.False(host.FrameDrawn, $"{change}: the frame after the redraw was drawn again");
+        Assert.True(after.Rgba.AsSpan().SequenceEqual(full.Rgba), $"{change}: an undrawn frame does not keep the picture shown");
+    }
+
+    private static int Differing(Frame a, Frame b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+            if (a.Rgba[i] != b.Rgba[i] || a.Rgba[i + 1] != b.Rgba[i + 1] || a.Rgba[i + 2] != b.Rgba[i + 2]) n++;
+        return n;
+    }
+
+    private static long DrawnOver(Desktop.RaylibHost host, int frames)
+    {
+        long before = host.FramesDrawn;
+        for (int i = 0; i < frames; i++) host.RunFrame();
+        return host.FramesDrawn - before;
+    }
+
+    [Fact]
+    public void A_still_room_draws_nothing_and_each_kind_of_change_redraws_it_at_once()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, messages) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);   // start-up and the loading screen
+                Assert.Equal(0, DrawnOver(host, 120));
+
+                // A new picture on the screen: the screen surface is drawn again over the kept room.
+                var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
+                Assert.True(screen.Owner.ActiveInHierarchy);
+                var picture = new TextureBuffer(64, 36, "test picture");
+                screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;   // what the screen shows with no video open
+                DrawnOver(host, 1);
+                long partial = host.Renderer.PartialRedraws;
+                static byte[] Red() { var p = new byte[64 * 36 * 4]; for (int i = 0; i < p.Length; i += 4) { p[i] = 200; p[i + 1] = 40; p[i + 2] = 40; p[i + 3] = 255; } return p; }
+                picture.SwapPixels(Red(), 64, 36);
+                AssertRedrawnAndCurrent(host, "a new video picture");
+                Assert.True(host.Renderer.PartialRedraws > partial, "the new picture redrew the whole room");
+                picture.SwapPixels(Red(), 64, 36);   // the player shows the same picture again (paused): no change
+                Assert.Equal(0, DrawnOver(host, 3));
+
+                // The head turns (the eye cameras move with the tracking system).
+                menu.Tracking_System.Rotation = MathX.Euler(0, 8, 0);
+                AssertRedrawnAndCurrent(host, "a head turn");
+
+                // The mouse moves over a button: its hover tint changes.
+                var button = world.Find("btnShowControls") ?? world.Find("btnQuickOpenFile")!;
+                var rect = button.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
+                var canvas = rect.Canvas!;
+                var c = rect.Rect.Center;
+                float s = canvas.ScaleFactor;
+                Raylib.SetMousePosition((int)(c.X * s), (int)(host.WindowHeight - c.Y * s));
+                // The window system delivers the move to the next poll, or the one after.
+                var hovered = Frame.Capture(host);
+                if (!host.FrameDrawn) hovered = Frame.Capture(host);
+                Assert.True(host.FrameDrawn, "the mouse move was not drawn");
+                host.ForceRedraw();
+                var redrawn = Frame.Capture(host);
+                Assert.True(redrawn.Rgba.AsSpan().SequenceEqual(hovered.Rgba), $"the hovered picture differs from a full redraw ({Differing(hovered, redrawn)} pixels)");
+                Assert.Equal(0, DrawnOver(host, 10));
+
+                // A toast comes and goes: the frames that show and hide it are drawn, none in between.
+                messages.ShowLongToast("A toast");
+                AssertRedrawnAndCurrent(host, "a toast shown");
+                long drawnWhileShown = 0;
+                Frame? hidden = null;
+                for (int i = 0; i < 1000 && messages.ShownToast != null; i++)
+                {
+                    hidden = Frame.Capture(host);
+                    if (host.FrameDrawn && messages.ShownToast != null) drawnWhileShown++;
+                }
+                Assert.Null(messages.ShownToast);
+                Assert.True(host.FrameDrawn, "the frame that hid the toast was not drawn");
+                Assert.Equal(0, drawnWhileShown);
+                host.ForceRedraw();
+                var afterToast = Frame.Capture(host);
+                Assert.True(afterToast.Rgba.AsSpan().SequenceEqual(hidden!.Rgba), $"the picture without the toast differs from a full redraw ({Differing(hidden, afterToast)} pixels)");
+
+                // The window is resized: the frame that sees the new size is drawn, and is what a full redraw draws.
+                Raylib.SetWindowSize(HostWindow.Width - 40, HostWindow.Height - 20);
+                var resized = Frame.Capture(host);
+                Assert.True(host.FrameDrawn, "the resize was not drawn");
+                // The window system may settle the new size a frame or two later: each step is drawn.
+                for (int i = 0; i < 10; i++)
+                {
+                    var f = Frame.Capture(host);
+                    if (host.FrameDrawn) resized = f;
+                }
+                Assert.Equal(HostWindow.Width - 40, host.WindowWidth);
+                host.ForceRedraw();
+                var full = Frame.Capture(host);
+                Assert.True(full.Rgba.AsSpan().SequenceEqual(resized!.Rgba), $"the resized picture differs from a full redraw ({Differing(resized, full)} pixels)");
+            }
+            finally
+            {
+                Raylib.SetWindowSize(HostWindow.Width, HostWindow.Height);
+                for (int i = 0; i < 30 && host.WindowWidth != HostWindow.Width; i++) host.RunFrame();
+                host.Compositor = new PlainEyeCompositor();
+            }
+        });
+    }
+}

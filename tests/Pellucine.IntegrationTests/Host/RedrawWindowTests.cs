@@ -69,6 +69,9 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         Assert.True(after.Rgba.AsSpan().SequenceEqual(full.Rgba), $"{change}: an undrawn frame does not keep the picture shown");
     }
 
+    private static Dictionary<string, long> Reasons(Desktop.RaylibHost host) =>
+        new((IReadOnlyDictionary<string, long>)host.Counters()["redrawReasons"]);
+
     private static int Differing(Frame a, Frame b)
     {
         int n = 0;
@@ -95,7 +98,11 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
             try
             {
                 DrawnOver(host, 90);   // start-up and the loading screen
-                Assert.Equal(0, DrawnOver(host, 120));
+                // Nothing is drawn but what the window system asks for (an expose left over from an earlier test).
+                var before = Reasons(host);
+                DrawnOver(host, 120);
+                var drawnFor = Reasons(host).Where(r => r.Value != before.GetValueOrDefault(r.Key) && r.Key != "expose").Select(r => r.Key).ToList();
+                Assert.True(drawnFor.Count == 0, "a still room was drawn for: " + string.Join(", ", drawnFor));
 
                 // A new picture on the screen: the screen surface is drawn again over the kept room.
                 var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
@@ -121,10 +128,15 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 var canvas = rect.Canvas!;
                 var c = rect.Rect.Center;
                 float s = canvas.ScaleFactor;
+                var selectable = button.GetComponent<Pellucine.Engine.UI.Selectable>()!;
+                Raylib.SetMousePosition(2, host.WindowHeight / 2);
+                for (int i = 0; i < 20 && selectable.IsHovered; i++) host.RunFrame();
+                DrawnOver(host, 5);
                 Raylib.SetMousePosition((int)(c.X * s), (int)(host.WindowHeight - c.Y * s));
-                // The window system delivers the move to the next poll, or the one after.
+                // The window system delivers the move to a poll soon after: the frame that hovers the button is drawn.
                 var hovered = Frame.Capture(host);
-                if (!host.FrameDrawn) hovered = Frame.Capture(host);
+                for (int i = 0; i < 20 && !selectable.IsHovered; i++) hovered = Frame.Capture(host);
+                Assert.True(selectable.IsHovered, "the mouse never reached the button");
                 Assert.True(host.FrameDrawn, "the mouse move was not drawn");
                 host.ForceRedraw();
                 var redrawn = Frame.Capture(host);

@@ -38,12 +38,12 @@ public sealed partial class IdleBench : IBenchmark
 
             // (a) nothing open, then the levels' loop rates.
             var levels = new[] { ("SetAppPerformanceLow", 15), ("SetAppPerformanceMed", 30), ("SetAppPerformance90", 90), ("SetAppPerformance120", 120), ("SetAppPerformanceHigh", 60) };
+            // Each phase is named after the view it ran in (the app starts in the view saved last: the split view at first).
             var script = new StringBuilder("wait 3\n");
             script.Append(CloseNews);
-            Phase(script, "menu-full", seconds);
+            Phase(script, "menu", seconds);
             script.Append("call SwitchCamera\nframes 5\n");
-            Phase(script, "menu-split", seconds);
-            script.Append("call SwitchCamera\nframes 5\n");
+            Phase(script, "menu", seconds);
             foreach (var (op, _) in levels) { script.Append($"call {op}\nwait 1\n"); Phase(script, "level-" + op, 4); }
             script.Append("quit\n");
             var menuRun = RunApp(dir, "menu", script.ToString(), null);
@@ -51,13 +51,13 @@ public sealed partial class IdleBench : IBenchmark
             // (b) and (c): the clip given at launch plays in theater 1.
             script = new StringBuilder("wait 3\n");
             script.Append(CloseNews);
-            Phase(script, "play-full", seconds);
+            Phase(script, "play", seconds);
             script.Append("call SwitchCamera\nframes 5\n");
-            Phase(script, "play-split", seconds);
+            Phase(script, "play", seconds);
             script.Append("call pauseVideo\nwait 1\n");
-            Phase(script, "pause-split", seconds);
+            Phase(script, "pause", seconds);
             script.Append("call SwitchCamera\nframes 5\n");
-            Phase(script, "pause-full", seconds);
+            Phase(script, "pause", seconds);
             script.Append("quit\n");
             var playRun = RunApp(dir, "play", script.ToString(), clip);
 
@@ -92,8 +92,13 @@ public sealed partial class IdleBench : IBenchmark
 
     private const string CloseNews = "call CloseUpdateInfo\nframes 2\n";
 
-    private static void Phase(StringBuilder script, string name, int seconds) =>
-        script.Append($"wait 1\nstate {name}.start.json\nwait {seconds}\nstate {name}.end.json\n");
+    private static int _phases;
+
+    private static void Phase(StringBuilder script, string name, int seconds)
+    {
+        var file = $"{name}.{++_phases}";
+        script.Append($"wait 1\nstate {file}.start.json\nwait {seconds}\nstate {file}.end.json\n");
+    }
 
     private sealed record PhaseResult(string Name, double Seconds, double CpuPerSecond, long FramesRun, long FramesDrawn, long CanvasRedraws);
 
@@ -148,11 +153,15 @@ public sealed partial class IdleBench : IBenchmark
         long samples = 0; bool hooked = false;
         foreach (var start in cpuAt.Keys.Where(k => k.EndsWith(".start.json", StringComparison.Ordinal)))
         {
-            var name = start[..^".start.json".Length];
+            var phase = start[..^".start.json".Length];
             var (c0, w0) = cpuAt[start];
-            if (!cpuAt.TryGetValue(name + ".end.json", out var end)) throw new InvalidOperationException($"phase {name} did not end");
-            var s0 = HostCounters(Path.Combine(work, start));
-            var s1 = HostCounters(Path.Combine(work, name + ".end.json"));
+            if (!cpuAt.TryGetValue(phase + ".end.json", out var end)) throw new InvalidOperationException($"phase {phase} did not end");
+            var startState = JsonDocument.Parse(File.ReadAllText(Path.Combine(work, start))).RootElement;
+            var s0 = startState.GetProperty("host");
+            var s1 = HostCounters(Path.Combine(work, phase + ".end.json"));
+            var name = phase[..phase.LastIndexOf('.')];
+            if (!name.StartsWith("level-", StringComparison.Ordinal))
+                name += startState.GetProperty("currentCamera").GetString() == "split" ? "-split" : "-full";
             double wall = end.Wall - w0;
             phases.Add(new PhaseResult(name, wall, (end.Cpu - c0) / wall, s1.GetProperty("framesRun").GetInt64() - s0.GetProperty("framesRun").GetInt64(),
                 s1.GetProperty("framesDrawn").GetInt64() - s0.GetProperty("framesDrawn").GetInt64(),

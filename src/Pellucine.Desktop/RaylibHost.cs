@@ -275,6 +275,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         Log.Info($"window: {FramesRun} frames run, {FramesDrawn} drawn, {Renderer.CanvasRedraws} world-canvas redraws");
         if (World != null) { World.Render = null; World.InputSource = null; }
         Renderer.Dispose();
+        WindowEvents.Forget();
         Raylib.CloseWindow();
     }
 }

@@ -43,7 +43,16 @@ public static unsafe class WindowEvents
         return e;
     }
 
-    /// <summary>Installs the handlers on the window Raylib made current (call once, after the window opened).</summary>
+    /// <summary>Forgets the handlers (the window they sat on is closing); a later window installs them again.</summary>
+    public static void Forget()
+    {
+        MouseButtonsHooked = ExposesHooked = false;
+        _previousMouse = _previousRefresh = IntPtr.Zero;
+        Array.Clear(Presses);
+        _exposed = false;
+    }
+
+    /// <summary>Installs the handlers on the window Raylib made current (call once per window, after it opened).</summary>
     public static bool TryInstall()
     {
         if (MouseButtonsHooked || !OperatingSystem.IsLinux()) return MouseButtonsHooked;

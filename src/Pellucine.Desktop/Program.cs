@@ -19,6 +19,7 @@ public static class Program
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         Log.Level = options.LogLevel;
+        StartUp.PrepareGraphics();
         StartUp.Step("command line read");
 
         ScriptRunner? script = null;

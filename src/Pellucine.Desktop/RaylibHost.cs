@@ -37,6 +37,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     public RaylibHost(HostOptions options, string? fontFolder = null)
     {
         Options = options;
+        StartUp.PrepareGraphics();
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Pellucine");

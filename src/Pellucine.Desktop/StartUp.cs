@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pellucine.Engine;
 
 namespace Pellucine.Desktop;
@@ -19,4 +20,23 @@ public static class StartUp
 
     /// <summary>Logs that a start-up step is done.</summary>
     public static void Step(string what) => Log.Debug($"start-up: {what} at {SinceLaunch():0.000} s");
+
+    /// <summary>Threads Mesa's software rasteriser draws with, unless the user's <c>LP_NUM_THREADS</c> says otherwise.</summary>
+    public const int SoftwareRasteriserThreads = 4;
+
+    /// <summary>
+    /// Settings for the graphics driver, made before the window opens (call early, while the process has one thread of
+    /// its own): Mesa's software rasteriser otherwise wakes a thread per core for every batch it draws, which costs more
+    /// than it gains on the few pixels a frame changes here (a GPU driver ignores the setting).
+    /// </summary>
+    public static void PrepareGraphics()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        var threads = Math.Min(SoftwareRasteriserThreads, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The driver reads the process's own environment, which Environment.SetEnvironmentVariable does not change here.
+        if (setenv("LP_NUM_THREADS", threads, 0) == 0) Environment.SetEnvironmentVariable("LP_NUM_THREADS", threads);
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 }

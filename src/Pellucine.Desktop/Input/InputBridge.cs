@@ -288,6 +288,9 @@ public sealed class InputBridge
         _pointerScript.Enqueue((windowPixel, false, true));
     }
 
+    /// <summary>Moves the pointer to a window pixel without pressing (it stays there until the real mouse moves).</summary>
+    public void InjectPointerMove(Vector2 windowPixel) => _lastScriptedPointer = windowPixel;
+
     /// <summary>Presses a key (engine code) on the next frame and releases it on the frame after.</summary>
     public void InjectKeyPress(int code) => _keysToPress.Add(code);
 

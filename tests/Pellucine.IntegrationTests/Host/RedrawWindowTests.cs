@@ -122,21 +122,19 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 menu.Tracking_System.Rotation = MathX.Euler(0, 8, 0);
                 AssertRedrawnAndCurrent(host, "a head turn");
 
-                // The mouse moves over a button: its hover tint changes.
+                // The pointer moves over a button: its hover tint changes.
                 var button = world.Find("btnShowControls") ?? world.Find("btnQuickOpenFile")!;
                 var rect = button.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
                 var canvas = rect.Canvas!;
                 var c = rect.Rect.Center;
                 float s = canvas.ScaleFactor;
                 var selectable = button.GetComponent<Pellucine.Engine.UI.Selectable>()!;
-                Raylib.SetMousePosition(2, host.WindowHeight / 2);
-                for (int i = 0; i < 20 && selectable.IsHovered; i++) host.RunFrame();
-                DrawnOver(host, 5);
-                Raylib.SetMousePosition((int)(c.X * s), (int)(host.WindowHeight - c.Y * s));
-                // The window system delivers the move to a poll soon after: the frame that hovers the button is drawn.
+                host.Input.InjectPointerMove(new Vector2(2, host.WindowHeight / 2f));
+                DrawnOver(host, 3);
+                Assert.False(selectable.IsHovered);
+                host.Input.InjectPointerMove(new Vector2(c.X * s, host.WindowHeight - c.Y * s));
                 var hovered = Frame.Capture(host);
-                for (int i = 0; i < 20 && !selectable.IsHovered; i++) hovered = Frame.Capture(host);
-                Assert.True(selectable.IsHovered, "the mouse never reached the button");
+                Assert.True(selectable.IsHovered, "the pointer did not reach the button");
                 Assert.True(host.FrameDrawn, "the mouse move was not drawn");
                 host.ForceRedraw();
                 var redrawn = Frame.Capture(host);

@@ -76,7 +76,7 @@ public sealed partial class IdleBench : IBenchmark
             foreach (var (op, fps) in levels)
             {
                 var p = phases["level-" + op];
-                Console.WriteLine(Inv($"idle level {fps} fps: loop {p.FramesRun / p.Seconds:0.0} fps ({100 * (p.FramesRun / p.Seconds / fps - 1):+0.0;-0.0}%)"));
+                Console.WriteLine(Inv($"idle level {fps} fps: loop {p.FramesRun / p.Seconds:0.0} fps ({100 * (p.FramesRun / p.Seconds / fps - 1):+0.0;-0.0;0.0}%)"));
             }
             Console.WriteLine(Inv($"idle views: {playRun.ViewSamples} samples a pixel; window events hooked: {playRun.Hooked}"));
             Console.WriteLine(Inv($"idle launch: first frame shown {menuRun.FirstFrame:0.000} s (no file), {playRun.FirstFrame:0.000} s (with a file); first video picture {playRun.FirstVideoPicture:0.000} s"));

@@ -188,7 +188,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var views = (w, h, samples, supersample);
         _changed.Clear();
-        if (onlyPicturesChanged && _keptViews == views && _transparent.Count == 0 && _worldCanvases.Count == 0)
+        if (onlyPicturesChanged && _keptViews == views && _transparent.Count == 0 && _worldCanvases.Count == 0 && OneCameraPerView())
             _shown.NewerInto(_changed);
         if (_changed.Count > 0) PartialRedraws++;
         else
@@ -436,6 +436,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var (cam, _) in _cameras) if (cam.Eye == eye) return cam;
         return null;
+    }
+
+    /// <summary>
+    /// Each view (left eye, right eye, full view) drawn by one camera that clears it: a surface drawn again then meets
+    /// only its own view's depth, never a later camera's drawing over it.
+    /// </summary>
+    private bool OneCameraPerView()
+    {
+        int left = 0, right = 0, both = 0;
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.ClearDepthOnly) return false;
+            if (cam.Eye == EyeTarget.Left) left++; else if (cam.Eye == EyeTarget.Right) right++; else both++;
+        }
+        return left <= 1 && right <= 1 && both <= 1;
     }
 
     /// <summary>An opaque full-view camera over the whole window.</summary>

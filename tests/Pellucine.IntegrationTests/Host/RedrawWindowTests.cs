@@ -9,6 +9,7 @@ using Pellucine.Platform.Fakes;
 using Pellucine.Platform.Toolkit;
 using Raylib_cs;
 using Xunit;
+using Material = Pellucine.Engine.Material;
 
 namespace Pellucine.IntegrationTests.Host;
 
@@ -85,6 +86,46 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         long before = host.FramesDrawn;
         for (int i = 0; i < frames; i++) host.RunFrame();
         return host.FramesDrawn - before;
+    }
+
+    [Fact]
+    public void A_new_picture_under_a_second_camera_drawing_is_drawn_whole_and_stays_under_it()
+    {
+        window.Run(host =>
+        {
+            var world = new World(new FakeClock());
+            var picture = new TextureBuffer(8, 8, "picture");
+            picture.Fill(255, 0, 0, 255);
+            var room = world.CreateObject("Room");
+            room.AddComponent(new Camera { FieldOfView = 60, CullingMask = 1 });
+            var screen = world.CreateObject("Screen");
+            screen.LocalPosition = new Vector3(0, 0, 3);
+            screen.AddComponent(new MeshRenderer { Mesh = Primitives.Quad(2, 2), Material = new Material { Texture = picture, Unlit = true } });
+            // A second camera draws a green card over the middle of the screen, on its own layer and depth.
+            var over = world.CreateObject("Over");
+            over.AddComponent(new Camera { FieldOfView = 60, CullingMask = 2, Depth = 1, ClearDepthOnly = true });
+            var card = world.CreateObject("Card");
+            card.Layer = 1;
+            card.LocalPosition = new Vector3(0, 0, 4);
+            card.AddComponent(new MeshRenderer { Mesh = Primitives.Quad(1, 1), Material = new Material { Color = new Pellucine.Engine.UI.Color(0, 1, 0), Unlit = true } });
+            world.RenderSettings.AntiAliasing = 4;
+            host.Attach(world);
+            try
+            {
+                Frame.Capture(host);
+                Frame.Capture(host);
+                picture.Fill(0, 0, 255, 255);
+                var shown = Frame.Capture(host);
+                Assert.True(host.FrameDrawn);
+                var (w, h) = (shown.Width, shown.Height);
+                Assert.True(Frame.Near(shown[w / 2, h / 2], (0, 255, 0)), $"the card is not over the new picture: {shown[w / 2, h / 2]}");
+                Assert.True(Frame.Near(shown[w / 2 - w / 8, h / 2 - h / 4], (0, 0, 255)), $"the new picture is not shown: {shown[w / 2 - w / 8, h / 2 - h / 4]}");
+                host.ForceRedraw();
+                var full = Frame.Capture(host);
+                Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"the picture differs from a full redraw ({Differing(shown, full)} pixels)");
+            }
+            finally { world.RenderSettings.AntiAliasing = 0; }
+        });
     }
 
     [Fact]

@@ -70,6 +70,15 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         Assert.True(after.Rgba.AsSpan().SequenceEqual(full.Rgba), $"{change}: an undrawn frame does not keep the picture shown");
     }
 
+    /// <summary>Nothing is drawn over the frames but what the window system asks for (an expose left over from an earlier test).</summary>
+    private static void AssertStill(Desktop.RaylibHost host, int frames, string what)
+    {
+        var before = Reasons(host);
+        DrawnOver(host, frames);
+        var drawnFor = Reasons(host).Where(r => r.Value != before.GetValueOrDefault(r.Key) && r.Key != "expose").Select(r => r.Key).ToList();
+        Assert.True(drawnFor.Count == 0, $"{what} was drawn for: " + string.Join(", ", drawnFor));
+    }
+
     private static Dictionary<string, long> Reasons(Desktop.RaylibHost host) =>
         new((IReadOnlyDictionary<string, long>)host.Counters()["redrawReasons"]);
 
@@ -139,11 +148,7 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
             try
             {
                 DrawnOver(host, 90);   // start-up and the loading screen
-                // Nothing is drawn but what the window system asks for (an expose left over from an earlier test).
-                var before = Reasons(host);
-                DrawnOver(host, 120);
-                var drawnFor = Reasons(host).Where(r => r.Value != before.GetValueOrDefault(r.Key) && r.Key != "expose").Select(r => r.Key).ToList();
-                Assert.True(drawnFor.Count == 0, "a still room was drawn for: " + string.Join(", ", drawnFor));
+                AssertStill(host, 120, "a still room");
 
                 // A new picture on the screen: the screen surface is drawn again over the kept room.
                 var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
@@ -180,21 +185,23 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 host.ForceRedraw();
                 var redrawn = Frame.Capture(host);
                 Assert.True(redrawn.Rgba.AsSpan().SequenceEqual(hovered.Rgba), $"the hovered picture differs from a full redraw ({Differing(hovered, redrawn)} pixels)");
-                Assert.Equal(0, DrawnOver(host, 10));
+                AssertStill(host, 10, "the hovered room");
 
                 // A toast comes and goes: the frames that show and hide it are drawn, none in between.
                 messages.ShowLongToast("A toast");
                 AssertRedrawnAndCurrent(host, "a toast shown");
-                long drawnWhileShown = 0;
+                var drawnWhileShown = new List<string>();
                 Frame? hidden = null;
                 for (int i = 0; i < 1000 && messages.ShownToast != null; i++)
                 {
+                    var before = Reasons(host);
                     hidden = Frame.Capture(host);
-                    if (host.FrameDrawn && messages.ShownToast != null) drawnWhileShown++;
+                    if (host.FrameDrawn && messages.ShownToast != null)
+                        drawnWhileShown.AddRange(Reasons(host).Where(r => r.Value != before.GetValueOrDefault(r.Key) && r.Key != "expose").Select(r => r.Key));
                 }
                 Assert.Null(messages.ShownToast);
                 Assert.True(host.FrameDrawn, "the frame that hid the toast was not drawn");
-                Assert.Equal(0, drawnWhileShown);
+                Assert.True(drawnWhileShown.Count == 0, "drawn while the toast stood: " + string.Join(", ", drawnWhileShown));
                 host.ForceRedraw();
                 var afterToast = Frame.Capture(host);
                 Assert.True(afterToast.Rgba.AsSpan().SequenceEqual(hidden!.Rgba), $"the picture without the toast differs from a full redraw ({Differing(hidden, afterToast)} pixels)");

@@ -65,7 +65,9 @@ public sealed class AppLauncher : IDisposable
         var store = new SettingsStore(appPaths.SettingsFile, new SettingsStoreOptions { Background = true, ReadOnly = folderInUse });
         var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
         var services = AppServices.CreateDesktop(world, appPaths, store, files, new Input.SystemClipboard(), urls);
+        StartUp.Step("services made");
         var menu = SceneBuilder.Build(world, services);
+        StartUp.Step("scene built");
         if (folderInUse) SettingsNotSavedNotice(world, menu, services, appPaths.ConfigFolder);
         foreach (var p in paths) files.Deliver(p);
         return self = new AppLauncher(world, services, menu, instance) { _folderLock = folderLock };
@@ -90,7 +92,12 @@ public sealed class AppLauncher : IDisposable
     public void Install(RaylibHost host)
     {
         host.Attach(World);
-        host.StateSnapshot = () => Menu.GetStateSnapshot();
+        host.StateSnapshot = () =>
+        {
+            var state = Menu.GetStateSnapshot();
+            state["host"] = host.Counters();
+            return state;
+        };
         host.CallOperation = Menu.CallOperation;
         _host = host;
     }

@@ -14,6 +14,8 @@ public static class Program
         catch (OptionsException e) { return CommandLineError(e); }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         Log.Level = options.LogLevel;
+        StartUp.PrepareGraphics();
+        StartUp.Step("command line read");
 
         ScriptRunner? script = null;
         if (options.ScriptPath != null)
@@ -46,7 +48,7 @@ public static class Program
         }
 
         RaylibHost host;
-        try { host = new RaylibHost(options); }
+        try { host = new RaylibHost(options); StartUp.Step("window open, fonts loaded"); }
         catch (Exception e) { Console.Error.WriteLine($"pellucine: {e.Message}"); app?.Dispose(); return 1; }
         using (host)
         using (app)

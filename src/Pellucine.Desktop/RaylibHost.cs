@@ -10,20 +10,34 @@ namespace Pellucine.Desktop;
 /// The desktop window. Opens a resizable Raylib window, and for the attached world runs one
 /// <see cref="World.Step"/> per frame with our renderer as <see cref="World.Render"/> and our input bridge as
 /// <see cref="World.InputSource"/>, keeping <see cref="World.Screen"/> at the window's size and the frame pacing
-/// at <see cref="RenderSettings.TargetFrameRate"/> / <see cref="RenderSettings.VSyncCount"/>.
-/// A frame: pacing → screen size → BeginDrawing → World.Step (render inside) → screenshots and script step on
-/// the composed frame → EndDrawing (present, then Raylib polls input for the next frame).
+/// at <see cref="RenderSettings.TargetFrameRate"/> / <see cref="RenderSettings.VSyncCount"/> from the first frame.
+/// A frame: input poll → screen size → World.Step (the render step draws only when something drawn changed) →
+/// screenshots and script step on the composed frame → present (when drawn) → sleep to the next frame's start.
+/// <para>The window is drawn again only when the scene's change counters (<see cref="World.Changes"/>,
+/// <see cref="ChangeMarks.Shared"/>), a picture shown, a camera, the render settings, the window's size or an expose
+/// say the last picture is out of date (<see cref="RedrawOnChange"/> off, or <c>PELLUCINE_REDRAW=always</c>, draws every frame).
+/// A frame that is not drawn keeps the last picture on screen; its back buffer still holds it where the driver copies on
+/// present (Mesa's software rasteriser does), so screenshots then show what is on screen.</para>
 /// </summary>
 public sealed class RaylibHost : IScriptHost, IDisposable
 {
     private readonly List<string> _pendingShots = new();
-    private bool _composing, _quit, _disposed;
-    private int _appliedVsync = int.MinValue, _appliedFps = int.MinValue;
+    private readonly FramePacer _pacer = new();
+    private bool _composing, _quit, _disposed, _drewThisFrame, _forceDraw = true;
+    private int _appliedVsync = int.MinValue;
+    private long _drawnScene = long.MinValue, _drawnShared = long.MinValue;
+    private DrawnSettings _drawnSettings;
+    private readonly Action _pollInput;
+
+    /// <summary>The render values and window facts a drawn picture depends on.</summary>
+    private readonly record struct DrawnSettings(float Ambient, System.Numerics.Vector4 Clear, int AntiAliasing, int MipLimit, int Width, int Height,
+        int RenderWidth, int RenderHeight, bool Focused, bool Minimized);
 
     /// <summary>Opens the window (a display is needed: under CI run inside Xvfb).</summary>
     public RaylibHost(HostOptions options, string? fontFolder = null)
     {
         Options = options;
+        StartUp.PrepareGraphics();
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // A size larger than the usual desktop opens small first: the display's size is known only once a window is open.
@@ -40,9 +54,37 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back action, not a way out
         Raylib.SetWindowMinSize(320, 160);
+        // Raylib never waits: the loop paces itself, and presents only the frames it drew.
+        Raylib.SetTargetFPS(0);
         Renderer = new SceneRenderer(fontFolder);
         Input = new InputBridge();
+        _pollInput = Input.Poll;
+        WindowEvents.TryInstall();
+        RedrawOnChange = Environment.GetEnvironmentVariable("PELLUCINE_REDRAW") != "always";
     }
+
+    /// <summary>Draws the window only when something drawn changed (true by default); false draws every frame.</summary>
+    public bool RedrawOnChange { get; set; }
+    /// <summary>Frames run so far, and of them the frames drawn and presented.</summary>
+    public long FramesRun { get; private set; }
+    public long FramesDrawn { get; private set; }
+    /// <summary>Whether the frame being composed (or the last one) was drawn, rather than left as it was.</summary>
+    public bool FrameDrawn => _drewThisFrame;
+    /// <summary>The loop's counters for state snapshots and benchmarks.</summary>
+    public IReadOnlyDictionary<string, object> Counters() => new SortedDictionary<string, object>(StringComparer.Ordinal)
+    {
+        ["framesRun"] = FramesRun,
+        ["framesDrawn"] = FramesDrawn,
+        ["worldCanvasRedraws"] = Renderer.CanvasRedraws,
+        ["partialRedraws"] = Renderer.PartialRedraws,
+        ["viewSamples"] = Renderer.ViewSamples,
+        ["redrawOnChange"] = RedrawOnChange,
+        ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
+        ["redrawReasons"] = new SortedDictionary<string, long>(_redrawReasons, StringComparer.Ordinal),
+    };
+
+    /// <summary>Draws the next frame whatever changed.</summary>
+    public void ForceRedraw() => _forceDraw = true;
 
     public HostOptions Options { get; }
     public SceneRenderer Renderer { get; }
@@ -68,7 +110,8 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     {
         if (World != null && World != world) { World.Render = null; World.InputSource = null; }
         World = world;
-        world.Render = () => Renderer.Render(world);
+        world.Render = RenderIfChanged;
+        _forceDraw = true;
         world.InputSource = Input.Next;
         world.Screen.Dpi = DisplayDpi();
         world.RenderSettings.MaxAntiAliasing = Renderer.MaxAntiAliasing;
@@ -95,10 +138,12 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     {
         if (World == null) throw new InvalidOperationException("attach a world first");
         ApplyPacing();
+        Input.Poll();
         SyncScreen();
-        Raylib.BeginDrawing();
+        _drewThisFrame = false;
         try { World.Step(); }
         catch (Exception e) { Log.Error($"frame {World.Clock.FrameCount} failed: {e}"); }
+        FramesRun++;
         _composing = true;
         try
         {
@@ -109,7 +154,53 @@ public sealed class RaylibHost : IScriptHost, IDisposable
             Script?.AfterFrame(this);
         }
         finally { _composing = false; }
-        Raylib.EndDrawing();
+        if (_drewThisFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            if (FramesDrawn++ == 0) Log.Info($"first frame shown {StartUp.SinceLaunch():0.000} s after launch");
+        }
+        // A connected gamepad is read as states: sample it while waiting, so a short press between frames is seen.
+        _pacer.WaitForNextFrame(Input.GamepadConnected ? _pollInput : null);
+    }
+
+    /// <summary>The world's render step: draws the frame when something drawn changed since the last picture.</summary>
+    private void RenderIfChanged()
+    {
+        var reason = RedrawReason();
+        if (reason == null) return;
+        _redrawReasons[reason] = _redrawReasons.GetValueOrDefault(reason) + 1;
+        _forceDraw = false;
+        // Counted before drawing: a change marked while the frame is drawn shows in the next one.
+        _drawnScene = World.Changes.Version;
+        _drawnShared = ChangeMarks.Shared.Version;
+        Raylib.BeginDrawing();
+        Renderer.Render(World, onlyPicturesChanged: reason == "pictures");
+        // After drawing: the renderer may set the anti-aliasing in force.
+        _drawnSettings = CurrentSettings();
+        _drewThisFrame = true;
+    }
+
+    private readonly Dictionary<string, long> _redrawReasons = new(StringComparer.Ordinal);
+
+    /// <summary>Why the frame must be drawn (the first reason found), or null when the last picture still holds.</summary>
+    private string? RedrawReason()
+    {
+        bool exposed = WindowEvents.TakeExposed();
+        if (!RedrawOnChange) return "always";
+        if (_forceDraw) return "forced";
+        if (exposed) return "expose";
+        if (CurrentSettings() != _drawnSettings) return "window or settings";
+        if (World.Changes.Version != _drawnScene) return "scene";
+        if (ChangeMarks.Shared.Version != _drawnShared) return "materials";
+        return Renderer.RedrawReason();
+    }
+
+    private DrawnSettings CurrentSettings()
+    {
+        var rs = World.RenderSettings;
+        return new DrawnSettings(rs.AmbientIntensity, rs.ClearColor, rs.AntiAliasing, rs.TextureMipLimit,
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
     /// <summary>
@@ -174,26 +265,36 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         World.Screen.Height = Raylib.GetScreenHeight();
     }
 
-    /// <summary>Vertical sync wins over the frame-rate target, as on the phone; a target of -1 or 0 runs unpaced.</summary>
+    /// <summary>
+    /// Vertical sync wins over the frame-rate target, as on the phone; a target of -1 or 0 runs unpaced. Read every
+    /// frame, so the world's values hold from the first frame on.
+    /// </summary>
     private void ApplyPacing()
     {
         var rs = World.RenderSettings;
         int vsync = Math.Clamp(rs.VSyncCount, 0, 4), fps = rs.TargetFrameRate;
-        if (vsync == _appliedVsync && fps == _appliedFps) return;
-        _appliedVsync = vsync; _appliedFps = fps;
-        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refresh <= 0) refresh = 60;
-        // With vsync the timer is only a backstop (a display without vsync, such as Xvfb, would otherwise spin).
-        Raylib.SetTargetFPS(vsync > 0 ? refresh / vsync : fps <= 0 ? 0 : fps);
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (_refresh <= 0) _refresh = 60;
+        }
+        // With vsync the present waits for the display; the timer keeps the frames that are not drawn (and a display
+        // without vsync, such as Xvfb) to the same rate.
+        _pacer.Rate = vsync > 0 ? (double)_refresh / vsync : fps;
     }
+
+    private int _refresh = 60;
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Log.Info($"window: {FramesRun} frames run, {FramesDrawn} drawn, {Renderer.CanvasRedraws} world-canvas redraws");
         if (World != null) { World.Render = null; World.InputSource = null; }
         Renderer.Dispose();
+        WindowEvents.Forget();
         Raylib.CloseWindow();
     }
 }

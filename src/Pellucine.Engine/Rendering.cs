@@ -11,16 +11,25 @@ public enum EyeTarget { Both, Left, Right }
 /// </summary>
 public sealed class Camera : Component
 {
+    private float _fieldOfView = 70f, _nearClip = 0.01f, _farClip = 2000f, _depth;
+    private Vector4 _viewportRect = new(0, 0, 1, 1);
+    private EyeTarget _eye = EyeTarget.Both;
+    private int _cullingMask = ~0;
+    private bool _clearDepthOnly;
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 70f;
-    public float NearClip { get; set; } = 0.01f;
-    public float FarClip { get; set; } = 2000f;
-    public Vector4 ViewportRect { get; set; } = new(0, 0, 1, 1);
-    public float Depth { get; set; }
-    public EyeTarget Eye { get; set; } = EyeTarget.Both;
+    public float FieldOfView { get => _fieldOfView; set => ChangeMarks.Set(this, ref _fieldOfView, value); }
+    public float NearClip { get => _nearClip; set => ChangeMarks.Set(this, ref _nearClip, value); }
+    public float FarClip { get => _farClip; set => ChangeMarks.Set(this, ref _farClip, value); }
+    public Vector4 ViewportRect { get => _viewportRect; set => ChangeMarks.Set(this, ref _viewportRect, value); }
+    public float Depth { get => _depth; set => ChangeMarks.Set(this, ref _depth, value); }
+    public EyeTarget Eye { get => _eye; set => ChangeMarks.Set(this, ref _eye, value); }
     /// <summary>Bit mask of object layers this camera draws.</summary>
-    public int CullingMask { get; set; } = ~0;
-    public bool ClearDepthOnly { get; set; }
+    public int CullingMask { get => _cullingMask; set => ChangeMarks.Set(this, ref _cullingMask, value); }
+    public bool ClearDepthOnly { get => _clearDepthOnly; set => ChangeMarks.Set(this, ref _clearDepthOnly, value); }
+
+    protected override void OnEnable() => ChangeMarks.Mark(this);
+    protected override void OnDisable() => ChangeMarks.Mark(this);
 
     /// <summary>
     /// The viewport in window pixels (x, y from top-left, w, h). An eye camera's viewport lies inside its
@@ -99,33 +108,46 @@ public sealed class Mesh
     public int[] Indices = Array.Empty<int>();
     public string Name = "";
     public int Version;
-    public void Changed() => Version++;
+    /// <summary>Call after editing the arrays: the host uploads the mesh again and redraws.</summary>
+    public void Changed() { Version++; ChangeMarks.Shared.Mark(); }
 }
 
-/// <summary>How a surface is drawn.</summary>
+/// <summary>How a surface is drawn. Setting a property to a different value marks <see cref="ChangeMarks.Shared"/>.</summary>
 public sealed class Material
 {
-    public Color Color = Color.White;
-    public TextureBuffer? Texture;
+    private Color _color = Color.White;
+    private TextureBuffer? _texture;
+    private bool _unlit, _swapEyes, _doubleSided, _transparent;
+    private Vector4 _uvRectLeft = new(0, 0, 1, 1), _uvRectRight = new(0, 0, 1, 1);
+    private Vector2 _textureScale = Vector2.One;
+    private int _renderQueue;
+
+    public Color Color { get => _color; set => ChangeMarks.SetShared(ref _color, value); }
+    public TextureBuffer? Texture { get => _texture; set => ChangeMarks.SetShared(ref _texture, value); }
     /// <summary>Video, web and stream surfaces are unlit; rooms are lit by the ambient intensity.</summary>
-    public bool Unlit;
+    public bool Unlit { get => _unlit; set => ChangeMarks.SetShared(ref _unlit, value); }
     /// <summary>Texture sub-rectangle per eye (x, y, w, h; y from the top row): side-by-side and top-bottom stereo.</summary>
-    public Vector4 UvRectLeft = new(0, 0, 1, 1);
-    public Vector4 UvRectRight = new(0, 0, 1, 1);
+    public Vector4 UvRectLeft { get => _uvRectLeft; set => ChangeMarks.SetShared(ref _uvRectLeft, value); }
+    public Vector4 UvRectRight { get => _uvRectRight; set => ChangeMarks.SetShared(ref _uvRectRight, value); }
     /// <summary>The two eyes' rectangles are exchanged (a stereo picture whose halves are the wrong way round).</summary>
-    public bool SwapEyes;
-    public Vector2 TextureScale = Vector2.One;
-    public bool DoubleSided;
+    public bool SwapEyes { get => _swapEyes; set => ChangeMarks.SetShared(ref _swapEyes, value); }
+    public Vector2 TextureScale { get => _textureScale; set => ChangeMarks.SetShared(ref _textureScale, value); }
+    public bool DoubleSided { get => _doubleSided; set => ChangeMarks.SetShared(ref _doubleSided, value); }
     /// <summary>Draw order among transparent or coplanar layers (higher draws later).</summary>
-    public int RenderQueue;
-    public bool Transparent;
+    public int RenderQueue { get => _renderQueue; set => ChangeMarks.SetShared(ref _renderQueue, value); }
+    public bool Transparent { get => _transparent; set => ChangeMarks.SetShared(ref _transparent, value); }
     public Material Clone() => (Material)MemberwiseClone();
 }
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component, ICloneableComponent
 {
-    public Mesh? Mesh { get; set; }
-    public Material Material { get; set; } = new();
+    private Mesh? _mesh;
+    private Material _material = new();
+    public Mesh? Mesh { get => _mesh; set => ChangeMarks.Set(this, ref _mesh, value); }
+    public Material Material { get => _material; set => ChangeMarks.Set(this, ref _material, value); }
     public Component CloneComponent() => new MeshRenderer { Mesh = Mesh, Material = Material.Clone() };
+
+    protected override void OnEnable() => ChangeMarks.Mark(this);
+    protected override void OnDisable() => ChangeMarks.Mark(this);
 }

@@ -160,17 +160,23 @@ public sealed class TextureBuffer
         return Swap(planes, TexturePixelFormat.I420, width, height, colorSpace, fullRange);
     }
 
+    /// <summary>
+    /// Puts the array in; the version moves only when the picture differs from the one it replaces (a player showing
+    /// its paused picture again, or a still video, costs no upload and no redraw).
+    /// </summary>
     private byte[] Swap(byte[] pixels, TexturePixelFormat format, int width, int height, YuvColorSpace colorSpace, bool fullRange)
     {
         lock (SyncRoot)
         {
             var previous = _pixels;
+            bool same = !ReferenceEquals(pixels, previous) && format == Format && width == Width && height == Height
+                && colorSpace == ColorSpace && fullRange == FullRange && pixels.AsSpan().SequenceEqual(previous);
             _pixels = pixels;
             Width = width; Height = height;
             Format = format;
             ColorSpace = colorSpace;
             FullRange = fullRange;
-            MarkChanged();
+            if (!same) MarkChanged();
             return previous;
         }
     }

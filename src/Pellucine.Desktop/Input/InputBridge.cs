@@ -156,20 +156,130 @@ public static class InputMapping
 }
 
 /// <summary>
-/// The host's input source: reads Raylib once per frame, maps it with <see cref="InputMapping"/>, and lays
-/// scripted presses over it (a scripted pointer replaces the mouse for the frames it lasts).
+/// Presses and releases of one button (a key, a mouse button, a gamepad button) gathered over the polls between two
+/// frames. A press counts in the next frame even when its release came before that frame, in the same poll or a later
+/// one: the frame sees the press (and the button held), and the release follows in the frame after.
+/// </summary>
+public struct ButtonPolls
+{
+    private bool _down, _pressed, _released, _carriedRelease;
+
+    /// <summary>One poll: whether the button went down during it (an event queue or callback saw a press) and whether it is down at its end.</summary>
+    public void Poll(bool pressed, bool down)
+    {
+        if (pressed) _pressed = true;
+        if ((_down || pressed) && !down) _released = true;
+        _down = down;
+    }
+
+    /// <summary>The frame's view of the button since the last frame; starts gathering for the next.</summary>
+    public void Take(out bool pressed, out bool held, out bool released)
+    {
+        pressed = _pressed;
+        held = _down || _pressed;
+        released = _carriedRelease;
+        _carriedRelease = false;
+        if (_released)
+        {
+            // Pressed and already up again: the press shows now, its release in the next frame.
+            if (_pressed && !_down) _carriedRelease = true;
+            else released = true;
+        }
+        _pressed = _released = false;
+    }
+}
+
+/// <summary>
+/// Window input gathered over every poll between two frames, handed out as one <see cref="RawInput"/> per frame: key,
+/// mouse-button and gamepad-button presses are never lost to a release in the same poll, typed text and wheel
+/// movement add up, positions and axes are the latest.
+/// </summary>
+public sealed class InputPolls
+{
+    private const int KeySlots = 512;
+    private readonly ButtonPolls[] _keys = new ButtonPolls[KeySlots];
+    private readonly ButtonPolls[] _pad = new ButtonPolls[RawInput.PadButtons];
+    private ButtonPolls _mouse;
+    private readonly List<int> _typed = new();
+    private float _wheel;
+    private bool _mouseMoved;
+
+    public Vector2 MousePosition { get; private set; }
+    public bool MouseOnWindow { get; set; }
+    public bool GamepadAvailable { get; set; }
+    public float[] Axes { get; } = new float[RawInput.PadAxes];
+    /// <summary>Whether the mouse moved since the last frame.</summary>
+    public bool MouseMoved => _mouseMoved;
+
+    public void Key(KeyboardKey key, bool pressed, bool down) { if ((uint)key < KeySlots) _keys[(int)key].Poll(pressed, down); }
+    public void MouseButton(bool pressed, bool down) => _mouse.Poll(pressed, down);
+    public void PadButton(int button, bool pressed, bool down) { if ((uint)button < RawInput.PadButtons) _pad[button].Poll(pressed, down); }
+    public void Typed(int codepoint) => _typed.Add(codepoint);
+    public void Wheel(float delta) => _wheel += delta;
+
+    public void MoveMouse(Vector2 position)
+    {
+        if (position != MousePosition) _mouseMoved = true;
+        MousePosition = position;
+    }
+
+    /// <summary>Fills <paramref name="raw"/> (cleared first) with what the polls since the last call gathered.</summary>
+    public void TakeFrame(RawInput raw, IReadOnlyList<KeyboardKey> keys)
+    {
+        raw.Clear();
+        raw.MousePosition = MousePosition;
+        raw.MouseOnWindow = MouseOnWindow;
+        _mouse.Take(out raw.MousePressed, out raw.MouseDown, out raw.MouseReleased);
+        raw.Wheel = _wheel;
+        foreach (var k in keys)
+        {
+            if ((uint)k >= KeySlots) continue;
+            _keys[(int)k].Take(out var pressed, out var held, out var released);
+            if (pressed) raw.KeysPressed.Add(k);
+            if (held) raw.KeysDown.Add(k);
+            if (released) raw.KeysReleased.Add(k);
+        }
+        raw.Typed.AddRange(_typed);
+        raw.GamepadAvailable = GamepadAvailable;
+        for (int b = 0; b < RawInput.PadButtons; b++)
+        {
+            _pad[b].Take(out var pressed, out var held, out var released);
+            if (!GamepadAvailable) continue;
+            raw.PadPressed[b] = pressed; raw.PadDown[b] = held; raw.PadReleased[b] = released;
+        }
+        if (GamepadAvailable) Array.Copy(Axes, raw.Axes, RawInput.PadAxes);
+        _typed.Clear();
+        _wheel = 0;
+        _mouseMoved = false;
+    }
+}
+
+/// <summary>
+/// The host's input source. <see cref="Poll"/> has Raylib read the window's events and gathers them (the host polls
+/// once before each frame, and more often while it waits when a gamepad is connected); <see cref="Next"/> hands the
+/// engine one frame of them, mapped with <see cref="InputMapping"/>, with scripted presses laid over (a scripted
+/// pointer replaces the mouse for the frames it lasts). Key presses come from Raylib's key queue and mouse presses from
+/// the window's button events (<see cref="WindowEvents"/>), so a press released within the same poll still counts.
 /// </summary>
 public sealed class InputBridge
 {
     private static readonly KeyboardKey[] PolledKeys = InputMapping.KeyCodes.Keys.ToArray();
     private readonly RawInput _raw = new();
     private readonly InputFrame _frame = new();
+    private readonly InputPolls _polls = new();
+    private readonly bool[] _queuedPress = new bool[512];
     private readonly Queue<(Vector2 Position, bool Down, bool Up)> _pointerScript = new();
     private readonly List<int> _keysToPress = new(), _keysToRelease = new();
     private Vector2? _lastScriptedPointer;
 
     /// <summary>Replaces reading Raylib (tests feed records by hand); null reads the window.</summary>
     public Func<RawInput>? RawSource { get; set; }
+
+    /// <summary>What the polls since the last frame gathered (<see cref="Poll"/> fills it from Raylib; tests report polls to it by hand).</summary>
+    public InputPolls Polls => _polls;
+
+    /// <summary>Whether a gamepad is connected (as of the last poll).</summary>
+    public bool GamepadConnected => _polls.GamepadAvailable;
 
     /// <summary>Presses the pointer at a window pixel on the next frame and lifts it on the frame after.</summary>
     private string _textToType = "";
@@ -180,6 +290,9 @@ public sealed class InputBridge
         _pointerScript.Enqueue((windowPixel, false, true));
     }
 
+    /// <summary>Moves the pointer to a window pixel without pressing (it stays there until the real mouse moves).</summary>
+    public void InjectPointerMove(Vector2 windowPixel) => _lastScriptedPointer = windowPixel;
+
     /// <summary>Presses a key (engine code) on the next frame and releases it on the frame after.</summary>
     public void InjectKeyPress(int code) => _keysToPress.Add(code);
 
@@ -188,10 +301,40 @@ public sealed class InputBridge
 
     public bool HasPendingInjections => _pointerScript.Count > 0 || _keysToPress.Count > 0 || _keysToRelease.Count > 0 || _textToType.Length > 0;
 
+    /// <summary>Has Raylib read the window's pending events and gathers them for the next frame.</summary>
+    public void Poll()
+    {
+        Raylib.PollInputEvents();
+        if (RawSource != null) return;
+        var p = _polls;
+        p.MoveMouse(Raylib.GetMousePosition());
+        p.MouseOnWindow = Raylib.IsCursorOnScreen();
+        int presses = WindowEvents.TakeMousePresses(0);
+        p.MouseButton(presses > 0 || (!WindowEvents.MouseButtonsHooked && Raylib.IsMouseButtonPressed(MouseButton.Left)), Raylib.IsMouseButtonDown(MouseButton.Left));
+        p.Wheel(Raylib.GetMouseWheelMove());
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) if ((uint)k < _queuedPress.Length) _queuedPress[k] = true;
+        foreach (var k in PolledKeys)
+        {
+            p.Key(k, _queuedPress[(int)k], Raylib.IsKeyDown(k));
+            _queuedPress[(int)k] = false;
+        }
+        Array.Clear(_queuedPress);
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) p.Typed(cp);
+        p.GamepadAvailable = Raylib.IsGamepadAvailable(0);
+        if (!p.GamepadAvailable) return;
+        // Raylib reads the pad as states: a press is a button found down that was up at the poll before.
+        for (int b = 1; b < RawInput.PadButtons; b++)
+            p.PadButton(b, Raylib.IsGamepadButtonPressed(0, (GamepadButton)b), Raylib.IsGamepadButtonDown(0, (GamepadButton)b));
+        for (int a = 0; a < RawInput.PadAxes; a++) p.Axes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+    }
+
     /// <summary>The engine's input for this frame (the same object every frame, refilled).</summary>
     public InputFrame Next()
     {
-        var raw = RawSource?.Invoke() ?? ReadRaylib();
+        bool mouseMoved = _polls.MouseMoved;
+        RawInput raw;
+        if (RawSource != null) raw = RawSource();
+        else { _polls.TakeFrame(_raw, PolledKeys); raw = _raw; }
         InputMapping.Map(raw, _frame);
         if (_pointerScript.Count > 0)
         {
@@ -203,7 +346,7 @@ public sealed class InputBridge
         else if (_lastScriptedPointer is { } last && !_frame.PointerDown && !_frame.PointerHeld && !_frame.PointerUp)
         {
             // Until the real mouse does something, the pointer stays where the script left it.
-            if (RawSource == null && Raylib.GetMouseDelta() != Vector2.Zero) _lastScriptedPointer = null;
+            if (RawSource == null && mouseMoved) _lastScriptedPointer = null;
             else { _frame.PointerPresent = true; _frame.PointerPosition = last; }
         }
         foreach (var k in _keysToRelease) _frame.KeysUp.Add(k);
@@ -217,36 +360,5 @@ public sealed class InputBridge
         _keysToPress.Clear();
         if (_textToType.Length > 0) { _frame.TypedText += _textToType; _textToType = ""; }
         return _frame;
-    }
-
-    private RawInput ReadRaylib()
-    {
-        var r = _raw;
-        r.Clear();
-        r.MousePosition = Raylib.GetMousePosition();
-        r.MouseOnWindow = Raylib.IsCursorOnScreen();
-        r.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        r.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        r.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        r.Wheel = Raylib.GetMouseWheelMove();
-        foreach (var k in PolledKeys)
-        {
-            if (Raylib.IsKeyPressed(k)) r.KeysPressed.Add(k);
-            if (Raylib.IsKeyDown(k)) r.KeysDown.Add(k);
-            if (Raylib.IsKeyReleased(k)) r.KeysReleased.Add(k);
-        }
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) r.Typed.Add(cp);
-        r.GamepadAvailable = Raylib.IsGamepadAvailable(0);
-        if (r.GamepadAvailable)
-        {
-            for (int b = 1; b < RawInput.PadButtons; b++)
-            {
-                r.PadPressed[b] = Raylib.IsGamepadButtonPressed(0, (GamepadButton)b);
-                r.PadDown[b] = Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
-                r.PadReleased[b] = Raylib.IsGamepadButtonReleased(0, (GamepadButton)b);
-            }
-            for (int a = 0; a < RawInput.PadAxes; a++) r.Axes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
-        }
-        return r;
     }
 }

@@ -20,6 +20,12 @@ public interface IEyeCompositor
     /// texture keeps it (both eyes share one picture).</param>
     /// <param name="destination">Where it goes in window pixels (y down).</param>
     void DrawEye(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination);
+
+    /// <summary>
+    /// A number that changes whenever what this compositor does with <paramref name="camera"/>'s picture changes (its
+    /// lens parameters): the window is drawn again when it differs from the frame before.
+    /// </summary>
+    long StateOf(Camera? camera) => 0;
 }
 
 /// <summary>Copies each picture plainly (bilinear filtering resolves supersampling up to 2×).</summary>
@@ -164,6 +170,14 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         Raylib.BeginShaderMode(p.Shader);
         PlainEyeCompositor.Copy(picture, source, destination);
         Raylib.EndShaderMode();
+    }
+
+    public long StateOf(Camera? camera)
+    {
+        var m = DistortionOf(camera);
+        if (m == null) return 0;
+        float dpi = camera?.WorldOrNull?.Screen.Dpi ?? 0f;
+        return (uint)HashCode.Combine(m.K1, m.K2, m.K3, m.K4, m.XOffset, dpi) | (1L << 40);
     }
 
     /// <summary>The camera's lens material while it distorts, when it names our shader (another name: a plain copy).</summary>

@@ -78,10 +78,14 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     /// <summary>The buffer's main texture: the whole picture for RGBA, the Y plane for I420 (use <see cref="GetPicture"/> to draw those in colour).</summary>
     public Texture2D Get(TextureBuffer buffer, long frame) => GetPicture(buffer, frame).Main;
 
-    public GpuPicture GetPicture(TextureBuffer buffer, long frame)
+    public GpuPicture GetPicture(TextureBuffer buffer, long frame) => GetPicture(buffer, frame, out _);
+
+    /// <summary>The buffer's picture as the GPU holds it, and the buffer version that picture is.</summary>
+    public GpuPicture GetPicture(TextureBuffer buffer, long frame, out long version)
     {
         var e = Touch(buffer, frame);
         if (buffer.Version != e.Version) Upload(buffer, e);
+        version = e.Version;
         return new GpuPicture(e.Texture, e.U, e.V, e.Conversion);
     }
 
@@ -215,4 +219,37 @@ internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
     }
 
     protected override void Release(MeshEntry e) { if (e.Valid) Raylib.UnloadMesh(e.Mesh); }
+}
+
+/// <summary>
+/// The texture buffers a drawing showed and the version of each it showed: a later version means the drawing is out
+/// of date. Reused from frame to frame (no allocation once grown).
+/// </summary>
+internal sealed class ShownPictures
+{
+    private readonly List<(TextureBuffer Buffer, long Version)> _items = new();
+
+    public int Count => _items.Count;
+    public void Clear() => _items.Clear();
+
+    /// <summary>Records a picture shown at a version (a picture shown again keeps the version it was last shown at).</summary>
+    public void Add(TextureBuffer buffer, long version)
+    {
+        for (int i = 0; i < _items.Count; i++)
+            if (ReferenceEquals(_items[i].Buffer, buffer)) { _items[i] = (buffer, version); return; }
+        _items.Add((buffer, version));
+    }
+
+    /// <summary>Adds the buffers with a newer picture than the one shown to <paramref name="into"/>.</summary>
+    public void NewerInto(HashSet<TextureBuffer> into)
+    {
+        for (int i = 0; i < _items.Count; i++) if (_items[i].Buffer.Version != _items[i].Version) into.Add(_items[i].Buffer);
+    }
+
+    /// <summary>Whether a buffer shown has a newer picture than the one shown.</summary>
+    public bool AnyNewer()
+    {
+        for (int i = 0; i < _items.Count; i++) if (_items[i].Buffer.Version != _items[i].Version) return true;
+        return false;
+    }
 }

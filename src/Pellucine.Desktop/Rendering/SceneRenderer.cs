@@ -50,7 +50,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public RenderTexture2D Target;
         public int Version = int.MinValue;
+        /// <summary>The world's change count when the texture was drawn.</summary>
+        public long SceneVersion = long.MinValue;
+        /// <summary>The pictures the texture shows, and when its drawn animation (a caret) next changes.</summary>
+        public readonly ShownPictures Pictures = new();
+        public double NextAnimation = double.PositiveInfinity;
     }
+
+    /// <summary>Where a camera stood and how it was composited when the window was last drawn.</summary>
+    private readonly record struct CameraPose(Camera Camera, Matrix4x4 Pose, long Compositing);
 
     private sealed class CanvasTargets : GpuCache<Canvas, CanvasTarget>
     {
@@ -75,6 +83,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Camera Camera, int Order)> _cameras = new();
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
+    /// <summary>What the last drawn frame showed: the views' and overlays' pictures, the cameras, the next animation step.</summary>
+    private readonly ShownPictures _shown = new(), _shownOverlays = new();
+    /// <summary>The pictures that are newer than the views show, in a frame that draws only them again.</summary>
+    private readonly HashSet<TextureBuffer> _changed = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The window size, samples and supersampling of views whose targets still hold the last frame's drawing.</summary>
+    private (int W, int H, int Samples, float Supersample)? _keptViews;
+    private bool _viewsKept;
+    /// <summary>This frame draws again only the surfaces showing a picture in <see cref="_changed"/>, over what the views kept.</summary>
+    private bool Partial => _changed.Count > 0;
+    private readonly List<CameraPose> _cameraPoses = new();
+    private double _nextAnimation = double.PositiveInfinity;
     private readonly CanvasTargets _canvasTargets = new();
     /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
     private readonly EyeTexture _eyes = new(), _full = new();
@@ -122,20 +141,69 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal TextureCache Textures { get; } = new();
     internal MeshCache Meshes { get; } = new();
     public long Frame { get; private set; }
+    /// <summary>Frames whose views drew only the surfaces with a newer picture (for tests and benchmarks).</summary>
+    public long PartialRedraws { get; private set; }
+    /// <summary>World canvases whose texture was drawn again (for tests and benchmarks).</summary>
+    public long CanvasRedraws { get; private set; }
 
-    /// <summary>Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing).</summary>
-    public void Render(World world)
+    /// <summary>
+    /// Whether the picture last drawn is out of date for reasons the scene's change counters do not see: a picture it
+    /// shows has a newer version, a camera moved or composites differently, or a drawn animation (a caret's blink)
+    /// is due. The host adds the change counters, the window's size and exposes.
+    /// </summary>
+    public bool NeedsRedraw() => RedrawReason() != null;
+
+    /// <summary>Why <see cref="NeedsRedraw"/> holds ("pictures", "cameras", "animation"), or null when it does not.</summary>
+    public string? RedrawReason()
+    {
+        if (Frame == 0) return "first";
+        if (_shown.AnyNewer() || _shownOverlays.AnyNewer()) return "pictures";
+        if (Raylib.GetTime() >= _nextAnimation) return "animation";
+        foreach (var (canvas, _) in _worldCanvases)
+            if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return "pictures";
+        foreach (var c in _cameraPoses)
+            if (c.Camera.Owner.LocalToWorld != c.Pose || Compositor.StateOf(c.Camera) != c.Compositing) return "cameras";
+        return null;
+    }
+
+    /// <summary>
+    /// Draws one frame of <paramref name="world"/> into the window (call between BeginDrawing and EndDrawing). With
+    /// <paramref name="onlyPicturesChanged"/> the caller says that nothing but the pictures shown changed since the last
+    /// frame drawn (the scene, the cameras, the settings and the window are as they were): the views then keep what they
+    /// drew, with its depth, and only the surfaces whose picture is newer are drawn again over it, when nothing
+    /// transparent is in the views (see <see cref="PartialRedraws"/>).
+    /// </summary>
+    public void Render(World world, bool onlyPicturesChanged = false)
     {
         _world = world;
         Frame++;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _ambient = Math.Clamp(world.RenderSettings.AmbientIntensity, 0f, 8f);
-        Collect(world);
-        DrawWorldCanvases();
-
+        double now = Raylib.GetTime();
         world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
         int samples = MultisampleNow(world.RenderSettings.AntiAliasing);
+        // A count the driver lacks is drawn with the next one it makes: that is the count in force, and read back.
+        if (samples > world.RenderSettings.AntiAliasing) world.RenderSettings.AntiAliasing = samples;
         float supersample = samples > 0 ? 1f : SupersampleFactor(world.RenderSettings.AntiAliasing);
+
+        var views = (w, h, samples, supersample);
+        _changed.Clear();
+        if (onlyPicturesChanged && _keptViews == views && _transparent.Count == 0 && _worldCanvases.Count == 0 && OneCameraPerView())
+            _shown.NewerInto(_changed);
+        if (_changed.Count > 0) PartialRedraws++;
+        else
+        {
+            _changed.Clear();
+            _shown.Clear();
+            Collect(world);
+            _cameraPoses.Clear();
+            foreach (var (cam, _) in _cameras) _cameraPoses.Add(new CameraPose(cam, cam.Owner.LocalToWorld, Compositor.StateOf(cam)));
+        }
+        _nextAnimation = double.PositiveInfinity;
+        _shownOverlays.Clear();
+        DrawWorldCanvases(world.Changes.Version, now);
+        // The views keep what they drew when they draw into targets of their own (not straight into the window).
+        _keptViews = null;
         // A full view that covers the window hides the eyes: they are not rendered at all.
         bool fullCovers = FullViewCoversWindow();
         var (left, right, picture) = RenderEyes(w, h, supersample, samples, fullCovers);
@@ -147,10 +215,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
         Rlgl.DrawRenderBatchActive();
 
+        _viewsKept = true;
         RenderFullView(w, h, supersample, samples, fullCovers);
+        if (_viewsKept) _keptViews = views;
 
         SetUiBlend();
-        foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, Raylib.GetTime());
+        _ui.Shown = _shownOverlays;
+        _ui.ResetAnimation();
+        foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
+        _nextAnimation = Math.Min(_nextAnimation, _ui.NextAnimationTime);
+        _ui.Shown = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
@@ -254,7 +328,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- world canvases ----
 
-    private void DrawWorldCanvases()
+    /// <summary>
+    /// Draws the world canvases' textures that are out of date: the scene changed since (<paramref name="sceneVersion"/>),
+    /// the canvas was marked, a picture it shows is newer, its caret blinks, or it always redraws.
+    /// </summary>
+    private void DrawWorldCanvases(long sceneVersion, double now)
     {
         foreach (var (canvas, _) in _worldCanvases)
         {
@@ -270,12 +348,25 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
                 t.Version = int.MinValue;
             }
-            if (!canvas.AlwaysRedraw && t.Version == canvas.Version) continue;
+            bool current = t.Version == canvas.Version && t.SceneVersion == sceneVersion && now < t.NextAnimation && !t.Pictures.AnyNewer();
+            if (!canvas.AlwaysRedraw && current)
+            {
+                _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
+                continue;
+            }
             t.Version = canvas.Version;
+            t.SceneVersion = sceneVersion;
+            t.Pictures.Clear();
+            CanvasRedraws++;
             Raylib.BeginTextureMode(t.Target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             SetUiBlend();
-            _ui.DrawCanvas(canvas, scale, Frame, Raylib.GetTime());
+            _ui.Shown = t.Pictures;
+            _ui.ResetAnimation();
+            _ui.DrawCanvas(canvas, scale, Frame, now);
+            _ui.Shown = null;
+            t.NextAnimation = _ui.NextAnimationTime;
+            _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             // Mipmaps keep a canvas's text readable when it is seen smaller than its texture.
@@ -305,11 +396,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public static float SupersampleFactor(int antiAliasing) => antiAliasing >= 8 ? 3f : antiAliasing >= 4 ? 2f : antiAliasing >= 2 ? 1.5f : 1f;
 
     /// <summary>
-    /// Samples a pixel of the multisampled views for an anti-aliasing setting: the setting when the driver makes
-    /// exactly that many, else 0 (a count below the driver's maximum that it does not make is supersampled).
+    /// Samples a pixel of the multisampled views for an anti-aliasing setting: the setting when the driver makes that
+    /// many, else the next larger count it makes up to 8 (more samples cost less than supersampling and look at least
+    /// as smooth), else 0 (supersampled).
     /// </summary>
-    public static int MultisampleCount(int antiAliasing, Func<int, bool> offers) =>
-        antiAliasing >= 2 && offers(antiAliasing) ? antiAliasing : 0;
+    public static int MultisampleCount(int antiAliasing, Func<int, bool> offers)
+    {
+        if (antiAliasing < 2) return 0;
+        for (int n = antiAliasing; n <= 8; n *= 2) if (offers(n)) return n;
+        return 0;
+    }
 
     /// <summary>
     /// The most anti-aliasing samples this renderer draws: the driver's multisampling maximum (the engine then takes a
@@ -340,6 +436,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var (cam, _) in _cameras) if (cam.Eye == eye) return cam;
         return null;
+    }
+
+    /// <summary>
+    /// Each view (left eye, right eye, full view) drawn by one camera that clears it: a surface drawn again then meets
+    /// only its own view's depth, never a later camera's drawing over it.
+    /// </summary>
+    private bool OneCameraPerView()
+    {
+        int left = 0, right = 0, both = 0;
+        foreach (var (cam, _) in _cameras)
+        {
+            if (cam.ClearDepthOnly) return false;
+            if (cam.Eye == EyeTarget.Left) left++; else if (cam.Eye == EyeTarget.Right) right++; else both++;
+        }
+        return left <= 1 && right <= 1 && both <= 1;
     }
 
     /// <summary>An opaque full-view camera over the whole window.</summary>
@@ -377,7 +488,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _fullMs.Begin();
             // Over the whole window the resolve writes every pixel; otherwise what the cameras leave stays clear.
-            Raylib.ClearBackground(covers ? ClearColour() : new Raylib_cs.Color(0, 0, 0, 0));
+            if (!Partial) Raylib.ClearBackground(covers ? ClearColour() : new Raylib_cs.Color(0, 0, 0, 0));
             RenderFullViewCameras(w, h, w, h, 1f);
             MultisampleTarget.End();
             if (covers && !_windowBlitFailed)
@@ -398,13 +509,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (supersample <= 1f)
         {
+            // Straight into the window: nothing of it is kept for the next frame.
+            _viewsKept = false;
             RenderFullViewCameras(w, h, w, h, 1f);
             return;
         }
         int tw = Math.Max(1, (int)(w * supersample)), th = Math.Max(1, (int)(h * supersample));
         EnsureTarget(_full, tw, th);
         Raylib.BeginTextureMode(_full.Target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        if (!Partial) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         RenderFullViewCameras(w, h, tw, th, supersample);
         Raylib.EndTextureMode();
         Compositor.DrawEye(EyeTarget.Both, first, _full.Target.Texture, new Rectangle(0, 0, tw, th), new Rectangle(0, 0, w, h));
@@ -440,7 +553,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EnsureTarget(_eyes, lw + rw, th);
             Raylib.BeginTextureMode(_eyes.Target);
         }
-        Raylib.ClearBackground(ClearColour());
+        if (!Partial) Raylib.ClearBackground(ClearColour());
         bool leftCleared = true, rightCleared = true;
         foreach (var (cam, _) in _cameras)
         {
@@ -480,8 +593,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         var cc = ClearColour();
         Rlgl.ClearColor(cc.R, cc.G, cc.B, cc.A);
-        // A target just cleared whole needs no second, scissored clear (a slow path of software renderers).
-        if (targetCleared) { }
+        // A target just cleared whole needs no second, scissored clear (a slow path of software renderers); a frame
+        // that draws only newer pictures again draws over what the view kept.
+        if (targetCleared || Partial) { }
         else if (cam.ClearDepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -508,7 +622,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var it = _opaque[i];
-            if ((mask & (1 << it.Layer)) != 0) DrawItemNow(in it, eye);
+            if ((mask & (1 << it.Layer)) == 0) continue;
+            // Drawn again over its own depth, a surface passes the less-or-equal test exactly where it showed before.
+            if (Partial && (it.Renderer?.Material.Texture is not { } t || !_changed.Contains(t))) continue;
+            DrawItemNow(in it, eye);
         }
 
         _sorted.Clear();
@@ -561,7 +678,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var picture = new GpuPicture(_white, default, default, null);
         if (m.Texture != null)
         {
-            picture = Textures.GetPicture(m.Texture, Frame);
+            picture = Textures.GetPicture(m.Texture, Frame, out var version);
+            _shown.Add(m.Texture, version);
             Textures.SetRepeat(m.Texture, m.TextureScale != Vector2.One);
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();

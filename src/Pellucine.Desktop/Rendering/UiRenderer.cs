@@ -30,6 +30,13 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(TextureCache textures, FontSet fonts) { _textures = textures; _fonts = fonts; }
 
+    /// <summary>When set, every picture drawn is added to it with the version drawn (the renderer's redraw check).</summary>
+    public ShownPictures? Shown { get; set; }
+    /// <summary>The time (as passed to <see cref="DrawCanvas"/>) at which a drawn animation (a caret's blink) next changes; infinity when none.</summary>
+    public double NextAnimationTime { get; private set; } = double.PositiveInfinity;
+    /// <summary>Forgets the pending animation time (before a frame's canvases are drawn).</summary>
+    public void ResetAnimation() => NextAnimationTime = double.PositiveInfinity;
+
     /// <summary>Draws <paramref name="canvas"/> with <paramref name="scale"/> target pixels per canvas unit.</summary>
     public void DrawCanvas(Canvas canvas, float scale, long frame, double time)
     {
@@ -150,7 +157,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (img.Texture != null && img.Shape is ImageShape.Rect or ImageShape.Rounded && !radial)
             {
-                var picture = _textures.GetPicture(img.Texture, _frame);
+                var picture = _textures.GetPicture(img.Texture, _frame, out var version);
+                Shown?.Add(img.Texture, version);
                 var tex = picture.Main;
                 var src = new Rectangle(0, 0, tex.Width, tex.Height);
                 if (img.Fill == FillMethod.Horizontal) src.Width *= amount;
@@ -200,7 +208,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         var col = ToRl(raw.EffectiveColor, alpha);
         if (col.A == 0) return;
         if (raw.Texture == null) { Raylib.DrawRectangleRec(r, col); return; }
-        var picture = _textures.GetPicture(raw.Texture, _frame);
+        var picture = _textures.GetPicture(raw.Texture, _frame, out var version);
+        Shown?.Add(raw.Texture, version);
         var tex = picture.Main;
         var uv = raw.UvRect;   // y from the top row, as the texture is stored
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
@@ -270,7 +279,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var text = field.TextComponent;
         if (text == null || !text.Owner.ActiveInHierarchy || !_layouts.TryGetValue(text, out var l) || l.LastUsed != _frame) return;
-        if ((long)(_time * 2) % 2 == 1) return;   // blinks twice a second
+        // Blinks twice a second: the next half second redraws it.
+        NextAnimationTime = Math.Min(NextAnimationTime, (Math.Floor(_time * 2) + 1) / 2);
+        if ((long)(_time * 2) % 2 == 1) return;
         int end = l.Lines.Count > 0 ? l.Lines[0].Start + l.Lines[0].Length : 0;
         int caret = Math.Clamp(field.CaretPosition, 0, end);
         float x = l.FirstLineOrigin.X + l.Measure(0, caret);

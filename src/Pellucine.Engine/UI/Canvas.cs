@@ -11,17 +11,29 @@ public enum CanvasRenderMode { Overlay, World }
 /// </summary>
 public sealed class Canvas : Component
 {
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Overlay;
-    public int SortingOrder { get; set; }
+    private CanvasRenderMode _renderMode = CanvasRenderMode.Overlay;
+    private int _sortingOrder;
+    private float _referenceHeight = 640f;
+    private Vector2 _worldSize = new(1000, 1000);
+
+    public CanvasRenderMode RenderMode { get => _renderMode; set => ChangeMarks.Set(this, ref _renderMode, value); }
+    public int SortingOrder { get => _sortingOrder; set => ChangeMarks.Set(this, ref _sortingOrder, value); }
     /// <summary>Overlay reference height; the canvas scales with the window height.</summary>
-    public float ReferenceHeight { get; set; } = 640f;
+    public float ReferenceHeight { get => _referenceHeight; set => ChangeMarks.Set(this, ref _referenceHeight, value); }
     /// <summary>World canvases: size in canvas units.</summary>
-    public Vector2 WorldSize { get; set; } = new(1000, 1000);
-    /// <summary>World canvases: redraw the canvas's texture every frame. When false the host redraws it only after <see cref="MarkChanged"/>.</summary>
-    public bool AlwaysRedraw { get; set; } = true;
+    public Vector2 WorldSize { get => _worldSize; set => ChangeMarks.Set(this, ref _worldSize, value); }
+    /// <summary>
+    /// World canvases: redraw the canvas's texture on every frame the window is redrawn. When false (the default) the
+    /// host redraws it only when something in the scene changed since it was drawn (a marked change), a picture it
+    /// shows got a new version, or after <see cref="MarkChanged"/>.
+    /// </summary>
+    public bool AlwaysRedraw { get; set; }
     /// <summary>Bumped by <see cref="MarkChanged"/>; a world canvas that is not always redrawn is redrawn when this changes.</summary>
     public int Version { get; private set; }
-    public void MarkChanged() => Version++;
+    public void MarkChanged() { Version++; ChangeMarks.Mark(this); }
+
+    protected override void OnEnable() => ChangeMarks.Mark(this);
+    protected override void OnDisable() => ChangeMarks.Mark(this);
 
     public bool IsRootCanvas => Owner.Parent?.GetComponentInParent<Canvas>() == null;
 
@@ -88,17 +100,26 @@ public sealed class Canvas : Component
 /// <summary>Alpha, interactability and raycast blocking for a subtree.</summary>
 public sealed class CanvasGroup : Component, ICloneableComponent
 {
-    public float Alpha { get; set; } = 1f;
-    public bool Interactable { get; set; } = true;
+    private float _alpha = 1f;
+    private bool _interactable = true, _ignoreParentGroups;
+
+    public float Alpha { get => _alpha; set => ChangeMarks.Set(this, ref _alpha, value); }
+    /// <summary>Switches the subtree's selectables on or off (their tint shows it).</summary>
+    public bool Interactable { get => _interactable; set => ChangeMarks.Set(this, ref _interactable, value); }
     public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => ChangeMarks.Set(this, ref _ignoreParentGroups, value); }
     public Component CloneComponent() => new CanvasGroup { Alpha = Alpha, Interactable = Interactable, BlocksRaycasts = BlocksRaycasts };
+
+    protected override void OnEnable() => ChangeMarks.Mark(this);
+    protected override void OnDisable() => ChangeMarks.Mark(this);
 }
 
 /// <summary>Clips the children's drawing and hits to this rect.</summary>
 public sealed class RectMask : Component, ICloneableComponent
 {
     public Component CloneComponent() => new RectMask();
+    protected override void OnEnable() => ChangeMarks.Mark(this);
+    protected override void OnDisable() => ChangeMarks.Mark(this);
 }
 
 public static class UiTree

@@ -19,16 +19,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color Multiply(Color o) => new(R * o.R, G * o.G, B * o.B, A * o.A);
 }
 
-/// <summary>Something drawn in a canvas.</summary>
+/// <summary>Something drawn in a canvas. Every drawn property marks the world's change counter when it changes.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White, _stateTint = Color.White;
+
+    public Color Color { get => _color; set => ChangeMarks.Set(this, ref _color, value); }
     /// <summary>Receives pointer hits.</summary>
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Colour tint from a selectable's state (multiplied with Color).</summary>
-    public Color StateTint { get; set; } = Color.White;
+    public Color StateTint { get => _stateTint; set => ChangeMarks.Set(this, ref _stateTint, value); }
     public Color EffectiveColor => Color.Multiply(StateTint);
     public RectTransform? RectTransform => Owner.GetComponent<RectTransform>();
+
+    protected override void OnEnable() => ChangeMarks.Mark(this);
+    protected override void OnDisable() => ChangeMarks.Mark(this);
 }
 
 public enum ImageShape { Rect, Rounded, Circle, Ring }
@@ -37,25 +42,34 @@ public enum FillMethod { None, Horizontal, Vertical, Radial }
 /// <summary>A filled shape, optionally textured, optionally partially filled (progress bars, dwell rings).</summary>
 public sealed class Image : Graphic, ICloneableComponent
 {
-    public TextureBuffer? Texture { get; set; }
-    public ImageShape Shape { get; set; } = ImageShape.Rect;
-    public float CornerRadius { get; set; } = 8f;
-    public FillMethod Fill { get; set; } = FillMethod.None;
-    public float FillAmount { get; set; } = 1f;
+    private TextureBuffer? _texture;
+    private ImageShape _shape = ImageShape.Rect;
+    private float _cornerRadius = 8f, _fillAmount = 1f, _outlineWidth, _ringWidth;
+    private FillMethod _fill = FillMethod.None;
+    private Color _outlineColor = Color.White;
+
+    public TextureBuffer? Texture { get => _texture; set => ChangeMarks.Set(this, ref _texture, value); }
+    public ImageShape Shape { get => _shape; set => ChangeMarks.Set(this, ref _shape, value); }
+    public float CornerRadius { get => _cornerRadius; set => ChangeMarks.Set(this, ref _cornerRadius, value); }
+    public FillMethod Fill { get => _fill; set => ChangeMarks.Set(this, ref _fill, value); }
+    public float FillAmount { get => _fillAmount; set => ChangeMarks.Set(this, ref _fillAmount, value); }
     /// <summary>Outline drawn inside the edge (selected state, frames).</summary>
-    public float OutlineWidth { get; set; }
-    public Color OutlineColor { get; set; } = Color.White;
+    public float OutlineWidth { get => _outlineWidth; set => ChangeMarks.Set(this, ref _outlineWidth, value); }
+    public Color OutlineColor { get => _outlineColor; set => ChangeMarks.Set(this, ref _outlineColor, value); }
     /// <summary>Thickness of a <see cref="ImageShape.Ring"/> in canvas units (0: a fifth of the radius).</summary>
-    public float RingWidth { get; set; }
+    public float RingWidth { get => _ringWidth; set => ChangeMarks.Set(this, ref _ringWidth, value); }
     public Component CloneComponent() => new Image { Color = Color, RaycastTarget = RaycastTarget, Texture = Texture, Shape = Shape, CornerRadius = CornerRadius, Fill = Fill, FillAmount = FillAmount, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor, RingWidth = RingWidth };
 }
 
 /// <summary>A texture drawn with a uv rectangle (video panels, web pages, stream frames).</summary>
 public sealed class RawImage : Graphic, ICloneableComponent
 {
-    public TextureBuffer? Texture { get; set; }
+    private TextureBuffer? _texture;
+    private Vector4 _uvRect = new(0, 0, 1, 1);
+
+    public TextureBuffer? Texture { get => _texture; set => ChangeMarks.Set(this, ref _texture, value); }
     /// <summary>Normalised (x, y, w, h) of the texture to show, y from the top row.</summary>
-    public Vector4 UvRect { get; set; } = new(0, 0, 1, 1);
+    public Vector4 UvRect { get => _uvRect; set => ChangeMarks.Set(this, ref _uvRect, value); }
     public Component CloneComponent() => new RawImage { Color = Color, RaycastTarget = RaycastTarget, Texture = Texture, UvRect = UvRect };
 }
 
@@ -66,13 +80,20 @@ public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
 
 public sealed class Text : Graphic, ICloneableComponent
 {
+    private string _value = "";
+    private float _fontSize = 20f, _outlineWidth;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    private FontStyle _style;
+    private bool _wrap = true;
+    private Color _outlineColor = Color.Black;
+
     public Text() { RaycastTarget = false; }
-    public string Value { get; set; } = "";
-    public float FontSize { get; set; } = 20f;
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
-    public FontStyle Style { get; set; }
-    public bool Wrap { get; set; } = true;
-    public float OutlineWidth { get; set; }
-    public Color OutlineColor { get; set; } = Color.Black;
+    public string Value { get => _value; set => ChangeMarks.Set(this, ref _value, value); }
+    public float FontSize { get => _fontSize; set => ChangeMarks.Set(this, ref _fontSize, value); }
+    public TextAnchor Alignment { get => _alignment; set => ChangeMarks.Set(this, ref _alignment, value); }
+    public FontStyle Style { get => _style; set => ChangeMarks.Set(this, ref _style, value); }
+    public bool Wrap { get => _wrap; set => ChangeMarks.Set(this, ref _wrap, value); }
+    public float OutlineWidth { get => _outlineWidth; set => ChangeMarks.Set(this, ref _outlineWidth, value); }
+    public Color OutlineColor { get => _outlineColor; set => ChangeMarks.Set(this, ref _outlineColor, value); }
     public Component CloneComponent() => new Text { Color = Color, RaycastTarget = RaycastTarget, Value = Value, FontSize = FontSize, Alignment = Alignment, Style = Style, Wrap = Wrap, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor };
 }

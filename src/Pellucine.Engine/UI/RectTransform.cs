@@ -23,11 +23,13 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 /// </summary>
 public sealed class RectTransform : Component, ICloneableComponent
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100, 100);
+
+    public Vector2 AnchorMin { get => _anchorMin; set => ChangeMarks.Set(this, ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => ChangeMarks.Set(this, ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => ChangeMarks.Set(this, ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => ChangeMarks.Set(this, ref _anchoredPosition, value); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => ChangeMarks.Set(this, ref _sizeDelta, value); }
 
     public Component CloneComponent() => new RectTransform { AnchorMin = AnchorMin, AnchorMax = AnchorMax, Pivot = Pivot, AnchoredPosition = AnchoredPosition, SizeDelta = SizeDelta };
 

@@ -39,7 +39,8 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     private bool _interactable = true;
-    public bool Interactable { get => _interactable; set { _interactable = value; RefreshTint(); } }
+    private bool _showDisabledAsSelected;
+    public bool Interactable { get => _interactable; set { if (_interactable != value) { _interactable = value; ChangeMarks.Mark(this); } RefreshTint(); } }
     /// <summary>Interactable, enabled, active, and not switched off by a canvas group.</summary>
     public bool IsInteractable => _interactable && IsActiveAndEnabled && UiTree.GroupsInteractable(Owner);
     public bool IsHovered { get; private set; }
@@ -47,7 +48,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
     public Graphic? TargetGraphic { get; set; }
     /// <summary>When set, the current value of a setting is shown by this (disabled) control: drawn as selected, not as broken.</summary>
-    public bool ShowDisabledAsSelected { get; set; }
+    public bool ShowDisabledAsSelected { get => _showDisabledAsSelected; set => ChangeMarks.Set(this, ref _showDisabledAsSelected, value); }
 
     protected override void Awake() { TargetGraphic ??= Owner.GetComponent<Image>(); }
     protected internal override void Start() { TargetGraphic ??= Owner.GetComponent<Image>(); RefreshTint(); }
@@ -234,11 +235,14 @@ public sealed class ScrollRect : Component, IScrollHandler, IDragHandler, IBegin
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
     private string _text = "";
+    private int _caretPosition;
+    private bool _isFocused;
     public Text? TextComponent { get; set; }
     public Text? Placeholder { get; set; }
-    public int CaretPosition { get; set; }
+    /// <summary>Where the caret stands (drawn while the field has focus).</summary>
+    public int CaretPosition { get => _caretPosition; set => ChangeMarks.Set(this, ref _caretPosition, value); }
     public int CharacterLimit { get; set; }
-    public bool IsFocused { get; private set; }
+    public bool IsFocused { get => _isFocused; private set => ChangeMarks.Set(this, ref _isFocused, value); }
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
     public UiEvent OnFocus { get; } = new();

@@ -34,9 +34,10 @@ public sealed class PlaybackTests
         Assert.True(Near(t.GetPixel(280, 30), 0, 255, 0), "top right is green");
         Assert.True(Near(t.GetPixel(40, 210), 0, 0, 255), "bottom left is blue");
 
-        // New frames keep arriving.
-        var v = t.Version;
-        Assert.True(app.RunUntil(() => t.Version > v + 5, 5));
+        // New frames keep arriving (the clip's frames are all alike, and an equal picture does not move the texture's version).
+        var player = (Pellucine.Platform.Video.LibVlcVideoPlayer)mp;
+        long delivered = player.FramesDelivered;
+        Assert.True(app.RunUntil(() => player.FramesDelivered > delivered + 5, 5));
     }
 
     public static TheoryData<string, string, string> BadInputs => new()

@@ -142,11 +142,12 @@ public sealed class StereoPictureTests(HostWindow window)
             foreach (int asked in new[] { 0, 2, 4, 8 })
             {
                 world.RenderSettings.AntiAliasing = asked;
-                int applied = world.RenderSettings.AntiAliasing;
-                Assert.Equal(Math.Min(asked, max), applied);     // what is read back is what is drawn
+                Assert.Equal(Math.Min(asked, max), world.RenderSettings.AntiAliasing);
                 var f = Frame.Capture(host);
+                // What is read back is what is drawn: a count the driver lacks is drawn, and read back, as the next it makes.
+                int applied = world.RenderSettings.AntiAliasing;
                 int drawnWith = host.Renderer.ViewSamples;       // 0: supersampled
-                Assert.True(drawnWith == 0 || drawnWith == applied, $"{applied} drawn with {drawnWith} samples");
+                Assert.True(drawnWith == 0 ? applied == Math.Min(asked, max) : drawnWith == applied && applied >= Math.Min(asked, max), $"{asked} asked, {applied} read back, drawn with {drawnWith} samples");
                 if (drawnWith > 0) multisampledCounts++;
                 pictures[applied] = f.Rgba;
                 var sums = Enumerable.Range(H / 4, H / 2).Select(y => (double)Enumerable.Range(0, W).Sum(x => f[x, y].R)).ToList();
@@ -154,7 +155,7 @@ public sealed class StereoPictureTests(HostWindow window)
                 roughness[applied] = Math.Sqrt(sums.Average(v => (v - mean) * (v - mean))) / mean;
             }
             string figures = string.Join(", ", roughness.Select(r => $"{r.Key}: {r.Value:0.0000}"));
-            Assert.True(roughness.Count >= 3, figures);
+            Assert.True(roughness.Count >= (multisampled ? 2 : 3), figures);
             Assert.Equal(multisampled, multisampledCounts > 0);
             foreach (var (samples, r) in roughness)
                 if (samples > 0) Assert.True(r < roughness[0] * 0.6, figures);

@@ -1,0 +1,31 @@
+namespace Pellucine.Engine;
+
+/// <summary>
+/// Marks changes to what is drawn. Components mark their world's <see cref="World.Changes"/>; things drawn that belong
+/// to no single world (materials, meshes) mark <see cref="Shared"/>, which the host compares too. A mark is set only
+/// when a value really differs, and costs an increment.
+/// </summary>
+public static class ChangeMarks
+{
+    /// <summary>Changes to drawn things shared between worlds (materials, meshes).</summary>
+    public static SceneChanges Shared { get; } = new();
+
+    /// <summary>Marks the component's world, when it is in one.</summary>
+    public static void Mark(Component c) => c.WorldOrNull?.Changes.Mark();
+
+    /// <summary>Stores <paramref name="value"/> and marks the component's world when it differs from what was there.</summary>
+    public static void Set<T>(Component c, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        c.WorldOrNull?.Changes.Mark();
+    }
+
+    /// <summary>Stores <paramref name="value"/> and marks <see cref="Shared"/> when it differs.</summary>
+    public static void SetShared<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Shared.Mark();
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.App.Playback;
+using Pellucine.App.Scene;
+using Pellucine.Desktop.Rendering;
+using Pellucine.Engine;
+using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Fakes;
+using Pellucine.Platform.Toolkit;
+using Raylib_cs;
+using Xunit;
+using Material = Pellucine.Engine.Material;
+
+namespace Pellucine.IntegrationTests.Host;
+
+/// <summary>
+/// The app's room in the window draws nothing while nothing changes, and at once when something drawn does; the picture
+/// it leaves on screen is always the one a full redraw would make.
+/// </summary>
+[Collection("host window")]
+public sealed class RedrawWindowTests(HostWindow window) : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("pellucine-redraw-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private (World World, MenuScript Menu, OverlayMessages Messages) App()
+    {
+        var clock = new FakeClock(1.0 / 60.0);
+        var world = new World(clock);
+        world.MainThread.BindToCurrentThread();
+        var store = new SettingsStore();
+        store.SetInt("viewedUpdateInfo1700", 1);
+        var messages = new OverlayMessages(world);
+        var services = new AppServices
+        {
+            Clock = clock,
+            Settings = new AppSettings(store),
+            Messages = messages,
+            Permissions = new FakePermissions(),
+            Clipboard = new MemoryClipboard(),
+            Folders = new FakeStandardFolders(_root),
+            Urls = new FakeUrlOpener(),
+            Lifetime = new FakeLifetime(),
+            Device = new FakeDeviceInfo(),
+            FileAssociation = new FileAssociationService(world.MainThread),
+            Analytics = new FakeAnalytics(),
+            DataFolder = Path.Combine(_root, "data"),
+            Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(world.MainThread),
+            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
+            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+        };
+        return (world, SceneBuilder.Build(world, services), messages);
+    }
+
+    /// <summary>
+    /// Runs the frame after a change: it must be drawn, and what it left in the window must equal a full redraw of the
+    /// same state; a frame after it with nothing changed must not be drawn and leave the same picture.
+    /// </summary>
+    private static void AssertRedrawnAndCurrent(Desktop.RaylibHost host, string change)
+    {
+        var shown = Frame.Capture(host);
+        Assert.True(host.FrameDrawn, $"{change}: the frame after it was not drawn");
+        host.ForceRedraw();
+        var full = Frame.Capture(host);
+        Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"{change}: the picture drawn differs from a full redraw ({Differing(shown, full)} pixels)");
+        var after = Frame.Capture(host);
+        Assert.False(host.FrameDrawn, $"{change}: the frame after the redraw was drawn again");
+        Assert.True(after.Rgba.AsSpan().SequenceEqual(full.Rgba), $"{change}: an undrawn frame does not keep the picture shown");
+    }
+
+    /// <summary>Nothing is drawn over the frames but what the window system asks for (an expose left over from an earlier test).</summary>
+    private static void AssertStill(Desktop.RaylibHost host, int frames, string what)
+    {
+        var before = Reasons(host);
+        DrawnOver(host, frames);
+        var drawnFor = Reasons(host).Where(r => r.Value != before.GetValueOrDefault(r.Key) && r.Key != "expose").Select(r => r.Key).ToList();
+        Assert.True(drawnFor.Count == 0, $"{what} was drawn for: " + string.Join(", ", drawnFor));
+    }
+
+    private static Dictionary<string, long> Reasons(Desktop.RaylibHost host) =>
+        new((IReadOnlyDictionary<string, long>)host.Counters()["redrawReasons"]);
+
+    private static int Differing(Frame a, Frame b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+            if (a.Rgba[i] != b.Rgba[i] || a.Rgba[i + 1] != b.Rgba[i + 1] || a.Rgba[i + 2] != b.Rgba[i + 2]) n++;
+        return n;
+    }
+
+    private static long DrawnOver(Desktop.RaylibHost host, int frames)
+    {
+        long before = host.FramesDrawn;
+        for (int i = 0; i < frames; i++) host.RunFrame();
+        return host.FramesDrawn - before;
+    }
+
+    [Fact]
+    public void A_new_picture_under_a_second_camera_drawing_is_drawn_whole_and_stays_under_it()
+    {
+        window.Run(host =>
+        {
+            var world = new World(new FakeClock());
+            var picture = new TextureBuffer(8, 8, "picture");
+            picture.Fill(255, 0, 0, 255);
+            var room = world.CreateObject("Room");
+            room.AddComponent(new Camera { FieldOfView = 60, CullingMask = 1 });
+            var screen = world.CreateObject("Screen");
+            screen.LocalPosition = new Vector3(0, 0, 3);
+            screen.AddComponent(new MeshRenderer { Mesh = Primitives.Quad(2, 2), Material = new Material { Texture = picture, Unlit = true } });
+            // A second camera draws a green card over the middle of the screen, on its own layer and depth.
+            var over = world.CreateObject("Over");
+            over.AddComponent(new Camera { FieldOfView = 60, CullingMask = 2, Depth = 1, ClearDepthOnly = true });
+            var card = world.CreateObject("Card");
+            card.Layer = 1;
+            card.LocalPosition = new Vector3(0, 0, 4);
+            card.AddComponent(new MeshRenderer { Mesh = Primitives.Quad(1, 1), Material = new Material { Color = new Pellucine.Engine.UI.Color(0, 1, 0), Unlit = true } });
+            world.RenderSettings.AntiAliasing = 4;
+            host.Attach(world);
+            try
+            {
+                Frame.Capture(host);
+                Frame.Capture(host);
+                picture.Fill(0, 0, 255, 255);
+                var shown = Frame.Capture(host);
+                Assert.True(host.FrameDrawn);
+                var (w, h) = (shown.Width, shown.Height);
+                Assert.True(Frame.Near(shown[w / 2, h / 2], (0, 255, 0)), $"the card is not over the new picture: {shown[w / 2, h / 2]}");
+                Assert.True(Frame.Near(shown[w / 2 - w / 8, h / 2 - h / 4], (0, 0, 255)), $"the new picture is not shown: {shown[w / 2 - w / 8, h / 2 - h / 4]}");
+                host.ForceRedraw();
+                var full = Frame.Capture(host);
+                Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"the picture differs from a full redraw ({Differing(shown, full)} pixels)");
+            }
+            finally { world.RenderSettings.AntiAliasing = 0; }
+        });
+    }
+
+    [Fact]
+    public void A_still_room_draws_nothing_and_each_kind_of_change_redraws_it_at_once()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, messages) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);   // start-up and the loading screen
+                AssertStill(host, 120, "a still room");
+
+                // A new picture on the screen: the screen surface is drawn again over the kept room.
+                var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
+                Assert.True(screen.Owner.ActiveInHierarchy);
+                var picture = new TextureBuffer(64, 36, "test picture");
+                screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;   // what the screen shows with no video open
+                DrawnOver(host, 1);
+                long partial = host.Renderer.PartialRedraws;
+                static byte[] Red() { var p = new byte[64 * 36 * 4]; for (int i = 0; i < p.Length; i += 4) { p[i] = 200; p[i + 1] = 40; p[i + 2] = 40; p[i + 3] = 255; } return p; }
+                picture.SwapPixels(Red(), 64, 36);
+                AssertRedrawnAndCurrent(host, "a new video picture");
+                Assert.True(host.Renderer.PartialRedraws > partial, "the new picture redrew the whole room");
+                picture.SwapPixels(Red(), 64, 36);   // the player shows the same picture again (paused): no change
+                Assert.Equal(0, DrawnOver(host, 3));
+
+                // The head turns (the eye cameras move with the tracking system).
+                menu.Tracking_System.Rotation = MathX.Euler(0, 8, 0);
+                AssertRedrawnAndCurrent(host, "a head turn");
+
+                // The pointer moves over a button: its hover tint changes.
+                var button = world.Find("btnShowControls") ?? world.Find("btnQuickOpenFile")!;
+                var rect = button.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
+                var canvas = rect.Canvas!;
+                var c = rect.Rect.Center;
+                float s = canvas.ScaleFactor;
+                var selectable = button.GetComponent<Pellucine.Engine.UI.Selectable>()!;
+                host.Input.InjectPointerMove(new Vector2(2, host.WindowHeight / 2f));
+                DrawnOver(host, 3);
+                Assert.False(selectable.IsHovered);
+                host.Input.InjectPointerMove(new Vector2(c.X * s, host.WindowHeight - c.Y * s));
+                var hovered = Frame.Capture(host);
+                Assert.True(selectable.IsHovered, "the pointer did not reach the button");
+                Assert.True(host.FrameDrawn, "the mouse move was not drawn");
+                host.ForceRedraw();
+                var redrawn = Frame.Capture(host);
+                Assert.True(redrawn.Rgba.AsSpan().SequenceEqual(hovered.Rgba), $"the hovered picture differs from a full redraw ({Differing(hovered, redrawn)} pixels)");
+                AssertStill(host, 10, "the hovered room");
+
+                // A toast comes and goes: the frames that show and hide it are drawn, none in between.
+                messages.ShowLongToast("A toast");
+                AssertRedrawnAndCurrent(host, "a toast shown");
+                var drawnWhileShown = new List<string>();
+                Frame? hidden = null;
+                for (int i = 0; i < 1000 && messages.ShownToast != null; i++)
+                {
+                    var before = Reasons(host);
+                    hidden = Frame.Capture(host);
+                    if (host.FrameDrawn && messages.ShownToast != null)
+                        drawnWhileShown.AddRange(Reasons(host).Where(r => r.Value != before.GetValueOrDefault(r.Key) && r.Key != "expose").Select(r => r.Key));
+                }
+                Assert.Null(messages.ShownToast);
+                Assert.True(host.FrameDrawn, "the frame that hid the toast was not drawn");
+                Assert.True(drawnWhileShown.Count == 0, "drawn while the toast stood: " + string.Join(", ", drawnWhileShown));
+                host.ForceRedraw();
+                var afterToast = Frame.Capture(host);
+                Assert.True(afterToast.Rgba.AsSpan().SequenceEqual(hidden!.Rgba), $"the picture without the toast differs from a full redraw ({Differing(hidden, afterToast)} pixels)");
+
+                // The window is resized: the frame that sees the new size is drawn, and is what a full redraw draws.
+                Raylib.SetWindowSize(HostWindow.Width - 40, HostWindow.Height - 20);
+                var resized = Frame.Capture(host);
+                Assert.True(host.FrameDrawn, "the resize was not drawn");
+                // The window system may settle the new size a frame or two later: each step is drawn.
+                for (int i = 0; i < 10; i++)
+                {
+                    var f = Frame.Capture(host);
+                    if (host.FrameDrawn) resized = f;
+                }
+                Assert.Equal(HostWindow.Width - 40, host.WindowWidth);
+                host.ForceRedraw();
+                var full = Frame.Capture(host);
+                Assert.True(full.Rgba.AsSpan().SequenceEqual(resized!.Rgba), $"the resized picture differs from a full redraw ({Differing(resized, full)} pixels)");
+            }
+            finally
+            {
+                Raylib.SetWindowSize(HostWindow.Width, HostWindow.Height);
+                for (int i = 0; i < 30 && host.WindowWidth != HostWindow.Width; i++) host.RunFrame();
+                host.Compositor = new PlainEyeCompositor();
+            }
+        });
+    }
+}

@@ -51,7 +51,10 @@ public sealed class SettingsStore : IDisposable
     private bool _writable;
     private long _version, _savedVersion;
     // Background writer state, under _signal.
-    private bool _flushRequested, _stopping, _stopped;
+    private bool _stopping, _stopped;
+    // The newest version a flush waits for. A version rather than a flag: a flush that a write already in progress
+    // satisfies leaves no request behind, so the next change still waits out the interval.
+    private long _flushTarget;
     private long _attempts, _failedAttempts;
     private volatile bool _failing;
     private int _writeCount;
@@ -218,7 +221,7 @@ public sealed class SettingsStore : IDisposable
         lock (_signal)
         {
             long attemptsBefore = _attempts;
-            _flushRequested = true;
+            if (target > _flushTarget) _flushTarget = target;
             Monitor.PulseAll(_signal);
             while (Interlocked.Read(ref _savedVersion) < target && !_stopped)
             {
@@ -248,6 +251,8 @@ public sealed class SettingsStore : IDisposable
 
     private bool Dirty => Interlocked.Read(ref _savedVersion) != Interlocked.Read(ref _version);
 
+    private bool FlushWanted => _flushTarget > Interlocked.Read(ref _savedVersion);
+
     private void WriterLoop()
     {
         var sinceWrite = Stopwatch.StartNew();
@@ -258,18 +263,17 @@ public sealed class SettingsStore : IDisposable
             {
                 lock (_signal)
                 {
-                    while (!_stopping && !_flushRequested && !Dirty) Monitor.Wait(_signal);
+                    while (!_stopping && !Dirty) Monitor.Wait(_signal);
                     if (_stopping && !Dirty) return;
-                    // Coalesce a burst: wait out the interval since the last write (longer after a failure), unless a
-                    // flush wants it now.
+                    // Coalesce a burst: wait out the interval since the last write, unless a flush wants it now; after a
+                    // failure always wait out the retry delay (a flush hears of the failure instead).
                     var gap = _failing ? _options.RetryDelay : _options.MinimumInterval;
-                    while (!_flushRequested && !_stopping && wroteOnce)
+                    while (!_stopping && wroteOnce && (_failing || !FlushWanted))
                     {
                         var left = gap - sinceWrite.Elapsed;
                         if (left <= TimeSpan.Zero) break;
                         Monitor.Wait(_signal, left);
                     }
-                    _flushRequested = false;
                     last = _stopping;
                 }
                 bool ok;

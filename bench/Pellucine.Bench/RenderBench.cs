@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Pellucine.App;
 using Pellucine.App.Scene;
+using Pellucine.App.Theaters;
 using Pellucine.Desktop;
 using Pellucine.Desktop.Rendering;
+using Pellucine.Desktop.Scripting;
 using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Toolkit;
@@ -19,7 +21,8 @@ namespace Pellucine.Bench;
 /// Options: --seconds N (per view, default 20), --aa N (anti-aliasing samples asked for; default: the app's default at
 /// level 3; the driver may offer fewer, and the figures are for the count in force),
 /// --still (the screen's placeholder picture instead of the video, to see the drawing alone), --plain (also measures
-/// the split view without lens correction, to tell the eyes' drawing from the lens pass).
+/// the split view without lens correction, to tell the eyes' drawing from the lens pass), --theater N (a screen theater
+/// 1–15 other than the default 1, entered before measuring).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -33,6 +36,8 @@ public sealed class RenderBench : IBenchmark
         int seconds = Math.Max(1, IntArg(args, "--seconds", 20));
         int aa = IntArg(args, "--aa", SettingsKeys.AntiAliasingStartupDefault(3));
         bool still = args.Contains("--still"), plain = args.Contains("--plain");
+        int theater = IntArg(args, "--theater", 1);
+        if (!TheaterCatalog.IsScreenTheater(theater)) throw new ArgumentException($"--theater {theater}: the benchmark plays on a screen theater (1-15)");
         Log.Level = LogLevel.Warning;
 
         var dir = Directory.CreateTempSubdirectory("pellucine-bench-render-").FullName;
@@ -60,6 +65,12 @@ public sealed class RenderBench : IBenchmark
             // Start-up: the first frames run the restore; the loading screen goes after a second.
             Frames(host, world, 1.5);
             if (menu.updateInfoIsOpen) menu.CloseUpdateInfo();
+            if (theater != menu.theaterID)
+            {
+                OperationCalls.On(menu)(TheaterCatalog.EntryOperationName(theater));
+                Frames(host, world, 0.5);
+                if (menu.theaterID != theater) throw new InvalidOperationException($"theater {theater} did not come on");
+            }
             var screen = world.Find("QuadPlayer")?.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException("theater 1 has no screen");
             if (!still)
             {

@@ -224,7 +224,8 @@ public static class Meshes
     {
         var b = new MeshBuilder();
         float arc = width / radius;
-        segments = Math.Max(1, segments);
+        // At least one segment per degree of arc, so the top and bottom edges read as curves, not polylines.
+        segments = Math.Max(Math.Max(1, segments), (int)MathF.Ceiling(arc / MathX.Deg2Rad));
         var cols = new (int top, int bottom)[segments + 1];
         for (int i = 0; i <= segments; i++)
         {
@@ -251,6 +252,28 @@ public static class Meshes
         AddBox(b, new Vector3(0, backHeight / 2 + 0.05f, -(depth / 2 - 0.06f)), new Vector3(width - 2 * arm, backHeight - 0.1f, 0.12f), transform);
         AddBox(b, new Vector3(-(width - arm) / 2, seatHeight / 2 + 0.1f, 0), new Vector3(arm, seatHeight + 0.2f, depth), transform);
         AddBox(b, new Vector3((width - arm) / 2, seatHeight / 2 + 0.1f, 0), new Vector3(arm, seatHeight + 0.2f, depth), transform);
+    }
+
+    /// <summary>
+    /// A cinema seat whose sitter looks along +z, standing on y = 0: a cushion, a back leaning slightly back with a
+    /// rolled top, and two arms with padded rests. Its back is <paramref name="backHeight"/> tall at the top of the roll.
+    /// </summary>
+    public static void AddCinemaSeat(MeshBuilder b, Matrix4x4 transform, float width = 0.6f, float backHeight = 1.0f, float depth = 0.62f)
+    {
+        const float arm = 0.07f, lean = 10f;
+        float inner = width - 2 * arm;
+        AddBox(b, new Vector3(0, 0.4f, 0.02f), new Vector3(inner, 0.14f, depth * 0.8f), transform);
+        AddBox(b, new Vector3(0, 0.2f, 0.1f), new Vector3(inner * 0.9f, 0.3f, 0.08f), transform);
+        // The back pivots at its foot, behind the cushion, and leans back (its top towards −z).
+        float backLength = backHeight - 0.3f;
+        var foot = Matrix4x4.CreateFromQuaternion(MathX.Euler(new Vector3(-lean, 0, 0))) * Matrix4x4.CreateTranslation(0, 0.3f, -depth / 2 + 0.08f) * transform;
+        AddBox(b, new Vector3(0, backLength / 2, 0), new Vector3(inner, backLength, 0.1f), foot);
+        AddCylinder(b, 0.065f, inner + 0.01f, 12, Matrix4x4.CreateFromQuaternion(MathX.Euler(new Vector3(0, 0, 90))) * Matrix4x4.CreateTranslation(inner / 2 + 0.005f, backLength, -0.01f) * foot);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            AddBox(b, new Vector3(s * (width - arm) / 2, 0.3f, -0.02f), new Vector3(arm, 0.6f, depth * 0.9f), transform);
+            AddBox(b, new Vector3(s * (width - arm) / 2, 0.62f, 0), new Vector3(arm + 0.02f, 0.05f, depth * 0.95f), transform);
+        }
     }
 
     /// <summary>A sofa for several people whose sitters look along +z, standing on y = 0.</summary>

@@ -90,6 +90,20 @@ public sealed class RoomKit
     public void Seat(Material m, Vector3 floorPoint, float yaw = 0f, float width = 0.6f) =>
         Meshes.AddSeat(Batch(m, "Seats"), Place(floorPoint, new Vector3(0, yaw, 0)), width);
 
+    /// <summary>A cinema seat (padded back with a rolled top, arms) whose sitter looks along +z; seen from behind, its back shows.</summary>
+    public void CinemaSeat(Material m, Vector3 floorPoint, float width = 0.6f, float backHeight = 1.0f) =>
+        Meshes.AddCinemaSeat(Batch(m, "Seats"), Place(floorPoint, null), width, backHeight);
+
+    /// <summary>
+    /// A soft point light at <paramref name="position"/> (in the current frame); <paramref name="fill"/>, when given,
+    /// sets the light every lit surface of the room gets wherever it is.
+    /// </summary>
+    public void Light(Vector3 position, Color colour, float intensity, float range, float? fill = null)
+    {
+        var o = new SceneObject("Light", _root) { LocalPosition = Vector3.Transform(position, _frame) };
+        o.AddComponent(new PointLight { Color = colour, Intensity = intensity, Range = range, Fill = fill });
+    }
+
     public void Sofa(Material m, Vector3 floorPoint, float yaw = 0f, float width = 2.2f) =>
         Meshes.AddSofa(Batch(m, "Seats"), Place(floorPoint, new Vector3(0, yaw, 0)), width);
 

@@ -51,6 +51,7 @@ internal sealed class TextureEntry : GpuCacheEntry
     public Yuv.Conversion? Conversion;
     public long Version = long.MinValue;
     public bool Repeat;
+    public int Uploads;
 }
 
 /// <summary>
@@ -68,7 +69,10 @@ internal readonly record struct GpuPicture(Texture2D Main, Texture2D U, Texture2
 /// <summary>
 /// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
 /// uploaded (and its textures re-created when its size or format changed). I420 buffers upload their three planes
-/// as they are (1.5 bytes per pixel); the shaders convert them to colour.
+/// as they are (1.5 bytes per pixel); the shaders convert them to colour. An RGBA picture is mipmapped and filtered
+/// trilinearly with some anisotropy on its first upload, so room materials and still pictures stay calm when seen small
+/// or at a grazing angle; a picture that changes again (video, streams) goes back to plain bilinear filtering and is
+/// not mipmapped again, so moving pictures cost no mipmap pass a frame.
 /// </summary>
 internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry>
 {
@@ -120,8 +124,24 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             }
             e.Conversion = planar ? Yuv.Coefficients(buffer.ColorSpace, buffer.FullRange) : null;
             e.Version = buffer.Version;
+            e.Uploads++;
             Uploads++;
+            if (!planar) SetMipmaps(e, e.Uploads == 1);
         }
+    }
+
+    /// <summary>Mipmaps a still picture (trilinear, anisotropic), or lets a changing one filter bilinearly from its top level.</summary>
+    private static void SetMipmaps(TextureEntry e, bool still)
+    {
+        var t = e.Texture;
+        if (still && Math.Max(t.Width, t.Height) > 1)
+        {
+            Raylib.GenTextureMipmaps(&t);
+            e.Texture = t;
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic4X);
+        }
+        else if (t.Mipmaps > 1) Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
     }
 
     private static Texture2D Create(int w, int h, PixelFormat format, bool repeat)

@@ -75,6 +75,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Camera Camera, int Order)> _cameras = new();
     private readonly List<(Canvas Canvas, int Order)> _worldCanvases = new(), _overlays = new();
     private readonly List<int> _queues = new();
+    private readonly List<(Vector3 Position, float Range, Vector3 Colour)> _lights = new();
+    private float _fill;
     private readonly CanvasTargets _canvasTargets = new();
     /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
     private readonly EyeTexture _eyes = new(), _full = new();
@@ -131,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _ambient = Math.Clamp(world.RenderSettings.AmbientIntensity, 0f, 8f);
         Collect(world);
+        _shader.SetLights(_fill, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lights));
         DrawWorldCanvases();
 
         world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
@@ -161,10 +164,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(World world)
     {
-        _opaque.Clear(); _transparent.Clear(); _cameras.Clear(); _worldCanvases.Clear(); _overlays.Clear(); _queues.Clear();
+        _opaque.Clear(); _transparent.Clear(); _cameras.Clear(); _worldCanvases.Clear(); _overlays.Clear(); _queues.Clear(); _lights.Clear();
         _order = 0;
+        float? fill = null;
         var roots = world.Root.Children;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false, ref fill);
+        _fill = fill ?? 1f;
         foreach (var (canvas, order) in _worldCanvases)
         {
             var size = canvas.WorldSize;
@@ -180,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _overlays.Sort(OverlayOrder);
     }
 
-    private void Visit(SceneObject o, bool underCanvas)
+    private void Visit(SceneObject o, bool underCanvas, ref float? fill)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
@@ -201,6 +206,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case Camera cam:
                     _cameras.Add((cam, _order++));
                     break;
+                case PointLight light:
+                    fill ??= light.Fill;
+                    if (light.Intensity > 0 && _lights.Count < SceneShader.MaxLights)
+                        _lights.Add((o.Position, light.Range, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity));
+                    break;
                 case Canvas canvas when !underCanvas:
                     canvasHere = true;
                     // A canvas with nothing to show costs nothing (no texture, no quad in the views).
@@ -211,7 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere, ref fill);
     }
 
     /// <summary>An enabled graphic on the object or an active descendant.</summary>

@@ -122,10 +122,10 @@ public static class ProceduralTextures
     {
         int plank = Math.Min(planks - 1, (int)(v * planks));
         float fv = v * planks - plank;
-        if (fv < 0.025f) return Shade(wood, 0.35f);
+        if (fv < 0.02f) return Shade(wood, 0.55f);
         float joint = Hash(plank, 3, seed);
         float du = MathF.Abs(((u - joint) % 1f + 1f) % 1f - 0.5f);
-        if (du > 0.497f) return Shade(wood, 0.45f);
+        if (du > 0.498f) return Shade(wood, 0.62f);
         int board = u < joint ? 0 : 1;
         // Grain lines along the board: bands across its width, bent gently by stretched noise.
         float wobble = (Noise(u, v, 3, planks * 2, seed + plank) - 0.5f) * 1.6f;
@@ -147,8 +147,8 @@ public static class ProceduralTextures
         if (fv < 0.05f) return Shade(Color.Hex("#A89878"), 0.8f + 0.3f * Noise(u, v, 64, 8, seed));
         float round = MathF.Sqrt(MathF.Sin((fv - 0.05f) / 0.95f * MathF.PI));
         float grain = Noise(u, v, 6, logs * 24, seed + log);
-        float knot = Noise(u, v, 12, logs * 2, seed + 40);
-        float k = (0.5f + 0.55f * round) * (0.85f + 0.25f * grain) * (knot > 0.8f ? 0.8f : 1f) * (0.9f + 0.15f * Hash(log, 0, seed));
+        float knot = Noise(u, v, 24, logs * 4, seed + 40);
+        float k = (0.5f + 0.55f * round) * (0.85f + 0.25f * grain) * (knot > 0.9f ? 0.85f : 1f) * (0.9f + 0.15f * Hash(log, 0, seed));
         return Shade(wood, k);
     }));
 
@@ -169,7 +169,7 @@ public static class ProceduralTextures
     public static TextureBuffer Concrete(Color colour, int seed = 14) => Once(Key("concrete", colour, seed), () => Draw("concrete", 256, 256, (u, v) =>
     {
         float cloud = Fractal(u, v, 4, 5, seed);
-        float pit = Hash((int)(u * 256), (int)(v * 256), seed) > 0.985f ? 0.7f : 1f;
+        float pit = Hash((int)(u * 256), (int)(v * 256), seed) > 0.99f ? 0.86f : 1f;
         float seam = MathF.Min(u, 1 - u) < 0.004f || MathF.Min(v, 1 - v) < 0.004f ? 0.8f : 1f;
         return Shade(colour, (0.8f + 0.35f * cloud) * pit * seam);
     }));
@@ -184,6 +184,20 @@ public static class ProceduralTextures
         if (ru * ru + rv * rv < 0.00012f) return Shade(colour, 1.25f);
         int panel = (int)(u * 2) + 2 * (int)(v * 2);
         return Shade(colour, 0.86f + 0.2f * streak + 0.06f * Hash(panel, 0, seed));
+    }));
+
+    /// <summary>A log fire in a dark firebox: flames rising from a bed of embers, brightest at their roots.</summary>
+    public static TextureBuffer Fire(int seed = 29) => Once(Key("fire", seed), () => Draw("fire", 128, 96, (u, v) =>
+    {
+        float up = 1 - v;
+        float tongues = Noise(u, v * 0.5f, 7, 2, seed) * 0.6f + Noise(u, v, 18, 4, seed + 1) * 0.4f;
+        float height = 0.25f + 0.55f * tongues * (1 - MathF.Abs(u - 0.5f) * 1.4f);
+        float flame = Math.Clamp(1 - up / MathF.Max(height, 0.01f), 0, 1);
+        var firebox = Shade(Color.Hex("#1A0E08"), 0.7f + 0.3f * up);
+        if (up < 0.12f) return Mix(Color.Hex("#3A1A0A"), Color.Hex("#FF6A1A"), Noise(u, v, 24, 6, seed + 2) * (1 - up * 5));
+        if (flame <= 0) return firebox;
+        var hot = Mix(Color.Hex("#C8300A"), Mix(Color.Hex("#FF9A2A"), Color.Hex("#FFE9A0"), flame * flame), flame);
+        return Mix(firebox, hot, MathF.Sqrt(flame));
     }));
 
     /// <summary>Brushed metal without seams (trims, rails, pillars): fine streaks along u.</summary>
@@ -280,12 +294,17 @@ public static class ProceduralTextures
     }));
 
     /// <summary>A dusk sky with a low sun: deep blue above, orange at the horizon.</summary>
+    /// <para>Drawn for an inward sphere: v = 0.5 is the horizon, where the glow is warmest; the sun sits low ahead to the right.</para>
     public static TextureBuffer DuskSky() => Once("dusk", () => Draw("dusk", 512, 256, (u, v) =>
     {
-        var c = v < 0.5f ? Mix(Color.Hex("#1D2350"), Color.Hex("#8A4B7A"), v * 2) : Mix(Color.Hex("#8A4B7A"), Color.Hex("#F39A4C"), (v - 0.5f) * 2);
-        float du = u - 0.7f, dv = v - 0.85f;
-        float sun = MathF.Exp(-(du * du * 40 + dv * dv * 160));
-        return Mix(c, Color.Hex("#FFE2A0"), sun);
+        var c = v < 0.3f ? Mix(Color.Hex("#141A44"), Color.Hex("#3A3470"), v / 0.3f)
+            : v < 0.44f ? Mix(Color.Hex("#3A3470"), Color.Hex("#B0607A"), (v - 0.3f) / 0.14f)
+            : v < 0.5f ? Mix(Color.Hex("#B0607A"), Color.Hex("#F39A4C"), (v - 0.44f) / 0.06f)
+            : Mix(Color.Hex("#F39A4C"), Color.Hex("#3A2A30"), (v - 0.5f) * 6);
+        float du = u - 0.64f, dv = v - 0.48f;
+        float sun = MathF.Exp(-(du * du * 900 + dv * dv * 3000));
+        float haze = MathF.Exp(-(du * du * 30 + dv * dv * 300)) * 0.35f;
+        return Mix(c, Color.Hex("#FFE2A0"), sun + haze);
     }));
 
     /// <summary>

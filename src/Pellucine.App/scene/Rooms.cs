@@ -189,6 +189,16 @@ public static class Rooms
             k.Span(steel, new(half - 0.06f, 0.9f, z), new(half - 0.03f, 0.95f, z + 1.3f));
             k.Span(steel, new(half - 0.06f, -0.4f, z + 0.63f), new(half - 0.03f, 2.3f, z + 0.67f));
         }
+        // tall factory windows in the wall either side of the screen
+        foreach (var s in new[] { -1f, 1f })
+        {
+            float lo = MathF.Max(2.5f, r.MinSideX(zf) + 0.1f), hi = half - 0.35f;
+            if (hi - lo < 0.4f) continue;
+            var (x0, x1) = s < 0 ? (-hi, -lo) : (lo, hi);
+            k.Panel(city, new((x0 + x1) / 2, 0.95f, zf - 0.01f), new(x1 - x0, 2.5f));
+            for (int i = 0; i <= 2; i++) k.Span(steel, new(x0 + (x1 - x0) * i / 2f - 0.03f, -0.3f, zf - 0.06f), new(x0 + (x1 - x0) * i / 2f + 0.03f, 2.2f, zf));
+            foreach (var y in new[] { -0.33f, 0.5f, 1.35f, 2.17f }) k.Span(steel, new(x0 - 0.03f, y, zf - 0.06f), new(x1 + 0.03f, y + 0.06f, zf));
+        }
         // beams, columns, pendants
         foreach (var z in new[] { -2.5f, 0f, 2.5f }) k.Span(steel, new(-half, ceiling - 0.25f, z - 0.1f), new(half, ceiling, z + 0.1f));
         foreach (var s in new[] { -1f, 1f }) k.Cylinder(steel, new(s * 3.1f, floor, 1.2f), 0.14f, ceiling - floor);
@@ -213,7 +223,7 @@ public static class Rooms
         var ahead = RowFloors(r, floor, 1, 1.2f, 0.3f);
         float pit = ahead[^1];
         var panels = Lit("#FFFFFF", PT.Wood(C("#7B4A2A"), 5), 0.7f);
-        k.Shell(half, pit, ceiling, back, r.FrontZ, Lit("#FFFFFF", PT.Fabric(C("#1E2433"), 64), 1f), Lit("#2A2520"), panels, Lit("#141416"));
+        k.Shell(half, pit, ceiling, back, r.FrontZ, Lit("#FFFFFF", PT.Fabric(C("#1E2433"), 64), 1f), Lit("#2A2520"), panels, Lit("#FFFFFF", PT.Fabric(C("#16161A"), 48), 1f));
         r.ScreenLight(0.8f, 6f, 0.45f);
         foreach (var z in new[] { -2f, 0f }) k.Light(new(0, ceiling - 0.3f, z), C("#FFE6C0"), 0.35f, 2.5f);
         var fabric = Lit("#FFFFFF", PT.Folds(C("#2A2F3A"), 3), 1f);
@@ -417,7 +427,7 @@ public static class Rooms
         float top = MathF.Min(r.MaxTopBelow(3.25f), -0.1f);
         k.Span(stone, new(-1.2f, floor, 2.85f), new(1.2f, top - 0.08f, 3.25f));
         k.Span(Lit("#4A2E1A"), new(-1.3f, top - 0.08f, 2.8f), new(1.3f, top, 3.3f));
-        k.Panel(Glow("#FF8A2A"), new(0, floor + 0.32f, 2.84f), new(0.75f, 0.45f));
+        k.Panel(Glow("#FFFFFF", PT.Fire()), new(0, floor + 0.32f, 2.84f), new(0.75f, 0.45f));
         k.Light(new(0, floor + 0.4f, 2.5f), C("#FF9A45"), 0.9f, 3.2f);
         // windows onto the lake either side of the chimney, framed in wood with a sill
         var frameWood = Lit("#FFFFFF", PT.Wood(C("#3A2414"), 2), 2f);
@@ -478,13 +488,14 @@ public static class Rooms
         }
         // a sculpture on a plinth in the far corner: a bronze column of turned blocks
         var plinth = Lit("#F2F2EE");
-        var bronze = Lit("#FFFFFF", PT.Metal(C("#6E4B2A"), 21), 2f);
+        var bronze = Lit("#FFFFFF", PT.Brushed(C("#5A4630"), 21), 3f);
         k.Span(plinth, new(-3.05f, floor, 2.2f), new(-2.55f, floor + 0.9f, 2.7f));
-        for (int i = 0; i < 4; i++)
-            k.Box(bronze, new(-2.8f, floor + 1.0f + i * 0.18f, 2.45f), new(0.26f - i * 0.04f, 0.16f, 0.12f), new Vector3(0, i * 28f, 0));
+        for (int i = 0; i < 7; i++)
+            k.Box(bronze, new(-2.8f, floor + 0.96f + i * 0.1f, 2.45f), new(0.22f - i * 0.015f, 0.09f, 0.06f), new Vector3(0, i * 15f, 0));
+        k.Sphere(bronze, new(-2.8f, floor + 1.75f, 2.45f), 0.07f, 12);
         // gallery benches: one ahead of the viewer, low enough to see the screen over, and one behind
         var seatWood = Lit("#FFFFFF", PT.Wood(C("#A07A52"), 3), 1.5f);
-        var steel = Lit("#FFFFFF", PT.Metal(C("#3A3A3C"), 22), 2f);
+        var steel = Lit("#FFFFFF", PT.Brushed(C("#3A3A3C"), 22), 2f);
         float benchTop = MathF.Min(floor + 0.45f, r.MaxTopBelow(2.05f) - 0.02f);
         k.Span(seatWood, new(-1.0f, benchTop - 0.05f, 1.6f), new(1.0f, benchTop, 2.05f));
         foreach (var x in new[] { -0.85f, 0.85f }) k.Span(steel, new(x - 0.03f, floor, 1.65f), new(x + 0.03f, benchTop - 0.05f, 2.0f));
@@ -597,13 +608,25 @@ public static class Rooms
         var pipe = Lit("#3A3C40");
         foreach (var s in new[] { -1f, 1f }) k.Cylinder(pipe, new(s * sx, floor, zf), 0.06f, r.ScreenTopY + 0.5f - floor, 8);
         k.Box(pipe, new(0, r.ScreenTopY + 0.45f, zf), new(2 * sx, 0.08f, 0.08f));
-        // string lights overhead, deck chairs, planters, a water tower
+        // string lights overhead and from the scaffold to the parapet, deck chairs, planters, a water tower
         var bulb = Glow("#FFD27A");
-        for (int i = 0; i <= 16; i++)
+        var wire = Lit("#202020");
+        void Garland(Vector3 from, Vector3 to, float sag, int bulbs)
         {
-            float t = i / 16f;
-            var p = Vector3.Lerp(new(-5f, 2.6f, -3f), new(5f, 2.6f, 1.5f), t) + new Vector3(0, -0.25f * MathF.Sin(t * MathF.PI), 0);
-            k.Sphere(bulb, p, 0.05f, 6);
+            Vector3 At(float t) => Vector3.Lerp(from, to, t) - new Vector3(0, sag * MathF.Sin(t * MathF.PI), 0);
+            for (int i = 0; i <= bulbs; i++) k.Sphere(bulb, At(i / (float)bulbs), 0.05f, 6);
+            for (int i = 0; i < bulbs; i++)
+            {
+                Vector3 a = At(i / (float)bulbs), b = At((i + 1) / (float)bulbs), d = b - a;
+                float yaw = MathF.Atan2(d.X, d.Z) / MathX.Deg2Rad, pitch = -MathF.Asin(d.Y / d.Length()) / MathX.Deg2Rad;
+                k.Box(wire, (a + b) / 2, new(0.008f, 0.008f, d.Length()), new Vector3(pitch, yaw, 0));
+            }
+        }
+        Garland(new(-5f, 2.6f, -3f), new(5f, 2.6f, 1.5f), 0.25f, 16);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            Garland(new(s * (sx + 0.05f), r.ScreenTopY + 0.45f, zf), new(s * 6.7f, floor + 1.6f, 0.8f), 0.35f, 14);
+            k.Light(new(s * 4.5f, 1.2f, 2.2f), C("#FFD27A"), 0.45f, 2.8f);
         }
         foreach (var x in new[] { -1.4f, 1.4f, -2.4f, 2.4f }) k.Seat(Lit("#2F6B8A"), new(x, floor, MathF.Abs(x) > 2 ? -1.2f : 0), 0, 0.65f);
         k.Seat(Lit("#2F6B8A"), new(0, floor, 0), 0, 0.65f);

@@ -141,7 +141,14 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
             Raylib.SetTextureFilter(t, TextureFilter.Anisotropic4X);
         }
-        else if (t.Mipmaps > 1) Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        else if (t.Mipmaps > 1)
+        {
+            // Filter from the top level alone (with its mipmaps counted, bilinear filtering would still pick stale levels).
+            var top = t;
+            top.Mipmaps = 1;
+            Raylib.SetTextureFilter(top, TextureFilter.Bilinear);
+            e.Texture = top;
+        }
     }
 
     private static Texture2D Create(int w, int h, PixelFormat format, bool repeat)

@@ -17,7 +17,8 @@ namespace Pellucine.Bench;
 /// Renders the app's theater 1 with a 1920x1080 video playing on its screen (the real player, its texture bound to
 /// the screen's material) in a 1280x640 window: first the split view with lens correction, then the full view,
 /// each unpaced for the same time, and prints frames per second and frame times of each. Ratio = split-with-lens
-/// frame time / full-view frame time. Needs a display; without one it runs itself again under xvfb-run.
+/// frame time / full-view frame time. The figures include the processor time a frame (all threads, the software
+/// renderer's included), steadier than frame times on a busy machine. Needs a display; without one it runs itself again under xvfb-run.
 /// Options: --seconds N (per view, default 20), --aa N (anti-aliasing samples asked for; default: the app's default at
 /// level 3; the driver may offer fewer, and the figures are for the count in force),
 /// --still (the screen's placeholder picture instead of the video, to see the drawing alone), --plain (also measures
@@ -138,19 +139,24 @@ public sealed class RenderBench : IBenchmark
         public readonly List<double> Times = new();
         public double Seconds;
         public long VideoFrames;
+        /// <summary>Processor time the whole process spent (all threads, the software renderer's included).</summary>
+        public double CpuMs;
+        public double CpuMsPerFrame => CpuMs / Times.Count;
         public double Fps => Times.Count / Seconds;
         public double MeanMs => Times.Average();
         public double Percentile(double p) { var t = Times.Order().ToList(); return t[Math.Min(t.Count - 1, (int)(t.Count * p))]; }
     }
 
     private static void Report(string what, Samples r) =>
-        Console.WriteLine(Inv($"render {what}: {r.Fps:0.0} fps over {r.Seconds:0.0} s ({r.Times.Count} frames), frame time mean {r.MeanMs:0.00} ms, p50 {r.Percentile(0.5):0.00} ms, p99 {r.Percentile(0.99):0.00} ms; video frames shown {r.VideoFrames} ({r.VideoFrames / r.Seconds:0.0}/s)"));
+        Console.WriteLine(Inv($"render {what}: {r.Fps:0.0} fps over {r.Seconds:0.0} s ({r.Times.Count} frames), frame time mean {r.MeanMs:0.00} ms, p50 {r.Percentile(0.5):0.00} ms, p99 {r.Percentile(0.99):0.00} ms, processor time {r.CpuMsPerFrame:0.00} ms a frame; video frames shown {r.VideoFrames} ({r.VideoFrames / r.Seconds:0.0}/s)"));
 
     /// <summary>Unpaced frames for <paramref name="seconds"/>, after three frames that settle the switch.</summary>
     private static void Measure(RaylibHost host, World world, IVideoPlayer player, Samples into, double seconds)
     {
         for (int i = 0; i < 3; i++) { world.RenderSettings.TargetFrameRate = 0; host.RunFrame(); }
         long version = player.Texture.Version;
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var total = Stopwatch.StartNew();
         var frame = new Stopwatch();
         while (total.Elapsed.TotalSeconds < seconds)
@@ -162,6 +168,8 @@ public sealed class RenderBench : IBenchmark
             if (player.Texture.Version != version) { into.VideoFrames++; version = player.Texture.Version; }
         }
         into.Seconds += total.Elapsed.TotalSeconds;
+        process.Refresh();
+        into.CpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
     }
 
     private static void Frames(RaylibHost host, World world, double seconds)

@@ -70,7 +70,7 @@ internal readonly record struct GpuPicture(Texture2D Main, Texture2D U, Texture2
 /// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
 /// uploaded (and its textures re-created when its size or format changed). I420 buffers upload their three planes
 /// as they are (1.5 bytes per pixel); the shaders convert them to colour. An RGBA picture is mipmapped and filtered
-/// trilinearly with some anisotropy on its first upload, so room materials and still pictures stay calm when seen small
+/// trilinearly on its first upload, so room materials and still pictures stay calm when seen small
 /// or at a grazing angle; a picture that changes again (video, streams) goes back to plain bilinear filtering and is
 /// not mipmapped again, so moving pictures cost no mipmap pass a frame.
 /// </summary>
@@ -130,7 +130,7 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
         }
     }
 
-    /// <summary>Mipmaps a still picture (trilinear, anisotropic), or lets a changing one filter bilinearly from its top level.</summary>
+    /// <summary>Mipmaps a still picture (trilinear), or lets a changing one filter bilinearly from its top level.</summary>
     private static void SetMipmaps(TextureEntry e, bool still)
     {
         var t = e.Texture;
@@ -138,8 +138,8 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
         {
             Raylib.GenTextureMipmaps(&t);
             e.Texture = t;
+            // Trilinear alone: anisotropic filtering costs software renderers several times the texture reads.
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic4X);
         }
         else if (t.Mipmaps > 1)
         {

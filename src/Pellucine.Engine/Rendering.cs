@@ -115,6 +115,8 @@ public sealed class Material
     /// <summary>The two eyes' rectangles are exchanged (a stereo picture whose halves are the wrong way round).</summary>
     public bool SwapEyes;
     public Vector2 TextureScale = Vector2.One;
+    /// <summary>A still texture is mipmapped where drawn with this material (floors seen at a slant would shimmer without; others need not pay).</summary>
+    public bool Mipmaps;
     public bool DoubleSided;
     /// <summary>Draw order among transparent or coplanar layers (higher draws later).</summary>
     public int RenderQueue;

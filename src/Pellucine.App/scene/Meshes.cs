@@ -41,15 +41,26 @@ public sealed class MeshBuilder
     /// A rectangle centred at <paramref name="centre"/> facing <paramref name="normal"/>, its top towards
     /// <paramref name="up"/>. UVs run 0..1 or, with <paramref name="uvPerMetre"/>, in metres (for tiling).
     /// </summary>
-    public void AddFace(Vector3 centre, Vector3 normal, Vector3 up, float halfWidth, float halfHeight, bool uvPerMetre = false)
+    public void AddFace(Vector3 centre, Vector3 normal, Vector3 up, float halfWidth, float halfHeight, bool uvPerMetre = false, float cell = 0f)
     {
         normal = Vector3.Normalize(normal);
         up = Vector3.Normalize(up);
         var right = Vector3.Cross(normal, up);
-        var u = right * halfWidth;
-        var v = up * halfHeight;
         var uvMax = uvPerMetre ? new Vector2(2 * halfWidth, 2 * halfHeight) : Vector2.One;
-        AddQuad(centre - u + v, centre + u + v, centre + u - v, centre - u - v, normal, Vector2.Zero, uvMax);
+        // Cut into cells no larger than cell on a side (lighting is worked out at the corners).
+        int nx = cell > 0 ? Math.Clamp((int)MathF.Ceiling(2 * halfWidth / cell), 1, 32) : 1;
+        int ny = cell > 0 ? Math.Clamp((int)MathF.Ceiling(2 * halfHeight / cell), 1, 32) : 1;
+        var topLeft = centre - right * halfWidth + up * halfHeight;
+        var du = right * (2 * halfWidth / nx);
+        var dv = -up * (2 * halfHeight / ny);
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                var tl = topLeft + du * i + dv * j;
+                var uv0 = new Vector2(uvMax.X * i / nx, uvMax.Y * j / ny);
+                var uv1 = new Vector2(uvMax.X * (i + 1) / nx, uvMax.Y * (j + 1) / ny);
+                AddQuad(tl, tl + du, tl + du + dv, tl + dv, normal, uv0, uv1);
+            }
     }
 
     /// <summary>Appends another mesh moved by <paramref name="transform"/> (row-vector convention).</summary>
@@ -82,6 +93,9 @@ public sealed class MeshBuilder
 /// <summary>The procedural meshes of the scene.</summary>
 public static class Meshes
 {
+    /// <summary>The largest side of a box face's cells, metres: small enough for per-vertex light to read smoothly.</summary>
+    public const float LightCell = 0.6f;
+
     /// <summary>A 1 × 1 quad in the x-y plane centred on the origin, facing the viewer (−z); scale it to size.</summary>
     public static Mesh Quad(string name = "Quad")
     {
@@ -98,8 +112,12 @@ public static class Meshes
         return b.Build(name);
     }
 
-    /// <summary>Adds a box (centre and size in its own frame, then moved by <paramref name="transform"/>).</summary>
-    public static void AddBox(MeshBuilder b, Vector3 centre, Vector3 size, Matrix4x4 transform, bool uvPerMetre = true)
+    /// <summary>
+    /// Adds a box (centre and size in its own frame, then moved by <paramref name="transform"/>); faces larger than
+    /// <paramref name="cell"/> (0: never) are cut into cells of about that size, so lights fall off smoothly across
+    /// walls and floors.
+    /// </summary>
+    public static void AddBox(MeshBuilder b, Vector3 centre, Vector3 size, Matrix4x4 transform, bool uvPerMetre = true, float cell = LightCell)
     {
         var h = size / 2;
         var faces = new (Vector3 n, Vector3 up, float hw, float hh, float d)[]
@@ -112,7 +130,9 @@ public static class Meshes
             (-Vector3.UnitY, -Vector3.UnitZ, h.X, h.Z, h.Y),
         };
         var local = new MeshBuilder();
-        foreach (var f in faces) local.AddFace(centre + f.n * f.d, f.n, f.up, f.hw, f.hh, uvPerMetre);
+        // Cells are measured after the transform's scale (a unit box scaled up is cut as finely as a large one).
+        float scale = MathF.Max(Vector3.TransformNormal(Vector3.UnitX, transform).Length(), 1e-6f);
+        foreach (var f in faces) local.AddFace(centre + f.n * f.d, f.n, f.up, f.hw, f.hh, uvPerMetre, cell / scale);
         b.Append(local.Build(""), transform);
     }
 

@@ -118,7 +118,7 @@ public static class ProceduralTextures
     /// Planked wood: boards running along u with straight, slightly wavering grain, a tone of their own, end joints
     /// at staggered places and a dark seam between boards.
     /// </summary>
-    public static TextureBuffer Wood(Color wood, int planks = 4, int seed = 2) => Once(Key("wood", wood, planks, seed), () => Draw("wood", 512, 512, (u, v) =>
+    public static TextureBuffer Wood(Color wood, int planks = 4, int seed = 2) => Once(Key("wood", wood, planks, seed), () => Draw("wood", 256, 256, (u, v) =>
     {
         int plank = Math.Min(planks - 1, (int)(v * planks));
         float fv = v * planks - plank;
@@ -140,7 +140,7 @@ public static class ProceduralTextures
     }));
 
     /// <summary>A wall of round logs laid along u: each log shaded round, with grain along it and pale chinking between.</summary>
-    public static TextureBuffer Logs(Color wood, int logs = 6, int seed = 20) => Once(Key("logs", wood, logs, seed), () => Draw("logs", 512, 512, (u, v) =>
+    public static TextureBuffer Logs(Color wood, int logs = 6, int seed = 20) => Once(Key("logs", wood, logs, seed), () => Draw("logs", 256, 256, (u, v) =>
     {
         int log = Math.Min(logs - 1, (int)(v * logs));
         float fv = v * logs - log;
@@ -247,7 +247,7 @@ public static class ProceduralTextures
     }));
 
     /// <summary>Night sky: a dark gradient with scattered stars.</summary>
-    public static TextureBuffer Stars(Color top, Color horizon, int seed = 4) => Once(Key("stars", top, horizon, seed), () => Draw("stars", 1024, 512, (u, v) =>
+    public static TextureBuffer Stars(Color top, Color horizon, int seed = 4) => Once(Key("stars", top, horizon, seed), () => Draw("stars", 512, 256, (u, v) =>
     {
         var sky = Mix(top, horizon, v);
         int sx = (int)(u * 512), sy = (int)(v * 256);
@@ -311,7 +311,7 @@ public static class ProceduralTextures
     /// A lake seen through a window at the end of the day: a warm sky over far hills, a line of firs on the far
     /// shore, and the water below mirroring sky and trees with soft ripples.
     /// </summary>
-    public static TextureBuffer LakeView(int seed = 19) => Once(Key("lake", seed), () => Draw("lake", 512, 512, (u, v) =>
+    public static TextureBuffer LakeView(int seed = 19) => Once(Key("lake", seed), () => Draw("lake", 256, 256, (u, v) =>
     {
         const float shore = 0.56f;
         Color Sky(float y) => y < 0.3f ? Mix(Color.Hex("#4A6FA5"), Color.Hex("#A9B8D0"), y / 0.3f) : Mix(Color.Hex("#A9B8D0"), Color.Hex("#F2C48D"), (y - 0.3f) / 0.26f);
@@ -401,7 +401,7 @@ public static class ProceduralTextures
     }));
 
     /// <summary>Stars with a large blue planet and its thin ring of light: the view from a station's window.</summary>
-    public static TextureBuffer PlanetWindow() => Once("planet", () => Draw("planet", 512, 512, (u, v) =>
+    public static TextureBuffer PlanetWindow() => Once("planet", () => Draw("planet", 256, 256, (u, v) =>
     {
         int sx = (int)(u * 256), sy = (int)(v * 256);
         var c = Hash(sx, sy, 9) > 0.992f ? Color.Hex("#D8E4FF") : Color.Hex("#03050C");

@@ -253,7 +253,7 @@ public static class Rooms
         const float ground = -1.1f;
         var sky = new SceneObject("NightSky", k.Root);
         sky.AddComponent(new MeshRenderer { Mesh = Meshes.InwardSphere(90f, 48, 24, "NightSky"), Material = RoomKit.Glow(Color.White, PT.Stars(C("#050816"), C("#1B2246"))) });
-        k.Span(Lit("#FFFFFF", PT.Concrete(C("#2A2B2E"), 5), 0.25f), new(-80, ground - 0.1f, -60), new(80, ground, 120));
+        k.Span(RoomKit.Mipmapped(Lit("#FFFFFF", PT.Concrete(C("#2A2B2E"), 5), 0.25f)), new(-80, ground - 0.1f, -60), new(80, ground, 120));
         r.ScreenLight(0.7f, 12f, 0.55f);
         // screen tower behind the screen
         float zf = r.FrontZ, tx = r.MinSideX(zf) + 0.6f;
@@ -488,11 +488,10 @@ public static class Rooms
         }
         // a sculpture on a plinth in the far corner: a bronze column of turned blocks
         var plinth = Lit("#F2F2EE");
-        var bronze = Lit("#FFFFFF", PT.Brushed(C("#5A4630"), 21), 3f);
+        var bronze = Lit("#FFFFFF", PT.Brushed(C("#4A3A2A"), 21), 3f);
         k.Span(plinth, new(-3.05f, floor, 2.2f), new(-2.55f, floor + 0.9f, 2.7f));
         for (int i = 0; i < 7; i++)
             k.Box(bronze, new(-2.8f, floor + 0.96f + i * 0.1f, 2.45f), new(0.22f - i * 0.015f, 0.09f, 0.06f), new Vector3(0, i * 15f, 0));
-        k.Sphere(bronze, new(-2.8f, floor + 1.75f, 2.45f), 0.07f, 12);
         // gallery benches: one ahead of the viewer, low enough to see the screen over, and one behind
         var seatWood = Lit("#FFFFFF", PT.Wood(C("#A07A52"), 3), 1.5f);
         var steel = Lit("#FFFFFF", PT.Brushed(C("#3A3A3C"), 22), 2f);
@@ -513,7 +512,7 @@ public static class Rooms
         const float floor = -1.2f;
         var dome = new SceneObject("Dome", k.Root);
         dome.AddComponent(new MeshRenderer { Mesh = Meshes.InwardSphere(7f, 48, 24, "Dome"), Material = RoomKit.Glow(Color.White, PT.Water(), 1f) });
-        k.Span(Lit("#FFFFFF", PT.Speckle(C("#C2B280"), 0.2f), 1.5f), new(-7, floor - 0.1f, -7), new(7, floor, 7));
+        k.Span(RoomKit.Mipmapped(Lit("#FFFFFF", PT.Speckle(C("#C2B280"), 0.2f), 1.5f)), new(-7, floor - 0.1f, -7), new(7, floor, 7));
         r.ScreenLight(0.45f, 6f, 0.75f, "#BFE8FF");
         k.Light(new(0, 3f, 0), C("#7FE3F0"), 0.35f, 7f);
         var rib = Lit("#9FB7C4");
@@ -588,7 +587,7 @@ public static class Rooms
         const float floor = -1.2f;
         var sky = new SceneObject("DuskSky", k.Root);
         sky.AddComponent(new MeshRenderer { Mesh = Meshes.InwardSphere(90f, 48, 24, "DuskSky"), Material = RoomKit.Glow(Color.White, PT.DuskSky()) });
-        k.Span(Lit("#FFFFFF", PT.Concrete(C("#6A6660"), 24), 0.5f), new(-7, floor - 0.2f, -7), new(7, floor, 9));
+        k.Span(RoomKit.Mipmapped(Lit("#FFFFFF", PT.Concrete(C("#6A6660"), 24), 0.5f)), new(-7, floor - 0.2f, -7), new(7, floor, 9));
         var parapet = Lit("#FFFFFF", PT.Brick(C("#8A8078"), C("#6A625C"), 25), 0.8f);
         r.ScreenLight(0.4f, 6f, 0.72f);
         foreach (var x in new[] { -3f, 0f, 3f }) k.Light(new(x, 2.3f, -0.8f + x * 0.3f), C("#FFD27A"), 0.4f, 3f);

@@ -571,7 +571,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var picture = new GpuPicture(_white, default, default, null);
         if (m.Texture != null)
         {
-            picture = Textures.GetPicture(m.Texture, Frame);
+            picture = Textures.GetPicture(m.Texture, Frame, m.Mipmaps);
             Textures.SetRepeat(m.Texture, m.TextureScale != Vector2.One);
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();

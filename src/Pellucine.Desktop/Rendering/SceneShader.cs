@@ -10,7 +10,9 @@ namespace Pellucine.Desktop.Rendering;
 /// intensity for lit ones), the light a lit surface takes, and a depth pull towards the viewer that orders coplanar
 /// layers (see <see cref="SceneRenderer"/>). A lit surface takes the frame's fill light, softened by a sky-from-above
 /// term that tells the walls of a room apart, plus up to <see cref="MaxLights"/> point lights of the frame
-/// (<see cref="PointLight"/>), each fading smoothly to its range and wrapped a little round the surface.
+/// (<see cref="PointLight"/>), each fading smoothly to its range and wrapped a little round the surface. Light is
+/// worked out per vertex and interpolated (a software renderer pays for every fragment), so large lit faces must be
+/// cut into cells for the falloff to show (<c>Meshes.AddBox</c> does for the rooms).
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -24,16 +26,34 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 uvRect;      // x, y, w, h; y counted from the top row of the picture
         uniform vec2 uvScale;
         uniform float depthPull;  // in normalised device depth
+        uniform float shade;      // 1: lit by the fill and the point lights
+        uniform float fill;
+        uniform int lightCount;
+        uniform vec4 lightPos[8]; // xyz, range
+        uniform vec4 lightCol[8]; // rgb × intensity
         out vec2 fragUv;
-        out vec3 fragNormal;
-        out vec3 fragPos;
+        out vec3 fragLight;
         void main()
         {
             // Mesh uvs have v = 0 at the bottom; textures keep their top row first.
             vec2 t = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
             fragUv = uvRect.xy + t * uvRect.zw;
-            fragNormal = mat3(matModel) * vertexNormal;
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // Light per vertex: room meshes are cut into cells small enough for the falloff to read smoothly.
+            fragLight = vec3(1.0);
+            if (shade > 0.5)
+            {
+                vec3 n = normalize(mat3(matModel) * vertexNormal + vec3(1e-6));
+                vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+                fragLight = vec3(fill * mix(0.78, 1.0, 0.5 + 0.5 * dot(n, normalize(vec3(0.35, 0.85, -0.4)))));
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 l = lightPos[i].xyz - p;
+                    float d2 = dot(l, l);
+                    float k = clamp(1.0 - d2 / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
+                    float facing = 0.3 + 0.7 * max(dot(n, l * inversesqrt(d2 + 1e-6)), 0.0);
+                    fragLight += lightCol[i].rgb * (k * k * facing);
+                }
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             gl_Position.z -= depthPull * gl_Position.w;
         }
@@ -42,37 +62,17 @@ internal sealed class SceneShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 fragUv;
-        in vec3 fragNormal;
-        in vec3 fragPos;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float light;
-        uniform float shade;
         uniform float planar;     // 1: texture0..2 hold the Y, U and V planes of an I420 picture
-        uniform float fill;
-        uniform int lightCount;
-        uniform vec4 lightPos[8]; // xyz, range
-        uniform vec4 lightCol[8]; // rgb × intensity
         out vec4 finalColor;
         """ + "\n" + PlanarShading.Glsl + "\n" + """
         void main()
         {
             vec4 c = (planar > 0.5 ? planarTexel(fragUv) : texture(texture0, fragUv)) * colDiffuse;
-            vec3 s = vec3(1.0);
-            if (shade > 0.5)
-            {
-                vec3 n = normalize(fragNormal + vec3(1e-6));
-                s = vec3(fill * mix(0.78, 1.0, 0.5 + 0.5 * dot(n, normalize(vec3(0.35, 0.85, -0.4)))));
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 l = lightPos[i].xyz - fragPos;
-                    float d2 = dot(l, l);
-                    float k = clamp(1.0 - d2 / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
-                    float facing = 0.3 + 0.7 * max(dot(n, l * inversesqrt(d2 + 1e-6)), 0.0);
-                    s += lightCol[i].rgb * (k * k * facing);
-                }
-            }
-            finalColor = vec4(c.rgb * light * s, c.a);
+            finalColor = vec4(c.rgb * light * fragLight, c.a);
         }
         """;
 

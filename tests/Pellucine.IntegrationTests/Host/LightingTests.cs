@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Xunit;
@@ -17,8 +18,13 @@ public sealed class LightingTests(HostWindow window)
         return world;
     }
 
-    private static void Quad(World world, Vector3 position, Vector2 size, Material material) =>
-        world.CreateObject("Quad").AddComponent(new MeshRenderer { Mesh = Primitives.Quad(size.X, size.Y), Material = material }).Owner.LocalPosition = position;
+    /// <summary>A quad facing the viewer, cut into cells of <paramref name="cell"/> metres (lighting is worked out at their corners).</summary>
+    private static void Quad(World world, Vector3 position, Vector2 size, Material material, float cell = 0f)
+    {
+        var b = new MeshBuilder();
+        b.AddFace(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, size.X / 2, size.Y / 2, cell: cell);
+        world.CreateObject("Quad").AddComponent(new MeshRenderer { Mesh = b.Build("Quad"), Material = material }).Owner.LocalPosition = position;
+    }
 
     private static int Grey(Frame f, float x, float y) { var p = f[(int)(x * HostWindow.Width), (int)(y * HostWindow.Height)]; return (p.R + p.G + p.B) / 3; }
 
@@ -30,7 +36,7 @@ public sealed class LightingTests(HostWindow window)
             var world = NewWorld();
             world.RenderSettings.AmbientIntensity = 1f;
             // A wide grey wall ahead, lit; a small unlit square in its middle; a light near the wall's left end.
-            Quad(world, new Vector3(0, 0, 3), new Vector2(6, 3), new Material { Color = new Color(0.5f, 0.5f, 0.5f) });
+            Quad(world, new Vector3(0, 0, 3), new Vector2(6, 3), new Material { Color = new Color(0.5f, 0.5f, 0.5f) }, Meshes.LightCell);
             Quad(world, new Vector3(0, 0, 2.9f), new Vector2(0.3f, 0.3f), new Material { Color = new Color(0.5f, 0.5f, 0.5f), Unlit = true });
             var light = world.CreateObject("Light");
             light.LocalPosition = new Vector3(-1.4f, 0, 2.2f);
@@ -56,7 +62,7 @@ public sealed class LightingTests(HostWindow window)
     }
 
     [Fact]
-    public void A_still_texture_seen_small_is_filtered_from_its_mipmaps_and_a_changing_one_still_draws()
+    public void A_still_texture_seen_small_is_filtered_from_its_mipmaps_where_its_material_asks_and_a_changing_one_still_draws()
     {
         window.Run(host =>
         {
@@ -72,7 +78,7 @@ public sealed class LightingTests(HostWindow window)
                     px[i] = px[i + 1] = px[i + 2] = v; px[i + 3] = 255;
                 }
             checks.SetPixels(256, 256, px);
-            Quad(world, new Vector3(0, 0, 8), new Vector2(1, 1), new Material { Texture = checks, Unlit = true });
+            Quad(world, new Vector3(0, 0, 8), new Vector2(1, 1), new Material { Texture = checks, Unlit = true, Mipmaps = true });
             host.Attach(world);
 
             var f = Frame.Capture(host);

@@ -92,7 +92,7 @@ public static class Rooms
         var k = r.Kit;
         const float floor = -1.15f, ceiling = 1.65f, half = 3.2f, back = -2.6f;
         var wood = Lit("#FFFFFF", PT.Wood(C("#8A5C38"), 6), 0.6f);
-        k.Shell(half, floor, ceiling, back, r.FrontZ, wood, Lit("#D9D3C9"), Lit("#FFFFFF", PT.Speckle(C("#9A8D7E"), 0.08f), 1f), Lit("#FFFFFF", PT.Fabric(C("#3A3E46"), 60), 1f));
+        k.Shell(half, floor, ceiling, back, r.FrontZ, wood, Lit("#D9D3C9"), Lit("#FFFFFF", PT.Speckle(C("#9A8D7E"), 0.08f), 1f), Lit("#FFFFFF", PT.Fabric(C("#3D3A37"), 60), 1f));
         k.Span(Lit("#FFFFFF", PT.Fabric(C("#7A2E2E"), 48), 1f), new(-1.7f, floor, 0.2f), new(1.7f, floor + 0.015f, 2.3f));
         k.Sofa(Lit("#FFFFFF", PT.Fabric(C("#4C5A6B")), 1.5f), new(0, floor, -0.35f), 0, 2.4f);
         r.ScreenLight(0.5f, 5.5f, 0.55f);

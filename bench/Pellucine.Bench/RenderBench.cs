@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Pellucine.App;
 using Pellucine.App.Scene;
+using Pellucine.App.Theaters;
 using Pellucine.Desktop;
 using Pellucine.Desktop.Rendering;
+using Pellucine.Desktop.Scripting;
 using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Toolkit;
@@ -15,11 +17,13 @@ namespace Pellucine.Bench;
 /// Renders the app's theater 1 with a 1920x1080 video playing on its screen (the real player, its texture bound to
 /// the screen's material) in a 1280x640 window: first the split view with lens correction, then the full view,
 /// each unpaced for the same time, and prints frames per second and frame times of each. Ratio = split-with-lens
-/// frame time / full-view frame time. Needs a display; without one it runs itself again under xvfb-run.
+/// frame time / full-view frame time. The figures include the processor time a frame (all threads, the software
+/// renderer's included), steadier than frame times on a busy machine. Needs a display; without one it runs itself again under xvfb-run.
 /// Options: --seconds N (per view, default 20), --aa N (anti-aliasing samples asked for; default: the app's default at
 /// level 3; the driver may offer fewer, and the figures are for the count in force),
 /// --still (the screen's placeholder picture instead of the video, to see the drawing alone), --plain (also measures
-/// the split view without lens correction, to tell the eyes' drawing from the lens pass).
+/// the split view without lens correction, to tell the eyes' drawing from the lens pass), --theater N (a screen theater
+/// 1–15 other than the default 1, entered before measuring).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -33,6 +37,8 @@ public sealed class RenderBench : IBenchmark
         int seconds = Math.Max(1, IntArg(args, "--seconds", 20));
         int aa = IntArg(args, "--aa", SettingsKeys.AntiAliasingStartupDefault(3));
         bool still = args.Contains("--still"), plain = args.Contains("--plain");
+        int theater = IntArg(args, "--theater", 1);
+        if (!TheaterCatalog.IsScreenTheater(theater)) throw new ArgumentException($"--theater {theater}: the benchmark plays on a screen theater (1-15)");
         Log.Level = LogLevel.Warning;
 
         var dir = Directory.CreateTempSubdirectory("pellucine-bench-render-").FullName;
@@ -60,6 +66,12 @@ public sealed class RenderBench : IBenchmark
             // Start-up: the first frames run the restore; the loading screen goes after a second.
             Frames(host, world, 1.5);
             if (menu.updateInfoIsOpen) menu.CloseUpdateInfo();
+            if (theater != menu.theaterID)
+            {
+                OperationCalls.On(menu)(TheaterCatalog.EntryOperationName(theater));
+                Frames(host, world, 0.5);
+                if (menu.theaterID != theater) throw new InvalidOperationException($"theater {theater} did not come on");
+            }
             var screen = world.Find("QuadPlayer")?.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException("theater 1 has no screen");
             if (!still)
             {
@@ -127,19 +139,24 @@ public sealed class RenderBench : IBenchmark
         public readonly List<double> Times = new();
         public double Seconds;
         public long VideoFrames;
+        /// <summary>Processor time the whole process spent (all threads, the software renderer's included).</summary>
+        public double CpuMs;
+        public double CpuMsPerFrame => CpuMs / Times.Count;
         public double Fps => Times.Count / Seconds;
         public double MeanMs => Times.Average();
         public double Percentile(double p) { var t = Times.Order().ToList(); return t[Math.Min(t.Count - 1, (int)(t.Count * p))]; }
     }
 
     private static void Report(string what, Samples r) =>
-        Console.WriteLine(Inv($"render {what}: {r.Fps:0.0} fps over {r.Seconds:0.0} s ({r.Times.Count} frames), frame time mean {r.MeanMs:0.00} ms, p50 {r.Percentile(0.5):0.00} ms, p99 {r.Percentile(0.99):0.00} ms; video frames shown {r.VideoFrames} ({r.VideoFrames / r.Seconds:0.0}/s)"));
+        Console.WriteLine(Inv($"render {what}: {r.Fps:0.0} fps over {r.Seconds:0.0} s ({r.Times.Count} frames), frame time mean {r.MeanMs:0.00} ms, p50 {r.Percentile(0.5):0.00} ms, p99 {r.Percentile(0.99):0.00} ms, processor time {r.CpuMsPerFrame:0.00} ms a frame; video frames shown {r.VideoFrames} ({r.VideoFrames / r.Seconds:0.0}/s)"));
 
     /// <summary>Unpaced frames for <paramref name="seconds"/>, after three frames that settle the switch.</summary>
     private static void Measure(RaylibHost host, World world, IVideoPlayer player, Samples into, double seconds)
     {
         for (int i = 0; i < 3; i++) { world.RenderSettings.TargetFrameRate = 0; host.RunFrame(); }
         long version = player.Texture.Version;
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var total = Stopwatch.StartNew();
         var frame = new Stopwatch();
         while (total.Elapsed.TotalSeconds < seconds)
@@ -151,6 +168,8 @@ public sealed class RenderBench : IBenchmark
             if (player.Texture.Version != version) { into.VideoFrames++; version = player.Texture.Version; }
         }
         into.Seconds += total.Elapsed.TotalSeconds;
+        process.Refresh();
+        into.CpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
     }
 
     private static void Frames(RaylibHost host, World world, double seconds)

@@ -117,7 +117,7 @@ public sealed class Material
 {
     private Color _color = Color.White;
     private TextureBuffer? _texture;
-    private bool _unlit, _swapEyes, _doubleSided, _transparent;
+    private bool _unlit, _swapEyes, _mipmaps, _doubleSided, _transparent;
     private Vector4 _uvRectLeft = new(0, 0, 1, 1), _uvRectRight = new(0, 0, 1, 1);
     private Vector2 _textureScale = Vector2.One;
     private int _renderQueue;
@@ -132,6 +132,8 @@ public sealed class Material
     /// <summary>The two eyes' rectangles are exchanged (a stereo picture whose halves are the wrong way round).</summary>
     public bool SwapEyes { get => _swapEyes; set => ChangeMarks.SetShared(ref _swapEyes, value); }
     public Vector2 TextureScale { get => _textureScale; set => ChangeMarks.SetShared(ref _textureScale, value); }
+    /// <summary>A still texture is mipmapped where drawn with this material (floors seen at a slant would shimmer without; others need not pay).</summary>
+    public bool Mipmaps { get => _mipmaps; set => ChangeMarks.SetShared(ref _mipmaps, value); }
     public bool DoubleSided { get => _doubleSided; set => ChangeMarks.SetShared(ref _doubleSided, value); }
     /// <summary>Draw order among transparent or coplanar layers (higher draws later).</summary>
     public int RenderQueue { get => _renderQueue; set => ChangeMarks.SetShared(ref _renderQueue, value); }

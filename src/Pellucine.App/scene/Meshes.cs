@@ -41,15 +41,26 @@ public sealed class MeshBuilder
     /// A rectangle centred at <paramref name="centre"/> facing <paramref name="normal"/>, its top towards
     /// <paramref name="up"/>. UVs run 0..1 or, with <paramref name="uvPerMetre"/>, in metres (for tiling).
     /// </summary>
-    public void AddFace(Vector3 centre, Vector3 normal, Vector3 up, float halfWidth, float halfHeight, bool uvPerMetre = false)
+    public void AddFace(Vector3 centre, Vector3 normal, Vector3 up, float halfWidth, float halfHeight, bool uvPerMetre = false, float cell = 0f)
     {
         normal = Vector3.Normalize(normal);
         up = Vector3.Normalize(up);
         var right = Vector3.Cross(normal, up);
-        var u = right * halfWidth;
-        var v = up * halfHeight;
         var uvMax = uvPerMetre ? new Vector2(2 * halfWidth, 2 * halfHeight) : Vector2.One;
-        AddQuad(centre - u + v, centre + u + v, centre + u - v, centre - u - v, normal, Vector2.Zero, uvMax);
+        // Cut into cells no larger than cell on a side (lighting is worked out at the corners).
+        int nx = cell > 0 ? Math.Clamp((int)MathF.Ceiling(2 * halfWidth / cell), 1, 32) : 1;
+        int ny = cell > 0 ? Math.Clamp((int)MathF.Ceiling(2 * halfHeight / cell), 1, 32) : 1;
+        var topLeft = centre - right * halfWidth + up * halfHeight;
+        var du = right * (2 * halfWidth / nx);
+        var dv = -up * (2 * halfHeight / ny);
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                var tl = topLeft + du * i + dv * j;
+                var uv0 = new Vector2(uvMax.X * i / nx, uvMax.Y * j / ny);
+                var uv1 = new Vector2(uvMax.X * (i + 1) / nx, uvMax.Y * (j + 1) / ny);
+                AddQuad(tl, tl + du, tl + du + dv, tl + dv, normal, uv0, uv1);
+            }
     }
 
     /// <summary>Appends another mesh moved by <paramref name="transform"/> (row-vector convention).</summary>
@@ -82,6 +93,9 @@ public sealed class MeshBuilder
 /// <summary>The procedural meshes of the scene.</summary>
 public static class Meshes
 {
+    /// <summary>The largest side of a box face's cells, metres: small enough for per-vertex light to read smoothly.</summary>
+    public const float LightCell = 0.6f;
+
     /// <summary>A 1 × 1 quad in the x-y plane centred on the origin, facing the viewer (−z); scale it to size.</summary>
     public static Mesh Quad(string name = "Quad")
     {
@@ -98,8 +112,12 @@ public static class Meshes
         return b.Build(name);
     }
 
-    /// <summary>Adds a box (centre and size in its own frame, then moved by <paramref name="transform"/>).</summary>
-    public static void AddBox(MeshBuilder b, Vector3 centre, Vector3 size, Matrix4x4 transform, bool uvPerMetre = true)
+    /// <summary>
+    /// Adds a box (centre and size in its own frame, then moved by <paramref name="transform"/>); faces larger than
+    /// <paramref name="cell"/> (0: never) are cut into cells of about that size, so lights fall off smoothly across
+    /// walls and floors.
+    /// </summary>
+    public static void AddBox(MeshBuilder b, Vector3 centre, Vector3 size, Matrix4x4 transform, bool uvPerMetre = true, float cell = LightCell)
     {
         var h = size / 2;
         var faces = new (Vector3 n, Vector3 up, float hw, float hh, float d)[]
@@ -112,7 +130,9 @@ public static class Meshes
             (-Vector3.UnitY, -Vector3.UnitZ, h.X, h.Z, h.Y),
         };
         var local = new MeshBuilder();
-        foreach (var f in faces) local.AddFace(centre + f.n * f.d, f.n, f.up, f.hw, f.hh, uvPerMetre);
+        // Cells are measured after the transform's scale (a unit box scaled up is cut as finely as a large one).
+        float scale = MathF.Max(Vector3.TransformNormal(Vector3.UnitX, transform).Length(), 1e-6f);
+        foreach (var f in faces) local.AddFace(centre + f.n * f.d, f.n, f.up, f.hw, f.hh, uvPerMetre, cell / scale);
         b.Append(local.Build(""), transform);
     }
 
@@ -224,7 +244,8 @@ public static class Meshes
     {
         var b = new MeshBuilder();
         float arc = width / radius;
-        segments = Math.Max(1, segments);
+        // At least one segment per degree of arc, so the top and bottom edges read as curves, not polylines.
+        segments = Math.Max(Math.Max(1, segments), (int)MathF.Ceiling(arc / MathX.Deg2Rad));
         var cols = new (int top, int bottom)[segments + 1];
         for (int i = 0; i <= segments; i++)
         {
@@ -251,6 +272,28 @@ public static class Meshes
         AddBox(b, new Vector3(0, backHeight / 2 + 0.05f, -(depth / 2 - 0.06f)), new Vector3(width - 2 * arm, backHeight - 0.1f, 0.12f), transform);
         AddBox(b, new Vector3(-(width - arm) / 2, seatHeight / 2 + 0.1f, 0), new Vector3(arm, seatHeight + 0.2f, depth), transform);
         AddBox(b, new Vector3((width - arm) / 2, seatHeight / 2 + 0.1f, 0), new Vector3(arm, seatHeight + 0.2f, depth), transform);
+    }
+
+    /// <summary>
+    /// A cinema seat whose sitter looks along +z, standing on y = 0: a cushion, a back leaning slightly back with a
+    /// rolled top, and two arms with padded rests. Its back is <paramref name="backHeight"/> tall at the top of the roll.
+    /// </summary>
+    public static void AddCinemaSeat(MeshBuilder b, Matrix4x4 transform, float width = 0.6f, float backHeight = 1.0f, float depth = 0.62f)
+    {
+        const float arm = 0.07f, lean = 10f;
+        float inner = width - 2 * arm;
+        AddBox(b, new Vector3(0, 0.4f, 0.02f), new Vector3(inner, 0.14f, depth * 0.8f), transform);
+        AddBox(b, new Vector3(0, 0.2f, 0.1f), new Vector3(inner * 0.9f, 0.3f, 0.08f), transform);
+        // The back pivots at its foot, behind the cushion, and leans back (its top towards −z).
+        float backLength = backHeight - 0.3f;
+        var foot = Matrix4x4.CreateFromQuaternion(MathX.Euler(new Vector3(-lean, 0, 0))) * Matrix4x4.CreateTranslation(0, 0.3f, -depth / 2 + 0.08f) * transform;
+        AddBox(b, new Vector3(0, backLength / 2, 0), new Vector3(inner, backLength, 0.1f), foot);
+        AddCylinder(b, 0.065f, inner + 0.01f, 12, Matrix4x4.CreateFromQuaternion(MathX.Euler(new Vector3(0, 0, 90))) * Matrix4x4.CreateTranslation(inner / 2 + 0.005f, backLength, -0.01f) * foot);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            AddBox(b, new Vector3(s * (width - arm) / 2, 0.3f, -0.02f), new Vector3(arm, 0.6f, depth * 0.9f), transform);
+            AddBox(b, new Vector3(s * (width - arm) / 2, 0.62f, 0), new Vector3(arm + 0.02f, 0.05f, depth * 0.95f), transform);
+        }
     }
 
     /// <summary>A sofa for several people whose sitters look along +z, standing on y = 0.</summary>

@@ -86,5 +86,12 @@ public sealed class RoomContext
         }
     }
 
+    /// <summary>
+    /// The light the screen throws into the room, from just in front of the flat box's centre, and the room's fill:
+    /// the lower the fill, the more the screen is the brightest thing and the corners fall dark.
+    /// </summary>
+    public void ScreenLight(float intensity, float range, float fill, string colour = "#C8D4FF") =>
+        Kit.Light(Box.Centre + new Vector3(0, 0, -0.9f), C(colour), intensity, range, fill);
+
     public static Color C(string hex) => Color.Hex(hex);
 }

@@ -34,6 +34,16 @@ public sealed class RoomKit
             TextureScale = new Vector2(tilesPerMetre, tilesPerMetre),
         };
 
+    /// <summary>
+    /// <paramref name="m"/> with its texture mipmapped: for floors and ceilings, which are seen at a slant and would
+    /// shimmer without (mipmapped sampling costs more, so walls and props go without).
+    /// </summary>
+    public static Material Mipmapped(Material m)
+    {
+        m.Mipmaps = true;
+        return m;
+    }
+
     /// <summary>A self-lit material: lamps, windows, skies, glowing signs.</summary>
     public static Material Glow(Color colour, TextureBuffer? texture = null, float tilesPerMetre = 1f) =>
         new() { Color = colour, Texture = texture, Unlit = true, TextureScale = new Vector2(tilesPerMetre, tilesPerMetre) };
@@ -58,7 +68,14 @@ public sealed class RoomKit
         Matrix4x4.CreateFromQuaternion(euler is { } e ? MathX.Euler(e) : Quaternion.Identity) * Matrix4x4.CreateTranslation(centre) * _frame;
 
     public void Box(Material m, Vector3 centre, Vector3 size, Vector3? euler = null, string name = "Surfaces") =>
-        Meshes.AddBox(Batch(m, name), Vector3.Zero, size, Place(centre, euler));
+        Meshes.AddBox(Batch(m, name), Vector3.Zero, size, Place(centre, euler), cell: LightCellFor(m, Vector3.Transform(centre, _frame), size));
+
+    /// <summary>Lit boxes near the viewer are cut into light cells; unlit ones and scenery far beyond every light are not.</summary>
+    private static float LightCellFor(Material m, Vector3 worldCentre, Vector3 size) =>
+        m.Unlit || worldCentre.Length() - size.Length() / 2 > FarScenery ? 0f : Meshes.LightCell;
+
+    /// <summary>Distance from the viewer beyond which a box only takes the fill light, metres.</summary>
+    public const float FarScenery = 15f;
 
     /// <summary>A box given by its two opposite corners (axis-aligned in the current frame).</summary>
     public void Span(Material m, Vector3 min, Vector3 max) => Box(m, (min + max) / 2, Vector3.Abs(max - min));
@@ -90,18 +107,35 @@ public sealed class RoomKit
     public void Seat(Material m, Vector3 floorPoint, float yaw = 0f, float width = 0.6f) =>
         Meshes.AddSeat(Batch(m, "Seats"), Place(floorPoint, new Vector3(0, yaw, 0)), width);
 
+    /// <summary>A cinema seat (padded back with a rolled top, arms) whose sitter looks along +z; seen from behind, its back shows.</summary>
+    public void CinemaSeat(Material m, Vector3 floorPoint, float width = 0.6f, float backHeight = 1.0f) =>
+        Meshes.AddCinemaSeat(Batch(m, "Seats"), Place(floorPoint, null), width, backHeight);
+
+    /// <summary>
+    /// A soft point light at <paramref name="position"/> (in the current frame); <paramref name="fill"/>, when given,
+    /// sets the light every lit surface of the room gets wherever it is.
+    /// </summary>
+    public void Light(Vector3 position, Color colour, float intensity, float range, float? fill = null)
+    {
+        var o = new SceneObject("Light", _root) { LocalPosition = Vector3.Transform(position, _frame) };
+        o.AddComponent(new PointLight { Color = colour, Intensity = intensity, Range = range, Fill = fill });
+    }
+
     public void Sofa(Material m, Vector3 floorPoint, float yaw = 0f, float width = 2.2f) =>
         Meshes.AddSofa(Batch(m, "Seats"), Place(floorPoint, new Vector3(0, yaw, 0)), width);
 
     /// <summary>
     /// Floor, ceiling and four walls of a box-shaped room around the viewer: x from −<paramref name="halfWidth"/>
     /// to +halfWidth, y from <paramref name="floorY"/> to <paramref name="ceilingY"/>, z from <paramref name="backZ"/>
-    /// to <paramref name="frontZ"/> (the wall behind the screen). Walls are 0.1 m thick, outside the given box.
+    /// to <paramref name="frontZ"/> (the wall behind the screen). Walls are 0.1 m thick, outside the given box. The
+    /// floor's and the ceiling's textures are mipmapped.
     /// </summary>
     public void Shell(float halfWidth, float floorY, float ceilingY, float backZ, float frontZ,
         Material floor, Material ceiling, Material walls, Material? frontWall = null)
     {
         const float t = 0.1f;
+        Mipmapped(floor);
+        Mipmapped(ceiling);
         Span(floor, new(-halfWidth - t, floorY - t, backZ - t), new(halfWidth + t, floorY, frontZ + t));
         Span(ceiling, new(-halfWidth - t, ceilingY, backZ - t), new(halfWidth + t, ceilingY + t, frontZ + t));
         Span(walls, new(-halfWidth - t, floorY, backZ - t), new(-halfWidth, ceilingY, frontZ + t));

@@ -51,6 +51,8 @@ internal sealed class TextureEntry : GpuCacheEntry
     public Yuv.Conversion? Conversion;
     public long Version = long.MinValue;
     public bool Repeat;
+    public int Uploads;
+    public bool Mipmapped;
 }
 
 /// <summary>
@@ -68,7 +70,11 @@ internal readonly record struct GpuPicture(Texture2D Main, Texture2D U, Texture2
 /// <summary>
 /// GPU copies of the engine's texture buffers. A buffer is uploaded when its version differs from the one last
 /// uploaded (and its textures re-created when its size or format changed). I420 buffers upload their three planes
-/// as they are (1.5 bytes per pixel); the shaders convert them to colour.
+/// as they are (1.5 bytes per pixel); the shaders convert them to colour. A still RGBA picture drawn by a material that
+/// asks for mipmaps (<see cref="Pellucine.Engine.Material.Mipmaps"/>: floors, so they do not shimmer at a slant) is
+/// mipmapped and filtered bilinearly in the nearest level; a picture that changes again (video, streams) goes back to
+/// plain bilinear filtering from its top level and is not mipmapped again, so moving pictures cost no mipmap pass a
+/// frame. Mipmapped sampling takes software renderers off their fast path, so it is kept to the surfaces that need it.
 /// </summary>
 internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry>
 {
@@ -78,13 +84,17 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     /// <summary>The buffer's main texture: the whole picture for RGBA, the Y plane for I420 (use <see cref="GetPicture"/> to draw those in colour).</summary>
     public Texture2D Get(TextureBuffer buffer, long frame) => GetPicture(buffer, frame).Main;
 
-    public GpuPicture GetPicture(TextureBuffer buffer, long frame) => GetPicture(buffer, frame, out _);
+    public GpuPicture GetPicture(TextureBuffer buffer, long frame, bool mipmaps = false) => GetPicture(buffer, frame, out _, mipmaps);
 
-    /// <summary>The buffer's picture as the GPU holds it, and the buffer version that picture is.</summary>
-    public GpuPicture GetPicture(TextureBuffer buffer, long frame, out long version)
+    /// <summary>
+    /// The buffer's picture as the GPU holds it, uploaded if it changed, and the buffer version that picture is;
+    /// <paramref name="mipmaps"/> mipmaps it while it stays still.
+    /// </summary>
+    public GpuPicture GetPicture(TextureBuffer buffer, long frame, out long version, bool mipmaps = false)
     {
         var e = Touch(buffer, frame);
         if (buffer.Version != e.Version) Upload(buffer, e);
+        if (mipmaps && !e.Mipmapped && e.Uploads == 1 && e.Conversion is null) SetMipmaps(e, still: true);
         version = e.Version;
         return new GpuPicture(e.Texture, e.U, e.V, e.Conversion);
     }
@@ -124,7 +134,32 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             }
             e.Conversion = planar ? Yuv.Coefficients(buffer.ColorSpace, buffer.FullRange) : null;
             e.Version = buffer.Version;
+            e.Uploads++;
             Uploads++;
+            if (e.Mipmapped && e.Uploads > 1) SetMipmaps(e, still: false);
+        }
+    }
+
+    /// <summary>Mipmaps a still picture (bilinear in the nearest level), or lets a changing one filter bilinearly from its top level.</summary>
+    private static void SetMipmaps(TextureEntry e, bool still)
+    {
+        var t = e.Texture;
+        e.Mipmapped = still;
+        if (still && Math.Max(t.Width, t.Height) > 1)
+        {
+            Raylib.GenTextureMipmaps(&t);
+            e.Texture = t;
+            // Bilinear in the nearest level, the cheapest mipmapped filter: trilinear or anisotropic filtering costs a
+            // software renderer two or more times the texture reads on every such fragment.
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
+        else if (t.Mipmaps > 1)
+        {
+            // Filter from the top level alone (with its mipmaps counted, bilinear filtering would still pick stale levels).
+            var top = t;
+            top.Mipmaps = 1;
+            Raylib.SetTextureFilter(top, TextureFilter.Bilinear);
+            e.Texture = top;
         }
     }
 

@@ -94,6 +94,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool Partial => _changed.Count > 0;
     private readonly List<CameraPose> _cameraPoses = new();
     private double _nextAnimation = double.PositiveInfinity;
+    private readonly List<(Vector3 Position, float Range, Vector3 Colour)> _lights = new();
+    private float _fill;
     private readonly CanvasTargets _canvasTargets = new();
     /// <summary>Both eyes' picture (left part, right part) and the supersampled full view's.</summary>
     private readonly EyeTexture _eyes = new(), _full = new();
@@ -199,6 +201,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _cameraPoses.Clear();
             foreach (var (cam, _) in _cameras) _cameraPoses.Add(new CameraPose(cam, cam.Owner.LocalToWorld, Compositor.StateOf(cam)));
         }
+        // The room's lights as the last full collection found them (a partial redraw draws the same surfaces again).
+        _shader.SetLights(_fill, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lights));
         _nextAnimation = double.PositiveInfinity;
         _shownOverlays.Clear();
         DrawWorldCanvases(world.Changes.Version, now);
@@ -235,10 +239,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(World world)
     {
-        _opaque.Clear(); _transparent.Clear(); _cameras.Clear(); _worldCanvases.Clear(); _overlays.Clear(); _queues.Clear();
+        _opaque.Clear(); _transparent.Clear(); _cameras.Clear(); _worldCanvases.Clear(); _overlays.Clear(); _queues.Clear(); _lights.Clear();
         _order = 0;
+        float? fill = null;
         var roots = world.Root.Children;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false, ref fill);
+        _fill = fill ?? 1f;
         foreach (var (canvas, order) in _worldCanvases)
         {
             var size = canvas.WorldSize;
@@ -254,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _overlays.Sort(OverlayOrder);
     }
 
-    private void Visit(SceneObject o, bool underCanvas)
+    private void Visit(SceneObject o, bool underCanvas, ref float? fill)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
@@ -275,6 +281,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case Camera cam:
                     _cameras.Add((cam, _order++));
                     break;
+                case PointLight light:
+                    fill ??= light.Fill;
+                    if (light.Intensity > 0 && _lights.Count < SceneShader.MaxLights)
+                        _lights.Add((o.Position, light.Range, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity));
+                    break;
                 case Canvas canvas when !underCanvas:
                     canvasHere = true;
                     // A canvas with nothing to show costs nothing (no texture, no quad in the views).
@@ -285,7 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere, ref fill);
     }
 
     /// <summary>An enabled graphic on the object or an active descendant.</summary>
@@ -678,7 +689,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var picture = new GpuPicture(_white, default, default, null);
         if (m.Texture != null)
         {
-            picture = Textures.GetPicture(m.Texture, Frame, out var version);
+            picture = Textures.GetPicture(m.Texture, Frame, out var version, m.Mipmaps);
             _shown.Add(m.Texture, version);
             Textures.SetRepeat(m.Texture, m.TextureScale != Vector2.One);
         }

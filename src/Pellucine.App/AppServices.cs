@@ -3,6 +3,7 @@ using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
+using Pellucine.Platform.Web;
 
 namespace Pellucine.App;
 
@@ -27,6 +28,8 @@ public sealed class AppServices
     public required IAnalytics Analytics { get; init; }
     /// <summary>Makes the eight theater players (one decoding engine for the whole app).</summary>
     public required IVideoPlayerFactory Video { get; init; }
+    /// <summary>The embedded web browser (started on its first use).</summary>
+    public required IWebView WebView { get; init; }
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -48,6 +51,7 @@ public sealed class AppServices
             FileAssociation = files,
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
             Video = new VlcRuntime(world.MainThread),
+            WebView = new ChromiumWebView(world.MainThread, WebViewOptions.ForPaths(paths)),
             DataFolder = paths.DataFolder,
         };
     }

@@ -47,6 +47,7 @@ public sealed class GamepadThroughBridgeTests : IDisposable
             Analytics = new FakeAnalytics(),
             DataFolder = Path.Combine(_root, "data"),
             Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(_world.MainThread),
+            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
         };
         _menu = SceneBuilder.Build(_world, services);
         Step(90);   // start-up and the loading screen

@@ -54,6 +54,8 @@ public sealed class AppHarness : IDisposable
     public FileAssociationService Files { get; }
     /// <summary>The players the controller got, by name ("mp", "mp360", …); events go through the main-thread queue.</summary>
     public FakeVideoPlayerFactory Video { get; }
+    /// <summary>The web view the browser got.</summary>
+    public Pellucine.Platform.Web.Fakes.FakeWebView WebView { get; } = new();
     public HarnessPaths Paths { get; }
     /// <summary>Log lines written on the harness's thread.</summary>
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
@@ -93,6 +95,7 @@ public sealed class AppHarness : IDisposable
             Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
             DataFolder = Paths.DataFolder,
             Video = Video,
+            WebView = WebView,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;

@@ -60,12 +60,30 @@ public sealed class AppLauncher : IDisposable
             instance?.Dispose();
             throw new OptionsException($"cannot use {appPaths.ConfigFolder} as the settings folder: {e.Message}");
         }
-        var store = new SettingsStore(appPaths.SettingsFile);
+        // Another window on this config folder owns its settings: this one reads them and never writes them.
+        var folderLock = ConfigFolderLock.TryAcquire(appPaths.ConfigFolder, out bool folderInUse);
+        var store = new SettingsStore(appPaths.SettingsFile, new SettingsStoreOptions { Background = true, ReadOnly = folderInUse });
         var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
         var services = AppServices.CreateDesktop(world, appPaths, store, files, urls: urls);
         var menu = SceneBuilder.Build(world, services);
+        if (folderInUse) SettingsNotSavedNotice(world, menu, services, appPaths.ConfigFolder);
         foreach (var p in paths) files.Deliver(p);
-        return self = new AppLauncher(world, services, menu, instance);
+        return self = new AppLauncher(world, services, menu, instance) { _folderLock = folderLock };
+    }
+
+    private ConfigFolderLock? _folderLock;
+
+    /// <summary>Settings are read-only here because another window holds the config folder.</summary>
+    public bool SettingsReadOnly => Services.Settings.Store.IsReadOnly;
+
+    public const string SettingsNotSavedTitle = "Settings will not be saved";
+
+    private static void SettingsNotSavedNotice(World world, MenuScript menu, AppServices services, string folder)
+    {
+        Log.Warning($"settings: another window is using {folder}; this window does not save its settings");
+        // Once the loading screen is gone, so that it is seen.
+        world.Scheduler.Schedule(menu, "settingsNotSavedNotice", () => services.Messages.ShowAlert(SettingsNotSavedTitle,
+            $"Another Pellucine window is using the settings in {folder}. Changes made in this window will not be saved."), 1.5f);
     }
 
     /// <summary>Puts the app into the window and connects the script hooks.</summary>
@@ -85,15 +103,21 @@ public sealed class AppLauncher : IDisposable
         Log.Info("the window was raised for another launch");
     }
 
+    /// <summary>The quit path (window closed, quit operation, SIGTERM/SIGINT/SIGHUP): settings to disk first, then the rest.</summary>
     public void Dispose()
     {
         try { Menu.SavePendingSettings(); } catch (Exception e) { Log.Error($"settings not stored at exit: {e.Message}"); }
+        var store = Services.Settings.Store;
+        if (!store.Flush()) Log.Error($"settings: the last changes could not be written to {store.FilePath}");
         _instance?.Dispose();
         _instance = null;
         // The players stop and the decoding engine is released (it waits for media still stopping).
         (Services.Video as IDisposable)?.Dispose();
         // The browser closes with the app.
         Services.WebView.Dispose();
+        store.Dispose();
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 }
 

@@ -35,6 +35,7 @@ public static class Program
             return 1;
         }
 
+        using var signals = QuitSignals.Install();
         AppLauncher? app = null;
         if (!options.Demo)
         {
@@ -53,6 +54,7 @@ public static class Program
             host.Script = script;
             if (app != null) app.Install(host);
             else DemoScene.Build(new RealClock()).Install(host);
+            signals.OnQuit(() => host.World.Quit());
             return host.Run();
         }
     }

@@ -25,6 +25,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Owner?.ComponentsChanged();
             if (Owner == null || !Owner.ActiveInHierarchy) return;
             if (value) RaiseEnable(); else RaiseDisable();
         }
@@ -47,9 +48,12 @@ public abstract class Component
     internal void RaiseDestroy() { try { OnDestroy(); } catch (Exception e) { Log.Error($"{GetType().Name}.OnDestroy failed: {e}"); } }
 
     // ---- delayed calls and routines, owned by this component ----
-    /// <summary>Calls the parameterless operation <paramref name="name"/> of this component after <paramref name="seconds"/>.</summary>
-    public void Invoke(string name, float seconds) => World.Scheduler.Invoke(this, name, seconds);
-    public void InvokeRepeating(string name, float seconds, float period) => World.Scheduler.InvokeRepeating(this, name, seconds, period);
+    /// <summary>
+    /// Calls the parameterless operation <paramref name="name"/> of this component after <paramref name="seconds"/>.
+    /// The handle cancels this one call; <see cref="CancelInvoke"/> cancels every call of a name.
+    /// </summary>
+    public DelayedCall Invoke(string name, float seconds) => World.Scheduler.Invoke(this, name, seconds);
+    public DelayedCall InvokeRepeating(string name, float seconds, float period) => World.Scheduler.InvokeRepeating(this, name, seconds, period);
     /// <summary>Cancels every pending call of <paramref name="name"/> (all names when null).</summary>
     public void CancelInvoke(string? name = null) => WorldOrNull?.Scheduler.CancelInvoke(this, name);
     public bool IsInvoking(string name) => WorldOrNull?.Scheduler.IsInvoking(this, name) ?? false;

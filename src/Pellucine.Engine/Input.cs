@@ -67,13 +67,15 @@ public sealed class InputState
 {
     private InputFrame _frame = new();
     private readonly InputFrame _injected = new();
+    // Frames of our own for frames without host input, taken in turn so that the last frame's stays as it was.
+    private InputFrame _ownA = new(), _ownB = new();
 
     public InputFrame Frame => _frame;
 
     /// <summary>Installs the host's snapshot for this frame, merged with anything injected (scripts, tests).</summary>
     internal void BeginFrame(InputFrame? fromHost)
     {
-        var f = fromHost ?? new InputFrame();
+        var f = fromHost ?? NextOwnFrame();
         foreach (var k in _injected.KeysDown) { f.KeysDown.Add(k); f.KeysHeld.Add(k); }
         foreach (var k in _injected.KeysHeld) f.KeysHeld.Add(k);
         foreach (var k in _injected.KeysUp) f.KeysUp.Add(k);
@@ -82,6 +84,17 @@ public sealed class InputState
         if (_injected.Back) f.KeysDown.Add(KeyCode.Escape);
         _injected.KeysDown.Clear(); _injected.KeysUp.Clear(); _injected.TypedText = ""; _injected.Back = false;
         _frame = f;
+    }
+
+    private InputFrame NextOwnFrame()
+    {
+        (_ownA, _ownB) = (_ownB, _ownA);
+        var f = _ownA;
+        f.KeysHeld.Clear(); f.KeysDown.Clear(); f.KeysUp.Clear(); f.Axes.Clear();
+        f.TypedText = "";
+        f.PointerPosition = default; f.PointerPresent = f.PointerDown = f.PointerHeld = f.PointerUp = false;
+        f.Wheel = 0; f.Back = false;
+        return f;
     }
 
     /// <summary>Presses a key for one frame (it goes down next frame, up the frame after).</summary>

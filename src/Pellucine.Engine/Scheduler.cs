@@ -13,12 +13,37 @@ public sealed class WaitUntil { public WaitUntil(Func<bool> condition) { Conditi
 /// <summary>Wait until a task completes; checked once a frame.</summary>
 public sealed class WaitTask { public WaitTask(Task task) { Task = task; } public Task Task { get; } }
 
+/// <summary>A pending delayed call; <see cref="Cancel"/> drops this one call only.</summary>
+public sealed class DelayedCall
+{
+    internal DelayedCall(Scheduler scheduler, object owner, string name, Action action, double due, float period, long seq)
+    {
+        Scheduler = scheduler; Owner = owner; Name = name; Action = action; Due = due; Period = period; Seq = seq;
+    }
+
+    internal readonly Scheduler Scheduler;
+    internal readonly Action Action;
+    internal double Due;
+    internal readonly float Period;
+    internal readonly long Seq;
+    internal bool Cancelled;
+
+    public object Owner { get; }
+    public string Name { get; }
+    /// <summary>Not yet run (a repeating call: not cancelled) and not cancelled.</summary>
+    public bool IsPending => !Cancelled;
+
+    /// <summary>Cancels this call; other calls of the same name stay.</summary>
+    public void Cancel() => Scheduler.Cancel(this);
+}
+
 /// <summary>A running routine; yield it from another routine to wait for it.</summary>
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Wait;
     internal double ResumeAt;
+    internal long WaitFrame;
     internal bool WaitingEndOfFrame;
     internal long StartedFrame;
     public object? Owner { get; internal set; }
@@ -32,23 +57,22 @@ public sealed class Routine
 /// </summary>
 public sealed class Scheduler
 {
-    private sealed class Call
-    {
-        public required object Owner; public required string Name; public required Action Action;
-        public double Due; public float Period; public long Seq; public bool Cancelled;
-    }
-
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo>> Registry = new();
 
     private readonly IClock _clock;
-    private readonly List<Call> _calls = new();
+    // Pending calls in the order they fall due (time, then order of scheduling).
+    private readonly List<DelayedCall> _calls = new();
+    private readonly List<DelayedCall> _due = new();
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _resuming = new();
     private long _seq;
+    // What a routine that yielded null (or an unknown value) waits for: the next frame after WaitFrame.
+    private static readonly object NextFrame = new();
 
     public Scheduler(IClock clock) { _clock = clock; }
 
-    public int PendingCallCount => _calls.Count(c => !c.Cancelled);
-    public int RunningRoutineCount => _routines.Count(r => !r.IsDone);
+    public int PendingCallCount => _calls.Count;
+    public int RunningRoutineCount { get { int n = 0; foreach (var r in _routines) if (!r.IsDone) n++; return n; } }
 
     /// <summary>The parameterless operations of a type by name (public and non-public, inherited included).</summary>
     public static IReadOnlyDictionary<string, MethodInfo> OperationsOf(Type type) => Registry.GetOrAdd(type, BuildRegistry);
@@ -85,42 +109,82 @@ public sealed class Scheduler
         if (r is IEnumerator e && owner is Component c && c.WorldOrNull != null) c.World.Scheduler.StartRoutine(e, owner);
     };
 
-    public void Invoke(object owner, string name, float seconds) => Add(owner, name, Bind(owner, Lookup(owner, name)), seconds, 0);
+    public DelayedCall Invoke(object owner, string name, float seconds) => Add(owner, name, Bind(owner, Lookup(owner, name)), seconds, 0);
 
-    public void InvokeRepeating(object owner, string name, float seconds, float period) =>
+    public DelayedCall InvokeRepeating(object owner, string name, float seconds, float period) =>
         Add(owner, name, Bind(owner, Lookup(owner, name)), seconds, Math.Max(period, 1e-4f));
 
     /// <summary>Schedules an arbitrary action under a name (cancellable by that name).</summary>
-    public void Schedule(object owner, string name, Action action, float seconds) => Add(owner, name, action, seconds, 0);
+    public DelayedCall Schedule(object owner, string name, Action action, float seconds) => Add(owner, name, action, seconds, 0);
 
-    private void Add(object owner, string name, Action action, float seconds, float period)
+    private DelayedCall Add(object owner, string name, Action action, float seconds, float period)
     {
-        _calls.Add(new Call { Owner = owner, Name = name, Action = action, Due = _clock.Time + Math.Max(0f, seconds), Period = period, Seq = ++_seq });
+        var call = new DelayedCall(this, owner, name, action, _clock.Time + Math.Max(0f, seconds), period, ++_seq);
+        Insert(call);
+        return call;
+    }
+
+    /// <summary>Puts a call in its place: after every call due at the same time or earlier, or scheduled before it.</summary>
+    private void Insert(DelayedCall call)
+    {
+        int lo = 0, hi = _calls.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = _calls[mid];
+            if (m.Due < call.Due || (m.Due == call.Due && m.Seq < call.Seq)) lo = mid + 1; else hi = mid;
+        }
+        _calls.Insert(lo, call);
+    }
+
+    internal void Cancel(DelayedCall call)
+    {
+        if (call.Cancelled) return;
+        call.Cancelled = true;
+        _calls.Remove(call);
     }
 
     public void CancelInvoke(object owner, string? name = null)
     {
-        foreach (var c in _calls)
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) { c.Cancelled = true; _calls.RemoveAt(i); }
+        }
+        // Calls of this frame's due batch that have not run yet are cancelled too.
+        foreach (var c in _due)
             if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) c.Cancelled = true;
-        _calls.RemoveAll(c => c.Cancelled);
     }
 
-    public bool IsInvoking(object owner, string name) => _calls.Any(c => !c.Cancelled && ReferenceEquals(c.Owner, owner) && c.Name == name);
+    public bool IsInvoking(object owner, string name)
+    {
+        foreach (var c in _calls) if (ReferenceEquals(c.Owner, owner) && c.Name == name) return true;
+        foreach (var c in _due) if (!c.Cancelled && ReferenceEquals(c.Owner, owner) && c.Name == name) return true;
+        return false;
+    }
 
     /// <summary>Runs delayed calls whose time has come, in due order. Calls added meanwhile wait for a later frame.</summary>
     internal void RunDueCalls()
     {
         var now = _clock.Time;
-        var due = _calls.Where(c => !c.Cancelled && c.Due <= now + 1e-9).OrderBy(c => c.Due).ThenBy(c => c.Seq).ToList();
-        foreach (var c in due)
+        int n = 0;
+        while (n < _calls.Count && _calls[n].Due <= now + 1e-9) n++;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++) _due.Add(_calls[i]);
+        _calls.RemoveRange(0, n);
+        try
         {
-            if (c.Cancelled) continue;
-            if (c.Period > 0) c.Due += c.Period; else { c.Cancelled = true; }
-            if (c.Owner is Component comp && comp.IsDestroyed) { c.Cancelled = true; continue; }
-            try { c.Action(); }
-            catch (Exception e) { Log.Error($"delayed call {c.Name} failed: {(e is TargetInvocationException t ? t.InnerException : e)}"); }
+            for (int i = 0; i < _due.Count; i++)
+            {
+                var c = _due[i];
+                if (c.Cancelled) continue;
+                if (c.Owner is Component comp && comp.IsDestroyed) { c.Cancelled = true; continue; }
+                if (c.Period > 0) { c.Due += c.Period; Insert(c); } else c.Cancelled = true;
+                try { c.Action(); }
+                catch (Exception e) { Log.Error($"delayed call {c.Name} failed: {(e is TargetInvocationException t ? t.InnerException : e)}"); }
+            }
         }
-        _calls.RemoveAll(c => c.Cancelled);
+        finally { _due.Clear(); }
     }
 
     // ---- routines ----
@@ -152,31 +216,46 @@ public sealed class Scheduler
     /// <summary>Resumes routines whose wait is over (frame, seconds, condition, task, another routine).</summary>
     internal void ResumeRoutines()
     {
-        foreach (var r in _routines.ToArray())
+        _resuming.AddRange(_routines);
+        try
         {
-            if (r.IsDone || r.WaitingEndOfFrame) continue;
-            if (r.Owner is Component c && c.IsDestroyed) { StopRoutine(r); continue; }
-            if (IsReady(r)) Step(r);
+            foreach (var r in _resuming)
+            {
+                if (r.IsDone || r.WaitingEndOfFrame) continue;
+                if (r.Owner is Component c && c.IsDestroyed) { StopRoutine(r); continue; }
+                if (IsReady(r)) Step(r);
+            }
         }
-        _routines.RemoveAll(r => r.IsDone);
+        finally { _resuming.Clear(); }
+        RemoveDone();
+    }
+
+    private void RemoveDone()
+    {
+        for (int i = _routines.Count - 1; i >= 0; i--) if (_routines[i].IsDone) _routines.RemoveAt(i);
     }
 
     /// <summary>Resumes routines that waited for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {
-        foreach (var r in _routines.ToArray())
-            if (!r.IsDone && r.WaitingEndOfFrame) { r.WaitingEndOfFrame = false; Step(r); }
-        _routines.RemoveAll(r => r.IsDone);
+        _resuming.AddRange(_routines);
+        try
+        {
+            foreach (var r in _resuming)
+                if (!r.IsDone && r.WaitingEndOfFrame) { r.WaitingEndOfFrame = false; Step(r); }
+        }
+        finally { _resuming.Clear(); }
+        RemoveDone();
     }
 
     private bool IsReady(Routine r) => r.Wait switch
     {
         null => true,
+        _ when ReferenceEquals(r.Wait, NextFrame) => _clock.FrameCount > r.WaitFrame,
         WaitSeconds => _clock.Time + 1e-9 >= r.ResumeAt,
         WaitUntil u => SafeCondition(u.Condition),
         WaitTask t => t.Task.IsCompleted,
         Routine other => other.IsDone,
-        NextFrame n => _clock.FrameCount > n.Frame,
         _ => true,
     };
 
@@ -216,7 +295,5 @@ public sealed class Scheduler
         r.IsDone = true;
     }
 
-    private void MarkNextFrame(Routine r) => r.Wait = new NextFrame(_clock.FrameCount);
-
-    private sealed class NextFrame { public NextFrame(long f) { Frame = f; } public long Frame { get; } }
+    private void MarkNextFrame(Routine r) { r.Wait = NextFrame; r.WaitFrame = _clock.FrameCount; }
 }

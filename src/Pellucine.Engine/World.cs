@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Pellucine.Engine;
@@ -61,14 +62,19 @@ public sealed class World
 {
     private readonly SceneObject _root;
     private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<SceneObject> _destroyBatch = new();
+    // The update list, rebuilt only after a change of the tree, an active flag or a component; two buffers so a
+    // rebuild never touches the list a phase is walking.
+    private List<Component> _updateList = new(), _spareList = new();
+    private bool _updateListStale = true;
 
     public World(IClock clock, MainThreadQueue? queue = null)
     {
         Clock = clock;
         MainThread = queue ?? new MainThreadQueue();
         Scheduler = new Scheduler(clock);
-        _root = new SceneObject("<root>") { _world = this };
-        _root._world = this;
+        _root = new SceneObject("<root>");
+        _root.AttachAsRoot(this);
     }
 
     public IClock Clock { get; }
@@ -85,8 +91,10 @@ public sealed class World
     public Func<InputFrame?>? InputSource { get; set; }
     /// <summary>Trace of the frame phases, for tests of the frame order.</summary>
     public Action<string>? PhaseTrace { get; set; }
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
+    private volatile bool _quitRequested;
+    public bool QuitRequested => _quitRequested;
+    /// <summary>Asks the host to end after this frame (safe from any thread).</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The invisible root; top-level objects are its children.</summary>
     public SceneObject Root => _root;
@@ -106,8 +114,28 @@ public sealed class World
 
     public IEnumerable<SceneObject> AllObjects() => _root.Children.ToArray().SelectMany(c => c.SelfAndDescendants());
 
-    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>());
+    /// <summary>Components of type T in hierarchy order (on active objects only unless <paramref name="includeInactive"/>).</summary>
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in AllComponents())
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Owner.ActiveInHierarchy)) yield return t;
+    }
+
+    /// <summary>
+    /// Every component of the tree in hierarchy order, active or not, as of the last change of the tree (destroyed ones
+    /// may still be in it: check). A new array after each change, so walking one is safe whatever the walk changes.
+    /// </summary>
+    internal Component[] AllComponents()
+    {
+        if (_allComponents != null) return _allComponents;
+        var objects = new List<SceneObject>();
+        foreach (var r in _root.Children) r.CollectSelfAndDescendants(objects);
+        var list = new List<Component>();
+        foreach (var o in objects) list.AddRange(o.Components);
+        return _allComponents = list.ToArray();
+    }
+
+    private Component[]? _allComponents;
 
     /// <summary>Marks an object to be destroyed at the end of the frame.</summary>
     public void Destroy(SceneObject obj) { if (!_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj); }
@@ -121,19 +149,12 @@ public sealed class World
         PhaseTrace?.Invoke("input");
         Input.BeginFrame(InputSource?.Invoke());
         PhaseTrace?.Invoke("update");
-        var comps = ActiveComponents();
-        foreach (var c in comps)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            if (!c.Started) { c.Started = true; Guard(c, "Start", c.Start); }
-            if (c.IsActiveAndEnabled) Guard(c, "Update", c.Update);
-        }
+        RunUpdates(UpdateList());
         PhaseTrace?.Invoke("delayed");
         Scheduler.RunDueCalls();
         Scheduler.ResumeRoutines();
         PhaseTrace?.Invoke("lateupdate");
-        foreach (var c in ActiveComponents())
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, "LateUpdate", c.LateUpdate);
+        RunLateUpdates(UpdateList());
         PhaseTrace?.Invoke("render");
         Render?.Invoke();
         PhaseTrace?.Invoke("endofframe");
@@ -142,19 +163,80 @@ public sealed class World
         FlushDestroys();
     }
 
-    private List<Component> ActiveComponents()
+    /// <summary>The tree, an active flag or a component changed: the update list is rebuilt before its next walk.</summary>
+    internal void StructureChanged() { _updateListStale = true; _allComponents = null; }
+
+    /// <summary>Enabled components of active objects in hierarchy order, as of now.</summary>
+    private List<Component> UpdateList()
     {
-        var list = new List<Component>();
-        foreach (var o in AllObjects())
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.Components) if (c.Enabled && !c.IsDestroyed) list.Add(c);
-        return list;
+        if (!_updateListStale) return _updateList;
+        _updateListStale = false;
+        (_updateList, _spareList) = (_spareList, _updateList);
+        _updateList.Clear();
+        foreach (var r in _root.Children) r.CollectActiveComponents(_updateList);
+        return _updateList;
     }
 
-    private static void Guard(Component c, string phase, Action a)
+    /// <summary>
+    /// Start (first frame) and update of each component of the list still active and enabled. A component that throws
+    /// is logged and the walk goes on with the next one; the handler sits outside the loop so that a frame without
+    /// failures pays nothing for it. The list is never changed while it is walked (see <see cref="UpdateList"/>).
+    /// </summary>
+    private static void RunUpdates(List<Component> list)
     {
-        try { a(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.{phase} on '{c.Owner.Name}' failed: {e}"); }
+        var comps = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < comps.Length)
+        {
+            try
+            {
+                for (; i < comps.Length; i++)
+                {
+                    var c = comps[i];
+                    if (!c.IsActiveAndEnabled) continue;
+                    if (!c.Started)
+                    {
+                        c.Started = true;
+                        StartGuarded(c);
+                        if (!c.IsActiveAndEnabled) continue;
+                    }
+                    c.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{comps[i].GetType().Name}.Update on '{comps[i].Owner.Name}' failed: {e}");
+                i++;
+            }
+        }
+    }
+
+    private static void RunLateUpdates(List<Component> list)
+    {
+        var comps = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < comps.Length)
+        {
+            try
+            {
+                for (; i < comps.Length; i++)
+                {
+                    var c = comps[i];
+                    if (c.Started && c.IsActiveAndEnabled) c.LateUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{comps[i].GetType().Name}.LateUpdate on '{comps[i].Owner.Name}' failed: {e}");
+                i++;
+            }
+        }
+    }
+
+    private static void StartGuarded(Component c)
+    {
+        try { c.Start(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.Start on '{c.Owner.Name}' failed: {e}"); }
     }
 
     private void FlushDestroys()
@@ -162,12 +244,15 @@ public sealed class World
         // Objects destroyed from OnDestroy go in the same frame.
         while (_pendingDestroy.Count > 0)
         {
-            var list = _pendingDestroy.ToArray();
+            var list = _destroyBatch;
+            list.Clear();
+            list.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
             foreach (var o in list)
             {
                 if (o.IsDestroyed) continue;
-                var subtree = o.SelfAndDescendants().ToArray();
+                var subtree = new List<SceneObject>();
+                o.CollectSelfAndDescendants(subtree);
                 foreach (var d in subtree)
                 {
                     foreach (var c in d.Components.ToArray())

@@ -159,6 +159,31 @@ public static class SettingsKeys
     /// <summary>The user allowed pages the microphone (the desktop has no system permission dialog).</summary>
     public static readonly SettingKey<int> WebViewMicrophoneAllowed = Int("webviewmicrophoneallowed", 0, 7, desktopOnly: true);
 
+    // ---- ranges ----
+    /// <summary>
+    /// The range of each numeric key that has one (the range its controls offer). A stored value outside it is read as
+    /// the nearest end, so a damaged or hand-edited file can never give a black or smeared view.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (double Min, double Max)> Ranges = new Dictionary<string, (double, double)>(StringComparer.Ordinal)
+    {
+        [Fov.Name] = (Vr.ViewTables.FovMin, Vr.ViewTables.FovMax),
+        [FullscreenFov.Name] = (0.25, 1.75),
+        [Ipd.Name] = (0, Vr.ViewTables.IpdRightEyeFarRight),
+        [FullscreenIpd.Name] = (0, Vr.ViewTables.IpdRightEyeFarRight),
+        [Brightness.Name] = (Vr.ViewTables.BrightnessMin, Vr.ViewTables.BrightnessMax),
+        [FullscreenBrightness.Name] = (Vr.ViewTables.BrightnessMin, Vr.ViewTables.BrightnessMax),
+        [BarrelK1.Name] = (0.2, 0.6),
+        [BarrelK2.Name] = (0, 0.3),
+        [BarrelK3.Name] = (0, 0.2),
+        [BarrelScale.Name] = (0.5, 1.5),
+        [BarrelIld.Name] = (59.7, 60.405),
+        [BarrelIpd.Name] = (1, 120),
+        [BarrelFov.Name] = (Vr.ViewTables.FovMin, Vr.ViewTables.FovMax),
+        [RtPcBrightness.Name] = (0, 255),
+        [ServerPort.Name] = (1, 65535),
+        [ClientPort.Name] = (1, 65535),
+    };
+
     // ---- defaults that depend on the reader, the level or the device ----
     /// <summary>The browser's home page.</summary>
     public const string DefaultHomePage = "https://duckduckgo.com/";

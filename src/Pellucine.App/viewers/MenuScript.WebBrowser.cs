@@ -156,6 +156,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
     Text IBrowserSurroundings.NotAvailableToast => VrWebBrowserNotAvailableText;
     Text IBrowserSurroundings.IncompatibleToast => VrWebBrowserIncompatibleText;
     void IBrowserSurroundings.CloseVideo() => closeVideo();
+    void IBrowserSurroundings.Invoke(string operation, float delay) => Invoke(operation, delay);
     (bool Muted, float Volume) IBrowserSurroundings.CurrentPlayerSound()
     {
         var p = GetCurrentMediaPlayer();

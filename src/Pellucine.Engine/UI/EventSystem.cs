@@ -36,41 +36,74 @@ public sealed class EventSystem : Component
 
     protected internal override void Update()
     {
-        var module = Owner.GetComponents<InputModule>().FirstOrDefault(m => m.IsActiveAndEnabled);
+        InputModule? module = null;
+        var comps = Owner.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is InputModule m && !m.IsDestroyed && m.IsActiveAndEnabled) { module = m; break; }
         if (module != _active) { _active?.Deactivate(this); _active = module; }
         module?.Process(this);
     }
 
     // ---- raycasting ----
 
+    // Scratch lists of the per-frame ray casts, reused so that a pointer resting over the window allocates little.
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Camera> _cameras = new();
+
     /// <summary>All hits at a window pixel (y down), best first.</summary>
     public List<RaycastHit> RaycastScreen(Vector2 screen)
     {
         var hits = new List<RaycastHit>();
-        var world = World;
-        var overlays = world.FindComponents<Canvas>().Where(c => c.IsRootCanvas && c.RenderMode == CanvasRenderMode.Overlay)
-            .OrderByDescending(c => c.SortingOrder).ToList();
+        RaycastScreen(screen, hits);
+        return hits;
+    }
+
+    /// <summary>Adds the hits at a window pixel to <paramref name="hits"/>, best first.</summary>
+    internal void RaycastScreen(Vector2 screen, List<RaycastHit> hits)
+    {
+        var overlays = _canvases;
+        overlays.Clear();
+        foreach (var comp in World.AllComponents())
+            if (comp is Canvas c && !c.IsDestroyed && c.Owner.ActiveInHierarchy && c.IsRootCanvas && c.RenderMode == CanvasRenderMode.Overlay)
+                InsertStable(overlays, c, static (a, b) => a.SortingOrder > b.SortingOrder);
         foreach (var c in overlays)
         {
             var p = c.ScreenToCanvas(screen);
-            var found = HitWidgets(c, p, 0);
-            hits.AddRange(found);
-            if (found.Count > 0) return hits;
+            int before = hits.Count;
+            AddWidgetHits(c, p, 0, hits);
+            if (hits.Count > before) { overlays.Clear(); return; }
         }
-        if (ScreenRay(screen, out var o, out var d, out var mask)) hits.AddRange(RaycastWorld(o, d, mask));
-        return hits;
+        overlays.Clear();
+        if (ScreenRay(screen, out var o, out var d, out var mask)) RaycastWorld(o, d, mask, hits);
+    }
+
+    /// <summary>Inserts <paramref name="item"/> after every item that is not behind it (<paramref name="before"/>: a goes first).</summary>
+    private static void InsertStable<T>(List<T> list, T item, Func<T, T, bool> before)
+    {
+        int i = list.Count;
+        while (i > 0 && before(item, list[i - 1])) i--;
+        list.Insert(i, item);
     }
 
     /// <summary>The world ray of the front-most camera whose viewport holds the window pixel.</summary>
     private bool ScreenRay(Vector2 screen, out Vector3 origin, out Vector3 dir, out int cullingMask)
     {
         var world = World;
-        foreach (var cam in world.FindComponents<Camera>().Where(k => k.IsActiveAndEnabled).OrderByDescending(k => k.Depth))
+        var cameras = _cameras;
+        cameras.Clear();
+        foreach (var comp in world.AllComponents())
+            if (comp is Camera k && !k.IsDestroyed && k.IsActiveAndEnabled)
+                InsertStable(cameras, k, static (a, b) => a.Depth > b.Depth);
+        try
         {
-            if (!cam.ScreenPointToRay(screen, world.Screen.Width, world.Screen.Height, out origin, out dir)) continue;
-            cullingMask = cam.CullingMask;
-            return true;
+            foreach (var cam in cameras)
+            {
+                if (!cam.ScreenPointToRay(screen, world.Screen.Width, world.Screen.Height, out origin, out dir)) continue;
+                cullingMask = cam.CullingMask;
+                return true;
+            }
         }
+        finally { cameras.Clear(); }
         origin = dir = default; cullingMask = 0;
         return false;
     }
@@ -86,30 +119,61 @@ public sealed class EventSystem : Component
     public List<RaycastHit> RaycastWorld(Vector3 origin, Vector3 dir, int layerMask = ~0)
     {
         var hits = new List<RaycastHit>();
-        foreach (var c in World.FindComponents<Canvas>().Where(c => c.IsRootCanvas && c.RenderMode == CanvasRenderMode.World && c.IsActiveAndEnabled))
+        RaycastWorld(origin, dir, layerMask, hits);
+        return hits;
+    }
+
+    private void RaycastWorld(Vector3 origin, Vector3 dir, int layerMask, List<RaycastHit> hits)
+    {
+        int start = hits.Count;
+        var all = World.AllComponents();
+        foreach (var comp in all)
         {
+            if (comp is not Canvas c || c.IsDestroyed || !c.Owner.ActiveInHierarchy || !c.IsRootCanvas || c.RenderMode != CanvasRenderMode.World || !c.IsActiveAndEnabled) continue;
             if ((layerMask & (1 << c.Owner.Layer)) == 0) continue;
             if (!c.RaycastWorld(origin, dir, out var p, out var dist)) continue;
-            foreach (var h in HitWidgets(c, p, 0)) hits.Add(h with { WorldPoint = c.CanvasToWorld(p), Distance = dist });
+            int from = hits.Count;
+            AddWidgetHits(c, p, 0, hits);
+            var wp = c.CanvasToWorld(p);
+            for (int i = from; i < hits.Count; i++) hits[i] = hits[i] with { WorldPoint = wp, Distance = dist };
         }
-        foreach (var col in World.FindComponents<BoxCollider>())
+        foreach (var comp in all)
         {
+            if (comp is not BoxCollider col || col.IsDestroyed || !col.Owner.ActiveInHierarchy) continue;
             if (!col.IsActiveAndEnabled || (layerMask & (1 << col.Owner.Layer)) == 0) continue;
             if (col.Raycast(origin, dir, out var dist, out var pt)) hits.Add(new RaycastHit(col.Owner, null, default, pt, dist, 0));
         }
-        // Nearest first; on one canvas the topmost widget first.
-        return hits.OrderBy(h => MathF.Round(h.Distance, 4)).ThenByDescending(h => h.Order).ToList();
+        // Nearest first; on one canvas the topmost widget first (a stable insertion sort: the lists are short).
+        for (int i = start + 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            int j = i;
+            while (j > start && Behind(hits[j - 1], h)) { hits[j] = hits[j - 1]; j--; }
+            hits[j] = h;
+        }
+    }
+
+    /// <summary>Whether <paramref name="a"/> sorts after <paramref name="b"/>: farther, or on the same plane and lower.</summary>
+    private static bool Behind(RaycastHit a, RaycastHit b)
+    {
+        float da = MathF.Round(a.Distance, 4), db = MathF.Round(b.Distance, 4);
+        return da > db || (da == db && a.Order < b.Order);
     }
 
     /// <summary>Widgets of a canvas under a canvas point, topmost first.</summary>
     public static List<RaycastHit> HitWidgets(Canvas canvas, Vector2 p, float distance)
     {
         var list = new List<RaycastHit>();
-        if (!canvas.IsActiveAndEnabled) return list;
-        int order = 0;
-        Walk(canvas.Owner, canvas, p, distance, list, ref order);
-        list.Reverse();
+        AddWidgetHits(canvas, p, distance, list);
         return list;
+    }
+
+    private static void AddWidgetHits(Canvas canvas, Vector2 p, float distance, List<RaycastHit> into)
+    {
+        if (!canvas.IsActiveAndEnabled) return;
+        int start = into.Count, order = 0;
+        Walk(canvas.Owner, canvas, p, distance, into, ref order);
+        into.Reverse(start, into.Count - start);
     }
 
     private static void Walk(SceneObject o, Canvas canvas, Vector2 p, float distance, List<RaycastHit> list, ref int order)
@@ -121,15 +185,14 @@ public sealed class EventSystem : Component
         if (graphic != null && graphic.IsActiveAndEnabled && graphic.RaycastTarget && o.GetComponent<RectTransform>() is { } rt)
         {
             var r = rt.Rect;
-            var clip = UiTree.ClipRect(o);
-            if (r.Contains(p) && (clip == null || clip.Value.Contains(p)))
-                list.Add(new RaycastHit(o, canvas, p, default, distance, order++));
+            if (r.Contains(p))
+            {
+                var clip = UiTree.ClipRect(o);
+                if (clip == null || clip.Value.Contains(p)) list.Add(new RaycastHit(o, canvas, p, default, distance, order++));
+            }
         }
-        foreach (var ch in o.Children)
-        {
-            if (ch.GetComponent<Canvas>() != null && ch != canvas.Owner) { }
-            Walk(ch, canvas, p, distance, list, ref order);
-        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, p, distance, list, ref order);
     }
 }
 
@@ -139,13 +202,23 @@ public sealed class PointerInputModule : InputModule
     private readonly PointerState _state = new();
     public float DragThreshold { get; set; } = 6f;
 
+    private readonly List<RaycastHit> _hits = new();
+    private EventSystem? _system;
+    private Vector2 _pointer;
+    private Func<Canvas, Vector2?>? _project;
+
     public override void Process(EventSystem system)
     {
         var f = World.Input.Frame;
         if (!f.PointerPresent) { _state.Exit(); return; }
-        var hits = system.RaycastScreen(f.PointerPosition);
-        _state.ProjectToCanvas = c => system.ProjectScreen(c, f.PointerPosition);
-        _state.Process(system, hits.FirstOrDefault(), f.PointerPosition, f.PointerDown, f.PointerHeld, f.PointerUp, f.Wheel, "pointer", DragThreshold);
+        _hits.Clear();
+        system.RaycastScreen(f.PointerPosition, _hits);
+        _system = system;
+        _pointer = f.PointerPosition;
+        _state.ProjectToCanvas = _project ??= c => _system!.ProjectScreen(c, _pointer);
+        var hit = _hits.Count > 0 ? _hits[0] : null;
+        _hits.Clear();
+        _state.Process(system, hit, f.PointerPosition, f.PointerDown, f.PointerHeld, f.PointerUp, f.Wheel, "pointer", DragThreshold);
     }
 
     public override void Deactivate(EventSystem system) => _state.Exit();
@@ -170,7 +243,8 @@ public sealed class PointerState
 
     public void Exit()
     {
-        foreach (var e in _entered.ToArray()) ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(Data));
+        if (_entered.Count > 0)
+            foreach (var e in _entered.ToArray()) ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(Data));
         _entered.Clear();
         _hover = null;
         _press = _rawPress = _drag = null; _pressCanvas = null; _dragging = false;

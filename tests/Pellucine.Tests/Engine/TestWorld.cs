@@ -63,5 +63,10 @@ internal sealed class LogCapture : IDisposable
         lock (_lines) return _lines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
     }
 
+    public int Count(LogLevel level, string fragment)
+    {
+        lock (_lines) return _lines.Count(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
+    }
+
     public void Dispose() => Log.RemoveSink(_sink);
 }

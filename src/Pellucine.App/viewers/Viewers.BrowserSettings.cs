@@ -294,9 +294,18 @@ public sealed partial class Viewers
         if (row.FindDescendant(child)?.GetComponent<Text>() is { } t) t.Value = value;
     }
 
-    private static void Bind(SceneObject row, string child, Action onClick)
+    /// <summary>Gives a copied row's button (copies carry its look only) the template's button and gaze target, calling <paramref name="onClick"/>.</summary>
+    private void Bind(SceneObject row, string child, Action onClick)
     {
-        if (row.FindDescendant(child)?.GetComponent<Button>() is not { } b) return;
+        if (row.FindDescendant(child) is not { } o) return;
+        var template = WebviewBookmarkItemRow.FindDescendant(child)?.GetComponent<Button>();
+        var b = o.GetComponent<Button>() ?? o.AddComponent(new Button
+        {
+            TargetGraphic = o.GetComponent<Image>(),
+            Colors = template?.Colors ?? ColorBlock.Default,
+            ShowDisabledAsSelected = template?.ShowDisabledAsSelected ?? false,
+        });
+        if (o.GetComponent<Vr.NvrInteractiveObject>() == null) o.AddComponent<Vr.NvrInteractiveObject>();
         b.OnClick.RemoveAllListeners();
         b.OnClick.AddListener(onClick);
     }

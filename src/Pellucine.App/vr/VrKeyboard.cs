@@ -5,7 +5,7 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The VR keyboard opener and the gaze point, in the least form the browser needs until the VR input builds them:
-/// it remembers whether a keyboard is open and for which field; the gaze point is the view axis's origin.
+/// it remembers whether a keyboard is open and for which field, and holds the gaze point it is given.
 /// </summary>
 [StandIn]
 public sealed class VrKeyboard
@@ -25,6 +25,8 @@ public sealed class VrKeyboard
         Field = null;
     }
 
-    /// <summary>The world point under the gaze.</summary>
-    public Vector3 GazePoint() => Vector3.Zero;
+    /// <summary>The world point under the gaze (set by whoever knows it; the view axis's origin until then).</summary>
+    public Vector3 Point { get; set; }
+
+    public Vector3 GazePoint() => Point;
 }

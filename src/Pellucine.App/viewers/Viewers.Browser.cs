@@ -202,7 +202,8 @@ public sealed partial class Viewers
 
     private async Task WaitForWebBrowserReady()
     {
-        await Web.WaitUntilInitializedAsync();
+        try { await Web.WaitUntilInitializedAsync(); }
+        catch (Exception e) { Log.Warning($"browser: the web view did not start: {e.Message}"); return; }
         Web.LoadProgressChanged += OnLoadProgress;
         Web.TitleChanged += OnTitleChanged;
     }
@@ -219,10 +220,14 @@ public sealed partial class Viewers
 
     public async void SeeIfWeCanGoBackAndForward()
     {
-        var back = await Web.CanGoBackAsync();
-        var forward = await Web.CanGoForwardAsync();
-        SetInteractable(VrBtnWebViewBack, back);
-        SetInteractable(VrBtnWebViewForward, forward);
+        try
+        {
+            var back = await Web.CanGoBackAsync();
+            var forward = await Web.CanGoForwardAsync();
+            SetInteractable(VrBtnWebViewBack, back);
+            SetInteractable(VrBtnWebViewForward, forward);
+        }
+        catch (Exception e) { Log.Warning($"browser: history not read: {e.Message}"); }
     }
 
     private void OnLoadProgress(WebLoadProgress progress)

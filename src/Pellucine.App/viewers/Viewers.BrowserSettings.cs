@@ -138,8 +138,12 @@ public sealed partial class Viewers
     public async void WebViewCopyText()
     {
         CloseHelp();
-        var text = await Web.CopySelectionAsync();
-        if (text != "") _around.Clipboard.SetText(text);
+        try
+        {
+            var text = await Web.CopySelectionAsync();
+            if (text != "") _around.Clipboard.SetText(text);
+        }
+        catch (Exception e) { Log.Warning($"browser: the selection was not copied: {e.Message}"); }
     }
 
     public void WebViewPasteText()

@@ -118,8 +118,8 @@ public static class WebBrowserScene
         // Enter in the field loads the address.
         address.OnEndEdit.AddListener(_ =>
         {
-            var input = address.Owner.World.Input;
-            if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) menu.WebViewGoUrl();
+            var input = address.Owner.World?.Input;
+            if (input != null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))) menu.WebViewGoUrl();
         });
         x += 770;
         Add("VrBtnWebViewGo", "Go", nameof(MenuScript.WebViewGoUrl), 90);

@@ -86,7 +86,7 @@ public sealed class RecordingWebView
     public void Clear() { Events.Clear(); Progress.Clear(); Focus.Clear(); }
 }
 
-/// <summary>Serves pages from memory on 127.0.0.1 and records each request's path and user agent.</summary>
+/// <summary>Serves pages from memory on 127.0.0.1 and records each request's target (path and query) and user agent.</summary>
 public sealed class PageServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -134,8 +134,9 @@ public sealed class PageServer : IDisposable
                 string agent = "", line;
                 while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token) ?? ""))
                     if (line.StartsWith("User-Agent:", StringComparison.OrdinalIgnoreCase)) agent = line[11..].Trim();
-                var path = request.Split(' ') is { Length: > 1 } p ? p[1].Split('?')[0] : "/";
-                lock (Requests) Requests.Add((path, agent));
+                var target = request.Split(' ') is { Length: > 1 } p ? p[1] : "/";
+                var path = target.Split('?')[0];
+                lock (Requests) Requests.Add((target, agent));
                 (string Type, byte[] Body) page;
                 bool found;
                 lock (_pages) found = _pages.TryGetValue(path, out page);

@@ -61,7 +61,7 @@ public static class WebBrowserScene
         BuildTopPanel(root.FindDescendant(N.WebViewControlCanvas)!, menu);
         BuildSidePanel(root.FindDescendant(N.WebViewControl2Canvas)!, menu);
         BuildHelp(root.FindDescendant(N.WebViewHelpCanvas)!, menu);
-        BuildBookmarkEditor(root.FindDescendant(N.WebViewBookmarkEditCanvas)!, menu);
+        BuildBookmarkEditor(root.FindDescendant(N.WebViewBookmarkEditCanvas)!, page, menu);
         var keyboard = root.FindDescendant(N.VrKeyboardCanvas)!;
         BuildArrowPad(keyboard.Parent ?? root, menu);
     }
@@ -243,10 +243,16 @@ public static class WebBrowserScene
         down.Owner.Place(780, 880, 60, 80);
     }
 
-    private static void BuildBookmarkEditor(SceneObject canvas, MenuScript menu)
+    /// <summary>
+    /// The editor is drawn on the page's own canvas, over a mask that dims the page: its world canvas lies nearly in
+    /// the page's plane, where the page would cover it.
+    /// </summary>
+    private static void BuildBookmarkEditor(SceneObject canvas, SceneObject page, MenuScript menu)
     {
-        Ui.Panel(canvas, "WebViewBookmarkMaskPanel", Color.Black.WithAlpha(0.5f), rounded: false).Fill();
-        var card = Ui.Panel(canvas, "WebViewBookmarkEditCard", Theme.Background).Fill(10);
+        var mask = Ui.Panel(page, "WebViewBookmarkMaskPanel", Color.Black.WithAlpha(0.55f), rounded: false).Fill();
+        mask.GetComponent<Image>()!.RaycastTarget = true;
+        mask.SetActive(false);
+        var card = Ui.Panel(mask, "WebViewBookmarkEditCard", Theme.Background).Place(510, 346, 900, 400);
         Ui.Label(card, "WebViewBookmarkEditHeading", "Bookmark", 34).Place(30, 16, 600, 50);
         var title = Ui.InputField(card, "WebViewBookmarkEditTitleInputButtonCaret", "Title").Place(30, 80, 840, 80);
         title.OnFocus.AddListener(() => menu.Viewers.WebViewOpenKeyboardForBookmarkEdit(title));

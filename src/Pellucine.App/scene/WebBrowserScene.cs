@@ -144,6 +144,9 @@ public static class WebBrowserScene
         show.Owner.Place(20, 20, 200, 80);
         show.Owner.SetActive(false);
         var panel = Ui.Panel(canvas, "WebViewControl2Panel", Theme.Background.WithAlpha(0.92f)).Fill();
+        // The canvas's inner edge lies behind the page in most theaters: the panel keeps to its outer part.
+        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
+        panel.LocalScale = new Vector3(0.84f, 0.84f, 1);
         VrButton(panel, "VrBtnWebviewSettingsTab", "Settings", menu, nameof(MenuScript.WebViewControlShowSettingsPanel)).Owner.Place(20, 20, 200, 80);
         VrButton(panel, "VrBtnWebviewBookmarksTab", "Bookmarks", menu, nameof(MenuScript.WebViewControlShowBookmarksPanel)).Owner.Place(230, 20, 220, 80);
         VrButton(panel, "VrBtnWebViewHideSidePanel", "Hide", menu, nameof(MenuScript.WebViewToggleControl2Visibility)).Owner.Place(560, 20, 120, 80);

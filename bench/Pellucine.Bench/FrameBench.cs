@@ -152,6 +152,10 @@ public sealed class FrameBench : IBenchmark
             DataFolder = paths.DataFolder,
             Video = new FakeVideoPlayerFactory(world.MainThread),
             WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
+            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
+            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
         };
         var menu = SceneBuilder.Build(world, services);
         return new App(world, menu, store);

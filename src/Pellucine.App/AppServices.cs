@@ -1,6 +1,8 @@
 using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Data;
+using Pellucine.Platform.Net;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 using Pellucine.Platform.Web;
@@ -30,6 +32,14 @@ public sealed class AppServices
     public required IVideoPlayerFactory Video { get; init; }
     /// <summary>The embedded web browser (started on its first use).</summary>
     public required IWebView WebView { get; init; }
+    /// <summary>Saved network addresses, web-video pages and browser bookmarks.</summary>
+    public required IFavouritesDatabase Favourites { get; init; }
+    /// <summary>Resolves a media server's item download link into its direct stream.</summary>
+    public required IStreamResolver MediaServer { get; init; }
+    /// <summary>Resolves a web page into its video stream through the media-information service.</summary>
+    public required IStreamResolver MediaInfo { get; init; }
+    /// <summary>Resolves pages of the one video site with the site resolver program.</summary>
+    public required IStreamResolver SiteVideos { get; init; }
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -52,6 +62,10 @@ public sealed class AppServices
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
             Video = new VlcRuntime(world.MainThread),
             WebView = new ChromiumWebView(world.MainThread, WebViewOptions.ForPaths(paths)),
+            Favourites = FavouritesDatabase.InFolder(paths.DataFolder),
+            MediaServer = new JellyfinClient(),
+            MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),
+            SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
             DataFolder = paths.DataFolder,
         };
     }

@@ -64,7 +64,7 @@ public sealed class AppLauncher : IDisposable
         var folderLock = ConfigFolderLock.TryAcquire(appPaths.ConfigFolder, out bool folderInUse);
         var store = new SettingsStore(appPaths.SettingsFile, new SettingsStoreOptions { Background = true, ReadOnly = folderInUse });
         var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
-        var services = AppServices.CreateDesktop(world, appPaths, store, files, urls: urls);
+        var services = AppServices.CreateDesktop(world, appPaths, store, files, new Input.SystemClipboard(), urls);
         var menu = SceneBuilder.Build(world, services);
         if (folderInUse) SettingsNotSavedNotice(world, menu, services, appPaths.ConfigFolder);
         foreach (var p in paths) files.Deliver(p);

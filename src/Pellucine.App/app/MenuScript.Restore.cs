@@ -121,15 +121,13 @@ public sealed partial class MenuScript
     public int slideshowTime { get => Viewers.slideshowTime; set => Viewers.slideshowTime = value; }
     [StateField] public bool CurvedScreens { get => TheaterRoom.CurvedScreens; set => TheaterRoom.CurvedScreens = value; }
 
-    /// <summary>The favourites tables, in the order they are created.</summary>
-    public static readonly IReadOnlyList<string> FavouritesTables = new[] { "LanUrlTable", "WebUrlTable", "WebBrowserBookmarksTable" };
-
     internal void RestoreDatabaseFoldersAndFeatures()
     {
         // 1. The favourites tables; a failure stops the creations but not the restore.
         try
         {
-            foreach (var table in FavouritesTables) DB_Manager.CreateTable(table);
+            var created = DB_Manager.CreateTables();
+            if (!created.Ok) throw new InvalidOperationException(created.Error);
         }
         catch (Exception e)
         {

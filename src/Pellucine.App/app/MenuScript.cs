@@ -76,8 +76,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Settings = services.Settings;
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
-        MediaSources = new MediaSources(services.DataFolder, this);
-        Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = new SqliteBrowserBookmarks(MediaSources.Favourites.FilePath) };
+        MediaSources = new MediaSources(services.Favourites);
+        Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);

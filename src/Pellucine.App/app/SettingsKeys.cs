@@ -132,6 +132,10 @@ public static class SettingsKeys
     public static readonly SettingKey<string> CurrentFolder = Str("currentFolder", "", 5);
     public static readonly SettingKey<string> FolderPlayDirection = Str("folderplaydirection", "az", 5);
     public static readonly SettingKey<string> WebStreamQuality = Str("webstreamquality", "best", 5);
+    /// <summary>The media-information web service's base address (its "/api/info" query is added to it).</summary>
+    public static readonly SettingKey<string> MediaInfoAddress = Str("mediainfoaddress", "https://mediainfo.pellucine.example", 5, desktopOnly: true);
+    /// <summary>The video-site resolver program: a path, or a name found on PATH.</summary>
+    public static readonly SettingKey<string> SiteVideoResolver = Str("sitevideoresolver", "yt-dlp", 5, desktopOnly: true);
 
     // ---- 6 PC desktop streaming ----
     public static readonly SettingKey<string> ServerIp = Str("serverip", "", 6);

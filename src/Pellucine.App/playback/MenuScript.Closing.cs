@@ -37,6 +37,7 @@ public sealed partial class MenuScript
             sourceIsURL = false;
             sourceIsYoutubeUrl = false;
             originalWebUrl = "";
+            MediaSources.Pending.Drop();
             newVideoPath = "";
             newVideoTitle = "";
             ResetScreenQuads();

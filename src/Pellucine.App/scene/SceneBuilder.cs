@@ -32,6 +32,7 @@ public static class SceneBuilder
         VrTheatersPage.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
         WebBrowserScene.Build(root, menu, services);
+        NetworkSourcesScene.Build(root, menu);
         ToolkitCanvas.Build(root);
 
         controllerObject.AddComponent(menu);

@@ -19,8 +19,6 @@ public sealed partial class MenuScript
     public Button btnFileBrowserSubmit => MediaSources.btnFileBrowserSubmit;
     public Button btnFileBrowserCancel => MediaSources.btnFileBrowserCancel;
     public Scrollbar FileBrowserFilesScrollBarVert => MediaSources.FileBrowserFilesScrollBarVert;
-    public SceneObject? LanPanel => MediaSources.LanPanel;
-    public SceneObject? VideosPanel => MediaSources.VideosPanel;
     public SceneObject? OpenLocalFilesPanel => MediaSources.OpenLocalFilesPanel;
     public SceneObject? VrOpenLocalFilesPanel => MediaSources.VrOpenLocalFilesPanel;
     public bool settingFolderFirst { get => MediaSources.settingFolderFirst; set => MediaSources.settingFolderFirst = value; }

@@ -1,25 +1,118 @@
 using Pellucine.Engine;
+using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
 
-/// <summary>The controller's names for the media sources' room (<see cref="App.MediaSources"/>).</summary>
+/// <summary>
+/// The videos menu, from which every source is chosen, its help pages (touch and VR, with the VR help's scroll
+/// buttons), and the masks that cover a VR panel while the VR keyboard types into one of its fields.
+/// </summary>
 public sealed partial class MenuScript
 {
-    public SceneObject? QualitySettingsPanel => MediaSources.QualitySettingsPanel;
-    public FavouritesDatabase DB_Manager { get => MediaSources.Favourites; set => MediaSources.Favourites = value; }
+    // ---- names of the MediaSources room ----
     [StateField] public bool KbMaskIsActive { get => MediaSources.KeyboardMaskIsActive; set => MediaSources.KeyboardMaskIsActive = value; }
-    public string originalWebUrl { get => MediaSources.OriginalWebUrl; set => MediaSources.OriginalWebUrl = value; }
-    public string jfasr { get => MediaSources.MediaServerAspectRatio; set => MediaSources.MediaServerAspectRatio = value; }
-    [StateField] public bool changingQuality { get => MediaSources.ChangingQuality; set => MediaSources.ChangingQuality = value; }
-    public float qs_currentTime { get => MediaSources.QualitySwitchTime; set => MediaSources.QualitySwitchTime = value; }
+    [StateField] public string KbMaskPanel { get => MediaSources.KbMaskPanel; set => MediaSources.KbMaskPanel = value; }
+    public SceneObject VideosHelpPanel => MediaSources.VideosHelpPanel;
+    public SceneObject VrVideosHelpPanel => MediaSources.VrVideosHelpPanel;
+    public Scrollbar VrVideosHelpScrollbarVert => MediaSources.VrVideosHelpScrollbarVert;
 
-    public static bool IsJellyfinUrl(string url) => App.MediaSources.IsMediaServerUrl(url);
-    public void OpenVideos() => MediaSources.OpenVideos();
-    public void BackFromVideos() => MediaSources.BackFromVideos();
-    public void BackFromVideosHelpPanel() => MediaSources.BackFromVideosHelpPanel();
-    public void TouchCloseLanPanel() => MediaSources.CloseLanPanel();
-    public void TouchCloseYtPanel() => MediaSources.CloseWebVideoPanel();
-    public void LanEditCancel() => MediaSources.LanEditCancel();
-    public void YtEditCancel() => MediaSources.WebVideoEditCancel();
-    public void HideKbMaskPanel() => MediaSources.HideKeyboardMask();
+    public void OpenVideos()
+    {
+        VideosPanel.SetActive(true);
+        SetUiState("openvideos");
+        Show(btnSwitchToVRControl, false); Show(btnSwitchCamera, false);
+        stereo3dSettingsPanel.SetActive(false);
+        Show(btnSubtitles, false); Show(btnCaptureImage, false);
+        QualitySettingsPanel.SetActive(false);
+        Show(ImageViewerQuickPanel, false);
+    }
+
+    public void BackFromVideos()
+    {
+        VideosPanel.SetActive(false);
+        SetUiState("controls");
+        Show(btnSwitchToVRControl, theaterID != 23);
+        bool stereo = sourceIsRtPcStream ? ImageViewerHasFocus
+            : WebBrowserHasFocus ? webBrowserIsOpen && ImageViewerHasFocus
+            : theaterID != 23;
+        stereo3dSettingsPanel.SetActive(stereo);
+        Show(btnSwitchCamera, true);
+        ShowSubtitleIconOrNot();
+        EnableCaptureButtonOrNot();
+        if (sourceIsImageViewerImage) Show(ImageViewerQuickPanel, true);
+        QualitySettingsPanel.SetActive(sourceIsYoutubeUrl);
+    }
+
+    public void OpenVideosHelpPanel()
+    {
+        VideosHelpPanel.SetActive(true);
+        SetUiState("videoshelp");
+        SendEvent("pelc_videos_help_touch");
+    }
+
+    public void BackFromVideosHelpPanel()
+    {
+        VideosHelpPanel.SetActive(false);
+        SetUiState("openvideos");
+    }
+
+    public void VrOpenVideosHelpPanel()
+    {
+        VrVideosHelpPanel.SetActive(true);
+        VrUiState = "videoshelp";
+        SendEvent("pelc_videos_help_vr");
+    }
+
+    public void VrCloseVideosHelpPanel()
+    {
+        VrVideosHelpPanel.SetActive(false);
+        VrUiState = "videos";
+    }
+
+    public void VrVideosHelpScrollUp(int trigger) => HoldListScroll(nameof(VrVideosHelpScrollUp), trigger, up: true);
+    public void VrVideosHelpScrollDown(int trigger) => HoldListScroll(nameof(VrVideosHelpScrollDown), trigger, up: false);
+    public void VrVideosHelpScrollUp() => ListScrollStep(nameof(VrVideosHelpScrollUp), VrVideosHelpScrollbarVert, up: true, amount: 0.05f);
+    public void VrVideosHelpScrollDown() => ListScrollStep(nameof(VrVideosHelpScrollDown), VrVideosHelpScrollbarVert, up: false, amount: 0.05f);
+
+    // ---- VR keyboard masks ----
+
+    public void VrShowLanFavKbMaskPanel() => ShowKbMask(MediaSources.VrLanFavKbMaskPanel, "vrlanfav");
+    public void VrShowYtFavKbMaskPanel() => ShowKbMask(MediaSources.VrYtFavKbMaskPanel, "vrytfav");
+    public void VrShowLanEditFavKbMaskPanel() => ShowKbMask(MediaSources.VrLanEditFavKbMaskPanel, "vrlaneditfav");
+    public void VrShowWebEditFavKbMaskPanel() => ShowKbMask(MediaSources.VrYtEditFavKbMaskPanel, "vrwebeditfav");
+
+    private void ShowKbMask(SceneObject mask, string name)
+    {
+        mask.SetActive(true);
+        KbMaskIsActive = true;
+        KbMaskPanel = name;
+    }
+
+    /// <summary>Hides the mask last shown (the name stays, so every later call repeats the hiding).</summary>
+    public void HideKbMaskPanel()
+    {
+        switch (KbMaskPanel)
+        {
+            case "vrlanfav": MediaSources.VrLanFavKbMaskPanel.SetActive(false); break;
+            case "vrytfav": MediaSources.VrYtFavKbMaskPanel.SetActive(false); break;
+            case "vrlaneditfav": MediaSources.VrLanEditFavKbMaskPanel.SetActive(false); break;
+            case "vrwebeditfav": MediaSources.VrYtEditFavKbMaskPanel.SetActive(false); break;
+            case "vrrtpcstream":
+                // The PC stream's nine masks (its panel shows them).
+                foreach (var n in new[] { "VrRtPcStreamKeyboardMaskPanel" }.Concat(Enumerable.Range(2, 8).Select(i => "VrRtPcStreamKeyboardMaskPanel" + i)))
+                    World.Find(n)?.SetActive(false);
+                KbMaskIsActive = false;
+                ResetScreenQuads();
+                return;
+            default: return;
+        }
+        KbMaskIsActive = false;
+    }
+
+    /// <summary>The VR panels of the sources, hidden when the VR menu closes (their rows and fields stay).</summary>
+    private void HideVrSourcePanels()
+    {
+        foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel }) p.SetActive(false);
+        HideKbMaskPanel();
+    }
 }

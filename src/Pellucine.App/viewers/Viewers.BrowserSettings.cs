@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pellucine.Engine;
+using Pellucine.Platform.Data;
 using Pellucine.Engine.UI;
 using Pellucine.Platform.Web;
 
@@ -10,8 +11,9 @@ public sealed partial class Viewers
 {
     public const float ResolutionMin = 0.4f, ResolutionMax = 2.2f;
 
-    /// <summary>Where the bookmarks are kept (the favourites file unless a test gives another store).</summary>
-    public IBrowserBookmarks Bookmarks { get; set; } = null!;
+    /// <summary>The favourites database, whose "WebBrowserBookmarksTable" holds the bookmarks.</summary>
+    public IFavouritesDatabase Bookmarks { get; set; } = null!;
+    private const FavouritesTable BookmarkTable = FavouritesTable.WebBrowserBookmarksTable;
 
     // ---- settings ----
 
@@ -266,7 +268,7 @@ public sealed partial class Viewers
 
     public void UpdateBookmarksList()
     {
-        var result = Bookmarks.List();
+        var result = Bookmarks.List(BookmarkTable);
         if (!result.Ok) { Log.Warning(result.Error!); return; }
         foreach (var b in result.Value!)
         {
@@ -357,12 +359,12 @@ public sealed partial class Viewers
         var path = WebViewBookmarkEditUrlInputButtonCaret.Text;
         if (AddingBookmark)
         {
-            Report(Bookmarks.Add(title, path));
+            Report(Bookmarks.AddBookmark(title, path));
             AddingBookmark = false;
         }
         else if (EditingBookmark)
         {
-            Report(Bookmarks.Update(SelectedBookmark, title, path));
+            Report(Bookmarks.Update(BookmarkTable, SelectedBookmark, title, path));
             SelectedBookmark = 0;
             SelectedBookmarkRow = null;
             EditingBookmark = false;
@@ -372,7 +374,7 @@ public sealed partial class Viewers
 
     public void BookmarkDelete()
     {
-        Report(Bookmarks.Delete(SelectedBookmark));
+        Report(Bookmarks.Delete(BookmarkTable, SelectedBookmark));
         if (SelectedBookmarkRow != null) { SelectedBookmarkRow.SetActive(false); Component.Destroy(SelectedBookmarkRow); }
         SelectedBookmarkRow = null;
         CloseEditorAndRebuild();
@@ -431,7 +433,7 @@ public sealed partial class Viewers
         _around.Invoke(nameof(MenuScript.WebViewUpdateBookmarksList), 0.1f);
     }
 
-    private static void Report<T>(BookmarkResult<T> r)
+    private static void Report<T>(DbResult<T> r)
     {
         if (!r.Ok) Log.Warning(r.Error!);
     }

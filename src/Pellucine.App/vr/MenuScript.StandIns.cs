@@ -66,6 +66,7 @@ public sealed partial class MenuScript
     [StandIn] public void CloseVrMenu()
     {
         VrHelpPanel.SetActive(false);
+        HideVrSourcePanels();
         VRbtnQuit.Owner.SetActive(false);
         vrmenuisopen = false;
         VrUiState = "closed";
@@ -89,8 +90,10 @@ public sealed partial class MenuScript
         VrHelpPanel.SetActive(false);
         VrHomePage.SetActive(page == "home");
         VrOtherPage.SetActive(page == "other");
+        MediaSources.VRVideosPanel.SetActive(page == "videos");
+        if (page != "videos") HideVrSourcePanels();
         ShowVrViewPages(page);
-        VrTabNote.SetActive(page is not ("home" or "other" or "vradjust" or "graphics"));
+        VrTabNote.SetActive(page is not ("home" or "other" or "vradjust" or "graphics" or "videos"));
         for (int i = 0; i < VrMenuTabs.Length; i++) VrMenuTabs[i].Interactable = i != tab;
         if (page == "home") VrNowPlayingTitle.Value = newVideoTitle.Length > 0 ? newVideoTitle : newVideoPath.Length > 0 ? newVideoPath : "Nothing is playing";
     }

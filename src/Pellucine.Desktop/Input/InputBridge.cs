@@ -172,6 +172,8 @@ public sealed class InputBridge
     public Func<RawInput>? RawSource { get; set; }
 
     /// <summary>Presses the pointer at a window pixel on the next frame and lifts it on the frame after.</summary>
+    private string _textToType = "";
+
     public void InjectClick(Vector2 windowPixel)
     {
         _pointerScript.Enqueue((windowPixel, true, false));
@@ -181,7 +183,10 @@ public sealed class InputBridge
     /// <summary>Presses a key (engine code) on the next frame and releases it on the frame after.</summary>
     public void InjectKeyPress(int code) => _keysToPress.Add(code);
 
-    public bool HasPendingInjections => _pointerScript.Count > 0 || _keysToPress.Count > 0 || _keysToRelease.Count > 0;
+    /// <summary>Types text on the next frame, as the keyboard's characters would arrive.</summary>
+    public void InjectText(string text) => _textToType += text;
+
+    public bool HasPendingInjections => _pointerScript.Count > 0 || _keysToPress.Count > 0 || _keysToRelease.Count > 0 || _textToType.Length > 0;
 
     /// <summary>The engine's input for this frame (the same object every frame, refilled).</summary>
     public InputFrame Next()
@@ -210,6 +215,7 @@ public sealed class InputBridge
             _keysToRelease.Add(k);
         }
         _keysToPress.Clear();
+        if (_textToType.Length > 0) { _frame.TypedText += _textToType; _textToType = ""; }
         return _frame;
     }
 

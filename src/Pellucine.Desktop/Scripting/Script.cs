@@ -10,14 +10,15 @@ public sealed class ScriptException(int line, string reason) : Exception($"scrip
     public string Reason { get; } = reason;
 }
 
-public enum ScriptCommand { Wait, Frames, Click, Key, Call, Screenshot, State, Quit }
+public enum ScriptCommand { Wait, Frames, Click, Key, Type, Call, Screenshot, State, Quit }
 
 /// <summary>One line of a script, already checked: the number is the line's number in the file.</summary>
 public sealed record ScriptLine(int Number, ScriptCommand Command, string Argument, double Seconds = 0, int Count = 0, int KeyCode = 0);
 
 /// <summary>
 /// A script of the window: one command a line, <c>#</c> comments and blank lines ignored.
-/// <c>wait SECONDS</c>, <c>frames N</c>, <c>click NAME</c>, <c>key KEY</c>, <c>call OPERATION</c>,
+/// <c>wait SECONDS</c>, <c>frames N</c>, <c>click NAME</c>, <c>key KEY</c>, <c>type TEXT</c> (the rest of the line,
+/// typed into the focused field), <c>call OPERATION</c>,
 /// <c>screenshot PATH</c>, <c>state PATH</c>, <c>quit</c>. Paths are relative to the current folder.
 /// </summary>
 public static class Script
@@ -40,12 +41,13 @@ public static class Script
                 "frames" => new ScriptLine(n, ScriptCommand.Frames, arg, Count: ParseCount(n, arg)),
                 "click" => new ScriptLine(n, ScriptCommand.Click, Need(n, word, arg, "an object name")),
                 "key" => new ScriptLine(n, ScriptCommand.Key, arg, KeyCode: ParseKey(n, arg)),
+                "type" => new ScriptLine(n, ScriptCommand.Type, Need(n, word, arg, "the text to type")),
                 "call" => new ScriptLine(n, ScriptCommand.Call, Need(n, word, arg, "an operation name")),
                 "screenshot" => new ScriptLine(n, ScriptCommand.Screenshot, Path.GetFullPath(Need(n, word, arg, "a file path"))),
                 "state" => new ScriptLine(n, ScriptCommand.State, Path.GetFullPath(Need(n, word, arg, "a file path"))),
                 "quit" when arg.Length == 0 => new ScriptLine(n, ScriptCommand.Quit, ""),
                 "quit" => throw new ScriptException(n, "quit takes no argument"),
-                _ => throw new ScriptException(n, $"unknown command '{word}' (wait, frames, click, key, call, screenshot, state, quit)"),
+                _ => throw new ScriptException(n, $"unknown command '{word}' (wait, frames, click, key, type, call, screenshot, state, quit)"),
             });
         }
         return lines;

@@ -85,6 +85,9 @@ public sealed class ScriptRunner
             case ScriptCommand.Key:
                 if (_phase == 0) host.Input.InjectKeyPress(line.KeyCode);
                 return ++_phase > 2;
+            case ScriptCommand.Type:
+                if (_phase == 0) host.Input.InjectText(line.Argument);
+                return ++_phase > 1;
             case ScriptCommand.Call:
                 var call = host.CallOperation ?? throw new ScriptException(line.Number, "this scene offers no operations to call");
                 bool known;

@@ -48,6 +48,10 @@ public sealed class GamepadThroughBridgeTests : IDisposable
             DataFolder = Path.Combine(_root, "data"),
             Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(_world.MainThread),
             WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
+            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
+            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
         };
         _menu = SceneBuilder.Build(_world, services);
         Step(90);   // start-up and the loading screen

@@ -123,6 +123,7 @@ public sealed class InputAndCommandTests
         Assert.Equal("btn Play", lines[2].Argument);
         Assert.Equal(KeyCode.Escape, lines[3].KeyCode);
         Assert.Equal(Path.GetFullPath("out/a.png"), lines[5].Argument);
+        Assert.Equal((ScriptCommand.Type, "http://127.0.0.1:8/a b.mp4"), Script.Parse("type   http://127.0.0.1:8/a b.mp4  ") is [var t] ? (t.Command, t.Argument) : default);
 
         foreach (var (text, message) in new[]
         {
@@ -130,6 +131,7 @@ public sealed class InputAndCommandTests
             ("frames 2\nframes -1", "script line 2: frames needs a whole number of frames, not '-1'"),
             ("key Hyper", "script line 1: unknown key 'Hyper'"),
             ("click", "script line 1: click needs an object name"),
+            ("type", "script line 1: type needs the text to type"),
             ("\n\njump", "script line 3: unknown command 'jump'"),
         })
             Assert.StartsWith(message, Assert.Throws<ScriptException>(() => Script.Parse(text)).Message);

@@ -122,7 +122,7 @@ public sealed class PlaybackWindowTests : IDisposable
     /// The fixture clip's four quarters (red, green / blue, white) stand the right way up on theater 1's screen, in
     /// the left eye's half of the window.
     /// </summary>
-    private static unsafe void AssertClipOnScreen(string png)
+    internal static unsafe void AssertClipOnScreen(string png)
     {
         var image = Raylib.LoadImage(png);
         Assert.True(image.Width > 0, png);

@@ -210,12 +210,15 @@ public class FrameLoopTests
     public void AfterEveryFrameAStaleKeyboardMaskIsHidden()
     {
         using var h = ShellKit.Ready();
-        h.Menu.KbMaskIsActive = true;
         var keyboard = new SceneObject("VirtualKeyboard(Clone)", h.Object("VrKeyboardCanvas"));
+        h.Menu.VrShowLanFavKbMaskPanel();
         h.Frames(2);
         Assert.True(h.Menu.KbMaskIsActive);
+        Assert.True(h.Object("VrLanFavKbMaskPanel").ActiveSelf);
         h.World.Destroy(keyboard);
         h.Frames(2);
         Assert.False(h.Menu.KbMaskIsActive);
+        Assert.False(h.Object("VrLanFavKbMaskPanel").ActiveSelf);
+        Assert.Equal("vrlanfav", h.Menu.KbMaskPanel);
     }
 }

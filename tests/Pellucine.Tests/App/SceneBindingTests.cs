@@ -79,12 +79,12 @@ public class SceneBindingTests
         "btnSubtitleTextOutlineColorYellowBg", "btnSubtitleTextStyleBold", "btnSubtitleTextStyleBoldItalic",
         "btnSubtitleTextStyleItalic", "btnSubtitleTextStyleNormal", "CustomImageVerticalSlider",
         "CustomTheaterScreenDistanceSlider", "EditCustomTheaterPanel", "GazeTimeLoadingBar", "ImageViewerPanel",
-        "ImageViewerQuickPanel", "LanPanel", "OpenLocalFilesPanel", "QualitySettingsPanel", "RtpcBrightnessSlider",
+        "ImageViewerQuickPanel", "OpenLocalFilesPanel", "RtpcBrightnessSlider",
         "RtPcHelpPanel", "RtPcStreamPanel", "RtStreamPanel", "SlideshowTimeLabel", "SubtitlesPanel",
         "SubtitleTextColorLabel", "SubtitleTextOutlineColorLabel", "SubtitleTextSizeSlider", "SwapEyesPanel",
         "SwapEyesTouchPanel", "SwapEyesVrMenuPanel", "Theater18_ImageViewerDome", "Theater19_ImageViewerDome",
         "Theater20_ImageViewer", "Theater21_ImageViewer", "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft",
-        "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel", "VideosPanel", "VrBackTimeMinutesLabel",
+        "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel", "VrBackTimeMinutesLabel",
         "VrBackTimeSecondsLabel", "VRbtnControls", "VrBtnGazeTimerColorBlackBg", "VrBtnGazeTimerColorBlueBg",
         "VrBtnGazeTimerColorGreenBg", "VrBtnGazeTimerColorMagentaBg", "VrBtnGazeTimerColorRedBg",
         "VrBtnGazeTimerColorWhiteBg", "VrBtnGazeTimerColorYellowBg", "VRbtnGraphics", "VrBtnHideCenter", "VRbtnHome",
@@ -110,7 +110,6 @@ public class SceneBindingTests
         "VrOtherSettingsPanel", "VrRtpcBrightnessSlider", "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel",
         "VrSkipTimeSecondsLabel", "VrSlideshowTimeLabel", "VrSubtitleTextColorLabel",
         "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",
-        "VRVideosPanel",
     };
 
     [Fact]

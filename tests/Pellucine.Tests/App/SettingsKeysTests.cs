@@ -32,6 +32,7 @@ public class SettingsKeysTests
         ("barrel", SettingType.Int, 0), ("barrelScale", SettingType.Float, 1f), ("barrelIld", SettingType.Float, 60f), ("barrelIpd", SettingType.Int, 60),
         ("barrelK1", SettingType.Float, 0.39f), ("barrelK2", SettingType.Float, 0.15f), ("barrelK3", SettingType.Float, 0.1f), ("barrelFov", SettingType.Int, 70),
         ("currentFolder", SettingType.String, ""), ("folderplaydirection", SettingType.String, "az"), ("webstreamquality", SettingType.String, "best"),
+        ("mediainfoaddress", SettingType.String, "https://mediainfo.pellucine.example"), ("sitevideoresolver", SettingType.String, "yt-dlp"),
         ("serverip", SettingType.String, ""), ("serverport", SettingType.Int, 3333), ("clientport", SettingType.Int, 3334),
         ("serverdiscovery", SettingType.String, "auto"), ("rtpcbrightness", SettingType.Float, 255f),
         ("currentImageViewerImageFolder", SettingType.String, ""), ("imageOrderRandom", SettingType.Int, 0), ("slideshowtime", SettingType.Int, 5),
@@ -55,7 +56,7 @@ public class SettingsKeysTests
             Assert.Equal(type, k!.Type);
             Assert.Equal(def, k.DefaultValue);
         }
-        var desktopOnly = new SettingKey[] { SettingsKeys.AnalyticsEnabled, SettingsKeys.WebsiteAddress, SettingsKeys.MediaFormatsAddress, SettingsKeys.StoreAddress, SettingsKeys.WebViewMicrophoneAllowed };
+        var desktopOnly = new SettingKey[] { SettingsKeys.AnalyticsEnabled, SettingsKeys.WebsiteAddress, SettingsKeys.MediaFormatsAddress, SettingsKeys.StoreAddress, SettingsKeys.MediaInfoAddress, SettingsKeys.SiteVideoResolver, SettingsKeys.WebViewMicrophoneAllowed };
         Assert.All(SettingsKeys.All, k => Assert.Equal(desktopOnly.Contains(k), k.DesktopOnly));
         Assert.Equal(new[] { "accelcameraspeed", "textureQuality" }, SettingsKeys.All.Where(k => k.NeverRead).Select(k => k.Name).Order());
     }

@@ -3,6 +3,8 @@ using Pellucine.App;
 using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Data;
+using Pellucine.Platform.Net.Fakes;
 using Pellucine.Platform.Fakes;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video.Fakes;
@@ -22,6 +24,8 @@ public sealed class HarnessOptions
     public Action<FakeDeviceInfo>? Device { get; set; }
     /// <summary>Replaces the fake analytics client (for example with the local stand-in).</summary>
     public Func<HarnessPaths, AppSettings, IAnalytics>? Analytics { get; set; }
+    /// <summary>Replaces the favourites database (a real SQLite file in the harness's data folder by default).</summary>
+    public Func<HarnessPaths, IFavouritesDatabase>? Favourites { get; set; }
     /// <summary>Runs on the controller before its first frame.</summary>
     public Action<MenuScript>? BeforeStart { get; set; }
 }
@@ -56,6 +60,11 @@ public sealed class AppHarness : IDisposable
     public FakeVideoPlayerFactory Video { get; }
     /// <summary>The web view the browser got.</summary>
     public Pellucine.Platform.Web.Fakes.FakeWebView WebView { get; } = new();
+    /// <summary>The three resolvers; requests stay pending until a test answers them.</summary>
+    public FakeStreamResolver MediaServer { get; } = new();
+    public FakeStreamResolver MediaInfo { get; } = new();
+    public FakeStreamResolver SiteVideos { get; } = new();
+    public IFavouritesDatabase Favourites { get; }
     public HarnessPaths Paths { get; }
     /// <summary>Log lines written on the harness's thread.</summary>
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
@@ -80,6 +89,7 @@ public sealed class AppHarness : IDisposable
         Files = new FileAssociationService(World.MainThread);
         Messages = new OverlayMessages(World);
         Video = new FakeVideoPlayerFactory(World.MainThread);
+        Favourites = o.Favourites?.Invoke(Paths) ?? FavouritesDatabase.InFolder(Paths.DataFolder);
         Services = new AppServices
         {
             Clock = Clock,
@@ -96,6 +106,10 @@ public sealed class AppHarness : IDisposable
             DataFolder = Paths.DataFolder,
             Video = Video,
             WebView = WebView,
+            Favourites = Favourites,
+            MediaServer = MediaServer,
+            MediaInfo = MediaInfo,
+            SiteVideos = SiteVideos,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;
@@ -180,6 +194,7 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(_sink);
+        (Favourites as IDisposable)?.Dispose();
         try { Directory.Delete(Paths.Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

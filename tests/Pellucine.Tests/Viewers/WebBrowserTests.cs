@@ -257,7 +257,7 @@ public sealed class WebBrowserTests
         AddBookmark(h, "B", "https://b.test/");
         AddBookmark(h, "C", "https://c.test/");
         Assert.Equal(["C", "B", "A"], Rows(h).Select(r => r.Title));
-        var stored = h.Menu.Viewers.Bookmarks.List().Value!;
+        var stored = h.Menu.Viewers.Bookmarks.List(Pellucine.Platform.Data.FavouritesTable.WebBrowserBookmarksTable).Value!;
         Assert.All(stored, b => Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), b.Date));
 
         // Opening the tab twice quickly never doubles a row.
@@ -274,7 +274,7 @@ public sealed class WebBrowserTests
         h.Menu.WebviewBookmarkSave();
         h.Wait(0.2);
         Assert.Equal(["C", "B2", "A"], Rows(h).Select(r => r.Title));
-        Assert.Equal(b.Date, h.Menu.Viewers.Bookmarks.List().Value!.Single(x => x.ItemId == b.ItemId).Date);
+        Assert.Equal(b.Date, h.Menu.Viewers.Bookmarks.List(Pellucine.Platform.Data.FavouritesTable.WebBrowserBookmarksTable).Value!.Single(x => x.ItemId == b.ItemId).Date);
 
         var c = stored.Single(x => x.Title == "C");
         h.Menu.WebViewEditBookmarkItem(c.ItemId, "C", c.Path, h.Object("WebviewBookmarkItemRow" + c.ItemId));

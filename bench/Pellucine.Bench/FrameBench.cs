@@ -151,6 +151,7 @@ public sealed class FrameBench : IBenchmark
             Analytics = new FakeAnalytics(),
             DataFolder = paths.DataFolder,
             Video = new FakeVideoPlayerFactory(world.MainThread),
+            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
             Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
             MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
             MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),

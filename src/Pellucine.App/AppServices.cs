@@ -5,6 +5,7 @@ using Pellucine.Platform.Data;
 using Pellucine.Platform.Net;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
+using Pellucine.Platform.Web;
 
 namespace Pellucine.App;
 
@@ -29,6 +30,8 @@ public sealed class AppServices
     public required IAnalytics Analytics { get; init; }
     /// <summary>Makes the eight theater players (one decoding engine for the whole app).</summary>
     public required IVideoPlayerFactory Video { get; init; }
+    /// <summary>The embedded web browser (started on its first use).</summary>
+    public required IWebView WebView { get; init; }
     /// <summary>Saved network addresses, web-video pages and browser bookmarks.</summary>
     public required IFavouritesDatabase Favourites { get; init; }
     /// <summary>Resolves a media server's item download link into its direct stream.</summary>
@@ -58,6 +61,7 @@ public sealed class AppServices
             FileAssociation = files,
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
             Video = new VlcRuntime(world.MainThread),
+            WebView = new ChromiumWebView(world.MainThread, WebViewOptions.ForPaths(paths)),
             Favourites = FavouritesDatabase.InFolder(paths.DataFolder),
             MediaServer = new JellyfinClient(),
             MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),

@@ -120,6 +120,8 @@ public sealed class AppLauncher : IDisposable
         _instance = null;
         // The players stop and the decoding engine is released (it waits for media still stopping).
         (Services.Video as IDisposable)?.Dispose();
+        // The browser closes with the app.
+        Services.WebView.Dispose();
         store.Dispose();
         _folderLock?.Dispose();
         _folderLock = null;

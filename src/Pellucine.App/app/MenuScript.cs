@@ -75,9 +75,9 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Services = services;
         Settings = services.Settings;
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
-        Viewers = new Viewers(Shared.Focus, this, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         MediaSources = new MediaSources(services.Favourites);
+        Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);

@@ -40,3 +40,54 @@ public interface IScreenSurfaces
     /// <summary>The screen theaters show curved screens.</summary>
     bool CurvedScreens { get; }
 }
+
+/// <summary>
+/// What the web browser (viewers/) needs of the areas around it: the web view and the settings, the media it
+/// shares the screen with (playback/), the current theater (theaters/), the VR menu, keyboard, toasts and gaze
+/// (vr/, app/), delayed calls by operation name and analytics (the controller).
+/// </summary>
+public interface IBrowserSurroundings
+{
+    Platform.Web.IWebView WebView { get; }
+    AppSettings Settings { get; }
+    Platform.Toolkit.IClipboard Clipboard { get; }
+    ITheaterIdentityView Theater { get; }
+    IModesView Modes { get; }
+    IScreenSurfaces Surfaces { get; }
+    /// <summary>The custom theater's screen distance d.</summary>
+    float CustomTheaterScreenDistance { get; }
+    /// <summary>1 while gaze clicking is on.</summary>
+    int GazeClick { get; }
+    bool SourceIsImage { get; }
+    Engine.SceneObject WebViewCanvas { get; }
+    System.Numerics.Vector2 WebViewCanvasSize { get; }
+    Engine.SceneObject VrKeyboardCanvas { get; }
+    Engine.SceneObject OpenVrMenuCanvas { get; }
+    Engine.UI.InputField? AddressField { get; }
+    Engine.UI.Text NotAvailableToast { get; }
+    Engine.UI.Text IncompatibleToast { get; }
+
+    void CloseVideo();
+    void ShowVideoLoadingThing();
+    void HideVideoLoadingThing();
+    /// <summary>Whether the current theater's player is muted, and its volume (0..1).</summary>
+    (bool Muted, float Volume) CurrentPlayerSound();
+    void SetVrSourceText(string text);
+    /// <summary>The VR menu's close button works, so it can close the browser.</summary>
+    void EnableVrCloseButton();
+    void CloseVrMenu();
+    /// <summary>The message alone, shown 0.5 s from now for 3.5 s.</summary>
+    void ShowVrToast(Engine.UI.Text message);
+    void ShowLongToast(string text);
+    /// <summary>The world point under the gaze.</summary>
+    System.Numerics.Vector3 GazePoint();
+    void OpenVrKeyboard(Engine.UI.InputField? field);
+    void CloseVrKeyboard();
+    /// <summary>The gaze settings onto the keyboard's keys and onto a list's rows.</summary>
+    void ApplyKeyboardGaze();
+    void ApplyListGaze(Engine.SceneObject content);
+    void Invoke(string operation, float delay);
+    void CancelInvoke(string operation);
+    void SendEvent(string name);
+    void SendEvent(string name, string parameter, int value);
+}

@@ -160,6 +160,8 @@ public static class SettingsKeys
     public static readonly SettingKey<string> WebViewDragMode = Str("WebViewDragMode", "scroll", 7);
     public static readonly SettingKey<float> WebViewResolution = Float("WebViewResolution", 1.3f, 7);
     public static readonly SettingKey<int> WebBrowserFirstOpen = Int("webbrowserfirstopen", 1, 7);
+    /// <summary>The user allowed pages the microphone (the desktop has no system permission dialog).</summary>
+    public static readonly SettingKey<int> WebViewMicrophoneAllowed = Int("webviewmicrophoneallowed", 0, 7, desktopOnly: true);
 
     // ---- ranges ----
     /// <summary>

@@ -116,6 +116,7 @@ public static class VrShell
         y = 400;
         Ui.Label(home, "VrRateAppText", "Enjoying Pellucine?", TextSize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 320, 64);
         Ui.Button(home, "VrBtnRateApp", "Rate the app", textSize: TextSize).Calls(menu, nameof(MenuScript.RateApp)).Place(x + 320, y, 260, 64);
+        Ui.Button(home, "VrBtnWebBrowser", "Web browser", textSize: TextSize).Calls(menu, nameof(MenuScript.OpenWebBrowser)).Place(x + 600, y, 260, 64);
         Ui.Label(home, "VrVersionText", menu.currentVersionNumber, 26, TextAnchor.MiddleRight, Theme.TextSecondary).Place(x + w - 300, y, 300, 64);
     }
 

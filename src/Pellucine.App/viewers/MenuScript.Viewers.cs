@@ -14,13 +14,8 @@ public sealed partial class MenuScript
     public Button? VrBtnSlidwshowDirectionNewer => Viewers.VrBtnSlideshowDirectionNewer;
     public Button? VrBtnSlidwshowDirectionOlder => Viewers.VrBtnSlideshowDirectionOlder;
     public SceneObject? ImageViewerQuickPanel => Viewers.ImageViewerQuickPanel;
-    public Button? VrBtnWebViewBack => Viewers.VrBtnWebViewBack;
-    public Button? VrBtnWebViewForward => Viewers.VrBtnWebViewForward;
-    public Scrollbar? WebViewHelpScrollbarVert => Viewers.WebViewHelpScrollbarVert;
 
     [StateField] public bool ImageViewerSlideshowIsPlaying { get => Viewers.SlideshowIsPlaying; set => Viewers.SlideshowIsPlaying = value; }
-    [StateField] public bool WebViewHelpIsOpen { get => Viewers.WebViewHelpIsOpen; set => Viewers.WebViewHelpIsOpen = value; }
-    public List<string> webviewKeys => Viewers.WebViewKeys;
     [StateField] public string currentImageViewerImageWidth { get => Viewers.ImageWidth; set => Viewers.ImageWidth = value; }
     [StateField] public string currentImageViewerImageHeight { get => Viewers.ImageHeight; set => Viewers.ImageHeight = value; }
     [StateField] public bool imageFlipX { get => Viewers.ImageFlipX; set => Viewers.ImageFlipX = value; }
@@ -35,9 +30,4 @@ public sealed partial class MenuScript
     public void ImageViewerShowImage() => Viewers.ShowImage();
     public void ImageViewerShowVideo() => Viewers.ShowVideo();
     public IEnumerator ChangeImageViewer() => Viewers.ChangeImageViewer();
-    public void CloseWebBrowser() => Viewers.CloseWebBrowser();
-    public void WebViewGoBack() => Viewers.WebViewGoBack();
-    public void WebViewGoForward() => Viewers.WebViewGoForward();
-    private void WebViewSendKey(string key) => Viewers.WebViewSendKey(key);
-    private void WebViewKeyboardInput(string key) => Viewers.WebViewKeyboardInput(key);
 }

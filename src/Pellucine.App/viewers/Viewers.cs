@@ -9,19 +9,20 @@ namespace Pellucine.App;
 /// (<see cref="FocusFlags"/>) and reads the rest of the shared state through its views. Until the viewers are
 /// built, every member stands in with the least form that keeps what other areas rely on.
 /// </summary>
-public sealed class Viewers
+public sealed partial class Viewers
 {
     private readonly FocusFlags _focus;
     private readonly ILayout _layout;
     private readonly ISubtitleSwitch _subtitles;
     private readonly IShellScreens _screens;
 
-    public Viewers(FocusFlags focus, ILayout layout, ISubtitleSwitch subtitles, IShellScreens screens)
+    public Viewers(FocusFlags focus, ILayout layout, ISubtitleSwitch subtitles, IShellScreens screens, IBrowserSurroundings around)
     {
         _focus = focus;
         _layout = layout;
         _subtitles = subtitles;
         _screens = screens;
+        _around = around;
     }
 
     public IFocusFlagsView Focus => _focus;
@@ -33,14 +34,9 @@ public sealed class Viewers
     [Bound("VrBtnSlidwshowDirectionNewer", Optional = true)] [StandIn] public Button? VrBtnSlideshowDirectionNewer;
     [Bound("VrBtnSlidwshowDirectionOlder", Optional = true)] [StandIn] public Button? VrBtnSlideshowDirectionOlder;
     [Bound(Optional = true)] [StandIn] public SceneObject? ImageViewerQuickPanel;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnWebViewBack, VrBtnWebViewForward;
-    [Bound(Optional = true)] [StandIn] public Scrollbar? WebViewHelpScrollbarVert;
 
     // ---- state ----
     [StandIn] public bool SlideshowIsPlaying;
-    [StandIn] public bool WebViewHelpIsOpen;
-    /// <summary>What the loop and the controller mapping handed to the web page (until the browser takes them).</summary>
-    [StandIn] public readonly List<string> WebViewKeys = new();
     /// <summary>The shown image's size as decimal texts; empty once the viewer closed.</summary>
     [StandIn] public string ImageWidth = "", ImageHeight = "";
     [StandIn] public bool ImageFlipX, ImageFlipY;
@@ -72,24 +68,6 @@ public sealed class Viewers
     {
         yield return null;
     }
-
-    // ---- web browser ----
-    /// <summary>Closes the web browser: its flags clear and the screen is laid out again.</summary>
-    [StandIn] public void CloseWebBrowser()
-    {
-        _focus.WebBrowserIsOpen = false;
-        _focus.WebBrowserHasFocus = false;
-        _layout.ResetScreenQuads();
-    }
-
-    [StandIn] public void WebViewGoBack() { }
-    [StandIn] public void WebViewGoForward() { }
-
-    /// <summary>A key sent to the page: one typed character or a key name such as "Enter".</summary>
-    [StandIn] public void WebViewSendKey(string key) => WebViewKeys.Add(key);
-
-    /// <summary>Keyboard input handed to the page by key name ("ArrowUp" …).</summary>
-    [StandIn] public void WebViewKeyboardInput(string key) => WebViewKeys.Add(key);
 
     // ---- restored at start-up ----
     public int slideshowTime;

@@ -26,6 +26,8 @@ public sealed class VrInput
     [StandIn] public float GazeTargetsClickTime;
     /// <summary>The hold flags every VR hold-to-scroll control shares.</summary>
     [StandIn] public bool ScrollingUp, ScrollingDown;
+    /// <summary>The VR keyboard and the gaze point the browser uses.</summary>
+    [StandIn] public VrKeyboard Keyboard { get; } = new();
 
     [StandIn] public IEnumerator SetGazeClick(bool on)
     {

@@ -47,6 +47,7 @@ public sealed class GamepadThroughBridgeTests : IDisposable
             Analytics = new FakeAnalytics(),
             DataFolder = Path.Combine(_root, "data"),
             Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(_world.MainThread),
+            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
             Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
             MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
             MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),

@@ -234,7 +234,7 @@ public class ControllerMappingTests
         h.World.Input.InjectAxis("LeftStickHorizontal", 1f);
         h.World.Input.InjectAxis("LeftStickVertical", -1f);
         h.Frames(14);   // level 3: every 7th frame
-        Assert.Equal(new[] { "ArrowLeft", "ArrowUp", "ArrowLeft", "ArrowUp" }, h.Menu.webviewKeys);
+        Assert.Equal(new[] { "ArrowLeft", "ArrowUp", "ArrowLeft", "ArrowUp" }, h.WebView.CallsOf("Key").Select(c => c[4..]));
         Assert.Equal(ambient, h.World.RenderSettings.AmbientIntensity);
         Assert.Equal(0.75f, h.Object("R").LocalPosition.X);
     }

@@ -178,7 +178,7 @@ public class FrameLoopTests
         h.Frames(1);
         h.World.Input.InjectKeyPress(KeyCode.Insert);
         h.Frames(1);
-        Assert.Equal(new[] { "a", "Enter" }, h.Menu.webviewKeys);
+        Assert.Equal(new[] { "a", "Enter" }, h.WebView.CallsOf("Key").Select(c => c[4..]));
     }
 
     [Fact]

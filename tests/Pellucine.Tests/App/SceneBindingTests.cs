@@ -102,15 +102,14 @@ public class SceneBindingTests
         "VrBtnSubtitleTextOutlineColorWhiteBg", "VrBtnSubtitleTextOutlineColorYellowBg", "VrBtnSubtitleTextStyleBold",
         "VrBtnSubtitleTextStyleBoldItalic", "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal",
         "VrBtnSwapEyesState", "VrBtnSwapEyesStateText", "VrBtnSwapTriggerState", "VrBtnSwapTriggerStateText",
-        "VRbtnTheaters", "VRbtnVideos", "VRbtnVradjust", "vrBtnVrController", "VrBtnWebViewBack",
-        "VrBtnWebViewForward", "vrBtnXboxController", "VRCenterLineCanvas", "VRControlsPanel",
+        "VRbtnTheaters", "VRbtnVideos", "VRbtnVradjust", "vrBtnVrController",
+        "vrBtnXboxController", "VRCenterLineCanvas", "VRControlsPanel",
         "VrCustomImageVerticalSlider", "VrCustomTheaterScreenDistanceSlider", "VrHiddenBtnFastForward",
         "VrHiddenBtnMute", "VrHiddenBtnPause", "VrHiddenBtnPlay", "VrHiddenBtnRewind", "VrHiddenBtnSwapEyesState",
         "VrHiddenBtnSwapEyesStateText", "VrHiddenBtnUnmute", "VRHomePanel", "VrOpenLocalFilesPanel",
         "VrOtherSettingsPanel", "VrRtpcBrightnessSlider", "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel",
         "VrSkipTimeSecondsLabel", "VrSlideshowTimeLabel", "VrSubtitleTextColorLabel",
         "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",
-        "WebViewHelpScrollbarVert",
     };
 
     [Fact]

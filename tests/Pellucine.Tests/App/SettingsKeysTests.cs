@@ -40,7 +40,7 @@ public class SettingsKeysTests
         ("webviewuseragent", SettingType.Int, 1), ("drmEnabled", SettingType.Int, 1), ("WebViewHoverEnabled", SettingType.Int, 1),
         ("ControlWebBrowserVolumeWithVolumeSlider", SettingType.Int, 1), ("currentWebviewControl2Tab", SettingType.String, "settings"),
         ("WebVeiwControlIsHidden", SettingType.String, "false"), ("WebVeiwControl2IsHidden", SettingType.String, "false"),
-        ("WebViewDragMode", SettingType.String, "scroll"), ("WebViewResolution", SettingType.Float, 1.3f), ("webbrowserfirstopen", SettingType.Int, 1),
+        ("WebViewDragMode", SettingType.String, "scroll"), ("WebViewResolution", SettingType.Float, 1.3f), ("webbrowserfirstopen", SettingType.Int, 1), ("webviewmicrophoneallowed", SettingType.Int, 0),
         ("analyticsenabled", SettingType.Int, 0), ("websiteaddress", SettingType.String, "https://pellucine.example"),
         ("mediaformatsaddress", SettingType.String, "https://developer.android.com"), ("storeaddress", SettingType.String, "https://flathub.org/apps"),
     };
@@ -56,7 +56,7 @@ public class SettingsKeysTests
             Assert.Equal(type, k!.Type);
             Assert.Equal(def, k.DefaultValue);
         }
-        var desktopOnly = new SettingKey[] { SettingsKeys.AnalyticsEnabled, SettingsKeys.WebsiteAddress, SettingsKeys.MediaFormatsAddress, SettingsKeys.StoreAddress, SettingsKeys.MediaInfoAddress, SettingsKeys.SiteVideoResolver };
+        var desktopOnly = new SettingKey[] { SettingsKeys.AnalyticsEnabled, SettingsKeys.WebsiteAddress, SettingsKeys.MediaFormatsAddress, SettingsKeys.StoreAddress, SettingsKeys.MediaInfoAddress, SettingsKeys.SiteVideoResolver, SettingsKeys.WebViewMicrophoneAllowed };
         Assert.All(SettingsKeys.All, k => Assert.Equal(desktopOnly.Contains(k), k.DesktopOnly));
         Assert.Equal(new[] { "accelcameraspeed", "textureQuality" }, SettingsKeys.All.Where(k => k.NeverRead).Select(k => k.Name).Order());
     }

@@ -58,6 +58,8 @@ public sealed class AppHarness : IDisposable
     public FileAssociationService Files { get; }
     /// <summary>The players the controller got, by name ("mp", "mp360", …); events go through the main-thread queue.</summary>
     public FakeVideoPlayerFactory Video { get; }
+    /// <summary>The web view the browser got.</summary>
+    public Pellucine.Platform.Web.Fakes.FakeWebView WebView { get; } = new();
     /// <summary>The three resolvers; requests stay pending until a test answers them.</summary>
     public FakeStreamResolver MediaServer { get; } = new();
     public FakeStreamResolver MediaInfo { get; } = new();
@@ -103,6 +105,7 @@ public sealed class AppHarness : IDisposable
             Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
             DataFolder = Paths.DataFolder,
             Video = Video,
+            WebView = WebView,
             Favourites = Favourites,
             MediaServer = MediaServer,
             MediaInfo = MediaInfo,

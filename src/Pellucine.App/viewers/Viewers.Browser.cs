@@ -1,0 +1,658 @@
+using System.Globalization;
+using System.Numerics;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Web;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// The web browser: a page of the embedded web view on the current flat theater's screen, its top panel (address,
+/// navigation, padlock), side panel (settings and bookmarks tabs), help page, bookmark editor, the page keyboard
+/// with its arrow pad, and the page volume that follows the app's. VR mode only.
+/// </summary>
+public sealed partial class Viewers
+{
+    private readonly IBrowserSurroundings _around;
+    private IWebView Web => _around.WebView;
+    private AppSettings Settings => _around.Settings;
+
+    /// <summary>The web view's events are subscribed once, when it is first created.</summary>
+    private bool _subscribed;
+    private readonly VideoUrlParser _linkParser = new();
+
+    // ---- state ----
+    public bool AlreadyLoaded, FirstLoad, HelpIsOpen, UserAgentMobile = true, DrmEnabled = true, HoverEnabled = true;
+    public bool VolumeFollowsSlider = true, TopPanelAutoHide, SidePanelAutoHide, PointerIsHidden, PointerIsOnBrowser;
+    public bool KeyboardIsOpen, MoveTheKeyboardButDontCloseIt, AddingBookmark, EditingBookmark;
+    public bool ResolutionLowering, ResolutionRaising, HelpScrollingUp, HelpScrollingDown, BookmarksScrollingUp, BookmarksScrollingDown;
+    public string CurrentUrl = "", CurrentTitle = "", HomePageUrl = "", SideTab = "settings", ArrowDirection = "", FullscreenVideoUrl = "";
+    public int SelectedBookmark;
+    public SceneObject? SelectedBookmarkRow;
+
+    // ---- widgets ----
+    [Bound] public SceneObject WebViewView = null!, WebViewControlCanvas = null!, WebViewControlPanel = null!, WebViewControl2Canvas = null!, WebViewControl2Panel = null!;
+    [Bound] public SceneObject WebViewHelpCanvas = null!, WebViewBookmarkEditCanvas = null!, WebViewBookmarkMaskPanel = null!, VrKeyboardCanvas2 = null!;
+    [Bound] public SceneObject WebViewSettingsPanel = null!, WebViewBookmarksPanel = null!, WebviewBookmarksContent = null!, WebviewBookmarkItemRow = null!;
+    [Bound] public Button VrBtnWebViewBack = null!, VrBtnWebViewForward = null!, VrBtnWebViewSslLocked = null!, VrBtnWebViewSslUnlocked = null!;
+    [Bound] public Button VrBtnWebViewHideTopPanel = null!, VrBtnWebViewShowTopPanel = null!, VrBtnWebViewHideSidePanel = null!, VrBtnWebViewShowSidePanel = null!;
+    [Bound] public Button VrBtnWebViewHidePointer = null!, VrBtnWebViewShowPointer = null!, VrBtnWebviewSettingsTab = null!, VrBtnWebviewBookmarksTab = null!;
+    [Bound] public Button VrBtnWebViewUserAgentMobile = null!, VrBtnWebViewUserAgentDesktop = null!, VrBtnWebViewDragModeScroll = null!, VrBtnWebViewDragModeDragAndDrop = null!;
+    [Bound] public Button VrBtnWebViewSetDrmState = null!, VrBtnWebViewSetHoverState = null!, VrBtnWebViewVolumeSetting = null!;
+    [Bound] public Button VrBtnWebViewControl2Microphone = null!, VrBtnWebViewGoFullscreen = null!, VrBtnWebviewBookmarkEditDelete = null!;
+    [Bound] public Text WebViewInputUrlButtonText = null!, WebViewControlsWebViewCurrentHomePage = null!, WebViewControl2MicrophonetLabel = null!, WebViewGoFullscreenLabel = null!;
+    [Bound] public Text VrWebviewBookmarkEditDeletelLabel = null!;
+    [Bound] public InputField WebViewBookmarkEditTitleInputButtonCaret = null!, WebViewBookmarkEditUrlInputButtonCaret = null!;
+    [Bound] public Slider VrWebViewResolutionSlider = null!;
+    [Bound] public Scrollbar WebViewHelpScrollbarVert = null!, WebviewBookmarksScrollbarVert = null!;
+    [Bound] public Image Kb2LeftImage = null!, Kb2RightImage = null!, Kb2UpImage = null!, Kb2DownImage = null!, Kb2EnterImage = null!;
+
+    /// <summary>The desktop user agent the browser shows when asked for one.</summary>
+    public const string DesktopUserAgent = "Mozilla/5.0 (Macintosh; Intel Mac OS X 10.15; rv:89.0) Gecko/20100101 Firefox/89.0";
+
+    /// <summary>The theaters with a flat screen the browser can use.</summary>
+    public static bool IsBrowserTheater(int theater) => theater is >= 1 and <= 15 or 22 or 24;
+
+    private int Theater => _around.Theater.Id;
+
+    // ---- opening and closing ----
+
+    public void OpenWebBrowser()
+    {
+        if (_around.Modes.OsVersionCode <= 20)
+        {
+            _around.ShowVrToast(_around.IncompatibleToast);
+            return;
+        }
+        ApplyUserAgent(Settings.Get(SettingsKeys.WebViewUserAgent) != 0);
+        if (!IsBrowserTheater(Theater))
+        {
+            _around.ShowVrToast(_around.NotAvailableToast);
+            return;
+        }
+        _around.CloseVideo();
+        SetDrm(Settings.Get(SettingsKeys.DrmEnabled) != 0, save: false);
+        HomePageUrl = Settings.Get(SettingsKeys.WebViewHomePageUrl);
+        WebViewControlsWebViewCurrentHomePage.Value = HomePageUrl;
+        Subscribe();
+        if (AlreadyLoaded) Web.Resume();
+        else
+        {
+            _around.ShowVideoLoadingThing();
+            Web.InitialUrl = HomePageUrl;
+        }
+        _around.WebViewCanvas.SetActive(true);
+        WebViewView.SetActive(true);
+        _focus.WebBrowserHasFocus = true;
+        ShowPanelsFromSettings();
+        PointerIsHidden = false;
+        VrBtnWebViewHidePointer.Owner.SetActive(true);
+        VrBtnWebViewShowPointer.Owner.SetActive(false);
+        if (Settings.Get(SettingsKeys.CurrentWebviewControl2Tab) == "settings") ShowSettingsTab(); else ShowBookmarksTab();
+        SetHover(Settings.Get(SettingsKeys.WebViewHoverEnabled) == 1, save: false);
+        SetVolumeFollows(Settings.Get(SettingsKeys.ControlWebBrowserVolumeWithVolumeSlider) == 1, save: false, run: false);
+        _focus.WebBrowserIsOpen = true;
+        _around.CloseVrMenu();
+        _around.Surfaces.quadBG.SetActive(false);
+        _around.Surfaces.QuadPlayer.SetActive(false);
+        _around.Surfaces.CurvedCanvas.SetActive(false);
+        Web.NativeOnScreenKeyboardEnabled = false;
+        if (AlreadyLoaded)
+        {
+            _around.SetVrSourceText("Web Browser - " + CurrentTitle);
+            StartVolumeLoop(1f);
+        }
+        else
+        {
+            AlreadyLoaded = true;
+            FirstLoad = true;
+            Web.Initialize();
+        }
+        _around.EnableVrCloseButton();
+        CheckMicrophonePermission();
+        _around.SendEvent("pelc_webbrowser_opened_browser");
+    }
+
+    public void WebBrowserTouchMessage() =>
+        _around.ShowLongToast("Not available in touch mode. Switch to the VR menu to use the web browser.");
+
+    public void CloseWebBrowser()
+    {
+        BookmarkCancel();
+        CloseHelp();
+        _around.SetVrSourceText("");
+        CloseAllKeyboards();
+        Web.Pause();
+        _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        _focus.WebBrowserIsOpen = false;
+        _focus.WebBrowserHasFocus = false;
+        _around.WebViewCanvas.SetActive(false);
+        foreach (var o in new[] { WebViewControlPanel, WebViewControl2Panel, WebViewControlCanvas, WebViewControl2Canvas, VrBtnWebViewSslLocked.Owner, VrBtnWebViewSslUnlocked.Owner })
+            o.SetActive(false);
+        if (IsBrowserTheater(Theater))
+        {
+            var s = _around.Surfaces;
+            var image = _around.SourceIsImage;
+            if (s.CurvedScreens)
+            {
+                s.CurvedCanvas.SetActive(true);
+                if (!image) s.CurvedVideoPanel.SetActive(true);
+            }
+            else
+            {
+                s.quadBG.SetActive(true);
+                if (!image) s.QuadPlayer.SetActive(true);
+            }
+            if (image) _focus.ImageViewerHasFocus = true;
+        }
+        _layout.ResetScreenQuads();
+        _around.SendEvent("pelc_webbrowser_closed_browser", "OSversioncode", _around.Modes.OsVersionCode);
+    }
+
+    /// <summary>The browser's canvases come back from the panel settings (the image viewer hid them).</summary>
+    public void ShowWebBrowser()
+    {
+        if (!_focus.WebBrowserIsOpen) return;
+        _around.WebViewCanvas.SetActive(true);
+        ShowPanelsFromSettings();
+        _focus.WebBrowserHasFocus = true;
+    }
+
+    /// <summary>The image viewer takes the screen: the browser stays open behind it, without focus.</summary>
+    public void HideWebBrowser()
+    {
+        BookmarkCancel();
+        CloseHelp();
+        CloseAllKeyboards();
+        _around.WebViewCanvas.SetActive(false);
+        foreach (var o in new[] { WebViewControlPanel, WebViewControlCanvas, WebViewControl2Panel, WebViewControl2Canvas }) o.SetActive(false);
+        _focus.WebBrowserHasFocus = false;
+    }
+
+    private void ShowPanelsFromSettings()
+    {
+        var top = Settings.Get(SettingsKeys.WebViewControlIsHidden);
+        WebViewControlCanvas.SetActive(true);
+        TopPanelAutoHide = top != "false";
+        WebViewControlPanel.SetActive(!TopPanelAutoHide);
+        VrBtnWebViewHideTopPanel.Owner.SetActive(!TopPanelAutoHide);
+        VrBtnWebViewShowTopPanel.Owner.SetActive(TopPanelAutoHide);
+        var side = Settings.Get(SettingsKeys.WebViewControl2IsHidden);
+        WebViewControl2Canvas.SetActive(true);
+        SidePanelAutoHide = side != "false";
+        WebViewControl2Panel.SetActive(!SidePanelAutoHide);
+        VrBtnWebViewHideSidePanel.Owner.SetActive(!SidePanelAutoHide);
+        VrBtnWebViewShowSidePanel.Owner.SetActive(SidePanelAutoHide);
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        Web.Initialized += OnWebViewInitialized;
+        _ = WaitForWebBrowserReady();
+    }
+
+    private void OnWebViewInitialized()
+    {
+        Web.UrlChanged += OnUrlChanged;
+        Web.FocusedInputFieldChanged += OnFocusedFieldChanged;
+    }
+
+    private async Task WaitForWebBrowserReady()
+    {
+        try { await Web.WaitUntilInitializedAsync(); }
+        catch (Exception e) { Log.Warning($"browser: the web view did not start: {e.Message}"); return; }
+        Web.LoadProgressChanged += OnLoadProgress;
+        Web.TitleChanged += OnTitleChanged;
+    }
+
+    // ---- the web view's events ----
+
+    private void OnUrlChanged(string url)
+    {
+        CurrentUrl = url;
+        if (!HelpIsOpen) WebViewInputUrlButtonText.Value = url;
+        GetFullscreenVideoUrl();
+        _around.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
+    }
+
+    public async void SeeIfWeCanGoBackAndForward()
+    {
+        try
+        {
+            var back = await Web.CanGoBackAsync();
+            var forward = await Web.CanGoForwardAsync();
+            SetInteractable(VrBtnWebViewBack, back);
+            SetInteractable(VrBtnWebViewForward, forward);
+        }
+        catch (Exception e) { Log.Warning($"browser: history not read: {e.Message}"); }
+    }
+
+    private void OnLoadProgress(WebLoadProgress progress)
+    {
+        switch (progress)
+        {
+            case WebLoadProgress.Started:
+                _around.Invoke(nameof(MenuScript.HideWebBrowserLoadingScreen), 1f);
+                var resolution = Math.Clamp(Settings.Get(SettingsKeys.WebViewResolution), ResolutionMin, ResolutionMax);
+                VrWebViewResolutionSlider.SetValueWithoutNotify(resolution);
+                Web.Resolution = resolution;
+                var drag = Settings.Get(SettingsKeys.WebViewDragMode) == "scroll" ? WebDragMode.DragToScroll : WebDragMode.DragWithinPage;
+                Web.DragMode = drag;
+                SetChoice(VrBtnWebViewDragModeScroll, VrBtnWebViewDragModeDragAndDrop, drag == WebDragMode.DragToScroll);
+                break;
+            case WebLoadProgress.Finished:
+                SeeIfWeCanGoBackAndForward();
+                if (FirstLoad)
+                {
+                    FirstLoad = false;
+                    StartVolumeLoop(0f);
+                }
+                if (Settings.Get(SettingsKeys.WebBrowserFirstOpen) == 1)
+                {
+                    ShowHelp();
+                    CloseKeyboard();
+                    Settings.Set(SettingsKeys.WebBrowserFirstOpen, 0);
+                }
+                var secure = BrowserRules.IsSecure(Web.Url);
+                VrBtnWebViewSslLocked.Owner.SetActive(secure);
+                VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
+                break;
+        }
+    }
+
+    private void OnTitleChanged(string title)
+    {
+        CurrentTitle = title;
+        if (_focus.WebBrowserHasFocus) _around.SetVrSourceText("Web Browser - " + title);
+    }
+
+    public void HideWebBrowserLoadingScreen() => _around.HideVideoLoadingThing();
+
+    // ---- page volume ----
+
+    /// <summary>
+    /// Starts the page-volume loop after <paramref name="delay"/> seconds. Only one loop ever runs: any pending step is
+    /// cancelled first, so reopening or switching the setting on never starts a second one.
+    /// </summary>
+    private void StartVolumeLoop(float delay)
+    {
+        _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        if (delay <= 0) WebViewSetVolume();
+        else _around.Invoke(nameof(MenuScript.WebViewSetVolume), delay);
+    }
+
+    public void WebViewSetVolume()
+    {
+        if (!_focus.WebBrowserIsOpen || !VolumeFollowsSlider) return;
+        if (Web.IsInitialized)
+        {
+            var (muted, volume) = _around.CurrentPlayerSound();
+            _ = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
+        }
+        _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        _around.Invoke(nameof(MenuScript.WebViewSetVolume), 0.5f);
+    }
+
+    // ---- navigation ----
+
+    public void WebViewGoUrl()
+    {
+        BookmarkCancel();
+        var url = WebViewInputUrlButtonText.Value;
+        CurrentUrl = url;
+        VrBtnWebViewSslLocked.Owner.SetActive(false);
+        VrBtnWebViewSslUnlocked.Owner.SetActive(false);
+        CloseHelp();
+        Web.LoadUrl(url);
+        if (KeyboardIsOpen) CloseKeyboard();
+    }
+
+    public void WebViewGoBack()
+    {
+        BookmarkCancel();
+        if (HelpIsOpen) { CloseHelp(); return; }
+        Web.GoBack();
+    }
+
+    public void WebViewGoForward() { BookmarkCancel(); CloseHelp(); Web.GoForward(); }
+    public void WebViewRefresh() { BookmarkCancel(); CloseHelp(); Web.Reload(); }
+
+    public void WebViewGoHome()
+    {
+        BookmarkCancel();
+        CloseHelp();
+        Web.LoadUrl(HomePageUrl);
+        if (KeyboardIsOpen) CloseKeyboard();
+    }
+
+    public void WebViewStop() { }
+
+    public void WebViewClearInputButtonText() => WebViewInputUrlButtonText.Value = "";
+
+    /// <summary>Loads one of the help page's links (quick links, the tutorial, the licence, the contact page).</summary>
+    public void OpenLink(string url, string? analyticsEvent = null)
+    {
+        BookmarkCancel();
+        CloseHelp();
+        Web.LoadUrl(url);
+        if (KeyboardIsOpen) CloseKeyboard();
+        if (analyticsEvent != null) _around.SendEvent(analyticsEvent);
+    }
+
+    public void WebViewOpenHelp()
+    {
+        BookmarkCancel();
+        ShowHelp();
+        if (KeyboardIsOpen) CloseKeyboard();
+        _around.SendEvent("pelc_webbrowser_opened_help");
+    }
+
+    private void ShowHelp()
+    {
+        WebViewView.SetActive(false);
+        WebViewHelpCanvas.SetActive(true);
+        HelpIsOpen = true;
+        WebViewInputUrlButtonText.Value = "Web Browser Help";
+    }
+
+    public void CloseHelp()
+    {
+        WebViewView.SetActive(true);
+        WebViewHelpCanvas.SetActive(false);
+        HelpIsOpen = false;
+        WebViewInputUrlButtonText.Value = Web.Url;
+    }
+
+    /// <summary>Hold-to-scroll of the help page: a trigger of 1 starts the steps, anything else ends them.</summary>
+    public void HelpScrollUp(int trigger) => StartHold(ref HelpScrollingUp, trigger, nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
+    public void HelpScrollDown(int trigger) => StartHold(ref HelpScrollingDown, trigger, nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
+
+    public void HelpScrollUpStep()
+    {
+        if (!HelpScrollingUp) return;
+        StepBar(WebViewHelpScrollbarVert, 0.01f);
+        _around.Invoke(nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
+    }
+
+    public void HelpScrollDownStep()
+    {
+        if (!HelpScrollingDown) return;
+        StepBar(WebViewHelpScrollbarVert, -0.01f);
+        _around.Invoke(nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
+    }
+
+    private void StartHold(ref bool flag, int trigger, string step, float delay)
+    {
+        flag = trigger == 1;
+        if (flag) _around.Invoke(step, delay);
+    }
+
+    /// <summary>Moves a scrollbar by a step, landing exactly on 0 or 1 at the ends.</summary>
+    private static void StepBar(Slider bar, float step)
+    {
+        var v = bar.Value;
+        bar.Value = step > 0 ? (v > 1 - step ? 1 : v + step) : (v < -step ? 0 : v + step);
+    }
+
+    // ---- clicks on the page ----
+
+    /// <summary>The gaze dwell on the page: the page is clicked where the hover pointer stands.</summary>
+    public void WebViewGazeClick()
+    {
+        if (_around.GazeClick == 1)
+        {
+            var p = _around.GazePoint();
+            var (hw, hh) = PageHalfSize();
+            var (u, v) = BrowserTables.PagePoint(p.X, p.Y, hw, hh, Theater);
+            Web.Click(u, v);
+        }
+        AfterPageClick();
+    }
+
+    /// <summary>A pointer click on the page at a normalised point of it (the desktop's mouse).</summary>
+    public void WebViewPointerClick(float u, float v)
+    {
+        Web.Click(u, v);
+        AfterPageClick();
+    }
+
+    /// <summary>The hover pointer follows the pointer over the page while hovering is on.</summary>
+    public void WebViewPointerMove(float u, float v)
+    {
+        if (!_focus.WebBrowserIsOpen || !_focus.WebBrowserHasFocus || !HoverEnabled || !PointerIsOnBrowser) return;
+        Web.MovePointer(u, v);
+    }
+
+    private void AfterPageClick()
+    {
+        if (KeyboardIsOpen && _focus.KeyboardFocus == "control")
+        {
+            _around.CloseVrKeyboard();
+            KeyboardIsOpen = false;
+            _around.OpenVrMenuCanvas.SetActive(true);
+            VrKeyboardCanvas2.SetActive(false);
+        }
+    }
+
+    /// <summary>Half the page canvas's width and height in the world (its size times its scale, halved).</summary>
+    public (float X, float Y) PageHalfSize()
+    {
+        var size = _around.WebViewCanvasSize;
+        var scale = _around.WebViewCanvas.LocalScale;
+        return (size.X * scale.X * 0.5f, size.Y * scale.Y * 0.5f);
+    }
+
+    // ---- keys and keyboards ----
+
+    /// <summary>A key for the page: one typed character or a key name such as "Enter".</summary>
+    public void WebViewSendKey(string key) => Web.SendKey(key);
+
+    /// <summary>Keyboard input for the page by key name ("ArrowUp" …).</summary>
+    public void WebViewKeyboardInput(string key) => Web.SendKey(key);
+
+    /// <summary>A key of the VR keyboard: while the page has the keyboard it also reaches the page.</summary>
+    public void VrKeyboardKey(string key)
+    {
+        if (!_focus.WebBrowserIsOpen || _focus.KeyboardFocus != "browser") return;
+        switch (key)
+        {
+            case "SHIFT" or "ALT" or "DONE": return;
+            case "SPACE": Web.SendKey(" "); return;
+            case "BACKSPACE": Web.SendKey("Backspace"); return;
+            default: Web.SendKey(key); return;
+        }
+    }
+
+    private void OnFocusedFieldChanged(WebInputFieldKind kind)
+    {
+        if (HelpIsOpen) return;
+        AddingBookmark = EditingBookmark = false;
+        if (kind == WebInputFieldKind.None)
+        {
+            _around.CloseVrKeyboard();
+            KeyboardIsOpen = false;
+            VrKeyboardCanvas2.SetActive(false);
+            _around.OpenVrMenuCanvas.SetActive(true);
+            MoveTheKeyboardButDontCloseIt = false;
+            return;
+        }
+        _focus.KeyboardFocus = "browser";
+        if (!KeyboardIsOpen) _around.OpenVrKeyboard(null);
+        _around.ApplyKeyboardGaze();
+        KeyboardIsOpen = true;
+        PositionKeyboardForWebBrowser();
+        VrKeyboardCanvas2.SetActive(true);
+        _around.OpenVrMenuCanvas.SetActive(false);
+    }
+
+    public void WebViewToggleKeyboard()
+    {
+        AddingBookmark = EditingBookmark = false;
+        if (KeyboardIsOpen)
+        {
+            CloseAllKeyboards();
+            return;
+        }
+        KeyboardIsOpen = true;
+        _focus.KeyboardFocus = "browser";
+        _around.OpenVrKeyboard(null);
+        PositionKeyboardForWebBrowser();
+        VrKeyboardCanvas2.SetActive(true);
+        _around.OpenVrMenuCanvas.SetActive(false);
+    }
+
+    public void CloseKeyboard()
+    {
+        AddingBookmark = EditingBookmark = false;
+        CloseAllKeyboards();
+    }
+
+    private void CloseAllKeyboards()
+    {
+        _around.CloseVrKeyboard();
+        KeyboardIsOpen = false;
+        VrKeyboardCanvas2.SetActive(false);
+        _around.OpenVrMenuCanvas.SetActive(true);
+        MoveTheKeyboardButDontCloseIt = false;
+    }
+
+    public void WebViewOpenKeyboardForAddressBar()
+    {
+        MoveTheKeyboardButDontCloseIt = true;
+        BookmarkCancel();
+        MoveTheKeyboardButDontCloseIt = false;
+        VrKeyboardCanvas2.SetActive(false);
+        _around.OpenVrKeyboard(_around.AddressField);
+        KeyboardIsOpen = true;
+        _focus.KeyboardFocus = "control";
+        PositionKeyboardForWebBrowserAddressBar();
+    }
+
+    public void WebViewOpenKeyboardForBookmarkEdit(InputField? field)
+    {
+        VrKeyboardCanvas2.SetActive(false);
+        _around.OpenVrKeyboard(field);
+        KeyboardIsOpen = true;
+        _focus.KeyboardFocus = "bookmark";
+        PositionKeyboardForWebBrowserBookmarkEdit();
+    }
+
+    public void PositionKeyboardForWebBrowser()
+    {
+        if (BrowserTables.PageKeyboard(Theater, _around.CustomTheaterScreenDistance) is not { } p) return;
+        Place(_around.VrKeyboardCanvas, p.Keyboard);
+        Place(VrKeyboardCanvas2, p.Pad);
+    }
+
+    public void PositionKeyboardForWebBrowserAddressBar()
+    {
+        if (BrowserTables.AddressBarKeyboard(Theater, _around.CustomTheaterScreenDistance) is { } p) Place(_around.VrKeyboardCanvas, p);
+    }
+
+    public void PositionKeyboardForWebBrowserBookmarkEdit()
+    {
+        if (BrowserTables.BookmarkEditorKeyboard(Theater, _around.CustomTheaterScreenDistance) is { } p) Place(_around.VrKeyboardCanvas, p);
+    }
+
+    private static void Place(SceneObject o, KeyboardPlacement p)
+    {
+        o.LocalPosition = p.Position;
+        o.LocalRotation = MathX.Euler(p.AngleX, 0, 0);
+        o.LocalScale = new Vector3(p.Scale, p.Scale, 1);
+    }
+
+    // ---- the arrow pad ----
+
+    public void ArrowPadStart(int key)
+    {
+        var (name, image) = key switch
+        {
+            1 => ("ArrowLeft", Kb2LeftImage),
+            2 => ("ArrowRight", Kb2RightImage),
+            3 => ("ArrowUp", Kb2UpImage),
+            4 => ("ArrowDown", Kb2DownImage),
+            _ => ((string?)null, (Image?)null),
+        };
+        if (name != null)
+        {
+            image!.Owner.SetActive(true);
+            ArrowDirection = name;
+        }
+        ArrowPadStep();
+    }
+
+    public void ArrowPadStep()
+    {
+        if (HelpIsOpen)
+        {
+            if (ArrowDirection == "ArrowUp") StepBar(WebViewHelpScrollbarVert, 0.01f);
+            else if (ArrowDirection == "ArrowDown") StepBar(WebViewHelpScrollbarVert, -0.01f);
+        }
+        else if (ArrowDirection != "") Web.SendKey(ArrowDirection);
+        _around.CancelInvoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad));
+        _around.Invoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad), 0.1f);
+    }
+
+    public void ArrowPadStop()
+    {
+        _around.CancelInvoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad));
+        ArrowDirection = "";
+        foreach (var i in new[] { Kb2LeftImage, Kb2RightImage, Kb2UpImage, Kb2DownImage }) i.Owner.SetActive(false);
+    }
+
+    public void ArrowPadEnterHover(int hovering) => Kb2EnterImage.Owner.SetActive(hovering == 1);
+
+    public void ArrowPadEnterClick()
+    {
+        BookmarkCancel();
+        Web.SendKey("Enter");
+    }
+
+    // ---- the fullscreen video link ----
+
+    public void GetFullscreenVideoUrl()
+    {
+        FullscreenVideoUrl = _linkParser.ParseUrl(Web.Url);
+        var on = FullscreenVideoUrl != "";
+        SetInteractable(VrBtnWebViewGoFullscreen, on);
+        WebViewGoFullscreenLabel.Color = new Color(1, 1, 1, on ? 1f : 100f / 255f);
+    }
+
+    public void WebBrowserGoFullscreen()
+    {
+        BookmarkCancel();
+        CloseHelp();
+        if (FullscreenVideoUrl != "") Web.LoadUrl(FullscreenVideoUrl);
+        _around.SendEvent("pelc_webbrowser_youtubefullscreen");
+    }
+
+    // ---- helpers ----
+
+    private static void SetInteractable(Button b, bool on)
+    {
+        b.Interactable = on;
+        if (b.Owner.GetComponent<NvrInteractiveObject>() is { } g) g.interactionEnabled = on;
+    }
+
+    /// <summary>Of a pair of choice buttons the current choice is the disabled one.</summary>
+    private static void SetChoice(Button first, Button second, bool firstChosen)
+    {
+        SetInteractable(first, !firstChosen);
+        SetInteractable(second, firstChosen);
+    }
+
+    private static readonly Color ToggleOn = new(156 / 255f, 156 / 255f, 156 / 255f, 1), ToggleOff = new(96 / 255f, 96 / 255f, 96 / 255f, 1);
+
+    private static void SetToggle(Button b, bool on)
+    {
+        if (b.Owner.GetComponentInChildren<Text>(true) is { } t) t.Value = on ? "On" : "Off";
+        b.Colors = b.Colors with { Normal = on ? ToggleOn : ToggleOff };
+    }
+
+    private static string Label(Button b) => b.Owner.GetComponentInChildren<Text>(true)?.Value ?? "";
+
+    internal static string Invariant(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,756 @@
+using System.Text.Json;
+using System.Threading.Channels;
+using Pellucine.Engine;
+using Pellucine.Platform.Jpeg;
+using PuppeteerSharp;
+using PuppeteerSharp.Input;
+
+namespace Pellucine.Platform.Web;
+
+/// <summary>
+/// The web view over the system's Chromium, started headless on first use and driven through its debugging pipe
+/// (no network port is opened). The page is sent as a stream of JPEG pictures, decoded with libjpeg-turbo into
+/// <see cref="Texture"/>. Commands run one after another on a background worker in the order they were given; events
+/// and answers are posted to the main-thread queue. The browser ends with <see cref="Dispose"/>, and by itself when
+/// this process ends, since its pipe closes then.
+/// </summary>
+public sealed class ChromiumWebView : IWebView
+{
+    /// <summary>The name the page calls to report focus changes (see <see cref="FocusScript"/>).</summary>
+    internal const string FocusBinding = "__pellucineFocusChanged";
+
+    /// <summary>
+    /// Reports every change of the focused element of the top document, with its kind; "none" once the document
+    /// has loaded, so leaving a page also leaves its field.
+    /// </summary>
+    internal const string FocusScript = """
+        (() => {
+          if (window !== window.top) return;
+          const kinds = ['text', 'search', 'email', 'url', 'tel', 'password', 'number', 'date', 'datetime-local', 'month', 'time', 'week'];
+          const kindOf = e => {
+            if (!e || e === document.body || e === document.documentElement) return 'none';
+            if (e.tagName === 'IFRAME' || e.tagName === 'FRAME') return 'frame';
+            if (e.isContentEditable || e.tagName === 'TEXTAREA') return 'text';
+            if (e.tagName === 'INPUT') return kinds.includes((e.type || 'text').toLowerCase()) ? 'text' : 'none';
+            return 'none';
+          };
+          let last;
+          const report = () => {
+            const e = document.activeElement, k = kindOf(e), key = k === 'none' ? null : e;
+            if (last !== undefined && key === last) return;
+            last = key;
+            try { window.__pellucineFocusChanged(k); } catch (_) { }
+          };
+          addEventListener('focusin', report, true);
+          addEventListener('focusout', () => setTimeout(report, 0), true);
+          addEventListener('DOMContentLoaded', report);
+        })();
+        """;
+
+    /// <summary>Refuses every protected-media key system while DRM is off.</summary>
+    internal const string NoDrmScript = """
+        (() => {
+          if (navigator.requestMediaKeySystemAccess)
+            navigator.requestMediaKeySystemAccess = () => Promise.reject(new DOMException('Protected media is turned off', 'NotSupportedError'));
+        })();
+        """;
+
+    /// <summary>Key names sent as keys; anything else is typed as text.</summary>
+    private static readonly HashSet<string> NamedKeys = new(StringComparer.Ordinal)
+    {
+        "Backspace", "Tab", "Enter", "Delete", "Escape", "Insert", "ArrowUp", "ArrowDown", "ArrowLeft", "ArrowRight",
+        "Home", "End", "PageUp", "PageDown", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
+    };
+
+    private readonly MainThreadQueue _main;
+    private readonly WebViewOptions _options;
+    private readonly Channel<Func<IPage?, Task>> _work = Channel.CreateUnbounded<Func<IPage?, Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly TaskCompletionSource _initializedTask = new();
+    private readonly object _frameGate = new();
+    private readonly object _hoverGate = new();
+    private readonly HashSet<string> _origins = new(StringComparer.Ordinal);
+    private JpegDecoder? _decoder;
+    private byte[] _spare = [];
+    private IBrowser? _browser;
+    private IPage? _page;
+    private string _mainFrameId = "";
+    private string _browserVersion = "";
+    private string? _noDrmScriptId;
+    private (float X, float Y)? _hoverTarget;
+    private bool _hoverQueued;
+    private int _started;
+    private volatile bool _disposed;
+    private volatile bool _streaming;
+    private volatile bool _failedSinceStart;
+    private volatile string _lastRequestedUrl = "";
+    private int _width, _height;
+    private float _resolution = 1;
+    private int _baseWidth, _baseHeight;
+
+    public ChromiumWebView(MainThreadQueue mainThread, WebViewOptions options)
+    {
+        _main = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _baseWidth = Math.Max(16, options.BaseWidth);
+        _baseHeight = Math.Max(16, options.BaseHeight);
+        (_width, _height) = ViewportFor(_baseWidth, _baseHeight, _resolution);
+    }
+
+    public TextureBuffer Texture { get; } = new(1, 1, "webview");
+    public bool IsInitialized { get; private set; }
+    public string ErrorMessage { get; private set; } = "";
+    public string InitialUrl { get; set; } = "";
+    public string Url { get; private set; } = "";
+    public string Title { get; private set; } = "";
+    public bool IsPaused { get; private set; }
+    public bool HoveringEnabled { get; set; } = true;
+    public WebDragMode DragMode { get; set; } = WebDragMode.DragToScroll;
+    public bool NativeOnScreenKeyboardEnabled { get; set; }
+    public string UserAgent { get; private set; } = "";
+    /// <summary>Pictures decoded so far (for tests and the log).</summary>
+    public long FramesDecoded => Interlocked.Read(ref _framesDecoded);
+    private long _framesDecoded;
+    /// <summary>The browser's process id once it runs, else 0.</summary>
+    public int ProcessId { get; private set; }
+
+    public event Action? Initialized;
+    public event Action<string>? InitializationFailed;
+    public event Action<string>? UrlChanged;
+    public event Action<string>? TitleChanged;
+    public event Action<WebLoadProgress>? LoadProgressChanged;
+    public event Action<WebInputFieldKind>? FocusedInputFieldChanged;
+
+    /// <summary>The page size in pixels for a base size and a resolution factor.</summary>
+    public static (int Width, int Height) ViewportFor(int baseWidth, int baseHeight, float resolution) =>
+        (Math.Max(16, (int)MathF.Round(baseWidth * resolution)), Math.Max(16, (int)MathF.Round(baseHeight * resolution)));
+
+    public void Initialize()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Interlocked.Exchange(ref _started, 1) == 1) return;
+        var initialUrl = InitialUrl;
+        _ = Task.Run(() => RunAsync(initialUrl));
+    }
+
+    public Task WaitUntilInitializedAsync() => _initializedTask.Task;
+
+    // ---- commands -------------------------------------------------------------------------------------------------
+
+    public void LoadUrl(string url)
+    {
+        url ??= "";
+        Enqueue(page => NavigateAsync(page, url));
+    }
+
+    public void Reload() => Enqueue(page => page.Client.SendAsync("Page.reload", new Dictionary<string, object?>()));
+    public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1));
+    public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1));
+    public Task<bool> CanGoBackAsync() => Ask(page => CanStepAsync(page, -1), false);
+    public Task<bool> CanGoForwardAsync() => Ask(page => CanStepAsync(page, +1), false);
+
+    public Task<string> ExecuteScriptAsync(string script) => Ask(async page =>
+    {
+        var answer = await page.Client.SendAsync("Runtime.evaluate", new Dictionary<string, object?>
+        {
+            ["expression"] = script ?? "",
+            ["returnByValue"] = true,
+            ["awaitPromise"] = true,
+        }).ConfigureAwait(false);
+        if (answer is not { } a || a.TryGetProperty("exceptionDetails", out _)) return "";
+        return a.TryGetProperty("result", out var r) && r.TryGetProperty("value", out var v) ? ResultText(v) : "";
+    }, "");
+
+    public void Click(float x, float y, bool preventStealingFocus = false)
+    {
+        Enqueue(async page =>
+        {
+            var (px, py) = ToPixels(x, y);
+            if (preventStealingFocus)
+                await page.EvaluateFunctionAsync("(x, y) => { const e = document.elementFromPoint(x, y); if (e) e.click(); }", px, py).ConfigureAwait(false);
+            else
+                await page.Mouse.ClickAsync(px, py).ConfigureAwait(false);
+        });
+    }
+
+    public void MovePointer(float x, float y)
+    {
+        if (!HoveringEnabled) return;
+        lock (_hoverGate)
+        {
+            // Only the latest point matters: moves that come faster than the browser takes them are merged.
+            _hoverTarget = (x, y);
+            if (_hoverQueued) return;
+            _hoverQueued = true;
+        }
+        Enqueue(async page =>
+        {
+            (float X, float Y)? target;
+            lock (_hoverGate) { target = _hoverTarget; _hoverTarget = null; _hoverQueued = false; }
+            if (target is not { } t) return;
+            var (px, py) = ToPixels(t.X, t.Y);
+            await page.Mouse.MoveAsync(px, py).ConfigureAwait(false);
+        });
+    }
+
+    public void SendKey(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        Enqueue(page => NamedKeys.Contains(key) ? page.Keyboard.PressAsync(key) : page.Keyboard.TypeAsync(key));
+    }
+
+    public Task<string> CopySelectionAsync() => Ask(page => page.EvaluateExpressionAsync<string>("""
+        (() => {
+          const e = document.activeElement;
+          if (e && (e.tagName === 'INPUT' || e.tagName === 'TEXTAREA') && typeof e.selectionStart === 'number')
+            return e.value.substring(e.selectionStart, e.selectionEnd);
+          return window.getSelection ? String(window.getSelection()) : '';
+        })()
+        """), "");
+
+    public void Paste(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        Enqueue(page => page.Keyboard.SendCharacterAsync(text));
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        Enqueue(async page =>
+        {
+            await StopStreamAsync(page).ConfigureAwait(false);
+            await InEveryFrameAsync(page, PauseMediaScript).ConfigureAwait(false);
+        });
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Enqueue(async page =>
+        {
+            await InEveryFrameAsync(page, ResumeMediaScript).ConfigureAwait(false);
+            await StartStreamAsync(page).ConfigureAwait(false);
+        });
+    }
+
+    // Freezing the page's lifecycle would stop its timers too, but the browser leaves a page hidden and undrawn
+    // after it thaws; so a pause stops the pictures and the page's sound and video, and scripts go on.
+    private const string PauseMediaScript = """
+        (() => {
+          window.__pellucinePaused = [...document.querySelectorAll('video, audio')].filter(m => !m.paused);
+          window.__pellucinePaused.forEach(m => m.pause());
+        })()
+        """;
+
+    private const string ResumeMediaScript = """
+        (() => {
+          (window.__pellucinePaused || []).forEach(m => { const p = m.play(); if (p) p.catch(() => {}); });
+          window.__pellucinePaused = [];
+        })()
+        """;
+
+    private static async Task InEveryFrameAsync(IPage page, string script)
+    {
+        foreach (var frame in page.Frames)
+        {
+            try { await frame.EvaluateExpressionAsync(script).ConfigureAwait(false); }
+            catch (Exception e) { Log.Debug($"web view: frame script failed: {e.Message}"); }
+        }
+    }
+
+    public float Resolution
+    {
+        get => _resolution;
+        set
+        {
+            var r = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 5f) : 1f;
+            if (r == _resolution) return;
+            _resolution = r;
+            Resize();
+        }
+    }
+
+    public void SetBaseSize(int width, int height)
+    {
+        width = Math.Max(16, width); height = Math.Max(16, height);
+        if (width == _baseWidth && height == _baseHeight) return;
+        _baseWidth = width; _baseHeight = height;
+        Resize();
+    }
+
+    private void Resize()
+    {
+        var (w, h) = ViewportFor(_baseWidth, _baseHeight, _resolution);
+        Enqueue(async page =>
+        {
+            _width = w; _height = h;
+            await page.SetViewportAsync(new ViewPortOptions { Width = w, Height = h, DeviceScaleFactor = 1 }).ConfigureAwait(false);
+            if (_streaming) { await StopStreamAsync(page).ConfigureAwait(false); await StartStreamAsync(page).ConfigureAwait(false); }
+        });
+    }
+
+    public void SetUserAgent(bool mobile) => Enqueue(page => ApplyUserAgentAsync(page, mobile ? MobileUserAgent() : DesktopUserAgent()));
+
+    public void SetUserAgent(string userAgent)
+    {
+        if (string.IsNullOrWhiteSpace(userAgent)) return;
+        Enqueue(page => ApplyUserAgentAsync(page, userAgent));
+    }
+
+    public void ClearAllData()
+    {
+        Enqueue(async page =>
+        {
+            await TrySendAsync(page, "Network.clearBrowserCookies", new()).ConfigureAwait(false);
+            await TrySendAsync(page, "Network.clearBrowserCache", new()).ConfigureAwait(false);
+            string[] origins;
+            lock (_origins) { origins = _origins.ToArray(); _origins.Clear(); }
+            foreach (var origin in origins)
+                await TrySendAsync(page, "Storage.clearDataForOrigin", new() { ["origin"] = origin, ["storageTypes"] = "all" }).ConfigureAwait(false);
+        });
+    }
+
+    private bool _drm = true;
+    public bool DrmEnabled
+    {
+        get => _drm;
+        set
+        {
+            if (value == _drm) return;
+            _drm = value;
+            Enqueue(ApplyDrmAsync);
+        }
+    }
+
+    private bool _microphone;
+    public bool MicrophoneEnabled
+    {
+        get => _microphone;
+        set
+        {
+            if (value == _microphone) return;
+            _microphone = value;
+            Enqueue(_ => ApplyMicrophoneAsync());
+        }
+    }
+
+    // ---- the worker ----------------------------------------------------------------------------------------------
+
+    private void Enqueue(Func<IPage, Task> job)
+    {
+        if (_disposed) return;
+        _work.Writer.TryWrite(page => page == null ? Task.CompletedTask : job(page));
+    }
+
+    /// <summary>Queues a question; the answer completes on the main thread (with the fallback when it cannot be had).</summary>
+    private Task<T> Ask<T>(Func<IPage, Task<T>> question, T fallback)
+    {
+        var answer = new TaskCompletionSource<T>();
+        if (_disposed) { answer.SetResult(fallback); return answer.Task; }
+        _work.Writer.TryWrite(async page =>
+        {
+            T result = fallback;
+            try { if (page != null) result = await question(page).ConfigureAwait(false); }
+            catch (Exception e) { Log.Debug($"web view: a question to the page failed: {e.Message}"); }
+            finally { _main.Post(() => answer.TrySetResult(result)); }
+        });
+        return answer.Task;
+    }
+
+    private async Task RunAsync(string initialUrl)
+    {
+        IPage? page = null;
+        try
+        {
+            page = await LaunchAsync().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            var why = e is WebViewStartException ? e.Message : "the browser could not be started: " + e.Message;
+            Log.Error("web view: " + why);
+            Post(() =>
+            {
+                ErrorMessage = why;
+                InitializationFailed?.Invoke(why);
+            });
+            // Commands are dropped; questions get their fallbacks.
+            await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false)) await Guard(() => job(null)).ConfigureAwait(false);
+            return;
+        }
+
+        // Initialised is seen on the main thread before any event of the first page, so its subscribers miss none.
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(() =>
+        {
+            IsInitialized = true;
+            ErrorMessage = "";
+            try { Initialized?.Invoke(); }
+            finally { _initializedTask.TrySetResult(); seen.TrySetResult(); }
+        });
+        await seen.Task.ConfigureAwait(false);
+        if (!string.IsNullOrEmpty(initialUrl)) await Guard(() => NavigateAsync(page, initialUrl)).ConfigureAwait(false);
+        if (!IsPaused) await Guard(() => StartStreamAsync(page)).ConfigureAwait(false);
+
+        await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            if (_disposed) break;
+            await Guard(() => job(_browser is { IsConnected: false } ? null : page)).ConfigureAwait(false);
+        }
+    }
+
+    private static async Task Guard(Func<Task> work)
+    {
+        try { await work().ConfigureAwait(false); }
+        catch (Exception e) { Log.Warning($"web view: {e.Message}"); }
+    }
+
+    private sealed class WebViewStartException(string message) : Exception(message);
+
+    private async Task<IPage> LaunchAsync()
+    {
+        var exe = ChromiumSetup.FindExecutable(_options.ExecutablePath)
+            ?? throw new WebViewStartException("no browser program was found: install the chromium package, or set PELLUCINE_CHROMIUM to the browser program");
+        ChromiumSetup.PrepareProfileFolder(_options.ProfileFolder);
+        _decoder = new JpegDecoder();
+        var args = ChromiumSetup.BuildArguments(_options, ChromiumSetup.RunningAsRoot);
+        Log.Info($"web view: starting {exe} headless, profile {_options.ProfileFolder}");
+        var browser = await Puppeteer.LaunchAsync(new LaunchOptions
+        {
+            ExecutablePath = exe,
+            Pipe = true,
+            IgnoreDefaultArgs = true,
+            Args = args.ToArray(),
+            Headless = true,
+            DefaultViewport = null,
+            Timeout = (int)_options.StartTimeout.TotalMilliseconds,
+        }).ConfigureAwait(false);
+        _browser = browser;
+        ProcessId = browser.Process?.Id ?? 0;
+        if (_disposed) { await CloseBrowserAsync().ConfigureAwait(false); throw new ObjectDisposedException(nameof(ChromiumWebView)); }
+        browser.Disconnected += (_, _) =>
+        {
+            if (_disposed) return;
+            Log.Error("web view: the browser stopped");
+            Post(() => { IsInitialized = false; ErrorMessage = "the browser stopped"; });
+        };
+
+        var pages = await browser.PagesAsync().ConfigureAwait(false);
+        var page = pages.FirstOrDefault() ?? await browser.NewPageAsync().ConfigureAwait(false);
+        _page = page;
+        _mainFrameId = page.MainFrame.Id;
+        await page.SetViewportAsync(new ViewPortOptions { Width = _width, Height = _height, DeviceScaleFactor = 1 }).ConfigureAwait(false);
+
+        _browserVersion = BrowserVersionOf(await browser.GetUserAgentAsync().ConfigureAwait(false));
+        await ApplyUserAgentAsync(page, DesktopUserAgent()).ConfigureAwait(false);
+        await TrySendAsync(page, "Page.setDownloadBehavior", new() { ["behavior"] = "deny" }).ConfigureAwait(false);
+        await page.ExposeFunctionAsync<string, bool>(FocusBinding, OnFocusReported).ConfigureAwait(false);
+        await page.EvaluateExpressionOnNewDocumentAsync(FocusScript).ConfigureAwait(false);
+        await ApplyDrmAsync(page).ConfigureAwait(false);
+        await ApplyMicrophoneAsync().ConfigureAwait(false);
+
+        page.Client.MessageReceived += OnPageMessage;
+        page.FrameNavigated += (_, e) => { if (e.Frame == page.MainFrame) OnMainFrameNavigated(e.Frame.Url); };
+        page.DOMContentLoaded += (_, _) => Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Updated));
+        page.Load += (_, _) =>
+        {
+            _ = RefreshTitleAsync(page, always: true);
+            Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Finished));
+        };
+        page.RequestFailed += (_, e) =>
+        {
+            if (e.Request.IsNavigationRequest && e.Request.Frame == page.MainFrame) ReportFailed($"{e.Request.Url}: {e.Request.FailureText}");
+        };
+        page.Dialog += (_, e) => _ = AnswerDialogAsync(e.Dialog);
+        page.Popup += (_, e) => _ = TakePopupAsync(e.PopupPage);
+        // The one page's title shows in its target's information, which changes with it.
+        browser.TargetChanged += (_, e) => { if (e.Target.Type == TargetType.Page) _ = RefreshTitleAsync(page); };
+        return page;
+    }
+
+    private async Task NavigateAsync(IPage page, string url)
+    {
+        _lastRequestedUrl = url;
+        try
+        {
+            var answer = await page.Client.SendAsync("Page.navigate", new Dictionary<string, object?> { ["url"] = url }).ConfigureAwait(false);
+            if (answer is { } a && a.TryGetProperty("errorText", out var error) && error.GetString() is { Length: > 0 } text)
+                ReportFailed($"{url}: {text}");
+        }
+        catch (Exception e) when (e is not ObjectDisposedException)
+        {
+            // An address the browser cannot even parse ("Cannot navigate to invalid URL").
+            ReportFailed($"{url}: {e.Message}");
+        }
+    }
+
+    private void ReportFailed(string why)
+    {
+        if (_failedSinceStart) return;
+        _failedSinceStart = true;
+        Log.Info("web view: load failed: " + why);
+        Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Failed));
+    }
+
+    private async Task StepHistoryAsync(IPage page, int step)
+    {
+        var (index, ids) = await HistoryAsync(page).ConfigureAwait(false);
+        int target = index + step;
+        if (target < FirstRealEntry(ids) || target >= ids.Count) return;
+        await page.Client.SendAsync("Page.navigateToHistoryEntry", new Dictionary<string, object?> { ["entryId"] = ids[target].Id }).ConfigureAwait(false);
+    }
+
+    private static async Task<bool> CanStepAsync(IPage page, int step)
+    {
+        var (index, ids) = await HistoryAsync(page).ConfigureAwait(false);
+        int target = index + step;
+        return target >= FirstRealEntry(ids) && target < ids.Count;
+    }
+
+    /// <summary>The blank page the browser starts with is not a place to go back to.</summary>
+    private static int FirstRealEntry(List<(int Id, string Url)> entries) => entries.Count > 0 && entries[0].Url == "about:blank" ? 1 : 0;
+
+    private static async Task<(int Index, List<(int Id, string Url)> Entries)> HistoryAsync(IPage page)
+    {
+        var h = await page.Client.SendAsync("Page.getNavigationHistory", new Dictionary<string, object?>()).ConfigureAwait(false)
+            ?? throw new InvalidOperationException("no navigation history");
+        var entries = new List<(int, string)>();
+        foreach (var e in h.GetProperty("entries").EnumerateArray())
+            entries.Add((e.GetProperty("id").GetInt32(), e.GetProperty("url").GetString() ?? ""));
+        return (h.GetProperty("currentIndex").GetInt32(), entries);
+    }
+
+    private (decimal X, decimal Y) ToPixels(float x, float y)
+    {
+        static decimal D(float v) => float.IsFinite(v) ? (decimal)Math.Round(v, 2) : 0m;
+        return (D(x * _width), D(y * _height));
+    }
+
+    private async Task ApplyUserAgentAsync(IPage page, string userAgent)
+    {
+        await page.SetUserAgentAsync(userAgent).ConfigureAwait(false);
+        Post(() => UserAgent = userAgent);
+    }
+
+    private string DesktopUserAgent() =>
+        $"Mozilla/5.0 (X11; Linux x86_64) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/{_browserVersion} Safari/537.36";
+
+    private string MobileUserAgent() =>
+        $"Mozilla/5.0 (Linux; Android 10; K) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/{_browserVersion} Mobile Safari/537.36";
+
+    /// <summary>"156.0.0.0" from the browser's own user agent.</summary>
+    internal static string BrowserVersionOf(string userAgent)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(userAgent ?? "", @"Chrome/([0-9.]+)");
+        return m.Success ? m.Groups[1].Value : "120.0.0.0";
+    }
+
+    private async Task ApplyDrmAsync(IPage page)
+    {
+        if (_drm && _noDrmScriptId != null)
+        {
+            await page.RemoveScriptToEvaluateOnNewDocumentAsync(_noDrmScriptId).ConfigureAwait(false);
+            _noDrmScriptId = null;
+        }
+        else if (!_drm && _noDrmScriptId == null)
+        {
+            _noDrmScriptId = (await page.EvaluateExpressionOnNewDocumentAsync(NoDrmScript).ConfigureAwait(false)).Identifier;
+            await Guard(() => page.EvaluateExpressionAsync(NoDrmScript)).ConfigureAwait(false);
+        }
+    }
+
+    private async Task ApplyMicrophoneAsync()
+    {
+        if (_browser == null) return;
+        var entry = new PermissionEntry
+        {
+            Permission = new PermissionDescriptor { Name = "microphone" },
+            State = _microphone ? PermissionState.Granted : PermissionState.Denied,
+        };
+        try { await _browser.SetPermissionAsync("*", entry).ConfigureAwait(false); }
+        catch (Exception e) { Log.Warning($"web view: the microphone permission could not be set: {e.Message}"); }
+    }
+
+    private static async Task TrySendAsync(IPage page, string method, Dictionary<string, object?> args)
+    {
+        try { await page.Client.SendAsync(method, args).ConfigureAwait(false); }
+        catch (Exception e) { Log.Debug($"web view: {method} failed: {e.Message}"); }
+    }
+
+    // ---- pictures ------------------------------------------------------------------------------------------------
+
+    private async Task StartStreamAsync(IPage page)
+    {
+        _streaming = true;
+        await page.Client.SendAsync("Page.startScreencast", new Dictionary<string, object?>
+        {
+            ["format"] = "jpeg",
+            ["quality"] = Math.Clamp(_options.PictureQuality, 1, 100),
+            ["maxWidth"] = _width,
+            ["maxHeight"] = _height,
+        }).ConfigureAwait(false);
+    }
+
+    private async Task StopStreamAsync(IPage page)
+    {
+        _streaming = false;
+        await TrySendAsync(page, "Page.stopScreencast", new()).ConfigureAwait(false);
+    }
+
+    private void OnPageMessage(object? sender, MessageEventArgs e)
+    {
+        try
+        {
+            switch (e.MessageID)
+            {
+                case "Page.screencastFrame":
+                    OnFrame(e.MessageData);
+                    break;
+                case "Page.frameStartedLoading":
+                    if (e.MessageData.TryGetProperty("frameId", out var id) && id.GetString() == _mainFrameId)
+                    {
+                        _failedSinceStart = false;
+                        Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Started));
+                    }
+                    break;
+            }
+        }
+        catch (Exception ex) { Log.Warning($"web view: page message {e.MessageID} failed: {ex.Message}"); }
+    }
+
+    private void OnFrame(JsonElement data)
+    {
+        var session = data.GetProperty("sessionId").GetInt32();
+        // Acknowledge at once, so the browser makes the next picture while this one is decoded.
+        if (_page is { } page)
+            _ = TrySendAsync(page, "Page.screencastFrameAck", new() { ["sessionId"] = session });
+        if (!_streaming || _disposed) return;
+        var jpeg = Convert.FromBase64String(data.GetProperty("data").GetString() ?? "");
+        lock (_frameGate)
+        {
+            var decoder = _decoder;
+            if (decoder == null || _disposed) return;
+            if (!decoder.TryReadHeader(jpeg, out var w, out var h)) { Log.Debug("web view: bad picture: " + decoder.LastError); return; }
+            if (_spare.Length != w * h * 4) _spare = new byte[w * h * 4];
+            if (!decoder.TryDecodeRgba(jpeg, _spare, w, h)) { Log.Debug("web view: bad picture: " + decoder.LastError); return; }
+            _spare = Texture.SwapPixels(_spare, w, h);
+            Interlocked.Increment(ref _framesDecoded);
+        }
+    }
+
+    // ---- page events ---------------------------------------------------------------------------------------------
+
+    private void OnMainFrameNavigated(string url)
+    {
+        // A failed load shows the browser's error page; the address is still the one asked for.
+        if (url.StartsWith("chrome-error:", StringComparison.Ordinal) && _lastRequestedUrl != "") url = _lastRequestedUrl;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            lock (_origins) _origins.Add(uri.GetLeftPart(UriPartial.Authority));
+        Post(() =>
+        {
+            if (url == Url) return;
+            Url = url;
+            UrlChanged?.Invoke(url);
+        });
+    }
+
+    private bool OnFocusReported(string kind)
+    {
+        WebInputFieldKind? k = kind switch
+        {
+            "none" => WebInputFieldKind.None,
+            "text" => WebInputFieldKind.Text,
+            "frame" => WebInputFieldKind.Frame,
+            _ => null,
+        };
+        if (k is { } field) Post(() => FocusedInputFieldChanged?.Invoke(field));
+        return true;
+    }
+
+    /// <summary>Reads the title; a loaded document reports it even when it equals the last one.</summary>
+    private async Task RefreshTitleAsync(IPage page, bool always = false)
+    {
+        try
+        {
+            var title = await page.GetTitleAsync().ConfigureAwait(false) ?? "";
+            Post(() =>
+            {
+                if (title == Title && !always) return;
+                Title = title;
+                TitleChanged?.Invoke(title);
+            });
+        }
+        catch (Exception e) { Log.Debug($"web view: title not read: {e.Message}"); }
+    }
+
+    private static async Task AnswerDialogAsync(Dialog dialog)
+    {
+        // Nobody can see the page's own dialogs: alerts are taken as read, questions answered "no".
+        try
+        {
+            if (dialog.DialogType is DialogType.Alert or DialogType.BeforeUnload) await dialog.Accept().ConfigureAwait(false);
+            else await dialog.Dismiss().ConfigureAwait(false);
+        }
+        catch (Exception e) { Log.Debug($"web view: dialog not answered: {e.Message}"); }
+    }
+
+    /// <summary>A page that opens a window gets its address loaded in the one view instead.</summary>
+    private async Task TakePopupAsync(IPage popup)
+    {
+        try
+        {
+            var url = popup.Url;
+            if (url is "" or "about:blank")
+            {
+                try { await popup.WaitForNavigationAsync(new NavigationOptions { Timeout = 5000, WaitUntil = [WaitUntilNavigation.Networkidle2] }).ConfigureAwait(false); }
+                catch (Exception) { /* take what it has */ }
+                url = popup.Url;
+            }
+            await popup.CloseAsync().ConfigureAwait(false);
+            if (url is not ("" or "about:blank")) LoadUrl(url);
+        }
+        catch (Exception e) { Log.Debug($"web view: popup not taken: {e.Message}"); }
+    }
+
+    private static string ResultText(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString() ?? "",
+        JsonValueKind.Undefined or JsonValueKind.Null => "",
+        _ => value.GetRawText(),
+    };
+
+    private void Post(Action action)
+    {
+        if (_disposed) return;
+        _main.Post(() => { if (!_disposed) action(); });
+    }
+
+    // ---- closing -------------------------------------------------------------------------------------------------
+
+    /// <summary>Closes the browser (waiting a few seconds at most, then ending its process).</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _work.Writer.TryComplete();
+        try { Task.Run(CloseBrowserAsync).Wait(TimeSpan.FromSeconds(5)); }
+        catch (Exception e) { Log.Debug($"web view: close: {e.Message}"); }
+        lock (_frameGate) { _decoder?.Dispose(); _decoder = null; }
+    }
+
+    private async Task CloseBrowserAsync()
+    {
+        var browser = _browser;
+        if (browser == null) return;
+        var process = browser.Process;
+        try
+        {
+            var close = browser.CloseAsync();
+            if (await Task.WhenAny(close, Task.Delay(3000)).ConfigureAwait(false) != close) Log.Warning("web view: the browser did not close in time");
+        }
+        catch (Exception e) { Log.Debug($"web view: close: {e.Message}"); }
+        try { if (process is { HasExited: false }) process.Kill(entireProcessTree: true); }
+        catch (Exception e) { Log.Debug($"web view: kill: {e.Message}"); }
+    }
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.Platform.Web;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.Viewers;
+
+public sealed class WebBrowserTests
+{
+    private static AppHarness Start(int theater = 15, Action<Pellucine.Engine.SettingsStore>? seed = null)
+    {
+        var h = AppHarness.Start(o => o.Seed = seed);
+        h.Menu.VRmode = "vr";
+        h.Menu.theaterID = theater;
+        return h;
+    }
+
+    /// <summary>Opens the browser and lets its first page load ("https://a.test/", title "A").</summary>
+    private static AppHarness Opened(int theater = 15, bool firstOpenSeen = true)
+    {
+        var h = Start(theater, s => { if (firstOpenSeen) s.SetInt("webbrowserfirstopen", 0); });
+        h.Menu.OpenWebBrowser();
+        h.WebView.FinishInitializing();
+        h.Frames(2);
+        h.WebView.Navigate("https://a.test/", "A");
+        h.Frames(1);
+        return h;
+    }
+
+    /// <summary>Runs frames for that long (60 a second).</summary>
+    private static void Run(AppHarness h, double seconds) => h.Frames((int)Math.Round(seconds * 60));
+
+    private static int VolumeScripts(AppHarness h) => h.WebView.Scripts.Count(s => s.StartsWith("document.querySelectorAll('video, audio')", StringComparison.Ordinal));
+
+    [Fact]
+    public void Opening_is_refused_on_old_systems_and_in_theaters_without_a_flat_screen()
+    {
+        using (var h = Start(theater: 18))
+        {
+            h.Menu.OpenWebBrowser();
+            Assert.False(h.Menu.webBrowserIsOpen);
+            Assert.True(h.Menu.VrWebBrowserNotAvailableText.Owner.ActiveSelf);
+            // Only the user agent was applied; nothing was closed or started.
+            Assert.Equal(["UserAgent mobile"], h.WebView.Calls);
+        }
+        using (var h = Start(theater: 15))
+        {
+            h.Menu.osversioncode = 20;
+            h.Menu.OpenWebBrowser();
+            Assert.False(h.Menu.webBrowserIsOpen);
+            Assert.True(h.Menu.VrWebBrowserIncompatibleText.Owner.ActiveSelf);
+            Assert.Empty(h.WebView.Calls);
+        }
+        using (var h = Start(theater: 15, s => s.SetInt("webviewuseragent", 0)))
+        {
+            h.Menu.OpenWebBrowser();
+            Assert.True(h.Menu.webBrowserIsOpen && h.Menu.WebBrowserHasFocus);
+            Assert.Equal($"Initialize {SettingsKeys.DefaultHomePage}", h.WebView.CallsOf("Initialize").Single());
+            Assert.Equal(["UserAgent desktop", "UserAgent " + Pellucine.App.Viewers.DesktopUserAgent], h.WebView.CallsOf("UserAgent"));
+            Assert.True(h.Shown("VideoLoadingCanvas"));
+            Assert.True(h.Shown("WebViewCanvas"));
+            Assert.False(h.WebView.NativeOnScreenKeyboardEnabled);
+        }
+    }
+
+    [Fact]
+    public void The_first_load_hides_the_loading_screen_shows_the_help_once_and_starts_one_volume_loop()
+    {
+        using var h = Opened(firstOpenSeen: false);
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+        h.Wait(1.1);
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        Assert.True(h.Menu.WebViewHelpIsOpen);
+        Assert.Equal("Web Browser Help", h.Menu.Viewers.WebViewInputUrlButtonText.Value);
+        Assert.Equal(0, h.Settings.Get(SettingsKeys.WebBrowserFirstOpen));
+        Assert.True(h.Shown("VrBtnWebViewSslLocked"));
+        Assert.False(h.Shown("VrBtnWebViewSslUnlocked"));
+
+        // Twice a second, at the player's volume (0 while muted).
+        int before = VolumeScripts(h);
+        Run(h, 2);
+        Assert.InRange(VolumeScripts(h) - before, 4, 5);
+        h.Video["mp"].SetMuted(true);
+        h.Wait(0.6);
+        Assert.EndsWith("mediaElement.volume = 0)", h.WebView.Scripts.Last());
+
+        // Back while the help shows only closes the help.
+        h.WebView.ClearCalls();
+        h.Menu.WebViewGoBack();
+        Assert.False(h.Menu.WebViewHelpIsOpen);
+        Assert.Empty(h.WebView.CallsOf("Back"));
+    }
+
+    [Fact]
+    public void Closing_pauses_the_page_and_reopening_resumes_it_with_its_title_and_one_volume_loop()
+    {
+        using var h = Opened();
+        h.Menu.closeVideo();
+        Assert.False(h.Menu.webBrowserIsOpen);
+        Assert.Contains("Pause", h.WebView.Calls);
+        int whileClosed = VolumeScripts(h);
+        Run(h, 2);
+        Assert.Equal(whileClosed, VolumeScripts(h));
+
+        h.Menu.OpenWebBrowser();
+        h.Menu.OpenWebBrowser(); // twice: still one loop
+        Assert.Contains("Resume", h.WebView.Calls);
+        Assert.Single(h.WebView.CallsOf("Initialize"));
+        Assert.Equal("A", h.Menu.WebViewCurrentTitle);
+        Run(h, 0.9);
+        Assert.Equal(whileClosed, VolumeScripts(h));
+        Run(h, 2.15);
+        Assert.InRange(VolumeScripts(h) - whileClosed, 4, 5);
+
+        // Switching the setting off stops the loop at once; on runs it at once.
+        h.Menu.WebViewSetVolumeSetting();
+        int off = VolumeScripts(h);
+        Run(h, 2);
+        Assert.Equal(off, VolumeScripts(h));
+        h.Menu.WebViewSetVolumeSetting();
+        Assert.Equal(off + 1, VolumeScripts(h));
+    }
+
+    [Fact]
+    public void Navigation_loads_addresses_as_typed_and_the_padlock_follows_the_scheme()
+    {
+        using var h = Opened();
+        h.Menu.Viewers.WebViewInputUrlButtonText.Value = "example.org";
+        h.Menu.WebViewGoUrl();
+        Assert.Equal("Load example.org", h.WebView.Calls.Last());
+        Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
+        h.WebView.Navigate("http://plain.test/", "P");
+        Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
+        Assert.False(h.Shown("VrBtnWebViewSslLocked"));
+
+        // Back and forward become usable 1 s after the address changes, as the page's history allows.
+        h.Wait(1.1);
+        Assert.True(h.Menu.VrBtnWebViewBack.Interactable);
+        Assert.False(h.Menu.VrBtnWebViewForward.Interactable);
+        h.Menu.WebViewGoBack();
+        h.Wait(1.1);
+        Assert.True(h.Menu.VrBtnWebViewForward.Interactable);
+    }
+
+    [Theory]
+    [InlineData(2, 0f, 0.29f)]
+    [InlineData(9, -0.027f, 0.485f)]
+    [InlineData(14, -0.029f, 0.205f)]
+    [InlineData(22, 0f, 0f)]
+    [InlineData(24, 0.002f, 0f)]
+    public void A_gaze_click_clicks_the_page_point_under_the_gaze_shifted_by_the_theaters_offsets(int theater, float ox, float oy)
+    {
+        using var h = Opened(theater);
+        var (hw, hh) = h.Menu.Viewers.PageHalfSize();
+        // A point halfway to the right edge and halfway down from the centre.
+        h.Menu.VrKeyboard.Point = new Vector3(hw / 2, -hh / 2, 3f);
+        h.WebView.ClearCalls();
+        h.Menu.WebViewGazeClick();
+        var click = h.WebView.CallsOf("Click").Single().Split(' ');
+        Assert.Equal(0.75f + ox, float.Parse(click[1], System.Globalization.CultureInfo.InvariantCulture), 3);
+        Assert.Equal(0.75f + oy, float.Parse(click[2], System.Globalization.CultureInfo.InvariantCulture), 3);
+        Assert.Equal("focus", click[3]);
+
+        h.Menu.gazeClick = 0;
+        h.Menu.WebViewGazeClick();
+        Assert.Single(h.WebView.CallsOf("Click"));
+    }
+
+    [Fact]
+    public void Keys_go_where_the_keyboard_focus_says()
+    {
+        using var h = Opened();
+        h.WebView.FocusField(WebInputFieldKind.Text);
+        Assert.Equal("browser", h.Menu.kbFocus);
+        Assert.True(h.Menu.WebViewKeyboardIsOpen && h.Menu.VrKeyboard.IsOpen);
+        Assert.True(h.Shown("VrKeyboardCanvas2"));
+        Assert.False(h.Menu.OpenVrMenuCanvas.ActiveSelf);
+        foreach (var k in new[] { "H", "SPACE", "SHIFT", "BACKSPACE", "ALT", "DONE" }) h.Menu.VirtualKeyboardKey(k);
+        Assert.Equal(["Key H", "Key  ", "Key Backspace"], h.WebView.CallsOf("Key"));
+
+        // A second field keeps the keyboard open; leaving every field closes it.
+        h.WebView.FocusField(WebInputFieldKind.Frame);
+        Assert.True(h.Menu.WebViewKeyboardIsOpen);
+        h.WebView.FocusField(WebInputFieldKind.None);
+        Assert.False(h.Menu.WebViewKeyboardIsOpen || h.Menu.VrKeyboard.IsOpen);
+        Assert.True(h.Menu.OpenVrMenuCanvas.ActiveSelf);
+
+        // The address bar's keyboard feeds the field only, and a click on the page closes it.
+        h.Menu.WebViewOpenKeyboardForAddressBar();
+        Assert.Equal("control", h.Menu.kbFocus);
+        Assert.True(h.Menu.VrKeyboard.IsOpen);
+        h.WebView.ClearCalls();
+        h.Menu.VirtualKeyboardKey("Q");
+        Assert.Empty(h.WebView.CallsOf("Key"));
+        h.Menu.WebViewGazeClick();
+        Assert.False(h.Menu.WebViewKeyboardIsOpen || h.Menu.VrKeyboard.IsOpen);
+        Assert.Equal("control", h.Menu.kbFocus);
+
+        // Nearly every operation starts with the bookmark editor's cancel, which ends any typing.
+        h.Menu.WebViewOpenKeyboardForBookmarkEdit();
+        Assert.Equal("bookmark", h.Menu.kbFocus);
+        h.Menu.WebViewRefresh();
+        Assert.False(h.Menu.WebViewKeyboardIsOpen);
+    }
+
+    [Fact]
+    public void Keyboards_are_placed_per_theater_with_the_custom_distance_in_theater_22()
+    {
+        using var h = Opened(22);
+        h.Menu.customTheaterScreenDistance = 0.5f;
+        h.Menu.PositionKeyboardForWebBrowser();
+        Assert.Equal(2.25f, h.Menu.VrKeyboardCanvas.LocalPosition.Z, 4);
+        Assert.Equal(new Vector3(-0.239f, -1.267f, 2.25f), h.Menu.VrKeyboardCanvas.LocalPosition);
+        Assert.Equal(new Vector3(1.062f, -1.267f, 2.25f), h.Object("VrKeyboardCanvas2").LocalPosition);
+        Assert.Equal(new Vector3(0.002f, 0.002f, 1f), h.Menu.VrKeyboardCanvas.LocalScale);
+        h.Menu.PositionKeyboardForWebBrowserAddressBar();
+        Assert.Equal(2.3785f, h.Menu.VrKeyboardCanvas.LocalPosition.Z, 4);
+        h.Menu.PositionKeyboardForWebBrowserBookmarkEdit();
+        Assert.Equal(new Vector3(0.41f, -0.068f, 2.3785f), h.Menu.VrKeyboardCanvas.LocalPosition);
+
+        // Theater 18 has no row: nothing moves.
+        h.Menu.theaterID = 18;
+        var before = h.Menu.VrKeyboardCanvas.LocalPosition;
+        h.Menu.PositionKeyboardForWebBrowser();
+        h.Menu.PositionKeyboardForWebBrowserAddressBar();
+        h.Menu.PositionKeyboardForWebBrowserBookmarkEdit();
+        Assert.Equal(before, h.Menu.VrKeyboardCanvas.LocalPosition);
+    }
+
+    private static List<(string Name, string Title)> Rows(AppHarness h) =>
+        h.Object("WebviewBookmarksContent").Children.Where(c => c.ActiveSelf)
+            .Select(c => (c.Name, c.FindDescendant("WebviewBookmarkTitle")!.GetComponent<Pellucine.Engine.UI.Text>()!.Value)).ToList();
+
+    private static void AddBookmark(AppHarness h, string title, string url)
+    {
+        h.Menu.WebviewBookmarkAddNew();
+        h.Menu.Viewers.WebViewBookmarkEditTitleInputButtonCaret.Text = title;
+        h.Menu.Viewers.WebViewBookmarkEditUrlInputButtonCaret.Text = url;
+        h.Menu.WebviewBookmarkSave();
+        h.Wait(0.2);
+    }
+
+    [Fact]
+    public void Bookmarks_are_listed_newest_first_and_edited_deleted_and_opened()
+    {
+        using var h = Opened();
+        h.Menu.WebViewControlShowBookmarksPanel();
+        // A new bookmark proposes the page's title and address.
+        h.Menu.WebviewBookmarkAddNew();
+        Assert.Equal("A", h.Menu.Viewers.WebViewBookmarkEditTitleInputButtonCaret.Text);
+        Assert.Equal("https://a.test/", h.Menu.Viewers.WebViewBookmarkEditUrlInputButtonCaret.Text);
+        Assert.False(h.Menu.Viewers.VrBtnWebviewBookmarkEditDelete.Interactable);
+        h.Menu.WebviewBookmarkCancel();
+
+        AddBookmark(h, "A", "https://a.test/");
+        AddBookmark(h, "B", "https://b.test/");
+        AddBookmark(h, "C", "https://c.test/");
+        Assert.Equal(["C", "B", "A"], Rows(h).Select(r => r.Title));
+        var stored = h.Menu.Viewers.Bookmarks.List(Pellucine.Platform.Data.FavouritesTable.WebBrowserBookmarksTable).Value!;
+        Assert.All(stored, b => Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), b.Date));
+
+        // Opening the tab twice quickly never doubles a row.
+        h.Menu.WebViewControlShowBookmarksPanel();
+        h.Frames(1);
+        h.Menu.WebViewControlShowBookmarksPanel();
+        h.Wait(0.3);
+        Assert.Equal(3, Rows(h).Count);
+
+        var b = stored.Single(x => x.Title == "B");
+        h.Menu.WebViewEditBookmarkItem(b.ItemId, "B", b.Path, h.Object("WebviewBookmarkItemRow" + b.ItemId));
+        Assert.True(h.Menu.Viewers.VrBtnWebviewBookmarkEditDelete.Interactable);
+        h.Menu.Viewers.WebViewBookmarkEditTitleInputButtonCaret.Text = "B2";
+        h.Menu.WebviewBookmarkSave();
+        h.Wait(0.2);
+        Assert.Equal(["C", "B2", "A"], Rows(h).Select(r => r.Title));
+        Assert.Equal(b.Date, h.Menu.Viewers.Bookmarks.List(Pellucine.Platform.Data.FavouritesTable.WebBrowserBookmarksTable).Value!.Single(x => x.ItemId == b.ItemId).Date);
+
+        var c = stored.Single(x => x.Title == "C");
+        h.Menu.WebViewEditBookmarkItem(c.ItemId, "C", c.Path, h.Object("WebviewBookmarkItemRow" + c.ItemId));
+        h.Menu.WebviewBookmarkDelete();
+        h.Wait(0.2);
+        Assert.Equal(["B2", "A"], Rows(h).Select(r => r.Title));
+
+        h.WebView.ClearCalls();
+        h.Object("WebviewBookmarkItemRow" + b.ItemId).FindDescendant("VrBtnWebviewBookmarkGo")!.GetComponent<Pellucine.Engine.UI.Button>()!.Press();
+        Assert.Equal("Load https://b.test/", h.WebView.Calls.Single());
+    }
+
+    [Theory]
+    [InlineData(true, 0.45f, new[] { 0.44f, 0.43f, 0.42f, 0.41f, 0.4f, 0.4f })]
+    [InlineData(false, 2.15f, new[] { 2.16f, 2.17f, 2.18f, 2.19f, 2.2f, 2.2f })]
+    public void The_resolution_arrows_step_by_a_hundredth_and_stop_at_the_ends(bool lowering, float from, float[] steps)
+    {
+        using var h = Opened();
+        var slider = h.Menu.Viewers.VrWebViewResolutionSlider;
+        slider.Value = from;
+        // The arrow named "up" lowers the value, the one named "down" raises it.
+        Action<int> arrow = lowering ? h.Menu.WebViewResolutionUp : h.Menu.WebViewResolutionDown;
+        arrow(1);
+        foreach (var want in steps)
+        {
+            h.Wait(0.05);
+            Assert.Equal(want, slider.Value, 3);
+        }
+        Assert.Equal(steps[^1], h.WebView.Resolution, 3);
+        Assert.Equal(steps[^1], h.Settings.Get(SettingsKeys.WebViewResolution), 3);
+        arrow(0);
+        slider.Value = 1f;
+        h.Wait(0.3);
+        Assert.Equal(1f, slider.Value);
+    }
+
+    [Fact]
+    public void Pages_get_the_microphone_only_after_the_user_allows_it()
+    {
+        using var h = Opened();
+        Assert.False(h.WebView.MicrophoneEnabled);
+        Assert.True(h.Shown("VrBtnWebViewControl2Microphone"));
+        h.Menu.EnableMicrophone();
+        Assert.True(h.WebView.MicrophoneEnabled);
+        Assert.False(h.Shown("VrBtnWebViewControl2Microphone"));
+        Assert.Equal(1, h.Settings.Get(SettingsKeys.WebViewMicrophoneAllowed));
+    }
+}

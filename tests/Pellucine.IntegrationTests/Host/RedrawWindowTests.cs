@@ -54,6 +54,7 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
             MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
             MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
             SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
+            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
         };
         return (world, SceneBuilder.Build(world, services), messages);
     }

@@ -6,6 +6,11 @@ using Xunit;
 namespace Pellucine.Tests.Engine;
 
 /// <summary>What is drawn marks the change counters when, and only when, it really changes.</summary>
+/// <summary>The shared counter is global: tests that count its marks run alone.</summary>
+[CollectionDefinition(nameof(SharedChangeMarks), DisableParallelization = true)]
+public sealed class SharedChangeMarks { }
+
+[Collection(nameof(SharedChangeMarks))]
 public sealed class ChangeMarkTests
 {
     private static (World World, SceneObject Widget) Scene()

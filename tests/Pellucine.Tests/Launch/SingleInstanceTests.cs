@@ -137,7 +137,7 @@ public sealed class SingleInstanceTests : IDisposable
             foreach (var s in idle.Append(drip))
             {
                 s.ReceiveTimeout = 5000;
-                Assert.Equal(0, s.Receive(new byte[16]));
+                Assert.True(ClosedByPeer(s), "a stalled connection was left open past the deadline");
             }
             Assert.Equal(new[] { "/real.mp4" }, _received);
         }
@@ -233,5 +233,14 @@ public sealed class SingleInstanceTests : IDisposable
         _queue.Drain();
         Assert.Equal(new[] { ("first.mp4", "/v/first.mp4"), ("second.mkv", "https://host/path/second.mkv"), ("third.mp4", "/v/third.mp4") },
             got.Select(a => (a.Name, a.Path)));
+    }
+
+    /// <summary>
+    /// The listener closed the connection: an orderly end, or a reset when bytes it never read were still queued.
+    /// </summary>
+    private static bool ClosedByPeer(Socket s)
+    {
+        try { return s.Receive(new byte[16]) == 0; }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset) { return true; }
     }
 }

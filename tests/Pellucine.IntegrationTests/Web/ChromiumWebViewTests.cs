@@ -41,7 +41,8 @@ public sealed class ChromiumWebViewTests
         Assert.True(_fx.PumpUntil(() => events.Contains("Title Page Q")), "no title");
         int At(string e) => events.IndexOf(e);
         Assert.InRange(At("Progress Started"), 0, At("Url " + url));
-        Assert.InRange(At("Url " + url), 0, At("Progress Finished"));
+        // A late "Finished" of the fixture's previous page may come first: this load's is the last one.
+        Assert.InRange(At("Url " + url), 0, events.LastIndexOf("Progress Finished"));
         Assert.Contains("Title Page Q", events);
 
         Assert.True(_fx.PumpUntil(() => PixelAt(0.25f, 0.25f, (255, 0, 0)) && PixelAt(0.75f, 0.75f, (0, 0, 255))), "the page was not drawn");

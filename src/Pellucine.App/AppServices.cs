@@ -1,6 +1,7 @@
 using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Imaging;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 
@@ -27,6 +28,8 @@ public sealed class AppServices
     public required IAnalytics Analytics { get; init; }
     /// <summary>Makes the eight theater players (one decoding engine for the whole app).</summary>
     public required IVideoPlayerFactory Video { get; init; }
+    /// <summary>Reads and decodes picture files for the image viewer (the desktop's decodes off the main thread).</summary>
+    public IImageLoader Images { get; init; } = new ImmediateImageLoader();
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -48,6 +51,7 @@ public sealed class AppServices
             FileAssociation = files,
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
             Video = new VlcRuntime(world.MainThread),
+            Images = new ImageLoader(world.MainThread),
             DataFolder = paths.DataFolder,
         };
     }

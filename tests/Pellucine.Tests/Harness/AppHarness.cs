@@ -39,6 +39,8 @@ public sealed class AppHarness : IDisposable
     private readonly Queue<InputFrame> _input = new();
 
     public FakeClock Clock { get; } = new(1.0 / 60.0);
+    /// <summary>Decodes pictures at once, or holds them (<see cref="FakeImageLoader.Hold"/>) for the test to complete.</summary>
+    public FakeImageLoader Images { get; } = new();
     public World World { get; }
     public MenuScript Menu { get; }
     public AppServices Services { get; }
@@ -93,6 +95,7 @@ public sealed class AppHarness : IDisposable
             Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
             DataFolder = Paths.DataFolder,
             Video = Video,
+            Images = Images,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;

@@ -7,7 +7,7 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// The image viewer in the scene: the picture objects of the sphere theaters (inside their video spheres), the
-/// touch panel (a card over the controls), the quick panel above the bottom bar and the theater view's button that
+/// touch panel (a card over the controls), the quick panel below the top bar and the theater view's button that
 /// opens the panel.
 /// </summary>
 public static class ImageViewerScene
@@ -22,7 +22,20 @@ public static class ImageViewerScene
         BuildPanel(c2, menu);
         BuildQuickPanel(c2, menu);
         var open = Ui.Button(c1, "btnQuickOpenImageViewer", "Pictures").Calls(menu, nameof(MenuScript.OpenImageViewerSettings));
-        open.Owner.GetComponent<RectTransform>()!.At(new Vector2(0, 0), new Vector2(Pad + 2 * 150 + 2 * Theme.Gap, 24), new Vector2(150, H));
+        open.Owner.GetComponent<RectTransform>()!.At(new Vector2(0, 0), new Vector2(Pad, 24 + H + Theme.Gap), new Vector2(150, H));
+        BuildFlatBacking(root);
+    }
+
+    /// <summary>Black behind the flat picture, so a picture narrower than the screen never shows the video side around it.</summary>
+    private static void BuildFlatBacking(SceneObject root)
+    {
+        var canvas = root.FindDescendant(Theaters.ScreenObjectNames.ImageViewerFlatCanvas) ?? throw new InvalidOperationException("the screen side has no flat picture canvas");
+        var backing = new SceneObject("ImageViewerFlatBacking", canvas) { LocalPosition = new Vector3(0, 0, 0.00002f) };
+        backing.AddComponent(new MeshRenderer
+        {
+            Mesh = Meshes.Quad("ImageViewerFlatBacking"),
+            Material = new Material { Color = Color.Black, Unlit = true, RenderQueue = ScreenLayers.StreamBlack },
+        });
     }
 
     private static void BuildSpherePicture(SceneObject root, int id)
@@ -98,7 +111,7 @@ public static class ImageViewerScene
     {
         const float w = 4 * 120 + 3 * Theme.Gap + 2 * 12, h = 28 + H + 3 * 8;
         var panel = Ui.Panel(c2, "ImageViewerQuickPanel");
-        panel.GetComponent<RectTransform>()!.At(new Vector2(1, 0), new Vector2(-Pad, 68 + 2 * Pad), new Vector2(w, h));
+        panel.GetComponent<RectTransform>()!.At(new Vector2(0, 1), new Vector2(Pad, -(60 + 2 * Pad)), new Vector2(w, h));
         Ui.Label(panel, "ImageViewerQuickPanelImageName", "", Theme.SecondarySize + 1).Place(12, 6, w - 24, 28);
         float y = 34, x = 12, bw = 120, step = bw + Theme.Gap;
         Btn(panel, "btnImageViewerQuickPanelShowVideo", "Show video", menu, nameof(MenuScript.ImageViewerShowVideo), x, y, bw);

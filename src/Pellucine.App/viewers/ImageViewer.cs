@@ -96,9 +96,20 @@ public sealed class ImageViewer
 
     // ---- the panels ----
 
-    public void OpenImageViewerPanel() { ImageViewerPanel.SetActive(true); _host.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel)); }
+    public void OpenImageViewerPanel()
+    {
+        ImageViewerPanel.SetActive(true);
+        ImageViewerQuickPanel.SetActive(false);
+        _host.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
+    }
 
-    public void BackFromImageViewerPanel() { ImageViewerPanel.SetActive(false); _host.CallOperation(nameof(MenuScript.SetUiStateToOpenVideos)); }
+    /// <summary>Back to the media-sources menu; where that menu is not over the controls, the quick panel is back with them.</summary>
+    public void BackFromImageViewerPanel()
+    {
+        ImageViewerPanel.SetActive(false);
+        _host.CallOperation(nameof(MenuScript.SetUiStateToOpenVideos));
+        if (_host.SourceIsImageViewerImage && _host.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
+    }
 
     public void VrOpenImageViewerPanel() { VrImageViewerPanel?.SetActive(true); _host.VrUiState = "vrimageviewerpanel"; }
 

@@ -101,6 +101,26 @@ public class ImageDecodingTests
     }
 
     [Fact]
+    public void TheLoaderDecodesOffTheMainThreadAndAnswersThroughTheMainThreadQueue()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pellucine-loader-{Guid.NewGuid():N} #1.bmp");
+        File.WriteAllBytes(path, PictureFiles.Bmp24(3, 1, 9, 8, 7));
+        try
+        {
+            var queue = new MainThreadQueue();
+            queue.BindToCurrentThread();
+            ImageDecodeResult? answer = null;
+            bool onMain = false;
+            new ImageLoader(queue).Load(path, r => { answer = r; onMain = queue.IsMainThread; });
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (answer == null && DateTime.UtcNow < deadline) { queue.Drain(); Thread.Sleep(5); }
+            Assert.True(answer is { Ok: true } && onMain);
+            Assert.Equal(3, answer!.Texture!.Width);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void QuarterTurnsMoveEachPixelOfAThreeByTwoPicture()
     {
         // Pixel values 0..5 in reading order: row 0 = 0 1 2, row 1 = 3 4 5.

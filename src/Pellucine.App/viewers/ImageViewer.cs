@@ -166,7 +166,12 @@ public sealed class ImageViewer
         yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, ImageFolder, "Open Image File", "Open");
         _host.FileBrowserCanvas.SetActive(false);
         if (vr) _host.VrUiState = "vrimageviewerpanel";
-        if (!browser.Success || browser.Result.Length == 0) yield break;
+        if (!browser.Success || browser.Result.Length == 0)
+        {
+            // The dialog's cancel routing restores the screens; the picker is no longer open.
+            Opening = false;
+            yield break;
+        }
         Picked(browser.Result[0], vr);
     }
 

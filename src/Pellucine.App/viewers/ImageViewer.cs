@@ -170,6 +170,7 @@ public sealed class ImageViewer
         {
             // The dialog's cancel routing restores the screens; the picker is no longer open.
             Opening = false;
+            browser.openingImageViewerImage = false;
             yield break;
         }
         Picked(browser.Result[0], vr);

@@ -104,6 +104,25 @@ public class ImageViewerTests
     }
 
     [Fact]
+    public void ACancelledPickerGoesBackToThePanelAndKeepsTheList()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        h.Click("btnOpenImageViewerImage");
+        Assert.Equal("pickimageviewerimagefile", h.Menu.uiState);
+        Assert.True(h.Menu.openingImageViewerImage && h.Menu.fileBrowser.openingImageViewerImage);
+        Assert.Equal(new[] { "b.jpg", "a.jpg" }, h.Menu.fileBrowser.Entries.Select(e => e.Name)); // image mode: names descending
+        h.Key("Escape");
+        h.Frames(2);
+        Assert.Equal("imageviewerpanel", h.Menu.uiState);
+        Assert.False(h.Menu.fileBrowser.openingImageViewerImage);
+        Assert.False(h.Menu.openingImageViewerImage);
+        Assert.Equal(("a.jpg", 1), (h.TextOf("CurrentImageName"), h.Menu.currentImageViewerImageIndex));
+        Assert.False(h.Shown("VrFileBrowserCanvas"));
+    }
+
+    [Fact]
     public void OneImageStepsToItselfAndWithoutAListSteppingDoesNothing()
     {
         using var f = new PictureFolder("only.png");

@@ -294,7 +294,13 @@ public sealed class ImageViewer
                 Log.Warning($"image viewer: {name}: {result.Error}");
                 _host.SendEvent("pelc_loading_image_viewer_image_failed", "theaterID", _host.TheaterId);
                 _host.ShowError($"{LoadFailedPrefix}: {name}\n{result.Error}");
+                // The surface goes black rather than keep the previous picture under the new name.
+                PutOnCurrentSurface(null);
+                foreach (var t in NameLabels) if (t != null) t.Value = name;
+                ImageResolution.Value = "";
+                if (VrImageResolution != null) VrImageResolution.Value = "";
                 HideImageViewerTransitionPanel();
+                _host.MarkChanged();
                 return;
             }
             CurrentImage = result.Texture;
@@ -347,7 +353,11 @@ public sealed class ImageViewer
     {
         var o = _host.Find(name);
         if (o == null) return;
-        if (o.GetComponent<RawImage>() is { } raw) raw.Texture = texture;
+        if (o.GetComponent<RawImage>() is { } raw)
+        {
+            raw.Texture = texture;
+            raw.Color = texture == null ? Color.Black : Color.White;
+        }
         else if (o.GetComponent<MeshRenderer>() is { } mesh)
         {
             mesh.Material.Texture = texture;
@@ -471,7 +481,7 @@ public sealed class ImageViewer
         HideAllVisibility();
         PutOnCurrentSurface(CurrentImage);
         int id = _host.TheaterId;
-        bool focus = HasFocusedImage && CurrentImage != null, stream = _host.SourceIsRtPcStream;
+        bool focus = HasFocusedImage, stream = _host.SourceIsRtPcStream;
         var surface = CurrentSurface();
         void Visible(bool on) { foreach (var n in surface.Visibility) _host.Find(n)?.SetActive(on); }
         if (id is 16 or 17)

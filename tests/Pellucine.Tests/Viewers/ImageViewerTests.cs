@@ -198,6 +198,8 @@ public class ImageViewerTests
         Assert.StartsWith(ImageViewer.LoadFailedPrefix, toast);
         Assert.Contains("broken.jpg", toast);
         Assert.True(h.Active("ImageViewerFlatPanel"));
+        Assert.Null(Flat(h)); // black, not the previous picture under the new name
+        Assert.Equal(("broken.jpg", ""), (h.TextOf("CurrentImageName"), h.TextOf("ImageResolution")));
     }
 
     [Fact]

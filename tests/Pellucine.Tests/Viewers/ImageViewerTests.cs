@@ -123,6 +123,24 @@ public class ImageViewerTests
     }
 
     [Fact]
+    public void InVrThePickerStandsInTheSceneAndReturnsToTheVrImagePage()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f, o => o.Seed += s => s.SetString("vrmode", "vr"));
+        h.Menu.OpenImageViewerSettings();
+        Assert.Equal("vrimageviewerpanel", h.Menu.VrUiState);
+        h.Menu.OpenImageViewerImage();
+        Assert.Equal("imageviewerfilebrowser", h.Menu.VrUiState);
+        Assert.Equal(0f, h.Menu.VRCanvas.Alpha);
+        Assert.Equal(CanvasRenderMode.World, h.Widget<Canvas>("VrFileBrowserCanvas").RenderMode);
+        h.Menu.fileBrowser.ClickEntry(0);
+        h.Frames(2);
+        Assert.Equal(("vrimageviewerpanel", 1f), (h.Menu.VrUiState, h.Menu.VRCanvas.Alpha));
+        Assert.Equal("b.jpg", h.Menu.currentImageViewerImageName);
+        Assert.Same(h.Menu.CurrentImage, Flat(h));
+    }
+
+    [Fact]
     public void OneImageStepsToItselfAndWithoutAListSteppingDoesNothing()
     {
         using var f = new PictureFolder("only.png");

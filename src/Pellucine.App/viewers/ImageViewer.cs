@@ -510,15 +510,37 @@ public sealed class ImageViewer
         }
     }
 
-    public void SetImageOnlyFlipNormal()
+    public void SetImageOnlyFlipNormal() => SetImageFlip(false, false);
+
+    /// <summary>
+    /// Mirrors the picture on every image display: a raw image's rectangle becomes (0, 0, ±1, ±1); a mesh's eye
+    /// rectangles are mirrored within themselves, so a stereo picture keeps each eye's half.
+    /// </summary>
+    public void SetImageFlip(bool horizontal, bool vertical)
     {
-        ImageFlipX = ImageFlipY = false;
+        ImageFlipX = horizontal;
+        ImageFlipY = vertical;
         foreach (var name in ImageSurfaces.AllDisplays)
         {
             var o = _host.Find(name);
-            if (o?.GetComponent<RawImage>() is { } raw) raw.UvRect = new Vector4(0, 0, 1, 1);
-            else if (o?.GetComponent<MeshRenderer>() is { } mesh) mesh.Material.TextureScale = Vector2.One;
+            if (o?.GetComponent<RawImage>() is { } raw) raw.UvRect = new Vector4(0, 0, horizontal ? -1 : 1, vertical ? -1 : 1);
+            else if (o?.GetComponent<MeshRenderer>() is { } mesh)
+            {
+                mesh.Material.UvRectLeft = Mirrored(mesh.Material.UvRectLeft, horizontal, vertical);
+                mesh.Material.UvRectRight = Mirrored(mesh.Material.UvRectRight, horizontal, vertical);
+            }
         }
+        _host.MarkChanged();
+    }
+
+    /// <summary>The rectangle (x, y, w, h) over the same area, read backwards along the axes asked for.</summary>
+    private static Vector4 Mirrored(Vector4 r, bool horizontal, bool vertical)
+    {
+        if (r.Z < 0) r = new Vector4(r.X + r.Z, r.Y, -r.Z, r.W);
+        if (r.W < 0) r = new Vector4(r.X, r.Y + r.W, r.Z, -r.W);
+        if (horizontal) r = new Vector4(r.X + r.Z, r.Y, -r.Z, r.W);
+        if (vertical) r = new Vector4(r.X, r.Y + r.W, r.Z, -r.W);
+        return r;
     }
 
     public void CloseImageViewer()

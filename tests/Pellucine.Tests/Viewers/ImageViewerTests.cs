@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellucine.App;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
@@ -295,6 +296,27 @@ public class ImageViewerTests
         h.Click("btnPreviousImageViewerImage");
         h.Frames(1);
         Assert.Equal((4, 2), (Flat(h)!.Width, Flat(h)!.Height));
+    }
+
+    [Fact]
+    public void TheFlipButtonsMirrorAPictureThatHasTheScreenAndCloseResetsIt()
+    {
+        using var f = new PictureFolder("a.jpg");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        var flat = h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material;
+        var dome = h.Object("Theater18_ImageViewerDome").GetComponent<MeshRenderer>()!.Material;
+        var (left, right) = (dome.UvRectLeft, dome.UvRectRight);
+        h.Menu.NewSetVideoFlipHoriz();
+        Assert.Equal((true, false, false), (h.Menu.imageFlipX, h.Menu.imageFlipY, h.Menu.flipx));
+        Assert.Equal(new Vector4(1, 0, -1, 1), flat.UvRectLeft);
+        Assert.Equal(new Vector4(0, 0, -1, 1), h.Object("CurvedImageViewerPanel").GetComponent<RawImage>()!.UvRect);
+        Assert.Equal(new Vector4(left.X + left.Z, left.Y, -left.Z, left.W), dome.UvRectLeft); // each eye keeps its half
+        h.Menu.NewSetVideoFlipVert();
+        Assert.Equal(new Vector4(0, 1, 1, -1), flat.UvRectLeft);
+        h.Click("btnCloseImageViewer");
+        Assert.False(h.Menu.imageFlipX || h.Menu.imageFlipY);
+        Assert.Equal((new Vector4(0, 0, 1, 1), left, right), (flat.UvRectLeft, dome.UvRectLeft, dome.UvRectRight));
     }
 
     [Fact]

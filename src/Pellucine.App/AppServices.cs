@@ -3,6 +3,7 @@ using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Data;
 using Pellucine.Platform.Net;
+using Pellucine.Platform.Imaging;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 using Pellucine.Platform.Web;
@@ -40,6 +41,8 @@ public sealed class AppServices
     public required IStreamResolver MediaInfo { get; init; }
     /// <summary>Resolves pages of the one video site with the site resolver program.</summary>
     public required IStreamResolver SiteVideos { get; init; }
+    /// <summary>Reads and decodes picture files for the image viewer (the desktop's decodes off the main thread).</summary>
+    public IImageLoader Images { get; init; } = new ImmediateImageLoader();
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -66,6 +69,7 @@ public sealed class AppServices
             MediaServer = new JellyfinClient(),
             MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),
             SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
+            Images = new ImageLoader(world.MainThread),
             DataFolder = paths.DataFolder,
         };
     }

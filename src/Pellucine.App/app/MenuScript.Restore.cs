@@ -111,14 +111,12 @@ public sealed partial class MenuScript
     // ---- stage 2: database, folders and feature settings ----
     public string currentFolder { get => MediaSources.currentFolder; set => MediaSources.currentFolder = value; }
     public string currentImageFolder { get => MediaSources.currentImageFolder; set => MediaSources.currentImageFolder = value; }
-    public string currentImageViewerImageFolder { get => MediaSources.currentImageViewerImageFolder; set => MediaSources.currentImageViewerImageFolder = value; }
     public string? currentScreenshotFolder { get => PlaybackRoom.currentScreenshotFolder; set => PlaybackRoom.currentScreenshotFolder = value; }
     [StateField] public bool screenshotfolderisset { get => PlaybackRoom.screenshotfolderisset; set => PlaybackRoom.screenshotfolderisset = value; }
     public string customImagePath { get => TheaterRoom.customImagePath; set => TheaterRoom.customImagePath = value; }
     public string imageViewerImagePath { get => TheaterRoom.imageViewerImagePath; set => TheaterRoom.imageViewerImagePath = value; }
     public float customImageVertical { get => TheaterRoom.customImageVertical; set => TheaterRoom.customImageVertical = value; }
     public float customTheaterScreenDistance { get => TheaterRoom.customTheaterScreenDistance; set => TheaterRoom.customTheaterScreenDistance = value; }
-    public int slideshowTime { get => Viewers.slideshowTime; set => Viewers.slideshowTime = value; }
     [StateField] public bool CurvedScreens { get => TheaterRoom.CurvedScreens; set => TheaterRoom.CurvedScreens = value; }
 
     internal void RestoreDatabaseFoldersAndFeatures()
@@ -204,12 +202,8 @@ public sealed partial class MenuScript
             SetSliderValue(VrCustomTheaterScreenDistanceSlider, customTheaterScreenDistance);
             imageViewerImagePath = Services.DataFolder;
             slideshowTime = Settings.Get(SettingsKeys.SlideshowTime);
-            SetText(SlideshowTimeLabel, slideshowTime + " seconds");
-            SetText(VrSlideshowTimeLabel, slideshowTime + " seconds");
-            slideshowDirection = Settings.Get(SettingsKeys.SlideshowDirection);
-            bool older = slideshowDirection == "older";
-            MarkChoice(btnSlideshowDirectionNewer, !older, VrBtnSlidwshowDirectionNewer);
-            MarkChoice(btnSlidwshowDirectionOlder, older, VrBtnSlidwshowDirectionOlder);
+            ImageViewer.ShowSlideshowTime();
+            ImageViewer.SetSlideshowDirection(Settings.Get(SettingsKeys.SlideshowDirection), save: false);
         }
         catch (Exception e)
         {

@@ -40,7 +40,6 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public string HarlowinDownloadLink { get => Shell.HarlowinDownloadLink; set => Shell.HarlowinDownloadLink = value; }
     public string PcSoftwareLink { get => Shell.PcSoftwareLink; set => Shell.PcSoftwareLink = value; }
     public bool serverautodiscovery { get => Shell.serverautodiscovery; set => Shell.serverautodiscovery = value; }
-    public string slideshowDirection { get => Shell.slideshowDirection; set => Shell.slideshowDirection = value; }
     public string folderPlayDirection { get => Shell.folderPlayDirection; set => Shell.folderPlayDirection = value; }
     public string WebStreamQuality { get => Shell.WebStreamQuality; set => Shell.WebStreamQuality = value; }
     public bool ControlWebBrowserVolumeWithVolumeSlider { get => Shell.ControlWebBrowserVolumeWithVolumeSlider; set => Shell.ControlWebBrowserVolumeWithVolumeSlider = value; }
@@ -75,19 +74,21 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Services = services;
         Settings = services.Settings;
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
+        ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         MediaSources = new MediaSources(services.Favourites);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
+        Rooms = new object[] { Shell, TheaterRoom, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
     public Shell Shell { get; } = new();
     public TheaterRoom TheaterRoom { get; }
     public Viewers Viewers { get; }
+    public ImageViewer ImageViewer { get; }
     public PcStreamRoom PcStream { get; }
     public MediaSources MediaSources { get; }
     public VrInput VrInput { get; }

@@ -104,7 +104,6 @@ public sealed class Shell
     /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
     public string HarlowinDownloadLink, PcSoftwareLink;
     public bool serverautodiscovery = true;
-    public string slideshowDirection = "older";
     public string folderPlayDirection = "az";
     public string WebStreamQuality = "best";
     public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;

@@ -236,6 +236,13 @@ public sealed partial class MenuScript
 
     [StandIn] private void SetVideoFlip(bool horizontal, bool vertical)
     {
+        if (sourceIsImageViewerImage && ImageViewerHasFocus)
+        {
+            // A picture with the screen is flipped, not the video under it.
+            ImageViewer.SetImageFlip(horizontal, vertical);
+            SetFlipButtons();
+            return;
+        }
         flipx = horizontal;
         flipy = vertical;
         SetFlipButtons();

@@ -28,6 +28,7 @@ public static class SceneBuilder
         TheaterScene.Build(root);
         PlaybackScene.Build(root, menu, services);
         LocalMediaScene.Build(root, menu);
+        ImageViewerScene.Build(root, menu);
         TheaterPicker.Build(root, menu);
         VrTheatersPage.Build(root, menu);
         ViewSettingsScene.Build(root, menu);

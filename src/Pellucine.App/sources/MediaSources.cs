@@ -33,7 +33,7 @@ public sealed partial class MediaSources
     public int CurrentVideoIndex;
 
     // ---- restored at start-up ----
-    public string currentFolder = "", currentImageFolder = "", currentImageViewerImageFolder = "";
+    public string currentFolder = "", currentImageFolder = "";
 
     /// <summary>The folder being played, in its order.</summary>
     public FolderPlaylist FolderPlaylist { get; } = new();

@@ -5,9 +5,9 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>
-/// The image viewer and the web browser: their state, widgets and operations. It writes the focus flags
-/// (<see cref="FocusFlags"/>) and reads the rest of the shared state through its views. Until the viewers are
-/// built, every member stands in with the least form that keeps what other areas rely on.
+/// The web browser: its state, widgets and operations (in the Viewers.Browser files; the image viewer is its own room,
+/// <see cref="ImageViewer"/>). It writes the focus flags (<see cref="FocusFlags"/>) and reads the rest of the shared
+/// state through its views.
 /// </summary>
 public sealed partial class Viewers
 {
@@ -26,49 +26,4 @@ public sealed partial class Viewers
     }
 
     public IFocusFlagsView Focus => _focus;
-
-    // ---- widgets (areas of the scene not built yet stay null) ----
-    [Bound(Optional = true)] [StandIn] public Text? SlideshowTimeLabel, VrSlideshowTimeLabel;
-    [Bound(Optional = true)] [StandIn] public Button? btnSlideshowDirectionNewer;
-    [Bound("btnSlidwshowDirectionOlder", Optional = true)] [StandIn] public Button? btnSlideshowDirectionOlder;
-    [Bound("VrBtnSlidwshowDirectionNewer", Optional = true)] [StandIn] public Button? VrBtnSlideshowDirectionNewer;
-    [Bound("VrBtnSlidwshowDirectionOlder", Optional = true)] [StandIn] public Button? VrBtnSlideshowDirectionOlder;
-    [Bound(Optional = true)] [StandIn] public SceneObject? ImageViewerQuickPanel;
-
-    // ---- state ----
-    [StandIn] public bool SlideshowIsPlaying;
-    /// <summary>The shown image's size as decimal texts; empty once the viewer closed.</summary>
-    [StandIn] public string ImageWidth = "", ImageHeight = "";
-    [StandIn] public bool ImageFlipX, ImageFlipY;
-
-    // ---- image viewer ----
-    [StandIn] public void BackFromImageViewerPanel() => _screens.SetUiState("openvideos");
-    [StandIn] public void LoadImageViewerOrder() { }
-    [StandIn] public void StartSlideshow() => SlideshowIsPlaying = true;
-    [StandIn] public void StopSlideshow() => SlideshowIsPlaying = false;
-    [StandIn] public IEnumerator PreviousImage() { yield return null; }
-    [StandIn] public IEnumerator NextImage() { yield return null; }
-
-    /// <summary>The loaded image takes the screen again.</summary>
-    [StandIn] public void ShowImage()
-    {
-        _focus.ImageViewerHasFocus = true;
-        _layout.ResetScreenQuads();
-    }
-
-    /// <summary>The image viewer gives the screen to the video (subtitles come back when a file is loaded).</summary>
-    [StandIn] public void ShowVideo()
-    {
-        _focus.ImageViewerHasFocus = false;
-        if (_subtitles.SubtitleFileIsLoaded) _subtitles.SubtitlesOn();
-    }
-
-    /// <summary>Puts the current image on the current theater's image surface (no image viewer yet: nothing to put).</summary>
-    [StandIn] public IEnumerator ChangeImageViewer()
-    {
-        yield return null;
-    }
-
-    // ---- restored at start-up ----
-    public int slideshowTime;
 }

@@ -43,7 +43,7 @@ public class RoomTests
         m.originalWebUrl = "http://127.0.0.1/page";
         Assert.Equal("/v/a.mp4", m.Shared.Media.Path);
         Assert.Equal(7, m.Shared.Theater.Id);
-        Assert.True(m.Viewers.SlideshowIsPlaying);
+        Assert.True(m.ImageViewer.SlideshowIsPlaying);
         Assert.Equal("http://127.0.0.1/page", m.MediaSources.OriginalWebUrl);
         var state = m.GetStateSnapshot();
         Assert.Equal("/v/a.mp4", state["newVideoPath"]);
@@ -51,7 +51,7 @@ public class RoomTests
         Assert.Equal(true, state["ImageViewerSlideshowIsPlaying"]);
         // Operations of a room stay callable by name on the façade.
         Assert.True(m.CallOperation(nameof(MenuScript.StopSlideshow)));
-        Assert.False(m.Viewers.SlideshowIsPlaying);
+        Assert.False(m.ImageViewer.SlideshowIsPlaying);
         Assert.True(m.CallOperation(nameof(MenuScript.ResetRtPcStream)));
     }
 

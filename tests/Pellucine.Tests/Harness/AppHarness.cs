@@ -43,6 +43,8 @@ public sealed class AppHarness : IDisposable
     private readonly Queue<InputFrame> _input = new();
 
     public FakeClock Clock { get; } = new(1.0 / 60.0);
+    /// <summary>Decodes pictures at once, or holds them (<see cref="FakeImageLoader.Hold"/>) for the test to complete.</summary>
+    public FakeImageLoader Images { get; } = new();
     public World World { get; }
     public MenuScript Menu { get; }
     public AppServices Services { get; }
@@ -110,6 +112,7 @@ public sealed class AppHarness : IDisposable
             MediaServer = MediaServer,
             MediaInfo = MediaInfo,
             SiteVideos = SiteVideos,
+            Images = Images,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;

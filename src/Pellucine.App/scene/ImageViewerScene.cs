@@ -1,0 +1,125 @@
+using System.Numerics;
+using Pellucine.App.Theaters;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App.Scene;
+
+/// <summary>
+/// The image viewer in the scene: the picture objects of the sphere theaters (inside their video spheres), the
+/// touch panel (a card over the controls), the quick panel below the top bar and the theater view's button that
+/// opens the panel.
+/// </summary>
+public static class ImageViewerScene
+{
+    private const float H = Theme.TouchTarget, Pad = Theme.Padding;
+
+    public static void Build(SceneObject root, MenuScript menu)
+    {
+        for (int id = 16; id <= 21; id++) BuildSpherePicture(root, id);
+        var c1 = root.FindDescendant("canvas1") ?? throw new InvalidOperationException("the touch overlay has no canvas1");
+        var c2 = root.FindDescendant("canvas2") ?? throw new InvalidOperationException("the touch overlay has no canvas2");
+        BuildPanel(c2, menu);
+        BuildQuickPanel(c2, menu);
+        var open = Ui.Button(c1, "btnQuickOpenImageViewer", "Pictures").Calls(menu, nameof(MenuScript.OpenImageViewerSettings));
+        open.Owner.GetComponent<RectTransform>()!.At(new Vector2(0, 0), new Vector2(Pad, 24 + H + Theme.Gap), new Vector2(150, H));
+        BuildFlatBacking(root);
+    }
+
+    /// <summary>Black behind the flat picture, so a picture narrower than the screen never shows the video side around it.</summary>
+    private static void BuildFlatBacking(SceneObject root)
+    {
+        var canvas = root.FindDescendant(Theaters.ScreenObjectNames.ImageViewerFlatCanvas) ?? throw new InvalidOperationException("the screen side has no flat picture canvas");
+        var backing = new SceneObject("ImageViewerFlatBacking", canvas) { LocalPosition = new Vector3(0, 0, 0.00002f) };
+        backing.AddComponent(new MeshRenderer
+        {
+            Mesh = Meshes.Quad("ImageViewerFlatBacking"),
+            Material = new Material { Color = Color.Black, Unlit = true, RenderQueue = ScreenLayers.StreamBlack },
+        });
+    }
+
+    private static void BuildSpherePicture(SceneObject root, int id)
+    {
+        var theater = root.FindDescendant(TheaterCatalog.SceneObjectName(id)) ?? throw new InvalidOperationException($"theater {id} is not built");
+        var info = TheaterCatalog.Get(id);
+        bool full = info.Kind == TheaterKind.Sphere360;
+        int packing = (int)(info.EntryPacking ?? StereoPacking.Off);
+        var visibility = new SceneObject(ImageSurfaces.SphereObject(id), theater);
+        var display = id is 18 or 19 ? new SceneObject(ImageSurfaces.SphereDome(id), visibility) : visibility;
+        // A little inside the video sphere, so the picture is drawn in front of it.
+        float r = TheaterScene.SphereRadius * 0.97f;
+        var material = new Material { Color = Color.Black, Unlit = true, DoubleSided = true, RenderQueue = ScreenLayers.Spheres + 1 };
+        StereoUv.Apply(material, packing);
+        display.AddComponent(new MeshRenderer
+        {
+            Mesh = full ? Meshes.InwardSphere(r, name: display.Name) : Meshes.InwardHemisphere(r, name: display.Name),
+            Material = material,
+        });
+        visibility.SetActive(false);
+    }
+
+    private static Button Btn(SceneObject parent, string name, string label, MenuScript menu, string op, float x, float y, float w) =>
+        Ui.Button(parent, name, label, textSize: Theme.SecondarySize + 2).Calls(menu, op).Place(x, y, w, H);
+
+    private static void BuildPanel(SceneObject c2, MenuScript menu)
+    {
+        const float w = 660, h = 470;
+        var card = ShellLayout.Card(c2, "ImageViewerPanel", w, h);
+        Ui.Label(card, "ImageViewerTitle", "Pictures", Theme.TitleSize).Place(24, 16, 300, 40);
+
+        float y = 72;
+        Btn(card, "btnOpenImageViewerImage", "Open picture", menu, nameof(MenuScript.OpenImageViewerImage), 24, y, 180).Accent();
+        Btn(card, "btnCloseImageViewer", "Close picture", menu, nameof(MenuScript.CloseImageViewer), 24 + 188, y, 180).Interactable = false;
+
+        y += 56;
+        Btn(card, "btnPreviousImageViewerImage", "Previous", menu, nameof(MenuScript.ImagePreviousImageViewerImage), 24, y, 140).Interactable = false;
+        Btn(card, "btnNextImageViewerImage", "Next", menu, nameof(MenuScript.ImageNextImageViewerImage), 24 + 148, y, 140).Interactable = false;
+        Btn(card, "btnRotateImageLeft", "Rotate left", menu, nameof(MenuScript.RotateImageLeft), 24 + 2 * 148, y, 140);
+        Btn(card, "btnRotateImageRight", "Rotate right", menu, nameof(MenuScript.RotateImageRight), 24 + 3 * 148, y, 140);
+
+        y += 56;
+        Ui.Label(card, "SlideshowLabel", "Slideshow", Theme.SecondarySize + 2).Place(24, y, 110, H);
+        Btn(card, "btnStartSlideshow", "Start", menu, nameof(MenuScript.StartSlideshow), 140, y, 100).Interactable = false;
+        Btn(card, "btnStopSlideshow", "Stop", menu, nameof(MenuScript.StopSlideshow), 140, y, 100).Owner.SetActive(false);
+        Btn(card, "btnDecreaseSlideshowTime", "−", menu, nameof(MenuScript.DecreaseSlideshowTime), 260, y, H);
+        Ui.Label(card, "SlideshowTimeLabel", "5 seconds", Theme.SecondarySize + 2, TextAnchor.MiddleCenter).Place(260 + H + 4, y, 120, H);
+        Btn(card, "btnIncreaseSlideshowTime", "+", menu, nameof(MenuScript.IncreaseSlideshowTime), 260 + H + 128, y, H);
+
+        y += 56;
+        Ui.Label(card, "SlideshowDirectionLabel", "Direction", Theme.SecondarySize + 2).Place(24, y, 110, H);
+        Btn(card, "btnSlidwshowDirectionOlder", "Older", menu, nameof(MenuScript.SetSlideshowDirestionOlder), 140, y, 100).Choice();
+        Btn(card, "btnSlideshowDirectionNewer", "Newer", menu, nameof(MenuScript.SetSlideshowDirectionNewer), 248, y, 100).Choice();
+        Ui.Label(card, "RandomOrderLabel", "Random order", Theme.SecondarySize + 2).Place(372, y, 140, H);
+        Btn(card, "btnImageViewerRandomOrderState", "Off", menu, nameof(MenuScript.ImageViewerRandomOrderState), 516, y, 100);
+
+        y += 60;
+        Caption(card, "CurrentImageLabel", "Picture", "CurrentImageName", y);
+        Caption(card, "ImageResolutionLabel", "Size", "ImageResolution", y + 32);
+
+        Ui.Button(card, "btnBackFromImageViewerPanel", "Back").Accent().Calls(menu, nameof(MenuScript.BackFromImageViewerPanel))
+            .Place(w - 24 - 128, h - 24 - H, 128, H);
+        card.SetActive(false);
+    }
+
+    private static void Caption(SceneObject card, string caption, string text, string valueName, float y)
+    {
+        Ui.Label(card, caption, text, Theme.SecondarySize + 1, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, y, 110, 28).Owner.SetActive(false);
+        Ui.Label(card, valueName, "", Theme.SecondarySize + 1).Place(140, y, 480, 28);
+    }
+
+    private static void BuildQuickPanel(SceneObject c2, MenuScript menu)
+    {
+        const float w = 4 * 120 + 3 * Theme.Gap + 2 * 12, h = 28 + H + 3 * 8;
+        var panel = Ui.Panel(c2, "ImageViewerQuickPanel");
+        panel.GetComponent<RectTransform>()!.At(new Vector2(0, 1), new Vector2(Pad, -(60 + 2 * Pad)), new Vector2(w, h));
+        Ui.Label(panel, "ImageViewerQuickPanelImageName", "", Theme.SecondarySize + 1).Place(12, 6, w - 24, 28);
+        float y = 34, x = 12, bw = 120, step = bw + Theme.Gap;
+        Btn(panel, "btnImageViewerQuickPanelShowVideo", "Show video", menu, nameof(MenuScript.ImageViewerShowVideo), x, y, bw);
+        Btn(panel, "btnImageViewerQuickPanelShowImageViewer", "Show picture", menu, nameof(MenuScript.ImageViewerShowImage), x, y, bw).Owner.SetActive(false);
+        Btn(panel, "btnImageViewerQuickPanelPreviousImage", "Previous", menu, nameof(MenuScript.ImagePreviousImageViewerImage), x + step, y, bw);
+        Btn(panel, "btnImageViewerQuickPanelNextImage", "Next", menu, nameof(MenuScript.ImageNextImageViewerImage), x + 2 * step, y, bw);
+        Btn(panel, "btnImageviewerQuickPanelStartSlideshow", "Slideshow", menu, nameof(MenuScript.StartSlideshow), x + 3 * step, y, bw).Interactable = false;
+        Btn(panel, "btnImageviewerQuickPanelStopSlideshow", "Stop show", menu, nameof(MenuScript.StopSlideshow), x + 3 * step, y, bw).Owner.SetActive(false);
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,763 @@
+using System.Collections;
+using System.Numerics;
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Imaging;
+using N = Pellucine.App.Theaters.ScreenObjectNames;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// The image viewer: the picker and the folder's list in name or shuffled order, decoding (off the main thread)
+/// onto the current theater's image surface, the hand-over of the screen between image and video, rotation, the
+/// slideshow, and the touch and quick panels. It shares the flags of the sources and focus records through its host.
+/// </summary>
+public sealed class ImageViewer
+{
+    public const string PermissionText = "Storage permission is required to open images.\n\nPress the open image button again after granting the permission.";
+    public const string LoadFailedPrefix = "Unable to load image";
+
+    private readonly IImageViewerHost _host;
+    private readonly AppSettings _settings;
+    private readonly IImageLoader _loader;
+    private readonly ILayout _layout;
+    private readonly ISubtitleSwitch _subtitles;
+    private int _loadTicket;
+
+    public ImageViewer(IImageViewerHost host, AppSettings settings, IImageLoader loader, ILayout layout, ISubtitleSwitch subtitles)
+    {
+        _host = host;
+        _settings = settings;
+        _loader = loader;
+        _layout = layout;
+        _subtitles = subtitles;
+    }
+
+    // ---- widgets: the touch panel ----
+    [Bound] public SceneObject ImageViewerPanel = null!;
+    [Bound] public Button btnPreviousImageViewerImage = null!, btnNextImageViewerImage = null!, btnCloseImageViewer = null!;
+    [Bound] public Button btnStartSlideshow = null!, btnStopSlideshow = null!;
+    [Bound] public Button btnSlideshowDirectionNewer = null!;
+    [Bound("btnSlidwshowDirectionOlder")] public Button btnSlideshowDirectionOlder = null!;
+    [Bound] public Button btnImageViewerRandomOrderState = null!;
+    [Bound] public Text SlideshowTimeLabel = null!;
+    [Bound] public SceneObject CurrentImageLabel = null!, ImageResolutionLabel = null!;
+    [Bound] public Text CurrentImageName = null!, ImageResolution = null!;
+    // the touch quick panel
+    [Bound] public SceneObject ImageViewerQuickPanel = null!;
+    [Bound] public Button btnImageViewerQuickPanelShowImageViewer = null!, btnImageViewerQuickPanelShowVideo = null!;
+    [Bound] public Button btnImageviewerQuickPanelStartSlideshow = null!, btnImageviewerQuickPanelStopSlideshow = null!;
+    [Bound] public Text ImageViewerQuickPanelImageName = null!;
+    // the picture objects of the sphere theaters
+    [Bound("Theater16_ImageViewer")] public SceneObject Theater16Image = null!;
+    [Bound("Theater17_ImageViewer")] public SceneObject Theater17Image = null!;
+    [Bound("Theater18_ImageViewer")] public SceneObject Theater18Image = null!;
+    [Bound("Theater19_ImageViewer")] public SceneObject Theater19Image = null!;
+    // the VR panels (built with the VR menu)
+    [Bound(Optional = true)] public SceneObject? VrImageViewerPanel, VrImageViewerQuickPanel;
+    [Bound(Optional = true)] public Button? VrBtnPreviousImageViewerImage, VrBtnNextImageViewerImage, VrBtnCloseImageViewer;
+    [Bound(Optional = true)] public Button? VrBtnStartSlideshow, VrBtnStopSlideshow, VrBtnImageviewerQuickPanelStartSlideshow, VrBtnImageviewerQuickPanelStopSlideshow;
+    [Bound("VrBtnSlidwshowDirectionNewer", Optional = true)] public Button? VrBtnSlideshowDirectionNewer;
+    [Bound("VrBtnSlidwshowDirectionOlder", Optional = true)] public Button? VrBtnSlideshowDirectionOlder;
+    [Bound(Optional = true)] public Button? VrBtnImageViewerRandomOrderState;
+    [Bound(Optional = true)] public Text? VrBtnImageViewerRandomOrderStateText, VrSlideshowTimeLabel, VrCurrentImageName, VrImageResolution, VrImageViewerHiddenPanelImageName;
+    [Bound(Optional = true)] public SceneObject? VrCurrentImageLabel, VrImageResolutionLabel;
+    [Bound(Optional = true)] public Button? VrBtnImageViewerQuickPanelShowImageViewer, VrBtnImageViewerQuickPanelShowVideo;
+
+    // ---- state ----
+    public string ImageFolder = "";
+    public string ImagePath = "", ImageName = "", ImageExtension = "";
+    public int ImageIndex;
+    /// <summary>The folder's raw listing, the pictures kept from it in listing order, and the ordered list stepping walks (null while closed).</summary>
+    public FileSystemEntry[] Listing = Array.Empty<FileSystemEntry>();
+    public List<FileSystemEntry> Kept = new();
+    public FileSystemEntry[]? Files;
+    public bool OrderRandom;
+    public bool Opening;
+    public TextureBuffer? CurrentImage;
+    /// <summary>The shown image's size as decimal texts; empty once the viewer closed.</summary>
+    public string ImageWidth = "", ImageHeight = "";
+    public bool ImageFlipX, ImageFlipY;
+    public bool SlideshowIsPlaying;
+    public int SlideshowTime = 5;
+    public string SlideshowDirection = "older";
+    public bool SlideshowTimeUpHeld, SlideshowTimeDownHeld;
+    /// <summary>The random source of the shuffle (tests give a seeded one).</summary>
+    public Func<Random> NewRandom = () => new Random();
+
+    private bool HasFocusedImage => _host.SourceIsImageViewerImage && _host.ImageViewerHasFocus;
+    private bool ScreenTheater => Theaters.TheaterCatalog.IsScreenTheater(_host.TheaterId);
+    private bool Curved => _surfaces.CurvedScreens;
+    private IScreenSurfaces _surfaces = null!;
+
+    /// <summary>The screen side the viewer switches (handed over at binding, when the scene exists).</summary>
+    public void Attach(IScreenSurfaces surfaces) => _surfaces = surfaces;
+
+    // ---- the panels ----
+
+    public void OpenImageViewerPanel()
+    {
+        // Over the media-sources panel it is opened from.
+        ImageViewerPanel.SetAsLastSibling();
+        ImageViewerPanel.SetActive(true);
+        ImageViewerQuickPanel.SetActive(false);
+        _host.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
+    }
+
+    /// <summary>Back to the media-sources menu; where that menu is not over the controls, the quick panel is back with them.</summary>
+    public void BackFromImageViewerPanel()
+    {
+        ImageViewerPanel.SetActive(false);
+        _host.CallOperation(nameof(MenuScript.SetUiStateToOpenVideos));
+        if (_host.SourceIsImageViewerImage && _host.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
+    }
+
+    public void VrOpenImageViewerPanel() { VrImageViewerPanel?.SetActive(true); _host.VrUiState = "vrimageviewerpanel"; }
+
+    public void VrBackFromImageViewerPanel() { VrImageViewerPanel?.SetActive(false); _host.VrUiState = "videos"; }
+
+    public void OpenImageViewerSettings()
+    {
+        if (_host.VrMode == "vr")
+        {
+            _host.CallOperation(nameof(MenuScript.ShowVRControls));
+            _host.CallOperation(nameof(MenuScript.VrMenuTabVideos));
+            VrOpenImageViewerPanel();
+        }
+        else
+        {
+            _host.CallOperation(nameof(MenuScript.showControls));
+            _host.CallOperation(nameof(MenuScript.OpenVideos));
+            OpenImageViewerPanel();
+        }
+    }
+
+    // ---- picking ----
+
+    public void OpenImageViewerImage()
+    {
+        if (!_host.StoragePermissionGranted(PermissionText)) return;
+        bool vr = _host.VrMode == "vr";
+        if (vr) { _host.VrUiState = "imageviewerfilebrowser"; _host.ShowVrMenuCanvas(false); }
+        else _host.CallOperation(nameof(MenuScript.SetUiStateToPickImageViewerImageFile));
+        _host.FileBrowser.openingImageViewerImage = true;
+        Opening = true;
+        _host.FileBrowserCanvas.SetActive(true);
+        _host.ShowFbCancelButton();
+        _host.StartRoutine(PickRoutine(vr));
+    }
+
+    private IEnumerator PickRoutine(bool vr)
+    {
+        var browser = _host.FileBrowser;
+        if (vr)
+        {
+            _host.SetVrFileBrowserPosition();
+            browser.SetRenderMode(CanvasRenderMode.World);
+            _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        }
+        else
+        {
+            browser.HideDialog(false);
+            browser.SetRenderMode(CanvasRenderMode.Overlay);
+        }
+        browser.SingleClickMode = true;
+        browser.SetFilters(true, new FileBrowserFilter(ImageList.FilterName, ImageList.Extensions));
+        browser.SetDefaultFilter(".jpg");
+        yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, ImageFolder, "Open Image File", "Open");
+        _host.FileBrowserCanvas.SetActive(false);
+        if (vr) _host.VrUiState = "vrimageviewerpanel";
+        if (!browser.Success || browser.Result.Length == 0)
+        {
+            // The dialog's cancel routing restores the screens; the picker is no longer open.
+            Opening = false;
+            browser.openingImageViewerImage = false;
+            yield break;
+        }
+        Picked(browser.Result[0], vr);
+    }
+
+    /// <summary>A picked file: the flags, buttons and surface, then the folder's list and the picture.</summary>
+    public void Picked(string path, bool vr)
+    {
+        StopSlideshow();
+        _host.FileBrowser.openingImageViewerImage = false;
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            ImageFolder = folder;
+            _settings.Set(SettingsKeys.CurrentImageViewerImageFolder, folder);
+            _settings.Save();
+        }
+        _host.SourceIsImageViewerImage = true;
+        _host.ImageViewerHasFocus = true;
+        ImagePath = path;
+        Opening = false;
+        ImageName = Path.GetFileName(path);
+        SetListButtons(true);
+        EnableBoth(btnCloseImageViewer, VrBtnCloseImageViewer, true);
+        ShowCaptions(true);
+        SetQuickSwitches(imageHasScreen: true);
+        // The touch picker is gone: back on the panel it was opened from.
+        if (!vr) _host.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
+
+        if (ScreenTheater && Curved) HideCurvedVideoSide();
+        if (vr && _host.WebBrowserHasFocus && ScreenTheater && Curved) _surfaces.CurvedCanvas.SetActive(true);
+        ShowSurface();
+        if (_host.WebBrowserIsOpen && _host.WebBrowserHasFocus) ImageViewerHideWebBrowser();
+        _host.StartRoutine(ProcessImageViewerSelection());
+        if (vr) _host.ShowVrMenuCanvas(true);
+        ReapplySwapEyes();
+        _host.SendEvent("pelc_loaded_image_viewer_image", "theaterID", _host.TheaterId);
+    }
+
+    public IEnumerator ProcessImageViewerSelection()
+    {
+        Kept = new List<FileSystemEntry>();
+        try { Listing = _host.FileBrowser.FileSystem.ListEntries(ImageFolder).ToArray(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"image viewer: the folder {ImageFolder} cannot be listed: {e.Message}");
+            Listing = Array.Empty<FileSystemEntry>();
+        }
+        Kept = ImageList.Keep(Listing);
+        Files = Kept.ToArray();
+        if (OrderRandom) ImageList.Shuffle(Files, NewRandom());
+        else ImageList.SortDescending(Files);
+        int match = Array.FindIndex(Files, e => e.Path == ImagePath);
+        if (match >= 0)
+        {
+            ImageIndex = match;
+            ImageExtension = Files[match].Extension;
+            LoadEntry(Files[match].Path);
+        }
+        else ImageIndex = 0;
+        yield return null;
+    }
+
+    /// <summary>Shows one picture handed over by path, without a folder list.</summary>
+    public IEnumerator OpenImageFromIntent(string name, string path)
+    {
+        StopSlideshow();
+        ShowImageViewerTransitionPanel();
+        CurrentImage = null;
+        ImagePath = path;
+        ImageName = name;
+        Files = null;
+        Opening = false;
+        _host.SourceIsImageViewerImage = true;
+        _host.ImageViewerHasFocus = true;
+        LoadEntry(path);
+        SetListButtons(false);
+        EnableBoth(btnCloseImageViewer, VrBtnCloseImageViewer, true);
+        ShowCaptions(true);
+        if (ScreenTheater && Curved) HideCurvedVideoSide();
+        ShowSurface();
+        ImageViewerShowImage();
+        _host.SendEvent("pelc_loaded_image_viewer_intent", "theaterID", _host.TheaterId);
+        yield return null;
+    }
+
+    // ---- stepping ----
+
+    public IEnumerator NextImage() => Step(next: true);
+    public IEnumerator PreviousImage() => Step(next: false);
+
+    private IEnumerator Step(bool next)
+    {
+        if (Files == null || Files.Length == 0) yield break;
+        ImageIndex = next ? ImageList.Next(ImageIndex, Files.Length) : ImageList.Previous(ImageIndex, Files.Length);
+        var entry = Files[ImageIndex];
+        ImagePath = entry.Path;
+        ImageName = Path.GetFileName(entry.Path);
+        ImageExtension = entry.Extension;
+        LoadEntry(entry.Path, showImageWhenApplied: true);
+        yield return null;
+    }
+
+    // ---- loading and showing ----
+
+    /// <summary>
+    /// Reads and decodes the file off the main thread. Only the newest request is applied: an older one that
+    /// finishes later is dropped with its texture.
+    /// </summary>
+    public void LoadEntry(string path, bool showImageWhenApplied = false)
+    {
+        ShowImageViewerTransitionPanel();
+        CurrentImage = null;
+        int ticket = ++_loadTicket;
+        string name = ImageName;
+        _loader.Load(path, result =>
+        {
+            if (ticket != _loadTicket || !_host.SourceIsImageViewerImage) return;
+            if (!result.Ok)
+            {
+                Log.Warning($"image viewer: {name}: {result.Error}");
+                _host.SendEvent("pelc_loading_image_viewer_image_failed", "theaterID", _host.TheaterId);
+                _host.ShowError($"{LoadFailedPrefix}: {name}\n{result.Error}");
+                // The surface goes black rather than keep the previous picture under the new name.
+                PutOnCurrentSurface(null);
+                foreach (var t in NameLabels) if (t != null) t.Value = name;
+                ImageResolution.Value = "";
+                if (VrImageResolution != null) VrImageResolution.Value = "";
+                HideImageViewerTransitionPanel();
+                _host.MarkChanged();
+                return;
+            }
+            CurrentImage = result.Texture;
+            ImageWidth = result.Texture!.Width.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ImageHeight = result.Texture.Height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ApplyImageViewerImage(result.Texture, name, result.SourceWidth, result.SourceHeight);
+            if (showImageWhenApplied && !_host.ImageViewerHasFocus) ImageViewerShowImage();
+        });
+    }
+
+    private void ApplyImageViewerImage(TextureBuffer texture, string name, int width, int height)
+    {
+        PutOnCurrentSurface(texture);
+        HideImageViewerTransitionPanel();
+        foreach (var t in NameLabels) if (t != null) t.Value = name;
+        string size = $"{width}x{height}";
+        ImageResolution.Value = size;
+        if (VrImageResolution != null) VrImageResolution.Value = size;
+        _layout.ResetScreenQuads();
+        _host.MarkChanged();
+    }
+
+    private IEnumerable<Text?> NameLabels => new[] { CurrentImageName, VrCurrentImageName, ImageViewerQuickPanelImageName, VrImageViewerHiddenPanelImageName };
+
+    public void ShowImageViewerTransitionPanel() => SetTransition(hidden: true);
+    public void HideImageViewerTransitionPanel() => SetTransition(hidden: false);
+
+    private void SetTransition(bool hidden)
+    {
+        var surface = CurrentSurface();
+        if (!surface.HasTransition) return;
+        foreach (var name in surface.Displays)
+        {
+            var o = _host.Find(name);
+            if (o == null) continue;
+            // The flat panel has a canvas of its own around it; the others are their own visibility objects.
+            if (name == N.ImageViewerFlatPanel) o.SetActive(!hidden);
+            else if (o.GetComponent<RawImage>() is { } raw) raw.Enabled = !hidden;
+        }
+    }
+
+    private ImageSurface CurrentSurface() => ImageSurfaces.For(_host.TheaterId, Curved, _host.CurrentCamera);
+
+    private void PutOnCurrentSurface(TextureBuffer? texture)
+    {
+        foreach (var name in CurrentSurface().Displays) SetDisplay(name, texture);
+    }
+
+    private void SetDisplay(string name, TextureBuffer? texture)
+    {
+        var o = _host.Find(name);
+        if (o == null) return;
+        if (o.GetComponent<RawImage>() is { } raw)
+        {
+            raw.Texture = texture;
+            raw.Color = texture == null ? Color.Black : Color.White;
+        }
+        else if (o.GetComponent<MeshRenderer>() is { } mesh)
+        {
+            mesh.Material.Texture = texture;
+            // A picture never shows the video's placeholder: without one the surface is plain black.
+            mesh.Material.Color = texture == null ? Color.Black : Color.White;
+        }
+    }
+
+    private void ClearAllDisplays()
+    {
+        foreach (var name in ImageSurfaces.AllDisplays) SetDisplay(name, null);
+    }
+
+    private void HideAllVisibility()
+    {
+        foreach (var name in ImageSurfaces.AllVisibility) _host.Find(name)?.SetActive(false);
+    }
+
+    /// <summary>Shows the current theater's image surface (the picker's and the hand-over's step).</summary>
+    private void ShowSurface()
+    {
+        foreach (var name in CurrentSurface().Visibility) _host.Find(name)?.SetActive(true);
+    }
+
+    private void HideCurvedVideoSide()
+    {
+        _surfaces.CurvedVideoPanel.SetActive(false);
+        _surfaces.CurvedRtPcPanel.SetActive(false);
+        _surfaces.CurvedRtPcPanelBlack.SetActive(false);
+        _host.Find(N.CurvedSubtitleText)?.SetActive(false);
+        _host.Find("CurvedLoadingPanel")?.SetActive(false);
+    }
+
+    public void ImageViewerShowImage()
+    {
+        _host.ImageViewerHasFocus = true;
+        SetQuickSwitches(imageHasScreen: true);
+        if (ScreenTheater && Curved)
+        {
+            HideCurvedVideoSide();
+            _host.Find(N.CurvedImageViewerPanel)?.SetActive(true);
+            if (_host.WebBrowserHasFocus) _surfaces.CurvedCanvas.SetActive(true);
+        }
+        else if (ScreenTheater)
+        {
+            _surfaces.RtStreamCanvas.SetActive(false);
+            _host.Find(N.ImageViewerFlatCanvas)?.SetActive(true);
+        }
+        else foreach (var name in CurrentSurface().Visibility) _host.Find(name)?.SetActive(true);
+        if (_subtitles.SubtitleFileIsLoaded)
+            foreach (var name in new[] { N.VrSubtitleCanvas, N.CurvedSubtitleText, "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" })
+                _host.Find(name)?.SetActive(false);
+        if (_host.WebBrowserIsOpen) ImageViewerHideWebBrowser();
+        _layout.ResetScreenQuads();
+        _host.MarkChanged();
+    }
+
+    public void ImageViewerShowVideo()
+    {
+        _host.ImageViewerHasFocus = false;
+        SetQuickSwitches(imageHasScreen: false);
+        bool stream = _host.SourceIsRtPcStream;
+        if (ScreenTheater && Curved)
+        {
+            _surfaces.CurvedRtPcPanel.SetActive(stream);
+            _surfaces.CurvedVideoPanel.SetActive(!stream);
+            if (!stream && _subtitles.SubtitleFileIsLoaded) _host.Find(N.CurvedSubtitleText)?.SetActive(true);
+            _host.Find(N.CurvedImageViewerPanel)?.SetActive(false);
+        }
+        else if (ScreenTheater)
+        {
+            if (stream) _surfaces.RtStreamCanvas.SetActive(true);
+            _host.Find(N.ImageViewerFlatCanvas)?.SetActive(false);
+        }
+        else foreach (var name in CurrentSurface().Visibility) _host.Find(name)?.SetActive(false);
+        StopSlideshow();
+        if (_subtitles.SubtitleFileIsLoaded) _subtitles.SubtitlesOn();
+        if (_host.WebBrowserIsOpen) ImageViewerShowWebBrowser();
+        _layout.ResetScreenQuads();
+        _host.MarkChanged();
+    }
+
+    // The browser stays open behind the picture; the browser's own room hides and shows its canvases.
+    private void ImageViewerHideWebBrowser() => _host.CallOperation(nameof(MenuScript.ImageViewerHideWebBrowser));
+
+    private void ImageViewerShowWebBrowser()
+    {
+        _host.CallOperation(nameof(MenuScript.ImageViewerShowWebBrowser));
+        _surfaces.quadBG.SetActive(false);
+        _surfaces.QuadPlayer.SetActive(false);
+        _surfaces.CurvedCanvas.SetActive(false);
+    }
+
+    /// <summary>Moves the image (and, without image focus, the stream) onto the current theater's surfaces.</summary>
+    public IEnumerator ChangeImageViewer()
+    {
+        Retarget();
+        _layout.ResetScreenQuads();
+        ReapplySwapEyes();
+        _host.MarkChanged();
+        yield return null;
+    }
+
+    private void Retarget()
+    {
+        ClearAllDisplays();
+        HideAllVisibility();
+        PutOnCurrentSurface(CurrentImage);
+        int id = _host.TheaterId;
+        bool focus = HasFocusedImage, stream = _host.SourceIsRtPcStream;
+        var surface = CurrentSurface();
+        void Visible(bool on) { foreach (var n in surface.Visibility) _host.Find(n)?.SetActive(on); }
+        if (id is 16 or 17)
+        {
+            Visible(focus);
+            _host.Find($"Theater{id}_rtpc")?.SetActive(!focus && stream);
+        }
+        else if (id is >= 18 and <= 21) Visible(focus);
+        else if (id == 23)
+        {
+            Visible(focus);
+            if (!focus && stream)
+                foreach (var n in _host.CurrentCamera == "split" ? new[] { N.UiPlayerSplitPanelLeftRtpc, N.UiPlayerSplitPanelRightRtpc } : new[] { N.UiPlayerFullPanelRtpc })
+                    _host.Find(n)?.SetActive(true);
+        }
+        else if (Curved)
+        {
+            _surfaces.CurvedRtPcPanel.SetActive(!focus && stream);
+            _surfaces.CurvedVideoPanel.SetActive(!focus && !stream);
+            Visible(focus);
+        }
+        else
+        {
+            Visible(focus);
+            if (!focus) _surfaces.RtStreamCanvas.SetActive(stream);
+        }
+    }
+
+    public void SetImageOnlyFlipNormal() => SetImageFlip(false, false);
+
+    /// <summary>
+    /// Mirrors the picture on every image display: a raw image's rectangle becomes (0, 0, ±1, ±1); a mesh's eye
+    /// rectangles are mirrored within themselves, so a stereo picture keeps each eye's half.
+    /// </summary>
+    public void SetImageFlip(bool horizontal, bool vertical)
+    {
+        ImageFlipX = horizontal;
+        ImageFlipY = vertical;
+        foreach (var name in ImageSurfaces.AllDisplays)
+        {
+            var o = _host.Find(name);
+            if (o?.GetComponent<RawImage>() is { } raw) raw.UvRect = new Vector4(0, 0, horizontal ? -1 : 1, vertical ? -1 : 1);
+            else if (o?.GetComponent<MeshRenderer>() is { } mesh)
+            {
+                mesh.Material.UvRectLeft = Mirrored(mesh.Material.UvRectLeft, horizontal, vertical);
+                mesh.Material.UvRectRight = Mirrored(mesh.Material.UvRectRight, horizontal, vertical);
+            }
+        }
+        _host.MarkChanged();
+    }
+
+    /// <summary>The rectangle (x, y, w, h) over the same area, read backwards along the axes asked for.</summary>
+    private static Vector4 Mirrored(Vector4 r, bool horizontal, bool vertical)
+    {
+        if (r.Z < 0) r = new Vector4(r.X + r.Z, r.Y, -r.Z, r.W);
+        if (r.W < 0) r = new Vector4(r.X, r.Y + r.W, r.Z, -r.W);
+        if (horizontal) r = new Vector4(r.X + r.Z, r.Y, -r.Z, r.W);
+        if (vertical) r = new Vector4(r.X, r.Y + r.W, r.Z, -r.W);
+        return r;
+    }
+
+    public void CloseImageViewer()
+    {
+        StopSlideshow();
+        HideImageViewerTransitionPanel();
+        HideAllVisibility();
+        _loadTicket++;
+        _host.SourceIsImageViewerImage = false;
+        _host.ImageViewerHasFocus = false;
+        ImagePath = ImageName = ImageWidth = ImageHeight = ImageExtension = "";
+        ImageIndex = 0;
+        Files = null;
+        foreach (var t in NameLabels) if (t != null) t.Value = "";
+        ImageResolution.Value = "";
+        if (VrImageResolution != null) VrImageResolution.Value = "";
+        ClearAllDisplays();
+        SetListButtons(false);
+        EnableBoth(btnCloseImageViewer, VrBtnCloseImageViewer, false);
+        ShowCaptions(false);
+        ImageViewerQuickPanel.SetActive(false);
+        VrBtnImageViewerQuickPanelShowImageViewer?.Owner.SetActive(false);
+        VrBtnImageViewerQuickPanelShowVideo?.Owner.SetActive(true);
+        if (ScreenTheater)
+        {
+            if (Curved)
+            {
+                _surfaces.CurvedVideoPanel.SetActive(true);
+                if (_subtitles.SubtitleFileIsLoaded) _host.Find(N.CurvedSubtitleText)?.SetActive(true);
+                if (_host.SourceIsRtPcStream) _surfaces.CurvedRtPcPanel.SetActive(true);
+            }
+            else if (_host.SourceIsRtPcStream) _surfaces.RtStreamCanvas.SetActive(true);
+            else _surfaces.QuadPlayer.SetActive(true);
+            if (_host.WebBrowserIsOpen) ImageViewerShowWebBrowser();
+        }
+        CurrentImage = null;
+        SetImageOnlyFlipNormal();
+        _layout.ResetScreenQuads();
+        _host.MarkChanged();
+    }
+
+    // ---- rotation ----
+
+    public void RotateImageRight() => Rotate(clockwise: true);
+    public void RotateImageLeft() => Rotate(clockwise: false);
+
+    private void Rotate(bool clockwise)
+    {
+        if (CurrentImage == null || !_host.SourceIsImageViewerImage) return;
+        CurrentImage = ImagePixels.Rotate(CurrentImage, clockwise);
+        (ImageWidth, ImageHeight) = (ImageHeight, ImageWidth);
+        _host.StartRoutine(ReloadImageForRotationChange());
+        if (_host.TheaterId == 23 || !Curved) _layout.ResetScreenQuads();
+    }
+
+    public IEnumerator ReloadImageForRotationChange()
+    {
+        Retarget();
+        _host.MarkChanged();
+        yield return null;
+    }
+
+    // ---- slideshow ----
+
+    public void StartSlideshow()
+    {
+        if (SlideshowIsPlaying) return;
+        SlideshowIsPlaying = true;
+        _host.Invoke(nameof(MenuScript.SlideshowGo), SlideshowTime);
+        ShowSlideshowButtons(playing: true);
+    }
+
+    public void SlideshowGo()
+    {
+        _host.StartRoutine(SlideshowDirection == "newer" ? NextImage() : PreviousImage());
+        _host.Invoke(nameof(MenuScript.SlideshowGo), SlideshowTime);
+    }
+
+    public void StopSlideshow()
+    {
+        if (!SlideshowIsPlaying) return;
+        SlideshowIsPlaying = false;
+        _host.CancelInvoke(nameof(MenuScript.SlideshowGo));
+        ShowSlideshowButtons(playing: false);
+    }
+
+    private void ShowSlideshowButtons(bool playing)
+    {
+        foreach (var b in new[] { btnStartSlideshow, VrBtnStartSlideshow, btnImageviewerQuickPanelStartSlideshow, VrBtnImageviewerQuickPanelStartSlideshow })
+            b?.Owner.SetActive(!playing);
+        foreach (var b in new[] { btnStopSlideshow, VrBtnStopSlideshow, btnImageviewerQuickPanelStopSlideshow, VrBtnImageviewerQuickPanelStopSlideshow })
+            b?.Owner.SetActive(playing);
+    }
+
+    public void DecreaseSlideshowTime()
+    {
+        if (SlideshowTime is < 2 or > 99) return;
+        SetSlideshowTime(SlideshowTime - 1);
+    }
+
+    public void IncreaseSlideshowTime()
+    {
+        if (SlideshowTime is < 1 or > 98) return;
+        SetSlideshowTime(SlideshowTime + 1);
+    }
+
+    private void SetSlideshowTime(int seconds)
+    {
+        SlideshowTime = seconds;
+        ShowSlideshowTime();
+        _settings.Set(SettingsKeys.SlideshowTime, seconds);
+        _settings.Save();
+    }
+
+    public void ShowSlideshowTime()
+    {
+        SlideshowTimeLabel.Value = SlideshowTime + " seconds";
+        if (VrSlideshowTimeLabel != null) VrSlideshowTimeLabel.Value = SlideshowTime + " seconds";
+    }
+
+    public void SlideshowTimeUp(int trigger)
+    {
+        SlideshowTimeUpHeld = trigger == 1;
+        if (SlideshowTimeUpHeld) _host.Invoke(nameof(MenuScript.SlideshowHoverUp), 0.4f);
+    }
+
+    public void SlideshowTimeDown(int trigger)
+    {
+        SlideshowTimeDownHeld = trigger == 1;
+        if (SlideshowTimeDownHeld) _host.Invoke(nameof(MenuScript.SlideshowHoverDown), 0.4f);
+    }
+
+    public void SlideshowHoverUp()
+    {
+        if (!SlideshowTimeUpHeld || SlideshowTime is < 1 or > 98) return;
+        IncreaseSlideshowTime();
+        _host.Invoke(nameof(MenuScript.SlideshowHoverUp), 0.4f);
+    }
+
+    public void SlideshowHoverDown()
+    {
+        if (!SlideshowTimeDownHeld || SlideshowTime is < 2 or > 99) return;
+        DecreaseSlideshowTime();
+        _host.Invoke(nameof(MenuScript.SlideshowHoverDown), 0.4f);
+    }
+
+    public void SetSlideshowDirectionOlder() => SetSlideshowDirection("older", save: true);
+    public void SetSlideshowDirectionNewer() => SetSlideshowDirection("newer", save: true);
+
+    /// <summary>The direction in force; its buttons are the disabled ones.</summary>
+    public void SetSlideshowDirection(string direction, bool save)
+    {
+        bool older = direction == "older";
+        SlideshowDirection = older ? "older" : "newer";
+        EnableBoth(btnSlideshowDirectionNewer, VrBtnSlideshowDirectionNewer, older);
+        EnableBoth(btnSlideshowDirectionOlder, VrBtnSlideshowDirectionOlder, !older);
+        if (!save) return;
+        _settings.Set(SettingsKeys.SlideshowDirection, SlideshowDirection);
+        _settings.Save();
+    }
+
+    // ---- random order ----
+
+    public void ImageViewerRandomOrderState()
+    {
+        bool on = btnImageViewerRandomOrderState.Owner.GetComponentInChildren<Text>(true)?.Value == "On";
+        if (on) ImageOrderRandomOff(); else ImageOrderRandomOn();
+        _settings.Set(SettingsKeys.ImageOrderRandom, on ? 0 : 1);
+        _settings.Save();
+    }
+
+    public void ImageOrderRandomOn() => SetRandomOrder(true);
+    public void ImageOrderRandomOff() => SetRandomOrder(false);
+
+    public void LoadImageViewerOrder()
+    {
+        if (_settings.Get(SettingsKeys.ImageOrderRandom) != 0) ImageOrderRandomOn(); else ImageOrderRandomOff();
+    }
+
+    private void SetRandomOrder(bool on)
+    {
+        OrderRandom = on;
+        string text = on ? "On" : "Off";
+        if (btnImageViewerRandomOrderState.Owner.GetComponentInChildren<Text>(true) is { } label) label.Value = text;
+        if (VrBtnImageViewerRandomOrderStateText != null) VrBtnImageViewerRandomOrderStateText.Value = text;
+        const float touchGrey = 135f / 255f;
+        btnImageViewerRandomOrderState.Colors = btnImageViewerRandomOrderState.Colors with { Normal = new Color(touchGrey, touchGrey, touchGrey, on ? 1f : 132f / 255f) };
+        if (VrBtnImageViewerRandomOrderState != null)
+        {
+            float g = on ? 156f / 255f : 96f / 255f;
+            VrBtnImageViewerRandomOrderState.Colors = VrBtnImageViewerRandomOrderState.Colors with { Normal = new Color(g, g, g, 1f) };
+        }
+    }
+
+    // ---- small helpers ----
+
+    private void ReapplySwapEyes()
+    {
+        if (_host.SwapEyes) { _host.SetSwapEyesOff(); _host.SetSwapEyesOn(); }
+        else { _host.SetSwapEyesOn(); _host.SetSwapEyesOff(); }
+    }
+
+    private void SetListButtons(bool on)
+    {
+        EnableBoth(btnPreviousImageViewerImage, VrBtnPreviousImageViewerImage, on);
+        EnableBoth(btnNextImageViewerImage, VrBtnNextImageViewerImage, on);
+        EnableBoth(btnStartSlideshow, VrBtnStartSlideshow, on);
+        EnableBoth(btnImageviewerQuickPanelStartSlideshow, VrBtnImageviewerQuickPanelStartSlideshow, on);
+    }
+
+    private static void EnableBoth(Button touch, Button? vr, bool on)
+    {
+        touch.Interactable = on;
+        if (vr != null) vr.Interactable = on;
+    }
+
+    private void ShowCaptions(bool shown)
+    {
+        CurrentImageLabel.SetActive(shown);
+        ImageResolutionLabel.SetActive(shown);
+        VrCurrentImageLabel?.SetActive(shown);
+        VrImageResolutionLabel?.SetActive(shown);
+    }
+
+    private void SetQuickSwitches(bool imageHasScreen)
+    {
+        btnImageViewerQuickPanelShowImageViewer.Owner.SetActive(!imageHasScreen);
+        btnImageViewerQuickPanelShowVideo.Owner.SetActive(imageHasScreen);
+        VrBtnImageViewerQuickPanelShowImageViewer?.Owner.SetActive(!imageHasScreen);
+        VrBtnImageViewerQuickPanelShowVideo?.Owner.SetActive(imageHasScreen);
+    }
+}

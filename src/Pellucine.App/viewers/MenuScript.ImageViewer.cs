@@ -1,0 +1,122 @@
+using System.Collections;
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+/// <summary>The controller's names for the image viewer's widgets, state and operations (the room is <see cref="App.ImageViewer"/>).</summary>
+public sealed partial class MenuScript : IImageViewerHost
+{
+    // ---- widgets ----
+    public Text SlideshowTimeLabel => ImageViewer.SlideshowTimeLabel;
+    public Text? VrSlideshowTimeLabel => ImageViewer.VrSlideshowTimeLabel;
+    public Button btnSlideshowDirectionNewer => ImageViewer.btnSlideshowDirectionNewer;
+    public Button btnSlidwshowDirectionOlder => ImageViewer.btnSlideshowDirectionOlder;
+    public Button? VrBtnSlidwshowDirectionNewer => ImageViewer.VrBtnSlideshowDirectionNewer;
+    public Button? VrBtnSlidwshowDirectionOlder => ImageViewer.VrBtnSlideshowDirectionOlder;
+    public SceneObject ImageViewerQuickPanel => ImageViewer.ImageViewerQuickPanel;
+    public SceneObject ImageViewerPanel => ImageViewer.ImageViewerPanel;
+
+    // ---- state ----
+    [StateField] public string currentImageViewerImageFolder { get => ImageViewer.ImageFolder; set => ImageViewer.ImageFolder = value; }
+    [StateField] public string currentImageViewerImagePath { get => ImageViewer.ImagePath; set => ImageViewer.ImagePath = value; }
+    [StateField] public string currentImageViewerImageName { get => ImageViewer.ImageName; set => ImageViewer.ImageName = value; }
+    [StateField] public string currentImageViewerImageExtension { get => ImageViewer.ImageExtension; set => ImageViewer.ImageExtension = value; }
+    [StateField] public int currentImageViewerImageIndex { get => ImageViewer.ImageIndex; set => ImageViewer.ImageIndex = value; }
+    [StateField] public bool imageOrderRandom { get => ImageViewer.OrderRandom; set => ImageViewer.OrderRandom = value; }
+    [StateField] public bool openingImageViewerImage { get => ImageViewer.Opening; set => ImageViewer.Opening = value; }
+    public FileSystemEntry[]? imagefiles => ImageViewer.Files;
+    public TextureBuffer? CurrentImage => ImageViewer.CurrentImage;
+    [StateField] public bool ImageViewerSlideshowIsPlaying { get => ImageViewer.SlideshowIsPlaying; set => ImageViewer.SlideshowIsPlaying = value; }
+    [StateField] public int slideshowTime { get => ImageViewer.SlideshowTime; set => ImageViewer.SlideshowTime = value; }
+    [StateField] public string slideshowDirection { get => ImageViewer.SlideshowDirection; set => ImageViewer.SlideshowDirection = value; }
+    public bool slideshowTimeUp => ImageViewer.SlideshowTimeUpHeld;
+    public bool slideshowTimeDown => ImageViewer.SlideshowTimeDownHeld;
+    [StateField] public string currentImageViewerImageWidth { get => ImageViewer.ImageWidth; set => ImageViewer.ImageWidth = value; }
+    [StateField] public string currentImageViewerImageHeight { get => ImageViewer.ImageHeight; set => ImageViewer.ImageHeight = value; }
+    [StateField] public bool imageFlipX { get => ImageViewer.ImageFlipX; set => ImageViewer.ImageFlipX = value; }
+    [StateField] public bool imageFlipY { get => ImageViewer.ImageFlipY; set => ImageViewer.ImageFlipY = value; }
+
+    // ---- operations ----
+    public void OpenImageViewerPanel() => ImageViewer.OpenImageViewerPanel();
+    public void BackFromImageViewerPanel() => ImageViewer.BackFromImageViewerPanel();
+    public void VrOpenImageViewerPanel() => ImageViewer.VrOpenImageViewerPanel();
+    public void VrBackFromImageViewerPanel() => ImageViewer.VrBackFromImageViewerPanel();
+    public void OpenImageViewerSettings() => ImageViewer.OpenImageViewerSettings();
+    public void OpenImageViewerImage() => ImageViewer.OpenImageViewerImage();
+    public IEnumerator ProcessImageViewerSelection() => ImageViewer.ProcessImageViewerSelection();
+    public IEnumerator NextImageViewerImage() => ImageViewer.NextImage();
+    public IEnumerator PreviousImageViewerImage() => ImageViewer.PreviousImage();
+    public void ImageNextImageViewerImage() => StartRoutine(ImageViewer.NextImage());
+    public void ImagePreviousImageViewerImage() => StartRoutine(ImageViewer.PreviousImage());
+    public void ImageViewerRandomOrderState() => ImageViewer.ImageViewerRandomOrderState();
+    public void ImageOrderRandomOn() => ImageViewer.ImageOrderRandomOn();
+    public void ImageOrderRandomOff() => ImageViewer.ImageOrderRandomOff();
+    public void LoadImageViewerOrder() => ImageViewer.LoadImageViewerOrder();
+    public void ShowImageViewerTransitionPanel() => ImageViewer.ShowImageViewerTransitionPanel();
+    public void HideImageViewerTransitionPanel() => ImageViewer.HideImageViewerTransitionPanel();
+    public void ImageViewerShowImage() => ImageViewer.ImageViewerShowImage();
+    public void ImageViewerShowVideo() => ImageViewer.ImageViewerShowVideo();
+    public IEnumerator ChangeImageViewer() => ImageViewer.ChangeImageViewer();
+    public void SetImageOnlyFlipNormal() => ImageViewer.SetImageOnlyFlipNormal();
+    public void CloseImageViewer() => ImageViewer.CloseImageViewer();
+    public void RotateImageRight() => ImageViewer.RotateImageRight();
+    public void RotateImageLeft() => ImageViewer.RotateImageLeft();
+    public IEnumerator ReloadImageForRotationChange() => ImageViewer.ReloadImageForRotationChange();
+    public IEnumerator OpenImageFromIntent(string name, string path) => ImageViewer.OpenImageFromIntent(name, path);
+    public void StartSlideshow() => ImageViewer.StartSlideshow();
+    public void StopSlideshow() => ImageViewer.StopSlideshow();
+    public void SlideshowGo() => ImageViewer.SlideshowGo();
+    public void IncreaseSlideshowTime() => ImageViewer.IncreaseSlideshowTime();
+    public void DecreaseSlideshowTime() => ImageViewer.DecreaseSlideshowTime();
+    public void SlideshowTimeUp(int trigger) => ImageViewer.SlideshowTimeUp(trigger);
+    public void SlideshowTimeDown(int trigger) => ImageViewer.SlideshowTimeDown(trigger);
+    public void SlideshowHoverUp() => ImageViewer.SlideshowHoverUp();
+    public void SlideshowHoverDown() => ImageViewer.SlideshowHoverDown();
+    public void SetSlideshowDirestionOlder() => ImageViewer.SetSlideshowDirectionOlder();
+    public void SetSlideshowDirectionNewer() => ImageViewer.SetSlideshowDirectionNewer();
+
+    partial void BindImageViewer() => ImageViewer.Attach(this);
+
+    // ---- what the image viewer asks of the rest of the app ----
+    bool IImageViewerHost.SourceIsImageViewerImage { get => sourceIsImageViewerImage; set => sourceIsImageViewerImage = value; }
+    bool IImageViewerHost.ImageViewerHasFocus { get => ImageViewerHasFocus; set => ImageViewerHasFocus = value; }
+    int IImageViewerHost.TheaterId => theaterID;
+    string IImageViewerHost.VrMode => VRmode;
+    string IImageViewerHost.CurrentCamera => currentCamera;
+    bool IImageViewerHost.SourceIsRtPcStream => sourceIsRtPcStream;
+    bool IImageViewerHost.WebBrowserIsOpen => webBrowserIsOpen;
+    bool IImageViewerHost.WebBrowserHasFocus { get => WebBrowserHasFocus; set => WebBrowserHasFocus = value; }
+    bool IImageViewerHost.SwapEyes => swapeyes;
+    string IImageViewerHost.VrUiState { get => VrUiState; set => VrUiState = value; }
+    SceneObject? IImageViewerHost.Find(string name) => World.Find(name);
+    void IImageViewerHost.MarkChanged() => World.Changes.Mark();
+    void IImageViewerHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
+    void IImageViewerHost.CancelInvoke(string operation) => CancelInvoke(operation);
+    void IImageViewerHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    bool IImageViewerHost.CallOperation(string operation) => CallOperation(operation);
+    FileBrowser IImageViewerHost.FileBrowser => fileBrowser;
+    SceneObject IImageViewerHost.FileBrowserCanvas => VrFileBrowserCanvas;
+    void IImageViewerHost.ShowVrMenuCanvas(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+    void IImageViewerHost.SendEvent(string name, string parameter, int value) => SendEvent(name, parameter, value);
+
+    void IImageViewerHost.ShowError(string text)
+    {
+        if (VRmode == "vr")
+        {
+            VrErrorText.Value = text;
+            RaiseVrToast(VrErrorText.Owner, 0.25f, 4f);
+        }
+        else Services.Messages.ShowLongToast(text);
+    }
+
+    bool IImageViewerHost.StoragePermissionGranted(string text)
+    {
+        if (Services.Permissions.IsGranted(AppPermission.Storage)) return true;
+        void Ask() => Services.Permissions.Request(AppPermission.Storage);
+        Services.Messages.ShowAlert(PermissionRequiredTitle, text, Ask, Ask);
+        return false;
+    }
+}

@@ -1,0 +1,420 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Tests.Harness;
+using Pellucine.Tests.Playback;
+using Xunit;
+
+namespace Pellucine.Tests.Viewers;
+
+/// <summary>A folder of small BMP pictures (whatever their names say), each of its own colour and size.</summary>
+public sealed class PictureFolder : IDisposable
+{
+    public PictureFolder(params string[] names)
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pellucine-pictures-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        for (int i = 0; i < names.Length; i++) Add(names[i], (byte)(10 + i), 4 + i, 2);
+    }
+
+    public string Path { get; }
+    public string this[string name] => System.IO.Path.Combine(Path, name.TrimEnd('/'));
+
+    public void Add(string name, byte red, int w = 4, int h = 2)
+    {
+        var full = this[name];
+        if (name.EndsWith('/')) Directory.CreateDirectory(full);
+        else File.WriteAllBytes(full, PictureFiles.Bmp24(w, h, red, 0, 0));
+    }
+
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
+
+public class ImageViewerTests
+{
+    /// <summary>The app past its loading screen and news panel, the picker starting in <paramref name="folder"/>.</summary>
+    private static AppHarness StartIn(PictureFolder? folder, Action<HarnessOptions>? more = null)
+    {
+        var h = AppHarness.Start(o =>
+        {
+            o.Seed = s =>
+            {
+                s.SetInt("viewedUpdateInfo1700", 1);
+                if (folder != null) s.SetString("currentImageViewerImageFolder", folder.Path);
+            };
+            more?.Invoke(o);
+        });
+        h.Wait(1.1);
+        return h;
+    }
+
+    /// <summary>Opens the picker from the panel and clicks the entry of that name, as a person would.</summary>
+    private static void Pick(AppHarness h, string name)
+    {
+        h.Menu.OpenImageViewerSettings();
+        h.Click("btnOpenImageViewerImage");
+        var fb = h.Menu.fileBrowser;
+        int index = fb.Entries.Select(e => e.Name).ToList().IndexOf(name);
+        if (index < 0)
+        {
+            fb.SetFilters(true); // the all-files filter, for files the picture filter hides
+            index = fb.Entries.Select(e => e.Name).ToList().IndexOf(name);
+        }
+        Assert.True(index >= 0, $"{name} is not listed: {string.Join(", ", fb.Entries.Select(e => e.Name))}");
+        fb.ClickEntry(index);
+        h.Frames(2);
+    }
+
+    private static TextureBuffer? Flat(AppHarness h) => h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material.Texture;
+    private static byte RedOf(TextureBuffer? t) => t!.GetPixel(0, 0).r;
+
+    [Fact]
+    public void TheListKeepsOnlyPictureFilesAndOrdersNamesDescendingLettersBeforeCase()
+    {
+        using var f = new PictureFolder("PHOTO.JPG", "x.Png", "scan.BMP", "clip.mp4", "notes.jpg.txt", "holiday.jpg/", "b.jpg", "C.jpg", "a.jpg");
+        using var h = StartIn(f);
+        Pick(h, "b.jpg");
+        Assert.Equal(new[] { "x.Png", "scan.BMP", "PHOTO.JPG", "C.jpg", "b.jpg", "a.jpg" }, h.Menu.imagefiles!.Select(e => e.Name));
+        Assert.Equal(4, h.Menu.currentImageViewerImageIndex);
+        Assert.Equal(f.Path, h.Store.GetString("currentImageViewerImageFolder"));
+        Assert.Equal(("b.jpg", "imageviewerpanel"), (h.TextOf("CurrentImageName"), h.Menu.uiState));
+    }
+
+    [Theory]
+    // start, steps (n = next, p = previous), the names shown after each step
+    [InlineData("b.jpg", "nn", "C.jpg,a.jpg")]
+    [InlineData("b.jpg", "pp", "a.jpg,C.jpg")]
+    [InlineData("C.jpg", "np", "a.jpg,C.jpg")]
+    public void NextMovesTowardsLargerNamesAndPreviousTowardsSmallerBothWrapping(string start, string steps, string shown)
+    {
+        using var f = new PictureFolder("b.jpg", "C.jpg", "a.jpg");
+        using var h = StartIn(f);
+        Pick(h, start);
+        var seen = new List<string>();
+        foreach (var s in steps)
+        {
+            h.Click(s == 'n' ? "btnNextImageViewerImage" : "btnPreviousImageViewerImage");
+            h.Frames(1);
+            seen.Add(h.TextOf("CurrentImageName"));
+            // The picture on the screen is the file's: BMPs of the fixture differ in red.
+            int fileIndex = new[] { "b.jpg", "C.jpg", "a.jpg" }.ToList().IndexOf(seen[^1]);
+            Assert.Equal(10 + fileIndex, RedOf(Flat(h)));
+        }
+        Assert.Equal(shown.Split(','), seen);
+    }
+
+    [Fact]
+    public void ACancelledPickerGoesBackToThePanelAndKeepsTheList()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        h.Click("btnOpenImageViewerImage");
+        Assert.Equal("pickimageviewerimagefile", h.Menu.uiState);
+        Assert.True(h.Menu.openingImageViewerImage && h.Menu.fileBrowser.openingImageViewerImage);
+        Assert.Equal(new[] { "b.jpg", "a.jpg" }, h.Menu.fileBrowser.Entries.Select(e => e.Name)); // image mode: names descending
+        h.Key("Escape");
+        h.Frames(2);
+        Assert.Equal("imageviewerpanel", h.Menu.uiState);
+        Assert.False(h.Menu.fileBrowser.openingImageViewerImage);
+        Assert.False(h.Menu.openingImageViewerImage);
+        Assert.Equal(("a.jpg", 1), (h.TextOf("CurrentImageName"), h.Menu.currentImageViewerImageIndex));
+        Assert.False(h.Shown("VrFileBrowserCanvas"));
+    }
+
+    [Fact]
+    public void InVrThePickerStandsInTheSceneAndReturnsToTheVrImagePage()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f, o => o.Seed += s => s.SetString("vrmode", "vr"));
+        h.Menu.OpenImageViewerSettings();
+        Assert.Equal("vrimageviewerpanel", h.Menu.VrUiState);
+        h.Menu.OpenImageViewerImage();
+        Assert.Equal("imageviewerfilebrowser", h.Menu.VrUiState);
+        Assert.Equal(0f, h.Menu.VRCanvas.Alpha);
+        Assert.Equal(CanvasRenderMode.World, h.Widget<Canvas>("VrFileBrowserCanvas").RenderMode);
+        h.Menu.fileBrowser.ClickEntry(0);
+        h.Frames(2);
+        Assert.Equal(("vrimageviewerpanel", 1f), (h.Menu.VrUiState, h.Menu.VRCanvas.Alpha));
+        Assert.Equal("b.jpg", h.Menu.currentImageViewerImageName);
+        Assert.Same(h.Menu.CurrentImage, Flat(h));
+    }
+
+    [Fact]
+    public void OneImageStepsToItselfAndWithoutAListSteppingDoesNothing()
+    {
+        using var f = new PictureFolder("only.png");
+        using var h = StartIn(f);
+        Pick(h, "only.png");
+        int loads = h.Images.Requested.Count;
+        h.Click("btnNextImageViewerImage");
+        h.Frames(1);
+        Assert.Equal((loads + 1, 0), (h.Images.Requested.Count, h.Menu.currentImageViewerImageIndex));
+
+        h.Click("btnCloseImageViewer");
+        Assert.Null(h.Menu.imagefiles);
+        h.Menu.StartRoutine(h.Menu.NextImageViewerImage());
+        h.Menu.StartRoutine(h.Menu.PreviousImageViewerImage());
+        h.Frames(1);
+        Assert.Equal(loads + 1, h.Images.Requested.Count);
+        Assert.False(h.Btn("btnNextImageViewerImage").Interactable);
+        Assert.Null(Flat(h));
+    }
+
+    [Fact]
+    public void APickThatIsNotInTheListLoadsNothingAndResetsTheIndex()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg", "c.jpg");
+        File.WriteAllText(f["readme.txt"], "text");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        h.Click("btnNextImageViewerImage");
+        h.Frames(1);
+        Assert.Equal(1, h.Menu.currentImageViewerImageIndex);
+        int loads = h.Images.Requested.Count;
+        Pick(h, "readme.txt");
+        Assert.Equal((0, loads), (h.Menu.currentImageViewerImageIndex, h.Images.Requested.Count));
+        h.Click("btnNextImageViewerImage");
+        h.Frames(1);
+        Assert.Equal("a.jpg", h.TextOf("CurrentImageName"));
+    }
+
+    [Fact]
+    public void OnlyTheNewestRequestedImageIsApplied()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg", "c.jpg");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        h.Images.Hold = true;
+        h.Click("btnNextImageViewerImage"); // b.jpg
+        h.Click("btnNextImageViewerImage"); // c.jpg
+        h.Frames(1);
+        Assert.Equal(2, h.Images.Pending.Count);
+        h.Images.Complete(1); // c.jpg arrives first
+        h.Images.Complete(0); // the older b.jpg arrives late and is dropped
+        Assert.Equal(12, RedOf(Flat(h)));
+        Assert.Same(h.Menu.CurrentImage, Flat(h));
+        Assert.Equal(("c.jpg", "6", "2"), (h.TextOf("CurrentImageName"), h.Menu.currentImageViewerImageWidth, h.Menu.currentImageViewerImageHeight));
+    }
+
+    [Fact]
+    public void NamesWithSpacesAndUrlCharactersLoadAndABrokenFileShowsAMessage()
+    {
+        using var f = new PictureFolder("my pic #1 100%?.jpg");
+        File.WriteAllText(f["broken.jpg"], "not a picture");
+        using var h = StartIn(f);
+        Pick(h, "my pic #1 100%?.jpg");
+        Assert.Equal("4x2", h.TextOf("ImageResolution"));
+        Assert.Equal(10, RedOf(Flat(h)));
+
+        h.Click("btnPreviousImageViewerImage");
+        h.Frames(1);
+        Assert.Equal("broken.jpg", h.Menu.currentImageViewerImageName);
+        h.Frames(1);
+        var toast = h.Messages.ShownToast;
+        Assert.NotNull(toast);
+        Assert.StartsWith(ImageViewer.LoadFailedPrefix, toast);
+        Assert.Contains("broken.jpg", toast);
+        Assert.True(h.Active("ImageViewerFlatPanel"));
+        Assert.Null(Flat(h)); // black, not the previous picture under the new name
+        Assert.Equal(("broken.jpg", ""), (h.TextOf("CurrentImageName"), h.TextOf("ImageResolution")));
+    }
+
+    [Fact]
+    public void TheSlideshowStepsOncePerPeriodAndStopsCleanly()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg", "c.jpg");
+        using var h = StartIn(f, o => o.Seed += s => s.SetInt("slideshowtime", 2));
+        Pick(h, "c.jpg");
+        Assert.Equal("older", h.Menu.slideshowDirection);
+        h.Click("btnStartSlideshow");
+        h.Menu.StartSlideshow(); // a second start makes no second chain
+        Assert.True(h.Active("btnStopSlideshow") && !h.Active("btnStartSlideshow"));
+        h.Wait(1.9);
+        Assert.Equal("c.jpg", h.TextOf("CurrentImageName"));
+        h.Wait(0.2);
+        Assert.Equal("b.jpg", h.TextOf("CurrentImageName")); // older: towards smaller names
+        h.Wait(2);
+        Assert.Equal("a.jpg", h.TextOf("CurrentImageName"));
+        h.Wait(2);
+        Assert.Equal("c.jpg", h.TextOf("CurrentImageName")); // wraps from the smallest to the largest
+        h.Click("btnStopSlideshow");
+        h.Menu.StopSlideshow();
+        h.Wait(5);
+        Assert.Equal("c.jpg", h.TextOf("CurrentImageName"));
+        Assert.False(h.Menu.IsInvoking(nameof(MenuScript.SlideshowGo)));
+
+        h.Click("btnSlideshowDirectionNewer");
+        Assert.Equal("newer", h.Store.GetString("slideshowdirection"));
+        Assert.False(h.Btn("btnSlideshowDirectionNewer").Interactable);
+        h.Menu.StartSlideshow();
+        h.Wait(2.1);
+        Assert.Equal("a.jpg", h.TextOf("CurrentImageName"));
+        h.Menu.ImageViewerShowVideo(); // handing the screen over stops it
+        Assert.False(h.Menu.ImageViewerSlideshowIsPlaying);
+    }
+
+    [Fact]
+    public void ThePeriodStaysWithinOneToNinetyNineAndTheHeldButtonRepeats()
+    {
+        using var h = StartIn(null, o => o.Seed += s => s.SetInt("slideshowtime", 97));
+        h.Menu.OpenImageViewerSettings();
+        Assert.Equal("97 seconds", h.TextOf("SlideshowTimeLabel"));
+        h.Menu.SlideshowTimeUp(1);
+        h.Wait(0.41);
+        Assert.Equal(98, h.Menu.slideshowTime);
+        h.Wait(0.42);
+        Assert.Equal(99, h.Menu.slideshowTime);
+        h.Wait(2);
+        Assert.Equal(99, h.Menu.slideshowTime);
+        h.Menu.SlideshowTimeUp(0);
+        h.Click("btnIncreaseSlideshowTime");
+        Assert.Equal(99, h.Store.GetInt("slideshowtime"));
+        h.Menu.slideshowTime = 1;
+        h.Click("btnDecreaseSlideshowTime");
+        Assert.Equal(1, h.Menu.slideshowTime);
+        h.Click("btnIncreaseSlideshowTime");
+        Assert.Equal(("2 seconds", 2), (h.TextOf("SlideshowTimeLabel"), h.Store.GetInt("slideshowtime")));
+    }
+
+    [Fact]
+    public void RotationTurnsTheShownPictureOnlyUntilTheNextLoad()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f);
+        h.Menu.RotateImageRight(); // nothing loaded: nothing happens
+        Assert.Equal("", h.Menu.currentImageViewerImageWidth);
+        Pick(h, "a.jpg"); // 4×2
+        h.Click("btnRotateImageRight");
+        h.Frames(1);
+        Assert.Equal(("2", "4"), (h.Menu.currentImageViewerImageWidth, h.Menu.currentImageViewerImageHeight));
+        Assert.Equal((2, 4), (Flat(h)!.Width, Flat(h)!.Height));
+        Assert.Equal("4x2", h.TextOf("ImageResolution")); // the file's size stays on the label
+        h.Click("btnNextImageViewerImage");
+        h.Frames(1);
+        h.Click("btnPreviousImageViewerImage");
+        h.Frames(1);
+        Assert.Equal((4, 2), (Flat(h)!.Width, Flat(h)!.Height));
+    }
+
+    [Fact]
+    public void TheFlipButtonsMirrorAPictureThatHasTheScreenAndCloseResetsIt()
+    {
+        using var f = new PictureFolder("a.jpg");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        var flat = h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material;
+        var dome = h.Object("Theater18_ImageViewerDome").GetComponent<MeshRenderer>()!.Material;
+        var (left, right) = (dome.UvRectLeft, dome.UvRectRight);
+        h.Menu.NewSetVideoFlipHoriz();
+        Assert.Equal((true, false, false), (h.Menu.imageFlipX, h.Menu.imageFlipY, h.Menu.flipx));
+        Assert.Equal(new Vector4(1, 0, -1, 1), flat.UvRectLeft);
+        Assert.Equal(new Vector4(0, 0, -1, 1), h.Object("CurvedImageViewerPanel").GetComponent<RawImage>()!.UvRect);
+        Assert.Equal(new Vector4(left.X + left.Z, left.Y, -left.Z, left.W), dome.UvRectLeft); // each eye keeps its half
+        h.Menu.NewSetVideoFlipVert();
+        Assert.Equal(new Vector4(0, 1, 1, -1), flat.UvRectLeft);
+        h.Click("btnCloseImageViewer");
+        Assert.False(h.Menu.imageFlipX || h.Menu.imageFlipY);
+        Assert.Equal((new Vector4(0, 0, 1, 1), left, right), (flat.UvRectLeft, dome.UvRectLeft, dome.UvRectRight));
+    }
+
+    [Fact]
+    public void APlayingVideoStaysUnderThePictureAndComesBack()
+    {
+        using var f = new PictureFolder("a.jpg");
+        using var h = PlaybackRig.Start(o => o.Seed = s => s.SetString("currentImageViewerImageFolder", f.Path));
+        var player = h.OpenLocal("/videos/film.mp4");
+        Pick(h, "a.jpg");
+        Assert.True(player.IsPlaying);
+        Assert.True(h.Active("ImageViewerFlatCanvas") && h.Active("btnImageViewerQuickPanelShowVideo") && !h.Active("btnImageViewerQuickPanelShowImageViewer"));
+        int loads = h.Images.Requested.Count;
+
+        h.Menu.showControls();
+        Assert.True(h.Shown("ImageViewerQuickPanel"));
+        h.Click("btnImageViewerQuickPanelShowVideo");
+        Assert.False(h.Menu.ImageViewerHasFocus);
+        Assert.False(h.Active("ImageViewerFlatCanvas"));
+        Assert.True(h.Active("QuadPlayer") && player.IsPlaying);
+        h.Click("btnImageViewerQuickPanelShowImageViewer");
+        Assert.True(h.Menu.ImageViewerHasFocus && h.Active("ImageViewerFlatCanvas"));
+        Assert.Equal(loads, h.Images.Requested.Count); // shown again, not reloaded
+
+        h.Menu.closeVideo(); // closing the video gives the screen back to the picture
+        Assert.True(h.Menu.ImageViewerHasFocus && h.Menu.sourceIsImageViewerImage);
+    }
+
+    [Fact]
+    public void ThePictureMovesToTheSurfaceOfEachTheaterAndScreenShape()
+    {
+        using var f = new PictureFolder("a.jpg");
+        using var h = StartIn(f);
+        Pick(h, "a.jpg");
+        var picture = h.Menu.CurrentImage;
+
+        h.Menu.SetScreensCurved();
+        h.Frames(1);
+        Assert.Same(picture, h.Object("CurvedImageViewerPanel").GetComponent<RawImage>()!.Texture);
+        Assert.True(h.Active("CurvedImageViewerPanel") && !h.Active("CurvedVideoPanel"));
+        Assert.Null(Flat(h));
+
+        h.Menu.CallOperation("ChangeToTheater17");
+        h.Frames(2);
+        Assert.Same(picture, h.Object("Theater17_ImageViewer").GetComponent<MeshRenderer>()!.Material.Texture);
+        Assert.True(h.Object("Theater17_ImageViewer").ActiveInHierarchy);
+        Assert.Null(h.Object("CurvedImageViewerPanel").GetComponent<RawImage>()!.Texture);
+
+        h.Menu.CallOperation("ChangeToTheater19");
+        h.Frames(2);
+        Assert.Same(picture, h.Object("Theater19_ImageViewerDome").GetComponent<MeshRenderer>()!.Material.Texture);
+        Assert.False(h.Object("Theater17_ImageViewer").ActiveSelf);
+        Assert.Equal(1, h.Images.Requested.Count);
+
+        h.Click("btnCloseImageViewer");
+        Assert.False(h.Object("Theater19_ImageViewer").ActiveSelf);
+        Assert.Null(h.Object("Theater19_ImageViewerDome").GetComponent<MeshRenderer>()!.Material.Texture);
+        Assert.Equal(("", ""), (h.Menu.currentImageViewerImagePath, h.TextOf("CurrentImageName")));
+    }
+
+    [Theory]
+    [InlineData(1, false, "full", "ImageViewerFlatCanvas", "ImageViewerFlatPanel")]
+    [InlineData(24, true, "full", "CurvedImageViewerPanel", "CurvedImageViewerPanel")]
+    [InlineData(16, true, "full", "Theater16_ImageViewer", "Theater16_ImageViewer")]
+    [InlineData(18, false, "split", "Theater18_ImageViewer", "Theater18_ImageViewerDome")]
+    [InlineData(21, false, "full", "Theater21_ImageViewer", "Theater21_ImageViewer")]
+    [InlineData(23, true, "full", "UIPlayerImageViewerFullPanel", "UIPlayerImageViewerFullPanel")]
+    [InlineData(23, false, "split", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer")]
+    public void TheSurfaceTable(int theater, bool curved, string camera, string visibility, string displays)
+    {
+        var s = ImageSurfaces.For(theater, curved, camera);
+        Assert.Equal(visibility.Split(','), s.Visibility);
+        Assert.Equal(displays.Split(','), s.Displays);
+        Assert.Equal(theater is < 16 or > 21, s.HasTransition);
+    }
+
+    [Fact]
+    public void RandomOrderIsASettingThatTakesEffectAtTheNextPick()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg", "c.jpg", "d.jpg", "e.jpg");
+        using var h = StartIn(f);
+        Assert.Equal("Off", h.Object("btnImageViewerRandomOrderState").GetComponentInChildren<Text>(true)!.Value);
+        Pick(h, "c.jpg");
+        h.Click("btnImageViewerRandomOrderState");
+        Assert.Equal((1, "On"), (h.Store.GetInt("imageOrderRandom"), h.Object("btnImageViewerRandomOrderState").GetComponentInChildren<Text>(true)!.Value));
+        Assert.Equal(new[] { "e.jpg", "d.jpg", "c.jpg", "b.jpg", "a.jpg" }, h.Menu.imagefiles!.Select(e => e.Name)); // the built list keeps its order
+        Pick(h, "c.jpg");
+        Assert.Equal(new[] { "a.jpg", "b.jpg", "c.jpg", "d.jpg", "e.jpg" }, h.Menu.imagefiles!.Select(e => e.Name).Order());
+        Assert.Equal("c.jpg", h.Menu.imagefiles![h.Menu.currentImageViewerImageIndex].Name);
+    }
+
+    [Theory]
+    [InlineData(0, 3, 2, 1)]
+    [InlineData(2, 3, 1, 0)]
+    [InlineData(5, 3, 2, 0)] // an index left beyond a shorter list starts again at an end
+    [InlineData(0, 1, 0, 0)]
+    public void SteppingNeverLeavesTheList(int index, int count, int next, int previous)
+    {
+        Assert.Equal(next, ImageList.Next(index, count));
+        Assert.Equal(previous, ImageList.Previous(index, count));
+    }
+}

@@ -12,7 +12,9 @@ namespace Pellucine.Bench;
 /// <summary>
 /// 1920×1080 desktop-like JPEG frames (quality 40) over loopback through the real client sockets, reassembly and
 /// decode (worker mode), against libjpeg-turbo's own single-thread decode rate of the same frames.
-/// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random.
+/// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random; 60 frames
+/// per second with hostile frames between the good ones (unreadable or oversized headers, gzip bombs, floods of tiny
+/// chunks announcing huge frames). Allocation is counted over the whole process after the first second of each run.
 /// </summary>
 public sealed class PcStreamBench : IBenchmark
 {
@@ -40,24 +42,28 @@ public sealed class PcStreamBench : IBenchmark
         Console.WriteLine($"frame: {Width}x{Height}, quality 40, {jpegs.Average(j => j.Length) / 1024:F0} KiB, {jpegs[0].Length / ChunkSize + 1} chunks");
 
         double refBefore = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
-        var flat = RunPipeline(jpegs, reference, seconds, fps: 0, loss: 0, verifyPixels: false);
+        var flat = RunPipeline(jpegs, reference, seconds, fps: 0, loss: 0, verifyPixels: false, hostile: false);
         double refAfter = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
         double refFps = (refBefore + refAfter) / 2;
         var (pacedP50, pacedP99) = LibJpegPaced(jpegs, 60, Math.Min(3, seconds / 3));
         Console.WriteLine($"libjpeg-turbo, one thread: {refFps:F1} frames/s ({1000 / refFps:F2} ms a frame; {refBefore:F1} before, {refAfter:F1} after); "
             + $"one decode every 1/60 s: p50 {pacedP50:F2} ms, p99 {pacedP99:F2} ms");
         Report("unthrottled", flat);
-        var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true);
+        var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false);
         Report("60 fps", paced);
-        var lossy = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0.05, verifyPixels: true);
+        var lossy = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0.05, verifyPixels: true, hostile: false);
         Report("60 fps, 5% chunk loss", lossy);
+        var hostile = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: true);
+        Report("60 fps, hostile frames between", hostile);
 
         double ratio = flat.Fps / refFps;
-        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 90%); "
+        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 95%); "
             + $"60 fps p99 latency {paced.P99:F2} ms vs one decode at that pace {pacedP99:F2} ms + 2 ms ({(paced.P99 <= pacedP99 + 2 ? "met" : "missed")}), "
             + $"p99 of latency less the frame's own decode {paced.OverheadP99:F2} ms; "
             + $"60 fps: {paced.CompleteSent - paced.CompleteShown} of {paced.CompleteSent} frames lost; "
-            + $"5% loss: {lossy.CompleteShown} of {lossy.CompleteSent} complete frames shown; corrupt frames {flat.Corrupt + paced.Corrupt + lossy.Corrupt}");
+            + $"steady-state bytes allocated a frame: unthrottled {flat.BytesPerFrame:F0}, 60 fps {paced.BytesPerFrame:F0} (0); "
+            + $"hostile: {hostile.CompleteShown} of {hostile.CompleteSent} good frames shown, {hostile.HostileSent} hostile frames sent; "
+            + $"5% loss: {lossy.CompleteShown} of {lossy.CompleteSent} complete frames shown; corrupt frames {flat.Corrupt + paced.Corrupt + lossy.Corrupt + hostile.Corrupt}");
         return ratio;
     }
 
@@ -81,7 +87,8 @@ public sealed class PcStreamBench : IBenchmark
     private static void Report(string name, Result r) =>
         Console.WriteLine($"{name}: {r.Fps:F1} frames/s decoded ({r.Decoded} in {r.Elapsed:F1} s, {r.Sent} sent, "
             + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
-            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, GCs {r.Gc0}/{r.Gc2}; mean ms: first chunk to complete "
+            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, GCs {r.Gc0}/{r.Gc2}, "
+            + $"{r.BytesPerFrame:F0} bytes allocated a frame once steady, longest main-loop frame {r.LongestFrameMs:F1} ms; mean ms: first chunk to complete "
             + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}");
 
     private static double LibJpegRate(byte[][] jpegs, double seconds)
@@ -97,14 +104,15 @@ public sealed class PcStreamBench : IBenchmark
 
     private sealed class Result
     {
-        public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps;
+        public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps, HostileSent;
         public long QueueDrops;
-        public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap;
+        public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap, BytesPerFrame, LongestFrameMs;
         public double Fps => Decoded / Elapsed;
     }
 
-    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels)
+    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels, bool hostile)
     {
+        var hostileFrames = HostileFrames(jpegs[0]);
         using var senderSocket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         senderSocket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         senderSocket.SendBufferSize = 4 * 1024 * 1024;
@@ -128,8 +136,8 @@ public sealed class PcStreamBench : IBenchmark
         var sentAt = new long[MaxId + 1];
         var variantOf = new int[MaxId + 1];
         var completeIds = new bool[MaxId + 1];
-        var latencies = new List<double>();
-        var overheads = new List<double>();
+        var latencies = new List<double>(100_000);
+        var overheads = new List<double>(100_000);
         bool counting = true;
         var result = new Result();
         var shownWhole = 0;
@@ -162,9 +170,9 @@ public sealed class PcStreamBench : IBenchmark
         while (warm.Elapsed.TotalSeconds < 0.7) { clock.BeginFrame(); manager.Update(); decoder.Update(); Thread.Sleep(5); }
 
         var stopSending = new ManualResetEventSlim(false);
-        var client = new IPEndPoint(IPAddress.Loopback, clientPort);
+        var client = new IPEndPoint(IPAddress.Loopback, clientPort).Serialize();
         var rnd = new Random(1234);
-        int sent = 0, completeSent = 0;
+        int sent = 0, completeSent = 0, hostileSent = 0;
         var sender = new Thread(() =>
         {
             var sw = Stopwatch.StartNew();
@@ -195,6 +203,13 @@ public sealed class PcStreamBench : IBenchmark
                     senderSocket.SendTo(datagram.AsSpan(0, 2 + FrameChunkHeader.Size + size), SocketFlags.None, client);
                 }
                 if (whole) { Volatile.Write(ref completeIds[id], true); completeSent++; }
+                if (hostile)
+                {
+                    // Right behind the good frame, while it may still wait for its decode.
+                    foreach (var chunk in hostileFrames[frame % hostileFrames.Length])
+                        senderSocket.SendTo(chunk, SocketFlags.None, client);
+                    hostileSent++;
+                }
                 frame++;
                 sent = frame;
             }
@@ -205,15 +220,27 @@ public sealed class PcStreamBench : IBenchmark
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         var run = Stopwatch.StartNew();
         sender.Start();
+        long steadyBytes = -1;
+        int steadyDecoded = 0;
+        double longest = 0;
         while (run.Elapsed.TotalSeconds < seconds)
         {
+            if (steadyBytes < 0 && run.Elapsed.TotalSeconds >= 1)
+            {
+                steadyBytes = GC.GetTotalAllocatedBytes(precise: true);
+                steadyDecoded = result.Decoded;
+            }
+            long f0 = Stopwatch.GetTimestamp();
             clock.BeginFrame();
             manager.Update();
             decoder.Update();
+            longest = Math.Max(longest, (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency);
             if (!decoder.DecodeWaiting && manager.Client!.PendingReceived == 0) wake.Wait(1);
         }
         counting = false;
         result.Elapsed = run.Elapsed.TotalSeconds;
+        result.BytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - steadyBytes) / (double)Math.Max(1, result.Decoded - steadyDecoded);
+        result.LongestFrameMs = longest;
         stopSending.Set();
         sender.Join();
         // Drain what is still on its way.
@@ -225,6 +252,7 @@ public sealed class PcStreamBench : IBenchmark
         result.Sent = sent;
         result.CompleteSent = completeSent;
         result.CompleteShown = shownWhole;
+        result.HostileSent = hostileSent;
         result.QueueDrops = manager.Client!.OverflowDropped;
         manager.Shutdown();
         latencies.Sort();
@@ -236,6 +264,45 @@ public sealed class PcStreamBench : IBenchmark
             result.OverheadP99 = overheads[Math.Min(overheads.Count - 1, (int)(overheads.Count * 0.99))];
         }
         return result;
+    }
+
+    /// <summary>
+    /// Datagram sets a hostile sender mixes in, one set after each good frame: a complete frame that is no picture,
+    /// a picture claiming 9000 rows, a gzip bomb, a truncated header, and a burst of tiny chunks each announcing a
+    /// new 32 MiB frame. Their frame ids lie outside the good frames' range.
+    /// </summary>
+    private static byte[][][] HostileFrames(byte[] goodJpeg)
+    {
+        var noise = new byte[20_000];
+        new Random(5).NextBytes(noise);
+        var tall = (byte[])goodJpeg.Clone();
+        int sof = Enumerable.Range(0, tall.Length - 1).First(i => tall[i] == 0xFF && tall[i + 1] == 0xC0);
+        tall[sof + 5] = 9000 >> 8; tall[sof + 6] = 9000 & 0xFF;
+        var bomb = new MemoryStream();
+        using (var z = new System.IO.Compression.GZipStream(bomb, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i < 80; i++) z.Write(zeros);
+        }
+        var tiny = new byte[200][];
+        for (int i = 0; i < tiny.Length; i++)
+        {
+            var d = new byte[2 + FrameChunkHeader.Size + 10];
+            new FrameChunkHeader(FrameChunkHeader.DesktopFrameLabel, 5000 + i, GameViewDecoder.MaxFrameLength, 0, 0).Write(d.AsSpan(2));
+            tiny[i] = d;
+        }
+        return new[]
+        {
+            Datagrams(noise, 2001, gzip: false),
+            Datagrams(tall, 2002, gzip: false),
+            Datagrams(bomb.ToArray(), 2003, gzip: true),
+            Datagrams(goodJpeg[..40], 2004, gzip: false),
+            tiny,
+        };
+
+        static byte[][] Datagrams(byte[] frame, int id, bool gzip) =>
+            GameViewEncoder.Chunk(frame, FrameChunkHeader.DesktopFrameLabel, id, ChunkSize, gzip)
+                .Select(c => { var d = new byte[2 + c.Length]; c.CopyTo(d, 2); return d; }).ToArray();
     }
 
     private static int FreeUdpPort()

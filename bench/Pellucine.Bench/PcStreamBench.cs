@@ -89,7 +89,8 @@ public sealed class PcStreamBench : IBenchmark
             + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
             + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, GCs {r.Gc0}/{r.Gc2}, "
             + $"{r.BytesPerFrame:F0} bytes allocated a frame once steady, longest main-loop frame {r.LongestFrameMs:F1} ms; mean ms: first chunk to complete "
-            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}");
+            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
+            + $"p99 ms: first chunk to complete {r.StageP99[0]:F2}, to decode start {r.StageP99[1]:F2}, decoded to texture {r.StageP99[2]:F2}");
 
     private static double LibJpegRate(byte[][] jpegs, double seconds)
     {
@@ -107,6 +108,7 @@ public sealed class PcStreamBench : IBenchmark
         public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps, HostileSent;
         public long QueueDrops;
         public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap, BytesPerFrame, LongestFrameMs;
+        public double[] StageP99 = new double[3];
         public double Fps => Decoded / Elapsed;
     }
 
@@ -138,6 +140,7 @@ public sealed class PcStreamBench : IBenchmark
         var completeIds = new bool[MaxId + 1];
         var latencies = new List<double>(100_000);
         var overheads = new List<double>(100_000);
+        var stages = new[] { new List<double>(100_000), new List<double>(100_000), new List<double>(100_000) };
         bool counting = true;
         var result = new Result();
         var shownWhole = 0;
@@ -154,6 +157,9 @@ public sealed class PcStreamBench : IBenchmark
             result.Decode += own;
             overheads.Add(latencies[^1] - own);
             result.ToShown += (t.Shown - t.DecodeEnded) * 1000.0 / Stopwatch.Frequency;
+            stages[0].Add((t.Completed - Volatile.Read(ref sentAt[id])) * 1000.0 / Stopwatch.Frequency);
+            stages[1].Add((t.DecodeStarted - t.Completed) * 1000.0 / Stopwatch.Frequency);
+            stages[2].Add((t.Shown - t.DecodeEnded) * 1000.0 / Stopwatch.Frequency);
             if (lastShown != 0) { result.Gap += (t.DecodeStarted - lastShown) * 1000.0 / Stopwatch.Frequency; result.Gaps++; }
             lastShown = t.Shown;
             if (counting) result.Decoded++;
@@ -262,6 +268,8 @@ public sealed class PcStreamBench : IBenchmark
             result.P99 = latencies[Math.Min(latencies.Count - 1, (int)(latencies.Count * 0.99))];
             overheads.Sort();
             result.OverheadP99 = overheads[Math.Min(overheads.Count - 1, (int)(overheads.Count * 0.99))];
+            foreach (var stage in stages) stage.Sort();
+            result.StageP99 = stages.Select(st => st[Math.Min(st.Count - 1, (int)(st.Count * 0.99))]).ToArray();
         }
         return result;
     }

@@ -10,7 +10,8 @@ namespace Pellucine.App.PcStream;
 internal sealed class DatagramPool
 {
     public const int MaxDatagramLength = 65536;
-    public const int MaxArraysPerSize = 1024;
+    /// <summary>As many full-size chunks as the receive queue's default cap holds, so a backlog never outgrows the pool.</summary>
+    public const int MaxArraysPerSize = 8192;
     private volatile ArrayPool<byte> _pool = NewPool();
 
     private static ArrayPool<byte> NewPool() => ArrayPool<byte>.Create(MaxDatagramLength, MaxArraysPerSize);

@@ -38,7 +38,8 @@ public delegate bool StillImageDecode(ReadOnlySpan<byte> data, ref byte[]? pixel
 /// may gather at once (<see cref="FrameReassembler"/>). A complete frame's header is read on arrival (a gzip frame's
 /// from the first inflated bytes): a frame whose header is unreadable or out of limits is refused there and then,
 /// and only a frame with a sane header may take the place of one that waits. One frame decodes at a time; the newest
-/// sane frame that completes meanwhile waits and starts as soon as the decode ends. Three decode modes: on a worker
+/// sane frame that completes meanwhile waits and starts as soon as the decode ends (on a worker, the worker goes on with
+/// it directly). Three decode modes: on a worker
 /// (<see cref="FastMode"/> and <see cref="AsyncMode"/>), on the main thread (<see cref="FastMode"/>), or through the
 /// general still-image decoder (neither); in every mode gzip is inflated on a worker, into a buffer bounded by the
 /// size the stream declares, and the pictures are decoded into reused pixel buffers.
@@ -63,10 +64,14 @@ public sealed class GameViewDecoder : IDisposable
     private JpegDecoder? _headerReader;  // the main thread's, for the headers of arriving frames
     private bool _jpegUnavailable;
     private bool _enabled = true;
-    private DecodeJob? _queued;   // complete and sane, waiting for its wait or for the running decode to end
-    private DecodeJob? _running;  // started: ReadyToGetFrame is false until it finishes
+    // The waiting frame, the spare pixel buffers and the generation are shared with a decoding worker, under _gate.
+    private readonly object _gate = new();
+    private volatile DecodeJob? _queued;   // complete and sane, waiting for its wait or for the running decode to end
+    private readonly Stack<byte[]> _sparePixels = new();
+    private int _generation;
+    private DecodeJob? _running;  // started: ReadyToGetFrame is false until it (and any it was chained to) finishes
     private readonly Stack<DecodeJob> _spareJobs = new();
-    private byte[]? _sparePixels;
+    private const int MaxSparePixelBuffers = 2;
     private byte[]? _headerBuffer;
     private double _lastFailureReport = double.NegativeInfinity;
     private int _unreportedFailures;
@@ -189,28 +194,37 @@ public sealed class GameViewDecoder : IDisposable
             CancelQueued();
             DecoderDelay_old = DecoderDelay;
         }
-        if (_queued != null)
-        {
-            FramesDropped++;
-            // A frame whose header could not be read (the host decoder's formats) never pushes out a sane one.
-            if (!job.HeaderRead) { Recycle(job); return; }
-            Recycle(_queued);
-        }
         job.StartFrame = _clock.FrameCount;
         job.StartAt = _clock.Time + Math.Max(0f, DecoderDelay);
-        _queued = job;
+        DecodeJob? displaced;
+        lock (_gate)
+        {
+            displaced = _queued;
+            // A frame whose header could not be read (the host decoder's formats) never pushes out a sane one.
+            if (displaced != null && !job.HeaderRead) displaced = job;
+            else _queued = job;
+        }
+        if (displaced == null) return;
+        FramesDropped++;
+        Recycle(displaced);
     }
 
     /// <summary>One frame: finishes a worker's work, or starts the waiting frame once its wait is over and no decode runs.</summary>
     public void Update()
     {
         FinishRunningIfDone();
-        var job = _queued;
-        if (_running != null || job == null || _clock.FrameCount <= job.StartFrame || _clock.Time < job.StartAt) return;
-        _queued = null;
+        if (_running != null) return;
+        DecodeJob? job;
+        lock (_gate)
+        {
+            job = _queued;
+            if (job == null || !WaitIsOver(job)) return;
+            _queued = null;
+            job.Pixels = TakeSparePixels();
+            job.Generation = _generation;
+        }
         _running = job;
         ReadyToGetFrame = false;
-        job.Pixels = TakeSparePixels();
         job.DecodeOnWorker = FastMode && AsyncMode;
         if (job.DecodeOnWorker || job.Gzip)
         {
@@ -228,10 +242,34 @@ public sealed class GameViewDecoder : IDisposable
 
     private void FinishRunningIfDone()
     {
-        var job = _running;
-        if (job == null || !job.IsDone) return;
-        if (!job.DecodeOnWorker) DecodeHere(job); // the worker only inflated it
-        Finish(job);
+        while (_running is { IsDone: true } job)
+        {
+            if (!job.DecodeOnWorker) DecodeHere(job); // the worker only inflated it
+            Finish(job);
+        }
+    }
+
+    private bool WaitIsOver(DecodeJob job) => _clock.FrameCount > job.StartFrame && _clock.Time >= job.StartAt;
+
+    /// <summary>
+    /// Worker thread, as a decode ends: the waiting frame, when its wait is over, to decode next on the same worker
+    /// without a round trip through the main thread; null when there is none (or the decoder was stopped meanwhile).
+    /// </summary>
+    private DecodeJob? TakeNextOnWorker(DecodeJob done)
+    {
+        lock (_gate)
+        {
+            var next = _queued;
+            if (done.Generation != _generation || next == null || !WaitIsOver(next)) return null;
+            _queued = null;
+            next.Pixels = TakeSparePixels();
+            next.Generation = done.Generation;
+            next.DecodeOnWorker = true;
+            next.Jpeg = done.Jpeg;
+            next.Starting = done.Starting;
+            next.Finished = done.Finished;
+            return next;
+        }
     }
 
     private void DecodeHere(DecodeJob job)
@@ -243,8 +281,8 @@ public sealed class GameViewDecoder : IDisposable
 
     private void Finish(DecodeJob job)
     {
-        _running = null;
-        ReadyToGetFrame = true;
+        _running = job.Next; // a frame the worker went on with
+        ReadyToGetFrame = _running == null;
         if (job.Error != null || job.Width <= 8)
         {
             bool small = job.Error == null || job.Error == SmallTextureError || !FastMode;
@@ -254,8 +292,8 @@ public sealed class GameViewDecoder : IDisposable
             return;
         }
         var texture = ReceivedTexture ??= new TextureBuffer(job.Width, job.Height, "pcstream");
-        // The decoded array becomes the texture's; the one it held is reused by the next decode.
-        _sparePixels = texture.SwapPixels(job.Pixels!, job.Width, job.Height);
+        // The decoded array becomes the texture's; the one it held is reused by a later decode.
+        GiveSparePixels(texture.SwapPixels(job.Pixels!, job.Width, job.Height));
         job.Pixels = null;
         LastTiming = new DecodeTiming(job.CompletedAt, job.DecodeStartedAt, job.DecodeEndedAt, Stopwatch.GetTimestamp());
         LastDecodedDataId = job.DataId;
@@ -284,16 +322,17 @@ public sealed class GameViewDecoder : IDisposable
         _unreportedFailures = 0;
     }
 
-    private byte[]? TakeSparePixels()
+    /// <summary>Under <see cref="_gate"/>.</summary>
+    private byte[]? TakeSparePixels() => _sparePixels.Count > 0 ? _sparePixels.Pop() : null;
+
+    private void GiveSparePixels(byte[] pixels)
     {
-        var p = _sparePixels;
-        _sparePixels = null;
-        return p;
+        lock (_gate) if (_sparePixels.Count < MaxSparePixelBuffers) _sparePixels.Push(pixels);
     }
 
     private DecodeJob RentJob(byte[] frame, int length, bool gzip, bool pooled, int dataId)
     {
-        var job = _spareJobs.Count > 0 ? _spareJobs.Pop() : new DecodeJob();
+        var job = _spareJobs.Count > 0 ? _spareJobs.Pop() : new DecodeJob(this);
         job.Begin(frame, length, gzip, pooled, dataId);
         return job;
     }
@@ -301,7 +340,7 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>Gives the job's buffers back (a pixel buffer it still holds becomes the spare) and keeps it for reuse.</summary>
     private void Recycle(DecodeJob job)
     {
-        if (job.Pixels != null && _sparePixels == null) _sparePixels = job.Pixels;
+        if (job.Pixels != null) GiveSparePixels(job.Pixels);
         job.End();
         if (_spareJobs.Count < 4) _spareJobs.Push(job);
     }
@@ -475,6 +514,7 @@ public sealed class GameViewDecoder : IDisposable
     public void Stop()
     {
         CancelQueued();
+        lock (_gate) _generation++; // a worker still decoding goes on with nothing
         _running = null; // the worker owns the job and its buffers until it ends; its result is dropped
         ReadyToGetFrame = true;
     }
@@ -484,8 +524,9 @@ public sealed class GameViewDecoder : IDisposable
 
     private void CancelQueued()
     {
-        if (_queued != null) Recycle(_queued);
-        _queued = null;
+        DecodeJob? queued;
+        lock (_gate) { queued = _queued; _queued = null; }
+        if (queued != null) Recycle(queued);
     }
 
     public void Dispose()
@@ -507,7 +548,7 @@ public sealed class GameViewDecoder : IDisposable
     /// to frame; while it is queued on a worker the worker owns it, and the main thread reads it only once
     /// <see cref="IsDone"/> is set.
     /// </summary>
-    private sealed class DecodeJob : StreamWorkers.StreamTask
+    private sealed class DecodeJob(GameViewDecoder owner) : StreamWorkers.StreamTask
     {
         private volatile bool _done;
         private bool _pooled;
@@ -535,6 +576,10 @@ public sealed class GameViewDecoder : IDisposable
         public string? Error { get; private set; }
         public Action? Starting { get; set; }
         public Action? Finished { get; set; }
+        /// <summary>The decoder's generation when the job started: a stop in between makes its result void.</summary>
+        public int Generation { get; set; }
+        /// <summary>The frame the worker went on with after this one (read once <see cref="IsDone"/> is set).</summary>
+        public DecodeJob? Next { get; private set; }
         public bool IsDone => _done;
 
         public void Begin(byte[] frame, int length, bool gzip, bool pooled, int dataId)
@@ -543,11 +588,19 @@ public sealed class GameViewDecoder : IDisposable
             CompletedAt = Stopwatch.GetTimestamp();
             DecodeStartedAt = DecodeEndedAt = 0;
             InflatedLength = 0; HeaderRead = false; DecodeOnWorker = false;
-            Width = Height = 0; Error = null; _done = false;
+            Width = Height = 0; Error = null; Next = null; _done = false;
         }
 
         protected override void Run()
         {
+            var job = this;
+            while (job != null) job = job.Work();
+        }
+
+        /// <summary>This job's work on the worker, then the one to go on with. Once done is set the main thread may reuse this job.</summary>
+        private DecodeJob? Work()
+        {
+            DecodeJob? next = null;
             try
             {
                 Starting?.Invoke();
@@ -560,9 +613,13 @@ public sealed class GameViewDecoder : IDisposable
             }
             finally
             {
+                if (DecodeOnWorker) next = owner.TakeNextOnWorker(this);
+                Next = next;
+                var finished = Finished;
                 _done = true;
-                Finished?.Invoke();
+                finished?.Invoke();
             }
+            return next;
         }
 
         /// <summary>Inflates a gzip frame into a pooled buffer of the size it declared; sets the error when it cannot.</summary>
@@ -638,6 +695,7 @@ public sealed class GameViewDecoder : IDisposable
             Pixels = null;
             Jpeg = null;
             Starting = Finished = null;
+            Next = null;
         }
     }
 }

@@ -192,6 +192,27 @@ public class ReassemblyTests
     }
 
     [Fact]
+    public void TheWorkerGoesStraightOnToTheFrameThatWaitedForIt()
+    {
+        var rig = new DecoderRig(fast: true, async: true);
+        using var release = new ManualResetEventSlim();
+        using var bothDone = new CountdownEvent(2);
+        rig.Decoder.WorkerStarting = () => release.Wait(TimeSpan.FromSeconds(30));
+        rig.Decoder.DecodeFinished = () => bothDone.Signal();
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Step(); // 1 starts on a worker, held
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        rig.Step(); // 2's wait is over; it waits for the worker
+        release.Set();
+        Assert.True(bothDone.Wait(TimeSpan.FromSeconds(30)), "the worker did not go on to frame 2 by itself");
+        Assert.Empty(rig.Shown);
+        rig.Step(); // one frame collects both, in order
+        Assert.Equal(new[] { 1, 2 }, rig.Shown.Select(s => s.Id));
+        Assert.True(rig.Decoder.ReadyToGetFrame);
+        Assert.Single(rig.Textures);
+    }
+
+    [Fact]
     public void AFrameCompletingAfterTheWorkerFinishedIsDecodedEvenBeforeTheNextUpdate()
     {
         var rig = new DecoderRig(fast: true, async: true);

@@ -14,7 +14,8 @@ namespace Pellucine.Bench;
 /// decode (worker mode), against libjpeg-turbo's own single-thread decode rate of the same frames.
 /// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random; 60 frames
 /// per second with hostile frames between the good ones (unreadable or oversized headers, gzip bombs, floods of tiny
-/// chunks announcing huge frames). Allocation is counted over the whole process after the first second of each run.
+/// chunks announcing huge frames); 60 frames per second under a flood of 100,000 tiny chunks a second. Allocation is
+/// counted over the whole process in the second half of each run.
 /// </summary>
 public sealed class PcStreamBench : IBenchmark
 {
@@ -55,6 +56,8 @@ public sealed class PcStreamBench : IBenchmark
         Report("60 fps, 5% chunk loss", lossy);
         var hostile = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: true);
         Report("60 fps, hostile frames between", hostile);
+        var flood = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false, floodPerSecond: 100_000);
+        Report($"60 fps under a flood of {flood.Flooded / seconds:F0} tiny chunks a second", flood);
 
         double ratio = flat.Fps / refFps;
         Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 95%); "
@@ -63,6 +66,7 @@ public sealed class PcStreamBench : IBenchmark
             + $"60 fps: {paced.CompleteSent - paced.CompleteShown} of {paced.CompleteSent} frames lost; "
             + $"steady-state bytes allocated a frame: unthrottled {flat.BytesPerFrame:F0}, 60 fps {paced.BytesPerFrame:F0} (0); "
             + $"hostile: {hostile.CompleteShown} of {hostile.CompleteSent} good frames shown, {hostile.HostileSent} hostile frames sent; "
+            + $"flood: longest main-loop frame {flood.LongestFrameMs:F1} ms, {flood.CompleteShown} of {flood.CompleteSent} good frames shown; "
             + $"5% loss: {lossy.CompleteShown} of {lossy.CompleteSent} complete frames shown; corrupt frames {flat.Corrupt + paced.Corrupt + lossy.Corrupt + hostile.Corrupt}");
         return ratio;
     }
@@ -87,7 +91,7 @@ public sealed class PcStreamBench : IBenchmark
     private static void Report(string name, Result r) =>
         Console.WriteLine($"{name}: {r.Fps:F1} frames/s decoded ({r.Decoded} in {r.Elapsed:F1} s, {r.Sent} sent, "
             + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
-            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, GCs {r.Gc0}/{r.Gc2}, "
+            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, frames displaced in the wait {r.Displaced}, given up incomplete {r.Abandoned}, GCs {r.Gc0}/{r.Gc2}, "
             + $"{r.BytesPerFrame:F0} bytes allocated a frame once steady, longest main-loop frame {r.LongestFrameMs:F1} ms; mean ms: first chunk to complete "
             + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
             + $"p99 ms: first chunk to complete {r.StageP99[0]:F2}, to decode start {r.StageP99[1]:F2}, decoded to texture {r.StageP99[2]:F2}");
@@ -106,13 +110,14 @@ public sealed class PcStreamBench : IBenchmark
     private sealed class Result
     {
         public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps, HostileSent;
-        public long QueueDrops;
+        public long QueueDrops, Flooded, Displaced, Abandoned;
         public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap, BytesPerFrame, LongestFrameMs;
         public double[] StageP99 = new double[3];
         public double Fps => Decoded / Elapsed;
     }
 
-    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels, bool hostile)
+    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels, bool hostile,
+        int floodPerSecond = 0)
     {
         var hostileFrames = HostileFrames(jpegs[0]);
         using var senderSocket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -225,13 +230,29 @@ public sealed class PcStreamBench : IBenchmark
         var cpu0 = proc.TotalProcessorTime;
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         var run = Stopwatch.StartNew();
+        // A second sender floods tiny chunks, each announcing a new 32 MiB frame, from the same address.
+        long flooded = 0;
+        var flooder = new Thread(() =>
+        {
+            var d = new byte[2 + FrameChunkHeader.Size + 10];
+            var sw = Stopwatch.StartNew();
+            for (long n = 0; !stopSending.IsSet; n++)
+            {
+                while (n > sw.Elapsed.TotalSeconds * floodPerSecond && !stopSending.IsSet) Thread.Sleep(1);
+                new FrameChunkHeader(FrameChunkHeader.DesktopFrameLabel, 10_000 + (int)(n % 100_000), GameViewDecoder.MaxFrameLength, 0, 0).Write(d.AsSpan(2));
+                senderSocket.SendTo(d, SocketFlags.None, client);
+                flooded = n + 1;
+            }
+        }) { IsBackground = true, Name = "bench flooder" };
         sender.Start();
+        if (floodPerSecond > 0) flooder.Start();
         long steadyBytes = -1;
         int steadyDecoded = 0;
         double longest = 0;
         while (run.Elapsed.TotalSeconds < seconds)
         {
-            if (steadyBytes < 0 && run.Elapsed.TotalSeconds >= 1)
+            // Steady state: the second half of the run (the pools, the pixel buffers and the JIT are warm by then).
+            if (steadyBytes < 0 && run.Elapsed.TotalSeconds >= seconds / 2)
             {
                 steadyBytes = GC.GetTotalAllocatedBytes(precise: true);
                 steadyDecoded = result.Decoded;
@@ -249,6 +270,8 @@ public sealed class PcStreamBench : IBenchmark
         result.LongestFrameMs = longest;
         stopSending.Set();
         sender.Join();
+        if (floodPerSecond > 0) flooder.Join();
+        result.Flooded = flooded;
         // Drain what is still on its way.
         var drain = Stopwatch.StartNew();
         while (drain.Elapsed.TotalSeconds < 0.2) { clock.BeginFrame(); manager.Update(); decoder.Update(); wake.Wait(1); }
@@ -260,6 +283,8 @@ public sealed class PcStreamBench : IBenchmark
         result.CompleteShown = shownWhole;
         result.HostileSent = hostileSent;
         result.QueueDrops = manager.Client!.OverflowDropped;
+        result.Displaced = decoder.FramesDropped;
+        result.Abandoned = decoder.FramesAbandoned;
         manager.Shutdown();
         latencies.Sort();
         if (latencies.Count > 0)

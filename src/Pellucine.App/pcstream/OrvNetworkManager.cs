@@ -112,6 +112,8 @@ public sealed class OrvNetworkManager
         }
         _sync.ResetEntries();
         Initialised = true;
+        // A manager shut down and initialised again is the instance again (when no other took the slot meanwhile).
+        Interlocked.CompareExchange(ref _instance, this, null);
     }
 
     /// <summary>Stops the role's routine, threads and sockets (the port is free when this returns).</summary>

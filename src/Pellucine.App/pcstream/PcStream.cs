@@ -66,6 +66,8 @@ public sealed class PcStreamRoom
     /// <summary>The transport (created with its scene object; it runs only between a connect and the tear-down).</summary>
     public OrvNetworkManager? Transport => TransportHost?.Manager;
     public GameViewDecoder? Decoder => TransportHost?.Decoder;
+    /// <summary>Where commands go: the app's one transport (sends are dropped while it is not initialised or not connected).</summary>
+    private OrvNetworkManager? ToServer => Transport;
 
     // ---- 1. connect ----
 
@@ -217,13 +219,13 @@ public sealed class PcStreamRoom
 
     public void SendFpsToServer()
     {
-        if (PcCommands.Fps(_host.AppFrameRate) is { } command) OrvNetworkManager.instance?.SendToServer(command);
+        if (PcCommands.Fps(_host.AppFrameRate) is { } command) ToServer?.SendToServer(command);
     }
 
     public void SendFlipToServer()
     {
         var (x, y) = PcCommands.Flip(_host.flipx, _host.flipy);
-        var m = OrvNetworkManager.instance;
+        var m = ToServer;
         m?.SendToServer(x);
         m?.SendToServer(y);
     }
@@ -398,7 +400,7 @@ public sealed class PcStreamRoom
 
     public void SendUpdateInfoToServer()
     {
-        OrvNetworkManager.instance?.SendToServer(PcCommands.UpdateInfo(HarlowinDownloadLink));
+        ToServer?.SendToServer(PcCommands.UpdateInfo(HarlowinDownloadLink));
         if (_theater.Id == 23) _host.Messages.ShowLongToast(UpdateToast);
         else if (_host.Find("VrHarlowinUpdateToastText") is { } toast) _host.RaiseVrToast(toast, 0.25f, 4f);
         btnRtPcUpdateHarlowin.Owner.SetActive(true);
@@ -407,7 +409,7 @@ public sealed class PcStreamRoom
 
     public void UpdateHarlowin() =>
         _host.Messages.ShowConfirmation("Update Harlowin", "Do you want to open the download page on your phone or PC?", "PC", "Phone",
-            onYes: () => OrvNetworkManager.instance?.SendToServer(PcCommands.OpenUpdateOnPc(HarlowinDownloadLink)),
+            onYes: () => ToServer?.SendToServer(PcCommands.OpenUpdateOnPc(HarlowinDownloadLink)),
             onNo: () => _host.Urls.Open(HarlowinDownloadLink));
 
     public void DownloadHarlowin() =>

@@ -28,6 +28,11 @@ public static class PcStreamScene
         BuildSphereSurfaces(root);
         var canvas2 = root.FindDescendant("canvas2") ?? throw new InvalidOperationException("the touch overlay has no canvas2");
         BuildTouch(canvas2, menu);
+        var canvas1 = root.FindDescendant("canvas1") ?? throw new InvalidOperationException("the touch overlay has no canvas1");
+        // In the bare theater view, right of the controls button, until the videos menu holds the stream's entry.
+        var open = Ui.Button(canvas1, "btnQuickPcStream", "PC stream")
+            .CallsAll(menu, nameof(MenuScript.showControls), nameof(MenuScript.OpenRtPcStreamPanel));
+        open.Owner.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0), new Vector2(176 / 2f + Theme.Gap + 75, 24), new Vector2(150, Theme.TouchTarget));
         var vrMenu = root.FindDescendant("VrMenuPanel") ?? throw new InvalidOperationException("the VR menu has no VrMenuPanel");
         BuildVr(vrMenu, menu);
     }

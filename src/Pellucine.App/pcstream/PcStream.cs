@@ -246,7 +246,8 @@ public sealed class PcStreamRoom
 
     // ---- 5. frames ----
 
-    public void RtImageRecieved(TextureBuffer texture) => _host.StartRoutine(ApplyRtImage(texture));
+    /// <summary>Each decoded frame, at once (the decoder reuses one texture, so this is a cheap re-assignment and allocates nothing).</summary>
+    public void RtImageRecieved(TextureBuffer texture) => PutOnSurface(texture);
 
     public IEnumerator ApplyRtImage(TextureBuffer texture)
     {

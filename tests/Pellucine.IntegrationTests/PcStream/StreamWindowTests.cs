@@ -35,7 +35,7 @@ public sealed class StreamWindowTests : IDisposable
             if (!pc.WaitFor(d => d.Bytes.Length == 1, 60)) return; // the phone's first keep-alive
             pc.Hello();
             pc.Text("resolution 640 360");
-            for (int i = 0; i < 120; i++) // four seconds of frames
+            for (int i = 0; i < 240; i++) // eight seconds of frames
             {
                 pc.SendAll(FakeCompanion.FrameDatagrams(frames[i % 4], i));
                 if (i == 3) pc.Text("serverversion 1231");
@@ -51,10 +51,10 @@ public sealed class StreamWindowTests : IDisposable
             click btnQuickPcStream
             frames 3
             click btnConnectToPc
-            wait 4
+            wait 6
             screenshot stream.png
             state connected.json
-            wait 9
+            wait 11
             state closed.json
             screenshot closed.png
             quit

@@ -202,7 +202,13 @@ public sealed class GameViewDecoder : IDisposable
             displaced = _queued;
             // A frame whose header could not be read (the host decoder's formats) never pushes out a sane one.
             if (displaced != null && !job.HeaderRead) displaced = job;
-            else _queued = job;
+            else
+            {
+                // The newer frame takes over the wait already served: a stream that completes a frame every frame
+                // must not keep the wait from ever ending.
+                if (displaced != null) (job.StartFrame, job.StartAt) = (displaced.StartFrame, displaced.StartAt);
+                _queued = job;
+            }
         }
         if (displaced == null) return;
         FramesDropped++;

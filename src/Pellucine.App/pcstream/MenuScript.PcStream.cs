@@ -24,6 +24,10 @@ public sealed partial class MenuScript : IPcStreamHost
     public string HarlowinDownloadLink { get => PcStream.HarlowinDownloadLink; set => PcStream.HarlowinDownloadLink = value; }
     [StateField] public bool serverautodiscovery { get => PcStream.serverautodiscovery; set => PcStream.serverautodiscovery = value; }
     [StateField] public bool rtTouchEditingInputField { get => PcStream.rtTouchEditingInputField; set => PcStream.rtTouchEditingInputField = value; }
+    /// <summary>The decoder's counts, for state dumps: completed, decoded, failed, dropped, abandoned frames.</summary>
+    [StateField] public string rtFrameCounts => gameviewdecoder is { } d
+        ? $"{d.FramesCompleted} {d.FramesDecoded} {d.FramesFailed} {d.FramesDropped} {d.FramesAbandoned} ignored {d.ChunksIgnored} ready {d.ReadyToGetFrame} waiting {d.DecodeWaiting} pending {orvnetworkmanager?.Client?.PendingReceived}"
+        : "";
     [StateField] public string vrrtpceditfield { get => PcStream.vrrtpceditfield; set => PcStream.vrrtpceditfield = value; }
 
     // ---- connection ----

@@ -65,8 +65,9 @@ public sealed class StreamWindowTests : IDisposable
         Assert.True(_app.State("connected.json").GetProperty("sourceIsRtPcStream").GetBoolean(), errors);
         Assert.False(_app.State("closed.json").GetProperty("sourceIsRtPcStream").GetBoolean());
         string Shot(string n) => Path.Combine(_app.Dir, n);
-        Assert.True(Difference(Shot("idle.png"), Shot("stream.png")) > 8, "the stream does not show on the screen");
-        Assert.True(Difference(Shot("idle.png"), Shot("closed.png")) < 3, "the screen did not get its picture back");
+        double shown = Difference(Shot("idle.png"), Shot("stream.png")), back = Difference(Shot("idle.png"), Shot("closed.png"));
+        Assert.True(shown > 8, $"the stream does not show on the screen (difference {shown:F1}): {_app.State("connected.json").GetProperty("rtFrameCounts")}");
+        Assert.True(back < 3, $"the screen did not get its picture back (difference {back:F1})");
 
         var got = pc.Received;
         foreach (var command in new[] { "fps 30", "flipx false", "flipy false" })

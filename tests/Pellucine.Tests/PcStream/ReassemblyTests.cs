@@ -245,6 +245,23 @@ public class ReassemblyTests
         Assert.Equal(2, Assert.Single(rig.Shown).Id);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void AFrameCompletingEveryFrameStillGetsDecoded(bool fast, bool async)
+    {
+        var rig = new DecoderRig(fast, async, keepPixels: false);
+        for (int id = 0; id < 20 && rig.Shown.Count == 0; id++)
+        {
+            // As the transport dispatches: every frame a newer stream frame completes just before the decoder's update.
+            rig.Clock.BeginFrame();
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, id, Chunk));
+            rig.Decoder.Update();
+            if (async) Thread.Sleep(5);
+        }
+        Assert.NotEmpty(rig.Shown);
+    }
+
     public static TheoryData<bool, bool> Modes => new() { { true, true }, { true, false }, { false, false } };
 
     [Theory]

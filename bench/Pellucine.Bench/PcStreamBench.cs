@@ -12,7 +12,10 @@ namespace Pellucine.Bench;
 /// <summary>
 /// 1920×1080 desktop-like JPEG frames (quality 40) over loopback through the real client sockets, reassembly and
 /// decode (worker mode), against libjpeg-turbo's own single-thread decode rate of the same frames.
-/// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random.
+/// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random; 60 frames
+/// per second with hostile frames between the good ones (unreadable or oversized headers, gzip bombs, floods of tiny
+/// chunks announcing huge frames); 60 frames per second under a flood of 100,000 tiny chunks a second. Allocation is
+/// counted over the whole process in the second half of each run.
 /// </summary>
 public sealed class PcStreamBench : IBenchmark
 {
@@ -40,24 +43,31 @@ public sealed class PcStreamBench : IBenchmark
         Console.WriteLine($"frame: {Width}x{Height}, quality 40, {jpegs.Average(j => j.Length) / 1024:F0} KiB, {jpegs[0].Length / ChunkSize + 1} chunks");
 
         double refBefore = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
-        var flat = RunPipeline(jpegs, reference, seconds, fps: 0, loss: 0, verifyPixels: false);
+        var flat = RunPipeline(jpegs, reference, seconds, fps: 0, loss: 0, verifyPixels: false, hostile: false);
         double refAfter = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
         double refFps = (refBefore + refAfter) / 2;
         var (pacedP50, pacedP99) = LibJpegPaced(jpegs, 60, Math.Min(3, seconds / 3));
         Console.WriteLine($"libjpeg-turbo, one thread: {refFps:F1} frames/s ({1000 / refFps:F2} ms a frame; {refBefore:F1} before, {refAfter:F1} after); "
             + $"one decode every 1/60 s: p50 {pacedP50:F2} ms, p99 {pacedP99:F2} ms");
         Report("unthrottled", flat);
-        var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true);
+        var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false);
         Report("60 fps", paced);
-        var lossy = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0.05, verifyPixels: true);
+        var lossy = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0.05, verifyPixels: true, hostile: false);
         Report("60 fps, 5% chunk loss", lossy);
+        var hostile = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: true);
+        Report("60 fps, hostile frames between", hostile);
+        var flood = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false, floodPerSecond: 100_000);
+        Report($"60 fps under a flood of {flood.Flooded / seconds:F0} tiny chunks a second", flood);
 
         double ratio = flat.Fps / refFps;
-        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 90%); "
+        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 95%); "
             + $"60 fps p99 latency {paced.P99:F2} ms vs one decode at that pace {pacedP99:F2} ms + 2 ms ({(paced.P99 <= pacedP99 + 2 ? "met" : "missed")}), "
             + $"p99 of latency less the frame's own decode {paced.OverheadP99:F2} ms; "
             + $"60 fps: {paced.CompleteSent - paced.CompleteShown} of {paced.CompleteSent} frames lost; "
-            + $"5% loss: {lossy.CompleteShown} of {lossy.CompleteSent} complete frames shown; corrupt frames {flat.Corrupt + paced.Corrupt + lossy.Corrupt}");
+            + $"steady-state bytes allocated a frame: unthrottled {flat.BytesPerFrame:F0}, 60 fps {paced.BytesPerFrame:F0} (0); "
+            + $"hostile: {hostile.CompleteShown} of {hostile.CompleteSent} good frames shown, {hostile.HostileSent} hostile frames sent; "
+            + $"flood: longest main-loop frame {flood.LongestFrameMs:F1} ms, {flood.CompleteShown} of {flood.CompleteSent} good frames shown; "
+            + $"5% loss: {lossy.CompleteShown} of {lossy.CompleteSent} complete frames shown; corrupt frames {flat.Corrupt + paced.Corrupt + lossy.Corrupt + hostile.Corrupt}");
         return ratio;
     }
 
@@ -81,8 +91,10 @@ public sealed class PcStreamBench : IBenchmark
     private static void Report(string name, Result r) =>
         Console.WriteLine($"{name}: {r.Fps:F1} frames/s decoded ({r.Decoded} in {r.Elapsed:F1} s, {r.Sent} sent, "
             + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
-            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, GCs {r.Gc0}/{r.Gc2}; mean ms: first chunk to complete "
-            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}");
+            + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, frames displaced in the wait {r.Displaced}, given up incomplete {r.Abandoned}, GCs {r.Gc0}/{r.Gc2}, "
+            + $"{r.BytesPerFrame:F0} bytes allocated a frame once steady, longest main-loop frame {r.LongestFrameMs:F1} ms; mean ms: first chunk to complete "
+            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
+            + $"p99 ms: first chunk to complete {r.StageP99[0]:F2}, to decode start {r.StageP99[1]:F2}, decoded to texture {r.StageP99[2]:F2}");
 
     private static double LibJpegRate(byte[][] jpegs, double seconds)
     {
@@ -97,14 +109,17 @@ public sealed class PcStreamBench : IBenchmark
 
     private sealed class Result
     {
-        public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps;
-        public long QueueDrops;
-        public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap;
+        public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps, HostileSent;
+        public long QueueDrops, Flooded, Displaced, Abandoned;
+        public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap, BytesPerFrame, LongestFrameMs;
+        public double[] StageP99 = new double[3];
         public double Fps => Decoded / Elapsed;
     }
 
-    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels)
+    private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels, bool hostile,
+        int floodPerSecond = 0)
     {
+        var hostileFrames = HostileFrames(jpegs[0]);
         using var senderSocket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         senderSocket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         senderSocket.SendBufferSize = 4 * 1024 * 1024;
@@ -128,8 +143,9 @@ public sealed class PcStreamBench : IBenchmark
         var sentAt = new long[MaxId + 1];
         var variantOf = new int[MaxId + 1];
         var completeIds = new bool[MaxId + 1];
-        var latencies = new List<double>();
-        var overheads = new List<double>();
+        var latencies = new List<double>(100_000);
+        var overheads = new List<double>(100_000);
+        var stages = new[] { new List<double>(100_000), new List<double>(100_000), new List<double>(100_000) };
         bool counting = true;
         var result = new Result();
         var shownWhole = 0;
@@ -146,6 +162,9 @@ public sealed class PcStreamBench : IBenchmark
             result.Decode += own;
             overheads.Add(latencies[^1] - own);
             result.ToShown += (t.Shown - t.DecodeEnded) * 1000.0 / Stopwatch.Frequency;
+            stages[0].Add((t.Completed - Volatile.Read(ref sentAt[id])) * 1000.0 / Stopwatch.Frequency);
+            stages[1].Add((t.DecodeStarted - t.Completed) * 1000.0 / Stopwatch.Frequency);
+            stages[2].Add((t.Shown - t.DecodeEnded) * 1000.0 / Stopwatch.Frequency);
             if (lastShown != 0) { result.Gap += (t.DecodeStarted - lastShown) * 1000.0 / Stopwatch.Frequency; result.Gaps++; }
             lastShown = t.Shown;
             if (counting) result.Decoded++;
@@ -162,9 +181,9 @@ public sealed class PcStreamBench : IBenchmark
         while (warm.Elapsed.TotalSeconds < 0.7) { clock.BeginFrame(); manager.Update(); decoder.Update(); Thread.Sleep(5); }
 
         var stopSending = new ManualResetEventSlim(false);
-        var client = new IPEndPoint(IPAddress.Loopback, clientPort);
+        var client = new IPEndPoint(IPAddress.Loopback, clientPort).Serialize();
         var rnd = new Random(1234);
-        int sent = 0, completeSent = 0;
+        int sent = 0, completeSent = 0, hostileSent = 0;
         var sender = new Thread(() =>
         {
             var sw = Stopwatch.StartNew();
@@ -195,6 +214,13 @@ public sealed class PcStreamBench : IBenchmark
                     senderSocket.SendTo(datagram.AsSpan(0, 2 + FrameChunkHeader.Size + size), SocketFlags.None, client);
                 }
                 if (whole) { Volatile.Write(ref completeIds[id], true); completeSent++; }
+                if (hostile)
+                {
+                    // Right behind the good frame, while it may still wait for its decode.
+                    foreach (var chunk in hostileFrames[frame % hostileFrames.Length])
+                        senderSocket.SendTo(chunk, SocketFlags.None, client);
+                    hostileSent++;
+                }
                 frame++;
                 sent = frame;
             }
@@ -204,18 +230,48 @@ public sealed class PcStreamBench : IBenchmark
         var cpu0 = proc.TotalProcessorTime;
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         var run = Stopwatch.StartNew();
+        // A second sender floods tiny chunks, each announcing a new 32 MiB frame, from the same address.
+        long flooded = 0;
+        var flooder = new Thread(() =>
+        {
+            var d = new byte[2 + FrameChunkHeader.Size + 10];
+            var sw = Stopwatch.StartNew();
+            for (long n = 0; !stopSending.IsSet; n++)
+            {
+                while (n > sw.Elapsed.TotalSeconds * floodPerSecond && !stopSending.IsSet) Thread.Sleep(1);
+                new FrameChunkHeader(FrameChunkHeader.DesktopFrameLabel, 10_000 + (int)(n % 100_000), GameViewDecoder.MaxFrameLength, 0, 0).Write(d.AsSpan(2));
+                senderSocket.SendTo(d, SocketFlags.None, client);
+                flooded = n + 1;
+            }
+        }) { IsBackground = true, Name = "bench flooder" };
         sender.Start();
+        if (floodPerSecond > 0) flooder.Start();
+        long steadyBytes = -1;
+        int steadyDecoded = 0;
+        double longest = 0;
         while (run.Elapsed.TotalSeconds < seconds)
         {
+            // Steady state: the second half of the run (the pools, the pixel buffers and the JIT are warm by then).
+            if (steadyBytes < 0 && run.Elapsed.TotalSeconds >= seconds / 2)
+            {
+                steadyBytes = GC.GetTotalAllocatedBytes(precise: true);
+                steadyDecoded = result.Decoded;
+            }
+            long f0 = Stopwatch.GetTimestamp();
             clock.BeginFrame();
             manager.Update();
             decoder.Update();
+            longest = Math.Max(longest, (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency);
             if (!decoder.DecodeWaiting && manager.Client!.PendingReceived == 0) wake.Wait(1);
         }
         counting = false;
         result.Elapsed = run.Elapsed.TotalSeconds;
+        result.BytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - steadyBytes) / (double)Math.Max(1, result.Decoded - steadyDecoded);
+        result.LongestFrameMs = longest;
         stopSending.Set();
         sender.Join();
+        if (floodPerSecond > 0) flooder.Join();
+        result.Flooded = flooded;
         // Drain what is still on its way.
         var drain = Stopwatch.StartNew();
         while (drain.Elapsed.TotalSeconds < 0.2) { clock.BeginFrame(); manager.Update(); decoder.Update(); wake.Wait(1); }
@@ -225,7 +281,10 @@ public sealed class PcStreamBench : IBenchmark
         result.Sent = sent;
         result.CompleteSent = completeSent;
         result.CompleteShown = shownWhole;
+        result.HostileSent = hostileSent;
         result.QueueDrops = manager.Client!.OverflowDropped;
+        result.Displaced = decoder.FramesDropped;
+        result.Abandoned = decoder.FramesAbandoned;
         manager.Shutdown();
         latencies.Sort();
         if (latencies.Count > 0)
@@ -234,8 +293,49 @@ public sealed class PcStreamBench : IBenchmark
             result.P99 = latencies[Math.Min(latencies.Count - 1, (int)(latencies.Count * 0.99))];
             overheads.Sort();
             result.OverheadP99 = overheads[Math.Min(overheads.Count - 1, (int)(overheads.Count * 0.99))];
+            foreach (var stage in stages) stage.Sort();
+            result.StageP99 = stages.Select(st => st[Math.Min(st.Count - 1, (int)(st.Count * 0.99))]).ToArray();
         }
         return result;
+    }
+
+    /// <summary>
+    /// Datagram sets a hostile sender mixes in, one set after each good frame: a complete frame that is no picture,
+    /// a picture claiming 9000 rows, a gzip bomb, a truncated header, and a burst of tiny chunks each announcing a
+    /// new 32 MiB frame. Their frame ids lie outside the good frames' range.
+    /// </summary>
+    private static byte[][][] HostileFrames(byte[] goodJpeg)
+    {
+        var noise = new byte[20_000];
+        new Random(5).NextBytes(noise);
+        var tall = (byte[])goodJpeg.Clone();
+        int sof = Enumerable.Range(0, tall.Length - 1).First(i => tall[i] == 0xFF && tall[i + 1] == 0xC0);
+        tall[sof + 5] = 9000 >> 8; tall[sof + 6] = 9000 & 0xFF;
+        var bomb = new MemoryStream();
+        using (var z = new System.IO.Compression.GZipStream(bomb, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i < 80; i++) z.Write(zeros);
+        }
+        var tiny = new byte[200][];
+        for (int i = 0; i < tiny.Length; i++)
+        {
+            var d = new byte[2 + FrameChunkHeader.Size + 10];
+            new FrameChunkHeader(FrameChunkHeader.DesktopFrameLabel, 5000 + i, GameViewDecoder.MaxFrameLength, 0, 0).Write(d.AsSpan(2));
+            tiny[i] = d;
+        }
+        return new[]
+        {
+            Datagrams(noise, 2001, gzip: false),
+            Datagrams(tall, 2002, gzip: false),
+            Datagrams(bomb.ToArray(), 2003, gzip: true),
+            Datagrams(goodJpeg[..40], 2004, gzip: false),
+            tiny,
+        };
+
+        static byte[][] Datagrams(byte[] frame, int id, bool gzip) =>
+            GameViewEncoder.Chunk(frame, FrameChunkHeader.DesktopFrameLabel, id, ChunkSize, gzip)
+                .Select(c => { var d = new byte[2 + c.Length]; c.CopyTo(d, 2); return d; }).ToArray();
     }
 
     private static int FreeUdpPort()

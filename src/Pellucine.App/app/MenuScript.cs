@@ -36,10 +36,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public string currentVersion { get => Shell.currentVersion; set => Shell.currentVersion = value; }
     public bool showUpdateInfoForThisVersion { get => Shell.showUpdateInfoForThisVersion; set => Shell.showUpdateInfoForThisVersion = value; }
     [StateField] public bool startup { get => Shell.startup; set => Shell.startup = value; }
-    public int HarlowinVersion { get => Shell.HarlowinVersion; set => Shell.HarlowinVersion = value; }
-    public string HarlowinDownloadLink { get => Shell.HarlowinDownloadLink; set => Shell.HarlowinDownloadLink = value; }
     public string PcSoftwareLink { get => Shell.PcSoftwareLink; set => Shell.PcSoftwareLink = value; }
-    public bool serverautodiscovery { get => Shell.serverautodiscovery; set => Shell.serverautodiscovery = value; }
     public string folderPlayDirection { get => Shell.folderPlayDirection; set => Shell.folderPlayDirection = value; }
     public string WebStreamQuality { get => Shell.WebStreamQuality; set => Shell.WebStreamQuality = value; }
     public bool ControlWebBrowserVolumeWithVolumeSlider { get => Shell.ControlWebBrowserVolumeWithVolumeSlider; set => Shell.ControlWebBrowserVolumeWithVolumeSlider = value; }
@@ -49,7 +46,6 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public string currentWebviewControl2Tab { get => Shell.currentWebviewControl2Tab; set => Shell.currentWebviewControl2Tab = value; }
     public string miniMenuLocation { get => Shell.miniMenuLocation; set => Shell.miniMenuLocation = value; }
     public string switchingSubtitlePath { get => Shell.switchingSubtitlePath; set => Shell.switchingSubtitlePath = value; }
-    public string RtpcStreamType { get => Shell.RtpcStreamType; set => Shell.RtpcStreamType = value; }
     public string subtitleFileName { get => Shell.subtitleFileName; set => Shell.subtitleFileName = value; }
     public string webViewHomePageUrl { get => Shell.webViewHomePageUrl; set => Shell.webViewHomePageUrl = value; }
     public float barrelK1Default { get => Shell.barrelK1Default; set => Shell.barrelK1Default = value; }
@@ -73,9 +69,11 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     {
         Services = services;
         Settings = services.Settings;
-        HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
+        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
+        PcStream.Connect(this);
+        HarlowinDownloadLink = PcSoftwareLink;
         MediaSources = new MediaSources(services.Favourites);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput();

@@ -100,16 +100,14 @@ public sealed class Shell
     public string currentVersion = "viewedUpdateInfo1700";
     public bool showUpdateInfoForThisVersion = true;
     public bool startup = true;
-    public int HarlowinVersion = 1231;
     /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
-    public string HarlowinDownloadLink, PcSoftwareLink;
-    public bool serverautodiscovery = true;
+    public string PcSoftwareLink;
     public string folderPlayDirection = "az";
     public string WebStreamQuality = "best";
     public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;
     public string currentWebviewControl2Tab = "settings";
     public string miniMenuLocation = "front";
-    public string switchingSubtitlePath = "", RtpcStreamType = "", subtitleFileName = "", webViewHomePageUrl = "";
+    public string switchingSubtitlePath = "", subtitleFileName = "", webViewHomePageUrl = "";
     public float barrelK1Default = 0.39f, barrelK2Default = 0.15f, barrelK3Default = 0.1f;
     public float barrelScaleDefault = 1.0f, barrelIldDefault = 60.0f;
     public int barrelIpdDefault = 60, barrelFovDefault = 70;

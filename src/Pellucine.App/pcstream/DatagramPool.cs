@@ -1,44 +1,30 @@
-using System.Collections.Concurrent;
+using System.Buffers;
 
 namespace Pellucine.App.PcStream;
 
 /// <summary>
-/// Recycles received datagram arrays of exact lengths, so a stream of frame chunks (nearly all of one size) does not
-/// allocate an array per datagram. Bounded in arrays and in distinct lengths; short datagrams are not pooled.
+/// Recycles the arrays received datagrams are copied into, so a stream of frame chunks does not allocate an array
+/// per datagram. Arrays come in power-of-two sizes (a datagram's length travels beside its array); the pool holds at
+/// most <see cref="MaxArraysPerSize"/> arrays of one size, and never more than were in the receive queue at once.
 /// </summary>
 internal sealed class DatagramPool
 {
-    public const int MinPooledLength = 1024;
-    public const int MaxArrays = 512;
-    public const int MaxLengths = 8;
-    private readonly ConcurrentDictionary<int, ConcurrentQueue<byte[]>> _byLength = new();
-    private int _count;
+    public const int MaxDatagramLength = 65536;
+    /// <summary>As many full-size chunks as the receive queue's default cap holds, so a backlog never outgrows the pool.</summary>
+    public const int MaxArraysPerSize = 8192;
+    private volatile ArrayPool<byte> _pool = NewPool();
 
-    public byte[] Rent(int length)
-    {
-        if (length >= MinPooledLength && _byLength.TryGetValue(length, out var q) && q.TryDequeue(out var a))
-        {
-            Interlocked.Decrement(ref _count);
-            return a;
-        }
-        return new byte[length];
-    }
+    private static ArrayPool<byte> NewPool() => ArrayPool<byte>.Create(MaxDatagramLength, MaxArraysPerSize);
+
+    public byte[] Rent(int length) => _pool.Rent(Math.Max(1, length));
 
     public void Return(byte[] array)
     {
-        if (array.Length < MinPooledLength || Volatile.Read(ref _count) >= MaxArrays) return;
-        if (!_byLength.TryGetValue(array.Length, out var q))
-        {
-            if (_byLength.Count >= MaxLengths) return;
-            q = _byLength.GetOrAdd(array.Length, _ => new ConcurrentQueue<byte[]>());
-        }
-        q.Enqueue(array);
-        Interlocked.Increment(ref _count);
+        // Only arrays of a pooled size go back (a pool replaced by Clear refuses none of them either).
+        if (array.Length is >= 16 and <= MaxDatagramLength && (array.Length & (array.Length - 1)) == 0)
+            _pool.Return(array);
     }
 
-    public void Clear()
-    {
-        _byLength.Clear();
-        Volatile.Write(ref _count, 0);
-    }
+    /// <summary>Lets go of every pooled array.</summary>
+    public void Clear() => _pool = NewPool();
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Compression;
 using Pellucine.Engine;
@@ -8,7 +9,7 @@ namespace Pellucine.App.PcStream;
 
 /// <summary>
 /// Frame and inflate buffers: pooled up to a few megabytes (every ordinary frame), allocated plainly above, so that a
-/// hostile sender's huge frames or a gzip bomb are not kept alive by the pool after they are dropped.
+/// hostile sender's huge frames are not kept alive by the pool after they are dropped.
 /// </summary>
 internal static class FrameBuffers
 {
@@ -25,36 +26,55 @@ internal static class FrameBuffers
     }
 }
 
-/// <summary>Decodes a still image (JPEG, or whatever a host decoder reads) to RGBA8, top row first.</summary>
-public delegate bool StillImageDecode(ReadOnlySpan<byte> data, out int width, out int height, out byte[] rgba);
+/// <summary>
+/// Decodes a still image (JPEG, or whatever a host decoder reads) to RGBA8, top row first, into
+/// <paramref name="pixels"/> when that holds exactly width × height × 4 bytes, else into a new array put there.
+/// </summary>
+public delegate bool StillImageDecode(ReadOnlySpan<byte> data, ref byte[]? pixels, out int width, out int height);
 
 /// <summary>
 /// Rebuilds the PC's desktop frames from their chunks and decodes them into one texture that it keeps and reuses,
-/// raising <see cref="OnReceivedTexture2D"/> once per decoded frame. Chunks may arrive in any order; each byte range
-/// counts once, a frame is decoded once when it completes, and a frame that completes while another decodes is
-/// dropped. Three decode modes: on a worker (<see cref="FastMode"/> and <see cref="AsyncMode"/>), on the main thread
-/// (<see cref="FastMode"/>), or through the general still-image decoder (neither).
-/// Call <see cref="Update"/> once per frame on the main thread.
+/// raising <see cref="OnReceivedTexture2D"/> once per decoded frame. Chunks may arrive in any order and a few frames
+/// may gather at once (<see cref="FrameReassembler"/>). A complete frame's header is read on arrival (a gzip frame's
+/// from the first inflated bytes): a frame whose header is unreadable or out of limits is refused there and then,
+/// and only a frame with a sane header may take the place of one that waits. One frame decodes at a time; the newest
+/// sane frame that completes meanwhile waits and starts as soon as the decode ends (on a worker, the worker goes on with
+/// it directly). Three decode modes: on a worker
+/// (<see cref="FastMode"/> and <see cref="AsyncMode"/>), on the main thread (<see cref="FastMode"/>), or through the
+/// general still-image decoder (neither); in every mode gzip is inflated on a worker, into a buffer bounded by the
+/// size the stream declares, and the pictures are decoded into reused pixel buffers.
+/// Repeated failures are logged at most once a second. Call <see cref="Update"/> once per frame on the main thread.
 /// </summary>
 public sealed class GameViewDecoder : IDisposable
 {
     public const int MaxFrameLength = 32 * 1024 * 1024;
     public const int MaxInflatedLength = 64 * 1024 * 1024;
     public const int MaxImageDimension = 8192;
+    /// <summary>Inflated bytes of a gzip frame read on arrival to find its picture's header.</summary>
+    public const int HeaderSearchLength = 64 * 1024;
+    /// <summary>A JPEG larger than its picture's raw pixels by more than this is not a picture any encoder makes.</summary>
+    public const int JpegSlack = 1024 * 1024;
+    public const double FailureReportSeconds = 1.0;
     public const string SmallTextureError = "texture is smaller than 8 x 8, wrong data";
 
     private readonly IClock _clock;
-    private readonly ChunkCoverage _coverage = new();
+    private readonly FrameReassembler _frames = new();
     private readonly object _jpegGate = new();
-    private JpegDecoder? _jpeg;
+    private JpegDecoder? _jpeg;          // the decodes' handle (one decode runs at a time)
+    private JpegDecoder? _headerReader;  // the main thread's, for the headers of arriving frames
     private bool _jpegUnavailable;
     private bool _enabled = true;
-    private Gather _gather = Gather.None;
-    private DecodeJob? _waiting;   // a decode routine in its wait, ReadyToGetFrame still set
-    private DecodeJob? _working;   // a decode on a worker thread
-    private byte[]? _sparePixels;
-
-    private enum Gather { None, Gathering, Finished }
+    // The waiting frame, the spare pixel buffers and the generation are shared with a decoding worker, under _gate.
+    private readonly object _gate = new();
+    private volatile DecodeJob? _queued;   // complete and sane, waiting for its wait or for the running decode to end
+    private readonly Stack<byte[]> _sparePixels = new();
+    private int _generation;
+    private DecodeJob? _running;  // started: ReadyToGetFrame is false until it (and any it was chained to) finishes
+    private readonly Stack<DecodeJob> _spareJobs = new();
+    private const int MaxSparePixelBuffers = 2;
+    private byte[]? _headerBuffer;
+    private double _lastFailureReport = double.NegativeInfinity;
+    private int _unreportedFailures;
 
     public GameViewDecoder(IClock clock)
     {
@@ -78,13 +98,17 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>No decode is running past its wait.</summary>
     public bool ReadyToGetFrame { get; private set; } = true;
 
-    // The frame being gathered.
-    public int dataID { get; private set; }
-    public int dataLength { get; private set; }
-    public int receivedLength { get; private set; }
-    /// <summary>The gathering buffer (pooled, so it may be longer than <see cref="dataLength"/>); null once handed to a decode.</summary>
-    public byte[]? dataByte { get; private set; }
+    // The frame of the latest chunk.
+    public int dataID => _frames.LatestId;
+    public int dataLength => _frames.LatestLength;
+    public int receivedLength => _frames.LatestReceived;
+    /// <summary>The gathering buffer of the latest chunk's frame (pooled, it grows as bytes arrive); null once complete or refused.</summary>
+    public byte[]? dataByte => _frames.LatestBuffer;
     public bool GZipMode { get; private set; }
+    /// <summary>Frames that may gather at once; a chunk of one more gives up the oldest incomplete one.</summary>
+    public int MaxFramesInFlight => _frames.MaxFramesInFlight;
+    /// <summary>Bytes held by the frames being gathered.</summary>
+    public long GatheringBytes => _frames.BufferedBytes;
 
     /// <summary>The decoded frame; one buffer, reused for every frame (it resizes itself to each frame's size).</summary>
     public TextureBuffer? ReceivedTexture { get; private set; }
@@ -95,27 +119,33 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>The still-image decoder of the third mode; JPEG through libjpeg-turbo unless a host sets a broader one.</summary>
     public StillImageDecode? EngineImageDecoder { get; set; }
 
-    /// <summary>Called on the worker thread when an asynchronous decode is done; lets a host wake its frame loop.</summary>
+    /// <summary>Called on the worker thread when its work on a frame is done; lets a host wake its frame loop.</summary>
     public Action? DecodeFinished { get; set; }
 
-    /// <summary>Called on the worker thread before an asynchronous decode begins (tests hold the worker busy with it).</summary>
+    /// <summary>Called on the worker thread before its work on a frame begins (tests hold the worker busy with it).</summary>
     internal Action? WorkerStarting { get; set; }
 
     // Counters.
     public long FramesCompleted { get; private set; }
     public long FramesDecoded { get; private set; }
-    /// <summary>Complete frames not decoded because a decode was running (or a newer frame replaced them in the wait).</summary>
+    /// <summary>Complete frames not decoded because a newer one took their place in the wait (or, header unread, found the place taken).</summary>
     public long FramesDropped { get; private set; }
+    /// <summary>Complete frames refused for their header or that failed to decode.</summary>
     public long FramesFailed { get; private set; }
-    /// <summary>Frames left incomplete when a chunk of another frame arrived.</summary>
-    public long FramesAbandoned { get; private set; }
+    /// <summary>Frames given up incomplete: pushed out by newer frames, or older than one that completed.</summary>
+    public long FramesAbandoned => _frames.Abandoned;
     /// <summary>Frames refused for a length over the cap or too many pieces.</summary>
-    public long FramesRefused { get; private set; }
+    public long FramesRefused => _frames.Refused;
     public long ChunksIgnored { get; private set; }
     /// <summary>A completed frame waits for its decode to start (a host loop should not sleep through the next frame).</summary>
-    public bool DecodeWaiting => _waiting != null;
+    public bool DecodeWaiting => _queued != null;
     /// <summary>Data id of the frame now in <see cref="ReceivedTexture"/>; −1 before the first.</summary>
     public int LastDecodedDataId { get; private set; } = -1;
+
+    /// <summary>Stopwatch timestamps of the last decoded frame: completed, decode started, decode ended, in the texture.</summary>
+    public readonly record struct DecodeTiming(long Completed, long DecodeStarted, long DecodeEnded, long Shown);
+
+    public DecodeTiming LastTiming { get; private set; }
 
     // ---- Intake of one chunk (main thread) ---------------------------------------------------------------
 
@@ -133,62 +163,12 @@ public sealed class GameViewDecoder : IDisposable
             ChunksIgnored++; // outside its own frame
             return;
         }
-        if (_gather == Gather.None || h.DataId != dataID || h.DataLength != dataLength)
-        {
-            if (_gather == Gather.Gathering) FramesAbandoned++;
-            ReleaseGatherBuffer();
-            dataID = h.DataId;
-            dataLength = h.DataLength;
-            receivedLength = 0;
-            _coverage.Clear();
-            if (h.DataLength > MaxFrameLength)
-            {
-                FramesRefused++;
-                _gather = Gather.Finished;
-                Log.Debug($"pcstream: frame {h.DataId} of {h.DataLength} bytes refused (over the cap)");
-                return;
-            }
-            dataByte = FrameBuffers.Rent(h.DataLength);
-            _gather = Gather.Gathering;
-        }
         GZipMode = h.IsGzip;
-        if (_gather != Gather.Gathering) return; // already complete, handed on or refused
-        int added = _coverage.Add(h.Offset, payloadLength);
-        if (added < 0)
-        {
-            FramesRefused++;
-            ReleaseGatherBuffer();
-            _gather = Gather.Finished;
-            return;
-        }
-        chunk[FrameChunkHeader.Size..].CopyTo(dataByte.AsSpan(h.Offset));
-        receivedLength += added;
-        if (receivedLength != dataLength) return;
-
-        _gather = Gather.Finished;
+        if (_frames.Add(h, chunk[FrameChunkHeader.Size..], out var frame) != ChunkOutcome.Completed) return;
         FramesCompleted++;
-        var frame = dataByte!;
-        dataByte = null;
-        // A worker that has just finished is not decoding any more: finish it first, so this frame is not dropped for it.
-        if (!ReadyToGetFrame) FinishWorkerIfDone();
-        if (!ReadyToGetFrame)
-        {
-            FramesDropped++;
-            FrameBuffers.Return(frame);
-            return;
-        }
-        if (DecoderDelay != DecoderDelay_old)
-        {
-            CancelWaiting();
-            DecoderDelay_old = DecoderDelay;
-        }
-        StartDecode(new DecodeJob(frame, dataLength, GZipMode, pooled: true, dataID));
-    }
-
-    private void ReleaseGatherBuffer()
-    {
-        if (dataByte != null) FrameBuffers.Return(dataByte);
-        dataByte = null;
+        // A worker that has just finished is not decoding any more: finish it first.
+        if (!ReadyToGetFrame) FinishRunningIfDone();
+        Offer(RentJob(frame.Buffer, frame.Length, frame.Gzip, pooled: true, frame.DataId));
     }
 
     // ---- Decode routine ----------------------------------------------------------------------------------
@@ -197,78 +177,134 @@ public sealed class GameViewDecoder : IDisposable
     public void ProcessImageData(byte[] frame)
     {
         if (!ReadyToGetFrame) return;
-        StartDecode(new DecodeJob(frame, frame.Length, GZipMode, pooled: false, dataID));
+        Offer(RentJob(frame, frame.Length, GZipMode, pooled: false, dataID));
     }
 
-    private void StartDecode(DecodeJob job)
+    /// <summary>Reads the frame's header; a sane frame waits for its decode, taking the place of an older waiting one.</summary>
+    private void Offer(DecodeJob job)
     {
-        // One routine at a time: a newer frame completing during the wait takes the older one's place.
-        if (_waiting != null) { FramesDropped++; _waiting.ReleaseFrame(); }
+        if (!Screen(job, out var error, out var level))
+        {
+            Recycle(job);
+            Failed(level, error);
+            return;
+        }
+        if (ReadyToGetFrame && DecoderDelay != DecoderDelay_old)
+        {
+            CancelQueued();
+            DecoderDelay_old = DecoderDelay;
+        }
         job.StartFrame = _clock.FrameCount;
         job.StartAt = _clock.Time + Math.Max(0f, DecoderDelay);
-        _waiting = job;
-    }
-
-    /// <summary>One frame: finishes a worker's decode, or starts the waiting one once its wait is over.</summary>
-    public void Update()
-    {
-        FinishWorkerIfDone();
-        var job = _waiting;
-        if (job == null || _clock.FrameCount <= job.StartFrame || _clock.Time < job.StartAt) return;
-        _waiting = null;
-        ReadyToGetFrame = false;
-        if (FastMode && AsyncMode)
+        DecodeJob? displaced;
+        lock (_gate)
         {
-            job.Pixels = TakeSparePixels();
-            job.Jpeg = JpegOrNull();
-            var (starting, finished) = (WorkerStarting, DecodeFinished);
-            if (StreamWorkers.TryRunTask(() => { starting?.Invoke(); RunFast(job); job.MarkDone(); finished?.Invoke(); }))
+            displaced = _queued;
+            // A frame whose header could not be read (the host decoder's formats) never pushes out a sane one.
+            if (displaced != null && !job.HeaderRead) displaced = job;
+            else
             {
-                _working = job;
-                return;
+                // The newer frame takes over the wait already served: a stream that completes a frame every frame
+                // must not keep the wait from ever ending.
+                if (displaced != null) (job.StartFrame, job.StartAt) = (displaced.StartFrame, displaced.StartAt);
+                _queued = job;
             }
         }
-        if (FastMode)
+        if (displaced == null) return;
+        FramesDropped++;
+        Recycle(displaced);
+    }
+
+    /// <summary>One frame: finishes a worker's work, or starts the waiting frame once its wait is over and no decode runs.</summary>
+    public void Update()
+    {
+        FinishRunningIfDone();
+        if (_running != null) return;
+        DecodeJob? job;
+        lock (_gate)
         {
+            job = _queued;
+            if (job == null || !WaitIsOver(job)) return;
+            _queued = null;
             job.Pixels = TakeSparePixels();
-            job.Jpeg = JpegOrNull();
-            RunFast(job);
+            job.Generation = _generation;
         }
-        else RunEngineDecoder(job);
+        _running = job;
+        ReadyToGetFrame = false;
+        job.DecodeOnWorker = FastMode && AsyncMode;
+        if (job.DecodeOnWorker || job.Gzip)
+        {
+            job.Jpeg = job.DecodeOnWorker ? JpegOrNull() : null;
+            job.Starting = WorkerStarting;
+            job.Finished = DecodeFinished;
+            if (StreamWorkers.TryRunTask(job)) return;
+            job.DecodeOnWorker = false; // no worker free: everything here, as the main-thread mode does it
+            job.Starting = job.Finished = null;
+            job.Inflate();
+        }
+        DecodeHere(job);
         Finish(job);
     }
 
-    private void FinishWorkerIfDone()
+    private void FinishRunningIfDone()
     {
-        var working = _working;
-        if (working == null || !working.IsDone) return;
-        _working = null;
-        Finish(working);
+        while (_running is { IsDone: true } job)
+        {
+            if (!job.DecodeOnWorker) DecodeHere(job); // the worker only inflated it
+            Finish(job);
+        }
+    }
+
+    private bool WaitIsOver(DecodeJob job) => _clock.FrameCount > job.StartFrame && _clock.Time >= job.StartAt;
+
+    /// <summary>
+    /// Worker thread, as a decode ends: the waiting frame, when its wait is over, to decode next on the same worker
+    /// without a round trip through the main thread; null when there is none (or the decoder was stopped meanwhile).
+    /// </summary>
+    private DecodeJob? TakeNextOnWorker(DecodeJob done)
+    {
+        lock (_gate)
+        {
+            var next = _queued;
+            if (done.Generation != _generation || next == null || !WaitIsOver(next)) return null;
+            _queued = null;
+            next.Pixels = TakeSparePixels();
+            next.Generation = done.Generation;
+            next.DecodeOnWorker = true;
+            next.Jpeg = done.Jpeg;
+            next.Starting = done.Starting;
+            next.Finished = done.Finished;
+            return next;
+        }
+    }
+
+    private void DecodeHere(DecodeJob job)
+    {
+        if (job.Error != null) return;
+        if (FastMode) { job.Jpeg = JpegOrNull(); job.DecodeFast(); }
+        else job.DecodeWith(EngineImageDecoder ?? DecodeJpegStill);
     }
 
     private void Finish(DecodeJob job)
     {
-        job.ReleaseFrame();
-        ReadyToGetFrame = true;
-        if (!job.Success)
+        _running = job.Next; // a frame the worker went on with
+        ReadyToGetFrame = _running == null;
+        if (job.Error != null || job.Width <= 8)
         {
-            FramesFailed++;
-            if (!FastMode) Log.Error(SmallTextureError);
-            else Log.Debug("pcstream: frame decode failed: " + job.Error);
-            return;
-        }
-        if (job.Width <= 8)
-        {
-            FramesFailed++;
-            Log.Error(SmallTextureError);
+            bool small = job.Error == null || job.Error == SmallTextureError || !FastMode;
+            if (small) Failed(LogLevel.Error, SmallTextureError);
+            else Failed(LogLevel.Warning, $"pcstream: frame {job.DataId} not shown: {job.Error}");
+            Recycle(job);
             return;
         }
         var texture = ReceivedTexture ??= new TextureBuffer(job.Width, job.Height, "pcstream");
-        // The decoded array becomes the texture's; the one it held is reused by the next decode.
-        _sparePixels = texture.SwapPixels(job.Pixels!, job.Width, job.Height);
+        // The decoded array becomes the texture's; the one it held is reused by a later decode.
+        GiveSparePixels(texture.SwapPixels(job.Pixels!, job.Width, job.Height));
+        job.Pixels = null;
         LastTiming = new DecodeTiming(job.CompletedAt, job.DecodeStartedAt, job.DecodeEndedAt, Stopwatch.GetTimestamp());
         LastDecodedDataId = job.DataId;
         FramesDecoded++;
+        Recycle(job);
         var handlers = OnReceivedTexture2D;
         if (handlers != null)
         {
@@ -277,144 +313,204 @@ public sealed class GameViewDecoder : IDisposable
         }
     }
 
-    private byte[]? TakeSparePixels()
+    /// <summary>Counts a failed frame and logs it, or, within a second of the last line, only counts it for the next one.</summary>
+    private void Failed(LogLevel level, string text)
     {
-        var p = _sparePixels;
-        _sparePixels = null;
-        return p;
+        FramesFailed++;
+        double now = _clock.Time;
+        if (now - _lastFailureReport < FailureReportSeconds)
+        {
+            _unreportedFailures++;
+            return;
+        }
+        Log.Write(level, _unreportedFailures == 0 ? text : $"{text} ({_unreportedFailures} more frames failed since the last report)");
+        _lastFailureReport = now;
+        _unreportedFailures = 0;
     }
 
-    private delegate bool PictureDecode(ReadOnlySpan<byte> data, DecodeJob job, out int width, out int height, out byte[] rgba, out string error);
+    /// <summary>Under <see cref="_gate"/>.</summary>
+    private byte[]? TakeSparePixels() => _sparePixels.Count > 0 ? _sparePixels.Pop() : null;
 
-    /// <summary>gzip (when flagged) and libjpeg-turbo into the job's pixel buffer. Runs on a worker or the main thread.</summary>
-    private static void RunFast(DecodeJob job) => RunDecode(job, DecodeFast);
-
-    private void RunEngineDecoder(DecodeJob job)
+    private void GiveSparePixels(byte[] pixels)
     {
-        var decode = EngineImageDecoder ?? DecodeJpegStill;
-        RunDecode(job, (ReadOnlySpan<byte> data, DecodeJob _, out int w, out int h, out byte[] rgba, out string error) =>
-        {
-            error = "the image decoder cannot read the data";
-            return decode(data, out w, out h, out rgba);
-        });
+        lock (_gate) if (_sparePixels.Count < MaxSparePixelBuffers) _sparePixels.Push(pixels);
     }
 
-    /// <summary>Inflates when flagged, decodes, and checks the picture's size; every failure lands in the job's error.</summary>
-    private static void RunDecode(DecodeJob job, PictureDecode decode)
+    private DecodeJob RentJob(byte[] frame, int length, bool gzip, bool pooled, int dataId)
     {
-        byte[]? inflated = null;
-        job.DecodeStartedAt = Stopwatch.GetTimestamp();
-        try
-        {
-            if (!job.TryGetJpeg(out var data, out inflated)) return;
-            if (!decode(data, job, out int w, out int h, out var rgba, out var error)) { job.Error = error; return; }
-            if (w <= 0 || h <= 0 || w > MaxImageDimension || h > MaxImageDimension || rgba.Length < w * h * 4)
-            {
-                job.Error = $"picture of {w}x{h} refused";
-                return;
-            }
-            job.Pixels = rgba.Length == w * h * 4 ? rgba : rgba[..(w * h * 4)];
-            job.Width = w;
-            job.Height = h;
-            job.Success = true;
-        }
-        catch (Exception e)
-        {
-            job.Error = e.Message;
-        }
-        finally
-        {
-            if (inflated != null) FrameBuffers.Return(inflated);
-            job.DecodeEndedAt = Stopwatch.GetTimestamp();
-        }
+        var job = _spareJobs.Count > 0 ? _spareJobs.Pop() : new DecodeJob(this);
+        job.Begin(frame, length, gzip, pooled, dataId);
+        return job;
     }
 
-    private static bool DecodeFast(ReadOnlySpan<byte> data, DecodeJob job, out int w, out int h, out byte[] rgba, out string error)
+    /// <summary>Gives the job's buffers back (a pixel buffer it still holds becomes the spare) and keeps it for reuse.</summary>
+    private void Recycle(DecodeJob job)
     {
-        w = h = 0;
-        rgba = Array.Empty<byte>();
-        var jpeg = job.Jpeg;
-        if (jpeg == null) { error = "libjpeg-turbo is not available"; return false; }
-        if (!jpeg.TryReadHeader(data, out w, out h)) { error = jpeg.LastError; return false; }
-        if (w > MaxImageDimension || h > MaxImageDimension) { error = $"picture of {w}x{h} refused"; return false; }
-        int size = w * h * 4;
-        rgba = job.Pixels is { } p && p.Length == size ? p : GC.AllocateUninitializedArray<byte>(size);
-        error = "";
-        if (jpeg.TryDecodeRgba(data, rgba, w, h)) return true;
-        error = jpeg.LastError;
+        if (job.Pixels != null) GiveSparePixels(job.Pixels);
+        job.End();
+        if (_spareJobs.Count < 4) _spareJobs.Push(job);
+    }
+
+    // ---- Header screening (main thread) ------------------------------------------------------------------
+
+    /// <summary>
+    /// Reads the picture's size from the frame's header (a gzip frame: from its first inflated bytes, after its
+    /// declared size was checked against the cap). False, with the message and level to log, when the frame cannot
+    /// be a picture this decoder shows. A frame for the host's decoder that is not JPEG passes unread.
+    /// </summary>
+    private bool Screen(DecodeJob job, out string error, out LogLevel level)
+    {
+        level = FastMode ? LogLevel.Warning : LogLevel.Error;
+        error = FastMode ? "" : SmallTextureError;
+        string reason;
+        ReadOnlySpan<byte> head;
+        if (job.Gzip)
+        {
+            if (!TryReadGzipSize(job.Frame.AsSpan(0, job.Length), MaxInflatedLength, out int size, out reason)
+                || !TryInflatePrefix(job.Frame, job.Length, size, out head, out reason))
+                return Refuse(job, reason, ref error);
+            job.InflatedLength = size;
+        }
+        else head = job.Frame.AsSpan(0, job.Length);
+
+        if (head.Length < 2 || head[0] != 0xFF || head[1] != 0xD8)
+        {
+            if (!FastMode && EngineImageDecoder != null) return true;
+            return Refuse(job, "not a JPEG picture", ref error);
+        }
+        var reader = HeaderReaderOrNull();
+        if (reader == null) return Refuse(job, "libjpeg-turbo is not available", ref error);
+        if (!reader.TryReadHeader(head, out int w, out int h)) return Refuse(job, reader.LastError, ref error);
+        if (w <= 8)
+        {
+            level = LogLevel.Error;
+            error = SmallTextureError;
+            return false;
+        }
+        if (w > MaxImageDimension || h > MaxImageDimension) return Refuse(job, $"picture of {w}x{h} refused", ref error);
+        if (job.Gzip && job.InflatedLength > (long)w * h * 4 + JpegSlack)
+            return Refuse(job, $"gzip content of {job.InflatedLength} bytes for a picture of {w}x{h}", ref error);
+        job.HeaderRead = true;
+        return true;
+    }
+
+    private static bool Refuse(DecodeJob job, string reason, ref string error)
+    {
+        if (error.Length == 0) error = $"pcstream: frame {job.DataId} not shown: {reason}";
         return false;
     }
 
-    private bool DecodeJpegStill(ReadOnlySpan<byte> data, out int width, out int height, out byte[] rgba)
+    /// <summary>The first inflated bytes of a gzip frame, enough for its picture's header.</summary>
+    private bool TryInflatePrefix(byte[] gzip, int length, int size, out ReadOnlySpan<byte> head, out string error)
+    {
+        head = default;
+        error = "";
+        var buffer = _headerBuffer ??= new byte[HeaderSearchLength];
+        int want = Math.Min(size, buffer.Length), n = 0;
+        try
+        {
+            using var z = new GZipStream(new MemoryStream(gzip, 0, length, writable: false), CompressionMode.Decompress);
+            while (n < want)
+            {
+                int r = z.Read(buffer, n, want - n);
+                if (r == 0) break;
+                n += r;
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            error = "gzip data does not decompress: " + e.Message;
+            return false;
+        }
+        if (n == 0) { error = "empty gzip stream"; return false; }
+        head = buffer.AsSpan(0, n);
+        return true;
+    }
+
+    // ---- Inflating ---------------------------------------------------------------------------------------
+
+    /// <summary>The size a gzip stream declares for its content (its last four bytes), refused above <paramref name="cap"/>.</summary>
+    public static bool TryReadGzipSize(ReadOnlySpan<byte> gzip, int cap, out int size, out string error)
+    {
+        size = 0;
+        error = "";
+        if (gzip.Length < 18 || gzip[0] != 0x1F || gzip[1] != 0x8B || gzip[2] != 8)
+        {
+            error = "not a gzip stream";
+            return false;
+        }
+        uint declared = BinaryPrimitives.ReadUInt32LittleEndian(gzip[^4..]);
+        if (declared == 0) { error = "empty gzip stream"; return false; }
+        if (declared > (uint)cap) { error = $"gzip output over {cap} bytes"; return false; }
+        size = (int)declared;
+        return true;
+    }
+
+    /// <summary>
+    /// Inflates a gzip stream into one pooled buffer of the size it declares (refused over <paramref name="cap"/>):
+    /// no buffer ever doubles, and a stream that yields more than it declared is cut off one byte past it.
+    /// </summary>
+    public static bool TryGunzip(byte[] gzip, int gzipLength, int cap, out byte[] output, out int length, out string error)
+    {
+        output = Array.Empty<byte>();
+        length = 0;
+        if (!TryReadGzipSize(gzip.AsSpan(0, gzipLength), cap, out int size, out error)) return false;
+        var buffer = FrameBuffers.Rent(size + 1);
+        int n = 0;
+        try
+        {
+            using var z = new GZipStream(new MemoryStream(gzip, 0, gzipLength, writable: false), CompressionMode.Decompress);
+            while (n <= size)
+            {
+                int r = z.Read(buffer, n, size + 1 - n);
+                if (r == 0) break;
+                n += r;
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            error = "gzip data does not decompress: " + e.Message;
+        }
+        if (error.Length == 0 && n != size) error = $"gzip stream holds {(n > size ? "more" : "less")} than the {size} bytes it declares";
+        if (error.Length > 0)
+        {
+            FrameBuffers.Return(buffer);
+            return false;
+        }
+        output = buffer;
+        length = n;
+        return true;
+    }
+
+    // ---- Decoders ----------------------------------------------------------------------------------------
+
+    private bool DecodeJpegStill(ReadOnlySpan<byte> data, ref byte[]? pixels, out int width, out int height)
     {
         width = height = 0;
-        rgba = Array.Empty<byte>();
         var jpeg = JpegOrNull();
         if (jpeg == null || !jpeg.TryReadHeader(data, out width, out height)) return false;
         if (width > MaxImageDimension || height > MaxImageDimension) return false;
-        rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        return jpeg.TryDecodeRgba(data, rgba, width, height);
+        int size = width * height * 4;
+        if (pixels == null || pixels.Length != size) pixels = GC.AllocateUninitializedArray<byte>(size);
+        return jpeg.TryDecodeRgba(data, pixels, width, height);
     }
 
-    private JpegDecoder? JpegOrNull()
+    private JpegDecoder? JpegOrNull() => Handle(ref _jpeg);
+
+    private JpegDecoder? HeaderReaderOrNull() => Handle(ref _headerReader);
+
+    private JpegDecoder? Handle(ref JpegDecoder? slot)
     {
         lock (_jpegGate)
         {
-            if (_jpeg != null || _jpegUnavailable) return _jpeg;
-            try { _jpeg = new JpegDecoder(); }
+            if (slot != null || _jpegUnavailable) return slot;
+            try { slot = new JpegDecoder(); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
             {
                 _jpegUnavailable = true;
                 Log.Error("pcstream: libjpeg-turbo (libturbojpeg0) is not available: " + e.Message);
             }
-            return _jpeg;
-        }
-    }
-
-    /// <summary>Inflates a gzip stream into a pooled buffer, refusing output beyond <paramref name="cap"/> bytes.</summary>
-    public static bool TryGunzip(byte[] gzip, int gzipLength, int cap, out byte[] output, out int length, out string error)
-    {
-        output = FrameBuffers.Rent(Math.Max(1, Math.Min(cap, Math.Max(4096, gzipLength * 4))));
-        length = 0;
-        error = "";
-        try
-        {
-            using var z = new GZipStream(new MemoryStream(gzip, 0, gzipLength, writable: false), CompressionMode.Decompress);
-            while (true)
-            {
-                int room = Math.Min(output.Length, cap) - length;
-                if (room == 0)
-                {
-                    if (length >= cap)
-                    {
-                        if (z.ReadByte() < 0) break;
-                        error = $"gzip output over {cap} bytes";
-                        return Fail(ref output);
-                    }
-                    var bigger = FrameBuffers.Rent(Math.Min(cap, output.Length * 2));
-                    output.AsSpan(0, length).CopyTo(bigger);
-                    FrameBuffers.Return(output);
-                    output = bigger;
-                    continue;
-                }
-                int n = z.Read(output, length, room);
-                if (n == 0) break;
-                length += n;
-            }
-            if (length == 0) { error = "empty gzip stream"; return Fail(ref output); }
-            return true;
-        }
-        catch (InvalidDataException e)
-        {
-            error = "gzip data does not decompress: " + e.Message;
-            return Fail(ref output);
-        }
-
-        static bool Fail(ref byte[] buffer)
-        {
-            FrameBuffers.Return(buffer);
-            buffer = Array.Empty<byte>();
-            return false;
+            return slot;
         }
     }
 
@@ -423,82 +519,189 @@ public sealed class GameViewDecoder : IDisposable
     /// <summary>Stops every decode routine (a worker's result is discarded) and sets <see cref="ReadyToGetFrame"/>.</summary>
     public void Stop()
     {
-        CancelWaiting();
-        _working = null; // the worker owns its buffers until it ends; its result is dropped
+        CancelQueued();
+        lock (_gate) _generation++; // a worker still decoding goes on with nothing
+        _running = null; // the worker owns the job and its buffers until it ends; its result is dropped
         ReadyToGetFrame = true;
     }
 
     /// <summary>Forgets the texture; the next decoded frame makes a new one.</summary>
     public void ReleaseTexture() => ReceivedTexture = null;
 
-    private void CancelWaiting()
+    private void CancelQueued()
     {
-        _waiting?.ReleaseFrame();
-        _waiting = null;
+        DecodeJob? queued;
+        lock (_gate) { queued = _queued; _queued = null; }
+        if (queued != null) Recycle(queued);
     }
 
     public void Dispose()
     {
+        bool working = _running != null;
         Stop();
-        ReleaseGatherBuffer();
+        _frames.Clear();
         lock (_jpegGate)
         {
             // A worker still running holds its own reference; dispose only when none is.
-            if (_working == null) _jpeg?.Dispose();
-            _jpeg = null;
+            if (!working) _jpeg?.Dispose();
+            _headerReader?.Dispose();
+            _jpeg = _headerReader = null;
         }
     }
 
-    /// <summary>One frame on its way through the decode: its bytes, and what the decode produced.</summary>
-    /// <summary>Stopwatch timestamps of the last decoded frame: completed, decode started, decode ended, in the texture.</summary>
-    public readonly record struct DecodeTiming(long Completed, long DecodeStarted, long DecodeEnded, long Shown);
-
-    public DecodeTiming LastTiming { get; private set; }
-
-    private sealed class DecodeJob(byte[] frame, int length, bool gzip, bool pooled, int dataId)
+    /// <summary>
+    /// One complete frame on its way through the decode: its bytes, and what the decode produced. Reused from frame
+    /// to frame; while it is queued on a worker the worker owns it, and the main thread reads it only once
+    /// <see cref="IsDone"/> is set.
+    /// </summary>
+    private sealed class DecodeJob(GameViewDecoder owner) : StreamWorkers.StreamTask
     {
-        public long CompletedAt { get; } = Stopwatch.GetTimestamp();
-        public long DecodeStartedAt { get; set; }
-        public long DecodeEndedAt { get; set; }
-        private byte[]? _frame = frame;
         private volatile bool _done;
-        public int Length { get; } = length;
-        public bool Gzip { get; } = gzip;
-        public int DataId { get; } = dataId;
+        private bool _pooled;
+        private byte[]? _inflated;
+        private int _inflatedCount;
+
+        public byte[] Frame { get; private set; } = Array.Empty<byte>();
+        public int Length { get; private set; }
+        public bool Gzip { get; private set; }
+        public int DataId { get; private set; }
+        public long CompletedAt { get; private set; }
+        public long DecodeStartedAt { get; private set; }
+        public long DecodeEndedAt { get; private set; }
+        /// <summary>The content size a gzip frame declares (checked on arrival).</summary>
+        public int InflatedLength { get; set; }
+        public bool HeaderRead { get; set; }
         public long StartFrame { get; set; }
         public double StartAt { get; set; }
+        /// <summary>The worker decodes too (the asynchronous mode); otherwise it only inflates.</summary>
+        public bool DecodeOnWorker { get; set; }
         public JpegDecoder? Jpeg { get; set; }
         public byte[]? Pixels { get; set; }
-        public int Width { get; set; }
-        public int Height { get; set; }
-        public bool Success { get; set; }
-        public string Error { get; set; } = "";
+        public int Width { get; private set; }
+        public int Height { get; private set; }
+        public string? Error { get; private set; }
+        public Action? Starting { get; set; }
+        public Action? Finished { get; set; }
+        /// <summary>The decoder's generation when the job started: a stop in between makes its result void.</summary>
+        public int Generation { get; set; }
+        /// <summary>The frame the worker went on with after this one (read once <see cref="IsDone"/> is set).</summary>
+        public DecodeJob? Next { get; private set; }
         public bool IsDone => _done;
-        public void MarkDone() => _done = true;
 
-        /// <summary>The JPEG bytes: the frame itself, or its gzip content in <paramref name="inflated"/> (pooled, the caller returns it).</summary>
-        public bool TryGetJpeg(out ReadOnlySpan<byte> jpeg, out byte[]? inflated)
+        public void Begin(byte[] frame, int length, bool gzip, bool pooled, int dataId)
         {
-            inflated = null;
-            jpeg = default;
-            var f = _frame;
-            if (f == null) { Error = "frame released"; return false; }
-            if (!Gzip) { jpeg = f.AsSpan(0, Length); return true; }
-            if (!TryGunzip(f, Length, MaxInflatedLength, out var output, out int n, out var error))
-            {
-                Error = error;
-                return false;
-            }
-            inflated = output;
-            jpeg = output.AsSpan(0, n);
-            return true;
+            Frame = frame; Length = length; Gzip = gzip; _pooled = pooled; DataId = dataId;
+            CompletedAt = Stopwatch.GetTimestamp();
+            DecodeStartedAt = DecodeEndedAt = 0;
+            InflatedLength = 0; HeaderRead = false; DecodeOnWorker = false;
+            Width = Height = 0; Error = null; Next = null; _done = false;
         }
 
-        public void ReleaseFrame()
+        protected override void Run()
         {
-            var f = _frame;
-            _frame = null;
-            if (f != null && pooled) FrameBuffers.Return(f);
+            var job = this;
+            while (job != null) job = job.Work();
+        }
+
+        /// <summary>This job's work on the worker, then the one to go on with. Once done is set the main thread may reuse this job.</summary>
+        private DecodeJob? Work()
+        {
+            DecodeJob? next = null;
+            try
+            {
+                Starting?.Invoke();
+                Inflate();
+                if (DecodeOnWorker) DecodeFast();
+            }
+            catch (Exception e)
+            {
+                Error ??= e.Message;
+            }
+            finally
+            {
+                if (DecodeOnWorker) next = owner.TakeNextOnWorker(this);
+                Next = next;
+                var finished = Finished;
+                _done = true;
+                finished?.Invoke();
+            }
+            return next;
+        }
+
+        /// <summary>Inflates a gzip frame into a pooled buffer of the size it declared; sets the error when it cannot.</summary>
+        public void Inflate()
+        {
+            DecodeStartedAt = Stopwatch.GetTimestamp();
+            if (!Gzip || _inflated != null) return;
+            if (GameViewDecoder.TryGunzip(Frame, Length, MaxInflatedLength, out var output, out int n, out var error))
+            {
+                _inflated = output;
+                _inflatedCount = n;
+            }
+            else Error = error;
+        }
+
+        private ReadOnlySpan<byte> Data => _inflated != null ? _inflated.AsSpan(0, _inflatedCount) : Frame.AsSpan(0, Length);
+
+        /// <summary>libjpeg-turbo into the job's pixel buffer (reused when it has the picture's size). Runs on a worker or the main thread.</summary>
+        public void DecodeFast()
+        {
+            if (DecodeStartedAt == 0 || !Gzip) DecodeStartedAt = Stopwatch.GetTimestamp();
+            try
+            {
+                if (Error != null) return;
+                var jpeg = Jpeg;
+                if (jpeg == null) { Error = "libjpeg-turbo is not available"; return; }
+                var data = Data;
+                if (!jpeg.TryReadHeader(data, out int w, out int h)) { Error = jpeg.LastError; return; }
+                if (!Fits(w, h)) return;
+                int size = w * h * 4;
+                if (Pixels == null || Pixels.Length != size) Pixels = GC.AllocateUninitializedArray<byte>(size);
+                if (!jpeg.TryDecodeRgba(data, Pixels, w, h)) { Error = jpeg.LastError; return; }
+                Width = w;
+                Height = h;
+            }
+            finally { DecodeEndedAt = Stopwatch.GetTimestamp(); }
+        }
+
+        /// <summary>The host's or the default still-image decoder, on the main thread.</summary>
+        public void DecodeWith(StillImageDecode decode)
+        {
+            if (DecodeStartedAt == 0 || !Gzip) DecodeStartedAt = Stopwatch.GetTimestamp();
+            try
+            {
+                if (Error != null) return;
+                var pixels = Pixels;
+                if (!decode(Data, ref pixels, out int w, out int h) || pixels == null) { Error = SmallTextureError; return; }
+                if (!Fits(w, h)) return;
+                if (pixels.Length < w * h * 4) { Error = $"picture of {w}x{h} refused"; return; }
+                Pixels = pixels.Length == w * h * 4 ? pixels : pixels[..(w * h * 4)];
+                Width = w;
+                Height = h;
+            }
+            catch (Exception e) { Error = e.Message; }
+            finally { DecodeEndedAt = Stopwatch.GetTimestamp(); }
+        }
+
+        private bool Fits(int w, int h)
+        {
+            if (w > 0 && h > 0 && w <= MaxImageDimension && h <= MaxImageDimension) return true;
+            Error = $"picture of {w}x{h} refused";
+            return false;
+        }
+
+        /// <summary>Returns the frame and inflate buffers to their pool; the pixel buffer stays for the caller to take.</summary>
+        public void End()
+        {
+            if (_pooled && Frame.Length > 0) FrameBuffers.Return(Frame);
+            if (_inflated != null) FrameBuffers.Return(_inflated);
+            Frame = Array.Empty<byte>();
+            _inflated = null;
+            _inflatedCount = 0;
+            Pixels = null;
+            Jpeg = null;
+            Starting = Finished = null;
+            Next = null;
         }
     }
 }

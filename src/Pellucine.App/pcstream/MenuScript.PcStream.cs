@@ -2,20 +2,138 @@ using System.Collections;
 using Pellucine.App.PcStream;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
+using Pellucine.Platform.Toolkit;
 
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the PC stream's widgets, state and operations (the room is <see cref="PcStreamRoom"/>).</summary>
-public sealed partial class MenuScript
+public sealed partial class MenuScript : IPcStreamHost
 {
+    // ---- widgets and state ----
     public SceneObject? RtPcStreamPanel => PcStream.RtPcStreamPanel;
     public SceneObject? RtPcHelpPanel => PcStream.RtPcHelpPanel;
     public Slider? RtpcBrightnessSlider => PcStream.RtpcBrightnessSlider;
     public Slider? VrRtpcBrightnessSlider => PcStream.VrRtpcBrightnessSlider;
-    public OrvNetworkManager? orvnetworkmanager { get => PcStream.Transport; set => PcStream.Transport = value; }
+    public OrvNetworkManager? orvnetworkmanager => PcStream.Transport;
+    public GameViewDecoder? gameviewdecoder => PcStream.Decoder;
+    [StateField] public bool receivedRtStreamServerVersion { get => PcStream.receivedRtStreamServerVersion; set => PcStream.receivedRtStreamServerVersion = value; }
+    [StateField] public int rtWidth { get => PcStream.rtWidth; set => PcStream.rtWidth = value; }
+    [StateField] public int rtHeight { get => PcStream.rtHeight; set => PcStream.rtHeight = value; }
+    [StateField] public string RtpcStreamType { get => PcStream.RtpcStreamType; set => PcStream.RtpcStreamType = value; }
+    public int HarlowinVersion { get => PcStream.HarlowinVersion; set => PcStream.HarlowinVersion = value; }
+    public string HarlowinDownloadLink { get => PcStream.HarlowinDownloadLink; set => PcStream.HarlowinDownloadLink = value; }
+    [StateField] public bool serverautodiscovery { get => PcStream.serverautodiscovery; set => PcStream.serverautodiscovery = value; }
+    [StateField] public bool rtTouchEditingInputField { get => PcStream.rtTouchEditingInputField; set => PcStream.rtTouchEditingInputField = value; }
+    /// <summary>The decoder's counts, for state dumps: completed, decoded, failed, dropped, abandoned frames.</summary>
+    [StateField] public string rtFrameCounts => gameviewdecoder is { } d
+        ? $"{d.FramesCompleted} {d.FramesDecoded} {d.FramesFailed} {d.FramesDropped} {d.FramesAbandoned} ignored {d.ChunksIgnored} ready {d.ReadyToGetFrame} waiting {d.DecodeWaiting} pending {orvnetworkmanager?.Client?.PendingReceived}"
+        : "";
+    [StateField] public string vrrtpceditfield { get => PcStream.vrrtpceditfield; set => PcStream.vrrtpceditfield = value; }
 
-    public IEnumerator ResetRtPcStream() => PcStream.ResetRtPcStream();
-    public void SwitchRtPcStream() => StartRoutine(PcStream.GetReadyToSwitchRtPcStream());
-    public IEnumerator GetReadyToSwitchRtPcStream() => PcStream.GetReadyToSwitchRtPcStream();
+    // ---- connection ----
+    public void StartRtStream() => PcStream.StartRtStream();
+    public void ConnectToPcRtStream() => PcStream.ConnectToPcRtStream();
+    public IEnumerator ConnectAlready() => PcStream.ConnectAlready();
+    public void ReceiveStringDataFromServer(string text) => PcStream.ReceiveStringDataFromServer(text);
+    public void RtPcConnectedActions() => StartRoutine(PcStream.RtPcConnectedActions());
     public void SendFpsToServer() => PcStream.SendFpsToServer();
+    public void SendFlipToServer() => PcStream.SendFlipToServer();
+    public void ErrorLoadingRtStream() => PcStream.ErrorLoadingRtStream();
+    public void RtImageRecieved(TextureBuffer texture) => PcStream.RtImageRecieved(texture);
+    public IEnumerator ResetRtPcStream() => PcStream.ResetRtPcStream();
+    public void SwitchRtPcStream() => PcStream.SwitchRtPcStream();
+    public IEnumerator GetReadyToSwitchRtPcStream() => PcStream.GetReadyToSwitchRtPcStream();
+    public void DisconnectFromPcRtStream() => closeVideo();
+    public void CloseRtStream() => StartRoutine(PcStream.CloseRtStream());
+
+    // ---- version notice ----
+    public void SendUpdateInfoToServer() => PcStream.SendUpdateInfoToServer();
+    public void UpdateHarlowin() => PcStream.UpdateHarlowin();
+    public void DownloadHarlowin() => PcStream.DownloadHarlowin();
+
+    // ---- settings panel ----
+    public void OpenRtPcStreamPanel() => PcStream.OpenRtPcStreamPanel();
+    public void VrOpenRtPcStreamPanel() => PcStream.VrOpenRtPcStreamPanel();
+    public void BackFromRtPcStreamPanel() => PcStream.BackFromRtPcStreamPanel();
+    public void ServerIPAuto() => PcStream.ServerIPAuto();
+    public void ServerIPManual() => PcStream.ServerIPManual();
+    public void ApplyTouchRtPcPortIpChanges(string field) => PcStream.ApplyTouchRtPcPortIpChanges(field);
+    public void RtTouchEditingInputField() => PcStream.RtTouchEditingInputField();
+    public void ApplyVrRtPcPortIpChanges() => PcStream.ApplyVrRtPcPortIpChanges();
+    public void ChangeClientPort() => PcStream.ChangeClientPort();
+    public void ChangeServerPort() => PcStream.ChangeServerPort();
+    public void ChangeServerIP() => PcStream.ChangeServerIP();
+    public void DefaultPorts() => PcStream.DefaultPorts();
+    public void ChangeRtPcBrightness() => PcStream.ChangeRtPcBrightness();
+    public void SaveRtPcBrightness() => PcStream.SaveRtPcBrightness();
+    public void RtPcBrightnessDown() => PcStream.RtPcBrightnessDown();
+    public void RtPcBrightnessUp() => PcStream.RtPcBrightnessUp();
+    public void OpenRtPcHelp() => PcStream.OpenRtPcHelp();
+    public void CloseRtPcHelpPanel() => PcStream.CloseRtPcHelpPanel();
+    public void VrOpenRtPcHelpPanel() => PcStream.VrOpenRtPcHelpPanel();
+    public void VrCloseRtPcHelp() => PcStream.VrCloseRtPcHelp();
+    public void VrShowRtPcStreamKbMaskPanel(string field) => PcStream.VrShowRtPcStreamKbMaskPanel(field);
+    public void PositionKeyboardForVrRtPcStreamPanel() => PcStream.PositionKeyboardForVrRtPcStreamPanel();
+    public void BlankInput() => PcStream.BlankInput();
+
+    /// <summary>The VR help's hold-to-scroll: pressed (1) starts the repeat, anything else stops it.</summary>
+    public void VrRtPcHelpScrollUp(int trigger) => HelpScroll(trigger, up: true);
+    public void VrRtPcHelpScrollDown(int trigger) => HelpScroll(trigger, up: false);
+    public void VrRtPcHelpScrollUp() => HelpScrollStep(up: true);
+    public void VrRtPcHelpScrollDown() => HelpScrollStep(up: false);
+
+    private void HelpScroll(int trigger, bool up)
+    {
+        if (up) VrScrollingUp = trigger == 1; else VrScrollingDown = trigger == 1;
+        if (trigger == 1) Invoke(up ? nameof(VrRtPcHelpScrollUp) : nameof(VrRtPcHelpScrollDown), 0.1f);
+    }
+
+    private void HelpScrollStep(bool up)
+    {
+        if (!(up ? VrScrollingUp : VrScrollingDown)) return;
+        var bar = PcStream.VrRtPcHelpScrollBarVert;
+        bar.Value = PcStreamRoom.ScrollStep(bar.Value, up);
+        Invoke(up ? nameof(VrRtPcHelpScrollUp) : nameof(VrRtPcHelpScrollDown), 0.1f);
+    }
+
+    partial void BindPcStream()
+    {
+        PcStream.KeyboardMasks = Enumerable.Range(1, 9).Select(i => Bind<SceneObject>(PcStreamKeyboard.MaskName(i))).ToArray();
+        PcStream.RememberDefaultPictures();
+    }
+
+    // ---- what the stream asks of the other areas ----
+    AppSettings IPcStreamHost.Settings => Settings;
+    IMessages IPcStreamHost.Messages => Services.Messages;
+    IUrlOpener IPcStreamHost.Urls => Services.Urls;
+    IClock IPcStreamHost.Clock => World.Clock;
+    void IPcStreamHost.EnterTheater(int id) { if (id == 17) SetTheater17(); else setTheater16(); }
+    void IPcStreamHost.ShowTheaterViewLayers()
+    {
+        foreach (var (group, shown) in new[] { (canvas1, true), (canvas2, false), (canvas3, false) })
+        {
+            group.Alpha = shown ? 1f : 0f;
+            group.Interactable = shown;
+            group.BlocksRaycasts = shown;
+        }
+    }
+    void IPcStreamHost.GiveImageViewerFocus() => ImageViewerHasFocus = true;
+    void IPcStreamHost.SetUiState(string state) => SetUiState(state);
+    void IPcStreamHost.SetVrUiState(string state) => VrUiState = state;
+    void IPcStreamHost.SetCurrentMedia(string name, int width, int height)
+    {
+        newVideoWidth = width;
+        newVideoHeight = height;
+        newVideoName = newVideoPath = newVideoTitle = name;
+    }
+    void IPcStreamHost.SetCurrentMediaSize(int width, int height) { newVideoWidth = width; newVideoHeight = height; }
+    void IPcStreamHost.ClearOtherSources() { sourceIsLocalFile = false; sourceIsURL = false; sourceIsYoutubeUrl = false; }
+    void IPcStreamHost.ShowSizeLabels(string text)
+    {
+        videoSize.Value = text;
+        if (VrVideoSizeText != null) VrVideoSizeText.Value = text;
+    }
+    void IPcStreamHost.CancelInvoke(string operation) => CancelInvoke(operation);
+    void IPcStreamHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    SceneObject? IPcStreamHost.Find(string name) => Owner.Root.FindDescendant(name);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Pellucine.Engine;
@@ -20,6 +21,8 @@ public sealed class OrvClient
     public const int ListenerReceiveTimeoutMs = 2000;
     public const int SenderSendTimeoutMs = 200;
     public const double StartDelaySeconds = 0.5;
+    public const int DefaultMaxDatagramsPerFrame = 4096;
+    public const double DefaultDispatchBudgetMs = 4;
 
     private static OrvClient? _instance;
     private readonly IClock _clock;
@@ -62,6 +65,10 @@ public sealed class OrvClient
     public bool ShowLog { get; set; } = true;
     public string DiscoveryAddress { get; set; } = "255.255.255.255";
     public string ListenAddress { get; set; } = "0.0.0.0";
+    /// <summary>Most datagrams one frame's dispatch hands on; the rest wait for the next frame.</summary>
+    public int MaxDatagramsPerFrame { get; set; } = DefaultMaxDatagramsPerFrame;
+    /// <summary>Milliseconds one frame's dispatch may run before it leaves the rest for the next frame.</summary>
+    public double DispatchBudgetMs { get; set; } = DefaultDispatchBudgetMs;
 
     /// <summary>Byte cap of the receive queue (takes effect for an empty queue).</summary>
     public long ReceiveQueueByteCap
@@ -227,14 +234,19 @@ public sealed class OrvClient
     private void Dispatch()
     {
         var queue = _appendQueueReceivedPacket;
-        // Only what was queued before the drain began: a fast sender cannot keep the main thread here forever.
-        int budget = queue.Count;
-        while (budget-- > 0)
+        // Only what was queued before the drain began, and no more than one frame's share of datagrams and time:
+        // a fast or hostile sender cannot keep the main thread here. What is left waits for the next frame (and the
+        // queue's cap drops the oldest chunks when it fills).
+        int budget = Math.Min(queue.Count, Math.Max(1, MaxDatagramsPerFrame));
+        long started = Stopwatch.GetTimestamp();
+        long timeBudget = (long)(DispatchBudgetMs * Stopwatch.Frequency / 1000);
+        for (int n = 0; n < budget; n++)
         {
+            if ((n & 63) == 63 && Stopwatch.GetTimestamp() - started > timeBudget) break;
             ReceivedCount = queue.Count;
             if (!queue.TryDequeue(out var packet)) break;
-            // The array goes back to the pool unless a raw-data listener may have kept it.
-            if (Manager?.HandleReceived(packet.SendByte) ?? true) _pool.Return(packet.SendByte);
+            Manager?.HandleReceived(packet.SendByte, packet.Length);
+            _pool.Return(packet.SendByte);
         }
     }
 
@@ -398,7 +410,7 @@ public sealed class OrvClient
         if (datagram.Length < OrvDatagram.MinimumHandledLength) return; // only proves the server is alive
         var copy = _pool.Rent(datagram.Length);
         datagram.CopyTo(copy);
-        _appendQueueReceivedPacket.Enqueue(OrvPacket.Received(copy));
+        _appendQueueReceivedPacket.Enqueue(OrvPacket.Received(copy, datagram.Length));
         DatagramQueued?.Invoke();
     }
 

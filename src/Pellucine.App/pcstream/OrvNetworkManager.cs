@@ -39,8 +39,18 @@ public sealed class OrvNetworkManager
     public OrvServerSettings ServerSettings { get; } = new();
     public OrvClientSettings ClientSettings { get; } = new();
     public bool ShowLog { get; set; } = true;
-    /// <summary>Status lines, rebuilt every frame while initialised.</summary>
-    public string Status { get; private set; } = "";
+    /// <summary>Status lines, as of the last frame while initialised (built when read, so an unread status costs nothing).</summary>
+    public string Status
+    {
+        get
+        {
+            if (_statusStale) { _status = BuildStatus(); _statusStale = false; }
+            return _status;
+        }
+    }
+
+    private string _status = "";
+    private bool _statusStale;
 
     /// <summary>The payload of every data-type-0 datagram (frame chunks). Valid only during the call.</summary>
     public event Action<ReadOnlyMemory<byte>>? OnReceivedByteDataEvent;
@@ -102,6 +112,8 @@ public sealed class OrvNetworkManager
         }
         _sync.ResetEntries();
         Initialised = true;
+        // A manager shut down and initialised again is the instance again (when no other took the slot meanwhile).
+        Interlocked.CompareExchange(ref _instance, this, null);
     }
 
     /// <summary>Stops the role's routine, threads and sockets (the port is free when this returns).</summary>
@@ -154,7 +166,7 @@ public sealed class OrvNetworkManager
             ServerSettings.ConnectionCount = Server.ConnectionCount;
         }
         _sync.Update(_clock.DeltaTime);
-        Status = BuildStatus();
+        _statusStale = true;
     }
 
     private string BuildStatus()
@@ -189,22 +201,20 @@ public sealed class OrvNetworkManager
     // ---- Receiving (main thread, from the role's dispatch) ----------------------------------------------
 
     /// <summary>
-    /// Client role: raises one received datagram as its typed event, then as raw data. True when no raw-data listener
-    /// saw the array, so the caller may reuse it.
+    /// Client role: raises one received datagram (the first <paramref name="length"/> bytes of a pooled array) as its
+    /// typed event, then as raw data. Raw-data listeners get a copy of their own, so the array can go back to the pool.
     /// </summary>
-    internal bool HandleReceived(byte[] datagram)
+    internal void HandleReceived(byte[] buffer, int length)
     {
-        if (datagram.Length < OrvDatagram.MinimumHandledLength) return true;
-        var payload = new ReadOnlyMemory<byte>(datagram, 2, datagram.Length - 2);
-        switch (datagram[0])
+        if (length < OrvDatagram.MinimumHandledLength) return;
+        var payload = new ReadOnlyMemory<byte>(buffer, 2, length - 2);
+        switch (buffer[0])
         {
             case OrvDataType.TransformSync: _sync.Action_SyncNetworkObjectTransform(payload.Span); break;
             case OrvDataType.Text: RaiseText(OrvDatagram.FromAscii(payload.Span)); break;
             case OrvDataType.Bytes: RaiseBytes(payload); break;
         }
-        if (GetRawReceivedData == null) return true;
-        RaiseRaw(datagram);
-        return false;
+        if (GetRawReceivedData != null) RaiseRaw(buffer.AsSpan(0, length).ToArray());
     }
 
     /// <summary>Server role: raises a payload it handles itself (text or bytes; transform sync is not applied by the server).</summary>

@@ -44,7 +44,7 @@ public sealed class OrvReceiveQueue
                 _bytes -= Cost(victim.Dequeue().Packet);
                 _dropped++;
             }
-            bool chunk = packet.SendByte.Length > 0 && packet.SendByte[0] == OrvDataType.Bytes;
+            bool chunk = packet.Length > 0 && packet.SendByte[0] == OrvDataType.Bytes;
             (chunk ? _chunks : _others).Enqueue((_nextSeq++, packet));
             _bytes += cost;
         }
@@ -70,6 +70,7 @@ public sealed class OrvReceiveQueue
         lock (_gate) { _chunks.Clear(); _others.Clear(); _bytes = 0; }
     }
 
+    // The array is charged whole: that is the memory the entry holds.
     private static long Cost(OrvPacket p) => p.SendByte.Length + EntryOverhead;
 }
 

@@ -28,7 +28,12 @@ public static class OrvDataType
 /// <summary>The entry of every transport queue: one whole datagram and how to route it.</summary>
 public readonly record struct OrvPacket(byte[] SendByte, string SkipIP, OrvSendType SendType, string TargetIP)
 {
+    /// <summary>Bytes of <see cref="SendByte"/> in use: a received datagram sits in a pooled array that may be longer.</summary>
+    public int Length { get; init; } = SendByte.Length;
+
     public static OrvPacket Received(byte[] datagram) => new(datagram, "", OrvSendType.All, "");
+
+    public static OrvPacket Received(byte[] buffer, int length) => new(buffer, "", OrvSendType.All, "") { Length = length };
 }
 
 public sealed class OrvServerSettings

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Pellucine.App.PcStream;
 using Pellucine.App.Theaters;
 using Pellucine.Engine;
@@ -7,18 +8,23 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>
-/// The PC stream on the controller's side: the link to the companion, its two flags (<see cref="PcStreamFlags"/>,
-/// which only it writes), its panels,
-/// and moving the stream's picture onto the current theater's surfaces. The transport itself is
-/// <see cref="OrvNetworkManager"/>. Until the stream connection is built, its operations stand in with their
-/// least forms.
+/// The PC stream on the controller's side: the connection to the companion (connect, commands both ways, the
+/// connected actions, the time-out, frames onto the theater's surface, re-targeting and tear-down), the version notice
+/// and the settings panel. It writes <see cref="PcStreamFlags"/> and nothing else of the shared records; the transport
+/// itself is <see cref="OrvNetworkManager"/> on the scene object "orvnetworkmanager", with its decoder.
 /// </summary>
 public sealed class PcStreamRoom
 {
+    public const string DesktopStreamName = "Windows Desktop Stream";
+    public const string ServerNotFound = "PC Server not found!";
+    public const string UpdateToast = "A new version of PELC Harlowin is available";
+    private const float Timeout = 10f, RepeatAfter = 3f;
+
     private readonly PcStreamFlags _source;
     private readonly ITheaterIdentityView _theater;
     private readonly IScreenSurfaces _surfaces;
     private readonly ILayout _layout;
+    private IPcStreamHost _host = null!;
 
     public PcStreamRoom(PcStreamFlags source, ITheaterIdentityView theater, IScreenSurfaces surfaces, ILayout layout)
     {
@@ -28,38 +34,732 @@ public sealed class PcStreamRoom
         _layout = layout;
     }
 
-    [Bound(Optional = true)] [StandIn] public SceneObject? RtPcStreamPanel, RtPcHelpPanel;
-    [Bound(Optional = true)] [StandIn] public Slider? RtpcBrightnessSlider, VrRtpcBrightnessSlider;
-    /// <summary>The PC stream's transport (null until a stream is set up).</summary>
-    [StandIn] public OrvNetworkManager? Transport;
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
+    public void Connect(IPcStreamHost host) => _host = host;
 
-    /// <summary>The tear-down routine: all its work happens before its first wait.</summary>
-    [StandIn] public IEnumerator ResetRtPcStream()
+    // ---- state ----
+    public bool receivedRtStreamServerVersion;
+    public int rtWidth, rtHeight;
+    public string RtpcStreamType = "";
+    public int HarlowinVersion = 1231;
+    public string HarlowinDownloadLink = "";
+    public bool serverautodiscovery = true;
+    public bool rtTouchEditingInputField;
+    public string vrrtpceditfield = "";
+    /// <summary>A VR field's edit waits to be applied when the keyboard closes (applied once, then cleared).</summary>
+    public bool vrEditPending;
+
+    // ---- widgets ----
+    [Bound("orvnetworkmanager")] public OrvNetworkManagerComponent TransportHost = null!;
+    [Bound] public SceneObject RtPcStreamPanel = null!, RtPcHelpPanel = null!, VrRtPcStreamPanel = null!, VrRtPcHelp = null!;
+    [Bound] public Slider RtpcBrightnessSlider = null!, VrRtpcBrightnessSlider = null!;
+    [Bound] public Scrollbar VrRtPcHelpScrollBarVert = null!;
+    [Bound] public InputField ServerIPInput = null!, ServerPortInput = null!, ClientPortInput = null!,
+        VrServerIPInput = null!, VrServerPortInput = null!, VrClientPortInput = null!;
+    [Bound] public Button btnServerIPAuto = null!, btnServerIPManual = null!, VrBtnServerIPAuto = null!, VrBtnServerIPManual = null!,
+        btnConnectToPc = null!, VrBtnConnectToPc = null!, btnDisconnectFromPc = null!, VrBtnDisconnectFromPc = null!,
+        btnDefaultPorts = null!, VrBtnDefaultPorts = null!, btnRtPcUpdateHarlowin = null!, VrBtnRtPcUpdateHarlowin = null!;
+    [Bound] public SceneObject ServerIPButtonsMask = null!, VrServerIPButtonsMask = null!;
+    [Bound] public SceneObject Theater16_rtpc = null!, Theater17_rtpc = null!;
+    public SceneObject[] KeyboardMasks = Array.Empty<SceneObject>();
+
+    /// <summary>The transport (created with its scene object; it runs only between a connect and the tear-down).</summary>
+    public OrvNetworkManager? Transport => TransportHost?.Manager;
+    public GameViewDecoder? Decoder => TransportHost?.Decoder;
+    /// <summary>Where commands go: the app's one transport (sends are dropped while it is not initialised or not connected).</summary>
+    private OrvNetworkManager? ToServer => Transport;
+
+    // ---- 1. connect ----
+
+    /// <summary>The connect button: waits 0.3 s while a touch field's edit is open, so its apply runs first.</summary>
+    public void StartRtStream()
     {
-        _source.RtPcStream = false;
-        _source.LoadingRtPcStream = false;
+        if (rtTouchEditingInputField) _host.Invoke(nameof(MenuScript.ConnectToPcRtStream), 0.3f);
+        else _host.StartRoutine(ConnectAlready());
+        if (_host.useAnalytics) _host.SendEvent("pelc_rtpc_attempted_connection", "AppFPS", _host.AppFrameRate);
+    }
+
+    public void ConnectToPcRtStream() => _host.StartRoutine(ConnectAlready());
+
+    public IEnumerator ConnectAlready()
+    {
+        _host.closeVideo();
+        _source.LoadingRtPcStream = true;
+        if (_host.sourceIsImageViewerImage) _host.ImageViewerShowVideo();
+        int t = _theater.Id;
+        if (t is 18 or 19) _host.EnterTheater(17);
+        else if (t is 20 or 21) _host.EnterTheater(16);
+        t = _theater.Id;
+        var s = _surfaces;
+        if (TheaterCatalog.IsScreenTheater(t))
+        {
+            _host.Stereo3dOff();
+            if (s.CurvedScreens)
+            {
+                s.CurvedRtPcPanel.SetActive(true);
+                s.CurvedVideoPanel.SetActive(false);
+                s.CurvedRtPcPanelBlack.SetActive(true);
+                Show("CurvedLoadingPanel", true);
+            }
+            else
+            {
+                s.RtStreamCanvas.SetActive(true);
+                s.QuadPlayer.SetActive(false);
+                s.RTStreamQuadBlack.SetActive(true);
+                Show("VideoLoadingCanvas", true);
+            }
+        }
+        else if (t == 16) { Theater16_rtpc.SetActive(true); Show("VideoLoadingCanvas", true); }
+        else if (t == 17) { Theater17_rtpc.SetActive(true); Show("VideoLoadingCanvas", true); }
+        else if (t == 23)
+        {
+            bool split = _host.currentCamera == "split";
+            Show(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, split);
+            Show(ScreenObjectNames.UiPlayerSplitPanelRightRtpc, split);
+            Show(ScreenObjectNames.UiPlayerFullPanelRtpc, !split);
+            Show("UiVideoLoadingPanelLeft", split);
+            Show("UiVideoLoadingPanelRight", split);
+            Show("UiVideoLoadingPanelFull", !split);
+        }
+        PanelBusy(true);
+        _host.ClearOtherSources();
+        if (!serverautodiscovery)
+        {
+            var field = _host.VRmode == "vr" ? VrServerIPInput : ServerIPInput;
+            _host.Settings.Set(SettingsKeys.ServerIp, field.Text);
+            _host.Settings.Save();
+        }
+        SetCloseButtons(true);
+        TransportHost.Owner.SetActive(true);
+        Decoder!.Enabled = true;
+        Transport!.Action_InitAsClient();
+        if (_host.VRmode == "touch")
+        {
+            RtPcStreamPanel.SetActive(false);
+            Show("VideosPanel", false);
+            _host.setUIstatetotheater();
+            _host.ShowTheaterViewLayers();
+        }
+        else _host.CloseVrMenu();
+        _host.Invoke(nameof(MenuScript.ErrorLoadingRtStream), Timeout);
         yield return null;
     }
 
-    /// <summary>Moves the stream onto the current theater's surfaces (the flat or the curved screen).</summary>
-    [StandIn] public IEnumerator GetReadyToSwitchRtPcStream()
+    // ---- 2. commands from the PC ----
+
+    public void ReceiveStringDataFromServer(string text)
     {
-        if (TheaterCatalog.IsScreenTheater(_theater.Id))
+        var c = PcCommands.Parse(text);
+        switch (c.Kind)
         {
-            var s = _surfaces;
-            s.QuadPlayer.SetActive(false);
+            case PcCommandKind.Resolution:
+                rtWidth = c.Width;
+                rtHeight = c.Height;
+                _host.SetCurrentMediaSize(c.Width, c.Height);
+                _host.ShowSizeLabels(c.Width.ToString(CultureInfo.InvariantCulture) + "x" + c.Height.ToString(CultureInfo.InvariantCulture));
+                break;
+            case PcCommandKind.StreamType:
+                RtpcStreamType = c.StreamType;
+                break;
+            case PcCommandKind.ServerVersion when !receivedRtStreamServerVersion:
+                _host.StartRoutine(RtPcConnectedActions());
+                _source.LoadingRtPcStream = false;
+                receivedRtStreamServerVersion = true;
+                if (c.Version < HarlowinVersion)
+                {
+                    SendUpdateInfoToServer();
+                    _host.Invoke(nameof(MenuScript.SendUpdateInfoToServer), RepeatAfter);
+                }
+                break;
+        }
+    }
+
+    // ---- 3. connected ----
+
+    public IEnumerator RtPcConnectedActions()
+    {
+        SendFpsToServer();
+        SendFlipToServer();
+        _host.Invoke(nameof(MenuScript.SendFpsToServer), RepeatAfter);
+        _host.Invoke(nameof(MenuScript.SendFlipToServer), RepeatAfter);
+        _host.CancelInvoke(nameof(MenuScript.ErrorLoadingRtStream));
+        _surfaces.RTStreamQuadBlack.SetActive(false);
+        _surfaces.CurvedRtPcPanelBlack.SetActive(false);
+        foreach (var n in LoadingIndicators) Show(n, false);
+        _source.RtPcStream = true;
+        _host.SetCurrentMedia(DesktopStreamName, rtWidth, rtHeight);
+        _layout.ResetScreenQuads();
+        LiveSourceControls();
+        if (_host.useAnalytics) _host.SendEvent("pelc_rtpc_successful_connection", "AppFPS", _host.AppFrameRate);
+        yield return null;
+    }
+
+    private static readonly string[] LoadingIndicators =
+        { "VideoLoadingCanvas", "UiVideoLoadingPanelFull", "UiVideoLoadingPanelRight", "UiVideoLoadingPanelLeft", "CurvedLoadingPanel" };
+
+    /// <summary>The controls of a live source: no pause, seeking, subtitles, capture or stereo spheres; close on.</summary>
+    private void LiveSourceControls()
+    {
+        Set("btnPlay", shown: true, interactable: false);
+        Set("btnPause", shown: false, interactable: false);
+        Set("VrBtnPlay", shown: true, interactable: false);
+        Set("VrBtnPause", shown: false, interactable: false);
+        Set("VrHiddenBtnPlay", shown: true, interactable: false);
+        Set("VrHiddenBtnPause", shown: false, interactable: false);
+        SetCloseButtons(true);
+        foreach (var n in new[] { "VrBtnRewind", "VrBtnFastForward", "VrHiddenBtnFastForward", "VrHiddenBtnRewind", "btnSubtitles", "VrBtnSubtitles", "btnCaptureImage", "VrBtnCaptureImage" })
+            Set(n, shown: null, interactable: false);
+        foreach (var n in new[] { "VrTimeSliderFillArea", "VrTimeHandleSlideArea", "VRbtnTimeLeft", "VRbtnTimeRight" }) Show(n, false);
+        foreach (var n in new[] { "btnMuteAudio", "VrBtnMute", "VrHiddenBtnMute" }) Show(n, true);
+        foreach (var n in new[] { "btnUnmuteAudio", "VrBtnUnmute", "VrHiddenBtnUnmute" }) Show(n, false);
+        foreach (var n in new[] { "VrSubtitlesLabel", "VrCaptureImageLabel", "VrBack10SecLabel", "VrSkip10SecLabel" })
+            if (_host.Find(n)?.GetComponent<Text>() is { } label) label.Color = new Color(1, 1, 1, 100 / 255f);
+        SphereButtons(false);
+    }
+
+    public void SendFpsToServer()
+    {
+        if (PcCommands.Fps(_host.AppFrameRate) is { } command) ToServer?.SendToServer(command);
+    }
+
+    public void SendFlipToServer()
+    {
+        var (x, y) = PcCommands.Flip(_host.flipx, _host.flipy);
+        var m = ToServer;
+        m?.SendToServer(x);
+        m?.SendToServer(y);
+    }
+
+    // ---- 4. time-out ----
+
+    public void ErrorLoadingRtStream()
+    {
+        if (_host.VRmode == "vr")
+        {
+            _host.closeVideo();
+            if (_host.Find("VrRtServerErrorToastText") is { } toast) _host.RaiseVrToast(toast, 0.3f, 4f);
+            return;
+        }
+        _host.Messages.ShowAlert("Error", ServerNotFound);
+        _host.closeVideo();
+    }
+
+    // ---- 5. frames ----
+
+    /// <summary>Each decoded frame, at once (the decoder reuses one texture, so this is a cheap re-assignment and allocates nothing).</summary>
+    public void RtImageRecieved(TextureBuffer texture) => PutOnSurface(texture);
+
+    public IEnumerator ApplyRtImage(TextureBuffer texture)
+    {
+        PutOnSurface(texture);
+        yield return null;
+    }
+
+    /// <summary>The texture on the current theater's stream surface (nothing for 18–21).</summary>
+    public void PutOnSurface(TextureBuffer texture)
+    {
+        int t = _theater.Id;
+        if (TheaterCatalog.IsScreenTheater(t))
+        {
+            if (_surfaces.CurvedScreens) SetRaw(_surfaces.CurvedRtPcPanel, texture);
+            else SetMesh(_surfaces.RtStreamCanvas, texture);
+        }
+        else if (t == 16) SetMesh(Theater16_rtpc, texture);
+        else if (t == 17) SetMesh(Theater17_rtpc, texture);
+        else if (t == 23)
+        {
+            if (_host.currentCamera == "split")
+            {
+                SetRaw(_host.Find(ScreenObjectNames.UiPlayerSplitPanelRightRtpc), texture);
+                SetRaw(_host.Find(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc), texture);
+            }
+            else SetRaw(_host.Find(ScreenObjectNames.UiPlayerFullPanelRtpc), texture);
+        }
+    }
+
+    // ---- 6. tear-down ----
+
+    /// <summary>The tear-down routine: all its work happens before its first wait.</summary>
+    public IEnumerator ResetRtPcStream()
+    {
+        _host.CancelInvoke(nameof(MenuScript.ErrorLoadingRtStream));
+        foreach (var op in new[] { nameof(MenuScript.SendFpsToServer), nameof(MenuScript.SendFlipToServer), nameof(MenuScript.SendUpdateInfoToServer) })
+            _host.CancelInvoke(op);
+        _source.RtPcStream = false;
+        _source.LoadingRtPcStream = false;
+        Decoder?.Stop();
+        if (Decoder != null) Decoder.Enabled = false;
+        if (TransportHost != null)
+        {
+            TransportHost.Owner.SetActive(false); // stops the client and frees its ports
+            Transport?.Shutdown();
+        }
+        Decoder?.ReleaseTexture();
+        DefaultPictures(all: true);
+        var s = _surfaces;
+        s.CurvedRtPcPanel.SetActive(false);
+        s.RtStreamCanvas.SetActive(false);
+        Theater16_rtpc.SetActive(false);
+        Theater17_rtpc.SetActive(false);
+        foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
+            Show(n, false);
+        foreach (var n in LoadingIndicators) Show(n, false);
+        s.RTStreamQuadBlack.SetActive(false);
+        s.CurvedRtPcPanelBlack.SetActive(false);
+        NormalSurfacesBack();
+        receivedRtStreamServerVersion = false;
+        PanelBusy(false);
+        btnRtPcUpdateHarlowin.Owner.SetActive(false);
+        VrBtnRtPcUpdateHarlowin.Owner.SetActive(false);
+        SphereButtons(true);
+        yield return null;
+    }
+
+    private void NormalSurfacesBack()
+    {
+        int t = _theater.Id;
+        var s = _surfaces;
+        bool image = _host.sourceIsImageViewerImage;
+        if (TheaterCatalog.IsScreenTheater(t))
+        {
+            if (!s.CurvedScreens)
+            {
+                s.quadBG.SetActive(true);
+                if (image) Show("ImageViewerFlatCanvas", true); else s.QuadPlayer.SetActive(true);
+            }
+            else if (image) { Show("CurvedImageViewerPanel", true); s.CurvedVideoPanel.SetActive(false); }
+            else s.CurvedVideoPanel.SetActive(true);
+        }
+        else if (t == 16 && image) Show("Theater16_ImageViewer", true);
+        else if (t == 17 && image) Show("Theater17_ImageViewer", true);
+        else if (t == 23 && image)
+        {
+            bool split = _host.currentCamera == "split";
+            Show("UIPlayerSplitPanelLeftImageViewer_container", split);
+            Show("UIPlayerSplitPanelRightImageViewer_container", split);
+            Show("UIPlayerImageViewerFullPanel_container", !split);
+        }
+        if (image) _host.GiveImageViewerFocus();
+    }
+
+    // ---- 7. re-targeting ----
+
+    public void SwitchRtPcStream() => _host.StartRoutine(GetReadyToSwitchRtPcStream());
+
+    public IEnumerator GetReadyToSwitchRtPcStream()
+    {
+        int t = _theater.Id;
+        var s = _surfaces;
+        var full = _host.Find(ScreenObjectNames.UiPlayerFullPanelRtpc);
+        var left = _host.Find(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc);
+        var right = _host.Find(ScreenObjectNames.UiPlayerSplitPanelRightRtpc);
+        if (TheaterCatalog.IsScreenTheater(t))
+        {
+            s.CurvedRtPcPanel.SetActive(true);
             s.CurvedVideoPanel.SetActive(false);
             s.RTStreamQuadBlack.SetActive(false);
             s.CurvedRtPcPanelBlack.SetActive(false);
-            s.CurvedCanvas.SetActive(s.CurvedScreens);
-            s.CurvedRtPcPanel.SetActive(s.CurvedScreens);
+            s.QuadPlayer.SetActive(false);
             s.RtStreamCanvas.SetActive(!s.CurvedScreens);
             s.quadBG.SetActive(!s.CurvedScreens);
+            s.CurvedCanvas.SetActive(s.CurvedScreens);
+            if (s.CurvedScreens) SetMesh(s.RtStreamCanvas, null); else SetRaw(s.CurvedRtPcPanel, null);
+            Hide(Theater16_rtpc, Theater17_rtpc, full, left, right);
+            Defaults(Theater16_rtpc, Theater17_rtpc, full, left, right);
         }
-        else _layout.ResetScreenQuads();
+        else if (t is 16 or 17)
+        {
+            var mine = t == 16 ? Theater16_rtpc : Theater17_rtpc;
+            var other = t == 16 ? Theater17_rtpc : Theater16_rtpc;
+            mine.SetActive(true);
+            Hide(s.RtStreamCanvas, s.QuadPlayer, s.RTStreamQuadBlack, s.CurvedRtPcPanelBlack, other, full, left, right);
+            Defaults(s.RtStreamCanvas, s.CurvedRtPcPanel, other, full, left, right);
+        }
+        else if (t == 23)
+        {
+            bool split = _host.currentCamera == "split";
+            Hide(s.RtStreamCanvas, s.QuadPlayer, s.RTStreamQuadBlack, s.CurvedRtPcPanelBlack, Theater16_rtpc, Theater17_rtpc);
+            left?.SetActive(split);
+            right?.SetActive(split);
+            full?.SetActive(!split);
+            Defaults(s.RtStreamCanvas, s.CurvedRtPcPanel, Theater16_rtpc, Theater17_rtpc, split ? full : left, split ? full : right);
+            _layout.ResetScreenQuads();
+        }
+        // The decoder keeps its last frame: it goes onto the new surface at once.
+        if (Decoder?.ReceivedTexture is { } last && _source.RtPcStream) PutOnSurface(last);
         yield return null;
     }
 
-    /// <summary>Sends the level's frame rate to the PC companion ("fps 15", "fps 30", "fps 60"; levels 4 and 5 send nothing).</summary>
-    [StandIn] public void SendFpsToServer() { }
+    /// <summary>Starts the close routine the scene carries; it waits 0.5 s and a frame and does nothing else.</summary>
+    public IEnumerator CloseRtStream()
+    {
+        yield return new WaitSeconds(0.5f);
+        yield return null;
+    }
+
+    // ---- version notice (the PC program is older than the app needs) ----
+
+    public void SendUpdateInfoToServer()
+    {
+        ToServer?.SendToServer(PcCommands.UpdateInfo(HarlowinDownloadLink));
+        if (_theater.Id == 23) _host.Messages.ShowLongToast(UpdateToast);
+        else if (_host.Find("VrHarlowinUpdateToastText") is { } toast) _host.RaiseVrToast(toast, 0.25f, 4f);
+        btnRtPcUpdateHarlowin.Owner.SetActive(true);
+        VrBtnRtPcUpdateHarlowin.Owner.SetActive(true);
+    }
+
+    public void UpdateHarlowin() =>
+        _host.Messages.ShowConfirmation("Update Harlowin", "Do you want to open the download page on your phone or PC?", "PC", "Phone",
+            onYes: () => ToServer?.SendToServer(PcCommands.OpenUpdateOnPc(HarlowinDownloadLink)),
+            onNo: () => _host.Urls.Open(HarlowinDownloadLink));
+
+    public void DownloadHarlowin() =>
+        _host.Messages.ShowConfirmation("Download Harlowin",
+            "This will open your web browser to download the PC Streaming App.\n\nDo you want to continue?", "Continue", "Cancel",
+            onYes: () => _host.Urls.Open(HarlowinDownloadLink));
+
+    // ---- the settings panel ----
+
+    public void OpenRtPcStreamPanel()
+    {
+        if (!_source.RtPcStream && !_source.LoadingRtPcStream) LoadSettings(vr: false);
+        RtPcStreamPanel.SetActive(true);
+        _host.SetUiState("rtpcstreampanel");
+    }
+
+    public void VrOpenRtPcStreamPanel()
+    {
+        if (!_source.RtPcStream && !_source.LoadingRtPcStream) LoadSettings(vr: true);
+        VrRtPcStreamPanel.SetActive(true);
+        _host.SetVrUiState("vrrtpcstreampanel");
+    }
+
+    public void BackFromRtPcStreamPanel()
+    {
+        if (_host.VRmode == "vr") { VrRtPcStreamPanel.SetActive(false); _host.SetVrUiState("videos"); }
+        else { RtPcStreamPanel.SetActive(false); _host.SetUiState("openvideos"); }
+    }
+
+    private void LoadSettings(bool vr)
+    {
+        var settings = _host.Settings;
+        string ip = settings.Get(SettingsKeys.ServerIp);
+        bool auto = settings.Get(SettingsKeys.ServerDiscovery) == "auto";
+        serverautodiscovery = auto;
+        var (autoButton, manualButton, ipField) = vr ? (VrBtnServerIPAuto, VrBtnServerIPManual, VrServerIPInput) : (btnServerIPAuto, btnServerIPManual, ServerIPInput);
+        autoButton.Interactable = !auto;
+        manualButton.Interactable = auto;
+        ipField.Interactable = !auto;
+        if (!auto) ipField.SetTextWithoutNotify(ip);
+        var cs = Transport!.ClientSettings;
+        cs.AutoNetworkDiscovery = auto;
+        cs.ServerIP = auto ? "" : ip;
+        int client = settings.Get(SettingsKeys.ClientPort), server = settings.Get(SettingsKeys.ServerPort);
+        (vr ? VrClientPortInput : ClientPortInput).SetTextWithoutNotify(client.ToString(CultureInfo.InvariantCulture));
+        (vr ? VrServerPortInput : ServerPortInput).SetTextWithoutNotify(server.ToString(CultureInfo.InvariantCulture));
+        cs.ClientListenPort = client;
+        Transport.ServerSettings.ServerListenPort = server;
+    }
+
+    public void ServerIPAuto()
+    {
+        btnServerIPAuto.Interactable = VrBtnServerIPAuto.Interactable = false;
+        btnServerIPManual.Interactable = VrBtnServerIPManual.Interactable = true;
+        foreach (var f in new[] { ServerIPInput, VrServerIPInput }) { f.Interactable = false; f.SetTextWithoutNotify(""); }
+        serverautodiscovery = true;
+        Transport!.ClientSettings.ServerIP = "";
+        Transport.ClientSettings.AutoNetworkDiscovery = true;
+        _host.Settings.Set(SettingsKeys.ServerDiscovery, "auto");
+        _host.Settings.Save();
+    }
+
+    public void ServerIPManual()
+    {
+        btnServerIPAuto.Interactable = VrBtnServerIPAuto.Interactable = true;
+        btnServerIPManual.Interactable = VrBtnServerIPManual.Interactable = false;
+        string ip = _host.Settings.Get(SettingsKeys.ServerIp);
+        foreach (var f in new[] { ServerIPInput, VrServerIPInput }) { f.Interactable = true; f.SetTextWithoutNotify(ip); }
+        Transport!.ClientSettings.ServerIP = ip;
+        Transport.ClientSettings.AutoNetworkDiscovery = false;
+        serverautodiscovery = false;
+        _host.Settings.Set(SettingsKeys.ServerDiscovery, "manual");
+        _host.Settings.Save();
+    }
+
+    public void RtTouchEditingInputField() => rtTouchEditingInputField = true;
+
+    public void ApplyTouchRtPcPortIpChanges(string field)
+    {
+        Apply(field, field switch { "client" => ClientPortInput, "server" => ServerPortInput, _ => ServerIPInput });
+        rtTouchEditingInputField = false;
+    }
+
+    /// <summary>The VR field being edited, once, when its keyboard closes; a later close applies nothing again.</summary>
+    public void ApplyVrRtPcPortIpChanges()
+    {
+        if (!vrEditPending) return;
+        vrEditPending = false;
+        Apply(vrrtpceditfield, vrrtpceditfield switch { "client" => VrClientPortInput, "server" => VrServerPortInput, _ => VrServerIPInput });
+    }
+
+    private void Apply(string field, InputField input)
+    {
+        var cs = Transport!.ClientSettings;
+        switch (field)
+        {
+            case "client":
+                Port(PcStreamFields.ApplyPort(input.Text, PcStreamFields.DefaultClientPort, cs.ClientListenPort), input, client: true);
+                break;
+            case "server":
+                Port(PcStreamFields.ApplyPort(input.Text, PcStreamFields.DefaultServerPort, Transport.ServerSettings.ServerListenPort), input, client: false);
+                break;
+            case "ip":
+                string ip = PcStreamFields.ApplyAddress(input.Text);
+                cs.ServerIP = ip;
+                input.SetTextWithoutNotify(ip);
+                _host.Settings.Set(SettingsKeys.ServerIp, ip); // saved when it is applied
+                break;
+        }
+    }
+
+    private void Port(PortEntry e, InputField input, bool client, bool writeBack = true)
+    {
+        if (writeBack) input.SetTextWithoutNotify(e.Text);
+        if (!e.Accepted)
+        {
+            RefusePort();
+            return;
+        }
+        if (client) Transport!.ClientSettings.ClientListenPort = e.Port; else Transport!.ServerSettings.ServerListenPort = e.Port;
+        _host.Settings.Set(client ? SettingsKeys.ClientPort : SettingsKeys.ServerPort, e.Port);
+        _host.Settings.Save();
+    }
+
+    private void RefusePort()
+    {
+        if (_host.VRmode == "vr" && _host.Find("VrErrorText")?.GetComponent<Text>() is { } t)
+        {
+            t.Value = PcStreamFields.PortRangeMessage;
+            _host.RaiseVrToast(t.Owner, 0.3f, 4f);
+        }
+        else _host.Messages.ShowLongToast(PcStreamFields.PortRangeMessage);
+    }
+
+    public void ChangeClientPort()
+    {
+        bool vr = _host.VRmode == "vr";
+        var field = vr ? VrClientPortInput : ClientPortInput;
+        // The VR client field keeps its text when refused.
+        Port(PcStreamFields.ChangePort(field.Text, vr, Transport!.ClientSettings.ClientListenPort), field, client: true,
+            writeBack: !vr || PcStreamFields.ChangePort(field.Text, vr, 0).Accepted);
+    }
+
+    public void ChangeServerPort()
+    {
+        bool vr = _host.VRmode == "vr";
+        var field = vr ? VrServerPortInput : ServerPortInput;
+        Port(PcStreamFields.ChangePort(field.Text, vr, Transport!.ServerSettings.ServerListenPort), field, client: false);
+    }
+
+    public void ChangeServerIP() =>
+        Transport!.ClientSettings.ServerIP = (_host.VRmode == "vr" ? VrServerIPInput : ServerIPInput).Text;
+
+    public void DefaultPorts()
+    {
+        foreach (var f in new[] { ClientPortInput, VrClientPortInput }) f.SetTextWithoutNotify("3334");
+        foreach (var f in new[] { ServerPortInput, VrServerPortInput }) f.SetTextWithoutNotify("3333");
+        Transport!.ClientSettings.ClientListenPort = PcStreamFields.DefaultClientPort;
+        Transport.ServerSettings.ServerListenPort = PcStreamFields.DefaultServerPort;
+        _host.Settings.Set(SettingsKeys.ServerPort, PcStreamFields.DefaultServerPort);
+        _host.Settings.Set(SettingsKeys.ClientPort, PcStreamFields.DefaultClientPort);
+        _host.Settings.Save();
+    }
+
+    // Brightness: the alpha of the flat stream panels.
+
+    public void ChangeRtPcBrightness()
+    {
+        bool vr = _host.VRmode == "vr";
+        var (source, other) = vr ? (VrRtpcBrightnessSlider, RtpcBrightnessSlider) : (RtpcBrightnessSlider, VrRtpcBrightnessSlider);
+        other.SetValueWithoutNotify(source.Value);
+        ApplyBrightness(source.Value);
+        if (vr) { _host.Settings.Set(SettingsKeys.RtPcBrightness, source.Value); _host.Settings.Save(); }
+    }
+
+    /// <summary>The panels' alpha from a brightness of 0..255 (the start-up restore uses it too).</summary>
+    public void ApplyBrightness(float value)
+    {
+        float alpha = (byte)Math.Clamp(Math.Round(value), 0, 255) / 255f;
+        var white = new Color(1, 1, 1, alpha);
+        if (_surfaces.RtStreamCanvas.GetComponent<MeshRenderer>()?.Material is { } m) { m.Color = white; m.Transparent = alpha < 1f; }
+        SetAlpha(_surfaces.CurvedRtPcPanel, white);
+        foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
+            SetAlpha(_host.Find(n), white);
+    }
+
+    public void SaveRtPcBrightness()
+    {
+        _host.Settings.Set(SettingsKeys.RtPcBrightness, VrRtpcBrightnessSlider.Value);
+        _host.Settings.Save();
+    }
+
+    public void RtPcBrightnessDown() => StepBrightness(-10);
+    public void RtPcBrightnessUp() => StepBrightness(10);
+
+    private void StepBrightness(float step)
+    {
+        RtpcBrightnessSlider.Value += step;
+        VrRtpcBrightnessSlider.Value += step;
+        SaveRtPcBrightness();
+    }
+
+    // Help.
+
+    public void OpenRtPcHelp() { RtPcHelpPanel.SetActive(true); _host.SetUiState("rtpchelp"); }
+    public void CloseRtPcHelpPanel() { RtPcHelpPanel.SetActive(false); _host.SetUiState("rtpcstreampanel"); }
+    public void VrOpenRtPcHelpPanel() { VrRtPcHelp.SetActive(true); _host.SetVrUiState("rtpchelp"); }
+    public void VrCloseRtPcHelp() { VrRtPcHelp.SetActive(false); _host.SetVrUiState("vrrtpcstreampanel"); }
+
+    /// <summary>One step of a held VR help scroll (up: toward 1); false when the hold has ended.</summary>
+    public static float ScrollStep(float value, bool up) =>
+        up ? (value > 0.99f ? 1f : value + 0.01f) : (value < 0.01f ? 0f : value - 0.01f);
+
+    // The VR keyboard around the panel.
+
+    public void VrShowRtPcStreamKbMaskPanel(string field)
+    {
+        var shown = PcStreamKeyboard.Masks(field);
+        for (int i = 0; i < KeyboardMasks.Length; i++) KeyboardMasks[i].SetActive(shown.Contains(i + 1));
+        vrrtpceditfield = field;
+        vrEditPending = shown.Length > 0;
+    }
+
+    /// <summary>The keyboard closed: the masks go and the field's edit is applied (once).</summary>
+    public void HideKeyboardMasks()
+    {
+        foreach (var m in KeyboardMasks) m.SetActive(false);
+        ApplyVrRtPcPortIpChanges();
+        _layout.ResetScreenQuads();
+    }
+
+    public void PositionKeyboardForVrRtPcStreamPanel()
+    {
+        if (PcStreamKeyboard.Placement(_theater.Id, _host.customTheaterScreenDistance) is not { } p) return;
+        if (_host.Find(ScreenObjectNames.VrKeyboardCanvas) is not { } keyboard) return;
+        keyboard.LocalPosition = new System.Numerics.Vector3(0, p.Y, p.Z);
+        keyboard.LocalRotation = System.Numerics.Quaternion.Identity;
+        keyboard.LocalScale = new System.Numerics.Vector3(PcStreamKeyboard.Scale, PcStreamKeyboard.Scale, 1);
+    }
+
+    public void BlankInput() => VrClientPortInput.SetTextWithoutNotify("");
+
+    // ---- helpers ----
+
+    /// <summary>While connecting or connected the fields and the default-ports buttons are locked and the mode buttons masked.</summary>
+    private void PanelBusy(bool busy)
+    {
+        btnConnectToPc.Owner.SetActive(!busy);
+        VrBtnConnectToPc.Owner.SetActive(!busy);
+        btnDisconnectFromPc.Owner.SetActive(busy);
+        VrBtnDisconnectFromPc.Owner.SetActive(busy);
+        foreach (var f in new[] { ClientPortInput, VrClientPortInput, ServerPortInput, VrServerPortInput })
+            Interactable(f, !busy);
+        foreach (var b in new[] { btnDefaultPorts, VrBtnDefaultPorts }) Interactable(b, !busy);
+        Interactable(ServerIPInput, !busy && !serverautodiscovery);
+        Interactable(VrServerIPInput, !busy && !serverautodiscovery);
+        ServerIPButtonsMask.SetActive(busy);
+        VrServerIPButtonsMask.SetActive(busy);
+    }
+
+    private void SetCloseButtons(bool on)
+    {
+        Set("btnClose", shown: true, interactable: on);
+        Set("VrBtnClose", shown: true, interactable: on);
+        foreach (var n in new[] { "CloseVideoLabel", "VrCloseVideoLabel" })
+            if (_host.Find(n)?.GetComponent<Text>() is { } label) label.Color = Color.White;
+    }
+
+    private void SphereButtons(bool on)
+    {
+        for (int t = 18; t <= 21; t++) Set("VrBtnTheater" + t, shown: null, interactable: on);
+    }
+
+    private void Set(string name, bool? shown, bool interactable)
+    {
+        var o = _host.Find(name);
+        if (o == null) return;
+        if (shown is { } s) o.SetActive(s);
+        if (o.GetComponent<Selectable>() is { } sel) Interactable(sel, interactable);
+    }
+
+    /// <summary>A widget's interactable state, its gaze target's with it.</summary>
+    private static void Interactable(Selectable s, bool on)
+    {
+        s.Interactable = on;
+        if (s.Owner.GetComponent<Vr.NvrInteractiveObject>() is { } gaze) gaze.interactionEnabled = on;
+    }
+
+    private void Show(string name, bool on) => _host.Find(name)?.SetActive(on);
+
+    private static void Hide(params SceneObject?[] objects) { foreach (var o in objects) o?.SetActive(false); }
+
+    private void Defaults(params SceneObject?[] objects)
+    {
+        foreach (var o in objects)
+        {
+            if (o == null) continue;
+            if (o == Theater16_rtpc || o == Theater17_rtpc || o == _surfaces.RtStreamCanvas) SetMesh(o, null);
+            else SetRaw(o, null);
+        }
+    }
+
+    /// <summary>The default pictures back on every stream surface.</summary>
+    private void DefaultPictures(bool all)
+    {
+        SetMesh(_surfaces.RtStreamCanvas, null);
+        SetRaw(_surfaces.CurvedRtPcPanel, null);
+        SetMesh(Theater16_rtpc, null);
+        SetMesh(Theater17_rtpc, null);
+        foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
+            SetRaw(_host.Find(n), null);
+    }
+
+    /// <summary>Each surface's default picture, recorded when the scene is bound.</summary>
+    private readonly Dictionary<SceneObject, TextureBuffer?> _defaults = new();
+
+    private TextureBuffer? DefaultOf(SceneObject o, TextureBuffer? current)
+    {
+        if (!_defaults.TryGetValue(o, out var d)) _defaults[o] = d = current;
+        return d;
+    }
+
+    private void SetMesh(SceneObject? o, TextureBuffer? texture)
+    {
+        if (o?.GetComponent<MeshRenderer>()?.Material is not { } m) return;
+        var d = DefaultOf(o, m.Texture);
+        m.Texture = texture ?? d;
+    }
+
+    private void SetRaw(SceneObject? o, TextureBuffer? texture)
+    {
+        if (o?.GetComponent<RawImage>() is not { } r) return;
+        var d = DefaultOf(o, r.Texture);
+        r.Texture = texture ?? d;
+    }
+
+    private static void SetAlpha(SceneObject? o, Color c)
+    {
+        if (o?.GetComponent<RawImage>() is { } r) r.Color = c;
+    }
+
+    /// <summary>Records the surfaces' default pictures before any frame replaces them.</summary>
+    public void RememberDefaultPictures()
+    {
+        SetMesh(_surfaces.RtStreamCanvas, null);
+        SetRaw(_surfaces.CurvedRtPcPanel, null);
+        SetMesh(Theater16_rtpc, null);
+        SetMesh(Theater17_rtpc, null);
+        foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
+            SetRaw(_host.Find(n), null);
+    }
 }

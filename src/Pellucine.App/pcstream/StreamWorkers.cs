@@ -28,16 +28,40 @@ public static class StreamWorkers
     /// <summary>Queues a short task on the pool when fewer than <see cref="Maximum"/> workers run; false when full.</summary>
     public static bool TryRunTask(Action work)
     {
-        if (Interlocked.Increment(ref _running) > Maximum)
-        {
-            Interlocked.Decrement(ref _running);
-            return false;
-        }
+        if (!TryReserve()) return false;
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
             try { ((Action)state!)(); }
             finally { Interlocked.Decrement(ref _running); }
         }, work);
         return true;
+    }
+
+    /// <summary>Queues a reusable task on the pool (nothing is allocated for it) when a worker is free; false when full.</summary>
+    public static bool TryRunTask(StreamTask task)
+    {
+        if (!TryReserve()) return false;
+        ThreadPool.UnsafeQueueUserWorkItem(task, preferLocal: false);
+        return true;
+    }
+
+    private static bool TryReserve()
+    {
+        if (Interlocked.Increment(ref _running) <= Maximum) return true;
+        Interlocked.Decrement(ref _running);
+        return false;
+    }
+
+    /// <summary>A short piece of work that can be queued again and again without allocating.</summary>
+    public abstract class StreamTask : IThreadPoolWorkItem
+    {
+        protected abstract void Run();
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            try { Run(); }
+            catch (Exception e) { Pellucine.Engine.Log.Error($"pcstream task ended with an error: {e.Message}"); }
+            finally { Interlocked.Decrement(ref _running); }
+        }
     }
 }

@@ -246,5 +246,10 @@ public sealed partial class MenuScript
         flipx = horizontal;
         flipy = vertical;
         SetFlipButtons();
+        if (sourceIsRtPcStream)
+        {
+            SendFlipToServer();
+            Invoke(nameof(SendFlipToServer), 3f);
+        }
     }
 }

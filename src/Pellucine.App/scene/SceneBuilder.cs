@@ -34,6 +34,7 @@ public static class SceneBuilder
         ViewSettingsScene.Build(root, menu);
         WebBrowserScene.Build(root, menu, services);
         NetworkSourcesScene.Build(root, menu);
+        PcStreamScene.Build(root, menu);
         ToolkitCanvas.Build(root);
 
         controllerObject.AddComponent(menu);

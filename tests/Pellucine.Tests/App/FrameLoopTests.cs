@@ -20,9 +20,8 @@ public class FrameLoopTests
     public void ThePcStreamClosesOnTheFirstFrameItsLinkIsLost()
     {
         using var h = ShellKit.Ready();
-        var transport = new OrvNetworkManager(h.Clock);
+        var transport = h.Menu.orvnetworkmanager!; // the scene's, idle until a connect
         transport.ClientSettings.IsConnected = true;
-        h.Menu.orvnetworkmanager = transport;
         h.Menu.sourceIsRtPcStream = true;
         h.Menu.newVideoPath = "pc";
         h.Frames(3);

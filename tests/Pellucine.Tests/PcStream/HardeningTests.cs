@@ -78,6 +78,18 @@ public class HardeningTests
     }
 
     [Fact]
+    public void OneFrameDispatchesAtMostItsShareOfTheQueue()
+    {
+        var c = new HeadlessClient();
+        c.Client.MaxDatagramsPerFrame = 100;
+        c.Client.DispatchBudgetMs = 60_000; // the count alone decides here
+        for (int i = 0; i < 250; i++) c.Receive(new byte[] { 1, 1, (byte)'x' });
+        var seen = new List<int>();
+        for (int f = 0; f < 3; f++) { c.Dispatch(); seen.Add(c.Texts.Count); }
+        Assert.Equal(new[] { 100, 200, 250 }, seen);
+    }
+
+    [Fact]
     public void CoverageCountsEachByteOnce()
     {
         var cov = new ChunkCoverage(maxRanges: 3);

@@ -13,13 +13,13 @@ internal sealed class DecoderRig
     public readonly List<(int Id, byte[] Pixels, int Width, int Height)> Shown = new();
     public readonly HashSet<TextureBuffer> Textures = new();
 
-    public DecoderRig(bool fast = true, bool async = false)
+    public DecoderRig(bool fast = true, bool async = false, bool keepPixels = true)
     {
         Decoder = new GameViewDecoder(Clock) { FastMode = fast, AsyncMode = async };
         Decoder.OnReceivedTexture2D += t =>
         {
             Textures.Add(t);
-            lock (t.SyncRoot) Shown.Add((Decoder.LastDecodedDataId, (byte[])t.Pixels.Clone(), t.Width, t.Height));
+            lock (t.SyncRoot) Shown.Add((Decoder.LastDecodedDataId, keepPixels ? (byte[])t.Pixels.Clone() : Array.Empty<byte>(), t.Width, t.Height));
         };
         Step();
     }
@@ -160,28 +160,56 @@ public class ReassemblyTests
     }
 
     [Fact]
-    public void TwoFramesCompletingWithinOneDecodeDropTheSecondAndShowTheThird()
+    public void DuringADecodeTheNewestSaneFrameWaitsAndAFrameWithABadHeaderNeverTakesItsPlace()
     {
         var rig = new DecoderRig(fast: true, async: true);
         using var release = new ManualResetEventSlim();
         rig.Decoder.WorkerStarting = () => release.Wait(TimeSpan.FromSeconds(30)); // the worker decodes once released
+        var tiny = TestJpeg.Make(4, 4).Jpeg;
+        var huge = (byte[])Picture.Jpeg.Clone();
+        int sof = Enumerable.Range(0, huge.Length - 1).First(i => huge[i] == 0xFF && huge[i + 1] == 0xC0);
+        huge[sof + 5] = 9000 >> 8; huge[sof + 6] = 9000 & 0xFF; // 9000 rows
         try
         {
             rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
             rig.Step(); // the decode starts on a worker
             Assert.False(rig.Decoder.ReadyToGetFrame);
-            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk)); // completes while decoding
-            Assert.Equal(1, rig.Decoder.FramesDropped);
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk)); // waits
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 3, Chunk)); // takes 2's place
+            foreach (var (bad, id) in new[] { (new byte[400], 4), (tiny, 5), (huge, 6), (Picture.Jpeg[..40], 7) })
+                rig.Feed(TestJpeg.Chunks(bad, id, Chunk));
+            rig.Feed(TestJpeg.Chunks(GameViewEncoder.Gzip(new byte[5000]), 8, Chunk, gzip: true));
+            Assert.True(rig.Decoder.DecodeWaiting);
         }
         finally
         {
             release.Set();
         }
         rig.Settle();
-        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 3, Chunk));
-        rig.Settle();
         Assert.Equal(new[] { 1, 3 }, rig.Shown.Select(s => s.Id));
         Assert.Equal(1, rig.Decoder.FramesDropped);
+        Assert.Equal(5, rig.Decoder.FramesFailed);
+    }
+
+    [Fact]
+    public void TheWorkerGoesStraightOnToTheFrameThatWaitedForIt()
+    {
+        var rig = new DecoderRig(fast: true, async: true);
+        using var release = new ManualResetEventSlim();
+        using var bothDone = new CountdownEvent(2);
+        rig.Decoder.WorkerStarting = () => release.Wait(TimeSpan.FromSeconds(30));
+        rig.Decoder.DecodeFinished = () => bothDone.Signal();
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Step(); // 1 starts on a worker, held
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2, Chunk));
+        rig.Step(); // 2's wait is over; it waits for the worker
+        release.Set();
+        Assert.True(bothDone.Wait(TimeSpan.FromSeconds(30)), "the worker did not go on to frame 2 by itself");
+        Assert.Empty(rig.Shown);
+        rig.Step(); // one frame collects both, in order
+        Assert.Equal(new[] { 1, 2 }, rig.Shown.Select(s => s.Id));
+        Assert.True(rig.Decoder.ReadyToGetFrame);
+        Assert.Single(rig.Textures);
     }
 
     [Fact]
@@ -215,6 +243,23 @@ public class ReassemblyTests
         Assert.Empty(rig.Shown);
         rig.Clock.Advance(0.2); rig.Step();
         Assert.Equal(2, Assert.Single(rig.Shown).Id);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void AFrameCompletingEveryFrameStillGetsDecoded(bool fast, bool async)
+    {
+        var rig = new DecoderRig(fast, async, keepPixels: false);
+        for (int id = 0; id < 20 && rig.Shown.Count == 0; id++)
+        {
+            // As the transport dispatches: every frame a newer stream frame completes just before the decoder's update.
+            rig.Clock.BeginFrame();
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, id, Chunk));
+            rig.Decoder.Update();
+            if (async) Thread.Sleep(5);
+        }
+        Assert.NotEmpty(rig.Shown);
     }
 
     public static TheoryData<bool, bool> Modes => new() { { true, true }, { true, false }, { false, false } };
@@ -340,7 +385,7 @@ public class ReassemblyTests
     {
         var rig = new DecoderRig(fast: false);
         int calls = 0;
-        rig.Decoder.EngineImageDecoder = (ReadOnlySpan<byte> data, out int w, out int h, out byte[] rgba) =>
+        rig.Decoder.EngineImageDecoder = (ReadOnlySpan<byte> data, ref byte[]? rgba, out int w, out int h) =>
         {
             calls++;
             w = 10; h = 10; rgba = new byte[400];
@@ -350,6 +395,112 @@ public class ReassemblyTests
         rig.Settle();
         Assert.Equal(1, calls);
         Assert.Equal((10, 10), (rig.Shown[0].Width, rig.Shown[0].Height));
+    }
+
+    [Fact]
+    public void TinyChunksAnnouncingHugeNewFramesCostTheBytesThatArrivedNotTheLengthAnnounced()
+    {
+        var rig = new DecoderRig(keepPixels: false);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 1, Chunk));
+        rig.Settle();
+        var chunk = Header(0, GameViewDecoder.MaxFrameLength, offset: 0, payload: 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var time = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 20_000; i++)
+        {
+            new FrameChunkHeader(1001, 2 + i % 1000, GameViewDecoder.MaxFrameLength, (i % 7) * 100, 0).Write(chunk);
+            rig.Decoder.Action_ProcessImageData(chunk);
+        }
+        time.Stop();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1_000_000, "allocated per chunk");
+        Assert.True(rig.Decoder.GatheringBytes <= rig.Decoder.MaxFramesInFlight * FrameBufferCeiling, $"{rig.Decoder.GatheringBytes} bytes held");
+        Assert.True(time.Elapsed < TimeSpan.FromSeconds(5), $"{time.Elapsed} for 20,000 chunks");
+        Assert.True(rig.Decoder.FramesAbandoned >= 990);
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2000, Chunk));
+        rig.Settle();
+        Assert.Equal(new[] { 1, 2000 }, rig.Shown.Select(s => s.Id));
+    }
+
+    // The first buffer of a frame is the last complete frame's length, rounded up by the pool.
+    private static readonly int FrameBufferCeiling = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Picture.Jpeg.Length);
+
+    public static TheoryData<string, int[], int[], int> InFlight => new()
+    {
+        // frame of each chunk in arrival order (chunk k of a frame is its k-th appearance), frames shown, frames abandoned
+        { "two frames interleaved both complete", new[] { 1, 2, 1, 2, 1, 2, 1, 2 }, new[] { 2 }, 0 },
+        { "a frame finishing late after a newer one is given up", new[] { 1, 1, 1, 2, 2, 2, 2, 1 }, new[] { 2 }, 1 },
+        { "three in flight fit", new[] { 1, 2, 3, 1, 2, 3, 1, 2, 3, 1, 2, 3 }, new[] { 3 }, 0 },
+        { "a fourth evicts the oldest", new[] { 1, 2, 3, 4, 1, 1, 1, 4, 4, 4 }, new[] { 4 }, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InFlight))]
+    public void AFewFramesGatherAtOnceAndTheOldestIncompleteOneGivesWay(string name, int[] arrivals, int[] shown, int abandoned)
+    {
+        var chunks = Enumerable.Range(0, 5).Select(id => TestJpeg.Chunks(Picture.Jpeg, id, Chunk)).ToArray();
+        var next = new int[5];
+        var rig = new DecoderRig(keepPixels: false);
+        foreach (int id in arrivals) rig.Decoder.Action_ProcessImageData(chunks[id][next[id]++]);
+        rig.Settle();
+        Assert.True(shown.SequenceEqual(rig.Shown.Select(s => s.Id)), name);
+        Assert.Equal(abandoned, rig.Decoder.FramesAbandoned);
+    }
+
+    [Fact]
+    public void RepeatedFailuresAreLoggedOnceASecond()
+    {
+        using var log = new LogCapture();
+        var rig = new DecoderRig();
+        for (int i = 0; i < 10; i++) rig.Feed(TestJpeg.Chunks(new byte[300], i, Chunk));
+        Assert.Equal(10, rig.Decoder.FramesFailed);
+        Assert.Single(log.Lines, l => l.Text.Contains("not shown"));
+        rig.Clock.Advance(1.0); rig.Step();
+        rig.Feed(TestJpeg.Chunks(new byte[300], 10, Chunk));
+        Assert.Contains(log.Lines, l => l.Text.Contains("not shown") && l.Text.Contains("9 more frames failed"));
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("not shown")));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void DecodingAllocatesNothingPerFrameOnceWarm(bool fast, bool async)
+    {
+        var big = TestJpeg.Make(320, 180, seed: 3);
+        var frames = Enumerable.Range(0, 12).Select(i => TestJpeg.Chunks(big.Jpeg, i, 8096)).ToArray();
+        var rig = new DecoderRig(fast, async, keepPixels: false);
+        for (int i = 0; i < 4; i++) { rig.Feed(frames[i]); rig.Settle(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 4; i < frames.Length; i++) { rig.Feed(frames[i]); rig.Settle(); }
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (frames.Length - 4);
+        Assert.Equal(frames.Length, rig.Shown.Count);
+        Assert.True(perFrame < 2_000, $"{perFrame} bytes a frame"); // a fresh pixel array would be 230,400
+    }
+
+    [Fact]
+    public void AGzipStreamLongerThanItDeclaresIsCutOffJustPastItsDeclaredSize()
+    {
+        // A real picture followed by 48 MiB of zeros, declaring only the picture's length.
+        var bomb = new MemoryStream();
+        using (var z = new GZipStream(bomb, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            z.Write(Picture.Jpeg);
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i < 48; i++) z.Write(zeros);
+        }
+        var data = bomb.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(data.Length - 4), Picture.Jpeg.Length);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(GameViewDecoder.TryGunzip(data, data.Length, GameViewDecoder.MaxInflatedLength, out _, out _, out var error));
+        Assert.Contains("more than", error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2_000_000);
+
+        var rig = new DecoderRig(fast: true, async: true);
+        rig.Feed(TestJpeg.Chunks(data, 1, 8096, gzip: true)); // its header is sane: it fails on the worker
+        rig.Settle();
+        rig.Feed(TestJpeg.Chunks(GameViewEncoder.Gzip(Picture.Jpeg), 2, Chunk, gzip: true));
+        rig.Settle();
+        Assert.Equal(2, Assert.Single(rig.Shown).Id);
+        Assert.Equal(1, rig.Decoder.FramesFailed);
     }
 
     private static byte[] Header(int id, int length, int offset, int payload)

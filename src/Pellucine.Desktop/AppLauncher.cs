@@ -11,6 +11,7 @@ namespace Pellucine.Desktop;
 public sealed class AppLauncher : IDisposable
 {
     private SingleInstance? _instance;
+    private RaylibHost? _host;
 
     public World World { get; }
     public MenuScript Menu { get; }
@@ -22,8 +23,9 @@ public sealed class AppLauncher : IDisposable
     }
 
     /// <summary>
-    /// Hands the files to an already running instance when there is one (returns null: this process should exit),
-    /// otherwise builds the app and queues the files as files opened with the app.
+    /// Hands the files to the window already running on the same settings folder when there is one (with no files
+    /// it asks that window to come to the front) and returns null: this process should exit. Otherwise builds the
+    /// app, listens for later launches and queues the files as files opened with the app.
     /// </summary>
     public static AppLauncher? Create(HostOptions options)
     {
@@ -32,31 +34,38 @@ public sealed class AppLauncher : IDisposable
         var files = new FileAssociationService(world.MainThread);
         var cwd = Environment.CurrentDirectory;
         var paths = options.Files.Select(f => SingleInstance.NormalizeArgument(f, cwd)).ToList();
+        var appPaths = options.ConfigDir != null ? AppPaths.ForConfigDir(options.ConfigDir) : AppPaths.FromEnvironment();
 
         SingleInstance? instance = null;
+        AppLauncher? self = null;
         // A scripted run is self-contained: it neither hands over to nor listens for other launches.
         if (options.ScriptPath == null && SingleInstance.DefaultRuntimeDirectory() is { } runtimeDir)
         {
-            instance = SingleInstance.TryListen(runtimeDir, world.MainThread, files.Deliver);
-            if (instance == null && paths.Count > 0)
+            var name = SingleInstance.NameFor(appPaths.ConfigFolder);
+            instance = SingleInstance.TryListen(runtimeDir, name, world.MainThread, files.Deliver, () => self?.RaiseWindow());
+            if (instance == null)
             {
-                if (SingleInstance.HandOver(runtimeDir, paths, TimeSpan.FromSeconds(3)))
+                if (SingleInstance.HandOver(runtimeDir, name, paths, TimeSpan.FromSeconds(3)))
                 {
-                    Log.Info($"handed {paths.Count} file(s) to the running window");
+                    Log.Info(paths.Count > 0 ? $"handed {paths.Count} file(s) to the running window" : "the running window was asked to come to the front");
                     return null;
                 }
-                Log.Warning("another window seems to be running but did not take the files; opening them here");
+                Log.Warning("another window seems to be running on these settings but did not answer; opening one here");
             }
         }
 
-        var appPaths = options.ConfigDir != null ? AppPaths.ForConfigDir(options.ConfigDir) : AppPaths.FromEnvironment();
-        Directory.CreateDirectory(appPaths.ConfigFolder);
+        try { Directory.CreateDirectory(appPaths.ConfigFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            instance?.Dispose();
+            throw new OptionsException($"cannot use {appPaths.ConfigFolder} as the settings folder: {e.Message}");
+        }
         var store = new SettingsStore(appPaths.SettingsFile);
         var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
         var services = AppServices.CreateDesktop(world, appPaths, store, files, urls: urls);
         var menu = SceneBuilder.Build(world, services);
         foreach (var p in paths) files.Deliver(p);
-        return new AppLauncher(world, services, menu, instance);
+        return self = new AppLauncher(world, services, menu, instance);
     }
 
     /// <summary>Puts the app into the window and connects the script hooks.</summary>
@@ -65,6 +74,15 @@ public sealed class AppLauncher : IDisposable
         host.Attach(World);
         host.StateSnapshot = () => Menu.GetStateSnapshot();
         host.CallOperation = Menu.CallOperation;
+        _host = host;
+    }
+
+    /// <summary>Another launch asked for this window (on the main thread).</summary>
+    private void RaiseWindow()
+    {
+        if (_host == null) return;
+        _host.RaiseWindow();
+        Log.Info("the window was raised for another launch");
     }
 
     public void Dispose()

@@ -57,7 +57,9 @@ public sealed record HostOptions
                 case "--config-dir":
                     var dir = Value();
                     if (dir.Length == 0) throw new OptionsException("--config-dir needs a folder");
-                    o = o with { ConfigDir = Path.GetFullPath(dir) };
+                    var full = Path.GetFullPath(dir);
+                    if (File.Exists(full)) throw new OptionsException($"--config-dir {dir}: this is a file, not a folder");
+                    o = o with { ConfigDir = full };
                     break;
                 case "--window":
                     var (w, h) = ParseWindow(Value());
@@ -79,6 +81,24 @@ public sealed record HostOptions
             }
         }
         return o with { Files = files };
+    }
+
+    /// <summary>Largest window side opened when the display's size is not known.</summary>
+    public const int MaxWindowSide = 8192;
+
+    /// <summary>
+    /// The window size to open for a requested one: within the display (when its size is known, else within
+    /// <see cref="MaxWindowSide"/> on a side); a message when it had to be made smaller.
+    /// </summary>
+    public static (int Width, int Height, string? Message) FitWindow(int width, int height, int displayWidth, int displayHeight)
+    {
+        bool known = displayWidth > 0 && displayHeight > 0;
+        int maxW = known ? Math.Min(displayWidth, MaxWindowSide) : MaxWindowSide;
+        int maxH = known ? Math.Min(displayHeight, MaxWindowSide) : MaxWindowSide;
+        if (width <= maxW && height <= maxH) return (width, height, null);
+        int w = Math.Min(width, maxW), h = Math.Min(height, maxH);
+        var limit = known ? $"the display ({displayWidth}x{displayHeight})" : $"{MaxWindowSide} on a side";
+        return (w, h, $"--window {width}x{height} is larger than {limit}; the window opens at {w}x{h}");
     }
 
     private static (int, int) ParseWindow(string text)

@@ -11,12 +11,7 @@ public static class Program
     {
         HostOptions options;
         try { options = HostOptions.Parse(args); }
-        catch (OptionsException e)
-        {
-            Console.Error.WriteLine($"pellucine: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
+        catch (OptionsException e) { return CommandLineError(e); }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         Log.Level = options.LogLevel;
 
@@ -44,6 +39,7 @@ public static class Program
         if (!options.Demo)
         {
             try { app = AppLauncher.Create(options); }
+            catch (OptionsException e) { return CommandLineError(e); }
             catch (Exception e) { Console.Error.WriteLine($"pellucine: could not start: {e}"); return 1; }
             if (app == null) return 0; // the files went to the running window
         }
@@ -59,5 +55,12 @@ public static class Program
             else DemoScene.Build(new RealClock()).Install(host);
             return host.Run();
         }
+    }
+
+    /// <summary>One line on what is wrong with the command line; exit code 2.</summary>
+    private static int CommandLineError(OptionsException e)
+    {
+        Console.Error.WriteLine($"pellucine: {e.Message} (pellucine --help shows the usage)");
+        return 2;
     }
 }

@@ -26,8 +26,18 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         Options = options;
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Pellucine");
+        // A size larger than the usual desktop opens small first: the display's size is known only once a window is open.
+        int w = options.WindowWidth, h = options.WindowHeight;
+        bool mayNotFit = w > 1280 || h > 720;
+        Raylib.InitWindow(mayNotFit ? Math.Min(w, 1280) : w, mayNotFit ? Math.Min(h, 720) : h, "Pellucine");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the window (no display? under CI, run inside xvfb-run)");
+        if (mayNotFit)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (fw, fh, message) = HostOptions.FitWindow(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (message != null) Console.Error.WriteLine($"pellucine: {message}");
+            Raylib.SetWindowSize(fw, fh);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back action, not a way out
         Raylib.SetWindowMinSize(320, 160);
         Renderer = new SceneRenderer(fontFolder);
@@ -140,6 +150,14 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     }
 
     public void RequestQuit() => _quit = true;
+
+    /// <summary>Brings the window to the front: restored when minimised, then focused.</summary>
+    public void RaiseWindow()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        World?.Changes.Mark();
+    }
 
     /// <summary>Pixels per inch of the window's monitor from its reported physical height (0 when it reports none).</summary>
     public static float DisplayDpi()

@@ -85,10 +85,36 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--window 12x", "--window expects WIDTHxHEIGHT")]
     [InlineData("--log-level loud", "unknown log level 'loud'")]
-    public void An_unusable_command_line_exits_with_code_2(string args, string message)
+    [InlineData("--config-dir settings.json", "--config-dir settings.json: this is a file, not a folder")]
+    [InlineData("--config-dir settings.json/sub", "cannot use")]
+    public void An_unusable_command_line_exits_with_code_2_and_one_line(string args, string message)
     {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{}");
         var (code, errors) = Run("", args.Split(' '));
         Assert.Equal(2, code);
         Assert.Contains(message, errors);
+        Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080, false)]
+    [InlineData(2560, 600, 1920, 1080, 1920, 600, true)]
+    [InlineData(16384, 16384, 0, 0, 8192, 8192, true)]   // the display's size unknown
+    [InlineData(8000, 4000, 0, 0, 8000, 4000, false)]
+    [InlineData(16384, 900, 10240, 4320, 8192, 900, true)]
+    public void A_requested_window_size_is_kept_within_the_display_and_8192_a_side(int w, int h, int dw, int dh, int ew, int eh, bool told)
+    {
+        var (fw, fh, message) = HostOptions.FitWindow(w, h, dw, dh);
+        Assert.Equal((ew, eh, told), (fw, fh, message != null));
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_display_is_made_to_fit_with_a_message()
+    {
+        var (code, errors) = Run("frames 2\nscreenshot big.png\nquit\n", "--demo", "--window", "16384x16384", "--config-dir", _dir);
+        Assert.True(code == 0, errors);
+        Assert.Contains("--window 16384x16384 is larger than the display", errors);
+        var (w, h, _) = Png.Read(Path.Combine(_dir, "big.png"));
+        Assert.True(w < 16384 && h < 16384 && w <= HostOptions.MaxWindowSide, $"{w}x{h}");
     }
 }

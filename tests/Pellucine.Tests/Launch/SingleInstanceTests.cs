@@ -11,37 +11,62 @@ namespace Pellucine.Tests.Launch;
 [SupportedOSPlatform("linux")]
 public sealed class SingleInstanceTests : IDisposable
 {
+    private const string Name = "pellucine-test";
     // Short, so the socket path stays under the 108-byte limit.
     private readonly string _dir = Path.Combine("/tmp", "pl-" + Guid.NewGuid().ToString("N")[..12]);
     private readonly MainThreadQueue _queue = new();
     private readonly List<string> _received = new();
+    private int _raised;
 
     public SingleInstanceTests() { Assert.True(SingleInstance.EnsurePrivateDirectory(_dir)); }
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    private SingleInstance Listen() => SingleInstance.TryListen(_dir, _queue, p => _received.Add(p)) ?? throw new InvalidOperationException("no listener");
+    private string SocketPath => Path.Combine(_dir, Name + ".sock");
+
+    private SingleInstance Listen() =>
+        SingleInstance.TryListen(_dir, Name, _queue, p => _received.Add(p), () => _raised++) ?? throw new InvalidOperationException("no listener");
+
+    private bool HandOver(params string[] paths) => SingleInstance.HandOver(_dir, Name, paths, TimeSpan.FromSeconds(5));
 
     /// <summary>Drains the main-thread queue until <paramref name="count"/> paths arrived (the listener posts from its thread).</summary>
-    private void DrainUntil(int count)
+    private void DrainUntil(int count, int raises = 0)
     {
         var until = DateTime.UtcNow.AddSeconds(5);
-        while (_received.Count < count && DateTime.UtcNow < until) { _queue.Drain(); Thread.Sleep(5); }
+        while ((_received.Count < count || _raised < raises) && DateTime.UtcNow < until) { _queue.Drain(); Thread.Sleep(5); }
         _queue.Drain();
     }
 
     [Fact]
-    public void A_second_launch_hands_its_files_to_the_first_which_gets_them_on_the_main_thread()
+    public void A_second_launch_hands_its_files_to_the_first_which_gets_them_on_the_main_thread_and_comes_to_the_front()
     {
         using var first = Listen();
-        Assert.Null(SingleInstance.TryListen(_dir, _queue, _ => { }));
+        Assert.Null(SingleInstance.TryListen(_dir, Name, _queue, _ => { }));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(first.SocketPath));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_dir));
 
         var paths = new[] { "/videos/a clip.mp4", "/vidéos/ünï\u4e2d.mkv", "https://example.invalid/live.m3u8" };
-        Assert.True(SingleInstance.HandOver(_dir, paths, TimeSpan.FromSeconds(5)));
+        Assert.True(HandOver(paths));
         Assert.Empty(_received); // nothing runs before the main thread drains
-        DrainUntil(3);
+        DrainUntil(3, raises: 1);
         Assert.Equal(paths, _received);
+        Assert.Equal(1, _raised);
+
+        // A launch without files only asks for the window.
+        Assert.True(HandOver());
+        DrainUntil(3, raises: 2);
+        Assert.Equal((3, 2), (_received.Count, _raised));
+    }
+
+    [Fact]
+    public void Each_settings_folder_has_its_own_instance()
+    {
+        Assert.Equal(SingleInstance.NameFor("/home/u/.config/pellucine"), SingleInstance.NameFor("/home/u/.config/pellucine/"));
+        Assert.Equal(SingleInstance.NameFor("/home/u/.config/pellucine"), SingleInstance.NameFor("/home/u/x/../.config/pellucine"));
+        Assert.NotEqual(SingleInstance.NameFor("/home/u/.config/pellucine"), SingleInstance.NameFor("/home/u/other"));
+
+        using var first = Listen();
+        using var other = SingleInstance.TryListen(_dir, "pellucine-other", _queue, _ => { });
+        Assert.NotNull(other);
     }
 
     [Fact]
@@ -49,15 +74,14 @@ public sealed class SingleInstanceTests : IDisposable
     {
         // A bound socket file with nobody listening, as a crashed instance leaves it. (Kept open to the end:
         // closing it would remove the file, which a killed process does not.)
-        var stale = Path.Combine(_dir, SingleInstance.SocketFileName);
         using var dead = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        dead.Bind(new UnixDomainSocketEndPoint(stale));
-        Assert.True(File.Exists(stale));
-        Assert.False(SingleInstance.HandOver(_dir, new[] { "/a.mp4" }, TimeSpan.FromMilliseconds(200)));
+        dead.Bind(new UnixDomainSocketEndPoint(SocketPath));
+        Assert.True(File.Exists(SocketPath));
+        Assert.False(SingleInstance.HandOver(_dir, Name, new[] { "/a.mp4" }, TimeSpan.FromMilliseconds(200)));
 
-        using (Listen()) Assert.True(SingleInstance.HandOver(_dir, new[] { "/a.mp4" }, TimeSpan.FromSeconds(5)));
-        Assert.False(File.Exists(stale)); // the closed instance removed its socket
-        using (Listen()) Assert.True(SingleInstance.HandOver(_dir, new[] { "/b.mp4" }, TimeSpan.FromSeconds(5)));
+        using (Listen()) Assert.True(HandOver("/a.mp4"));
+        Assert.False(File.Exists(SocketPath)); // the closed instance removed its socket
+        using (Listen()) Assert.True(HandOver("/b.mp4"));
         DrainUntil(2);
         Assert.Equal(new[] { "/a.mp4", "/b.mp4" }, _received);
     }
@@ -68,20 +92,87 @@ public sealed class SingleInstanceTests : IDisposable
         using var first = Listen();
         Assert.Equal("error", Send(Encoding.UTF8.GetBytes("/etc/passwd\n")));
         Assert.Equal("error", Send(new byte[] { 0xff, 0xfe, 0x0a }));
+        Assert.Equal("error", Send(Encoding.UTF8.GetBytes(SingleInstance.Greeting + "\r\n/a.mp4\n")));
         Assert.Equal("error", Send(Encoding.UTF8.GetBytes(SingleInstance.Greeting + "\n" + new string('a', SingleInstance.MaxMessageBytes))));
-        var mixed = SingleInstance.Greeting + "\n/ok.mp4\r\n\n/has\ttab.mp4\n/" + new string('x', SingleInstance.MaxPathBytes) + "\n/last.mp4\n";
+        // Relative paths (they would be resolved in this process's folder), CR and other control characters,
+        // over-long paths: each is left out, the rest is taken.
+        var mixed = SingleInstance.Greeting + "\n/ok.mp4\n/cr.mp4\r\n/c\rr.mp4\n../../etc/passwd\nclip.mp4\nhttp:relative\n\n/has\ttab.mp4\n/"
+                    + new string('x', SingleInstance.MaxPathBytes) + "\nrtsp://cam/s\n/last.mp4\n";
         Assert.Equal("ok", Send(Encoding.UTF8.GetBytes(mixed)));
-        DrainUntil(2);
-        Assert.Equal(new[] { "/ok.mp4", "/last.mp4" }, _received);
+        DrainUntil(3);
+        Assert.Equal(new[] { "/ok.mp4", "rtsp://cam/s", "/last.mp4" }, _received);
 
-        // The sender leaves out what cannot travel; with nothing left it hands nothing over.
-        Assert.False(SingleInstance.HandOver(_dir, new[] { "/two\nlines.mp4", "" }, TimeSpan.FromSeconds(1)));
+        // The sender leaves out what cannot travel, relative paths included.
+        Assert.True(HandOver("/two\nlines.mp4", "", "rel/clip.mp4", "/a\rb.mp4", "/fine.mp4"));
+        DrainUntil(4);
+        Assert.Equal("/fine.mp4", _received[^1]);
+        Assert.Equal(4, _received.Count);
+    }
+
+    [Fact]
+    public void Idle_and_dripping_connections_do_not_hold_up_a_hand_over_and_are_cut_at_the_deadline()
+    {
+        using var first = Listen();
+        var idle = Enumerable.Range(0, 5).Select(_ => Connect()).ToList();
+        using var drip = Connect();
+        using var dripping = new CancellationTokenSource();
+        var dripper = Task.Run(async () =>
+        {
+            var greeting = Encoding.UTF8.GetBytes(SingleInstance.Greeting + "\n/slow.mp4\n");
+            try
+            {
+                foreach (var b in greeting) { drip.Send(new[] { b }); await Task.Delay(1500, dripping.Token); }
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException) { }
+        });
+        try
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(HandOver("/real.mp4"));
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(1.5), $"the hand-over took {sw.Elapsed}");
+            DrainUntil(1);
+            Assert.Equal(new[] { "/real.mp4" }, _received);
+
+            // The stalled connections are closed once the deadline for the whole message has passed.
+            foreach (var s in idle.Append(drip))
+            {
+                s.ReceiveTimeout = 5000;
+                Assert.Equal(0, s.Receive(new byte[16]));
+            }
+            Assert.Equal(new[] { "/real.mp4" }, _received);
+        }
+        finally
+        {
+            dripping.Cancel();
+            dripper.Wait(TimeSpan.FromSeconds(5));
+            foreach (var s in idle) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public void With_every_place_taken_a_hand_over_gets_through_once_the_stalled_ones_are_cut()
+    {
+        using var first = Listen();
+        var idle = Enumerable.Range(0, SingleInstance.MaxConnections + 4).Select(_ => Connect()).ToList();
+        try
+        {
+            Assert.True(HandOver("/after.mp4"));
+            DrainUntil(1);
+            Assert.Equal(new[] { "/after.mp4" }, _received);
+        }
+        finally { foreach (var s in idle) s.Dispose(); }
+    }
+
+    private Socket Connect()
+    {
+        var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        s.Connect(new UnixDomainSocketEndPoint(SocketPath));
+        return s;
     }
 
     private string Send(byte[] bytes)
     {
-        using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        s.Connect(new UnixDomainSocketEndPoint(Path.Combine(_dir, SingleInstance.SocketFileName)));
+        using var s = Connect();
         s.ReceiveTimeout = 5000;
         try { s.Send(bytes); s.Shutdown(SocketShutdown.Send); } catch (SocketException) { }
         var buf = new byte[16];
@@ -91,7 +182,7 @@ public sealed class SingleInstanceTests : IDisposable
     }
 
     [Fact]
-    public void The_fallback_folder_is_made_private()
+    public void The_fallback_folder_is_made_private_and_refused_when_it_is_a_link_or_someone_elses()
     {
         var open = Path.Combine(_dir, "loose");
         Directory.CreateDirectory(open);
@@ -102,7 +193,22 @@ public sealed class SingleInstanceTests : IDisposable
         var link = Path.Combine(_dir, "link");
         Directory.CreateSymbolicLink(link, open);
         Assert.False(SingleInstance.EnsurePrivateDirectory(link));
+        var file = Path.Combine(_dir, "file");
+        File.WriteAllText(file, "");
+        Assert.False(SingleInstance.EnsurePrivateDirectory(file));
+
+        // Only root can make a folder that another user owns.
+        if (SingleInstance.CurrentUserId != 0) return;
+        var theirs = Path.Combine(_dir, "theirs");
+        Directory.CreateDirectory(theirs);
+        File.SetUnixFileMode(theirs, (UnixFileMode)0b111_111_111);
+        Assert.Equal(0, Chown(theirs, 54321, 54321));
+        Assert.False(SingleInstance.EnsurePrivateDirectory(theirs));
+        Assert.Equal((UnixFileMode)0b111_111_111, File.GetUnixFileMode(theirs)); // left as it was
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "chown", SetLastError = true)]
+    private static extern int Chown(string path, uint owner, uint group);
 
     [Theory]
     [InlineData("clip.mp4", "/home/u/clip.mp4")]
@@ -110,6 +216,7 @@ public sealed class SingleInstanceTests : IDisposable
     [InlineData("/abs/clip.mp4", "/abs/clip.mp4")]
     [InlineData("file:///media/My%20Clip.mp4", "/media/My Clip.mp4")]
     [InlineData("http://host/stream.m3u8", "http://host/stream.m3u8")]
+    [InlineData("odd dir/x://y.mp4", "/home/u/odd dir/x:/y.mp4")]
     public void Command_line_arguments_become_absolute_paths_or_stay_urls(string arg, string expected) =>
         Assert.Equal(expected, SingleInstance.NormalizeArgument(arg, "/home/u"));
 

@@ -50,6 +50,7 @@ internal sealed class TextureEntry : GpuCacheEntry
     public Texture2D U, V;         // the chroma planes of an I420 picture (Id 0 for RGBA)
     public Yuv.Conversion? Conversion;
     public long Version = long.MinValue;
+    public long UploadedIn = long.MinValue;   // the rendered frame of the last upload
     public bool Repeat;
 }
 
@@ -78,10 +79,15 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     /// <summary>The buffer's main texture: the whole picture for RGBA, the Y plane for I420 (use <see cref="GetPicture"/> to draw those in colour).</summary>
     public Texture2D Get(TextureBuffer buffer, long frame) => GetPicture(buffer, frame).Main;
 
+    /// <summary>
+    /// The buffer's picture for rendered frame <paramref name="frame"/>. A buffer is uploaded at most once per frame, so
+    /// everything drawn in one frame (both eyes, a widget beside a surface) shows the same picture, even while a decoder
+    /// thread puts newer ones in.
+    /// </summary>
     public GpuPicture GetPicture(TextureBuffer buffer, long frame)
     {
         var e = Touch(buffer, frame);
-        if (buffer.Version != e.Version) Upload(buffer, e);
+        if (buffer.Version != e.Version && e.UploadedIn != frame) Upload(buffer, e, frame);
         return new GpuPicture(e.Texture, e.U, e.V, e.Conversion);
     }
 
@@ -94,8 +100,9 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             if (t.Id != 0) Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private void Upload(TextureBuffer buffer, TextureEntry e)
+    private void Upload(TextureBuffer buffer, TextureEntry e, long frame)
     {
+        e.UploadedIn = frame;
         lock (buffer.SyncRoot)
         {
             int w = buffer.Width, h = buffer.Height;

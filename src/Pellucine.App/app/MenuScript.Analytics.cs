@@ -16,7 +16,7 @@ public sealed partial class MenuScript
     public void InitializeAnalytics() => AnalyticsStartRoutine = StartRoutine(AnalyticsRoutine());
 
     /// <summary>The last analytics routine started.</summary>
-    internal Routine? AnalyticsStartRoutine { get; private set; }
+    internal Routine? AnalyticsStartRoutine { get => Shell.AnalyticsStartRoutine; private set => Shell.AnalyticsStartRoutine = value; }
 
     private IEnumerator AnalyticsRoutine()
     {

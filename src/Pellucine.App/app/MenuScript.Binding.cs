@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
@@ -14,6 +15,23 @@ public sealed class SceneBindingException : Exception
 public readonly record struct BoundName(string Name, Type Type);
 
 /// <summary>
+/// A controller field the binding fills from the scene object of its name (or of <see cref="Name"/>), as a
+/// <see cref="SceneObject"/> or as the field's component type. A missing or doubled name stops the start;
+/// an <see cref="Optional"/> widget of an area not built yet stays null and is listed in
+/// <see cref="MenuScript.AbsentWidgets"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class BoundAttribute : Attribute
+{
+    public BoundAttribute() { }
+    public BoundAttribute(string name) { Name = name; }
+
+    /// <summary>The scene object's name when it is not the field's.</summary>
+    public string? Name { get; }
+    public bool Optional { get; set; }
+}
+
+/// <summary>
 /// Scene references. The controller resolves every object it needs once, at start-up, by its exact name
 /// (<see cref="Bind{T}"/>); a missing or doubled name stops the start with a clear error. Each subsystem binds
 /// its own objects in its partial method (BindPlayback, BindTheaters, …), which <see cref="BindScene"/> calls.
@@ -21,48 +39,109 @@ public readonly record struct BoundName(string Name, Type Type);
 /// </summary>
 public sealed partial class MenuScript
 {
-    private readonly List<BoundName> _bound = new();
-    private Dictionary<string, List<SceneObject>>? _nameIndex;
+    // ---- names of the Shell room ----
+    public SceneObject LoadingCanvas => Shell.LoadingCanvas;
+    public SceneObject WhatsNewCanvas => Shell.WhatsNewCanvas;
+    public CanvasGroup canvas1 => Shell.canvas1;
+    public CanvasGroup canvas2 => Shell.canvas2;
+    public CanvasGroup canvas3 => Shell.canvas3;
+    public Button btnShowControls => Shell.btnShowControls;
+    public Button btnShowVRControls => Shell.btnShowVRControls;
+    public SceneObject OpenVrMenuCanvas => Shell.OpenVrMenuCanvas;
+    public CanvasGroup VRCanvas => Shell.VRCanvas;
+    public Button VrBtnGazeOn => Shell.VrBtnGazeOn;
+    public Button VrBtnGazeOff => Shell.VrBtnGazeOff;
+    public Button VrBtnGazeTime1s => Shell.VrBtnGazeTime1s;
+    public Button VrBtnGazeTime2s => Shell.VrBtnGazeTime2s;
+    public Button VrBtnGazeTime3s => Shell.VrBtnGazeTime3s;
+    public SceneObject NvrReticleDot => Shell.NvrReticleDot;
+    public EventSystem AppEventSystem => Shell.AppEventSystem;
+    public NvrGazeInputModule nvrGazeInputModule => Shell.nvrGazeInputModule;
+    public CurvedCanvasInputModule curvedCanvasInputModule => Shell.curvedCanvasInputModule;
+    public PointerInputModule pointerInputModule => Shell.pointerInputModule;
+    public Button btnRateApp => Shell.btnRateApp;
+    public Button VrBtnRateApp => Shell.VrBtnRateApp;
+    public Text rateAppText => Shell.rateAppText;
+    public Text VrRateAppText => Shell.VrRateAppText;
+    public SceneObject ARCanvas => Shell.ARCanvas;
+    public SceneObject Tracking_System => Shell.Tracking_System;
+    public SceneObject head => Shell.head;
+    public Camera L => Shell.L;
+    public Camera R => Shell.R;
+    public Camera NormalCamera => Shell.NormalCamera;
+
+    /// <summary>What the last binding recorded: bound names, absent optional names, and the name index while it runs.</summary>
+    private sealed class BindingRecord
+    {
+        public readonly List<BoundName> Bound = new();
+        public readonly List<string> Absent = new();
+        public Dictionary<string, List<SceneObject>>? NameIndex;
+        public bool IsBound;
+    }
+
+    private readonly BindingRecord _binding = new();
+    private List<BoundName> _bound => _binding.Bound;
+    private List<string> _absentWidgets => _binding.Absent;
+    private Dictionary<string, List<SceneObject>>? _nameIndex { get => _binding.NameIndex; set => _binding.NameIndex = value; }
 
     /// <summary>Every name resolved by the last <see cref="BindScene"/>, in order.</summary>
     public IReadOnlyList<BoundName> BoundNames => _bound;
-    public bool IsBound { get; private set; }
+    public bool IsBound { get => _binding.IsBound; private set => _binding.IsBound = value; }
 
     // ---- objects of the shell and of the first frame ----
-    public SceneObject LoadingCanvas = null!;
-    public SceneObject WhatsNewCanvas = null!;
-    /// <summary>Touch layers: the theater overlay, the control panels, help.</summary>
-    public CanvasGroup canvas1 = null!, canvas2 = null!, canvas3 = null!;
-    public Button btnShowControls = null!, btnShowVRControls = null!;
-    public SceneObject OpenVrMenuCanvas = null!;
-    /// <summary>The VR menu.</summary>
-    public CanvasGroup VRCanvas = null!;
-    public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
-    public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
-    public SceneObject NvrReticleDot = null!;
-    public EventSystem AppEventSystem = null!;
-    public NvrGazeInputModule nvrGazeInputModule = null!;
-    public CurvedCanvasInputModule curvedCanvasInputModule = null!;
-    public PointerInputModule pointerInputModule = null!;
-    public Button btnRateApp = null!, VrBtnRateApp = null!;
-    public Text rateAppText = null!, VrRateAppText = null!;
-    public SceneObject ARCanvas = null!;
     // the eye rig
-    public SceneObject Tracking_System = null!, head = null!;
-    public Camera L = null!, R = null!, NormalCamera = null!;
 
     /// <summary>Resolves the scene object <paramref name="name"/> (a <see cref="SceneObject"/> or one of its components).</summary>
-    public T Bind<T>(string name) where T : class
+    public T Bind<T>(string name) where T : class => (T)BindObject(name, typeof(T));
+
+    private object BindObject(string name, Type type)
     {
         _nameIndex ??= BuildNameIndex();
         if (!_nameIndex.TryGetValue(name, out var found))
-            throw new SceneBindingException($"the scene has no object named '{name}' (the controller needs it as {typeof(T).Name})");
+            throw new SceneBindingException($"the scene has no object named '{name}' (the controller needs it as {type.Name})");
         if (found.Count > 1)
             throw new SceneBindingException($"the scene has {found.Count} objects named '{name}'; a name the controller binds must be unique");
-        _bound.Add(new BoundName(name, typeof(T)));
+        _bound.Add(new BoundName(name, type));
         var o = found[0];
-        if (typeof(T) == typeof(SceneObject)) return (T)(object)o;
-        return o.GetComponent<T>() ?? throw new SceneBindingException($"scene object '{name}' has no {typeof(T).Name}");
+        if (type == typeof(SceneObject)) return o;
+        foreach (var c in o.GetComponents<Component>())
+            if (type.IsInstanceOfType(c)) return c;
+        throw new SceneBindingException($"scene object '{name}' has no {type.Name}");
+    }
+
+
+    /// <summary>Optional names the last binding did not find (widgets of areas not built yet).</summary>
+    public IReadOnlyList<string> AbsentWidgets => _absentWidgets;
+
+    /// <summary>Like <see cref="Bind{T}"/>, but a name the scene does not have yet gives null (and is listed in <see cref="AbsentWidgets"/>).</summary>
+    public T? BindOptional<T>(string name) where T : class => (T?)BindOptionalObject(name, typeof(T));
+
+    private object? BindOptionalObject(string name, Type type)
+    {
+        _nameIndex ??= BuildNameIndex();
+        if (_nameIndex.ContainsKey(name)) return BindObject(name, type);
+        if (!_absentWidgets.Contains(name)) _absentWidgets.Add(name);
+        return null;
+    }
+
+    /// <summary>The <see cref="BoundAttribute"/> fields of the controller and of each room type, in declaration order.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (FieldInfo Field, BoundAttribute Bound)[]> BoundFields = new();
+
+    private static (FieldInfo Field, BoundAttribute Bound)[] BoundFieldsOf(Type type) => BoundFields.GetOrAdd(type, t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(f => (Field: f, Bound: f.GetCustomAttribute<BoundAttribute>()!))
+            .Where(x => x.Bound != null)
+            .OrderBy(x => x.Field.MetadataToken)
+            .ToArray());
+
+    /// <summary>Fills the declared fields of <paramref name="target"/> (the controller or a room).</summary>
+    private void BindDeclaredFields(object target)
+    {
+        foreach (var (field, bound) in BoundFieldsOf(target.GetType()))
+        {
+            string name = bound.Name ?? field.Name;
+            field.SetValue(target, bound.Optional ? BindOptionalObject(name, field.FieldType) : BindObject(name, field.FieldType));
+        }
     }
 
     private Dictionary<string, List<SceneObject>> BuildNameIndex()
@@ -80,7 +159,10 @@ public sealed partial class MenuScript
     internal void BindScene()
     {
         _bound.Clear();
+        _absentWidgets.Clear();
         _nameIndex = null;
+        BindDeclaredFields(this);
+        foreach (var room in Rooms) BindDeclaredFields(room);
         BindShell();
         BindToasts();
         BindPlayback();
@@ -103,38 +185,7 @@ public sealed partial class MenuScript
 
     private void BindShell()
     {
-        LoadingCanvas = Bind<SceneObject>(nameof(LoadingCanvas));
-        WhatsNewCanvas = Bind<SceneObject>(nameof(WhatsNewCanvas));
-        canvas1 = Bind<CanvasGroup>(nameof(canvas1));
-        canvas2 = Bind<CanvasGroup>(nameof(canvas2));
-        canvas3 = Bind<CanvasGroup>(nameof(canvas3));
-        btnShowControls = Bind<Button>(nameof(btnShowControls));
-        btnShowVRControls = Bind<Button>(nameof(btnShowVRControls));
-        OpenVrMenuCanvas = Bind<SceneObject>(nameof(OpenVrMenuCanvas));
-        VRCanvas = Bind<CanvasGroup>(nameof(VRCanvas));
-        VrBtnGazeOn = Bind<Button>(nameof(VrBtnGazeOn));
-        VrBtnGazeOff = Bind<Button>(nameof(VrBtnGazeOff));
-        VrBtnGazeTime1s = Bind<Button>(nameof(VrBtnGazeTime1s));
-        VrBtnGazeTime2s = Bind<Button>(nameof(VrBtnGazeTime2s));
-        VrBtnGazeTime3s = Bind<Button>(nameof(VrBtnGazeTime3s));
-        NvrReticleDot = Bind<SceneObject>(nameof(NvrReticleDot));
-        AppEventSystem = Bind<EventSystem>(nameof(AppEventSystem));
-        nvrGazeInputModule = Bind<NvrGazeInputModule>(nameof(AppEventSystem));
-        curvedCanvasInputModule = Bind<CurvedCanvasInputModule>(nameof(AppEventSystem));
-        pointerInputModule = Bind<PointerInputModule>(nameof(AppEventSystem));
-        btnRateApp = Bind<Button>(nameof(btnRateApp));
-        VrBtnRateApp = Bind<Button>(nameof(VrBtnRateApp));
-        rateAppText = Bind<Text>(nameof(rateAppText));
-        VrRateAppText = Bind<Text>(nameof(VrRateAppText));
-        ARCanvas = Bind<SceneObject>(nameof(ARCanvas));
-        Tracking_System = Bind<SceneObject>(nameof(Tracking_System));
-        head = Bind<SceneObject>(nameof(head));
-        L = Bind<Camera>(nameof(L));
-        R = Bind<Camera>(nameof(R));
-        NormalCamera = Bind<Camera>(nameof(NormalCamera));
         BindShellScreens();
-        BindGamepadTargets();
         BindRestoreTargets();
-        BindNeighbourStandIns();
     }
 }

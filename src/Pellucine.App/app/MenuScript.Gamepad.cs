@@ -14,18 +14,6 @@ public sealed partial class MenuScript
 {
     public const float StickThreshold = 0.3f;
 
-    /// <summary>The six picture panels of the flat full-screen player, in the order the field of view scales them.</summary>
-    private SceneObject[] _theater23Panels = Array.Empty<SceneObject>();
-
-    private void BindGamepadTargets()
-    {
-        _theater23Panels = new[]
-        {
-            "UIPlayerFullPanel", "UIPlayerSplitLeftPanel", "UIPlayerSplitRightPanel",
-            "UIPlayerImageViewerFullPanel_black", "UIPlayerSplitPanelLeftImageViewer_black", "UIPlayerSplitPanelRightImageViewer_black",
-        }.Select(Bind<SceneObject>).ToArray();
-    }
-
     private bool ButtonDown(int n) => World.Input.GetKeyDown(KeyCode.Joystick1Button(n));
     private float Axis(string name) => World.Input.GetAxis(name);
     private bool Paced(int divisor) => LoopPacing.Due(World.Clock.FrameCount, divisor);
@@ -152,10 +140,10 @@ public sealed partial class MenuScript
         bool zoomIn = v < -StickThreshold;
         if (VRmode == "touch" && theaterID == 23)
         {
-            float s = _theater23Panels[0].LocalScale.X;
+            float s = _flatPlayerScaled[0].LocalScale.X;
             var target = zoomIn ? new Vector3(1.75f, 1.75f, 1) : new Vector3(0.25f, 0.25f, 1);
             var moved = MoveTowards(new Vector3(s, s, 1), target, fovRate * 0.25f);
-            foreach (var panel in _theater23Panels) panel.LocalScale = new Vector3(moved.X, moved.X, 1);
+            foreach (var panel in _flatPlayerScaled) panel.LocalScale = new Vector3(moved.X, moved.X, 1);
             SetSlider(fovSlider, (int)fovMin + (moved.X - 0.25f) * ((int)fovMax - (int)fovMin) / 1.5f);
             return;
         }

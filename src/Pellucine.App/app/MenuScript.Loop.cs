@@ -13,12 +13,12 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>Smoothed frame time of the frame-rate readout.</summary>
-    public float deltaTime2;
-    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
-    [StateField] public int lastLandscapeOrientation;
-    /// <summary>The VR graphics page's readouts (on that page when the VR view settings provide it).</summary>
-    public Engine.UI.Text? VrAppFps, VrDecoderFps;
+    // ---- names of the Shell room ----
+    public float deltaTime2 { get => Shell.deltaTime2; set => Shell.deltaTime2 = value; }
+    [StateField] public int lastLandscapeOrientation { get => Shell.lastLandscapeOrientation; set => Shell.lastLandscapeOrientation = value; }
+    public Engine.UI.Text? VrAppFps { get => Shell.VrAppFps; set => Shell.VrAppFps = value; }
+    public Engine.UI.Text? VrDecoderFps { get => Shell.VrDecoderFps; set => Shell.VrDecoderFps = value; }
+
 
     protected override void Update() => FrameStep();
 

@@ -14,9 +14,13 @@ public sealed partial class MenuScript
             .GroupBy(m => m.Name, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal));
 
-    private static readonly Lazy<FieldInfo[]> StateFields = new(() =>
+    private static readonly Lazy<(string Name, Func<MenuScript, object?> Read)[]> StateFields = new(() =>
         typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => f.IsDefined(typeof(StateFieldAttribute), false))
+            .Select(f => (f.Name, (Func<MenuScript, object?>)f.GetValue))
+            .Concat(typeof(MenuScript).GetProperties(BindingFlags.Instance | BindingFlags.Public)
+                .Where(p => p.IsDefined(typeof(StateFieldAttribute), false))
+                .Select(p => (p.Name, (Func<MenuScript, object?>)p.GetValue)))
             .OrderBy(f => f.Name, StringComparer.Ordinal)
             .ToArray());
 
@@ -47,7 +51,7 @@ public sealed partial class MenuScript
     public SortedDictionary<string, object?> GetStateSnapshot()
     {
         var d = new SortedDictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var f in StateFields.Value) d[f.Name] = f.GetValue(this);
+        foreach (var (name, read) in StateFields.Value) d[name] = read(this);
         d["settings"] = Settings.Store.Snapshot();
         return d;
     }

@@ -13,12 +13,12 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- stage 1: performance, tracking and view ----
-    [StateField] public int antiAliasing;
-    [StateField] public int vsync;
-    public bool autoCenterOn;
-    public int autoCenterSeconds;
-    public int accelSpeed;
-    public string gyro2speed = "";
+    [StateField] public int antiAliasing { get => VrView.antiAliasing; set => VrView.antiAliasing = value; }
+    [StateField] public int vsync { get => VrView.vsync; set => VrView.vsync = value; }
+    public bool autoCenterOn { get => VrInput.autoCenterOn; set => VrInput.autoCenterOn = value; }
+    public int autoCenterSeconds { get => VrInput.autoCenterSeconds; set => VrInput.autoCenterSeconds = value; }
+    public int accelSpeed { get => VrInput.accelSpeed; set => VrInput.accelSpeed = value; }
+    public string gyro2speed { get => VrInput.gyro2speed; set => VrInput.gyro2speed = value; }
 
     internal void RestorePerformanceTrackingAndView()
     {
@@ -109,13 +109,17 @@ public sealed partial class MenuScript
     }
 
     // ---- stage 2: database, folders and feature settings ----
-    public string currentFolder = "", currentImageFolder = "", currentImageViewerImageFolder = "";
-    public string? currentScreenshotFolder;
-    [StateField] public bool screenshotfolderisset;
-    public string customImagePath = "", imageViewerImagePath = "";
-    public float customImageVertical, customTheaterScreenDistance;
-    public int slideshowTime;
-    [StateField] public bool CurvedScreens;
+    public string currentFolder { get => MediaSources.currentFolder; set => MediaSources.currentFolder = value; }
+    public string currentImageFolder { get => MediaSources.currentImageFolder; set => MediaSources.currentImageFolder = value; }
+    public string currentImageViewerImageFolder { get => MediaSources.currentImageViewerImageFolder; set => MediaSources.currentImageViewerImageFolder = value; }
+    public string? currentScreenshotFolder { get => PlaybackRoom.currentScreenshotFolder; set => PlaybackRoom.currentScreenshotFolder = value; }
+    [StateField] public bool screenshotfolderisset { get => PlaybackRoom.screenshotfolderisset; set => PlaybackRoom.screenshotfolderisset = value; }
+    public string customImagePath { get => TheaterRoom.customImagePath; set => TheaterRoom.customImagePath = value; }
+    public string imageViewerImagePath { get => TheaterRoom.imageViewerImagePath; set => TheaterRoom.imageViewerImagePath = value; }
+    public float customImageVertical { get => TheaterRoom.customImageVertical; set => TheaterRoom.customImageVertical = value; }
+    public float customTheaterScreenDistance { get => TheaterRoom.customTheaterScreenDistance; set => TheaterRoom.customTheaterScreenDistance = value; }
+    public int slideshowTime { get => Viewers.slideshowTime; set => Viewers.slideshowTime = value; }
+    [StateField] public bool CurvedScreens { get => TheaterRoom.CurvedScreens; set => TheaterRoom.CurvedScreens = value; }
 
     /// <summary>The favourites tables, in the order they are created.</summary>
     public static readonly IReadOnlyList<string> FavouritesTables = new[] { "LanUrlTable", "WebUrlTable", "WebBrowserBookmarksTable" };
@@ -194,7 +198,7 @@ public sealed partial class MenuScript
             customImagePath = Path.Combine(Services.DataFolder, "customImage.pelc");
             ApplyCustomTexture();
             customImageVertical = Settings.Get(SettingsKeys.CustomTheaterVerticalRotation);
-            _theater22.LocalEulerAngles = new System.Numerics.Vector3(customImageVertical, 0, 0);
+            TheaterObjects[22].LocalEulerAngles = new System.Numerics.Vector3(customImageVertical, 0, 0);
             SetSliderValue(CustomImageVerticalSlider, customImageVertical);
             SetSliderValue(VrCustomImageVerticalSlider, customImageVertical);
             customTheaterScreenDistance = Settings.Get(SettingsKeys.CustomTheaterScreenDistance);
@@ -273,7 +277,7 @@ public sealed partial class MenuScript
     }
 
     // ---- stage 3: the saved theater ----
-    [StateField] public int mpstereo;
+    [StateField] public int mpstereo { get => PlaybackRoom.mpstereo; set => PlaybackRoom.mpstereo = value; }
 
     internal void RestoreSavedTheater()
     {
@@ -337,12 +341,12 @@ public sealed partial class MenuScript
     /// <summary>Turns theater <paramref name="id"/> on as the start-up finds it: its object, screens, players, poses, identity and menus.</summary>
     private void ActivateSavedTheater(int id, bool fallbackFrom24)
     {
-        for (int i = 0; i < _theaterRoots.Length; i++) _theaterRoots[i].SetActive(i + 1 == id);
+        for (int i = 1; i < TheaterObjects.Length; i++) TheaterObjects[i].SetActive(i == id);
 
         bool screenTheater = TheaterCatalog.IsScreenTheater(id);
-        _curvedCanvas.SetActive(screenTheater && CurvedScreens);
-        _quadBG.SetActive(screenTheater && !CurvedScreens);
-        _quadPlayer.SetActive(screenTheater && !CurvedScreens);
+        CurvedCanvas.SetActive(screenTheater && CurvedScreens);
+        quadBG.SetActive(screenTheater && !CurvedScreens);
+        QuadPlayer.SetActive(screenTheater && !CurvedScreens);
 
         var keep = TheaterCatalog.PlayerName(id) == PlayerNames.UIMediaPlayer ? PlayerNames.Mp : TheaterCatalog.PlayerName(id);
         foreach (var p in PlayerSet) if (TypeNameOf(p) != keep) p.Close();
@@ -419,9 +423,15 @@ public sealed partial class MenuScript
     }
 
     // ---- stage 4: subtitles, colours, display and skip steps ----
-    [StateField] public bool swapeyes;
-    public int BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds;
-    public int SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds;
+    [StateField] public bool swapeyes { get => VrView.swapeyes; set => VrView.swapeyes = value; }
+    public int BackTimeMinutesSetting { get => PlaybackRoom.BackTimeMinutesSetting; set => PlaybackRoom.BackTimeMinutesSetting = value; }
+    public int BackTimeSecondsSetting { get => PlaybackRoom.BackTimeSecondsSetting; set => PlaybackRoom.BackTimeSecondsSetting = value; }
+    public int BackTimeSeconds { get => PlaybackRoom.BackTimeSeconds; set => PlaybackRoom.BackTimeSeconds = value; }
+    public int BackTimeMilliseconds { get => PlaybackRoom.BackTimeMilliseconds; set => PlaybackRoom.BackTimeMilliseconds = value; }
+    public int SkipTimeMinutesSetting { get => PlaybackRoom.SkipTimeMinutesSetting; set => PlaybackRoom.SkipTimeMinutesSetting = value; }
+    public int SkipTimeSecondsSetting { get => PlaybackRoom.SkipTimeSecondsSetting; set => PlaybackRoom.SkipTimeSecondsSetting = value; }
+    public int SkipTimeSeconds { get => PlaybackRoom.SkipTimeSeconds; set => PlaybackRoom.SkipTimeSeconds = value; }
+    public int SkipTimeMilliseconds { get => PlaybackRoom.SkipTimeMilliseconds; set => PlaybackRoom.SkipTimeMilliseconds = value; }
 
     internal void RestoreSubtitlesColoursDisplayAndSkipSteps()
     {
@@ -432,7 +442,7 @@ public sealed partial class MenuScript
         SetSliderValue(SubtitleTextSizeSlider, s);
         SetSliderValue(VrSubtitleTextSizeSlider, s);
         _vrSubtitleText.FontSize = (int)SliderToVrSubtitleTextSize(s);
-        _curvedSubtitleText.FontSize = (int)SliderToCurvedSubtitleTextSize(s);
+        CurvedSubtitleText.FontSize = (int)SliderToCurvedSubtitleTextSize(s);
         if (UiPlayerSubtitleFull != null) UiPlayerSubtitleFull.FontSize = (int)SliderToUiFullSubtitleTextSize(s);
         if (UiPlayerSubtitleLeft != null) UiPlayerSubtitleLeft.FontSize = (int)SliderToUiSplitSubtitleTextSize(s);
         if (UiPlayerSubtitleRight != null) UiPlayerSubtitleRight.FontSize = (int)SliderToUiSplitSubtitleTextSize(s);

@@ -14,7 +14,7 @@ public sealed partial class MenuScript
     public readonly record struct RestoreStage(string Name, string ErrorCode, Action Run);
 
     /// <summary>Called with each stage's name just before it runs (tests).</summary>
-    internal Action<string>? RestoreStageStarting;
+    internal Action<string>? RestoreStageStarting { get => Shell.RestoreStageStarting; set => Shell.RestoreStageStarting = value; }
 
     /// <summary>
     /// The restore stages in their order. Each is guarded: a failure is logged with the stage's error code
@@ -33,7 +33,7 @@ public sealed partial class MenuScript
     public void PerformStartupTasks() => RestoreRoutine = StartRoutine(StartupRestoreRoutine());
 
     /// <summary>The last restore routine started.</summary>
-    internal Routine? RestoreRoutine { get; private set; }
+    internal Routine? RestoreRoutine { get => Shell.RestoreRoutine; private set => Shell.RestoreRoutine = value; }
 
     private IEnumerator StartupRestoreRoutine()
     {

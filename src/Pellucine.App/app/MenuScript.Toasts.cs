@@ -10,36 +10,35 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    public CanvasGroup VrNotificationCanvas = null!;
-    public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!,
-        VrHarlowinUpdateToastText = null!, VrWebStreamURLErrorText = null!, VrWebBrowserNotAvailableText = null!,
-        VrWebBrowserIncompatibleText = null!, VrUseTouchForFullscreenText = null!, VrWebBrowserFlatScreensOnlyText = null!,
-        VrLanStreamMissingHttpText = null!;
-    /// <summary>The three camera messages are plain objects (with their text inside).</summary>
-    public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
+    // ---- names of the Shell room ----
+    private SceneObject[] _vrToastWidgets { get => Shell._vrToastWidgets; set => Shell._vrToastWidgets = value; }
 
-    private SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
+    // ---- names of the Shell room ----
+    public Text VrErrorText => Shell.VrErrorText;
+    public Text VrScreenCaptureToastText => Shell.VrScreenCaptureToastText;
+    public Text VrGyroErrorToastText => Shell.VrGyroErrorToastText;
+    public Text VrRtServerErrorToastText => Shell.VrRtServerErrorToastText;
+    public Text VrHarlowinUpdateToastText => Shell.VrHarlowinUpdateToastText;
+    public Text VrWebStreamURLErrorText => Shell.VrWebStreamURLErrorText;
+    public Text VrWebBrowserNotAvailableText => Shell.VrWebBrowserNotAvailableText;
+    public Text VrWebBrowserIncompatibleText => Shell.VrWebBrowserIncompatibleText;
+    public Text VrUseTouchForFullscreenText => Shell.VrUseTouchForFullscreenText;
+    public Text VrWebBrowserFlatScreensOnlyText => Shell.VrWebBrowserFlatScreensOnlyText;
+    public Text VrLanStreamMissingHttpText => Shell.VrLanStreamMissingHttpText;
+
+    // ---- names of the Shell room ----
+    public CanvasGroup VrNotificationCanvas => Shell.VrNotificationCanvas;
+    public SceneObject VrCameraToastText => Shell.VrCameraToastText;
+    public SceneObject VrCameraToastText2 => Shell.VrCameraToastText2;
+    public SceneObject VrCameraToastText3 => Shell.VrCameraToastText3;
+
+
 
     /// <summary>The fourteen message objects, in the order <see cref="VrHideToast"/> turns them off.</summary>
     public IReadOnlyList<SceneObject> VrToastWidgets => _vrToastWidgets;
 
     private void BindToasts()
     {
-        VrNotificationCanvas = Bind<CanvasGroup>(nameof(VrNotificationCanvas));
-        VrErrorText = Bind<Text>(nameof(VrErrorText));
-        VrScreenCaptureToastText = Bind<Text>(nameof(VrScreenCaptureToastText));
-        VrGyroErrorToastText = Bind<Text>(nameof(VrGyroErrorToastText));
-        VrRtServerErrorToastText = Bind<Text>(nameof(VrRtServerErrorToastText));
-        VrHarlowinUpdateToastText = Bind<Text>(nameof(VrHarlowinUpdateToastText));
-        VrCameraToastText = Bind<SceneObject>(nameof(VrCameraToastText));
-        VrCameraToastText2 = Bind<SceneObject>(nameof(VrCameraToastText2));
-        VrCameraToastText3 = Bind<SceneObject>(nameof(VrCameraToastText3));
-        VrWebStreamURLErrorText = Bind<Text>(nameof(VrWebStreamURLErrorText));
-        VrWebBrowserNotAvailableText = Bind<Text>(nameof(VrWebBrowserNotAvailableText));
-        VrWebBrowserIncompatibleText = Bind<Text>(nameof(VrWebBrowserIncompatibleText));
-        VrUseTouchForFullscreenText = Bind<Text>(nameof(VrUseTouchForFullscreenText));
-        VrWebBrowserFlatScreensOnlyText = Bind<Text>(nameof(VrWebBrowserFlatScreensOnlyText));
-        VrLanStreamMissingHttpText = Bind<Text>(nameof(VrLanStreamMissingHttpText));
         _vrToastWidgets = new[]
         {
             VrErrorText.Owner, VrScreenCaptureToastText.Owner, VrGyroErrorToastText.Owner, VrRtServerErrorToastText.Owner,

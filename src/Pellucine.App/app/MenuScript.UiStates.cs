@@ -55,7 +55,13 @@ public static class UiStates
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the Shell room ----
+    private Dictionary<string, Action>? _backSteps { get => Shell._backSteps; set => Shell._backSteps = value; }
+
     /// <summary>Sets the touch screen (both state fields).</summary>
+    void IShellScreens.SetUiState(string state) => SetUiState(state);
+    void IShellScreens.RefreshStereoPanel() => stereo3dSettingsPanel.SetActive(StereoPanelShown());
+
     private void SetUiState(string value)
     {
         uiState = value;
@@ -93,7 +99,6 @@ public sealed partial class MenuScript
     public void SetUiStateToImageViewerPanel() => SetUiState("imageviewerpanel");
     public void SetUiStateToPickImageViewerImageFile() => SetUiState("pickimageviewerimagefile");
 
-    private Dictionary<string, Action>? _backSteps;
 
     /// <summary>What one Escape press does on each touch screen, in order. Every touch screen has an entry.</summary>
     internal IReadOnlyDictionary<string, Action> BackSteps => _backSteps ??= new Dictionary<string, Action>(StringComparer.Ordinal)

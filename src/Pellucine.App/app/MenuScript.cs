@@ -5,74 +5,107 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>
-/// The controller of the whole application, on the scene object "menuScript". It holds the scene
-/// references (bound once at start-up, see MenuScript.Binding.cs) and the run-time state, and its public
-/// parameterless operations are what the scene's buttons call. Each subsystem adds its part of the class
-/// in its own folder (app/, playback/, theaters/, vr/, sources/, pcstream/, viewers/).
+/// The controller of the whole application, on the scene object "menuScript", and the façade of its rooms. It
+/// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
+/// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
+/// dumps and tests use, forwarding to the room that owns it. Subsystems not split into a room yet still add their
+/// part of this class in their own folder (app/, playback/, theaters/, vr/, sources/).
 /// </summary>
-public sealed partial class MenuScript : Component
+public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens, IScreenSurfaces
 {
+    // ---- names of the Shell room ----
+    public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
+    public float IpdLeftEyeFarRight { get => Shell.IpdLeftEyeFarRight; set => Shell.IpdLeftEyeFarRight = value; }
+    public float IpdRightEyeFarLeft { get => Shell.IpdRightEyeFarLeft; set => Shell.IpdRightEyeFarLeft = value; }
+    public float IpdRightEyeFarRight { get => Shell.IpdRightEyeFarRight; set => Shell.IpdRightEyeFarRight = value; }
+    public float IpdLeftDefault { get => Shell.IpdLeftDefault; set => Shell.IpdLeftDefault = value; }
+    public float IpdRightDefault { get => Shell.IpdRightDefault; set => Shell.IpdRightDefault = value; }
+    public float fovMin { get => Shell.fovMin; set => Shell.fovMin = value; }
+    public float fovMax { get => Shell.fovMax; set => Shell.fovMax = value; }
+    public float fovDefault { get => Shell.fovDefault; set => Shell.fovDefault = value; }
+    public int accelSpeedSlow { get => Shell.accelSpeedSlow; set => Shell.accelSpeedSlow = value; }
+    public int accelSpeedFast { get => Shell.accelSpeedFast; set => Shell.accelSpeedFast = value; }
+    [StateField] public int gazeClick { get => Shell.gazeClick; set => Shell.gazeClick = value; }
+    [StateField] public string VrControlMode { get => Shell.VrControlMode; set => Shell.VrControlMode = value; }
+    public bool goToCenterSlowly { get => Shell.goToCenterSlowly; set => Shell.goToCenterSlowly = value; }
+    public bool ShowRecenterWarning { get => Shell.ShowRecenterWarning; set => Shell.ShowRecenterWarning = value; }
+    public bool centerToScreen { get => Shell.centerToScreen; set => Shell.centerToScreen = value; }
+    public string recenterWarningLocation { get => Shell.recenterWarningLocation; set => Shell.recenterWarningLocation = value; }
+    public bool recenterToScreenCenter { get => Shell.recenterToScreenCenter; set => Shell.recenterToScreenCenter = value; }
+    public string currentVersionNumber { get => Shell.currentVersionNumber; set => Shell.currentVersionNumber = value; }
+    public string currentVersion { get => Shell.currentVersion; set => Shell.currentVersion = value; }
+    public bool showUpdateInfoForThisVersion { get => Shell.showUpdateInfoForThisVersion; set => Shell.showUpdateInfoForThisVersion = value; }
+    [StateField] public bool startup { get => Shell.startup; set => Shell.startup = value; }
+    public int HarlowinVersion { get => Shell.HarlowinVersion; set => Shell.HarlowinVersion = value; }
+    public string HarlowinDownloadLink { get => Shell.HarlowinDownloadLink; set => Shell.HarlowinDownloadLink = value; }
+    public string PcSoftwareLink { get => Shell.PcSoftwareLink; set => Shell.PcSoftwareLink = value; }
+    public bool serverautodiscovery { get => Shell.serverautodiscovery; set => Shell.serverautodiscovery = value; }
+    public string slideshowDirection { get => Shell.slideshowDirection; set => Shell.slideshowDirection = value; }
+    public string folderPlayDirection { get => Shell.folderPlayDirection; set => Shell.folderPlayDirection = value; }
+    public string WebStreamQuality { get => Shell.WebStreamQuality; set => Shell.WebStreamQuality = value; }
+    public bool ControlWebBrowserVolumeWithVolumeSlider { get => Shell.ControlWebBrowserVolumeWithVolumeSlider; set => Shell.ControlWebBrowserVolumeWithVolumeSlider = value; }
+    public bool WebViewHoverEnabled { get => Shell.WebViewHoverEnabled; set => Shell.WebViewHoverEnabled = value; }
+    public bool webViewUserAgentMobile { get => Shell.webViewUserAgentMobile; set => Shell.webViewUserAgentMobile = value; }
+    public bool drmEnabled { get => Shell.drmEnabled; set => Shell.drmEnabled = value; }
+    public string currentWebviewControl2Tab { get => Shell.currentWebviewControl2Tab; set => Shell.currentWebviewControl2Tab = value; }
+    public string miniMenuLocation { get => Shell.miniMenuLocation; set => Shell.miniMenuLocation = value; }
+    public string switchingSubtitlePath { get => Shell.switchingSubtitlePath; set => Shell.switchingSubtitlePath = value; }
+    public string RtpcStreamType { get => Shell.RtpcStreamType; set => Shell.RtpcStreamType = value; }
+    public string subtitleFileName { get => Shell.subtitleFileName; set => Shell.subtitleFileName = value; }
+    public string webViewHomePageUrl { get => Shell.webViewHomePageUrl; set => Shell.webViewHomePageUrl = value; }
+    public float barrelK1Default { get => Shell.barrelK1Default; set => Shell.barrelK1Default = value; }
+    public float barrelK2Default { get => Shell.barrelK2Default; set => Shell.barrelK2Default = value; }
+    public float barrelK3Default { get => Shell.barrelK3Default; set => Shell.barrelK3Default = value; }
+    public float barrelScaleDefault { get => Shell.barrelScaleDefault; set => Shell.barrelScaleDefault = value; }
+    public float barrelIldDefault { get => Shell.barrelIldDefault; set => Shell.barrelIldDefault = value; }
+    public int barrelIpdDefault { get => Shell.barrelIpdDefault; set => Shell.barrelIpdDefault = value; }
+    public int barrelFovDefault { get => Shell.barrelFovDefault; set => Shell.barrelFovDefault = value; }
+    public bool debugOn { get => Shell.debugOn; set => Shell.debugOn = value; }
+    [StateField] public bool warnaboutoldversion { get => Shell.warnaboutoldversion; set => Shell.warnaboutoldversion = value; }
+    [StateField] public bool updateInfoIsOpen { get => Shell.updateInfoIsOpen; set => Shell.updateInfoIsOpen = value; }
+    [StateField] public int viewedUpdateInfo { get => Shell.viewedUpdateInfo; set => Shell.viewedUpdateInfo = value; }
+    [StateField] public int clickedrateapp { get => Shell.clickedrateapp; set => Shell.clickedrateapp = value; }
+    [StateField] public int lastNormalTheater { get => Shell.lastNormalTheater; set => Shell.lastNormalTheater = value; }
+    [StateField] public int lastSelectedStereoMode { get => Shell.lastSelectedStereoMode; set => Shell.lastSelectedStereoMode = value; }
+    [StateField] public string arcanvasOrientation { get => Shell.arcanvasOrientation; set => Shell.arcanvasOrientation = value; }
+    [StateField] public bool fileAssociationReady { get => Shell.fileAssociationReady; set => Shell.fileAssociationReady = value; }
+
     public MenuScript(AppServices services)
     {
         Services = services;
         Settings = services.Settings;
         HarlowinDownloadLink = PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
-        DB_Manager = new FavouritesDatabase(Path.Combine(services.DataFolder, "favourites.db"));
+        Viewers = new Viewers(Shared.Focus, this, this, this);
+        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
+        MediaSources = new MediaSources(services.DataFolder, this);
+        VrInput = new VrInput();
+        PlaybackFeatures = new PlaybackFeatures();
+        TheaterRoom = new TheaterRoom(Shared.Theater);
+        Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
     }
+
+    // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
+    public Shell Shell { get; } = new();
+    public TheaterRoom TheaterRoom { get; }
+    public Viewers Viewers { get; }
+    public PcStreamRoom PcStream { get; }
+    public MediaSources MediaSources { get; }
+    public VrInput VrInput { get; }
+    public VrView VrView { get; } = new();
+    public PlaybackRoom PlaybackRoom { get; } = new();
+    public PlaybackFeatures PlaybackFeatures { get; }
+    /// <summary>Every room, in the order they are bound.</summary>
+    public IReadOnlyList<object> Rooms { get; }
 
     public AppServices Services { get; }
     public AppSettings Settings { get; }
 
     // ---- construction defaults (every field not listed is zero, false or empty) ----
-    public float IpdLeftEyeFarLeft = -1.5f, IpdLeftEyeFarRight = -0.0001f;
-    public float IpdRightEyeFarLeft = 0.0001f, IpdRightEyeFarRight = 1.5f;
-    public float IpdLeftDefault = -0.75f, IpdRightDefault = 0.75f;
-    public float fovMin = 35f, fovMax = 125f, fovDefault = 70f;
-    public int accelSpeedSlow = 5, accelSpeedFast = 10;
-    [StateField] public int gazeClick = 1;
-    [StateField] public string VrControlMode = "touch";
-    public bool goToCenterSlowly = true;
-    public bool ShowRecenterWarning = true;
-    public bool centerToScreen = true;
-    public string recenterWarningLocation = "bottom";
-    public bool recenterToScreenCenter = true;
-    public string currentVersionNumber = "v1.7.0.0";
-    /// <summary>The settings key that records that this version's news panel was shown.</summary>
-    public string currentVersion = "viewedUpdateInfo1700";
-    public bool showUpdateInfoForThisVersion = true;
-    [StateField] public bool startup = true;
-    public int HarlowinVersion = 1231;
-    /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
-    public string HarlowinDownloadLink, PcSoftwareLink;
-    public bool serverautodiscovery = true;
-    public string slideshowDirection = "older";
-    public string folderPlayDirection = "az";
-    public string WebStreamQuality = "best";
-    public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;
-    public string currentWebviewControl2Tab = "settings";
-    public string miniMenuLocation = "front";
-    public string switchingSubtitlePath = "", RtpcStreamType = "", subtitleFileName = "", webViewHomePageUrl = "";
-    public float barrelK1Default = 0.39f, barrelK2Default = 0.15f, barrelK3Default = 0.1f;
-    public float barrelScaleDefault = 1.0f, barrelIldDefault = 60.0f;
-    public int barrelIpdDefault = 60, barrelFovDefault = 70;
 
     /// <summary>The path of the downloads page on the project's website.</summary>
     public const string DownloadsPath = "/pelc_downloads";
 
     // ---- start-up state ----
-    /// <summary>Set by the scene (or --log-level debug), never by code: enables the "Log: " trace lines.</summary>
-    public bool debugOn;
-    /// <summary>The performance notice is due (a low level was chosen automatically on a first start).</summary>
-    [StateField] public bool warnaboutoldversion;
-    /// <summary>The news panel is open; Escape does nothing meanwhile.</summary>
-    [StateField] public bool updateInfoIsOpen;
-    [StateField] public int viewedUpdateInfo;
-    [StateField] public int clickedrateapp;
-    [StateField] public int lastNormalTheater;
-    [StateField] public int lastSelectedStereoMode;
-    [StateField] public string arcanvasOrientation = "";
-    /// <summary>Files opened with the app are handed over (set by <see cref="InitFileAssociation"/>).</summary>
-    [StateField] public bool fileAssociationReady;
 
     /// <summary>Writes a trace line; only while <see cref="debugOn"/> is set. The text begins "Log: ".</summary>
     public void Trace(string line)

@@ -10,54 +10,35 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the PlaybackRoom room ----
+    public SceneObject UiVideoLoadingPanelLeft => PlaybackRoom.UiVideoLoadingPanelLeft;
+    public SceneObject UiVideoLoadingPanelRight => PlaybackRoom.UiVideoLoadingPanelRight;
+    public SceneObject UiVideoLoadingPanelFull => PlaybackRoom.UiVideoLoadingPanelFull;
+    public Button? btnNext => PlaybackRoom.btnNext;
+    public Button? btnPrevious => PlaybackRoom.btnPrevious;
+    public Button? VrBtnNext => PlaybackRoom.VrBtnNext;
+    public Button? VrBtnPrevious => PlaybackRoom.VrBtnPrevious;
+    public Text? VrVideoSourceText => PlaybackRoom.VrVideoSourceText;
+    public Text? VrVideoSizeText => PlaybackRoom.VrVideoSizeText;
+    public Button? VrHiddenBtnPlay => PlaybackRoom.VrHiddenBtnPlay;
+    public Button? VrHiddenBtnPause => PlaybackRoom.VrHiddenBtnPause;
+    public Button? VrHiddenBtnRewind => PlaybackRoom.VrHiddenBtnRewind;
+    public Button? VrHiddenBtnFastForward => PlaybackRoom.VrHiddenBtnFastForward;
+    public Button? VrHiddenBtnMute => PlaybackRoom.VrHiddenBtnMute;
+    public Button? VrHiddenBtnUnmute => PlaybackRoom.VrHiddenBtnUnmute;
+
     /// <summary>White at alpha 100/255: the label of a disabled control.</summary>
     public static readonly Color DimmedLabel = new(1, 1, 1, 100f / 255f);
     public static readonly Color LitLabel = new(1, 1, 1, 1);
 
     // ---- loading indicator (the world-space VideoLoadingCanvas is the theaters' field) ----
-    public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
 
     // ---- transport widgets the shell's control bars do not carry ----
-    public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;
-    public Text? VrVideoSourceText, VrVideoSizeText;
-    /// <summary>The VR mini panel's transport.</summary>
-    public Button? VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward, VrHiddenBtnMute, VrHiddenBtnUnmute;
-
-    private readonly List<string> _absentWidgets = new();
-
-    /// <summary>Names bound as absent by the last binding (widgets of areas not built yet).</summary>
-    public IReadOnlyList<string> AbsentWidgets => _absentWidgets;
-
-    /// <summary>Like <see cref="Bind{T}"/>, but a name the scene does not have yet gives null (and is listed in <see cref="AbsentWidgets"/>).</summary>
-    public T? BindOptional<T>(string name) where T : class
-    {
-        _nameIndex ??= BuildNameIndex();
-        if (_nameIndex.ContainsKey(name)) return Bind<T>(name);
-        _absentWidgets.Add(name);
-        return null;
-    }
 
     partial void BindPlayback()
     {
-        _absentWidgets.Clear();
         BindPlayers();
-        VideoLoadingCanvas = Bind<SceneObject>(nameof(VideoLoadingCanvas));
-        UiVideoLoadingPanelLeft = Bind<SceneObject>(nameof(UiVideoLoadingPanelLeft));
-        UiVideoLoadingPanelRight = Bind<SceneObject>(nameof(UiVideoLoadingPanelRight));
-        UiVideoLoadingPanelFull = Bind<SceneObject>(nameof(UiVideoLoadingPanelFull));
 
-        btnNext = BindOptional<Button>(nameof(btnNext));
-        btnPrevious = BindOptional<Button>(nameof(btnPrevious));
-        VrBtnNext = BindOptional<Button>(nameof(VrBtnNext));
-        VrBtnPrevious = BindOptional<Button>(nameof(VrBtnPrevious));
-        VrVideoSourceText = BindOptional<Text>(nameof(VrVideoSourceText));
-        VrVideoSizeText = BindOptional<Text>(nameof(VrVideoSizeText));
-        VrHiddenBtnPlay = BindOptional<Button>(nameof(VrHiddenBtnPlay));
-        VrHiddenBtnPause = BindOptional<Button>(nameof(VrHiddenBtnPause));
-        VrHiddenBtnRewind = BindOptional<Button>(nameof(VrHiddenBtnRewind));
-        VrHiddenBtnFastForward = BindOptional<Button>(nameof(VrHiddenBtnFastForward));
-        VrHiddenBtnMute = BindOptional<Button>(nameof(VrHiddenBtnMute));
-        VrHiddenBtnUnmute = BindOptional<Button>(nameof(VrHiddenBtnUnmute));
         if (_absentWidgets.Count > 0) Log.Debug($"playback: widgets not in the scene yet: {string.Join(", ", _absentWidgets)}");
     }
 

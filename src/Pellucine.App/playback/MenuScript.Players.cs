@@ -12,16 +12,20 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>The screen player: rooms 1–15, the custom-picture theater 22 and the camera theater 24.</summary>
-    public IVideoPlayer mp = null!;
-    public IVideoPlayer mp360 = null!, mp180 = null!, mp180LR = null!, mp180TB = null!, mp360LR = null!, mp360TB = null!;
-    /// <summary>The flat touch player of theater 23.</summary>
-    public IVideoPlayer UIMediaPlayer = null!;
-    /// <summary>A second reference to <see cref="mp"/>, set by the start-up restore (the seek bar of the screen theaters uses it).</summary>
-    public IVideoPlayer? player;
+    // ---- names of the PlaybackRoom room ----
+    public IVideoPlayer mp { get => PlaybackRoom.mp; set => PlaybackRoom.mp = value; }
+    public IVideoPlayer mp360 { get => PlaybackRoom.mp360; set => PlaybackRoom.mp360 = value; }
+    public IVideoPlayer mp180 { get => PlaybackRoom.mp180; set => PlaybackRoom.mp180 = value; }
+    public IVideoPlayer mp180LR { get => PlaybackRoom.mp180LR; set => PlaybackRoom.mp180LR = value; }
+    public IVideoPlayer mp180TB { get => PlaybackRoom.mp180TB; set => PlaybackRoom.mp180TB = value; }
+    public IVideoPlayer mp360LR { get => PlaybackRoom.mp360LR; set => PlaybackRoom.mp360LR = value; }
+    public IVideoPlayer mp360TB { get => PlaybackRoom.mp360TB; set => PlaybackRoom.mp360TB = value; }
+    public IVideoPlayer UIMediaPlayer { get => PlaybackRoom.UIMediaPlayer; set => PlaybackRoom.UIMediaPlayer = value; }
+    public IVideoPlayer? player { get => PlaybackRoom.player; set => PlaybackRoom.player = value; }
+    public VideoDisplay mpMeshOutput => PlaybackRoom.mpMeshOutput;
+    public VideoDisplay CurvedVideoPanelDisplay => PlaybackRoom.CurvedVideoPanelDisplay;
 
-    /// <summary>The screen player's picture on the flat quad and on the curved video panel (the shape switch turns one off).</summary>
-    public VideoDisplay mpMeshOutput = null!, CurvedVideoPanelDisplay = null!;
+
 
     /// <summary>The set in its probing order: mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer.</summary>
     public IReadOnlyList<IVideoPlayer> PlayerSet => new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer };
@@ -37,8 +41,6 @@ public sealed partial class MenuScript
         mp360TB = Bind<VideoPlayerComponent>(nameof(mp360TB)).Player;
         UIMediaPlayer = Bind<VideoPlayerComponent>(nameof(UIMediaPlayer)).Player;
         player = mp;
-        mpMeshOutput = Bind<VideoDisplay>(ScreenObjectNames.QuadPlayer);
-        CurvedVideoPanelDisplay = Bind<VideoDisplay>(ScreenObjectNames.CurvedVideoPanel);
     }
 
     /// <summary>The player of the current theater: 16–21 their spheres', 23 the flat player's, every other value <see cref="mp"/>.</summary>

@@ -9,23 +9,22 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StateField] public string switchingFromPlayerType = "";
-    [StateField] public string switchingToPlayerType = "";
-    /// <summary>A hand-over of a source with a position is in progress: the player named by <see cref="switchingToPlayerType"/> resumes at its first frame.</summary>
-    [StateField] public bool switchingPlayers;
-    /// <summary>"playing" or "paused": the state on the player that was left.</summary>
-    [StateField] public string switchingVideoStatus = "";
-    [StateField] public float switchingVideoCurrentTime;
-    public string switchingUrl = "";
-    [StateField] public int selectedaudiotrack;
-    /// <summary>The screen player was reopened for a new packing and resumes at its next first frame.</summary>
-    [StateField] public bool switchingPacking;
-    /// <summary>A packing change was made with nothing open: the screen player is only closed.</summary>
-    [StateField] public bool switchingPackingNoVideoOpen;
-    [StateField] public float VideoCurrentTime;
-    /// <summary>A network stream was handed over: the new player gets the title and the transport back at its first frame.</summary>
-    [StateField] public bool switchingStream;
-    private string _switchingStreamTitle = "";
+    // ---- names of the PlaybackRoom room ----
+    private string _switchingStreamTitle { get => PlaybackRoom._switchingStreamTitle; set => PlaybackRoom._switchingStreamTitle = value; }
+
+    // ---- names of the PlaybackRoom room ----
+    [StateField] public string switchingFromPlayerType { get => PlaybackRoom.switchingFromPlayerType; set => PlaybackRoom.switchingFromPlayerType = value; }
+    [StateField] public string switchingToPlayerType { get => PlaybackRoom.switchingToPlayerType; set => PlaybackRoom.switchingToPlayerType = value; }
+    [StateField] public bool switchingPlayers { get => PlaybackRoom.switchingPlayers; set => PlaybackRoom.switchingPlayers = value; }
+    [StateField] public string switchingVideoStatus { get => PlaybackRoom.switchingVideoStatus; set => PlaybackRoom.switchingVideoStatus = value; }
+    [StateField] public float switchingVideoCurrentTime { get => PlaybackRoom.switchingVideoCurrentTime; set => PlaybackRoom.switchingVideoCurrentTime = value; }
+    public string switchingUrl { get => PlaybackRoom.switchingUrl; set => PlaybackRoom.switchingUrl = value; }
+    [StateField] public int selectedaudiotrack { get => PlaybackRoom.selectedaudiotrack; set => PlaybackRoom.selectedaudiotrack = value; }
+    [StateField] public bool switchingPacking { get => PlaybackRoom.switchingPacking; set => PlaybackRoom.switchingPacking = value; }
+    [StateField] public bool switchingPackingNoVideoOpen { get => PlaybackRoom.switchingPackingNoVideoOpen; set => PlaybackRoom.switchingPackingNoVideoOpen = value; }
+    [StateField] public float VideoCurrentTime { get => PlaybackRoom.VideoCurrentTime; set => PlaybackRoom.VideoCurrentTime = value; }
+    [StateField] public bool switchingStream { get => PlaybackRoom.switchingStream; set => PlaybackRoom.switchingStream = value; }
+
 
     /// <summary>
     /// Moves the open media from the player of the theater being left (<see cref="switchingFromPlayerType"/>; the

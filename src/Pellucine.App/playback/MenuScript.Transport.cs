@@ -11,13 +11,10 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>
-    /// The path of what the scene itself opened at launch ("" when it opened nothing). The launch close closes only
-    /// that: a file opened with the app, or picked before the first showing of the controls, stays open.
-    /// </summary>
-    public string launchMediaPath = "";
-    /// <summary>The screen player's own launch close is due (scene data; the scene opens nothing at launch).</summary>
-    [StateField] public bool firstStart;
+    // ---- names of the PlaybackRoom room ----
+    public string launchMediaPath { get => PlaybackRoom.launchMediaPath; set => PlaybackRoom.launchMediaPath = value; }
+    [StateField] public bool firstStart { get => PlaybackRoom.firstStart; set => PlaybackRoom.firstStart = value; }
+
 
     // ---- play and pause ----
 

@@ -84,6 +84,45 @@ public static class TouchShell
 {
     private const float Pad = Theme.Padding, Gap = Theme.Gap, H = Theme.TouchTarget;
 
+    private const string Close = nameof(MenuScript.CloseInitialScreen), Show = nameof(MenuScript.showControls), Controls = nameof(MenuScript.setUIstatetocontrols);
+
+    /// <summary>The initial screen's choices: each closes the screen and opens its own.</summary>
+    public static readonly MenuButton[] InitialScreen =
+    {
+        new("btnInitialOpenVideos", "Open videos", Close, Show, Controls, nameof(MenuScript.OpenVideos)) { Look = ButtonLook.Accent },
+        new("btnInitialTheaters", "Choose a theater", Close, Show, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)),
+        new("btnInitialControls", "Controls", Close, Show, Controls),
+        new("btnInitialHelp", "Help", Close, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)),
+    };
+
+    /// <summary>The top bar's 3D packing choices.</summary>
+    public static readonly MenuButton[] StereoChoices =
+    {
+        new("btnStereo3dOff", "2D", nameof(MenuScript.ClickedStereo3dOff)) { Look = ButtonLook.Choice, TextSize = Theme.SecondarySize + 1 },
+        new("btnStereo3dLR", "3D SBS", nameof(MenuScript.ClickedStereo3dLR)) { Look = ButtonLook.Choice },
+        new("btnStereo3dTB", "3D TB", nameof(MenuScript.ClickedStereo3dTB)) { Look = ButtonLook.Choice },
+    };
+
+    /// <summary>The more page's grid.</summary>
+    public static readonly MenuButton[] MorePage =
+    {
+        new("btnGfxSettings", "Graphics", nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)),
+        new("btnBarrelSettings", "Lens settings", nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)),
+        new("btnOtherSettings", "Other settings", nameof(MenuScript.ShowOtherSettings)),
+        new("btnMoreHelp", "Help", nameof(MenuScript.hideMore), nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)),
+        new("btnMoreSupport", "Online support", nameof(MenuScript.Support)),
+        new("btnMoreStreamingHelp", "Streaming help", nameof(MenuScript.StreamingHelp)),
+        new("btnMoreMediaFormats", "Media formats", nameof(MenuScript.AndroidMediaFormats)),
+        new("btnMoreBugReport", "Report a bug", nameof(MenuScript.SubmitBugReport)),
+        new("btnMoreContactDev", "Contact", nameof(MenuScript.ContactDev)),
+        new("btnMorePrivacyPolicy", "Privacy policy", nameof(MenuScript.PrivacyPolicy)),
+        new("btnMorePatchNotes", "Patch notes", nameof(MenuScript.OpenUpdateHistory)),
+        new("btnMoreDownloadPcSoftware", "PC software", nameof(MenuScript.DownloadPcSoftware)),
+        new("btnMoreDownloadBrivello", "Get Brivello", nameof(MenuScript.DownloadBrivello)),
+        new("btnMoreBrivelloTutorial", "Brivello tutorial", nameof(MenuScript.BrivelloTutorial)),
+        new("btnExitApp", "Exit", nameof(MenuScript.exitApp)),
+    };
+
     public const string HelpText =
         "Watching\n" +
         "Open the controls with the Controls button at the bottom of the view. Open brings up your videos, folders, " +
@@ -125,15 +164,8 @@ public static class TouchShell
         Ui.Label(initial, "InitialTitle", "Pellucine", Theme.TitleSize + 8).Place(24, 20, 512, 48);
         Ui.Label(initial, "InitialText", "Your videos, pictures, web pages and your PC's desktop on a big screen, in a theater of your choice.",
             Theme.SecondarySize + 2, TextAnchor.UpperLeft, Theme.TextSecondary).Place(24, 72, 512, 56);
-        string close = nameof(MenuScript.CloseInitialScreen), show = nameof(MenuScript.showControls), ctl = nameof(MenuScript.setUIstatetocontrols);
-        Ui.Grid(new[]
-        {
-            Ui.Button(initial, "btnInitialOpenVideos", "Open videos").Accent().CallsAll(menu, close, show, ctl, nameof(MenuScript.OpenVideos)).Owner,
-            Ui.Button(initial, "btnInitialTheaters", "Choose a theater").CallsAll(menu, close, show, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)).Owner,
-            Ui.Button(initial, "btnInitialControls", "Controls").CallsAll(menu, close, show, ctl).Owner,
-            Ui.Button(initial, "btnInitialHelp", "Help").CallsAll(menu, close, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)).Owner,
-        }, 2, 24, 144, 252, H + 12, 12);
-        Ui.Button(initial, "btnCloseInitialScreen", "Close").Calls(menu, close).Place(560 - 24 - 128, 352 - 24 - H, 128, H);
+        MenuPages.Grid(initial, menu, InitialScreen, Theme.ButtonTextSize, 2, 24, 144, 252, H + 12, 12);
+        Ui.Button(initial, "btnCloseInitialScreen", "Close").Calls(menu, nameof(MenuScript.CloseInitialScreen)).Place(560 - 24 - 128, 352 - 24 - H, 128, H);
         initial.SetActive(false);
     }
 
@@ -183,12 +215,7 @@ public static class TouchShell
         stereo.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
         float groupWidth = 3 * 64 + 2 * 4;
         stereo.GetComponent<RectTransform>()!.At(new(1, 1), new(-right, -8), new(groupWidth, H));
-        Ui.Row(new[]
-        {
-            Ui.Button(stereo, "btnStereo3dOff", "2D", textSize: Theme.SecondarySize + 1).Choice().Calls(menu, nameof(MenuScript.ClickedStereo3dOff)).Owner,
-            Ui.Button(stereo, "btnStereo3dLR", "3D SBS", textSize: Theme.SecondarySize).Choice().Calls(menu, nameof(MenuScript.ClickedStereo3dLR)).Owner,
-            Ui.Button(stereo, "btnStereo3dTB", "3D TB", textSize: Theme.SecondarySize).Choice().Calls(menu, nameof(MenuScript.ClickedStereo3dTB)).Owner,
-        }, 0, 0, 64, H, 4);
+        MenuPages.Row(stereo, menu, StereoChoices, Theme.SecondarySize, 0, 0, 64, H, 4);
     }
 
     private static void BuildBottomBar(SceneObject c2, MenuScript menu)
@@ -256,25 +283,7 @@ public static class TouchShell
         Ui.Label(card, "MoreTitle", "More", Theme.TitleSize).Place(24, 16, 300, 40);
         Ui.Label(card, "versionText", menu.currentVersionNumber, Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(24, 16, 200, 40);
 
-        Button B(string name, string label, params string[] ops) => Ui.Button(card, name, label, textSize: Theme.SecondarySize + 2).CallsAll(menu, ops);
-        Ui.Grid(new[]
-        {
-            B("btnGfxSettings", "Graphics", nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)).Owner,
-            B("btnBarrelSettings", "Lens settings", nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)).Owner,
-            B("btnOtherSettings", "Other settings", nameof(MenuScript.ShowOtherSettings)).Owner,
-            B("btnMoreHelp", "Help", nameof(MenuScript.hideMore), nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)).Owner,
-            B("btnMoreSupport", "Online support", nameof(MenuScript.Support)).Owner,
-            B("btnMoreStreamingHelp", "Streaming help", nameof(MenuScript.StreamingHelp)).Owner,
-            B("btnMoreMediaFormats", "Media formats", nameof(MenuScript.AndroidMediaFormats)).Owner,
-            B("btnMoreBugReport", "Report a bug", nameof(MenuScript.SubmitBugReport)).Owner,
-            B("btnMoreContactDev", "Contact", nameof(MenuScript.ContactDev)).Owner,
-            B("btnMorePrivacyPolicy", "Privacy policy", nameof(MenuScript.PrivacyPolicy)).Owner,
-            B("btnMorePatchNotes", "Patch notes", nameof(MenuScript.OpenUpdateHistory)).Owner,
-            B("btnMoreDownloadPcSoftware", "PC software", nameof(MenuScript.DownloadPcSoftware)).Owner,
-            B("btnMoreDownloadBrivello", "Get Brivello", nameof(MenuScript.DownloadBrivello)).Owner,
-            B("btnMoreBrivelloTutorial", "Brivello tutorial", nameof(MenuScript.BrivelloTutorial)).Owner,
-            B("btnExitApp", "Exit", nameof(MenuScript.exitApp)).Owner,
-        }, 3, 24, 72, (w - 48 - 2 * 12) / 3, H, 10);
+        MenuPages.Grid(card, menu, MorePage, Theme.SecondarySize + 2, 3, 24, 72, (w - 48 - 2 * 12) / 3, H, 10);
 
         float y = h - 24 - H;
         Ui.Label(card, "rateAppText", "Enjoying Pellucine?", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, y, 180, H);

@@ -24,6 +24,33 @@ public static class VrShell
     public const float Width = 1200, Height = 700;
     private const float TabY = 24, TabH = 64, PageTop = 112, TextSize = 30;
 
+    /// <summary>The tab row: one tab per page, then help (the close button sits after it).</summary>
+    public static readonly MenuButton[] Tabs =
+    {
+        new("VrBtnTabHome", "Home", nameof(MenuScript.VrMenuTabHome)) { Look = ButtonLook.Choice },
+        new("VrBtnTabVideos", "Videos", nameof(MenuScript.VrMenuTabVideos)) { Look = ButtonLook.Choice },
+        new("VrBtnTabTheaters", "Theaters", nameof(MenuScript.VrMenuTabTheaters)) { Look = ButtonLook.Choice },
+        new("VrBtnTabControls", "Controls", nameof(MenuScript.VrMenuTabControls)) { Look = ButtonLook.Choice },
+        new("VrBtnTabVradjust", "View", nameof(MenuScript.VrMenuTabVradjust)) { Look = ButtonLook.Choice },
+        new("VrBtnTabGraphics", "Graphics", nameof(MenuScript.VrMenuTabGraphics)) { Look = ButtonLook.Choice },
+        new("VrBtnTabOther", "Other", nameof(MenuScript.VrMenuTabOther)) { Look = ButtonLook.Choice },
+        new("VrBtnHelp", "Help", nameof(MenuScript.VrShowHelp)),
+    };
+
+    /// <summary>The other page's gaze settings (the controller wires their clicks).</summary>
+    public static readonly MenuButton[] GazeClickChoices =
+    {
+        new("VrBtnGazeOn", "On") { Look = ButtonLook.Choice },
+        new("VrBtnGazeOff", "Off") { Look = ButtonLook.Choice },
+    };
+
+    public static readonly MenuButton[] GazeTimeChoices =
+    {
+        new("VrBtnGazeTime1s", "1 s") { Look = ButtonLook.Choice },
+        new("VrBtnGazeTime2s", "2 s") { Look = ButtonLook.Choice },
+        new("VrBtnGazeTime3s", "3 s") { Look = ButtonLook.Choice },
+    };
+
     public static void Build(SceneObject root, MenuScript menu)
     {
         var open = Ui.WorldCanvas(root, "OpenVrMenuCanvas", new Vector2(240, 72), new Vector3(0, -0.9f, 2.2f), UnitMetres);
@@ -34,22 +61,11 @@ public static class VrShell
         var canvas = Ui.WorldCanvas(root, "VRCanvas", new Vector2(Width, Height), new Vector3(0, 0, 2.2f), UnitMetres);
         var panel = Ui.Panel(canvas, "VrMenuPanel").Fill();
 
-        Button Tab(string name, string label, string op) => Ui.Button(panel, name, label, textSize: 26).Choice().Calls(menu, op);
-        Ui.Row(new[]
-        {
-            Tab("VrBtnTabHome", "Home", nameof(MenuScript.VrMenuTabHome)).Owner,
-            Tab("VrBtnTabVideos", "Videos", nameof(MenuScript.VrMenuTabVideos)).Owner,
-            Tab("VrBtnTabTheaters", "Theaters", nameof(MenuScript.VrMenuTabTheaters)).Owner,
-            Tab("VrBtnTabControls", "Controls", nameof(MenuScript.VrMenuTabControls)).Owner,
-            Tab("VrBtnTabVradjust", "View", nameof(MenuScript.VrMenuTabVradjust)).Owner,
-            Tab("VrBtnTabGraphics", "Graphics", nameof(MenuScript.VrMenuTabGraphics)).Owner,
-            Tab("VrBtnTabOther", "Other", nameof(MenuScript.VrMenuTabOther)).Owner,
-            Ui.Button(panel, "VrBtnHelp", "Help", textSize: 26).Calls(menu, nameof(MenuScript.VrShowHelp)).Owner,
-        }, 24, TabY, 116, TabH, 10);
+        MenuPages.Row(panel, menu, Tabs, 26, 24, TabY, 116, TabH, 10);
         Ui.Button(panel, "VrBtnCloseMenu", "Close", textSize: 26).Calls(menu, nameof(MenuScript.CloseVrMenu)).Place(24 + 8 * 126, TabY, 116, TabH);
 
         BuildHome(panel, menu);
-        BuildOther(panel);
+        BuildOther(panel, menu);
         var note = Ui.Label(panel, "VrTabNote", "These settings come with a later version.", TextSize, TextAnchor.MiddleCenter, Theme.TextSecondary);
         note.Place(24, PageTop, Width - 48, 400);
         note.Owner.SetActive(false);
@@ -103,23 +119,14 @@ public static class VrShell
         Ui.Label(home, "VrVersionText", menu.currentVersionNumber, 26, TextAnchor.MiddleRight, Theme.TextSecondary).Place(x + w - 300, y, 300, 64);
     }
 
-    private static void BuildOther(SceneObject panel)
+    private static void BuildOther(SceneObject panel, MenuScript menu)
     {
         var other = Ui.Node(panel, "VrOtherPage");
         other.GetComponent<RectTransform>()!.TopLeft(0, PageTop, Width, Height - PageTop);
         Ui.Label(other, "VrGazeClickLabel", "Gaze click", 34).Place(48, 24, 300, 64);
-        Ui.Row(new[]
-        {
-            Ui.Button(other, "VrBtnGazeOn", "On", textSize: 32).Choice().Owner,
-            Ui.Button(other, "VrBtnGazeOff", "Off", textSize: 32).Choice().Owner,
-        }, 360, 24, 180, 64, 16);
+        MenuPages.Row(other, menu, GazeClickChoices, 32, 360, 24, 180, 64, 16);
         Ui.Label(other, "VrGazeTimeLabel", "Gaze time", 34).Place(48, 112, 300, 64);
-        Ui.Row(new[]
-        {
-            Ui.Button(other, "VrBtnGazeTime1s", "1 s", textSize: 32).Choice().Owner,
-            Ui.Button(other, "VrBtnGazeTime2s", "2 s", textSize: 32).Choice().Owner,
-            Ui.Button(other, "VrBtnGazeTime3s", "3 s", textSize: 32).Choice().Owner,
-        }, 360, 112, 180, 64, 16);
+        MenuPages.Row(other, menu, GazeTimeChoices, 32, 360, 112, 180, 64, 16);
         other.SetActive(false);
     }
 

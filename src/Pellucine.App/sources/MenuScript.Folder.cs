@@ -13,20 +13,21 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
-    public FolderPlaylist FolderPlaylist { get; } = new();
+    // ---- names of the MediaSources room ----
+    public Button? VrBtnLocalFolderPlayDirectionAZ => MediaSources.VrBtnLocalFolderPlayDirectionAZ;
+    public Button? VrBtnLocalFolderPlayDirectionZA => MediaSources.VrBtnLocalFolderPlayDirectionZA;
+    public Button? VrBtnLocalFolderPlayDirectionRdm => MediaSources.VrBtnLocalFolderPlayDirectionRdm;
+    [StateField] public int CurrentVideoIndex { get => MediaSources.CurrentVideoIndex; set => MediaSources.CurrentVideoIndex = value; }
 
-    public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
+    /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
+    public FolderPlaylist FolderPlaylist => MediaSources.FolderPlaylist;
+
 
     /// <summary>The playlist in play order (null when no folder is open).</summary>
     public FileSystemEntry[]? videofiles => FolderPlaylist.videofiles;
-    [StateField] public int CurrentVideoIndex;
 
     private void BindFolderOrderButtons()
     {
-        VrBtnLocalFolderPlayDirectionAZ = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionAZ));
-        VrBtnLocalFolderPlayDirectionZA = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionZA));
-        VrBtnLocalFolderPlayDirectionRdm = BindOptional<Button>(nameof(VrBtnLocalFolderPlayDirectionRdm));
     }
 
     // ---- the local-files pages ----

@@ -13,30 +13,26 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the MediaSources room ----
+    public SceneObject VrFileBrowserCanvas => MediaSources.VrFileBrowserCanvas;
+    public FileBrowser fileBrowser => MediaSources.fileBrowser;
+    public Button btnFileBrowserSubmit => MediaSources.btnFileBrowserSubmit;
+    public Button btnFileBrowserCancel => MediaSources.btnFileBrowserCancel;
+    public Scrollbar FileBrowserFilesScrollBarVert => MediaSources.FileBrowserFilesScrollBarVert;
+    public SceneObject? LanPanel => MediaSources.LanPanel;
+    public SceneObject? VideosPanel => MediaSources.VideosPanel;
+    public SceneObject? OpenLocalFilesPanel => MediaSources.OpenLocalFilesPanel;
+    public SceneObject? VrOpenLocalFilesPanel => MediaSources.VrOpenLocalFilesPanel;
+    public bool settingFolderFirst { get => MediaSources.settingFolderFirst; set => MediaSources.settingFolderFirst = value; }
+    public bool pausedForScreenshot { get => MediaSources.pausedForScreenshot; set => MediaSources.pausedForScreenshot = value; }
+
     public const string PermissionRequiredTitle = "Permission Required";
     public const string StoragePermissionText = "Storage permission is required to open files.\n\nPress the open file button again after granting the permission.";
 
     // ---- the file-browser dialog and the pages around it ----
-    public SceneObject VrFileBrowserCanvas = null!;
-    /// <summary>The one file-browser dialog of the app (on <see cref="VrFileBrowserCanvas"/>).</summary>
-    public FileBrowser fileBrowser = null!;
-    public Button btnFileBrowserSubmit = null!, btnFileBrowserCancel = null!;
-    public Scrollbar FileBrowserFilesScrollBarVert = null!;
-    public SceneObject? LanPanel, VideosPanel, OpenLocalFilesPanel, VrOpenLocalFilesPanel;
-    /// <summary>The screenshot pickers' marks that a cancelled dialog reads (the capture's).</summary>
-    public bool settingFolderFirst, pausedForScreenshot;
 
     partial void BindSources()
     {
-        VrFileBrowserCanvas = Bind<SceneObject>(nameof(VrFileBrowserCanvas));
-        fileBrowser = Bind<FileBrowser>(nameof(VrFileBrowserCanvas));
-        btnFileBrowserSubmit = Bind<Button>(nameof(btnFileBrowserSubmit));
-        btnFileBrowserCancel = Bind<Button>(nameof(btnFileBrowserCancel));
-        FileBrowserFilesScrollBarVert = Bind<Scrollbar>(nameof(FileBrowserFilesScrollBarVert));
-        LanPanel = BindOptional<SceneObject>(nameof(LanPanel));
-        VideosPanel = BindOptional<SceneObject>(nameof(VideosPanel));
-        OpenLocalFilesPanel = BindOptional<SceneObject>(nameof(OpenLocalFilesPanel));
-        VrOpenLocalFilesPanel = BindOptional<SceneObject>(nameof(VrOpenLocalFilesPanel));
         BindFolderOrderButtons();
     }
 

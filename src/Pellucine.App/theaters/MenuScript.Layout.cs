@@ -27,7 +27,7 @@ public sealed partial class MenuScript
     }
 
     /// <summary>The names of the layout's last run that the scene did not have (a scene fault; logged once per name).</summary>
-    internal IReadOnlyList<string> LastLayoutMissing { get; private set; } = Array.Empty<string>();
+    internal IReadOnlyList<string> LastLayoutMissing { get => TheaterRoom.LastLayoutMissing; private set => TheaterRoom.LastLayoutMissing = value; }
 
     private void LayOutScreens()
     {
@@ -42,8 +42,7 @@ public sealed partial class MenuScript
             var size = ContentSize.ForScreenTheater(sourceIsRtPcStream, newVideoWidth, newVideoHeight, anyPlaying,
                 () => { GetVideoSize(); return new Vector2(_scale.X, _scale.Y); }, sourceIsImageViewerImage);
             if (size is { } s) content = s;
-            _scale.X = content.X;
-            _scale.Y = content.Y;
+            _scale = new Vector3(content.X, content.Y, _scale.Z);
         }
 
         var result = ScreenLayout.Compute(new LayoutInput
@@ -68,8 +67,7 @@ public sealed partial class MenuScript
 
         if (result.ContentSize is { } c)
         {
-            _scale.X = c.X;
-            _scale.Y = c.Y;
+            _scale = new Vector3(c.X, c.Y, _scale.Z);
         }
         if (result.FovPanelScale is { } panelScale && Neighbour("fovSlider")?.GetComponent<Slider>() is { } slider)
             slider.Value = UiPlayerScaleToFov(panelScale);

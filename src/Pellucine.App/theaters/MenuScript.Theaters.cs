@@ -8,49 +8,68 @@ using N = Pellucine.App.Theaters.ScreenObjectNames;
 namespace Pellucine.App;
 
 /// <summary>
-/// Theaters and screens: the scene references of the 24 theaters and of the shared screen side, the theater
-/// menus' widgets, and the helpers the theater change, the layout and the menus share.
+/// Theaters and screens: the controller's names for the theater room's widgets (<see cref="TheaterRoom"/>), the
+/// theater state, and the helpers the theater change, the layout and the menus share.
 /// </summary>
 public sealed partial class MenuScript
 {
+    // ---- names of the TheaterRoom room ----
+    private Dictionary<string, SceneObject> _layoutTargets => TheaterRoom._layoutTargets;
+    private Dictionary<string, SceneObject> _neighbours => TheaterRoom._neighbours;
+
+    // ---- names of the TheaterRoom room ----
+    [StateField] public Vector3 _scale { get => TheaterRoom._scale; set => TheaterRoom._scale = value; }
+    [StateField] public bool clickedHiddenTheaterTypeButton { get => TheaterRoom.clickedHiddenTheaterTypeButton; set => TheaterRoom.clickedHiddenTheaterTypeButton = value; }
+
     // ---- state ----
-    /// <summary>Content size the screens are fitted to (x width, y height in pixels; z stays 1).</summary>
-    [StateField] public Vector3 _scale = new(1f, 1f, 1f);
-    /// <summary>Set by a theater-type button while its change runs; never left set once the button's operation returns.</summary>
-    [StateField] public bool clickedHiddenTheaterTypeButton;
 
-    // ---- the theaters and the screen side ----
-    /// <summary>The root objects of theaters 1–24 by number (index 0 unused).</summary>
-    public SceneObject[] TheaterObjects = Array.Empty<SceneObject>();
-    public SceneObject QuadPlayer = null!, quadBG = null!, RtStreamCanvas = null!, RTStreamQuadBlack = null!;
-    public SceneObject ImageViewerFlatCanvas = null!, ImageViewerFlatPanel = null!;
-    public SceneObject CurvedCanvas = null!, CurvedVideoPanel = null!, CurvedRtPcPanel = null!, CurvedRtPcPanelBlack = null!, CurvedImageViewerPanel = null!;
-    public Text CurvedSubtitleText = null!;
-    public SceneObject VrSubtitleCanvas = null!, VideoLoadingCanvas = null!, VrKeyboardCanvas = null!, WebViewCanvas = null!;
-    /// <summary>The sphere meshes of theaters 16–21 and the picture sphere of 22.</summary>
-    public MeshRenderer _360_Sphere = null!, _180_Sphere = null!, _180LR_Sphere = null!, _180TB_Sphere = null!, _360LR_Sphere = null!, _360TB_Sphere = null!;
+    public SceneObject[] TheaterObjects { get => TheaterRoom.TheaterObjects; set => TheaterRoom.TheaterObjects = value; }
+    public SceneObject QuadPlayer => TheaterRoom.QuadPlayer;
+    public SceneObject quadBG => TheaterRoom.quadBG;
+    public SceneObject RtStreamCanvas => TheaterRoom.RtStreamCanvas;
+    public SceneObject RTStreamQuadBlack => TheaterRoom.RTStreamQuadBlack;
+    public SceneObject ImageViewerFlatCanvas => TheaterRoom.ImageViewerFlatCanvas;
+    public SceneObject ImageViewerFlatPanel => TheaterRoom.ImageViewerFlatPanel;
+    public SceneObject CurvedCanvas => TheaterRoom.CurvedCanvas;
+    public SceneObject CurvedVideoPanel => TheaterRoom.CurvedVideoPanel;
+    public SceneObject CurvedRtPcPanel => TheaterRoom.CurvedRtPcPanel;
+    public SceneObject CurvedRtPcPanelBlack => TheaterRoom.CurvedRtPcPanelBlack;
+    public SceneObject CurvedImageViewerPanel => TheaterRoom.CurvedImageViewerPanel;
+    public Text CurvedSubtitleText => TheaterRoom.CurvedSubtitleText;
+    public SceneObject VrSubtitleCanvas => TheaterRoom.VrSubtitleCanvas;
+    public SceneObject VideoLoadingCanvas => TheaterRoom.VideoLoadingCanvas;
+    public SceneObject VrKeyboardCanvas => TheaterRoom.VrKeyboardCanvas;
+    public SceneObject WebViewCanvas => TheaterRoom.WebViewCanvas;
+    public SceneObject theaterPanel => TheaterRoom.theaterPanel;
+    public SceneObject VirtualTheatersScrollView => TheaterRoom.VirtualTheatersScrollView;
+    public SceneObject SpecialTheatersScrollView => TheaterRoom.SpecialTheatersScrollView;
+    public Button btnVirtualTheaters => TheaterRoom.btnVirtualTheaters;
+    public Button btnSpecialTheaters => TheaterRoom.btnSpecialTheaters;
+    public Button[] btnTheaters { get => TheaterRoom.btnTheaters; set => TheaterRoom.btnTheaters = value; }
+    public Button btnScreensCurved => TheaterRoom.btnScreensCurved;
+    public Button btnScreensFlat => TheaterRoom.btnScreensFlat;
+    public SceneObject VRTheatersPanel => TheaterRoom.VRTheatersPanel;
+    public SceneObject VRTheaterScrollView => TheaterRoom.VRTheaterScrollView;
+    public SceneObject VRSpecialTheatersScrollView => TheaterRoom.VRSpecialTheatersScrollView;
+    public Button vrBtnVirtualTheaters => TheaterRoom.vrBtnVirtualTheaters;
+    public Button vrBtnSpecialTheaters => TheaterRoom.vrBtnSpecialTheaters;
+    public Button[] VrBtnTheaters { get => TheaterRoom.VrBtnTheaters; set => TheaterRoom.VrBtnTheaters = value; }
+    public Scrollbar VrNormalTheatersScrollBarHoriz => TheaterRoom.VrNormalTheatersScrollBarHoriz;
+    public Scrollbar VrSpecialTheatersScrollBarHoriz => TheaterRoom.VrSpecialTheatersScrollBarHoriz;
+    public Button VrBtnScreensCurved => TheaterRoom.VrBtnScreensCurved;
+    public Button VrBtnScreensFlat => TheaterRoom.VrBtnScreensFlat;
+    public Button vrHiddenBtnTheaterNormal => TheaterRoom.vrHiddenBtnTheaterNormal;
 
-    // ---- touch picker ----
-    public SceneObject theaterPanel = null!, VirtualTheatersScrollView = null!, SpecialTheatersScrollView = null!;
-    public Button btnVirtualTheaters = null!, btnSpecialTheaters = null!;
-    /// <summary>btnTheater1 … btnTheater24 by number (index 0 unused).</summary>
-    public Button[] btnTheaters = Array.Empty<Button>();
-    public Button btnScreensCurved = null!, btnScreensFlat = null!;
+    public MeshRenderer _360_Sphere => TheaterRoom._360_Sphere;
+    public MeshRenderer _180_Sphere => TheaterRoom._180_Sphere;
+    public MeshRenderer _180LR_Sphere => TheaterRoom._180LR_Sphere;
+    public MeshRenderer _180TB_Sphere => TheaterRoom._180TB_Sphere;
+    public MeshRenderer _360LR_Sphere => TheaterRoom._360LR_Sphere;
+    public MeshRenderer _360TB_Sphere => TheaterRoom._360TB_Sphere;
+    public Button vrHiddenBtnTheater180 => TheaterRoom.vrHiddenBtnTheater180;
+    public Button vrHiddenBtnTheater360 => TheaterRoom.vrHiddenBtnTheater360;
 
-    // ---- VR theaters page and type buttons ----
-    public SceneObject VRTheatersPanel = null!, VRTheaterScrollView = null!, VRSpecialTheatersScrollView = null!;
-    public Button vrBtnVirtualTheaters = null!, vrBtnSpecialTheaters = null!;
-    /// <summary>VrBtnTheater1 … VrBtnTheater24 by number (index 0 unused).</summary>
-    public Button[] VrBtnTheaters = Array.Empty<Button>();
-    public Scrollbar VrNormalTheatersScrollBarHoriz = null!, VrSpecialTheatersScrollBarHoriz = null!;
-    public Button VrBtnScreensCurved = null!, VrBtnScreensFlat = null!;
-    public Button vrHiddenBtnTheaterNormal = null!, vrHiddenBtnTheater180 = null!, vrHiddenBtnTheater360 = null!;
 
-    /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
-    private readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
-
-    /// <summary>Widgets of other areas that the theater menus show and hide, by name; absent ones are skipped.</summary>
-    private readonly Dictionary<string, SceneObject> _neighbours = new(StringComparer.Ordinal);
 
     /// <summary>The names of other areas' widgets the theater menus switch (shown or hidden only).</summary>
     internal static readonly string[] NeighbourWidgets =
@@ -77,56 +96,15 @@ public sealed partial class MenuScript
             VrBtnTheaters[t.Id] = Bind<Button>(TheaterCatalog.VrButtonName(t.Id));
         }
 
-        QuadPlayer = Bind<SceneObject>(N.QuadPlayer);
-        quadBG = Bind<SceneObject>(N.QuadBG);
-        RtStreamCanvas = Bind<SceneObject>(N.RtStreamCanvas);
-        RTStreamQuadBlack = Bind<SceneObject>(N.RTStreamQuadBlack);
-        ImageViewerFlatCanvas = Bind<SceneObject>(N.ImageViewerFlatCanvas);
-        ImageViewerFlatPanel = Bind<SceneObject>(N.ImageViewerFlatPanel);
-        CurvedCanvas = Bind<SceneObject>(N.CurvedCanvas);
-        CurvedVideoPanel = Bind<SceneObject>(N.CurvedVideoPanel);
-        CurvedRtPcPanel = Bind<SceneObject>(N.CurvedRtPcPanel);
-        CurvedRtPcPanelBlack = Bind<SceneObject>(N.CurvedRtPcPanelBlack);
-        CurvedImageViewerPanel = Bind<SceneObject>(N.CurvedImageViewerPanel);
-        CurvedSubtitleText = Bind<Text>(N.CurvedSubtitleText);
-        VrSubtitleCanvas = Bind<SceneObject>(N.VrSubtitleCanvas);
-        VideoLoadingCanvas = Bind<SceneObject>(N.VideoLoadingCanvas);
-        VrKeyboardCanvas = Bind<SceneObject>(N.VrKeyboardCanvas);
-        WebViewCanvas = Bind<SceneObject>(N.WebViewCanvas);
-        _360_Sphere = Bind<MeshRenderer>(N.Sphere360);
-        _180_Sphere = Bind<MeshRenderer>(N.Sphere180);
-        _180LR_Sphere = Bind<MeshRenderer>(N.Sphere180LR);
-        _180TB_Sphere = Bind<MeshRenderer>(N.Sphere180TB);
-        _360LR_Sphere = Bind<MeshRenderer>(N.Sphere360LR);
-        _360TB_Sphere = Bind<MeshRenderer>(N.Sphere360TB);
 
         _layoutTargets.Clear();
         foreach (var name in LayoutTargetNames) _layoutTargets[name] = Bind<SceneObject>(name);
 
-        theaterPanel = Bind<SceneObject>(TheaterMenus.TheaterPanel);
-        VirtualTheatersScrollView = Bind<SceneObject>(TheaterMenus.VirtualTheatersScrollView);
-        SpecialTheatersScrollView = Bind<SceneObject>(TheaterMenus.SpecialTheatersScrollView);
-        btnVirtualTheaters = Bind<Button>(TheaterMenus.BtnVirtualTheaters);
-        btnSpecialTheaters = Bind<Button>(TheaterMenus.BtnSpecialTheaters);
-        btnScreensCurved = Bind<Button>(ScreenShape.BtnCurved);
-        btnScreensFlat = Bind<Button>(ScreenShape.BtnFlat);
 
-        VRTheatersPanel = Bind<SceneObject>(TheaterMenus.VRTheatersPanel);
-        VRTheaterScrollView = Bind<SceneObject>(TheaterMenus.VRTheaterScrollView);
-        VRSpecialTheatersScrollView = Bind<SceneObject>(TheaterMenus.VRSpecialTheatersScrollView);
-        vrBtnVirtualTheaters = Bind<Button>(TheaterMenus.VrBtnVirtualTheaters);
-        vrBtnSpecialTheaters = Bind<Button>(TheaterMenus.VrBtnSpecialTheaters);
-        VrNormalTheatersScrollBarHoriz = Bind<Scrollbar>("VrNormalTheatersScrollBarHoriz");
-        VrSpecialTheatersScrollBarHoriz = Bind<Scrollbar>("VrSpecialTheatersScrollBarHoriz");
-        VrBtnScreensCurved = Bind<Button>(ScreenShape.VrBtnCurved);
-        VrBtnScreensFlat = Bind<Button>(ScreenShape.VrBtnFlat);
-        vrHiddenBtnTheaterNormal = Bind<Button>(TheaterMenus.TypeButtonNormal);
-        vrHiddenBtnTheater180 = Bind<Button>(TheaterMenus.TypeButton180);
-        vrHiddenBtnTheater360 = Bind<Button>(TheaterMenus.TypeButton360);
 
         _neighbours.Clear();
         foreach (var name in NeighbourWidgets)
-            if (World.Find(name) is { } o) _neighbours[name] = o;
+            if (BindOptional<SceneObject>(name) is { } o) _neighbours[name] = o;
     }
 
     /// <summary>The objects the layout sets poses on (the same list the applier resolves).</summary>
@@ -195,4 +173,15 @@ public sealed partial class MenuScript
         var gaze = button.Owner.GetComponent<NvrInteractiveObject>() ?? button.Owner.GetComponentInChildren<NvrInteractiveObject>(true);
         if (gaze != null) gaze.interactionEnabled = on;
     }
+
+    // The screen side as the areas that show pictures on it see it.
+    SceneObject IScreenSurfaces.QuadPlayer => QuadPlayer;
+    SceneObject IScreenSurfaces.quadBG => quadBG;
+    SceneObject IScreenSurfaces.RtStreamCanvas => RtStreamCanvas;
+    SceneObject IScreenSurfaces.RTStreamQuadBlack => RTStreamQuadBlack;
+    SceneObject IScreenSurfaces.CurvedCanvas => CurvedCanvas;
+    SceneObject IScreenSurfaces.CurvedVideoPanel => CurvedVideoPanel;
+    SceneObject IScreenSurfaces.CurvedRtPcPanel => CurvedRtPcPanel;
+    SceneObject IScreenSurfaces.CurvedRtPcPanelBlack => CurvedRtPcPanelBlack;
+    bool IScreenSurfaces.CurvedScreens => CurvedScreens;
 }

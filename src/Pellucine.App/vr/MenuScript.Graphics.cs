@@ -11,23 +11,50 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    /// <summary>The stream transport's synchronisation rate the level asks for.</summary>
-    [StateField] public float transportSyncFps = 60f;
-
-    public Button btnPerformanceLow = null!, btnPerformanceMed = null!, btnPerformanceHigh = null!, btnPerformance90 = null!, btnPerformance120 = null!;
-    public Button VrBtnAppFpsLow = null!, VrBtnAppFpsMed = null!, VrBtnAppFpsHigh = null!, VrBtnAppFps90 = null!, VrBtnAppFps120 = null!;
-    public Button btnAA0 = null!, btnAA2 = null!, btnAA4 = null!, btnAA8 = null!;
-    public Button VrBtnAAOff = null!, VrBtnAA2x = null!, VrBtnAA4x = null!, VrBtnAA8x = null!;
-    public SceneObject AntiAliasingMaskPanel = null!, VrAntiAliasingMaskPanel = null!;
-    public Button btnVsyncOff = null!, btnVsync1 = null!, btnVsync2 = null!;
-    public Button VrBtnVsyncOff = null!, VrBtnVsync1Frame = null!, VrBtnVsync2Frames = null!;
-    public Button btnFlipNormal = null!, btnFlipHoriz = null!, btnFlipVert = null!, btnFlipBoth = null!;
-    public Button VrBtnFlipNormal = null!, VrBtnFlipHoriz = null!, VrBtnFlipVert = null!, VrBtnFlipHorizVert = null!;
-    private SceneObject _graphicsPage = null!;
-    private Text[] _fpsReadouts = Array.Empty<Text>();
-
+    // ---- names of the VrView room ----
+    private Text[] _fpsReadouts { get => VrView._fpsReadouts; set => VrView._fpsReadouts = value; }
     private static readonly string[] LevelEvents = { "pelc_appfps15", "pelc_appfps30", "pelc_appfps60", "pelc_appfps90", "pelc_appfps120" };
     private static readonly int[] AntiAliasingValues = { 0, 2, 4, 8 };
+
+    // ---- names of the VrView room ----
+    [StateField] public float transportSyncFps { get => VrView.transportSyncFps; set => VrView.transportSyncFps = value; }
+    public Button btnPerformanceLow => VrView.btnPerformanceLow;
+    public Button btnPerformanceMed => VrView.btnPerformanceMed;
+    public Button btnPerformanceHigh => VrView.btnPerformanceHigh;
+    public Button btnPerformance90 => VrView.btnPerformance90;
+    public Button btnPerformance120 => VrView.btnPerformance120;
+    public Button VrBtnAppFpsLow => VrView.VrBtnAppFpsLow;
+    public Button VrBtnAppFpsMed => VrView.VrBtnAppFpsMed;
+    public Button VrBtnAppFpsHigh => VrView.VrBtnAppFpsHigh;
+    public Button VrBtnAppFps90 => VrView.VrBtnAppFps90;
+    public Button VrBtnAppFps120 => VrView.VrBtnAppFps120;
+    public Button btnAA0 => VrView.btnAA0;
+    public Button btnAA2 => VrView.btnAA2;
+    public Button btnAA4 => VrView.btnAA4;
+    public Button btnAA8 => VrView.btnAA8;
+    public Button VrBtnAAOff => VrView.VrBtnAAOff;
+    public Button VrBtnAA2x => VrView.VrBtnAA2x;
+    public Button VrBtnAA4x => VrView.VrBtnAA4x;
+    public Button VrBtnAA8x => VrView.VrBtnAA8x;
+    public SceneObject AntiAliasingMaskPanel => VrView.AntiAliasingMaskPanel;
+    public SceneObject VrAntiAliasingMaskPanel => VrView.VrAntiAliasingMaskPanel;
+    public Button btnVsyncOff => VrView.btnVsyncOff;
+    public Button btnVsync1 => VrView.btnVsync1;
+    public Button btnVsync2 => VrView.btnVsync2;
+    public Button VrBtnVsyncOff => VrView.VrBtnVsyncOff;
+    public Button VrBtnVsync1Frame => VrView.VrBtnVsync1Frame;
+    public Button VrBtnVsync2Frames => VrView.VrBtnVsync2Frames;
+    public Button btnFlipNormal => VrView.btnFlipNormal;
+    public Button btnFlipHoriz => VrView.btnFlipHoriz;
+    public Button btnFlipVert => VrView.btnFlipVert;
+    public Button btnFlipBoth => VrView.btnFlipBoth;
+    public Button VrBtnFlipNormal => VrView.VrBtnFlipNormal;
+    public Button VrBtnFlipHoriz => VrView.VrBtnFlipHoriz;
+    public Button VrBtnFlipVert => VrView.VrBtnFlipVert;
+    public Button VrBtnFlipHorizVert => VrView.VrBtnFlipHorizVert;
+
+
+
 
     // ---- frame-rate levels ----
 
@@ -195,7 +222,7 @@ public sealed partial class MenuScript
     public void ShowGfxSettings()
     {
         ShowAntiAliasingOrNot();
-        _graphicsPage.SetActive(true);
+        buttonPanel3.SetActive(true);
         ViewNeighbour("buttonPanel2")?.SetActive(false);
         ViewNeighbour("btnShowCenter")?.SetActive(true);
         ViewNeighbour("btnHideCenter")?.SetActive(false);
@@ -215,41 +242,6 @@ public sealed partial class MenuScript
 
     private void BindGraphics()
     {
-        _graphicsPage = Bind<SceneObject>("buttonPanel3");
         _fpsReadouts = new[] { "AppFPS", "AppFPSLabel", "DecoderFPS", "DecoderFPSLabel" }.Select(Bind<Text>).ToArray();
-        btnPerformanceLow = Bind<Button>(nameof(btnPerformanceLow));
-        btnPerformanceMed = Bind<Button>(nameof(btnPerformanceMed));
-        btnPerformanceHigh = Bind<Button>(nameof(btnPerformanceHigh));
-        btnPerformance90 = Bind<Button>(nameof(btnPerformance90));
-        btnPerformance120 = Bind<Button>(nameof(btnPerformance120));
-        VrBtnAppFpsLow = Bind<Button>(nameof(VrBtnAppFpsLow));
-        VrBtnAppFpsMed = Bind<Button>(nameof(VrBtnAppFpsMed));
-        VrBtnAppFpsHigh = Bind<Button>(nameof(VrBtnAppFpsHigh));
-        VrBtnAppFps90 = Bind<Button>(nameof(VrBtnAppFps90));
-        VrBtnAppFps120 = Bind<Button>(nameof(VrBtnAppFps120));
-        btnAA0 = Bind<Button>(nameof(btnAA0));
-        btnAA2 = Bind<Button>(nameof(btnAA2));
-        btnAA4 = Bind<Button>(nameof(btnAA4));
-        btnAA8 = Bind<Button>(nameof(btnAA8));
-        VrBtnAAOff = Bind<Button>(nameof(VrBtnAAOff));
-        VrBtnAA2x = Bind<Button>(nameof(VrBtnAA2x));
-        VrBtnAA4x = Bind<Button>(nameof(VrBtnAA4x));
-        VrBtnAA8x = Bind<Button>(nameof(VrBtnAA8x));
-        AntiAliasingMaskPanel = Bind<SceneObject>(nameof(AntiAliasingMaskPanel));
-        VrAntiAliasingMaskPanel = Bind<SceneObject>(nameof(VrAntiAliasingMaskPanel));
-        btnVsyncOff = Bind<Button>(nameof(btnVsyncOff));
-        btnVsync1 = Bind<Button>(nameof(btnVsync1));
-        btnVsync2 = Bind<Button>(nameof(btnVsync2));
-        VrBtnVsyncOff = Bind<Button>(nameof(VrBtnVsyncOff));
-        VrBtnVsync1Frame = Bind<Button>(nameof(VrBtnVsync1Frame));
-        VrBtnVsync2Frames = Bind<Button>(nameof(VrBtnVsync2Frames));
-        btnFlipNormal = Bind<Button>(nameof(btnFlipNormal));
-        btnFlipHoriz = Bind<Button>(nameof(btnFlipHoriz));
-        btnFlipVert = Bind<Button>(nameof(btnFlipVert));
-        btnFlipBoth = Bind<Button>(nameof(btnFlipBoth));
-        VrBtnFlipNormal = Bind<Button>(nameof(VrBtnFlipNormal));
-        VrBtnFlipHoriz = Bind<Button>(nameof(VrBtnFlipHoriz));
-        VrBtnFlipVert = Bind<Button>(nameof(VrBtnFlipVert));
-        VrBtnFlipHorizVert = Bind<Button>(nameof(VrBtnFlipHorizVert));
     }
 }

@@ -11,30 +11,59 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StateField] public bool barrelIsOn;
-    [StateField] public float barrelK1 = 0.39f, barrelK2 = 0.15f, barrelK3 = 0.1f, barrelScale = 1.0f, barrelIld = 60.0f;
-    [StateField] public int barrelIpd = 60, barrelFov = 70;
+    // ---- names of the VrView room ----
+    private SceneObject _barrelUnavailableNote => VrView._barrelUnavailableNote;
+    private LensCorrection _lensL => VrView._lensL;
+    private LensCorrection _lensR => VrView._lensR;
+    private Dictionary<LensParameter, LensControl> _lens { get => VrView._lens; set => VrView._lens = value; }
 
-    public SceneObject VRCamera = null!, CameraToCorrect = null!;
-    public VorlenCamera vorlenCameraScript = null!;
-    public Slider VRBarrelK1Slider = null!, VRBarrelK2Slider = null!, VRBarrelK3Slider = null!, VRBarrelScaleSlider = null!,
-        VRBarrelILDSlider = null!, VRBarrelIPDSlider = null!, VRBarrelFovSlider = null!;
-    public Slider barrelK1Slider = null!, barrelK2Slider = null!, barrelK3Slider = null!, barrelScaleSlider = null!,
-        barrelILDSlider = null!, barrelIPDSlider = null!, barrelFOVSlider = null!;
-    public SceneObject barrelSettingsPanel = null!, VrBarrelSettingsPanel = null!;
-    public Button btnBarrelOn = null!, VrBtnBarrelOn = null!, VrBtnBarrelSettingsOn = null!;
-    public Button btnBarrelOff = null!, VrBtnBarrelOff = null!, VrBtnBarrelSettingsOff = null!;
-    public Text VrBarrelSettingsDistortionLabel = null!;
-    public SceneObject VrBarrelSettingsMaskPanel = null!, VrFovIpdBarrelMaskPanel = null!, fovIpdBarrelMaskPanel = null!;
-    /// <summary>The touch lens page's note that correction needs the split view outside theater 23.</summary>
-    private SceneObject _barrelUnavailableNote = null!;
-    private LensCorrection _lensL = null!, _lensR = null!;
+    // ---- names of the VrView room ----
+    public Slider VRBarrelK1Slider => VrView.VRBarrelK1Slider;
+    public Slider VRBarrelK2Slider => VrView.VRBarrelK2Slider;
+    public Slider VRBarrelK3Slider => VrView.VRBarrelK3Slider;
+    public Slider VRBarrelScaleSlider => VrView.VRBarrelScaleSlider;
+    public Slider VRBarrelILDSlider => VrView.VRBarrelILDSlider;
+    public Slider VRBarrelIPDSlider => VrView.VRBarrelIPDSlider;
+    public Slider VRBarrelFovSlider => VrView.VRBarrelFovSlider;
+    public Slider barrelK1Slider => VrView.barrelK1Slider;
+    public Slider barrelK2Slider => VrView.barrelK2Slider;
+    public Slider barrelK3Slider => VrView.barrelK3Slider;
+    public Slider barrelScaleSlider => VrView.barrelScaleSlider;
+    public Slider barrelILDSlider => VrView.barrelILDSlider;
+    public Slider barrelIPDSlider => VrView.barrelIPDSlider;
+    public Slider barrelFOVSlider => VrView.barrelFOVSlider;
+
+    // ---- names of the VrView room ----
+    [StateField] public bool barrelIsOn { get => VrView.barrelIsOn; set => VrView.barrelIsOn = value; }
+    [StateField] public float barrelK1 { get => VrView.barrelK1; set => VrView.barrelK1 = value; }
+    [StateField] public float barrelK2 { get => VrView.barrelK2; set => VrView.barrelK2 = value; }
+    [StateField] public float barrelK3 { get => VrView.barrelK3; set => VrView.barrelK3 = value; }
+    [StateField] public float barrelScale { get => VrView.barrelScale; set => VrView.barrelScale = value; }
+    [StateField] public float barrelIld { get => VrView.barrelIld; set => VrView.barrelIld = value; }
+    [StateField] public int barrelIpd { get => VrView.barrelIpd; set => VrView.barrelIpd = value; }
+    [StateField] public int barrelFov { get => VrView.barrelFov; set => VrView.barrelFov = value; }
+    public SceneObject VRCamera => VrView.VRCamera;
+    public SceneObject CameraToCorrect => VrView.CameraToCorrect;
+    public VorlenCamera vorlenCameraScript { get => VrView.vorlenCameraScript; set => VrView.vorlenCameraScript = value; }
+    public SceneObject barrelSettingsPanel => VrView.barrelSettingsPanel;
+    public SceneObject VrBarrelSettingsPanel => VrView.VrBarrelSettingsPanel;
+    public Button btnBarrelOn => VrView.btnBarrelOn;
+    public Button VrBtnBarrelOn => VrView.VrBtnBarrelOn;
+    public Button VrBtnBarrelSettingsOn => VrView.VrBtnBarrelSettingsOn;
+    public Button btnBarrelOff => VrView.btnBarrelOff;
+    public Button VrBtnBarrelOff => VrView.VrBtnBarrelOff;
+    public Button VrBtnBarrelSettingsOff => VrView.VrBtnBarrelSettingsOff;
+    public Text VrBarrelSettingsDistortionLabel => VrView.VrBarrelSettingsDistortionLabel;
+    public SceneObject VrBarrelSettingsMaskPanel => VrView.VrBarrelSettingsMaskPanel;
+    public SceneObject VrFovIpdBarrelMaskPanel => VrView.VrFovIpdBarrelMaskPanel;
+    public SceneObject fovIpdBarrelMaskPanel => VrView.fovIpdBarrelMaskPanel;
+
+
 
     /// <summary>One lens parameter: its sliders, its field and the lens component's property it drives.</summary>
-    private sealed record LensControl(LensParameter Parameter, Slider Touch, Slider Vr, Func<float> Get, Action<float> Set,
+    internal sealed record LensControl(LensParameter Parameter, Slider Touch, Slider Vr, Func<float> Get, Action<float> Set,
         Action<VorlenCamera, float>? Apply, bool Whole, float Default, Action<float> Store);
 
-    private Dictionary<LensParameter, LensControl> _lens = new();
 
     /// <summary>Lens correction is drawing now (it is on in the split view outside theater 23).</summary>
     public bool LensCorrectionActive => _lensL.Enabled && _lensR.Enabled;
@@ -276,38 +305,6 @@ public sealed partial class MenuScript
 
     private void BindLens()
     {
-        VRCamera = Bind<SceneObject>(nameof(VRCamera));
-        CameraToCorrect = Bind<SceneObject>(nameof(CameraToCorrect));
-        vorlenCameraScript = Bind<VorlenCamera>(nameof(VRCamera));
-        _lensL = Bind<LensCorrection>("L");
-        _lensR = Bind<LensCorrection>("R");
-        VRBarrelK1Slider = Bind<Slider>(nameof(VRBarrelK1Slider));
-        VRBarrelK2Slider = Bind<Slider>(nameof(VRBarrelK2Slider));
-        VRBarrelK3Slider = Bind<Slider>(nameof(VRBarrelK3Slider));
-        VRBarrelScaleSlider = Bind<Slider>(nameof(VRBarrelScaleSlider));
-        VRBarrelILDSlider = Bind<Slider>(nameof(VRBarrelILDSlider));
-        VRBarrelIPDSlider = Bind<Slider>(nameof(VRBarrelIPDSlider));
-        VRBarrelFovSlider = Bind<Slider>(nameof(VRBarrelFovSlider));
-        barrelK1Slider = Bind<Slider>(nameof(barrelK1Slider));
-        barrelK2Slider = Bind<Slider>(nameof(barrelK2Slider));
-        barrelK3Slider = Bind<Slider>(nameof(barrelK3Slider));
-        barrelScaleSlider = Bind<Slider>(nameof(barrelScaleSlider));
-        barrelILDSlider = Bind<Slider>(nameof(barrelILDSlider));
-        barrelIPDSlider = Bind<Slider>(nameof(barrelIPDSlider));
-        barrelFOVSlider = Bind<Slider>(nameof(barrelFOVSlider));
-        barrelSettingsPanel = Bind<SceneObject>(nameof(barrelSettingsPanel));
-        VrBarrelSettingsPanel = Bind<SceneObject>(nameof(VrBarrelSettingsPanel));
-        btnBarrelOn = Bind<Button>(nameof(btnBarrelOn));
-        VrBtnBarrelOn = Bind<Button>(nameof(VrBtnBarrelOn));
-        VrBtnBarrelSettingsOn = Bind<Button>(nameof(VrBtnBarrelSettingsOn));
-        btnBarrelOff = Bind<Button>(nameof(btnBarrelOff));
-        VrBtnBarrelOff = Bind<Button>(nameof(VrBtnBarrelOff));
-        VrBtnBarrelSettingsOff = Bind<Button>(nameof(VrBtnBarrelSettingsOff));
-        VrBarrelSettingsDistortionLabel = Bind<Text>(nameof(VrBarrelSettingsDistortionLabel));
-        VrBarrelSettingsMaskPanel = Bind<SceneObject>(nameof(VrBarrelSettingsMaskPanel));
-        VrFovIpdBarrelMaskPanel = Bind<SceneObject>(nameof(VrFovIpdBarrelMaskPanel));
-        fovIpdBarrelMaskPanel = Bind<SceneObject>(nameof(fovIpdBarrelMaskPanel));
-        _barrelUnavailableNote = Bind<SceneObject>("barrelSettingsUnavailableNote");
 
         LensControl C(LensParameter p, Slider touch, Slider vr, Func<float> get, Action<float> set, Action<VorlenCamera, float>? apply, float def, Action<float> store, bool whole = false) =>
             new(p, touch, vr, get, set, apply, whole, def, store);

@@ -13,25 +13,47 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MenuScript
 {
-    [StateField] public float fov, ipd, brightness;
-    [StateField] public float fullscreenfov, fullscreenipd, fullscreenbrightness;
-    [StateField] public bool ForceIpdZeroIn3d;
-    /// <summary>Hold flags of every VR hold-to-step value button, one per direction.</summary>
-    [StateField] public bool vrScrollingLeft, vrScrollingRight;
+    // ---- names of the VrView room ----
+    private Graphic[] _flatPlayerPictures { get => VrView._flatPlayerPictures; set => VrView._flatPlayerPictures = value; }
+    private SceneObject[] _flatPlayerScaled { get => VrView._flatPlayerScaled; set => VrView._flatPlayerScaled = value; }
+    private SceneObject? _recenterWarningCanvas => VrView._recenterWarningCanvas;
+    private HashSet<string> _pendingSaves => VrView._pendingSaves;
+    private static readonly Color TouchToggleOn = Rgba(135, 135, 135, 255), TouchToggleOff = Rgba(135, 135, 135, 132);
+    private static readonly Color VrToggleOn = Rgba(156, 156, 156, 255), VrToggleOff = Rgba(96, 96, 96, 255);
 
-    public Slider fovSlider = null!, ipdSlider = null!, brightnessSlider = null!;
-    public Slider VRFovSlider = null!, VRIpdSlider = null!, VRbrightnessSlider = null!;
-    public Button btnForceIpdZero = null!, VrBtnForceIpdZero = null!;
-    public Text VrBtnForceIpdZeroText = null!;
-    public SceneObject IpdResetMaskPanel = null!, IpdZeroMaskPanel = null!;
+    // ---- names of the VrView room ----
+    [StateField] public float fov { get => VrView.fov; set => VrView.fov = value; }
+    [StateField] public float ipd { get => VrView.ipd; set => VrView.ipd = value; }
+    [StateField] public float brightness { get => VrView.brightness; set => VrView.brightness = value; }
+    [StateField] public float fullscreenfov { get => VrView.fullscreenfov; set => VrView.fullscreenfov = value; }
+    [StateField] public float fullscreenipd { get => VrView.fullscreenipd; set => VrView.fullscreenipd = value; }
+    [StateField] public float fullscreenbrightness { get => VrView.fullscreenbrightness; set => VrView.fullscreenbrightness = value; }
+    [StateField] public bool ForceIpdZeroIn3d { get => VrView.ForceIpdZeroIn3d; set => VrView.ForceIpdZeroIn3d = value; }
+    [StateField] public bool vrScrollingLeft { get => VrView.vrScrollingLeft; set => VrView.vrScrollingLeft = value; }
+    [StateField] public bool vrScrollingRight { get => VrView.vrScrollingRight; set => VrView.vrScrollingRight = value; }
+    public Slider fovSlider => VrView.fovSlider;
+    public Slider ipdSlider => VrView.ipdSlider;
+    public Slider brightnessSlider => VrView.brightnessSlider;
+    public Slider VRFovSlider => VrView.VRFovSlider;
+    public Slider VRIpdSlider => VrView.VRIpdSlider;
+    public Slider VRbrightnessSlider => VrView.VRbrightnessSlider;
+    public Button btnForceIpdZero => VrView.btnForceIpdZero;
+    public Button VrBtnForceIpdZero => VrView.VrBtnForceIpdZero;
+    public Text VrBtnForceIpdZeroText => VrView.VrBtnForceIpdZeroText;
+    public SceneObject IpdResetMaskPanel => VrView.IpdResetMaskPanel;
+    public SceneObject IpdZeroMaskPanel => VrView.IpdZeroMaskPanel;
+    public SceneObject UIPlayerFullPanel => VrView.UIPlayerFullPanel;
+    public SceneObject UIPlayerSplitPanel => VrView.UIPlayerSplitPanel;
+    public SceneObject UIPlayerSplitLeftPanel => VrView.UIPlayerSplitLeftPanel;
+    public SceneObject UIPlayerSplitRightPanel => VrView.UIPlayerSplitRightPanel;
+    public SceneObject UIPlayerImageViewerFullPanel_black => VrView.UIPlayerImageViewerFullPanel_black;
+    public SceneObject UIPlayerSplitPanelLeftImageViewer_black => VrView.UIPlayerSplitPanelLeftImageViewer_black;
+    public SceneObject UIPlayerSplitPanelRightImageViewer_black => VrView.UIPlayerSplitPanelRightImageViewer_black;
+    public RectTransform UIPlayerSplitLeftPanelRect => VrView.UIPlayerSplitLeftPanelRect;
+    public RectTransform UIPlayerSplitRightPanelRect => VrView.UIPlayerSplitRightPanelRect;
+
+
     // theater 23
-    public SceneObject UIPlayerFullPanel = null!, UIPlayerSplitPanel = null!, UIPlayerSplitLeftPanel = null!, UIPlayerSplitRightPanel = null!;
-    public SceneObject UIPlayerImageViewerFullPanel_black = null!, UIPlayerSplitPanelLeftImageViewer_black = null!, UIPlayerSplitPanelRightImageViewer_black = null!;
-    /// <summary>The split halves: their offsets push the two pictures (video and image alike) apart or together.</summary>
-    public RectTransform UIPlayerSplitLeftPanelRect = null!, UIPlayerSplitRightPanelRect = null!;
-    private Graphic[] _flatPlayerPictures = Array.Empty<Graphic>();
-    private SceneObject[] _flatPlayerScaled = Array.Empty<SceneObject>();
-    private SceneObject? _recenterWarningCanvas;
 
     private bool Touch => VRmode != "vr";
     private Slider CurrentFovSlider => Touch ? fovSlider : VRFovSlider;
@@ -117,7 +139,6 @@ public sealed partial class MenuScript
         _pendingSaves.Add(save);
     }
 
-    private readonly HashSet<string> _pendingSaves = new(StringComparer.Ordinal);
 
     /// <summary>Stores at once what is waiting to be stored (the app is ending).</summary>
     public void SavePendingSettings()
@@ -406,8 +427,6 @@ public sealed partial class MenuScript
     }
 
     private static Color Rgba(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-    private static readonly Color TouchToggleOn = Rgba(135, 135, 135, 255), TouchToggleOff = Rgba(135, 135, 135, 132);
-    private static readonly Color VrToggleOn = Rgba(156, 156, 156, 255), VrToggleOff = Rgba(96, 96, 96, 255);
 
     /// <summary>The toggle look: of the colours only the normal one changes (the selected look is the normal one here).</summary>
     private static void SetToggleLook(Button b, bool on, bool vr)
@@ -478,29 +497,8 @@ public sealed partial class MenuScript
 
     private void BindViewAdjustments()
     {
-        fovSlider = Bind<Slider>(nameof(fovSlider));
-        ipdSlider = Bind<Slider>(nameof(ipdSlider));
-        brightnessSlider = Bind<Slider>(nameof(brightnessSlider));
-        VRFovSlider = Bind<Slider>(nameof(VRFovSlider));
-        VRIpdSlider = Bind<Slider>(nameof(VRIpdSlider));
-        VRbrightnessSlider = Bind<Slider>(nameof(VRbrightnessSlider));
-        btnForceIpdZero = Bind<Button>(nameof(btnForceIpdZero));
-        VrBtnForceIpdZero = Bind<Button>(nameof(VrBtnForceIpdZero));
-        VrBtnForceIpdZeroText = Bind<Text>(nameof(VrBtnForceIpdZeroText));
-        IpdResetMaskPanel = Bind<SceneObject>(nameof(IpdResetMaskPanel));
-        IpdZeroMaskPanel = Bind<SceneObject>(nameof(IpdZeroMaskPanel));
-        _recenterWarningCanvas = Bind<SceneObject>("RecenterWarningCanvas");
 
-        UIPlayerFullPanel = Bind<SceneObject>(nameof(UIPlayerFullPanel));
         // The flat player's split view and its two halves (each half holds its video and its image panels).
-        UIPlayerSplitPanel = Bind<SceneObject>("UIPlayerSplit");
-        UIPlayerSplitLeftPanel = Bind<SceneObject>(nameof(UIPlayerSplitLeftPanel));
-        UIPlayerSplitRightPanel = Bind<SceneObject>(nameof(UIPlayerSplitRightPanel));
-        UIPlayerImageViewerFullPanel_black = Bind<SceneObject>(nameof(UIPlayerImageViewerFullPanel_black));
-        UIPlayerSplitPanelLeftImageViewer_black = Bind<SceneObject>(nameof(UIPlayerSplitPanelLeftImageViewer_black));
-        UIPlayerSplitPanelRightImageViewer_black = Bind<SceneObject>(nameof(UIPlayerSplitPanelRightImageViewer_black));
-        UIPlayerSplitLeftPanelRect = Bind<RectTransform>("UIPlayerSplitLeft");
-        UIPlayerSplitRightPanelRect = Bind<RectTransform>("UIPlayerSplitRight");
         _flatPlayerScaled = new[]
         {
             UIPlayerFullPanel, UIPlayerSplitLeftPanel, UIPlayerSplitRightPanel,

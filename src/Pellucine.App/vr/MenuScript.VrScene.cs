@@ -5,15 +5,16 @@ namespace Pellucine.App;
 /// <summary>Scene references of the VR view settings: the rig, the lens, view and graphics pages.</summary>
 public sealed partial class MenuScript
 {
-    private SceneObject _vrViewPage = null!, _vrGraphicsPage = null!;
+    // ---- names of the VrView room ----
+    private SceneObject _vrViewPage => VrView._vrViewPage;
+    private SceneObject _vrGraphicsPage => VrView._vrGraphicsPage;
+
 
     partial void BindVr()
     {
         BindLens();
         BindViewAdjustments();
         BindGraphics();
-        _vrViewPage = Bind<SceneObject>("VRVradjustPanel");
-        _vrGraphicsPage = Bind<SceneObject>("VRGraphicsPanel");
     }
 
     /// <summary>The VR menu's view and graphics pages for its open tab ("vradjust", "graphics" or another).</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pellucine.App;
 using Pellucine.App.Scene;
 using Pellucine.Engine;
@@ -63,4 +64,93 @@ public class SceneBindingTests
         Assert.Equal(0.063f, r.Owner.Position.X - l.Owner.Position.X, 4);
         Assert.False(h.Shown("NormalCamera"));
     }
+
+    /// <summary>Optional widgets whose areas have not put them in the scene yet. A name here that the scene gains, or an
+    /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
+    public static readonly string[] NotYetBuilt =
+    {
+        "btnNext", "btnPrevious", "btnSlideshowDirectionNewer", "btnSlidwshowDirectionOlder",
+        "btnSubtitleTextAlignCenter", "btnSubtitleTextAlignLeft", "btnSubtitleTextAlignRight",
+        "btnSubtitleTextColorBlackBg", "btnSubtitleTextColorBlueBg", "btnSubtitleTextColorGreenBg",
+        "btnSubtitleTextColorMagentaBg", "btnSubtitleTextColorRedBg", "btnSubtitleTextColorWhiteBg",
+        "btnSubtitleTextColorYellowBg", "btnSubtitleTextOutlineColorBlackBg", "btnSubtitleTextOutlineColorBlueBg",
+        "btnSubtitleTextOutlineColorGreenBg", "btnSubtitleTextOutlineColorMagentaBg",
+        "btnSubtitleTextOutlineColorRedBg", "btnSubtitleTextOutlineColorWhiteBg",
+        "btnSubtitleTextOutlineColorYellowBg", "btnSubtitleTextStyleBold", "btnSubtitleTextStyleBoldItalic",
+        "btnSubtitleTextStyleItalic", "btnSubtitleTextStyleNormal", "CustomImageVerticalSlider",
+        "CustomTheaterScreenDistanceSlider", "EditCustomTheaterPanel", "GazeTimeLoadingBar", "ImageViewerPanel",
+        "ImageViewerQuickPanel", "LanPanel", "OpenLocalFilesPanel", "QualitySettingsPanel", "RtpcBrightnessSlider",
+        "RtPcHelpPanel", "RtPcStreamPanel", "RtStreamPanel", "SlideshowTimeLabel", "SubtitlesPanel",
+        "SubtitleTextColorLabel", "SubtitleTextOutlineColorLabel", "SubtitleTextSizeSlider", "SwapEyesPanel",
+        "SwapEyesTouchPanel", "SwapEyesVrMenuPanel", "Theater18_ImageViewerDome", "Theater19_ImageViewerDome",
+        "Theater20_ImageViewer", "Theater21_ImageViewer", "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft",
+        "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel", "VideosPanel", "VrBackTimeMinutesLabel",
+        "VrBackTimeSecondsLabel", "VRbtnControls", "VrBtnGazeTimerColorBlackBg", "VrBtnGazeTimerColorBlueBg",
+        "VrBtnGazeTimerColorGreenBg", "VrBtnGazeTimerColorMagentaBg", "VrBtnGazeTimerColorRedBg",
+        "VrBtnGazeTimerColorWhiteBg", "VrBtnGazeTimerColorYellowBg", "VRbtnGraphics", "VrBtnHideCenter", "VRbtnHome",
+        "VrBtnLocalFolderPlayDirectionAZ", "VrBtnLocalFolderPlayDirectionRdm", "VrBtnLocalFolderPlayDirectionZA",
+        "VrBtnMiniMenuDown", "VrBtnMiniMenuFront", "VrBtnMiniMenuUp", "VrBtnNext", "VRbtnOther",
+        "VrBtnPointerColorBlackBg", "VrBtnPointerColorBlueBg", "VrBtnPointerColorGreenBg",
+        "VrBtnPointerColorMagentaBg", "VrBtnPointerColorRedBg", "VrBtnPointerColorWhiteBg",
+        "VrBtnPointerColorYellowBg", "VrBtnPrevious", "VrBtnShowCenter", "VrBtnSlidwshowDirectionNewer",
+        "VrBtnSlidwshowDirectionOlder", "VrBtnSubtitleTextAlignCenter", "VrBtnSubtitleTextAlignLeft",
+        "VrBtnSubtitleTextAlignRight", "VrBtnSubtitleTextColorBlackBg", "VrBtnSubtitleTextColorBlueBg",
+        "VrBtnSubtitleTextColorGreenBg", "VrBtnSubtitleTextColorMagentaBg", "VrBtnSubtitleTextColorRedBg",
+        "VrBtnSubtitleTextColorWhiteBg", "VrBtnSubtitleTextColorYellowBg", "VrBtnSubtitleTextOutlineColorBlackBg",
+        "VrBtnSubtitleTextOutlineColorBlueBg", "VrBtnSubtitleTextOutlineColorGreenBg",
+        "VrBtnSubtitleTextOutlineColorMagentaBg", "VrBtnSubtitleTextOutlineColorRedBg",
+        "VrBtnSubtitleTextOutlineColorWhiteBg", "VrBtnSubtitleTextOutlineColorYellowBg", "VrBtnSubtitleTextStyleBold",
+        "VrBtnSubtitleTextStyleBoldItalic", "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal",
+        "VrBtnSwapEyesState", "VrBtnSwapEyesStateText", "VrBtnSwapTriggerState", "VrBtnSwapTriggerStateText",
+        "VRbtnTheaters", "VRbtnVideos", "VRbtnVradjust", "vrBtnVrController", "VrBtnWebViewBack",
+        "VrBtnWebViewForward", "vrBtnXboxController", "VRCenterLineCanvas", "VRControlsPanel",
+        "VrCustomImageVerticalSlider", "VrCustomTheaterScreenDistanceSlider", "VrHiddenBtnFastForward",
+        "VrHiddenBtnMute", "VrHiddenBtnPause", "VrHiddenBtnPlay", "VrHiddenBtnRewind", "VrHiddenBtnSwapEyesState",
+        "VrHiddenBtnSwapEyesStateText", "VrHiddenBtnUnmute", "VRHomePanel", "VrOpenLocalFilesPanel",
+        "VrOtherSettingsPanel", "VrRtpcBrightnessSlider", "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel",
+        "VrSkipTimeSecondsLabel", "VrSlideshowTimeLabel", "VrSubtitleTextColorLabel",
+        "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",
+        "VRVideosPanel", "WebViewHelpScrollbarVert",
+    };
+
+    [Fact]
+    public void TheAbsentOptionalWidgetsAreExactlyTheOnesNotBuiltYet()
+    {
+        using var h = AppHarness.Start();
+        Assert.Equal(NotYetBuilt.Order(StringComparer.OrdinalIgnoreCase), h.Menu.AbsentWidgets.Order(StringComparer.OrdinalIgnoreCase));
+        // A rebinding lists them once again, not twice.
+        h.Menu.BindScene();
+        Assert.Equal(NotYetBuilt.Length, h.Menu.AbsentWidgets.Count);
+    }
+
+    [Fact]
+    public void NoSceneObjectIsBoundIntoTwoFields()
+    {
+        using var h = AppHarness.Start();
+        var singles = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        var lists = new List<(string Field, HashSet<object> Items)>();
+        var doubled = new List<string>();
+        var holders = h.Menu.Rooms.Prepend(h.Menu);
+        foreach (var (holder, f) in holders.SelectMany(o => o.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Select(f => (o, f))))
+        {
+            var value = f.GetValue(holder);
+            if (value is MenuScript) continue; // the rooms' contracts, not a binding
+            if (value is SceneObject or Component)
+            {
+                if (singles.TryGetValue(value, out var other)) doubled.Add($"{Describe(value)} in {other} and {f.Name}");
+                else singles[value] = f.Name;
+            }
+            else if (value is Array a)
+            {
+                var items = a.Cast<object?>().Where(o => o is SceneObject or Component).Select(o => o!).ToHashSet(ReferenceEqualityComparer.Instance);
+                if (items.Count == 0) continue;
+                foreach (var (field, other) in lists)
+                    if (other.SetEquals(items)) doubled.Add($"the same objects in {field} and {f.Name}");
+                lists.Add((f.Name, items));
+            }
+        }
+        Assert.Empty(doubled);
+    }
+
+    private static string Describe(object o) => o is SceneObject so ? so.Name : ((Component)o).Owner.Name + " " + o.GetType().Name;
 }

@@ -212,7 +212,7 @@ public class FirstFrameFailureTests
     {
         using var h = AppHarness.Create(o => o.FileBackedSettings = false);
         // A scene reference lost after binding: the first frame fails at its gaze step.
-        h.Menu.VrBtnGazeOn = null!;
+        h.Menu.Shell.VrBtnGazeOn = null!;
         h.Frames(1);
         Assert.Contains(h.Lines(Pellucine.Engine.LogLevel.Error), l => l.StartsWith("Error 0066", StringComparison.Ordinal));
         h.Wait(1.0);

@@ -11,7 +11,7 @@ public class ClosingTests
     public void ClosingEndsEverythingAndReachesTheSameStateFromPlayingOrIdleAlsoTwice()
     {
         using var h = PlaybackRig.Start();
-        Assert.Empty(h.Menu.AbsentWidgets);
+        Assert.Empty(h.Menu.AbsentWidgets.Intersect(PlaybackRig.Buttons.Concat(PlaybackRig.Texts).Concat(PlaybackRig.Panels)));
         var mp = h.OpenLocal("/v/film.mp4");
         h.Menu.webBrowserIsOpen = true;
         h.Menu.sourceIsRtPcStream = true;

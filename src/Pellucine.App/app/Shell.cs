@@ -1,0 +1,166 @@
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// The shell's room: the loading screen, the news panel, the touch layers and the VR menu's frame, the input
+/// modules, the eye rig's objects, the control bars and the VR toasts. Start-up, restore, the loop, the UI states
+/// (the shell is the only writer of <see cref="UiStateRecord"/>) and the controller mappings are still the
+/// controller's (app/MenuScript.*.cs).
+/// </summary>
+public sealed class Shell
+{
+    // ---- start-up screens, touch layers, VR menu frame, input modules, eye rig ----
+    [Bound] public SceneObject LoadingCanvas = null!;
+    [Bound] public SceneObject WhatsNewCanvas = null!;
+    /// <summary>Touch layers: the theater overlay, the control panels, help.</summary>
+    [Bound] public CanvasGroup canvas1 = null!, canvas2 = null!, canvas3 = null!;
+    [Bound] public Button btnShowControls = null!, btnShowVRControls = null!;
+    [Bound] public SceneObject OpenVrMenuCanvas = null!;
+    /// <summary>The VR menu.</summary>
+    [Bound] public CanvasGroup VRCanvas = null!;
+    [Bound] public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
+    [Bound] public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
+    [Bound] public SceneObject NvrReticleDot = null!;
+    [Bound] public EventSystem AppEventSystem = null!;
+    [Bound(nameof(AppEventSystem))] public NvrGazeInputModule nvrGazeInputModule = null!;
+    [Bound(nameof(AppEventSystem))] public CurvedCanvasInputModule curvedCanvasInputModule = null!;
+    [Bound(nameof(AppEventSystem))] public PointerInputModule pointerInputModule = null!;
+    [Bound] public Button btnRateApp = null!, VrBtnRateApp = null!;
+    [Bound] public Text rateAppText = null!, VrRateAppText = null!;
+    [Bound] public SceneObject ARCanvas = null!;
+    [Bound] public SceneObject Tracking_System = null!, head = null!;
+    [Bound] public Camera L = null!, R = null!, NormalCamera = null!;
+
+    // ---- control bars and cards ----
+    [Bound] public SceneObject InitialPanel = null!;
+    /// <summary>The bottom bar (main buttons) and the more page that takes its place.</summary>
+    [Bound] public SceneObject buttonPanel = null!, buttonPanel2 = null!;
+    /// <summary>The graphics page.</summary>
+    [Bound] public SceneObject buttonPanel3 = null!;
+    [Bound] public SceneObject OtherSettingsPanel = null!;
+    [Bound] public Text TheaterNameLabel = null!;
+    [Bound] public Button btnSwitchToVRControl = null!, btnSwitchCamera = null!;
+    [Bound] public Button btnLockCamera = null!, btnUnlockCamera = null!;
+    [Bound] public Button btnShowCenter = null!, btnHideCenter = null!;
+    [Bound] public SceneObject centerLine = null!;
+    [Bound] public SceneObject stereo3dSettingsPanel = null!;
+    [Bound] public SceneObject infoSubPanel = null!;
+    [Bound] public Text videoPath = null!, videoSize = null!, videoTime = null!, videoTimeRemain = null!;
+    [Bound] public Slider timeSlider = null!;
+    [Bound] public Button btnPlay = null!, btnPause = null!, btnClose = null!;
+    [Bound] public Text CloseVideoLabel = null!;
+    [Bound] public Button btnMuteAudio = null!, btnUnmuteAudio = null!;
+    [Bound] public Slider VolumeSlider = null!;
+    [Bound] public Text VolumeLevelLabel = null!;
+    [Bound] public Button btnSubtitles = null!, btnCaptureImage = null!;
+    [Bound] public Text versionText = null!;
+    [Bound] public Text AppFPS = null!, AppFPSLabel = null!, DecoderFPS = null!, DecoderFPSLabel = null!;
+    [Bound] public Button btnCtrlXbox = null!, btnCtrlVr = null!, btnSwapTriggerState = null!;
+    [Bound] public Button btnLocalFolderPlayDirectionAZ = null!, btnLocalFolderPlayDirectionZA = null!, btnLocalFolderPlayDirectionRdm = null!;
+    [Bound] public Text BackTimeMinutesLabel = null!, BackTimeSecondsLabel = null!, SkipTimeMinutesLabel = null!, SkipTimeSecondsLabel = null!;
+    [Bound] public Button btnSwapEyesState = null!, btnUseCutoutState = null!;
+    [Bound] public Text ScreenshotFolderPathLabel = null!;
+    [Bound] public ScrollRect scrollViewHelp = null!;
+    [Bound] public SceneObject VrHomePage = null!, VrOtherPage = null!, VrTabNote = null!, VrHelpPanel = null!;
+    [Bound] public Button VRbtnQuit = null!;
+    [Bound] public Text VrNowPlayingTitle = null!, VrVideoTimeElapsed = null!, VrVideoTimeRemaining = null!;
+    [Bound] public Slider VrTimeSlider = null!;
+    [Bound] public SceneObject VrTimeSliderFillArea = null!, VrTimeHandleSlideArea = null!;
+    [Bound] public Button VRbtnTimeLeft = null!, VRbtnTimeRight = null!;
+    [Bound] public Button VrBtnPlay = null!, VrBtnPause = null!, VrBtnRewind = null!, VrBtnFastForward = null!, VrBtnClose = null!;
+    [Bound] public Text VrBack10SecLabel = null!, VrSkip10SecLabel = null!, VrCloseVideoLabel = null!;
+    [Bound] public Button VrBtnMute = null!, VrBtnUnmute = null!, VrBtnSubtitles = null!, VrBtnCaptureImage = null!;
+    [Bound] public Slider VrVolumeSlider = null!;
+    [Bound] public Text VrVolumeLevelLabel = null!, VrSubtitlesLabel = null!, VrCaptureImageLabel = null!, VrVersionText = null!;
+    public Button[] VrMenuTabs = Array.Empty<Button>();
+
+    // ---- VR toasts ----
+    [Bound] public CanvasGroup VrNotificationCanvas = null!;
+    /// <summary>The three camera messages are plain objects (with their text inside).</summary>
+    [Bound] public SceneObject VrCameraToastText = null!, VrCameraToastText2 = null!, VrCameraToastText3 = null!;
+
+    // ---- construction defaults and start-up state ----
+    public float IpdLeftEyeFarLeft = -1.5f, IpdLeftEyeFarRight = -0.0001f;
+    public float IpdRightEyeFarLeft = 0.0001f, IpdRightEyeFarRight = 1.5f;
+    public float IpdLeftDefault = -0.75f, IpdRightDefault = 0.75f;
+    public float fovMin = 35f, fovMax = 125f, fovDefault = 70f;
+    public int accelSpeedSlow = 5, accelSpeedFast = 10;
+    public int gazeClick = 1;
+    public string VrControlMode = "touch";
+    public bool goToCenterSlowly = true;
+    public bool ShowRecenterWarning = true;
+    public bool centerToScreen = true;
+    public string recenterWarningLocation = "bottom";
+    public bool recenterToScreenCenter = true;
+    public string currentVersionNumber = "v1.7.0.0";
+    /// <summary>The settings key that records that this version's news panel was shown.</summary>
+    public string currentVersion = "viewedUpdateInfo1700";
+    public bool showUpdateInfoForThisVersion = true;
+    public bool startup = true;
+    public int HarlowinVersion = 1231;
+    /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
+    public string HarlowinDownloadLink, PcSoftwareLink;
+    public bool serverautodiscovery = true;
+    public string slideshowDirection = "older";
+    public string folderPlayDirection = "az";
+    public string WebStreamQuality = "best";
+    public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;
+    public string currentWebviewControl2Tab = "settings";
+    public string miniMenuLocation = "front";
+    public string switchingSubtitlePath = "", RtpcStreamType = "", subtitleFileName = "", webViewHomePageUrl = "";
+    public float barrelK1Default = 0.39f, barrelK2Default = 0.15f, barrelK3Default = 0.1f;
+    public float barrelScaleDefault = 1.0f, barrelIldDefault = 60.0f;
+    public int barrelIpdDefault = 60, barrelFovDefault = 70;
+    /// <summary>Set by the scene (or --log-level debug), never by code: enables the "Log: " trace lines.</summary>
+    public bool debugOn;
+    /// <summary>The performance notice is due (a low level was chosen automatically on a first start).</summary>
+    public bool warnaboutoldversion;
+    /// <summary>The news panel is open; Escape does nothing meanwhile.</summary>
+    public bool updateInfoIsOpen;
+    public int viewedUpdateInfo;
+    public int clickedrateapp;
+    public int lastNormalTheater;
+    public int lastSelectedStereoMode;
+    public string arcanvasOrientation = "";
+    /// <summary>Files opened with the app are handed over (set by <see cref="InitFileAssociation"/>).</summary>
+    public bool fileAssociationReady;
+
+    // ---- the loop ----
+    /// <summary>Smoothed frame time of the frame-rate readout.</summary>
+    public float deltaTime2;
+    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
+    public int lastLandscapeOrientation;
+    /// <summary>The VR graphics page's readouts (on that page when the VR view settings provide it).</summary>
+    public Engine.UI.Text? VrAppFps, VrDecoderFps;
+
+    // ---- analytics ----
+    /// <summary>The analytics client started; every event and key write is skipped while false.</summary>
+    public bool useAnalytics;
+
+    // ---- VR toast texts ----
+    [Bound] public Text VrErrorText = null!, VrScreenCaptureToastText = null!, VrGyroErrorToastText = null!, VrRtServerErrorToastText = null!, VrHarlowinUpdateToastText = null!, VrWebStreamURLErrorText = null!, VrWebBrowserNotAvailableText = null!, VrWebBrowserIncompatibleText = null!, VrUseTouchForFullscreenText = null!, VrWebBrowserFlatScreensOnlyText = null!, VrLanStreamMissingHttpText = null!;
+
+    // ---- kept for the ShellScene operations ----
+    [Bound("VrSubtitleText")] internal Text _vrSubtitleText = null!;
+    [Bound("ReticleDot")] internal Image _reticleDot = null!;
+    internal Graphic[] _streamPictures = Array.Empty<Graphic>();
+    internal Material[] _stereoMaterials = Array.Empty<Material>();
+    internal SceneObject?[] _subtitleColourMarkers = Array.Empty<SceneObject?>(), _vrSubtitleColourMarkers = Array.Empty<SceneObject?>();
+    internal SceneObject?[] _outlineColourMarkers = Array.Empty<SceneObject?>(), _vrOutlineColourMarkers = Array.Empty<SceneObject?>();
+    internal SceneObject?[] _pointerColourMarkers = Array.Empty<SceneObject?>(), _gazeTimerColourMarkers = Array.Empty<SceneObject?>();
+
+    // ---- kept for the UiStates operations ----
+    internal Dictionary<string, Action>? _backSteps;
+
+    // ---- kept for the Toasts operations ----
+    internal SceneObject[] _vrToastWidgets = Array.Empty<SceneObject>();
+
+    /// <summary>Told the name of each start-up restore stage as it starts (for tests of the stage order).</summary>
+    internal Action<string>? RestoreStageStarting;
+
+    /// <summary>The start-up restore routine and the analytics check while they run.</summary>
+    internal Routine? RestoreRoutine, AnalyticsStartRoutine;
+}

@@ -1,0 +1,32 @@
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// Playback's room for the features beside the players: subtitles, flip, the 3D choice, the seek bar's own
+/// write and the VR seek holds, and their widgets. The players, the transport, opening, closing and switching are
+/// still the controller's (playback/MenuScript.*.cs), which works on this state through its names there. Until the
+/// features are built, their members stand in with the least form other areas rely on.
+/// </summary>
+public sealed class PlaybackFeatures
+{
+    [Bound(Optional = true)] [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
+    [Bound(Optional = true)] [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
+    [Bound(Optional = true)] [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
+    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
+    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
+    [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
+    /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
+    [StandIn] public float LastSeekBarValue;
+    [StandIn] public bool VrSeekingLeft, VrSeekingRight;
+    /// <summary>External subtitles are on.</summary>
+    [StandIn] public bool SubtitleFileIsLoaded;
+    /// <summary>Absolute path of the subtitle file in use.</summary>
+    [StandIn] public string SubtitlePath = "";
+    [StandIn] public bool FlipX, FlipY;
+    [StandIn] public bool ClickedStereoButton;
+    [StandIn] public StereoMaterialTargets StereoMaterial = new();
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Pellucine.App.Playback;
+using Pellucine.App.Theaters;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Video;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// Playback's room: the eight players, the transport's state and widgets, the reopen marks of a switch and the
+/// loading indicator. The current media itself is the shared <see cref="CurrentMediaRecord"/>. The operations
+/// (open, transport, player events, switching, closing) are still the controller's (playback/MenuScript.*.cs),
+/// which works on this state through its names there.
+/// </summary>
+public sealed class PlaybackRoom
+{
+    // ---- widgets ----
+    [Bound] public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
+    [Bound(Optional = true)] public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;
+    [Bound(Optional = true)] public Text? VrVideoSourceText, VrVideoSizeText;
+    /// <summary>The VR mini panel's transport.</summary>
+    [Bound(Optional = true)] public Button? VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward, VrHiddenBtnMute, VrHiddenBtnUnmute;
+
+    // ---- players ----
+    /// <summary>The screen player: rooms 1–15, the custom-picture theater 22 and the camera theater 24.</summary>
+    public IVideoPlayer mp = null!;
+    public IVideoPlayer mp360 = null!, mp180 = null!, mp180LR = null!, mp180TB = null!, mp360LR = null!, mp360TB = null!;
+    /// <summary>The flat touch player of theater 23.</summary>
+    public IVideoPlayer UIMediaPlayer = null!;
+    /// <summary>A second reference to <see cref="mp"/>, set by the start-up restore (the seek bar of the screen theaters uses it).</summary>
+    public IVideoPlayer? player;
+    /// <summary>The screen player's picture on the flat quad and on the curved video panel (the shape switch turns one off).</summary>
+    [Bound(ScreenObjectNames.QuadPlayer)] public VideoDisplay mpMeshOutput = null!;
+    [Bound(ScreenObjectNames.CurvedVideoPanel)] public VideoDisplay CurvedVideoPanelDisplay = null!;
+
+    // ---- transport ----
+    /// <summary>
+    /// The path of what the scene itself opened at launch ("" when it opened nothing). The launch close closes only
+    /// that: a file opened with the app, or picked before the first showing of the controls, stays open.
+    /// </summary>
+    public string launchMediaPath = "";
+    /// <summary>The screen player's own launch close is due (scene data; the scene opens nothing at launch).</summary>
+    public bool firstStart;
+
+    // ---- switching ----
+    public string switchingFromPlayerType = "";
+    public string switchingToPlayerType = "";
+    /// <summary>A hand-over of a source with a position is in progress: the player named by <see cref="switchingToPlayerType"/> resumes at its first frame.</summary>
+    public bool switchingPlayers;
+    /// <summary>"playing" or "paused": the state on the player that was left.</summary>
+    public string switchingVideoStatus = "";
+    public float switchingVideoCurrentTime;
+    public string switchingUrl = "";
+    public int selectedaudiotrack;
+    /// <summary>The screen player was reopened for a new packing and resumes at its next first frame.</summary>
+    public bool switchingPacking;
+    /// <summary>A packing change was made with nothing open: the screen player is only closed.</summary>
+    public bool switchingPackingNoVideoOpen;
+    public float VideoCurrentTime;
+    /// <summary>A network stream was handed over: the new player gets the title and the transport back at its first frame.</summary>
+    public bool switchingStream;
+
+    // ---- restored at start-up ----
+    public string? currentScreenshotFolder;
+    public bool screenshotfolderisset;
+    public int mpstereo;
+    public int BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds;
+    public int SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds;
+
+    // ---- kept for the Switching operations ----
+    internal string _switchingStreamTitle = "";
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Pellucine.App.Vr;
+using Pellucine.App.Theaters;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using N = Pellucine.App.Theaters.ScreenObjectNames;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// The theaters' room: the 24 theaters' root objects, the shared screen side, and the widgets of the touch picker
+/// and of the VR theaters page. It holds the theater identity (<see cref="TheaterIdentity"/>), which only the theater
+/// change and the start-up restore of the saved theater write; the change itself, the layout and the menus are
+/// still the controller's (theaters/MenuScript.*.cs).
+/// </summary>
+public sealed class TheaterRoom
+{
+    public TheaterRoom(TheaterIdentity identity) { Identity = identity; }
+
+    /// <summary>The current theater.</summary>
+    public TheaterIdentity Identity { get; }
+
+    // ---- the theaters and the screen side ----
+    /// <summary>The root objects of theaters 1–24 by number (index 0 unused).</summary>
+    public SceneObject[] TheaterObjects = Array.Empty<SceneObject>();
+    [Bound(N.QuadPlayer)] public SceneObject QuadPlayer = null!;
+    [Bound(N.QuadBG)] public SceneObject quadBG = null!;
+    [Bound(N.RtStreamCanvas)] public SceneObject RtStreamCanvas = null!;
+    [Bound(N.RTStreamQuadBlack)] public SceneObject RTStreamQuadBlack = null!;
+    [Bound(N.ImageViewerFlatCanvas)] public SceneObject ImageViewerFlatCanvas = null!;
+    [Bound(N.ImageViewerFlatPanel)] public SceneObject ImageViewerFlatPanel = null!;
+    [Bound(N.CurvedCanvas)] public SceneObject CurvedCanvas = null!;
+    [Bound(N.CurvedVideoPanel)] public SceneObject CurvedVideoPanel = null!;
+    [Bound(N.CurvedRtPcPanel)] public SceneObject CurvedRtPcPanel = null!;
+    [Bound(N.CurvedRtPcPanelBlack)] public SceneObject CurvedRtPcPanelBlack = null!;
+    [Bound(N.CurvedImageViewerPanel)] public SceneObject CurvedImageViewerPanel = null!;
+    [Bound(N.CurvedSubtitleText)] public Text CurvedSubtitleText = null!;
+    [Bound(N.VrSubtitleCanvas)] public SceneObject VrSubtitleCanvas = null!;
+    [Bound] public SceneObject VideoLoadingCanvas = null!;
+    [Bound(N.VrKeyboardCanvas)] public SceneObject VrKeyboardCanvas = null!;
+    [Bound(N.WebViewCanvas)] public SceneObject WebViewCanvas = null!;
+    /// <summary>The sphere meshes of theaters 16–21 and the picture sphere of 22.</summary>
+    [Bound(N.Sphere360)] public MeshRenderer _360_Sphere = null!;
+    [Bound(N.Sphere180)] public MeshRenderer _180_Sphere = null!;
+    [Bound(N.Sphere180LR)] public MeshRenderer _180LR_Sphere = null!;
+    [Bound(N.Sphere180TB)] public MeshRenderer _180TB_Sphere = null!;
+    [Bound(N.Sphere360LR)] public MeshRenderer _360LR_Sphere = null!;
+    [Bound(N.Sphere360TB)] public MeshRenderer _360TB_Sphere = null!;
+
+    // ---- touch picker ----
+    [Bound(TheaterMenus.TheaterPanel)] public SceneObject theaterPanel = null!;
+    [Bound(TheaterMenus.VirtualTheatersScrollView)] public SceneObject VirtualTheatersScrollView = null!;
+    [Bound(TheaterMenus.SpecialTheatersScrollView)] public SceneObject SpecialTheatersScrollView = null!;
+    [Bound(TheaterMenus.BtnVirtualTheaters)] public Button btnVirtualTheaters = null!;
+    [Bound(TheaterMenus.BtnSpecialTheaters)] public Button btnSpecialTheaters = null!;
+    /// <summary>btnTheater1 … btnTheater24 by number (index 0 unused).</summary>
+    public Button[] btnTheaters = Array.Empty<Button>();
+    [Bound(ScreenShape.BtnCurved)] public Button btnScreensCurved = null!;
+    [Bound(ScreenShape.BtnFlat)] public Button btnScreensFlat = null!;
+
+    // ---- VR theaters page and type buttons ----
+    [Bound(TheaterMenus.VRTheatersPanel)] public SceneObject VRTheatersPanel = null!;
+    [Bound(TheaterMenus.VRTheaterScrollView)] public SceneObject VRTheaterScrollView = null!;
+    [Bound(TheaterMenus.VRSpecialTheatersScrollView)] public SceneObject VRSpecialTheatersScrollView = null!;
+    [Bound(TheaterMenus.VrBtnVirtualTheaters)] public Button vrBtnVirtualTheaters = null!;
+    [Bound(TheaterMenus.VrBtnSpecialTheaters)] public Button vrBtnSpecialTheaters = null!;
+    /// <summary>VrBtnTheater1 … VrBtnTheater24 by number (index 0 unused).</summary>
+    public Button[] VrBtnTheaters = Array.Empty<Button>();
+    [Bound] public Scrollbar VrNormalTheatersScrollBarHoriz = null!;
+    [Bound] public Scrollbar VrSpecialTheatersScrollBarHoriz = null!;
+    [Bound(ScreenShape.VrBtnCurved)] public Button VrBtnScreensCurved = null!;
+    [Bound(ScreenShape.VrBtnFlat)] public Button VrBtnScreensFlat = null!;
+    [Bound(TheaterMenus.TypeButtonNormal)] public Button vrHiddenBtnTheaterNormal = null!;
+    [Bound(TheaterMenus.TypeButton180)] public Button vrHiddenBtnTheater180 = null!;
+    [Bound(TheaterMenus.TypeButton360)] public Button vrHiddenBtnTheater360 = null!;
+
+    // ---- theater state ----
+    /// <summary>Content size the screens are fitted to (x width, y height in pixels; z stays 1).</summary>
+    public Vector3 _scale = new(1f, 1f, 1f);
+    /// <summary>Set by a theater-type button while its change runs; never left set once the button's operation returns.</summary>
+    public bool clickedHiddenTheaterTypeButton;
+
+    // ---- restored at start-up ----
+    public string customImagePath = "", imageViewerImagePath = "";
+    public float customImageVertical, customTheaterScreenDistance;
+    public bool CurvedScreens;
+
+    // ---- custom theater and camera theater ----
+    [Bound(Optional = true)] [StandIn] public Slider? CustomImageVerticalSlider, VrCustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomTheaterScreenDistanceSlider;
+    /// <summary>The live camera texture; null while no camera is open.</summary>
+    [StandIn] public TextureBuffer? backcam;
+
+    // ---- kept for the Theaters operations ----
+    /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
+    internal readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
+    /// <summary>Widgets of other areas that the theater menus show and hide, by name; absent ones are skipped.</summary>
+    internal readonly Dictionary<string, SceneObject> _neighbours = new(StringComparer.Ordinal);
+
+    /// <summary>The objects the last layout did not find.</summary>
+    internal IReadOnlyList<string> LastLayoutMissing = Array.Empty<string>();
+}

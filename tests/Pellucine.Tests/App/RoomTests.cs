@@ -1,0 +1,71 @@
+using System.Reflection;
+using Pellucine.App;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.App;
+
+public class RoomTests
+{
+    private static readonly Type[] WritableRecords =
+        typeof(SharedState).GetProperties().Select(p => p.PropertyType).ToArray();
+
+    [Fact]
+    public void EachSharedRecordIsHandedWritableToOneRoomAtMost()
+    {
+        using var h = AppHarness.Create();
+        var writers = h.Menu.Rooms
+            .SelectMany(r => r.GetType().GetConstructors().SelectMany(c => c.GetParameters()).Select(p => (Room: r.GetType().Name, p.ParameterType)))
+            .Where(x => WritableRecords.Contains(x.ParameterType))
+            .GroupBy(x => x.ParameterType)
+            .Where(g => g.Select(x => x.Room).Distinct().Count() > 1)
+            .Select(g => $"{g.Key.Name}: {string.Join(", ", g.Select(x => x.Room))}")
+            .ToList();
+        Assert.Empty(writers);
+        // A room keeps no writable record it was not handed: its fields hold views or its own record only.
+        foreach (var room in h.Menu.Rooms)
+        {
+            var handed = room.GetType().GetConstructors().SelectMany(c => c.GetParameters()).Select(p => p.ParameterType).ToHashSet();
+            var kept = room.GetType().GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+                .Select(f => f.FieldType).Where(WritableRecords.Contains);
+            Assert.All(kept, t => Assert.Contains(t, handed));
+        }
+    }
+
+    [Fact]
+    public void TheFacadesNamesReadAndWriteTheRoomsAndRecords()
+    {
+        using var h = AppHarness.Start();
+        var m = h.Menu;
+        m.newVideoPath = "/v/a.mp4";
+        m.theaterID = 7;
+        m.ImageViewerSlideshowIsPlaying = true;
+        m.originalWebUrl = "http://127.0.0.1/page";
+        Assert.Equal("/v/a.mp4", m.Shared.Media.Path);
+        Assert.Equal(7, m.Shared.Theater.Id);
+        Assert.True(m.Viewers.SlideshowIsPlaying);
+        Assert.Equal("http://127.0.0.1/page", m.MediaSources.OriginalWebUrl);
+        var state = m.GetStateSnapshot();
+        Assert.Equal("/v/a.mp4", state["newVideoPath"]);
+        Assert.Equal(7, state["theaterID"]);
+        Assert.Equal(true, state["ImageViewerSlideshowIsPlaying"]);
+        // Operations of a room stay callable by name on the façade.
+        Assert.True(m.CallOperation(nameof(MenuScript.StopSlideshow)));
+        Assert.False(m.Viewers.SlideshowIsPlaying);
+        Assert.True(m.CallOperation(nameof(MenuScript.ResetRtPcStream)));
+    }
+
+    [Fact]
+    public void TheControllerHoldsNoStateOfItsOwnOnlyItsRoomsRecordsAndServices()
+    {
+        using var h = AppHarness.Create();
+        var allowed = h.Menu.Rooms.Select(r => r.GetType())
+            .Concat(new[] { typeof(SharedState), typeof(IReadOnlyList<object>), typeof(AppServices), typeof(AppSettings) })
+            .ToHashSet();
+        var own = typeof(MenuScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !allowed.Contains(f.FieldType) && f.FieldType.Name != "BindingRecord")
+            .Select(f => $"{f.FieldType.Name} {f.Name}")
+            .ToList();
+        Assert.Empty(own);
+    }
+}

@@ -91,65 +91,6 @@ public sealed partial class MenuScript
         VolumeLevelLabel.Value = VrVolumeLevelLabel.Value = (int)(from.Value * 100) + "%";
     }
 
-    /// <summary>A seek-bar change that the loop did not make seeks the current player.</summary>
-    [StandIn] public void OnVideoSeekSlider()
-    {
-        var bar = VRmode == "vr" ? VrTimeSlider : timeSlider;
-        if (bar.Value == setVideoSeekSliderValue || PlayerOfTheater() is not { } p) return;
-        p.Seek(bar.Value * p.DurationMs);
-    }
-
-    [StandIn] public void Back10Sec()
-    {
-        if (GetCurrentMediaPlayer() is not { } p) return;
-        double t = p.CurrentTimeMs;
-        p.Seek(t - BackTimeMilliseconds < 0 ? 0 : t - BackTimeMilliseconds);
-    }
-
-    [StandIn] public void Skip10Sec()
-    {
-        if (GetCurrentMediaPlayer() is not { } p) return;
-        double t = p.CurrentTimeMs;
-        p.Seek(t + SkipTimeMilliseconds >= p.DurationMs ? 0 : t + SkipTimeMilliseconds);
-    }
-
-    [StandIn] public void BackTimeMinutesIncrease() => CalculateBackTimes(Math.Min(59, BackTimeMinutesSetting + 1), BackTimeSecondsSetting);
-    [StandIn] public void BackTimeMinutesDecrease() { var (m, s) = MinutesDown(BackTimeMinutesSetting, BackTimeSecondsSetting); CalculateBackTimes(m, s); }
-    [StandIn] public void BackTimeSecondsIncrease() => CalculateBackTimes(BackTimeMinutesSetting, Math.Min(59, BackTimeSecondsSetting + 1));
-    [StandIn] public void BackTimeSecondsDecrease() { var (m, s) = SecondsDown(BackTimeMinutesSetting, BackTimeSecondsSetting); CalculateBackTimes(m, s); }
-    [StandIn] public void SkipTimeMinutesIncrease() => CalculateSkipTimes(Math.Min(59, SkipTimeMinutesSetting + 1), SkipTimeSecondsSetting);
-    [StandIn] public void SkipTimeMinutesDecrease() { var (m, s) = MinutesDown(SkipTimeMinutesSetting, SkipTimeSecondsSetting); CalculateSkipTimes(m, s); }
-    [StandIn] public void SkipTimeSecondsIncrease() => CalculateSkipTimes(SkipTimeMinutesSetting, Math.Min(59, SkipTimeSecondsSetting + 1));
-    [StandIn] public void SkipTimeSecondsDecrease() { var (m, s) = SecondsDown(SkipTimeMinutesSetting, SkipTimeSecondsSetting); CalculateSkipTimes(m, s); }
-
-    [StandIn] private static (int, int) MinutesDown(int m, int s) => m >= 2 ? (m - 1, s) : (0, s == 0 ? 1 : s);
-    [StandIn] private static (int, int) SecondsDown(int m, int s) => s > 0 ? (m, s - 1) : (m, m > 0 ? 0 : 1);
-
-    [StandIn] public void CalculateBackTimes(int minutes, int seconds)
-    {
-        (minutes, seconds, int total) = StoreSkipAmount(minutes, seconds, SettingsKeys.BackTimeMinutesSetting, SettingsKeys.BackTimeSecondsSetting, SettingsKeys.BackTimeSeconds);
-        (BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
-        WriteSkipLabels();
-    }
-
-    [StandIn] public void CalculateSkipTimes(int minutes, int seconds)
-    {
-        (minutes, seconds, int total) = StoreSkipAmount(minutes, seconds, SettingsKeys.SkipTimeMinutesSetting, SettingsKeys.SkipTimeSecondsSetting, SettingsKeys.SkipTimeSeconds);
-        (SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
-        WriteSkipLabels();
-    }
-
-    /// <summary>Stores a skip amount (never zero: 0 min gets at least 1 s) under its three keys; returns it with its total in seconds.</summary>
-    [StandIn] private (int Minutes, int Seconds, int Total) StoreSkipAmount(int minutes, int seconds, SettingKey<int> minutesKey, SettingKey<int> secondsKey, SettingKey<int> totalKey)
-    {
-        if (minutes == 0 && seconds <= 1) seconds = 1;
-        int total = 60 * minutes + seconds;
-        Settings.Set(minutesKey, minutes);
-        Settings.Set(secondsKey, seconds);
-        Settings.Set(totalKey, total);
-        return (minutes, seconds, total);
-    }
-
     /// <summary>The 3D buttons: the user's choice is remembered as well.</summary>
     [StandIn] public void ClickedStereo3dOff() { lastSelectedStereoMode = 0; Settings.Set(SettingsKeys.LastSelectedStereoMode, 0); Stereo3dOff(); }
     [StandIn] public void ClickedStereo3dLR() { lastSelectedStereoMode = 1; Settings.Set(SettingsKeys.LastSelectedStereoMode, 1); Stereo3dLR(); }

@@ -20,8 +20,12 @@ public sealed class PlaybackFeatures
     [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
     [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
     /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
-    [StandIn] public float LastSeekBarValue;
-    [StandIn] public bool VrSeekingLeft, VrSeekingRight;
+    public float LastSeekBarValue;
+    public bool VrSeekingLeft, VrSeekingRight;
+    /// <summary>The seek bar's press paused a playing video; its release plays it again.</summary>
+    public bool WasPlayingOnScrub;
+    /// <summary>The VR skip-amount editors held down (by their step operation's name).</summary>
+    public readonly HashSet<string> HeldEditors = new(StringComparer.Ordinal);
     /// <summary>External subtitles are on.</summary>
     [StandIn] public bool SubtitleFileIsLoaded;
     /// <summary>Absolute path of the subtitle file in use.</summary>

@@ -107,8 +107,6 @@ public sealed partial class MenuScript
     [StandIn] public void OpenSubtitlePanel() => SetUiState("subtitles");
     [StandIn] public void BackFromSubtitles() => stereo3dSettingsPanel.SetActive(StereoPanelShown());
     [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
-    [StandIn] public void CaptureVideoImage() => Trace("Log: frame capture is not available yet");
-    [StandIn] public void PickScreenshotFolder() => Trace("Log: the screenshot folder cannot be chosen yet");
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
 

@@ -31,6 +31,13 @@ public sealed class PlaybackFeatures
     /// <summary>Absolute path of the subtitle file in use.</summary>
     [StandIn] public string SubtitlePath = "";
     [StandIn] public bool FlipX, FlipY;
+    /// <summary>A capture waits for the folder pick.</summary>
+    public bool CaptureAfterSetFolder;
+    /// <summary>The folder picker was opened by a capture; cleared 0.2 s after a successful pick.</summary>
+    public bool SetScreenshotFolderBeforeSave;
+    /// <summary>The position of the last captured video frame, in milliseconds.</summary>
+    public float ScreenshotTime;
+    public string LastCapturePath = "";
     [StandIn] public bool ClickedStereoButton;
     [StandIn] public StereoMaterialTargets StereoMaterial = new();
 }

@@ -35,7 +35,11 @@ public sealed partial class MenuScript
             Services.Messages.ShowAlert(PermissionRequiredTitle, CapturePermissionText, Ask, Ask);
             return;
         }
-        if (!(IsInteractable(btnPlay) || IsInteractable(btnPause) || sourceIsRtPcStream || WebBrowserHasFocus)) return;
+        if (!(IsInteractable(btnPlay) || IsInteractable(btnPause) || sourceIsRtPcStream || WebBrowserHasFocus))
+        {
+            Log.Debug("capture: nothing to capture (no video, stream or page)");
+            return;
+        }
         if (screenshotfolderisset)
         {
             CaptureImage();

@@ -104,26 +104,9 @@ public sealed partial class MenuScript
 
     [StandIn] public void OpenAudioPanel() => SetUiState("audiopanel");
     [StandIn] public void CloseAudioPanel() => SetUiState("controls");
-    [StandIn] public void OpenSubtitlePanel() => SetUiState("subtitles");
-    [StandIn] public void BackFromSubtitles() => stereo3dSettingsPanel.SetActive(StereoPanelShown());
     [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
-
-    /// <summary>Subtitles off on all eight players; the path is cleared.</summary>
-    [StandIn] public void SubtitlesOff()
-    {
-        foreach (var p in PlayerSet) p.DisableSubtitles();
-        SubtitleFileIsLoaded = false;
-        SubtitlePath = "";
-    }
-
-    /// <summary>The subtitle file back on the current theater's player.</summary>
-    [StandIn] public void SubtitlesOn()
-    {
-        if (SubtitlePath.Length == 0) return;
-        SubtitleFileIsLoaded = GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath);
-    }
 
     /// <summary>The video's flip back to normal.</summary>
     [StandIn] public void SetVideoOnlyFlipNormal()

@@ -1,3 +1,4 @@
+using Pellucine.Engine;
 using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
@@ -27,9 +28,13 @@ public sealed class PlaybackFeatures
     /// <summary>The VR skip-amount editors held down (by their step operation's name).</summary>
     public readonly HashSet<string> HeldEditors = new(StringComparer.Ordinal);
     /// <summary>External subtitles are on.</summary>
-    [StandIn] public bool SubtitleFileIsLoaded;
+    public bool SubtitleFileIsLoaded;
     /// <summary>Absolute path of the subtitle file in use.</summary>
-    [StandIn] public string SubtitlePath = "";
+    public string SubtitlePath = "";
+    /// <summary>The subtitle file was given as a document by URI and is read from its copy in the cache.</summary>
+    public bool SubtitlesLoadedViaSaf;
+    [Bound(Optional = true)] public SceneObject? SubtitlesPanel;
+    [Bound(Optional = true)] public Button? btnDisableSubtitles, VrBtnDisableSubtitles;
     [StandIn] public bool FlipX, FlipY;
     /// <summary>A capture waits for the folder pick.</summary>
     public bool CaptureAfterSetFolder;

@@ -89,7 +89,10 @@ public sealed partial class MenuScript
             bool curved = theaterType != "vr" && CurvedScreens;
             VrSubtitleCanvas.SetActive(shown && !curved);
             if (theaterType != "vr") CurvedSubtitleText.Owner.SetActive(shown && curved);
-            SubtitleLine(VrSubtitleCanvas, Shell._vrSubtitleText).Player = player;
+            var vrLine = SubtitleLine(VrSubtitleCanvas, Shell._vrSubtitleText);
+            vrLine.Player = player;
+            vrLine.Twin = VrSubtitleCanvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>();
+            vrLine.TwinScale = 0.4f;
             SubtitleLine(CurvedSubtitleText.Owner, CurvedSubtitleText).Player = mp;
         }
         LoadTheSubtitleFile();
@@ -131,6 +134,7 @@ public sealed partial class MenuScript
     public void SubtitlesOff()
     {
         Shell._vrSubtitleText.Value = "";
+        if (VrSubtitleCanvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         CurvedSubtitleText.Value = "";
         foreach (var t in new[] { UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }) if (t != null) { t.Value = ""; t.Owner.SetActive(false); }
         SubtitleFileIsLoaded = false;

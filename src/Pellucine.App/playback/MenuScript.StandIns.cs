@@ -64,33 +64,6 @@ public sealed partial class MenuScript
     public StereoMaterialTargets UpdateStereoMaterialNormal { get => PlaybackFeatures.StereoMaterial; set => PlaybackFeatures.StereoMaterial = value; }
 
 
-    [StandIn] public void muteAudio()
-    {
-        foreach (var p in PlayerSet) p.SetMuted(true);
-        ShowMuted(true);
-    }
-
-    [StandIn] public void unmuteAudio()
-    {
-        foreach (var p in PlayerSet) p.SetMuted(false);
-        ShowMuted(false);
-    }
-
-    [StandIn] private void ShowMuted(bool muted)
-    {
-        btnMuteAudio.Owner.SetActive(!muted); VrBtnMute.Owner.SetActive(!muted);
-        btnUnmuteAudio.Owner.SetActive(muted); VrBtnUnmute.Owner.SetActive(muted);
-    }
-
-    /// <summary>The volume slider of the current mode sets every player; the other slider follows.</summary>
-    [StandIn] public void ChangeVolume()
-    {
-        var (from, to) = VRmode == "vr" ? (VrVolumeSlider, VolumeSlider) : (VolumeSlider, VrVolumeSlider);
-        to.Value = from.Value;
-        foreach (var p in PlayerSet) p.Volume = from.Value;
-        VolumeLevelLabel.Value = VrVolumeLevelLabel.Value = (int)(from.Value * 100) + "%";
-    }
-
     /// <summary>The 3D buttons: the user's choice is remembered as well.</summary>
     [StandIn] public void ClickedStereo3dOff() { lastSelectedStereoMode = 0; Settings.Set(SettingsKeys.LastSelectedStereoMode, 0); Stereo3dOff(); }
     [StandIn] public void ClickedStereo3dLR() { lastSelectedStereoMode = 1; Settings.Set(SettingsKeys.LastSelectedStereoMode, 1); Stereo3dLR(); }

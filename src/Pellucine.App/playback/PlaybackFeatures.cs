@@ -36,6 +36,10 @@ public sealed class PlaybackFeatures
     [Bound(Optional = true)] public SceneObject? SubtitlesPanel;
     [Bound(Optional = true)] public Button? btnDisableSubtitles, VrBtnDisableSubtitles;
     [StandIn] public bool FlipX, FlipY;
+    /// <summary>The players are muted (a mute button, or a volume of 0); cleared only by unmuting.</summary>
+    public bool AudioIsMuted;
+    [Bound(Optional = true)] public Text? VrHiddenVolumeLevelLabel;
+    [Bound(Optional = true)] public Button? btnAudioPanelMuteAudio, btnAudioPanelUnmuteAudio, VrBtnAudioPanelMute, VrBtnAudioPanelUnmute;
     /// <summary>A capture waits for the folder pick.</summary>
     public bool CaptureAfterSetFolder;
     /// <summary>The folder picker was opened by a capture; cleared 0.2 s after a successful pick.</summary>

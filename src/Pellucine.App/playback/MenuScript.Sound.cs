@@ -1,3 +1,6 @@
+using System.Collections;
+using Pellucine.App.Scene;
+using Pellucine.Engine;
 using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
@@ -61,4 +64,67 @@ public sealed partial class MenuScript
     public void VrVolumeDown(int trigger) => HoldEditor(nameof(VrVolumeDown), trigger, 0.05f);
     public void VrVolumeUp() => EditorStep(nameof(VrVolumeUp), 0.05f, () => VrVolumeSlider.Value = VrVolumeSlider.Value > 0.99f ? 1f : VrVolumeSlider.Value + 0.01f);
     public void VrVolumeDown() => EditorStep(nameof(VrVolumeDown), 0.05f, () => VrVolumeSlider.Value = VrVolumeSlider.Value < 0.01f ? 0f : VrVolumeSlider.Value - 0.01f);
+
+    // ---- the touch audio panel and its track list ----
+
+    public void OpenAudioPanel()
+    {
+        PlaybackFeatures.AudioPanel?.SetActive(true);
+        SetUiState("audiopanel");
+        ShowAudioTrackListOrNot();
+    }
+
+    public void CloseAudioPanel()
+    {
+        PlaybackFeatures.AudioPanel?.SetActive(false);
+        PlaybackFeatures.AudioTrackPanel?.SetActive(false);
+        SetUiState("controls");
+    }
+
+    /// <summary>The track list only for media with more than one audio track.</summary>
+    public void ShowAudioTrackListOrNot()
+    {
+        if (GetCurrentMediaPlayer().AudioTrackCount < 2) return;
+        PlaybackFeatures.AudioTrackPanel?.SetActive(true);
+        UpdateAudioTrackSelection();
+    }
+
+    /// <summary>Rebuilds the rows "Track 1" … "Track n"; the row of the playing track is the one that cannot be clicked.</summary>
+    public void UpdateAudioTrackSelection()
+    {
+        RemoveAudioTrackList();
+        if (PlaybackFeatures.AudioTrackContent is not { } content) return;
+        var p = GetCurrentMediaPlayer();
+        int current = p.CurrentAudioTrack, count = p.AudioTrackCount;
+        if (count < 2) return;
+        for (int i = 0; i < count; i++)
+        {
+            int track = i;
+            var row = Ui.Button(content, "AudioTrackRow" + (i + 1), "Track " + (i + 1), () => ChangeAudioTrack(track));
+            row.Owner.GetChild("Text")!.Name = "AudioTrackText";
+            row.Owner.Place(0, i * (Theme.TouchTarget + 4), 300, Theme.TouchTarget);
+            row.Interactable = i != current;
+        }
+    }
+
+    /// <summary>Deletes the rows of the list.</summary>
+    public void RemoveAudioTrackList()
+    {
+        if (PlaybackFeatures.AudioTrackContent is not { } content) return;
+        foreach (var row in content.Children.ToArray()) Destroy(row);
+    }
+
+    /// <summary>A row's click: that track plays, and the list shows it half a second later.</summary>
+    public void ChangeAudioTrack(int trackid)
+    {
+        selectedaudiotrack = trackid;
+        GetCurrentMediaPlayer().SetAudioTrack(trackid);
+        StartRoutine(RefreshTracks());
+    }
+
+    private IEnumerator RefreshTracks()
+    {
+        yield return new WaitSeconds(0.5f);
+        UpdateAudioTrackSelection();
+    }
 }

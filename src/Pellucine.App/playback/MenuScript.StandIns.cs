@@ -75,8 +75,6 @@ public sealed partial class MenuScript
     [StandIn] public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
     [StandIn] public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
 
-    [StandIn] public void OpenAudioPanel() => SetUiState("audiopanel");
-    [StandIn] public void CloseAudioPanel() => SetUiState("controls");
     [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;

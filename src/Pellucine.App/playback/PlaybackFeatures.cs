@@ -39,6 +39,7 @@ public sealed class PlaybackFeatures
     /// <summary>The players are muted (a mute button, or a volume of 0); cleared only by unmuting.</summary>
     public bool AudioIsMuted;
     [Bound(Optional = true)] public Text? VrHiddenVolumeLevelLabel;
+    [Bound(Optional = true)] public SceneObject? AudioPanel, AudioTrackPanel, AudioTrackContent;
     [Bound(Optional = true)] public Button? btnAudioPanelMuteAudio, btnAudioPanelUnmuteAudio, VrBtnAudioPanelMute, VrBtnAudioPanelUnmute;
     /// <summary>A capture waits for the folder pick.</summary>
     public bool CaptureAfterSetFolder;

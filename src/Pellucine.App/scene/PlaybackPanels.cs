@@ -23,5 +23,23 @@ public static class PlaybackPanels
             .CallsAll(menu, nameof(MenuScript.BackFromSubtitles), nameof(MenuScript.setUIstatetocontrols))
             .PlaceRight(24, h - 24 - H, 128, H);
         card.SetActive(false);
+
+        BuildAudioPanel(c2, menu);
+    }
+
+    /// <summary>The audio card: mute and unmute, and the list of the media's audio tracks when it has more than one.</summary>
+    private static void BuildAudioPanel(SceneObject c2, MenuScript menu)
+    {
+        const float w = 420, h = 400;
+        var card = ShellLayout.Card(c2, "AudioPanel", w, h);
+        Ui.Label(card, "AudioPanelTitle", "Audio", Theme.TitleSize).Place(24, 16, 200, 40);
+        Ui.Button(card, "btnAudioPanelMuteAudio", "Mute").Calls(menu, nameof(MenuScript.muteAudio)).PlaceRight(24, 16, 120, H);
+        Ui.Button(card, "btnAudioPanelUnmuteAudio", "Unmute").Calls(menu, nameof(MenuScript.unmuteAudio)).PlaceRight(24, 16, 120, H).Owner.SetActive(false);
+        var tracks = Ui.Node(card, "AudioTrackPanel").Place(24, 76, w - 48, h - 76 - 24 - H - 16);
+        Ui.Label(tracks, "AudioTrackTitle", "Audio track", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(0, 0, 300, 28);
+        Ui.Node(tracks, "AudioTrackContent").Place(0, 36, w - 48, h - 76 - 24 - H - 16 - 36);
+        tracks.SetActive(false);
+        Ui.Button(card, "btnCloseAudioPanel", "Back").Accent().Calls(menu, nameof(MenuScript.CloseAudioPanel)).PlaceRight(24, h - 24 - H, 128, H);
+        card.SetActive(false);
     }
 }

@@ -74,3 +74,46 @@ public sealed class SoundTests
         Assert.Equal(1f, h.Menu.VolumeSlider.Value);
     }
 }
+
+public sealed class AudioTrackListTests
+{
+    [Fact]
+    public void One_track_shows_no_list_and_three_show_three_rows_with_the_playing_one_disabled()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/a.mp4");
+        mp.RaiseMetaData(1920, 1080, 60_000, audioTracks: 1);
+        h.Frames(1);
+        h.Menu.OpenAudioPanel();
+        Assert.Equal("audiopanel", h.Menu.uiState);
+        Assert.False(h.Active("AudioTrackPanel"));
+        h.Menu.CloseAudioPanel();
+
+        mp.RaiseMetaData(1920, 1080, 60_000, audioTracks: 3);
+        h.Frames(1);
+        h.Menu.OpenAudioPanel();
+        h.Frames(1);
+        Assert.True(h.Active("AudioTrackPanel"));
+        var rows = h.Object("AudioTrackContent").Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.Equal(["AudioTrackRow1", "AudioTrackRow2", "AudioTrackRow3"], rows.Select(r => r.Name));
+        Assert.Equal(["Track 1", "Track 2", "Track 3"], rows.Select(r => r.GetChild("AudioTrackText")!.GetComponent<Pellucine.Engine.UI.Text>()!.Value));
+        Assert.Equal([false, true, true], rows.Select(r => r.GetComponent<Pellucine.Engine.UI.Button>()!.Interactable));
+    }
+
+    [Fact]
+    public void Choosing_the_second_row_switches_at_once_and_the_list_follows_half_a_second_later()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/a.mp4");
+        h.Menu.OpenAudioPanel();
+        h.Frames(1);
+        h.Object("AudioTrackRow2").GetComponent<Pellucine.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal(1, mp.CurrentAudioTrack);
+        h.Wait(0.3);
+        Assert.False(h.Object("AudioTrackRow1").GetComponent<Pellucine.Engine.UI.Button>()!.Interactable);
+        h.Wait(0.3);
+        h.Frames(1);
+        var rows = h.Object("AudioTrackContent").Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.Equal([true, false], rows.Select(r => r.GetComponent<Pellucine.Engine.UI.Button>()!.Interactable));
+    }
+}

@@ -79,12 +79,7 @@ public sealed partial class MenuScript
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
 
-    /// <summary>The video's flip back to normal.</summary>
-    [StandIn] public void SetVideoOnlyFlipNormal()
-    {
-        flipx = false;
-        flipy = false;
-    }
+
 
 
     [StandIn] public void Stereo3dOff() => ApplyStereo(Packing.Off);
@@ -122,15 +117,5 @@ public sealed partial class MenuScript
         Settings.Save();
     }
 
-    [StandIn] public void NewSetVideoFlipNormal() => SetVideoFlip(false, false);
-    [StandIn] public void NewSetVideoFlipHoriz() => SetVideoFlip(true, false);
-    [StandIn] public void NewSetVideoFlipVert() => SetVideoFlip(false, true);
-    [StandIn] public void NewSetVideoFlipBoth() => SetVideoFlip(true, true);
 
-    [StandIn] private void SetVideoFlip(bool horizontal, bool vertical)
-    {
-        flipx = horizontal;
-        flipy = vertical;
-        SetFlipButtons();
-    }
 }

@@ -228,4 +228,18 @@ public class SwitchingTests
         h.OpenLocal("/v/next.mp4");
         Assert.Empty(target.CallsOf("Seek"));
     }
+
+    /// <summary>The packing restart's and the quality reload's marks go with an error too, not only the hand-over's.</summary>
+    [Theory]
+    [InlineData("packing")]
+    [InlineData("quality")]
+    public void AnErrorDropsEveryResumeMark(string mark)
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        if (mark == "packing") h.Menu.switchingPacking = true; else h.Menu.changingQuality = true;
+        mp.RaiseError();
+        h.Frames(1);
+        Assert.False(h.Menu.switchingPacking || h.Menu.changingQuality || h.Menu.switchingPlayers);
+    }
 }

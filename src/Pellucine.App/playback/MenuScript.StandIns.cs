@@ -70,10 +70,10 @@ public sealed partial class MenuScript
     [StandIn] public void ClickedStereo3dTB() { lastSelectedStereoMode = 2; Settings.Set(SettingsKeys.LastSelectedStereoMode, 2); Stereo3dTB(); }
 
     /// <summary>Subtitle font sizes from the size slider's value (0..1).</summary>
-    [StandIn] public static float SliderToVrSubtitleTextSize(float s) => 20f * s + 30f;
-    [StandIn] public static float SliderToCurvedSubtitleTextSize(float s) => 8f * s + 15f;
-    [StandIn] public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
-    [StandIn] public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
+    public static float SliderToVrSubtitleTextSize(float s) => 20f * s + 30f;
+    public static float SliderToCurvedSubtitleTextSize(float s) => 8f * s + 15f;
+    public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
+    public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
 
     [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
 
@@ -102,6 +102,10 @@ public sealed partial class MenuScript
             clickedHiddenTheaterTypeButton = false;
         }
         mpstereo = value;
+        var f = PlaybackFeatures;
+        MarkChoice(f.btnStereo3dOff, value == 0, f.vrBtnStereo3dOff);
+        MarkChoice(f.btnStereo3dLR, value == 1, f.vrBtnStereo3dLR);
+        MarkChoice(f.btnStereo3dTB, value == 2, f.vrBtnStereo3dTB);
         mp.StereoPacking = packing switch
         {
             Packing.SideBySide => VideoPacking.SideBySide,

@@ -35,7 +35,9 @@ public sealed class PlaybackFeatures
     public bool SubtitlesLoadedViaSaf;
     [Bound(Optional = true)] public SceneObject? SubtitlesPanel;
     [Bound(Optional = true)] public Button? btnDisableSubtitles, VrBtnDisableSubtitles;
-    [StandIn] public bool FlipX, FlipY;
+    public bool FlipX, FlipY;
+    /// <summary>The 3D buttons: the chosen packing's button is the one that cannot be pressed.</summary>
+    [Bound(Optional = true)] public Button? btnStereo3dOff, btnStereo3dLR, btnStereo3dTB, vrBtnStereo3dOff, vrBtnStereo3dLR, vrBtnStereo3dTB;
     /// <summary>The players are muted (a mute button, or a volume of 0); cleared only by unmuting.</summary>
     public bool AudioIsMuted;
     [Bound(Optional = true)] public Text? VrHiddenVolumeLevelLabel;

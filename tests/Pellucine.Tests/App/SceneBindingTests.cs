@@ -69,7 +69,7 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "VrBtnAudioPanelMute", "VrBtnAudioPanelUnmute", "VrHiddenVolumeLevelLabel",
+        "vrBtnStereo3dLR", "vrBtnStereo3dOff", "vrBtnStereo3dTB", "VrBtnAudioPanelMute", "VrBtnAudioPanelUnmute", "VrHiddenVolumeLevelLabel",
         "btnNext", "btnPrevious", "btnSlideshowDirectionNewer", "btnSlidwshowDirectionOlder",
         "btnSubtitleTextAlignCenter", "btnSubtitleTextAlignLeft", "btnSubtitleTextAlignRight",
         "btnSubtitleTextColorBlackBg", "btnSubtitleTextColorBlueBg", "btnSubtitleTextColorGreenBg",

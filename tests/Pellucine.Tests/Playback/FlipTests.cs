@@ -45,3 +45,18 @@ public sealed class FlipTests
         Assert.Equal(new Vector4(0, 0, 1, 1), h.Object(N.UIPlayerSplitLeftPanel).GetComponent<RawImage>()!.UvRect);
     }
 }
+
+public sealed class StereoButtonTests
+{
+    [Theory]
+    [InlineData(nameof(MenuScript.Stereo3dOff), 0)]
+    [InlineData(nameof(MenuScript.Stereo3dLR), 1)]
+    [InlineData(nameof(MenuScript.Stereo3dTB), 2)]
+    public void The_chosen_packings_button_is_the_one_that_cannot_be_pressed(string operation, int packing)
+    {
+        using var h = PlaybackRig.Start();
+        typeof(MenuScript).GetMethod(operation)!.Invoke(h.Menu, null);
+        Assert.Equal(packing, h.Menu.mpstereo);
+        Assert.Equal([packing != 0, packing != 1, packing != 2], new[] { "btnStereo3dOff", "btnStereo3dLR", "btnStereo3dTB" }.Select(n => h.Btn(n).Interactable));
+    }
+}

@@ -76,8 +76,8 @@ public sealed partial class MenuScript
         if (uiState == "gfxSettings" && readout) RefreshFrameRateReadout(AppFPS);
         if (VrUiState == "graphics" && readout) RefreshFrameRateReadout(VrAppFps);
 
-        // 8. Time displays.
-        if (!sourceIsRtPcStream && LoopPacing.Due(frame, LoopPacing.TimeDisplays(numberOfFramesPerSecond))) RefreshTimeDisplays();
+        // 8. Time displays, every frame: they follow the picture (the player's position moves smoothly between its reports).
+        if (!sourceIsRtPcStream) RefreshTimeDisplays();
 
         // 9. Held VR seek buttons, every frame, unclamped.
         if (vrseekleft && HeldSeekPlayer() is { } back) back.Seek(back.CurrentTimeMs - 2 * seekRate);
@@ -161,6 +161,10 @@ public sealed partial class MenuScript
             double t = p.CurrentTimeMs;
             elapsed.Value = TimeTexts.Clock(t);
             remaining.Value = TimeTexts.Remaining(t, p.DurationMs);
+            // The current-media record holds what the labels show.
+            newVideoTime = (float)t;
+            newVideoTimeDuration = (float)p.DurationMs;
+            newVideoTimeRemain = (float)Math.Max(0, p.DurationMs - t);
         }
         if (p.DurationMs > 0)
         {

@@ -64,134 +64,22 @@ public sealed partial class MenuScript
     public StereoMaterialTargets UpdateStereoMaterialNormal { get => PlaybackFeatures.StereoMaterial; set => PlaybackFeatures.StereoMaterial = value; }
 
 
-    [StandIn] public void muteAudio()
-    {
-        foreach (var p in PlayerSet) p.SetMuted(true);
-        ShowMuted(true);
-    }
-
-    [StandIn] public void unmuteAudio()
-    {
-        foreach (var p in PlayerSet) p.SetMuted(false);
-        ShowMuted(false);
-    }
-
-    [StandIn] private void ShowMuted(bool muted)
-    {
-        btnMuteAudio.Owner.SetActive(!muted); VrBtnMute.Owner.SetActive(!muted);
-        btnUnmuteAudio.Owner.SetActive(muted); VrBtnUnmute.Owner.SetActive(muted);
-    }
-
-    /// <summary>The volume slider of the current mode sets every player; the other slider follows.</summary>
-    [StandIn] public void ChangeVolume()
-    {
-        var (from, to) = VRmode == "vr" ? (VrVolumeSlider, VolumeSlider) : (VolumeSlider, VrVolumeSlider);
-        to.Value = from.Value;
-        foreach (var p in PlayerSet) p.Volume = from.Value;
-        VolumeLevelLabel.Value = VrVolumeLevelLabel.Value = (int)(from.Value * 100) + "%";
-    }
-
-    /// <summary>A seek-bar change that the loop did not make seeks the current player.</summary>
-    [StandIn] public void OnVideoSeekSlider()
-    {
-        var bar = VRmode == "vr" ? VrTimeSlider : timeSlider;
-        if (bar.Value == setVideoSeekSliderValue || PlayerOfTheater() is not { } p) return;
-        p.Seek(bar.Value * p.DurationMs);
-    }
-
-    [StandIn] public void Back10Sec()
-    {
-        if (GetCurrentMediaPlayer() is not { } p) return;
-        double t = p.CurrentTimeMs;
-        p.Seek(t - BackTimeMilliseconds < 0 ? 0 : t - BackTimeMilliseconds);
-    }
-
-    [StandIn] public void Skip10Sec()
-    {
-        if (GetCurrentMediaPlayer() is not { } p) return;
-        double t = p.CurrentTimeMs;
-        p.Seek(t + SkipTimeMilliseconds >= p.DurationMs ? 0 : t + SkipTimeMilliseconds);
-    }
-
-    [StandIn] public void BackTimeMinutesIncrease() => CalculateBackTimes(Math.Min(59, BackTimeMinutesSetting + 1), BackTimeSecondsSetting);
-    [StandIn] public void BackTimeMinutesDecrease() { var (m, s) = MinutesDown(BackTimeMinutesSetting, BackTimeSecondsSetting); CalculateBackTimes(m, s); }
-    [StandIn] public void BackTimeSecondsIncrease() => CalculateBackTimes(BackTimeMinutesSetting, Math.Min(59, BackTimeSecondsSetting + 1));
-    [StandIn] public void BackTimeSecondsDecrease() { var (m, s) = SecondsDown(BackTimeMinutesSetting, BackTimeSecondsSetting); CalculateBackTimes(m, s); }
-    [StandIn] public void SkipTimeMinutesIncrease() => CalculateSkipTimes(Math.Min(59, SkipTimeMinutesSetting + 1), SkipTimeSecondsSetting);
-    [StandIn] public void SkipTimeMinutesDecrease() { var (m, s) = MinutesDown(SkipTimeMinutesSetting, SkipTimeSecondsSetting); CalculateSkipTimes(m, s); }
-    [StandIn] public void SkipTimeSecondsIncrease() => CalculateSkipTimes(SkipTimeMinutesSetting, Math.Min(59, SkipTimeSecondsSetting + 1));
-    [StandIn] public void SkipTimeSecondsDecrease() { var (m, s) = SecondsDown(SkipTimeMinutesSetting, SkipTimeSecondsSetting); CalculateSkipTimes(m, s); }
-
-    [StandIn] private static (int, int) MinutesDown(int m, int s) => m >= 2 ? (m - 1, s) : (0, s == 0 ? 1 : s);
-    [StandIn] private static (int, int) SecondsDown(int m, int s) => s > 0 ? (m, s - 1) : (m, m > 0 ? 0 : 1);
-
-    [StandIn] public void CalculateBackTimes(int minutes, int seconds)
-    {
-        (minutes, seconds, int total) = StoreSkipAmount(minutes, seconds, SettingsKeys.BackTimeMinutesSetting, SettingsKeys.BackTimeSecondsSetting, SettingsKeys.BackTimeSeconds);
-        (BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
-        WriteSkipLabels();
-    }
-
-    [StandIn] public void CalculateSkipTimes(int minutes, int seconds)
-    {
-        (minutes, seconds, int total) = StoreSkipAmount(minutes, seconds, SettingsKeys.SkipTimeMinutesSetting, SettingsKeys.SkipTimeSecondsSetting, SettingsKeys.SkipTimeSeconds);
-        (SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
-        WriteSkipLabels();
-    }
-
-    /// <summary>Stores a skip amount (never zero: 0 min gets at least 1 s) under its three keys; returns it with its total in seconds.</summary>
-    [StandIn] private (int Minutes, int Seconds, int Total) StoreSkipAmount(int minutes, int seconds, SettingKey<int> minutesKey, SettingKey<int> secondsKey, SettingKey<int> totalKey)
-    {
-        if (minutes == 0 && seconds <= 1) seconds = 1;
-        int total = 60 * minutes + seconds;
-        Settings.Set(minutesKey, minutes);
-        Settings.Set(secondsKey, seconds);
-        Settings.Set(totalKey, total);
-        return (minutes, seconds, total);
-    }
-
     /// <summary>The 3D buttons: the user's choice is remembered as well.</summary>
     [StandIn] public void ClickedStereo3dOff() { lastSelectedStereoMode = 0; Settings.Set(SettingsKeys.LastSelectedStereoMode, 0); Stereo3dOff(); }
     [StandIn] public void ClickedStereo3dLR() { lastSelectedStereoMode = 1; Settings.Set(SettingsKeys.LastSelectedStereoMode, 1); Stereo3dLR(); }
     [StandIn] public void ClickedStereo3dTB() { lastSelectedStereoMode = 2; Settings.Set(SettingsKeys.LastSelectedStereoMode, 2); Stereo3dTB(); }
 
     /// <summary>Subtitle font sizes from the size slider's value (0..1).</summary>
-    [StandIn] public static float SliderToVrSubtitleTextSize(float s) => 20f * s + 30f;
-    [StandIn] public static float SliderToCurvedSubtitleTextSize(float s) => 8f * s + 15f;
-    [StandIn] public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
-    [StandIn] public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
+    public static float SliderToVrSubtitleTextSize(float s) => 20f * s + 30f;
+    public static float SliderToCurvedSubtitleTextSize(float s) => 8f * s + 15f;
+    public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
+    public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
 
-    [StandIn] public void OpenAudioPanel() => SetUiState("audiopanel");
-    [StandIn] public void CloseAudioPanel() => SetUiState("controls");
-    [StandIn] public void OpenSubtitlePanel() => SetUiState("subtitles");
-    [StandIn] public void BackFromSubtitles() => stereo3dSettingsPanel.SetActive(StereoPanelShown());
     [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
-    [StandIn] public void CaptureVideoImage() => Trace("Log: frame capture is not available yet");
-    [StandIn] public void PickScreenshotFolder() => Trace("Log: the screenshot folder cannot be chosen yet");
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
 
-    /// <summary>Subtitles off on all eight players; the path is cleared.</summary>
-    [StandIn] public void SubtitlesOff()
-    {
-        foreach (var p in PlayerSet) p.DisableSubtitles();
-        SubtitleFileIsLoaded = false;
-        SubtitlePath = "";
-    }
 
-    /// <summary>The subtitle file back on the current theater's player.</summary>
-    [StandIn] public void SubtitlesOn()
-    {
-        if (SubtitlePath.Length == 0) return;
-        SubtitleFileIsLoaded = GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath);
-    }
-
-    /// <summary>The video's flip back to normal.</summary>
-    [StandIn] public void SetVideoOnlyFlipNormal()
-    {
-        flipx = false;
-        flipy = false;
-    }
 
 
     [StandIn] public void Stereo3dOff() => ApplyStereo(Packing.Off);
@@ -214,6 +102,10 @@ public sealed partial class MenuScript
             clickedHiddenTheaterTypeButton = false;
         }
         mpstereo = value;
+        var f = PlaybackFeatures;
+        MarkChoice(f.btnStereo3dOff, value == 0, f.vrBtnStereo3dOff);
+        MarkChoice(f.btnStereo3dLR, value == 1, f.vrBtnStereo3dLR);
+        MarkChoice(f.btnStereo3dTB, value == 2, f.vrBtnStereo3dTB);
         mp.StereoPacking = packing switch
         {
             Packing.SideBySide => VideoPacking.SideBySide,
@@ -229,27 +121,5 @@ public sealed partial class MenuScript
         Settings.Save();
     }
 
-    [StandIn] public void NewSetVideoFlipNormal() => SetVideoFlip(false, false);
-    [StandIn] public void NewSetVideoFlipHoriz() => SetVideoFlip(true, false);
-    [StandIn] public void NewSetVideoFlipVert() => SetVideoFlip(false, true);
-    [StandIn] public void NewSetVideoFlipBoth() => SetVideoFlip(true, true);
 
-    [StandIn] private void SetVideoFlip(bool horizontal, bool vertical)
-    {
-        if (sourceIsImageViewerImage && ImageViewerHasFocus)
-        {
-            // A picture with the screen is flipped, not the video under it.
-            ImageViewer.SetImageFlip(horizontal, vertical);
-            SetFlipButtons();
-            return;
-        }
-        flipx = horizontal;
-        flipy = vertical;
-        SetFlipButtons();
-        if (sourceIsRtPcStream)
-        {
-            SendFlipToServer();
-            Invoke(nameof(SendFlipToServer), 3f);
-        }
-    }
 }

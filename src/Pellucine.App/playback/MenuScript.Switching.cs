@@ -74,10 +74,22 @@ public sealed partial class MenuScript
 
     /// <summary>
     /// After a change of the screen player's packing: with media open it reopens the media on <see cref="mp"/>
-    /// (which resumes at its first frame); with nothing open it only closes <see cref="mp"/>.
+    /// (which resumes at its first frame); with nothing open it only closes <see cref="mp"/>. While another player
+    /// serves the theater, or a hand-over to <see cref="mp"/> is opening the media, nothing is reopened.
     /// </summary>
     public void RestartMediaPlayer()
     {
+        if (switchingPacking && !ReferenceEquals(GetCurrentMediaPlayer(), mp))
+        {
+            // The theater's own player shows the media (a sphere, the flat player): the screen player opens nothing.
+            switchingPacking = false;
+        }
+        else if (switchingPacking && switchingPlayers && switchingToPlayerType == "mp")
+        {
+            // A hand-over to the screen player is opening the media already, with its packing set, and resumes it at
+            // the position it carries: reopening now would read the position of a player still opening.
+            switchingPacking = false;
+        }
         if (switchingPacking)
         {
             if (!sourceIsURL) VideoCurrentTime = (float)mp.CurrentTimeMs;

@@ -1,3 +1,4 @@
+using Pellucine.Engine;
 using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
@@ -20,13 +21,35 @@ public sealed class PlaybackFeatures
     [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
     [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
     /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
-    [StandIn] public float LastSeekBarValue;
-    [StandIn] public bool VrSeekingLeft, VrSeekingRight;
+    public float LastSeekBarValue;
+    public bool VrSeekingLeft, VrSeekingRight;
+    /// <summary>The seek bar's press paused a playing video; its release plays it again.</summary>
+    public bool WasPlayingOnScrub;
+    /// <summary>The VR skip-amount editors held down (by their step operation's name).</summary>
+    public readonly HashSet<string> HeldEditors = new(StringComparer.Ordinal);
     /// <summary>External subtitles are on.</summary>
-    [StandIn] public bool SubtitleFileIsLoaded;
+    public bool SubtitleFileIsLoaded;
     /// <summary>Absolute path of the subtitle file in use.</summary>
-    [StandIn] public string SubtitlePath = "";
-    [StandIn] public bool FlipX, FlipY;
+    public string SubtitlePath = "";
+    /// <summary>The subtitle file was given as a document by URI and is read from its copy in the cache.</summary>
+    public bool SubtitlesLoadedViaSaf;
+    [Bound(Optional = true)] public SceneObject? SubtitlesPanel;
+    [Bound(Optional = true)] public Button? btnDisableSubtitles, VrBtnDisableSubtitles;
+    public bool FlipX, FlipY;
+    /// <summary>The 3D buttons: the chosen packing's button is the one that cannot be pressed.</summary>
+    [Bound(Optional = true)] public Button? btnStereo3dOff, btnStereo3dLR, btnStereo3dTB, vrBtnStereo3dOff, vrBtnStereo3dLR, vrBtnStereo3dTB;
+    /// <summary>The players are muted (a mute button, or a volume of 0); cleared only by unmuting.</summary>
+    public bool AudioIsMuted;
+    [Bound(Optional = true)] public Text? VrHiddenVolumeLevelLabel;
+    [Bound(Optional = true)] public SceneObject? AudioPanel, AudioTrackPanel, AudioTrackContent;
+    [Bound(Optional = true)] public Button? btnAudioPanelMuteAudio, btnAudioPanelUnmuteAudio, VrBtnAudioPanelMute, VrBtnAudioPanelUnmute;
+    /// <summary>A capture waits for the folder pick.</summary>
+    public bool CaptureAfterSetFolder;
+    /// <summary>The folder picker was opened by a capture; cleared 0.2 s after a successful pick.</summary>
+    public bool SetScreenshotFolderBeforeSave;
+    /// <summary>The position of the last captured video frame, in milliseconds.</summary>
+    public float ScreenshotTime;
+    public string LastCapturePath = "";
     [StandIn] public bool ClickedStereoButton;
     [StandIn] public StereoMaterialTargets StereoMaterial = new();
 }

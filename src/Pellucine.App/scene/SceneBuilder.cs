@@ -27,6 +27,7 @@ public static class SceneBuilder
         LoadingScreen.Build(root);
         TheaterScene.Build(root);
         PlaybackScene.Build(root, menu, services);
+        PlaybackPanels.Build(root, menu);
         LocalMediaScene.Build(root, menu);
         ImageViewerScene.Build(root, menu);
         TheaterPicker.Build(root, menu);

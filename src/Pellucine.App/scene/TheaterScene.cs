@@ -106,9 +106,15 @@ public static class TheaterScene
         BuildCurvedCanvas(side);
 
         var subtitles = Ui.WorldCanvas(side, N.VrSubtitleCanvas, new Vector2(300, 40), new Vector3(0, -0.54f, 3.0076f), 0.01f);
-        var subtitleText = Ui.Label(subtitles, "VrSubtitleText", "", 4f, TextAnchor.MiddleCenter);
+        // The line's look (font size in the subtitle table's points, colours, anchor, style) is set on VrSubtitleText;
+        // the canvas counts coarser units, so the line is drawn by its twin at a share of that size.
+        var subtitleText = Ui.Label(subtitles, "VrSubtitleText", "", 40f, TextAnchor.MiddleCenter);
         subtitleText.RectTransform!.Stretch();
-        subtitleText.OutlineWidth = 0.3f;
+        subtitleText.OutlineWidth = 3f;
+        subtitleText.Enabled = false;
+        var shown = Ui.Label(subtitles, "VrSubtitleTextShown", "", 16f, TextAnchor.MiddleCenter);
+        shown.RectTransform!.Stretch();
+        shown.OutlineWidth = 1.2f;
         subtitles.SetActive(false);
 
         var loading = Ui.WorldCanvas(side, N.VideoLoadingCanvas, new Vector2(300, 300), box.Centre, 0.001f);

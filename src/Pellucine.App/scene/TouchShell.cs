@@ -67,6 +67,17 @@ internal static class ShellLayout
     /// <summary>A setting's buttons show the current value as the selected, non-interactable one.</summary>
     public static Button Choice(this Button b) { b.ShowDisabledAsSelected = true; return b; }
 
+    /// <summary>A seek bar's press and release (the drag pauses a playing video).</summary>
+    public static void SeekBarHold(Slider bar, MenuScript menu) =>
+        bar.Owner.AddComponent(new Vr.HoldToStep { Trigger = t => menu.CallOperation(t == 1 ? nameof(MenuScript.OnVideoSliderDown) : nameof(MenuScript.OnVideoSliderUp)) });
+
+    /// <summary>A button that calls a trigger operation with 1 while pressed and 0 when let go.</summary>
+    public static Button Holds(this Button b, Action<int> trigger)
+    {
+        b.Owner.AddComponent(new Vr.HoldToStep { Trigger = trigger });
+        return b;
+    }
+
     public static Button Accent(this Button b) { b.Colors = Theme.AccentButtonColors; return b; }
 }
 
@@ -232,8 +243,9 @@ public static class TouchShell
         Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).StretchRow(Pad, 160, 8, 24);
         Ui.Label(info, "videoSize", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(Pad, 8, 140, 24);
         Ui.Label(info, "videoTime", "", Theme.SecondarySize, TextAnchor.MiddleLeft).Place(Pad, 34, 80, 28);
-        Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 42, 12)
-            .OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
+        var seekBar = Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 42, 12);
+        seekBar.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
+        ShellLayout.SeekBarHold(seekBar, menu);
         Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
         info.SetActive(false);
 

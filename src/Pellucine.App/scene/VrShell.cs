@@ -81,13 +81,14 @@ public static class VrShell
         const float x = 48, w = Width - 96;
         Ui.Label(home, "VrNowPlayingTitle", "Nothing is playing", 34).Place(x, 8, w, 52);
         Ui.Label(home, "VrVideoTimeElapsed", "", TextSize, TextAnchor.MiddleLeft).Place(x, 72, 150, 48);
-        Ui.Button(home, "VRbtnTimeLeft", "◀", textSize: TextSize).Place(x + 150, 72, 64, 48);
+        Ui.Button(home, "VRbtnTimeLeft", "◀", textSize: TextSize).Place(x + 150, 72, 64, 48).Holds(menu.VrSeekLeft);
         var seek = Ui.Slider(home, "VrTimeSlider", 0, 1, 0).Place(x + 230, 88, w - 2 * 230, 16);
         seek.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
+        ShellLayout.SeekBarHold(seek, menu);
         var fill = seek.Owner.GetChild("Fill")!;
         fill.Name = "VrTimeSliderFillArea";
         Ui.Node(seek.Owner, "VrTimeHandleSlideArea").Fill();
-        Ui.Button(home, "VRbtnTimeRight", "▶", textSize: TextSize).Place(x + w - 214, 72, 64, 48);
+        Ui.Button(home, "VRbtnTimeRight", "▶", textSize: TextSize).Place(x + w - 214, 72, 64, 48).Holds(menu.VrSeekRight);
         Ui.Label(home, "VrVideoTimeRemaining", "", TextSize, TextAnchor.MiddleRight).Place(x + w - 150, 72, 150, 48);
 
         float y = 152;

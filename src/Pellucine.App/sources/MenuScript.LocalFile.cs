@@ -262,6 +262,8 @@ public sealed partial class MenuScript
     private void EndScreenshotFolderFirst()
     {
         settingFolderFirst = false;
+        CaptureAfterSetFolder = false;
+        setScreenshotFolderBeforeSave = false;
         if (pausedForScreenshot) { playVideo(); pausedForScreenshot = false; }
     }
 

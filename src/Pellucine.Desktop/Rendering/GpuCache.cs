@@ -50,6 +50,7 @@ internal sealed class TextureEntry : GpuCacheEntry
     public Texture2D U, V;         // the chroma planes of an I420 picture (Id 0 for RGBA)
     public Yuv.Conversion? Conversion;
     public long Version = long.MinValue;
+    public long UploadedIn = long.MinValue;   // the rendered frame of the last upload
     public bool Repeat;
     public int Uploads;
     public bool Mipmapped;
@@ -87,13 +88,15 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     public GpuPicture GetPicture(TextureBuffer buffer, long frame, bool mipmaps = false) => GetPicture(buffer, frame, out _, mipmaps);
 
     /// <summary>
-    /// The buffer's picture as the GPU holds it, uploaded if it changed, and the buffer version that picture is;
-    /// <paramref name="mipmaps"/> mipmaps it while it stays still.
+    /// The buffer's picture for rendered frame <paramref name="frame"/>, and the buffer version that picture is. A buffer
+    /// is uploaded at most once per frame, so everything drawn in one frame (both eyes, a widget beside a surface) shows
+    /// the same picture, even while a decoder thread puts newer ones in; <paramref name="mipmaps"/> mipmaps it while it
+    /// stays still.
     /// </summary>
     public GpuPicture GetPicture(TextureBuffer buffer, long frame, out long version, bool mipmaps = false)
     {
         var e = Touch(buffer, frame);
-        if (buffer.Version != e.Version) Upload(buffer, e);
+        if (buffer.Version != e.Version && e.UploadedIn != frame) Upload(buffer, e, frame);
         if (mipmaps && !e.Mipmapped && e.Uploads == 1 && e.Conversion is null) SetMipmaps(e, still: true);
         version = e.Version;
         return new GpuPicture(e.Texture, e.U, e.V, e.Conversion);
@@ -108,8 +111,9 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             if (t.Id != 0) Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private void Upload(TextureBuffer buffer, TextureEntry e)
+    private void Upload(TextureBuffer buffer, TextureEntry e, long frame)
     {
+        e.UploadedIn = frame;
         lock (buffer.SyncRoot)
         {
             int w = buffer.Width, h = buffer.Height;

@@ -84,13 +84,18 @@ public interface IVideoPlayer : IDisposable
     bool IsFinished { get; }
     bool IsSeekable { get; }
 
+    /// <summary>The position; while playing it runs on smoothly between the engine's updates, so it can be read every frame.</summary>
     double CurrentTimeMs { get; }
     /// <summary>0 while unknown, and for live streams.</summary>
     double DurationMs { get; }
     /// <summary>Seeks; the target is held within [0, duration].</summary>
     void Seek(double timeMs);
 
-    /// <summary>Picture size in pixels; 0 until metadata, and for media without video.</summary>
+    /// <summary>
+    /// Size the picture is shown at, in pixels: the stored size with the stream's pixel aspect applied (an anamorphic
+    /// 720 × 576 picture at 64:45 is 1024 × 576) and turned as its display matrix says. <see cref="Texture"/> holds the
+    /// stored pixels. 0 until metadata, and for media without video.
+    /// </summary>
     int VideoWidth { get; }
     int VideoHeight { get; }
     /// <summary>Frames per second; 0 while unknown.</summary>
@@ -158,6 +163,18 @@ public static class VideoPlayerRules
     }
 
     public static float ClampVolume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
+    /// <summary>
+    /// The shown size of a w × h picture whose pixels have the sample aspect num:den: the width is stretched (or, for
+    /// a picture turned a quarter, the height). An unknown or square aspect leaves the size as it is.
+    /// </summary>
+    public static (int W, int H) DisplaySize(int w, int h, uint sarNum, uint sarDen, bool turned = false)
+    {
+        if (sarNum == 0 || sarDen == 0 || sarNum == sarDen || w <= 0 || h <= 0) return (w, h);
+        var aspect = (double)sarNum / sarDen;
+        if (aspect is < 0.1 or > 10) return (w, h); // nonsense in the stream
+        return turned ? (w, Math.Max(1, (int)Math.Round(h * aspect))) : (Math.Max(1, (int)Math.Round(w * aspect)), h);
+    }
 
     /// <summary>True for a network address (scheme://host...), false for local paths and file: URIs.</summary>
     public static bool IsNetworkUrl(string pathOrUrl)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
@@ -13,6 +15,13 @@ namespace Pellucine.Platform.Video;
 /// open gets its own engine player; closing hands it to a background task for the blocking stop, so the main thread
 /// never waits on the engine. Engine callbacks arrive on engine threads and are posted to the main thread, tagged with
 /// the open they belong to: anything from media closed since is dropped.
+/// <para>
+/// The engine tells the position only four times a second; between its updates the position runs on from the last one
+/// by the clock, so that a reader every frame sees it move smoothly. The engine also reports the end of a file once its
+/// data is used up, which for sound can be a second before that sound has been heard: a short remainder is waited out
+/// before the end is reported, and an end far before the file's duration (a cut or damaged file) is reported as an
+/// error, never played again from the start.
+/// </para>
 /// </summary>
 public sealed class LibVlcVideoPlayer : IVideoPlayer
 {
@@ -184,13 +193,25 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         }
         if (!_paused) return;
         _paused = false;
+        if (s.Tail is { } tail)
+        {
+            ResumeTail(s, tail);
+            return;
+        }
+        s.ResetClock(s.Position(running: false));
         if (s.Ready) s.Mp.SetPause(false);
     }
 
     public void Pause()
     {
         if (_s is not { } s || _failed || _finished || _paused) return;
+        s.ResetClock(CurrentTimeMs);
         _paused = true;
+        if (s.Tail is { } tail)
+        {
+            tail.Hold();
+            return;
+        }
         if (!s.Ready) return; // applied when playback starts
         if (s.Mp.CanPause) s.Mp.SetPause(true);
         else
@@ -207,6 +228,8 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     {
         s.Ready = false;
         s.StoppedForPause = false;
+        s.Tail = null;
+        s.ResetClock(0);
         _runtime.RunStop(() => s.WithEngine(mp => { mp.Stop(); mp.Play(); }));
     }
 
@@ -216,9 +239,17 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         {
             if (_s is not { } s) return 0;
             if (_pendingSeek is { } p) return p;
-            if (_finished) return DurationMs;
-            var t = s.Mp.Time;
-            return t > 0 ? t : 0;
+            var duration = DurationMs;
+            if (_finished) return duration;
+            double t;
+            if (s.Tail is { } tail) t = tail.Position;
+            else
+            {
+                t = s.Position(running: s.Ready && !_paused && !_failed && !s.Buffering);
+                if (t < 0 && s.Ready) t = s.Mp.Time;
+            }
+            if (t <= 0) return 0;
+            return duration > 0 ? Math.Min(t, duration) : t;
         }
     }
 
@@ -237,21 +268,23 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     {
         if (_s is not { } s || _failed) return;
         var target = VideoPlayerRules.ClampSeek(timeMs, DurationMs);
-        if (_finished)
+        if (_finished || s.Tail is not null)
         {
+            // The engine has let go of the media: start it again at the target.
             _finished = false;
             _pendingSeek = target;
             Restart(s);
             return;
         }
         if (!s.Ready) { _pendingSeek = target; return; }
+        s.SeekClock(target);
         s.Mp.Time = (long)Math.Round(target);
     }
 
     // ---------------------------------------------------------------- picture
 
-    public int VideoWidth => _s?.Width ?? 0;
-    public int VideoHeight => _s?.Height ?? 0;
+    public int VideoWidth => _s?.DisplayWidth ?? 0;
+    public int VideoHeight => _s?.DisplayHeight ?? 0;
     public float FrameRate
     {
         get
@@ -428,8 +461,11 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         if (_pendingSeek is { } t)
         {
             _pendingSeek = null;
-            s.Mp.Time = (long)Math.Round(VideoPlayerRules.ClampSeek(t, DurationMs));
+            var target = VideoPlayerRules.ClampSeek(t, DurationMs);
+            s.SeekClock(target);
+            s.Mp.Time = (long)Math.Round(target);
         }
+        else s.RestartClock();
         if (_paused && s.Mp.CanPause) s.Mp.SetPause(true);
         Raise(VideoEventType.Started);
     }
@@ -443,6 +479,35 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
             return;
         }
+        var duration = DurationMs;
+        var reached = Math.Max(0, s.PositionAtEnd()); // no position at all: it ended before it got going
+        var missing = duration > 0 ? duration - reached : 0;
+        if (missing > TailLimitMs && missing > duration * DurationSlack)
+        {
+            Fail(s, VideoErrorCode.DecodeFailed,
+                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: the file is incomplete or damaged");
+            return;
+        }
+        if (missing > 40 && missing <= TailLimitMs)
+        {
+            // The engine ran out of data before its sound was heard: wait until it would have been.
+            var tail = new TailWait(reached, missing);
+            s.Tail = tail;
+            if (_paused) tail.Hold();
+            else ResumeTail(s, tail);
+            return;
+        }
+        Finish(s);
+    }
+
+    /// <summary>The longest stretch between the engine's end and the media's duration taken for sound still being heard.</summary>
+    private const double TailLimitMs = 2500;
+    /// <summary>Share of the duration by which a container's stated length may be off without the file counting as cut.</summary>
+    private const double DurationSlack = 0.03;
+
+    private void Finish(Session s)
+    {
+        s.Tail = null;
         if (Loop)
         {
             Restart(s);
@@ -452,12 +517,52 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         Raise(VideoEventType.FinishedPlaying);
     }
 
+    private void ResumeTail(Session s, TailWait tail)
+    {
+        tail.Run();
+        var token = tail.Token;
+        var gen = _generation;
+        _ = Task.Delay(TimeSpan.FromMilliseconds(Math.Max(1, tail.Remaining))).ContinueWith(_ => Post(gen, () =>
+        {
+            if (_s == s && s.Tail == tail && tail.Token == token && !_paused) Finish(s);
+        }), TaskScheduler.Default);
+    }
+
+    private static string Clock(double ms)
+    {
+        var t = TimeSpan.FromMilliseconds(Math.Max(0, ms));
+        return t.ToString(t.TotalHours >= 1 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The last part of a media's sound being waited out after the engine's end; its position runs on meanwhile.</summary>
+    private sealed class TailWait
+    {
+        private readonly double _from;
+        private readonly double _length;
+        private double _done;           // played before the current run
+        private long _runningSince;     // 0 while held
+        public TailWait(double from, double length) { _from = from; _length = length; }
+        public int Token { get; private set; }
+        private double Elapsed => _done + (_runningSince == 0 ? 0 : Stopwatch.GetElapsedTime(_runningSince).TotalMilliseconds);
+        public double Remaining => Math.Max(0, _length - Elapsed);
+        public double Position => _from + Math.Min(_length, Elapsed);
+        public void Run() { if (_runningSince == 0) _runningSince = Stopwatch.GetTimestamp(); Token++; }
+        public void Hold() { _done = Elapsed; _runningSince = 0; Token++; }
+    }
+
     private void OnEngineError(Session s)
     {
         var (text, at) = _runtime.LastEngineError;
         var detail = text.Length > 0 && DateTime.UtcNow - at < TimeSpan.FromSeconds(5) ? $" ({text})" : "";
         var what = s.IsUrl ? "the stream" : "the file";
         Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {what} could not be read or is not media{detail}");
+    }
+
+    /// <summary>Once a media has played a second with the device: if it has heard sound, the device is back.</summary>
+    private void CheckSound(Session s)
+    {
+        if (s.Silent || !_runtime.SoundMissing) return;
+        if (s.Media.Statistics.PlayedAudioBuffers > 0) _runtime.SoundWorks();
     }
 
     private void OnWatchdog(Session s)
@@ -473,7 +578,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     // ---------------------------------------------------------------- one open
 
     /// <summary>The engine player of one open and everything its callbacks touch.</summary>
-    private sealed class Session
+    private sealed class Session : IEngineListener
     {
         private readonly LibVlcVideoPlayer _owner;
         private readonly object _engineGate = new();
@@ -494,7 +599,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         private int _uAt, _vAt;
         private YuvColorSpace _space;
         private long _frames;
-        private volatile bool _metaSent, _hasVideoStream, _buffering, _soundOnly;
+        private volatile bool _metaSent, _hasVideoStream, _buffering, _soundOnly, _soundLooked;
 
         public Session(LibVlcVideoPlayer owner, int generation, string location, bool isUrl)
         {
@@ -519,9 +624,26 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             Mp.ESAdded += OnStreamAdded;
             Mp.TimeChanged += OnTimeChanged;
             Mp.Media = Media;
+            if (owner._runtime.OpenSilently()) SilenceNow(Mp);
+            owner._runtime.AddListener(this);
+        }
+
+        /// <summary>The media plays without a sound device.</summary>
+        public bool Silent => _silent;
+        private volatile bool _silent;
+
+        public void Silence() => WithEngine(SilenceNow);
+
+        private void SilenceNow(MediaPlayer mp)
+        {
+            if (_silent) return;
+            _silent = true;
+            mp.SetAudioOutput("dummy");
         }
 
         public int Generation { get; }
+        /// <summary>When the open began (Environment.TickCount64).</summary>
+        public long OpenedAt { get; } = Environment.TickCount64;
         public string Location { get; }
         public bool IsUrl { get; }
         public Media Media { get; }
@@ -531,9 +653,48 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         // Main-thread state.
         public bool Ready;             // the engine is playing or paused and takes commands
         public bool StoppedForPause;   // a live stream stopped by Pause
+        public TailWait? Tail;         // the engine has ended and the rest of the sound is being waited out
 
-        public int Width { get; private set; }
-        public int Height { get; private set; }
+        /// <summary>Size the picture is shown at: the decoded size with the pixel aspect applied.</summary>
+        public int DisplayWidth { get; private set; }
+        public int DisplayHeight { get; private set; }
+        public bool Buffering => _buffering;
+
+        // ----- position clock: the engine's last position and when it was true (written by engine and main thread)
+
+        private sealed record PositionClock(double TimeMs, long At);
+        private volatile PositionClock? _clock;
+        private double _seekTarget = -1;
+        private long _seekAt, _endedAt;
+
+        /// <summary>The position now: the engine's last one, run on by the clock while playing (at most a second on). -1 before any.</summary>
+        public double Position(bool running) => PositionAt(Stopwatch.GetTimestamp(), running);
+
+        private double PositionAt(long when, bool running)
+        {
+            if (_clock is not { } c) return -1;
+            if (!running) return c.TimeMs;
+            var ahead = Stopwatch.GetElapsedTime(c.At, when).TotalMilliseconds;
+            return c.TimeMs + Math.Clamp(ahead, 0, 1000);
+        }
+
+        /// <summary>How far playback had come when the engine reported the end.</summary>
+        public double PositionAtEnd() => PositionAt(Interlocked.Read(ref _endedAt), running: true);
+
+        /// <summary>The position is <paramref name="timeMs"/> from now on (pause, play, restart).</summary>
+        public void ResetClock(double timeMs) => _clock = new PositionClock(timeMs, Stopwatch.GetTimestamp());
+
+        /// <summary>Playback (re)starts now from where the clock stands.</summary>
+        public void RestartClock() { if (_clock is { } c) ResetClock(c.TimeMs); }
+
+        /// <summary>A seek: the position is the target at once, and the engine's reports of the old place that are still
+        /// on their way are not taken for a while.</summary>
+        public void SeekClock(double target)
+        {
+            Volatile.Write(ref _seekTarget, target);
+            Interlocked.Exchange(ref _seekAt, Stopwatch.GetTimestamp());
+            ResetClock(target);
+        }
         public float Fps { get; private set; }
         public long Frames => Interlocked.Read(ref _frames);
         public bool Progressed { get; private set; }
@@ -564,6 +725,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
                 if (_released) return;
                 _released = true;
             }
+            _owner._runtime.RemoveListener(this);
             Mp.Stop();
             Mp.Playing -= OnPlaying;
             Mp.EndReached -= OnEndReached;
@@ -581,18 +743,25 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         // ----- engine events (engine event thread)
 
         private void OnPlaying(object? sender, EventArgs e) => Post(p => p.OnStarted(this));
-        private void OnEndReached(object? sender, EventArgs e) => Post(p => p.OnEnded(this));
+
+        private void OnEndReached(object? sender, EventArgs e)
+        {
+            Interlocked.Exchange(ref _endedAt, Stopwatch.GetTimestamp());
+            Post(p => p.OnEnded(this));
+        }
         private void OnError(object? sender, EventArgs e) => Post(p => p.OnEngineError(this));
 
         private void OnBuffering(object? sender, MediaPlayerBufferingEventArgs e)
         {
             if (e.Cache < 100f && !_buffering)
             {
+                if (_clock is not null) ResetClock(PositionAt(Stopwatch.GetTimestamp(), running: true));
                 _buffering = true;
                 Post(p => p.Raise(VideoEventType.StartedBuffering));
             }
             else if (e.Cache >= 100f && _buffering)
             {
+                if (_clock is { } c) ResetClock(c.TimeMs);
                 _buffering = false;
                 Post(p => p.Raise(VideoEventType.FinishedBuffering));
             }
@@ -606,6 +775,15 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         private void OnTimeChanged(object? sender, MediaPlayerTimeChangedEventArgs e)
         {
             if (e.Time <= 0) return;
+            var seekAt = Interlocked.Read(ref _seekAt);
+            var stale = seekAt != 0 && Stopwatch.GetElapsedTime(seekAt).TotalMilliseconds < 1000
+                        && Math.Abs(e.Time - Volatile.Read(ref _seekTarget)) > 1500;
+            if (!stale) ResetClock(e.Time);
+            if (e.Time > 1000 && !_silent && !_soundLooked)
+            {
+                _soundLooked = true;
+                Post(p => p.CheckSound(this));
+            }
             if (!Progressed) Post(_ => Progressed = true);
             // Media without pictures (music), or whose pictures never come: announce it once sound has moved on.
             if (_metaSent || _soundOnly || Frames > 0) return;
@@ -625,7 +803,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             // Hardware surfaces cannot be read back here: refuse them, so the decoder falls back to software at once.
             var offered = Marshal.PtrToStringAnsi(chroma, 4);
             if (offered.StartsWith("VA", StringComparison.Ordinal) || offered.StartsWith("VDV", StringComparison.Ordinal)) return 0;
-            var (w, h) = VisibleSize((int)width, (int)height);
+            var (w, h, turned) = VisibleSize((int)width, (int)height);
             _planar = _owner._runtime.Options.PictureFormat == TexturePixelFormat.I420;
             int len;
             if (_planar)
@@ -675,30 +853,64 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
                     fps = (float)t.Data.Video.FrameRateNum / t.Data.Video.FrameRateDen;
                     break;
                 }
+            var (tw, th) = TrackAspectSize(w, h, turned);
             var first = !_metaSent;
             _metaSent = true;
-            Post(p =>
-            {
-                Width = w; Height = h;
-                if (fps > 0) Fps = fps;
-                if (first && !_soundOnly) p.Raise(VideoEventType.MetaDataReady);
-                else if (changed) p.Raise(VideoEventType.ResolutionChanged);
-            });
+            // The engine logs the picture's sample aspect just after this call: the size is settled once that line is
+            // in (FormatSeen), or when the first picture arrives, or after a short wait, whichever comes first.
+            var pending = new PendingFormat(w, h, turned, tw, th, fps, first, changed);
+            Volatile.Write(ref _pendingFormat, pending);
+            if (_owner._runtime.PixelAspectFor(w, h, OpenedAt).Num > 0) Post(p => SettleFormat(p));
+            else _ = Task.Delay(300).ContinueWith(_ => Post(p => SettleFormat(p)), TaskScheduler.Default);
             return 1;
         }
 
+        private sealed record PendingFormat(int W, int H, bool Turned, int TrackW, int TrackH, float Fps, bool First, bool Changed);
+        private PendingFormat? _pendingFormat;
+
+        public void FormatSeen(int width, int height)
+        {
+            if (Volatile.Read(ref _pendingFormat) is { } f && ((f.W == width && f.H == height) || (f.W == height && f.H == width)))
+                Post(p => SettleFormat(p));
+        }
+
+        /// <summary>Main thread: takes the size of the latest picture format and tells of it (once).</summary>
+        public void SettleFormat(LibVlcVideoPlayer p)
+        {
+            if (Interlocked.Exchange(ref _pendingFormat, null) is not { } f) return;
+            var (num, den) = p._runtime.PixelAspectFor(f.W, f.H, OpenedAt);
+            (DisplayWidth, DisplayHeight) = num > 0 && den > 0 ? VideoPlayerRules.DisplaySize(f.W, f.H, num, den, f.Turned) : (f.TrackW, f.TrackH);
+            if (f.Fps > 0) Fps = f.Fps;
+            if (f.First && !_soundOnly) p.Raise(VideoEventType.MetaDataReady);
+            else if (f.Changed) p.Raise(VideoEventType.ResolutionChanged);
+        }
+
         /// <summary>The decoder hands its padded size (1080 lines become 1088); take the stream's visible size within it.</summary>
-        private (int W, int H) VisibleSize(int codedW, int codedH)
+        private (int W, int H, bool Turned) VisibleSize(int codedW, int codedH)
         {
             foreach (var t in SafeTracks())
             {
                 if (t.TrackType != TrackType.Video) continue;
                 int vw = (int)t.Data.Video.Width, vh = (int)t.Data.Video.Height;
                 if (vw <= 0 || vh <= 0) continue;
-                if (vw <= codedW && vh <= codedH && codedW - vw < 64 && codedH - vh < 64) return (vw, vh);
-                if (vh <= codedW && vw <= codedH && codedW - vh < 64 && codedH - vw < 64) return (vh, vw); // turned picture
+                if (vw <= codedW && vh <= codedH && codedW - vw < 64 && codedH - vh < 64) return (vw, vh, false);
+                if (vh <= codedW && vw <= codedH && codedW - vh < 64 && codedH - vw < 64) return (vh, vw, true); // turned picture
             }
-            return (Math.Max(1, codedW), Math.Max(1, codedH));
+            return (Math.Max(1, codedW), Math.Max(1, codedH), false);
+        }
+
+        /// <summary>
+        /// The size a picture of w × h is seen at: its stored width stretched by the stream's sample aspect (720 × 576 at
+        /// 64:45 is 1024 × 576). A picture turned by the display matrix carries that stretch in its height.
+        /// </summary>
+        private (int W, int H) TrackAspectSize(int w, int h, bool turned)
+        {
+            foreach (var t in SafeTracks())
+            {
+                if (t.TrackType != TrackType.Video) continue;
+                return VideoPlayerRules.DisplaySize(w, h, t.Data.Video.SarNum, t.Data.Video.SarDen, turned);
+            }
+            return (w, h);
         }
 
         private MediaTrack[] SafeTracks()
@@ -736,7 +948,11 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             // Decode the next picture into the array that left the texture, if it is one of ours.
             _back = ReferenceEquals(old, _a) || ReferenceEquals(old, _b) ? old : ReferenceEquals(shown, _a) ? _b : _a;
             if (Interlocked.Increment(ref _frames) == 1 && !_soundOnly)
-                Post(p => p.Raise(VideoEventType.FirstFrameReady));
+                Post(p =>
+                {
+                    SettleFormat(p); // the size is told before the first picture
+                    p.Raise(VideoEventType.FirstFrameReady);
+                });
             try { FrameArrived.Set(); } catch (ObjectDisposedException) { }
         }
     }

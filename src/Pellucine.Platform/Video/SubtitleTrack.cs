@@ -9,14 +9,22 @@ public readonly record struct SubtitleCue(double StartMs, double EndMs, string T
 
 /// <summary>
 /// The cues of an external subtitle file, SubRip (.srt) or WebVTT, in start order.
-/// Tolerant of the usual mess: a byte-order mark, Windows or old Mac line ends, Latin-1 files,
-/// missing or wrong cue numbers, '.' for ',' in times, basic markup tags.
+/// Tolerant of the usual mess: a byte-order mark, Windows or old Mac line ends, files in a Windows code page,
+/// missing or wrong cue numbers, '.' for ',' in times, markup tags (taken out, never shown), overlapping cues.
+/// A cue whose times cannot be read is left out.
 /// </summary>
 public sealed partial class SubtitleTrack
 {
     private readonly SubtitleCue[] _cues;
+    private readonly double[] _latestEnd;   // the latest end among cues 0..k: how far back an overlap can reach
 
-    private SubtitleTrack(SubtitleCue[] cues) { _cues = cues; }
+    private SubtitleTrack(SubtitleCue[] cues)
+    {
+        _cues = cues;
+        _latestEnd = new double[cues.Length];
+        double latest = double.MinValue;
+        for (int k = 0; k < cues.Length; k++) _latestEnd[k] = latest = Math.Max(latest, cues[k].EndMs);
+    }
 
     public IReadOnlyList<SubtitleCue> Cues => _cues;
 
@@ -40,7 +48,16 @@ public sealed partial class SubtitleTrack
         return track._cues.Length == 0 ? null : track;
     }
 
-    /// <summary>UTF-8 (with or without mark) or UTF-16 with a mark; anything that is not valid UTF-8 is read as Latin-1.</summary>
+    private static readonly Lazy<Encoding> WindowsLatin = new(() =>
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        return Encoding.GetEncoding(1252);
+    });
+
+    /// <summary>
+    /// UTF-8 (with or without mark) or UTF-16 with a mark; anything that is not valid UTF-8 is read in the Western
+    /// Windows code page, the usual encoding of older subtitle files (its curly quotes, dashes and euro sign included).
+    /// </summary>
     public static string Decode(byte[] bytes)
     {
         if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE) return Encoding.Unicode.GetString(bytes, 2, bytes.Length - 2);
@@ -52,7 +69,7 @@ public sealed partial class SubtitleTrack
         }
         catch (DecoderFallbackException)
         {
-            return Encoding.Latin1.GetString(bytes);
+            return WindowsLatin.Value.GetString(bytes);
         }
     }
 
@@ -104,9 +121,10 @@ public sealed partial class SubtitleTrack
         }
         var parts = s.Split(':');
         double total = 0;
-        foreach (var p in parts)
+        for (int i = 0; i < parts.Length; i++)
         {
-            if (!int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out var v)) return false;
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v)) return false;
+            if (i > 0 && v >= 60) return false; // minutes and seconds stay below 60
             total = total * 60 + v;
         }
         ms = total * 1000 + frac;
@@ -126,8 +144,8 @@ public sealed partial class SubtitleTrack
         if (last < 0) return "";
         string? one = null;
         List<string>? many = null;
-        // Overlapping cues are rare and short; looking back a few is enough.
-        for (int k = last; k >= 0 && k > last - 8; k--)
+        // Walk back while an earlier cue can still be running.
+        for (int k = last; k >= 0 && _latestEnd[k] > timeMs; k--)
         {
             var c = _cues[k];
             if (timeMs >= c.EndMs) continue;

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using LibVLCSharp.Shared;
 using Pellucine.Engine;
 using EngineLog = Pellucine.Engine.Log;
@@ -27,6 +29,8 @@ public sealed record VlcOptions
     public bool HardwareDecoding { get; init; }
     /// <summary>Engine messages at this level and above go to our log (as warnings at most).</summary>
     public LogLevel EngineLogLevel { get; init; } = LogLevel.Error;
+    /// <summary>While no sound device can be opened, media open without sound and the device is tried again at most this often.</summary>
+    public TimeSpan SoundRetryInterval { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>More engine arguments, appended last.</summary>
     public IReadOnlyList<string> ExtraArguments { get; init; } = [];
 
@@ -41,16 +45,28 @@ public sealed record VlcOptions
     }
 }
 
+/// <summary>An open media, told of what the engine says only in its log. Called off the main thread.</summary>
+internal interface IEngineListener
+{
+    /// <summary>No sound device can be opened: play on without one.</summary>
+    void Silence();
+    /// <summary>The engine has set up the output of a picture of this size (its aspect is now known).</summary>
+    void FormatSeen(int width, int height);
+}
+
 /// <summary>
 /// The app's one decoding engine (a single LibVLC instance) and the factory of its players.
 /// Players made here deliver their events through the given main-thread queue.
 /// </summary>
-public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
+public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
 {
     private static int _resolverSet;
     private readonly object _gate = new();
     private readonly List<LibVlcVideoPlayer> _players = new();
     private readonly List<Task> _pendingStops = new();
+    private readonly HashSet<IEngineListener> _listening = new();
+    private bool _soundMissing;     // the sound device failed and has not worked since
+    private long _soundTriedAt;     // when an open last tried the real device while it was missing
     private readonly LibVLC _vlc;
     private bool _disposed;
 
@@ -81,6 +97,7 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
         yield return "--no-video-title-show";
         yield return "--no-osd";
         yield return "--no-snapshot-preview";
+        yield return "--no-spu";                 // subtitles are drawn by the app from the cues it reads, never into the picture
         yield return "--no-sub-autodetect-file"; // subtitles are only what the user picks
         yield return "--no-xlib";
         yield return "--no-lua";                 // no site scripts run inside the decoder
@@ -128,6 +145,116 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
         return Task.WaitAll(pending, timeout);
     }
 
+    // ---------------------------------------------------------------- pixel aspect
+
+    // The engine tells a picture's sample aspect only in the line it logs when it sets up the picture's output;
+    // the picture callbacks get the stored size alone. Recent lines are kept and matched by size.
+    private readonly record struct SeenFormat(int Width, int Height, int VisibleWidth, int VisibleHeight, uint SarNum, uint SarDen, long At);
+    private readonly List<SeenFormat> _formats = new();
+
+    [GeneratedRegex(@"^original format sz (\d+)x(\d+), of \(\d+,\d+\), vsz (\d+)x(\d+), 4cc \S+, sar (\d+):(\d+)", RegexOptions.CultureInvariant)]
+    private static partial Regex FormatLine();
+
+    private void NoteFormat(string text)
+    {
+        var m = FormatLine().Match(text);
+        if (!m.Success) return;
+        int N(int g) => int.TryParse(m.Groups[g].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        var seen = new SeenFormat(N(1), N(2), N(3), N(4), (uint)N(5), (uint)N(6), Environment.TickCount64);
+        lock (_formats)
+        {
+            _formats.Add(seen);
+            if (_formats.Count > 16) _formats.RemoveAt(0);
+        }
+        IEngineListener[] listeners;
+        lock (_gate) listeners = _listening.ToArray();
+        foreach (var l in listeners) l.FormatSeen(seen.VisibleWidth, seen.VisibleHeight);
+    }
+
+    /// <summary>The sample aspect the engine gave since <paramref name="since"/> (a TickCount64) for a picture of this size
+    /// (either way round); 0:0 when unknown.</summary>
+    internal (uint Num, uint Den) PixelAspectFor(int width, int height, long since)
+    {
+        lock (_formats)
+        {
+            for (int i = _formats.Count - 1; i >= 0; i--)
+            {
+                var f = _formats[i];
+                if (f.At < since) break;
+                bool same = (f.VisibleWidth == width && f.VisibleHeight == height) || (f.Width == width && f.Height == height);
+                bool turned = (f.VisibleWidth == height && f.VisibleHeight == width) || (f.Width == height && f.Height == width);
+                if (same || turned) return (f.SarNum, f.SarDen);
+            }
+        }
+        return (0, 0);
+    }
+
+    // ---------------------------------------------------------------- a missing sound device
+
+    /// <summary>The open media, so that a failing sound device can be replaced by silence in all of them.</summary>
+    internal void AddListener(IEngineListener sink) { lock (_gate) _listening.Add(sink); }
+    internal void RemoveListener(IEngineListener sink) { lock (_gate) _listening.Remove(sink); }
+
+    /// <summary>No sound device could be opened lately.</summary>
+    public bool SoundMissing { get { lock (_gate) return _soundMissing; } }
+
+    /// <summary>
+    /// Whether a new open should play without sound: while the device is missing, yes, except for one open every
+    /// <see cref="VlcOptions.SoundRetryInterval"/>, which tries the device again.
+    /// </summary>
+    internal bool OpenSilently()
+    {
+        lock (_gate)
+        {
+            if (!_soundMissing) return false;
+            var now = Environment.TickCount64;
+            if (now - _soundTriedAt < (long)Options.SoundRetryInterval.TotalMilliseconds) return true;
+            _soundTriedAt = now;
+            return false;
+        }
+    }
+
+    /// <summary>The engine could not make a sound output (engine thread). Said once; every open media goes on silently.</summary>
+    private void OnSoundFailed()
+    {
+        IEngineListener[] sinks;
+        bool first;
+        lock (_gate)
+        {
+            first = !_soundMissing;
+            _soundMissing = true;
+            _soundTriedAt = Environment.TickCount64;
+            sinks = _listening.ToArray();
+        }
+        if (first)
+            EngineLog.Warning($"video: no sound device can be opened ({Options.EffectiveAudioOutput ?? "default output"}); playing on without sound, " +
+                              $"trying again at most every {Options.SoundRetryInterval.TotalSeconds:0.#} s");
+        // Not from the engine's own thread: it may hold the locks that switching the output takes.
+        if (sinks.Length > 0) Task.Run(() => { foreach (var s in sinks) s.Silence(); });
+    }
+
+    /// <summary>Sound was heard through the device again.</summary>
+    internal void SoundWorks()
+    {
+        lock (_gate)
+        {
+            if (!_soundMissing) return;
+            _soundMissing = false;
+        }
+        EngineLog.Info("video: the sound device works again");
+    }
+
+    // The engine's lines about a sound output it could not open: replaced by our one line above.
+    private static readonly string[] SoundFailureLines =
+    [
+        "failed to create audio output",
+        "Audio output failed",
+        "The audio device",
+        "module not functional",
+        "cannot open ALSA device",
+        "PulseAudio server connection failure",
+    ];
+
     private static readonly string[] ExpectedFailures =
     [
         "video format setup failure (no pictures)",
@@ -148,6 +275,12 @@ public sealed class VlcRuntime : IVideoPlayerFactory, IDisposable
             _ => LogLevel.Debug,
         };
         var text = e.Message ?? "";
+        if (text.StartsWith("original format", StringComparison.Ordinal)) NoteFormat(text);
+        if (SoundFailureLines.Any(f => text.StartsWith(f, StringComparison.Ordinal)))
+        {
+            if (text.StartsWith(SoundFailureLines[0], StringComparison.Ordinal)) OnSoundFailed();
+            level = LogLevel.Debug;
+        }
         // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
         if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
         if (level == LogLevel.Error) _lastError = new EngineError(text, DateTime.UtcNow);

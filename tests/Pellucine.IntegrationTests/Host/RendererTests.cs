@@ -148,6 +148,46 @@ public sealed class RendererTests(HostWindow window)
     }
 
     [Fact]
+    public void Both_eyes_show_the_same_picture_while_a_decoder_keeps_changing_it()
+    {
+        var picture = new TextureBuffer(1, 1, "Decoded");
+        picture.SetPixels(1, 1, [255, 0, 0, 255]);
+        using var stop = new CancellationTokenSource();
+        // A decoder thread putting in a new picture as fast as it can, red and blue in turn.
+        var decoder = Task.Run(() =>
+        {
+            byte[][] pics = [[255, 0, 0, 255], [0, 0, 255, 255]];
+            for (int i = 0; !stop.IsCancellationRequested; i++)
+            {
+                picture.SetPixels(1, 1, pics[i & 1]);
+                Thread.SpinWait(200);
+            }
+        });
+        try
+        {
+            window.Run(host =>
+            {
+                var world = NewWorld(out _, EyeTarget.Left);
+                Quad(world, "Screen", new Vector3(0, 0, 2), 3f, Color.White, texture: picture);
+                host.Attach(world);
+                for (int n = 0; n < 40; n++)
+                {
+                    var f = Frame.Capture(host);
+                    var left = f[HostWindow.Width / 4, HostWindow.Height / 2];
+                    var right = f[HostWindow.Width * 3 / 4, HostWindow.Height / 2];
+                    Assert.True(Frame.Near(left, Red) || Frame.Near(left, Blue), $"left eye {left}");
+                    Assert.True(left == right, $"capture {n}: left eye {left}, right eye {right}");
+                }
+            });
+        }
+        finally
+        {
+            stop.Cancel();
+            decoder.Wait();
+        }
+    }
+
+    [Fact]
     public void Overlays_draw_by_sorting_order_with_group_alpha_and_masks()
     {
         window.Run(host =>

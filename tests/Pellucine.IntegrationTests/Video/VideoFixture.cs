@@ -46,6 +46,25 @@ public sealed class VideoFixture : IDisposable
         // The quarters in full range (JPEG levels), no sound.
         FullRange = Path.Combine(Dir, "full-range.mp4");
         Ffmpeg($"-filter_complex \"{quarters.Replace("format=yuv420p", "format=yuvj420p")}\" -map [v] -c:v libx264 -preset ultrafast \"{FullRange}\"");
+        // PAL 16:9 as broadcast: 720 × 576 stored, pixels 64:45 wide, so it is seen at 1024 × 576. Left half red, right half blue.
+        Anamorphic = Path.Combine(Dir, "pal-wide.ts");
+        Ffmpeg($"-filter_complex \"color=red:s=360x576:r=25:d=1[l];color=blue:s=360x576:r=25:d=1[r];[l][r]hstack,setsar=64/45,format=yuv420p[v]\" -map [v] -c:v mpeg2video -q:v 2 -f mpegts \"{Anamorphic}\"");
+        // Sound only, 2 s each, in the two containers where the engine's end comes before the sound's.
+        Mp3 = Path.Combine(Dir, "tone.mp3");
+        Ffmpeg($"-f lavfi -i sine=f=440:d=2 -c:a libmp3lame \"{Mp3}\"");
+        Flac = Path.Combine(Dir, "tone.flac");
+        Ffmpeg($"-f lavfi -i sine=f=440:d=2 -c:a flac \"{Flac}\"");
+        // Index first, cut at 30 % of its bytes: playable for a while, then the data runs out long before its 6 s.
+        var whole6 = Path.Combine(Dir, "whole6.mp4");
+        Ffmpeg($"-f lavfi -i testsrc=s=320x240:r=25:d=6 -f lavfi -i sine=d=6 -c:v libx264 -preset ultrafast -c:a aac -movflags +faststart \"{whole6}\"");
+        CutShort = Path.Combine(Dir, "cut-short.mp4");
+        var six = File.ReadAllBytes(whole6);
+        File.WriteAllBytes(CutShort, six[..(six.Length * 3 / 10)]);
+        // A black picture with a subtitle stream inside: the engine must not paint it into the picture.
+        var inner = Path.Combine(Dir, "inner.srt");
+        File.WriteAllText(inner, "1\n00:00:00,000 --> 00:00:05,000\nWWWWWWWWWWWWWWWW WWWWWWWWWWWWWWWW\n");
+        WithSubtitleStream = Path.Combine(Dir, "with-subtitles.mkv");
+        Ffmpeg($"-f lavfi -i color=black:s=320x240:r=25:d=2 -i \"{inner}\" -map 0 -map 1 -c:v libx264 -preset ultrafast -c:s srt \"{WithSubtitleStream}\"");
         Subtitles = Path.Combine(Dir, "clip.srt");
         File.WriteAllText(Subtitles, "1\n00:00:00,000 --> 00:00:01,200\nHello there\n\n2\n00:00:01,400 --> 00:00:02,000\nSecond\nline\n");
 
@@ -62,6 +81,11 @@ public sealed class VideoFixture : IDisposable
     public string Missing { get; }
     public string Empty { get; }
     public string Subtitles { get; }
+    public string Anamorphic { get; }
+    public string Mp3 { get; }
+    public string Flac { get; }
+    public string CutShort { get; }
+    public string WithSubtitleStream { get; }
     public string OddSize { get; }
     public string FullRange { get; }
     public MainThreadQueue Queue { get; }
@@ -83,7 +107,7 @@ public sealed class VideoFixture : IDisposable
     /// <summary>Keeps the main thread going for a while (for "nothing else happens" checks).</summary>
     public void PumpFor(double seconds) => PumpUntil(() => false, seconds);
 
-    private void Ffmpeg(string args)
+    public static void Ffmpeg(string args)
     {
         var psi = new ProcessStartInfo("ffmpeg", "-v error -y -nostdin " + args) { RedirectStandardError = true, UseShellExecute = false };
         using var p = Process.Start(psi)!;

@@ -66,14 +66,11 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void TimeDisplaysRefreshOnPacedFramesAndTheirSeekBarRefreshIsNoSeek()
+    public void TimeDisplaysFollowThePositionEveryFrameAndTheirSeekBarRefreshIsNoSeek()
     {
         using var h = ShellKit.Ready();
         var mp = ShellKit.PlayOnScreen(h, 120_000, 61_000);
         h.Menu.setUIstatetocontrols();
-        int divisor = LoopPacing.TimeDisplays(h.Menu.numberOfFramesPerSecond);
-        Assert.Equal(10, divisor);
-        UntilNextFrameIsMultipleOf(h, divisor);
         h.Menu.videoTime.Value = "";
         h.Frames(1);
         Assert.Equal("00:01:01", h.Menu.videoTime.Value);
@@ -81,13 +78,13 @@ public class FrameLoopTests
         Assert.Equal(61f / 120f, h.Menu.timeSlider.Value, 4);
         Assert.Equal(h.Menu.setVideoSeekSliderValue, h.Menu.timeSlider.Value);
         Assert.Empty(mp.CallsOf("Seek"));
+        Assert.Equal((61_000f, 120_000f, 59_000f), (h.Menu.newVideoTime, h.Menu.newVideoTimeDuration, h.Menu.newVideoTimeRemain));
 
-        // Between paced frames nothing is rewritten.
+        // The next frame shows the next position: the labels never lag the picture by a refresh period.
         mp.SetTime(62_000);
-        h.Frames(divisor - 1);
-        Assert.Equal("00:01:01", h.Menu.videoTime.Value);
         h.Frames(1);
         Assert.Equal("00:01:02", h.Menu.videoTime.Value);
+        Assert.Equal(62_000f, h.Menu.newVideoTime);
     }
 
     [Fact]

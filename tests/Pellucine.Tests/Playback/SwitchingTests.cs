@@ -72,6 +72,54 @@ public class SwitchingTests
         Assert.True(target.HasMedia);
     }
 
+    /// <summary>The whole theater change, as its button makes it.</summary>
+    private static void Enter(AppHarness h, int theater) =>
+        typeof(Pellucine.App.MenuScript).GetMethod(Pellucine.App.Theaters.TheaterCatalog.EntryOperationName(theater), Type.EmptyTypes)!.Invoke(h.Menu, null);
+
+    /// <summary>A change away from the screen theaters opens the media on the new player only.</summary>
+    [Theory]
+    [InlineData(16)] [InlineData(17)] [InlineData(18)] [InlineData(19)] [InlineData(20)] [InlineData(21)] [InlineData(23)]
+    public void AHandOverOpensTheMediaOnTheNewPlayerOnly(int theater)
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        mp.SetTime(65_000);
+        mp.ClearCalls();
+        Enter(h, theater);
+        h.Wait(1.5);
+        Assert.Empty(mp.CallsOf("Open"));
+        Assert.Single(h.Video.Players.Values, p => p.CallsOf("Open").Any());
+    }
+
+    /// <summary>The way back to a screen theater: one open on the screen player and one seek, to where the video was.</summary>
+    [Theory]
+    [InlineData(16, "playing")] [InlineData(17, "paused")] [InlineData(18, "playing")] [InlineData(19, "paused")]
+    [InlineData(20, "playing")] [InlineData(21, "paused")] [InlineData(23, "playing")] [InlineData(23, "paused")]
+    public void TheWayBackToAScreenTheaterKeepsThePosition(int theater, string status)
+    {
+        using var h = PlaybackRig.Start();
+        h.OpenLocal("/v/film.mp4");
+        Enter(h, theater);
+        var there = h.Video.Players.Values.Single(p => p.HasMedia);
+        there.RaiseMetaData(1920, 1080, 120_000);
+        there.RaiseFirstFrame();
+        h.Frames(1);
+        there.SetTime(65_000);
+        if (status == "paused") there.Pause();
+        var mp = h.Player("mp");
+        mp.ClearCalls();
+
+        Enter(h, 1);
+        Assert.Single(mp.CallsOf("Open"));
+        mp.RaiseMetaData(1920, 1080, 120_000);
+        mp.RaiseFirstFrame();
+        h.Frames(1);
+        Assert.Equal(["Seek 64900"], mp.CallsOf("Seek"));
+        Assert.Equal(64_900, mp.CurrentTimeMs);
+        Assert.True(mp.IsPlaying);
+        Assert.False(h.Menu.switchingPlayers || h.Menu.switchingPacking);
+    }
+
     [Fact]
     public void AHandOverInTheFirstTenthOfASecondAsksForANegativePositionWhichStartsTheMedia()
     {
@@ -179,5 +227,19 @@ public class SwitchingTests
 
         h.OpenLocal("/v/next.mp4");
         Assert.Empty(target.CallsOf("Seek"));
+    }
+
+    /// <summary>The packing restart's and the quality reload's marks go with an error too, not only the hand-over's.</summary>
+    [Theory]
+    [InlineData("packing")]
+    [InlineData("quality")]
+    public void AnErrorDropsEveryResumeMark(string mark)
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        if (mark == "packing") h.Menu.switchingPacking = true; else h.Menu.changingQuality = true;
+        mp.RaiseError();
+        h.Frames(1);
+        Assert.False(h.Menu.switchingPacking || h.Menu.changingQuality || h.Menu.switchingPlayers);
     }
 }

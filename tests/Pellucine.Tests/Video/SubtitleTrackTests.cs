@@ -30,10 +30,33 @@ public sealed class SubtitleTrackTests
     }
 
     [Fact]
-    public void A_latin1_file_is_not_read_as_broken_utf8()
+    public void A_windows_code_page_file_is_not_read_as_broken_utf8()
     {
-        var bytes = Encoding.Latin1.GetBytes("1\n00:00:00,000 --> 00:00:01,000\nGarçon, café\n");
-        Assert.Equal("Garçon, café", SubtitleTrack.Parse(SubtitleTrack.Decode(bytes)).TextAt(500));
+        // 0x93/0x94 are curly quotes, 0x80 the euro sign and 0x96 a dash in that code page (control codes in Latin-1).
+        byte[] bytes = [.. Encoding.ASCII.GetBytes("1\r\n00:00:00,000 --> 00:00:01,000\r\n"), 0x93, (byte)'G', (byte)'a', (byte)'r', 0xE7, (byte)'o', (byte)'n', 0x94,
+            (byte)' ', 0x96, (byte)' ', (byte)'5', 0x80, (byte)'\r', (byte)'\n'];
+        Assert.Equal("\u201CGarçon\u201D \u2013 5\u20AC", SubtitleTrack.Parse(SubtitleTrack.Decode(bytes)).TextAt(500));
+        // Valid UTF-8 without a mark stays UTF-8.
+        Assert.Equal("Garçon", SubtitleTrack.Decode(Encoding.UTF8.GetBytes("Garçon")));
+    }
+
+    [Fact]
+    public void Cues_with_unreadable_times_are_left_out_and_the_rest_kept()
+    {
+        var text = "1\n00:00:01,000 --> 00:00:0x,000\nBad digit\n\n2\n00:75:00,000 --> 00:76:00,000\nBad minutes\n\n" +
+                   "3\n00:00:05,000 --> 00:00:04,000\nEnds first\n\n4\n00:00:06,000 --> 00:00:07,000\nGood\n";
+        var t = SubtitleTrack.Parse(text);
+        Assert.Equal(["Good"], t.Cues.Select(c => c.Text));
+    }
+
+    [Fact]
+    public void A_long_cue_shows_beside_every_short_cue_it_spans()
+    {
+        var sb = new StringBuilder("1\n00:00:00,000 --> 00:01:00,000\n[music]\n\n");
+        for (int i = 0; i < 20; i++) sb.Append($"{i + 2}\n00:00:{i + 1:00},000 --> 00:00:{i + 1:00},500\nline {i}\n\n");
+        var t = SubtitleTrack.Parse(sb.ToString());
+        Assert.Equal("[music]\nline 19", t.TextAt(20_200));
+        Assert.Equal("[music]", t.TextAt(20_700));
     }
 
     [Fact]
@@ -62,6 +85,9 @@ public sealed class SubtitleTrackTests
             var junk = Path.Combine(dir, "junk.srt");
             File.WriteAllText(junk, "not subtitles at all\n");
             Assert.Null(SubtitleTrack.Load(junk));
+            var empty = Path.Combine(dir, "empty.srt");
+            File.WriteAllBytes(empty, []);
+            Assert.Null(SubtitleTrack.Load(empty));
             Assert.Null(SubtitleTrack.Load(Path.Combine(dir, "missing.srt")));
             Assert.Null(SubtitleTrack.Load(dir));
         }

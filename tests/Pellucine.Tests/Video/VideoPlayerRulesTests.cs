@@ -29,6 +29,19 @@ public sealed class VideoPlayerRulesTests
         Assert.Equal(isUrl, VideoPlayerRules.IsNetworkUrl(path));
     }
 
+    [Theory]
+    [InlineData(720, 576, 64u, 45u, false, 1024, 576)]  // PAL 16:9
+    [InlineData(720, 576, 16u, 15u, false, 768, 576)]   // PAL 4:3
+    [InlineData(720, 480, 8u, 9u, false, 640, 480)]     // NTSC 4:3: narrower pixels
+    [InlineData(1920, 1080, 1u, 1u, false, 1920, 1080)]
+    [InlineData(1920, 1080, 0u, 0u, false, 1920, 1080)] // unknown
+    [InlineData(640, 480, 1000u, 1u, false, 640, 480)]  // nonsense is ignored
+    [InlineData(576, 720, 64u, 45u, true, 576, 1024)]   // turned a quarter: the stretch is in the height
+    public void The_shown_size_applies_the_pixel_aspect(int w, int h, uint num, uint den, bool turned, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), VideoPlayerRules.DisplaySize(w, h, num, den, turned));
+    }
+
     [Fact]
     public void The_swizzle_turns_bgrx_into_opaque_rgba_for_every_length()
     {

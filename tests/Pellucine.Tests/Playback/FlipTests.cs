@@ -1,0 +1,62 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Tests.Harness;
+using Xunit;
+using N = Pellucine.App.Theaters.ScreenObjectNames;
+
+namespace Pellucine.Tests.Playback;
+
+public sealed class FlipTests
+{
+    public static TheoryData<string, bool, bool, Vector2, Vector2> Modes => new()
+    {
+        { nameof(MenuScript.NewSetVideoFlipNormal), false, false, new(1, 1), new(1, 1) },
+        { nameof(MenuScript.NewSetVideoFlipHoriz), true, false, new(-1, 1), new(-1, 1) },
+        { nameof(MenuScript.NewSetVideoFlipVert), false, true, new(1, -1), new(-1, -1) },   // the 180 spheres mirror across too
+        { nameof(MenuScript.NewSetVideoFlipBoth), true, true, new(-1, -1), new(1, -1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_display_of_the_video_is_mirrored_by_the_table(string operation, bool x, bool y, Vector2 flat, Vector2 spheres)
+    {
+        using var h = PlaybackRig.Start();
+        typeof(MenuScript).GetMethod(operation)!.Invoke(h.Menu, null);
+        Assert.Equal((x, y), (h.Menu.flipx, h.Menu.flipy));
+        Assert.Equal(flat, h.Object(N.QuadPlayer).GetComponent<MeshRenderer>()!.Material.TextureScale);
+        Assert.Equal(flat, h.Object(N.Sphere360).GetComponent<MeshRenderer>()!.Material.TextureScale);
+        Assert.Equal(spheres, h.Object(N.Sphere180).GetComponent<MeshRenderer>()!.Material.TextureScale);
+        Assert.Equal(spheres, h.Object(N.Sphere360TB).GetComponent<MeshRenderer>()!.Material.TextureScale);
+        Assert.Equal(new Vector4(0, 0, flat.X, flat.Y), h.Object(N.CurvedVideoPanel).GetComponent<RawImage>()!.UvRect);
+        Assert.Equal(new Vector4(0, 0, flat.X, flat.Y), h.Object(N.UIPlayerFullPanel).GetComponent<RawImage>()!.UvRect);
+    }
+
+    [Fact]
+    public void Closing_the_video_puts_every_display_back_to_normal()
+    {
+        using var h = PlaybackRig.Start();
+        h.OpenLocal("/v/a.mp4");
+        h.Menu.NewSetVideoFlipBoth();
+        h.Menu.closeVideo();
+        Assert.False(h.Menu.flipx || h.Menu.flipy);
+        Assert.Equal(Vector2.One, h.Object(N.QuadPlayer).GetComponent<MeshRenderer>()!.Material.TextureScale);
+        Assert.Equal(new Vector4(0, 0, 1, 1), h.Object(N.UIPlayerSplitLeftPanel).GetComponent<RawImage>()!.UvRect);
+    }
+}
+
+public sealed class StereoButtonTests
+{
+    [Theory]
+    [InlineData(nameof(MenuScript.Stereo3dOff), 0)]
+    [InlineData(nameof(MenuScript.Stereo3dLR), 1)]
+    [InlineData(nameof(MenuScript.Stereo3dTB), 2)]
+    public void The_chosen_packings_button_is_the_one_that_cannot_be_pressed(string operation, int packing)
+    {
+        using var h = PlaybackRig.Start();
+        typeof(MenuScript).GetMethod(operation)!.Invoke(h.Menu, null);
+        Assert.Equal(packing, h.Menu.mpstereo);
+        Assert.Equal([packing != 0, packing != 1, packing != 2], new[] { "btnStereo3dOff", "btnStereo3dLR", "btnStereo3dTB" }.Select(n => h.Btn(n).Interactable));
+    }
+}

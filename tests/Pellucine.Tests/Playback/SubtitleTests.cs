@@ -1,0 +1,79 @@
+using Pellucine.App;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.Playback;
+
+public sealed class SubtitleTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("pellucine-subs-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_picked_file_turns_subtitles_on_for_the_theaters_player_and_its_line_shows_the_cue()
+    {
+        var srt = Path.Combine(_dir, "film.srt");
+        File.WriteAllText(srt, "1\n00:00:00,000 --> 00:00:05,000\nHello\n");
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        mp.ScriptedSubtitleText = "Hello";
+        h.Menu.OpenSubtitlePanel();
+        Assert.Equal("subtitles", h.Menu.uiState);
+        h.Menu.LoadSubtitleFile();
+        h.Frames(1);
+        Assert.Equal("picksubtitlefile", h.Menu.uiState);
+        Assert.Equal("Open Subtitle File", h.Menu.fileBrowser.Title);
+        h.Menu.fileBrowser.Navigate(_dir);
+        h.Menu.fileBrowser.Select(h.Menu.fileBrowser.Entries.ToList().FindIndex(e => e.Name == "film.srt"));
+        h.Menu.fileBrowser.Submit();
+        h.Frames(2);
+        Assert.Equal("subtitles", h.Menu.uiState);
+        Assert.True(h.Menu.SubtitleFileIsLoaded);
+        Assert.Equal(srt, mp.SubtitlePath);
+        Assert.True(h.Active("btnDisableSubtitles"));
+        Assert.True(h.Shown("VrSubtitleCanvas"));
+        Assert.Equal("Hello", h.TextOf("VrSubtitleText"));
+
+        h.Menu.SubtitlesOff();
+        h.Frames(1);
+        Assert.Equal("", h.TextOf("VrSubtitleText"));
+        Assert.False(h.Shown("VrSubtitleCanvas") || h.Active("btnDisableSubtitles") || h.Menu.SubtitleFileIsLoaded);
+        Assert.All(h.Video.Players.Values, p => Assert.Equal("", p.SubtitlePath));
+    }
+
+    [Fact]
+    public void A_file_the_player_cannot_read_leaves_subtitles_off_and_says_so()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/film.mp4");
+        mp.SubtitlesLoadable = false;
+        h.Menu.SubtitlePath = "/v/broken.srt";
+        h.Menu.SubtitlesOn();
+        Assert.False(h.Menu.SubtitleFileIsLoaded);
+        Assert.Equal("", h.Menu.SubtitlePath);
+        Assert.False(h.Active("btnDisableSubtitles"));
+        Assert.Equal("Unable to read subtitles from broken.srt", h.Messages.ShownToast);
+    }
+
+    [Fact]
+    public void In_the_flat_player_subtitles_go_off_on_every_other_player()
+    {
+        using var h = PlaybackRig.Start();
+        h.InTheater(23);
+        h.Player("mp").OpenMedia("/v/x.mp4");
+        h.Player("mp").EnableSubtitles("/v/old.srt");
+        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.SubtitlesOn();
+        Assert.Equal("", h.Player("mp").SubtitlePath);
+        Assert.Contains("Subtitles /v/film.srt", h.Player("UIMediaPlayer").Calls);
+    }
+
+    [Theory]
+    [InlineData("content://docs/document/primary%3ADownload%2F..%2F..%2Fevil.srt", "evil.srt")]
+    [InlineData("content://docs/tree/..", "subtitles.srt")]
+    [InlineData("content://x/a%5C..%5Cb.srt", "b.srt")]
+    public void A_document_copy_keeps_only_the_bare_name(string document, string expected)
+    {
+        Assert.Equal(expected, MenuScript.SafeSubtitleName(document));
+    }
+}

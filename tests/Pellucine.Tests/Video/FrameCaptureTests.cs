@@ -1,0 +1,71 @@
+using Pellucine.Engine;
+using Pellucine.Platform.Video;
+using Pellucine.Platform.Video.Fakes;
+using Xunit;
+
+namespace Pellucine.Tests.Video;
+
+public sealed class FrameCaptureTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("pellucine-capture-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static FakeVideoPlayer Playing(int width, int height, TextureBuffer? picture)
+    {
+        var p = new FakeVideoPlayer();
+        p.OpenMedia("/v/a.mp4");
+        p.RaiseMetaData(width, height, 10_000);
+        p.FramePicture = picture;
+        return p;
+    }
+
+    public static TheoryData<int, int, bool, CaptureOutcome> Refusals => new()
+    {
+        { 0, 0, true, CaptureOutcome.NoPicture },    // sound only: the texture may still hold an older picture
+        { 320, 0, true, CaptureOutcome.NoPicture },
+        { 320, 240, false, CaptureOutcome.TimedOut }, // no frame came within the time-out
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_capture_without_a_frame_writes_nothing_and_says_why(int w, int h, bool hasFrame, CaptureOutcome outcome)
+    {
+        var picture = new TextureBuffer(4, 4);
+        var result = FrameCapture.CaptureVideoFrame(Playing(w, h, hasFrame ? picture : null), _dir, "PELC_a_00.00.01.000.png", 250);
+        Assert.Equal(outcome, result.Outcome);
+        Assert.NotEmpty(result.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void The_frame_is_asked_for_at_the_current_position_with_the_time_out()
+    {
+        var p = Playing(4, 4, new TextureBuffer(4, 4));
+        Assert.True(FrameCapture.CaptureVideoFrame(p, _dir, "x.png", 1000).Saved);
+        Assert.Equal("ExtractFrame -1 accurate 1000 100", p.CallsOf("ExtractFrame").Single());
+    }
+
+    [Fact]
+    public void Taken_names_get_a_number_and_no_file_is_replaced()
+    {
+        var p = Playing(4, 4, new TextureBuffer(4, 4));
+        File.WriteAllText(Path.Combine(_dir, "PELC_a_00.00.01.000.png"), "keep me");
+        Directory.CreateDirectory(Path.Combine(_dir, "PELC_a_00.00.01.000_2.png"));
+        var result = FrameCapture.CaptureVideoFrame(p, _dir, "PELC_a_00.00.01.000.png");
+        Assert.True(result.Saved, result.Message);
+        Assert.Equal(Path.Combine(_dir, "PELC_a_00.00.01.000_3.png"), result.Path);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(_dir, "PELC_a_00.00.01.000.png")));
+        Assert.Equal(Path.Combine(_dir, "PELC_a_00.00.01.000_4.png"), FrameCapture.FreePath(_dir, "PELC_a_00.00.01.000.png"));
+        // A name cannot reach outside the folder.
+        var sneaky = FrameCapture.SavePng(new TextureBuffer(2, 2), _dir, "../PELC_up.png");
+        Assert.Equal(_dir, Path.GetDirectoryName(sneaky.Path));
+    }
+
+    [Fact]
+    public void A_folder_that_is_gone_is_a_write_failure_with_a_message()
+    {
+        var result = FrameCapture.SavePng(new TextureBuffer(2, 2), Path.Combine(_dir, "gone"), "PELC_a.png");
+        Assert.Equal(CaptureOutcome.WriteFailed, result.Outcome);
+        Assert.StartsWith("Unable to save the screen capture", result.Message);
+    }
+}

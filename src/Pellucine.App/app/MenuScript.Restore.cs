@@ -485,18 +485,8 @@ public sealed partial class MenuScript
         }
 
         // 6, 7. The gaze pointer and the gaze-timer ring.
-        int pc = Settings.Get(SettingsKeys.PointerColor);
-        if (Palette.IsIndex(pc))
-        {
-            _reticleDot.Color = Palette.PointerOf(pc);
-            ShowMarkers(pc, _pointerColourMarkers);
-        }
-        int gc = Settings.Get(SettingsKeys.GazeTimerColor);
-        if (Palette.IsIndex(gc))
-        {
-            if (GazeTimeLoadingBar != null) GazeTimeLoadingBar.Color = Palette.Of(gc);
-            ShowMarkers(gc, _gazeTimerColourMarkers);
-        }
+        VrInput.SetPointerColor(Settings.Get(SettingsKeys.PointerColor), save: false);
+        VrInput.SetGazeTimeProgressBarColor(Settings.Get(SettingsKeys.GazeTimerColor), save: false);
 
         // 8. Display cut-out.
         if (Settings.Get(SettingsKeys.UseCutout) == 1) SetUseCutoutOn(); else SetUseCutoutOff();

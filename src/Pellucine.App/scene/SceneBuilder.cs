@@ -32,6 +32,8 @@ public static class SceneBuilder
         VrTheatersPage.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
         ToolkitCanvas.Build(root);
+        VrKeyboardTemplate.AttachOpener(root);
+        GazeTargetsScene.Equip(root);
 
         controllerObject.AddComponent(menu);
         menu.BindScene();

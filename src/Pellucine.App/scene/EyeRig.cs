@@ -33,7 +33,9 @@ public static class EyeRig
 
         // The gaze reticle (a disc drawn at the depth of what the gaze hits) and the one countdown ring of the VR buttons.
         var reticle = new SceneObject("NvrReticleDot", head);
-        reticle.AddComponent(new NvrReticleDot { reticleMinAngle = 0.8f });
+        // Scene values: a small dot over plain surfaces, a modest one over controls (so it never hides a label), and
+        // none when the gaze meets nothing (the room's walls are not gaze targets, so the far dot would sink into them).
+        reticle.AddComponent(new NvrReticleDot { reticleMinAngle = 0.6f, reticleGrowthAngle = 1.5f, hideReticleAfterMaxDistance = true });
         reticle.SetActive(false);
         var ring = new SceneObject("GazeTimeCanvas", head);
         var bar = new SceneObject("GazeTimeLoadingBar", ring);

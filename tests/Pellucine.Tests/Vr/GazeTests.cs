@@ -204,7 +204,10 @@ public class GazeTests
         h.Frames(120);
         float menuDepth = Vector3.Distance(head.Position, h.Menu.nvrGazeInputModule.GetIntersectionPosition());
         Assert.Equal(menuDepth, dot.reticleDistanceInMeters, 2);
-        Assert.Equal(2 * MathF.Tan(2 * MathX.Deg2Rad), dot.reticleDiameter, 3);
+        Assert.Equal(2 * MathF.Tan(dot.reticleGrowthAngle / 2 * MathX.Deg2Rad), dot.reticleDiameter, 3);
+        dot.reticleGrowthAngle = 4;
+        h.Frames(120);
+        Assert.Equal(0.0698f, dot.reticleDiameter, 3);
         dot.GetPointerRadius(out var inner, out var outer);
         Assert.Equal((0f, 2 * MathF.Tan(4 * MathX.Deg2Rad)), (inner, outer));
 
@@ -218,9 +221,13 @@ public class GazeTests
         h.Menu.SimulatedHeadLookAt(head.Position - Vector3.UnitZ * 5 + Vector3.UnitY * 40);
         h.Frames(1);
         Assert.Equal(12f, dot.reticleDistanceInMeters, 3);
-        dot.hideReticleAfterMaxDistance = true;
         h.Frames(120);
-        Assert.Equal(0f, dot.reticleDiameter, 3);
+        Assert.Equal(0f, dot.reticleDiameter, 3); // the scene hides it beyond the farthest depth
+        dot.hideReticleAfterMaxDistance = false;
+        dot.reticleMinAngle = 0;
+        dot.OnGazeExit(null, head);
+        h.Frames(120);
+        Assert.Equal(0f, dot.reticleDiameter, 3); // a zero smallest angle shrinks it to nothing too
     }
 
     [Fact]

@@ -143,9 +143,9 @@ public sealed partial class MenuScript
         miniMenuLocation = Settings.Get(SettingsKeys.MiniMenuLocation);
         if (miniMenuLocation is "front" or "up" or "down")
         {
-            MarkChoice(VrBtnMiniMenuFront, miniMenuLocation == "front");
-            MarkChoice(VrBtnMiniMenuUp, miniMenuLocation == "up");
-            MarkChoice(VrBtnMiniMenuDown, miniMenuLocation == "down");
+            MarkVrChoice(null, miniMenuLocation == "front", VrBtnMiniMenuFront);
+            MarkVrChoice(null, miniMenuLocation == "up", VrBtnMiniMenuUp);
+            MarkVrChoice(null, miniMenuLocation == "down", VrBtnMiniMenuDown);
         }
 
         // 3. Room brightness.
@@ -210,8 +210,8 @@ public sealed partial class MenuScript
             SetText(VrSlideshowTimeLabel, slideshowTime + " seconds");
             slideshowDirection = Settings.Get(SettingsKeys.SlideshowDirection);
             bool older = slideshowDirection == "older";
-            MarkChoice(btnSlideshowDirectionNewer, !older, VrBtnSlidwshowDirectionNewer);
-            MarkChoice(btnSlidwshowDirectionOlder, older, VrBtnSlidwshowDirectionOlder);
+            MarkVrChoice(btnSlideshowDirectionNewer, !older, VrBtnSlidwshowDirectionNewer);
+            MarkVrChoice(btnSlidwshowDirectionOlder, older, VrBtnSlidwshowDirectionOlder);
         }
         catch (Exception e)
         {
@@ -234,8 +234,8 @@ public sealed partial class MenuScript
 
         // 12. Curved or flat screens.
         CurvedScreens = Settings.Get(SettingsKeys.CurvedScreens) != 0;
-        MarkChoice(btnScreensCurved, CurvedScreens, VrBtnScreensCurved);
-        MarkChoice(btnScreensFlat, !CurvedScreens, VrBtnScreensFlat);
+        MarkVrChoice(btnScreensCurved, CurvedScreens, VrBtnScreensCurved);
+        MarkVrChoice(btnScreensFlat, !CurvedScreens, VrBtnScreensFlat);
     }
 
     /// <summary>A stored folder when it exists, else the standard folder.</summary>
@@ -247,6 +247,13 @@ public sealed partial class MenuScript
     {
         if (touch != null) touch.Interactable = !chosen;
         if (vr != null) vr.Interactable = !chosen;
+    }
+
+    /// <summary>The same with the VR button's gaze flag following its interactability (the restore's "VR flag").</summary>
+    private static void MarkVrChoice(Button? touch, bool chosen, Button? vr)
+    {
+        MarkChoice(touch, chosen, vr);
+        if (vr != null) SetGazeInteraction(vr, !chosen);
     }
 
     private static void SetSliderValue(Slider? s, float value)

@@ -174,4 +174,13 @@ public class VrMenuTests
         h.Wait(0.3);
         Assert.Equal(0.99f, bar.Value, 4);
     }
+
+    [Fact]
+    public void The_restore_marks_the_chosen_VR_buttons_with_their_gaze_flag()
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { s.SetString("minimenulocation", "up"); s.SetInt("curvedscreens", 1); });
+        bool Flag(string name) => h.Object(name).GetComponent<Pellucine.App.Vr.NvrInteractiveObject>()!.interactionEnabled;
+        Assert.Equal((false, true, true), (Flag("VrBtnMiniMenuUp"), Flag("VrBtnMiniMenuFront"), Flag("VrBtnMiniMenuDown")));
+        Assert.False(h.Widget<Button>("VrBtnMiniMenuUp").Interactable);
+    }
 }

@@ -30,12 +30,12 @@ public sealed partial class MenuScript
     public Vr.NvrReticleDot nvrreticledot => VrInput.nvrreticledot;
     [StateField] public bool WebViewKeyboardIsOpen { get => VrInput.WebViewKeyboardIsOpen; set => VrInput.WebViewKeyboardIsOpen = value; }
 
-    /// <summary>Simulated head pose (until head tracking turns the view): look at a point, or turn by 2.5° steps.</summary>
+    /// <summary>Simulated head pose (until head tracking turns the view): look at a point, or turn by 1° steps.</summary>
     public void SimulatedHeadLookAt(Vector3 worldPoint) => VrInput.SimulatedHeadLookAt(head, worldPoint);
-    public void SimulatedHeadTurnLeft() => VrInput.SimulatedHeadTurn(head, -2.5f, 0);
-    public void SimulatedHeadTurnRight() => VrInput.SimulatedHeadTurn(head, 2.5f, 0);
-    public void SimulatedHeadTurnUp() => VrInput.SimulatedHeadTurn(head, 0, -2.5f);
-    public void SimulatedHeadTurnDown() => VrInput.SimulatedHeadTurn(head, 0, 2.5f);
+    public void SimulatedHeadTurnLeft() => VrInput.SimulatedHeadTurn(head, -1f, 0);
+    public void SimulatedHeadTurnRight() => VrInput.SimulatedHeadTurn(head, 1f, 0);
+    public void SimulatedHeadTurnUp() => VrInput.SimulatedHeadTurn(head, 0, -1f);
+    public void SimulatedHeadTurnDown() => VrInput.SimulatedHeadTurn(head, 0, 1f);
     public void SimulatedHeadReset() => head.LocalRotation = Quaternion.Identity;
 
     /// <summary>The controller of a world (the component on "menuScript").</summary>

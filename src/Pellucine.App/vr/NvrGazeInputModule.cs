@@ -93,7 +93,6 @@ public sealed class NvrGazeInputModule : InputModule
     private SceneObject? _press, _rawPress, _drag;
     private bool _eligible, _dragging;
     private double _clickTime;
-    private int _clickCount;
     private readonly List<SceneObject> _entered = new();
     private Vector3 _rayOrigin, _rayDir;
     private SceneObject? _camera;
@@ -253,7 +252,6 @@ public sealed class NvrGazeInputModule : InputModule
         _eligible = true;
         d.Delta = Vector2.Zero;
         _dragging = false;
-        _clickCount = 1;
         _clickTime = World.Clock.Time;
         d.PointerPress = _press; d.RawPointerPress = _rawPress; d.Dragging = false;
         gazePointer?.OnGazeTriggerStart(_camera);
@@ -300,7 +298,6 @@ public sealed class NvrGazeInputModule : InputModule
         _press = _rawPress = _drag = null;
         _eligible = _dragging = false;
         _clickTime = 0;
-        _clickCount = 0;
         if (pointerData != null) { pointerData.PointerPress = pointerData.RawPointerPress = null; pointerData.Dragging = false; }
     }
 

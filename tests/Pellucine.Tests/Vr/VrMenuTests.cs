@@ -183,4 +183,41 @@ public class VrMenuTests
         Assert.Equal((false, true, true), (Flag("VrBtnMiniMenuUp"), Flag("VrBtnMiniMenuFront"), Flag("VrBtnMiniMenuDown")));
         Assert.False(h.Widget<Button>("VrBtnMiniMenuUp").Interactable);
     }
+
+    [Fact]
+    public void The_now_playing_block_reads_the_first_playing_or_paused_player()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        h.Menu.CloseVrMenu();
+        var p360 = h.Video["mp360"];
+        p360.OpenMedia("/films/dome.mp4");
+        p360.DurationMs = 60_000;
+        p360.SetTime(15_000);
+        p360.Pause();
+        h.Menu.newVideoPath = "/films/dome.mp4";
+        h.Menu.newVideoTitle = "";
+        h.Wait(0.4);
+        h.Menu.ShowVRControls();
+        Assert.Equal("/films/dome.mp4", h.Widget<Text>("VrNowPlayingTitle").Value);
+        Assert.Equal((15_000f, 45_000f), (h.Menu.newVideoTime, h.Menu.newVideoTimeRemain));
+
+        // Nothing playing, the browser has the focus: the page stands in for the title.
+        p360.Close();
+        h.Menu.CloseVrMenu();
+        h.Menu.webBrowserIsOpen = h.Menu.WebBrowserHasFocus = true;
+        h.Wait(0.4);
+        h.Menu.ShowVRControls();
+        Assert.Equal("Web Browser - ", h.Widget<Text>("VrNowPlayingTitle").Value);
+        Assert.Equal("", h.Widget<Text>("VrVideoTimeElapsed").Value);
+    }
+
+    [Fact]
+    public void The_gaze_passes_through_the_centre_of_the_view_as_the_window_is_resized()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        h.World.Screen.Width = 2000;
+        h.World.Screen.Height = 900;
+        h.Frames(1);
+        Assert.Equal(new Vector2(500, 450), h.Menu.nvrGazeInputModule.centerOfScreen); // the left eye's centre in the split view
+    }
 }

@@ -117,9 +117,14 @@ public sealed class NvrGazeInputModule : InputModule
         centerOfScreen = stereo ? new Vector2(s.Width / 2 * 0.5f, s.Height * 0.5f) : new Vector2(s.Width / 2, s.Height / 2);
     }
 
+    /// <summary>The mouse over a window overlay (the toolkit's dialogs and toasts): it works them as the pointer does.</summary>
+    private readonly PointerState _overlayPointer = new();
+    private bool _overlayHasPointer;
+
     public override void Process(EventSystem system)
     {
         SetCenterOfScreen();
+        PointOverlays(system);
         var previous = CurrentGazeObject;
         CastRayFromGaze(system);
         switch (Classify())
@@ -139,6 +144,29 @@ public sealed class NvrGazeInputModule : InputModule
     }
 
     private PointerEventData Fresh() => new() { Source = "gaze", ScreenPosition = centerOfScreen };
+
+    /// <summary>
+    /// A window overlay under the mouse (a dialog over the VR view) takes the mouse's presses and clicks; the gaze
+    /// then ignores them, so answering a dialog does not also click what the gaze rests on.
+    /// </summary>
+    private void PointOverlays(EventSystem system)
+    {
+        var f = World.Input.Frame;
+        var top = f.PointerPresent ? system.RaycastScreen(f.PointerPosition).FirstOrDefault() : null;
+        bool overOverlay = top?.Canvas is { RenderMode: CanvasRenderMode.Overlay };
+        if (overOverlay || (_overlayHasPointer && f.PointerHeld))
+        {
+            _overlayPointer.ProjectToCanvas = c => system.ProjectScreen(c, f.PointerPosition);
+            _overlayPointer.Process(system, overOverlay ? top : null, f.PointerPosition, f.PointerDown, f.PointerHeld, f.PointerUp, f.Wheel, "pointer", 6f);
+            _overlayHasPointer = true;
+        }
+        else if (_overlayHasPointer)
+        {
+            if (f.PointerUp) _overlayPointer.Process(system, null, f.PointerPosition, false, false, true, 0, "pointer", 6f);
+            _overlayPointer.Exit();
+            _overlayHasPointer = false;
+        }
+    }
 
     /// <summary>The ray from the view's centre: the head rig's position and direction (the centre eye).</summary>
     private void CastRayFromGaze(EventSystem system)
@@ -232,7 +260,9 @@ public sealed class NvrGazeInputModule : InputModule
     {
         if (menuScript == null) return;
         bool tooSoon = World.Clock.Time - _clickTime < GazeButtons.ClickGuardSeconds;
-        var action = GazeButtons.Decide(menuScript.controlMode, menuScript.swapButtons, menuScript.VRmode, GazeButtonInput.From(World.Input), tooSoon, _eligible);
+        var input = GazeButtonInput.From(World.Input);
+        if (_overlayHasPointer) input = input with { Tap = false, MouseHeld = false };
+        var action = GazeButtons.Decide(menuScript.controlMode, menuScript.swapButtons, menuScript.VRmode, input, tooSoon, _eligible);
         switch (action)
         {
             case GazeButtonAction.Drag: HandleDrag(); break;
@@ -312,6 +342,8 @@ public sealed class NvrGazeInputModule : InputModule
             pointerData = null;
         }
         _current = null;
+        _overlayPointer.Exit();
+        _overlayHasPointer = false;
         system.SetSelected(null);
     }
 

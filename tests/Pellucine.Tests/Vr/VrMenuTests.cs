@@ -220,4 +220,20 @@ public class VrMenuTests
         h.Frames(1);
         Assert.Equal(new Vector2(500, 450), h.Menu.nvrGazeInputModule.centerOfScreen); // the left eye's centre in the split view
     }
+
+    [Fact]
+    public void In_VR_control_the_mouse_still_answers_a_dialog_and_that_click_reaches_nothing_under_the_gaze()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        h.Menu.TurnGazeOff();
+        GazeTests.LookAt(h, "VRbtnOther");
+        h.Frames(1);
+        bool yes = false;
+        h.Services.Messages.ShowConfirmation("Title", "Text", "Yes", "No", onYes: () => yes = true);
+        h.Frames(1);
+        h.PointerClick(Pellucine.App.UiDriver.ScreenPoint(h.Object("DialogBtnYes"))!.Value);
+        h.Frames(10);
+        Assert.True(yes);
+        Assert.Equal("home", h.Menu.VrUiState);
+    }
 }

@@ -132,9 +132,12 @@ public sealed class NvrReticleDot : Component, NvrGazePointer
         reticleDiameter += (target - reticleDiameter) * Math.Clamp(dt * reticleGrowthSpeed, 0, 1);
         float d = reticleDistanceInMeters * (1 - SurfaceLift);
         float radius = reticleDiameter / 2 * d;
+        var scale = new Vector3(Math.Max(radius, 1e-6f), Math.Max(radius, 1e-6f), d);
+        if (Owner.LocalScale == scale && Owner.LocalPosition == Vector3.Zero) return;
         Owner.LocalPosition = Vector3.Zero;
         Owner.LocalRotation = Quaternion.Identity;
-        Owner.LocalScale = new Vector3(Math.Max(radius, 1e-6f), Math.Max(radius, 1e-6f), d);
+        Owner.LocalScale = scale;
+        World.Changes.Mark();
     }
 }
 
@@ -221,7 +224,12 @@ public sealed class GazeRing
 
     public bool Shown => Canvas.ActiveSelf;
 
-    public void Hide() => Canvas.SetActive(false);
+    public void Hide()
+    {
+        if (!Canvas.ActiveSelf) return;
+        Canvas.SetActive(false);
+        Canvas.World?.Changes.Mark();
+    }
 
     /// <summary>A new dwell: empty ring, speed from the dwell time (1 s: 100 %/s, 2 s: 50, 3 s: 33; other values keep it), shown.</summary>
     public void Begin(int gazeTime)
@@ -230,6 +238,7 @@ public sealed class GazeRing
         Image.FillAmount = 0;
         Bar.Speed = gazeTime switch { 1 => 100, 2 => 50, 3 => 33, _ => Bar.Speed };
         Canvas.SetActive(true);
+        Canvas.World?.Changes.Mark();
     }
 
     /// <summary>At the reticle's depth on curved screens, 2 cm nearer on flat ones.</summary>
@@ -238,6 +247,7 @@ public sealed class GazeRing
         Canvas.LocalPosition = Vector3.Zero;
         Canvas.LocalRotation = Quaternion.Identity;
         float d = Reticle.reticleDistanceInMeters - (curvedScreens ? 0 : 0.02f);
+        if (Canvas.LocalPosition.Z != d) Canvas.World?.Changes.Mark();
         Canvas.LocalPosition = new Vector3(0, 0, d);
         // The ring's mesh lies at z = 1: scale it to the depth so it keeps its angular size.
         Canvas.LocalScale = new Vector3(d, d, d);

@@ -51,6 +51,7 @@ public sealed class VrInput
         float yaw = MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
         float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1, 1)) * MathX.Rad2Deg;
         head.LocalRotation = MathX.Euler(pitch, yaw, 0);
+        head.World?.Changes.Mark();
     }
 
     /// <summary>Turns the simulated head pose by a yaw and pitch step in degrees (positive: right and down).</summary>
@@ -58,6 +59,7 @@ public sealed class VrInput
     {
         var e = head.LocalEulerAngles;
         head.LocalRotation = MathX.Euler(MathX.Wrap180(e.X) + pitch, MathX.Wrap180(e.Y) + yaw, 0);
+        head.World?.Changes.Mark();
     }
 
     /// <summary>The page's own keyboard is up (the browser sets it); the VR keyboard's close paths clear it.</summary>

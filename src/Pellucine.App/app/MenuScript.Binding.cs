@@ -49,11 +49,11 @@ public sealed partial class MenuScript
     public Button btnShowVRControls => Shell.btnShowVRControls;
     public SceneObject OpenVrMenuCanvas => Shell.OpenVrMenuCanvas;
     public CanvasGroup VRCanvas => Shell.VRCanvas;
-    public Button VrBtnGazeOn => Shell.VrBtnGazeOn;
-    public Button VrBtnGazeOff => Shell.VrBtnGazeOff;
-    public Button VrBtnGazeTime1s => Shell.VrBtnGazeTime1s;
-    public Button VrBtnGazeTime2s => Shell.VrBtnGazeTime2s;
-    public Button VrBtnGazeTime3s => Shell.VrBtnGazeTime3s;
+    public Button VrBtnGazeOn => VrInput.VrBtnGazeOn;
+    public Button VrBtnGazeOff => VrInput.VrBtnGazeOff;
+    public Button VrBtnGazeTime1s => VrInput.VrBtnGazeTime1s;
+    public Button VrBtnGazeTime2s => VrInput.VrBtnGazeTime2s;
+    public Button VrBtnGazeTime3s => VrInput.VrBtnGazeTime3s;
     public SceneObject NvrReticleDot => Shell.NvrReticleDot;
     public EventSystem AppEventSystem => Shell.AppEventSystem;
     public NvrGazeInputModule nvrGazeInputModule => Shell.nvrGazeInputModule;

@@ -139,9 +139,9 @@ public sealed partial class MenuScript
         miniMenuLocation = Settings.Get(SettingsKeys.MiniMenuLocation);
         if (miniMenuLocation is "front" or "up" or "down")
         {
-            MarkChoice(VrBtnMiniMenuFront, miniMenuLocation == "front");
-            MarkChoice(VrBtnMiniMenuUp, miniMenuLocation == "up");
-            MarkChoice(VrBtnMiniMenuDown, miniMenuLocation == "down");
+            MarkVrChoice(null, miniMenuLocation == "front", VrBtnMiniMenuFront);
+            MarkVrChoice(null, miniMenuLocation == "up", VrBtnMiniMenuUp);
+            MarkVrChoice(null, miniMenuLocation == "down", VrBtnMiniMenuDown);
         }
 
         // 3. Room brightness.
@@ -226,8 +226,8 @@ public sealed partial class MenuScript
 
         // 12. Curved or flat screens.
         CurvedScreens = Settings.Get(SettingsKeys.CurvedScreens) != 0;
-        MarkChoice(btnScreensCurved, CurvedScreens, VrBtnScreensCurved);
-        MarkChoice(btnScreensFlat, !CurvedScreens, VrBtnScreensFlat);
+        MarkVrChoice(btnScreensCurved, CurvedScreens, VrBtnScreensCurved);
+        MarkVrChoice(btnScreensFlat, !CurvedScreens, VrBtnScreensFlat);
     }
 
     /// <summary>A stored folder when it exists, else the standard folder.</summary>
@@ -239,6 +239,13 @@ public sealed partial class MenuScript
     {
         if (touch != null) touch.Interactable = !chosen;
         if (vr != null) vr.Interactable = !chosen;
+    }
+
+    /// <summary>The same with the VR button's gaze flag following its interactability (the restore's "VR flag").</summary>
+    private static void MarkVrChoice(Button? touch, bool chosen, Button? vr)
+    {
+        MarkChoice(touch, chosen, vr);
+        if (vr != null) SetGazeInteraction(vr, !chosen);
     }
 
     private static void SetSliderValue(Slider? s, float value)
@@ -477,18 +484,8 @@ public sealed partial class MenuScript
         }
 
         // 6, 7. The gaze pointer and the gaze-timer ring.
-        int pc = Settings.Get(SettingsKeys.PointerColor);
-        if (Palette.IsIndex(pc))
-        {
-            _reticleDot.Color = Palette.PointerOf(pc);
-            ShowMarkers(pc, _pointerColourMarkers);
-        }
-        int gc = Settings.Get(SettingsKeys.GazeTimerColor);
-        if (Palette.IsIndex(gc))
-        {
-            if (GazeTimeLoadingBar != null) GazeTimeLoadingBar.Color = Palette.Of(gc);
-            ShowMarkers(gc, _gazeTimerColourMarkers);
-        }
+        VrInput.SetPointerColor(Settings.Get(SettingsKeys.PointerColor), save: false);
+        VrInput.SetGazeTimeProgressBarColor(Settings.Get(SettingsKeys.GazeTimerColor), save: false);
 
         // 8. Display cut-out.
         if (Settings.Get(SettingsKeys.UseCutout) == 1) SetUseCutoutOn(); else SetUseCutoutOff();

@@ -11,15 +11,12 @@ public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
     private Text _vrSubtitleText => Shell._vrSubtitleText;
-    private Image _reticleDot => Shell._reticleDot;
     private Graphic[] _streamPictures { get => Shell._streamPictures; set => Shell._streamPictures = value; }
     private Material[] _stereoMaterials { get => Shell._stereoMaterials; set => Shell._stereoMaterials = value; }
     private SceneObject?[] _subtitleColourMarkers { get => Shell._subtitleColourMarkers; set => Shell._subtitleColourMarkers = value; }
     private SceneObject?[] _vrSubtitleColourMarkers { get => Shell._vrSubtitleColourMarkers; set => Shell._vrSubtitleColourMarkers = value; }
     private SceneObject?[] _outlineColourMarkers { get => Shell._outlineColourMarkers; set => Shell._outlineColourMarkers = value; }
     private SceneObject?[] _vrOutlineColourMarkers { get => Shell._vrOutlineColourMarkers; set => Shell._vrOutlineColourMarkers = value; }
-    private SceneObject?[] _pointerColourMarkers { get => Shell._pointerColourMarkers; set => Shell._pointerColourMarkers = value; }
-    private SceneObject?[] _gazeTimerColourMarkers { get => Shell._gazeTimerColourMarkers; set => Shell._gazeTimerColourMarkers = value; }
 
     // ---- names of the Shell room ----
     public SceneObject InitialPanel => Shell.InitialPanel;
@@ -127,8 +124,6 @@ public sealed partial class MenuScript
         _vrSubtitleColourMarkers = Markers("VrBtnSubtitleTextColor");
         _outlineColourMarkers = Markers("btnSubtitleTextOutlineColor");
         _vrOutlineColourMarkers = Markers("VrBtnSubtitleTextOutlineColor");
-        _pointerColourMarkers = Markers("VrBtnPointerColor");
-        _gazeTimerColourMarkers = Markers("VrBtnGazeTimerColor");
     }
 
     /// <summary>The five subtitle lines that are in the scene.</summary>
@@ -142,7 +137,7 @@ public sealed partial class MenuScript
     private void BindShellScreens()
     {
 
-        VrMenuTabs = new[] { "VrBtnTabHome", "VrBtnTabVideos", "VrBtnTabTheaters", "VrBtnTabControls", "VrBtnTabVradjust", "VrBtnTabGraphics", "VrBtnTabOther" }
+        VrMenuTabs = Theaters.TheaterMenus.VrTabButtons.ToArray()
             .Select(Bind<Button>).ToArray();
     }
 }

@@ -25,7 +25,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public float fovDefault { get => Shell.fovDefault; set => Shell.fovDefault = value; }
     public int accelSpeedSlow { get => Shell.accelSpeedSlow; set => Shell.accelSpeedSlow = value; }
     public int accelSpeedFast { get => Shell.accelSpeedFast; set => Shell.accelSpeedFast = value; }
-    [StateField] public int gazeClick { get => Shell.gazeClick; set => Shell.gazeClick = value; }
+    [StateField] public int gazeClick { get => VrInput.gazeClick; set => VrInput.gazeClick = value; }
     [StateField] public string VrControlMode { get => Shell.VrControlMode; set => Shell.VrControlMode = value; }
     public bool goToCenterSlowly { get => Shell.goToCenterSlowly; set => Shell.goToCenterSlowly = value; }
     public bool ShowRecenterWarning { get => Shell.ShowRecenterWarning; set => Shell.ShowRecenterWarning = value; }
@@ -76,10 +76,11 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         HarlowinDownloadLink = PcSoftwareLink;
         MediaSources = new MediaSources(services.Favourites);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
-        VrInput = new VrInput();
+        VrInput = new VrInput(Shared.Modes, Settings);
+        VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Rooms = new object[] { Shell, TheaterRoom, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
+        Rooms = new object[] { Shell, TheaterRoom, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
@@ -90,6 +91,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public PcStreamRoom PcStream { get; }
     public MediaSources MediaSources { get; }
     public VrInput VrInput { get; }
+    public VrKeyboard VrKeyboard { get; }
     public VrView VrView { get; } = new();
     public PlaybackRoom PlaybackRoom { get; } = new();
     public PlaybackFeatures PlaybackFeatures { get; }

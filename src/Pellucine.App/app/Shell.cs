@@ -21,8 +21,6 @@ public sealed class Shell
     [Bound] public SceneObject OpenVrMenuCanvas = null!;
     /// <summary>The VR menu.</summary>
     [Bound] public CanvasGroup VRCanvas = null!;
-    [Bound] public Button VrBtnGazeOn = null!, VrBtnGazeOff = null!;
-    [Bound] public Button VrBtnGazeTime1s = null!, VrBtnGazeTime2s = null!, VrBtnGazeTime3s = null!;
     [Bound] public SceneObject NvrReticleDot = null!;
     [Bound] public EventSystem AppEventSystem = null!;
     [Bound(nameof(AppEventSystem))] public NvrGazeInputModule nvrGazeInputModule = null!;
@@ -64,7 +62,9 @@ public sealed class Shell
     [Bound] public Button btnSwapEyesState = null!, btnUseCutoutState = null!;
     [Bound] public Text ScreenshotFolderPathLabel = null!;
     [Bound] public ScrollRect scrollViewHelp = null!;
-    [Bound] public SceneObject VrHomePage = null!, VrOtherPage = null!, VrTabNote = null!, VrHelpPanel = null!;
+    [Bound("VRHomePanel")] public SceneObject VrHomePage = null!;
+    [Bound("VrOtherSettingsPanel")] public SceneObject VrOtherPage = null!;
+    [Bound] public SceneObject VrTabNote = null!, VrHelpPanel = null!;
     [Bound] public Button VRbtnQuit = null!;
     [Bound] public Text VrNowPlayingTitle = null!, VrVideoTimeElapsed = null!, VrVideoTimeRemaining = null!;
     [Bound] public Slider VrTimeSlider = null!;
@@ -88,7 +88,6 @@ public sealed class Shell
     public float IpdLeftDefault = -0.75f, IpdRightDefault = 0.75f;
     public float fovMin = 35f, fovMax = 125f, fovDefault = 70f;
     public int accelSpeedSlow = 5, accelSpeedFast = 10;
-    public int gazeClick = 1;
     public string VrControlMode = "touch";
     public bool goToCenterSlowly = true;
     public bool ShowRecenterWarning = true;
@@ -142,12 +141,10 @@ public sealed class Shell
 
     // ---- kept for the ShellScene operations ----
     [Bound("VrSubtitleText")] internal Text _vrSubtitleText = null!;
-    [Bound("ReticleDot")] internal Image _reticleDot = null!;
     internal Graphic[] _streamPictures = Array.Empty<Graphic>();
     internal Material[] _stereoMaterials = Array.Empty<Material>();
     internal SceneObject?[] _subtitleColourMarkers = Array.Empty<SceneObject?>(), _vrSubtitleColourMarkers = Array.Empty<SceneObject?>();
     internal SceneObject?[] _outlineColourMarkers = Array.Empty<SceneObject?>(), _vrOutlineColourMarkers = Array.Empty<SceneObject?>();
-    internal SceneObject?[] _pointerColourMarkers = Array.Empty<SceneObject?>(), _gazeTimerColourMarkers = Array.Empty<SceneObject?>();
 
     // ---- kept for the UiStates operations ----
     internal Dictionary<string, Action>? _backSteps;

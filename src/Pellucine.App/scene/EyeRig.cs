@@ -31,12 +31,17 @@ public static class EyeRig
         normal.AddComponent(new Camera { Eye = EyeTarget.Both, FieldOfView = 70 });
         normal.SetActive(false);
 
-        // The gaze reticle: a small dot 2 m ahead of the head.
-        var reticle = Ui.WorldCanvas(head, "NvrReticleDot", new Vector2(40, 40), new Vector3(0, 0, 2f), 0.0008f);
-        var dot = Ui.Node(reticle, "ReticleDot").Fill(12);
-        dot.AddComponent(new Image { Color = Color.White, Shape = ImageShape.Circle, RaycastTarget = false });
-        reticle.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        // The gaze reticle (a disc drawn at the depth of what the gaze hits) and the one countdown ring of the VR buttons.
+        var reticle = new SceneObject("NvrReticleDot", head);
+        // Scene values: a small dot over plain surfaces, a modest one over controls (so it never hides a label), and
+        // none when the gaze meets nothing (the room's walls are not gaze targets, so the far dot would sink into them).
+        reticle.AddComponent(new NvrReticleDot { reticleMinAngle = 0.6f, reticleGrowthAngle = 1.5f, hideReticleAfterMaxDistance = true });
         reticle.SetActive(false);
+        var ring = new SceneObject("GazeTimeCanvas", head);
+        var bar = new SceneObject("GazeTimeLoadingBar", ring);
+        var image = bar.AddComponent<GazeRingImage>();
+        ring.AddComponent(new GazeTimeProgressBar { Image = image });
+        ring.SetActive(false);
 
         // The recentring warning: a bar low in the view, scaled and lowered with the eye field of view.
         var warning = Ui.WorldCanvas(head, "RecenterWarningCanvas", new Vector2(120, 24), new Vector3(0, -0.65f, 4f), 0.02f);
@@ -61,8 +66,9 @@ public static class AppEventSystemScene
     {
         var o = new SceneObject("AppEventSystem", root);
         o.AddComponent<EventSystem>();
-        o.AddComponent<PointerInputModule>();
+        // The gaze module comes first: while it is on, it is the one the event system runs.
         o.AddComponent<NvrGazeInputModule>();
+        o.AddComponent<PointerInputModule>();
         o.AddComponent<CurvedCanvasInputModule>();
     }
 }

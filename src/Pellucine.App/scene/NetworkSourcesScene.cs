@@ -232,6 +232,8 @@ public static class NetworkSourcesScene
         // Covers the panel but its field while the VR keyboard types into it.
         var mask = Ui.Panel(page, lan ? "VrLanFavKbMaskPanel" : "VrYtFavKbMaskPanel", Theme.Background.WithAlpha(0.85f));
         mask.GetComponent<RectTransform>()!.TopLeft(0, 108, VrW, VrH - VrTop - 108);
+        // A gaze target of its own, so the gaze resting on the mask is taken by it and not by what lies under it.
+        mask.AddComponent<NvrInteractiveObject>();
         mask.SetActive(false);
         page.SetActive(false);
     }

@@ -37,6 +37,8 @@ public static class SceneBuilder
         NetworkSourcesScene.Build(root, menu);
         PcStreamScene.Build(root, menu);
         ToolkitCanvas.Build(root);
+        VrKeyboardTemplate.AttachOpener(root);
+        GazeTargetsScene.Equip(root);
 
         controllerObject.AddComponent(menu);
         menu.BindScene();

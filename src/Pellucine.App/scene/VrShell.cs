@@ -22,50 +22,35 @@ public static class VrShell
 {
     public const float UnitMetres = 0.0015f;
     public const float Width = 1200, Height = 700;
-    private const float TabY = 24, TabH = 64, PageTop = 112, TextSize = 30;
+    public const float PageTop = 112;
+    private const float TabY = 24, TabH = 64, TextSize = 30;
 
     /// <summary>The tab row: one tab per page, then help (the close button sits after it).</summary>
     public static readonly MenuButton[] Tabs =
     {
-        new("VrBtnTabHome", "Home", nameof(MenuScript.VrMenuTabHome)) { Look = ButtonLook.Choice },
-        new("VrBtnTabVideos", "Videos", nameof(MenuScript.VrMenuTabVideos)) { Look = ButtonLook.Choice },
-        new("VrBtnTabTheaters", "Theaters", nameof(MenuScript.VrMenuTabTheaters)) { Look = ButtonLook.Choice },
-        new("VrBtnTabControls", "Controls", nameof(MenuScript.VrMenuTabControls)) { Look = ButtonLook.Choice },
-        new("VrBtnTabVradjust", "View", nameof(MenuScript.VrMenuTabVradjust)) { Look = ButtonLook.Choice },
-        new("VrBtnTabGraphics", "Graphics", nameof(MenuScript.VrMenuTabGraphics)) { Look = ButtonLook.Choice },
-        new("VrBtnTabOther", "Other", nameof(MenuScript.VrMenuTabOther)) { Look = ButtonLook.Choice },
+        new("VRbtnHome", "Home", nameof(MenuScript.VrMenuTabHome)) { Look = ButtonLook.Choice },
+        new("VRbtnVideos", "Videos", nameof(MenuScript.VrMenuTabVideos)) { Look = ButtonLook.Choice },
+        new("VRbtnTheaters", "Theaters", nameof(MenuScript.VrMenuTabTheaters)) { Look = ButtonLook.Choice },
+        new("VRbtnControls", "Controls", nameof(MenuScript.VrMenuTabControls)) { Look = ButtonLook.Choice },
+        new("VRbtnVradjust", "View", nameof(MenuScript.VrMenuTabVradjust)) { Look = ButtonLook.Choice },
+        new("VRbtnGraphics", "Graphics", nameof(MenuScript.VrMenuTabGraphics)) { Look = ButtonLook.Choice },
+        new("VRbtnOther", "Other", nameof(MenuScript.VrMenuTabOther)) { Look = ButtonLook.Choice },
         new("VrBtnHelp", "Help", nameof(MenuScript.VrShowHelp)),
-    };
-
-    /// <summary>The other page's gaze settings (the controller wires their clicks).</summary>
-    public static readonly MenuButton[] GazeClickChoices =
-    {
-        new("VrBtnGazeOn", "On") { Look = ButtonLook.Choice },
-        new("VrBtnGazeOff", "Off") { Look = ButtonLook.Choice },
-    };
-
-    public static readonly MenuButton[] GazeTimeChoices =
-    {
-        new("VrBtnGazeTime1s", "1 s") { Look = ButtonLook.Choice },
-        new("VrBtnGazeTime2s", "2 s") { Look = ButtonLook.Choice },
-        new("VrBtnGazeTime3s", "3 s") { Look = ButtonLook.Choice },
     };
 
     public static void Build(SceneObject root, MenuScript menu)
     {
-        var open = Ui.WorldCanvas(root, "OpenVrMenuCanvas", new Vector2(240, 72), new Vector3(0, -0.9f, 2.2f), UnitMetres);
-        open.LocalEulerAngles = new Vector3(20, 0, 0);
-        Ui.Button(open, "VrBtnOpenMenu", "Menu", textSize: TextSize).Calls(menu, nameof(MenuScript.ShowVRControls)).Owner.Fill();
-        open.SetActive(false);
+        VrStrip.Build(root, menu);
 
         var canvas = Ui.WorldCanvas(root, "VRCanvas", new Vector2(Width, Height), new Vector3(0, 0, 2.2f), UnitMetres);
         var panel = Ui.Panel(canvas, "VrMenuPanel").Fill();
 
         MenuPages.Row(panel, menu, Tabs, 26, 24, TabY, 116, TabH, 10);
-        Ui.Button(panel, "VrBtnCloseMenu", "Close", textSize: 26).Calls(menu, nameof(MenuScript.CloseVrMenu)).Place(24 + 8 * 126, TabY, 116, TabH);
+        Ui.Button(panel, "VRbtnCloseMenu", "Close", textSize: 26).Calls(menu, nameof(MenuScript.CloseVrMenu)).Place(24 + 8 * 126, TabY, 116, TabH);
 
         BuildHome(panel, menu);
         BuildOther(panel, menu);
+        VrControlsPage.Build(panel, menu);
         var note = Ui.Label(panel, "VrTabNote", "These settings come with a later version.", TextSize, TextAnchor.MiddleCenter, Theme.TextSecondary);
         note.Place(24, PageTop, Width - 48, 400);
         note.Owner.SetActive(false);
@@ -76,7 +61,7 @@ public static class VrShell
 
     private static void BuildHome(SceneObject panel, MenuScript menu)
     {
-        var home = Ui.Node(panel, "VrHomePage");
+        var home = Ui.Node(panel, "VRHomePanel");
         home.GetComponent<RectTransform>()!.TopLeft(0, PageTop, Width, Height - PageTop);
         const float x = 48, w = Width - 96;
         Ui.Label(home, "VrNowPlayingTitle", "Nothing is playing", 34).Place(x, 8, w, 52);
@@ -123,12 +108,9 @@ public static class VrShell
 
     private static void BuildOther(SceneObject panel, MenuScript menu)
     {
-        var other = Ui.Node(panel, "VrOtherPage");
+        var other = Ui.Node(panel, "VrOtherSettingsPanel");
         other.GetComponent<RectTransform>()!.TopLeft(0, PageTop, Width, Height - PageTop);
-        Ui.Label(other, "VrGazeClickLabel", "Gaze click", 34).Place(48, 24, 300, 64);
-        MenuPages.Row(other, menu, GazeClickChoices, 32, 360, 24, 180, 64, 16);
-        Ui.Label(other, "VrGazeTimeLabel", "Gaze time", 34).Place(48, 112, 300, 64);
-        MenuPages.Row(other, menu, GazeTimeChoices, 32, 360, 112, 180, 64, 16);
+        Ui.Label(other, "VrOtherSettingsNote", "More settings come with a later version.", TextSize, TextAnchor.MiddleCenter, Theme.TextSecondary).Place(24, 24, Width - 48, 300);
         other.SetActive(false);
     }
 

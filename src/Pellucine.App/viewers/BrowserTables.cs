@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pellucine.App;
 
 /// <summary>One keyboard placement: local position, turn about X (degrees) and scale (s, s, 1).</summary>
-public readonly record struct KeyboardPlacement(Vector3 Position, float AngleX, float Scale);
+public readonly record struct BrowserKeyboardPlacement(Vector3 Position, float AngleX, float Scale);
 
 /// <summary>
 /// The browser's per-theater numbers: the hover offsets of the page's click mapping and the three keyboard placements.
@@ -42,7 +42,7 @@ public static class BrowserTables
         [24] = (new(-0.239f, -1.267f, 2.876f), new(1.062f, -1.267f, 2.876f), 18.39f, 0.002f),
     };
 
-    private static readonly Dictionary<int, KeyboardPlacement> AddressBar = new()
+    private static readonly Dictionary<int, BrowserKeyboardPlacement> AddressBar = new()
     {
         [1] = new(new(-0.07f, 0.487f, 2.996f), 0f, 0.002f),
         [2] = new(new(-0.079f, 0.916f, 2.903f), -8.72f, 0.002f),
@@ -62,7 +62,7 @@ public static class BrowserTables
         [24] = new(new(-0.108f, 0.468f, 3.002f), 0f, 0.002f),
     };
 
-    private static readonly Dictionary<int, KeyboardPlacement> BookmarkEditor = new()
+    private static readonly Dictionary<int, BrowserKeyboardPlacement> BookmarkEditor = new()
     {
         [1] = new(new(0.37f, -0.06f, 2.996f), 0f, 0.002f),
         [2] = new(new(0.404f, 0.396f, 2.989f), -8.72f, 0.002f),
@@ -88,7 +88,7 @@ public static class BrowserTables
     public static float SliderToWebBrowserControlKeyboardDistance(float d) => 1.247f * d + 1.755f;
 
     /// <summary>The page keyboard and its arrow pad in a theater, or null where the browser has no place.</summary>
-    public static (KeyboardPlacement Keyboard, KeyboardPlacement Pad)? PageKeyboard(int theater, float d)
+    public static (BrowserKeyboardPlacement Keyboard, BrowserKeyboardPlacement Pad)? PageKeyboard(int theater, float d)
     {
         if (theater == 22)
         {
@@ -98,11 +98,11 @@ public static class BrowserTables
         return Page.TryGetValue(theater, out var r) ? (new(r.Keyboard, r.Angle, r.Scale), new(r.Pad, r.Angle, r.Scale)) : null;
     }
 
-    public static KeyboardPlacement? AddressBarKeyboard(int theater, float d) =>
+    public static BrowserKeyboardPlacement? AddressBarKeyboard(int theater, float d) =>
         theater == 22 ? new(new(-0.108f, 0.468f, SliderToWebBrowserControlKeyboardDistance(d)), 0f, 0.002f)
         : AddressBar.TryGetValue(theater, out var p) ? p : null;
 
-    public static KeyboardPlacement? BookmarkEditorKeyboard(int theater, float d) =>
+    public static BrowserKeyboardPlacement? BookmarkEditorKeyboard(int theater, float d) =>
         theater == 22 ? new(new(0.41f, -0.068f, SliderToWebBrowserControlKeyboardDistance(d)), 0f, 0.002f)
         : BookmarkEditor.TryGetValue(theater, out var p) ? p : null;
 

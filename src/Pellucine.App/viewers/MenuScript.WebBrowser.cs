@@ -21,7 +21,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
     [StateField] public bool WebVeiwControl2IsHidden => Viewers.SidePanelAutoHide;
     [StateField] public bool WebViewPointerIsHidden => Viewers.PointerIsHidden;
     [StateField] public bool WebViewPointerIsOnBrowser => Viewers.PointerIsOnBrowser;
-    [StateField] public bool WebViewKeyboardIsOpen => Viewers.KeyboardIsOpen;
+    [StateField] public bool WebViewKeyboardIsOpen { get => Viewers.KeyboardIsOpen; set => Viewers.KeyboardIsOpen = value; }
     [StateField] public bool moveTheKeyboardButDontCloseIt => Viewers.MoveTheKeyboardButDontCloseIt;
     [StateField] public string webviewkeyboardscrolldirection => Viewers.ArrowDirection;
     [StateField] public bool webviewAddingNewBookmark => Viewers.AddingBookmark;
@@ -34,7 +34,6 @@ public sealed partial class MenuScript : IBrowserSurroundings
     public Button VrBtnWebViewForward => Viewers.VrBtnWebViewForward;
     public Scrollbar WebViewHelpScrollbarVert => Viewers.WebViewHelpScrollbarVert;
     public IWebView webview => Services.WebView;
-    public VrKeyboard VrKeyboard => VrInput.Keyboard;
 
     // ---- opening, closing, navigation, help ----
     public void OpenWebBrowser() => Viewers.OpenWebBrowser();
@@ -170,8 +169,15 @@ public sealed partial class MenuScript : IBrowserSurroundings
     }
     void IBrowserSurroundings.ShowVrToast(Text message) => RaiseVrToast(message, 0.5f, 4f);
     void IBrowserSurroundings.ShowLongToast(string text) => Services.Messages.ShowLongToast(text);
-    Vector3 IBrowserSurroundings.GazePoint() => VrKeyboard.GazePoint();
-    void IBrowserSurroundings.OpenVrKeyboard(InputField? field) => VrKeyboard.Open(field);
+    Vector3 IBrowserSurroundings.GazePoint() => VrInput.GazePointOverride ?? nvrGazeInputModule.GetIntersectionPosition();
+    void IBrowserSurroundings.OpenVrKeyboard(InputField? field)
+    {
+        // No field: the page's keyboard, whose keys go on to the page while the browser has the keyboard focus.
+        if (field != null) { VrKeyboard.Open(field, forBrowser: true); return; }
+        var canvas = VrKeyboard.vrkeyboard.Owner;
+        canvas.SetActive(true);
+        Vr.VirtualKeyboard.Open(canvas, canvas, Vr.VirtualKeyboard.VirtualKeyboardType.ASCIICapable);
+    }
     void IBrowserSurroundings.CloseVrKeyboard() => VrKeyboard.Close();
     void IBrowserSurroundings.ApplyKeyboardGaze() { }
     void IBrowserSurroundings.ApplyListGaze(SceneObject content)

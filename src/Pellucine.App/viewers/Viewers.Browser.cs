@@ -557,7 +557,7 @@ public sealed partial class Viewers
         if (BrowserTables.BookmarkEditorKeyboard(Theater, _around.CustomTheaterScreenDistance) is { } p) Place(_around.VrKeyboardCanvas, p);
     }
 
-    private static void Place(SceneObject o, KeyboardPlacement p)
+    private static void Place(SceneObject o, BrowserKeyboardPlacement p)
     {
         o.LocalPosition = p.Position;
         o.LocalRotation = MathX.Euler(p.AngleX, 0, 0);

@@ -12,6 +12,7 @@ public sealed partial class MenuScript
 
     partial void BindVr()
     {
+        VrInput.BindGaze(World);
         BindLens();
         BindViewAdjustments();
         BindGraphics();

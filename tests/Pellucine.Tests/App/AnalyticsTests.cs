@@ -14,7 +14,7 @@ public class AnalyticsTests
     {
         using var h = AppHarness.Start();
         h.Analytics.CompleteCheckOnWorker(AnalyticsStatus.Available);
-        SpinWait.SpinUntil(() => h.World.MainThread.Count > 0, 2000);
+        Assert.True(SpinWait.SpinUntil(() => h.World.MainThread.Count > 0, 10_000), "the worker never posted its completion");
         Assert.False(h.Menu.useAnalytics);
         Assert.Empty(h.Analytics.Keys);
         Assert.False(h.Menu.IsInvoking(nameof(MenuScript.SetCrashReportKeys)));

@@ -264,7 +264,7 @@ public class LinksAndScreensTests
             Assert.Equal(FontStyle.BoldAndItalic, vr.Style);
             Assert.Equal(TextAnchor.LowerLeft, vr.Alignment);
             Assert.Equal(30, vr.FontSize);
-            Assert.Equal(new Color(1, 0, 0, 1), second.Widget<Image>("ReticleDot").Color);
+            Assert.Equal(new Color(1, 0, 0, 1), second.Menu.nvrreticledot.ReticleColor);
         }
         finally
         {

@@ -234,7 +234,7 @@ public class RestoreStagesTests
             Assert.Equal(new Color(0, 0, 0, 1), t.OutlineColor);
             Assert.Equal(FontStyle.Normal, t.Style);
         });
-        Assert.Equal(Color.White, h.Widget<Image>("ReticleDot").Color);
+        Assert.Equal(Color.White, h.Menu.nvrreticledot.ReticleColor);
         Assert.True(h.Menu.usecutout);
         Assert.Equal(1, h.Store.GetInt("usecutout", -1));
         Assert.False(h.Menu.swapeyes);
@@ -263,7 +263,7 @@ public class RestoreStagesTests
         Assert.Equal(new Color(1, 246f / 255f, 0, 1), vr.Color);
         Assert.Equal(new Color(1, 0, 251f / 255f, 1), vr.OutlineColor);
         Assert.Equal(FontStyle.Bold, vr.Style);
-        Assert.Equal(new Color(1, 0.965f, 0, 1), h.Widget<Image>("ReticleDot").Color);
+        Assert.Equal(new Color(1, 0.965f, 0, 1), h.Menu.nvrreticledot.ReticleColor);
         Assert.False(h.Menu.usecutout);
         Assert.Equal(0, h.Store.GetInt("usecutout", -1));
         Assert.True(h.Menu.swapeyes);

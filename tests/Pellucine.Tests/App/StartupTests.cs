@@ -45,7 +45,7 @@ public class StartupTests
         Assert.False(h.Widget<Button>("VrBtnGazeOn").Interactable);
         Assert.True(h.Widget<Button>("VrBtnGazeOff").Interactable);
         Assert.Equal(new[] { true, false, true }, new[] { "VrBtnGazeTime1s", "VrBtnGazeTime2s", "VrBtnGazeTime3s" }.Select(n => h.Widget<Button>(n).Interactable));
-        Assert.Equal(2f, m.gazeTargetsClickTime);
+        Assert.Equal(2f, h.Object("VRbtnHome").GetComponent<Pellucine.App.Vr.NvrInteractiveObject>()!.gazeClickTime);
         Assert.Equal(0f, h.Widget<CanvasGroup>("canvas2").Alpha);
         Assert.True(h.Shown("WhatsNewCanvas"));
         Assert.True(h.Object("btnRateApp").ActiveSelf && h.Object("VrRateAppText").ActiveSelf);
@@ -130,7 +130,7 @@ public class StartupTests
         Assert.Equal(vrButton, h.Shown("btnShowVRControls"));
         Assert.Equal(gazeInput, h.Shown("NvrReticleDot"));
         Assert.Equal(openVrMenu, h.Shown("OpenVrMenuCanvas"));
-        Assert.Equal(gazeClick == 1, h.Menu.gazeTargetsClickWithGaze);
+        Assert.Equal(mode == "vr" && gazeClick == 1, h.Object("VRbtnHome").GetComponent<Pellucine.App.Vr.NvrInteractiveObject>()!.clickWithGaze);
         // The news panel turns the gaze input off while it is open.
         Assert.False(h.Menu.nvrGazeInputModule.Enabled);
         h.Wait(1.0);
@@ -159,7 +159,7 @@ public class StartupTests
     {
         using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("gazetime", stored));
         Assert.All(new[] { "VrBtnGazeTime1s", "VrBtnGazeTime2s", "VrBtnGazeTime3s" }, n => Assert.True(h.Widget<Button>(n).Interactable));
-        Assert.Equal(0f, h.Menu.gazeTargetsClickTime);
+        Assert.Equal(3f, h.Object("VRbtnHome").GetComponent<Pellucine.App.Vr.NvrInteractiveObject>()!.gazeClickTime); // the component's own default
     }
 
     [Fact]
@@ -212,7 +212,7 @@ public class FirstFrameFailureTests
     {
         using var h = AppHarness.Create(o => o.FileBackedSettings = false);
         // A scene reference lost after binding: the first frame fails at its gaze step.
-        h.Menu.Shell.VrBtnGazeOn = null!;
+        h.Menu.VrInput.VrBtnGazeOn = null!;
         h.Frames(1);
         Assert.Contains(h.Lines(Pellucine.Engine.LogLevel.Error), l => l.StartsWith("Error 0066", StringComparison.Ordinal));
         h.Wait(1.0);

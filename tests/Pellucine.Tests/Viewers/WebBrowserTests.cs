@@ -154,7 +154,7 @@ public sealed class WebBrowserTests
         using var h = Opened(theater);
         var (hw, hh) = h.Menu.Viewers.PageHalfSize();
         // A point halfway to the right edge and halfway down from the centre.
-        h.Menu.VrKeyboard.Point = new Vector3(hw / 2, -hh / 2, 3f);
+        h.Menu.VrInput.GazePointOverride = new Vector3(hw / 2, -hh / 2, 3f);
         h.WebView.ClearCalls();
         h.Menu.WebViewGazeClick();
         var click = h.WebView.CallsOf("Click").Single().Split(' ');

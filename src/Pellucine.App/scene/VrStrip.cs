@@ -1,0 +1,71 @@
+using System.Numerics;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App.Scene;
+
+/// <summary>
+/// The open-menu strip below the screen (OpenVrMenuCanvas): a faint bar that unfolds its hidden buttons while the
+/// gaze rests on it (menu, centre, transport, mute), with the swap-eyes and 3D panels beside them.
+/// </summary>
+public static class VrStrip
+{
+    public const float Width = 1160, Height = 150;
+    private const float TextSize = 28, ButtonW = 132, ButtonH = 88, Gap = 10;
+
+    public static readonly MenuButton[] HiddenButtons =
+    {
+        new("VrBtnOpenMenu", "Menu", nameof(MenuScript.ShowVRControls)) { Look = ButtonLook.Accent },
+        new("VrHiddenBtnCenterView", "Centre", nameof(MenuScript.GotoCenter)),
+        new("VrHiddenBtnRewind", "◀◀", nameof(MenuScript.Back10Sec)),
+        new("VrHiddenBtnPlay", "▶", nameof(MenuScript.playVideo)),
+        new("VrHiddenBtnPause", "‖", nameof(MenuScript.pauseVideo)),
+        new("VrHiddenBtnFastForward", "▶▶", nameof(MenuScript.Skip10Sec)),
+        new("VrHiddenBtnMute", "Mute", nameof(MenuScript.muteAudio)),
+        new("VrHiddenBtnUnmute", "Unmute", nameof(MenuScript.unmuteAudio)),
+    };
+
+    public static readonly MenuButton[] Stereo =
+    {
+        new("vrHiddenBtnStereo3dOff", "2D", nameof(MenuScript.Stereo3dOff)) { Look = ButtonLook.Choice },
+        new("vrHiddenBtnStereo3dLR", "SBS", nameof(MenuScript.Stereo3dLR)) { Look = ButtonLook.Choice },
+        new("vrHiddenBtnStereo3dTB", "TB", nameof(MenuScript.Stereo3dTB)) { Look = ButtonLook.Choice },
+    };
+
+    public static void Build(SceneObject root, MenuScript menu)
+    {
+        var strip = Ui.WorldCanvas(root, "OpenVrMenuCanvas", new Vector2(Width, Height), new Vector3(0, -0.9f, 2.2f), VrShell.UnitMetres);
+        strip.LocalEulerAngles = new Vector3(20, 0, 0);
+
+        // The gaze area: looking at it unfolds the panel, looking away folds it.
+        var area = Ui.Node(strip, "VrOpenMenuStripArea").Fill();
+        area.AddComponent(new Image { Color = Theme.Background.WithAlpha(0.35f), Shape = ImageShape.Rounded, CornerRadius = 16 });
+        area.AddComponent(new NvrInteractiveUI());
+        area.AddComponent(new HoverReporter { Hovering = h => { if (h == 1) menu.ShowVrOpenMenuPanel(); else menu.HideVrOpenMenuPanel(); } });
+        Ui.Label(area, "VrOpenMenuStripHint", "• • •", 30, TextAnchor.MiddleCenter, Theme.TextSecondary).RectTransform!.Stretch();
+
+        var panel = Ui.Node(area, "VrHiddenButtonPanel").Fill();
+        panel.AddComponent(new Image { Color = Theme.Background, Shape = ImageShape.Rounded, CornerRadius = 16, RaycastTarget = false });
+        float y = (Height - ButtonH) / 2;
+        var buttons = MenuPages.Row(panel, menu, HiddenButtons, TextSize, 16, y, ButtonW - 20, ButtonH, Gap);
+        buttons.Single(b => b.Owner.Name == "VrHiddenBtnPause").Owner.Place(16 + 3 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH).SetActive(false);
+        buttons.Single(b => b.Owner.Name == "VrHiddenBtnFastForward").Owner.Place(16 + 4 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH);
+        buttons.Single(b => b.Owner.Name == "VrHiddenBtnMute").Owner.Place(16 + 5 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH);
+        buttons.Single(b => b.Owner.Name == "VrHiddenBtnUnmute").Owner.Place(16 + 5 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH).SetActive(false);
+
+        float x = 16 + 6 * (ButtonW - 20 + Gap) + 8;
+        var swap = Ui.Node(panel, "SwapEyesPanel").Place(x, y, 150, ButtonH);
+        var swapButton = Ui.Button(swap, "VrHiddenBtnSwapEyesState", "Off", textSize: TextSize).Calls(menu, nameof(MenuScript.SwapEyes));
+        swapButton.Owner.Fill();
+        swapButton.Owner.GetChild("Text")!.Name = "VrHiddenBtnSwapEyesStateText";
+        Ui.Label(swap, "VrHiddenSwapEyesCaption", "Swap eyes", 18, TextAnchor.UpperCenter, Theme.TextSecondary).Place(0, -22, 150, 22);
+        swap.SetActive(false);
+
+        var stereo = Ui.Node(panel, "vrHidden3dSettingsPanel").Place(x + 160, y, 3 * 70 + 2 * 6, ButtonH);
+        MenuPages.Row(stereo, menu, Stereo, 22, 0, 0, 70, ButtonH, 6);
+        stereo.SetActive(false);
+        panel.SetActive(false);
+        strip.SetActive(false);
+    }
+}

@@ -1,0 +1,201 @@
+using Pellucine.App;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.Vr;
+
+public class GazeSettingsTests
+{
+    /// <summary>
+    /// Registry names whose areas have not put them in the scene yet, by the registry's groups. An area that
+    /// builds one removes it here; a name the scene gains, or a registry name lost from the scene, fails.
+    /// </summary>
+    public static readonly string[] NotYetInScene =
+    {
+        // Open-menu button and quick panels
+        "VrBtnImageViewerQuickPanelShowImageViewer", "VrBtnImageViewerQuickPanelShowVideo",
+        "VrBtnImageViewerQuickPanelPreviousImage", "VrBtnImageviewerQuickPanelStartSlideshow",
+        "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnImageViewerQuickPanelNextImage",
+        "VrBtnImageViewerQuickPanelOpenMenu", "VrBtnImageViewerQuickRotateLeft", "VrBtnImageViewerQuickRotateRight",
+        // Playback and media controls
+        "VrBtnCenterView", "VrBtnShowHelp", "VrBtnCopyPath", "VrBtnWebStreamQualityHigh", "VrBtnWebStreamQualityLow",
+        "VrBtnAudioPanelMute", "VrBtnAudioPanelUnmute", "VrBtnPrevious", "VrBtnNext",
+        // Subtitles panel
+        "VRbtnCloseSubtitlesPanel", "VrBtnLoadSubtitleFile", "VrBtnDisableSubtitles", "VrBtnSubtitleTextAlignLeft",
+        "VrBtnSubtitleTextAlignCenter", "VrBtnSubtitleTextAlignRight", "VrBtnSubtitleTextSizeReset",
+        "VrBtnSubtitleTextColorBlack", "VrBtnSubtitleTextColorWhite", "VrBtnSubtitleTextColorYellow",
+        "VrBtnSubtitleTextColorRed", "VrBtnSubtitleTextColorGreen", "VrBtnSubtitleTextColorBlue",
+        "VrBtnSubtitleTextColorMagenta", "VrBtnSubtitleTextOutlineColorBlack", "VrBtnSubtitleTextOutlineColorWhite",
+        "VrBtnSubtitleTextOutlineColorYellow", "VrBtnSubtitleTextOutlineColorRed",
+        "VrBtnSubtitleTextOutlineColorGreen", "VrBtnSubtitleTextOutlineColorBlue",
+        "VrBtnSubtitleTextOutlineColorMagenta", "VrBtnSubtitleTextStyleNormal", "VrBtnSubtitleTextStyleBold",
+        "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleBoldItalic",
+        // Help page
+        "VrHelpBtnContactDev", "VrBtnBackToHome", "VrHelpScrollbarVertical", "VrBtnAndroidMediaFormats",
+        "VrBtnDownloadBrivello", "VrBtnBrivelloTutorial", "VrBtnStreamingHelp", "VrBtnJellyfinHelp", "VrBtnSupport",
+        "VrBtnBugReport", "VrBtnContactDev", "VrBtnStreamingSites", "VrBtnHelpBugReport", "VrBtnHelpPrivacyPolicy",
+        // Opening sources
+        "VrBtnOpenFile", "VrBtnOpenLan", "VrBtnOpenYtUrl", "VrBtnOpenYtBrowser", "VrBtnImageViewer",
+        "VRbtnCloseImageViewerPanel", "VrBtnOpenWebBrowser",
+        // Network stream URL panel and its favourites editor
+        "VRbtnCloseUrlPanelText", "VrBtnPasteLanUrl", "VrBtnSaveLanUrl", "VrBtnGoLanUrl", "VrBtnEditPasteLanTitle",
+        "VrBtnEditPasteLanUrl", "VrBtnEditDeleteLanUrl", "VrBtnEditCancelLanUrl", "VrBtnEditSaveLanUrl",
+        // Web video URL panel and its favourites editor
+        "VRbtnCloseYtPanelText", "VrBtnPasteYtUrl", "VrBtnSaveYtUrl", "VrBtnGoYtUrl", "VrBtnEditPasteYtTitle",
+        "VrBtnEditPasteYtUrl", "VrBtnEditDeleteYtUrl", "VrBtnEditCancelYtUrl", "VrBtnEditSaveYtUrl",
+        // Image viewer panel
+        "VrBtnOpenImageViewerImage", "VrBtnCloseImageViewer", "VrBtnPreviousImageViewerImage",
+        "VrBtnNextImageViewerImage", "VrBtnStartSlideshow", "VrBtnStopSlideshow", "VrBtnSlidwshowDirectionOlder",
+        "VrBtnSlidwshowDirectionNewer", "VrBtnDecreaseSlideshowTime", "VrBtnIncreaseSlideshowTime",
+        "VrBtnImageViewerRandomOrderState",
+        // Videos help
+        "VrVideosHelpScrollbarVertical", "VrBtnBackToVideosHelpPanel",
+        "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
+        // Local files panel
+        "VRbtnCloseLocalFilesPanel", "VrBtnOpenLocalFile", "VrBtnOpenLocalFolder", "VrBtnLocalFolderPlayDirectionAZ",
+        "VrBtnLocalFolderPlayDirectionZA", "VrBtnLocalFolderPlayDirectionRdm",
+        // Theaters page and custom theater editor
+        "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal", "VrBtnEditCustomTheater",
+        "VRbtnCloseEditCustomTheaterPanel", "VrBtnImportCustomTheaterImage", "VrBtnSetDefaultCustomTheaterImage",
+        "VrBtnCustomImageVertReset", "VrBtnCustomTheaterScreenDistanceReset",
+        // Tracking, view and recentring
+        "VrBtnGyro2Tracking", "VrBtnAccelCameraTracking", "VrBtnGyro2Slow", "VrBtnGyro2Fast", "VrBtnAccelCameraSlow",
+        "VrBtnAccelCameraFast", "VrBtnMoveCardboard", "VRbtnIpdReset", "VRbtnFovReset", "VRbtnBrightnessReset",
+        "VrBtnGyroTracking", "VrBtnAccelTracking", "VrBtnAccelSlow", "VrBtnAccelFast", "VRbtnAutoCenter5",
+        "VRbtnAutoCenter10", "VRbtnAutoCenter15", "VRbtnAutoCenter20", "VRbtnAutoCenter30", "VRbtnAutoCenter45",
+        "VRbtnAutoCenter60", "VRbtnAutoCenterSlow", "VRbtnAutoCenterFast", "VRbtnAutoCenterInstant", "VrBtnShowCenter",
+        "VrBtnHideCenter", "VrBtnSetRecenterWarningState", "VrBtnCenterScreen", "VrBtnCenterHorizon",
+        "VrBtnAutoCenterOn", "VrBtnAutoCenterOff", "VrBtnCenterWarningLocationCenter",
+        "VrBtnCenterWarningLocationBottom",
+        // Lens settings
+        "VRbtnCloseBarrelSettingsPanel", "VrBtnBarrelSettings", "VRbtnBarrelScalereset", "VRbtnBarrelILDreset",
+        "VRbtnBarreIPDreset", "VRbtnBarrelK1reset", "VRbtnBarrelK2reset", "VRbtnBarrelK3reset", "VRbtnBarrelFovreset",
+        // Graphics and other settings
+        "vrBtnStereo3dOff", "vrBtnStereo3dLR", "vrBtnStereo3dTB", "VrBtnPickScreenshotFolder", "VrBtnSwapEyesState",
+        "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",
+        "VrBtnIncreaseBackTimeSeconds", "VrBtnDecreaseSkipTimeMinutes", "VrBtnIncreaseSkipTimeMinutes",
+        "VrBtnDecreaseSkipTimeSeconds", "VrBtnIncreaseSkipTimeSeconds", "VrBtnUseCutoutState",
+        // PC stream panel
+        "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
+        "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",
+        "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight",
+        // Web browser
+        "VrBtnWebViewSettings", "WebViewUrlInputField", "VrBtnWebViewKeyboardToggle", "VrBtnWebViewSetHomePageUrl", "VrBtnWebViewGoUrl", "VrBtnWebViewCopyCurrentUrl", "WebViewUrlInputButton", "VrBtnWebViewClearInputButtonText",
+        "VrBtnWebViewStop", "WebViewBookmarkEditTitleInputButton",
+        "VrBtnWebViewBookmarkEditTitleClearInputButtonText", "WebViewBookmarkEditUrlInputButton", "VrBtnWebviewBookmarkEditCancel", "VrBtnWebviewBookmarkEditSave",
+        "VrBtnWebViewControl2CopyText", "VrBtnWebViewControl2PasteText",
+        "VrBtnWebViewHelpDiyButtonsButton", "VrBtnWebViewHelpOpenApacheLicense", "VrBtnWebViewHelpQuickLinkGoogle",
+        "VrBtnWebViewHelpQuickLinkYoutube", "VrBtnWebViewHelpQuickLinkFacebook", "VrBtnWebViewHelpQuickLinkVimeo",
+        "VrBtnWebViewHelpQuickLinkAmazon", "VrBtnWebViewHelpQuickLinkWikipedia", "VrBtnWebViewContactDev",
+        "VrBtnWebViewBugReport",
+        // Containers
+        "VrBtnBarrelMaskSettings",
+    };
+
+    [Fact]
+    public void Every_registry_name_in_the_scene_carries_its_gaze_component()
+    {
+        using var h = AppHarness.Start();
+        var sweeps = h.Menu.VrInput.Sweeps;
+        Assert.Equal(362, GazeRegistry.Controls.Count);
+        Assert.Equal(5, GazeRegistry.Controls.Count(e => e.Ui));
+        Assert.Equal(NotYetInScene.Order(StringComparer.Ordinal), sweeps.Absent.Order(StringComparer.Ordinal));
+        Assert.Empty(sweeps.WithoutComponent);
+        // One name of the list is a container, not one of the 362 controls.
+        Assert.Equal(362 - NotYetInScene.Length + 1, sweeps.Buttons.Count + sweeps.Areas.Count);
+    }
+
+    private static IEnumerable<(bool Click, float Time)> Reached(MenuScript m) =>
+        m.VrInput.Sweeps.Buttons.Select(b => (b.clickWithGaze, b.gazeClickTime)).Concat(m.VrInput.Sweeps.Areas.Select(u => (u.clickWithGaze, u.gazeClickTime)));
+
+    [Fact]
+    public void The_sweeps_write_one_field_on_every_target_and_leave_the_enabled_flag()
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); s.SetInt("gazetime", 2); });
+        var m = h.Menu;
+        Assert.All(Reached(m), t => Assert.Equal((true, 2f), t));
+        var disabled = h.Object("VRbtnTheaters").GetComponent<NvrInteractiveObject>()!;
+        disabled.interactionEnabled = false;
+
+        m.TurnGazeOff();
+        Assert.All(Reached(m), t => Assert.False(t.Click));
+        m.SetGazeTime3s();
+        m.SetGazeTime1s();
+        Assert.All(Reached(m), t => Assert.Equal((false, 1f), t));
+        m.TurnGazeOn();
+        m.TurnGazeOn();
+        Assert.All(Reached(m), t => Assert.Equal((true, 1f), t));
+        Assert.False(disabled.interactionEnabled);
+        Assert.Equal(2, m.gazeTime); // the sweeps leave the settings alone
+        Assert.Equal(2, h.Store.GetInt("gazetime", 0));
+    }
+
+    [Fact]
+    public void The_gaze_buttons_store_their_choice_and_start_the_sweep()
+    {
+        using var h = AppHarness.Start();
+        var m = h.Menu;
+        m.GazeOff();
+        Assert.Equal((0, 0), (m.gazeClick, h.Store.GetInt("gazeclick", -1)));
+        Assert.True(h.Widget<Button>("VrBtnGazeOn").Interactable);
+        Assert.False(h.Widget<Button>("VrBtnGazeOff").Interactable);
+        m.GazeTime3s();
+        Assert.Equal((3, 3), (m.gazeTime, h.Store.GetInt("gazetime", -1)));
+        Assert.Equal(new[] { true, true, false }, new[] { "VrBtnGazeTime1s", "VrBtnGazeTime2s", "VrBtnGazeTime3s" }.Select(n => h.Widget<Button>(n).Interactable));
+        Assert.All(Reached(m), t => Assert.Equal((false, 3f), t));
+        m.GazeOn();
+        Assert.All(Reached(m), t => Assert.True(t.Click));
+    }
+
+    [Fact]
+    public void The_colour_setters_colour_the_pointer_and_ring_and_store_even_an_unknown_value()
+    {
+        using var h = AppHarness.Start();
+        var m = h.Menu;
+        m.SetPointerColor(4);
+        Assert.Equal(new Color(1, 0, 0, 1), m.nvrreticledot.ReticleColor);
+        Assert.True(h.Object("VrBtnPointerColorRedBg").ActiveSelf);
+        Assert.False(h.Object("VrBtnPointerColorWhiteBg").ActiveSelf);
+        m.SetPointerColor(8);
+        Assert.Equal(new Color(1, 0, 0, 1), m.nvrreticledot.ReticleColor);
+        Assert.Equal(8, h.Store.GetInt("pointercolor", 0));
+        m.SetGazeTimeProgressBarColor(7);
+        Assert.Equal(new Color(1, 0, 251f / 255f, 1), m.GazeTimeLoadingBar.Color);
+        Assert.Equal(7, h.Store.GetInt("gazetimercolor", 0));
+    }
+
+    [Fact]
+    public void Gaze_clicking_turned_off_during_a_dwell_stops_the_click_but_keeps_the_hover()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        var gaze = h.Object("VRbtnOther").GetComponent<NvrInteractiveObject>()!;
+        GazeTests.LookAt(h, "VRbtnOther");
+        h.Frames(60);
+        Assert.True(h.Menu.VrInput.Ring.Shown);
+        h.Menu.GazeOff();
+        h.Frames(200);
+        Assert.Equal("home", h.Menu.VrUiState);
+        Assert.True(gaze.isGazedAt);
+        Assert.True(h.Widget<Button>("VRbtnOther").IsHovered);
+    }
+
+    [Fact]
+    public void The_picker_and_keyboard_take_the_settings_on_their_active_or_all_components()
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { s.SetInt("gazeclick", 0); s.SetInt("gazetime", 1); });
+        var m = h.Menu;
+        var canvas = h.Object("VrFileBrowserCanvas");
+        canvas.SetActive(true);
+        var row = new SceneObject("row", canvas);
+        var rowGaze = row.AddComponent(new NvrInteractiveUI { clickWithGaze = true });
+        var hidden = new SceneObject("hiddenRow", canvas);
+        var hiddenGaze = hidden.AddComponent(new NvrInteractiveObject { clickWithGaze = true, gazeClickTime = 3 });
+        hidden.SetActive(false);
+        m.SetFilebrowserGaze();
+        Assert.Equal((false, 1f), (rowGaze.clickWithGaze, rowGaze.gazeClickTime));
+        Assert.Equal((true, 3f), (hiddenGaze.clickWithGaze, hiddenGaze.gazeClickTime));
+    }
+}

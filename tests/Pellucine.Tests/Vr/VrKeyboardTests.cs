@@ -1,0 +1,154 @@
+using Pellucine.App;
+using Pellucine.App.Scene;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Tests.Harness;
+using Xunit;
+
+namespace Pellucine.Tests.Vr;
+
+public class VrKeyboardTests
+{
+    private static InputField Field(AppHarness h, string name, string text)
+    {
+        var f = Ui.InputField(h.Object("VRControlsPanel"), name);
+        f.Text = text;
+        return f;
+    }
+
+
+    /// <summary>Presses a key of the page that is shown, as its button's click would.</summary>
+    private static void Press(AppHarness h, string key)
+    {
+        var keyboard = h.World.FindComponents<VirtualKeyboard>().Single(k => !k.Owner.IsDestroyed).Owner;
+        var button = keyboard.SelfAndDescendants().First(o => o.Name == key && o.ActiveInHierarchy).GetComponent<Button>()!;
+        Assert.True(button.Press());
+    }
+
+    public static TheoryData<string, int, string[], string, int> CaretEdits => new()
+    {
+        { "", 0, new[] { "a" }, "a", 1 },
+        { "", 0, new[] { "a", "BACKSPACE" }, "", 0 },
+        { "abc", 0, new[] { "BACKSPACE" }, "abc", 0 },
+        { "abc", 1, new[] { "x", "y" }, "axybc", 3 },
+        { "abc", 3, new[] { "SPACE", "BACKSPACE", "BACKSPACE" }, "ab", 2 },
+        { "abc", 5, new[] { "x" }, "abc", 5 }, // the caret lies beyond the text (shortened by other code): nothing changes
+    };
+
+    [Theory, MemberData(nameof(CaretEdits))]
+    public void Keys_type_and_delete_at_the_remembered_caret(string text, int caret, string[] keys, string expected, int expectedCaret)
+    {
+        using var h = AppHarness.Start();
+        var f = Field(h, "TestField", text);
+        Assert.NotNull(h.Menu.OpenVrKeyboard(f));
+        f.Owner.GetComponent<InputFieldCaretPosition>()!.currentPosition = caret;
+        foreach (var k in keys) Press(h, k);
+        Assert.Equal(expected, f.Text);
+        Assert.Equal(expectedCaret, f.Owner.GetComponent<InputFieldCaretPosition>()!.currentPosition);
+    }
+
+    [Fact]
+    public void A_field_without_a_caret_keeper_gets_no_text()
+    {
+        var w = new World(new FakeClock());
+        var field = w.CreateObject("plain");
+        field.AddComponent(new InputField());
+        var k = w.CreateObject("kb").AddComponent(new VirtualKeyboard { inputObject = field });
+        k.SendKeyString("a");
+        Assert.Equal("", field.GetComponent<InputField>()!.Text);
+    }
+
+    public static TheoryData<string[], string> PageSteps => new()
+    {
+        { Array.Empty<string>(), nameof(VirtualKeyboardASCII.alphaBoardUnsfhifted) },
+        { new[] { "SHIFT" }, nameof(VirtualKeyboardASCII.alphaBoardSfhifted) },
+        { new[] { "SHIFT", "SHIFT" }, nameof(VirtualKeyboardASCII.alphaBoardUnsfhifted) },
+        { new[] { "ALT" }, nameof(VirtualKeyboardASCII.numberBoardUnshifted) },
+        { new[] { "ALT", "SHIFT" }, nameof(VirtualKeyboardASCII.numberBoardShifted) },
+        { new[] { "SHIFT", "ALT" }, nameof(VirtualKeyboardASCII.numberBoardUnshifted) },
+        { new[] { "SHIFT", "ALT", "ALT" }, nameof(VirtualKeyboardASCII.alphaBoardUnsfhifted) },
+    };
+
+    [Theory, MemberData(nameof(PageSteps))]
+    public void Shift_and_alt_show_exactly_one_of_the_four_pages(string[] steps, string page)
+    {
+        using var h = AppHarness.Start();
+        var f = Field(h, "TestField", "");
+        h.Menu.OpenVrKeyboard(f);
+        foreach (var s in steps) Press(h, s);
+        var keyboard = h.Object(VirtualKeyboard.CloneName);
+        var shown = VrKeyboardTemplate.Pages.Keys.Where(p => keyboard.GetChild(p)!.ActiveSelf).ToList();
+        Assert.Equal(new[] { page }, shown);
+    }
+
+    [Fact]
+    public void Shift_locks_for_several_letters_and_reopening_keeps_or_replaces_the_keyboard()
+    {
+        using var h = AppHarness.Start();
+        var first = Field(h, "First", "");
+        string? closedWith = null;
+        h.Menu.OpenVrKeyboard(first, onClose: t => closedWith = t);
+        Press(h, "SHIFT"); Press(h, "H"); Press(h, "I");
+        Assert.Equal("HI", first.Text);
+        var same = h.Menu.OpenVrKeyboard(first);
+        Assert.True(same!.Owner.GetComponent<VirtualKeyboardASCII>()!.ShiftDown);
+
+        var second = Field(h, "Second", "");
+        var fresh = h.Menu.OpenVrKeyboard(second)!;
+        Assert.Equal("HI", closedWith);
+        Assert.False(fresh.Owner.GetComponent<VirtualKeyboardASCII>()!.ShiftDown);
+        h.Frames(1);
+        Assert.Single(h.World.FindComponents<VirtualKeyboard>());
+    }
+
+    [Theory]
+    [InlineData("browser", true, new[] { "a", " ", "Backspace" })]
+    [InlineData("control", true, new string[0])]
+    [InlineData("browser", false, new string[0])]
+    public void Keys_reach_the_page_only_while_the_browser_has_the_keyboard(string focus, bool browserOpen, string[] sent)
+    {
+        using var h = AppHarness.Start();
+        h.Menu.kbFocus = focus;
+        h.Menu.webBrowserIsOpen = browserOpen;
+        var f = Field(h, "TestField", "");
+        h.Menu.OpenVrKeyboard(f);
+        foreach (var k in new[] { "a", "SHIFT", "SPACE", "ALT", "BACKSPACE" }) Press(h, k);
+        Assert.Equal(sent.Select(k => "Key " + k), h.WebView.CallsOf("Key"));
+        Assert.Equal("a", f.Text); // typed locally too
+    }
+
+    [Fact]
+    public void Every_close_path_resets_the_page_keyboard_and_the_open_is_refused_while_it_is_up()
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); });
+        var f = Field(h, "TestField", "");
+        var mask = new SceneObject("TestMask", h.Object("VRControlsPanel"));
+        mask.SetActive(false);
+        h.Menu.OpenVrKeyboard(f, maskPanel: mask);
+        Assert.True(mask.ActiveSelf);
+        h.Menu.WebViewKeyboardIsOpen = true;
+        h.Menu.OpenVrMenuCanvas.SetActive(false);
+        Press(h, "DONE");
+        h.Frames(1);
+        Assert.False(h.Menu.WebViewKeyboardIsOpen);
+        Assert.True(h.Menu.OpenVrMenuCanvas.ActiveSelf);
+        Assert.False(mask.ActiveSelf);
+        Assert.False(h.Menu.VrKeyboard.IsOpen);
+
+        h.Menu.WebViewKeyboardIsOpen = true;
+        Assert.Null(h.Menu.OpenVrKeyboard(f));
+        h.Menu.vrkeyboard.CloseKeyboard(); // no keyboard open: the state is reset all the same
+        Assert.False(h.Menu.WebViewKeyboardIsOpen);
+    }
+
+    [Fact]
+    public void The_keys_take_the_gaze_settings_when_the_keyboard_opens()
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { s.SetInt("gazeclick", 1); s.SetInt("gazetime", 1); });
+        h.Menu.OpenVrKeyboard(Field(h, "TestField", ""));
+        var keys = h.Object(VirtualKeyboard.CloneName).GetComponentsInChildren<NvrInteractiveObject>(true);
+        Assert.True(keys.Count > 40);
+        Assert.All(keys, k => Assert.Equal((true, 1f), (k.clickWithGaze, k.gazeClickTime)));
+    }
+}

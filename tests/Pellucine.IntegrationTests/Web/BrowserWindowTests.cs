@@ -41,16 +41,59 @@ public sealed class BrowserWindowTests : IDisposable
               "webbrowserfirstopen": { "type": "int", "value": 0 },
               "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
             """);
+        // The gaze starts turned up, off the page, so that its dwell follows the link only once the start page was seen;
+        // a second, explicit gaze click then focuses the form's field.
         var (code, errors) = _app.Run("""
             wait 2
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
+            call SimulatedHeadTurnUp
             call OpenWebBrowser
             wait 4
+            call SimulatedHeadReset
+            frames 2
             screenshot start.png
             call muteAudio
             wait 1.5
             call unmuteAudio
-            call WebViewGazeClick
-            wait 2
+            wait 2.5
             call WebViewGazeClick
             wait 1
             state typing.json

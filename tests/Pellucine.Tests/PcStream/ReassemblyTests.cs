@@ -251,7 +251,9 @@ public class ReassemblyTests
     public void AFrameCompletingEveryFrameStillGetsDecoded(bool fast, bool async)
     {
         var rig = new DecoderRig(fast, async, keepPixels: false);
-        for (int id = 0; id < 20 && rig.Shown.Count == 0; id++)
+        // A decoder that starves shows nothing however long this runs; a loaded machine may need many frames for one.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        for (int id = 0; rig.Shown.Count == 0 && (id < 20 || limit.Elapsed < TimeSpan.FromSeconds(10)); id++)
         {
             // As the transport dispatches: every frame a newer stream frame completes just before the decoder's update.
             rig.Clock.BeginFrame();

@@ -114,10 +114,7 @@ public sealed partial class MenuScript
     public string currentImageViewerImageFolder { get => MediaSources.currentImageViewerImageFolder; set => MediaSources.currentImageViewerImageFolder = value; }
     public string? currentScreenshotFolder { get => PlaybackRoom.currentScreenshotFolder; set => PlaybackRoom.currentScreenshotFolder = value; }
     [StateField] public bool screenshotfolderisset { get => PlaybackRoom.screenshotfolderisset; set => PlaybackRoom.screenshotfolderisset = value; }
-    public string customImagePath { get => TheaterRoom.customImagePath; set => TheaterRoom.customImagePath = value; }
     public string imageViewerImagePath { get => TheaterRoom.imageViewerImagePath; set => TheaterRoom.imageViewerImagePath = value; }
-    public float customImageVertical { get => TheaterRoom.customImageVertical; set => TheaterRoom.customImageVertical = value; }
-    public float customTheaterScreenDistance { get => TheaterRoom.customTheaterScreenDistance; set => TheaterRoom.customTheaterScreenDistance = value; }
     public int slideshowTime { get => Viewers.slideshowTime; set => Viewers.slideshowTime = value; }
     [StateField] public bool CurvedScreens { get => TheaterRoom.CurvedScreens; set => TheaterRoom.CurvedScreens = value; }
 

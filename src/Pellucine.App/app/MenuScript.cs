@@ -81,7 +81,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
+        CustomTheaters = new CustomTheaters(this, services);
+        Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----

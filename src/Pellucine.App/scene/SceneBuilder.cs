@@ -30,6 +30,7 @@ public static class SceneBuilder
         LocalMediaScene.Build(root, menu);
         TheaterPicker.Build(root, menu);
         VrTheatersPage.Build(root, menu);
+        CustomTheaterEditors.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
         NetworkSourcesScene.Build(root, menu);
         ToolkitCanvas.Build(root);

@@ -201,11 +201,11 @@ public sealed class CustomTheaters
     public void ResetCustomTheaterScreenDistance()
     {
         PlaceForDistance(DefaultDistance);
+        CustomTheaterScreenDistanceSlider.Value = DefaultDistance;
+        VrCustomTheaterScreenDistanceSlider.Value = DefaultDistance;
         // The loading indicator stands 0.0004 in front of the screen, as the start-up puts it.
         if (_host.LayoutTarget(ScreenObjectNames.VideoLoadingCanvas) is { } loading)
             loading.LocalPosition = loading.LocalPosition with { Z = DistanceMaps.SliderToQuadPlayerDistance(DefaultDistance) - 0.0004f };
-        CustomTheaterScreenDistanceSlider.Value = DefaultDistance;
-        VrCustomTheaterScreenDistanceSlider.Value = DefaultDistance;
         Settings.Set(SettingsKeys.CustomTheaterScreenDistance, DefaultDistance);
         Settings.Save();
         customTheaterScreenDistance = DefaultDistance;

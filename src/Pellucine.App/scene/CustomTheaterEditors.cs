@@ -30,7 +30,7 @@ public static class CustomTheaterEditors
             edit.Place(Theme.Padding, TheaterPicker.Height - Theme.Padding - Theme.TouchTarget, 240, Theme.TouchTarget);
         }
 
-        var card = Ui.Panel(canvas2, "EditCustomTheaterPanel");
+        var card = Ui.Panel(canvas2, "EditCustomTheaterPanel", Theme.Background.WithAlpha(1f));
         card.GetComponent<RectTransform>()!.Centered(0, 24, TouchW, TouchH);
         Ui.Label(card, "EditCustomTheaterTitle", "Your picture theater", Theme.TitleSize).Place(Theme.Padding, Theme.Padding, 500, 40);
         float p = Theme.Padding, h = Theme.TouchTarget;
@@ -38,12 +38,12 @@ public static class CustomTheaterEditors
         W.Op(card, "btnSetDefaultCustomTheaterImage", "Default picture", menu, nameof(MenuScript.LoadDefaultCustomImage), Theme.ButtonTextSize).Place(p + 252, 72, 240, h);
 
         Row(card, menu, 150, "Vertical", "CustomImageVerticalSlider", CustomTheaterSteps.VerticalMin, CustomTheaterSteps.VerticalMax, -90f,
-            nameof(MenuScript.ChangeCustomTheaterRotationVertical), "{0:0}°", Theme.ButtonTextSize,
+            nameof(MenuScript.ChangeCustomTheaterRotationVertical), "0°", Theme.ButtonTextSize,
             W.Op(card, "btnCustomVertDecrease", "−", menu, nameof(MenuScript.CustomTheaterVertDecrease), Theme.ButtonTextSize),
             W.Op(card, "btnCustomVertIncrease", "+", menu, nameof(MenuScript.CustomTheaterVertIncrease), Theme.ButtonTextSize),
             W.Op(card, "btnCustomImageVertReset", "Reset", menu, nameof(MenuScript.ResetCustomTheaterRotationVertical), Theme.ButtonTextSize), TouchW, h);
         Row(card, menu, 230, "Distance", "CustomTheaterScreenDistanceSlider", 0f, 1f, 0.5f,
-            nameof(MenuScript.ChangeCustomTheaterScreenDistance), "{0:0.00}", Theme.ButtonTextSize,
+            nameof(MenuScript.ChangeCustomTheaterScreenDistance), "0.00", Theme.ButtonTextSize,
             W.Op(card, "btnCustomDistanceDecrease", "−", menu, nameof(MenuScript.CustomTheaterDistanceDecrease), Theme.ButtonTextSize),
             W.Op(card, "btnCustomDistanceIncrease", "+", menu, nameof(MenuScript.CustomTheaterDistanceIncrease), Theme.ButtonTextSize),
             W.Op(card, "btnCustomTheaterScreenDistanceReset", "Reset", menu, nameof(MenuScript.ResetCustomTheaterScreenDistance), Theme.ButtonTextSize), TouchW, h);
@@ -72,13 +72,13 @@ public static class CustomTheaterEditors
         Gaze(W.Op(page, "VrBtnSetDefaultCustomTheaterImage", "Default picture", menu, nameof(MenuScript.LoadDefaultCustomImage), text)).Place(384, 120, 320, h);
 
         Row(page, menu, 250, "Vertical", "VrCustomImageVerticalSlider", CustomTheaterSteps.VerticalMin, CustomTheaterSteps.VerticalMax, -90f,
-            nameof(MenuScript.ChangeCustomTheaterRotationVertical), "{0:0}°", text,
+            nameof(MenuScript.ChangeCustomTheaterRotationVertical), "0°", text,
             Gaze(W.Hold(page, "VrBtnCustomVertLeft", "−", menu.VrCustomTheaterVertLeft, text)),
             Gaze(W.Hold(page, "VrBtnCustomVertRight", "+", menu.VrCustomTheaterVertRight, text)),
             Gaze(W.Op(page, "VrBtnCustomImageVertReset", "Reset", menu, nameof(MenuScript.ResetCustomTheaterRotationVertical), text)), w, h);
         // Left moves the screen away, right brings it nearer.
         Row(page, menu, 370, "Distance", "VrCustomTheaterScreenDistanceSlider", 0f, 1f, 0.5f,
-            nameof(MenuScript.ChangeCustomTheaterScreenDistance), "{0:0.00}", text,
+            nameof(MenuScript.ChangeCustomTheaterScreenDistance), "0.00", text,
             Gaze(W.Hold(page, "VrBtnCustomDistanceRight", "−", menu.VrCustomTheaterDistanceRight, text)),
             Gaze(W.Hold(page, "VrBtnCustomDistanceLeft", "+", menu.VrCustomTheaterDistanceLeft, text)),
             Gaze(W.Op(page, "VrBtnCustomTheaterScreenDistanceReset", "Reset", menu, nameof(MenuScript.ResetCustomTheaterScreenDistance), text)), w, h);

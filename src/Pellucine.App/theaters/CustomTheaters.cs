@@ -25,7 +25,6 @@ public interface ICustomTheaterHost : ILayout, IShellScreens
     SceneObject? LayoutTarget(string name);
     SceneObject ARCanvas { get; }
     SceneObject VrCameraNotFoundToast { get; }
-    SceneObject VrErrorToast { get; }
     void RaiseVrToast(SceneObject message, float showDelay, float hideDelay);
     void Invoke(string operation, float seconds);
     void StartRoutine(IEnumerator routine);
@@ -73,8 +72,6 @@ public sealed class CustomTheaters
     public float customImageVertical, customTheaterScreenDistance;
     /// <summary>The open camera of theater 24; null while none is open.</summary>
     public ICameraCapture? Backcam;
-    /// <summary>The message of the last refused import ("" after a good one).</summary>
-    public string LastImportError = "";
 
     public const float DefaultVertical = -90f, DefaultDistance = 0.5f;
     public const string CameraNotFound = "Camera not found";
@@ -284,13 +281,11 @@ public sealed class CustomTheaters
         if (vr) _host.ShowVrMenu(true);
         if (error != null)
         {
-            LastImportError = error;
             Log.Warning($"custom theater: {UrlMask.Mask(picked)} not imported: {error}");
-            if (vr) _host.RaiseVrToast(_host.VrErrorToast, 0.3f, 4f);
-            else _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
+            // The VR toasts have fixed wordings (none for a picture), so both modes get the window's alert.
+            _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
             yield break;
         }
-        LastImportError = "";
         if (Path.GetDirectoryName(picked) is { Length: > 0 } folder)
         {
             _host.CurrentImageFolder = folder;

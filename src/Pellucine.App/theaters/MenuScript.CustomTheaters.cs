@@ -85,7 +85,6 @@ public sealed partial class MenuScript : ICustomTheaterHost
     void ICustomTheaterHost.EnterCustomTheater() => SetTheater22();
     SceneObject? ICustomTheaterHost.LayoutTarget(string name) => LayoutTarget(name);
     SceneObject ICustomTheaterHost.VrCameraNotFoundToast => VrCameraToastText2;
-    SceneObject ICustomTheaterHost.VrErrorToast => VrErrorText.Owner;
     void ICustomTheaterHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
     void ICustomTheaterHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
     FileBrowser ICustomTheaterHost.FileBrowser => fileBrowser;

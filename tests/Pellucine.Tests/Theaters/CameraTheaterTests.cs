@@ -187,16 +187,28 @@ public class CameraTheaterTests
     }
 
     [Fact]
-    public void A_machine_without_video_devices_lists_no_camera()
+    public void Video_devices_are_listed_and_captured_through_the_capture_input()
     {
         var empty = Directory.CreateTempSubdirectory("pellucine-dev-");
         try
         {
-            var service = new V4l2CameraService(new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(), empty.FullName, empty.FullName);
+            var players = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory();
+            var service = new V4l2CameraService(players, empty.FullName, empty.FullName);
             Assert.Empty(service.ListCameras());
             Assert.Throws<CameraNotFoundException>(() => service.Open("any"));
-            File.WriteAllText(Path.Combine(empty.FullName, "video0"), "");
-            Assert.Equal("/video0", service.ListCameras().Single().Device[empty.FullName.Length..]);
+
+            // A device appears: it is captured through the video service's capture input, and stops with its player.
+            var device = Path.Combine(empty.FullName, "video0");
+            File.WriteAllText(device, "");
+            var camera = service.ListCameras().Single();
+            Assert.Equal(device, camera.Device);
+            var capture = service.Open(camera.Name);
+            capture.Play();
+            Assert.Equal($"Open v4l2://{device} autoplay", players["camera"].Calls.Last());
+            Assert.Same(players["camera"].Texture, capture.Texture);
+            capture.Dispose();
+            Assert.True(capture.IsDestroyed);
+            Assert.False(capture.TryGetGreyFrame(new byte[32 * 32]));
         }
         finally { empty.Delete(true); }
     }

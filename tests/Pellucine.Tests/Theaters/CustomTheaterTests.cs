@@ -292,6 +292,7 @@ public class CustomTheaterTests
         Assert.Equal(1, h.Menu.VRCanvas.Alpha);
         Assert.True(h.Menu.VRCanvas.Interactable && h.Menu.VRCanvas.BlocksRaycasts);
         Assert.False(File.Exists(Path.Combine(h.Paths.DataFolder, "customImage.pelc")));
+        Assert.Equal(!cancel, h.Messages.IsDialogOpen);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using Pellucine.Engine;
 using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
+using Pellucine.Platform.Camera;
 using Pellucine.Platform.Data;
 using Pellucine.Platform.Net;
 using Pellucine.Platform.Imaging;
+using Pellucine.Platform.Pictures;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 using Pellucine.Platform.Web;
@@ -43,6 +45,10 @@ public sealed class AppServices
     public required IStreamResolver SiteVideos { get; init; }
     /// <summary>Reads and decodes picture files for the image viewer (the desktop's decodes off the main thread).</summary>
     public IImageLoader Images { get; init; } = new ImmediateImageLoader();
+    /// <summary>The machine's cameras (the camera theater's backdrop); none unless set.</summary>
+    public ICameraService Camera { get; init; } = new NoCameras();
+    /// <summary>Decodes the custom theater's picture.</summary>
+    public IPictureDecoder Pictures { get; init; } = new PictureDecoder();
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -50,6 +56,7 @@ public sealed class AppServices
     public static AppServices CreateDesktop(World world, AppPaths paths, SettingsStore store, FileAssociationService files, IClipboard? clipboard = null, HookUrlOpener? urls = null)
     {
         var settings = new AppSettings(store);
+        var video = new VlcRuntime(world.MainThread);
         return new AppServices
         {
             Clock = world.Clock,
@@ -63,7 +70,8 @@ public sealed class AppServices
             Device = new DesktopDeviceInfo(),
             FileAssociation = files,
             Analytics = new LocalAnalytics(paths.AnalyticsFile, () => settings.Get(SettingsKeys.AnalyticsEnabled) == 1),
-            Video = new VlcRuntime(world.MainThread),
+            Video = video,
+            Camera = new V4l2CameraService(video),
             WebView = new ChromiumWebView(world.MainThread, WebViewOptions.ForPaths(paths)),
             Favourites = FavouritesDatabase.InFolder(paths.DataFolder),
             MediaServer = new JellyfinClient(),
@@ -73,4 +81,11 @@ public sealed class AppServices
             DataFolder = paths.DataFolder,
         };
     }
+}
+
+/// <summary>A machine without cameras.</summary>
+internal sealed class NoCameras : ICameraService
+{
+    public IReadOnlyList<CameraInfo> ListCameras() => Array.Empty<CameraInfo>();
+    public ICameraCapture Open(string name) => throw new CameraNotFoundException("no camera is listed");
 }

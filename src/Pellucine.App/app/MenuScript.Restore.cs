@@ -113,10 +113,7 @@ public sealed partial class MenuScript
     public string currentImageFolder { get => MediaSources.currentImageFolder; set => MediaSources.currentImageFolder = value; }
     public string? currentScreenshotFolder { get => PlaybackRoom.currentScreenshotFolder; set => PlaybackRoom.currentScreenshotFolder = value; }
     [StateField] public bool screenshotfolderisset { get => PlaybackRoom.screenshotfolderisset; set => PlaybackRoom.screenshotfolderisset = value; }
-    public string customImagePath { get => TheaterRoom.customImagePath; set => TheaterRoom.customImagePath = value; }
     public string imageViewerImagePath { get => TheaterRoom.imageViewerImagePath; set => TheaterRoom.imageViewerImagePath = value; }
-    public float customImageVertical { get => TheaterRoom.customImageVertical; set => TheaterRoom.customImageVertical = value; }
-    public float customTheaterScreenDistance { get => TheaterRoom.customTheaterScreenDistance; set => TheaterRoom.customTheaterScreenDistance = value; }
     [StateField] public bool CurvedScreens { get => TheaterRoom.CurvedScreens; set => TheaterRoom.CurvedScreens = value; }
 
     internal void RestoreDatabaseFoldersAndFeatures()

@@ -80,7 +80,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Rooms = new object[] { Shell, TheaterRoom, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures };
+        CustomTheaters = new CustomTheaters(this, services);
+        Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----

@@ -32,6 +32,7 @@ public static class SceneBuilder
         ImageViewerScene.Build(root, menu);
         TheaterPicker.Build(root, menu);
         VrTheatersPage.Build(root, menu);
+        CustomTheaterEditors.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
         WebBrowserScene.Build(root, menu, services);
         NetworkSourcesScene.Build(root, menu);

@@ -61,7 +61,7 @@ public sealed partial class MenuScript
             FullscreenFov = Settings.Get(SettingsKeys.FullscreenFov),
             ScreenWidth = World.Screen.Width,
             ScreenHeight = World.Screen.Height,
-            CameraFirstResolution = backcam != null ? CameraFirstResolution() : null,
+            CameraFirstResolution = CustomTheaters.CameraFirstResolution(),
         });
         LastLayoutMissing = ScreenLayoutApplier.Apply(result, LayoutTarget);
 
@@ -72,7 +72,4 @@ public sealed partial class MenuScript
         if (result.FovPanelScale is { } panelScale && Neighbour("fovSlider")?.GetComponent<Slider>() is { } slider)
             slider.Value = UiPlayerScaleToFov(panelScale);
     }
-
-    /// <summary>The first listed resolution of the first camera (none yet: the camera capture is not built).</summary>
-    private static Vector2? CameraFirstResolution() => null;
 }

@@ -66,22 +66,22 @@ public sealed partial class MenuScript
     public const string CameraPermissionText = "This theater requires camera permission.\n\nPress the theater button again after granting the permission.";
 
     /// <summary>
-    /// The camera theater needs the camera: refused while head tracking uses it (mode 4), and asks for the
-    /// permission when it is missing. Otherwise the camera starts and the change runs.
+    /// The camera theater needs the camera: asks for the permission when it is missing, and is refused while head
+    /// tracking uses the camera (mode 4). Otherwise the camera starts and the change runs.
     /// </summary>
     public void SetTheater24()
     {
         if (theaterID == TheaterCatalog.CameraTheater) return;
-        if (cameraMode == 4)
-        {
-            if (VRmode == "vr") RaiseVrToast(VrCameraToastText, 0.3f, 4f);
-            else Services.Messages.ShowAlert("Error", CameraInUseText);
-            return;
-        }
         if (!Services.Permissions.IsGranted(AppPermission.Camera))
         {
             Services.Messages.ShowAlert("Permission Required", CameraPermissionText,
                 onOk: () => Services.Permissions.Request(AppPermission.Camera), onCancel: () => Services.Permissions.Request(AppPermission.Camera));
+            return;
+        }
+        if (cameraMode == 4)
+        {
+            if (VRmode == "vr") RaiseVrToast(VrCameraToastText, 0.3f, 4f);
+            else Services.Messages.ShowAlert("Error", CameraInUseText);
             return;
         }
         StartRoutine(StartARCamera());

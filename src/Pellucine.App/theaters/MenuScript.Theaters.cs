@@ -95,6 +95,7 @@ public sealed partial class MenuScript
             btnTheaters[t.Id] = Bind<Button>(TheaterCatalog.TouchButtonName(t.Id));
             VrBtnTheaters[t.Id] = Bind<Button>(TheaterCatalog.VrButtonName(t.Id));
         }
+        CustomTheaters.Theater22 = TheaterObjects[TheaterCatalog.CustomPictureTheater];
 
 
         _layoutTargets.Clear();

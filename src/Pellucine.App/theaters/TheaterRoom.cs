@@ -81,14 +81,8 @@ public sealed class TheaterRoom
     public bool clickedHiddenTheaterTypeButton;
 
     // ---- restored at start-up ----
-    public string customImagePath = "", imageViewerImagePath = "";
-    public float customImageVertical, customTheaterScreenDistance;
+    public string imageViewerImagePath = "";
     public bool CurvedScreens;
-
-    // ---- custom theater and camera theater ----
-    [Bound(Optional = true)] [StandIn] public Slider? CustomImageVerticalSlider, VrCustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomTheaterScreenDistanceSlider;
-    /// <summary>The live camera texture; null while no camera is open.</summary>
-    [StandIn] public TextureBuffer? backcam;
 
     // ---- kept for the Theaters operations ----
     /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>

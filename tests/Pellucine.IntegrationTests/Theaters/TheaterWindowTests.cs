@@ -61,7 +61,8 @@ public sealed class TheaterWindowTests : IDisposable
     {
         NewsAlreadySeen();
         var script = new StringBuilder("wait 1.5\nclick btnShowControls\nframes 2\nclick btnChangeTheater\nframes 2\n");
-        void Choose(int id) => script.Append($"click {TheaterCatalog.TouchButtonName(id)}\nframes 2\nstate state{id}.json\n");
+        // The machine has no camera: theater 24 says so in a dialog, which the user answers.
+        void Choose(int id) => script.Append($"click {TheaterCatalog.TouchButtonName(id)}\nframes 2\n{(id == 24 ? "click DialogBtnYes\nframes 2\n" : "")}state state{id}.json\n");
         for (int id = 2; id <= 14; id++) Choose(id);
         script.Append("click btnSpecialTheaters\nframes 2\n");
         for (int id = 15; id <= 24; id++) Choose(id);

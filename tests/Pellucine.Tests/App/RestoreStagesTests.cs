@@ -68,6 +68,7 @@ public class RestoreStagesTests
     {
         using var h = AppHarness.Create(o => o.Seed = s => { s.SetInt("theater", 24); s.SetInt("cameraMode", 2); });
         h.Permissions.Set(AppPermission.Camera, granted);
+        h.Camera.Add();
         h.Frames(1);
         Assert.Equal(theater, h.Menu.theaterID);
         Assert.False(h.Services.Messages.IsDialogOpen, "the fall-back is silent");

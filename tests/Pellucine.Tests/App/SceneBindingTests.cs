@@ -77,7 +77,6 @@ public class SceneBindingTests
         "btnSubtitleTextOutlineColorMagentaBg", "btnSubtitleTextOutlineColorRedBg",
         "btnSubtitleTextOutlineColorWhiteBg", "btnSubtitleTextOutlineColorYellowBg", "btnSubtitleTextStyleBold",
         "btnSubtitleTextStyleBoldItalic", "btnSubtitleTextStyleItalic", "btnSubtitleTextStyleNormal",
-        "CustomImageVerticalSlider", "CustomTheaterScreenDistanceSlider", "EditCustomTheaterPanel",
         "OpenLocalFilesPanel", "RtStreamPanel", "SubtitleTextColorLabel", "SubtitleTextOutlineColorLabel",
         "SubtitleTextSizeSlider", "SwapEyesTouchPanel", "SwapEyesVrMenuPanel", "UiPlayerSubtitleFull",
         "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel", "vr3dSettingsPanel",
@@ -99,12 +98,11 @@ public class SceneBindingTests
         "VrBtnSubtitleTextOutlineColorYellowBg", "VrBtnSubtitleTextStyleBold", "VrBtnSubtitleTextStyleBoldItalic",
         "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal", "VrBtnSwapEyesState",
         "VrBtnSwapEyesStateText", "VRCenterLineCanvas", "VrCurrentImageLabel", "VrCurrentImageName",
-        "VrCustomImageVerticalSlider", "VrCustomTheaterScreenDistanceSlider", "VrHelpScrollbarVertical",
-        "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel", "VrImageResolution", "VrImageResolutionLabel",
-        "VrImageViewerHiddenPanelImageName", "VrImageViewerPanel", "VrImageViewerQuickPanel", "VrOpenLocalFilesPanel",
-        "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel", "VrSkipTimeSecondsLabel", "VrSlideshowTimeLabel",
-        "VrSubtitleTextColorLabel", "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText",
-        "VrVideoSourceText",
+        "VrHelpScrollbarVertical", "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel", "VrImageResolution",
+        "VrImageResolutionLabel", "VrImageViewerHiddenPanelImageName", "VrImageViewerPanel",
+        "VrImageViewerQuickPanel", "VrOpenLocalFilesPanel", "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel",
+        "VrSkipTimeSecondsLabel", "VrSlideshowTimeLabel", "VrSubtitleTextColorLabel",
+        "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",
     };
 
     [Fact]

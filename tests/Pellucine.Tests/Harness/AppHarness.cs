@@ -64,6 +64,8 @@ public sealed class AppHarness : IDisposable
     public Pellucine.Platform.Web.Fakes.FakeWebView WebView { get; } = new();
     /// <summary>The three resolvers; requests stay pending until a test answers them.</summary>
     public FakeStreamResolver MediaServer { get; } = new();
+    /// <summary>No camera unless a test adds one (<c>h.Camera.Add()</c>) before entering theater 24.</summary>
+    public Pellucine.Platform.Camera.Fakes.FakeCameraService Camera { get; } = new();
     public FakeStreamResolver MediaInfo { get; } = new();
     public FakeStreamResolver SiteVideos { get; } = new();
     public IFavouritesDatabase Favourites { get; }
@@ -113,6 +115,7 @@ public sealed class AppHarness : IDisposable
             MediaInfo = MediaInfo,
             SiteVideos = SiteVideos,
             Images = Images,
+            Camera = Camera,
         };
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;

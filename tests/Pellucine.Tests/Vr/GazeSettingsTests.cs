@@ -58,9 +58,7 @@ public class GazeSettingsTests
         "VRbtnCloseLocalFilesPanel", "VrBtnOpenLocalFile", "VrBtnOpenLocalFolder", "VrBtnLocalFolderPlayDirectionAZ",
         "VrBtnLocalFolderPlayDirectionZA", "VrBtnLocalFolderPlayDirectionRdm",
         // Theaters page and custom theater editor
-        "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal", "VrBtnEditCustomTheater",
-        "VRbtnCloseEditCustomTheaterPanel", "VrBtnImportCustomTheaterImage", "VrBtnSetDefaultCustomTheaterImage",
-        "VrBtnCustomImageVertReset", "VrBtnCustomTheaterScreenDistanceReset",
+        "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
         // Tracking, view and recentring
         "VrBtnGyro2Tracking", "VrBtnAccelCameraTracking", "VrBtnGyro2Slow", "VrBtnGyro2Fast", "VrBtnAccelCameraSlow",
         "VrBtnAccelCameraFast", "VrBtnMoveCardboard", "VRbtnIpdReset", "VRbtnFovReset", "VRbtnBrightnessReset",

@@ -1,0 +1,435 @@
+using System.Collections;
+using Pellucine.App.Sources;
+using Pellucine.App.Theaters;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform;
+using Pellucine.Platform.Camera;
+using Pellucine.Platform.Pictures;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+/// <summary>What the custom-picture and camera theaters ask of the rest of the app (the controller implements it).</summary>
+public interface ICustomTheaterHost : ILayout, IShellScreens
+{
+    int TheaterId { get; }
+    /// <summary>"touch" or "vr".</summary>
+    string ControlMode { get; }
+    string VrUiState { get; set; }
+    /// <summary>The folder the picture picker opens in.</summary>
+    string CurrentImageFolder { get; set; }
+    /// <summary>Changes to theater 22 unless it is current; complete when it returns.</summary>
+    void EnterCustomTheater();
+    /// <summary>A scene object the layout places, by name (null when absent).</summary>
+    SceneObject? LayoutTarget(string name);
+    SceneObject ARCanvas { get; }
+    SceneObject VrCameraNotFoundToast { get; }
+    void RaiseVrToast(SceneObject message, float showDelay, float hideDelay);
+    void Invoke(string operation, float seconds);
+    void StartRoutine(IEnumerator routine);
+    FileBrowser FileBrowser { get; }
+    SceneObject FileBrowserCanvas { get; }
+    void ShowFbCancelButton();
+    void SetVrFileBrowserPosition();
+    void ShowVrMenu(bool shown);
+    void SendEvent(string name);
+}
+
+/// <summary>
+/// The custom-picture theater (22) and the camera theater (24): the editors' state and widgets, the vertical
+/// rotation and screen distance steps, the picture import into "customImage.pelc" and its application to the
+/// sphere, and the camera capture behind theater 24's screen.
+/// </summary>
+public sealed class CustomTheaters
+{
+    private readonly ICustomTheaterHost _host;
+    private readonly AppServices _services;
+
+    public CustomTheaters(ICustomTheaterHost host, AppServices services)
+    {
+        _host = host;
+        _services = services;
+    }
+
+    private AppSettings Settings => _services.Settings;
+    private bool Touch => _host.ControlMode == "touch";
+
+    // ---- widgets ----
+    [Bound] public SceneObject EditCustomTheaterPanel = null!, VrEditCustomTheaterPanel = null!;
+    [Bound] public Slider CustomImageVerticalSlider = null!, VrCustomImageVerticalSlider = null!;
+    [Bound] public Slider CustomTheaterScreenDistanceSlider = null!, VrCustomTheaterScreenDistanceSlider = null!;
+    [Bound(ScreenObjectNames.Theater22Custom)] public MeshRenderer _theater22Custom = null!;
+    [Bound(ScreenObjectNames.ARImage)] public RawImage ARImage = null!;
+    /// <summary>Set by the theaters' binding: the root of theater 22.</summary>
+    public SceneObject Theater22 = null!;
+
+    // ---- state ----
+    /// <summary>Where the imported picture is kept; set by the start-up restore.</summary>
+    public string customImagePath = "";
+    /// <summary>The bytes of the picture last read or imported.</summary>
+    public byte[] customImage = Array.Empty<byte>();
+    public float customImageVertical, customTheaterScreenDistance;
+    /// <summary>The open camera of theater 24; null while none is open.</summary>
+    public ICameraCapture? Backcam;
+
+    public const float DefaultVertical = -90f, DefaultDistance = 0.5f;
+    public const string CameraNotFound = "Camera not found";
+    public const string ImportFailedTitle = "Error";
+    public const string StoragePermissionText = "Storage permission is required to import an image.\n\nPress the import image button again after granting the permission.";
+    public static FileBrowserFilter ImageFilesFilter => new("Image Files", new[] { ".jpg", ".png" });
+
+    // ---- the editors ----
+
+    public void EditCustomTheater()
+    {
+        _host.EnterCustomTheater();
+        if (Touch)
+        {
+            EditCustomTheaterPanel.SetActive(true);
+            _host.SetUiState("editcustomtheater");
+        }
+        else
+        {
+            VrEditCustomTheaterPanel.SetActive(true);
+            _host.VrUiState = "vreditcustomtheater";
+        }
+    }
+
+    public void BackFromEditCustomTheater() => EditCustomTheaterPanel.SetActive(false);
+
+    public void VrBackFromEditCustomTheater()
+    {
+        VrEditCustomTheaterPanel.SetActive(false);
+        _host.VrUiState = "theaters";
+    }
+
+    // ---- vertical rotation ----
+
+    public void ChangeCustomTheaterRotationVertical()
+    {
+        float v = (Touch ? CustomImageVerticalSlider : VrCustomImageVerticalSlider).Value;
+        Theater22.LocalEulerAngles = new System.Numerics.Vector3(v, 0, 0);
+    }
+
+    public void CustomTheaterVertDecrease() => StepVertical(CustomTheaterSteps.VerticalDecrease(VrCustomImageVerticalSlider.Value));
+    public void CustomTheaterVertIncrease() => StepVertical(CustomTheaterSteps.VerticalIncrease(VrCustomImageVerticalSlider.Value));
+
+    private void StepVertical(float n)
+    {
+        SetVertical(n);
+        Settings.Set(SettingsKeys.CustomTheaterVerticalRotation, n);
+        Settings.Save();
+        customImageVertical = n;
+    }
+
+    private void SetVertical(float n)
+    {
+        Theater22.Rotation = MathX.Euler(n, 0, 0);
+        CustomImageVerticalSlider.Value = n;
+        VrCustomImageVerticalSlider.Value = n;
+    }
+
+    /// <summary>One hold step of the vertical sliders (−1 for left, +1 for right); the sliders' handler turns the sphere.</summary>
+    internal void VerticalHoldStep(bool right)
+    {
+        float v = VrCustomImageVerticalSlider.Value;
+        if (right ? v > 89f : v < -269f)
+        {
+            CustomImageVerticalSlider.Value = right ? 90f : -270f;
+            VrCustomImageVerticalSlider.Value = right ? 90f : -270f;
+        }
+        else
+        {
+            CustomImageVerticalSlider.Value += right ? 1f : -1f;
+            VrCustomImageVerticalSlider.Value += right ? 1f : -1f;
+        }
+        customImageVertical = VrCustomImageVerticalSlider.Value;
+        Settings.Set(SettingsKeys.CustomTheaterVerticalRotation, customImageVertical);
+        Settings.Save();
+    }
+
+    public void ResetCustomTheaterRotationVertical()
+    {
+        SetVertical(DefaultVertical);
+        SaveCustomTheaterSettings();
+    }
+
+    // ---- screen distance ----
+
+    public void ChangeCustomTheaterScreenDistance() =>
+        PlaceForDistance((Touch ? CustomTheaterScreenDistanceSlider : VrCustomTheaterScreenDistanceSlider).Value);
+
+    public void CustomTheaterDistanceDecrease() =>
+        StepDistance(CustomTheaterSteps.DistanceDecrease(VrCustomTheaterScreenDistanceSlider.Value, customTheaterScreenDistance));
+
+    public void CustomTheaterDistanceIncrease() =>
+        StepDistance(CustomTheaterSteps.DistanceIncrease(VrCustomTheaterScreenDistanceSlider.Value, customTheaterScreenDistance));
+
+    private void StepDistance(float d)
+    {
+        PlaceForDistance(d);
+        CustomTheaterScreenDistanceSlider.Value = d;
+        VrCustomTheaterScreenDistanceSlider.Value = d;
+        Settings.Set(SettingsKeys.CustomTheaterScreenDistance, d);
+        Settings.Save();
+        customTheaterScreenDistance = d;
+    }
+
+    /// <summary>One hold step of the distance sliders: left moves the screen away (+0.02), right nearer (−0.02).</summary>
+    internal void DistanceHoldStep(bool right)
+    {
+        float v = VrCustomTheaterScreenDistanceSlider.Value;
+        if (right ? v < 0.02f : v > 0.98f)
+        {
+            CustomTheaterScreenDistanceSlider.Value = right ? 0f : 1f;
+            VrCustomTheaterScreenDistanceSlider.Value = right ? 0f : 1f;
+        }
+        else
+        {
+            CustomTheaterScreenDistanceSlider.Value += right ? -0.02f : 0.02f;
+            VrCustomTheaterScreenDistanceSlider.Value += right ? -0.02f : 0.02f;
+        }
+        customTheaterScreenDistance = VrCustomTheaterScreenDistanceSlider.Value;
+        Settings.Set(SettingsKeys.CustomTheaterScreenDistance, customTheaterScreenDistance);
+        Settings.Save();
+    }
+
+    public void ResetCustomTheaterScreenDistance()
+    {
+        PlaceForDistance(DefaultDistance);
+        CustomTheaterScreenDistanceSlider.Value = DefaultDistance;
+        VrCustomTheaterScreenDistanceSlider.Value = DefaultDistance;
+        // The loading indicator stands 0.0004 in front of the screen, as the start-up puts it.
+        if (_host.LayoutTarget(ScreenObjectNames.VideoLoadingCanvas) is { } loading)
+            loading.LocalPosition = loading.LocalPosition with { Z = DistanceMaps.SliderToQuadPlayerDistance(DefaultDistance) - 0.0004f };
+        Settings.Set(SettingsKeys.CustomTheaterScreenDistance, DefaultDistance);
+        Settings.Save();
+        customTheaterScreenDistance = DefaultDistance;
+    }
+
+    /// <summary>Puts the seventeen objects that float with the screen at their places for distance <paramref name="d"/>.</summary>
+    private void PlaceForDistance(float d)
+    {
+        foreach (var p in CustomTheaterSteps.Placement(d))
+            if (_host.LayoutTarget(p.Name) is { } o) o.LocalPosition = p.Position;
+    }
+
+    public void SaveCustomTheaterSettings()
+    {
+        var (vertical, distance, otherVertical, otherDistance) = Touch
+            ? (CustomImageVerticalSlider, CustomTheaterScreenDistanceSlider, VrCustomImageVerticalSlider, VrCustomTheaterScreenDistanceSlider)
+            : (VrCustomImageVerticalSlider, VrCustomTheaterScreenDistanceSlider, CustomImageVerticalSlider, CustomTheaterScreenDistanceSlider);
+        Settings.Set(SettingsKeys.CustomTheaterVerticalRotation, vertical.Value);
+        Settings.Set(SettingsKeys.CustomTheaterScreenDistance, distance.Value);
+        Settings.Save();
+        customTheaterScreenDistance = distance.Value;
+        otherVertical.Value = vertical.Value;
+        otherDistance.Value = customTheaterScreenDistance;
+    }
+
+    // ---- the picture ----
+
+    public void LoadCustomTheaterImage()
+    {
+        if (!_services.Permissions.IsGranted(AppPermission.Storage))
+        {
+            void Ask() => _services.Permissions.Request(AppPermission.Storage);
+            _services.Messages.ShowAlert("Permission Required", StoragePermissionText, Ask, Ask);
+            return;
+        }
+        bool vr = !Touch;
+        if (vr)
+        {
+            _host.VrUiState = "imagefilebrowser";
+            _host.ShowVrMenu(false);
+        }
+        else _host.SetUiState("pickcustomimagefile");
+        _host.FileBrowserCanvas.SetActive(true);
+        _host.ShowFbCancelButton();
+        _host.StartRoutine(ImportRoutine(vr));
+    }
+
+    /// <summary>The picker, then the import: a picture is decoded before it is kept, so a bad file changes nothing.</summary>
+    private IEnumerator ImportRoutine(bool vr)
+    {
+        var browser = _host.FileBrowser;
+        if (vr)
+        {
+            _host.SetVrFileBrowserPosition();
+            browser.SetRenderMode(CanvasRenderMode.World);
+        }
+        else
+        {
+            browser.HideDialog(false);
+            browser.SetRenderMode(CanvasRenderMode.Overlay);
+            _host.FileBrowserCanvas.FindDescendant("FbMainMaskPanel")?.SetActive(true);
+        }
+        browser.SingleClickMode = true;
+        browser.SetFilters(false, ImageFilesFilter);
+        browser.SetDefaultFilter(".jpg");
+        if (vr) _host.Invoke("SetFilebrowserGaze", 2f);
+        yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, _host.CurrentImageFolder, "Open Image File", "Open");
+
+        _host.FileBrowserCanvas.SetActive(false);
+        if (vr) _host.VrUiState = "vreditcustomtheater";
+        else _host.SetUiState("editcustomtheater");
+        if (!browser.Success || browser.Result.Length == 0) yield break;
+
+        string picked = browser.Result[0];
+        string? error = Import(picked);
+        if (vr) _host.ShowVrMenu(true);
+        if (error != null)
+        {
+            Log.Warning($"custom theater: {UrlMask.Mask(picked)} not imported: {error}");
+            // The VR toasts have fixed wordings (none for a picture), so both modes get the window's alert.
+            _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
+            yield break;
+        }
+        if (Path.GetDirectoryName(picked) is { Length: > 0 } folder)
+        {
+            _host.CurrentImageFolder = folder;
+            Settings.Set(SettingsKeys.CurrentImageFolder, folder);
+        }
+        _host.SendEvent("pelc_loaded_custom_image");
+    }
+
+    /// <summary>Reads, checks and keeps a picked picture and shows it; the reason when it is refused (nothing changed then).</summary>
+    internal string? Import(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return "the file does not exist";
+            if (info.Length > PictureDecoder.MaxFileBytes) return $"the file is larger than {PictureDecoder.MaxFileBytes / (1024 * 1024)} MB";
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "the file cannot be read (" + e.Message + ")";
+        }
+        var decoded = _services.Pictures.Decode(bytes);
+        if (!decoded.Ok) return decoded.Error;
+        try
+        {
+            // Written beside the kept picture and renamed over it, so a failed write never leaves half a picture.
+            var folder = Path.GetDirectoryName(customImagePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var temp = customImagePath + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, customImagePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "the picture cannot be kept (" + e.Message + ")";
+        }
+        customImage = bytes;
+        ShowPicture(decoded.Texture!);
+        return null;
+    }
+
+    /// <summary>The kept picture on the sphere; without one (or with one that no longer decodes) the sphere keeps its picture.</summary>
+    public void ApplyCustomTexture()
+    {
+        if (customImagePath.Length == 0 || !File.Exists(customImagePath)) return;
+        try
+        {
+            if (new FileInfo(customImagePath).Length > PictureDecoder.MaxFileBytes) { Log.Warning("custom theater: the kept picture is too large"); return; }
+            customImage = File.ReadAllBytes(customImagePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"custom theater: the kept picture cannot be read: {e.Message}");
+            return;
+        }
+        var decoded = _services.Pictures.Decode(customImage);
+        if (decoded.Ok) ShowPicture(decoded.Texture!);
+        else Log.Warning($"custom theater: the kept picture does not decode: {decoded.Error}");
+    }
+
+    private void ShowPicture(TextureBuffer texture)
+    {
+        if (_theater22Custom.Material is { } m) m.Texture = texture;
+    }
+
+    public void LoadDefaultCustomImage()
+    {
+        if (_theater22Custom.Material is { } m) m.Texture = Scene.TheaterScene.DefaultCustomPicture;
+        try { if (customImagePath.Length > 0) File.Delete(customImagePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"custom theater: the kept picture cannot be removed: {e.Message}"); }
+        customImage = Array.Empty<byte>();
+        ResetCustomTheaterScreenDistance();
+        ResetCustomTheaterRotationVertical();
+    }
+
+    // ---- the camera of theater 24 ----
+
+    /// <summary>True while a camera is open and not destroyed.</summary>
+    public bool CameraPresent => Backcam is { IsDestroyed: false };
+
+    /// <summary>
+    /// Opens the first listed camera (or reports that there is none), shows its picture at 0.2 s, blinks the canvas
+    /// off at 0.4 s and on for good at 0.6 s, and lays the screen out again 2 s after that.
+    /// </summary>
+    public IEnumerator StartARCamera()
+    {
+        try
+        {
+            var cameras = _services.Camera.ListCameras();
+            if (cameras.Count == 0) throw new CameraNotFoundException("no camera is listed");
+            Backcam = _services.Camera.Open(cameras[0].Name);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"camera: {e.Message}");
+            if (Touch) _services.Messages.ShowAlert("Error", CameraNotFound);
+            else _host.RaiseVrToast(_host.VrCameraNotFoundToast, 0.3f, 4f);
+        }
+        yield return new WaitSeconds(0.2f);
+        if (CameraPresent)
+        {
+            _host.ARCanvas.SetActive(true);
+            ARImage.Texture = Backcam!.Texture;
+            Backcam.Play();
+        }
+        yield return new WaitSeconds(0.2f);
+        _host.ARCanvas.SetActive(false);
+        yield return new WaitSeconds(0.2f);
+        if (CameraPresent) _host.ARCanvas.SetActive(true);
+        _host.Invoke(nameof(ILayout.ResetScreenQuads), 2f);
+    }
+
+    /// <summary>
+    /// Stops the camera open when it was started, destroys it 0.2 s later and clears the picture — unless a newer
+    /// camera was opened meanwhile (theater 24 entered again), which is left running.
+    /// </summary>
+    public IEnumerator StopARCamera()
+    {
+        var camera = Backcam;
+        if (camera is { IsDestroyed: false }) camera.Stop();
+        yield return new WaitSeconds(0.2f);
+        if (camera is { IsDestroyed: false }) camera.Dispose();
+        if (!ReferenceEquals(Backcam, camera)) yield break;
+        Backcam = null;
+        ARImage.Texture = null;
+        _host.ARCanvas.SetActive(false);
+    }
+
+    public void FixARCamera()
+    {
+        _host.ARCanvas.SetActive(false);
+        _host.Invoke("CompleteTheARFix", 1f);
+    }
+
+    public void CompleteTheARFix() => _host.ARCanvas.SetActive(true);
+
+    /// <summary>The open camera's picture size (its first listed resolution until frames arrive); null without a camera.</summary>
+    public System.Numerics.Vector2? CameraFirstResolution()
+    {
+        if (!CameraPresent) return null;
+        if (Backcam!.Width > 0 && Backcam.Height > 0) return new(Backcam.Width, Backcam.Height);
+        var listed = _services.Camera.ListCameras().FirstOrDefault(c => c.Name == Backcam.Name);
+        return listed is { Resolutions.Count: > 0 } ? new(listed.Resolutions[0].Width, listed.Resolutions[0].Height) : null;
+    }
+}

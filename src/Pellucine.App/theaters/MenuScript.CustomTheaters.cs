@@ -1,0 +1,93 @@
+using System.Collections;
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+/// <summary>The façade's names of the custom-picture and camera theaters' room (<see cref="App.CustomTheaters"/>).</summary>
+public sealed partial class MenuScript : ICustomTheaterHost
+{
+    public CustomTheaters CustomTheaters { get; }
+
+    // ---- names of the CustomTheaters room ----
+    public SceneObject EditCustomTheaterPanel => CustomTheaters.EditCustomTheaterPanel;
+    public SceneObject VrEditCustomTheaterPanel => CustomTheaters.VrEditCustomTheaterPanel;
+    public Slider CustomImageVerticalSlider => CustomTheaters.CustomImageVerticalSlider;
+    public Slider VrCustomImageVerticalSlider => CustomTheaters.VrCustomImageVerticalSlider;
+    public Slider CustomTheaterScreenDistanceSlider => CustomTheaters.CustomTheaterScreenDistanceSlider;
+    public Slider VrCustomTheaterScreenDistanceSlider => CustomTheaters.VrCustomTheaterScreenDistanceSlider;
+    public string customImagePath { get => CustomTheaters.customImagePath; set => CustomTheaters.customImagePath = value; }
+    [StateField] public float customImageVertical { get => CustomTheaters.customImageVertical; set => CustomTheaters.customImageVertical = value; }
+    [StateField] public float customTheaterScreenDistance { get => CustomTheaters.customTheaterScreenDistance; set => CustomTheaters.customTheaterScreenDistance = value; }
+    /// <summary>The open camera's picture; null while no camera is open.</summary>
+    public TextureBuffer? backcam => CustomTheaters.CameraPresent ? CustomTheaters.Backcam!.Texture : null;
+    [StateField] public bool cameraIsOpen => CustomTheaters.CameraPresent;
+
+    // ---- the editors ----
+    public void EditCustomTheater() => CustomTheaters.EditCustomTheater();
+    public void BackFromEditCustomTheater() => CustomTheaters.BackFromEditCustomTheater();
+    public void VrBackFromEditCustomTheater() => CustomTheaters.VrBackFromEditCustomTheater();
+    public void ChangeCustomTheaterRotationVertical() => CustomTheaters.ChangeCustomTheaterRotationVertical();
+    public void CustomTheaterVertDecrease() => CustomTheaters.CustomTheaterVertDecrease();
+    public void CustomTheaterVertIncrease() => CustomTheaters.CustomTheaterVertIncrease();
+    public void ResetCustomTheaterRotationVertical() => CustomTheaters.ResetCustomTheaterRotationVertical();
+    public void ChangeCustomTheaterScreenDistance() => CustomTheaters.ChangeCustomTheaterScreenDistance();
+    public void CustomTheaterDistanceDecrease() => CustomTheaters.CustomTheaterDistanceDecrease();
+    public void CustomTheaterDistanceIncrease() => CustomTheaters.CustomTheaterDistanceIncrease();
+    public void ResetCustomTheaterScreenDistance() => CustomTheaters.ResetCustomTheaterScreenDistance();
+    public void SaveCustomTheaterSettings() => CustomTheaters.SaveCustomTheaterSettings();
+
+    // The VR hold buttons: pressed (1) sets the shared hold flag and schedules the step by name; the step repeats
+    // every 0.1 s until the flag is cleared.
+    public void VrCustomTheaterVertLeft(int trigger) => CustomHold(trigger, right: false, nameof(VrCustomTheaterVertLeft));
+    public void VrCustomTheaterVertRight(int trigger) => CustomHold(trigger, right: true, nameof(VrCustomTheaterVertRight));
+    public void VrCustomTheaterDistanceLeft(int trigger) => CustomHold(trigger, right: false, nameof(VrCustomTheaterDistanceLeft));
+    public void VrCustomTheaterDistanceRight(int trigger) => CustomHold(trigger, right: true, nameof(VrCustomTheaterDistanceRight));
+    public void VrCustomTheaterVertLeft() { if (vrScrollingLeft) { CustomTheaters.VerticalHoldStep(right: false); Invoke(nameof(VrCustomTheaterVertLeft), 0.1f); } }
+    public void VrCustomTheaterVertRight() { if (vrScrollingRight) { CustomTheaters.VerticalHoldStep(right: true); Invoke(nameof(VrCustomTheaterVertRight), 0.1f); } }
+    public void VrCustomTheaterDistanceLeft() { if (vrScrollingLeft) { CustomTheaters.DistanceHoldStep(right: false); Invoke(nameof(VrCustomTheaterDistanceLeft), 0.1f); } }
+    public void VrCustomTheaterDistanceRight() { if (vrScrollingRight) { CustomTheaters.DistanceHoldStep(right: true); Invoke(nameof(VrCustomTheaterDistanceRight), 0.1f); } }
+
+    private void CustomHold(int trigger, bool right, string step)
+    {
+        if (trigger == 1)
+        {
+            if (right) vrScrollingRight = true; else vrScrollingLeft = true;
+            Invoke(step, 0.1f);
+        }
+        else if (right) vrScrollingRight = false;
+        else vrScrollingLeft = false;
+    }
+
+    // The horizontal rotation has no control: its inputs are never set, so it would give no defined turn.
+    public void ChangeCustomTheaterRotationHorizontal() { }
+    public void ResetCustomTheaterRotationHorizontal() { }
+    public void CalibrateCustomImageRotation() { }
+    public void ResetCustomTheaterScreenHeight() { }
+    public void ChangeCustomTheaterScreenHeight() { }
+
+    // ---- the picture ----
+    public void LoadCustomTheaterImage() => CustomTheaters.LoadCustomTheaterImage();
+    public void ApplyCustomTexture() => CustomTheaters.ApplyCustomTexture();
+    public void LoadDefaultCustomImage() => CustomTheaters.LoadDefaultCustomImage();
+
+    // ---- the camera ----
+    public IEnumerator StartARCamera() => CustomTheaters.StartARCamera();
+    public IEnumerator StopARCamera() => CustomTheaters.StopARCamera();
+    public void FixARCamera() => CustomTheaters.FixARCamera();
+    public void CompleteTheARFix() => CustomTheaters.CompleteTheARFix();
+
+    // ---- what the room asks of the rest of the app ----
+    int ICustomTheaterHost.TheaterId => theaterID;
+    string ICustomTheaterHost.ControlMode => VRmode;
+    string ICustomTheaterHost.CurrentImageFolder { get => currentImageFolder; set => currentImageFolder = value; }
+    void ICustomTheaterHost.EnterCustomTheater() => SetTheater22();
+    SceneObject? ICustomTheaterHost.LayoutTarget(string name) => LayoutTarget(name);
+    SceneObject ICustomTheaterHost.VrCameraNotFoundToast => VrCameraToastText2;
+    void ICustomTheaterHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
+    void ICustomTheaterHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    FileBrowser ICustomTheaterHost.FileBrowser => fileBrowser;
+    SceneObject ICustomTheaterHost.FileBrowserCanvas => VrFileBrowserCanvas;
+    void ICustomTheaterHost.ShowVrMenu(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+}

@@ -3,6 +3,7 @@ using Pellucine.Platform;
 using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Data;
 using Pellucine.Platform.Net;
+using Pellucine.Platform.Sensors;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 
@@ -37,6 +38,11 @@ public sealed class AppServices
     public required IStreamResolver MediaInfo { get; init; }
     /// <summary>Resolves pages of the one video site with the site resolver program.</summary>
     public required IStreamResolver SiteVideos { get; init; }
+    /// <summary>The motion sensors head tracking reads (the desktop's: one simulated device pose).</summary>
+    public IMotionSensor Motion { get; init; } = new SimulatedMotion();
+    /// <summary>The cameras tracking by camera compares frames of (the desktop's: what a camera on the simulated device sees).</summary>
+    public ITrackingCameras TrackingCameras { get => _trackingCameras ??= new SimulatedTrackingCameras(Motion); init => _trackingCameras = value; }
+    private ITrackingCameras? _trackingCameras;
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -63,6 +69,8 @@ public sealed class AppServices
             MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),
             SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
             DataFolder = paths.DataFolder,
+            // PELLUCINE_NO_GYRO=1: a device without a gyroscope (the refusals of the gyroscope modes).
+            Motion = new SimulatedMotion { NoGyroscope = Environment.GetEnvironmentVariable("PELLUCINE_NO_GYRO") == "1" },
         };
     }
 }

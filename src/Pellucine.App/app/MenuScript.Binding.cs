@@ -171,6 +171,7 @@ public sealed partial class MenuScript
         BindSources();
         BindPcStream();
         BindViewers();
+        BindTracking();
         _nameIndex = null;
         IsBound = true;
     }
@@ -182,6 +183,7 @@ public sealed partial class MenuScript
     partial void BindSources();
     partial void BindPcStream();
     partial void BindViewers();
+    partial void BindTracking();
 
     private void BindShell()
     {

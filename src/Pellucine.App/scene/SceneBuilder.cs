@@ -31,6 +31,7 @@ public static class SceneBuilder
         TheaterPicker.Build(root, menu);
         VrTheatersPage.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
+        TrackingScene.Build(root, menu, services);
         NetworkSourcesScene.Build(root, menu);
         ToolkitCanvas.Build(root);
 

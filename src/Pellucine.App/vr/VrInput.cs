@@ -16,11 +16,6 @@ public sealed class VrInput
     [Bound(Optional = true)] [StandIn] public Text? VrBtnSwapTriggerStateText, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesStateText;
     [Bound(Optional = true)] [StandIn] public Image? GazeTimeLoadingBar;
 
-    /// <summary>The view is turning back to the screen (the loop moves it each frame).</summary>
-    [StandIn] public bool GoingToCenter;
-    [StandIn] public float CenterRotationSpeed = 5f;
-    [StandIn] public bool CameraIsLocked;
-    [StandIn] public bool UseCutout;
     /// <summary>Gaze targets click by dwell, and their dwell time (applied to the VR controls by the VR input).</summary>
     [StandIn] public bool GazeTargetsClickWithGaze;
     [StandIn] public float GazeTargetsClickTime;
@@ -41,12 +36,6 @@ public sealed class VrInput
 
     /// <summary>Gives the file dialog's entries the gaze settings (nothing to set until the VR buttons exist).</summary>
     [StandIn] public void SetFilebrowserGaze() { }
-
-    // ---- restored at start-up ----
-    public bool autoCenterOn;
-    public int autoCenterSeconds;
-    public int accelSpeed;
-    public string gyro2speed = "";
 
     // ---- kept for the StandIns operations ----
     [StandIn] internal double _vrMenuClosedAt = double.NegativeInfinity;

@@ -69,6 +69,12 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
+        "VrAutoCenterMinutesLabel", "VrAutoCenterSecondsLabel", "VrBtnAccelCameraFast", "VrBtnAccelCameraSlow",
+        "VrBtnAccelCameraTracking", "VrBtnAccelFast", "VrBtnAccelSlow", "VrBtnAccelTracking", "VrBtnAutoCenterOff",
+        "VrBtnAutoCenterOn", "VRbtnAutoCenterFast", "VRbtnAutoCenterInstant", "VRbtnAutoCenterSlow", "VrBtnCenterHorizon",
+        "VrBtnCenterScreen", "VrBtnCenterWarningLocationBottom", "VrBtnCenterWarningLocationCenter", "VrBtnGyro2Fast",
+        "VrBtnGyro2Slow", "VrBtnGyro2Tracking", "VrBtnGyroTracking", "VrBtnMoveCardboard", "VrBtnSetRecenterWarningState",
+        "VrBtnSetRecenterWarningStateText", "VrBtnUseCutoutState", "VrBtnUseCutoutStateText", "VrCenterWarningLocationLabel",
         "btnNext", "btnPrevious", "btnSlideshowDirectionNewer", "btnSlidwshowDirectionOlder",
         "btnSubtitleTextAlignCenter", "btnSubtitleTextAlignLeft", "btnSubtitleTextAlignRight",
         "btnSubtitleTextColorBlackBg", "btnSubtitleTextColorBlueBg", "btnSubtitleTextColorGreenBg",

@@ -474,6 +474,7 @@ public sealed class Tracking
     {
         if (seconds <= 0 || !AutoCenterOn) return;
         CancelChain();
+        HideAutoCenterProgressBar();
         if (!_host.AMenuIsOpen && !ShowRecenterWarning)
         {
             GotoCenter();

@@ -76,7 +76,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         VrInput = new VrInput();
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
-        Tracking = new Tracking(Shared.Modes, Shared.Theater, Shared.Ui, services, this);
+        Tracking = new Tracking(Shared.Modes, Shared.Theater, services, this);
         Rooms = new object[] { Shell, TheaterRoom, Viewers, PcStream, MediaSources, VrInput, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 

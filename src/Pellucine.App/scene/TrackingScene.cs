@@ -35,7 +35,6 @@ public static class TrackingScene
         var fillImage = fill.AddComponent(new Image { Color = Theme.Accent, Fill = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
         warning.FindDescendant("RecenterWarningText")?.SetParent(bar);
         warning.AddComponent(new AutoCenterProgressBar { Fill = fillImage });
-        if (warning.FindDescendant("RecenterWarningText")?.GetComponent<Text>() is { } label) label.Value = "Recentring in a moment…";
 
         BuildTouchPage(root, menu);
     }

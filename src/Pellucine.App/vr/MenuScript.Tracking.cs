@@ -115,6 +115,15 @@ public sealed partial class MenuScript : ITrackingHost
     public void HideAutoCenterProgressBar() => Tracking.HideAutoCenterProgressBar();
     public void ShowAutoCenterProgressBarInMenu() => Tracking.ShowAutoCenterProgressBarInMenu();
 
+    // ---- the simulated device, for scripts (the window turns it by mouse drag and Alt+arrows) ----
+    public void TurnDeviceLeft() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(-3, 0);
+    public void TurnDeviceRight() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(3, 0);
+    public void TurnDeviceUp() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, -3);
+    public void TurnDeviceDown() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 3);
+    public void TiltDeviceLeft() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 0, 3);
+    public void TiltDeviceRight() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 0, -3);
+    public void LevelDevice() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Level();
+
     // ---- the touch page ----
     public void OpenTrackingSettings() => Tracking.TrackingSettingsPanel.SetActive(true);
     public void CloseTrackingSettings() => Tracking.TrackingSettingsPanel.SetActive(false);

@@ -44,16 +44,14 @@ public sealed class Tracking
 {
     private readonly ModesRecord _modes;
     private readonly ITheaterIdentityView _theater;
-    private readonly IUiStateView _ui;
     private readonly AppServices _services;
     private readonly ITrackingHost _host;
     private readonly IClock _clock;
 
-    public Tracking(ModesRecord modes, ITheaterIdentityView theater, IUiStateView ui, AppServices services, ITrackingHost host)
+    public Tracking(ModesRecord modes, ITheaterIdentityView theater, AppServices services, ITrackingHost host)
     {
         _modes = modes;
         _theater = theater;
-        _ui = ui;
         _services = services;
         _host = host;
         _clock = services.Clock;

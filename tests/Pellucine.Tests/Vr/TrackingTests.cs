@@ -366,6 +366,21 @@ public class TrackingTests
         else Assert.InRange(snaps, 12 / framesPerSnap - 1, 12 / framesPerSnap + 1);
     }
 
+    [Fact]
+    public void TheViewerStartsOncePerRunAndHandsOverTheLandscapeSide()
+    {
+        using var h = ShellKit.Ready();   // an empty store with a gyroscope starts in mode 5
+        var t = h.Menu.Tracking;
+        Assert.Equal(5, h.Menu.cameraMode);
+        Assert.Equal(1, t.ViewerInitialisations);
+        h.Menu.SetMoveGyro();
+        h.Menu.SetTrackingToCardboard();
+        h.Frames(3);
+        Assert.Equal(1, t.ViewerInitialisations);
+        Assert.Equal(1, t.ViewerSubsystemStarts);
+        Assert.Equal(MenuScript.LandscapeCode(h.World.Screen.Orientation), h.Menu.lastLandscapeOrientation);
+    }
+
     // ---- cut-out ----
 
     [Fact]

@@ -83,6 +83,21 @@ public class TrackingTests
         Assert.True(Signed(View(h).X) > 5, $"mode {mode} pitch {View(h).X}");
     }
 
+    [Fact]
+    public void TheGyroModeStartedWhileTurningKeepsNoDrift()
+    {
+        using var h = ShellKit.Ready();
+        var dev = Device(h);
+        dev.Script = t => MathX.Euler(0, (float)(t * 90), 0);   // turning at 90°/s while the mode starts
+        h.Menu.SetMoveGyro();
+        h.Frames(20);
+        dev.Script = null;
+        h.Frames(2);
+        float still = MathX.ToEuler(h.Object("Tracking_System").Rotation).Y;
+        h.Frames(60);
+        Assert.Equal(still, MathX.ToEuler(h.Object("Tracking_System").Rotation).Y, 3);
+    }
+
     private static void Switch(AppHarness h, int mode)
     {
         switch (mode)

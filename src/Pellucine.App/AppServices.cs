@@ -6,6 +6,7 @@ using Pellucine.Platform.Data;
 using Pellucine.Platform.Net;
 using Pellucine.Platform.Imaging;
 using Pellucine.Platform.Pictures;
+using Pellucine.Platform.Sensors;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
 using Pellucine.Platform.Web;
@@ -49,6 +50,11 @@ public sealed class AppServices
     public ICameraService Camera { get; init; } = new NoCameras();
     /// <summary>Decodes the custom theater's picture.</summary>
     public IPictureDecoder Pictures { get; init; } = new PictureDecoder();
+    /// <summary>The motion sensors head tracking reads (the desktop's: one simulated device pose).</summary>
+    public IMotionSensor Motion { get; init; } = new SimulatedMotion();
+    /// <summary>The cameras tracking by camera compares frames of (the desktop's: what a camera on the simulated device sees).</summary>
+    public ITrackingCameras TrackingCameras { get => _trackingCameras ??= new SimulatedTrackingCameras(Motion); init => _trackingCameras = value; }
+    private ITrackingCameras? _trackingCameras;
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }
 
@@ -79,6 +85,8 @@ public sealed class AppServices
             SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
             Images = new ImageLoader(world.MainThread),
             DataFolder = paths.DataFolder,
+            // PELLUCINE_NO_GYRO=1: a device without a gyroscope (the refusals of the gyroscope modes).
+            Motion = new SimulatedMotion { NoGyroscope = Environment.GetEnvironmentVariable("PELLUCINE_NO_GYRO") == "1" },
         };
     }
 }

@@ -99,6 +99,7 @@ public sealed class AppLauncher : IDisposable
             return state;
         };
         host.CallOperation = Menu.CallOperation;
+        if (Services.Motion is Platform.Sensors.SimulatedMotion head) host.Input.Head = head;
         _host = host;
     }
 

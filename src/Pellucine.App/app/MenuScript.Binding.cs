@@ -172,6 +172,7 @@ public sealed partial class MenuScript
         BindPcStream();
         BindViewers();
         BindImageViewer();
+        BindTracking();
         _nameIndex = null;
         IsBound = true;
     }
@@ -184,6 +185,7 @@ public sealed partial class MenuScript
     partial void BindPcStream();
     partial void BindViewers();
     partial void BindImageViewer();
+    partial void BindTracking();
 
     private void BindShell()
     {

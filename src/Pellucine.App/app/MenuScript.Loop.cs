@@ -195,31 +195,4 @@ public sealed partial class MenuScript
         >= 16 and <= 21 => PlayerOfTheater(),
         _ => mp,
     };
-
-    private void TurnTowardsCenter()
-    {
-        float pitch = centerToScreen ? CurrentCenterRotationX() : 0f;
-        var target = MathX.Euler(pitch, 0, 0);
-        float byTime = Math.Clamp(World.Clock.DeltaTime * centerRotSpeed, 0f, 1f);
-        switch (cameraMode)
-        {
-            case 2:
-                head.Rotation = Quaternion.Slerp(head.Rotation, target, byTime);
-                break;
-            case 1:
-                float k = AppliedLevel switch
-                {
-                    1 => centerRotSpeed / 50f * 4f,
-                    2 => centerRotSpeed / 50f * 2f,
-                    3 => centerRotSpeed / 50f,
-                    _ => 0.1f,
-                };
-                Tracking_System.Rotation = Quaternion.Slerp(Tracking_System.Rotation, target, Math.Clamp(k, 0f, 1f));
-                break;
-            case 4:
-                head.Rotation = Quaternion.Slerp(head.Rotation, target, byTime);
-                if (CameraToCorrect != null) CameraToCorrect.Rotation = Quaternion.Slerp(CameraToCorrect.Rotation, target, byTime);
-                break;
-        }
-    }
 }

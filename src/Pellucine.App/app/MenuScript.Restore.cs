@@ -15,10 +15,6 @@ public sealed partial class MenuScript
     // ---- stage 1: performance, tracking and view ----
     [StateField] public int antiAliasing { get => VrView.antiAliasing; set => VrView.antiAliasing = value; }
     [StateField] public int vsync { get => VrView.vsync; set => VrView.vsync = value; }
-    public bool autoCenterOn { get => VrInput.autoCenterOn; set => VrInput.autoCenterOn = value; }
-    public int autoCenterSeconds { get => VrInput.autoCenterSeconds; set => VrInput.autoCenterSeconds = value; }
-    public int accelSpeed { get => VrInput.accelSpeed; set => VrInput.accelSpeed = value; }
-    public string gyro2speed { get => VrInput.gyro2speed; set => VrInput.gyro2speed = value; }
 
     internal void RestorePerformanceTrackingAndView()
     {
@@ -55,16 +51,18 @@ public sealed partial class MenuScript
         MarkVsyncButtons(World.RenderSettings.VSyncCount);
         if (vsync is 1 or 2) SetAppPerformanceHigh();
 
-        centerToScreen = Settings.Get(SettingsKeys.CenterToScreen) == 1;
-        autoCenterOn = Settings.Get(SettingsKeys.AutoCenterState) != 0;
-        autoCenterSeconds = Settings.Get(SettingsKeys.AutoCenterSeconds);
-        ShowRecenterWarning = Settings.Get(SettingsKeys.ShowRecenterWarning) != 0;
-        recenterWarningLocation = Settings.Get(SettingsKeys.RecenterWarningLocation) == "bottom" ? "bottom" : "center";
-        letsGoToCenter = false;
-        centerRotSpeed = Settings.Get(SettingsKeys.GoToCenterSpeed);
+        RestoreRecentring();
 
-        // Nothing is open yet: the transport starts disabled and the seek parts hidden.
+        // Nothing is open yet: the transport starts disabled (VR gaze flags off) and the seek parts hidden.
         foreach (var b in new[] { btnPause, btnPlay, VrBtnPause, VrBtnPlay, btnClose, VrBtnClose, VrBtnRewind, VrBtnFastForward }) b.Interactable = false;
+        foreach (var b in new[] { VrBtnPause, VrBtnPlay, VrBtnClose, VrBtnRewind, VrBtnFastForward }) Tracking.SetVrFlag(b, false);
+        foreach (var b in new[] { VrHiddenBtnPlay, VrHiddenBtnPause, VrHiddenBtnRewind, VrHiddenBtnFastForward })
+        {
+            if (b == null) continue;
+            b.Interactable = false;
+            Tracking.SetVrFlag(b, false);
+            if (b.TargetGraphic != null) b.TargetGraphic.RaycastTarget = false;
+        }
         foreach (var label in new[] { VrBack10SecLabel, VrSkip10SecLabel, VrCloseVideoLabel, CloseVideoLabel }) label.Color = Scene.Theme.DisabledLabel;
         player = mp;
         newVideoPath = "";
@@ -74,16 +72,56 @@ public sealed partial class MenuScript
         VrVideoTimeElapsed.Value = "";
         VrVideoTimeRemaining.Value = "";
 
-        gyroisavailable = Services.Device.HasGyroscope;
+        gyroisavailable = Services.Device.HasGyroscope && Services.Motion.HasGyroscope;
         cameraMode = Settings.Get(SettingsKeys.CameraMode, SettingsKeys.CameraModeDefault(gyroisavailable));
         accelSpeed = Settings.Get(SettingsKeys.AccelerometerSpeed);
         gyro2speed = Settings.Get(SettingsKeys.Gyro2Speed);
+        switch (cameraMode)
+        {
+            case 1: SetMoveGyro(); break;
+            case 2: SetMoveAccel(); SetAccelSpeed(accelSpeed); break;
+            case 3: SetMoveGyro2(); SetGyro2Speed(gyro2speed); break;
+            case 4: SetMoveAccelCamera(); break;
+            case 5: SetTrackingToCardboard(); break;
+        }
 
         currentCamera = Settings.Get(SettingsKeys.CurrentCamera);
         ApplyCameraSplit(currentCamera == "split");
 
         versionText.Value = currentVersionNumber;
         VrVersionText.Value = currentVersionNumber;
+    }
+
+    /// <summary>The recentring target, auto-centre and its period, the warning and its place, the recentre speed.</summary>
+    private void RestoreRecentring()
+    {
+        centerToScreen = Settings.Get(SettingsKeys.CenterToScreen) == 1;
+        Tracking.MarkCenterTarget();
+        autoCenterOn = Settings.Get(SettingsKeys.AutoCenterState) != 0;
+        Tracking.MarkAutoCenter();
+
+        AutoCenterMinutesSetting = Settings.Get(SettingsKeys.AutoCenterMinutesSetting);
+        AutoCenterSecondsSetting = Settings.Get(SettingsKeys.AutoCenterSecondsSetting);
+        autoCenterSeconds = Settings.Get(SettingsKeys.AutoCenterSeconds);
+        if (autoCenterSeconds != AutoCenterMinutesSetting * 60 + AutoCenterSecondsSetting)
+        {
+            (AutoCenterMinutesSetting, AutoCenterSecondsSetting) = autoCenterSeconds == 60 ? (1, 0) : (0, autoCenterSeconds);
+            Settings.Set(SettingsKeys.AutoCenterMinutesSetting, AutoCenterMinutesSetting);
+            Settings.Set(SettingsKeys.AutoCenterSecondsSetting, AutoCenterSecondsSetting);
+            Settings.Save();
+        }
+        SetAutoCenterMinutesText(AutoCenterMinutesSetting);
+        SetAutoCenterSecondsText(AutoCenterSecondsSetting);
+
+        if (Settings.Get(SettingsKeys.ShowRecenterWarning) != 0) SetRecenterWarningOn(); else SetRecenterWarningOff();
+        recenterWarningLocation = Settings.Get(SettingsKeys.RecenterWarningLocation) == "bottom" ? "bottom" : "center";
+        Tracking.MarkWarningLocation();
+
+        letsGoToCenter = false;
+        centerRotSpeed = Settings.Get(SettingsKeys.GoToCenterSpeed);
+        int slowly = Settings.Get(SettingsKeys.GoToCenterSlowly);
+        goToCenterSlowly = slowly == 1;
+        if (slowly is 0 or 1) Tracking.MarkCenterSpeed();
     }
 
     /// <summary>Applies a frame-rate level's row (a level outside 1..5 gets level 1's row) and returns it.</summary>

@@ -40,7 +40,7 @@ public sealed partial class MenuScript
     [StateField] public string controlMode { get => Shared.Modes.ControlMode; set => Shared.Modes.ControlMode = value; }
     [StateField] public bool swapButtons { get => Shared.Modes.SwapButtons; set => Shared.Modes.SwapButtons = value; }
     /// <summary>Head tracking 1..5.</summary>
-    [StateField] public int cameraMode { get => Shared.Modes.CameraMode; set => Shared.Modes.CameraMode = value; }
+    [StateField] public int cameraMode { get => Shared.Modes.CameraMode; set => Shared.Modes.TrackingMode.CameraMode = value; }
     /// <summary>"split" (one camera per eye) or "full".</summary>
     [StateField] public string currentCamera { get => Shared.Modes.CurrentCamera; set => Shared.Modes.CurrentCamera = value; }
     /// <summary>Gaze dwell time, 1..3 s.</summary>

@@ -27,11 +27,6 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public int accelSpeedFast { get => Shell.accelSpeedFast; set => Shell.accelSpeedFast = value; }
     [StateField] public int gazeClick { get => VrInput.gazeClick; set => VrInput.gazeClick = value; }
     [StateField] public string VrControlMode { get => Shell.VrControlMode; set => Shell.VrControlMode = value; }
-    public bool goToCenterSlowly { get => Shell.goToCenterSlowly; set => Shell.goToCenterSlowly = value; }
-    public bool ShowRecenterWarning { get => Shell.ShowRecenterWarning; set => Shell.ShowRecenterWarning = value; }
-    public bool centerToScreen { get => Shell.centerToScreen; set => Shell.centerToScreen = value; }
-    public string recenterWarningLocation { get => Shell.recenterWarningLocation; set => Shell.recenterWarningLocation = value; }
-    public bool recenterToScreenCenter { get => Shell.recenterToScreenCenter; set => Shell.recenterToScreenCenter = value; }
     public string currentVersionNumber { get => Shell.currentVersionNumber; set => Shell.currentVersionNumber = value; }
     public string currentVersion { get => Shell.currentVersion; set => Shell.currentVersion = value; }
     public bool showUpdateInfoForThisVersion { get => Shell.showUpdateInfoForThisVersion; set => Shell.showUpdateInfoForThisVersion = value; }
@@ -81,7 +76,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);
         CustomTheaters = new CustomTheaters(this, services);
-        Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures };
+        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
+        Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
@@ -93,6 +89,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public MediaSources MediaSources { get; }
     public VrInput VrInput { get; }
     public VrKeyboard VrKeyboard { get; }
+    public Tracking Tracking { get; }
     public VrView VrView { get; } = new();
     public PlaybackRoom PlaybackRoom { get; } = new();
     public PlaybackFeatures PlaybackFeatures { get; }

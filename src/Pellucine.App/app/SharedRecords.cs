@@ -65,7 +65,9 @@ public sealed class ModesRecord : IModesView
     public string VrMode { get; set; } = "";
     public string ControlMode { get; set; } = "";
     public bool SwapButtons { get; set; }
-    public int CameraMode { get; set; }
+    /// <summary>Head tracking's mode, which only head tracking writes (its own record); read here with the other modes.</summary>
+    public TrackingModeRecord TrackingMode { get; } = new();
+    public int CameraMode => TrackingMode.CameraMode;
     public string CurrentCamera { get; set; } = "";
     public int GazeTime { get; set; }
     public bool GyroIsAvailable { get; set; }
@@ -185,4 +187,10 @@ public sealed class SharedState
     public SourceFlags Source { get; } = new();
     public PcStreamFlags PcStream { get; } = new();
     public FocusFlags Focus { get; } = new();
+}
+
+/// <summary>The head-tracking mode 1..5. Written by head tracking (vr/Tracking.cs) only; everyone reads it through <see cref="IModesView"/>.</summary>
+public sealed class TrackingModeRecord
+{
+    public int CameraMode { get; set; }
 }

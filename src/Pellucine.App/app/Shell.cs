@@ -89,11 +89,6 @@ public sealed class Shell
     public float fovMin = 35f, fovMax = 125f, fovDefault = 70f;
     public int accelSpeedSlow = 5, accelSpeedFast = 10;
     public string VrControlMode = "touch";
-    public bool goToCenterSlowly = true;
-    public bool ShowRecenterWarning = true;
-    public bool centerToScreen = true;
-    public string recenterWarningLocation = "bottom";
-    public bool recenterToScreenCenter = true;
     public string currentVersionNumber = "v1.7.0.0";
     /// <summary>The settings key that records that this version's news panel was shown.</summary>
     public string currentVersion = "viewedUpdateInfo1700";

@@ -35,6 +35,7 @@ public static class SceneBuilder
         CustomTheaterEditors.Build(root, menu);
         ViewSettingsScene.Build(root, menu);
         WebBrowserScene.Build(root, menu, services);
+        TrackingScene.Build(root, menu, services);
         NetworkSourcesScene.Build(root, menu);
         PcStreamScene.Build(root, menu);
         ToolkitCanvas.Build(root);

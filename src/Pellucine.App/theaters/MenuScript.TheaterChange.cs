@@ -214,7 +214,7 @@ public sealed partial class MenuScript
 
     /// <summary>
     /// Leaves the current theater for <paramref name="target"/> (theaterID still holds the old one): the camera
-    /// stops when leaving 24; leaving 23 restores the menus and unlocks head tracking around its hand-over; a
+    /// stops when leaving 24; leaving 23 restores the menus; entering any theater but 23 unlocks head tracking; a
     /// playing or paused video moves to the new theater's player.
     /// </summary>
     private void LeaveTheater(int target)
@@ -229,7 +229,8 @@ public sealed partial class MenuScript
             switchingToPlayerType = handOver.To;
             SwitchPlayer();
         }
-        if (leavingFlatPlayer) unlockCamera();
+        // Entering any theater but the flat player lifts the tracking lock.
+        if (target != 23) unlockCamera();
     }
 
     /// <summary>Steps 11 to 15 shared by every change: the image, the view settings, the stereo packing, save, the type buttons.</summary>

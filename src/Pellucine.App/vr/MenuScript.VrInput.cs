@@ -25,13 +25,21 @@ public sealed partial class MenuScript
     public Vr.GazeRingImage GazeTimeLoadingBar => VrInput.GazeTimeLoadingBar;
     public Vr.NvrReticleDot nvrreticledot => VrInput.nvrreticledot;
 
-    /// <summary>Simulated head pose (until head tracking turns the view): look at a point, or turn by 1° steps.</summary>
-    public void SimulatedHeadLookAt(Vector3 worldPoint) => VrInput.SimulatedHeadLookAt(head, worldPoint);
-    public void SimulatedHeadTurnLeft() => VrInput.SimulatedHeadTurn(head, -1f, 0);
-    public void SimulatedHeadTurnRight() => VrInput.SimulatedHeadTurn(head, 1f, 0);
-    public void SimulatedHeadTurnUp() => VrInput.SimulatedHeadTurn(head, 0, -1f);
-    public void SimulatedHeadTurnDown() => VrInput.SimulatedHeadTurn(head, 0, 1f);
-    public void SimulatedHeadReset() => head.LocalRotation = Quaternion.Identity;
+    /// <summary>
+    /// Simulated head pose for checks and tests: look at a point, or turn by 1° steps. The head turns at once, and the
+    /// simulated device is turned with it, so head tracking holds the new pose on the next frames.
+    /// </summary>
+    public void SimulatedHeadLookAt(Vector3 worldPoint) { VrInput.SimulatedHeadLookAt(head, worldPoint); HoldHeadPose(); }
+    public void SimulatedHeadTurnLeft() { VrInput.SimulatedHeadTurn(head, -1f, 0); HoldHeadPose(); }
+    public void SimulatedHeadTurnRight() { VrInput.SimulatedHeadTurn(head, 1f, 0); HoldHeadPose(); }
+    public void SimulatedHeadTurnUp() { VrInput.SimulatedHeadTurn(head, 0, -1f); HoldHeadPose(); }
+    public void SimulatedHeadTurnDown() { VrInput.SimulatedHeadTurn(head, 0, 1f); HoldHeadPose(); }
+    public void SimulatedHeadReset() { head.LocalRotation = Quaternion.Identity; HoldHeadPose(); }
+
+    private void HoldHeadPose()
+    {
+        if (Services.Motion is Platform.Sensors.SimulatedMotion device) device.Pose = head.LocalRotation;
+    }
 
     /// <summary>The controller of a world (the component on "menuScript").</summary>
     public static MenuScript? Find(World world) => world.Find(Scene.SceneBuilder.ControllerName)?.GetComponent<MenuScript>();

@@ -64,11 +64,6 @@ public sealed class VrInput
 
     /// <summary>The page's own keyboard is up (the browser sets it); the VR keyboard's close paths clear it.</summary>
 
-    /// <summary>The view is turning back to the screen (the loop moves it each frame).</summary>
-    [StandIn] public bool GoingToCenter;
-    [StandIn] public float CenterRotationSpeed = 5f;
-    [StandIn] public bool CameraIsLocked;
-    [StandIn] public bool UseCutout;
     /// <summary>The hold flags every VR hold-to-scroll control shares.</summary>
     public bool ScrollingUp, ScrollingDown;
     /// <summary>Pins the point the gaze meets (tests); null: where the gaze module's ray hits.</summary>
@@ -173,11 +168,5 @@ public sealed class VrInput
             if (time is { } t) u.gazeClickTime = t;
         }
     }
-
-    // ---- restored at start-up ----
-    public bool autoCenterOn;
-    public int autoCenterSeconds;
-    public int accelSpeed;
-    public string gyro2speed = "";
 
 }

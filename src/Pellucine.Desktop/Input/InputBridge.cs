@@ -272,6 +272,16 @@ public sealed class InputBridge
     private readonly List<int> _keysToPress = new(), _keysToRelease = new();
     private Vector2? _lastScriptedPointer;
 
+    /// <summary>
+    /// The simulated device the window moves: a drag with the right (or middle) mouse button turns it, and Alt with the
+    /// arrow keys turns it (Alt with Page Up / Page Down tilts it sideways); Alt+Home levels it.
+    /// </summary>
+    public Pellucine.Platform.Sensors.SimulatedMotion? Head { get; set; }
+    /// <summary>Degrees the device turns per window pixel dragged, and per second an Alt+arrow is held.</summary>
+    public const float DragDegreesPerPixel = 0.15f, KeyDegreesPerSecond = 90f;
+    private Vector2? _dragFrom;
+    private double _lastKeyTurn = double.NaN;
+
     /// <summary>Replaces reading Raylib (tests feed records by hand); null reads the window.</summary>
     public Func<RawInput>? RawSource { get; set; }
 
@@ -312,6 +322,7 @@ public sealed class InputBridge
         int presses = WindowEvents.TakeMousePresses(0);
         p.MouseButton(presses > 0 || (!WindowEvents.MouseButtonsHooked && Raylib.IsMouseButtonPressed(MouseButton.Left)), Raylib.IsMouseButtonDown(MouseButton.Left));
         p.Wheel(Raylib.GetMouseWheelMove());
+        TurnHead(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) if ((uint)k < _queuedPress.Length) _queuedPress[k] = true;
         foreach (var k in PolledKeys)
         {
@@ -328,10 +339,40 @@ public sealed class InputBridge
         for (int a = 0; a < RawInput.PadAxes; a++) p.Axes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
     }
 
+    /// <summary>A drag of <paramref name="position"/> while <paramref name="dragging"/> turns the simulated device.</summary>
+    public void TurnHead(Vector2 position, bool dragging)
+    {
+        if (Head == null) return;
+        if (!dragging) { _dragFrom = null; return; }
+        if (_dragFrom is { } from && position != from)
+        {
+            var d = position - from;
+            Head.Turn(d.X * DragDegreesPerPixel, d.Y * DragDegreesPerPixel);
+        }
+        _dragFrom = position;
+    }
+
+    /// <summary>Alt with the arrows (and Page Up / Down, Home) turns the simulated device, once per frame.</summary>
+    private void TurnHeadByKeys()
+    {
+        if (Head == null || RawSource != null) return;
+        double now = Raylib.GetTime();
+        float dt = double.IsNaN(_lastKeyTurn) ? 0f : (float)Math.Min(0.1, now - _lastKeyTurn);
+        _lastKeyTurn = now;
+        if (!(Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))) return;
+        float step = KeyDegreesPerSecond * dt;
+        float yaw = (Raylib.IsKeyDown(KeyboardKey.Right) ? step : 0) - (Raylib.IsKeyDown(KeyboardKey.Left) ? step : 0);
+        float pitch = (Raylib.IsKeyDown(KeyboardKey.Down) ? step : 0) - (Raylib.IsKeyDown(KeyboardKey.Up) ? step : 0);
+        float roll = (Raylib.IsKeyDown(KeyboardKey.PageUp) ? step : 0) - (Raylib.IsKeyDown(KeyboardKey.PageDown) ? step : 0);
+        if (yaw != 0 || pitch != 0 || roll != 0) Head.Turn(yaw, pitch, roll);
+        if (Raylib.IsKeyDown(KeyboardKey.Home)) Head.Level();
+    }
+
     /// <summary>The engine's input for this frame (the same object every frame, refilled).</summary>
     public InputFrame Next()
     {
         bool mouseMoved = _polls.MouseMoved;
+        TurnHeadByKeys();
         RawInput raw;
         if (RawSource != null) raw = RawSource();
         else { _polls.TakeFrame(_raw, PolledKeys); raw = _raw; }

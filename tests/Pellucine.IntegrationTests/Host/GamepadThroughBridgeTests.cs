@@ -101,7 +101,9 @@ public sealed class GamepadThroughBridgeTests : IDisposable
         Tap(GamepadButton.RightTrigger1);
         Assert.Equal(40_000, mp.CurrentTimeMs);
 
-        // A (button 0) recentres.
+        // A (button 0) recentres (in the gyroscope-rate mode with instant recentring the rig turns straight back).
+        _menu.SetMoveGyro();
+        _menu.GoToCenterInstant();
         _menu.Tracking_System.Rotation = MathX.Euler(0, 50, 0);
         Tap(GamepadButton.RightFaceDown);
         Assert.Equal(0, MathX.ToEuler(_menu.Tracking_System.Rotation).Y, 3);

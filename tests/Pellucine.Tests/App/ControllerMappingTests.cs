@@ -11,7 +11,13 @@ namespace Pellucine.Tests.App;
 public class ControllerMappingTests
 {
     private static float Yaw(AppHarness h) => MathX.ToEuler(h.Object("Tracking_System").Rotation).Y;
-    private static void TurnAway(AppHarness h) => h.Object("Tracking_System").Rotation = MathX.Euler(0, 40, 0);
+    /// <summary>Turns the rig away in the gyroscope-rate mode with instant recentring, where a recentre puts it straight back.</summary>
+    private static void TurnAway(AppHarness h)
+    {
+        if (h.Menu.cameraMode != 1) h.Menu.SetMoveGyro();
+        h.Menu.GoToCenterInstant();
+        h.Object("Tracking_System").Rotation = MathX.Euler(0, 40, 0);
+    }
 
     [Fact]
     public void GamepadButtonsRecentrePlayMuteAndLockButNotWhereTheyDoNothing()

@@ -140,6 +140,8 @@ public class FrameLoopTests
         using var h = ShellKit.Ready();
         var rig = h.Object("Tracking_System");
         var turned = MathX.Euler(0, 40, 0);
+        h.Menu.SetMoveGyro();
+        h.Menu.GoToCenterInstant();
         void Turn() => rig.Rotation = turned;
 
         Turn();

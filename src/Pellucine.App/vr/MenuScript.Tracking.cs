@@ -1,0 +1,168 @@
+using System.Collections;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+
+namespace Pellucine.App;
+
+/// <summary>The controller's names for the tracking room (<see cref="App.Tracking"/>): modes, lock, recentring, auto-centre, cut-out.</summary>
+public sealed partial class MenuScript : ITrackingHost
+{
+    // ---- state ----
+    [StateField] public bool letsGoToCenter { get => Tracking.GoingToCenter; set => Tracking.GoingToCenter = value; }
+    [StateField] public float centerRotSpeed { get => Tracking.CenterRotationSpeed; set => Tracking.CenterRotationSpeed = value; }
+    [StateField] public bool cameraislocked { get => Tracking.CameraIsLocked; set => Tracking.CameraIsLocked = value; }
+    [StateField] public bool usecutout { get => Tracking.UseCutout; set => Tracking.UseCutout = value; }
+    [StateField] public bool autoCenterOn { get => Tracking.AutoCenterOn; set => Tracking.AutoCenterOn = value; }
+    [StateField] public int autoCenterSeconds { get => Tracking.AutoCenterSeconds; set => Tracking.AutoCenterSeconds = value; }
+    [StateField] public int AutoCenterMinutesSetting { get => Tracking.AutoCenterMinutesSetting; set => Tracking.AutoCenterMinutesSetting = value; }
+    [StateField] public int AutoCenterSecondsSetting { get => Tracking.AutoCenterSecondsSetting; set => Tracking.AutoCenterSecondsSetting = value; }
+    [StateField] public int accelSpeed { get => Tracking.AccelSpeed; set => Tracking.AccelSpeed = value; }
+    [StateField] public string gyro2speed { get => Tracking.Gyro2Speed; set => Tracking.Gyro2Speed = value; }
+    [StateField] public string accelcameraspeed { get => Tracking.AccelCameraSpeed; set => Tracking.AccelCameraSpeed = value; }
+    [StateField] public bool goToCenterSlowly { get => Tracking.GoToCenterSlowly; set => Tracking.GoToCenterSlowly = value; }
+    [StateField] public bool ShowRecenterWarning { get => Tracking.ShowRecenterWarning; set => Tracking.ShowRecenterWarning = value; }
+    [StateField] public bool centerToScreen { get => Tracking.CenterToScreen; set => Tracking.CenterToScreen = value; }
+    [StateField] public string recenterWarningLocation { get => Tracking.RecenterWarningLocation; set => Tracking.RecenterWarningLocation = value; }
+    public bool recenterToScreenCenter { get => Tracking.RecenterToScreenCenter; set => Tracking.RecenterToScreenCenter = value; }
+    public bool VrScrollingAutoCenterMinutesUp { get => Tracking.VrScrollingAutoCenterMinutesUp; set => Tracking.VrScrollingAutoCenterMinutesUp = value; }
+    public bool VrScrollingAutoCenterMinutesDown { get => Tracking.VrScrollingAutoCenterMinutesDown; set => Tracking.VrScrollingAutoCenterMinutesDown = value; }
+    public bool VrScrollingAutoCenterSecondsUp { get => Tracking.VrScrollingAutoCenterSecondsUp; set => Tracking.VrScrollingAutoCenterSecondsUp = value; }
+    public bool VrScrollingAutoCenterSecondsDown { get => Tracking.VrScrollingAutoCenterSecondsDown; set => Tracking.VrScrollingAutoCenterSecondsDown = value; }
+    public GyroControl4 gyrocontrol4 => Tracking.gyrocontrol4;
+    public AccelerometerControl accelerometercontrol => Tracking.accelerometercontrol;
+    public AccelerometerControl accelscript => Tracking.accelerometercontrol;
+    public GyroControl3 gyrocontrol3 => Tracking.gyrocontrol3;
+    public GyroControl3 gc3 => Tracking.gyrocontrol3;
+    public AcceleroGyro accelerogyro => Tracking.accelerogyro;
+    public BetterRotation betterrotation => Tracking.betterrotation;
+    public CardboardControl cardboard_control => Tracking.cardboard_control;
+
+    // ---- modes and lock ----
+    public void SetMoveGyro() => Tracking.SetMoveGyro();
+    public void SetMoveAccel() => Tracking.SetMoveAccel();
+    public void SetMoveGyro2() => Tracking.SetMoveGyro2();
+    public void SetMoveAccelCamera() => Tracking.SetMoveAccelCamera();
+    public void FinishSwitchToAccelCamera() => Tracking.FinishSwitchToAccelCamera();
+    public void SetTrackingToCardboard() => Tracking.SetTrackingToCardboard();
+    public void SetAccelSpeed(int speed) => Tracking.SetAccelSpeed(speed);
+    public void SetAccelSpeedSlow() => Tracking.SetAccelSpeed(1);
+    public void SetAccelSpeedFast() => Tracking.SetAccelSpeed(2);
+    public void SetGyro2Speed(string speed) => Tracking.SetGyro2Speed(speed);
+    public void SetGyro2SpeedSlow() => Tracking.SetGyro2Speed("slow");
+    public void SetGyro2SpeedFast() => Tracking.SetGyro2Speed("fast");
+    public void SetAccelCameraSpeed(string speed) => Tracking.SetAccelCameraSpeed(speed);
+    public void SetAccelCameraSpeedSlow() => Tracking.SetAccelCameraSpeed("slow");
+    public void SetAccelCameraSpeedFast() => Tracking.SetAccelCameraSpeed("fast");
+    public void lockCamera() => Tracking.LockCamera();
+    public void unlockCamera() => Tracking.UnlockCamera();
+    public void ResetTrackingSystemAndHead() => Tracking.ResetTrackingSystemAndHead();
+    public void SwitchToCardboard() => StartRoutine(Tracking.SwitchToCardboard());
+    public void AdjustViewportOrientation(int orientation) => Tracking.AdjustViewportOrientation(orientation);
+    public static bool IsLandscape(int orientation) => Tracking.IsLandscape(orientation);
+
+    // ---- recentring ----
+    public void GotoCenter() => Tracking.GotoCenter();
+    public void ResetStartingView() => Tracking.GotoCenter();
+    public void DelayGotoCenter() => Tracking.DelayGotoCenter();
+    public void MadeItToCenter() => Tracking.MadeItToCenter();
+    public float CurrentCenterRotationX() => Tracking.CurrentCenterRotationX();
+    public void GoToCenterSlow() => Tracking.GoToCenterSlow();
+    public void GoToCenterFast() => Tracking.GoToCenterFast();
+    public void GoToCenterInstant() => Tracking.GoToCenterInstant();
+    public void CenterIsScreen() => Tracking.CenterIsScreen();
+    public void CenterIsHorizon() => Tracking.CenterIsHorizon();
+    private void TurnTowardsCenter() => Tracking.TurnTowardsCenter(World.Clock.DeltaTime, AppliedLevel);
+
+    /// <summary>The end of the start-up restore: the auto-centre chain or one recentre, the loading screen's end 1 s later, no media open.</summary>
+    public void FixStartingView()
+    {
+        Tracking.FixStartingView();
+        Invoke(nameof(HideLoadingCanvas), 1f);
+        closeVideo();
+    }
+
+    // ---- auto-centre ----
+    public void SetAutoCenterState(int active) => Tracking.SetAutoCenterState(active);
+    public void SetAutoCenterStateOn() => Tracking.SetAutoCenterState(1);
+    public void SetAutoCenterStateOff() => Tracking.SetAutoCenterState(0);
+    public void StartAutoCenter(int seconds) => Tracking.StartAutoCenter(seconds);
+    public void AutoCenter() => Tracking.AutoCenter();
+    public void SetAutoCenterSeconds(int seconds) => Tracking.SetAutoCenterSeconds(seconds);
+    public void CalculateAutoCenterTimes(int minutes, int seconds) => Tracking.CalculateAutoCenterTimes(minutes, seconds);
+    public void SetAutoCenterButtons(int seconds) { }
+    public void AutoCenterMinutesIncrease() => Tracking.AutoCenterMinutesIncrease();
+    public void AutoCenterMinutesDecrease() => Tracking.AutoCenterMinutesDecrease();
+    public void AutoCenterSecondsIncrease() => Tracking.AutoCenterSecondsIncrease();
+    public void AutoCenterSecondsDecrease() => Tracking.AutoCenterSecondsDecrease();
+    public void VrAutoCenterMinutesIncrease(int trigger) => Tracking.HoldStep(ref Tracking.VrScrollingAutoCenterMinutesUp, trigger, nameof(VrAutoCenterMinutesIncrease), 0.5f);
+    public void VrAutoCenterMinutesDecrease(int trigger) => Tracking.HoldStep(ref Tracking.VrScrollingAutoCenterMinutesDown, trigger, nameof(VrAutoCenterMinutesDecrease), 0.5f);
+    public void VrAutoCenterSecondsIncrease(int trigger) => Tracking.HoldStep(ref Tracking.VrScrollingAutoCenterSecondsUp, trigger, nameof(VrAutoCenterSecondsIncrease), 0.25f);
+    public void VrAutoCenterSecondsDecrease(int trigger) => Tracking.HoldStep(ref Tracking.VrScrollingAutoCenterSecondsDown, trigger, nameof(VrAutoCenterSecondsDecrease), 0.25f);
+    public void VrAutoCenterMinutesIncrease() => Tracking.RepeatStep(Tracking.VrScrollingAutoCenterMinutesUp, Tracking.AutoCenterMinutesIncrease, nameof(VrAutoCenterMinutesIncrease), 0.5f);
+    public void VrAutoCenterMinutesDecrease() => Tracking.RepeatStep(Tracking.VrScrollingAutoCenterMinutesDown, Tracking.AutoCenterMinutesDecrease, nameof(VrAutoCenterMinutesDecrease), 0.5f);
+    public void VrAutoCenterSecondsIncrease() => Tracking.RepeatStep(Tracking.VrScrollingAutoCenterSecondsUp, Tracking.AutoCenterSecondsIncrease, nameof(VrAutoCenterSecondsIncrease), 0.25f);
+    public void VrAutoCenterSecondsDecrease() => Tracking.RepeatStep(Tracking.VrScrollingAutoCenterSecondsDown, Tracking.AutoCenterSecondsDecrease, nameof(VrAutoCenterSecondsDecrease), 0.25f);
+    public void SetAutoCenterMinutesText(int minutes) => Tracking.SetAutoCenterMinutesText(minutes);
+    public void SetAutoCenterSecondsText(int seconds) => Tracking.SetAutoCenterSecondsText(seconds);
+
+    // ---- warning bar ----
+    public void RecenterWarningState() => Tracking.RecenterWarningState();
+    public void SetRecenterWarningOn() => Tracking.SetRecenterWarningOn();
+    public void SetRecenterWarningOff() => Tracking.SetRecenterWarningOff();
+    public void RecenterWarningLocationCenter() => Tracking.RecenterWarningLocationCenter();
+    public void RecenterWarningLocationBottom() => Tracking.RecenterWarningLocationBottom();
+    public void ShowAutoCenterProgressBar() => Tracking.ShowAutoCenterProgressBar();
+    public void HideAutoCenterProgressBar() => Tracking.HideAutoCenterProgressBar();
+    public void ShowAutoCenterProgressBarInMenu() => Tracking.ShowAutoCenterProgressBarInMenu();
+
+    // ---- the simulated device, for scripts (the window turns it by mouse drag and Alt+arrows) ----
+    public void TurnDeviceLeft() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(-3, 0);
+    public void TurnDeviceRight() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(3, 0);
+    public void TurnDeviceUp() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, -3);
+    public void TurnDeviceDown() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 3);
+    public void TiltDeviceLeft() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 0, 3);
+    public void TiltDeviceRight() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 0, -3);
+    public void LevelDevice() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Level();
+
+    // ---- the touch page ----
+    public void OpenTrackingSettings() => Tracking.TrackingSettingsPanel.SetActive(true);
+    public void CloseTrackingSettings() => Tracking.TrackingSettingsPanel.SetActive(false);
+
+    // ---- display cut-out ----
+    public void UseCutout() => Tracking.ToggleCutout();
+    public void SetUseCutoutOn() => Tracking.SetUseCutout(true);
+    public void SetUseCutoutOff() => Tracking.SetUseCutout(false);
+    public void ActivateCutoutUse() => Tracking.SetUseCutout(true);
+    public void DeactivateCutoutUse() => Tracking.SetUseCutout(false);
+    public void RestartAfterCutoutChange() => StartRoutine(Tracking.RestartAfterCutoutChange());
+
+    // ---- what the room asks of the controller ----
+    void ITrackingHost.InvokeByName(string operation, float seconds) => Invoke(operation, seconds);
+    void ITrackingHost.CancelByName(string operation) => CancelInvoke(operation);
+    bool ITrackingHost.AMenuIsOpen => vrmenuisopen;
+    bool ITrackingHost.AnalyticsStarted => useAnalytics;
+    void ITrackingHost.RewriteCrashReportKeys() => SetCrashReportKeys();
+    void ITrackingHost.RaiseVrToast(SceneObject message, float showDelay, float hideDelay) => RaiseVrToast(message, showDelay, hideDelay);
+    void ITrackingHost.PlaceRecenterWarning() => RescaleRecenterWarning(LensCorrectionActive ? barrelFov : fov);
+    void ITrackingHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    SceneObject? ITrackingHost.RecenterWarningCanvas => VrView._recenterWarningCanvas;
+    void ITrackingHost.ScheduleQualityReset(float seconds) => Invoke(nameof(ResetQualityAfterTrackingChange), seconds);
+
+    /// <summary>Hands the rig and the tracking components to the room.</summary>
+    partial void BindTracking()
+    {
+        var t = Tracking;
+        T Find<T>() where T : Component => World.Root.GetComponentInChildren<T>(true) ?? throw new SceneBindingException($"no {typeof(T).Name} in the scene");
+        t.gyrocontrol4 = Find<GyroControl4>();
+        t.accelerometercontrol = Find<AccelerometerControl>();
+        t.gyrocontrol3 = Find<GyroControl3>();
+        t.accelerogyro = Find<AcceleroGyro>();
+        t.betterrotation = Find<BetterRotation>();
+        t.cardboard_control = Find<CardboardControl>();
+        t.AutoCenterProgressBar = World.Root.GetComponentInChildren<AutoCenterProgressBar>(true);
+        t.Level = () => AppliedLevel;
+        t._screenOrientation = () => World.Screen.Orientation;
+        t._lastLandscape = () => lastLandscapeOrientation;
+        t._setLastLandscape = v => lastLandscapeOrientation = v;
+    }
+}

@@ -56,7 +56,8 @@ public sealed class HostWindow : IDisposable
     }
 }
 
-[CollectionDefinition("host window")]
+/// <summary>One window for the tests in the process; they run alone, since other tests mark the shared change counter.</summary>
+[CollectionDefinition("host window", DisableParallelization = true)]
 public sealed class HostWindowCollection : ICollectionFixture<HostWindow>;
 
 /// <summary>A composed frame read back from the window, top row first.</summary>

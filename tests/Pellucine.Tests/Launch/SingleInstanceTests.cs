@@ -8,7 +8,12 @@ using Xunit;
 
 namespace Pellucine.Tests.Launch;
 
+/// <summary>Tests with deadlines of a few seconds: they run alone, so a busy thread pool does not decide them.</summary>
+[CollectionDefinition(nameof(DeadlineTests), DisableParallelization = true)]
+public sealed class DeadlineTests { }
+
 [SupportedOSPlatform("linux")]
+[Collection(nameof(DeadlineTests))]
 public sealed class SingleInstanceTests : IDisposable
 {
     private const string Name = "pellucine-test";

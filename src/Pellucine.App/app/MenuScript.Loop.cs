@@ -72,7 +72,7 @@ public sealed partial class MenuScript
         }
 
         // 7. Frame-rate readouts.
-        TrackDrawnRate();
+        Shell.DrawnRate.Track(World.Clock.RealTime, World.Screen.FramesDrawn);
         bool readout = LoopPacing.Due(frame, LoopPacing.FrameRateReadout(scaledFrameDelay));
         if (uiState == "gfxSettings" && readout) RefreshFrameRateReadout(AppFPS);
         if (VrUiState == "graphics" && readout) RefreshFrameRateReadout(VrAppFps);
@@ -118,43 +118,23 @@ public sealed partial class MenuScript
     }
 
     /// <summary>
-    /// The frame-rate readout shows the frames drawn per second over the last half second or more: a window that
-    /// redraws only what changed draws fewer frames than the loop runs. Until a rate is measured, and where nothing
+    /// The frame-rate readout shows the frames the window really drew per second (<see cref="DrawnRateMeter"/>): a window
+    /// that redraws only what changed draws fewer frames than the loop runs. Until a rate is measured, and where nothing
     /// counts drawn frames (no window), it shows the loop's rate.
     /// </summary>
     private void RefreshFrameRateReadout(Engine.UI.Text? readout)
     {
         deltaTime2 += (World.Clock.DeltaTime - deltaTime2) * 0.1f;
-        double rate = World.Screen.FramesDrawn > 0 && !double.IsNaN(_drawnRate) ? _drawnRate : MathF.Ceiling(1f / deltaTime2);
+        double drawnRate = Shell.DrawnRate.Rate;
+        double rate = World.Screen.FramesDrawn > 0 && !double.IsNaN(drawnRate) ? drawnRate : MathF.Ceiling(1f / deltaTime2);
         var text = Math.Round(rate).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
         if (readout != null && readout.Value != text)
         {
             readout.Value = text;
-            _ownRedraws++;   // the new text is drawn: not counted in the rate it shows
+            Shell.DrawnRate.OwnRedraw();
         }
         if (newVideoPath.Length > 0 && !sourceIsRtPcStream) UpdateFPS();
     }
-
-    /// <summary>
-    /// Measures the frames drawn per second (every frame, a few numbers): from one drawn frame to the first drawn
-    /// half a second or more later, so a steady rate reads exactly; else over the last second.
-    /// </summary>
-    private void TrackDrawnRate()
-    {
-        double now = World.Clock.RealTime, span = now - _rateSince;
-        long drawn = World.Screen.FramesDrawn;
-        bool drewNow = drawn != _lastDrawn;
-        _lastDrawn = drawn;
-        if (drawn < _rateDrawn || span < 0) { (_rateSince, _rateDrawn, _ownRedraws) = (now, drawn, 0); return; }
-        if (!(drewNow && span >= 0.5) && span < 1) return;
-        // A window that drew nothing but the readout's own new text drew nothing else: 0, so the text stays.
-        long frames = drawn - _rateDrawn;
-        if (!double.IsInfinity(span)) _drawnRate = frames <= _ownRedraws ? 0 : frames / span;
-        (_rateSince, _rateDrawn, _ownRedraws) = (now, drawn, 0);
-    }
-
-    private double _rateSince = double.NegativeInfinity, _drawnRate = double.NaN;
-    private long _rateDrawn, _lastDrawn, _ownRedraws;
 
     /// <summary>The decoder frame-rate readout of the current mode: the last playing player, in probing order, wins.</summary>
     public void UpdateFPS()

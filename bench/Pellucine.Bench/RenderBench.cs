@@ -57,6 +57,8 @@ public sealed class RenderBench : IBenchmark
             var menu = SceneBuilder.Build(world, services);
 
             using var host = new RaylibHost(new HostOptions { WindowWidth = W, WindowHeight = H, LogLevel = LogLevel.Warning });
+            // The frame time of drawing the whole frame: every frame is drawn, changed or not.
+            host.RedrawOnChange = false;
             host.Attach(world);
             var lens = (LensCompositor)host.Compositor;
             using var runtime = new VlcRuntime(world.MainThread, new VlcOptions { AudioOutput = "dummy" });

@@ -159,6 +159,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.SwapScreenBuffer();
             if (FramesDrawn++ == 0) Log.Info($"first frame shown {StartUp.SinceLaunch():0.000} s after launch");
+            World.Screen.FramesDrawn = FramesDrawn;
         }
         // A connected gamepad is read as states: sample it while waiting, so a short press between frames is seen.
         _pacer.WaitForNextFrame(Input.GamepadConnected ? _pollInput : null);

@@ -51,6 +51,8 @@ public sealed class ScreenInfo
     public bool SleepNever { get; set; }
     /// <summary>Pixels per inch of the display (0 when the display does not say).</summary>
     public float Dpi { get; set; } = 96f;
+    /// <summary>Frames the window has drawn and shown so far (a frame that left the window as it was is not counted).</summary>
+    public long FramesDrawn { get; set; }
 }
 
 /// <summary>

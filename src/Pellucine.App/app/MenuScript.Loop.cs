@@ -72,6 +72,7 @@ public sealed partial class MenuScript
         }
 
         // 7. Frame-rate readouts.
+        Shell.DrawnRate.Track(World.Clock.RealTime, World.Screen.FramesDrawn);
         bool readout = LoopPacing.Due(frame, LoopPacing.FrameRateReadout(scaledFrameDelay));
         if (uiState == "gfxSettings" && readout) RefreshFrameRateReadout(AppFPS);
         if (VrUiState == "graphics" && readout) RefreshFrameRateReadout(VrAppFps);
@@ -116,10 +117,22 @@ public sealed partial class MenuScript
         }
     }
 
+    /// <summary>
+    /// The frame-rate readout shows the frames the window really drew per second (<see cref="DrawnRateMeter"/>): a window
+    /// that redraws only what changed draws fewer frames than the loop runs. Until a rate is measured, and where nothing
+    /// counts drawn frames (no window), it shows the loop's rate.
+    /// </summary>
     private void RefreshFrameRateReadout(Engine.UI.Text? readout)
     {
         deltaTime2 += (World.Clock.DeltaTime - deltaTime2) * 0.1f;
-        if (readout != null) readout.Value = MathF.Ceiling(1f / deltaTime2).ToString("F2");
+        double drawnRate = Shell.DrawnRate.Rate;
+        double rate = World.Screen.FramesDrawn > 0 && !double.IsNaN(drawnRate) ? drawnRate : MathF.Ceiling(1f / deltaTime2);
+        var text = Math.Round(rate).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+        if (readout != null && readout.Value != text)
+        {
+            readout.Value = text;
+            Shell.DrawnRate.OwnRedraw();
+        }
         if (newVideoPath.Length > 0 && !sourceIsRtPcStream) UpdateFPS();
     }
 

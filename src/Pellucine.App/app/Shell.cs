@@ -122,6 +122,8 @@ public sealed class Shell
     // ---- the loop ----
     /// <summary>Smoothed frame time of the frame-rate readout.</summary>
     public float deltaTime2;
+    /// <summary>The frames the window draws per second, for the frame-rate readout.</summary>
+    public DrawnRateMeter DrawnRate { get; } = new();
     /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
     public int lastLandscapeOrientation;
     /// <summary>The VR graphics page's readouts (on that page when the VR view settings provide it).</summary>
@@ -152,4 +154,34 @@ public sealed class Shell
 
     /// <summary>The start-up restore routine and the analytics check while they run.</summary>
     internal Routine? RestoreRoutine, AnalyticsStartRoutine;
+}
+
+/// <summary>
+/// The frames drawn per second, measured every frame from the window's count of frames drawn: from one drawn frame to
+/// the first drawn half a second or more later, so a steady rate reads exactly; else over the last second. A window
+/// whose only frames drawn were the readout's own new text (<see cref="OwnRedraw"/>) counts as drawing nothing, so the
+/// text stays.
+/// </summary>
+public sealed class DrawnRateMeter
+{
+    private double _since = double.NegativeInfinity;
+    private long _drawnAtStart, _lastDrawn, _ownRedraws;
+
+    /// <summary>Frames drawn per second; NaN until measured.</summary>
+    public double Rate { get; private set; } = double.NaN;
+
+    /// <summary>The readout's text changed: the frame that shows it is not counted in the rate.</summary>
+    public void OwnRedraw() => _ownRedraws++;
+
+    public void Track(double now, long drawn)
+    {
+        double span = now - _since;
+        bool drewNow = drawn != _lastDrawn;
+        _lastDrawn = drawn;
+        if (drawn < _drawnAtStart || span < 0) { (_since, _drawnAtStart, _ownRedraws) = (now, drawn, 0); return; }
+        if (!(drewNow && span >= 0.5) && span < 1) return;
+        long frames = drawn - _drawnAtStart;
+        if (!double.IsInfinity(span)) Rate = frames <= _ownRedraws ? 0 : frames / span;
+        (_since, _drawnAtStart, _ownRedraws) = (now, drawn, 0);
+    }
 }

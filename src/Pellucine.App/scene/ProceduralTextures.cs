@@ -28,21 +28,67 @@ public static class ProceduralTextures
         return tex;
     }
 
-    private static readonly Dictionary<string, TextureBuffer> Made = new(StringComparer.Ordinal);
+    /// <summary>
+    /// A picture of that size, first all <paramref name="first"/>, whose pixels are drawn on the drawing thread and put in
+    /// when done (a new version of the buffer, so whatever shows it is drawn again): for pictures hidden at start.
+    /// </summary>
+    public static TextureBuffer DrawInBackground(string name, int width, int height, Color first, Func<float, float, Color> pixel)
+    {
+        var tex = new TextureBuffer(width, height, name);
+        tex.Fill(ToByte(first.R), ToByte(first.G), ToByte(first.B), ToByte(first.A));
+        BackgroundDrawing.Queue(() => CopyInto(tex, Draw(name, width, height, pixel)), urgent: false);
+        return tex;
+    }
+
+    private static void CopyInto(TextureBuffer target, TextureBuffer drawn)
+    {
+        target.Name = drawn.Name;
+        lock (drawn.SyncRoot) target.SetPixels(drawn.Width, drawn.Height, drawn.Pixels);
+    }
+
+    /// <summary>Waits until every picture drawn in the background so far is in its buffer.</summary>
+    public static void WaitForBackground() => BackgroundDrawing.WaitForAll();
+
+    [ThreadStatic] private static bool _drawLater;
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with the room materials it asks for that are not drawn yet drawn on the drawing
+    /// thread, each a 1×1 grey until it is in: for the room built while the loading screen covers it.
+    /// </summary>
+    public static void WithMaterialsDrawnLater(Action build)
+    {
+        bool was = _drawLater;
+        _drawLater = true;
+        try { build(); } finally { _drawLater = was; }
+    }
+
+    private static readonly Dictionary<string, (TextureBuffer Texture, Task Drawn)> Made = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The room material drawn once per process for a key of all its parameters: every later call with the same key
-    /// gets the same buffer (room materials are never written to after they are drawn).
+    /// gets the same buffer (room materials are never written to after they are drawn). Outside
+    /// <see cref="WithMaterialsDrawnLater"/> the buffer returned is drawn.
     /// </summary>
     private static TextureBuffer Once(string key, Func<TextureBuffer> draw)
     {
+        (TextureBuffer Texture, Task Drawn) entry;
         lock (Made)
         {
-            if (Made.TryGetValue(key, out var t)) return t;
-            t = draw();
-            Made[key] = t;
-            return t;
+            if (!Made.TryGetValue(key, out entry))
+            {
+                if (_drawLater)
+                {
+                    var tex = new TextureBuffer(1, 1, "");
+                    tex.Fill(128, 128, 128, 255);
+                    entry = (tex, BackgroundDrawing.Queue(() => CopyInto(tex, draw()), urgent: true));
+                }
+                else entry = (draw(), Task.CompletedTask);
+                Made[key] = entry;
+                return entry.Texture;
+            }
         }
+        if (!_drawLater) entry.Drawn.Wait();
+        return entry.Texture;
     }
 
     private static string Key(string kind, params object[] parts) =>
@@ -332,7 +378,13 @@ public static class ProceduralTextures
     /// The built-in picture of the custom-picture theater, drawn for an inward sphere (equirectangular): a sky
     /// with clouds over hills and a lake, the sun ahead and slightly to the left.
     /// </summary>
-    public static TextureBuffer DefaultPicture(int width = 1024, int height = 512) => Draw("customDefault", width, height, (u, v) =>
+    public static TextureBuffer DefaultPicture(int width = 1024, int height = 512) => Draw("customDefault", width, height, DefaultPicturePixel);
+
+    /// <summary><see cref="DefaultPicture"/> drawn in the background (<see cref="DrawInBackground"/>), sky blue until then.</summary>
+    public static TextureBuffer DefaultPictureInBackground(int width = 1024, int height = 512) =>
+        DrawInBackground("customDefault", width, height, Color.Hex("#7E9CC8"), DefaultPicturePixel);
+
+    private static Color DefaultPicturePixel(float u, float v)
     {
         float lat = 0.5f - v; // +0.5 up … −0.5 down
         float lon = (u - 0.5f) * 2 * MathF.PI;
@@ -354,7 +406,7 @@ public static class ProceduralTextures
         }
         float ripple = 0.9f + 0.1f * MathF.Sin(v * 300 + Noise(u, v, 30, 14) * 6);
         return Shade(Mix(Color.Hex("#3A6E9E"), Color.Hex("#14324E"), MathF.Min(1, -lat * 2.5f)), ripple);
-    });
+    }
 
     private static float Wrap(float a) { while (a > MathF.PI) a -= 2 * MathF.PI; while (a < -MathF.PI) a += 2 * MathF.PI; return a; }
 
@@ -362,7 +414,14 @@ public static class ProceduralTextures
     /// The picture a screen shows before anything plays: a dark field with a soft spot and a latitude-longitude
     /// grid in <paramref name="tint"/>, drawn once per eye for a stereo packing (0 mono, 1 side-by-side, 2 top-bottom).
     /// </summary>
-    public static TextureBuffer Placeholder(string name, Color tint, int packing, int width = 512, int height = 256) => Draw(name, width, height, (u, v) =>
+    public static TextureBuffer Placeholder(string name, Color tint, int packing, int width = 512, int height = 256) =>
+        Draw(name, width, height, (u, v) => PlaceholderPixel(tint, packing, u, v));
+
+    /// <summary><see cref="Placeholder"/> drawn in the background (<see cref="DrawInBackground"/>), dark until then.</summary>
+    public static TextureBuffer PlaceholderInBackground(string name, Color tint, int packing, int width, int height) =>
+        DrawInBackground(name, width, height, Color.Hex("#0C0F14"), (u, v) => PlaceholderPixel(tint, packing, u, v));
+
+    private static Color PlaceholderPixel(Color tint, int packing, float u, float v)
     {
         float eu = u, ev = v; bool right = false;
         if (packing == 1) { right = u >= 0.5f; eu = (u % 0.5f) * 2; }
@@ -373,7 +432,7 @@ public static class ProceduralTextures
         if (gu < 0.04f || gv < 0.06f) c = Mix(c, tint, 0.35f);
         if (packing != 0 && right) c = Shade(c, 0.85f);
         return c;
-    });
+    }
 
     /// <summary>The plain backdrop of the camera theater when no camera picture shows.</summary>
     public static TextureBuffer Backdrop() => Draw("backdrop", 128, 128, (u, v) =>
@@ -421,4 +480,55 @@ public static class ProceduralTextures
     public static Color Darker(Color c, float k) => Shade(c, k);
 
     public static Vector2 Tile(float perMetre) => new(perMetre, perMetre);
+}
+
+/// <summary>
+/// One thread that draws pictures in the background, room materials first: one thread, so a start-up that draws
+/// pictures for later leaves the other cores to the window and the scene.
+/// </summary>
+internal static class BackgroundDrawing
+{
+    private static readonly Queue<(Action Draw, TaskCompletionSource Done)> Urgent = new(), Later = new();
+    private static readonly List<Task> Pending = new();
+    private static Thread? _thread;
+
+    public static Task Queue(Action draw, bool urgent)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (Urgent)
+        {
+            (urgent ? Urgent : Later).Enqueue((draw, done));
+            Pending.RemoveAll(t => t.IsCompleted);
+            Pending.Add(done.Task);
+            if (_thread == null)
+            {
+                _thread = new Thread(Run) { IsBackground = true, Name = "picture drawing", Priority = ThreadPriority.BelowNormal };
+                _thread.Start();
+            }
+            else Monitor.Pulse(Urgent);
+        }
+        return done.Task;
+    }
+
+    public static void WaitForAll()
+    {
+        Task[] pending;
+        lock (Urgent) pending = Pending.ToArray();
+        Task.WaitAll(pending);
+    }
+
+    private static void Run()
+    {
+        while (true)
+        {
+            (Action Draw, TaskCompletionSource Done) job;
+            lock (Urgent)
+            {
+                while (Urgent.Count == 0 && Later.Count == 0) Monitor.Wait(Urgent);
+                job = Urgent.Count > 0 ? Urgent.Dequeue() : Later.Dequeue();
+            }
+            try { job.Draw(); job.Done.SetResult(); }
+            catch (Exception e) { Log.Error($"a picture could not be drawn: {e.Message}"); job.Done.SetException(e); }
+        }
+    }
 }

@@ -33,7 +33,7 @@ public static class TheaterScene
     /// <summary>A room's frame around its flat screen; shown only while the flat screen is.</summary>
     public const string ScreenFrameName = "ScreenFrame";
 
-    private static readonly Lazy<TextureBuffer> DefaultPictureTexture = new(() => ProceduralTextures.DefaultPicture());
+    private static readonly Lazy<TextureBuffer> DefaultPictureTexture = new(() => ProceduralTextures.DefaultPictureInBackground());
 
     /// <summary>The built-in picture of the custom-picture theater.</summary>
     public static TextureBuffer DefaultCustomPicture => DefaultPictureTexture.Value;
@@ -48,21 +48,38 @@ public static class TheaterScene
         var screens = BuildScreenSide(parent);
         var quadBG = screens.GetChild(N.QuadBG)!;
 
+        // The rooms are built when first shown: only the current one costs anything at start.
         for (int id = 1; id <= 14; id++)
         {
+            int theater = id;
             var root = new SceneObject(TheaterCatalog.SceneObjectName(id), parent);
-            Rooms.Build(id, root);
-            var frame = root.GetChild(ScreenFrameName);
-            if (frame != null) root.AddComponent(new FollowActive { Source = quadBG, Target = frame });
+            root.SetActive(false);
+            root.AddComponent(new BuildWhenShown(() =>
+            {
+                Rooms.Build(theater, root);
+                var frame = root.GetChild(ScreenFrameName);
+                if (frame != null) root.AddComponent(new FollowActive { Source = quadBG, Target = frame });
+            }));
         }
-        BuildPlainScreen(new SceneObject(TheaterCatalog.SceneObjectName(15), parent), quadBG);
+        var plain = new SceneObject(TheaterCatalog.SceneObjectName(15), parent);
+        plain.SetActive(false);
+        plain.AddComponent(new BuildWhenShown(() => BuildPlainScreen(plain, quadBG)));
         for (int id = 16; id <= 21; id++) BuildSphere(id, new SceneObject(TheaterCatalog.SceneObjectName(id), parent));
         BuildCustomPicture(new SceneObject(TheaterCatalog.SceneObjectName(22), parent));
         BuildFlatPlayer(parent);
         BuildCameraTheater(new SceneObject(TheaterCatalog.SceneObjectName(24), parent));
 
-        ActivateOnly(parent, currentTheater);
+        // The loading screen covers the first room: its materials are drawn while it shows.
+        ProceduralTextures.WithMaterialsDrawnLater(() => ActivateOnly(parent, currentTheater));
         return screens;
+    }
+
+    /// <summary>Builds every room not built yet (they are otherwise built when first shown): for checks of all of them.</summary>
+    public static void BuildAllRooms(SceneObject parent)
+    {
+        foreach (var info in TheaterCatalog.All)
+            parent.GetChild(info.SceneObjectName)?.GetComponent<BuildWhenShown>()?.BuildNow();
+        ProceduralTextures.WaitForBackground();
     }
 
     /// <summary>Activates the root of <paramref name="theater"/> and deactivates the 23 others, in catalogue order.</summary>
@@ -333,9 +350,29 @@ public static class SceneTextures
         lock (Spheres)
         {
             if (!Spheres.TryGetValue((full, packing), out var t))
-                Spheres[(full, packing)] = t = ProceduralTextures.Placeholder(full ? $"sphere360_{packing}" : $"sphere180_{packing}",
+                Spheres[(full, packing)] = t = ProceduralTextures.PlaceholderInBackground(full ? $"sphere360_{packing}" : $"sphere180_{packing}",
                     Color.Hex(SphereTints[(full ? 0 : 3) + Math.Clamp(packing, 0, 2)]), packing, 1024, 512);
             return t;
         }
     }
+}
+
+/// <summary>Builds its object's contents the first time the object is shown (or when asked), once.</summary>
+public sealed class BuildWhenShown : Component
+{
+    private Action? _build;
+
+    public BuildWhenShown(Action build) { _build = build; }
+
+    /// <summary>Whether the contents are built.</summary>
+    public bool Built => _build == null;
+
+    public void BuildNow()
+    {
+        var build = _build;
+        _build = null;
+        build?.Invoke();
+    }
+
+    protected override void OnEnable() => BuildNow();
 }

@@ -121,7 +121,10 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             var format = planar ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
             if (e.Texture.Id == 0 || e.Texture.Width != w || e.Texture.Height != h || e.Texture.Format != format)
             {
+                // A new texture starts its count again: a picture drawn late at its real size is still a still picture.
                 Release(e);
+                e.Uploads = 0;
+                e.Mipmapped = false;
                 e.Texture = Create(w, h, format, e.Repeat);
                 e.U = planar ? Create(buffer.ChromaWidth, buffer.ChromaHeight, format, e.Repeat) : default;
                 e.V = planar ? Create(buffer.ChromaWidth, buffer.ChromaHeight, format, e.Repeat) : default;

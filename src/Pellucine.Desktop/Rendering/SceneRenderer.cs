@@ -74,7 +74,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
-    private readonly SceneShader _shader;
+    private readonly SceneShader _rgbaShader, _planarShader;
+    /// <summary>The program of the picture bound last (<see cref="BindPicture"/>).</summary>
+    private SceneShader _shader;
     private Material _material;
     private readonly Texture2D _white;
     private readonly EngineMesh _canvasQuad = Primitives.Quad(1, 1);
@@ -119,7 +121,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _fonts = new FontSet(fontFolder ?? FontSet.DefaultFolder);
         _ui = new UiRenderer(Textures, _fonts);
-        _shader = new SceneShader();
+        _shader = _rgbaShader = new SceneShader(planar: false);
+        _planarShader = new SceneShader(planar: true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _compositor = _ownCompositor = new LensCompositor();
@@ -202,7 +205,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var (cam, _) in _cameras) _cameraPoses.Add(new CameraPose(cam, cam.Owner.LocalToWorld, Compositor.StateOf(cam)));
         }
         // The room's lights as the last full collection found them (a partial redraw draws the same surfaces again).
-        _shader.SetLights(_fill, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lights));
+        _rgbaShader.SetLights(_fill, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lights));
+        _planarShader.SetLights(_fill, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lights));
         _nextAnimation = double.PositiveInfinity;
         _shownOverlays.Clear();
         DrawWorldCanvases(world.Changes.Version, now);
@@ -704,13 +708,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Puts a picture in the material: RGBA in map 0 alone, or the Y, U and V planes of an I420 one in maps 0, 1 and 2
-    /// (bound to texture0..2), and tells the shader which it is.
+    /// (bound to texture0..2), with the program that samples that kind.
     /// </summary>
     private void BindPicture(in GpuPicture picture)
     {
         _material.Maps[0].Texture = picture.Main;
         _material.Maps[1].Texture = picture.U;
         _material.Maps[2].Texture = picture.V;
+        _shader = picture.IsPlanar ? _planarShader : _rgbaShader;
+        _material.Shader = _shader.Shader;
         _shader.SetPicture(picture.Conversion);
     }
 
@@ -747,6 +753,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fonts.Dispose();
         _ui.Dispose();
         Raylib.MemFree(_material.Maps);
-        _shader.Dispose();
+        _rgbaShader.Dispose();
+        _planarShader.Dispose();
     }
 }

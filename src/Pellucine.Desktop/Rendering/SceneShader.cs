@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Pellucine.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of scene surfaces. Per draw: the texture rectangle (per eye for stereo pictures), tiling,
-/// the picture's kind (RGBA, or I420 planes converted here), a light factor (1 for unlit surfaces, the ambient
+/// The shader of scene surfaces, in two programs by the picture's kind (RGBA, or I420 planes converted here). Per
+/// draw: the texture rectangle (per eye for stereo pictures), tiling, a light factor (1 for unlit surfaces, the ambient
 /// intensity for lit ones), the light a lit surface takes, and a depth pull towards the viewer that orders coplanar
 /// layers (see <see cref="SceneRenderer"/>). A lit surface takes the frame's fill light, softened by a sky-from-above
 /// term that tells the walls of a room apart, plus up to <see cref="MaxLights"/> point lights of the frame
@@ -66,12 +66,11 @@ internal sealed class SceneShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float light;
-        uniform float planar;     // 1: texture0..2 hold the Y, U and V planes of an I420 picture
         out vec4 finalColor;
         """ + "\n" + PlanarShading.Glsl + "\n" + """
         void main()
         {
-            vec4 c = (planar > 0.5 ? planarTexel(fragUv) : texture(texture0, fragUv)) * colDiffuse;
+            vec4 c = PICTURE * colDiffuse;
             finalColor = vec4(c.rgb * light * fragLight, c.a);
         }
         """;
@@ -79,19 +78,22 @@ internal sealed class SceneShader : IDisposable
     /// <summary>The most point lights a frame lights its surfaces with.</summary>
     public const int MaxLights = 8;
 
-    private readonly int _uvRect, _uvScale, _depthPull, _light, _shade, _planar, _fill, _lightCount, _lightPos, _lightCol;
+    private readonly int _uvRect, _uvScale, _depthPull, _light, _shade, _fill, _lightCount, _lightPos, _lightCol;
     private readonly Vector4[] _pos = new Vector4[MaxLights], _col = new Vector4[MaxLights];
     private readonly PlanarShading.Locations _yuv;
 
-    public SceneShader()
+    /// <summary>The program for surfaces whose picture is RGBA in texture0, or (<paramref name="planar"/>) I420 planes in texture0..2.</summary>
+    public SceneShader(bool planar = false)
     {
-        Shader = PlanarShading.Compile(Vertex, Fragment, "scene");
+        Planar = planar;
+        // Two programs rather than a switch in one: a software rasteriser runs both sides of a switch for every pixel.
+        Shader = PlanarShading.Compile(Vertex, Fragment.Replace("PICTURE", planar ? "planarTexel(fragUv)" : "texture(texture0, fragUv)"),
+            planar ? "scene (planar)" : "scene");
         _uvRect = Raylib.GetShaderLocation(Shader, "uvRect");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
         _depthPull = Raylib.GetShaderLocation(Shader, "depthPull");
         _light = Raylib.GetShaderLocation(Shader, "light");
         _shade = Raylib.GetShaderLocation(Shader, "shade");
-        _planar = Raylib.GetShaderLocation(Shader, "planar");
         _fill = Raylib.GetShaderLocation(Shader, "fill");
         _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
@@ -101,6 +103,8 @@ internal sealed class SceneShader : IDisposable
     }
 
     public Shader Shader { get; }
+    /// <summary>Whether this program samples I420 planes.</summary>
+    public bool Planar { get; }
 
     public void Set(Vector4 uvRect, Vector2 uvScale, float light, bool shade, float depthPull)
     {
@@ -129,10 +133,9 @@ internal sealed class SceneShader : IDisposable
         }
     }
 
-    /// <summary>The kind of picture the next draw samples: RGBA in texture0 (null), or I420 planes with these coefficients.</summary>
+    /// <summary>The colour conversion of the I420 planes the next draw samples (nothing for RGBA pictures).</summary>
     public void SetPicture(Yuv.Conversion? planar)
     {
-        Raylib.SetShaderValue(Shader, _planar, planar is null ? 0f : 1f, ShaderUniformDataType.Float);
         if (planar is { } k) _yuv.Set(Shader, k);
     }
 

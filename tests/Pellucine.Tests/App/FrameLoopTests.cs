@@ -205,6 +205,26 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void TheFrameRateReadoutShowsTheFramesDrawnNotTheFramesRun()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.setUIstatetoGfxSettings();
+        int frame = 0;
+        bool drawing = true;
+        // A window at 60 frames a second that draws every third frame, then stops drawing (nothing changes).
+        h.World.Render = () => { if (drawing && frame++ % 3 == 0) h.World.Screen.FramesDrawn++; };
+        h.Frames(180);
+        Assert.Equal("20.00", h.Menu.AppFPS.Value);
+        drawing = false;
+        h.Frames(150);
+        Assert.Equal("0.00", h.Menu.AppFPS.Value);
+        // Drawing the new text was the only frame drawn since: the readout stays at 0.
+        h.World.Screen.FramesDrawn++;
+        h.Frames(120);
+        Assert.Equal("0.00", h.Menu.AppFPS.Value);
+    }
+
+    [Fact]
     public void AfterEveryFrameAStaleKeyboardMaskIsHidden()
     {
         using var h = ShellKit.Ready();

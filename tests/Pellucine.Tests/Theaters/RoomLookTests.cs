@@ -43,6 +43,7 @@ public class RoomLookTests : IClassFixture<TheaterSceneFixture>
         var first = WallTexture(_scene.Root);
         var again = new World(new FakeClock()).CreateObject("Scene");
         TheaterScene.Build(again, 1);
+        TheaterScene.BuildAllRooms(again);
         Assert.Same(first, WallTexture(again));
         Assert.Same(PT.Wood(Color.Hex("#7B4A2A"), 5), PT.Wood(Color.Hex("#7B4A2A"), 5));
     }

@@ -18,6 +18,7 @@ public sealed class TheaterSceneFixture
     {
         Root = World.CreateObject("Scene");
         TheaterScene.Build(Root, 1);
+        TheaterScene.BuildAllRooms(Root);
     }
 
     public SceneObject? Find(string name) => World.Find(name);
@@ -150,6 +151,42 @@ public class SceneTests : IClassFixture<TheaterSceneFixture>
                 Assert.True(p.Position!.Value.Length() + 2f < TheaterScene.SphereRadius);
         Assert.Equal((StereoUv.LeftHalf, StereoUv.RightHalf), StereoUv.ForPacking(1));
         Assert.Equal((StereoUv.TopHalf, StereoUv.BottomHalf), StereoUv.ForPacking(2));
+    }
+
+    [Fact]
+    public void A_room_is_built_when_first_shown_and_the_first_rooms_materials_come_in_later()
+    {
+        var world = new World(new FakeClock());
+        var root = world.CreateObject("Scene");
+        TheaterScene.Build(root, 3);
+        static int Renderers(SceneObject root, int id) => root.GetChild(TheaterCatalog.SceneObjectName(id))!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count;
+        Assert.True(Renderers(root, 3) > 3);
+        Assert.Equal(0, Renderers(root, 9));
+        TheaterScene.ActivateOnly(root, 9);
+        int built = Renderers(root, 9);
+        Assert.True(built > 3);
+        TheaterScene.ActivateOnly(root, 3);
+        TheaterScene.ActivateOnly(root, 9);
+        Assert.Equal(built, Renderers(root, 9));
+
+        // The first room's materials are drawn on the drawing thread; once in, they are the materials drawn at once.
+        ProceduralTextures.WaitForBackground();
+        var brick = root.GetChild(TheaterCatalog.SceneObjectName(3))!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Select(r => r.Material.Texture).First(t => t?.Name == "brick")!;
+        Assert.Same(brick, ProceduralTextures.Brick(Color.Hex("#8A4A32"), Color.Hex("#B8A896")));
+        Assert.Equal((256, 256), (brick.Width, brick.Height));
+        Assert.Equal(ProceduralTextures.Draw("brick", 256, 256, (u, v) => Color.White).Pixels.Length, brick.Pixels.Length);
+    }
+
+    [Fact]
+    public void A_picture_drawn_in_the_background_ends_as_the_one_drawn_at_once()
+    {
+        static Color Pixel(float u, float v) => new(u, v, 0.5f, 1f);
+        var later = ProceduralTextures.DrawInBackground("later", 64, 32, Color.Black, Pixel);
+        Assert.Equal((64, 32), (later.Width, later.Height));
+        ProceduralTextures.WaitForBackground();
+        Assert.Equal(ProceduralTextures.Draw("now", 64, 32, Pixel).Pixels, later.Pixels);
+        Assert.Equal("later", later.Name);
     }
 
     [Fact]

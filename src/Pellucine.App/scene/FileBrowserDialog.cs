@@ -25,7 +25,7 @@ public static class FileBrowserDialog
 
     public static FileBrowser Build(SceneObject parent, IFileSystem? fileSystem = null, int sortingOrder = 40)
     {
-        var canvasObj = Ui.OverlayCanvas(parent, "VrFileBrowserCanvas", sortingOrder);
+        var canvasObj = Ui.OverlayCanvas(parent, "VrFileBrowserCanvas", sortingOrder, menu: true);
         canvasObj.LocalScale = new Vector3(MetresPerUnit, MetresPerUnit, MetresPerUnit);
         var canvas = canvasObj.GetComponent<Canvas>()!;
         canvas.WorldSize = new Vector2(Width, Height);

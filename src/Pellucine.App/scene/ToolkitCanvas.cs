@@ -25,7 +25,7 @@ public static class ToolkitCanvas
 
     public static SceneObject Build(SceneObject parent)
     {
-        var root = Ui.OverlayCanvas(parent, Name, SortingOrder);
+        var root = Ui.OverlayCanvas(parent, Name, SortingOrder, menu: true);
 
         var toast = Ui.Panel(root, "ToastCard", Theme.Raised.WithAlpha(0.96f));
         toast.GetComponent<Image>()!.RaycastTarget = false;

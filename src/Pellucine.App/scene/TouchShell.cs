@@ -95,6 +95,9 @@ public static class TouchShell
 {
     private const float Pad = Theme.Padding, Gap = Theme.Gap, H = Theme.TouchTarget;
 
+    /// <summary>How far the title and seek bar rise above the bottom bar's top edge while a video is open.</summary>
+    public const float InfoRise = 76 - 12;
+
     private const string Close = nameof(MenuScript.CloseInitialScreen), Show = nameof(MenuScript.showControls), Controls = nameof(MenuScript.setUIstatetocontrols);
 
     /// <summary>The initial screen's choices: each closes the screen and opens its own.</summary>
@@ -162,7 +165,7 @@ public static class TouchShell
 
     private static void BuildTheaterLayer(SceneObject root, MenuScript menu)
     {
-        var c1 = Ui.OverlayCanvas(root, "canvas1", 10);
+        var c1 = Ui.OverlayCanvas(root, "canvas1", 10, menu: true);
         var controls = Ui.Button(c1, "btnShowControls", "Controls")
             .CallsAll(menu, nameof(MenuScript.showControls), nameof(MenuScript.setUIstatetocontrols));
         controls.Owner.GetComponent<RectTransform>()!.At(new(0.5f, 0), new(0, 24), new(176, H));
@@ -184,7 +187,7 @@ public static class TouchShell
 
     private static void BuildControlsLayer(SceneObject root, MenuScript menu)
     {
-        var c2 = Ui.OverlayCanvas(root, "canvas2", 20);
+        var c2 = Ui.OverlayCanvas(root, "canvas2", 20, menu: true);
 
         var line = Ui.Node(c2, "centerLine");
         line.GetComponent<RectTransform>()!.At(new(0.5f, 0.5f), Vector2.Zero, new(2, 2000));
@@ -238,7 +241,7 @@ public static class TouchShell
         var info = Ui.Panel(bar, "infoSubPanel");
         var irt = info.GetComponent<RectTransform>()!;
         irt.AnchorMin = new(0, 1); irt.AnchorMax = new(1, 1); irt.Pivot = new(0.5f, 0);
-        irt.SizeDelta = new(0, 76); irt.AnchoredPosition = new(0, -12);
+        irt.SizeDelta = new(0, InfoRise + 12); irt.AnchoredPosition = new(0, -12);
         info.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).StretchRow(Pad, 160, 8, 24);
         Ui.Label(info, "videoSize", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(Pad, 8, 140, 24);
@@ -385,7 +388,7 @@ public static class TouchShell
 
     private static void BuildHelpLayer(SceneObject root, MenuScript menu)
     {
-        var c3 = Ui.OverlayCanvas(root, "canvas3", 30);
+        var c3 = Ui.OverlayCanvas(root, "canvas3", 30, menu: true);
         const float w = 880, h = 540;
         var card = ShellLayout.Card(c3, "HelpPanel", w, h);
         Ui.Label(card, "HelpTitle", "Help", Theme.TitleSize).Place(24, 16, 400, 40);

@@ -18,12 +18,18 @@ public static class Ui
         return o;
     }
 
-    /// <summary>A screen-overlay canvas (scaled from the 640 px reference height).</summary>
-    public static SceneObject OverlayCanvas(SceneObject parent, string name, int sortingOrder = 0)
+    /// <summary>The width the menus are laid out for: their canvases are never narrower than this.</summary>
+    public const float MenuWidth = 1280;
+
+    /// <summary>
+    /// A screen-overlay canvas (scaled from the 640 px reference height). A menu canvas (<paramref name="menu"/>) is at
+    /// least <see cref="MenuWidth"/> units wide: a narrow window scales it by its width.
+    /// </summary>
+    public static SceneObject OverlayCanvas(SceneObject parent, string name, int sortingOrder = 0, bool menu = false)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>();
-        o.AddComponent(new Canvas { RenderMode = CanvasRenderMode.Overlay, SortingOrder = sortingOrder });
+        o.AddComponent(new Canvas { RenderMode = CanvasRenderMode.Overlay, SortingOrder = sortingOrder, ReferenceWidth = menu ? MenuWidth : 0 });
         o.AddComponent<CanvasGroup>();
         return o;
     }

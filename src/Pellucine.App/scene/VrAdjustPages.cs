@@ -8,8 +8,8 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// The view adjustments: field of view, eye distance and brightness with their ± buttons and resets, and the
-/// force-eye-distance-zero toggle. The touch panel stands above the right end of the controls' bottom bar (and
-/// hides with it); the VR page is the VR menu's "View" tab, with the lens switch and the way to the lens page.
+/// force-eye-distance-zero toggle. The touch panel stands above the right end of the controls' bottom bar and its
+/// seek bar (and hides with it); the VR page is the VR menu's "View" tab, with the lens switch and the way to the lens page.
 /// </summary>
 public static class VrAdjustPages
 {
@@ -22,7 +22,9 @@ public static class VrAdjustPages
         var rt = panel.GetComponent<RectTransform>()!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(1, 1);
         rt.Pivot = new Vector2(1, 0);
-        rt.AnchoredPosition = new Vector2(0, Theme.Gap);
+        // Above the title and seek bar that stand on the bar while a video is open, so it never hides the seek bar's
+        // right end or the remaining time.
+        rt.AnchoredPosition = new Vector2(0, TouchShell.InfoRise + Theme.Gap);
         rt.SizeDelta = new Vector2(TouchW, 44 + 3 * TouchRowH + 52);
 
         const float text = Theme.SecondarySize;

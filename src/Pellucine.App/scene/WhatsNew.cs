@@ -13,7 +13,7 @@ public static class WhatsNew
 
     public static void Build(SceneObject root, MenuScript menu)
     {
-        var canvas = Ui.OverlayCanvas(root, "WhatsNewCanvas", 900);
+        var canvas = Ui.OverlayCanvas(root, "WhatsNewCanvas", 900, menu: true);
         Ui.Node(canvas, "WhatsNewBackdrop").Fill().AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f) });
         var card = Ui.Panel(canvas, "WhatsNewCard");
         card.GetComponent<RectTransform>()!.Centered(0, 0, 640, 360);
@@ -53,7 +53,7 @@ public static class LoadingScreen
 {
     public static void Build(SceneObject root)
     {
-        var canvas = Ui.OverlayCanvas(root, "LoadingCanvas", 950);
+        var canvas = Ui.OverlayCanvas(root, "LoadingCanvas", 950, menu: true);
         Ui.Node(canvas, "LoadingBackdrop").Fill().AddComponent(new Image { Color = Color.Hex("#0B0E13") });
         var spinnerObj = Ui.Node(canvas, "LoadingSpinner");
         spinnerObj.GetComponent<RectTransform>()!.Centered(0, 24, 64, 64);

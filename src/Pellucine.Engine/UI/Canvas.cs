@@ -13,13 +13,18 @@ public sealed class Canvas : Component
 {
     private CanvasRenderMode _renderMode = CanvasRenderMode.Overlay;
     private int _sortingOrder;
-    private float _referenceHeight = 640f;
+    private float _referenceHeight = 640f, _referenceWidth;
     private Vector2 _worldSize = new(1000, 1000);
 
     public CanvasRenderMode RenderMode { get => _renderMode; set => ChangeMarks.Set(this, ref _renderMode, value); }
     public int SortingOrder { get => _sortingOrder; set => ChangeMarks.Set(this, ref _sortingOrder, value); }
     /// <summary>Overlay reference height; the canvas scales with the window height.</summary>
     public float ReferenceHeight { get => _referenceHeight; set => ChangeMarks.Set(this, ref _referenceHeight, value); }
+    /// <summary>
+    /// Overlay: the narrowest the canvas may be, in canvas units (0 = no limit). A window narrower than the reference
+    /// aspect scales the canvas by its width instead, so a layout made for that width always fits across.
+    /// </summary>
+    public float ReferenceWidth { get => _referenceWidth; set => ChangeMarks.Set(this, ref _referenceWidth, value); }
     /// <summary>World canvases: size in canvas units.</summary>
     public Vector2 WorldSize { get => _worldSize; set => ChangeMarks.Set(this, ref _worldSize, value); }
     /// <summary>
@@ -38,7 +43,17 @@ public sealed class Canvas : Component
     public bool IsRootCanvas => Owner.Parent?.GetComponentInParent<Canvas>() == null;
 
     /// <summary>Scale from canvas units to window pixels for an overlay canvas.</summary>
-    public float ScaleFactor => RenderMode == CanvasRenderMode.Overlay ? Math.Max(0.01f, (WorldOrNull?.Screen.Height ?? 640) / ReferenceHeight) : 1f;
+    public float ScaleFactor
+    {
+        get
+        {
+            if (RenderMode != CanvasRenderMode.Overlay) return 1f;
+            var sc = WorldOrNull?.Screen;
+            float scale = (sc?.Height ?? 640) / ReferenceHeight;
+            if (ReferenceWidth > 0) scale = Math.Min(scale, (sc?.Width ?? 1280) / ReferenceWidth);
+            return Math.Max(0.01f, scale);
+        }
+    }
 
     public Vector2 CanvasSize
     {

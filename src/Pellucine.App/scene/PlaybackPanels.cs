@@ -86,6 +86,7 @@ public static class PlaybackPanels
             marker.SetActive(false);
             var b = Ui.Button(card, family + Palette.Names[i], "", () => choose(colour)).Place(bx, y, H, H);
             b.Owner.GetComponent<Image>()!.Color = Palette.Of(colour);
+            b.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f, 1), new Color(0.7f, 0.7f, 0.7f, 1), new Color(1, 1, 1, 0.5f));
         }
     }
 

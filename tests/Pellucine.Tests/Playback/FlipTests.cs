@@ -99,3 +99,24 @@ public sealed class StereoButtonTests
         Assert.True(h.Widget<Button>("vrHiddenBtnStereo3dLR").Interactable);
     }
 }
+
+public sealed class TextureQualityTests
+{
+    [Fact]
+    public void A_level_sets_the_scenes_mipmap_limit_and_marks_its_buttons_and_the_level_in_force_writes_nothing()
+    {
+        using var h = AppHarness.Start();
+        h.Menu.SetTextureQualityBest();
+        Assert.False(h.Settings.Store.HasKey(SettingsKeys.TextureQuality.Name));
+
+        h.Menu.SetTextureQualityLow();
+        Assert.Equal(3, h.World.RenderSettings.TextureMipLimit);
+        Assert.Equal(3, h.Settings.Get(SettingsKeys.TextureQuality));
+        Assert.Equal([true, true, true, false], new[] { "btnTqBest", "btnTqHigh", "btnTqMed", "btnTqLow" }.Select(n => h.Widget<Button>(n).Interactable));
+        Assert.False(h.Widget<Pellucine.App.Vr.NvrInteractiveObject>("VrBtnTexQualityLow").interactionEnabled);
+
+        h.Menu.SetTextureQualityHigh();
+        Assert.Equal(1, h.World.RenderSettings.TextureMipLimit);
+        Assert.True(h.Widget<Button>("btnTqLow").Interactable);
+    }
+}

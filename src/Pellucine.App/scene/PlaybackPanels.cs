@@ -52,7 +52,7 @@ public static class PlaybackPanels
             ("btnSubtitleTextAlignRight", "Right", nameof(MenuScript.SetSubtitleAlignRight)),
         };
         for (int i = 0; i < aligns.Length; i++)
-            Ui.Button(card, aligns[i].Name, aligns[i].Label).Calls(menu, aligns[i].Op).Place(cx + i * 128, y, 120, H);
+            Ui.Button(card, aligns[i].Name, aligns[i].Label).Choice().Calls(menu, aligns[i].Op).Place(cx + i * 128, y, 120, H);
 
         y += row;
         ColourRow(card, "btnSubtitleTextColor", "SubtitleTextColorLabel", "Text", c => menu.SetSubtitleTextColor(c), cx, y);
@@ -66,7 +66,7 @@ public static class PlaybackPanels
         for (int i = 0; i < styles.Length; i++)
         {
             int style = i + 1;
-            var b = Ui.Button(card, "btnSubtitleTextStyle" + styles[i], styleLabels[i], () => menu.SetSubtitleTextStyle(style)).Place(cx + i * 128, y, 120, H);
+            var b = Ui.Button(card, "btnSubtitleTextStyle" + styles[i], styleLabels[i], () => menu.SetSubtitleTextStyle(style)).Choice().Place(cx + i * 128, y, 120, H);
             b.Owner.GetComponentInChildren<Text>()!.Style = (FontStyle)i;
         }
     }

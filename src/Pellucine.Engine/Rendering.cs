@@ -153,3 +153,4 @@ public sealed class MeshRenderer : Component, ICloneableComponent
     protected override void OnEnable() => ChangeMarks.Mark(this);
     protected override void OnDisable() => ChangeMarks.Mark(this);
 }
+

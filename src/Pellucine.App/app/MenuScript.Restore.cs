@@ -467,19 +467,13 @@ public sealed partial class MenuScript
     public int SkipTimeSeconds { get => PlaybackRoom.SkipTimeSeconds; set => PlaybackRoom.SkipTimeSeconds = value; }
     public int SkipTimeMilliseconds { get => PlaybackRoom.SkipTimeMilliseconds; set => PlaybackRoom.SkipTimeMilliseconds = value; }
 
-    internal void RestoreSubtitlesColoursDisplayAndSkipSteps()
+    /// <summary>The five subtitle lines, the look widgets and the colour previews from the stored look.</summary>
+    internal void ApplySubtitleLook()
     {
         var subtitles = SubtitleTexts();
 
         // 1. Size.
-        float s = Settings.Get(SettingsKeys.SubtitleTextSize);
-        SetSliderValue(SubtitleTextSizeSlider, s);
-        SetSliderValue(VrSubtitleTextSizeSlider, s);
-        _vrSubtitleText.FontSize = (int)SliderToVrSubtitleTextSize(s);
-        CurvedSubtitleText.FontSize = (int)SliderToCurvedSubtitleTextSize(s);
-        if (UiPlayerSubtitleFull != null) UiPlayerSubtitleFull.FontSize = (int)SliderToUiFullSubtitleTextSize(s);
-        if (UiPlayerSubtitleLeft != null) UiPlayerSubtitleLeft.FontSize = (int)SliderToUiSplitSubtitleTextSize(s);
-        if (UiPlayerSubtitleRight != null) UiPlayerSubtitleRight.FontSize = (int)SliderToUiSplitSubtitleTextSize(s);
+        ApplySubtitleSize(Settings.Get(SettingsKeys.SubtitleTextSize));
 
         // 2. Alignment.
         var align = Settings.Get(SettingsKeys.SubtitleTextAlign);
@@ -517,6 +511,11 @@ public sealed partial class MenuScript
             MarkChoice(btnSubtitleTextStyleItalic, k == 3, VrBtnSubtitleTextStyleItalic);
             MarkChoice(btnSubtitleTextStyleBoldItalic, k == 4, VrBtnSubtitleTextStyleBoldItalic);
         }
+    }
+
+    internal void RestoreSubtitlesColoursDisplayAndSkipSteps()
+    {
+        ApplySubtitleLook();
 
         // 6, 7. The gaze pointer and the gaze-timer ring.
         VrInput.SetPointerColor(Settings.Get(SettingsKeys.PointerColor), save: false);

@@ -9,14 +9,6 @@ using VideoPacking = Pellucine.Platform.Video.StereoPacking;
 
 namespace Pellucine.App;
 
-/// <summary>The stereo material updater of the screen player: the mesh or the widget whose picture it packs per eye.</summary>
-[StandIn]
-public sealed class StereoMaterialTargets
-{
-    public MeshRenderer? MeshTarget { get; set; }
-    public Graphic? UiTarget { get; set; }
-}
-
 /// <summary>
 /// Playback operations that other areas call, in the least form that keeps their promises (mute, volume, seek bar,
 /// skip amounts, 3D packing, subtitles, flip, the audio and subtitle panels), and the controller's names for the
@@ -64,11 +56,6 @@ public sealed partial class MenuScript
     public StereoMaterialTargets UpdateStereoMaterialNormal { get => PlaybackFeatures.StereoMaterial; set => PlaybackFeatures.StereoMaterial = value; }
 
 
-    /// <summary>The 3D buttons: the user's choice is remembered as well.</summary>
-    [StandIn] public void ClickedStereo3dOff() { lastSelectedStereoMode = 0; Settings.Set(SettingsKeys.LastSelectedStereoMode, 0); Stereo3dOff(); }
-    [StandIn] public void ClickedStereo3dLR() { lastSelectedStereoMode = 1; Settings.Set(SettingsKeys.LastSelectedStereoMode, 1); Stereo3dLR(); }
-    [StandIn] public void ClickedStereo3dTB() { lastSelectedStereoMode = 2; Settings.Set(SettingsKeys.LastSelectedStereoMode, 2); Stereo3dTB(); }
-
     /// <summary>Subtitle font sizes from the size slider's value (0..1).</summary>
     public static float SliderToVrSubtitleTextSize(float s) => 20f * s + 30f;
     public static float SliderToCurvedSubtitleTextSize(float s) => 8f * s + 15f;
@@ -78,48 +65,4 @@ public sealed partial class MenuScript
     [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
-
-
-
-
-    [StandIn] public void Stereo3dOff() => ApplyStereo(Packing.Off);
-    [StandIn] public void Stereo3dLR() => ApplyStereo(Packing.SideBySide);
-    [StandIn] public void Stereo3dTB() => ApplyStereo(Packing.TopBottom);
-
-    [StandIn] private void ApplyStereo(Packing packing)
-    {
-        int value = (int)packing;
-        if (clickedStereoButton)
-        {
-            lastSelectedStereoMode = value;
-            Settings.Set(SettingsKeys.LastSelectedStereoMode, value);
-        }
-        if ((clickedStereoButton || clickedHiddenTheaterTypeButton) && TheaterCatalog.IsSphere(theaterID))
-        {
-            if (TheaterCatalog.SphereForStereoChoice(theaterID, value) is { } sphere)
-                CallOperation(TheaterCatalog.EntryOperationName(sphere));
-            clickedStereoButton = false;
-            clickedHiddenTheaterTypeButton = false;
-        }
-        mpstereo = value;
-        var f = PlaybackFeatures;
-        MarkChoice(f.btnStereo3dOff, value == 0, f.vrBtnStereo3dOff);
-        MarkChoice(f.btnStereo3dLR, value == 1, f.vrBtnStereo3dLR);
-        MarkChoice(f.btnStereo3dTB, value == 2, f.vrBtnStereo3dTB);
-        mp.StereoPacking = packing switch
-        {
-            Packing.SideBySide => VideoPacking.SideBySide,
-            Packing.TopBottom => VideoPacking.TopBottom,
-            _ => VideoPacking.None,
-        };
-        mpMeshOutput.DefaultPicture = Scene.SceneTextures.ByName(packing switch { Packing.SideBySide => "movie_bg_LR", Packing.TopBottom => "movie_bg_TB", _ => "movie_bg" });
-        CurvedVideoPanelDisplay.DefaultPicture = mpMeshOutput.DefaultPicture;
-        if (newVideoPath.Length > 0 && !sourceIsRtPcStream) switchingPacking = true;
-        else switchingPackingNoVideoOpen = true;
-        RestartMediaPlayer();
-        Settings.Set(SettingsKeys.MpStereo, value);
-        Settings.Save();
-    }
-
-
 }

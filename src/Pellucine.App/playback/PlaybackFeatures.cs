@@ -50,6 +50,6 @@ public sealed class PlaybackFeatures
     /// <summary>The position of the last captured video frame, in milliseconds.</summary>
     public float ScreenshotTime;
     public string LastCapturePath = "";
-    [StandIn] public bool ClickedStereoButton;
-    [StandIn] public StereoMaterialTargets StereoMaterial = new();
+    public bool ClickedStereoButton;
+    public StereoMaterialTargets StereoMaterial = new();
 }

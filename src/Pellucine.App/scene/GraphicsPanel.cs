@@ -5,7 +5,7 @@ using W = Pellucine.App.Scene.ViewWidgets;
 namespace Pellucine.App.Scene;
 
 /// <summary>
-/// The graphics page: frame rate, anti-aliasing, vertical sync and picture flip, each a group of choice buttons,
+/// The graphics page: frame rate, anti-aliasing, vertical sync, picture flip and texture quality, each a group of choice buttons,
 /// as the touch card "buttonPanel3" (with the frame-rate readouts) and the VR menu's "Graphics" tab page.
 /// </summary>
 public static class GraphicsPanel
@@ -42,13 +42,20 @@ public static class GraphicsPanel
             new("btnFlipVert", "VrBtnFlipVert", "Vertical", nameof(MenuScript.NewSetVideoFlipVert)),
             new("btnFlipBoth", "VrBtnFlipHorizVert", "Both", nameof(MenuScript.NewSetVideoFlipBoth)),
         }),
+        ("Texture quality", new Choice[]
+        {
+            new("btnTqBest", "VrBtnTexQualityBest", "Best", nameof(MenuScript.SetTextureQualityBest)),
+            new("btnTqHigh", "VrBtnTexQualityHigh", "High", nameof(MenuScript.SetTextureQualityHigh)),
+            new("btnTqMed", "VrBtnTexQualityMed", "Medium", nameof(MenuScript.SetTextureQualityMed)),
+            new("btnTqLow", "VrBtnTexQualityLow", "Low", nameof(MenuScript.SetTextureQualityLow)),
+        }),
     };
 
     public static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
         // The shell may have laid down a card of this name for its readouts: this page takes its place.
         canvas2.Root.FindDescendant("buttonPanel3")?.SetParent(null);
-        const float w = 760, h = 452, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
+        const float w = 760, h = 508, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
         var card = Ui.Panel(canvas2, "buttonPanel3", Theme.Background.WithAlpha(1f));
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
         Ui.Label(card, "GfxTitle", "Graphics", Theme.TitleSize).Place(24, 16, 300, 40);

@@ -11,7 +11,7 @@ public static class PlaybackPanels
     public static void Build(SceneObject root, MenuScript menu)
     {
         var c2 = root.FindPath("canvas2") ?? root.GetChild("canvas2") ?? throw new InvalidOperationException("the touch controls layer is missing");
-        const float w = 520, h = 232;
+        const float w = 760, h = 560;
         var card = ShellLayout.Card(c2, "SubtitlesPanel", w, h);
         Ui.Label(card, "SubtitlesPanelTitle", "Subtitles", Theme.TitleSize).Place(24, 16, 300, 40);
         Ui.Label(card, "SubtitlesPanelHint", "Load a SubRip (.srt) file for the open video.", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary)
@@ -19,12 +19,75 @@ public static class PlaybackPanels
         Ui.Button(card, "btnLoadSubtitleFile", "Load file…").Calls(menu, nameof(MenuScript.LoadSubtitleFile)).Place(24, 108, 200, H);
         var off = Ui.Button(card, "btnDisableSubtitles", "Subtitles off").Calls(menu, nameof(MenuScript.SubtitlesOff)).Place(236, 108, 200, H);
         off.Owner.SetActive(false);
+        BuildSubtitleLook(card, menu, 172);
         Ui.Button(card, "btnBackFromSubtitles", "Back").Accent()
             .CallsAll(menu, nameof(MenuScript.BackFromSubtitles), nameof(MenuScript.setUIstatetocontrols))
             .PlaceRight(24, h - 24 - H, 128, H);
         card.SetActive(false);
 
         BuildAudioPanel(c2, menu);
+    }
+
+    /// <summary>The subtitle look rows: size, alignment, text colour, outline colour, style.</summary>
+    private static void BuildSubtitleLook(SceneObject card, MenuScript menu, float y)
+    {
+        const float row = H + 16, lx = 24, cx = 150;
+        void Caption(string name, string text, float at) =>
+            Ui.Label(card, name, text, Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(lx, at, cx - lx - 8, H);
+
+        Caption("SubtitleSizeCaption", "Size", y);
+        Ui.Button(card, "btnSubtitleTextSizeDecrease", "−").Calls(menu, nameof(MenuScript.SubtitleTextSizeDecrease)).Place(cx, y, H, H);
+        var slider = Ui.Slider(card, "SubtitleTextSizeSlider", 0, 1, 0.5f);
+        slider.Owner.Place(cx + H + 12, y + 12, 300, H - 24);
+        slider.OnValueChanged.AddListener(_ => { menu.ChangeSubtitleTextSize(); menu.SaveSubtitleTextSize(); });
+        Ui.Button(card, "btnSubtitleTextSizeIncrease", "+").Calls(menu, nameof(MenuScript.SubtitleTextSizeIncrease)).Place(cx + H + 324, y, H, H);
+        Ui.Button(card, "btnResetSubtitleTextSize", "Reset").Calls(menu, nameof(MenuScript.ResetSubtitleTextSize)).Place(cx + 2 * H + 336, y, 100, H);
+
+        y += row;
+        Caption("SubtitleAlignCaption", "Alignment", y);
+        (string Name, string Label, string Op)[] aligns =
+        {
+            ("btnSubtitleTextAlignLeft", "Left", nameof(MenuScript.SetSubtitleAlignLeft)),
+            ("btnSubtitleTextAlignCenter", "Centre", nameof(MenuScript.SetSubtitleAlignCenter)),
+            ("btnSubtitleTextAlignRight", "Right", nameof(MenuScript.SetSubtitleAlignRight)),
+        };
+        for (int i = 0; i < aligns.Length; i++)
+            Ui.Button(card, aligns[i].Name, aligns[i].Label).Choice().Calls(menu, aligns[i].Op).Place(cx + i * 128, y, 120, H);
+
+        y += row;
+        ColourRow(card, "btnSubtitleTextColor", "SubtitleTextColorLabel", "Text", c => menu.SetSubtitleTextColor(c), cx, y);
+        y += row;
+        ColourRow(card, "btnSubtitleTextOutlineColor", "SubtitleTextOutlineColorLabel", "Outline", c => menu.SetSubtitleTextOutlineColor(c), cx, y);
+
+        y += row;
+        Caption("SubtitleStyleCaption", "Style", y);
+        string[] styles = { "Normal", "Bold", "Italic", "BoldItalic" };
+        string[] styleLabels = { "Normal", "Bold", "Italic", "Bold italic" };
+        for (int i = 0; i < styles.Length; i++)
+        {
+            int style = i + 1;
+            var b = Ui.Button(card, "btnSubtitleTextStyle" + styles[i], styleLabels[i], () => menu.SetSubtitleTextStyle(style)).Choice().Place(cx + i * 128, y, 120, H);
+            b.Owner.GetComponentInChildren<Text>()!.Style = (FontStyle)i;
+        }
+    }
+
+    /// <summary>A colour row: the preview label and the seven palette buttons, each over its marker shown when it is the chosen one.</summary>
+    private static void ColourRow(SceneObject card, string family, string labelName, string label, Action<int> choose, float x, float y)
+    {
+        var preview = Ui.Label(card, labelName, label, Theme.ButtonTextSize, TextAnchor.MiddleLeft);
+        preview.Owner.Place(24, y, x - 32, H);
+        preview.OutlineWidth = 1.5f;
+        for (int i = 0; i < Palette.Names.Count; i++)
+        {
+            int colour = i + 1;
+            float bx = x + i * (H + 14);
+            var marker = Ui.Node(card, family + Palette.Names[i] + "Bg").Place(bx - 4, y - 4, H + 8, H + 8);
+            marker.AddComponent(new Image { Color = Theme.Accent, Shape = ImageShape.Rounded, CornerRadius = 10 });
+            marker.SetActive(false);
+            var b = Ui.Button(card, family + Palette.Names[i], "", () => choose(colour)).Place(bx, y, H, H);
+            b.Owner.GetComponent<Image>()!.Color = Palette.Of(colour);
+            b.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f, 1), new Color(0.7f, 0.7f, 0.7f, 1), new Color(1, 1, 1, 0.5f));
+        }
     }
 
     /// <summary>The audio card: mute and unmute, and the list of the media's audio tracks when it has more than one.</summary>

@@ -28,9 +28,9 @@ public static class VrStrip
 
     public static readonly MenuButton[] Stereo =
     {
-        new("vrHiddenBtnStereo3dOff", "2D", nameof(MenuScript.Stereo3dOff)) { Look = ButtonLook.Choice },
-        new("vrHiddenBtnStereo3dLR", "SBS", nameof(MenuScript.Stereo3dLR)) { Look = ButtonLook.Choice },
-        new("vrHiddenBtnStereo3dTB", "TB", nameof(MenuScript.Stereo3dTB)) { Look = ButtonLook.Choice },
+        new("vrHiddenBtnStereo3dOff", "2D", nameof(MenuScript.ClickedStereo3dOff)) { Look = ButtonLook.Choice },
+        new("vrHiddenBtnStereo3dLR", "SBS", nameof(MenuScript.ClickedStereo3dLR)) { Look = ButtonLook.Choice },
+        new("vrHiddenBtnStereo3dTB", "TB", nameof(MenuScript.ClickedStereo3dTB)) { Look = ButtonLook.Choice },
     };
 
     public static void Build(SceneObject root, MenuScript menu)

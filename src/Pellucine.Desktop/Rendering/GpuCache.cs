@@ -54,6 +54,8 @@ internal sealed class TextureEntry : GpuCacheEntry
     public bool Repeat;
     public int Uploads;
     public bool Mipmapped;
+    /// <summary>The mipmap limit last applied to a mipmapped texture.</summary>
+    public int MipmapLimit;
 }
 
 /// <summary>
@@ -79,6 +81,9 @@ internal readonly record struct GpuPicture(Texture2D Main, Texture2D U, Texture2
 /// </summary>
 internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry>
 {
+    /// <summary>Mipmap levels skipped at the top of every mipmapped picture (the scene's texture quality, 0..3).</summary>
+    public int MipmapLimit { get; set; }
+
     /// <summary>Uploads done so far (pixel transfers to the GPU, one per picture).</summary>
     public long Uploads { get; private set; }
 
@@ -98,6 +103,7 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
         var e = Touch(buffer, frame);
         if (buffer.Version != e.Version && e.UploadedIn != frame) Upload(buffer, e, frame);
         if (mipmaps && !e.Mipmapped && e.Uploads == 1 && e.Conversion is null) SetMipmaps(e, still: true);
+        if (e.Mipmapped && e.MipmapLimit != MipmapLimit) ApplyMipmapLimit(e);
         version = e.Version;
         return new GpuPicture(e.Texture, e.U, e.V, e.Conversion);
     }
@@ -148,7 +154,7 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     }
 
     /// <summary>Mipmaps a still picture (bilinear in the nearest level), or lets a changing one filter bilinearly from its top level.</summary>
-    private static void SetMipmaps(TextureEntry e, bool still)
+    private void SetMipmaps(TextureEntry e, bool still)
     {
         var t = e.Texture;
         e.Mipmapped = still;
@@ -159,6 +165,7 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             // Bilinear in the nearest level, the cheapest mipmapped filter: trilinear or anisotropic filtering costs a
             // software renderer two or more times the texture reads on every such fragment.
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            ApplyMipmapLimit(e);
         }
         else if (t.Mipmaps > 1)
         {
@@ -168,6 +175,19 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             Raylib.SetTextureFilter(top, TextureFilter.Bilinear);
             e.Texture = top;
         }
+    }
+
+    private void ApplyMipmapLimit(TextureEntry e)
+    {
+        e.MipmapLimit = MipmapLimit;
+        ApplyMipmapLimit(e.Texture, e.MipmapLimit);
+    }
+
+    /// <summary>Skips the top levels of a mipmapped texture by biasing its level of detail by the limit.</summary>
+    internal static void ApplyMipmapLimit(Texture2D t, int limit)
+    {
+        const int mipmapBiasRatio = 0x4000; // the level-of-detail bias, in hundredths of a level
+        if (t.Mipmaps > 1) Rlgl.TextureParameters(t.Id, mipmapBiasRatio, limit * 100);
     }
 
     private static Texture2D Create(int w, int h, PixelFormat format, bool repeat)

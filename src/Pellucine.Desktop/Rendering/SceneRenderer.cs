@@ -184,6 +184,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Frame++;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _ambient = Math.Clamp(world.RenderSettings.AmbientIntensity, 0f, 8f);
+        Textures.MipmapLimit = Math.Clamp(world.RenderSettings.TextureMipLimit, 0, 3);
         double now = Raylib.GetTime();
         world.RenderSettings.MaxAntiAliasing = MaxAntiAliasing;
         int samples = MultisampleNow(world.RenderSettings.AntiAliasing);
@@ -389,6 +390,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.GenTextureMipmaps(&texture);
             t.Target.Texture = texture;
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            TextureCache.ApplyMipmapLimit(texture, Textures.MipmapLimit);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellucine.App;
+using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Tests.Harness;
@@ -58,5 +59,64 @@ public sealed class StereoButtonTests
         typeof(MenuScript).GetMethod(operation)!.Invoke(h.Menu, null);
         Assert.Equal(packing, h.Menu.mpstereo);
         Assert.Equal([packing != 0, packing != 1, packing != 2], new[] { "btnStereo3dOff", "btnStereo3dLR", "btnStereo3dTB" }.Select(n => h.Btn(n).Interactable));
+    }
+    [Theory]
+    [InlineData(nameof(MenuScript.ClickedStereo3dOff))]
+    [InlineData(nameof(MenuScript.ClickedStereo3dLR))]
+    [InlineData(nameof(MenuScript.ClickedStereo3dTB))]
+    public void A_3d_button_during_a_pc_stream_never_opens_the_streams_name_on_the_screen_player(string operation)
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.setTheater5();
+        h.Menu.newVideoPath = "PC stream";
+        h.Menu.sourceIsRtPcStream = true;
+        var mp = h.Player("mp");
+        int opens = mp.CallsOf("Open").Count();
+        typeof(MenuScript).GetMethod(operation)!.Invoke(h.Menu, null);
+        Assert.Equal(opens, mp.CallsOf("Open").Count());
+        Assert.False(h.Menu.switchingPacking);
+        Assert.False(h.Menu.switchingPackingNoVideoOpen);
+    }
+
+    [Fact]
+    public void Side_by_side_gives_each_eye_its_half_of_the_flat_screen_and_off_the_whole_picture()
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.setTheater5();
+        var mp = h.OpenLocal("/v/sbs.mp4");
+        var quad = h.Widget<Pellucine.Engine.MeshRenderer>("QuadPlayer").Material;
+
+        h.Menu.ClickedStereo3dLR();
+        Assert.Equal((StereoUv.LeftHalf, StereoUv.RightHalf), (quad.UvRectLeft, quad.UvRectRight));
+        Assert.Equal("Open /v/sbs.mp4 autoplay", mp.Calls.Last(c => c.StartsWith("Open")));
+        Assert.Equal(1, h.Menu.lastSelectedStereoMode);
+        Assert.Same(h.Widget<Pellucine.Engine.MeshRenderer>("QuadPlayer"), h.Menu.UpdateStereoMaterialNormal.MeshTarget);
+        Assert.False(h.Widget<Button>("vrHiddenBtnStereo3dLR").Interactable);
+
+        h.Menu.Stereo3dOff();
+        Assert.Equal((StereoUv.Whole, StereoUv.Whole), (quad.UvRectLeft, quad.UvRectRight));
+        Assert.Equal(1, h.Menu.lastSelectedStereoMode);
+        Assert.True(h.Widget<Button>("vrHiddenBtnStereo3dLR").Interactable);
+    }
+}
+
+public sealed class TextureQualityTests
+{
+    [Fact]
+    public void A_level_sets_the_scenes_mipmap_limit_and_marks_its_buttons_and_the_level_in_force_writes_nothing()
+    {
+        using var h = AppHarness.Start();
+        h.Menu.SetTextureQualityBest();
+        Assert.False(h.Settings.Store.HasKey(SettingsKeys.TextureQuality.Name));
+
+        h.Menu.SetTextureQualityLow();
+        Assert.Equal(3, h.World.RenderSettings.TextureMipLimit);
+        Assert.Equal(3, h.Settings.Get(SettingsKeys.TextureQuality));
+        Assert.Equal([true, true, true, false], new[] { "btnTqBest", "btnTqHigh", "btnTqMed", "btnTqLow" }.Select(n => h.Widget<Button>(n).Interactable));
+        Assert.False(h.Widget<Pellucine.App.Vr.NvrInteractiveObject>("VrBtnTexQualityLow").interactionEnabled);
+
+        h.Menu.SetTextureQualityHigh();
+        Assert.Equal(1, h.World.RenderSettings.TextureMipLimit);
+        Assert.True(h.Widget<Button>("btnTqLow").Interactable);
     }
 }

@@ -76,4 +76,39 @@ public sealed class SubtitleTests : IDisposable
     {
         Assert.Equal(expected, MenuScript.SafeSubtitleName(document));
     }
+    [Fact]
+    public void The_look_buttons_restyle_every_subtitle_line_at_once_and_store_the_choice()
+    {
+        using var h = PlaybackRig.Start();
+        var m = h.Menu;
+        var line = h.Widget<Pellucine.Engine.UI.Text>("VrSubtitleText");
+        h.Widget<Pellucine.Engine.UI.Button>("btnSubtitleTextColorGreen").OnClick.Invoke();
+        m.SetSubtitleTextOutlineColor(6);
+        m.SetSubtitleAlignRight();
+        m.SetSubtitleTextStyle(3);
+        Assert.Equal((Palette.Of(5), Palette.Of(6)), (line.Color, line.OutlineColor));
+        Assert.Equal(Palette.Of(5), h.Widget<Pellucine.Engine.UI.Text>("SubtitleTextColorLabel").Color);
+        Assert.Equal(Pellucine.Engine.UI.TextAnchor.LowerRight, line.Alignment);
+        Assert.Equal(Pellucine.Engine.UI.FontStyle.Italic, line.Style);
+        Assert.True(h.Object("btnSubtitleTextColorGreenBg").ActiveSelf);
+        Assert.False(h.Object("btnSubtitleTextColorWhiteBg").ActiveSelf);
+        Assert.False(h.Widget<Pellucine.Engine.UI.Button>("btnSubtitleTextAlignRight").Interactable);
+        Assert.False(h.Widget<Pellucine.Engine.UI.Button>("btnSubtitleTextStyleItalic").Interactable);
+        Assert.Equal((5, 6, "right", 3), (h.Settings.Get(SettingsKeys.SubtitleTextColor), h.Settings.Get(SettingsKeys.SubtitleTextOutlineColor),
+            h.Settings.Get(SettingsKeys.SubtitleTextAlign), h.Settings.Get(SettingsKeys.SubtitleTextStyle)));
+
+        // Outside the palette: stored, nothing else changes.
+        m.SetSubtitleTextColor(9);
+        Assert.Equal(9, h.Settings.Get(SettingsKeys.SubtitleTextColor));
+        Assert.Equal(Palette.Of(5), line.Color);
+
+        // The size steps hold the range and still write; both sliders follow.
+        for (int i = 0; i < 12; i++) m.SubtitleTextSizeIncrease();
+        Assert.Equal(1f, h.Settings.Get(SettingsKeys.SubtitleTextSize));
+        Assert.Equal(50, line.FontSize);
+        Assert.Equal(1f, h.Widget<Pellucine.Engine.UI.Slider>("SubtitleTextSizeSlider").Value);
+        m.ResetSubtitleTextSize();
+        Assert.Equal(40, line.FontSize);
+        Assert.Equal(0.5f, h.Settings.Get(SettingsKeys.SubtitleTextSize));
+    }
 }

@@ -137,6 +137,7 @@ public sealed partial class MenuScript
     {
         foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel, PcStream.VrRtPcStreamPanel, PcStream.VrRtPcHelp })
             p.SetActive(false);
+        ImageViewer.VrImageViewerPanel?.SetActive(false);
         HideKbMaskPanel();
     }
 }

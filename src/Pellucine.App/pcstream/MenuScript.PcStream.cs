@@ -72,7 +72,12 @@ public sealed partial class MenuScript : IPcStreamHost
     public void CloseRtPcHelpPanel() => PcStream.CloseRtPcHelpPanel();
     public void VrOpenRtPcHelpPanel() => PcStream.VrOpenRtPcHelpPanel();
     public void VrCloseRtPcHelp() => PcStream.VrCloseRtPcHelp();
-    public void VrShowRtPcStreamKbMaskPanel(string field) => PcStream.VrShowRtPcStreamKbMaskPanel(field);
+    public void VrShowRtPcStreamKbMaskPanel(string field)
+    {
+        PcStream.VrShowRtPcStreamKbMaskPanel(field);
+        KbMaskIsActive = true;
+        KbMaskPanel = "vrrtpcstream";
+    }
     public void PositionKeyboardForVrRtPcStreamPanel() => PcStream.PositionKeyboardForVrRtPcStreamPanel();
     public void BlankInput() => PcStream.BlankInput();
 

@@ -166,6 +166,18 @@ public static class PcStreamKeyboard
         _ => Array.Empty<int>(),
     };
 
+    /// <summary>
+    /// The four masks around a field on a page (top-left coordinates): above it and below it across the whole page,
+    /// left and right of it in its row. Together they cover the page but the field.
+    /// </summary>
+    public static Engine.UI.UiRect[] MaskRects(float pageW, float pageH, float x, float y, float w, float h) => new Engine.UI.UiRect[]
+    {
+        new(0, 0, pageW, Math.Max(0, y)),
+        new(0, y + h, pageW, Math.Max(0, pageH - y - h)),
+        new(0, y, Math.Max(0, x), h),
+        new(x + w, y, Math.Max(0, pageW - x - w), h),
+    };
+
     /// <summary>Scene name of mask n: the first has no number.</summary>
     public static string MaskName(int n) => n == 1 ? "VrRtPcStreamKeyboardMaskPanel" : "VrRtPcStreamKeyboardMaskPanel" + n;
 }

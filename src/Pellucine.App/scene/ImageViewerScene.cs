@@ -24,6 +24,58 @@ public static class ImageViewerScene
         var open = Ui.Button(c1, "btnQuickOpenImageViewer", "Pictures").Calls(menu, nameof(MenuScript.OpenImageViewerSettings));
         open.Owner.GetComponent<RectTransform>()!.At(new Vector2(0, 0), new Vector2(Pad, 24 + H + Theme.Gap), new Vector2(150, H));
         BuildFlatBacking(root);
+        var vrPanel = root.FindDescendant("VrMenuPanel") ?? throw new InvalidOperationException("the VR menu has no VrMenuPanel");
+        BuildVrPanel(vrPanel, menu);
+    }
+
+    private const float VrTop = 112, VrW = VrShell.Width, VrText = 28, VrRow = 72;
+
+    private static Button VrBtn(SceneObject parent, string name, string label, MenuScript menu, string op, float x, float y, float w)
+    {
+        var b = Ui.Button(parent, name, label, textSize: VrText).Calls(menu, op).Place(x, y, w, VrRow);
+        b.Owner.AddComponent(new Vr.NvrInteractiveObject());
+        return b;
+    }
+
+    /// <summary>The VR menu's pictures page (opened from the Videos page): the touch panel's controls, sized for gaze.</summary>
+    private static void BuildVrPanel(SceneObject vrPanel, MenuScript menu)
+    {
+        float h = VrShell.Height - VrTop;
+        var page = Ui.Panel(vrPanel, "VrImageViewerPanel", Theme.Background.WithAlpha(1f));
+        page.GetComponent<RectTransform>()!.TopLeft(0, VrTop, VrW, h);
+        float x = 24, y = 20, g = 16;
+        VrBtn(page, "VrBtnOpenImageViewerImage", "Open picture", menu, nameof(MenuScript.OpenImageViewerImage), x, y, 260).Accent();
+        VrBtn(page, "VrBtnCloseImageViewer", "Close picture", menu, nameof(MenuScript.CloseImageViewer), x + 260 + g, y, 260).Interactable = false;
+        y += VrRow + g;
+        VrBtn(page, "VrBtnPreviousImageViewerImage", "Previous", menu, nameof(MenuScript.ImagePreviousImageViewerImage), x, y, 200).Interactable = false;
+        VrBtn(page, "VrBtnNextImageViewerImage", "Next", menu, nameof(MenuScript.ImageNextImageViewerImage), x + 200 + g, y, 200).Interactable = false;
+        VrBtn(page, "VrBtnRotateImageLeft", "Rotate left", menu, nameof(MenuScript.RotateImageLeft), x + 2 * (200 + g), y, 220);
+        VrBtn(page, "VrBtnRotateImageRight", "Rotate right", menu, nameof(MenuScript.RotateImageRight), x + 2 * (200 + g) + 220 + g, y, 220);
+        y += VrRow + g;
+        Ui.Label(page, "VrSlideshowLabel", "Slideshow", VrText).Place(x, y, 170, VrRow);
+        VrBtn(page, "VrBtnStartSlideshow", "Start", menu, nameof(MenuScript.StartSlideshow), x + 180, y, 150).Interactable = false;
+        VrBtn(page, "VrBtnStopSlideshow", "Stop", menu, nameof(MenuScript.StopSlideshow), x + 180, y, 150).Owner.SetActive(false);
+        VrBtn(page, "VrBtnDecreaseSlideshowTime", "−", menu, nameof(MenuScript.DecreaseSlideshowTime), x + 350, y, VrRow);
+        Ui.Label(page, "VrSlideshowTimeLabel", "5 seconds", VrText, TextAnchor.MiddleCenter).Place(x + 350 + VrRow, y, 180, VrRow);
+        VrBtn(page, "VrBtnIncreaseSlideshowTime", "+", menu, nameof(MenuScript.IncreaseSlideshowTime), x + 350 + VrRow + 180, y, VrRow);
+        y += VrRow + g;
+        Ui.Label(page, "VrSlideshowDirectionLabel", "Direction", VrText).Place(x, y, 170, VrRow);
+        VrBtn(page, "VrBtnSlidwshowDirectionOlder", "Older", menu, nameof(MenuScript.SetSlideshowDirestionOlder), x + 180, y, 150).Choice();
+        VrBtn(page, "VrBtnSlidwshowDirectionNewer", "Newer", menu, nameof(MenuScript.SetSlideshowDirectionNewer), x + 180 + 150 + g, y, 150).Choice();
+        Ui.Label(page, "VrRandomOrderLabel", "Random order", VrText).Place(x + 560, y, 200, VrRow);
+        var random = VrBtn(page, "VrBtnImageViewerRandomOrderState", "Off", menu, nameof(MenuScript.ImageViewerRandomOrderState), x + 770, y, 150);
+        random.Owner.GetChild("Text")!.Name = "VrBtnImageViewerRandomOrderStateText";
+        y += VrRow + g;
+        VrCaption(page, "VrCurrentImageLabel", "Picture", "VrCurrentImageName", x, y);
+        VrCaption(page, "VrImageResolutionLabel", "Size", "VrImageResolution", x, y + 44);
+        VrBtn(page, "VrBtnBackFromImageViewerPanel", "Back", menu, nameof(MenuScript.VrBackFromImageViewerPanel), VrW - 24 - 180, h - 24 - VrRow, 180);
+        page.SetActive(false);
+    }
+
+    private static void VrCaption(SceneObject page, string caption, string text, string valueName, float x, float y)
+    {
+        Ui.Label(page, caption, text, VrText - 2, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 170, 40).Owner.SetActive(false);
+        Ui.Label(page, valueName, "", VrText - 2).Place(x + 180, y, VrW - 48 - 180, 40);
     }
 
     /// <summary>Black behind the flat picture, so a picture narrower than the screen never shows the video side around it.</summary>

@@ -204,6 +204,8 @@ public static class NetworkSourcesScene
             VrOp(page, "VrBtnVideosOpenFile", "Open file", menu, nameof(MenuScript.VrOpenFile)).Owner,
             VrOp(page, "VrBtnVideosNetworkStream", "Network stream", menu, nameof(MenuScript.VrOpenLan)).Owner,
             VrOp(page, "VrBtnVideosWebVideo", "Web video", menu, nameof(MenuScript.VrOpenYtUrl)).Owner,
+            VrOp(page, "VrBtnVideosRtPcStream", "PC stream", menu, nameof(MenuScript.VrOpenRtPcStreamPanel)).Owner,
+            VrOp(page, "VrBtnVideosImageViewer", "Pictures", menu, nameof(MenuScript.VrOpenImageViewerPanel)).Owner,
             VrOp(page, "VrBtnVideosHelp", "Help", menu, nameof(MenuScript.VrOpenVideosHelpPanel)).Owner,
         }, 2, 48, 40, (VrW - 96 - 24) / 2, 110, 24);
         page.SetActive(false);
@@ -217,6 +219,7 @@ public static class NetworkSourcesScene
         field.StretchRow(24, 24 + 3 * (150 + 12), 20, VrBtnH);
         field.TextComponent!.FontSize = VrText;
         field.Placeholder!.FontSize = VrText;
+        field.OnFocus.AddListener(lan ? menu.VrTypeLanUrl : menu.VrTypeYtUrl);
         VrOp(page, pre + "BtnPaste", "Paste", menu, lan ? nameof(MenuScript.VrPasteLanUrl) : nameof(MenuScript.VrPasteYtUrl)).PlaceRight(24 + 2 * 162, 20, 150, VrBtnH);
         VrOp(page, pre + "BtnSave", "Save", menu, lan ? nameof(MenuScript.VrSaveNewLanUrl) : nameof(MenuScript.VrSaveNewYtUrl)).PlaceRight(24 + 162, 20, 150, VrBtnH);
         VrOp(page, pre + "BtnGo", "Play", menu, lan ? nameof(MenuScript.VrGoLanUrl) : nameof(MenuScript.VrGoYtUrl)).Accent().PlaceRight(24, 20, 150, VrBtnH);
@@ -248,6 +251,8 @@ public static class NetworkSourcesScene
         var url = Ui.InputField(page, pre + "EditUrlInputField", "Address");
         url.StretchRow(24, 24 + 162, 96 + VrBtnH + 24, VrBtnH);
         foreach (var f in new[] { title, url }) { f.TextComponent!.FontSize = VrText; f.Placeholder!.FontSize = VrText; }
+        title.OnFocus.AddListener(lan ? menu.VrTypeLanEditTitle : menu.VrTypeYtEditTitle);
+        url.OnFocus.AddListener(lan ? menu.VrTypeLanEditUrl : menu.VrTypeYtEditUrl);
         VrOp(page, pre + "EditPasteTitle", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteTitle) : nameof(MenuScript.VrYtEditPasteTitle)).PlaceRight(24, 96, 150, VrBtnH);
         VrOp(page, pre + "EditPasteUrl", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteUrl) : nameof(MenuScript.VrYtEditPasteUrl)).PlaceRight(24, 96 + VrBtnH + 24, 150, VrBtnH);
         float y = VrH - VrTop - 24 - VrBtnH;

@@ -144,12 +144,12 @@ public static class PcStreamScene
         y += rowH + 12;
 
         Ui.Label(card, n.Panel + "AddressLabel", "PC address", text).Place(x0, y, labelW, rowH);
-        Field(card, menu, n.Ip, "192.168.1.20", "ip", vr).Place(x1, y, 368 + gap, rowH);
+        Field(card, menu, n.Ip, "192.168.1.20", "ip", vr, x1, y, 368 + gap, rowH);
         y += rowH + 12;
 
         Ui.Label(card, n.Panel + "PortsLabel", "PC / phone port", text).Place(x0, y, labelW, rowH);
-        Field(card, menu, n.ServerPort, "3333", "server", vr).Place(x1, y, 120, rowH);
-        Field(card, menu, n.ClientPort, "3334", "client", vr).Place(x1 + 120 + gap, y, 120, rowH);
+        Field(card, menu, n.ServerPort, "3333", "server", vr, x1, y, 120, rowH);
+        Field(card, menu, n.ClientPort, "3334", "client", vr, x1 + 120 + gap, y, 120, rowH);
         W.Op(card, n.Defaults, "Default ports", menu, nameof(MenuScript.DefaultPorts), text).Place(x1 + 240 + 2 * gap, y, 180, rowH);
         y += rowH + 12;
 
@@ -173,16 +173,27 @@ public static class PcStreamScene
         if (!vr) W.Op(card, "btnDownloadHarlowin", "Get the PC program", menu, nameof(MenuScript.DownloadHarlowin), text).Place(w - 24 - 260, y, 260, rowH);
     }
 
-    /// <summary>An input field: a touch one applies at the end of its edit; a VR one names the masks of its keyboard.</summary>
-    private static InputField Field(SceneObject card, MenuScript menu, string name, string placeholder, string field, bool vr)
+    /// <summary>
+    /// An input field: a touch one applies at the end of its edit; a VR one opens the VR keyboard, its four masks
+    /// laid around it (above, below, left, right: the whole page but the field), and applies when the keyboard closes.
+    /// </summary>
+    private static InputField Field(SceneObject card, MenuScript menu, string name, string placeholder, string field, bool vr,
+        float x, float y, float w, float h)
     {
         var f = Ui.InputField(card, name, placeholder);
+        f.Owner.Place(x, y, w, h);
         if (vr)
         {
             f.OnFocus.AddListener(() =>
             {
-                menu.VrShowRtPcStreamKbMaskPanel(field);
                 menu.PositionKeyboardForVrRtPcStreamPanel();
+                if (menu.OpenVrKeyboard(f) == null) return;
+                var page = card.GetComponent<RectTransform>()!.Size;
+                var rects = PcStreamKeyboard.MaskRects(page.X, page.Y, x, y, w, h);
+                var masks = PcStreamKeyboard.Masks(field);
+                for (int i = 0; i < masks.Length && i < rects.Length; i++)
+                    card.GetChild(PcStreamKeyboard.MaskName(masks[i]))?.Place(rects[i].X, rects[i].Y, rects[i].Width, rects[i].Height);
+                menu.VrShowRtPcStreamKbMaskPanel(field);
             });
         }
         else

@@ -81,6 +81,31 @@ public sealed partial class MenuScript
     public void VrShowLanEditFavKbMaskPanel() => ShowKbMask(MediaSources.VrLanEditFavKbMaskPanel, "vrlaneditfav");
     public void VrShowWebEditFavKbMaskPanel() => ShowKbMask(MediaSources.VrYtEditFavKbMaskPanel, "vrwebeditfav");
 
+    // ---- VR fields on the VR keyboard ----
+
+    public void VrTypeLanUrl() => TypeOnVrKeyboard(MediaSources.VrLanUrlInputField, VrShowLanFavKbMaskPanel);
+    public void VrTypeYtUrl() => TypeOnVrKeyboard(MediaSources.VrYtUrlInputField, VrShowYtFavKbMaskPanel);
+    public void VrTypeLanEditTitle() => TypeOnVrKeyboard(MediaSources.VrLanEditTitleInputField, VrShowLanEditFavKbMaskPanel);
+    public void VrTypeLanEditUrl() => TypeOnVrKeyboard(MediaSources.VrLanEditUrlInputField, VrShowLanEditFavKbMaskPanel);
+    public void VrTypeYtEditTitle() => TypeOnVrKeyboard(MediaSources.VrYtEditTitleInputField, VrShowWebEditFavKbMaskPanel);
+    public void VrTypeYtEditUrl() => TypeOnVrKeyboard(MediaSources.VrYtEditUrlInputField, VrShowWebEditFavKbMaskPanel);
+
+    /// <summary>
+    /// The VR keyboard for one of the sources' VR fields, placed for ordinary fields, with its panel's mask; the text
+    /// stays in the field (the panel's buttons read it) and the field lets go of the window's keys when it closes.
+    /// </summary>
+    private void TypeOnVrKeyboard(InputField field, Action showMask)
+    {
+        PositionKeyboardForNormalStuff();
+        var keyboard = OpenVrKeyboard(field, onClose: _ =>
+        {
+            if (field.IsFocused) EventSystem.Of(World)?.SetSelected(null);
+        });
+        if (keyboard == null) return;
+        if (KbMaskIsActive) HideKbMaskPanel();
+        showMask();
+    }
+
     private void ShowKbMask(SceneObject mask, string name)
     {
         mask.SetActive(true);
@@ -98,11 +123,9 @@ public sealed partial class MenuScript
             case "vrlaneditfav": MediaSources.VrLanEditFavKbMaskPanel.SetActive(false); break;
             case "vrwebeditfav": MediaSources.VrYtEditFavKbMaskPanel.SetActive(false); break;
             case "vrrtpcstream":
-                // The PC stream's nine masks (its panel shows them).
-                foreach (var n in new[] { "VrRtPcStreamKeyboardMaskPanel" }.Concat(Enumerable.Range(2, 8).Select(i => "VrRtPcStreamKeyboardMaskPanel" + i)))
-                    World.Find(n)?.SetActive(false);
+                // The stream panel's masks go, its edit is applied (once) and the screen re-fitted.
                 KbMaskIsActive = false;
-                ResetScreenQuads();
+                PcStream.HideKeyboardMasks();
                 return;
             default: return;
         }
@@ -112,7 +135,9 @@ public sealed partial class MenuScript
     /// <summary>The VR panels of the sources, hidden when the VR menu closes (their rows and fields stay).</summary>
     private void HideVrSourcePanels()
     {
-        foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel }) p.SetActive(false);
+        foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel, PcStream.VrRtPcStreamPanel, PcStream.VrRtPcHelp })
+            p.SetActive(false);
+        ImageViewer.VrImageViewerPanel?.SetActive(false);
         HideKbMaskPanel();
     }
 }

@@ -113,7 +113,13 @@ public sealed class ImageViewer
         if (_host.SourceIsImageViewerImage && _host.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
     }
 
-    public void VrOpenImageViewerPanel() { VrImageViewerPanel?.SetActive(true); _host.VrUiState = "vrimageviewerpanel"; }
+    public void VrOpenImageViewerPanel()
+    {
+        // Over the Videos page it is opened from (built after it).
+        VrImageViewerPanel?.SetAsLastSibling();
+        VrImageViewerPanel?.SetActive(true);
+        _host.VrUiState = "vrimageviewerpanel";
+    }
 
     public void VrBackFromImageViewerPanel() { VrImageViewerPanel?.SetActive(false); _host.VrUiState = "videos"; }
 

@@ -179,7 +179,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
         Vr.VirtualKeyboard.Open(canvas, canvas, Vr.VirtualKeyboard.VirtualKeyboardType.ASCIICapable);
     }
     void IBrowserSurroundings.CloseVrKeyboard() => VrKeyboard.Close();
-    void IBrowserSurroundings.ApplyKeyboardGaze() { }
+    void IBrowserSurroundings.ApplyKeyboardGaze() => VrSetKeyboardGaze();
     void IBrowserSurroundings.ApplyListGaze(SceneObject content)
     {
         foreach (var g in content.GetComponentsInChildren<Vr.NvrInteractiveObject>(true))

@@ -52,9 +52,12 @@ public sealed class GazeWindowTests(HostWindow window) : IDisposable
         return (world, SceneBuilder.Build(world, services));
     }
 
-    private static void LookAtKey(MenuScript menu, string key)
+    private static void LookAtKey(MenuScript menu, string key) =>
+        LookAt(menu.World.Find(VirtualKeyboard.CloneName)!.SelfAndDescendants().First(k => k.Name == key && k.ActiveInHierarchy));
+
+    private static void LookAt(SceneObject o)
     {
-        var o = menu.World.Find(VirtualKeyboard.CloneName)!.SelfAndDescendants().First(k => k.Name == key && k.ActiveInHierarchy);
+        var menu = MenuScript.Find(o.World!)!;
         var r = o.GetComponent<RectTransform>()!.Rect;
         menu.SimulatedHeadLookAt(o.GetComponentInParent<Canvas>()!.CanvasToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)));
     }
@@ -116,6 +119,41 @@ public sealed class GazeWindowTests(HostWindow window) : IDisposable
                 Assert.True(f.Find(accent, f.Width / 2, 0, f.Width, f.Height, 30).Count > 20);
             }
             finally { host.Input.RawSource = null; }
+        });
+    }
+
+    [Fact]
+    public void A_stream_panel_port_is_typed_by_gaze_on_the_VR_keyboard_and_applied_when_it_closes()
+    {
+        window.Run(host =>
+        {
+            var (world, menu) = App();
+            host.Attach(world);
+            for (int i = 0; i < 90; i++) host.RunFrame();
+            menu.ShowVRControls();
+            menu.VrMenuTabVideos();
+            menu.VrOpenRtPcStreamPanel();
+            menu.PcStream.VrServerPortInput.SetTextWithoutNotify("");
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            LookAt(menu.PcStream.VrServerPortInput.Owner);
+            for (int i = 0; i < 70; i++) host.RunFrame(); // 1 s dwell on the field opens the keyboard
+            Assert.True(menu.VrKeyboard.IsOpen);
+            foreach (var key in new[] { "ALT", "4", "5", "6", "7" })
+            {
+                LookAtKey(menu, key);
+                for (int i = 0; i < 70; i++) host.RunFrame();
+            }
+            var shot = Environment.GetEnvironmentVariable("PELLUCINE_VRFIELD_SHOT");
+            if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot);
+            host.RunFrame();
+            Assert.Equal("4567", menu.PcStream.VrServerPortInput.Text);
+            LookAtKey(menu, "DONE");
+            for (int i = 0; i < 75; i++) host.RunFrame();
+            Assert.False(menu.VrKeyboard.IsOpen);
+            Assert.Equal(4567, menu.orvnetworkmanager!.ServerSettings.ServerListenPort);
+            Assert.All(menu.PcStream.KeyboardMasks, m => Assert.False(m.ActiveSelf));
+            if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot.Replace(".png", "-done.png"));
+            host.RunFrame();
         });
     }
 }

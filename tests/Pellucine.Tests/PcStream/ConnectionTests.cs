@@ -177,6 +177,34 @@ public class StreamPanelTests
     }
 
     [Fact]
+    public void AVrFieldTypesOnTheVrKeyboardBehindMasksThatCoverThePageButTheField()
+    {
+        using var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("viewedUpdateInfo1700", 1); s.SetString("vrmode", "vr"); });
+        var m = h.Menu;
+        m.ShowVRControls(); m.VrMenuTabVideos();
+        m.CallOperation(nameof(MenuScript.VrOpenRtPcStreamPanel));
+        var field = m.PcStream.VrServerPortInput;
+        field.SetTextWithoutNotify("");
+        EventSystem.Of(h.World)!.SetSelected(field.Owner);
+        Assert.True(m.VrKeyboard.IsOpen);
+        Assert.Equal(("vrrtpcstream", true), (m.KbMaskPanel, m.KbMaskIsActive));
+        h.Frames(1);
+
+        var page = m.PcStream.VrRtPcStreamPanel.GetComponent<RectTransform>()!.Rect;
+        var shown = m.PcStream.KeyboardMasks.Where(k => k.ActiveSelf).Select(k => k.GetComponent<RectTransform>()!.Rect).ToList();
+        var f = field.Owner.GetComponent<RectTransform>()!.Rect;
+        Assert.Equal(4, shown.Count);
+        Assert.All(shown, r => Assert.True(r.Intersect(f).Width * r.Intersect(f).Height < 1));
+        Assert.Equal(page.Width * page.Height - f.Width * f.Height, shown.Sum(r => r.Width * r.Height), 0);
+
+        foreach (var key in new[] { "ALT", "4", "0", "0", "0", "DONE" }) VrKeys.Press(h, key);
+        h.Frames(2); // the keyboard goes at the end of its frame, its mask on the next
+        Assert.Equal(4000, m.orvnetworkmanager!.ServerSettings.ServerListenPort);
+        Assert.All(m.PcStream.KeyboardMasks, k => Assert.False(k.ActiveSelf));
+        Assert.False(m.KbMaskIsActive);
+    }
+
+    [Fact]
     public void SwitchingToAutomaticEmptiesTheAddressButKeepsTheStoredOne()
     {
         using var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("viewedUpdateInfo1700", 1); s.SetString("serverip", "10.0.0.2"); });

@@ -328,3 +328,28 @@ public class FavouriteListsTests
         Assert.Equal(("rtsp://cam.lan/a b", "rtsp://cam.lan/a b"), (h.Widget<InputField>("LanUrlInputField").Text, h.Widget<InputField>("VrYtEditTitleInputField").Text));
     }
 }
+
+public class VrSourceFieldTests
+{
+    [Theory]
+    [InlineData("VrLanPanel", "VrLanUrlInputField", "vrlanfav", "VrLanFavKbMaskPanel")]
+    [InlineData("VrYtUrlPanel", "VrYtUrlInputField", "vrytfav", "VrYtFavKbMaskPanel")]
+    [InlineData("VrLanFavEditPanel", "VrLanEditUrlInputField", "vrlaneditfav", "VrLanEditFavKbMaskPanel")]
+    [InlineData("VrYtFavEditPanel", "VrYtEditTitleInputField", "vrwebeditfav", "VrYtEditFavKbMaskPanel")]
+    public void A_vr_field_types_on_the_vr_keyboard_behind_its_mask_until_done(string page, string fieldName, string maskName, string maskObject)
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => s.SetString("vrmode", "vr"));
+        h.Menu.ShowVRControls(); h.Menu.VrMenuTabVideos();
+        h.Object(page).SetActive(true);
+        var field = h.Object(fieldName).GetComponent<InputField>()!;
+        field.SetTextWithoutNotify("ab");
+        EventSystem.Of(h.World)!.SetSelected(field.Owner);
+        Assert.True(h.Menu.VrKeyboard.IsOpen);
+        Assert.Equal((maskName, true, true), (h.Menu.KbMaskPanel, h.Menu.KbMaskIsActive, h.Object(maskObject).ActiveSelf));
+        foreach (var k in new[] { "c", "BACKSPACE", "d", "DONE" }) VrKeys.Press(h, k);
+        h.Frames(2); // the keyboard goes at the end of its frame, its mask on the next
+        Assert.Equal("abd", field.Text);
+        Assert.False(field.IsFocused); // the window's keys no longer go to it
+        Assert.Equal((false, false), (h.Menu.KbMaskIsActive, h.Object(maskObject).ActiveSelf));
+    }
+}

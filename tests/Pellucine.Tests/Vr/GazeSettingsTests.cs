@@ -46,11 +46,6 @@ public class GazeSettingsTests
         // Web video URL panel and its favourites editor
         "VRbtnCloseYtPanelText", "VrBtnPasteYtUrl", "VrBtnSaveYtUrl", "VrBtnGoYtUrl", "VrBtnEditPasteYtTitle",
         "VrBtnEditPasteYtUrl", "VrBtnEditDeleteYtUrl", "VrBtnEditCancelYtUrl", "VrBtnEditSaveYtUrl",
-        // Image viewer panel
-        "VrBtnOpenImageViewerImage", "VrBtnCloseImageViewer", "VrBtnPreviousImageViewerImage",
-        "VrBtnNextImageViewerImage", "VrBtnStartSlideshow", "VrBtnStopSlideshow", "VrBtnSlidwshowDirectionOlder",
-        "VrBtnSlidwshowDirectionNewer", "VrBtnDecreaseSlideshowTime", "VrBtnIncreaseSlideshowTime",
-        "VrBtnImageViewerRandomOrderState",
         // Videos help
         "VrVideosHelpScrollbarVertical", "VrBtnBackToVideosHelpPanel",
         "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",

@@ -80,16 +80,19 @@ internal static class TestJpeg
 /// <summary>Collects log lines for the duration of a test.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    public readonly List<(LogLevel Level, string Text)> Lines = new();
+    private readonly List<(LogLevel Level, string Text)> _lines = new();
     private readonly Action<LogLevel, string> _sink;
 
     public LogCapture()
     {
-        _sink = (l, t) => { lock (Lines) Lines.Add((l, t)); };
+        _sink = (l, t) => { lock (_lines) _lines.Add((l, t)); };
         Log.AddSink(_sink);
     }
 
-    public bool Has(LogLevel level, string text) { lock (Lines) return Lines.Any(l => l.Level == level && l.Text == text); }
+    /// <summary>The lines so far, copied: other tests' threads log while a test reads them.</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (_lines) return _lines.ToArray(); } }
+
+    public bool Has(LogLevel level, string text) { lock (_lines) return _lines.Any(l => l.Level == level && l.Text == text); }
 
     public void Dispose() => Log.RemoveSink(_sink);
 }

@@ -75,8 +75,15 @@ public sealed class ChromiumWebViewTests
     public void A_click_on_a_field_focuses_it_and_keys_by_name_type_into_it()
     {
         _fx.Open(_fx.Pages.Add("a.html", Quarters));
-        View.Click(0.25f, 0.75f);
-        Assert.True(_fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.Text)), "no focus report");
+        // A click in the moment after the load was reported can reach the page before its first layout; as a person
+        // would, click again when the field did not take the focus.
+        bool focused = false;
+        for (int attempt = 0; attempt < 4 && !focused; attempt++)
+        {
+            View.Click(0.25f, 0.75f);
+            focused = _fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.Text), 5);
+        }
+        Assert.True(focused, "no focus report");
         foreach (var key in new[] { "h", "i", "x", "Backspace", " ", "Ü", "!", "ArrowLeft", "ArrowLeft", "Delete" })
             View.SendKey(key);
         View.Paste("+p");

@@ -24,15 +24,13 @@ public sealed partial class MenuScript
     /// <summary>The last file a capture wrote ("" before any).</summary>
     [StateField] public string lastScreenCapturePath { get => PlaybackFeatures.LastCapturePath; set => PlaybackFeatures.LastCapturePath = value; }
 
-    private const string CapturePermissionText = "Storage permission is required to save images.\n\nPress the screenshot button again after granting the permission.";
-
     /// <summary>The capture buttons: permission, then capture now, or pick the folder first.</summary>
     public void CaptureVideoImage()
     {
         if (!Services.Permissions.IsGranted(AppPermission.Storage))
         {
             void Ask() => Services.Permissions.Request(AppPermission.Storage);
-            Services.Messages.ShowAlert(PermissionRequiredTitle, CapturePermissionText, Ask, Ask);
+            Services.Messages.ShowAlert(PermissionRequiredTitle, Pellucine.App.PlaybackFeatures.CapturePermissionText, Ask, Ask);
             return;
         }
         if (!(IsInteractable(btnPlay) || IsInteractable(btnPause) || sourceIsRtPcStream || WebBrowserHasFocus))

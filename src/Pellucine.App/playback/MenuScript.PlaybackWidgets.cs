@@ -42,8 +42,8 @@ public sealed partial class MenuScript
         BindPlayers();
         // The flat player's video panels keep the video's aspect at every window size.
         foreach (var name in new[] { ScreenObjectNames.UIPlayerFullPanel, ScreenObjectNames.UIPlayerSplitLeftPanel, ScreenObjectNames.UIPlayerSplitRightPanel })
-            if (World.Find(name) is { } panel && panel.GetComponent<AspectFit>() == null)
-                panel.AddComponent(new AspectFit { Content = () => newVideoWidth > 0 && newVideoHeight > 0 ? new System.Numerics.Vector2(newVideoWidth, newVideoHeight) : null });
+            if (World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
+                panel.AddComponent(new PictureFit { Content = () => newVideoWidth > 0 && newVideoHeight > 0 ? new System.Numerics.Vector2(newVideoWidth, newVideoHeight) : null });
 
         if (_absentWidgets.Count > 0) Log.Debug($"playback: widgets not in the scene yet: {string.Join(", ", _absentWidgets)}");
     }

@@ -19,15 +19,13 @@ public sealed partial class MenuScript
     // ---- names of the PlaybackFeatures room ----
     [StateField] public bool subtitlesLoadedViaSaf { get => PlaybackFeatures.SubtitlesLoadedViaSaf; set => PlaybackFeatures.SubtitlesLoadedViaSaf = value; }
 
-    private const string SubtitlePermissionText = "Storage permission is required to open files.\n\nPress the load subtitle file button again after granting the permission.";
-
     /// <summary>The load-subtitle-file buttons: permission, then the picker.</summary>
     public void LoadSubtitleFile()
     {
         if (!Services.Permissions.IsGranted(AppPermission.Storage))
         {
             void Ask() => Services.Permissions.Request(AppPermission.Storage);
-            Services.Messages.ShowAlert(PermissionRequiredTitle, SubtitlePermissionText, Ask, Ask);
+            Services.Messages.ShowAlert(PermissionRequiredTitle, Pellucine.App.PlaybackFeatures.SubtitlePermissionText, Ask, Ask);
             return;
         }
         if (VRmode == "touch") SetUiState("picksubtitlefile");

@@ -11,6 +11,9 @@ namespace Pellucine.App;
 /// </summary>
 public sealed class PlaybackFeatures
 {
+    public const string CapturePermissionText = "Storage permission is required to save images.\n\nPress the screenshot button again after granting the permission.";
+    public const string SubtitlePermissionText = "Storage permission is required to open files.\n\nPress the load subtitle file button again after granting the permission.";
+
     [Bound(Optional = true)] [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
     [Bound(Optional = true)] [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
     [Bound(Optional = true)] [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;

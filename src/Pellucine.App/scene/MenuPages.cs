@@ -25,11 +25,11 @@ public static class MenuPages
         var buttons = new Button[table.Count];
         for (int i = 0; i < table.Count; i++)
         {
-            var spec = table[i];
-            var b = Ui.Button(parent, spec.Name, spec.Label, textSize: spec.TextSize ?? textSize);
-            if (spec.Look == ButtonLook.Accent) b.Accent();
-            else if (spec.Look == ButtonLook.Choice) b.Choice();
-            if (spec.Operations.Length > 0) b.CallsAll(menu, spec.Operations);
+            var entry = table[i];
+            var b = Ui.Button(parent, entry.Name, entry.Label, textSize: entry.TextSize ?? textSize);
+            if (entry.Look == ButtonLook.Accent) b.Accent();
+            else if (entry.Look == ButtonLook.Choice) b.Choice();
+            if (entry.Operations.Length > 0) b.CallsAll(menu, entry.Operations);
             buttons[i] = b;
         }
         return buttons;

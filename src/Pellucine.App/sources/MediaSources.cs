@@ -13,6 +13,12 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class MediaSources
 {
+    public const string MissingPrefixText = "Missing prefix http://";
+    public const string UnableToLoadText = "Error: Unable to load video";
+    public const string CouldNotSaveText = "Could not save your favourites: ";
+    /// <summary>How long after its rows are destroyed a list is built again.</summary>
+    public const float FavouritesRebuildSeconds = 0.2f;
+
     public MediaSources(Pellucine.Platform.Data.IFavouritesDatabase favourites)
     {
         Favourites = favourites;

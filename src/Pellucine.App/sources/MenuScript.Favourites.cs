@@ -36,9 +36,6 @@ public sealed partial class MenuScript
     public Scrollbar VrLanScrollBarVert => MediaSources.VrLanScrollBarVert;
     public Scrollbar VrWebScrollBarVert => MediaSources.VrWebScrollBarVert;
 
-    /// <summary>How long after its rows are destroyed a list is built again.</summary>
-    public const float FavouritesRebuildSeconds = 0.2f;
-
     /// <summary>One favourites list: its table, where its rows go, their names, and what its buttons call.</summary>
     private sealed record FavouritesList(FavouritesTable Table, Func<MenuScript, SceneObject> Container, string Prefix, bool Vr,
         Action<MenuScript, int, string?, string, SceneObject> Edit, Action<MenuScript, int, string?, string, SceneObject> Play);
@@ -126,7 +123,7 @@ public sealed partial class MenuScript
     private void RebuildLater(FavouritesList list)
     {
         DestroyRows(list.Container(this));
-        Invoke(list == TouchLan ? nameof(UpdateTouchLanFavItems) : list == VrLan ? nameof(UpdateLanFavItems) : list == TouchWeb ? nameof(UpdateTouchYtFavItems) : nameof(UpdateWebFavItems), FavouritesRebuildSeconds);
+        Invoke(list == TouchLan ? nameof(UpdateTouchLanFavItems) : list == VrLan ? nameof(UpdateLanFavItems) : list == TouchWeb ? nameof(UpdateTouchYtFavItems) : nameof(UpdateWebFavItems), Pellucine.App.MediaSources.FavouritesRebuildSeconds);
     }
 
     // ---- saving a typed address ----

@@ -25,10 +25,6 @@ public sealed partial class MenuScript
     public SceneObject? currentlySelectedLanItemRow { get => MediaSources.CurrentlySelectedLanItemRow; set => MediaSources.CurrentlySelectedLanItemRow = value; }
     public string jfasr { get => MediaSources.MediaServerAspectRatio; set => MediaSources.MediaServerAspectRatio = value; }
     public IFavouritesDatabase DB_Manager { get => MediaSources.Favourites; set => MediaSources.Favourites = value; }
-
-    public const string MissingPrefixText = "Missing prefix http://";
-    public const string UnableToLoadText = "Error: Unable to load video";
-    public const string CouldNotSaveText = "Could not save your favourites: ";
     public const string JellyfinHelpPath = "/pelc_jellyfin";
 
     /// <summary>A media-server item download link, which is resolved before it plays.</summary>
@@ -139,7 +135,7 @@ public sealed partial class MenuScript
     private void ShowMissingPrefix(bool vr)
     {
         if (vr) RaiseVrToast(VrLanStreamMissingHttpText, 0.3f, 2.5f);
-        else Services.Messages.ShowLongToast(MissingPrefixText);
+        else Services.Messages.ShowLongToast(Pellucine.App.MediaSources.MissingPrefixText);
     }
 
     /// <summary>The address that plays, on the clipboard as it is: the user asked for it.</summary>
@@ -199,14 +195,14 @@ public sealed partial class MenuScript
         closeVideo();
         changingQuality = false;
         if (VRmode == "vr") RaiseVrToastNow(VrErrorText, 10f);
-        else Services.Messages.ShowLongToast(UnableToLoadText);
+        else Services.Messages.ShowLongToast(Pellucine.App.MediaSources.UnableToLoadText);
     }
 
     /// <summary>True when the write worked; otherwise the user is told it could not be saved.</summary>
     private bool Saved<T>(DbResult<T> result)
     {
         if (result.Ok) return true;
-        Services.Messages.ShowLongToast(CouldNotSaveText + (result.Error ?? "").Replace("favourites: ", "", StringComparison.Ordinal));
+        Services.Messages.ShowLongToast(Pellucine.App.MediaSources.CouldNotSaveText + (result.Error ?? "").Replace("favourites: ", "", StringComparison.Ordinal));
         return false;
     }
 

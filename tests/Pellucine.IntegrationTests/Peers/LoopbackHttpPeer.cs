@@ -43,10 +43,10 @@ public sealed record PeerResponse(int Status, string ContentType, byte[] Body, I
         var range = request.Header("Range");
         if (range is null || !range.StartsWith("bytes=", StringComparison.OrdinalIgnoreCase))
             return new(200, contentType, data, new Dictionary<string, string> { ["Accept-Ranges"] = "bytes" });
-        var spec = range["bytes=".Length..].Split(',')[0].Split('-');
+        var bounds = range["bytes=".Length..].Split(',')[0].Split('-');
         long length = data.Length, start, end;
-        if (spec[0].Length == 0) { start = Math.Max(0, length - long.Parse(spec[1])); end = length - 1; }
-        else { start = long.Parse(spec[0]); end = spec.Length > 1 && spec[1].Length > 0 ? Math.Min(long.Parse(spec[1]), length - 1) : length - 1; }
+        if (bounds[0].Length == 0) { start = Math.Max(0, length - long.Parse(bounds[1])); end = length - 1; }
+        else { start = long.Parse(bounds[0]); end = bounds.Length > 1 && bounds[1].Length > 0 ? Math.Min(long.Parse(bounds[1]), length - 1) : length - 1; }
         if (start >= length || start > end)
             return new(416, "text/plain", [], new Dictionary<string, string> { ["Content-Range"] = $"bytes */{length}" });
         return new(206, contentType, data[(int)start..(int)(end + 1)], new Dictionary<string, string>

@@ -45,7 +45,7 @@ public class NetworkSourcesTests
         }
         else
         {
-            Assert.Equal(MenuScript.MissingPrefixText, Toast(h));
+            Assert.Equal(Pellucine.App.MediaSources.MissingPrefixText, Toast(h));
             Assert.Equal(address, h.Widget<InputField>("LanUrlInputField").Text);
             Assert.DoesNotContain(h.Player("mp").Calls, c => c.StartsWith("Open", StringComparison.Ordinal));
         }
@@ -88,7 +88,7 @@ public class NetworkSourcesTests
         h.Menu.GoLanUrl();
         h.MediaServer.Fail(status);
         h.FramesUntil(() => Toast(h) != null);
-        Assert.Equal(MenuScript.UnableToLoadText, Toast(h));
+        Assert.Equal(Pellucine.App.MediaSources.UnableToLoadText, Toast(h));
         Assert.False(h.Active("VideoLoadingCanvas"));
         Assert.False(h.Btn("btnPause").Interactable);
         Assert.Equal("", h.Menu.newVideoPath);
@@ -173,7 +173,7 @@ public class NetworkSourcesTests
         Assert.Equal(["https://www.youtube.com/watch?v=dQw4w9WgXcQ"], h.SiteVideos.Requests);
         Assert.True(h.Menu.loadingWebStream);
         h.SiteVideos.Fail(ResolveStatus.Missing, "video site: \"yt-dlp\" is not installed");
-        h.FramesUntil(() => Toast(h) == MenuScript.UnableToLoadText);
+        h.FramesUntil(() => Toast(h) == Pellucine.App.MediaSources.UnableToLoadText);
         Assert.False(h.Menu.loadingWebStream);
         Assert.Equal("", h.Menu.newVideoPath);
     }
@@ -203,7 +203,7 @@ public class NetworkSourcesTests
         Assert.Equal(63_400f, h.Menu.qs_currentTime);
         Assert.Equal("https://videos.example/v/9", h.MediaInfo.Requests.Last());
         h.MediaInfo.Fail(ResolveStatus.HttpError);
-        h.FramesUntil(() => Toast(h) == MenuScript.UnableToLoadText);
+        h.FramesUntil(() => Toast(h) == Pellucine.App.MediaSources.UnableToLoadText);
         Assert.False(h.Menu.changingQuality);
     }
 }
@@ -239,7 +239,7 @@ public class FavouriteListsTests
 
         Type(h, "LanUrlInputField", "nohost/x");
         h.Menu.SaveNewLanUrl();
-        Assert.Equal(MenuScript.MissingPrefixText, h.Messages.ShownToast);
+        Assert.Equal(Pellucine.App.MediaSources.MissingPrefixText, h.Messages.ShownToast);
         Assert.Equal(2, h.Favourites.List(FavouritesTable.LanUrlTable).Value!.Count);
     }
 
@@ -283,7 +283,7 @@ public class FavouriteListsTests
         db.FailWrites = true;
         Type(h, "YtUrlInputField", "https://videos.example/w/1");
         h.Menu.SaveNewYtUrl();
-        Assert.StartsWith(MenuScript.CouldNotSaveText, h.Messages.ShownToast);
+        Assert.StartsWith(Pellucine.App.MediaSources.CouldNotSaveText, h.Messages.ShownToast);
         Assert.Equal("https://videos.example/w/1", h.Widget<InputField>("YtUrlInputField").Text);
         h.Wait(0.25);
         Assert.Empty(Rows(h, "YtFavContent"));

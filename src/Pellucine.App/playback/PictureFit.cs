@@ -9,7 +9,7 @@ namespace Pellucine.App.Playback;
 /// each frame the panel's anchors become the largest centred box of that aspect. The panel's own scale (the flat
 /// player's zoom) stays as it is. Without a content size the panel fills its parent.
 /// </summary>
-public sealed class AspectFit : Component
+public sealed class PictureFit : Component
 {
     /// <summary>The content's size in pixels; null or an empty size while unknown.</summary>
     public Func<Vector2?>? Content { get; set; }

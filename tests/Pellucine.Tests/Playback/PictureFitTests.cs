@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Pellucine.Tests.Playback;
 
-public sealed class AspectFitTests
+public sealed class PictureFitTests
 {
     [Theory]
     [InlineData(640, 480, 1280, 1024, 0f, 0.5f - 0.5f * 1.25f / (4f / 3f))]   // 4:3 in 5:4: a thin letterbox
@@ -14,7 +14,7 @@ public sealed class AspectFitTests
     [InlineData(1920, 1080, 1920, 1080, 0f, 0f)]
     public void The_panel_is_the_largest_centred_box_of_the_contents_aspect(float cw, float ch, float pw, float ph, float x0, float y0)
     {
-        var (min, max) = AspectFit.Anchors(new Vector2(cw, ch), pw, ph);
+        var (min, max) = PictureFit.Anchors(new Vector2(cw, ch), pw, ph);
         Assert.Equal(x0, min.X, 4);
         Assert.Equal(y0, min.Y, 4);
         Assert.Equal(1 - x0, max.X, 4);
@@ -26,7 +26,7 @@ public sealed class AspectFitTests
     [Fact]
     public void Without_a_content_size_the_panel_fills_its_parent()
     {
-        Assert.Equal((Vector2.Zero, Vector2.One), AspectFit.Anchors(null, 800, 400));
-        Assert.Equal((Vector2.Zero, Vector2.One), AspectFit.Anchors(new Vector2(0, 0), 800, 400));
+        Assert.Equal((Vector2.Zero, Vector2.One), PictureFit.Anchors(null, 800, 400));
+        Assert.Equal((Vector2.Zero, Vector2.One), PictureFit.Anchors(new Vector2(0, 0), 800, 400));
     }
 }

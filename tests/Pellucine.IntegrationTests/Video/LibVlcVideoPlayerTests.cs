@@ -81,7 +81,8 @@ public sealed class LibVlcVideoPlayerTests
         p.Seek(1000);
         Assert.True(_fx.PumpUntil(() => Math.Abs(p.CurrentTimeMs - 1000) < 60), $"time {p.CurrentTimeMs}");
         p.Seek(-5000);
-        Assert.True(_fx.PumpUntil(() => p.CurrentTimeMs == 0), $"time {p.CurrentTimeMs}");
+        // The position runs on from the engine's last report by the clock, so a seek to the start reads within a millisecond of 0.
+        Assert.True(_fx.PumpUntil(() => p.CurrentTimeMs >= 0 && p.CurrentTimeMs < 1), $"time {p.CurrentTimeMs}");
         p.Seek(1e9);
         Assert.InRange(p.CurrentTimeMs, 0, p.DurationMs);
 

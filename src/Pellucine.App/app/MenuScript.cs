@@ -73,7 +73,10 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput(Shared.Modes, Settings);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
-        PlaybackFeatures = new PlaybackFeatures();
+        PlaybackRoom = new PlaybackRoom(Shared.Media, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
+        PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
+        PlaybackRoom.Connect(this, PlaybackFeatures);
+        PlaybackFeatures.Connect(this);
         TheaterRoom = new TheaterRoom(Shared.Theater);
         CustomTheaters = new CustomTheaters(this, services);
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
@@ -91,7 +94,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public VrKeyboard VrKeyboard { get; }
     public Tracking Tracking { get; }
     public VrView VrView { get; } = new();
-    public PlaybackRoom PlaybackRoom { get; } = new();
+    public PlaybackRoom PlaybackRoom { get; }
     public PlaybackFeatures PlaybackFeatures { get; }
     /// <summary>Every room, in the order they are bound.</summary>
     public IReadOnlyList<object> Rooms { get; }

@@ -17,6 +17,59 @@ public interface ISubtitleSwitch
     void SubtitlesOn();
 }
 
+/// <summary>
+/// The shell's control bars (app/) as playback drives them: the transport, info, seek and volume widgets of the touch
+/// control panel and of the VR menu, and the VR error toast's line.
+/// </summary>
+public interface IControlBars
+{
+    Engine.UI.Button btnPlay { get; }
+    Engine.UI.Button btnPause { get; }
+    Engine.UI.Button btnClose { get; }
+    Engine.UI.Button btnMuteAudio { get; }
+    Engine.UI.Button btnUnmuteAudio { get; }
+    Engine.UI.Button btnSubtitles { get; }
+    Engine.UI.Button btnCaptureImage { get; }
+    Engine.UI.Button btnSwitchCamera { get; }
+    Engine.UI.Button btnSwitchToVRControl { get; }
+    Engine.SceneObject infoSubPanel { get; }
+    Engine.SceneObject stereo3dSettingsPanel { get; }
+    Engine.UI.Slider timeSlider { get; }
+    Engine.UI.Slider VolumeSlider { get; }
+    Engine.UI.Text videoPath { get; }
+    Engine.UI.Text videoSize { get; }
+    Engine.UI.Text videoTime { get; }
+    Engine.UI.Text videoTimeRemain { get; }
+    Engine.UI.Text DecoderFPS { get; }
+    Engine.UI.Text CloseVideoLabel { get; }
+    Engine.UI.Text VolumeLevelLabel { get; }
+
+    Engine.UI.Button VrBtnPlay { get; }
+    Engine.UI.Button VrBtnPause { get; }
+    Engine.UI.Button VrBtnClose { get; }
+    Engine.UI.Button VrBtnRewind { get; }
+    Engine.UI.Button VrBtnFastForward { get; }
+    Engine.UI.Button VrBtnMute { get; }
+    Engine.UI.Button VrBtnUnmute { get; }
+    Engine.UI.Button VrBtnSubtitles { get; }
+    Engine.UI.Button VrBtnCaptureImage { get; }
+    Engine.UI.Button VRbtnTimeLeft { get; }
+    Engine.UI.Button VRbtnTimeRight { get; }
+    Engine.UI.Text VrSubtitlesLabel { get; }
+    Engine.UI.Text VrCaptureImageLabel { get; }
+    Engine.UI.Text VrBack10SecLabel { get; }
+    Engine.UI.Text VrSkip10SecLabel { get; }
+    Engine.UI.Text VrCloseVideoLabel { get; }
+    Engine.UI.Text VrVideoTimeElapsed { get; }
+    Engine.UI.Text VrVideoTimeRemaining { get; }
+    Engine.UI.Text VrVolumeLevelLabel { get; }
+    Engine.UI.Text VrErrorText { get; }
+    Engine.UI.Slider VrTimeSlider { get; }
+    Engine.UI.Slider VrVolumeSlider { get; }
+    Engine.SceneObject VrTimeSliderFillArea { get; }
+    Engine.SceneObject VrTimeHandleSlideArea { get; }
+}
+
 /// <summary>The shell's touch screens (app/).</summary>
 public interface IShellScreens
 {

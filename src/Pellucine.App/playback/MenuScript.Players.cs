@@ -1,15 +1,9 @@
-using System.Collections;
 using Pellucine.App.Playback;
-using Pellucine.App.Theaters;
-using Pellucine.Engine;
 using Pellucine.Platform.Video;
 
 namespace Pellucine.App;
 
-/// <summary>
-/// The eight theater players, one per theater kind, and the operations on the set as a whole: the player of the
-/// current theater, the probing order, repeat, and the clean-up that closes every player but the current one.
-/// </summary>
+/// <summary>The controller's names for the eight theater players and the operations on the set (the room is <see cref="PlaybackRoom"/>).</summary>
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackRoom room ----
@@ -24,107 +18,15 @@ public sealed partial class MenuScript
     public IVideoPlayer? player { get => PlaybackRoom.player; set => PlaybackRoom.player = value; }
     public VideoDisplay mpMeshOutput => PlaybackRoom.mpMeshOutput;
     public VideoDisplay CurvedVideoPanelDisplay => PlaybackRoom.CurvedVideoPanelDisplay;
+    public IReadOnlyList<IVideoPlayer> PlayerSet => PlaybackRoom.PlayerSet;
 
-
-
-    /// <summary>The set in its probing order: mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer.</summary>
-    public IReadOnlyList<IVideoPlayer> PlayerSet => new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer };
-
-    private void BindPlayers()
-    {
-        mp = Bind<VideoPlayerComponent>(nameof(mp)).Player;
-        mp360 = Bind<VideoPlayerComponent>(nameof(mp360)).Player;
-        mp180 = Bind<VideoPlayerComponent>(nameof(mp180)).Player;
-        mp180LR = Bind<VideoPlayerComponent>(nameof(mp180LR)).Player;
-        mp180TB = Bind<VideoPlayerComponent>(nameof(mp180TB)).Player;
-        mp360LR = Bind<VideoPlayerComponent>(nameof(mp360LR)).Player;
-        mp360TB = Bind<VideoPlayerComponent>(nameof(mp360TB)).Player;
-        UIMediaPlayer = Bind<VideoPlayerComponent>(nameof(UIMediaPlayer)).Player;
-        player = mp;
-    }
-
-    /// <summary>The player of the current theater: 16–21 their spheres', 23 the flat player's, every other value <see cref="mp"/>.</summary>
-    public IVideoPlayer GetCurrentMediaPlayer() => PlayerForTheater(theaterID);
-
-    /// <summary>The player that serves a theater (any number outside 16..21 and 23 gives <see cref="mp"/>).</summary>
-    public IVideoPlayer PlayerForTheater(int theater) => theater switch
-    {
-        16 => mp360,
-        17 => mp180,
-        18 => mp180LR,
-        19 => mp180TB,
-        20 => mp360LR,
-        21 => mp360TB,
-        23 => UIMediaPlayer,
-        _ => mp,
-    };
-
-    /// <summary>The player with a type name ("mp", "mp360", …); null for any other name.</summary>
-    public IVideoPlayer? PlayerOfType(string? typeName) => typeName switch
-    {
-        PlayerNames.Mp => mp,
-        PlayerNames.Mp360 => mp360,
-        PlayerNames.Mp180 => mp180,
-        PlayerNames.Mp180LR => mp180LR,
-        PlayerNames.Mp180TB => mp180TB,
-        PlayerNames.Mp360LR => mp360LR,
-        PlayerNames.Mp360TB => mp360TB,
-        PlayerNames.UIMediaPlayer => UIMediaPlayer,
-        _ => null,
-    };
-
-    /// <summary>The type name of a player of the set ("" for any other).</summary>
-    public string TypeNameOf(IVideoPlayer? p)
-    {
-        var set = PlayerSet;
-        for (int i = 0; i < set.Count; i++)
-            if (ReferenceEquals(set[i], p)) return PlayerNames.All[i];
-        return "";
-    }
-
-    /// <summary>
-    /// The player chosen by the theater-type test the play, pause and seek operations use: in the spheres their own
-    /// player, in theater 23 the flat player, else <see cref="mp"/>. Equal to <see cref="GetCurrentMediaPlayer"/> for 1..24.
-    /// </summary>
-    private IVideoPlayer PlayerByTheaterType() =>
-        theaterType == TheaterCatalog.TheaterTypeVr && theaterID is >= 16 and <= 21 ? PlayerForTheater(theaterID)
-        : theaterID == 23 ? UIMediaPlayer : mp;
-
-    /// <summary>The first player of the set, in probing order, that plays (or, with <paramref name="orPaused"/>, plays or is paused).</summary>
-    public IVideoPlayer? FirstActivePlayer(bool orPaused)
-    {
-        foreach (var p in PlayerSet)
-            if (p.IsPlaying || (orPaused && p.IsPaused)) return p;
-        return null;
-    }
-
-    /// <summary>Closes all eight players (never the image viewer's).</summary>
-    private void CloseAllPlayers()
-    {
-        mp.Close(); mp180.Close(); mp360.Close(); mp180LR.Close(); mp180TB.Close(); mp360LR.Close(); mp360TB.Close(); UIMediaPlayer.Close();
-    }
-
-    /// <summary>The loop setting of all eight players.</summary>
-    public void SetMediaPlayerRepeat(bool repeat)
-    {
-        foreach (var p in PlayerSet) p.Loop = repeat;
-    }
-
-    /// <summary>Starts the clean-up: 1 s from now every player but the then current theater's is closed.</summary>
-    public void StopOtherPlayers() => StartRoutine(StopOtherPlayersRoutine());
-
-    private IEnumerator StopOtherPlayersRoutine()
-    {
-        yield return new WaitSeconds(1f);
-        var keep = GetCurrentMediaPlayer();
-        foreach (var p in PlayerSet)
-            if (!ReferenceEquals(p, keep)) p.Close();
-    }
-
-    /// <summary>Closes the screen player and drops the mark of a packing change made with nothing open.</summary>
-    public void CloseMpVideo()
-    {
-        mp.Close();
-        switchingPackingNoVideoOpen = false;
-    }
+    public IVideoPlayer GetCurrentMediaPlayer() => PlaybackRoom.GetCurrentMediaPlayer();
+    public IVideoPlayer PlayerForTheater(int theater) => PlaybackRoom.PlayerForTheater(theater);
+    public IVideoPlayer? PlayerOfType(string? typeName) => PlaybackRoom.PlayerOfType(typeName);
+    public string TypeNameOf(IVideoPlayer? p) => PlaybackRoom.TypeNameOf(p);
+    public IVideoPlayer? FirstActivePlayer(bool orPaused) => PlaybackRoom.FirstActivePlayer(orPaused);
+    private void CloseAllPlayers() => PlaybackRoom.CloseAllPlayers();
+    public void SetMediaPlayerRepeat(bool repeat) => PlaybackRoom.SetMediaPlayerRepeat(repeat);
+    public void StopOtherPlayers() => PlaybackRoom.StopOtherPlayers();
+    public void CloseMpVideo() => PlaybackRoom.CloseMpVideo();
 }

@@ -1,16 +1,39 @@
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
+using Pellucine.App.Playback;
 
 namespace Pellucine.App;
 
 /// <summary>
-/// Playback's room for the features beside the players: subtitles, flip, the 3D choice, the seek bar's own
-/// write and the VR seek holds, and their widgets. The players, the transport, opening, closing and switching are
-/// still the controller's (playback/MenuScript.*.cs), which works on this state through its names there. Until the
-/// features are built, their members stand in with the least form other areas rely on.
+/// Playback's room for the features beside the players: seeking by the bars and the VR holds, volume and audio
+/// tracks, subtitles and their look, flip, the 3D choice, and their widgets. The operations are in the partial
+/// files by topic (PlaybackFeatures.*.cs); what they need of the other areas goes through
+/// <see cref="IPlaybackHost"/>, the players through <see cref="PlaybackRoom"/>. Until the features are built,
+/// members marked as standing in keep the least form other areas rely on.
 /// </summary>
-public sealed class PlaybackFeatures
+public sealed partial class PlaybackFeatures
 {
+    private readonly PlaybackRoom _players;
+    private readonly ITheaterIdentityView _theater;
+    private readonly ISourceFlagsView _source;
+    private readonly IModesView _modes;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+    private IPlaybackHost _host = null!;
+
+    public PlaybackFeatures(PlaybackRoom players, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    {
+        _players = players;
+        _theater = theater;
+        _source = source;
+        _modes = modes;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
+
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
+    public void Connect(IPlaybackHost host) => _host = host;
+
     public const string CapturePermissionText = "Storage permission is required to save images.\n\nPress the screenshot button again after granting the permission.";
     public const string SubtitlePermissionText = "Storage permission is required to open files.\n\nPress the load subtitle file button again after granting the permission.";
 

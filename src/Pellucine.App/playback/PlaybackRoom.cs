@@ -8,13 +8,41 @@ using Pellucine.Platform.Video;
 namespace Pellucine.App;
 
 /// <summary>
-/// Playback's room: the eight players, the transport's state and widgets, the reopen marks of a switch and the
-/// loading indicator. The current media itself is the shared <see cref="CurrentMediaRecord"/>. The operations
-/// (open, transport, player events, switching, closing) are still the controller's (playback/MenuScript.*.cs),
-/// which works on this state through its names there.
+/// Playback's room: the eight players, the transport, the player events, the hand-over to another player and the
+/// packing restart, closing, the skip buttons and amounts, and the loading indicator, with their state and widgets.
+/// It writes the shared <see cref="CurrentMediaRecord"/>; what it needs of the other areas goes through
+/// <see cref="IPlaybackHost"/>. The operations are in the partial files by topic (PlaybackRoom.*.cs).
 /// </summary>
-public sealed class PlaybackRoom
+public sealed partial class PlaybackRoom
 {
+    private readonly CurrentMediaRecord _media;
+    private readonly ITheaterIdentityView _theater;
+    private readonly ISourceFlagsView _source;
+    private readonly IModesView _modes;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+    private IPlaybackHost _host = null!;
+    private PlaybackFeatures _features = null!;
+
+    public PlaybackRoom(CurrentMediaRecord media, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    {
+        _media = media;
+        _theater = theater;
+        _source = source;
+        _modes = modes;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
+
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room) and playback's features.</summary>
+    public void Connect(IPlaybackHost host, PlaybackFeatures features)
+    {
+        _host = host;
+        _features = features;
+    }
+
+    /// <summary>The media open on the players, as the other areas read it.</summary>
+    public ICurrentMediaView Media => _media;
     // ---- widgets ----
     [Bound] public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
     [Bound(Optional = true)] public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;

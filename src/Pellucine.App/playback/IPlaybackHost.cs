@@ -1,0 +1,93 @@
+using System.Collections;
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Video;
+
+namespace Pellucine.App.Playback;
+
+/// <summary>
+/// What playback asks of the other areas, operation by operation (the façade implements it until those areas'
+/// operations are in their rooms). Delayed calls and routines run on the controller, so delayed calls name its
+/// operations.
+/// </summary>
+public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
+{
+    AppServices Services { get; }
+    AppSettings Settings { get; }
+    World World { get; }
+    DelayedCall Invoke(string name, float seconds);
+    void CancelInvoke(string? name = null);
+    Routine StartRoutine(IEnumerator routine);
+
+    // ---- the shell (app/) ----
+    /// <summary>The launch close is still due (until the controls, the VR menu or a first frame show).</summary>
+    bool startup { get; set; }
+    bool useAnalytics { get; }
+    void SendEvent(string name);
+    /// <summary>The touch control panel is the screen: its layer alone shows, and the UI state says so.</summary>
+    void ShowControlsScreen();
+    void SetVrUiState(string state);
+    void SaveVrSettings();
+    void SaveBarrelSettings();
+    void RaiseVrToast(SceneObject message, float showDelay, float hideDelay);
+    /// <summary>A sentence for the user: the toast in touch mode, the VR error toast in VR mode.</summary>
+    void ShowMessage(string text);
+    /// <summary>The VR subtitle line (the theaters' subtitle canvas shows it).</summary>
+    Text VrSubtitleLine { get; }
+    /// <summary>The stored look onto the subtitle lines.</summary>
+    void ApplySubtitleLook();
+    /// <summary>The labels of the two skip amounts.</summary>
+    void WriteSkipLabels();
+    /// <summary>The subtitle file kept across a hand-over, and the cache copy's name of a document given by URI.</summary>
+    string switchingSubtitlePath { get; set; }
+    string subtitleFileName { get; set; }
+    /// <summary>The current theater's player as the loop reads it (none in a sphere theater without one).</summary>
+    IVideoPlayer? PlayerOfTheater();
+
+    // ---- the theaters (theaters/) ----
+    SceneObject VideoLoadingCanvas { get; }
+    SceneObject VrSubtitleCanvas { get; }
+    Text CurvedSubtitleText { get; }
+    bool CurvedScreens { get; }
+    /// <summary>The layout's content size.</summary>
+    void SetContentSize(int width, int height);
+
+    // ---- the VR menu (vr/) ----
+    void SetFlipButtons();
+    void ShowVrMenu(bool shown);
+    /// <summary>The VR input follows a VR control's interaction here.</summary>
+    void OnVrControlEnabled(Selectable control, bool on);
+
+    // ---- the media sources (sources/) ----
+    /// <summary>The aspect ratio the media server gives its streams ("4:3" widens them).</summary>
+    string jfasr { get; }
+    /// <summary>The web video's quality choices.</summary>
+    SceneObject QualitySettingsPanel { get; }
+    FileBrowser fileBrowser { get; }
+    SceneObject VrFileBrowserCanvas { get; }
+    string currentFolder { get; }
+    void ShowFbCancelButton();
+    void SetVrFileBrowserPosition();
+    /// <summary>After a close: no stream or web video (and, unless kept, no local file) is the source any more.</summary>
+    void DropStreamSource(bool keepLocalFile);
+    /// <summary>After a hand-over: the source flags of a web video or stream come back.</summary>
+    void RestoreStreamSource(bool webVideo, string webUrl, bool stream);
+    string originalWebUrl { get; }
+    /// <summary>The folder playlist: a file started, a file ended (or failed), playback of the folder ends.</summary>
+    void FolderVideoStarted();
+    void FolderFileEnded(bool failed);
+    void EndFolderSource();
+    /// <summary>A web video's quality change is resuming at <see cref="qs_currentTime"/>.</summary>
+    bool changingQuality { get; }
+    float qs_currentTime { get; }
+    void EndQualityChange();
+
+    // ---- the viewers (viewers/) and the PC stream (pcstream/) ----
+    void CloseWebBrowser();
+    void ImageViewerShowImage();
+    SceneObject ImageViewerQuickPanel { get; }
+    void FlipImage(bool horizontal, bool vertical);
+    IEnumerator ResetRtPcStream();
+    void SendFlipToServer();
+}

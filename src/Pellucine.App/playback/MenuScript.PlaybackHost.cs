@@ -1,0 +1,60 @@
+using System.Numerics;
+using Pellucine.App.Playback;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Video;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// What playback's rooms ask of the other areas (<see cref="IPlaybackHost"/>), until those areas' operations are in
+/// their rooms. Everything not listed here is the controller's public name of the same signature.
+/// </summary>
+public sealed partial class MenuScript : IPlaybackHost
+{
+    void IPlaybackHost.ShowControlsScreen()
+    {
+        uiState = "controls";
+        permUIstate = "controls";
+        HideTouchLayer(canvas1);
+        ShowTouchLayer(canvas2);
+        HideTouchLayer(canvas3);
+    }
+
+    void IPlaybackHost.SetVrUiState(string state) => VrUiState = state;
+    void IPlaybackHost.ShowMessage(string text) => ShowMessage(text);
+    Text IPlaybackHost.VrSubtitleLine => _vrSubtitleText;
+    void IPlaybackHost.ApplySubtitleLook() => ApplySubtitleLook();
+    void IPlaybackHost.WriteSkipLabels() => WriteSkipLabels();
+    IVideoPlayer? IPlaybackHost.PlayerOfTheater() => PlayerOfTheater();
+    void IPlaybackHost.SetContentSize(int width, int height) => _scale = new Vector3(width, height, _scale.Z);
+    void IPlaybackHost.ShowVrMenu(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+    void IPlaybackHost.OnVrControlEnabled(Selectable control, bool on) => OnVrControlEnabled(control, on);
+
+    void IPlaybackHost.DropStreamSource(bool keepLocalFile)
+    {
+        if (!keepLocalFile) sourceIsLocalFile = false;
+        sourceIsURL = false;
+        sourceIsYoutubeUrl = false;
+        originalWebUrl = "";
+        MediaSources.Pending.Drop();
+    }
+
+    void IPlaybackHost.RestoreStreamSource(bool webVideo, string webUrl, bool stream)
+    {
+        if (webVideo) { originalWebUrl = webUrl; sourceIsYoutubeUrl = true; }
+        if (stream) sourceIsURL = true;
+    }
+
+    void IPlaybackHost.FolderVideoStarted() => FolderPlaylist.FolderVideoStarted();
+    void IPlaybackHost.FolderFileEnded(bool failed) => FolderFileEnded(failed);
+
+    void IPlaybackHost.EndFolderSource()
+    {
+        FolderPlaylist.Clear();
+        sourceIsLocalFolder = false;
+    }
+
+    void IPlaybackHost.EndQualityChange() => changingQuality = false;
+    void IPlaybackHost.FlipImage(bool horizontal, bool vertical) => ImageViewer.SetImageFlip(horizontal, vertical);
+}

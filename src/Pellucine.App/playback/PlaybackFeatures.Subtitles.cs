@@ -1,0 +1,182 @@
+using System.Collections;
+using Pellucine.App.Playback;
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// External subtitles: the ".srt" picker, turning subtitles on for the current theater's player (our own reading of
+/// the file's cues, drawn by the subtitle lines; the decoding engine draws none) and off on all eight players.
+/// A file that cannot be read leaves subtitles off and says so.
+/// </summary>
+public sealed partial class PlaybackFeatures
+{
+    /// <summary>The load-subtitle-file buttons: permission, then the picker.</summary>
+    public void LoadSubtitleFile()
+    {
+        var services = _host.Services;
+        if (!services.Permissions.IsGranted(AppPermission.Storage))
+        {
+            void Ask() => services.Permissions.Request(AppPermission.Storage);
+            services.Messages.ShowAlert(MenuScript.PermissionRequiredTitle, SubtitlePermissionText, Ask, Ask);
+            return;
+        }
+        if (_modes.VrMode == "touch") _host.SetUiState("picksubtitlefile");
+        else
+        {
+            _host.SetVrUiState("vrpicksubtitlefile");
+            _host.ShowVrMenu(false);
+        }
+        _host.VrFileBrowserCanvas.SetActive(true);
+        _host.ShowFbCancelButton();
+        _host.StartRoutine(PickSubtitleRoutine());
+    }
+
+    private IEnumerator PickSubtitleRoutine()
+    {
+        bool touch = _modes.VrMode == "touch";
+        var fileBrowser = _host.fileBrowser;
+        if (touch)
+        {
+            fileBrowser.HideDialog(false);
+            fileBrowser.SetRenderMode(CanvasRenderMode.Overlay);
+        }
+        else
+        {
+            _host.SetVrFileBrowserPosition();
+            fileBrowser.SetRenderMode(CanvasRenderMode.World);
+        }
+        fileBrowser.SingleClickMode = true;
+        fileBrowser.SetFilters(true, new FileBrowserFilter("Subtitle Files", [".srt"]));
+        fileBrowser.SetDefaultFilter(".srt");
+        if (!touch) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, _host.currentFolder, "Open Subtitle File", "Open");
+        _host.VrFileBrowserCanvas.SetActive(false);
+        if (touch) _host.SetUiState("subtitles");
+        else _host.SetVrUiState("subtitles");
+        if (!fileBrowser.Success || fileBrowser.Result.Length == 0) yield break;
+        SubtitlePath = fileBrowser.Result[0];
+        if (!touch) _host.ShowVrMenu(true);
+        SubtitlesOn();
+        if (_host.useAnalytics) _host.SendEvent("pelc_loaded_subtitle_file");
+    }
+
+    /// <summary>Shows the subtitle line of the current theater and loads <see cref="SubtitlePath"/> into its player.</summary>
+    public void SubtitlesOn()
+    {
+        SubtitleFileIsLoaded = true;
+        ShowSubtitleOffButtons(true);
+        var player = _players.GetCurrentMediaPlayer();
+        bool shown = !_focus.ImageViewerHasFocus;
+        var canvas = _host.VrSubtitleCanvas;
+        var curvedLine = _host.CurvedSubtitleText;
+        if (_theater.Id == 23)
+        {
+            foreach (var p in _players.PlayerSet) p.DisableSubtitles();
+            canvas.SetActive(false);
+            curvedLine.Owner.SetActive(false);
+        }
+        else
+        {
+            _players.UIMediaPlayer.DisableSubtitles();
+            bool curved = _theater.Type != "vr" && _host.CurvedScreens;
+            canvas.SetActive(shown && !curved);
+            if (_theater.Type != "vr") curvedLine.Owner.SetActive(shown && curved);
+            var vrLine = SubtitleLine(canvas, _host.VrSubtitleLine);
+            vrLine.Player = player;
+            vrLine.Twin = canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>();
+            vrLine.TwinScale = 0.4f;
+            SubtitleLine(curvedLine.Owner, curvedLine).Player = _players.mp;
+        }
+        LoadTheSubtitleFile();
+    }
+
+    private static SubtitleDisplay SubtitleLine(SceneObject holder, Text line)
+    {
+        var d = holder.GetComponent<SubtitleDisplay>() ?? holder.AddComponent(new SubtitleDisplay());
+        d.Line = line;
+        return d;
+    }
+
+    /// <summary>Loads the file into the current theater's player; a document given by URI is copied into the cache first.</summary>
+    public void LoadTheSubtitleFile()
+    {
+        if (SubtitlePath.StartsWith("content:", StringComparison.OrdinalIgnoreCase))
+        {
+            // Only the document's bare name is used for the copy: nothing in it can lead out of the cache folder.
+            SubtitlesLoadedViaSaf = true;
+            var name = _host.subtitleFileName = SafeSubtitleName(SubtitlePath);
+            // Documents by URI do not exist on this system: the copy is what a player can read.
+            SubtitlePath = Path.Combine(_host.Services.Folders.Get(StandardFolder.Cache), name);
+        }
+        var file = Path.GetFileName(SubtitlePath);
+        if (_players.GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath)) return;
+        SubtitlesOff();
+        _host.ShowMessage($"Unable to read subtitles from {file}");
+    }
+
+    /// <summary>The last part of a document's name, with nothing that could name another folder.</summary>
+    public static string SafeSubtitleName(string document)
+    {
+        var last = Uri.UnescapeDataString(document).Split('/', '\\', ':').LastOrDefault(p => p.Length > 0) ?? "";
+        last = last.Trim();
+        return last is "" or "." or ".." ? "subtitles.srt" : last;
+    }
+
+    /// <summary>Every subtitle line empty and hidden, subtitles off on all eight players.</summary>
+    public void SubtitlesOff()
+    {
+        var canvas = _host.VrSubtitleCanvas;
+        var curvedLine = _host.CurvedSubtitleText;
+        _host.VrSubtitleLine.Value = "";
+        if (canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
+        curvedLine.Value = "";
+        foreach (var t in new[] { UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }) if (t != null) { t.Value = ""; t.Owner.SetActive(false); }
+        SubtitleFileIsLoaded = false;
+        ShowSubtitleOffButtons(false);
+        canvas.SetActive(false);
+        curvedLine.Owner.SetActive(false);
+        foreach (var p in _players.PlayerSet) p.DisableSubtitles();
+        if (SubtitlesLoadedViaSaf)
+        {
+            SubtitlesLoadedViaSaf = false;
+            _host.subtitleFileName = "";
+        }
+        SubtitlePath = "";
+    }
+
+    private void ShowSubtitleOffButtons(bool on)
+    {
+        btnDisableSubtitles?.Owner.SetActive(on);
+        VrBtnDisableSubtitles?.Owner.SetActive(on);
+    }
+
+    /// <summary>The touch subtitle panel: opens it (or closes it when open).</summary>
+    public void OpenSubtitlePanel()
+    {
+        if (SubtitlesPanel is not { } panel) { _host.SetUiState("subtitles"); return; }
+        if (!panel.ActiveSelf)
+        {
+            panel.SetActive(true);
+            _host.SetUiState("subtitles");
+            ShowSubtitleOffButtons(SubtitleFileIsLoaded);
+        }
+        else
+        {
+            panel.SetActive(false);
+            _host.SetUiState("controls");
+        }
+    }
+
+    /// <summary>Closes the touch subtitle panel and puts the theater controls back.</summary>
+    public void BackFromSubtitles()
+    {
+        SubtitlesPanel?.SetActive(false);
+        _players.EnableCaptureButtonOrNot();
+        _host.RefreshStereoPanel();
+    }
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using Pellucine.Platform;
+using static Pellucine.App.Playback.WidgetSteps;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// Play and pause for the three control sets, the touch control panel with its info panel, the rules that enable the
+/// subtitle and capture buttons, the loading indicator and the size of the current video.
+/// </summary>
+public sealed partial class PlaybackRoom
+{
+    // ---- play and pause ----
+
+    /// <summary>Plays the current theater's player and shows Pause in all three control sets.</summary>
+    public void PlayVideo()
+    {
+        PlayerByTheaterType().Play();
+        ShowPauseButtons(true);
+        if (FirstActivePlayer(orPaused: false) == null) return;
+        Show(_host.infoSubPanel, true);
+        ShowSeekParts(IsSeekableSource());
+        GetVideoSize();
+        SetText(_host.videoSize, SizeText());
+        SetText(_host.videoPath, ShownTitle(_media.Path));
+    }
+
+    /// <summary>Pauses the current theater's player and shows Play in all three control sets.</summary>
+    public void PauseVideo()
+    {
+        PlayerByTheaterType().Pause();
+        ShowPauseButtons(false);
+    }
+
+    /// <summary>A local source, a web video or a resolved Jellyfin stream has a position; a live network stream has none.</summary>
+    public bool IsSeekableSource() => !_source.Url || MenuScript.IsJellyfinUrl(_media.Path);
+
+    // ---- the touch control panel ----
+
+    /// <summary>Opens the touch control panel for the current source and theater.</summary>
+    public void ShowControls()
+    {
+        var c = _host;
+        LaunchClose();
+        bool nothing = _media.Path.Length == 0 || _pcStream.RtPcStream;
+        Enable(c.btnPlay, !nothing);
+        Enable(c.btnPause, !nothing);
+        if (nothing) Show(c.infoSubPanel, false);
+        c.SaveVrSettings();
+        c.SaveBarrelSettings();
+
+        c.ShowControlsScreen();
+
+        Show(c.btnSwitchToVRControl, _theater.Id != 23);
+        Show(c.stereo3dSettingsPanel, !(_theater.Id == 23 || (_pcStream.RtPcStream && !_focus.ImageViewerHasFocus)));
+        Show(c.btnSwitchCamera, true);
+        ShowSubtitleIconOrNot();
+        EnableCaptureButtonOrNot();
+
+        if (FirstActivePlayer(orPaused: true) != null)
+        {
+            if (IsShown(c.btnPlay) || IsShown(c.btnPause)) Show(c.infoSubPanel, true);
+            Show(c.timeSlider, IsSeekableSource());
+            GetVideoSize();
+            SetText(c.videoPath, ShownTitle(_media.Path));
+            SetText(c.videoSize, SizeText());
+        }
+        else if (_media.Path.Length == 0)
+        {
+            SetText(c.videoPath, "");
+            SetText(c.videoSize, "");
+        }
+        if (_pcStream.RtPcStream)
+        {
+            Show(c.infoSubPanel, true);
+            Show(c.timeSlider, false);
+            SetText(c.videoPath, UrlMask.Mask(_media.Title));
+            SetText(c.videoSize, SizeText());
+            SetText(c.videoTime, "");
+            SetText(c.videoTimeRemain, "");
+        }
+        if (_source.ImageViewerImage) Show(c.ImageViewerQuickPanel, true);
+    }
+
+    /// <summary>
+    /// The launch close, due until the controls or the VR menu are first shown or a player shows its first frame:
+    /// it closes only what the scene itself opened at launch, so media the user opened meanwhile keeps playing.
+    /// </summary>
+    public void LaunchClose()
+    {
+        if (!_host.startup) return;
+        _host.startup = false;
+        if (launchMediaPath.Length > 0 && PlayerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) CloseVideo();
+    }
+
+    /// <summary>Subtitle buttons: enabled while the transport is and the source is a local file (no stream, web video or PC stream).</summary>
+    public void ShowSubtitleIconOrNot()
+    {
+        var c = _host;
+        Show(c.btnSubtitles, true);
+        bool enabled = (IsInteractable(c.btnPlay) || IsInteractable(c.btnPause)) && !_source.Url && !_source.YoutubeUrl;
+        if (_pcStream.RtPcStream) enabled = false;
+        Enable(c.btnSubtitles, enabled);
+        EnableVr(c.VrBtnSubtitles, enabled);
+        SetLabel(c.VrSubtitlesLabel, enabled);
+    }
+
+    /// <summary>Capture buttons: enabled while the transport is, a PC stream is shown or the web browser has the focus.</summary>
+    public void EnableCaptureButtonOrNot()
+    {
+        var c = _host;
+        Show(c.btnCaptureImage, true);
+        bool enabled = IsInteractable(c.btnPlay) || IsInteractable(c.btnPause) || _pcStream.RtPcStream || _focus.WebBrowserHasFocus;
+        Enable(c.btnCaptureImage, enabled);
+        EnableVr(c.VrBtnCaptureImage, enabled);
+        SetLabel(c.VrCaptureImageLabel, enabled);
+    }
+
+    // ---- loading indicator ----
+
+    /// <summary>Shows the loading indicator: the three panels of the flat player in theater 23, the loading canvas elsewhere.</summary>
+    public void ShowVideoLoadingThing()
+    {
+        if (_theater.Id == 23)
+        {
+            UiVideoLoadingPanelLeft.SetActive(true);
+            UiVideoLoadingPanelRight.SetActive(true);
+            UiVideoLoadingPanelFull.SetActive(true);
+        }
+        else _host.VideoLoadingCanvas.SetActive(true);
+    }
+
+    /// <summary>Hides all four objects of the loading indicator, whatever the theater.</summary>
+    public void HideVideoLoadingThing()
+    {
+        UiVideoLoadingPanelLeft.SetActive(false);
+        UiVideoLoadingPanelRight.SetActive(false);
+        UiVideoLoadingPanelFull.SetActive(false);
+        _host.VideoLoadingCanvas.SetActive(false);
+    }
+
+    // ---- size and texts ----
+
+    /// <summary>The current theater player's video size into the current-media record and the layout's content size.</summary>
+    public void GetVideoSize()
+    {
+        var p = GetCurrentMediaPlayer();
+        int height = p.VideoHeight;
+        int width = _media.Path.Contains("&mediaSourceId=", StringComparison.Ordinal) && _host.jfasr == "4:3" ? height / 3 * 4 : p.VideoWidth;
+        _media.Width = width;
+        _media.Height = height;
+        _host.SetContentSize(width, height);
+    }
+
+    /// <summary>"1920x1080": the record's size as plain decimal integers.</summary>
+    public string SizeText() => _media.Width.ToString(CultureInfo.InvariantCulture) + "x" + _media.Height.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The title to show: the record's title, else the fallback; any credentials or key in it masked.</summary>
+    public string ShownTitle(string fallback) => UrlMask.Mask(_media.Title.Length > 0 ? _media.Title : fallback);
+
+    public void ShowTitleTexts(string fallback)
+    {
+        var t = ShownTitle(fallback);
+        SetText(_host.videoPath, t);
+        SetText(VrVideoSourceText, t);
+    }
+
+    public void ShowSizeTexts()
+    {
+        var s = SizeText();
+        SetText(_host.videoSize, s);
+        SetText(VrVideoSizeText, s);
+    }
+}

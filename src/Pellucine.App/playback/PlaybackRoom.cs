@@ -96,6 +96,6 @@ public sealed partial class PlaybackRoom
     public int BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds;
     public int SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds;
 
-    // ---- kept for the Switching operations ----
-    internal string _switchingStreamTitle = "";
+    /// <summary>The title of a network stream being handed over, given back at the new player's first frame.</summary>
+    private string _switchingStreamTitle = "";
 }

@@ -40,9 +40,6 @@ public sealed partial class PlaybackRoom
         _host = host;
         _features = features;
     }
-
-    /// <summary>The media open on the players, as the other areas read it.</summary>
-    public ICurrentMediaView Media => _media;
     // ---- widgets ----
     [Bound] public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
     [Bound(Optional = true)] public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;

@@ -1,5 +1,4 @@
 using Pellucine.App.Playback;
-using Pellucine.App.Theaters;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Platform.Video;
@@ -36,10 +35,6 @@ public sealed partial class MenuScript
     partial void BindPlayback()
     {
         PlaybackRoom.BindPlayers(Bind<VideoPlayerComponent>);
-        // The flat player's video panels keep the video's aspect at every window size.
-        foreach (var name in new[] { ScreenObjectNames.UIPlayerFullPanel, ScreenObjectNames.UIPlayerSplitLeftPanel, ScreenObjectNames.UIPlayerSplitRightPanel })
-            if (World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
-                panel.AddComponent(new PictureFit { Content = () => newVideoWidth > 0 && newVideoHeight > 0 ? new System.Numerics.Vector2(newVideoWidth, newVideoHeight) : null });
 
         if (_absentWidgets.Count > 0) Log.Debug($"playback: widgets not in the scene yet: {string.Join(", ", _absentWidgets)}");
     }

@@ -18,18 +18,7 @@ public sealed partial class MenuScript
     public void OnVideoUIPlayerEvent(IVideoPlayer UIMediaPlayer, VideoEventType et, VideoErrorCode errorCode) => PlaybackRoom.OnPlayerEvent(PlayerNames.UIMediaPlayer, UIMediaPlayer, et);
 
     /// <summary>The handler of each player type name, as the scene subscribes them.</summary>
-    public VideoEventHandler HandlerFor(string typeName) => typeName switch
-    {
-        PlayerNames.Mp => OnVideoEvent,
-        PlayerNames.Mp360 => OnVideo360Event,
-        PlayerNames.Mp180 => OnVideo180Event,
-        PlayerNames.Mp180LR => OnVideo180LREvent,
-        PlayerNames.Mp180TB => OnVideo180TBEvent,
-        PlayerNames.Mp360LR => OnVideo360LREvent,
-        PlayerNames.Mp360TB => OnVideo360TBEvent,
-        PlayerNames.UIMediaPlayer => OnVideoUIPlayerEvent,
-        _ => throw new ArgumentException($"no player type '{typeName}'", nameof(typeName)),
-    };
+    public VideoEventHandler HandlerFor(string typeName) => PlaybackRoom.HandlerFor(typeName);
 
     private void ReportUnableToLoad() => PlaybackRoom.ReportUnableToLoad();
     private void ReportPlaybackProblem(string text) => PlaybackRoom.ReportPlaybackProblem(text);

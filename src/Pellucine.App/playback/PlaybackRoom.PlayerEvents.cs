@@ -31,12 +31,18 @@ public sealed partial class PlaybackRoom
         new HandlerTraits(PlayerNames.UIMediaPlayer, false, false),
     }.ToDictionary(t => t.TypeName, StringComparer.Ordinal);
 
-    /// <summary>An event of the player with type name <paramref name="typeName"/>.</summary>
-    public void OnPlayerEvent(string typeName, IVideoPlayer own, VideoEventType et)
+    /// <summary>The handler of the player with type name <paramref name="typeName"/>, as the scene subscribes it.</summary>
+    public VideoEventHandler HandlerFor(string typeName)
     {
-        if (!Traits.TryGetValue(typeName, out var traits)) throw new ArgumentException($"no player type '{typeName}'", nameof(typeName));
-        HandlePlayerEvent(own, et, traits);
+        var traits = TraitsOf(typeName);
+        return (own, et, _) => HandlePlayerEvent(own, et, traits);
     }
+
+    /// <summary>An event of the player with type name <paramref name="typeName"/>.</summary>
+    public void OnPlayerEvent(string typeName, IVideoPlayer own, VideoEventType et) => HandlePlayerEvent(own, et, TraitsOf(typeName));
+
+    private static HandlerTraits TraitsOf(string typeName) =>
+        Traits.TryGetValue(typeName, out var traits) ? traits : throw new ArgumentException($"no player type '{typeName}'", nameof(typeName));
 
     private void HandlePlayerEvent(IVideoPlayer own, VideoEventType et, HandlerTraits traits)
     {

@@ -15,9 +15,16 @@ public sealed partial class PlaybackRoom
     /// <summary>The set in its probing order: mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer.</summary>
     public IReadOnlyList<IVideoPlayer> PlayerSet => new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB, UIMediaPlayer };
 
-    /// <summary>Takes the eight players from their scene objects ("mp", "mp360", …).</summary>
+    /// <summary>
+    /// Takes the eight players from their scene objects ("mp", "mp360", …), and gives the flat player's video panels a
+    /// fit that keeps the video's aspect at every window size.
+    /// </summary>
     public void BindPlayers(Func<string, VideoPlayerComponent> bind)
     {
+        foreach (var name in new[] { ScreenObjectNames.UIPlayerFullPanel, ScreenObjectNames.UIPlayerSplitLeftPanel, ScreenObjectNames.UIPlayerSplitRightPanel })
+            if (_host.World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
+                panel.AddComponent(new PictureFit { Content = () => _media.Width > 0 && _media.Height > 0 ? new System.Numerics.Vector2(_media.Width, _media.Height) : null });
+
         mp = bind(PlayerNames.Mp).Player;
         mp360 = bind(PlayerNames.Mp360).Player;
         mp180 = bind(PlayerNames.Mp180).Player;

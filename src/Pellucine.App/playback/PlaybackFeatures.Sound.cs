@@ -41,7 +41,7 @@ public sealed partial class PlaybackFeatures
         SetVolumeLabels(PlaybackTables.VolumeLabel((_modes.VrMode == "vr" ? _host.VrVolumeSlider : _host.VolumeSlider).Value));
     }
 
-    private void SetVolumeLabels(string text)
+    public void SetVolumeLabels(string text)
     {
         _host.VolumeLevelLabel.Value = text;
         _host.VrVolumeLevelLabel.Value = text;
@@ -49,7 +49,7 @@ public sealed partial class PlaybackFeatures
     }
 
     /// <summary>Muted: every unmute button shows and every mute button hides (unmuted: the reverse), in all five places.</summary>
-    private void ShowMuted(bool muted)
+    public void ShowMuted(bool muted)
     {
         var c = _host;
         foreach (var b in new Button?[] { c.btnMuteAudio, c.VrBtnMute, _players.VrHiddenBtnMute, btnAudioPanelMuteAudio, VrBtnAudioPanelMute })

@@ -149,7 +149,7 @@ public sealed partial class PlaybackFeatures
         SubtitlePath = "";
     }
 
-    private void ShowSubtitleOffButtons(bool on)
+    public void ShowSubtitleOffButtons(bool on)
     {
         btnDisableSubtitles?.Owner.SetActive(on);
         VrBtnDisableSubtitles?.Owner.SetActive(on);

@@ -40,6 +40,7 @@ public sealed partial class PlaybackRoom
         _host = host;
         _features = features;
     }
+
     // ---- widgets ----
     [Bound] public SceneObject UiVideoLoadingPanelLeft = null!, UiVideoLoadingPanelRight = null!, UiVideoLoadingPanelFull = null!;
     [Bound(Optional = true)] public Button? btnNext, btnPrevious, VrBtnNext, VrBtnPrevious;

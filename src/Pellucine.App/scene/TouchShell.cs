@@ -43,11 +43,12 @@ internal static class ShellLayout
         return c;
     }
 
-    /// <summary>A centred card of the given size.</summary>
+    /// <summary>A centred card of the given size (moved back inside a short canvas when it is placed off centre).</summary>
     public static SceneObject Card(SceneObject parent, string name, float w, float h)
     {
         var card = Ui.Panel(parent, name);
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        card.AddComponent<KeepInside>();
         return card;
     }
 
@@ -79,6 +80,46 @@ internal static class ShellLayout
     }
 
     public static Button Accent(this Button b) { b.Colors = Theme.AccentButtonColors; return b; }
+}
+
+/// <summary>
+/// Runs one of two layouts of its object's children: the narrow one while its canvas is narrower than
+/// <see cref="Below"/> units, the wide one otherwise (again whenever the canvas crosses that width).
+/// </summary>
+public sealed class WidthSwitch : Component
+{
+    public float Below { get; set; }
+    public Action<bool>? Layout { get; set; }
+    private bool? _narrow;
+
+    protected override void LateUpdate()
+    {
+        if (Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
+        bool narrow = canvas.CanvasSize.X < Below - 0.5f;
+        if (narrow == _narrow) return;
+        _narrow = narrow;
+        Layout?.Invoke(narrow);
+        canvas.MarkChanged();
+    }
+}
+
+/// <summary>
+/// Keeps a card inside its canvas: a card placed off centre moves back towards the centre as far as a short canvas
+/// needs (a card taller than the canvas stays centred).
+/// </summary>
+public sealed class KeepInside : Component
+{
+    private Vector2? _preferred;
+
+    protected override void LateUpdate()
+    {
+        if (Owner.GetComponent<RectTransform>() is not { } rt || Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
+        _preferred ??= rt.AnchoredPosition;
+        var room = (canvas.CanvasSize - rt.SizeDelta) / 2;
+        var p = _preferred.Value;
+        var at = new Vector2(Math.Clamp(p.X, -Math.Max(0, room.X), Math.Max(0, room.X)), Math.Clamp(p.Y, -Math.Max(0, room.Y), Math.Max(0, room.Y)));
+        if (at != rt.AnchoredPosition) { rt.AnchoredPosition = at; canvas.MarkChanged(); }
+    }
 }
 
 /// <summary>
@@ -206,7 +247,7 @@ public static class TouchShell
         var bar = Ui.Panel(c2, "TopBar").TopStrip(Pad, 60);
         Ui.Button(bar, "btnBackToTheater", "←", textSize: 24)
             .CallsAll(menu, nameof(MenuScript.setUIstatetotheater), nameof(MenuScript.backToTheater)).Place(8, 8, H, H);
-        Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize).Place(64, 8, 360, H);
+        var theaterName = Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize);
 
         float right = 8;
         Button RightButton(string name, string label, float w, params string[] ops)
@@ -230,6 +271,8 @@ public static class TouchShell
         float groupWidth = 3 * 64 + 2 * 4;
         stereo.GetComponent<RectTransform>()!.At(new(1, 1), new(-right, -8), new(groupWidth, H));
         MenuPages.Row(stereo, menu, StereoChoices, Theme.SecondarySize, 0, 0, 64, H, 4);
+        // The theater's name takes what the buttons leave of the bar.
+        theaterName.StretchRow(64, right + groupWidth + Gap, 8, H);
     }
 
     private static void BuildBottomBar(SceneObject c2, MenuScript menu)
@@ -252,28 +295,42 @@ public static class TouchShell
         Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
         info.SetActive(false);
 
-        float y = 12, x = Pad;
-        Button Left(string name, string label, float w, float textSize, params string[] ops)
-        {
-            var b = Ui.Button(bar, name, label, textSize: textSize).CallsAll(menu, ops).Place(x, y, w, H);
-            return b;
-        }
-        Left("btnBack10Sec", "◀◀", 56, 18, nameof(MenuScript.Back10Sec)); x += 56 + Gap;
-        Left("btnPlay", "▶", 64, 22, nameof(MenuScript.playVideo)).Accent();
-        Left("btnPause", "‖", 64, 26, nameof(MenuScript.pauseVideo)).Accent().Owner.SetActive(false);
-        x += 64 + Gap;
-        Left("btnSkip10Sec", "▶▶", 56, 18, nameof(MenuScript.Skip10Sec)); x += 56 + Gap;
+        const float y = 12;
+        Button Left(string name, string label, float w, float textSize, params string[] ops) =>
+            Ui.Button(bar, name, label, textSize: textSize).CallsAll(menu, ops).Place(0, y, w, H);
+        var back = Left("btnBack10Sec", "◀◀", 56, 18, nameof(MenuScript.Back10Sec));
+        var play = Left("btnPlay", "▶", 64, 22, nameof(MenuScript.playVideo)).Accent();
+        var pause = Left("btnPause", "‖", 64, 26, nameof(MenuScript.pauseVideo)).Accent();
+        pause.Owner.SetActive(false);
+        var skip = Left("btnSkip10Sec", "▶▶", 56, 18, nameof(MenuScript.Skip10Sec));
         var close = Left("btnClose", "", 56, 18, nameof(MenuScript.closeVideo));
         close.Owner.GetChild("Text")!.Name = "CloseVideoLabel";
         close.Owner.GetComponentInChildren<Text>()!.Value = "■";
-        x += 56 + 3 * Gap;
-        Left("btnMuteAudio", "Mute", 84, Theme.SecondarySize + 1, nameof(MenuScript.muteAudio));
-        Left("btnUnmuteAudio", "Unmute", 84, Theme.SecondarySize + 1, nameof(MenuScript.unmuteAudio)).Owner.SetActive(false);
-        x += 84 + Gap;
-        var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1).Place(x, y + 16, 100, 12);
+        var mute = Left("btnMuteAudio", "Mute", 84, Theme.SecondarySize + 1, nameof(MenuScript.muteAudio));
+        var unmute = Left("btnUnmuteAudio", "Unmute", 84, Theme.SecondarySize + 1, nameof(MenuScript.unmuteAudio));
+        unmute.Owner.SetActive(false);
+        var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1);
         volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
-        x += 100 + Gap;
-        Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 52, H);
+        var level = Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary);
+
+        // The transport and volume run left to right; on a canvas narrower than the menus' width it closes up and
+        // the volume slider shortens, leaving the right-hand buttons their room.
+        void LayoutLeft(bool narrow)
+        {
+            float x = Pad;
+            void Slot(float w, float gap, params SceneObject[] items) { foreach (var o in items) o.Place(x, y, w, H); x += w + gap; }
+            Slot(56, Gap, back.Owner);
+            Slot(64, Gap, play.Owner, pause.Owner);
+            Slot(56, Gap, skip.Owner);
+            Slot(56, narrow ? Gap : 3 * Gap, close.Owner);
+            Slot(narrow ? 76 : 84, Gap, mute.Owner, unmute.Owner);
+            float volumeW = narrow ? 48 : 100;
+            volume.Owner.Place(x, y + 16, volumeW, 12);
+            x += volumeW + Gap;
+            level.Owner.Place(x, y, narrow ? 48 : 52, H);
+        }
+        LayoutLeft(narrow: false);
+        bar.AddComponent(new WidthSwitch { Below = Ui.MenuWidth, Layout = LayoutLeft });
 
         float right = Pad;
         Button Right(string name, string label, float w, params string[] ops)
@@ -389,7 +446,7 @@ public static class TouchShell
     private static void BuildHelpLayer(SceneObject root, MenuScript menu)
     {
         var c3 = Ui.OverlayCanvas(root, "canvas3", 30, menu: true);
-        const float w = 880, h = 540;
+        const float w = 880, h = 520;
         var card = ShellLayout.Card(c3, "HelpPanel", w, h);
         Ui.Label(card, "HelpTitle", "Help", Theme.TitleSize).Place(24, 16, 400, 40);
         var (scroll, content) = Ui.ScrollList(card, "scrollViewHelp");

@@ -158,6 +158,58 @@ public static class TouchShell
         new("btnStereo3dTB", "3D TB", nameof(MenuScript.ClickedStereo3dTB)) { Look = ButtonLook.Choice },
     };
 
+    private const float BarText = Theme.SecondarySize + 1;
+
+    /// <summary>The top bar's view buttons, right to left from its right end.</summary>
+    public static readonly MenuButton[] TopBarRight =
+    {
+        new("btnSwitchToVRControl", "VR mode", nameof(MenuScript.SwitchToVRControl)) { Width = 104 },
+        new("btnSwitchCamera", "Full / split view", nameof(MenuScript.SwitchCamera)) { Width = 164 },
+        new("btnLockCamera", "Lock view", nameof(MenuScript.lockCamera)) { Width = 112 },
+        new("btnUnlockCamera", "Unlock view", nameof(MenuScript.unlockCamera)) { Alternate = true },
+        new("btnShowCenter", "Centre line", nameof(MenuScript.showCenter)) { Width = 120 },
+        new("btnHideCenter", "Hide line", nameof(MenuScript.hideCenter)) { Alternate = true },
+    };
+
+    /// <summary>The bottom bar's transport and mute, left to right.</summary>
+    public static readonly MenuButton[] Transport =
+    {
+        new("btnBack10Sec", "◀◀", nameof(MenuScript.Back10Sec)) { Width = 56, TextSize = 18 },
+        new("btnPlay", "▶", nameof(MenuScript.playVideo)) { Width = 64, TextSize = 22, Look = ButtonLook.Accent },
+        new("btnPause", "‖", nameof(MenuScript.pauseVideo)) { Alternate = true, TextSize = 26, Look = ButtonLook.Accent },
+        new("btnSkip10Sec", "▶▶", nameof(MenuScript.Skip10Sec)) { Width = 56, TextSize = 18 },
+        new("btnClose", "■", nameof(MenuScript.closeVideo)) { Width = 56, TextSize = 18, LabelName = "CloseVideoLabel", SpaceAfter = 2 * Gap },
+        new("btnMuteAudio", "Mute", nameof(MenuScript.muteAudio)) { Width = 84, NarrowWidth = 76 },
+        new("btnUnmuteAudio", "Unmute", nameof(MenuScript.unmuteAudio)) { Alternate = true },
+    };
+
+    /// <summary>The bottom bar's buttons that open the other screens, right to left from its right end.</summary>
+    public static readonly MenuButton[] BottomBarRight =
+    {
+        new("btnMore", "More", nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore)) { Width = 72 },
+        new("btnHelp", "Help", nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)) { Width = 64 },
+        new("btnChangeTheater", "Theater", nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)) { Width = 84 },
+        new("btnOpenVideos", "Open", nameof(MenuScript.OpenVideos)) { Width = 68 },
+        new("btnCaptureImage", "Capture", nameof(MenuScript.CaptureVideoImage)) { Width = 84 },
+        new("btnAudio", "Audio", nameof(MenuScript.OpenAudioPanel)) { Width = 72 },
+        new("btnSubtitles", "CC", nameof(MenuScript.OpenSubtitlePanel)) { Width = 52 },
+    };
+
+    /// <summary>The other-settings page's controller choices.</summary>
+    public static readonly MenuButton[] ControllerChoices =
+    {
+        new("btnCtrlXbox", "Gamepad", nameof(MenuScript.XboxControl)) { Look = ButtonLook.Choice },
+        new("btnCtrlVr", "Remote", nameof(MenuScript.VrRemoteControl)) { Look = ButtonLook.Choice },
+    };
+
+    /// <summary>The other-settings page's folder play orders.</summary>
+    public static readonly MenuButton[] FolderOrderChoices =
+    {
+        new("btnLocalFolderPlayDirectionAZ", "A to Z", nameof(MenuScript.SetFolderPlayDirectionAZ)) { Look = ButtonLook.Choice },
+        new("btnLocalFolderPlayDirectionZA", "Z to A", nameof(MenuScript.SetFolderPlayDirectionZA)) { Look = ButtonLook.Choice },
+        new("btnLocalFolderPlayDirectionRdm", "Shuffle", nameof(MenuScript.SetFolderPlayDirectionRdm)) { Look = ButtonLook.Choice },
+    };
+
     /// <summary>The more page's grid.</summary>
     public static readonly MenuButton[] MorePage =
     {
@@ -249,22 +301,7 @@ public static class TouchShell
             .CallsAll(menu, nameof(MenuScript.setUIstatetotheater), nameof(MenuScript.backToTheater)).Place(8, 8, H, H);
         var theaterName = Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize);
 
-        float right = 8;
-        Button RightButton(string name, string label, float w, params string[] ops)
-        {
-            var b = Ui.Button(bar, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).PlaceRight(right, 8, w, H);
-            return b;
-        }
-        RightButton("btnSwitchToVRControl", "VR mode", 104, nameof(MenuScript.SwitchToVRControl));
-        right += 104 + Gap;
-        RightButton("btnSwitchCamera", "Full / split view", 164, nameof(MenuScript.SwitchCamera));
-        right += 164 + Gap;
-        RightButton("btnLockCamera", "Lock view", 112, nameof(MenuScript.lockCamera));
-        RightButton("btnUnlockCamera", "Unlock view", 112, nameof(MenuScript.unlockCamera)).Owner.SetActive(false);
-        right += 112 + Gap;
-        RightButton("btnShowCenter", "Centre line", 120, nameof(MenuScript.showCenter));
-        RightButton("btnHideCenter", "Hide line", 120, nameof(MenuScript.hideCenter)).Owner.SetActive(false);
-        right += 120 + Gap;
+        MenuPages.RowFromRight(bar, menu, TopBarRight, BarText, 8, 8, 0, H, Gap, out float right);
 
         var stereo = Ui.Node(bar, "stereo3dSettingsPanel");
         stereo.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
@@ -296,19 +333,7 @@ public static class TouchShell
         info.SetActive(false);
 
         const float y = 12;
-        Button Left(string name, string label, float w, float textSize, params string[] ops) =>
-            Ui.Button(bar, name, label, textSize: textSize).CallsAll(menu, ops).Place(0, y, w, H);
-        var back = Left("btnBack10Sec", "◀◀", 56, 18, nameof(MenuScript.Back10Sec));
-        var play = Left("btnPlay", "▶", 64, 22, nameof(MenuScript.playVideo)).Accent();
-        var pause = Left("btnPause", "‖", 64, 26, nameof(MenuScript.pauseVideo)).Accent();
-        pause.Owner.SetActive(false);
-        var skip = Left("btnSkip10Sec", "▶▶", 56, 18, nameof(MenuScript.Skip10Sec));
-        var close = Left("btnClose", "", 56, 18, nameof(MenuScript.closeVideo));
-        close.Owner.GetChild("Text")!.Name = "CloseVideoLabel";
-        close.Owner.GetComponentInChildren<Text>()!.Value = "■";
-        var mute = Left("btnMuteAudio", "Mute", 84, Theme.SecondarySize + 1, nameof(MenuScript.muteAudio));
-        var unmute = Left("btnUnmuteAudio", "Unmute", 84, Theme.SecondarySize + 1, nameof(MenuScript.unmuteAudio));
-        unmute.Owner.SetActive(false);
+        var transport = MenuPages.Build(bar, menu, Transport, BarText);
         var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1);
         volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
         var level = Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary);
@@ -317,13 +342,7 @@ public static class TouchShell
         // the volume slider shortens, leaving the right-hand buttons their room.
         void LayoutLeft(bool narrow)
         {
-            float x = Pad;
-            void Slot(float w, float gap, params SceneObject[] items) { foreach (var o in items) o.Place(x, y, w, H); x += w + gap; }
-            Slot(56, Gap, back.Owner);
-            Slot(64, Gap, play.Owner, pause.Owner);
-            Slot(56, Gap, skip.Owner);
-            Slot(56, narrow ? Gap : 3 * Gap, close.Owner);
-            Slot(narrow ? 76 : 84, Gap, mute.Owner, unmute.Owner);
+            float x = MenuPages.PlaceRun(transport, Transport, Pad, y, 0, H, Gap, narrow) + Gap;
             float volumeW = narrow ? 48 : 100;
             volume.Owner.Place(x, y + 16, volumeW, 12);
             x += volumeW + Gap;
@@ -332,20 +351,7 @@ public static class TouchShell
         LayoutLeft(narrow: false);
         bar.AddComponent(new WidthSwitch { Below = Ui.MenuWidth, Layout = LayoutLeft });
 
-        float right = Pad;
-        Button Right(string name, string label, float w, params string[] ops)
-        {
-            var b = Ui.Button(bar, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).PlaceRight(right, y, w, H);
-            right += w + Gap;
-            return b;
-        }
-        Right("btnMore", "More", 72, nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore));
-        Right("btnHelp", "Help", 64, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp));
-        Right("btnChangeTheater", "Theater", 84, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater));
-        Right("btnOpenVideos", "Open", 68, nameof(MenuScript.OpenVideos));
-        Right("btnCaptureImage", "Capture", 84, nameof(MenuScript.CaptureVideoImage));
-        Right("btnAudio", "Audio", 72, nameof(MenuScript.OpenAudioPanel));
-        Right("btnSubtitles", "CC", 52, nameof(MenuScript.OpenSubtitlePanel));
+        MenuPages.RowFromRight(bar, menu, BottomBarRight, BarText, Pad, y, 0, H, Gap, out _);
     }
 
     private static void BuildMoreCard(SceneObject c2, MenuScript menu)
@@ -397,8 +403,7 @@ public static class TouchShell
         void Next() => y += H + 8;
 
         Row("ControllerLabel", "Controller");
-        B("btnCtrlXbox", "Gamepad", x0, 120, nameof(MenuScript.XboxControl)).Choice();
-        B("btnCtrlVr", "Remote", x0 + 128, 120, nameof(MenuScript.VrRemoteControl)).Choice();
+        MenuPages.Row(card, menu, ControllerChoices, Theme.SecondarySize + 1, x0, y, 120, H, 8);
         Ui.Label(card, "SwapTriggerLabel", "Swap remote buttons", Theme.SecondarySize + 1).Place(x0 + 280, y, 200, H);
         B("btnSwapTriggerState", "Off", x0 + 480, 72, nameof(MenuScript.SwapButtons));
         Next();
@@ -409,9 +414,7 @@ public static class TouchShell
         Next();
 
         Row("FolderOrderLabel", "Folder play order");
-        B("btnLocalFolderPlayDirectionAZ", "A to Z", x0, 120, nameof(MenuScript.SetFolderPlayDirectionAZ)).Choice();
-        B("btnLocalFolderPlayDirectionZA", "Z to A", x0 + 128, 120, nameof(MenuScript.SetFolderPlayDirectionZA)).Choice();
-        B("btnLocalFolderPlayDirectionRdm", "Shuffle", x0 + 256, 120, nameof(MenuScript.SetFolderPlayDirectionRdm)).Choice();
+        MenuPages.Row(card, menu, FolderOrderChoices, Theme.SecondarySize + 1, x0, y, 120, H, 8);
         Next();
 
         void Stepper(string prefix, string title)

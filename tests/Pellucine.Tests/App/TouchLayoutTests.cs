@@ -32,6 +32,7 @@ public class TouchLayoutTests
         ("lens", [.. More, nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)], null),
         ("theaters", [.. Controls, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)], null),
         ("videos", [.. Controls, nameof(MenuScript.OpenVideos)], null),
+        ("local files", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.ShowLocalFilesPanel)], null),
         ("help", new[] { nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp) }, null),
         ("pictures", new[] { nameof(MenuScript.OpenImageViewerSettings) }, null),
         ("picture quick panel", Controls, h => h.Menu.ImageViewerQuickPanel.SetActive(true)),

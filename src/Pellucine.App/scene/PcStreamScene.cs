@@ -151,7 +151,7 @@ public static class PcStreamScene
         Ui.Label(card, n.Panel + "PortsLabel", "PC / phone port", text).Place(x0, y, labelW, rowH);
         Field(card, menu, n.ServerPort, "3333", "server", vr, x1, y, 120, rowH);
         Field(card, menu, n.ClientPort, "3334", "client", vr, x1 + 120 + gap, y, 120, rowH);
-        W.Op(card, n.Defaults, "Default ports", menu, nameof(MenuScript.DefaultPorts), text).Place(x1 + 240 + 2 * gap, y, 180, rowH);
+        W.Op(card, n.Defaults, "Default ports", menu, nameof(MenuScript.DefaultPorts), text).Place(x1 + 240 + 2 * gap, y, vr ? 180 : 160, rowH);
         y += rowH + 12;
 
         Ui.Label(card, n.Panel + "BrightnessLabel", "Brightness", text).Place(x0, y, labelW, rowH);

@@ -10,7 +10,7 @@ namespace Pellucine.Tests.App;
 
 /// <summary>
 /// Every touch screen at a range of window sizes: no two controls a user can see and click overlap, none reaches
-/// outside the window, and the menus' text stays readable.
+/// outside the window or the card it is drawn on, and the menus' text stays readable.
 /// </summary>
 public class TouchLayoutTests
 {
@@ -88,7 +88,7 @@ public class TouchLayoutTests
 
     /// <summary>
     /// The browser's top panel stands on the screen side as a world canvas: no two of its clickable controls overlap
-    /// and none reaches outside the canvas.
+    /// and none reaches outside the canvas or its panel.
     /// </summary>
     [Fact]
     public void BrowserTopPanelKeepsItsControlsApartAndInside()
@@ -120,6 +120,9 @@ public class TouchLayoutTests
         foreach (var (o, r) in controls)
             if (r.X < -0.5f || r.Y < -0.5f || r.XMax > size.X + 0.5f || r.YMax > size.Y + 0.5f)
                 yield return $"'{o.Name}' reaches outside the canvas ({r})";
+        foreach (var (o, r) in controls)
+            if (Backing(o) is { } panel && !Inside(r, panel.GetComponent<RectTransform>()!.Rect))
+                yield return $"'{o.Name}' reaches outside '{panel.Name}'";
         foreach (var fault in OverlapFaults(controls)) yield return fault;
     }
 
@@ -169,8 +172,25 @@ public class TouchLayoutTests
         foreach (var (o, r) in controls)
             if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
                 yield return $"'{o.Name}' reaches outside the window ({r})";
+        foreach (var (o, _) in controls)
+            if (Backing(o) is { } card && !Inside(o.GetComponent<RectTransform>()!.Rect, card.GetComponent<RectTransform>()!.Rect))
+                yield return $"'{o.Name}' reaches outside '{card.Name}'";
         foreach (var fault in OverlapFaults(controls)) yield return fault;
     }
+
+    /// <summary>The panel a control is drawn on: its nearest ancestor with a picture (a card, a bar, a row).</summary>
+    private static SceneObject? Backing(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() != null) return null;
+            if (p.GetComponent<Image>() != null && p.GetComponent<Selectable>() == null) return p;
+        }
+        return null;
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     private static IEnumerable<string> OverlapFaults(List<(SceneObject o, UiRect r)> controls)
     {

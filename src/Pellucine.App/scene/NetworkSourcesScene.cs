@@ -201,7 +201,7 @@ public static class NetworkSourcesScene
         var page = VrPage(vrPanel, "VRVideosPanel");
         Ui.Grid(new[]
         {
-            VrOp(page, "VrBtnVideosOpenFile", "Open file", menu, nameof(MenuScript.VrOpenFile)).Owner,
+            VrOp(page, "VrBtnVideosOpenFile", "Local files", menu, nameof(MenuScript.VrShowLocalFilesPanel)).Owner,
             VrOp(page, "VrBtnVideosNetworkStream", "Network stream", menu, nameof(MenuScript.VrOpenLan)).Owner,
             VrOp(page, "VrBtnVideosWebVideo", "Web video", menu, nameof(MenuScript.VrOpenYtUrl)).Owner,
             VrOp(page, "VrBtnVideosRtPcStream", "PC stream", menu, nameof(MenuScript.VrOpenRtPcStreamPanel)).Owner,

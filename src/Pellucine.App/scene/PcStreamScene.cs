@@ -85,7 +85,8 @@ public static class PcStreamScene
 
     private static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
-        const float w = 760, h = 560, text = Theme.SecondarySize + 1;
+        // Narrow and low enough to leave the view adjustments beside the controls clear, and to fit a small window.
+        const float w = 620, h = 440, helpH = 480, text = Theme.SecondarySize + 1;
         var card = Ui.Panel(canvas2, Touch.Panel, Theme.Background.WithAlpha(1f));
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
         Rows(card, menu, Touch, vr: false, w, text, Theme.TouchTarget, Theme.TitleSize);
@@ -96,12 +97,12 @@ public static class PcStreamScene
         card.SetActive(false);
 
         var help = Ui.Panel(canvas2, Touch.Help, Theme.Background.WithAlpha(1f));
-        help.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        help.GetComponent<RectTransform>()!.Centered(0, 0, w, helpH);
         Ui.Label(help, "RtPcHelpTitle", "PC stream help", Theme.TitleSize).Place(24, 16, 400, 40);
         var body = Ui.Label(help, "RtPcHelpText", HelpText, text, TextAnchor.UpperLeft);
-        body.Place(24, 72, w - 48, h - 160);
+        body.Place(24, 72, w - 48, helpH - 160);
         W.Op(help, "btnCloseRtPcHelp", "Close", menu, nameof(MenuScript.CloseRtPcHelpPanel), Theme.ButtonTextSize)
-            .Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
+            .Place(w - 24 - 128, helpH - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
         help.SetActive(false);
     }
 
@@ -150,7 +151,7 @@ public static class PcStreamScene
         Ui.Label(card, n.Panel + "PortsLabel", "PC / phone port", text).Place(x0, y, labelW, rowH);
         Field(card, menu, n.ServerPort, "3333", "server", vr, x1, y, 120, rowH);
         Field(card, menu, n.ClientPort, "3334", "client", vr, x1 + 120 + gap, y, 120, rowH);
-        W.Op(card, n.Defaults, "Default ports", menu, nameof(MenuScript.DefaultPorts), text).Place(x1 + 240 + 2 * gap, y, 180, rowH);
+        W.Op(card, n.Defaults, "Default ports", menu, nameof(MenuScript.DefaultPorts), text).Place(x1 + 240 + 2 * gap, y, vr ? 180 : 160, rowH);
         y += rowH + 12;
 
         Ui.Label(card, n.Panel + "BrightnessLabel", "Brightness", text).Place(x0, y, labelW, rowH);
@@ -170,7 +171,7 @@ public static class PcStreamScene
         connect.Place(x0, y, 200, rowH);
         W.Op(card, n.Disconnect, "Disconnect", menu, nameof(MenuScript.DisconnectFromPcRtStream), text).Place(x0, y, 200, rowH).Owner.SetActive(false);
         W.Op(card, n.Update, "Update the PC program", menu, nameof(MenuScript.UpdateHarlowin), text).Place(x0 + 200 + gap, y, 300, rowH).Owner.SetActive(false);
-        if (!vr) W.Op(card, "btnDownloadHarlowin", "Get the PC program", menu, nameof(MenuScript.DownloadHarlowin), text).Place(w - 24 - 260, y, 260, rowH);
+        if (!vr) W.Op(card, "btnDownloadHarlowin", "Get the PC program", menu, nameof(MenuScript.DownloadHarlowin), text).Place(w - 24 - 240, y, 240, rowH);
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public static class SceneBuilder
         WebBrowserScene.Build(root, menu, services);
         TrackingScene.Build(root, menu, services);
         NetworkSourcesScene.Build(root, menu);
+        LocalMediaScene.BuildPages(root, menu);
         PcStreamScene.Build(root, menu);
         ToolkitCanvas.Build(root);
         VrKeyboardTemplate.AttachOpener(root);

@@ -30,6 +30,7 @@ public static class TheaterPicker
 
         var panel = Ui.Panel(canvas2, TheaterMenus.TheaterPanel);
         panel.GetComponent<RectTransform>()!.Centered(0, 24, Width, Height);
+        panel.AddComponent<KeepInside>();
         Ui.Label(panel, "theaterPanelTitle", "Theaters", Theme.TitleSize).Place(Theme.Padding, Theme.Padding, 300, 40);
 
         var tabs = new[]

@@ -18,6 +18,8 @@ public static class Theme
 
     public const float TitleSize = 28, ButtonTextSize = 20, SecondarySize = 16;
     public const float TouchTarget = 44, Gap = 8, Padding = 16;
+    /// <summary>No menu text is drawn smaller than this many window pixels.</summary>
+    public const float MinTextPixels = 12;
 
     /// <summary>Raised-control colours: normal, hover, pressed, disabled, as tints of a white base.</summary>
     public static ColorBlock ButtonColors => new(Raised, Hover, Accent, Raised.WithAlpha(0.55f));

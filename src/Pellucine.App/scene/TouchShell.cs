@@ -43,11 +43,12 @@ internal static class ShellLayout
         return c;
     }
 
-    /// <summary>A centred card of the given size.</summary>
+    /// <summary>A centred card of the given size (moved back inside a short canvas when it is placed off centre).</summary>
     public static SceneObject Card(SceneObject parent, string name, float w, float h)
     {
         var card = Ui.Panel(parent, name);
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        card.AddComponent<KeepInside>();
         return card;
     }
 
@@ -79,6 +80,46 @@ internal static class ShellLayout
     }
 
     public static Button Accent(this Button b) { b.Colors = Theme.AccentButtonColors; return b; }
+}
+
+/// <summary>
+/// Runs one of two layouts of its object's children: the narrow one while its canvas is narrower than
+/// <see cref="Below"/> units, the wide one otherwise (again whenever the canvas crosses that width).
+/// </summary>
+public sealed class WidthSwitch : Component
+{
+    public float Below { get; set; }
+    public Action<bool>? Layout { get; set; }
+    private bool? _narrow;
+
+    protected override void LateUpdate()
+    {
+        if (Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
+        bool narrow = canvas.CanvasSize.X < Below - 0.5f;
+        if (narrow == _narrow) return;
+        _narrow = narrow;
+        Layout?.Invoke(narrow);
+        canvas.MarkChanged();
+    }
+}
+
+/// <summary>
+/// Keeps a card inside its canvas: a card placed off centre moves back towards the centre as far as a short canvas
+/// needs (a card taller than the canvas stays centred).
+/// </summary>
+public sealed class KeepInside : Component
+{
+    private Vector2? _preferred;
+
+    protected override void LateUpdate()
+    {
+        if (Owner.GetComponent<RectTransform>() is not { } rt || Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
+        _preferred ??= rt.AnchoredPosition;
+        var room = (canvas.CanvasSize - rt.SizeDelta) / 2;
+        var p = _preferred.Value;
+        var at = new Vector2(Math.Clamp(p.X, -Math.Max(0, room.X), Math.Max(0, room.X)), Math.Clamp(p.Y, -Math.Max(0, room.Y), Math.Max(0, room.Y)));
+        if (at != rt.AnchoredPosition) { rt.AnchoredPosition = at; canvas.MarkChanged(); }
+    }
 }
 
 /// <summary>
@@ -115,6 +156,58 @@ public static class TouchShell
         new("btnStereo3dOff", "2D", nameof(MenuScript.ClickedStereo3dOff)) { Look = ButtonLook.Choice, TextSize = Theme.SecondarySize + 1 },
         new("btnStereo3dLR", "3D SBS", nameof(MenuScript.ClickedStereo3dLR)) { Look = ButtonLook.Choice },
         new("btnStereo3dTB", "3D TB", nameof(MenuScript.ClickedStereo3dTB)) { Look = ButtonLook.Choice },
+    };
+
+    private const float BarText = Theme.SecondarySize + 1;
+
+    /// <summary>The top bar's view buttons, right to left from its right end.</summary>
+    public static readonly MenuButton[] TopBarRight =
+    {
+        new("btnSwitchToVRControl", "VR mode", nameof(MenuScript.SwitchToVRControl)) { Width = 104 },
+        new("btnSwitchCamera", "Full / split view", nameof(MenuScript.SwitchCamera)) { Width = 164 },
+        new("btnLockCamera", "Lock view", nameof(MenuScript.lockCamera)) { Width = 112 },
+        new("btnUnlockCamera", "Unlock view", nameof(MenuScript.unlockCamera)) { Alternate = true },
+        new("btnShowCenter", "Centre line", nameof(MenuScript.showCenter)) { Width = 120 },
+        new("btnHideCenter", "Hide line", nameof(MenuScript.hideCenter)) { Alternate = true },
+    };
+
+    /// <summary>The bottom bar's transport and mute, left to right.</summary>
+    public static readonly MenuButton[] Transport =
+    {
+        new("btnBack10Sec", "◀◀", nameof(MenuScript.Back10Sec)) { Width = 56, TextSize = 18 },
+        new("btnPlay", "▶", nameof(MenuScript.playVideo)) { Width = 64, TextSize = 22, Look = ButtonLook.Accent },
+        new("btnPause", "‖", nameof(MenuScript.pauseVideo)) { Alternate = true, TextSize = 26, Look = ButtonLook.Accent },
+        new("btnSkip10Sec", "▶▶", nameof(MenuScript.Skip10Sec)) { Width = 56, TextSize = 18 },
+        new("btnClose", "■", nameof(MenuScript.closeVideo)) { Width = 56, TextSize = 18, LabelName = "CloseVideoLabel", SpaceAfter = 2 * Gap },
+        new("btnMuteAudio", "Mute", nameof(MenuScript.muteAudio)) { Width = 84, NarrowWidth = 76 },
+        new("btnUnmuteAudio", "Unmute", nameof(MenuScript.unmuteAudio)) { Alternate = true },
+    };
+
+    /// <summary>The bottom bar's buttons that open the other screens, right to left from its right end.</summary>
+    public static readonly MenuButton[] BottomBarRight =
+    {
+        new("btnMore", "More", nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore)) { Width = 72 },
+        new("btnHelp", "Help", nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)) { Width = 64 },
+        new("btnChangeTheater", "Theater", nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)) { Width = 84 },
+        new("btnOpenVideos", "Open", nameof(MenuScript.OpenVideos)) { Width = 68 },
+        new("btnCaptureImage", "Capture", nameof(MenuScript.CaptureVideoImage)) { Width = 84 },
+        new("btnAudio", "Audio", nameof(MenuScript.OpenAudioPanel)) { Width = 72 },
+        new("btnSubtitles", "CC", nameof(MenuScript.OpenSubtitlePanel)) { Width = 52 },
+    };
+
+    /// <summary>The other-settings page's controller choices.</summary>
+    public static readonly MenuButton[] ControllerChoices =
+    {
+        new("btnCtrlXbox", "Gamepad", nameof(MenuScript.XboxControl)) { Look = ButtonLook.Choice },
+        new("btnCtrlVr", "Remote", nameof(MenuScript.VrRemoteControl)) { Look = ButtonLook.Choice },
+    };
+
+    /// <summary>The other-settings page's folder play orders.</summary>
+    public static readonly MenuButton[] FolderOrderChoices =
+    {
+        new("btnLocalFolderPlayDirectionAZ", "A to Z", nameof(MenuScript.SetFolderPlayDirectionAZ)) { Look = ButtonLook.Choice },
+        new("btnLocalFolderPlayDirectionZA", "Z to A", nameof(MenuScript.SetFolderPlayDirectionZA)) { Look = ButtonLook.Choice },
+        new("btnLocalFolderPlayDirectionRdm", "Shuffle", nameof(MenuScript.SetFolderPlayDirectionRdm)) { Look = ButtonLook.Choice },
     };
 
     /// <summary>The more page's grid.</summary>
@@ -206,30 +299,17 @@ public static class TouchShell
         var bar = Ui.Panel(c2, "TopBar").TopStrip(Pad, 60);
         Ui.Button(bar, "btnBackToTheater", "←", textSize: 24)
             .CallsAll(menu, nameof(MenuScript.setUIstatetotheater), nameof(MenuScript.backToTheater)).Place(8, 8, H, H);
-        Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize).Place(64, 8, 360, H);
+        var theaterName = Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize);
 
-        float right = 8;
-        Button RightButton(string name, string label, float w, params string[] ops)
-        {
-            var b = Ui.Button(bar, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).PlaceRight(right, 8, w, H);
-            return b;
-        }
-        RightButton("btnSwitchToVRControl", "VR mode", 104, nameof(MenuScript.SwitchToVRControl));
-        right += 104 + Gap;
-        RightButton("btnSwitchCamera", "Full / split view", 164, nameof(MenuScript.SwitchCamera));
-        right += 164 + Gap;
-        RightButton("btnLockCamera", "Lock view", 112, nameof(MenuScript.lockCamera));
-        RightButton("btnUnlockCamera", "Unlock view", 112, nameof(MenuScript.unlockCamera)).Owner.SetActive(false);
-        right += 112 + Gap;
-        RightButton("btnShowCenter", "Centre line", 120, nameof(MenuScript.showCenter));
-        RightButton("btnHideCenter", "Hide line", 120, nameof(MenuScript.hideCenter)).Owner.SetActive(false);
-        right += 120 + Gap;
+        MenuPages.RowFromRight(bar, menu, TopBarRight, BarText, 8, 8, 0, H, Gap, out float right);
 
         var stereo = Ui.Node(bar, "stereo3dSettingsPanel");
         stereo.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
         float groupWidth = 3 * 64 + 2 * 4;
         stereo.GetComponent<RectTransform>()!.At(new(1, 1), new(-right, -8), new(groupWidth, H));
         MenuPages.Row(stereo, menu, StereoChoices, Theme.SecondarySize, 0, 0, 64, H, 4);
+        // The theater's name takes what the buttons leave of the bar.
+        theaterName.StretchRow(64, right + groupWidth + Gap, 8, H);
     }
 
     private static void BuildBottomBar(SceneObject c2, MenuScript menu)
@@ -252,43 +332,26 @@ public static class TouchShell
         Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
         info.SetActive(false);
 
-        float y = 12, x = Pad;
-        Button Left(string name, string label, float w, float textSize, params string[] ops)
-        {
-            var b = Ui.Button(bar, name, label, textSize: textSize).CallsAll(menu, ops).Place(x, y, w, H);
-            return b;
-        }
-        Left("btnBack10Sec", "◀◀", 56, 18, nameof(MenuScript.Back10Sec)); x += 56 + Gap;
-        Left("btnPlay", "▶", 64, 22, nameof(MenuScript.playVideo)).Accent();
-        Left("btnPause", "‖", 64, 26, nameof(MenuScript.pauseVideo)).Accent().Owner.SetActive(false);
-        x += 64 + Gap;
-        Left("btnSkip10Sec", "▶▶", 56, 18, nameof(MenuScript.Skip10Sec)); x += 56 + Gap;
-        var close = Left("btnClose", "", 56, 18, nameof(MenuScript.closeVideo));
-        close.Owner.GetChild("Text")!.Name = "CloseVideoLabel";
-        close.Owner.GetComponentInChildren<Text>()!.Value = "■";
-        x += 56 + 3 * Gap;
-        Left("btnMuteAudio", "Mute", 84, Theme.SecondarySize + 1, nameof(MenuScript.muteAudio));
-        Left("btnUnmuteAudio", "Unmute", 84, Theme.SecondarySize + 1, nameof(MenuScript.unmuteAudio)).Owner.SetActive(false);
-        x += 84 + Gap;
-        var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1).Place(x, y + 16, 100, 12);
+        const float y = 12;
+        var transport = MenuPages.Build(bar, menu, Transport, BarText);
+        var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1);
         volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
-        x += 100 + Gap;
-        Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 52, H);
+        var level = Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary);
 
-        float right = Pad;
-        Button Right(string name, string label, float w, params string[] ops)
+        // The transport and volume run left to right; on a canvas narrower than the menus' width it closes up and
+        // the volume slider shortens, leaving the right-hand buttons their room.
+        void LayoutLeft(bool narrow)
         {
-            var b = Ui.Button(bar, name, label, textSize: Theme.SecondarySize + 1).CallsAll(menu, ops).PlaceRight(right, y, w, H);
-            right += w + Gap;
-            return b;
+            float x = MenuPages.PlaceRun(transport, Transport, Pad, y, 0, H, Gap, narrow) + Gap;
+            float volumeW = narrow ? 48 : 100;
+            volume.Owner.Place(x, y + 16, volumeW, 12);
+            x += volumeW + Gap;
+            level.Owner.Place(x, y, narrow ? 48 : 52, H);
         }
-        Right("btnMore", "More", 72, nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore));
-        Right("btnHelp", "Help", 64, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp));
-        Right("btnChangeTheater", "Theater", 84, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater));
-        Right("btnOpenVideos", "Open", 68, nameof(MenuScript.OpenVideos));
-        Right("btnCaptureImage", "Capture", 84, nameof(MenuScript.CaptureVideoImage));
-        Right("btnAudio", "Audio", 72, nameof(MenuScript.OpenAudioPanel));
-        Right("btnSubtitles", "CC", 52, nameof(MenuScript.OpenSubtitlePanel));
+        LayoutLeft(narrow: false);
+        bar.AddComponent(new WidthSwitch { Below = Ui.MenuWidth, Layout = LayoutLeft });
+
+        MenuPages.RowFromRight(bar, menu, BottomBarRight, BarText, Pad, y, 0, H, Gap, out _);
     }
 
     private static void BuildMoreCard(SceneObject c2, MenuScript menu)
@@ -340,8 +403,7 @@ public static class TouchShell
         void Next() => y += H + 8;
 
         Row("ControllerLabel", "Controller");
-        B("btnCtrlXbox", "Gamepad", x0, 120, nameof(MenuScript.XboxControl)).Choice();
-        B("btnCtrlVr", "Remote", x0 + 128, 120, nameof(MenuScript.VrRemoteControl)).Choice();
+        MenuPages.Row(card, menu, ControllerChoices, Theme.SecondarySize + 1, x0, y, 120, H, 8);
         Ui.Label(card, "SwapTriggerLabel", "Swap remote buttons", Theme.SecondarySize + 1).Place(x0 + 280, y, 200, H);
         B("btnSwapTriggerState", "Off", x0 + 480, 72, nameof(MenuScript.SwapButtons));
         Next();
@@ -352,9 +414,7 @@ public static class TouchShell
         Next();
 
         Row("FolderOrderLabel", "Folder play order");
-        B("btnLocalFolderPlayDirectionAZ", "A to Z", x0, 120, nameof(MenuScript.SetFolderPlayDirectionAZ)).Choice();
-        B("btnLocalFolderPlayDirectionZA", "Z to A", x0 + 128, 120, nameof(MenuScript.SetFolderPlayDirectionZA)).Choice();
-        B("btnLocalFolderPlayDirectionRdm", "Shuffle", x0 + 256, 120, nameof(MenuScript.SetFolderPlayDirectionRdm)).Choice();
+        MenuPages.Row(card, menu, FolderOrderChoices, Theme.SecondarySize + 1, x0, y, 120, H, 8);
         Next();
 
         void Stepper(string prefix, string title)
@@ -389,7 +449,7 @@ public static class TouchShell
     private static void BuildHelpLayer(SceneObject root, MenuScript menu)
     {
         var c3 = Ui.OverlayCanvas(root, "canvas3", 30, menu: true);
-        const float w = 880, h = 540;
+        const float w = 880, h = 520;
         var card = ShellLayout.Card(c3, "HelpPanel", w, h);
         Ui.Label(card, "HelpTitle", "Help", Theme.TitleSize).Place(24, 16, 400, 40);
         var (scroll, content) = Ui.ScrollList(card, "scrollViewHelp");

@@ -21,15 +21,19 @@ public static class Ui
     /// <summary>The width the menus are laid out for: their canvases are never narrower than this.</summary>
     public const float MenuWidth = 1280;
 
+    /// <summary>The menus' smallest scale: their smallest text (<see cref="Theme.SecondarySize"/>) stays <see cref="Theme.MinTextPixels"/> high.</summary>
+    public const float MenuMinScale = Theme.MinTextPixels / Theme.SecondarySize;
+
     /// <summary>
-    /// A screen-overlay canvas (scaled from the 640 px reference height). A menu canvas (<paramref name="menu"/>) is at
-    /// least <see cref="MenuWidth"/> units wide: a narrow window scales it by its width.
+    /// A screen-overlay canvas (scaled from the 640 px reference height). A menu canvas (<paramref name="menu"/>) is
+    /// <see cref="MenuWidth"/> units wide where the window allows: a narrow window scales it by its width, down to
+    /// <see cref="MenuMinScale"/>; a smaller window gets a smaller canvas, whose bars and cards fold to fit.
     /// </summary>
     public static SceneObject OverlayCanvas(SceneObject parent, string name, int sortingOrder = 0, bool menu = false)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>();
-        o.AddComponent(new Canvas { RenderMode = CanvasRenderMode.Overlay, SortingOrder = sortingOrder, ReferenceWidth = menu ? MenuWidth : 0 });
+        o.AddComponent(new Canvas { RenderMode = CanvasRenderMode.Overlay, SortingOrder = sortingOrder, ReferenceWidth = menu ? MenuWidth : 0, MinScaleFactor = menu ? MenuMinScale : 0 });
         o.AddComponent<CanvasGroup>();
         return o;
     }

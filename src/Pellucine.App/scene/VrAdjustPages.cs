@@ -39,7 +39,7 @@ public static class VrAdjustPages
             W.Op(panel, minus, "−", menu, minusOp, 20).Place(12, y + 22, 36, 32);
             W.Slider(panel, slider, min, max, value, menu, handler, readout, format).Place(56, y + 32, 170, 12);
             W.Op(panel, plus, "+", menu, plusOp, 20).Place(234, y + 22, 36, 32);
-            W.Op(panel, reset, "Reset", menu, resetOp, text - 2).Place(TouchW - 12 - 58, y + 22, 58, 32);
+            W.Op(panel, reset, "Reset", menu, resetOp, text).Place(TouchW - 12 - 58, y + 22, 58, 32);
             y += TouchRowH;
         }
         Row("Field of view", "fovSlider", ViewTables.FovMin, ViewTables.FovMax, ViewTables.FovDefault, nameof(MenuScript.ChangeFov), "0",

@@ -38,6 +38,37 @@ public static class VrShell
         new("VrBtnHelp", "Help", nameof(MenuScript.VrShowHelp)),
     };
 
+    /// <summary>The home page's transport row.</summary>
+    public static readonly MenuButton[] HomeTransport =
+    {
+        new("VrBtnRewind", "Skip Back\n0m 10s", nameof(MenuScript.Back10Sec)) { LabelName = "VrBack10SecLabel" },
+        new("VrBtnPlay", "▶  Play", nameof(MenuScript.playVideo)) { Look = ButtonLook.Accent },
+        new("VrBtnPause", "‖  Pause", nameof(MenuScript.pauseVideo)) { Look = ButtonLook.Accent, Alternate = true },
+        new("VrBtnFastForward", "Skip Forward\n0m 10s", nameof(MenuScript.Skip10Sec)) { LabelName = "VrSkip10SecLabel" },
+        new("VrBtnClose", "Close", nameof(MenuScript.closeVideo)) { LabelName = "VrCloseVideoLabel" },
+    };
+
+    /// <summary>The home page's mute button, left of the volume slider.</summary>
+    public static readonly MenuButton[] HomeMute =
+    {
+        new("VrBtnMute", "Mute", nameof(MenuScript.muteAudio)),
+        new("VrBtnUnmute", "Unmute", nameof(MenuScript.unmuteAudio)) { Alternate = true },
+    };
+
+    /// <summary>The home page's buttons right of the volume.</summary>
+    public static readonly MenuButton[] HomeExtras =
+    {
+        new("VrBtnSubtitles", "Subtitles", nameof(MenuScript.VrOpenSubtitlesPanel)) { LabelName = "VrSubtitlesLabel" },
+        new("VrBtnCaptureImage", "Capture", nameof(MenuScript.CaptureVideoImage)) { LabelName = "VrCaptureImageLabel" },
+    };
+
+    /// <summary>The home page's bottom row.</summary>
+    public static readonly MenuButton[] HomeFooter =
+    {
+        new("VrBtnRateApp", "Rate the app", nameof(MenuScript.RateApp)),
+        new("VrBtnWebBrowser", "Web browser", nameof(MenuScript.OpenWebBrowser)),
+    };
+
     public static void Build(SceneObject root, MenuScript menu)
     {
         VrStrip.Build(root, menu);
@@ -76,34 +107,18 @@ public static class VrShell
         Ui.Button(home, "VRbtnTimeRight", "▶", textSize: TextSize).Place(x + w - 214, 72, 64, 48).Holds(menu.VrSeekRight);
         Ui.Label(home, "VrVideoTimeRemaining", "", TextSize, TextAnchor.MiddleRight).Place(x + w - 150, 72, 150, 48);
 
-        float y = 152;
-        Button T(string name, string label, float bx, float bw, string op) => Ui.Button(home, name, label, textSize: TextSize).Calls(menu, op).Place(bx, y, bw, 88);
-        static void Caption(Button b, string name, string text)
-        {
-            var t = b.Owner.GetChild("Text")!;
-            t.Name = name;
-            t.GetComponent<Text>()!.Value = text;
-        }
-        Caption(T("VrBtnRewind", "", x, 200, nameof(MenuScript.Back10Sec)), "VrBack10SecLabel", "Skip Back\n0m 10s");
-        T("VrBtnPlay", "▶  Play", x + 216, 200, nameof(MenuScript.playVideo)).Accent();
-        T("VrBtnPause", "‖  Pause", x + 216, 200, nameof(MenuScript.pauseVideo)).Accent().Owner.SetActive(false);
-        Caption(T("VrBtnFastForward", "", x + 432, 200, nameof(MenuScript.Skip10Sec)), "VrSkip10SecLabel", "Skip Forward\n0m 10s");
-        Caption(T("VrBtnClose", "", x + 648, 200, nameof(MenuScript.closeVideo)), "VrCloseVideoLabel", "Close");
+        MenuPages.Row(home, menu, HomeTransport, TextSize, x, 152, 200, 88, 16);
 
-        y = 264;
-        T("VrBtnMute", "Mute", x, 160, nameof(MenuScript.muteAudio));
-        T("VrBtnUnmute", "Unmute", x, 160, nameof(MenuScript.unmuteAudio)).Owner.SetActive(false);
+        const float y = 264;
+        MenuPages.Row(home, menu, HomeMute, TextSize, x, y, 160, 88, 16);
         var volume = Ui.Slider(home, "VrVolumeSlider", 0, 1, 1).Place(x + 176, y + 36, 300, 16);
         volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
         Ui.Label(home, "VrVolumeLevelLabel", "100%", TextSize, TextAnchor.MiddleLeft).Place(x + 492, y, 120, 88);
-        Caption(T("VrBtnSubtitles", "", x + 624, 200, nameof(MenuScript.VrOpenSubtitlesPanel)), "VrSubtitlesLabel", "Subtitles");
-        Caption(T("VrBtnCaptureImage", "", x + 840, 200, nameof(MenuScript.CaptureVideoImage)), "VrCaptureImageLabel", "Capture");
+        MenuPages.Row(home, menu, HomeExtras, TextSize, x + 624, y, 200, 88, 16);
 
-        y = 400;
-        Ui.Label(home, "VrRateAppText", "Enjoying Pellucine?", TextSize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, 320, 64);
-        Ui.Button(home, "VrBtnRateApp", "Rate the app", textSize: TextSize).Calls(menu, nameof(MenuScript.RateApp)).Place(x + 320, y, 260, 64);
-        Ui.Button(home, "VrBtnWebBrowser", "Web browser", textSize: TextSize).Calls(menu, nameof(MenuScript.OpenWebBrowser)).Place(x + 600, y, 260, 64);
-        Ui.Label(home, "VrVersionText", menu.currentVersionNumber, 26, TextAnchor.MiddleRight, Theme.TextSecondary).Place(x + w - 300, y, 300, 64);
+        Ui.Label(home, "VrRateAppText", "Enjoying Pellucine?", TextSize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, 400, 320, 64);
+        MenuPages.Row(home, menu, HomeFooter, TextSize, x + 320, 400, 260, 64, 20);
+        Ui.Label(home, "VrVersionText", menu.currentVersionNumber, 26, TextAnchor.MiddleRight, Theme.TextSecondary).Place(x + w - 300, 400, 300, 64);
     }
 
     private static void BuildOther(SceneObject panel, MenuScript menu)

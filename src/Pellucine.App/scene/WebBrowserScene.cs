@@ -110,7 +110,7 @@ public static class WebBrowserScene
         var unlocked = Add("VrBtnWebViewSslUnlocked", "Open", null, 130);
         unlocked.Owner.SetActive(false);
 
-        var address = Ui.InputField(panel, "WebViewInputUrlInputButton", "Address").Place(x, 15, 760, 100);
+        var address = Ui.InputField(panel, "WebViewInputUrlInputButton", "Address").Place(x, 15, 640, 100);
         address.Owner.AddComponent<NvrInteractiveObject>();
         address.TextComponent!.Owner.Name = "WebViewInputUrlButtonText";
         address.TextComponent.FontSize = 30;
@@ -121,7 +121,7 @@ public static class WebBrowserScene
             var input = address.Owner.World?.Input;
             if (input != null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))) menu.WebViewGoUrl();
         });
-        x += 770;
+        x += 650;
         Add("VrBtnWebViewGo", "Go", nameof(MenuScript.WebViewGoUrl), 90);
         Add("VrBtnWebViewKeyboard", "Keys", nameof(MenuScript.WebViewToggleKeyboard), 110);
         Add("VrBtnWebViewBookmark", "★", nameof(MenuScript.WebviewBookmarkAddNew), 90);

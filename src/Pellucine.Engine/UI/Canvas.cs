@@ -13,7 +13,7 @@ public sealed class Canvas : Component
 {
     private CanvasRenderMode _renderMode = CanvasRenderMode.Overlay;
     private int _sortingOrder;
-    private float _referenceHeight = 640f, _referenceWidth;
+    private float _referenceHeight = 640f, _referenceWidth, _minScaleFactor;
     private Vector2 _worldSize = new(1000, 1000);
 
     public CanvasRenderMode RenderMode { get => _renderMode; set => ChangeMarks.Set(this, ref _renderMode, value); }
@@ -25,6 +25,11 @@ public sealed class Canvas : Component
     /// aspect scales the canvas by its width instead, so a layout made for that width always fits across.
     /// </summary>
     public float ReferenceWidth { get => _referenceWidth; set => ChangeMarks.Set(this, ref _referenceWidth, value); }
+    /// <summary>
+    /// Overlay: the smallest scale the canvas takes (0 = no limit). A window too small for the references keeps this
+    /// scale and the canvas grows narrower or shorter than them instead, so its text stays readable.
+    /// </summary>
+    public float MinScaleFactor { get => _minScaleFactor; set => ChangeMarks.Set(this, ref _minScaleFactor, value); }
     /// <summary>World canvases: size in canvas units.</summary>
     public Vector2 WorldSize { get => _worldSize; set => ChangeMarks.Set(this, ref _worldSize, value); }
     /// <summary>
@@ -51,7 +56,7 @@ public sealed class Canvas : Component
             var sc = WorldOrNull?.Screen;
             float scale = (sc?.Height ?? 640) / ReferenceHeight;
             if (ReferenceWidth > 0) scale = Math.Min(scale, (sc?.Width ?? 1280) / ReferenceWidth);
-            return Math.Max(0.01f, scale);
+            return Math.Max(Math.Max(0.01f, MinScaleFactor), scale);
         }
     }
 

@@ -69,7 +69,7 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "btnNext", "btnPrevious", "OpenLocalFilesPanel", "RtStreamPanel", "SwapEyesTouchPanel", "SwapEyesVrMenuPanel",
+        "btnNext", "btnPrevious", "RtStreamPanel", "SwapEyesTouchPanel", "SwapEyesVrMenuPanel",
         "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel",
         "vr3dSettingsPanel", "VrAutoCenterMinutesLabel", "VrAutoCenterSecondsLabel", "VrBackTimeMinutesLabel",
         "VrBackTimeSecondsLabel", "VrBtnAccelCameraFast", "VrBtnAccelCameraSlow", "VrBtnAccelCameraTracking",
@@ -79,8 +79,7 @@ public class SceneBindingTests
         "VrBtnCenterWarningLocationCenter", "VrBtnDisableSubtitles", "VrBtnGyro2Fast", "VrBtnGyro2Slow",
         "VrBtnGyro2Tracking", "VrBtnGyroTracking", "VrBtnHideCenter", "VrBtnImageViewerQuickPanelShowImageViewer",
         "VrBtnImageViewerQuickPanelShowVideo", "VrBtnImageviewerQuickPanelStartSlideshow",
-        "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnLocalFolderPlayDirectionAZ",
-        "VrBtnLocalFolderPlayDirectionRdm", "VrBtnLocalFolderPlayDirectionZA", "VrBtnMoveCardboard", "VrBtnNext",
+        "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnMoveCardboard", "VrBtnNext",
         "VrBtnPrevious", "VrBtnSetRecenterWarningState", "VrBtnSetRecenterWarningStateText", "VrBtnShowCenter",
         "vrBtnStereo3dLR", "vrBtnStereo3dOff", "vrBtnStereo3dTB", "VrBtnSubtitleTextAlignCenter",
         "VrBtnSubtitleTextAlignLeft", "VrBtnSubtitleTextAlignRight", "VrBtnSubtitleTextColorBlackBg",
@@ -93,7 +92,7 @@ public class SceneBindingTests
         "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal", "VrBtnSwapEyesState",
         "VrBtnSwapEyesStateText", "VrBtnUseCutoutState", "VrBtnUseCutoutStateText", "VRCenterLineCanvas",
         "VrCenterWarningLocationLabel", "VrHelpScrollbarVertical", "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel",
-        "VrImageViewerHiddenPanelImageName", "VrImageViewerQuickPanel", "VrOpenLocalFilesPanel",
+        "VrImageViewerHiddenPanelImageName", "VrImageViewerQuickPanel",
         "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel", "VrSkipTimeSecondsLabel", "VrSubtitleTextColorLabel",
         "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",
     };

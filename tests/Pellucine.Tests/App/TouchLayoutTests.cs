@@ -10,45 +10,56 @@ namespace Pellucine.Tests.App;
 
 /// <summary>
 /// Every touch screen at a range of window sizes: no two controls a user can see and click overlap, none reaches
-/// outside the window, and the menus' text stays readable.
+/// outside the window or the card it is drawn on, and the menus' text stays readable.
 /// </summary>
 public class TouchLayoutTests
 {
     public static TheoryData<int, int> Sizes => new() { { 800, 400 }, { 1000, 800 }, { 1280, 640 }, { 1280, 1024 }, { 1920, 1080 } };
 
-    /// <summary>The screens, each reached from the bare theater view by these operations.</summary>
-    private static readonly (string screen, string[] ops)[] Screens =
+    private static readonly string[] Controls = { nameof(MenuScript.showControls), nameof(MenuScript.setUIstatetocontrols) };
+    private static readonly string[] More = { nameof(MenuScript.showControls), nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore) };
+
+    /// <summary>The screens, each reached from the bare theater view by these operations (after the seed, if any).</summary>
+    private static readonly (string screen, string[] ops, Action<AppHarness>? seed)[] Screens =
     {
-        ("theater", Array.Empty<string>()),
-        ("initial", new[] { nameof(MenuScript.ShowInitialScreen) }),
-        ("controls", new[] { nameof(MenuScript.showControls), nameof(MenuScript.setUIstatetocontrols) }),
-        ("controls with media", new[] { nameof(MenuScript.showControls), nameof(MenuScript.setUIstatetocontrols) }),
-        ("more", new[] { nameof(MenuScript.showControls), nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore) }),
-        ("other settings", new[] { nameof(MenuScript.showControls), nameof(MenuScript.showMore), nameof(MenuScript.ShowOtherSettings) }),
-        ("graphics", new[] { nameof(MenuScript.showControls), nameof(MenuScript.showMore), nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings) }),
-        ("lens", new[] { nameof(MenuScript.showControls), nameof(MenuScript.showMore), nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings) }),
-        ("theaters", new[] { nameof(MenuScript.showControls), nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater) }),
-        ("videos", new[] { nameof(MenuScript.showControls), nameof(MenuScript.OpenVideos) }),
-        ("help", new[] { nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp) }),
+        ("theater", Array.Empty<string>(), null),
+        ("initial", new[] { nameof(MenuScript.ShowInitialScreen) }, null),
+        ("controls", Controls, null),
+        ("controls with media", Controls, h => { ShellKit.PlayOnScreen(h, 60_000, 5_000); h.Menu.infoSubPanel.SetActive(true); }),
+        ("more", More, null),
+        ("other settings", [.. More, nameof(MenuScript.ShowOtherSettings)], null),
+        ("graphics", [.. More, nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)], null),
+        ("lens", [.. More, nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)], null),
+        ("theaters", [.. Controls, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)], null),
+        ("videos", [.. Controls, nameof(MenuScript.OpenVideos)], null),
+        ("local files", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.ShowLocalFilesPanel)], null),
+        ("help", new[] { nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp) }, null),
+        ("pictures", new[] { nameof(MenuScript.OpenImageViewerSettings) }, null),
+        ("picture quick panel", Controls, h => h.Menu.ImageViewerQuickPanel.SetActive(true)),
+        ("PC stream", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.OpenRtPcStreamPanel)], null),
+        ("PC stream help", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.OpenRtPcStreamPanel), nameof(MenuScript.OpenRtPcHelp)], null),
     };
+
+    private static AppHarness Open(string screen, int width, int height)
+    {
+        var (_, ops, seed) = Screens.Single(s => s.screen == screen);
+        var h = ShellKit.Ready();
+        h.World.Screen.Width = width;
+        h.World.Screen.Height = height;
+        seed?.Invoke(h);
+        foreach (var op in ops) h.Menu.CallOperation(op);
+        h.Frames(2);
+        return h;
+    }
 
     [Theory]
     [MemberData(nameof(Sizes))]
     public void NoTwoClickableControlsOverlapAndAllAreInTheWindow(int width, int height)
     {
         var faults = new List<string>();
-        foreach (var (screen, ops) in Screens)
+        foreach (var (screen, _, _) in Screens)
         {
-            using var h = ShellKit.Ready();
-            h.World.Screen.Width = width;
-            h.World.Screen.Height = height;
-            if (screen == "controls with media")
-            {
-                ShellKit.PlayOnScreen(h, 60_000, 5_000);
-                h.Menu.infoSubPanel.SetActive(true);
-            }
-            foreach (var op in ops) h.Menu.CallOperation(op);
-            h.Frames(2);
+            using var h = Open(screen, width, height);
             faults.AddRange(LayoutFaults(h.World, width, height).Select(f => $"{width}×{height} {screen}: {f}"));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -58,15 +69,61 @@ public class TouchLayoutTests
     [MemberData(nameof(Sizes))]
     public void MenuTextIsNeverSmallerThanTwelvePixels(int width, int height)
     {
+        var faults = new List<string>();
+        foreach (var (screen, _, _) in Screens)
+        {
+            using var h = Open(screen, width, height);
+            foreach (var o in h.World.Root.SelfAndDescendants())
+            {
+                if (!o.ActiveInHierarchy || o.GetComponent<Text>() is not { } text) continue;
+                var canvas = o.GetComponentInParent<Canvas>();
+                if (canvas is not { IsActiveAndEnabled: true, RenderMode: CanvasRenderMode.Overlay } || canvas.SortingOrder < 0) continue;
+                if (UiTree.GroupAlpha(o) < 0.01f) continue;
+                float px = text.FontSize * canvas.ScaleFactor;
+                if (px < 12 - 0.01f) faults.Add($"{width}×{height} {screen}: '{o.Parent?.Name}/{o.Name}' is {px:0.#} px");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>
+    /// The browser's top panel stands on the screen side as a world canvas: no two of its clickable controls overlap
+    /// and none reaches outside the canvas or its panel.
+    /// </summary>
+    [Fact]
+    public void BrowserTopPanelKeepsItsControlsApartAndInside()
+    {
         using var h = ShellKit.Ready();
-        h.World.Screen.Width = width;
-        h.World.Screen.Height = height;
-        var canvas = h.Object("canvas2").GetComponent<Canvas>()!;
-        Assert.True(canvas.CanvasSize.X >= Ui.MenuWidth - 0.5f, "the menu canvas is narrower than its layout");
-        // Allowance: a window under 1024 px wide still gets the whole 1280-unit layout scaled down, so its secondary
-        // text falls under 12 px (10 px at 800 wide). Lifting it needs the bars to wrap or fold into "More".
-        if (width < 1024) return;
-        Assert.True(Theme.SecondarySize * canvas.ScaleFactor >= 12, $"secondary text is {Theme.SecondarySize * canvas.ScaleFactor:0.#} px");
+        h.Menu.VRmode = "vr";
+        h.Menu.theaterID = 15;
+        h.Menu.OpenWebBrowser();
+        h.WebView.FinishInitializing();
+        h.Frames(2);
+        var canvasObj = h.Object("WebViewControlCanvas");
+        Assert.True(canvasObj.ActiveInHierarchy, "the open browser does not show its top panel");
+        var faults = WorldCanvasFaults(canvasObj.GetComponent<Canvas>()!).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static IEnumerable<string> WorldCanvasFaults(Canvas canvas)
+    {
+        var size = canvas.WorldSize;
+        var controls = new List<(SceneObject o, UiRect r)>();
+        foreach (var o in canvas.Owner.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Selectable>() is not { IsInteractable: true }) continue;
+            if (o.GetComponentInParent<Canvas>() != canvas || UiTree.GroupAlpha(o) < 0.01f || !UiTree.GroupsBlockRaycasts(o)) continue;
+            var rect = o.GetComponent<RectTransform>()!.Rect;
+            if (UiTree.ClipRect(o) is { } clip) rect = rect.Intersect(clip);
+            if (rect.Width > 0.5f && rect.Height > 0.5f) controls.Add((o, rect));
+        }
+        foreach (var (o, r) in controls)
+            if (r.X < -0.5f || r.Y < -0.5f || r.XMax > size.X + 0.5f || r.YMax > size.Y + 0.5f)
+                yield return $"'{o.Name}' reaches outside the canvas ({r})";
+        foreach (var (o, r) in controls)
+            if (Backing(o) is { } panel && !Inside(r, panel.GetComponent<RectTransform>()!.Rect))
+                yield return $"'{o.Name}' reaches outside '{panel.Name}'";
+        foreach (var fault in OverlapFaults(controls)) yield return fault;
     }
 
     /// <summary>The window rect (pixels, y up) of every control the user can see and click on an overlay canvas.</summary>
@@ -115,6 +172,28 @@ public class TouchLayoutTests
         foreach (var (o, r) in controls)
             if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
                 yield return $"'{o.Name}' reaches outside the window ({r})";
+        foreach (var (o, _) in controls)
+            if (Backing(o) is { } card && !Inside(o.GetComponent<RectTransform>()!.Rect, card.GetComponent<RectTransform>()!.Rect))
+                yield return $"'{o.Name}' reaches outside '{card.Name}'";
+        foreach (var fault in OverlapFaults(controls)) yield return fault;
+    }
+
+    /// <summary>The panel a control is drawn on: its nearest ancestor with a picture (a card, a bar, a row).</summary>
+    private static SceneObject? Backing(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() != null) return null;
+            if (p.GetComponent<Image>() != null && p.GetComponent<Selectable>() == null) return p;
+        }
+        return null;
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static IEnumerable<string> OverlapFaults(List<(SceneObject o, UiRect r)> controls)
+    {
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
             {

@@ -49,9 +49,6 @@ public class GazeSettingsTests
         // Videos help
         "VrVideosHelpScrollbarVertical", "VrBtnBackToVideosHelpPanel",
         "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
-        // Local files panel
-        "VRbtnCloseLocalFilesPanel", "VrBtnOpenLocalFile", "VrBtnOpenLocalFolder", "VrBtnLocalFolderPlayDirectionAZ",
-        "VrBtnLocalFolderPlayDirectionZA", "VrBtnLocalFolderPlayDirectionRdm",
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
         // Tracking, view and recentring

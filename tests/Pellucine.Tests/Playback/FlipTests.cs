@@ -119,4 +119,19 @@ public sealed class TextureQualityTests
         Assert.Equal(1, h.World.RenderSettings.TextureMipLimit);
         Assert.True(h.Widget<Button>("btnTqLow").Interactable);
     }
+
+    [Theory]
+    [InlineData(null, 0, "btnTqBest")]
+    [InlineData(2, 2, "btnTqMed")]
+    [InlineData(9, 3, "btnTqLow")]   // a stored value past the end reads as the last level
+    public void Start_up_puts_the_saved_level_in_force_and_marks_its_buttons(int? saved, int limit, string marked)
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { if (saved is { } v) s.SetInt("textureQuality", v); });
+        Assert.Equal(limit, h.World.RenderSettings.TextureMipLimit);
+        foreach (var n in new[] { "btnTqBest", "btnTqHigh", "btnTqMed", "btnTqLow" })
+            Assert.Equal(n != marked, h.Widget<Button>(n).Interactable);
+        var vr = "VrBtnTexQuality" + marked["btnTq".Length..];
+        Assert.False(h.Widget<Button>(vr).Interactable);
+        Assert.False(h.Widget<Pellucine.App.Vr.NvrInteractiveObject>(vr).interactionEnabled);
+    }
 }

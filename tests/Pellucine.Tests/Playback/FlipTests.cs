@@ -98,6 +98,33 @@ public sealed class StereoButtonTests
         Assert.Equal(1, h.Menu.lastSelectedStereoMode);
         Assert.True(h.Widget<Button>("vrHiddenBtnStereo3dLR").Interactable);
     }
+
+    public static TheoryData<string, Vector4, Vector4> CurvedEyes => new()
+    {
+        // packing, then flip: what the left and the right eye are shown of the frame
+        { "LR", new(0, 0, 0.5f, 1), new(0.5f, 0, 0.5f, 1) },
+        { "TB", new(0, 0, 1, 0.5f), new(0, 0.5f, 1, 0.5f) },
+        { "LR Horiz", new(0, 0, -0.5f, 1), new(0.5f, 0, -0.5f, 1) },   // each eye its own half, mirrored
+        { "TB Both", new(0, 0, -1, -0.5f), new(0, 0.5f, -1, -0.5f) },
+        { "Off", new(0, 0, 1, 1), new(0, 0, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurvedEyes))]
+    public void The_curved_screen_shows_each_eye_its_part_of_a_stereo_frame(string steps, Vector4 left, Vector4 right)
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.setTheater5();
+        h.Menu.CurvedScreens = true;
+        h.OpenLocal("/v/3d.mp4");
+        var parts = steps.Split(' ');
+        typeof(MenuScript).GetMethod("Stereo3d" + parts[0])!.Invoke(h.Menu, null);
+        if (parts.Length > 1) typeof(MenuScript).GetMethod("NewSetVideoFlip" + parts[1])!.Invoke(h.Menu, null);
+        var curved = h.Object(N.CurvedVideoPanel).GetComponent<RawImage>()!;
+        Assert.Equal((left, right), (curved.UvRectFor(rightEye: false), curved.UvRectFor(rightEye: true)));
+        Assert.Equal(parts[0] != "Off", curved.PerEye);
+        if (parts[0] != "Off") Assert.Same(curved, h.Menu.UpdateStereoMaterialNormal.UiTarget);
+    }
 }
 
 public sealed class TextureQualityTests

@@ -6,23 +6,22 @@ namespace Pellucine.App;
 /// <summary>
 /// Playback's room for the features beside the players: subtitles, flip, the 3D choice, the seek bar's own
 /// write and the VR seek holds, and their widgets. The players, the transport, opening, closing and switching are
-/// still the controller's (playback/MenuScript.*.cs), which works on this state through its names there. Until the
-/// features are built, their members stand in with the least form other areas rely on.
+/// still the controller's (playback/MenuScript.*.cs), which works on this state through its names there.
 /// </summary>
 public sealed class PlaybackFeatures
 {
     public const string CapturePermissionText = "Storage permission is required to save images.\n\nPress the screenshot button again after granting the permission.";
     public const string SubtitlePermissionText = "Storage permission is required to open files.\n\nPress the load subtitle file button again after granting the permission.";
 
-    [Bound(Optional = true)] [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
-    [Bound(Optional = true)] [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
-    [Bound(Optional = true)] [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
-    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
-    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
-    [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
-    [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
+    [Bound(Optional = true)] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
+    [Bound(Optional = true)] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
+    [Bound(Optional = true)] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
+    [Bound(Optional = true)] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
+    [Bound(Optional = true)] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
+    [Bound(Optional = true)] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
+    [Bound(Optional = true)] public Text? VrScreenshotFolderPathLabel;
     /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
     public float LastSeekBarValue;
     public bool VrSeekingLeft, VrSeekingRight;
@@ -44,6 +43,11 @@ public sealed class PlaybackFeatures
     /// <summary>The players are muted (a mute button, or a volume of 0); cleared only by unmuting.</summary>
     public bool AudioIsMuted;
     [Bound(Optional = true)] public Text? VrHiddenVolumeLevelLabel;
+    /// <summary>The VR audio page: its panel, the masks behind it and its volume part, and the track list.</summary>
+    [Bound(Optional = true)] public SceneObject? VrAudioPanel, VrAudioMaskPanel, VrVolumeMaskPanel, VrAudioTrackPanel, VrAudioTracksMaskPanel, VrAudioTrackContent;
+    [Bound(Optional = true)] public Scrollbar? VrAudioTrackScrollbarVert;
+    [Bound(Optional = true)] public SceneObject? VrSubtitlesPanel;
+    [Bound(Optional = true)] public Button? VrBtnWebStreamQualityHigh, VrBtnWebStreamQualityLow;
     [Bound(Optional = true)] public SceneObject? AudioPanel, AudioTrackPanel, AudioTrackContent;
     [Bound(Optional = true)] public Button? btnAudioPanelMuteAudio, btnAudioPanelUnmuteAudio, VrBtnAudioPanelMute, VrBtnAudioPanelUnmute;
     /// <summary>A capture waits for the folder pick.</summary>

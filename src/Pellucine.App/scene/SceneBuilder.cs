@@ -38,6 +38,7 @@ public static class SceneBuilder
         TrackingScene.Build(root, menu, services);
         NetworkSourcesScene.Build(root, menu);
         PcStreamScene.Build(root, menu);
+        VrPlaybackPages.Build(root, menu);
         ToolkitCanvas.Build(root);
         VrKeyboardTemplate.AttachOpener(root);
         GazeTargetsScene.Equip(root);

@@ -36,6 +36,8 @@ public sealed class PlaceholderWhileEmpty : Component
 public static class VrPlaybackPages
 {
     private const float Size = 30, RowH = 64, Left = 48, Right = VrShell.Width - 48;
+    /// <summary>The backing of a group of buttons on a page: between the page's colour and the buttons'.</summary>
+    private static readonly Color Group = Color.Hex("#1B212A");
 
     public static readonly MenuButton[] HomeRow =
     {
@@ -101,7 +103,7 @@ public static class VrPlaybackPages
         Ui.Label(page, "VrAudioPanelTitle", "Audio", 34).Place(Left, 16, 300, 72);
         Ui.Button(page, "VrBtnCloseAudioPanel", "Back", textSize: Size).Accent().Calls(menu, nameof(MenuScript.VrCloseAudioPanel)).Place(Right - 200, 16, 200, 72);
 
-        var volume = Ui.Panel(page, "VrVolumeMaskPanel", Theme.Raised).Place(Left, 104, Right - Left, 104);
+        var volume = Ui.Panel(page, "VrVolumeMaskPanel", Group).Place(Left, 104, Right - Left, 104);
         Caption(volume, "VrAudioPanelVolumeCaption", "Volume", 24, 20, 150);
         W.Hold(volume, "VrBtnVolumeDown", "−", menu.VrVolumeDown, Size).Place(190, 16, 96, 72);
         var level = Ui.Label(volume, "VrAudioPanelVolumeLevel", "100%", Size, TextAnchor.MiddleCenter).Place(296, 16, 140, 72);
@@ -112,7 +114,7 @@ public static class VrPlaybackPages
             page.AddComponent(new TextMirror { Source = shown, Target = level });
 
         var tracks = Ui.Node(page, "VrAudioTrackPanel").Place(Left, 232, Right - Left, 340);
-        Ui.Panel(tracks, "VrAudioTracksMaskPanel", Theme.Raised).Fill();
+        Ui.Panel(tracks, "VrAudioTracksMaskPanel", Group).Fill();
         Caption(tracks, "VrAudioTrackTitle", "Audio track", 24, 8, 300);
         var (scroll, content) = Ui.ScrollList(tracks, "VrAudioTrackScroll");
         scroll.Owner.Place(24, 80, MenuScript.VrTrackRowWidth + 24, 248);
@@ -220,7 +222,7 @@ public static class VrPlaybackPages
     {
         var x = VrStrip.AudioPanelLeft;
         const float h = 88, y = (VrStrip.Height - 88) / 2;
-        var panel = Ui.Panel(hiddenPanel, "VrHiddenAudioPanel", Theme.Raised).Place(x, y, VrStrip.Width - 16 - x, h);
+        var panel = Ui.Panel(hiddenPanel, "VrHiddenAudioPanel", Group).Place(x, y, VrStrip.Width - 16 - x, h);
         W.Hold(panel, "VrHiddenBtnVolumeDown", "−", menu.VrVolumeDown, 28).Place(8, 0, 96, h);
         Ui.Label(panel, "VrHiddenVolumeLevelLabel", "100%", 28, TextAnchor.MiddleCenter).Place(112, 0, 120, h);
         W.Hold(panel, "VrHiddenBtnVolumeUp", "+", menu.VrVolumeUp, 28).Place(240, 0, 96, h);

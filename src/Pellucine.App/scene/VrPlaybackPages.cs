@@ -27,6 +27,13 @@ public sealed class PlaceholderWhileEmpty : Component
     }
 }
 
+/// <summary>Runs <see cref="Shown"/> each time its object comes into view (a page's marks brought up to date).</summary>
+public sealed class WhenShown : Component
+{
+    public Action? Shown { get; set; }
+    protected override void OnEnable() => Shown?.Invoke();
+}
+
 /// <summary>
 /// The VR menu's playback pages and controls: on the home page the source and size texts, previous and next of a
 /// folder, and a row with the audio page, centring, help, copying the path and the web-video quality; the audio
@@ -92,7 +99,9 @@ public static class VrPlaybackPages
         Ui.Button(home, "VrBtnPrevious", "Previous", textSize: 26).Calls(menu, nameof(MenuScript.PlayPervious)).Place(912, 152, 114, 88).Owner.SetActive(false);
         Ui.Button(home, "VrBtnNext", "Next", textSize: 26).Calls(menu, nameof(MenuScript.PlayNext)).Place(1038, 152, 114, 88).Owner.SetActive(false);
 
-        MenuPages.Row(home, menu, HomeRow, 28, Left, 480, 174, 72, 12);
+        var row = MenuPages.Row(home, menu, HomeRow, 28, Left, 480, 174, 72, 12);
+        // The quality can change from the touch menu and at start-up: the VR pair shows it whenever the page shows.
+        row[^1].Owner.AddComponent(new WhenShown { Shown = menu.MarkVrWebStreamQuality });
     }
 
     /// <summary>The audio page: over the home page, with mute, the volume steps with the level, and the track list.</summary>

@@ -178,7 +178,11 @@ public sealed class VrPlaybackPagesTests
     {
         using var h = StartInVr();
         h.OpenLocal("/v/a film.mp4");
+        h.Menu.SetWebStreamQualityWorst();
         h.Menu.ShowVRControls();
+        Assert.False(h.Btn("VrBtnWebStreamQualityLow").Interactable);   // the choice made elsewhere shows
+        h.Click("VrBtnWebStreamQualityHigh");
+        Assert.False(h.Btn("VrBtnWebStreamQualityHigh").Interactable);
         h.Click("VrBtnCopyPath");
         Assert.Equal("/v/a film.mp4", h.Services.Clipboard.GetText());
 

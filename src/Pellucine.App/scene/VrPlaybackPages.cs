@@ -49,11 +49,11 @@ public static class VrPlaybackPages
     public static readonly MenuButton[] HomeRow =
     {
         new("VrBtnAudio", "Audio", nameof(MenuScript.VrOpenAudioPanel)),
-        new("VrBtnCenterView", "Centre view", nameof(MenuScript.GotoCenter)),
+        new("VrBtnCenterView", "Centre", nameof(MenuScript.GotoCenter)),
         new("VrBtnShowHelp", "Help", nameof(MenuScript.VrShowHelp)),
         new("VrBtnCopyPath", "Copy path", nameof(MenuScript.CopyVideoPath)),
         new("VrBtnWebStreamQualityHigh", "Web: best", nameof(MenuScript.VrSetWebStreamQualityHigh)) { Look = ButtonLook.Choice },
-        new("VrBtnWebStreamQualityLow", "Web: lowest", nameof(MenuScript.VrSetWebStreamQualityLow)) { Look = ButtonLook.Choice },
+        new("VrBtnWebStreamQualityLow", "Web: low", nameof(MenuScript.VrSetWebStreamQualityLow)) { Look = ButtonLook.Choice },
     };
 
     public static readonly MenuButton[] Stereo =
@@ -99,7 +99,8 @@ public static class VrPlaybackPages
         Ui.Button(home, "VrBtnPrevious", "Previous", textSize: 26).Calls(menu, nameof(MenuScript.PlayPervious)).Place(912, 152, 114, 88).Owner.SetActive(false);
         Ui.Button(home, "VrBtnNext", "Next", textSize: 26).Calls(menu, nameof(MenuScript.PlayNext)).Place(1038, 152, 114, 88).Owner.SetActive(false);
 
-        var row = MenuPages.Row(home, menu, HomeRow, 28, Left, 480, 174, 72, 12);
+        // Left of the quit button's corner, which takes the gaze at the page's bottom right.
+        var row = MenuPages.Row(home, menu, HomeRow, 26, Left, 480, 140, 72, 8);
         // The quality can change from the touch menu and at start-up: the VR pair shows it whenever the page shows.
         row[^1].Owner.AddComponent(new WhenShown { Shown = menu.MarkVrWebStreamQuality });
     }
@@ -232,10 +233,10 @@ public static class VrPlaybackPages
         var x = VrStrip.AudioPanelLeft;
         const float h = 88, y = (VrStrip.Height - 88) / 2;
         var panel = Ui.Panel(hiddenPanel, "VrHiddenAudioPanel", Group).Place(x, y, VrStrip.Width - 16 - x, h);
-        W.Hold(panel, "VrHiddenBtnVolumeDown", "−", menu.VrVolumeDown, 28).Place(8, 0, 96, h);
-        Ui.Label(panel, "VrHiddenVolumeLevelLabel", "100%", 28, TextAnchor.MiddleCenter).Place(112, 0, 120, h);
-        W.Hold(panel, "VrHiddenBtnVolumeUp", "+", menu.VrVolumeUp, 28).Place(240, 0, 96, h);
-        Ui.Button(panel, "VrHiddenBtnCloseAudio", "Close", textSize: 26).Calls(menu, nameof(MenuScript.VrCloseHiddenAudioPanel)).Place(VrStrip.Width - 16 - x - 8 - 120, 0, 120, h);
+        W.Hold(panel, "VrHiddenBtnVolumeDown", "−", menu.VrVolumeDown, 28).Place(8, 0, 80, h);
+        Ui.Label(panel, "VrHiddenVolumeLevelLabel", "100%", 28, TextAnchor.MiddleCenter).Place(92, 0, 104, h);
+        W.Hold(panel, "VrHiddenBtnVolumeUp", "+", menu.VrVolumeUp, 28).Place(200, 0, 80, h);
+        Ui.Button(panel, "VrHiddenBtnCloseAudio", "Close", textSize: 26).Calls(menu, nameof(MenuScript.VrCloseHiddenAudioPanel)).Place(288, 0, VrStrip.Width - 16 - x - 296, h);
         panel.SetActive(false);
     }
 }

@@ -136,6 +136,16 @@ public sealed class VrPlaybackPagesTests
     }
 
     [Fact]
+    public void A_drag_of_the_vr_size_slider_sizes_the_lines_mirrors_the_touch_slider_and_is_kept()
+    {
+        using var h = StartInVr();
+        h.Menu.VrSubtitleTextSizeSlider!.Value = 1f;
+        Assert.Equal(1f, h.Menu.SubtitleTextSizeSlider!.Value);
+        Assert.Equal(1f, h.Settings.Get(SettingsKeys.SubtitleTextSize));
+        Assert.Equal(50, (int)h.Widget<Text>("VrSubtitleText").FontSize);
+    }
+
+    [Fact]
     public void The_look_buttons_of_the_subtitle_page_mark_their_choice_in_both_menus()
     {
         using var h = StartInVr();

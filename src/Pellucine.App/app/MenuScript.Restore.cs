@@ -41,7 +41,7 @@ public sealed partial class MenuScript
         var row = ApplyFrameRateRow(AppFrameRate);
         AppFrameRate = row.Level;   // a stored level outside 1..5 runs, and reads back, as level 1
 
-        World.RenderSettings.TextureMipLimit = 0;
+        RestoreTextureQuality();
         antiAliasing = Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(row.Level));
         World.RenderSettings.AntiAliasing = antiAliasing;
         antiAliasing = World.RenderSettings.AntiAliasing;

@@ -58,7 +58,7 @@ public static class SettingsKeys
     // ---- 2 playback ----
     public static readonly SettingKey<int> MpStereo = Int("mpstereo", 0, 2);
     public static readonly SettingKey<int> LastSelectedStereoMode = Int("lastselectedstereomode", 0, 2);
-    public static readonly SettingKey<int> TextureQuality = Int("textureQuality", 0, 2, neverRead: true);
+    public static readonly SettingKey<int> TextureQuality = Int("textureQuality", 0, 2);
     public static readonly SettingKey<string> CurrentScreenshotFolder = Str("currentscreenshotfolder", "", 2);
     public static readonly SettingKey<float> SubtitleTextSize = Float("subtitletextsize", 0.5f, 2);
     public static readonly SettingKey<string> SubtitleTextAlign = Str("subtitletextalign", "center", 2);

@@ -10,8 +10,8 @@ using Pellucine.Platform.Video;
 namespace Pellucine.App;
 
 /// <summary>
-/// Frame capture: the capture buttons save the current video frame (at the video's own resolution) or the PC stream's
-/// latest frame as a PNG file in the folder the user picked once; the first capture without a folder asks for one and
+/// Frame capture: the capture buttons save the current video frame (at the video's own resolution), the PC stream's
+/// latest frame or the web page as a PNG file in the folder the user picked once; the first capture without a folder asks for one and
 /// captures after the pick. A capture never replaces a file, writes nothing when no frame came or the picture is empty,
 /// and says so, as it says when the file cannot be written.
 /// </summary>
@@ -124,7 +124,7 @@ public sealed partial class MenuScript
         var folder = currentScreenshotFolder ?? "";
         CaptureResult result;
         if (WebBrowserHasFocus)
-            result = new CaptureResult(CaptureOutcome.NoPicture, "", "Capturing a web page is not available yet");
+            result = CaptureWebBrowserScreenshot(folder);
         else if (sourceIsRtPcStream)
         {
             var frame = World.FindComponents<OrvNetworkManagerComponent>(includeInactive: true).Select(c => c.Decoder?.ReceivedTexture).FirstOrDefault(t => t != null);
@@ -158,6 +158,20 @@ public sealed partial class MenuScript
             playVideo();
             pausedForScreenshot = false;
         }
+    }
+
+    /// <summary>
+    /// The web page as the browser last drew it, at the page's own size in pixels (its base size times the resolution),
+    /// named "PELC_WebBrowser_" + the clock stamp. A page that has not drawn yet writes nothing.
+    /// </summary>
+    private CaptureResult CaptureWebBrowserScreenshot(string folder)
+    {
+        var page = Services.WebView.Texture;
+        int width, height;
+        lock (page.SyncRoot) (width, height) = (page.Width, page.Height);
+        if (width <= 1 || height <= 1) return new CaptureResult(CaptureOutcome.NoPicture, "", "Nothing to capture: the page has not been drawn yet");
+        var name = CaptureNames.FileName(CaptureNames.Source.WebPage, "", CaptureNames.ClockStamp(DateTime.Now));
+        return FrameCapture.SavePng(page, folder, name);
     }
 
     /// <summary>A sentence for the user: the toolkit's toast in touch mode, the VR error toast in VR mode.</summary>

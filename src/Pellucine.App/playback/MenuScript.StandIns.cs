@@ -10,10 +10,8 @@ using VideoPacking = Pellucine.Platform.Video.StereoPacking;
 namespace Pellucine.App;
 
 /// <summary>
-/// Playback operations that other areas call, in the least form that keeps their promises (mute, volume, seek bar,
-/// skip amounts, 3D packing, subtitles, flip, the audio and subtitle panels), and the controller's names for the
-/// playback features' room (<see cref="App.PlaybackFeatures"/>). Each stand-in is marked <see cref="StandInAttribute"/>;
-/// playback replaces it with its full form in this folder.
+/// The controller's names for the playback features' room (<see cref="App.PlaybackFeatures"/>): its widgets and state,
+/// and the subtitle size maps the look and the start-up share.
 /// </summary>
 public sealed partial class MenuScript
 {
@@ -61,8 +59,6 @@ public sealed partial class MenuScript
     public static float SliderToCurvedSubtitleTextSize(float s) => 8f * s + 15f;
     public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
     public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
-
-    [StandIn] public void VrOpenSubtitlesPanel() => VrUiState = "subtitles";
 
     bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
 }

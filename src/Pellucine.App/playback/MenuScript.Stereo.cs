@@ -80,7 +80,8 @@ public sealed partial class MenuScript
 
     /// <summary>
     /// Off hands the updater to the side-by-side 180 sphere and gives the flat screen its whole picture back; a stereo
-    /// packing outside the sphere theaters points it at the screen in use and splits the flat screen's picture per eye.
+    /// packing outside the sphere theaters points it at the screen in use and splits the flat and the curved screen's picture
+    /// per eye.
     /// In the sphere theaters the theater change sets it.
     /// </summary>
     private void PointStereoMaterial(Packing packing, bool vr)
@@ -90,12 +91,14 @@ public sealed partial class MenuScript
         if (packing == Packing.Off)
         {
             if (quad != null) StereoUv.Apply(quad.Material, 0);
+            PackCurvedScreen(0);
             target.MeshTarget = BindOptional<MeshRenderer>("_180LR_Sphere");
             target.UiTarget = null;
             return;
         }
         if (vr) return;
         if (quad != null) StereoUv.Apply(quad.Material, (int)packing);
+        PackCurvedScreen((int)packing);
         if (CurvedScreens)
         {
             target.UiTarget = CurvedVideoPanelDisplay.Owner.GetComponent<Graphic>();
@@ -106,6 +109,13 @@ public sealed partial class MenuScript
             target.MeshTarget = quad;
             target.UiTarget = null;
         }
+    }
+
+    /// <summary>The curved screen's picture per eye: each eye its half of a stereo frame (the flip still mirrors it).</summary>
+    private void PackCurvedScreen(int packing)
+    {
+        if (CurvedVideoPanelDisplay.Owner.GetComponent<RawImage>() is not { } curved) return;
+        (curved.EyeRectLeft, curved.EyeRectRight) = StereoUv.ForPacking(packing);
     }
 
     /// <summary>The image viewer's flat screen reads pictures with the same packing; its flip is kept.</summary>

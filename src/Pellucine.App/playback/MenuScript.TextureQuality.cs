@@ -2,7 +2,7 @@ using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
 
-/// <summary>Texture quality: the scene's mipmap limit, 0 (best) to 3 (low), with its touch and VR buttons.</summary>
+/// <summary>Texture quality: the scene's mipmap limit, 0 (best) to 3 (low), with its touch and VR buttons; the choice is saved and in force again at the next start.</summary>
 public sealed partial class MenuScript
 {
     private static readonly (string Touch, string Vr)[] TextureQualityButtons =
@@ -17,10 +17,18 @@ public sealed partial class MenuScript
     private void SetTextureQuality(int limit)
     {
         if (World.RenderSettings.TextureMipLimit == limit) return;
+        ApplyTextureQuality(limit);
+        Settings.Set(SettingsKeys.TextureQuality, limit);
+        Settings.Save();
+    }
+
+    /// <summary>Start-up: the saved level is in force and its buttons show it (a value outside 0..3 reads as the nearest end).</summary>
+    public void RestoreTextureQuality() => ApplyTextureQuality(Math.Clamp(Settings.Get(SettingsKeys.TextureQuality), 0, TextureQualityButtons.Length - 1));
+
+    private void ApplyTextureQuality(int limit)
+    {
         World.RenderSettings.TextureMipLimit = limit;
         for (int i = 0; i < TextureQualityButtons.Length; i++)
             MarkVrChoice(BindOptional<Button>(TextureQualityButtons[i].Touch), i == limit, BindOptional<Button>(TextureQualityButtons[i].Vr));
-        Settings.Set(SettingsKeys.TextureQuality, limit);
-        Settings.Save();
     }
 }

@@ -8,8 +8,7 @@ namespace Pellucine.App;
 /// Playback's room for the features beside the players: seeking by the bars and the VR holds, volume and audio
 /// tracks, subtitles and their look, flip, the 3D choice, and their widgets. The operations are in the partial
 /// files by topic (PlaybackFeatures.*.cs); what they need of the other areas goes through
-/// <see cref="IPlaybackHost"/>, the players through <see cref="PlaybackRoom"/>. Until the features are built,
-/// members marked as standing in keep the least form other areas rely on.
+/// <see cref="IPlaybackHost"/>, the players through <see cref="PlaybackRoom"/>.
 /// </summary>
 public sealed partial class PlaybackFeatures
 {
@@ -37,15 +36,15 @@ public sealed partial class PlaybackFeatures
     public const string CapturePermissionText = "Storage permission is required to save images.\n\nPress the screenshot button again after granting the permission.";
     public const string SubtitlePermissionText = "Storage permission is required to open files.\n\nPress the load subtitle file button again after granting the permission.";
 
-    [Bound(Optional = true)] [StandIn] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
-    [Bound(Optional = true)] [StandIn] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
-    [Bound(Optional = true)] [StandIn] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
-    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
-    [Bound(Optional = true)] [StandIn] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
-    [Bound(Optional = true)] [StandIn] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
-    [Bound(Optional = true)] [StandIn] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
-    [Bound(Optional = true)] [StandIn] public Text? VrScreenshotFolderPathLabel;
+    [Bound(Optional = true)] public Slider? SubtitleTextSizeSlider, VrSubtitleTextSizeSlider;
+    [Bound(Optional = true)] public Text? UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight;
+    [Bound(Optional = true)] public Text? SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel;
+    [Bound(Optional = true)] public Button? btnSubtitleTextAlignLeft, btnSubtitleTextAlignCenter, btnSubtitleTextAlignRight;
+    [Bound(Optional = true)] public Button? VrBtnSubtitleTextAlignLeft, VrBtnSubtitleTextAlignCenter, VrBtnSubtitleTextAlignRight;
+    [Bound(Optional = true)] public Button? btnSubtitleTextStyleNormal, btnSubtitleTextStyleBold, btnSubtitleTextStyleItalic, btnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] public Button? VrBtnSubtitleTextStyleNormal, VrBtnSubtitleTextStyleBold, VrBtnSubtitleTextStyleItalic, VrBtnSubtitleTextStyleBoldItalic;
+    [Bound(Optional = true)] public Text? VrBackTimeMinutesLabel, VrBackTimeSecondsLabel, VrSkipTimeMinutesLabel, VrSkipTimeSecondsLabel;
+    [Bound(Optional = true)] public Text? VrScreenshotFolderPathLabel;
     /// <summary>The last value the loop wrote into the seek bars (a change to exactly this value is not a user seek).</summary>
     public float LastSeekBarValue;
     public bool VrSeekingLeft, VrSeekingRight;
@@ -67,6 +66,11 @@ public sealed partial class PlaybackFeatures
     /// <summary>The players are muted (a mute button, or a volume of 0); cleared only by unmuting.</summary>
     public bool AudioIsMuted;
     [Bound(Optional = true)] public Text? VrHiddenVolumeLevelLabel;
+    /// <summary>The VR audio page: its panel, the masks behind it and its volume part, and the track list.</summary>
+    [Bound(Optional = true)] public SceneObject? VrAudioPanel, VrAudioMaskPanel, VrVolumeMaskPanel, VrAudioTrackPanel, VrAudioTracksMaskPanel, VrAudioTrackContent;
+    [Bound(Optional = true)] public Scrollbar? VrAudioTrackScrollbarVert;
+    [Bound(Optional = true)] public SceneObject? VrSubtitlesPanel;
+    [Bound(Optional = true)] public Button? VrBtnWebStreamQualityHigh, VrBtnWebStreamQualityLow;
     [Bound(Optional = true)] public SceneObject? AudioPanel, AudioTrackPanel, AudioTrackContent;
     [Bound(Optional = true)] public Button? btnAudioPanelMuteAudio, btnAudioPanelUnmuteAudio, VrBtnAudioPanelMute, VrBtnAudioPanelUnmute;
     /// <summary>A capture waits for the folder pick.</summary>

@@ -39,6 +39,7 @@ public static class SceneBuilder
         NetworkSourcesScene.Build(root, menu);
         LocalMediaScene.BuildPages(root, menu);
         PcStreamScene.Build(root, menu);
+        VrPlaybackPages.Build(root, menu);
         ToolkitCanvas.Build(root);
         VrKeyboardTemplate.AttachOpener(root);
         GazeTargetsScene.Equip(root);

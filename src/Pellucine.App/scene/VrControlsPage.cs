@@ -71,16 +71,16 @@ public static class VrControlsPage
     }
 
     /// <summary>Seven colour buttons, each with the highlight that marks the chosen one behind it.</summary>
-    private static void Swatches(SceneObject page, string family, float y, Action<int> choose)
+    internal static void Swatches(SceneObject page, string family, float y, Action<int> choose, float left = X, int chosen = 2)
     {
         for (int i = 0; i < Palette.Names.Count; i++)
         {
             int color = i + 1;
-            float x = X + i * 86;
+            float x = left + i * 86;
             var bg = Ui.Node(page, family + Palette.Names[i] + "Bg");
             bg.Place(x - 5, y - 5, 74, RowH + 10);
             bg.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rounded, CornerRadius = 10, OutlineWidth = 4, OutlineColor = Theme.Accent, RaycastTarget = false });
-            bg.SetActive(color == 2);
+            bg.SetActive(color == chosen);
             var b = Ui.Button(page, family + Palette.Names[i], "", onClick: () => choose(color)).Place(x, y, 64, RowH);
             b.Colors = new ColorBlock(Palette.Of(color), Color.Lerp(Palette.Of(color), Color.White, 0.25f), Color.Lerp(Palette.Of(color), Color.Black, 0.25f), Palette.Of(color).WithAlpha(0.5f));
             b.Owner.GetComponent<Image>()!.OutlineWidth = 1;

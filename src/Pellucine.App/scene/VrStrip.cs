@@ -7,12 +7,14 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// The open-menu strip below the screen (OpenVrMenuCanvas): a faint bar that unfolds its hidden buttons while the
-/// gaze rests on it (menu, centre, transport, mute), with the swap-eyes and 3D panels beside them.
+/// gaze rests on it (menu, centre, transport, mute, the audio panel), with the swap-eyes and 3D panels beside them.
 /// </summary>
 public static class VrStrip
 {
-    public const float Width = 1160, Height = 150;
+    public const float Width = 1282, Height = 150;
     private const float TextSize = 28, ButtonW = 132, ButtonH = 88, Gap = 10;
+    /// <summary>Where the audio panel (scene/VrPlaybackPages.cs) starts: over the swap-eyes and 3D panels.</summary>
+    public const float AudioPanelLeft = 16 + 7 * (ButtonW - 20 + Gap);
 
     public static readonly MenuButton[] HiddenButtons =
     {
@@ -24,6 +26,7 @@ public static class VrStrip
         new("VrHiddenBtnFastForward", "▶▶", nameof(MenuScript.Skip10Sec)),
         new("VrHiddenBtnMute", "Mute", nameof(MenuScript.muteAudio)),
         new("VrHiddenBtnUnmute", "Unmute", nameof(MenuScript.unmuteAudio)),
+        new("VrHiddenBtnAudio", "Volume", nameof(MenuScript.VrOpenHiddenAudioPanel)),
     };
 
     public static readonly MenuButton[] Stereo =
@@ -54,7 +57,9 @@ public static class VrStrip
         buttons.Single(b => b.Owner.Name == "VrHiddenBtnMute").Owner.Place(16 + 5 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH);
         buttons.Single(b => b.Owner.Name == "VrHiddenBtnUnmute").Owner.Place(16 + 5 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH).SetActive(false);
 
-        float x = 16 + 6 * (ButtonW - 20 + Gap) + 8;
+        buttons.Single(b => b.Owner.Name == "VrHiddenBtnAudio").Owner.Place(16 + 6 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH);
+
+        float x = 16 + 7 * (ButtonW - 20 + Gap) + 8;
         var swap = Ui.Node(panel, "SwapEyesPanel").Place(x, y, 150, ButtonH);
         var swapButton = Ui.Button(swap, "VrHiddenBtnSwapEyesState", "Off", textSize: TextSize).Calls(menu, nameof(MenuScript.SwapEyes));
         swapButton.Owner.Fill();

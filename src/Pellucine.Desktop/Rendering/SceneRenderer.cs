@@ -49,6 +49,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class CanvasTarget : GpuCacheEntry
     {
         public RenderTexture2D Target;
+        /// <summary>The right eye's picture of a canvas that shows a stereo picture (<see cref="PerEye"/>); Target is the left eye's.</summary>
+        public RenderTexture2D RightTarget;
+        public bool PerEye;
         public int Version = int.MinValue;
         /// <summary>The world's change count when the texture was drawn.</summary>
         public long SceneVersion = long.MinValue;
@@ -64,7 +67,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public CanvasTarget Get(Canvas canvas, long frame) => Touch(canvas, frame);
         public bool TryGet(Canvas canvas, out CanvasTarget target) => Entries.TryGetValue(canvas, out target!);
-        protected override void Release(CanvasTarget t) { if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target); }
+        protected override void Release(CanvasTarget t)
+        {
+            if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target);
+            if (t.RightTarget.Id != 0) Raylib.UnloadRenderTexture(t.RightTarget);
+        }
     }
 
     private sealed class EyeTexture
@@ -374,24 +381,44 @@ public sealed unsafe class SceneRenderer : IDisposable
             t.SceneVersion = sceneVersion;
             t.Pictures.Clear();
             CanvasRedraws++;
-            Raylib.BeginTextureMode(t.Target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            SetUiBlend();
             _ui.Shown = t.Pictures;
             _ui.ResetAnimation();
-            _ui.DrawCanvas(canvas, scale, Frame, now);
+            _ui.DrewPerEye = false;
+            _ui.RightEye = false;
+            DrawCanvasInto(ref t.Target, canvas, scale, now);
+            // A stereo picture on the canvas: the right eye gets a picture of its own.
+            t.PerEye = _ui.DrewPerEye;
+            if (t.PerEye)
+            {
+                if (t.RightTarget.Id == 0 || t.RightTarget.Texture.Width != tw || t.RightTarget.Texture.Height != th)
+                {
+                    if (t.RightTarget.Id != 0) Raylib.UnloadRenderTexture(t.RightTarget);
+                    t.RightTarget = Raylib.LoadRenderTexture(tw, th);
+                }
+                _ui.RightEye = true;
+                DrawCanvasInto(ref t.RightTarget, canvas, scale, now);
+                _ui.RightEye = false;
+            }
             _ui.Shown = null;
             t.NextAnimation = _ui.NextAnimationTime;
             _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
-            // Mipmaps keep a canvas's text readable when it is seen smaller than its texture.
-            var texture = t.Target.Texture;
-            Raylib.GenTextureMipmaps(&texture);
-            t.Target.Texture = texture;
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            TextureCache.ApplyMipmapLimit(texture, Textures.MipmapLimit);
         }
+    }
+
+    private void DrawCanvasInto(ref RenderTexture2D target, Canvas canvas, float scale, double now)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        SetUiBlend();
+        _ui.DrawCanvas(canvas, scale, Frame, now);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        // Mipmaps keep a canvas's text readable when it is seen smaller than its texture.
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(&texture);
+        target.Texture = texture;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        TextureCache.ApplyMipmapLimit(texture, Textures.MipmapLimit);
     }
 
     /// <summary>
@@ -681,7 +708,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(it.Surface ?? _canvasQuad, Frame, out var quad)) return;
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-            BindPicture(new GpuPicture(t.Target.Texture, default, default, null));
+            var canvasPicture = eye == EyeTarget.Right && t.PerEye && t.RightTarget.Id != 0 ? t.RightTarget.Texture : t.Target.Texture;
+            BindPicture(new GpuPicture(canvasPicture, default, default, null));
             _material.Maps[0].Color = Raylib_cs.Color.White;
             // The canvas texture's rows are bottom-up: flip it so the canvas's top is the picture's top.
             _shader.Set(new Vector4(0, 1, 1, -1), Vector2.One, 1f, false, pull);

@@ -30,6 +30,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(TextureCache textures, FontSet fonts) { _textures = textures; _fonts = fonts; }
 
+    /// <summary>The eye a world canvas is drawn for: a stereo picture shows that eye's part (<see cref="RawImage.UvRectFor"/>).</summary>
+    public bool RightEye { get; set; }
+    /// <summary>Set while drawing when a picture drawn shows a part per eye (its canvas is then drawn for each eye).</summary>
+    public bool DrewPerEye { get; set; }
+
     /// <summary>When set, every picture drawn is added to it with the version drawn (the renderer's redraw check).</summary>
     public ShownPictures? Shown { get; set; }
     /// <summary>The time (as passed to <see cref="DrawCanvas"/>) at which a drawn animation (a caret's blink) next changes; infinity when none.</summary>
@@ -211,7 +216,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         var picture = _textures.GetPicture(raw.Texture, _frame, out var version);
         Shown?.Add(raw.Texture, version);
         var tex = picture.Main;
-        var uv = raw.UvRect;   // y from the top row, as the texture is stored
+        if (raw.PerEye) DrewPerEye = true;
+        var uv = raw.UvRectFor(RightEye);   // y from the top row, as the texture is stored
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
         DrawPicture(picture, src, r, col);
     }

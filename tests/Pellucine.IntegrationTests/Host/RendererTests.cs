@@ -148,6 +148,35 @@ public sealed class RendererTests(HostWindow window)
     }
 
     [Fact]
+    public void A_world_canvas_showing_a_stereo_picture_gives_each_eye_its_half_and_mono_again_when_the_halves_are_whole()
+    {
+        window.Run(host =>
+        {
+            var world = NewWorld(out _, EyeTarget.Left);
+            var sideBySide = new TextureBuffer(2, 1, "SideBySide");
+            sideBySide.SetPixels(64, 1, Enumerable.Range(0, 64).SelectMany(i => i < 32 ? new byte[] { 255, 0, 0, 255 } : new byte[] { 0, 0, 255, 255 }).ToArray());
+            var canvas = world.CreateObject("Curved");
+            canvas.LocalPosition = new Vector3(0, 0, 2);
+            canvas.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new Vector2(400, 300) });
+            canvas.AddComponent(new RectTransform());
+            var picture = world.CreateObject("Video", canvas);
+            picture.AddComponent(new RectTransform()).Centered(0, 0, 400, 300);
+            var raw = picture.AddComponent(new RawImage { Texture = sideBySide, EyeRectLeft = new Vector4(0, 0, 0.5f, 1), EyeRectRight = new Vector4(0.5f, 0, 0.5f, 1) });
+            host.Attach(world);
+            var f = Frame.Capture(host);
+            Assert.True(Frame.Near(f[HostWindow.Width / 4, HostWindow.Height / 2], Red), "the left eye shows the left half");
+            Assert.True(Frame.Near(f[HostWindow.Width * 3 / 4, HostWindow.Height / 2], Blue), "the right eye shows the right half");
+
+            raw.EyeRectLeft = raw.EyeRectRight = new Vector4(0, 0, 1, 1);
+            f = Frame.Capture(host);
+            Assert.True(Frame.Near(f[HostWindow.Width / 4 - HostWindow.Width / 16, HostWindow.Height / 2], Red), "both eyes see the whole picture again");
+            Assert.True(Frame.Near(f[HostWindow.Width / 4 + HostWindow.Width / 16, HostWindow.Height / 2], Blue));
+            Assert.True(Frame.Near(f[HostWindow.Width * 3 / 4 + HostWindow.Width / 16, HostWindow.Height / 2], Blue));
+        });
+    }
+
+    [Fact]
     public void Both_eyes_show_the_same_picture_while_a_decoder_keeps_changing_it()
     {
         var picture = new TextureBuffer(1, 1, "Decoded");

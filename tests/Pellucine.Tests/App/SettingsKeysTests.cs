@@ -58,7 +58,7 @@ public class SettingsKeysTests
         }
         var desktopOnly = new SettingKey[] { SettingsKeys.AnalyticsEnabled, SettingsKeys.WebsiteAddress, SettingsKeys.MediaFormatsAddress, SettingsKeys.StoreAddress, SettingsKeys.MediaInfoAddress, SettingsKeys.SiteVideoResolver, SettingsKeys.WebViewMicrophoneAllowed };
         Assert.All(SettingsKeys.All, k => Assert.Equal(desktopOnly.Contains(k), k.DesktopOnly));
-        Assert.Equal(new[] { "accelcameraspeed", "textureQuality" }, SettingsKeys.All.Where(k => k.NeverRead).Select(k => k.Name).Order());
+        Assert.Equal(new[] { "accelcameraspeed" }, SettingsKeys.All.Where(k => k.NeverRead).Select(k => k.Name).Order());
     }
 
     [Theory]

@@ -93,4 +93,27 @@ public sealed class CaptureTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir));
         Assert.Equal("pickscreenshotfolder", h.Menu.uiState);
     }
+
+    [Fact]
+    public void With_the_browser_in_focus_the_page_is_saved_at_its_own_size_and_an_undrawn_page_writes_nothing()
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.currentScreenshotFolder = _dir;
+        h.Menu.screenshotfolderisset = true;
+        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.CaptureVideoImage();
+        Assert.Empty(Directory.GetFiles(_dir));
+        Assert.StartsWith("Nothing to capture", h.Messages.ShownToast);
+        h.Wait(5);
+
+        h.WebView.Texture.SetPixels(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        h.Menu.CaptureVideoImage();
+        var file = Assert.Single(Directory.GetFiles(_dir));
+        Assert.Matches(@"^PELC_WebBrowser_\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", Path.GetFileName(file));
+        var png = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((2, 2), (png.Width, png.Height));
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, png.Data[4..8]);
+        Assert.Equal("Screen capture saved", h.Messages.ShownToast);
+        Assert.False(h.Menu.pausedForScreenshot);
+    }
 }

@@ -98,6 +98,33 @@ public sealed class StereoButtonTests
         Assert.Equal(1, h.Menu.lastSelectedStereoMode);
         Assert.True(h.Widget<Button>("vrHiddenBtnStereo3dLR").Interactable);
     }
+
+    public static TheoryData<string, Vector4, Vector4> CurvedEyes => new()
+    {
+        // packing, then flip: what the left and the right eye are shown of the frame
+        { "LR", new(0, 0, 0.5f, 1), new(0.5f, 0, 0.5f, 1) },
+        { "TB", new(0, 0, 1, 0.5f), new(0, 0.5f, 1, 0.5f) },
+        { "LR Horiz", new(0, 0, -0.5f, 1), new(0.5f, 0, -0.5f, 1) },   // each eye its own half, mirrored
+        { "TB Both", new(0, 0, -1, -0.5f), new(0, 0.5f, -1, -0.5f) },
+        { "Off", new(0, 0, 1, 1), new(0, 0, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurvedEyes))]
+    public void The_curved_screen_shows_each_eye_its_part_of_a_stereo_frame(string steps, Vector4 left, Vector4 right)
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.setTheater5();
+        h.Menu.CurvedScreens = true;
+        h.OpenLocal("/v/3d.mp4");
+        var parts = steps.Split(' ');
+        typeof(MenuScript).GetMethod("Stereo3d" + parts[0])!.Invoke(h.Menu, null);
+        if (parts.Length > 1) typeof(MenuScript).GetMethod("NewSetVideoFlip" + parts[1])!.Invoke(h.Menu, null);
+        var curved = h.Object(N.CurvedVideoPanel).GetComponent<RawImage>()!;
+        Assert.Equal((left, right), (curved.UvRectFor(rightEye: false), curved.UvRectFor(rightEye: true)));
+        Assert.Equal(parts[0] != "Off", curved.PerEye);
+        if (parts[0] != "Off") Assert.Same(curved, h.Menu.UpdateStereoMaterialNormal.UiTarget);
+    }
 }
 
 public sealed class TextureQualityTests
@@ -118,5 +145,20 @@ public sealed class TextureQualityTests
         h.Menu.SetTextureQualityHigh();
         Assert.Equal(1, h.World.RenderSettings.TextureMipLimit);
         Assert.True(h.Widget<Button>("btnTqLow").Interactable);
+    }
+
+    [Theory]
+    [InlineData(null, 0, "btnTqBest")]
+    [InlineData(2, 2, "btnTqMed")]
+    [InlineData(9, 3, "btnTqLow")]   // a stored value past the end reads as the last level
+    public void Start_up_puts_the_saved_level_in_force_and_marks_its_buttons(int? saved, int limit, string marked)
+    {
+        using var h = AppHarness.Start(o => o.Seed = s => { if (saved is { } v) s.SetInt("textureQuality", v); });
+        Assert.Equal(limit, h.World.RenderSettings.TextureMipLimit);
+        foreach (var n in new[] { "btnTqBest", "btnTqHigh", "btnTqMed", "btnTqLow" })
+            Assert.Equal(n != marked, h.Widget<Button>(n).Interactable);
+        var vr = "VrBtnTexQuality" + marked["btnTq".Length..];
+        Assert.False(h.Widget<Button>(vr).Interactable);
+        Assert.False(h.Widget<Pellucine.App.Vr.NvrInteractiveObject>(vr).interactionEnabled);
     }
 }

@@ -20,19 +20,6 @@ public class GazeSettingsTests
         "VrBtnImageViewerQuickPanelPreviousImage", "VrBtnImageviewerQuickPanelStartSlideshow",
         "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnImageViewerQuickPanelNextImage",
         "VrBtnImageViewerQuickPanelOpenMenu", "VrBtnImageViewerQuickRotateLeft", "VrBtnImageViewerQuickRotateRight",
-        // Playback and media controls
-        "VrBtnCenterView", "VrBtnShowHelp", "VrBtnCopyPath", "VrBtnWebStreamQualityHigh", "VrBtnWebStreamQualityLow",
-        "VrBtnAudioPanelMute", "VrBtnAudioPanelUnmute", "VrBtnPrevious", "VrBtnNext",
-        // Subtitles panel
-        "VRbtnCloseSubtitlesPanel", "VrBtnLoadSubtitleFile", "VrBtnDisableSubtitles", "VrBtnSubtitleTextAlignLeft",
-        "VrBtnSubtitleTextAlignCenter", "VrBtnSubtitleTextAlignRight", "VrBtnSubtitleTextSizeReset",
-        "VrBtnSubtitleTextColorBlack", "VrBtnSubtitleTextColorWhite", "VrBtnSubtitleTextColorYellow",
-        "VrBtnSubtitleTextColorRed", "VrBtnSubtitleTextColorGreen", "VrBtnSubtitleTextColorBlue",
-        "VrBtnSubtitleTextColorMagenta", "VrBtnSubtitleTextOutlineColorBlack", "VrBtnSubtitleTextOutlineColorWhite",
-        "VrBtnSubtitleTextOutlineColorYellow", "VrBtnSubtitleTextOutlineColorRed",
-        "VrBtnSubtitleTextOutlineColorGreen", "VrBtnSubtitleTextOutlineColorBlue",
-        "VrBtnSubtitleTextOutlineColorMagenta", "VrBtnSubtitleTextStyleNormal", "VrBtnSubtitleTextStyleBold",
-        "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleBoldItalic",
         // Help page
         "VrHelpBtnContactDev", "VrBtnBackToHome", "VrHelpScrollbarVertical", "VrBtnAndroidMediaFormats",
         "VrBtnDownloadBrivello", "VrBtnBrivelloTutorial", "VrBtnStreamingHelp", "VrBtnJellyfinHelp", "VrBtnSupport",
@@ -64,10 +51,8 @@ public class GazeSettingsTests
         "VRbtnCloseBarrelSettingsPanel", "VrBtnBarrelSettings", "VRbtnBarrelScalereset", "VRbtnBarrelILDreset",
         "VRbtnBarreIPDreset", "VRbtnBarrelK1reset", "VRbtnBarrelK2reset", "VRbtnBarrelK3reset", "VRbtnBarrelFovreset",
         // Graphics and other settings
-        "vrBtnStereo3dOff", "vrBtnStereo3dLR", "vrBtnStereo3dTB", "VrBtnPickScreenshotFolder", "VrBtnSwapEyesState",
-        "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",
-        "VrBtnIncreaseBackTimeSeconds", "VrBtnDecreaseSkipTimeMinutes", "VrBtnIncreaseSkipTimeMinutes",
-        "VrBtnDecreaseSkipTimeSeconds", "VrBtnIncreaseSkipTimeSeconds", "VrBtnUseCutoutState",
+        "VrBtnSwapEyesState",
+        "VrBtnUseCutoutState",
         // PC stream panel
         "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
         "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",

@@ -26,7 +26,7 @@ public sealed partial class Viewers
     public bool AlreadyLoaded, FirstLoad, HelpIsOpen, UserAgentMobile = true, DrmEnabled = true, HoverEnabled = true;
     public bool VolumeFollowsSlider = true, TopPanelAutoHide, SidePanelAutoHide, PointerIsHidden, PointerIsOnBrowser;
     public bool KeyboardIsOpen, MoveTheKeyboardButDontCloseIt, AddingBookmark, EditingBookmark;
-    public bool ResolutionLowering, ResolutionRaising, HelpScrollingUp, HelpScrollingDown, BookmarksScrollingUp, BookmarksScrollingDown;
+    public bool ResolutionLowering, ResolutionRaising;
     public string CurrentUrl = "", CurrentTitle = "", HomePageUrl = "", SideTab = "settings", ArrowDirection = "", FullscreenVideoUrl = "";
     public int SelectedBookmark;
     public SceneObject? SelectedBookmarkRow;
@@ -367,19 +367,19 @@ public sealed partial class Viewers
     }
 
     /// <summary>Hold-to-scroll of the help page: a trigger of 1 starts the steps, anything else ends them.</summary>
-    public void HelpScrollUp(int trigger) => StartHold(ref HelpScrollingUp, trigger, nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
-    public void HelpScrollDown(int trigger) => StartHold(ref HelpScrollingDown, trigger, nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
+    public void HelpScrollUp(int trigger) => ScrollHold(up: true, trigger, nameof(MenuScript.WebviewHelpScrollUpStep));
+    public void HelpScrollDown(int trigger) => ScrollHold(up: false, trigger, nameof(MenuScript.WebviewHelpScrollDownStep));
 
     public void HelpScrollUpStep()
     {
-        if (!HelpScrollingUp) return;
+        if (!_around.ScrollingUp) return;
         StepBar(WebViewHelpScrollbarVert, 0.01f);
         _around.Invoke(nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
     }
 
     public void HelpScrollDownStep()
     {
-        if (!HelpScrollingDown) return;
+        if (!_around.ScrollingDown) return;
         StepBar(WebViewHelpScrollbarVert, -0.01f);
         _around.Invoke(nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
     }
@@ -388,6 +388,14 @@ public sealed partial class Viewers
     {
         flag = trigger == 1;
         if (flag) _around.Invoke(step, delay);
+    }
+
+    /// <summary>A scroll hold on the shared up or down flag; its step runs every 0.07 s while the flag stays set.</summary>
+    private void ScrollHold(bool up, int trigger, string step)
+    {
+        bool held = trigger == 1;
+        if (up) _around.ScrollingUp = held; else _around.ScrollingDown = held;
+        if (held) _around.Invoke(step, 0.07f);
     }
 
     /// <summary>Moves a scrollbar by a step, landing exactly on 0 or 1 at the ends.</summary>

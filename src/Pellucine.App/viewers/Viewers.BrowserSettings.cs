@@ -396,19 +396,19 @@ public sealed partial class Viewers
 
     public void ClearBookmarkTitle() => WebViewBookmarkEditTitleInputButtonCaret.Text = "";
 
-    public void BookmarksScrollUp(int trigger) => StartHold(ref BookmarksScrollingUp, trigger, nameof(MenuScript.VrWebviewBookmarksScrollUpStep), 0.07f);
-    public void BookmarksScrollDown(int trigger) => StartHold(ref BookmarksScrollingDown, trigger, nameof(MenuScript.VrWebviewBookmarksScrollDownStep), 0.07f);
+    public void BookmarksScrollUp(int trigger) => ScrollHold(up: true, trigger, nameof(MenuScript.VrWebviewBookmarksScrollUpStep));
+    public void BookmarksScrollDown(int trigger) => ScrollHold(up: false, trigger, nameof(MenuScript.VrWebviewBookmarksScrollDownStep));
 
     public void BookmarksScrollUpStep()
     {
-        if (!BookmarksScrollingUp) return;
+        if (!_around.ScrollingUp) return;
         StepBar(WebviewBookmarksScrollbarVert, 0.03f);
         _around.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollUpStep), 0.07f);
     }
 
     public void BookmarksScrollDownStep()
     {
-        if (!BookmarksScrollingDown) return;
+        if (!_around.ScrollingDown) return;
         StepBar(WebviewBookmarksScrollbarVert, -0.03f);
         _around.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollDownStep), 0.07f);
     }

@@ -312,6 +312,38 @@ public sealed class WebBrowserTests
     }
 
     [Fact]
+    public void The_help_and_bookmark_scroll_holds_run_on_the_shared_flags()
+    {
+        using var h = Opened();
+        var m = h.Menu;
+        var help = m.WebViewHelpScrollbarVert;
+        var marks = m.Viewers.WebviewBookmarksScrollbarVert;
+        help.Value = 0.5f;
+        marks.Value = 0.95f;
+        m.WebviewHelpScrollUp(1);
+        m.VrWebviewBookmarksScrollUp(1);
+        Assert.True(m.VrScrollingUp);
+        h.Wait(0.07);
+        Assert.Equal(0.51f, help.Value, 3);
+        Assert.Equal(0.98f, marks.Value, 3);
+        h.Wait(0.07);
+        Assert.Equal(1f, marks.Value); // lands on the end and stays there
+        // Releasing any up button ends every upward repeat; the down flag is its own.
+        m.VrHelpScrollUp(0);
+        Assert.False(m.VrScrollingUp);
+        float held = help.Value;
+        h.Wait(0.3);
+        Assert.Equal(held, help.Value);
+        m.VrWebviewBookmarksScrollDown(1);
+        Assert.True(m.VrScrollingDown && !m.VrScrollingUp);
+        h.Wait(0.07);
+        Assert.Equal(0.97f, marks.Value, 3);
+        m.WebviewHelpScrollDown(0);
+        h.Wait(0.3);
+        Assert.Equal(0.97f, marks.Value, 3);
+    }
+
+    [Fact]
     public void Pages_get_the_microphone_only_after_the_user_allows_it()
     {
         using var h = Opened();

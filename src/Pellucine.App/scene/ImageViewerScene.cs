@@ -26,6 +26,48 @@ public static class ImageViewerScene
         BuildFlatBacking(root);
         var vrPanel = root.FindDescendant("VrMenuPanel") ?? throw new InvalidOperationException("the VR menu has no VrMenuPanel");
         BuildVrPanel(vrPanel, menu);
+        var stripArea = root.FindDescendant("VrOpenMenuStripArea") ?? throw new InvalidOperationException("the open-menu strip is not built");
+        BuildVrQuickPanel(stripArea, menu);
+    }
+
+    /// <summary>The VR quick panel's buttons, left to right; of the two switches and of start and stop one shows at a time.</summary>
+    public static readonly MenuButton[] VrQuickButtons =
+    {
+        new("VrBtnImageViewerQuickPanelShowVideo", "Show video", nameof(MenuScript.ImageViewerShowVideo)) { Look = ButtonLook.Accent },
+        new("VrBtnImageViewerQuickPanelShowImageViewer", "Show picture", nameof(MenuScript.ImageViewerShowImage)) { Look = ButtonLook.Accent },
+        new("VrBtnImageViewerQuickPanelPreviousImage", "Previous", nameof(MenuScript.ImagePreviousImageViewerImage)),
+        new("VrBtnImageViewerQuickPanelNextImage", "Next", nameof(MenuScript.ImageNextImageViewerImage)),
+        new("VrBtnImageviewerQuickPanelStartSlideshow", "Slideshow", nameof(MenuScript.StartSlideshow)),
+        new("VrBtnImageviewerQuickPanelStopSlideshow", "Stop show", nameof(MenuScript.StopSlideshow)),
+        new("VrBtnImageViewerQuickRotateLeft", "Turn left", nameof(MenuScript.RotateImageLeft)),
+        new("VrBtnImageViewerQuickRotateRight", "Turn right", nameof(MenuScript.RotateImageRight)),
+        new("VrBtnImageViewerQuickPanelOpenMenu", "Pictures…", nameof(MenuScript.OpenImageViewerSettings)),
+    };
+
+    /// <summary>
+    /// The VR quick panel: a row over the unfolded strip while a picture is loaded (the strip shows and hides it), with
+    /// the picture's name above its buttons. It hangs from the strip's gaze area, so looking at it keeps the strip open.
+    /// </summary>
+    private static void BuildVrQuickPanel(SceneObject stripArea, MenuScript menu)
+    {
+        const float w = VrStrip.Width, h = VrStrip.QuickPanelRoom - 10, bw = 118, bh = 80, gap = 10, name = 40;
+        var panel = Ui.Panel(stripArea, "VrImageViewerQuickPanel", Theme.Background);
+        panel.Place(0, -VrStrip.QuickPanelRoom, w, h).GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(panel, "VrImageViewerHiddenPanelImageName", "", 24, TextAnchor.MiddleCenter, Theme.TextSecondary).Place(16, 6, w - 32, name);
+        var buttons = MenuPages.Build(panel, menu, VrQuickButtons, 24);
+        float x = (w - 7 * bw - 6 * gap) / 2, y = name + 12;
+        foreach (var b in buttons)
+        {
+            b.Owner.Place(x, y, bw, bh);
+            // Each pair (the two switches, start and stop) shares a place.
+            if (b.Owner.Name is not ("VrBtnImageViewerQuickPanelShowVideo" or "VrBtnImageviewerQuickPanelStartSlideshow")) x += bw + gap;
+        }
+        foreach (var b in buttons)
+        {
+            if (b.Owner.Name is "VrBtnImageViewerQuickPanelShowImageViewer" or "VrBtnImageviewerQuickPanelStopSlideshow") b.Owner.SetActive(false);
+            if (b.Owner.Name == "VrBtnImageviewerQuickPanelStartSlideshow") b.Interactable = false;
+        }
+        panel.SetActive(false);
     }
 
     private const float VrTop = 112, VrW = VrShell.Width, VrText = 28, VrRow = 72;

@@ -142,6 +142,54 @@ public class ImageViewerTests
     }
 
     [Fact]
+    public void InVrTheUnfoldedStripCarriesTheQuickPanelWhileAPictureIsLoaded()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f, o => o.Seed += s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); s.SetInt("gazetime", 1); });
+        var m = h.Menu;
+        m.CloseVrMenu();
+        h.Frames(1);
+        m.ShowVrOpenMenuPanel(); // what gazing at the strip calls
+        Assert.True(m.hiddenPanelIsOpen);
+        Assert.False(h.Shown("VrImageViewerQuickPanel")); // no picture, no quick panel
+        m.HideVrOpenMenuPanel();
+
+        m.OpenImageViewerSettings();
+        m.OpenImageViewerImage();
+        m.fileBrowser.ClickEntry(0);
+        h.Frames(2);
+        m.CloseVrMenu();
+        h.Frames(1);
+        m.ShowVrOpenMenuPanel();
+        Assert.True(h.Shown("VrImageViewerQuickPanel") && h.Shown("VrHiddenButtonPanel"));
+        Assert.Equal("b.jpg", h.TextOf("VrImageViewerHiddenPanelImageName"));
+        Assert.True(h.Shown("VrBtnImageViewerQuickPanelShowVideo") && !h.Shown("VrBtnImageViewerQuickPanelShowImageViewer"));
+
+        // The gaze moves from the strip onto a quick-panel button: the strip stays open and the dwell clicks it.
+        Pellucine.Tests.Vr.GazeTests.LookAt(h, "VrBtnImageViewerQuickPanelNextImage");
+        h.Wait(1.3);
+        Assert.True(m.hiddenPanelIsOpen && h.Shown("VrImageViewerQuickPanel"));
+        Assert.Equal("a.jpg", m.currentImageViewerImageName);
+        Assert.Equal("a.jpg", h.TextOf("VrImageViewerHiddenPanelImageName"));
+
+        h.Click("VrBtnImageViewerQuickRotateLeft"); // a.jpg is 4×2
+        h.Frames(1);
+        Assert.Equal(("2", "4"), (m.currentImageViewerImageWidth, m.currentImageViewerImageHeight));
+        h.Click("VrBtnImageviewerQuickPanelStartSlideshow");
+        Assert.True(m.ImageViewerSlideshowIsPlaying && h.Shown("VrBtnImageviewerQuickPanelStopSlideshow") && !h.Shown("VrBtnImageviewerQuickPanelStartSlideshow"));
+        h.Click("VrBtnImageViewerQuickPanelShowVideo"); // the video side takes the screen; the slideshow stops
+        Assert.False(m.ImageViewerHasFocus || m.ImageViewerSlideshowIsPlaying);
+        Assert.True(h.Shown("VrBtnImageViewerQuickPanelShowImageViewer") && !h.Shown("VrBtnImageViewerQuickPanelShowVideo"));
+        h.Click("VrBtnImageViewerQuickPanelShowImageViewer");
+        Assert.True(m.ImageViewerHasFocus);
+
+        h.Click("VrBtnImageViewerQuickPanelOpenMenu"); // the VR menu at the pictures page, the strip folded and gone
+        h.Frames(1);
+        Assert.True(m.vrmenuisopen && h.Shown("VrImageViewerPanel"));
+        Assert.False(h.Shown("OpenVrMenuCanvas") || h.Object("VrImageViewerQuickPanel").ActiveSelf);
+    }
+
+    [Fact]
     public void OneImageStepsToItselfAndWithoutAListSteppingDoesNothing()
     {
         using var f = new PictureFolder("only.png");

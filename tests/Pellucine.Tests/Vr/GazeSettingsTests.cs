@@ -15,11 +15,6 @@ public class GazeSettingsTests
     /// </summary>
     public static readonly string[] NotYetInScene =
     {
-        // Open-menu button and quick panels
-        "VrBtnImageViewerQuickPanelShowImageViewer", "VrBtnImageViewerQuickPanelShowVideo",
-        "VrBtnImageViewerQuickPanelPreviousImage", "VrBtnImageviewerQuickPanelStartSlideshow",
-        "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnImageViewerQuickPanelNextImage",
-        "VrBtnImageViewerQuickPanelOpenMenu", "VrBtnImageViewerQuickRotateLeft", "VrBtnImageViewerQuickRotateRight",
         // Playback and media controls
         "VrBtnCenterView", "VrBtnShowHelp", "VrBtnCopyPath", "VrBtnWebStreamQualityHigh", "VrBtnWebStreamQualityLow",
         "VrBtnAudioPanelMute", "VrBtnAudioPanelUnmute", "VrBtnPrevious", "VrBtnNext",

@@ -424,14 +424,60 @@ public class ImageViewerTests
         Assert.Equal(("", ""), (h.Menu.currentImageViewerImagePath, h.TextOf("CurrentImageName")));
     }
 
+    /// <summary>The aspect a theater-23 picture is seen at: its raw image's rectangle on the screen (the layout's scale applied).</summary>
+    private static float ShownAspect(AppHarness h, string name)
+    {
+        var r = h.Object(name).GetComponent<RectTransform>()!.Rect;
+        return r.Width / r.Height;
+    }
+
+    [Fact]
+    public void TheFlatPlayerShowsThePictureOnItsOwnSurfaceAtThePicturesAspectInBothViews()
+    {
+        using var f = new PictureFolder();
+        f.Add("b four-three.bmp", 40, 8, 6);
+        f.Add("a portrait.bmp", 80, 3, 5);
+        using var h = StartIn(f);
+        h.Menu.CallOperation("ChangeToTheater23");
+        h.Frames(3);
+        if (h.Menu.currentCamera != "split") { h.Menu.SwitchCamera(); h.Frames(2); }
+        Pick(h, "b four-three.bmp");
+        h.Frames(2);
+        const string left = "UIPlayerSplitPanelLeftImageViewer", right = "UIPlayerSplitPanelRightImageViewer", full = "UIPlayerImageViewerFullPanel";
+        // Each half: the container over the video side, its black backing, and the picture fitted inside.
+        foreach (var eye in new[] { left, right })
+        {
+            Assert.True(h.Shown(eye + "_container") && h.Shown(eye + "_black") && h.Shown(eye));
+            Assert.Same(h.Menu.CurrentImage, h.Widget<RawImage>(eye).Texture);
+            Assert.Equal(8f / 6f, ShownAspect(h, eye), 3);
+        }
+        Assert.False(h.Shown(full + "_container"));
+
+        h.Click("btnNextImageViewerImage");
+        h.Frames(2);
+        Assert.Equal("a portrait.bmp", h.Menu.currentImageViewerImageName);
+        Assert.Equal(3f / 5f, ShownAspect(h, left), 3);
+
+        h.Menu.SwitchCamera(); // full view: the same texture moves to the one panel, fitted the same way
+        h.Frames(2);
+        Assert.True(h.Shown(full + "_container") && !h.Shown(left + "_container") && !h.Shown(right + "_container"));
+        Assert.Same(h.Menu.CurrentImage, h.Widget<RawImage>(full).Texture);
+        Assert.Null(h.Widget<RawImage>(left).Texture);
+        Assert.Equal(3f / 5f, ShownAspect(h, full), 3);
+
+        h.Click("btnCloseImageViewer");
+        Assert.False(h.Object(full + "_container").ActiveSelf);
+        Assert.Null(h.Widget<RawImage>(full).Texture);
+    }
+
     [Theory]
     [InlineData(1, false, "full", "ImageViewerFlatCanvas", "ImageViewerFlatPanel")]
     [InlineData(24, true, "full", "CurvedImageViewerPanel", "CurvedImageViewerPanel")]
     [InlineData(16, true, "full", "Theater16_ImageViewer", "Theater16_ImageViewer")]
     [InlineData(18, false, "split", "Theater18_ImageViewer", "Theater18_ImageViewerDome")]
     [InlineData(21, false, "full", "Theater21_ImageViewer", "Theater21_ImageViewer")]
-    [InlineData(23, true, "full", "UIPlayerImageViewerFullPanel", "UIPlayerImageViewerFullPanel")]
-    [InlineData(23, false, "split", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer")]
+    [InlineData(23, true, "full", "UIPlayerImageViewerFullPanel_container", "UIPlayerImageViewerFullPanel")]
+    [InlineData(23, false, "split", "UIPlayerSplitPanelLeftImageViewer_container,UIPlayerSplitPanelRightImageViewer_container", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer")]
     public void TheSurfaceTable(int theater, bool curved, string camera, string visibility, string displays)
     {
         var s = ImageSurfaces.For(theater, curved, camera);

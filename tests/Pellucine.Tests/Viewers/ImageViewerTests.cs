@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellucine.App;
+using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Tests.Harness;
@@ -468,6 +469,36 @@ public class ImageViewerTests
         h.Click("btnCloseImageViewer");
         Assert.False(h.Object(full + "_container").ActiveSelf);
         Assert.Null(h.Widget<RawImage>(full).Texture);
+    }
+
+    [Fact]
+    public void AStereoPictureOnAFlatScreenGivesEachEyeItsHalfThroughTheTheatersAndFlips()
+    {
+        using var f = new PictureFolder("pair.png");
+        using var h = StartIn(f);
+        var panel = h.Widget<MeshRenderer>("ImageViewerFlatPanel").Material;
+        (Vector4, Vector4) Eyes() => (panel.UvRectLeft, panel.UvRectRight);
+        h.Menu.ClickedStereo3dTB(); // chosen before the picture
+        Pick(h, "pair.png");
+        Assert.Equal((StereoUv.TopHalf, StereoUv.BottomHalf), Eyes());
+        h.Menu.ClickedStereo3dLR();
+        Assert.Equal((StereoUv.LeftHalf, StereoUv.RightHalf), Eyes());
+        Assert.Same(h.Menu.CurrentImage, panel.Texture);
+        Assert.True(h.Menu.ImageViewerHasFocus && h.Active("ImageViewerFlatCanvas"));
+
+        h.Menu.NewSetVideoFlipHoriz(); // each eye mirrored within its own half
+        Assert.Equal((new Vector4(0.5f, 0, -0.5f, 1), new Vector4(1, 0, -0.5f, 1)), Eyes());
+        h.Menu.NewSetVideoFlipNormal();
+
+        h.Menu.CallOperation("ChangeToTheater17");
+        h.Frames(3);
+        h.Menu.CallOperation("ChangeToTheater5");
+        h.Frames(3);
+        Assert.Equal(1, h.Menu.mpstereo);
+        Assert.Equal((StereoUv.LeftHalf, StereoUv.RightHalf), Eyes());
+        Assert.Same(h.Menu.CurrentImage, panel.Texture);
+        h.Menu.ClickedStereo3dOff();
+        Assert.Equal((StereoUv.Whole, StereoUv.Whole), Eyes());
     }
 
     [Theory]

@@ -536,8 +536,24 @@ public sealed partial class Viewers
         _around.OpenVrKeyboard(_around.AddressField);
         KeyboardIsOpen = true;
         _focus.KeyboardFocus = "control";
+        LoadAddressOnDone();
         PositionKeyboardForWebBrowserAddressBar();
     }
+
+    /// <summary>
+    /// The VR keyboard has no Enter: its DONE on the address bar loads what was typed (after the keyboard's own
+    /// close). The keys belong to this keyboard, which is made anew for each field, so each gets the listener once.
+    /// </summary>
+    private void LoadAddressOnDone()
+    {
+        if (_around.VrKeyboardCanvas.GetComponentInChildren<Vr.VirtualKeyboard>() is not { } keyboard || ReferenceEquals(keyboard, _addressKeyboard)) return;
+        _addressKeyboard = keyboard;
+        foreach (var o in keyboard.Owner.SelfAndDescendants())
+            if (o.Name == "DONE" && o.GetComponent<Button>() is { } done)
+                done.OnClick.AddListener(() => { if (_focus.KeyboardFocus == "control") WebViewGoUrl(); });
+    }
+
+    private Vr.VirtualKeyboard? _addressKeyboard;
 
     public void WebViewOpenKeyboardForBookmarkEdit(InputField? field)
     {

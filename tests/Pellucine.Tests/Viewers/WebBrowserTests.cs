@@ -232,6 +232,35 @@ public sealed class WebBrowserTests
         h.Object("WebviewBookmarksContent").Children.Where(c => c.ActiveSelf)
             .Select(c => (c.Name, c.FindDescendant("WebviewBookmarkTitle")!.GetComponent<Pellucine.Engine.UI.Text>()!.Value)).ToList();
 
+    /// <summary>Presses a key button of the open VR keyboard, as the gaze's click does.</summary>
+    private static void PressKey(AppHarness h, string key)
+    {
+        var keyboard = h.World.FindComponents<Pellucine.App.Vr.VirtualKeyboard>().Single(k => !k.Owner.IsDestroyed).Owner;
+        Assert.True(keyboard.SelfAndDescendants().First(o => o.Name == key && o.ActiveInHierarchy).GetComponent<Pellucine.Engine.UI.Button>()!.Press());
+    }
+
+    [Fact]
+    public void Done_on_the_address_bars_keyboard_loads_what_its_keys_typed_and_on_the_pages_keyboard_nothing()
+    {
+        using var h = Opened();
+        h.Menu.WebViewClearInputButtonText();
+        h.Menu.WebViewOpenKeyboardForAddressBar();
+        h.Menu.WebViewOpenKeyboardForAddressBar(); // opened again for the same field: still one load on DONE
+        h.WebView.ClearCalls();
+        foreach (var k in new[] { "b", ".", "t", "e", "s", "t" }) PressKey(h, k);
+        Assert.Empty(h.WebView.Calls); // the field alone takes the keys
+        PressKey(h, "DONE");
+        h.Frames(1);
+        Assert.Equal(["Load b.test"], h.WebView.CallsOf("Load"));
+        Assert.False(h.Menu.VrKeyboard.IsOpen || h.Menu.WebViewKeyboardIsOpen);
+
+        h.WebView.FocusField(WebInputFieldKind.Text);
+        Assert.Equal("browser", h.Menu.kbFocus);
+        PressKey(h, "DONE");
+        h.Frames(1);
+        Assert.Single(h.WebView.CallsOf("Load"));
+    }
+
     private static void AddBookmark(AppHarness h, string title, string url)
     {
         h.Menu.WebviewBookmarkAddNew();

@@ -213,7 +213,7 @@ public sealed partial class Viewers
     private void OnUrlChanged(string url)
     {
         CurrentUrl = url;
-        if (!HelpIsOpen) WebViewInputUrlButtonText.Value = url;
+        if (!HelpIsOpen) ShowAddress(url);
         GetFullscreenVideoUrl();
         _around.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
     }
@@ -330,7 +330,20 @@ public sealed partial class Viewers
 
     public void WebViewStop() { }
 
-    public void WebViewClearInputButtonText() => WebViewInputUrlButtonText.Value = "";
+    public void WebViewClearInputButtonText() => ShowAddress("");
+
+    /// <summary>The address bar's text: the field's own, so its keyboard edits what it shows, from the end.</summary>
+    public void ShowAddress(string text)
+    {
+        if (_around.AddressField is not { } field) { WebViewInputUrlButtonText.Value = text; return; }
+        field.SetTextWithoutNotify(text);
+        CaretToEnd(field);
+    }
+
+    private static void CaretToEnd(InputField field)
+    {
+        if (field.Owner.GetComponent<Vr.InputFieldCaretPosition>() is { } caret) caret.currentPosition = field.Text.Length;
+    }
 
     /// <summary>Loads one of the help page's links (quick links, the tutorial, the licence, the contact page).</summary>
     public void OpenLink(string url, string? analyticsEvent = null)
@@ -355,7 +368,7 @@ public sealed partial class Viewers
         WebViewView.SetActive(false);
         WebViewHelpCanvas.SetActive(true);
         HelpIsOpen = true;
-        WebViewInputUrlButtonText.Value = "Web Browser Help";
+        ShowAddress("Web Browser Help");
     }
 
     public void CloseHelp()
@@ -363,7 +376,7 @@ public sealed partial class Viewers
         WebViewView.SetActive(true);
         WebViewHelpCanvas.SetActive(false);
         HelpIsOpen = false;
-        WebViewInputUrlButtonText.Value = Web.Url;
+        ShowAddress(Web.Url);
     }
 
     /// <summary>Hold-to-scroll of the help page: a trigger of 1 starts the steps, anything else ends them.</summary>
@@ -537,6 +550,8 @@ public sealed partial class Viewers
         KeyboardIsOpen = true;
         _focus.KeyboardFocus = "control";
         LoadAddressOnDone();
+        // Typing goes on at the end of the address shown now.
+        if (_around.AddressField is { } field) CaretToEnd(field);
         PositionKeyboardForWebBrowserAddressBar();
     }
 

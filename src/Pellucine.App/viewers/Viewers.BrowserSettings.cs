@@ -133,7 +133,7 @@ public sealed partial class Viewers
         BookmarkCancel();
         CloseHelp();
         var text = _around.Clipboard.GetText() ?? "";
-        WebViewInputUrlButtonText.Value = text;
+        ShowAddress(text);
         Web.LoadUrl(text);
     }
 

@@ -243,9 +243,11 @@ public sealed class WebBrowserTests
     public void Done_on_the_address_bars_keyboard_loads_what_its_keys_typed_and_on_the_pages_keyboard_nothing()
     {
         using var h = Opened();
-        h.Menu.WebViewClearInputButtonText();
         h.Menu.WebViewOpenKeyboardForAddressBar();
         h.Menu.WebViewOpenKeyboardForAddressBar(); // opened again for the same field: still one load on DONE
+        PressKey(h, "BACKSPACE"); // the keys edit the address shown, from its end
+        Assert.Equal("https://a.test", h.Menu.Viewers.WebViewInputUrlButtonText.Value);
+        h.Menu.WebViewClearInputButtonText();
         h.WebView.ClearCalls();
         foreach (var k in new[] { "b", ".", "t", "e", "s", "t" }) PressKey(h, k);
         Assert.Empty(h.WebView.Calls); // the field alone takes the keys

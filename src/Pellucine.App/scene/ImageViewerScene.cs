@@ -50,22 +50,28 @@ public static class ImageViewerScene
     /// </summary>
     private static void BuildVrQuickPanel(SceneObject stripArea, MenuScript menu)
     {
-        const float w = VrStrip.Width, h = VrStrip.QuickPanelRoom - 10, bw = 118, bh = 80, gap = 10, name = 40;
+        const float w = VrStrip.Width, h = VrStrip.QuickPanelRoom - 8, bw = 118, gap = 8, name = 180;
         var panel = Ui.Panel(stripArea, "VrImageViewerQuickPanel", Theme.Background);
         panel.Place(0, -VrStrip.QuickPanelRoom, w, h).GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(panel, "VrImageViewerHiddenPanelImageName", "", 24, TextAnchor.MiddleCenter, Theme.TextSecondary).Place(16, 6, w - 32, name);
-        var buttons = MenuPages.Build(panel, menu, VrQuickButtons, 24);
-        float x = (w - 7 * bw - 6 * gap) / 2, y = name + 12;
-        foreach (var b in buttons)
+        float y = 10, bh = h - 20, x = 12;
+        Ui.Label(panel, "VrImageViewerHiddenPanelImageName", "", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, name, bh);
+        x += name + gap;
+        foreach (var b in MenuPages.Build(panel, menu, VrQuickButtons, 24))
         {
             b.Owner.Place(x, y, bw, bh);
-            // Each pair (the two switches, start and stop) shares a place.
-            if (b.Owner.Name is not ("VrBtnImageViewerQuickPanelShowVideo" or "VrBtnImageviewerQuickPanelStartSlideshow")) x += bw + gap;
-        }
-        foreach (var b in buttons)
-        {
-            if (b.Owner.Name is "VrBtnImageViewerQuickPanelShowImageViewer" or "VrBtnImageviewerQuickPanelStopSlideshow") b.Owner.SetActive(false);
-            if (b.Owner.Name == "VrBtnImageviewerQuickPanelStartSlideshow") b.Interactable = false;
+            // Each pair (the two switches, start and stop) shares a place; the second of each starts hidden.
+            switch (b.Owner.Name)
+            {
+                case "VrBtnImageViewerQuickPanelShowVideo":
+                    continue;
+                case "VrBtnImageviewerQuickPanelStartSlideshow":
+                    b.Interactable = false;
+                    continue;
+                case "VrBtnImageViewerQuickPanelShowImageViewer" or "VrBtnImageviewerQuickPanelStopSlideshow":
+                    b.Owner.SetActive(false);
+                    break;
+            }
+            x += bw + gap;
         }
         panel.SetActive(false);
     }

@@ -16,7 +16,7 @@ public static class VrStrip
     /// Room above the strip for the image viewer's quick panel (a child of the gaze area, so gazing at it keeps the
     /// strip unfolded). The canvas grows by it above and below, so the strip itself stays at the canvas's centre.
     /// </summary>
-    public const float QuickPanelRoom = 150;
+    public const float QuickPanelRoom = 100;
     private const float TextSize = 28, ButtonW = 132, ButtonH = 88, Gap = 10;
 
     public static readonly MenuButton[] HiddenButtons =

@@ -328,7 +328,7 @@ public sealed partial class Viewers
         if (KeyboardIsOpen) CloseKeyboard();
     }
 
-    public void WebViewStop() { }
+    public void WebViewStop() { BookmarkCancel(); Web.StopLoading(); }
 
     public void WebViewClearInputButtonText() => ShowAddress("");
 
@@ -337,6 +337,13 @@ public sealed partial class Viewers
     {
         if (_around.AddressField is not { } field) { WebViewInputUrlButtonText.Value = text; return; }
         field.SetTextWithoutNotify(text);
+        CaretToEnd(field);
+    }
+
+    /// <summary>A field's new text, with the VR keyboard's caret at its end.</summary>
+    private static void SetFieldText(InputField field, string text)
+    {
+        field.Text = text;
         CaretToEnd(field);
     }
 

@@ -329,8 +329,8 @@ public sealed partial class Viewers
         ShowEditor(true);
         SetInteractable(VrBtnWebviewBookmarkEditDelete, false);
         VrWebviewBookmarkEditDeletelLabel.Color = new Color(1, 1, 1, 100f / 255f);
-        WebViewBookmarkEditTitleInputButtonCaret.Text = CurrentTitle;
-        WebViewBookmarkEditUrlInputButtonCaret.Text = CurrentUrl;
+        SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, CurrentTitle);
+        SetFieldText(WebViewBookmarkEditUrlInputButtonCaret, CurrentUrl);
     }
 
     public void EditBookmarkItem(int id, string title, string path, SceneObject? row)
@@ -340,8 +340,8 @@ public sealed partial class Viewers
         SelectedBookmarkRow = row;
         EditingBookmark = true;
         ShowEditor(true);
-        WebViewBookmarkEditTitleInputButtonCaret.Text = title;
-        WebViewBookmarkEditUrlInputButtonCaret.Text = path;
+        SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, title);
+        SetFieldText(WebViewBookmarkEditUrlInputButtonCaret, path);
         SetInteractable(VrBtnWebviewBookmarkEditDelete, true);
         VrWebviewBookmarkEditDeletelLabel.Color = Color.White;
     }
@@ -394,7 +394,7 @@ public sealed partial class Viewers
         }
     }
 
-    public void ClearBookmarkTitle() => WebViewBookmarkEditTitleInputButtonCaret.Text = "";
+    public void ClearBookmarkTitle() => SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, "");
 
     public void BookmarksScrollUp(int trigger) => ScrollHold(up: true, trigger, nameof(MenuScript.VrWebviewBookmarksScrollUpStep));
     public void BookmarksScrollDown(int trigger) => ScrollHold(up: false, trigger, nameof(MenuScript.VrWebviewBookmarksScrollDownStep));
@@ -421,8 +421,8 @@ public sealed partial class Viewers
 
     private void ClearBookmarkFields()
     {
-        WebViewBookmarkEditTitleInputButtonCaret.Text = "";
-        WebViewBookmarkEditUrlInputButtonCaret.Text = "";
+        SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, "");
+        SetFieldText(WebViewBookmarkEditUrlInputButtonCaret, "");
     }
 
     private void CloseEditorAndRebuild()

@@ -148,6 +148,7 @@ public sealed class ChromiumWebView : IWebView
     }
 
     public void Reload() => Enqueue(page => page.Client.SendAsync("Page.reload", new Dictionary<string, object?>()));
+    public void StopLoading() => Enqueue(page => TrySendAsync(page, "Page.stopLoading", new()));
     public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1));
     public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1));
     public Task<bool> CanGoBackAsync() => Ask(page => CanStepAsync(page, -1), false);

@@ -129,6 +129,8 @@ public sealed class WebBrowserTests
         h.Menu.Viewers.WebViewInputUrlButtonText.Value = "example.org";
         h.Menu.WebViewGoUrl();
         Assert.Equal("Load example.org", h.WebView.Calls.Last());
+        h.Click("VrBtnWebViewStop");
+        Assert.Equal("StopLoading", h.WebView.Calls.Last());
         Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
         h.WebView.Navigate("http://plain.test/", "P");
         Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));

@@ -70,15 +70,10 @@ public class GazeSettingsTests
         "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
         "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",
         "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight",
-        // Web browser
-        "VrBtnWebViewSettings", "WebViewUrlInputField", "VrBtnWebViewKeyboardToggle", "VrBtnWebViewSetHomePageUrl", "VrBtnWebViewGoUrl", "VrBtnWebViewCopyCurrentUrl", "WebViewUrlInputButton", "VrBtnWebViewClearInputButtonText",
-        "VrBtnWebViewStop", "WebViewBookmarkEditTitleInputButton",
-        "VrBtnWebViewBookmarkEditTitleClearInputButtonText", "WebViewBookmarkEditUrlInputButton", "VrBtnWebviewBookmarkEditCancel", "VrBtnWebviewBookmarkEditSave",
-        "VrBtnWebViewControl2CopyText", "VrBtnWebViewControl2PasteText",
-        "VrBtnWebViewHelpDiyButtonsButton", "VrBtnWebViewHelpOpenApacheLicense", "VrBtnWebViewHelpQuickLinkGoogle",
-        "VrBtnWebViewHelpQuickLinkYoutube", "VrBtnWebViewHelpQuickLinkFacebook", "VrBtnWebViewHelpQuickLinkVimeo",
-        "VrBtnWebViewHelpQuickLinkAmazon", "VrBtnWebViewHelpQuickLinkWikipedia", "VrBtnWebViewContactDev",
-        "VrBtnWebViewBugReport",
+        // Web browser: the address and bookmark fields carry the names their own Parts give them; no Part says
+        // what a top-panel settings button would do.
+        "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton", "WebViewBookmarkEditTitleInputButton",
+        "WebViewBookmarkEditUrlInputButton",
         // Containers
         "VrBtnBarrelMaskSettings",
     };

@@ -46,7 +46,7 @@ public static class ImageViewerScene
 
     /// <summary>
     /// The VR quick panel: a row over the unfolded strip while a picture is loaded (the strip shows and hides it), with
-    /// the picture's name above its buttons. It hangs from the strip's gaze area, so looking at it keeps the strip open.
+    /// the picture's name before its buttons. It hangs from the strip's gaze area, so looking at it keeps the strip open.
     /// </summary>
     private static void BuildVrQuickPanel(SceneObject stripArea, MenuScript menu)
     {

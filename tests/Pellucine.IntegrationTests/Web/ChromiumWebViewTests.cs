@@ -107,6 +107,8 @@ public sealed class ChromiumWebViewTests
         View.SendKey("k");
         Assert.True(_fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.Text)), "the click was lost");
         Assert.Equal("field k", _fx.Script("document.activeElement.id + ' ' + document.activeElement.value"));
+        // The load ends here, so no late report of it reaches the next test.
+        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Finished)), "the slow page did not finish");
     }
 
     [Fact]

@@ -139,6 +139,9 @@ public interface IBrowserSurroundings
     /// <summary>The gaze settings onto the keyboard's keys and onto a list's rows.</summary>
     void ApplyKeyboardGaze();
     void ApplyListGaze(Engine.SceneObject content);
+    /// <summary>The hold flags shared by every VR hold-to-scroll control: releasing any up (down) button ends every upward (downward) repeat.</summary>
+    bool ScrollingUp { get; set; }
+    bool ScrollingDown { get; set; }
     void Invoke(string operation, float delay);
     void CancelInvoke(string operation);
     void SendEvent(string name);

@@ -26,6 +26,54 @@ public static class ImageViewerScene
         BuildFlatBacking(root);
         var vrPanel = root.FindDescendant("VrMenuPanel") ?? throw new InvalidOperationException("the VR menu has no VrMenuPanel");
         BuildVrPanel(vrPanel, menu);
+        var stripArea = root.FindDescendant("VrOpenMenuStripArea") ?? throw new InvalidOperationException("the open-menu strip is not built");
+        BuildVrQuickPanel(stripArea, menu);
+    }
+
+    /// <summary>The VR quick panel's buttons, left to right; of the two switches and of start and stop one shows at a time.</summary>
+    public static readonly MenuButton[] VrQuickButtons =
+    {
+        new("VrBtnImageViewerQuickPanelShowVideo", "Show video", nameof(MenuScript.ImageViewerShowVideo)) { Look = ButtonLook.Accent },
+        new("VrBtnImageViewerQuickPanelShowImageViewer", "Show picture", nameof(MenuScript.ImageViewerShowImage)) { Look = ButtonLook.Accent },
+        new("VrBtnImageViewerQuickPanelPreviousImage", "Previous", nameof(MenuScript.ImagePreviousImageViewerImage)),
+        new("VrBtnImageViewerQuickPanelNextImage", "Next", nameof(MenuScript.ImageNextImageViewerImage)),
+        new("VrBtnImageviewerQuickPanelStartSlideshow", "Slideshow", nameof(MenuScript.StartSlideshow)),
+        new("VrBtnImageviewerQuickPanelStopSlideshow", "Stop show", nameof(MenuScript.StopSlideshow)),
+        new("VrBtnImageViewerQuickRotateLeft", "Turn left", nameof(MenuScript.RotateImageLeft)),
+        new("VrBtnImageViewerQuickRotateRight", "Turn right", nameof(MenuScript.RotateImageRight)),
+        new("VrBtnImageViewerQuickPanelOpenMenu", "Pictures…", nameof(MenuScript.OpenImageViewerSettings)),
+    };
+
+    /// <summary>
+    /// The VR quick panel: a row over the unfolded strip while a picture is loaded (the strip shows and hides it), with
+    /// the picture's name before its buttons. It hangs from the strip's gaze area, so looking at it keeps the strip open.
+    /// </summary>
+    private static void BuildVrQuickPanel(SceneObject stripArea, MenuScript menu)
+    {
+        const float w = VrStrip.Width, h = VrStrip.QuickPanelRoom - 8, bw = 118, gap = 8, name = 180;
+        var panel = Ui.Panel(stripArea, "VrImageViewerQuickPanel", Theme.Background);
+        panel.Place(0, -VrStrip.QuickPanelRoom, w, h).GetComponent<Image>()!.RaycastTarget = false;
+        float y = 10, bh = h - 20, x = 12;
+        Ui.Label(panel, "VrImageViewerHiddenPanelImageName", "", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x, y, name, bh);
+        x += name + gap;
+        foreach (var b in MenuPages.Build(panel, menu, VrQuickButtons, 24))
+        {
+            b.Owner.Place(x, y, bw, bh);
+            // Each pair (the two switches, start and stop) shares a place; the second of each starts hidden.
+            switch (b.Owner.Name)
+            {
+                case "VrBtnImageViewerQuickPanelShowVideo":
+                    continue;
+                case "VrBtnImageviewerQuickPanelStartSlideshow":
+                    b.Interactable = false;
+                    continue;
+                case "VrBtnImageViewerQuickPanelShowImageViewer" or "VrBtnImageviewerQuickPanelStopSlideshow":
+                    b.Owner.SetActive(false);
+                    break;
+            }
+            x += bw + gap;
+        }
+        panel.SetActive(false);
     }
 
     private const float VrTop = 112, VrW = VrShell.Width, VrText = 28, VrRow = 72;

@@ -292,12 +292,19 @@ public static class TheaterScene
         rt.AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>
+    /// A half's (or the whole view's) video and stream panels, then the picture surface over them: a container that
+    /// is shown and hidden, holding a black backing that covers the video side and the picture, which the layout
+    /// fits to the picture's aspect.
+    /// </summary>
     private static void FlatPlayerPanels(SceneObject parent, string video, string stream, string imageBlack, string image)
     {
         RawPanel(parent, video, SceneTextures.MovieBg, true);
         RawPanel(parent, stream, SceneTextures.StreamPlaceholder, false);
-        Ui.Panel(parent, imageBlack, Color.Black, rounded: false).Fill().SetActive(false);
-        RawPanel(parent, image, null, false);
+        var container = Ui.Node(parent, image + "_container").Fill();
+        Ui.Panel(container, imageBlack, Color.Black, rounded: false).Fill().GetComponent<Image>()!.RaycastTarget = false;
+        RawPanel(container, image, null, true);
+        container.SetActive(false);
     }
 
     // ---- 24: the camera theater ----

@@ -12,6 +12,11 @@ namespace Pellucine.App.Scene;
 public static class VrStrip
 {
     public const float Width = 1282, Height = 150;
+    /// <summary>
+    /// Room above the strip for the image viewer's quick panel (a child of the gaze area, so gazing at it keeps the
+    /// strip unfolded). The canvas grows by it above and below, so the strip itself stays at the canvas's centre.
+    /// </summary>
+    public const float QuickPanelRoom = 100;
     private const float TextSize = 28, ButtonW = 132, ButtonH = 88, Gap = 10;
     /// <summary>Where the audio panel (scene/VrPlaybackPages.cs) starts: over the swap-eyes and 3D panels.</summary>
     public const float AudioPanelLeft = 16 + 7 * (ButtonW - 20 + Gap);
@@ -38,11 +43,11 @@ public static class VrStrip
 
     public static void Build(SceneObject root, MenuScript menu)
     {
-        var strip = Ui.WorldCanvas(root, "OpenVrMenuCanvas", new Vector2(Width, Height), new Vector3(0, -0.9f, 2.2f), VrShell.UnitMetres);
+        var strip = Ui.WorldCanvas(root, "OpenVrMenuCanvas", new Vector2(Width, Height + 2 * QuickPanelRoom), new Vector3(0, -0.9f, 2.2f), VrShell.UnitMetres);
         strip.LocalEulerAngles = new Vector3(20, 0, 0);
 
         // The gaze area: looking at it unfolds the panel, looking away folds it.
-        var area = Ui.Node(strip, "VrOpenMenuStripArea").Fill();
+        var area = Ui.Node(strip, "VrOpenMenuStripArea").Place(0, QuickPanelRoom, Width, Height);
         area.AddComponent(new Image { Color = Theme.Background.WithAlpha(0.35f), Shape = ImageShape.Rounded, CornerRadius = 16 });
         area.AddComponent(new NvrInteractiveUI());
         area.AddComponent(new HoverReporter { Hovering = h => { if (h == 1) menu.ShowVrOpenMenuPanel(); else menu.HideVrOpenMenuPanel(); } });

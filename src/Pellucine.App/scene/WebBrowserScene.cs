@@ -100,17 +100,19 @@ public static class WebBrowserScene
             x += w + 10;
             return b;
         }
-        Add("VrBtnWebViewBack", "◀", nameof(MenuScript.WebViewGoBack), 100).Interactable = false;
-        Add("VrBtnWebViewForward", "▶", nameof(MenuScript.WebViewGoForward), 100).Interactable = false;
-        Add("VrBtnWebViewRefresh", "Reload", nameof(MenuScript.WebViewRefresh), 130);
-        Add("VrBtnWebViewHome", "Home", nameof(MenuScript.WebViewGoHome), 120);
-        var locked = Add("VrBtnWebViewSslLocked", "Secure", null, 130);
+        // Fourteen places across the 1920-unit bar.
+        Add("VrBtnWebViewBack", "◀", nameof(MenuScript.WebViewGoBack), 90).Interactable = false;
+        Add("VrBtnWebViewForward", "▶", nameof(MenuScript.WebViewGoForward), 90).Interactable = false;
+        Add("VrBtnWebViewRefresh", "Reload", nameof(MenuScript.WebViewRefresh), 110);
+        Add("VrBtnWebViewStop", "Stop", nameof(MenuScript.WebViewStop), 90);
+        Add("VrBtnWebViewHome", "Home", nameof(MenuScript.WebViewGoHome), 100);
+        var locked = Add("VrBtnWebViewSslLocked", "Secure", null, 110);
         locked.Owner.SetActive(false);
-        x -= 140;
-        var unlocked = Add("VrBtnWebViewSslUnlocked", "Open", null, 130);
+        x -= 120;
+        var unlocked = Add("VrBtnWebViewSslUnlocked", "Open", null, 110);
         unlocked.Owner.SetActive(false);
 
-        var address = Ui.InputField(panel, "WebViewInputUrlInputButton", "Address").Place(x, 15, 640, 100);
+        var address = Ui.InputField(panel, "WebViewInputUrlInputButton", "Address").Place(x, 15, 560, 100);
         address.Owner.AddComponent<NvrInteractiveObject>();
         address.TextComponent!.Owner.Name = "WebViewInputUrlButtonText";
         address.TextComponent.FontSize = 30;
@@ -121,18 +123,19 @@ public static class WebBrowserScene
             var input = address.Owner.World?.Input;
             if (input != null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))) menu.WebViewGoUrl();
         });
-        x += 650;
-        Add("VrBtnWebViewGo", "Go", nameof(MenuScript.WebViewGoUrl), 90);
-        Add("VrBtnWebViewKeyboard", "Keys", nameof(MenuScript.WebViewToggleKeyboard), 110);
-        Add("VrBtnWebViewBookmark", "★", nameof(MenuScript.WebviewBookmarkAddNew), 90);
-        var full = Add("VrBtnWebViewGoFullscreen", "Full", nameof(MenuScript.WebBrowserGoFullscreen), 100);
+        x += 570;
+        Add("VrBtnWebViewClearInputButtonText", "Clear", nameof(MenuScript.WebViewClearInputButtonText), 90);
+        Add("VrBtnWebViewGoUrl", "Go", nameof(MenuScript.WebViewGoUrl), 80);
+        Add("VrBtnWebViewKeyboardToggle", "Keys", nameof(MenuScript.WebViewToggleKeyboard), 100);
+        Add("VrBtnWebViewBookmark", "★", nameof(MenuScript.WebviewBookmarkAddNew), 80);
+        var full = Add("VrBtnWebViewGoFullscreen", "Full", nameof(MenuScript.WebBrowserGoFullscreen), 90);
         full.Owner.GetChild("Text")!.Name = "WebViewGoFullscreenLabel";
         full.Interactable = false;
-        Add("VrBtnWebViewHelp", "?", nameof(MenuScript.WebViewOpenHelp), 80);
-        Add("VrBtnWebViewHideTopPanel", "Hide", nameof(MenuScript.WebViewToggleControlVisibility), 100);
-        x -= 110;
+        Add("VrBtnWebViewHelp", "?", nameof(MenuScript.WebViewOpenHelp), 70);
+        Add("VrBtnWebViewHideTopPanel", "Hide", nameof(MenuScript.WebViewToggleControlVisibility), 90);
+        x -= 100;
         var show = VrButton(canvas, "VrBtnWebViewShowTopPanel", "Pin", menu, nameof(MenuScript.WebViewToggleControlVisibility));
-        show.Owner.Place(x, 15, 100, 100);
+        show.Owner.Place(x, 15, 90, 100);
         show.Owner.SetActive(false);
     }
 
@@ -173,7 +176,7 @@ public static class WebBrowserScene
         Row("Pointer", VrButton(settings, "VrBtnWebViewHidePointer", "Hide", menu, nameof(MenuScript.WebViewTogglePointerVisibility), 26),
             VrButton(settings, "VrBtnWebViewShowPointer", "Show", menu, nameof(MenuScript.WebViewTogglePointerVisibility), 26));
         Ui.Label(settings, "WebViewControlsWebViewCurrentHomePage", "", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(20, y, 450, 70);
-        VrButton(settings, "VrBtnWebViewSetHomePage", "Set home", menu, nameof(MenuScript.WebViewSetHomePageUrl), 26).Owner.Place(480, y, 200, 70);
+        VrButton(settings, "VrBtnWebViewSetHomePageUrl", "Set home", menu, nameof(MenuScript.WebViewSetHomePageUrl), 26).Owner.Place(480, y, 200, 70);
         y += 80;
         var lower = VrButton(settings, "VRbtnWebViewResolutionLeft", "−", menu, null);
         Hold(lower, menu.WebViewResolutionUp);
@@ -184,10 +187,10 @@ public static class WebBrowserScene
         Hold(raise, menu.WebViewResolutionDown);
         raise.Owner.Place(600, y, 70, 70);
         y += 80;
-        Row("Address", VrButton(settings, "VrBtnWebViewCopyUrl", "Copy", menu, nameof(MenuScript.WebViewCopyCurrentUrl), 26),
+        Row("Address", VrButton(settings, "VrBtnWebViewCopyCurrentUrl", "Copy", menu, nameof(MenuScript.WebViewCopyCurrentUrl), 26),
             VrButton(settings, "VrBtnWebViewPasteAndGo", "Paste & go", menu, nameof(MenuScript.WebViewPasteAndGo), 26));
-        Row("Page text", VrButton(settings, "VrBtnWebViewCopyText", "Copy", menu, nameof(MenuScript.WebViewCopyText), 26),
-            VrButton(settings, "VrBtnWebViewPasteText", "Paste", menu, nameof(MenuScript.WebViewPasteText), 26));
+        Row("Page text", VrButton(settings, "VrBtnWebViewControl2CopyText", "Copy", menu, nameof(MenuScript.WebViewCopyText), 26),
+            VrButton(settings, "VrBtnWebViewControl2PasteText", "Paste", menu, nameof(MenuScript.WebViewPasteText), 26));
         Row("Stored data", VrButton(settings, "VrBtnWebViewClearData", "Clear", menu, nameof(MenuScript.WebViewClearBrowserData), 26));
         Ui.Label(settings, "WebViewControl2MicrophonetLabel", "Pages may not use the microphone", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(20, y, 400, 70);
         VrButton(settings, "VrBtnWebViewControl2Microphone", "Allow", menu, nameof(MenuScript.EnableMicrophone), 26).Owner.Place(480, y, 200, 70);
@@ -224,16 +227,16 @@ public static class WebBrowserScene
             "bookmarks; the star in the top panel saves the page you are on.", 28).Place(40, 110, 900, 260);
         var links = new (string Name, string Label, string Op)[]
         {
-            ("VrBtnWebViewQuickLinkSearch", "Search", nameof(MenuScript.WebViewOpenQuickLinkGoogle)),
-            ("VrBtnWebViewQuickLinkVideos", "Videos", nameof(MenuScript.WebViewOpenQuickLinkYoutube)),
-            ("VrBtnWebViewQuickLinkSocial", "Social videos", nameof(MenuScript.WebViewOpenQuickLinkFacebook)),
-            ("VrBtnWebViewQuickLinkVideoHost", "Video host", nameof(MenuScript.WebViewOpenQuickLinkVimeo)),
-            ("VrBtnWebViewQuickLinkShop", "Shop", nameof(MenuScript.WebViewOpenQuickLinkAmazon)),
-            ("VrBtnWebViewQuickLinkEncyclopedia", "Encyclopedia", nameof(MenuScript.WebViewOpenQuickLinkWikipedia)),
-            ("VrBtnWebViewHelpDiyButton", "Build a button", nameof(MenuScript.WebViewHelpOpenDiyButtonVideo)),
-            ("VrBtnWebViewHelpLicence", "Licences", nameof(MenuScript.WebViewHelpOpenApacheLicense)),
-            ("VrBtnWebViewHelpContact", "Contact", nameof(MenuScript.WebViewHelpContactDeveloper)),
-            ("VrBtnWebViewHelpBugReport", "Report a bug", nameof(MenuScript.WebViewHelpBugReport)),
+            ("VrBtnWebViewHelpQuickLinkGoogle", "Search", nameof(MenuScript.WebViewOpenQuickLinkGoogle)),
+            ("VrBtnWebViewHelpQuickLinkYoutube", "Videos", nameof(MenuScript.WebViewOpenQuickLinkYoutube)),
+            ("VrBtnWebViewHelpQuickLinkFacebook", "Social videos", nameof(MenuScript.WebViewOpenQuickLinkFacebook)),
+            ("VrBtnWebViewHelpQuickLinkVimeo", "Video host", nameof(MenuScript.WebViewOpenQuickLinkVimeo)),
+            ("VrBtnWebViewHelpQuickLinkAmazon", "Shop", nameof(MenuScript.WebViewOpenQuickLinkAmazon)),
+            ("VrBtnWebViewHelpQuickLinkWikipedia", "Encyclopedia", nameof(MenuScript.WebViewOpenQuickLinkWikipedia)),
+            ("VrBtnWebViewHelpDiyButtonsButton", "Build a button", nameof(MenuScript.WebViewHelpOpenDiyButtonVideo)),
+            ("VrBtnWebViewHelpOpenApacheLicense", "Licences", nameof(MenuScript.WebViewHelpOpenApacheLicense)),
+            ("VrBtnWebViewContactDev", "Contact", nameof(MenuScript.WebViewHelpContactDeveloper)),
+            ("VrBtnWebViewBugReport", "Report a bug", nameof(MenuScript.WebViewHelpBugReport)),
         };
         Ui.Grid(links.Select(l => VrButton(panel, l.Name, l.Label, menu, l.Op, 26).Owner), 3, 40, 400, 280, 90, 20);
         VrButton(panel, "VrBtnWebViewCloseHelp", "Close help", menu, nameof(MenuScript.WebViewCloseHelp)).Accent().Owner.Place(40, 880, 300, 80);
@@ -257,15 +260,17 @@ public static class WebBrowserScene
         mask.SetActive(false);
         var card = Ui.Panel(mask, "WebViewBookmarkEditCard", Theme.Background).Place(510, 346, 900, 400);
         Ui.Label(card, "WebViewBookmarkEditHeading", "Bookmark", 34).Place(30, 16, 600, 50);
-        var title = Ui.InputField(card, "WebViewBookmarkEditTitleInputButtonCaret", "Title").Place(30, 80, 840, 80);
+        var title = Ui.InputField(card, "WebViewBookmarkEditTitleInputButtonCaret", "Title").Place(30, 80, 720, 80);
+        VrButton(card, "VrBtnWebViewBookmarkEditTitleClearInputButtonText", "Clear", menu, nameof(MenuScript.WebViewClearBookmarkTitleInputButtonText))
+            .Owner.Place(760, 80, 110, 80);
         title.OnFocus.AddListener(() => menu.Viewers.WebViewOpenKeyboardForBookmarkEdit(title));
         var url = Ui.InputField(card, "WebViewBookmarkEditUrlInputButtonCaret", "Address").Place(30, 180, 840, 80);
         url.OnFocus.AddListener(() => menu.Viewers.WebViewOpenKeyboardForBookmarkEdit(url));
-        VrButton(card, "VrBtnWebviewBookmarkSave", "Save", menu, nameof(MenuScript.WebviewBookmarkSave)).Accent().Owner.Place(30, 290, 240, 80);
+        VrButton(card, "VrBtnWebviewBookmarkEditSave", "Save", menu, nameof(MenuScript.WebviewBookmarkSave)).Accent().Owner.Place(30, 290, 240, 80);
         var delete = VrButton(card, "VrBtnWebviewBookmarkEditDelete", "Delete", menu, nameof(MenuScript.WebviewBookmarkDelete));
         delete.Owner.Place(290, 290, 240, 80);
         delete.Owner.GetChild("Text")!.Name = "VrWebviewBookmarkEditDeletelLabel";
-        VrButton(card, "VrBtnWebviewBookmarkCancel", "Cancel", menu, nameof(MenuScript.WebviewBookmarkCancel)).Owner.Place(630, 290, 240, 80);
+        VrButton(card, "VrBtnWebviewBookmarkEditCancel", "Cancel", menu, nameof(MenuScript.WebviewBookmarkCancel)).Owner.Place(630, 290, 240, 80);
         canvas.SetActive(false);
     }
 

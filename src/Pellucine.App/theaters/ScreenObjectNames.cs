@@ -45,6 +45,9 @@ public static class ScreenObjectNames
     public const string UIPlayerFullPanel = "UIPlayerFullPanel";
     public const string UIPlayerSplitLeftPanel = "UIPlayerSplitLeftPanel";
     public const string UIPlayerSplitRightPanel = "UIPlayerSplitRightPanel";
+    public const string UIPlayerImageViewerFullPanelContainer = "UIPlayerImageViewerFullPanel_container";
+    public const string UIPlayerSplitPanelLeftImageViewerContainer = "UIPlayerSplitPanelLeftImageViewer_container";
+    public const string UIPlayerSplitPanelRightImageViewerContainer = "UIPlayerSplitPanelRightImageViewer_container";
     public const string UIPlayerImageViewerFullPanelBlack = "UIPlayerImageViewerFullPanel_black";
     public const string UIPlayerSplitPanelLeftImageViewerBlack = "UIPlayerSplitPanelLeftImageViewer_black";
     public const string UIPlayerSplitPanelRightImageViewerBlack = "UIPlayerSplitPanelRightImageViewer_black";

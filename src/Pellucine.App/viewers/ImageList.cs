@@ -56,9 +56,9 @@ public static class ImageSurfaces
     {
         >= 16 and <= 21 => new(new[] { SphereObject(theater) }, new[] { SphereDome(theater) }, false),
         23 when currentCamera == "split" => new(
-            new[] { N.UIPlayerSplitPanelLeftImageViewer, N.UIPlayerSplitPanelRightImageViewer },
+            new[] { N.UIPlayerSplitPanelLeftImageViewerContainer, N.UIPlayerSplitPanelRightImageViewerContainer },
             new[] { N.UIPlayerSplitPanelLeftImageViewer, N.UIPlayerSplitPanelRightImageViewer }, true),
-        23 => new(new[] { N.UIPlayerImageViewerFullPanel }, new[] { N.UIPlayerImageViewerFullPanel }, true),
+        23 => new(new[] { N.UIPlayerImageViewerFullPanelContainer }, new[] { N.UIPlayerImageViewerFullPanel }, true),
         _ when curvedScreens => new(new[] { N.CurvedImageViewerPanel }, new[] { N.CurvedImageViewerPanel }, true),
         _ => new(new[] { N.ImageViewerFlatCanvas }, new[] { N.ImageViewerFlatPanel }, true),
     };
@@ -74,6 +74,7 @@ public static class ImageSurfaces
     public static readonly string[] AllVisibility =
     {
         N.ImageViewerFlatCanvas, N.CurvedImageViewerPanel, SphereObject(16), SphereObject(17), SphereObject(18), SphereObject(19),
-        SphereObject(20), SphereObject(21), N.UIPlayerImageViewerFullPanel, N.UIPlayerSplitPanelLeftImageViewer, N.UIPlayerSplitPanelRightImageViewer,
+        SphereObject(20), SphereObject(21), N.UIPlayerImageViewerFullPanelContainer, N.UIPlayerSplitPanelLeftImageViewerContainer,
+        N.UIPlayerSplitPanelRightImageViewerContainer,
     };
 }

@@ -55,15 +55,18 @@ public sealed class ImageViewer
     [Bound("Theater18_ImageViewer")] public SceneObject Theater18Image = null!;
     [Bound("Theater19_ImageViewer")] public SceneObject Theater19Image = null!;
     // the VR panels (built with the VR menu)
-    [Bound(Optional = true)] public SceneObject? VrImageViewerPanel, VrImageViewerQuickPanel;
+    [Bound(Optional = true)] public SceneObject? VrImageViewerPanel;
     [Bound(Optional = true)] public Button? VrBtnPreviousImageViewerImage, VrBtnNextImageViewerImage, VrBtnCloseImageViewer;
-    [Bound(Optional = true)] public Button? VrBtnStartSlideshow, VrBtnStopSlideshow, VrBtnImageviewerQuickPanelStartSlideshow, VrBtnImageviewerQuickPanelStopSlideshow;
+    [Bound(Optional = true)] public Button? VrBtnStartSlideshow, VrBtnStopSlideshow;
     [Bound("VrBtnSlidwshowDirectionNewer", Optional = true)] public Button? VrBtnSlideshowDirectionNewer;
     [Bound("VrBtnSlidwshowDirectionOlder", Optional = true)] public Button? VrBtnSlideshowDirectionOlder;
     [Bound(Optional = true)] public Button? VrBtnImageViewerRandomOrderState;
-    [Bound(Optional = true)] public Text? VrBtnImageViewerRandomOrderStateText, VrSlideshowTimeLabel, VrCurrentImageName, VrImageResolution, VrImageViewerHiddenPanelImageName;
+    [Bound(Optional = true)] public Text? VrBtnImageViewerRandomOrderStateText, VrSlideshowTimeLabel, VrCurrentImageName, VrImageResolution;
     [Bound(Optional = true)] public SceneObject? VrCurrentImageLabel, VrImageResolutionLabel;
-    [Bound(Optional = true)] public Button? VrBtnImageViewerQuickPanelShowImageViewer, VrBtnImageViewerQuickPanelShowVideo;
+    // the VR quick panel (on the open-menu strip, which shows and hides it)
+    [Bound] public Button VrBtnImageViewerQuickPanelShowImageViewer = null!, VrBtnImageViewerQuickPanelShowVideo = null!;
+    [Bound] public Button VrBtnImageviewerQuickPanelStartSlideshow = null!, VrBtnImageviewerQuickPanelStopSlideshow = null!;
+    [Bound] public Text VrImageViewerHiddenPanelImageName = null!;
 
     // ---- state ----
     public string ImageFolder = "";
@@ -556,8 +559,8 @@ public sealed class ImageViewer
         EnableBoth(btnCloseImageViewer, VrBtnCloseImageViewer, false);
         ShowCaptions(false);
         ImageViewerQuickPanel.SetActive(false);
-        VrBtnImageViewerQuickPanelShowImageViewer?.Owner.SetActive(false);
-        VrBtnImageViewerQuickPanelShowVideo?.Owner.SetActive(true);
+        VrBtnImageViewerQuickPanelShowImageViewer.Owner.SetActive(false);
+        VrBtnImageViewerQuickPanelShowVideo.Owner.SetActive(true);
         if (ScreenTheater)
         {
             if (Curved)
@@ -763,7 +766,7 @@ public sealed class ImageViewer
     {
         btnImageViewerQuickPanelShowImageViewer.Owner.SetActive(!imageHasScreen);
         btnImageViewerQuickPanelShowVideo.Owner.SetActive(imageHasScreen);
-        VrBtnImageViewerQuickPanelShowImageViewer?.Owner.SetActive(!imageHasScreen);
-        VrBtnImageViewerQuickPanelShowVideo?.Owner.SetActive(imageHasScreen);
+        VrBtnImageViewerQuickPanelShowImageViewer.Owner.SetActive(!imageHasScreen);
+        VrBtnImageViewerQuickPanelShowVideo.Owner.SetActive(imageHasScreen);
     }
 }

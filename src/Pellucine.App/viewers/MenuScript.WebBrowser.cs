@@ -156,6 +156,8 @@ public sealed partial class MenuScript : IBrowserSurroundings
     Text IBrowserSurroundings.IncompatibleToast => VrWebBrowserIncompatibleText;
     void IBrowserSurroundings.CloseVideo() => closeVideo();
     void IBrowserSurroundings.Invoke(string operation, float delay) => Invoke(operation, delay);
+    bool IBrowserSurroundings.ScrollingUp { get => VrScrollingUp; set => VrScrollingUp = value; }
+    bool IBrowserSurroundings.ScrollingDown { get => VrScrollingDown; set => VrScrollingDown = value; }
     (bool Muted, float Volume) IBrowserSurroundings.CurrentPlayerSound()
     {
         var p = GetCurrentMediaPlayer();

@@ -26,7 +26,7 @@ public sealed partial class Viewers
     public bool AlreadyLoaded, FirstLoad, HelpIsOpen, UserAgentMobile = true, DrmEnabled = true, HoverEnabled = true;
     public bool VolumeFollowsSlider = true, TopPanelAutoHide, SidePanelAutoHide, PointerIsHidden, PointerIsOnBrowser;
     public bool KeyboardIsOpen, MoveTheKeyboardButDontCloseIt, AddingBookmark, EditingBookmark;
-    public bool ResolutionLowering, ResolutionRaising, HelpScrollingUp, HelpScrollingDown, BookmarksScrollingUp, BookmarksScrollingDown;
+    public bool ResolutionLowering, ResolutionRaising;
     public string CurrentUrl = "", CurrentTitle = "", HomePageUrl = "", SideTab = "settings", ArrowDirection = "", FullscreenVideoUrl = "";
     public int SelectedBookmark;
     public SceneObject? SelectedBookmarkRow;
@@ -213,7 +213,7 @@ public sealed partial class Viewers
     private void OnUrlChanged(string url)
     {
         CurrentUrl = url;
-        if (!HelpIsOpen) WebViewInputUrlButtonText.Value = url;
+        if (!HelpIsOpen) ShowAddress(url);
         GetFullscreenVideoUrl();
         _around.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
     }
@@ -328,9 +328,29 @@ public sealed partial class Viewers
         if (KeyboardIsOpen) CloseKeyboard();
     }
 
-    public void WebViewStop() { }
+    public void WebViewStop() { BookmarkCancel(); Web.StopLoading(); }
 
-    public void WebViewClearInputButtonText() => WebViewInputUrlButtonText.Value = "";
+    public void WebViewClearInputButtonText() => ShowAddress("");
+
+    /// <summary>The address bar's text: the field's own, so its keyboard edits what it shows, from the end.</summary>
+    public void ShowAddress(string text)
+    {
+        if (_around.AddressField is not { } field) { WebViewInputUrlButtonText.Value = text; return; }
+        field.SetTextWithoutNotify(text);
+        CaretToEnd(field);
+    }
+
+    /// <summary>A field's new text, with the VR keyboard's caret at its end.</summary>
+    private static void SetFieldText(InputField field, string text)
+    {
+        field.Text = text;
+        CaretToEnd(field);
+    }
+
+    private static void CaretToEnd(InputField field)
+    {
+        if (field.Owner.GetComponent<Vr.InputFieldCaretPosition>() is { } caret) caret.currentPosition = field.Text.Length;
+    }
 
     /// <summary>Loads one of the help page's links (quick links, the tutorial, the licence, the contact page).</summary>
     public void OpenLink(string url, string? analyticsEvent = null)
@@ -355,7 +375,7 @@ public sealed partial class Viewers
         WebViewView.SetActive(false);
         WebViewHelpCanvas.SetActive(true);
         HelpIsOpen = true;
-        WebViewInputUrlButtonText.Value = "Web Browser Help";
+        ShowAddress("Web Browser Help");
     }
 
     public void CloseHelp()
@@ -363,23 +383,23 @@ public sealed partial class Viewers
         WebViewView.SetActive(true);
         WebViewHelpCanvas.SetActive(false);
         HelpIsOpen = false;
-        WebViewInputUrlButtonText.Value = Web.Url;
+        ShowAddress(Web.Url);
     }
 
     /// <summary>Hold-to-scroll of the help page: a trigger of 1 starts the steps, anything else ends them.</summary>
-    public void HelpScrollUp(int trigger) => StartHold(ref HelpScrollingUp, trigger, nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
-    public void HelpScrollDown(int trigger) => StartHold(ref HelpScrollingDown, trigger, nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
+    public void HelpScrollUp(int trigger) => ScrollHold(up: true, trigger, nameof(MenuScript.WebviewHelpScrollUpStep));
+    public void HelpScrollDown(int trigger) => ScrollHold(up: false, trigger, nameof(MenuScript.WebviewHelpScrollDownStep));
 
     public void HelpScrollUpStep()
     {
-        if (!HelpScrollingUp) return;
+        if (!_around.ScrollingUp) return;
         StepBar(WebViewHelpScrollbarVert, 0.01f);
         _around.Invoke(nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
     }
 
     public void HelpScrollDownStep()
     {
-        if (!HelpScrollingDown) return;
+        if (!_around.ScrollingDown) return;
         StepBar(WebViewHelpScrollbarVert, -0.01f);
         _around.Invoke(nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
     }
@@ -388,6 +408,14 @@ public sealed partial class Viewers
     {
         flag = trigger == 1;
         if (flag) _around.Invoke(step, delay);
+    }
+
+    /// <summary>A scroll hold on the shared up or down flag; its step runs every 0.07 s while the flag stays set.</summary>
+    private void ScrollHold(bool up, int trigger, string step)
+    {
+        bool held = trigger == 1;
+        if (up) _around.ScrollingUp = held; else _around.ScrollingDown = held;
+        if (held) _around.Invoke(step, 0.07f);
     }
 
     /// <summary>Moves a scrollbar by a step, landing exactly on 0 or 1 at the ends.</summary>
@@ -528,8 +556,26 @@ public sealed partial class Viewers
         _around.OpenVrKeyboard(_around.AddressField);
         KeyboardIsOpen = true;
         _focus.KeyboardFocus = "control";
+        LoadAddressOnDone();
+        // Typing goes on at the end of the address shown now.
+        if (_around.AddressField is { } field) CaretToEnd(field);
         PositionKeyboardForWebBrowserAddressBar();
     }
+
+    /// <summary>
+    /// The VR keyboard has no Enter: its DONE on the address bar loads what was typed (after the keyboard's own
+    /// close). The keys belong to this keyboard, which is made anew for each field, so each gets the listener once.
+    /// </summary>
+    private void LoadAddressOnDone()
+    {
+        if (_around.VrKeyboardCanvas.GetComponentInChildren<Vr.VirtualKeyboard>() is not { } keyboard || ReferenceEquals(keyboard, _addressKeyboard)) return;
+        _addressKeyboard = keyboard;
+        foreach (var o in keyboard.Owner.SelfAndDescendants())
+            if (o.Name == "DONE" && o.GetComponent<Button>() is { } done)
+                done.OnClick.AddListener(() => { if (_focus.KeyboardFocus == "control") WebViewGoUrl(); });
+    }
+
+    private Vr.VirtualKeyboard? _addressKeyboard;
 
     public void WebViewOpenKeyboardForBookmarkEdit(InputField? field)
     {

@@ -133,7 +133,7 @@ public sealed partial class Viewers
         BookmarkCancel();
         CloseHelp();
         var text = _around.Clipboard.GetText() ?? "";
-        WebViewInputUrlButtonText.Value = text;
+        ShowAddress(text);
         Web.LoadUrl(text);
     }
 
@@ -329,8 +329,8 @@ public sealed partial class Viewers
         ShowEditor(true);
         SetInteractable(VrBtnWebviewBookmarkEditDelete, false);
         VrWebviewBookmarkEditDeletelLabel.Color = new Color(1, 1, 1, 100f / 255f);
-        WebViewBookmarkEditTitleInputButtonCaret.Text = CurrentTitle;
-        WebViewBookmarkEditUrlInputButtonCaret.Text = CurrentUrl;
+        SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, CurrentTitle);
+        SetFieldText(WebViewBookmarkEditUrlInputButtonCaret, CurrentUrl);
     }
 
     public void EditBookmarkItem(int id, string title, string path, SceneObject? row)
@@ -340,8 +340,8 @@ public sealed partial class Viewers
         SelectedBookmarkRow = row;
         EditingBookmark = true;
         ShowEditor(true);
-        WebViewBookmarkEditTitleInputButtonCaret.Text = title;
-        WebViewBookmarkEditUrlInputButtonCaret.Text = path;
+        SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, title);
+        SetFieldText(WebViewBookmarkEditUrlInputButtonCaret, path);
         SetInteractable(VrBtnWebviewBookmarkEditDelete, true);
         VrWebviewBookmarkEditDeletelLabel.Color = Color.White;
     }
@@ -394,21 +394,21 @@ public sealed partial class Viewers
         }
     }
 
-    public void ClearBookmarkTitle() => WebViewBookmarkEditTitleInputButtonCaret.Text = "";
+    public void ClearBookmarkTitle() => SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, "");
 
-    public void BookmarksScrollUp(int trigger) => StartHold(ref BookmarksScrollingUp, trigger, nameof(MenuScript.VrWebviewBookmarksScrollUpStep), 0.07f);
-    public void BookmarksScrollDown(int trigger) => StartHold(ref BookmarksScrollingDown, trigger, nameof(MenuScript.VrWebviewBookmarksScrollDownStep), 0.07f);
+    public void BookmarksScrollUp(int trigger) => ScrollHold(up: true, trigger, nameof(MenuScript.VrWebviewBookmarksScrollUpStep));
+    public void BookmarksScrollDown(int trigger) => ScrollHold(up: false, trigger, nameof(MenuScript.VrWebviewBookmarksScrollDownStep));
 
     public void BookmarksScrollUpStep()
     {
-        if (!BookmarksScrollingUp) return;
+        if (!_around.ScrollingUp) return;
         StepBar(WebviewBookmarksScrollbarVert, 0.03f);
         _around.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollUpStep), 0.07f);
     }
 
     public void BookmarksScrollDownStep()
     {
-        if (!BookmarksScrollingDown) return;
+        if (!_around.ScrollingDown) return;
         StepBar(WebviewBookmarksScrollbarVert, -0.03f);
         _around.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollDownStep), 0.07f);
     }
@@ -421,8 +421,8 @@ public sealed partial class Viewers
 
     private void ClearBookmarkFields()
     {
-        WebViewBookmarkEditTitleInputButtonCaret.Text = "";
-        WebViewBookmarkEditUrlInputButtonCaret.Text = "";
+        SetFieldText(WebViewBookmarkEditTitleInputButtonCaret, "");
+        SetFieldText(WebViewBookmarkEditUrlInputButtonCaret, "");
     }
 
     private void CloseEditorAndRebuild()

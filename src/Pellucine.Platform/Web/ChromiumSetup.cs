@@ -14,6 +14,11 @@ public sealed record WebViewOptions
     public int PictureQuality { get; init; } = 80;
     /// <summary>How long the browser may take to start.</summary>
     public TimeSpan StartTimeout { get; init; } = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// Longest time a click waits after a navigation for the new page's first picture (a page that never paints, or
+    /// paints nothing new, gets its click then).
+    /// </summary>
+    public TimeSpan FirstPictureWait { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>More browser arguments, appended last.</summary>
     public IReadOnlyList<string> ExtraArguments { get; init; } = [];
 

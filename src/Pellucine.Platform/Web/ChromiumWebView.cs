@@ -85,6 +85,11 @@ public sealed class ChromiumWebView : IWebView
     private volatile string _lastRequestedUrl = "";
     private int _width, _height;
     private float _resolution = 1;
+    // The click gate: between the start of a navigation and the new document's first picture the browser drops
+    // input (the page has no layout yet), so a click then waits for that picture.
+    private readonly object _paintGate = new();
+    private TaskCompletionSource _painted = Released();
+    private bool _committed = true;
     private int _baseWidth, _baseHeight;
 
     public ChromiumWebView(MainThreadQueue mainThread, WebViewOptions options)
@@ -143,6 +148,7 @@ public sealed class ChromiumWebView : IWebView
     }
 
     public void Reload() => Enqueue(page => page.Client.SendAsync("Page.reload", new Dictionary<string, object?>()));
+    public void StopLoading() => Enqueue(page => TrySendAsync(page, "Page.stopLoading", new()));
     public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1));
     public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1));
     public Task<bool> CanGoBackAsync() => Ask(page => CanStepAsync(page, -1), false);
@@ -164,6 +170,7 @@ public sealed class ChromiumWebView : IWebView
     {
         Enqueue(async page =>
         {
+            await WaitForFirstPictureAsync().ConfigureAwait(false);
             var (px, py) = ToPixels(x, y);
             if (preventStealingFocus)
                 await page.EvaluateFunctionAsync("(x, y) => { const e = document.elementFromPoint(x, y); if (e) e.click(); }", px, py).ConfigureAwait(false);
@@ -472,17 +479,65 @@ public sealed class ChromiumWebView : IWebView
     private async Task NavigateAsync(IPage page, string url)
     {
         _lastRequestedUrl = url;
+        // Clicks queued behind this load wait for its first picture (the browser's own start report comes later).
+        NavigationStarted();
         try
         {
             var answer = await page.Client.SendAsync("Page.navigate", new Dictionary<string, object?> { ["url"] = url }).ConfigureAwait(false);
             if (answer is { } a && a.TryGetProperty("errorText", out var error) && error.GetString() is { Length: > 0 } text)
                 ReportFailed($"{url}: {text}");
+            // No new document (a download, an answer without content): nothing new will be drawn.
+            if (answer is { } b && !b.TryGetProperty("loaderId", out _)) NavigationEnded();
         }
         catch (Exception e) when (e is not ObjectDisposedException)
         {
             // An address the browser cannot even parse ("Cannot navigate to invalid URL").
+            NavigationEnded();
             ReportFailed($"{url}: {e.Message}");
         }
+    }
+
+    // ---- the click gate ----
+
+    private static TaskCompletionSource Released()
+    {
+        var t = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        t.SetResult();
+        return t;
+    }
+
+    /// <summary>A navigation of the main frame began: clicks wait until its document is committed and drawn.</summary>
+    private void NavigationStarted()
+    {
+        lock (_paintGate)
+        {
+            if (_painted.Task.IsCompleted) _painted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _committed = false;
+        }
+    }
+
+    /// <summary>The new document replaced the old one; its first picture opens the gate.</summary>
+    private void NavigationCommitted() { lock (_paintGate) _committed = true; }
+
+    /// <summary>The navigation ended without a document of its own: the gate opens at once.</summary>
+    private void NavigationEnded()
+    {
+        lock (_paintGate) { _committed = true; _painted.TrySetResult(); }
+    }
+
+    private void PictureArrived()
+    {
+        lock (_paintGate) if (_committed) _painted.TrySetResult();
+    }
+
+    private async Task WaitForFirstPictureAsync()
+    {
+        Task painted;
+        lock (_paintGate) painted = _painted.Task;
+        // Without pictures (paused) there is nothing to wait for.
+        if (painted.IsCompleted || !_streaming) return;
+        if (await Task.WhenAny(painted, Task.Delay(_options.FirstPictureWait)).ConfigureAwait(false) != painted)
+            Log.Debug("web view: the page drew no picture after its load; clicking anyway");
     }
 
     private void ReportFailed(string why)
@@ -611,8 +666,21 @@ public sealed class ChromiumWebView : IWebView
                     if (e.MessageData.TryGetProperty("frameId", out var id) && id.GetString() == _mainFrameId)
                     {
                         _failedSinceStart = false;
+                        NavigationStarted();
                         Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Started));
                     }
+                    break;
+                case "Page.frameNavigated":
+                    // Pictures come on this same stream, so the next one is of the new document.
+                    if (e.MessageData.TryGetProperty("frame", out var frame) && frame.TryGetProperty("id", out var fid) && fid.GetString() == _mainFrameId)
+                        NavigationCommitted();
+                    break;
+                case "Page.navigatedWithinDocument":
+                    if (e.MessageData.TryGetProperty("frameId", out var nid) && nid.GetString() == _mainFrameId) NavigationCommitted();
+                    break;
+                case "Page.frameStoppedLoading":
+                    if (e.MessageData.TryGetProperty("frameId", out var sid) && sid.GetString() == _mainFrameId)
+                        lock (_paintGate) if (!_committed) { _committed = true; _painted.TrySetResult(); }
                     break;
             }
         }
@@ -637,6 +705,7 @@ public sealed class ChromiumWebView : IWebView
             _spare = Texture.SwapPixels(_spare, w, h);
             Interlocked.Increment(ref _framesDecoded);
         }
+        PictureArrived();
     }
 
     // ---- page events ---------------------------------------------------------------------------------------------

@@ -65,6 +65,8 @@ public interface IWebView : IDisposable
     /// <summary>Loads an address as given: nothing is added or checked; a failure comes as <see cref="WebLoadProgress.Failed"/>.</summary>
     void LoadUrl(string url);
     void Reload();
+    /// <summary>Stops the page's load where it has come to (nothing when it has loaded).</summary>
+    void StopLoading();
     void GoBack();
     void GoForward();
     /// <summary>The answers complete on the main thread.</summary>

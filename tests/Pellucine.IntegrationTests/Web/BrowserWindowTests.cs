@@ -1,5 +1,12 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
 using Pellucine.IntegrationTests.App;
 using Pellucine.IntegrationTests.Host;
+using Pellucine.IntegrationTests.Playback;
 using Xunit;
 
 namespace Pellucine.IntegrationTests.Web;
@@ -133,5 +140,94 @@ public sealed class BrowserWindowTests : IDisposable
         Assert.Contains("/sent", reopened.GetProperty("WebViewCurrentUrl").GetString());
         // The same page came back without being loaded again.
         Assert.Equal(1, Seen("/sent"));
+    }
+}
+
+/// <summary>
+/// The whole app with its real browser in the real window, worked by the gaze alone: the page's field is clicked and
+/// typed into with the VR keyboard's keys, and the address bar's keyboard loads what its keys typed on DONE.
+/// </summary>
+[Collection("host window")]
+public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
+{
+    private readonly PageServer _pages = new();
+    public void Dispose() => _pages.Dispose();
+
+    private static Vector3 CentreOf(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        return o.GetComponentInParent<Canvas>()!.CanvasToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    private static SceneObject Key(MenuScript menu, string key) =>
+        menu.World.Find(VirtualKeyboard.CloneName)!.SelfAndDescendants().First(k => k.Name == key && k.ActiveInHierarchy);
+
+    [Fact]
+    public void Gaze_typed_keys_reach_the_pages_field_and_done_on_the_address_bar_loads_the_typed_address()
+    {
+        var form = _pages.Add("form.html", """
+            <!doctype html><title>Form</title>
+            <style>html,body{margin:0;height:100%;background:#2a9d8f} input{position:absolute;left:10%;top:20%;width:80%;height:60%;font-size:120px}</style>
+            <input id=q>
+            """);
+        _pages.Add("form.htmx", "<!doctype html><title>Typed</title><body style='background:#e9c46a'>typed</body>");
+        var shot = Environment.GetEnvironmentVariable("PELLUCINE_BROWSER_KEYS_SHOT");
+        window.Run(host =>
+        {
+            using var app = new PlaybackApp(s =>
+            {
+                s.SetString("vrmode", "vr");
+                s.SetInt("gazeclick", 1);
+                s.SetInt("gazetime", 1);
+                s.SetString("webviewHomePageUrl", form);
+                s.SetInt("webbrowserfirstopen", 0);
+            });
+            var m = app.Menu;
+            var web = app.Services.WebView;
+            host.Attach(app.World);
+            bool RunUntil(Func<bool> done, double seconds = 20)
+            {
+                var sw = Stopwatch.StartNew();
+                while (!done()) { if (sw.Elapsed.TotalSeconds > seconds) return false; host.RunFrame(); }
+                return true;
+            }
+            void Dwell(SceneObject o) { m.SimulatedHeadLookAt(CentreOf(o)); RunUntil(() => false, 1.4); }
+            string PageValue()
+            {
+                var answer = web.ExecuteScriptAsync("document.getElementById('q').value");
+                Assert.True(RunUntil(() => answer.IsCompleted), "no answer from the page");
+                return answer.Result;
+            }
+            try
+            {
+                // The gaze waits above the screen until the page is drawn, then rests on the field, which clicks it.
+                m.SimulatedHeadLookAt(new Vector3(0, 40, 5));
+                m.OpenWebBrowser();
+                Assert.True(RunUntil(() => web.Url == form && web.Texture.Width > 16, 40), $"the page did not load: {web.ErrorMessage}");
+                RunUntil(() => false, 0.5);
+                m.SimulatedHeadLookAt(CentreOf(m.WebViewCanvas.FindDescendant("WebViewView") ?? m.WebViewCanvas));
+                Assert.True(RunUntil(() => m.WebViewKeyboardIsOpen), "the gaze click did not focus the field");
+                Assert.Equal("browser", m.kbFocus);
+
+                foreach (var key in new[] { "h", "i", "SPACE", "SHIFT", "V", "R" }) Dwell(Key(m, key));
+                Assert.True(RunUntil(() => PageValue() == "hi VR", 5), $"the page's field holds '{PageValue()}'");
+                if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot);
+                host.RunFrame();
+
+                // The address bar: its keyboard edits the shown address only; DONE loads it.
+                m.WebViewOpenKeyboardForAddressBar();
+                RunUntil(() => false, 0.2);
+                Assert.Equal("control", m.kbFocus);
+                foreach (var key in new[] { "BACKSPACE", "x" }) Dwell(Key(m, key));
+                Assert.Equal(form[..^1] + "x", m.Viewers.WebViewInputUrlButtonText.Value);
+                Assert.Equal("hi VR", PageValue());
+                Dwell(Key(m, "DONE"));
+                Assert.True(RunUntil(() => web.Url == form[..^1] + "x" && web.Title == "Typed"), $"the typed address was not loaded: {web.Url}");
+                Assert.False(m.VrKeyboard.IsOpen);
+                if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot.Replace(".png", "-done.png"));
+                host.RunFrame();
+            }
+            finally { web.Dispose(); }
+        });
     }
 }

@@ -75,15 +75,8 @@ public sealed class ChromiumWebViewTests
     public void A_click_on_a_field_focuses_it_and_keys_by_name_type_into_it()
     {
         _fx.Open(_fx.Pages.Add("a.html", Quarters));
-        // A click in the moment after the load was reported can reach the page before its first layout; as a person
-        // would, click again when the field did not take the focus.
-        bool focused = false;
-        for (int attempt = 0; attempt < 4 && !focused; attempt++)
-        {
-            View.Click(0.25f, 0.75f);
-            focused = _fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.Text), 5);
-        }
-        Assert.True(focused, "no focus report");
+        View.Click(0.25f, 0.75f);
+        Assert.True(_fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.Text)), "no focus report");
         foreach (var key in new[] { "h", "i", "x", "Backspace", " ", "Ü", "!", "ArrowLeft", "ArrowLeft", "Delete" })
             View.SendKey(key);
         View.Paste("+p");
@@ -99,6 +92,23 @@ public sealed class ChromiumWebViewTests
         View.Click(0.25f, 0.25f);
         Assert.True(_fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.None)), "no end of focus");
         Assert.DoesNotContain(WebInputFieldKind.Text, _fx.View.Focus);
+    }
+
+    [Fact]
+    public void A_click_sent_with_the_load_waits_for_the_new_pages_first_picture()
+    {
+        // The stylesheet holds the page's first paint back; the browser drops input until then.
+        _fx.Pages.Add("slow.css", "#field{background:#ff0}", "text/css", TimeSpan.FromSeconds(1.5));
+        var url = _fx.Pages.Add("slow.html", Quarters.Replace("<title>", "<link rel=stylesheet href=slow.css><title>", StringComparison.Ordinal));
+        _fx.Open(_fx.Pages.Add("a.html", Quarters));
+        _fx.View.Clear();
+        View.LoadUrl(url);
+        View.Click(0.25f, 0.75f);
+        View.SendKey("k");
+        Assert.True(_fx.PumpUntil(() => _fx.View.Focus.Contains(WebInputFieldKind.Text)), "the click was lost");
+        Assert.Equal("field k", _fx.Script("document.activeElement.id + ' ' + document.activeElement.value"));
+        // The load ends here, so no late report of it reaches the next test.
+        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Finished)), "the slow page did not finish");
     }
 
     [Fact]

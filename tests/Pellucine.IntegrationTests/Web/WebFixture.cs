@@ -91,6 +91,7 @@ public sealed class PageServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, (string Type, byte[] Body)> _pages = new();
+    private readonly Dictionary<string, TimeSpan> _delays = new();
     private readonly CancellationTokenSource _stop = new();
 
     public PageServer()
@@ -103,9 +104,13 @@ public sealed class PageServer : IDisposable
     public List<(string Path, string UserAgent)> Requests { get; } = new();
 
     /// <summary>Serves the HTML at the path and answers its address.</summary>
-    public string Add(string path, string html, string type = "text/html; charset=utf-8")
+    public string Add(string path, string html, string type = "text/html; charset=utf-8", TimeSpan delay = default)
     {
-        lock (_pages) _pages["/" + path.TrimStart('/')] = (type, Encoding.UTF8.GetBytes(html));
+        lock (_pages)
+        {
+            _pages["/" + path.TrimStart('/')] = (type, Encoding.UTF8.GetBytes(html));
+            _delays["/" + path.TrimStart('/')] = delay;
+        }
         return $"http://127.0.0.1:{Port}/{path.TrimStart('/')}";
     }
 
@@ -139,7 +144,9 @@ public sealed class PageServer : IDisposable
                 lock (Requests) Requests.Add((target, agent));
                 (string Type, byte[] Body) page;
                 bool found;
-                lock (_pages) found = _pages.TryGetValue(path, out page);
+                TimeSpan delay;
+                lock (_pages) { found = _pages.TryGetValue(path, out page); _delays.TryGetValue(path, out delay); }
+                if (delay > TimeSpan.Zero) await Task.Delay(delay, _stop.Token);
                 if (!found) page = ("text/plain", "not here"u8.ToArray());
                 var head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Type: {page.Type}\r\nContent-Length: {page.Body.Length}\r\nCache-Control: no-store\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);

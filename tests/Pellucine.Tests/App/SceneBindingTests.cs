@@ -75,12 +75,10 @@ public class SceneBindingTests
         "VrBtnAccelFast", "VrBtnAccelSlow", "VrBtnAccelTracking", "VRbtnAutoCenterFast", "VRbtnAutoCenterInstant",
         "VrBtnAutoCenterOff", "VrBtnAutoCenterOn", "VRbtnAutoCenterSlow", "VrBtnCenterHorizon", "VrBtnCenterScreen",
         "VrBtnCenterWarningLocationBottom", "VrBtnCenterWarningLocationCenter", "VrBtnGyro2Fast", "VrBtnGyro2Slow",
-        "VrBtnGyro2Tracking", "VrBtnGyroTracking", "VrBtnHideCenter", "VrBtnImageViewerQuickPanelShowImageViewer",
-        "VrBtnImageViewerQuickPanelShowVideo", "VrBtnImageviewerQuickPanelStartSlideshow",
-        "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnMoveCardboard", "VrBtnSetRecenterWarningState",
-        "VrBtnSetRecenterWarningStateText", "VrBtnShowCenter", "VrBtnSwapEyesState", "VrBtnSwapEyesStateText",
-        "VrBtnUseCutoutState", "VrBtnUseCutoutStateText", "VRCenterLineCanvas", "VrCenterWarningLocationLabel",
-        "VrHelpScrollbarVertical", "VrImageViewerHiddenPanelImageName", "VrImageViewerQuickPanel",
+        "VrBtnGyro2Tracking", "VrBtnGyroTracking", "VrBtnHideCenter", "VrBtnMoveCardboard",
+        "VrBtnSetRecenterWarningState", "VrBtnSetRecenterWarningStateText", "VrBtnShowCenter", "VrBtnSwapEyesState",
+        "VrBtnSwapEyesStateText", "VrBtnUseCutoutState", "VrBtnUseCutoutStateText", "VRCenterLineCanvas",
+        "VrCenterWarningLocationLabel", "VrHelpScrollbarVertical",
     };
 
     [Fact]

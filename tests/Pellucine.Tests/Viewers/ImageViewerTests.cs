@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellucine.App;
+using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Tests.Harness;
@@ -139,6 +140,54 @@ public class ImageViewerTests
         Assert.Equal(("vrimageviewerpanel", 1f), (h.Menu.VrUiState, h.Menu.VRCanvas.Alpha));
         Assert.Equal("b.jpg", h.Menu.currentImageViewerImageName);
         Assert.Same(h.Menu.CurrentImage, Flat(h));
+    }
+
+    [Fact]
+    public void InVrTheUnfoldedStripCarriesTheQuickPanelWhileAPictureIsLoaded()
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f, o => o.Seed += s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); s.SetInt("gazetime", 1); });
+        var m = h.Menu;
+        m.CloseVrMenu();
+        h.Frames(1);
+        m.ShowVrOpenMenuPanel(); // what gazing at the strip calls
+        Assert.True(m.hiddenPanelIsOpen);
+        Assert.False(h.Shown("VrImageViewerQuickPanel")); // no picture, no quick panel
+        m.HideVrOpenMenuPanel();
+
+        m.OpenImageViewerSettings();
+        m.OpenImageViewerImage();
+        m.fileBrowser.ClickEntry(0);
+        h.Frames(2);
+        m.CloseVrMenu();
+        h.Frames(1);
+        m.ShowVrOpenMenuPanel();
+        Assert.True(h.Shown("VrImageViewerQuickPanel") && h.Shown("VrHiddenButtonPanel"));
+        Assert.Equal("b.jpg", h.TextOf("VrImageViewerHiddenPanelImageName"));
+        Assert.True(h.Shown("VrBtnImageViewerQuickPanelShowVideo") && !h.Shown("VrBtnImageViewerQuickPanelShowImageViewer"));
+
+        // The gaze moves from the strip onto a quick-panel button: the strip stays open and the dwell clicks it.
+        Pellucine.Tests.Vr.GazeTests.LookAt(h, "VrBtnImageViewerQuickPanelNextImage");
+        h.Wait(1.3);
+        Assert.True(m.hiddenPanelIsOpen && h.Shown("VrImageViewerQuickPanel"));
+        Assert.Equal("a.jpg", m.currentImageViewerImageName);
+        Assert.Equal("a.jpg", h.TextOf("VrImageViewerHiddenPanelImageName"));
+
+        h.Click("VrBtnImageViewerQuickRotateLeft"); // a.jpg is 4×2
+        h.Frames(1);
+        Assert.Equal(("2", "4"), (m.currentImageViewerImageWidth, m.currentImageViewerImageHeight));
+        h.Click("VrBtnImageviewerQuickPanelStartSlideshow");
+        Assert.True(m.ImageViewerSlideshowIsPlaying && h.Shown("VrBtnImageviewerQuickPanelStopSlideshow") && !h.Shown("VrBtnImageviewerQuickPanelStartSlideshow"));
+        h.Click("VrBtnImageViewerQuickPanelShowVideo"); // the video side takes the screen; the slideshow stops
+        Assert.False(m.ImageViewerHasFocus || m.ImageViewerSlideshowIsPlaying);
+        Assert.True(h.Shown("VrBtnImageViewerQuickPanelShowImageViewer") && !h.Shown("VrBtnImageViewerQuickPanelShowVideo"));
+        h.Click("VrBtnImageViewerQuickPanelShowImageViewer");
+        Assert.True(m.ImageViewerHasFocus);
+
+        h.Click("VrBtnImageViewerQuickPanelOpenMenu"); // the VR menu at the pictures page, the strip folded and gone
+        h.Frames(1);
+        Assert.True(m.vrmenuisopen && h.Shown("VrImageViewerPanel"));
+        Assert.False(h.Shown("OpenVrMenuCanvas") || h.Object("VrImageViewerQuickPanel").ActiveSelf);
     }
 
     [Fact]
@@ -376,14 +425,90 @@ public class ImageViewerTests
         Assert.Equal(("", ""), (h.Menu.currentImageViewerImagePath, h.TextOf("CurrentImageName")));
     }
 
+    /// <summary>The aspect a theater-23 picture is seen at: its raw image's rectangle on the screen (the layout's scale applied).</summary>
+    private static float ShownAspect(AppHarness h, string name)
+    {
+        var r = h.Object(name).GetComponent<RectTransform>()!.Rect;
+        return r.Width / r.Height;
+    }
+
+    [Fact]
+    public void TheFlatPlayerShowsThePictureOnItsOwnSurfaceAtThePicturesAspectInBothViews()
+    {
+        using var f = new PictureFolder();
+        f.Add("b four-three.bmp", 40, 8, 6);
+        f.Add("a portrait.bmp", 80, 3, 5);
+        using var h = StartIn(f);
+        h.Menu.CallOperation("ChangeToTheater23");
+        h.Frames(3);
+        if (h.Menu.currentCamera != "split") { h.Menu.SwitchCamera(); h.Frames(2); }
+        Pick(h, "b four-three.bmp");
+        h.Frames(2);
+        const string left = "UIPlayerSplitPanelLeftImageViewer", right = "UIPlayerSplitPanelRightImageViewer", full = "UIPlayerImageViewerFullPanel";
+        // Each half: the container over the video side, its black backing, and the picture fitted inside.
+        foreach (var eye in new[] { left, right })
+        {
+            Assert.True(h.Shown(eye + "_container") && h.Shown(eye + "_black") && h.Shown(eye));
+            Assert.Same(h.Menu.CurrentImage, h.Widget<RawImage>(eye).Texture);
+            Assert.Equal(8f / 6f, ShownAspect(h, eye), 3);
+        }
+        Assert.False(h.Shown(full + "_container"));
+
+        h.Click("btnNextImageViewerImage");
+        h.Frames(2);
+        Assert.Equal("a portrait.bmp", h.Menu.currentImageViewerImageName);
+        Assert.Equal(3f / 5f, ShownAspect(h, left), 3);
+
+        h.Menu.SwitchCamera(); // full view: the same texture moves to the one panel, fitted the same way
+        h.Frames(2);
+        Assert.True(h.Shown(full + "_container") && !h.Shown(left + "_container") && !h.Shown(right + "_container"));
+        Assert.Same(h.Menu.CurrentImage, h.Widget<RawImage>(full).Texture);
+        Assert.Null(h.Widget<RawImage>(left).Texture);
+        Assert.Equal(3f / 5f, ShownAspect(h, full), 3);
+
+        h.Click("btnCloseImageViewer");
+        Assert.False(h.Object(full + "_container").ActiveSelf);
+        Assert.Null(h.Widget<RawImage>(full).Texture);
+    }
+
+    [Fact]
+    public void AStereoPictureOnAFlatScreenGivesEachEyeItsHalfThroughTheTheatersAndFlips()
+    {
+        using var f = new PictureFolder("pair.png");
+        using var h = StartIn(f);
+        var panel = h.Widget<MeshRenderer>("ImageViewerFlatPanel").Material;
+        (Vector4, Vector4) Eyes() => (panel.UvRectLeft, panel.UvRectRight);
+        h.Menu.ClickedStereo3dTB(); // chosen before the picture
+        Pick(h, "pair.png");
+        Assert.Equal((StereoUv.TopHalf, StereoUv.BottomHalf), Eyes());
+        h.Menu.ClickedStereo3dLR();
+        Assert.Equal((StereoUv.LeftHalf, StereoUv.RightHalf), Eyes());
+        Assert.Same(h.Menu.CurrentImage, panel.Texture);
+        Assert.True(h.Menu.ImageViewerHasFocus && h.Active("ImageViewerFlatCanvas"));
+
+        h.Menu.NewSetVideoFlipHoriz(); // each eye mirrored within its own half
+        Assert.Equal((new Vector4(0.5f, 0, -0.5f, 1), new Vector4(1, 0, -0.5f, 1)), Eyes());
+        h.Menu.NewSetVideoFlipNormal();
+
+        h.Menu.CallOperation("ChangeToTheater17");
+        h.Frames(3);
+        h.Menu.CallOperation("ChangeToTheater5");
+        h.Frames(3);
+        Assert.Equal(1, h.Menu.mpstereo);
+        Assert.Equal((StereoUv.LeftHalf, StereoUv.RightHalf), Eyes());
+        Assert.Same(h.Menu.CurrentImage, panel.Texture);
+        h.Menu.ClickedStereo3dOff();
+        Assert.Equal((StereoUv.Whole, StereoUv.Whole), Eyes());
+    }
+
     [Theory]
     [InlineData(1, false, "full", "ImageViewerFlatCanvas", "ImageViewerFlatPanel")]
     [InlineData(24, true, "full", "CurvedImageViewerPanel", "CurvedImageViewerPanel")]
     [InlineData(16, true, "full", "Theater16_ImageViewer", "Theater16_ImageViewer")]
     [InlineData(18, false, "split", "Theater18_ImageViewer", "Theater18_ImageViewerDome")]
     [InlineData(21, false, "full", "Theater21_ImageViewer", "Theater21_ImageViewer")]
-    [InlineData(23, true, "full", "UIPlayerImageViewerFullPanel", "UIPlayerImageViewerFullPanel")]
-    [InlineData(23, false, "split", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer")]
+    [InlineData(23, true, "full", "UIPlayerImageViewerFullPanel_container", "UIPlayerImageViewerFullPanel")]
+    [InlineData(23, false, "split", "UIPlayerSplitPanelLeftImageViewer_container,UIPlayerSplitPanelRightImageViewer_container", "UIPlayerSplitPanelLeftImageViewer,UIPlayerSplitPanelRightImageViewer")]
     public void TheSurfaceTable(int theater, bool curved, string camera, string visibility, string displays)
     {
         var s = ImageSurfaces.For(theater, curved, camera);

@@ -129,6 +129,8 @@ public sealed class WebBrowserTests
         h.Menu.Viewers.WebViewInputUrlButtonText.Value = "example.org";
         h.Menu.WebViewGoUrl();
         Assert.Equal("Load example.org", h.WebView.Calls.Last());
+        h.Click("VrBtnWebViewStop");
+        Assert.Equal("StopLoading", h.WebView.Calls.Last());
         Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
         h.WebView.Navigate("http://plain.test/", "P");
         Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
@@ -232,6 +234,37 @@ public sealed class WebBrowserTests
         h.Object("WebviewBookmarksContent").Children.Where(c => c.ActiveSelf)
             .Select(c => (c.Name, c.FindDescendant("WebviewBookmarkTitle")!.GetComponent<Pellucine.Engine.UI.Text>()!.Value)).ToList();
 
+    /// <summary>Presses a key button of the open VR keyboard, as the gaze's click does.</summary>
+    private static void PressKey(AppHarness h, string key)
+    {
+        var keyboard = h.World.FindComponents<Pellucine.App.Vr.VirtualKeyboard>().Single(k => !k.Owner.IsDestroyed).Owner;
+        Assert.True(keyboard.SelfAndDescendants().First(o => o.Name == key && o.ActiveInHierarchy).GetComponent<Pellucine.Engine.UI.Button>()!.Press());
+    }
+
+    [Fact]
+    public void Done_on_the_address_bars_keyboard_loads_what_its_keys_typed_and_on_the_pages_keyboard_nothing()
+    {
+        using var h = Opened();
+        h.Menu.WebViewOpenKeyboardForAddressBar();
+        h.Menu.WebViewOpenKeyboardForAddressBar(); // opened again for the same field: still one load on DONE
+        PressKey(h, "BACKSPACE"); // the keys edit the address shown, from its end
+        Assert.Equal("https://a.test", h.Menu.Viewers.WebViewInputUrlButtonText.Value);
+        h.Menu.WebViewClearInputButtonText();
+        h.WebView.ClearCalls();
+        foreach (var k in new[] { "b", ".", "t", "e", "s", "t" }) PressKey(h, k);
+        Assert.Empty(h.WebView.Calls); // the field alone takes the keys
+        PressKey(h, "DONE");
+        h.Frames(1);
+        Assert.Equal(["Load b.test"], h.WebView.CallsOf("Load"));
+        Assert.False(h.Menu.VrKeyboard.IsOpen || h.Menu.WebViewKeyboardIsOpen);
+
+        h.WebView.FocusField(WebInputFieldKind.Text);
+        Assert.Equal("browser", h.Menu.kbFocus);
+        PressKey(h, "DONE");
+        h.Frames(1);
+        Assert.Single(h.WebView.CallsOf("Load"));
+    }
+
     private static void AddBookmark(AppHarness h, string title, string url)
     {
         h.Menu.WebviewBookmarkAddNew();
@@ -309,6 +342,38 @@ public sealed class WebBrowserTests
         slider.Value = 1f;
         h.Wait(0.3);
         Assert.Equal(1f, slider.Value);
+    }
+
+    [Fact]
+    public void The_help_and_bookmark_scroll_holds_run_on_the_shared_flags()
+    {
+        using var h = Opened();
+        var m = h.Menu;
+        var help = m.WebViewHelpScrollbarVert;
+        var marks = m.Viewers.WebviewBookmarksScrollbarVert;
+        help.Value = 0.5f;
+        marks.Value = 0.95f;
+        m.WebviewHelpScrollUp(1);
+        m.VrWebviewBookmarksScrollUp(1);
+        Assert.True(m.VrScrollingUp);
+        h.Wait(0.07);
+        Assert.Equal(0.51f, help.Value, 3);
+        Assert.Equal(0.98f, marks.Value, 3);
+        h.Wait(0.07);
+        Assert.Equal(1f, marks.Value); // lands on the end and stays there
+        // Releasing any up button ends every upward repeat; the down flag is its own.
+        m.VrHelpScrollUp(0);
+        Assert.False(m.VrScrollingUp);
+        float held = help.Value;
+        h.Wait(0.3);
+        Assert.Equal(held, help.Value);
+        m.VrWebviewBookmarksScrollDown(1);
+        Assert.True(m.VrScrollingDown && !m.VrScrollingUp);
+        h.Wait(0.07);
+        Assert.Equal(0.97f, marks.Value, 3);
+        m.WebviewHelpScrollDown(0);
+        h.Wait(0.3);
+        Assert.Equal(0.97f, marks.Value, 3);
     }
 
     [Fact]

@@ -15,11 +15,6 @@ public class GazeSettingsTests
     /// </summary>
     public static readonly string[] NotYetInScene =
     {
-        // Open-menu button and quick panels
-        "VrBtnImageViewerQuickPanelShowImageViewer", "VrBtnImageViewerQuickPanelShowVideo",
-        "VrBtnImageViewerQuickPanelPreviousImage", "VrBtnImageviewerQuickPanelStartSlideshow",
-        "VrBtnImageviewerQuickPanelStopSlideshow", "VrBtnImageViewerQuickPanelNextImage",
-        "VrBtnImageViewerQuickPanelOpenMenu", "VrBtnImageViewerQuickRotateLeft", "VrBtnImageViewerQuickRotateRight",
         // Help page
         "VrHelpBtnContactDev", "VrBtnBackToHome", "VrHelpScrollbarVertical", "VrBtnAndroidMediaFormats",
         "VrBtnDownloadBrivello", "VrBtnBrivelloTutorial", "VrBtnStreamingHelp", "VrBtnJellyfinHelp", "VrBtnSupport",
@@ -57,15 +52,10 @@ public class GazeSettingsTests
         "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
         "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",
         "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight",
-        // Web browser
-        "VrBtnWebViewSettings", "WebViewUrlInputField", "VrBtnWebViewKeyboardToggle", "VrBtnWebViewSetHomePageUrl", "VrBtnWebViewGoUrl", "VrBtnWebViewCopyCurrentUrl", "WebViewUrlInputButton", "VrBtnWebViewClearInputButtonText",
-        "VrBtnWebViewStop", "WebViewBookmarkEditTitleInputButton",
-        "VrBtnWebViewBookmarkEditTitleClearInputButtonText", "WebViewBookmarkEditUrlInputButton", "VrBtnWebviewBookmarkEditCancel", "VrBtnWebviewBookmarkEditSave",
-        "VrBtnWebViewControl2CopyText", "VrBtnWebViewControl2PasteText",
-        "VrBtnWebViewHelpDiyButtonsButton", "VrBtnWebViewHelpOpenApacheLicense", "VrBtnWebViewHelpQuickLinkGoogle",
-        "VrBtnWebViewHelpQuickLinkYoutube", "VrBtnWebViewHelpQuickLinkFacebook", "VrBtnWebViewHelpQuickLinkVimeo",
-        "VrBtnWebViewHelpQuickLinkAmazon", "VrBtnWebViewHelpQuickLinkWikipedia", "VrBtnWebViewContactDev",
-        "VrBtnWebViewBugReport",
+        // Web browser: the address and bookmark fields carry the names their own Parts give them; no Part says
+        // what a top-panel settings button would do.
+        "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton", "WebViewBookmarkEditTitleInputButton",
+        "WebViewBookmarkEditUrlInputButton",
         // Containers
         "VrBtnBarrelMaskSettings",
     };

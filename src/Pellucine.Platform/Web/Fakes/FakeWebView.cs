@@ -78,6 +78,7 @@ public sealed class FakeWebView : IWebView
 
     public void LoadUrl(string url) => _calls.Add("Load " + url);
     public void Reload() => _calls.Add("Reload");
+    public void StopLoading() => _calls.Add("StopLoading");
 
     public void GoBack()
     {

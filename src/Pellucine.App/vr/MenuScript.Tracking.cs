@@ -139,7 +139,7 @@ public sealed partial class MenuScript : ITrackingHost
     // ---- what the room asks of the controller ----
     void ITrackingHost.InvokeByName(string operation, float seconds) => Invoke(operation, seconds);
     void ITrackingHost.CancelByName(string operation) => CancelInvoke(operation);
-    bool ITrackingHost.AMenuIsOpen => vrmenuisopen;
+    bool ITrackingHost.AMenuIsOpen => vrmenuisopen || hiddenPanelIsOpen;
     bool ITrackingHost.AnalyticsStarted => useAnalytics;
     void ITrackingHost.RewriteCrashReportKeys() => SetCrashReportKeys();
     void ITrackingHost.RaiseVrToast(SceneObject message, float showDelay, float hideDelay) => RaiseVrToast(message, showDelay, hideDelay);

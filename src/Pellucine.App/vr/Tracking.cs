@@ -194,6 +194,7 @@ public sealed class Tracking
         Tracking_System.LocalRotation = Quaternion.Identity;
         // The yaw object of camera tracking is reset too, so no mode inherits the turn of another.
         CameraToCorrect.LocalRotation = Quaternion.Identity;
+        betterrotation.Refix();
         head.Rotation = Quaternion.Identity;
 
         float? delay = mode switch { 2 => 0.75f, 3 or 4 or 5 => 0.5f, _ => null };
@@ -325,7 +326,7 @@ public sealed class Tracking
                 break;
             case 4:
                 if (GoToCenterSlowly) Handshake();
-                else { CameraToCorrect.Rotation = p; head.Rotation = p; }
+                else { CameraToCorrect.Rotation = p; betterrotation.Refix(); head.Rotation = p; }
                 break;
             case 5:
                 GoingToCenter = true;
@@ -363,6 +364,8 @@ public sealed class Tracking
             case 4:
                 head.Rotation = Quaternion.Slerp(head.Rotation, target, byTime);
                 CameraToCorrect.Rotation = Quaternion.Slerp(CameraToCorrect.Rotation, target, byTime);
+                // The follower goes with the recentre, so the head keeps the pose it was just given.
+                betterrotation.Refix();
                 break;
         }
     }

@@ -242,7 +242,10 @@ public sealed class AcceleroGyro : TrackingComponent
 
 /// <summary>
 /// The smoothing of mode 4: <see cref="CorrectedCamera"/> follows <see cref="CameraToCorrect"/>'s position every
-/// frame and takes its rotation only when its angles moved past the thresholds between two sampled frames.
+/// frame and takes its rotation only when its angles moved past the thresholds between two sampled frames; between
+/// those it keeps its world rotation while the source turns beneath it. In the rig the follower sits between
+/// <c>CameraToCorrect</c> and <c>head</c>, so the held rotation is the one the eyes are drawn from. The step runs
+/// after every update of the frame, so the pose it holds is the frame's last.
 /// </summary>
 public sealed class BetterRotation : Component
 {
@@ -251,10 +254,19 @@ public sealed class BetterRotation : Component
     public float t;
     public Vector3 corr, calc, old, realresult;
     public float Yvalue;
+    private Quaternion _held = Quaternion.Identity;
 
     protected override void Start() => Yvalue = 3 * SensValue;
 
-    protected override void Update()
+    protected override void OnEnable() => _held = CorrectedCamera.Rotation;
+
+    /// <summary>Off, the follower passes its source's turn straight through again.</summary>
+    protected override void OnDisable()
+    {
+        if (CorrectedCamera.Parent == CameraToCorrect) CorrectedCamera.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void LateUpdate()
     {
         t -= World.Clock.DeltaTime;
         var e = CameraToCorrect.EulerAngles;
@@ -265,16 +277,26 @@ public sealed class BetterRotation : Component
         {
             corr = e;
             old = e;
-            return;
         }
-        corr = old;
-        CorrectedMove();
-        t = 0.02f;
+        else
+        {
+            corr = old;
+            CorrectedMove();
+            t = 0.02f;
+        }
+        CorrectedCamera.Rotation = _held;
     }
 
     public void CorrectedMove()
     {
-        if (realresult.X > Yvalue || realresult.Y > SensValue || realresult.Z > SensValue) CorrectedCamera.Rotation = CameraToCorrect.Rotation;
+        if (realresult.X > Yvalue || realresult.Y > SensValue || realresult.Z > SensValue) Refix();
+    }
+
+    /// <summary>The follower takes its source's rotation now (recentring and mode switches set the source at once).</summary>
+    public void Refix()
+    {
+        _held = CameraToCorrect.Rotation;
+        CorrectedCamera.Rotation = _held;
     }
 }
 

@@ -382,6 +382,38 @@ public class TrackingTests
     }
 
     [Fact]
+    public void InCameraTrackingTheEyesAreDrawnFromTheSmoothedPose()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.SetMoveAccelCamera();
+        h.Wait(2.0);
+        var yawObject = h.Object("CameraToCorrect");
+        var eye = h.Object("L");
+        static float Apart(Quaternion a, Quaternion b) => 2 * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * MathX.Rad2Deg;
+
+        for (int f = 1; f <= 10; f++) { yawObject.LocalRotation = MathX.Euler(0, f, 0); h.Frames(1); }
+        h.Frames(2);
+        var held = eye.Rotation;
+        Assert.InRange(Signed(MathX.ToEuler(held).Y), 9.9f, 10.1f);
+        // A jitter of 0.1° a frame stays under the threshold: the eyes do not move.
+        for (int f = 0; f < 20; f++)
+        {
+            yawObject.LocalRotation = MathX.Euler(0, f % 2 == 0 ? 10.05f : 9.95f, 0);
+            h.Frames(1);
+            Assert.True(Apart(held, eye.Rotation) < 0.01f, $"frame {f}: the view moved {Apart(held, eye.Rotation)}°");
+        }
+        // A turn of 2° a frame is followed.
+        for (int f = 1; f <= 10; f++) { yawObject.LocalRotation = MathX.Euler(0, 10 + 2f * f, 0); h.Frames(1); }
+        Assert.InRange(Signed(MathX.ToEuler(eye.Rotation).Y), 27.9f, 30.1f);
+
+        // Another mode gives the follower no turn of its own: the eyes take the yaw object's turn at once.
+        h.Menu.SetMoveAccel();
+        yawObject.LocalRotation = MathX.Euler(0, 10.05f, 0);
+        h.Frames(1);
+        Assert.Equal(Quaternion.Identity, h.Object("CorrectedCamera").LocalRotation);
+    }
+
+    [Fact]
     public void TheViewerStartsOncePerRunAndHandsOverTheLandscapeSide()
     {
         using var h = ShellKit.Ready();   // an empty store with a gyroscope starts in mode 5

@@ -177,7 +177,7 @@ public sealed class AcceleroGyro : TrackingComponent
     public readonly long[,] differ = new long[9, 9];
     public int[]? previusPixelation;
     private int[]? _spare;
-    private byte[] _rgba = Array.Empty<byte>();
+    private byte[] _grey = Array.Empty<byte>();
     public float flatten, smoothEAZ, smoothEAX;
     /// <summary>The yaw input of the last search (−4..4), before smoothing.</summary>
     public float LastInput;
@@ -224,10 +224,11 @@ public sealed class AcceleroGyro : TrackingComponent
     {
         if (webcam == null) return;
         int w = webcam.Width, h = webcam.Height;
-        if (_rgba.Length != w * h * 4) _rgba = new byte[w * h * 4];
-        if (!webcam.TryGetFrame(_rgba)) return;
+        if (_grey.Length != w * h) _grey = new byte[w * h];
+        if (!webcam.TryGetGreyFrame(_grey)) return;
         var g = _spare != null && _spare.Length == w * h ? _spare : new int[w * h];
-        CameraYaw.MonochromeColors(_rgba, g);
+        // Grey values on the scale of the colour weights 3 : 6 : 1.
+        for (int i = 0; i < g.Length; i++) g[i] = 10 * _grey[i];
         if (previusPixelation != null)
         {
             float input = CameraYaw.BestColumnShift(g, previusPixelation, w, h, differ);

@@ -382,6 +382,50 @@ public class TrackingTests
     }
 
     [Fact]
+    public void CameraTrackingReadsTheCameraServiceAndFallsBackToTheSimulatedCamera()
+    {
+        // A moving stripe pattern on a 64 × 64 camera, read as 32 × 32 grey frames, turns the yaw object.
+        static byte[] Stripes(int shift)
+        {
+            var rgba = new byte[64 * 64 * 4];
+            for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                byte v = (byte)(128 + 100 * Math.Sin(2 * Math.PI * (x + shift) / 20.0));
+                int i = (y * 64 + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = v;
+                rgba[i + 3] = 255;
+            }
+            return rgba;
+        }
+        using (var h = ShellKit.Ready())
+        {
+            h.Camera.Add("Webcam", 64, 64);
+            h.Menu.SetMoveAccelCamera();
+            h.Frames(1);
+            var cam = Assert.Single(h.Camera.Opened);
+            Assert.True(cam.IsPlaying);
+            Assert.Contains(h.Lines(LogLevel.Info), l => l.Contains("camera device(s): Webcam"));
+            var yaw = h.Object("CameraToCorrect");
+            for (int f = 0; f < 20; f++) { cam.PushFrame(Stripes(2 * f)); h.Frames(1); }
+            Assert.True(MathF.Abs(Signed(MathX.ToEuler(yaw.Rotation).Y)) > 2, $"yaw {MathX.ToEuler(yaw.Rotation).Y}");
+            h.Menu.SetMoveAccel();
+            Assert.False(cam.IsPlaying);
+        }
+        using (var h = ShellKit.Ready())
+        {
+            h.Menu.SetMoveAccelCamera();
+            h.Frames(1);
+            h.Menu.SetMoveAccel();
+            h.Menu.SetMoveAccelCamera();
+            h.Frames(1);
+            Assert.Empty(h.Camera.Opened);
+            Assert.Single(h.Lines(LogLevel.Info), l => l.Contains("the simulated camera is used"));
+            Assert.NotNull(h.Menu.accelerogyro.webcam);
+        }
+    }
+
+    [Fact]
     public void InCameraTrackingTheEyesAreDrawnFromTheSmoothedPose()
     {
         using var h = ShellKit.Ready();

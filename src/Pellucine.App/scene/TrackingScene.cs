@@ -39,6 +39,7 @@ public static class TrackingScene
         warning.AddComponent(new AutoCenterProgressBar { Fill = fillImage });
 
         BuildTouchPage(root, menu);
+        VrTrackingPage.Build(root.FindDescendant("VrMenuPanel")!, head, menu);
     }
 
     private static void BuildTouchPage(SceneObject root, MenuScript menu)

@@ -79,11 +79,11 @@ public static class VrAdjustPages
             y += VrRowH;
         }
         Row("Field of view", "VRFovSlider", ViewTables.FovMin, ViewTables.FovMax, ViewTables.FovDefault, nameof(MenuScript.ChangeFov), "0",
-            "VrBtnFovLeft", menu.VrFovLeft, "VrBtnFovRight", menu.VrFovRight, "VrBtnResetFov", nameof(MenuScript.ResetFov));
+            "VrBtnFovLeft", menu.VrFovLeft, "VrBtnFovRight", menu.VrFovRight, "VRbtnFovReset", nameof(MenuScript.ResetFov));
         Row("Eye distance", "VRIpdSlider", ViewTables.IpdRightEyeFarLeft, ViewTables.IpdRightEyeFarRight, 0.75f, nameof(MenuScript.ChangeIpd), "0.00",
-            "VrBtnIpdLeft", menu.VrIpdLeft, "VrBtnIpdRight", menu.VrIpdRight, "VrBtnResetIpd", nameof(MenuScript.ResetIpd));
+            "VrBtnIpdLeft", menu.VrIpdLeft, "VrBtnIpdRight", menu.VrIpdRight, "VRbtnIpdReset", nameof(MenuScript.ResetIpd));
         Row("Brightness", "VRbrightnessSlider", ViewTables.BrightnessMin, ViewTables.BrightnessMax, 2.25f, nameof(MenuScript.ChangeBrightness), "0.00",
-            "VrBtnBrightnessLeft", menu.VrBrightnessLeft, "VrBtnBrightnessRight", menu.VrBrightnessRight, "VrBtnResetBrightness", nameof(MenuScript.ResetBrightness));
+            "VrBtnBrightnessLeft", menu.VrBrightnessLeft, "VrBtnBrightnessRight", menu.VrBrightnessRight, "VRbtnBrightnessReset", nameof(MenuScript.ResetBrightness));
 
         y += 12;
         Ui.Label(page, "VrForceIpdZeroLabel", "Eye distance zero for 3D video", VrText).Place(48, y, 520, 72);

@@ -196,6 +196,7 @@ public sealed partial class MenuScript
     {
         "VrLanPanel", "VrYtUrlPanel", "VrLanFavEditPanel", "VrYtFavEditPanel", "VrEditCustomTheaterPanel", "VrRtPcStreamPanel",
         "VrRtPcHelp", "VrImageViewerPanel", "VrVideosHelpPanel", "VrOpenLocalFilesPanel", "VrBarrelSettingsPanel",
+        "VrTrackingSettingsPanel",
     };
 
     public void VrMenuTabHome() { ShowSubtitleIconOrNot(); VrTab("home"); EnableCaptureButtonOrNot(); }
@@ -211,6 +212,21 @@ public sealed partial class MenuScript
     }
 
     public void VrMenuTabGraphics() => VrTab("graphics");
+
+    /// <summary>The head-tracking page, drawn in the Controls page's place (the Controls tab stays marked).</summary>
+    public void VrOpenTrackingSettings()
+    {
+        hideCenter();
+        VRControlsPanel.SetActive(false);
+        Tracking.VrTrackingSettingsPanel.SetActive(true);
+    }
+
+    public void VrCloseTrackingSettings()
+    {
+        hideCenter();
+        Tracking.VrTrackingSettingsPanel.SetActive(false);
+        VRControlsPanel.SetActive(true);
+    }
     public void VrMenuTabOther() => VrTab("other");
 
     private void VrTab(string page)
@@ -229,6 +245,7 @@ public sealed partial class MenuScript
         VrHomePage.SetActive(page == "home");
         VrOtherPage.SetActive(page == "other");
         VRControlsPanel.SetActive(page == "controls");
+        Tracking.VrTrackingSettingsPanel.SetActive(false);
         VRTheatersPanel.SetActive(false);
         ShowVrViewPages(page);
         MediaSources.VRVideosPanel.SetActive(page == "videos");

@@ -103,7 +103,7 @@ public sealed class Tracking
     public SceneObject? RecenterWarningCanvas => _host.RecenterWarningCanvas;
 
     // ---- widgets ----
-    [Bound] public SceneObject TrackingSettingsPanel = null!;
+    [Bound] public SceneObject TrackingSettingsPanel = null!, VrTrackingSettingsPanel = null!;
     [Bound] public Button btnMoveGyro = null!, btnMoveAccel = null!, btnMoveGyro2 = null!, btnMoveAccelCamera = null!, btnMoveCardboard = null!;
     [Bound] public Button btnMoveAccelSlow = null!, btnMoveAccelFast = null!, btnMoveGyro2Slow = null!, btnMoveGyro2Fast = null!;
     [Bound] public Button btnAccelCameraSlow = null!, btnAccelCameraFast = null!;

@@ -54,15 +54,6 @@ public class GazeSettingsTests
         "VrBtnLocalFolderPlayDirectionZA", "VrBtnLocalFolderPlayDirectionRdm",
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
-        // Tracking, view and recentring
-        "VrBtnGyro2Tracking", "VrBtnAccelCameraTracking", "VrBtnGyro2Slow", "VrBtnGyro2Fast", "VrBtnAccelCameraSlow",
-        "VrBtnAccelCameraFast", "VrBtnMoveCardboard", "VRbtnIpdReset", "VRbtnFovReset", "VRbtnBrightnessReset",
-        "VrBtnGyroTracking", "VrBtnAccelTracking", "VrBtnAccelSlow", "VrBtnAccelFast", "VRbtnAutoCenter5",
-        "VRbtnAutoCenter10", "VRbtnAutoCenter15", "VRbtnAutoCenter20", "VRbtnAutoCenter30", "VRbtnAutoCenter45",
-        "VRbtnAutoCenter60", "VRbtnAutoCenterSlow", "VRbtnAutoCenterFast", "VRbtnAutoCenterInstant", "VrBtnShowCenter",
-        "VrBtnHideCenter", "VrBtnSetRecenterWarningState", "VrBtnCenterScreen", "VrBtnCenterHorizon",
-        "VrBtnAutoCenterOn", "VrBtnAutoCenterOff", "VrBtnCenterWarningLocationCenter",
-        "VrBtnCenterWarningLocationBottom",
         // Lens settings
         "VRbtnCloseBarrelSettingsPanel", "VrBtnBarrelSettings", "VRbtnBarrelScalereset", "VRbtnBarrelILDreset",
         "VRbtnBarreIPDreset", "VRbtnBarrelK1reset", "VRbtnBarrelK2reset", "VRbtnBarrelK3reset", "VRbtnBarrelFovreset",
@@ -70,7 +61,7 @@ public class GazeSettingsTests
         "vrBtnStereo3dOff", "vrBtnStereo3dLR", "vrBtnStereo3dTB", "VrBtnPickScreenshotFolder", "VrBtnSwapEyesState",
         "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",
         "VrBtnIncreaseBackTimeSeconds", "VrBtnDecreaseSkipTimeMinutes", "VrBtnIncreaseSkipTimeMinutes",
-        "VrBtnDecreaseSkipTimeSeconds", "VrBtnIncreaseSkipTimeSeconds", "VrBtnUseCutoutState",
+        "VrBtnDecreaseSkipTimeSeconds", "VrBtnIncreaseSkipTimeSeconds",
         // PC stream panel
         "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
         "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",

@@ -247,11 +247,20 @@ public class TrackingTests
         m.vrmenuisopen = false;
         h.RunUntil(t0 + 15.1);
         Assert.Equal(0, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
+        // So does the open-menu strip's unfolded panel.
+        rig.Rotation = MathX.Euler(0, 40, 0);
+        m.hiddenPanelIsOpen = true;
+        h.RunUntil(t0 + 20.1);
+        Assert.False(warning.ActiveSelf);
+        Assert.Equal(40, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
+        m.hiddenPanelIsOpen = false;
+        h.RunUntil(t0 + 25.1);
+        Assert.Equal(0, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
 
         // Off ends it; the warning setting is honoured when the period changes.
         m.SetAutoCenterState(0);
         rig.Rotation = MathX.Euler(0, 40, 0);
-        h.RunUntil(t0 + 25);
+        h.RunUntil(t0 + 35);
         Assert.Equal(40, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
         m.SetRecenterWarningOff();
         m.SetAutoCenterState(1);
@@ -470,6 +479,64 @@ public class TrackingTests
         Assert.Equal(1, t.ViewerInitialisations);
         Assert.Equal(1, t.ViewerSubsystemStarts);
         Assert.Equal(MenuScript.LandscapeCode(h.World.Screen.Orientation), h.Menu.lastLandscapeOrientation);
+    }
+
+    // ---- the VR page ----
+
+    [Fact]
+    public void TheVrTrackingPageShowsTheStoredChoicesAndWorksTheRoom()
+    {
+        using var h = GazeTests.VrMenuOpen(s =>
+        {
+            s.SetInt(SettingsKeys.CameraMode.Name, 2);
+            s.SetInt(SettingsKeys.AutoCenterState.Name, 1);
+            s.SetInt(SettingsKeys.UseCutout.Name, 1);
+            s.SetInt(SettingsKeys.ShowRecenterWarning.Name, 0);
+        });
+        static bool Gaze(AppHarness h, string name) => h.Object(name).GetComponent<NvrInteractiveObject>()!.interactionEnabled;
+        // The restore marked the VR twins.
+        Assert.False(h.Widget<Button>("VrBtnAccelTracking").Interactable);
+        Assert.False(Gaze(h, "VrBtnAccelTracking"));
+        Assert.True(Gaze(h, "VrBtnGyroTracking"));
+        Assert.False(h.Widget<Button>("VrBtnAutoCenterOn").Interactable);
+        Assert.Equal(("On", "Off"), (h.Widget<Text>("VrBtnUseCutoutStateText").Value, h.Widget<Text>("VrBtnSetRecenterWarningStateText").Value));
+        Assert.False(h.Object("VrBtnCenterWarningLocationBottom").ActiveSelf);
+
+        h.Click("VRbtnControls");
+        h.Click("VrBtnOpenTrackingSettings");
+        Assert.True(h.Shown("VrTrackingSettingsPanel"));
+        Assert.False(h.Shown("VRControlsPanel"));
+        Assert.True(h.Shown("VrBtnAccelSlow"));
+        Assert.False(h.Object("VrBtnGyro2Slow").ActiveSelf);
+
+        h.Click("VrBtnGyro2Tracking");
+        Assert.Equal(3, h.Menu.cameraMode);
+        Assert.True(h.Shown("VrBtnGyro2Slow"));
+        Assert.False(h.Object("VrBtnAccelSlow").ActiveSelf);
+        Assert.False(Gaze(h, "VrBtnGyro2Tracking"));
+
+        h.Click("VRbtnAutoCenter60");
+        Assert.Equal((60, "1 Minute", "0 Seconds"), (h.Menu.autoCenterSeconds, h.Widget<Text>("VrAutoCenterMinutesLabel").Value, h.Widget<Text>("VrAutoCenterSecondsLabel").Value));
+        Assert.Equal("1 Minute", h.Widget<Text>("AutoCenterMinutesLabel").Value);
+        h.Click("VRbtnAutoCenter5");
+        Assert.Equal((0, 5), (h.Menu.AutoCenterMinutesSetting, h.Menu.AutoCenterSecondsSetting));
+
+        h.Click("VrBtnSetRecenterWarningState");
+        Assert.True(h.Menu.ShowRecenterWarning);
+        Assert.True(h.Shown("VrBtnCenterWarningLocationCenter"));
+        h.Click("VrBtnCenterWarningLocationCenter");
+        Assert.Equal("center", h.Menu.recenterWarningLocation);
+
+        h.Click("VrBtnShowCenter");
+        Assert.True(h.Shown("VRCenterLineCanvas"));
+        h.Click("VrBtnBackFromTrackingSettings");
+        Assert.False(h.Shown("VrTrackingSettingsPanel"));
+        Assert.True(h.Shown("VRControlsPanel"));
+        Assert.False(h.Shown("VRCenterLineCanvas"));
+        // A tab change closes the page too.
+        h.Click("VrBtnOpenTrackingSettings");
+        h.Click("VRbtnHome");
+        Assert.False(h.Shown("VrTrackingSettingsPanel"));
     }
 
     // ---- cut-out ----

@@ -77,6 +77,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         TheaterRoom = new TheaterRoom(Shared.Theater);
         CustomTheaters = new CustomTheaters(this, services);
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
+        VrView = new VrView(this);
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 
@@ -90,7 +91,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public VrInput VrInput { get; }
     public VrKeyboard VrKeyboard { get; }
     public Tracking Tracking { get; }
-    public VrView VrView { get; } = new();
+    public VrView VrView { get; }
     public PlaybackRoom PlaybackRoom { get; } = new();
     public PlaybackFeatures PlaybackFeatures { get; }
     /// <summary>Every room, in the order they are bound.</summary>

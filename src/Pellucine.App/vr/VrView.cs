@@ -8,12 +8,15 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The VR view's room: the view settings (field of view, eye distance, brightness, the flat player's own set),
-/// the lens correction's values, the graphics page's choices and the camera split, with their widgets. The
-/// operations that change them are still the controller's (vr/MenuScript.*.cs), which works on this state
-/// through its names there.
+/// the lens correction's values, the graphics page's choices and the camera split, with their widgets. The view
+/// adjustments are the room's own (<c>VrView.ViewSettings.cs</c>); the lens, graphics and camera-split operations
+/// are still the controller's (vr/MenuScript.*.cs), which works on this state through its names there.
 /// </summary>
-public sealed class VrView
+public sealed partial class VrView
 {
+    private readonly IVrViewHost _host;
+    public VrView(IVrViewHost host) => _host = host;
+
     // ---- view settings ----
     public float fov, ipd, brightness;
     public float fullscreenfov, fullscreenipd, fullscreenbrightness;

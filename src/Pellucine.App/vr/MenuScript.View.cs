@@ -127,8 +127,10 @@ public sealed partial class MenuScript : IVrViewHost
     void IVrViewHost.CancelInvoke(string operation) => CancelInvoke(operation);
     bool IVrViewHost.IsInvoking(string operation) => IsInvoking(operation);
     bool IVrViewHost.CallOperation(string operation) => CallOperation(operation);
-    void IVrViewHost.LoadBarrelSettings() => LoadBarrelSettings();
-    void IVrViewHost.BarrelOn() => BarrelOn();
+    bool IVrViewHost.AnalyticsStarted => useAnalytics;
+    void IVrViewHost.SetVrPage(string page) => VrUiState = page;
+    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) IVrViewHost.LensDefaults =>
+        (barrelK1Default, barrelK2Default, barrelK3Default, barrelScaleDefault, barrelIldDefault, barrelIpdDefault, barrelFovDefault);
 
     private void BindViewAdjustments()
     {

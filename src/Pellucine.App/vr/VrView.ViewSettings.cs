@@ -8,7 +8,7 @@ namespace Pellucine.App;
 /// <summary>
 /// What the VR view's room asks of the rest of the app (the façade answers): the world, the settings, the theater
 /// and the modes, the eye rig and its defaults (the shell's), delayed calls of controller operations by name, the
-/// lens operations still on the controller, and where the recentring warning sits.
+/// analytics, the VR page of the UI state, the lens defaults, and where the recentring warning sits.
 /// </summary>
 public interface IVrViewHost
 {
@@ -29,8 +29,11 @@ public interface IVrViewHost
     void CancelInvoke(string operation);
     bool IsInvoking(string operation);
     bool CallOperation(string operation);
-    void LoadBarrelSettings();
-    void BarrelOn();
+    bool AnalyticsStarted { get; }
+    void SendEvent(string name, string parameter, int value);
+    /// <summary>The VR menu's page in the UI state (the shell's record).</summary>
+    void SetVrPage(string page);
+    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) LensDefaults { get; }
 }
 
 /// <summary>
@@ -271,7 +274,7 @@ public sealed partial class VrView
     {
         fullscreenfov = _host.Settings.Get(SettingsKeys.FullscreenFov);
         fov = _host.Settings.Get(SettingsKeys.Fov, _host.FovDefault);
-        _host.LoadBarrelSettings();
+        LoadBarrelSettings();
         if (_host.Theater.Id == 23)
         {
             fovSlider.Value = ViewTables.UiPlayerScaleToFov(fullscreenfov);
@@ -284,7 +287,7 @@ public sealed partial class VrView
         fov = saved;
         if (barrelIsOn)
         {
-            _host.BarrelOn();
+            BarrelOn();
             return;
         }
         SetEyeFov(fov);

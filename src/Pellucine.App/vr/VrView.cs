@@ -9,8 +9,8 @@ namespace Pellucine.App;
 /// <summary>
 /// The VR view's room: the view settings (field of view, eye distance, brightness, the flat player's own set),
 /// the lens correction's values, the graphics page's choices and the camera split, with their widgets. The view
-/// adjustments are the room's own (<c>VrView.ViewSettings.cs</c>); the lens, graphics and camera-split operations
-/// are still the controller's (vr/MenuScript.*.cs), which works on this state through its names there.
+/// adjustments are the room's own (<c>VrView.ViewSettings.cs</c>); the lens settings too (<c>VrView.Lens.cs</c>); the graphics and camera-split
+/// operations are still the controller's (vr/MenuScript.*.cs), which works on this state through its names there.
 /// </summary>
 public sealed partial class VrView
 {
@@ -89,5 +89,5 @@ public sealed partial class VrView
     [Bound("barrelSettingsUnavailableNote")] internal SceneObject _barrelUnavailableNote = null!;
     [Bound("L")] internal LensCorrection _lensL = null!;
     [Bound("R")] internal LensCorrection _lensR = null!;
-    internal Dictionary<LensParameter, MenuScript.LensControl> _lens = new();
+    internal Dictionary<LensParameter, LensControl> _lens = new();
 }

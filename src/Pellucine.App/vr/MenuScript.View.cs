@@ -131,6 +131,15 @@ public sealed partial class MenuScript : IVrViewHost
     void IVrViewHost.SetVrPage(string page) => VrUiState = page;
     (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) IVrViewHost.LensDefaults =>
         (barrelK1Default, barrelK2Default, barrelK3Default, barrelScaleDefault, barrelIldDefault, barrelIpdDefault, barrelFovDefault);
+    int IVrViewHost.AppFrameRate { get => AppFrameRate; set => AppFrameRate = value; }
+    FrameRateLevel IVrViewHost.ApplyFrameRateRow(int level) => ApplyFrameRateRow(level);
+    void IVrViewHost.RewriteCrashReportKeys() => SetCrashReportKeys();
+    bool IVrViewHost.SourceIsRtPcStream => sourceIsRtPcStream;
+    void IVrViewHost.SendFpsToServer() => SendFpsToServer();
+    SceneObject IVrViewHost.GraphicsCard => buttonPanel3;
+    bool IVrViewHost.PictureHasFocus => sourceIsImageViewerImage && ImageViewerHasFocus;
+    (bool X, bool Y) IVrViewHost.PictureFlip => (imageFlipX, imageFlipY);
+    (bool X, bool Y) IVrViewHost.VideoFlip => (flipx, flipy);
 
     private void BindViewAdjustments()
     {

@@ -30,7 +30,7 @@ public sealed partial class VrView
         barrelIsOn = true;
         _host.Settings.Set(SettingsKeys.Barrel, 1);
         _host.Settings.Save();
-        if (_host.AnalyticsStarted) _host.SendEvent("pelc_barrel_on", "_host.Modes.CameraMode", _host.Modes.CameraMode);
+        if (_host.AnalyticsStarted) _host.SendEvent("pelc_barrel_on", "cameraMode", _host.Modes.CameraMode);
     }
 
     public void BarrelOff()
@@ -44,7 +44,7 @@ public sealed partial class VrView
         _host.Settings.Set(SettingsKeys.Barrel, 0);
         _host.Settings.Save();
         SetIpdFromSetting();
-        if (_host.AnalyticsStarted) _host.SendEvent("pelc_barrel_off", "_host.Modes.CameraMode", _host.Modes.CameraMode);
+        if (_host.AnalyticsStarted) _host.SendEvent("pelc_barrel_off", "cameraMode", _host.Modes.CameraMode);
     }
 
     private void SetBarrelWidgets(bool on)

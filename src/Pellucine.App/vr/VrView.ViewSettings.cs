@@ -34,6 +34,18 @@ public interface IVrViewHost
     /// <summary>The VR menu's page in the UI state (the shell's record).</summary>
     void SetVrPage(string page);
     (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) LensDefaults { get; }
+    /// <summary>The frame-rate level in force (the shell's record) and the application of a level's row.</summary>
+    int AppFrameRate { get; set; }
+    FrameRateLevel ApplyFrameRateRow(int level);
+    void RewriteCrashReportKeys();
+    bool SourceIsRtPcStream { get; }
+    void SendFpsToServer();
+    /// <summary>The touch graphics card.</summary>
+    SceneObject GraphicsCard { get; }
+    /// <summary>A picture of the image viewer has the screen: the flip buttons show its mirroring, else the video's.</summary>
+    bool PictureHasFocus { get; }
+    (bool X, bool Y) PictureFlip { get; }
+    (bool X, bool Y) VideoFlip { get; }
 }
 
 /// <summary>

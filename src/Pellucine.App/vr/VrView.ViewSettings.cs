@@ -46,6 +46,14 @@ public interface IVrViewHost
     bool PictureHasFocus { get; }
     (bool X, bool Y) PictureFlip { get; }
     (bool X, bool Y) VideoFlip { get; }
+    void ShowLongToast(string text);
+    /// <summary>The view in force, "split" or "full" (the modes record).</summary>
+    void SetCurrentCamera(string camera);
+    /// <summary>The PC stream moves to the surfaces of the new view; the image viewer's picture too.</summary>
+    void RetargetPcStream();
+    void MoveImageViewerPicture();
+    bool SubtitleFileIsLoaded { get; }
+    float CustomTheaterScreenDistance { get; }
 }
 
 /// <summary>

@@ -11,7 +11,7 @@ namespace Pellucine.App;
 /// settings, the lens and the graphics page are still the controller's (vr/MenuScript.*.cs). Until the VR input
 /// is built, its members stand in with the least form the shell and the pickers rely on.
 /// </summary>
-public sealed class VrInput
+public sealed partial class VrInput
 {
     // ---- the controls page, the strip and the VR menu's aids ----
     [Bound] public Button VrBtnMiniMenuFront = null!, VrBtnMiniMenuUp = null!, VrBtnMiniMenuDown = null!, vrBtnXboxController = null!, vrBtnVrController = null!;

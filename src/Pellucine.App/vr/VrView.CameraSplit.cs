@@ -7,7 +7,7 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The camera split (split view: one camera per eye, theater 23's two panels; full view: NormalCamera, one panel)
-/// and the placement of the file dialog and the VR keyboard in the scene for VR use.
+/// the placement of the file dialog and the VR keyboard in the scene for VR use, and the VR menu's view pages.
 /// </summary>
 public sealed partial class VrView
 {
@@ -81,5 +81,16 @@ public sealed partial class VrView
         keyboard.LocalPosition = new Vector3(0, p.Y, p.Z);
         keyboard.LocalRotation = Quaternion.Identity;
         keyboard.LocalScale = ViewTables.KeyboardScale;
+    }
+
+    /// <summary>The VR menu's view and graphics pages for its open tab ("vradjust", "graphics" or another).</summary>
+    internal void ShowViewPages(string page)
+    {
+        _vrViewPage.SetActive(page == "vradjust");
+        if (page != "vradjust") VrBarrelSettingsPanel.SetActive(false);
+        _vrGraphicsPage.SetActive(page == "graphics");
+        if (page != "graphics") return;
+        ShowAntiAliasingOrNot();
+        SetFlipButtons();
     }
 }

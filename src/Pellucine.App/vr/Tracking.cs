@@ -24,6 +24,9 @@ public interface ITrackingHost
     /// <summary>Starts a routine on the controller.</summary>
     void StartRoutine(System.Collections.IEnumerator routine);
     void ScheduleQualityReset(float seconds);
+    /// <summary>The loading screen's end, by a delayed call; and no media open.</summary>
+    void ScheduleHideLoadingCanvas(float seconds);
+    void CloseVideo();
     SceneObject Tracking_System { get; }
     SceneObject CameraToCorrect { get; }
     SceneObject head { get; }
@@ -383,6 +386,22 @@ public sealed class Tracking
         if (AutoCenterOn) ScheduleChain(AutoCenterSeconds, ShowRecenterWarning);
         else GotoCenter();
     }
+
+    /// <summary>The end of the start-up restore: the view fixed, the loading screen's end 1 s later, no media open.</summary>
+    public void FinishStartingView()
+    {
+        FixStartingView();
+        _host.ScheduleHideLoadingCanvas(1f);
+        _host.CloseVideo();
+    }
+
+    // ---- the simulated device, for scripts ----
+    public void TurnDevice(float yaw, float pitch, float roll = 0) => (Sensor as SimulatedMotion)?.Turn(yaw, pitch, roll);
+    public void LevelDevice() => (Sensor as SimulatedMotion)?.Level();
+
+    // ---- the touch page ----
+    public void OpenTrackingSettings() => TrackingSettingsPanel.SetActive(true);
+    public void CloseTrackingSettings() => TrackingSettingsPanel.SetActive(false);
 
     public void GoToCenterSlow() => SetCenterSpeed(5f);
     public void GoToCenterFast() => SetCenterSpeed(15f);

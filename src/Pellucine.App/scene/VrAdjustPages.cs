@@ -95,7 +95,7 @@ public static class VrAdjustPages
         Ui.Label(page, "VrLensLabel", "Lens correction", VrText).Place(48, y, 520, 72);
         W.Op(page, "VrBtnBarrelOn", "On", menu, nameof(MenuScript.BarrelOff), VrText).Place(600, y + 4, 152, 64).Owner.SetActive(false);
         W.Op(page, "VrBtnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), VrText).Place(600, y + 4, 152, 64);
-        W.Op(page, "VrBtnOpenBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
+        W.Op(page, "VrBtnBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
 
         W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false)
             .Place(40, 12, 1120, 2 * VrRowH - 4);

@@ -54,9 +54,6 @@ public class GazeSettingsTests
         "VrBtnLocalFolderPlayDirectionZA", "VrBtnLocalFolderPlayDirectionRdm",
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
-        // Lens settings
-        "VRbtnCloseBarrelSettingsPanel", "VrBtnBarrelSettings", "VRbtnBarrelScalereset", "VRbtnBarrelILDreset",
-        "VRbtnBarreIPDreset", "VRbtnBarrelK1reset", "VRbtnBarrelK2reset", "VRbtnBarrelK3reset", "VRbtnBarrelFovreset",
         // Graphics and other settings
         "vrBtnStereo3dOff", "vrBtnStereo3dLR", "vrBtnStereo3dTB", "VrBtnPickScreenshotFolder", "VrBtnSwapEyesState",
         "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",

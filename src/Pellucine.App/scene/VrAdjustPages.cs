@@ -97,6 +97,16 @@ public static class VrAdjustPages
         W.Op(page, "VrBtnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), VrText).Place(600, y + 4, 152, 64);
         W.Op(page, "VrBtnBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
 
+        y += VrRowH;
+
+        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video).
+        var swap = Ui.Node(page, "SwapEyesVrMenuPanel");
+        swap.GetComponent<RectTransform>()!.TopLeft(0, y, 1200, VrRowH);
+        Ui.Label(swap, "VrSwapEyesLabel", "Swap eyes", VrText).Place(48, 0, 520, 72);
+        var swapButton = W.Op(swap, "VrBtnSwapEyesState", "Off", menu, nameof(MenuScript.SwapEyes), VrText).Place(600, 4, 152, 64);
+        swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
+        swap.SetActive(false);
+
         W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false)
             .Place(40, 12, 1120, 2 * VrRowH - 4);
         page.SetActive(false);

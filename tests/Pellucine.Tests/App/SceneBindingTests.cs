@@ -69,8 +69,7 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "btnNext", "btnPrevious", "OpenLocalFilesPanel", "RtStreamPanel", "SwapEyesTouchPanel", "SwapEyesVrMenuPanel",
-        "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel",
+        "btnNext", "btnPrevious", "OpenLocalFilesPanel", "RtStreamPanel", "SwapEyesTouchPanel", "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VideoFPS", "VideoFPSLabel",
         "vr3dSettingsPanel", "VrBackTimeMinutesLabel",
         "VrBackTimeSecondsLabel", "VrBtnAudioPanelMute", "VrBtnAudioPanelUnmute",
         "VrBtnDisableSubtitles", "VrBtnImageViewerQuickPanelShowImageViewer",
@@ -85,8 +84,7 @@ public class SceneBindingTests
         "VrBtnSubtitleTextOutlineColorGreenBg", "VrBtnSubtitleTextOutlineColorMagentaBg",
         "VrBtnSubtitleTextOutlineColorRedBg", "VrBtnSubtitleTextOutlineColorWhiteBg",
         "VrBtnSubtitleTextOutlineColorYellowBg", "VrBtnSubtitleTextStyleBold", "VrBtnSubtitleTextStyleBoldItalic",
-        "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal", "VrBtnSwapEyesState",
-        "VrBtnSwapEyesStateText", "VrHelpScrollbarVertical", "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel",
+        "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal", "VrHelpScrollbarVertical", "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel",
         "VrImageViewerHiddenPanelImageName", "VrImageViewerQuickPanel", "VrOpenLocalFilesPanel",
         "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel", "VrSkipTimeSecondsLabel", "VrSubtitleTextColorLabel",
         "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",

@@ -55,8 +55,7 @@ public class GazeSettingsTests
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
         // Graphics and other settings
-        "vrBtnStereo3dOff", "vrBtnStereo3dLR", "vrBtnStereo3dTB", "VrBtnPickScreenshotFolder", "VrBtnSwapEyesState",
-        "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",
+        "vrBtnStereo3dOff", "vrBtnStereo3dLR", "vrBtnStereo3dTB", "VrBtnPickScreenshotFolder", "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",
         "VrBtnIncreaseBackTimeSeconds", "VrBtnDecreaseSkipTimeMinutes", "VrBtnIncreaseSkipTimeMinutes",
         "VrBtnDecreaseSkipTimeSeconds", "VrBtnIncreaseSkipTimeSeconds",
         // PC stream panel

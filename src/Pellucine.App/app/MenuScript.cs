@@ -71,7 +71,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         HarlowinDownloadLink = PcSoftwareLink;
         MediaSources = new MediaSources(services.Favourites);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
-        VrInput = new VrInput(Shared.Modes, Settings);
+        VrInput = new VrInput(Shared.Modes, Settings, this);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         PlaybackFeatures = new PlaybackFeatures();
         TheaterRoom = new TheaterRoom(Shared.Theater);

@@ -72,7 +72,7 @@ public sealed partial class VrInput
     // ---- gaze settings ----
     private readonly ModesRecord _modes;
     private readonly AppSettings _settings;
-    public VrInput(ModesRecord modes, AppSettings settings) { _modes = modes; _settings = settings; }
+    public VrInput(ModesRecord modes, AppSettings settings, IVrInputHost host) { _modes = modes; _settings = settings; _host = host; }
 
     /// <summary>Gaze clicking: 1 on, 0 off.</summary>
     public int gazeClick = 1;

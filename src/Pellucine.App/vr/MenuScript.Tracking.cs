@@ -143,6 +143,8 @@ public sealed partial class MenuScript : ITrackingHost
     void ITrackingHost.ScheduleQualityReset(float seconds) => Invoke(nameof(ResetQualityAfterTrackingChange), seconds);
     void ITrackingHost.ScheduleHideLoadingCanvas(float seconds) => Invoke(nameof(HideLoadingCanvas), seconds);
     void ITrackingHost.CloseVideo() => closeVideo();
+    SceneObject ITrackingHost.VrControlsPage => VRControlsPanel;
+    void ITrackingHost.HideCenterLine() => hideCenter();
 
     /// <summary>Hands the rig and the tracking components to the room.</summary>
     partial void BindTracking()

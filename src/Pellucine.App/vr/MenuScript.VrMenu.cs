@@ -213,20 +213,9 @@ public sealed partial class MenuScript : IVrInputHost
 
     public void VrMenuTabGraphics() => VrTab("graphics");
 
-    /// <summary>The head-tracking page, drawn in the Controls page's place (the Controls tab stays marked).</summary>
-    public void VrOpenTrackingSettings()
-    {
-        hideCenter();
-        VRControlsPanel.SetActive(false);
-        Tracking.VrTrackingSettingsPanel.SetActive(true);
-    }
+    public void VrOpenTrackingSettings() => Tracking.OpenVrTrackingSettings();
+    public void VrCloseTrackingSettings() => Tracking.CloseVrTrackingSettings();
 
-    public void VrCloseTrackingSettings()
-    {
-        hideCenter();
-        Tracking.VrTrackingSettingsPanel.SetActive(false);
-        VRControlsPanel.SetActive(true);
-    }
     public void VrMenuTabOther() => VrTab("other");
 
     private void VrTab(string page)
@@ -317,14 +306,7 @@ public sealed partial class MenuScript : IVrInputHost
     void IVrInputHost.RewriteCrashReportKeys() => SetCrashReportKeys();
     string IVrInputHost.MiniMenuLocation { set => miniMenuLocation = value; }
 
-    /// <summary>The swap-eyes panels show for the stereo spheres (18–21) and for side-by-side or top-bottom flat video.</summary>
-    public void ShowSwapEyesPanelOrNot()
-    {
-        bool show = theaterID is >= 18 and <= 21 || mpstereo is 1 or 2;
-        SwapEyesPanel.SetActive(show && VrHiddenButtonPanel.ActiveSelf);
-        VrInput.SwapEyesVrMenuPanel?.SetActive(show);
-        VrInput.SwapEyesTouchPanel?.SetActive(show);
-    }
+    public void ShowSwapEyesPanelOrNot() => VrInput.ShowSwapEyesPanels(mpstereo);
 
     // ---- the centre line ----
 
@@ -347,19 +329,15 @@ public sealed partial class MenuScript : IVrInputHost
     public void SetSwapButtonsOn() => VrInput.SetSwapButtons(true);
     public void SetSwapButtonsOff() => VrInput.SetSwapButtons(false);
 
-    public void SwapEyes() { if (VrHiddenBtnSwapEyesStateText.Value == "On") SetSwapEyesOff(); else SetSwapEyesOn(); }
-    public void SetSwapEyesOn() => SetSwapEyes(true);
-    public void SetSwapEyesOff() => SetSwapEyes(false);
+    public void SwapEyes() => VrView.ToggleSwapEyes();
+    public void SetSwapEyesOn() => VrView.SetSwapEyes(true);
+    public void SetSwapEyesOff() => VrView.SetSwapEyes(false);
 
-    private void SetSwapEyes(bool on)
-    {
-        swapeyes = on;
+    Text IVrViewHost.SwapEyesStripLabel => VrHiddenBtnSwapEyesStateText;
+    void IVrViewHost.ShowSwapEyesToggles(bool on) =>
         ShowToggle(on, btnSwapEyesState, VrBtnSwapEyesState, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesState, VrHiddenBtnSwapEyesStateText);
-        foreach (var m in _stereoMaterials) m.SwapEyes = on;
-        Settings.Set(SettingsKeys.SwapEyes, on ? 1 : 0);
-        Settings.Save();
-        SendEvent(on ? "pelc_swap_eyes_on" : "pelc_swap_eyes_off", "mpstereo", mpstereo);
-    }
+    IReadOnlyList<Material> IVrViewHost.StereoMaterials => _stereoMaterials;
+    int IVrViewHost.StereoPacking => mpstereo;
 }
 
 /// <summary>The VR keyboard's names on the façade.</summary>

@@ -27,6 +27,9 @@ public interface ITrackingHost
     /// <summary>The loading screen's end, by a delayed call; and no media open.</summary>
     void ScheduleHideLoadingCanvas(float seconds);
     void CloseVideo();
+    /// <summary>The VR Controls page (the VR input's), and the centre line hidden.</summary>
+    SceneObject VrControlsPage { get; }
+    void HideCenterLine();
     SceneObject Tracking_System { get; }
     SceneObject CameraToCorrect { get; }
     SceneObject head { get; }
@@ -402,6 +405,21 @@ public sealed class Tracking
     // ---- the touch page ----
     public void OpenTrackingSettings() => TrackingSettingsPanel.SetActive(true);
     public void CloseTrackingSettings() => TrackingSettingsPanel.SetActive(false);
+
+    // ---- the VR page, drawn in the Controls page's place (the Controls tab stays marked) ----
+    public void OpenVrTrackingSettings()
+    {
+        _host.HideCenterLine();
+        _host.VrControlsPage.SetActive(false);
+        VrTrackingSettingsPanel.SetActive(true);
+    }
+
+    public void CloseVrTrackingSettings()
+    {
+        _host.HideCenterLine();
+        VrTrackingSettingsPanel.SetActive(false);
+        _host.VrControlsPage.SetActive(true);
+    }
 
     public void GoToCenterSlow() => SetCenterSpeed(5f);
     public void GoToCenterFast() => SetCenterSpeed(15f);

@@ -110,6 +110,17 @@ public sealed partial class VrInput
         _host.OpenVrMenuCanvas.LocalRotation = MathX.Euler(rx, 0, 0);
     }
 
+    // ---- the swap-eyes panels ----
+
+    /// <summary>They show for the stereo spheres (18–21) and for side-by-side or top-bottom flat video (<paramref name="packing"/> 1 or 2).</summary>
+    public void ShowSwapEyesPanels(int packing)
+    {
+        bool show = _host.Theater.Id is >= 18 and <= 21 || packing is 1 or 2;
+        SwapEyesPanel.SetActive(show && VrHiddenButtonPanel.ActiveSelf);
+        SwapEyesVrMenuPanel?.SetActive(show);
+        SwapEyesTouchPanel?.SetActive(show);
+    }
+
     // ---- the centre line ----
 
     public void HideCenter()

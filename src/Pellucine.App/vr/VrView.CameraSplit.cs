@@ -83,6 +83,20 @@ public sealed partial class VrView
         keyboard.LocalScale = ViewTables.KeyboardScale;
     }
 
+    /// <summary>The eye-swap toggles decide from the strip's VR label, which every setter writes with the value.</summary>
+    public void ToggleSwapEyes() => SetSwapEyes(_host.SwapEyesStripLabel.Value != "On");
+
+    /// <summary>Eye swap on or off: the toggles' looks, the stereo surfaces' materials, stored.</summary>
+    public void SetSwapEyes(bool on)
+    {
+        swapeyes = on;
+        _host.ShowSwapEyesToggles(on);
+        foreach (var m in _host.StereoMaterials) m.SwapEyes = on;
+        _host.Settings.Set(SettingsKeys.SwapEyes, on ? 1 : 0);
+        _host.Settings.Save();
+        _host.SendEvent(on ? "pelc_swap_eyes_on" : "pelc_swap_eyes_off", "mpstereo", _host.StereoPacking);
+    }
+
     /// <summary>The VR menu's view and graphics pages for its open tab ("vradjust", "graphics" or another).</summary>
     internal void ShowViewPages(string page)
     {

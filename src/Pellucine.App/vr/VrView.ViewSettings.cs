@@ -53,6 +53,12 @@ public interface IVrViewHost
     void RetargetPcStream();
     void MoveImageViewerPicture();
     bool SubtitleFileIsLoaded { get; }
+    /// <summary>The eye-swap toggles (touch, VR view page, strip): the strip's label, and their looks set.</summary>
+    Text SwapEyesStripLabel { get; }
+    void ShowSwapEyesToggles(bool on);
+    /// <summary>The materials of the stereo surfaces (the shell's) and the 3D packing in force (playback's).</summary>
+    IReadOnlyList<Material> StereoMaterials { get; }
+    int StereoPacking { get; }
     float CustomTheaterScreenDistance { get; }
 }
 

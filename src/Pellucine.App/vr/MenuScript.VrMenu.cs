@@ -255,41 +255,10 @@ public sealed partial class MenuScript : IVrInputHost
 
     // ---- the open-menu strip ----
 
-    public void ShowVrOpenMenuPanel()
-    {
-        if (WebViewKeyboardIsOpen && miniMenuLocation == "front") return;
-        hiddenPanelIsOpen = true;
-        if (!VrHiddenButtonPanel.ActiveSelf)
-        {
-            VrHiddenButtonPanel.SetActive(true);
-            ShowSwapEyesPanelOrNot();
-            bool show3d = (sourceIsRtPcStream ? ImageViewerHasFocus : !WebBrowserHasFocus) || (webBrowserIsOpen && ImageViewerHasFocus);
-            vrHidden3dSettingsPanel.SetActive(show3d);
-            bool transport = newVideoPath.Length > 0 && !sourceIsRtPcStream;
-            foreach (var b in new[] { VrHiddenBtnPlay, VrHiddenBtnPause }) if (b != null) SetVrAvailable(b, transport, raycast: true);
-        }
-        if (sourceIsImageViewerImage && VrInput.VrImageViewerQuickPanel is { ActiveSelf: false } quick) quick.SetActive(true);
-    }
-
-    public void ShowVrImageViewerQuickPanel() => ShowVrOpenMenuPanel();
-
-    public void HideVrOpenMenuPanel()
-    {
-        hiddenPanelIsOpen = false;
-        VrHiddenButtonPanel.SetActive(false);
-        VrInput.VrImageViewerQuickPanel?.SetActive(false);
-        VrInput.VrHiddenAudioPanel?.SetActive(false);
-        vrHidden3dSettingsPanel.SetActive(false);
-        SwapEyesPanel.SetActive(false);
-    }
-
-    public void HideVrImageViewerQuickPanel()
-    {
-        hiddenPanelIsOpen = false;
-        VrHiddenButtonPanel.SetActive(false);
-        VrInput.VrImageViewerQuickPanel?.SetActive(false);
-        SwapEyesPanel.SetActive(false);
-    }
+    public void ShowVrOpenMenuPanel() => VrInput.ShowOpenMenuPanel();
+    public void ShowVrImageViewerQuickPanel() => VrInput.ShowOpenMenuPanel();
+    public void HideVrOpenMenuPanel() => VrInput.HideOpenMenuPanel();
+    public void HideVrImageViewerQuickPanel() => VrInput.HideImageViewerQuickPanel();
 
     public void MiniMenuFront() => VrInput.MiniMenu("front");
     public void MiniMenuUp() => VrInput.MiniMenu("up");
@@ -304,7 +273,14 @@ public sealed partial class MenuScript : IVrInputHost
     void IVrInputHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
     bool IVrInputHost.AnalyticsStarted => useAnalytics;
     void IVrInputHost.RewriteCrashReportKeys() => SetCrashReportKeys();
-    string IVrInputHost.MiniMenuLocation { set => miniMenuLocation = value; }
+    string IVrInputHost.MiniMenuLocation { get => miniMenuLocation; set => miniMenuLocation = value; }
+    bool IVrInputHost.WebViewKeyboardIsOpen => WebViewKeyboardIsOpen;
+    int IVrInputHost.StereoPacking => mpstereo;
+    bool IVrInputHost.Show3dSettings => (sourceIsRtPcStream ? ImageViewerHasFocus : !WebBrowserHasFocus) || (webBrowserIsOpen && ImageViewerHasFocus);
+    bool IVrInputHost.TransportAvailable => newVideoPath.Length > 0 && !sourceIsRtPcStream;
+    Button? IVrInputHost.StripPlay => VrHiddenBtnPlay;
+    Button? IVrInputHost.StripPause => VrHiddenBtnPause;
+    bool IVrInputHost.SourceIsImage => sourceIsImageViewerImage;
 
     public void ShowSwapEyesPanelOrNot() => VrInput.ShowSwapEyesPanels(mpstereo);
 

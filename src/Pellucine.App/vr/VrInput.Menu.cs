@@ -22,12 +22,23 @@ public interface IVrInputHost
     SceneObject centerLine { get; }
     /// <summary>The open-menu strip's canvas and where it sits in the 180° and 360° theaters (the shell's).</summary>
     SceneObject OpenVrMenuCanvas { get; }
-    string MiniMenuLocation { set; }
+    string MiniMenuLocation { get; set; }
+    /// <summary>The web page's own keyboard is up (the browser's).</summary>
+    bool WebViewKeyboardIsOpen { get; }
+    /// <summary>The 3D packing in force (playback's), and whether the 3D choice applies to what is shown.</summary>
+    int StereoPacking { get; }
+    bool Show3dSettings { get; }
+    /// <summary>Media the transport works is open; the strip's play and pause buttons (playback's).</summary>
+    bool TransportAvailable { get; }
+    Button? StripPlay { get; }
+    Button? StripPause { get; }
+    /// <summary>A picture of the image viewer is shown.</summary>
+    bool SourceIsImage { get; }
 }
 
 /// <summary>
 /// The VR menu's aids: the help page's hold-to-scroll, the controller options (mode, trigger swap), the open-menu
-/// strip's place and the centre line.
+/// strip's place and its hidden panel, the swap-eyes panels and the centre line.
 /// </summary>
 public sealed partial class VrInput
 {
@@ -108,6 +119,42 @@ public sealed partial class VrInput
         var (position, rx) = MiniMenuPose(location);
         _host.OpenVrMenuCanvas.LocalPosition = position;
         _host.OpenVrMenuCanvas.LocalRotation = MathX.Euler(rx, 0, 0);
+    }
+
+    // ---- the open-menu strip's panels ----
+
+    /// <summary>Unfolds the strip's hidden panel (not while the page keyboard is up with the strip in front).</summary>
+    public void ShowOpenMenuPanel()
+    {
+        if (_host.WebViewKeyboardIsOpen && _host.MiniMenuLocation == "front") return;
+        hiddenPanelIsOpen = true;
+        if (!VrHiddenButtonPanel.ActiveSelf)
+        {
+            VrHiddenButtonPanel.SetActive(true);
+            ShowSwapEyesPanels(_host.StereoPacking);
+            vrHidden3dSettingsPanel.SetActive(_host.Show3dSettings);
+            bool transport = _host.TransportAvailable;
+            foreach (var b in new[] { _host.StripPlay, _host.StripPause }) if (b != null) MenuScript.SetVrAvailable(b, transport, raycast: true);
+        }
+        if (_host.SourceIsImage && VrImageViewerQuickPanel is { ActiveSelf: false } quick) quick.SetActive(true);
+    }
+
+    public void HideOpenMenuPanel()
+    {
+        hiddenPanelIsOpen = false;
+        VrHiddenButtonPanel.SetActive(false);
+        VrImageViewerQuickPanel?.SetActive(false);
+        VrHiddenAudioPanel?.SetActive(false);
+        vrHidden3dSettingsPanel.SetActive(false);
+        SwapEyesPanel.SetActive(false);
+    }
+
+    public void HideImageViewerQuickPanel()
+    {
+        hiddenPanelIsOpen = false;
+        VrHiddenButtonPanel.SetActive(false);
+        VrImageViewerQuickPanel?.SetActive(false);
+        SwapEyesPanel.SetActive(false);
     }
 
     // ---- the swap-eyes panels ----

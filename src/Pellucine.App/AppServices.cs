@@ -52,8 +52,8 @@ public sealed class AppServices
     public IPictureDecoder Pictures { get; init; } = new PictureDecoder();
     /// <summary>The motion sensors head tracking reads (the desktop's: one simulated device pose).</summary>
     public IMotionSensor Motion { get; init; } = new SimulatedMotion();
-    /// <summary>The cameras tracking by camera compares frames of (the desktop's: what a camera on the simulated device sees).</summary>
-    public ITrackingCameras TrackingCameras { get => _trackingCameras ??= new SimulatedTrackingCameras(Motion); init => _trackingCameras = value; }
+    /// <summary>The cameras tracking by camera compares frames of: the camera service's, or, with no camera device, what a camera on the simulated device sees.</summary>
+    public ITrackingCameras TrackingCameras { get => _trackingCameras ??= new CameraServiceTrackingCameras(Camera, new SimulatedTrackingCameras(Motion)); init => _trackingCameras = value; }
     private ITrackingCameras? _trackingCameras;
     /// <summary>Kept data: the database, the custom theater picture.</summary>
     public required string DataFolder { get; init; }

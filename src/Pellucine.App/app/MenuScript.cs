@@ -71,7 +71,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         HarlowinDownloadLink = PcSoftwareLink;
         MediaSources = new MediaSources(services.Favourites);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
-        VrInput = new VrInput(Shared.Modes, Settings);
+        VrInput = new VrInput(Shared.Modes, Settings, this);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         PlaybackRoom = new PlaybackRoom(Shared.Media, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
@@ -80,6 +80,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         TheaterRoom = new TheaterRoom(Shared.Theater);
         CustomTheaters = new CustomTheaters(this, services);
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
+        VrView = new VrView(this);
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 
@@ -93,7 +94,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public VrInput VrInput { get; }
     public VrKeyboard VrKeyboard { get; }
     public Tracking Tracking { get; }
-    public VrView VrView { get; } = new();
+    public VrView VrView { get; }
     public PlaybackRoom PlaybackRoom { get; }
     public PlaybackFeatures PlaybackFeatures { get; }
     /// <summary>Every room, in the order they are bound.</summary>

@@ -25,6 +25,13 @@ public static class LensPanel
         new("Field of view", "barrelFOVSlider", "VRBarrelFovSlider", 35f, 125f, 70f, nameof(MenuScript.ChangeBarrelFov), nameof(MenuScript.VrBarrelFovLeft), nameof(MenuScript.VrBarrelFovRight), "fov", "0", true),
     };
 
+    /// <summary>The VR page's reset button of each parameter (the names the gaze settings know).</summary>
+    private static readonly Dictionary<string, string> ResetButtonNames = new()
+    {
+        ["k1"] = "VRbtnBarrelK1reset", ["k2"] = "VRbtnBarrelK2reset", ["k3"] = "VRbtnBarrelK3reset", ["scale"] = "VRbtnBarrelScalereset",
+        ["ild"] = "VRbtnBarrelILDreset", ["ipd"] = "VRbtnBarreIPDreset", ["fov"] = "VRbtnBarrelFovreset",
+    };
+
     public static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
         const float w = 760, h = 480, text = Theme.SecondarySize + 1, rowH = 40;
@@ -63,7 +70,7 @@ public static class LensPanel
         Ui.Label(page, "VrBarrelSettingsDistortionLabel", "Barrel Distortion Off", text, TextAnchor.MiddleRight, Theme.TextSecondary).Place(420, 8, 380, 56);
         W.Op(page, "VrBtnBarrelSettingsOn", "On", menu, nameof(MenuScript.BarrelOff), text).Place(816, 8, 152, 56).Owner.SetActive(false);
         W.Op(page, "VrBtnBarrelSettingsOff", "Off", menu, nameof(MenuScript.BarrelOn), text).Place(816, 8, 152, 56);
-        W.Op(page, "VrBtnCloseBarrelSettings", "Close", menu, nameof(MenuScript.VrCloseBarrelSettingsPanel), text).Place(984, 8, 168, 56);
+        W.Op(page, "VRbtnCloseBarrelSettingsPanel", "Close", menu, nameof(MenuScript.VrCloseBarrelSettingsPanel), text).Place(984, 8, 168, 56);
 
         float y = 76;
         foreach (var r in Rows)
@@ -75,7 +82,7 @@ public static class LensPanel
             readout.Place(872, y, 110, rowH - 6);
             W.Slider(page, r.Vr, r.Min, r.Max, r.Default, menu, r.Handler, readout, r.Format, r.Whole).Place(396, y + 20, 384, 14);
             W.Hold(page, "VrBtn" + right, "▶", Trigger(menu, right), text).Place(796, y, 64, rowH - 6);
-            W.Action(page, "VrBtnBarrelReset" + setting, "Reset", () => menu.BarrelResetSettings(setting), text - 2).Place(1000, y, 152, rowH - 6);
+            W.Action(page, ResetButtonNames[setting], "Reset", () => menu.BarrelResetSettings(setting), text - 2).Place(1000, y, 152, rowH - 6);
             y += rowH;
         }
         W.Mask(page, "VrBarrelSettingsMaskPanel", "Turn lens correction on to adjust it", text, true).Place(40, 72, 1120, 7 * rowH + 4);

@@ -23,8 +23,10 @@ public static class TrackingScene
         head.AddComponent(new AccelerometerControl { Room = room, Enabled = false });
         head.AddComponent(new GyroControl3 { Room = room, Enabled = false });
         head.AddComponent(new AcceleroGyro { Room = room, Enabled = false, ObjectRotation = correct, Cameras = services.TrackingCameras });
-        // The smoothing's follower: a pose the smoothed rotation is read from.
-        var corrected = new SceneObject("CorrectedCamera", root);
+        // The smoothing's follower stands between the yaw object and the head, so the eyes are drawn from its
+        // held rotation; off (every mode but 4) it has no turn of its own.
+        var corrected = new SceneObject("CorrectedCamera", correct);
+        head.SetParent(corrected, keepWorldPose: false);
         corrected.AddComponent(new BetterRotation { CameraToCorrect = correct, CorrectedCamera = corrected, Enabled = false });
         head.AddComponent(new CardboardControl { Room = room, Enabled = false });
 
@@ -37,6 +39,7 @@ public static class TrackingScene
         warning.AddComponent(new AutoCenterProgressBar { Fill = fillImage });
 
         BuildTouchPage(root, menu);
+        VrTrackingPage.Build(root.FindDescendant("VrMenuPanel")!, head, menu);
     }
 
     private static void BuildTouchPage(SceneObject root, MenuScript menu)

@@ -79,11 +79,11 @@ public static class VrAdjustPages
             y += VrRowH;
         }
         Row("Field of view", "VRFovSlider", ViewTables.FovMin, ViewTables.FovMax, ViewTables.FovDefault, nameof(MenuScript.ChangeFov), "0",
-            "VrBtnFovLeft", menu.VrFovLeft, "VrBtnFovRight", menu.VrFovRight, "VrBtnResetFov", nameof(MenuScript.ResetFov));
+            "VrBtnFovLeft", menu.VrFovLeft, "VrBtnFovRight", menu.VrFovRight, "VRbtnFovReset", nameof(MenuScript.ResetFov));
         Row("Eye distance", "VRIpdSlider", ViewTables.IpdRightEyeFarLeft, ViewTables.IpdRightEyeFarRight, 0.75f, nameof(MenuScript.ChangeIpd), "0.00",
-            "VrBtnIpdLeft", menu.VrIpdLeft, "VrBtnIpdRight", menu.VrIpdRight, "VrBtnResetIpd", nameof(MenuScript.ResetIpd));
+            "VrBtnIpdLeft", menu.VrIpdLeft, "VrBtnIpdRight", menu.VrIpdRight, "VRbtnIpdReset", nameof(MenuScript.ResetIpd));
         Row("Brightness", "VRbrightnessSlider", ViewTables.BrightnessMin, ViewTables.BrightnessMax, 2.25f, nameof(MenuScript.ChangeBrightness), "0.00",
-            "VrBtnBrightnessLeft", menu.VrBrightnessLeft, "VrBtnBrightnessRight", menu.VrBrightnessRight, "VrBtnResetBrightness", nameof(MenuScript.ResetBrightness));
+            "VrBtnBrightnessLeft", menu.VrBrightnessLeft, "VrBtnBrightnessRight", menu.VrBrightnessRight, "VRbtnBrightnessReset", nameof(MenuScript.ResetBrightness));
 
         y += 12;
         Ui.Label(page, "VrForceIpdZeroLabel", "Eye distance zero for 3D video", VrText).Place(48, y, 520, 72);
@@ -95,7 +95,17 @@ public static class VrAdjustPages
         Ui.Label(page, "VrLensLabel", "Lens correction", VrText).Place(48, y, 520, 72);
         W.Op(page, "VrBtnBarrelOn", "On", menu, nameof(MenuScript.BarrelOff), VrText).Place(600, y + 4, 152, 64).Owner.SetActive(false);
         W.Op(page, "VrBtnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), VrText).Place(600, y + 4, 152, 64);
-        W.Op(page, "VrBtnOpenBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
+        W.Op(page, "VrBtnBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
+
+        y += VrRowH;
+
+        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video).
+        var swap = Ui.Node(page, "SwapEyesVrMenuPanel");
+        swap.GetComponent<RectTransform>()!.TopLeft(0, y, 1200, VrRowH);
+        Ui.Label(swap, "VrSwapEyesLabel", "Swap eyes", VrText).Place(48, 0, 520, 72);
+        var swapButton = W.Op(swap, "VrBtnSwapEyesState", "Off", menu, nameof(MenuScript.SwapEyes), VrText).Place(600, 4, 152, 64);
+        swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
+        swap.SetActive(false);
 
         W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false)
             .Place(40, 12, 1120, 2 * VrRowH - 4);

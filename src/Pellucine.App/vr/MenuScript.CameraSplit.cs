@@ -1,84 +1,18 @@
-using System.Numerics;
-using Pellucine.App.Vr;
-using Pellucine.Engine;
-using Pellucine.Engine.UI;
-
 namespace Pellucine.App;
 
-/// <summary>
-/// The camera split (split view: one camera per eye, theater 23's two panels; full view: NormalCamera, one panel)
-/// and the placement of the file dialog and the VR keyboard in the scene for VR use.
-/// </summary>
+/// <summary>The controller's names for the camera split and the VR placements of the VR view's room (<see cref="App.VrView"/>).</summary>
 public sealed partial class MenuScript
 {
-    public void SwitchCamera()
-    {
-        string now;
-        if (NormalCamera.Owner.ActiveSelf)
-        {
-            ApplyCameraSplit(split: true);
-            now = "split";
-        }
-        else
-        {
-            if (barrelIsOn)
-            {
-                BarrelOff();
-                Services.Messages.ShowLongToast("Barrel Distortion Disabled");
-            }
-            ApplyCameraSplit(split: false);
-            now = "full";
-        }
-        currentCamera = now;
-        Settings.Set(SettingsKeys.CurrentCamera, now);
-        if (sourceIsRtPcStream) StartRoutine(GetReadyToSwitchRtPcStream());
-        StartRoutine(ChangeImageViewer());
-    }
+    public void SwitchCamera() => VrView.SwitchCamera();
+    internal void ApplyCameraSplit(bool split) => VrView.ApplyCameraSplit(split);
+    public void SetVrFileBrowserPosition() => VrView.SetVrFileBrowserPosition();
+    public void PositionKeyboardForNormalStuff() => VrView.PositionKeyboardForNormalStuff();
 
-    /// <summary>The objects of one view: NormalCamera and theater 23's full panel, or its split panels (and their subtitle labels).</summary>
-    internal void ApplyCameraSplit(bool split)
-    {
-        NormalCamera.Owner.SetActive(!split);
-        UIPlayerFullPanel.SetActive(!split);
-        UIPlayerSplitPanel.SetActive(split);
-        if (!SubtitleFileIsLoaded) return;
-        ViewNeighbour("UiPlayerSubtitleFull")?.SetActive(!split);
-        ViewNeighbour("UiPlayerSubtitleLeft")?.SetActive(split);
-        ViewNeighbour("UiPlayerSubtitleRight")?.SetActive(split);
-    }
-
-    /// <summary>
-    /// Puts the file dialog into the scene in front of the viewer for the current theater (theater 23 keeps its
-    /// place); any open dialog is hidden first without its cancel handling.
-    /// </summary>
-    public void SetVrFileBrowserPosition()
-    {
-        var dialog = World.FindComponents<Sources.FileBrowser>(includeInactive: true).FirstOrDefault();
-        var canvas = dialog?.Owner ?? ViewNeighbour("VrFileBrowserCanvas");
-        if (canvas == null) return;
-        if (dialog != null)
-        {
-            dialog.HideDialog(invokeCancelCallback: false);
-            dialog.SetRenderMode(CanvasRenderMode.World);
-        }
-        else if (canvas.GetComponent<Canvas>() is { } c) c.RenderMode = CanvasRenderMode.World;
-        canvas.FindDescendant("FbMainMaskPanel")?.SetActive(false);
-        if (ViewTables.FileBrowserPlace(theaterID, customTheaterScreenDistance) is { } p)
-        {
-            canvas.LocalPosition = new Vector3(0, p.Y, p.Z);
-            canvas.LocalRotation = MathX.Euler(p.Pitch, 0, 0);
-        }
-        // Flat in the scene; a zero depth scale would leave the panel without an inverse for pointer rays.
-        canvas.LocalScale = new Vector3(ViewTables.FileBrowserScale, ViewTables.FileBrowserScale, 1f);
-    }
-
-    /// <summary>Places the VR keyboard canvas for ordinary input fields in the current theater (theater 23: unchanged).</summary>
-    public void PositionKeyboardForNormalStuff()
-    {
-        var keyboard = ViewNeighbour("VrKeyboardCanvas");
-        if (keyboard == null || ViewTables.KeyboardPlace(theaterID, customTheaterScreenDistance) is not { } p) return;
-        keyboard.LocalPosition = new Vector3(0, p.Y, p.Z);
-        keyboard.LocalRotation = Quaternion.Identity;
-        keyboard.LocalScale = ViewTables.KeyboardScale;
-    }
+    // ---- what the VR view's room asks of the controller for them ----
+    void IVrViewHost.ShowLongToast(string text) => Services.Messages.ShowLongToast(text);
+    void IVrViewHost.SetCurrentCamera(string camera) => currentCamera = camera;
+    void IVrViewHost.RetargetPcStream() => StartRoutine(GetReadyToSwitchRtPcStream());
+    void IVrViewHost.MoveImageViewerPicture() => StartRoutine(ChangeImageViewer());
+    bool IVrViewHost.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
+    float IVrViewHost.CustomTheaterScreenDistance => customTheaterScreenDistance;
 }

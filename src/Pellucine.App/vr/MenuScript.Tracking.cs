@@ -73,13 +73,7 @@ public sealed partial class MenuScript : ITrackingHost
     public void CenterIsHorizon() => Tracking.CenterIsHorizon();
     private void TurnTowardsCenter() => Tracking.TurnTowardsCenter(World.Clock.DeltaTime, AppliedLevel);
 
-    /// <summary>The end of the start-up restore: the auto-centre chain or one recentre, the loading screen's end 1 s later, no media open.</summary>
-    public void FixStartingView()
-    {
-        Tracking.FixStartingView();
-        Invoke(nameof(HideLoadingCanvas), 1f);
-        closeVideo();
-    }
+    public void FixStartingView() => Tracking.FinishStartingView();
 
     // ---- auto-centre ----
     public void SetAutoCenterState(int active) => Tracking.SetAutoCenterState(active);
@@ -116,17 +110,17 @@ public sealed partial class MenuScript : ITrackingHost
     public void ShowAutoCenterProgressBarInMenu() => Tracking.ShowAutoCenterProgressBarInMenu();
 
     // ---- the simulated device, for scripts (the window turns it by mouse drag and Alt+arrows) ----
-    public void TurnDeviceLeft() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(-3, 0);
-    public void TurnDeviceRight() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(3, 0);
-    public void TurnDeviceUp() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, -3);
-    public void TurnDeviceDown() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 3);
-    public void TiltDeviceLeft() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 0, 3);
-    public void TiltDeviceRight() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Turn(0, 0, -3);
-    public void LevelDevice() => (Services.Motion as Platform.Sensors.SimulatedMotion)?.Level();
+    public void TurnDeviceLeft() => Tracking.TurnDevice(-3, 0);
+    public void TurnDeviceRight() => Tracking.TurnDevice(3, 0);
+    public void TurnDeviceUp() => Tracking.TurnDevice(0, -3);
+    public void TurnDeviceDown() => Tracking.TurnDevice(0, 3);
+    public void TiltDeviceLeft() => Tracking.TurnDevice(0, 0, 3);
+    public void TiltDeviceRight() => Tracking.TurnDevice(0, 0, -3);
+    public void LevelDevice() => Tracking.LevelDevice();
 
     // ---- the touch page ----
-    public void OpenTrackingSettings() => Tracking.TrackingSettingsPanel.SetActive(true);
-    public void CloseTrackingSettings() => Tracking.TrackingSettingsPanel.SetActive(false);
+    public void OpenTrackingSettings() => Tracking.OpenTrackingSettings();
+    public void CloseTrackingSettings() => Tracking.CloseTrackingSettings();
 
     // ---- display cut-out ----
     public void UseCutout() => Tracking.ToggleCutout();
@@ -139,7 +133,7 @@ public sealed partial class MenuScript : ITrackingHost
     // ---- what the room asks of the controller ----
     void ITrackingHost.InvokeByName(string operation, float seconds) => Invoke(operation, seconds);
     void ITrackingHost.CancelByName(string operation) => CancelInvoke(operation);
-    bool ITrackingHost.AMenuIsOpen => vrmenuisopen;
+    bool ITrackingHost.AMenuIsOpen => vrmenuisopen || hiddenPanelIsOpen;
     bool ITrackingHost.AnalyticsStarted => useAnalytics;
     void ITrackingHost.RewriteCrashReportKeys() => SetCrashReportKeys();
     void ITrackingHost.RaiseVrToast(SceneObject message, float showDelay, float hideDelay) => RaiseVrToast(message, showDelay, hideDelay);
@@ -147,6 +141,10 @@ public sealed partial class MenuScript : ITrackingHost
     void ITrackingHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
     SceneObject? ITrackingHost.RecenterWarningCanvas => VrView._recenterWarningCanvas;
     void ITrackingHost.ScheduleQualityReset(float seconds) => Invoke(nameof(ResetQualityAfterTrackingChange), seconds);
+    void ITrackingHost.ScheduleHideLoadingCanvas(float seconds) => Invoke(nameof(HideLoadingCanvas), seconds);
+    void ITrackingHost.CloseVideo() => closeVideo();
+    SceneObject ITrackingHost.VrControlsPage => VRControlsPanel;
+    void ITrackingHost.HideCenterLine() => hideCenter();
 
     /// <summary>Hands the rig and the tracking components to the room.</summary>
     partial void BindTracking()

@@ -5,21 +5,14 @@ using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
 
-/// <summary>
-/// View adjustments: field of view, eye distance and brightness of the ordinary theaters (eye cameras, single
-/// camera, ambient light), and theater 23's own three values acting on its picture panels (scale, split offset,
-/// opacity). Touch and VR sliders, ± buttons, hold-to-step VR buttons, resets, load and save, and the
-/// force-eye-distance-zero toggle.
-/// </summary>
-public sealed partial class MenuScript
+/// <summary>The controller's names for the view adjustments of the VR view's room (<see cref="App.VrView"/>).</summary>
+public sealed partial class MenuScript : IVrViewHost
 {
     // ---- names of the VrView room ----
     private Graphic[] _flatPlayerPictures { get => VrView._flatPlayerPictures; set => VrView._flatPlayerPictures = value; }
     private SceneObject[] _flatPlayerScaled { get => VrView._flatPlayerScaled; set => VrView._flatPlayerScaled = value; }
     private SceneObject? _recenterWarningCanvas => VrView._recenterWarningCanvas;
     private HashSet<string> _pendingSaves => VrView._pendingSaves;
-    private static readonly Color TouchToggleOn = Rgba(135, 135, 135, 255), TouchToggleOff = Rgba(135, 135, 135, 132);
-    private static readonly Color VrToggleOn = Rgba(156, 156, 156, 255), VrToggleOff = Rgba(96, 96, 96, 255);
 
     // ---- names of the VrView room ----
     [StateField] public float fov { get => VrView.fov; set => VrView.fov = value; }
@@ -53,13 +46,6 @@ public sealed partial class MenuScript
     public RectTransform UIPlayerSplitRightPanelRect => VrView.UIPlayerSplitRightPanelRect;
 
 
-    // theater 23
-
-    private bool Touch => VRmode != "vr";
-    private Slider CurrentFovSlider => Touch ? fovSlider : VRFovSlider;
-    private Slider CurrentIpdSlider => Touch ? ipdSlider : VRIpdSlider;
-    private Slider CurrentBrightnessSlider => Touch ? brightnessSlider : VRbrightnessSlider;
-
     // ---- theater-23 maps ----
 
     public float FovToUiPlayerScale(float fovValue) => ViewTables.FovToUiPlayerScale(fovValue);
@@ -73,427 +59,87 @@ public sealed partial class MenuScript
     public float FovToRecenterWarningCanvasScale(float fovValue) => ViewTables.FovToRecenterWarningCanvasScale(fovValue);
     public float FovToRecenterCanvasYPosition(float fovValue) => ViewTables.FovToRecenterCanvasYPosition(fovValue, recenterWarningLocation);
 
-    // ---- slider handlers ----
-
-    public void ChangeFov()
-    {
-        SaveSoon(nameof(SaveVrSettings));
-        if (theaterID == 23)
-        {
-            float s = FovToUiPlayerScale(fovSlider.Value);
-            SetFlatPlayerScale(s);
-            fullscreenfov = s;
-            return;
-        }
-        // The cameras take the value as it is: the controller stick moves them in steps far below a degree.
-        float v = CurrentFovSlider.Value;
-        NormalCamera.FieldOfView = v;
-        // While lens correction is on the eye cameras keep the lens page's field of view.
-        if (!barrelIsOn)
-        {
-            SetEyeFov(v);
-            RescaleRecenterWarning(v);
-        }
-        fov = v;
-    }
-
-    public void ChangeIpd()
-    {
-        SaveSoon(nameof(SaveVrSettings));
-        if (theaterID == 23)
-        {
-            float v23 = ipdSlider.Value;
-            SetFlatPlayerSplitOffsets(UiPlayerIpdToPositionL(v23), UiPlayerIpdToPositionR(v23));
-            fullscreenipd = v23;
-            return;
-        }
-        float v = CurrentIpdSlider.Value;
-        ipd = v;
-        (Touch ? VRIpdSlider : ipdSlider).Value = v;
-        PlaceEyes(-ipd, ipd);
-    }
-
-    public void ChangeBrightness()
-    {
-        SaveSoon(nameof(SaveVrSettings));
-        if (theaterID == 23)
-        {
-            float v23 = brightnessSlider.Value;
-            SetFlatPlayerAlpha(ViewTables.FlatPlayerAlphaByte(v23) / 255f);
-            fullscreenbrightness = v23;
-            return;
-        }
-        float v = CurrentBrightnessSlider.Value;
-        World.RenderSettings.AmbientIntensity = v;
-        brightness = v;
-    }
-
-    /// <summary>
-    /// Stores the values half a second after the last change (besides the saves on menu and theater changes), so a
-    /// value set on a page is kept even when the app ends there.
-    /// </summary>
-    private void SaveSoon(string save)
-    {
-        CancelInvoke(save);
-        Invoke(save, 0.5f);
-        _pendingSaves.Add(save);
-    }
-
-
-    /// <summary>Stores at once what is waiting to be stored (the app is ending).</summary>
-    public void SavePendingSettings()
-    {
-        foreach (var save in _pendingSaves)
-        {
-            if (!IsInvoking(save)) continue;
-            CancelInvoke(save);
-            CallOperation(save);
-        }
-        _pendingSaves.Clear();
-    }
-
-    // ---- touch ± buttons ----
-
-    public void FovDecrease() => StepFov(-2);
-    public void FovIncrease() => StepFov(2);
-
-    private void StepFov(float d)
-    {
-        VRFovSlider.Value += d;
-        fovSlider.Value += d;
-        if (theaterID != 23) fov = VRFovSlider.Value;
-    }
-
-    public void IpdDecrease() => StepIpd(-0.02f);
-    public void IpdIncrease() => StepIpd(0.02f);
-
-    private void StepIpd(float d)
-    {
-        VRIpdSlider.Value += d;
-        ipdSlider.Value += d;
-        if (theaterID != 23) ipd = ipdSlider.Value;
-    }
-
-    public void BrightnessDecrease() { VRbrightnessSlider.Value -= 0.05f; brightnessSlider.Value -= 0.05f; }
-    public void BrightnessIncrease() { VRbrightnessSlider.Value += 0.05f; brightnessSlider.Value += 0.05f; }
-
-    // ---- VR hold-to-step buttons ----
-
-    public void VrFovLeft(int trigger) => HoldTrigger(ViewTables.FovLeft, trigger);
-    public void VrFovRight(int trigger) => HoldTrigger(ViewTables.FovRight, trigger);
-    public void VrIpdLeft(int trigger) => HoldTrigger(ViewTables.IpdLeft, trigger);
-    public void VrIpdRight(int trigger) => HoldTrigger(ViewTables.IpdRight, trigger);
-    public void VrBrightnessLeft(int trigger) => HoldTrigger(ViewTables.BrightnessLeft, trigger);
-    public void VrBrightnessRight(int trigger) => HoldTrigger(ViewTables.BrightnessRight, trigger);
-
-    public void VrFovLeft() { if (ViewStep(ViewTables.FovLeft, VRFovSlider, fovSlider) && theaterID != 23) fov = VRFovSlider.Value; }
-    public void VrFovRight() { if (ViewStep(ViewTables.FovRight, VRFovSlider, fovSlider) && theaterID != 23) fov = VRFovSlider.Value; }
-    public void VrIpdLeft() { if (ViewStep(ViewTables.IpdLeft, VRIpdSlider, ipdSlider) && theaterID != 23) ipd = ipdSlider.Value; }
-    public void VrIpdRight() { if (ViewStep(ViewTables.IpdRight, VRIpdSlider, ipdSlider) && theaterID != 23) ipd = ipdSlider.Value; }
-    public void VrBrightnessLeft() => ViewStep(ViewTables.BrightnessLeft, VRbrightnessSlider, brightnessSlider);
-    public void VrBrightnessRight() => ViewStep(ViewTables.BrightnessRight, VRbrightnessSlider, brightnessSlider);
-
-    /// <summary>Pressed (1): sets the direction's hold flag and schedules the step; anything else clears the flag.</summary>
-    private void HoldTrigger(HoldStep step, int trigger)
-    {
-        if (trigger == 1)
-        {
-            if (step.Right) vrScrollingRight = true; else vrScrollingLeft = true;
-            Invoke(step.Operation, step.Period);
-        }
-        else if (step.Right) vrScrollingRight = false;
-        else vrScrollingLeft = false;
-    }
-
-    private bool Holding(HoldStep step) => step.Right ? vrScrollingRight : vrScrollingLeft;
-
-    /// <summary>One step of a view value from the VR slider's value; false (and nothing done) when the button is released.</summary>
-    private bool ViewStep(HoldStep step, Slider vr, Slider touch)
-    {
-        if (!Holding(step)) return false;
-        float v = vr.Value;
-        if (step.Beyond(v)) { vr.Value = step.Bound; touch.Value = step.Bound; }
-        else { vr.Value += step.Step; touch.Value += step.Step; }
-        Invoke(step.Operation, step.Period);
-        return true;
-    }
-
-    // ---- resets ----
-
-    public void ResetFov()
-    {
-        if (theaterID == 23)
-        {
-            SetFlatPlayerScale(1f);
-            fullscreenfov = 1f;
-            fovSlider.Value = 80f;
-            fullscreenfov = 1f;
-        }
-        else
-        {
-            NormalCamera.FieldOfView = fovDefault;
-            if (!barrelIsOn) SetEyeFov(fovDefault);
-            CurrentFovSlider.Value = 70f;
-            fov = 70f;
-        }
-        SaveFov();
-    }
-
-    public void ResetIpd()
-    {
-        if (theaterID == 23)
-        {
-            // The slider's own handler would shift the halves by its mapping of 0.75; the reset puts them exactly together.
-            ipdSlider.Value = IpdRightDefault;
-            SetFlatPlayerSplitOffsets(0, 0);
-            fullscreenipd = ipdSlider.Value;
-        }
-        else
-        {
-            PlaceEyes(IpdLeftDefault, IpdRightDefault);
-            CurrentIpdSlider.Value = 0.75f;
-            (Touch ? VRIpdSlider : ipdSlider).Value = 0.75f;
-            ipd = CurrentIpdSlider.Value;
-        }
-        SaveIpd();
-    }
-
-    public void ResetBrightness()
-    {
-        if (theaterID == 23)
-        {
-            SetFlatPlayerAlpha(1f);
-            brightnessSlider.Value = 4f;
-            fullscreenbrightness = brightnessSlider.Value;
-        }
-        else
-        {
-            World.RenderSettings.AmbientIntensity = 2.25f;
-            CurrentBrightnessSlider.Value = 2.25f;
-            brightness = CurrentBrightnessSlider.Value;
-        }
-        SaveBrightness();
-    }
-
-    // ---- load ----
-
-    public void SetIpdFromSetting()
-    {
-        ipd = Settings.Get(SettingsKeys.Ipd, IpdRightDefault);
-        fullscreenipd = Settings.Get(SettingsKeys.FullscreenIpd, IpdRightDefault);
-        if (theaterID == 23)
-        {
-            ipdSlider.Value = fullscreenipd;
-            return;
-        }
-        PlaceEyes(-ipd, ipd);
-        ipdSlider.Value = ipd;
-        VRIpdSlider.Value = ipd;
-    }
-
-    public void SetFovFromSetting()
-    {
-        fullscreenfov = Settings.Get(SettingsKeys.FullscreenFov);
-        fov = Settings.Get(SettingsKeys.Fov, fovDefault);
-        LoadBarrelSettings();
-        if (theaterID == 23)
-        {
-            fovSlider.Value = UiPlayerScaleToFov(fullscreenfov);
-            return;
-        }
-        float saved = fov;
-        NormalCamera.FieldOfView = (int)saved;
-        fovSlider.Value = (int)saved;
-        VRFovSlider.Value = (int)saved;
-        fov = saved;
-        if (barrelIsOn)
-        {
-            BarrelOn();
-            return;
-        }
-        SetEyeFov(fov);
-        RescaleRecenterWarning(fov);
-    }
-
-    public void SetBrightnessFromSetting()
-    {
-        brightness = Settings.Get(SettingsKeys.Brightness);
-        fullscreenbrightness = Settings.Get(SettingsKeys.FullscreenBrightness);
-        if (theaterID == 23)
-        {
-            brightnessSlider.Value = fullscreenbrightness;
-            return;
-        }
-        brightnessSlider.Value = brightness;
-        VRbrightnessSlider.Value = brightness;
-        // A slider already at the value raises no change: the light takes it here.
-        World.RenderSettings.AmbientIntensity = brightness;
-    }
-
-    // ---- save ----
-
-    public void SaveFov()
-    {
-        Settings.Set(SettingsKeys.Fov, fov);
-        Settings.Set(SettingsKeys.FullscreenFov, fullscreenfov);
-        Settings.Save();
-    }
-
-    public void SaveIpd()
-    {
-        Settings.Set(SettingsKeys.Ipd, ipd);
-        Settings.Set(SettingsKeys.FullscreenIpd, fullscreenipd);
-        Settings.Save();
-    }
-
-    public void SaveBrightness()
-    {
-        Settings.Set(SettingsKeys.Brightness, brightness);
-        Settings.Set(SettingsKeys.FullscreenBrightness, fullscreenbrightness);
-        Settings.Save();
-    }
-
-    public void SaveVrSettings()
-    {
-        SaveFov();
-        SaveIpd();
-        SaveBrightness();
-    }
-
-    // ---- theater 23 menus ----
-
-    public void ChangeMenuForUiPlayerStartup()
-    {
-        SetCameraControlsInteractable(false);
-        ViewNeighbour("CameraControlMaskPanel")?.SetActive(true);
-        IpdZeroMaskPanel.SetActive(true);
-    }
-
-    public void ChangeMenuForUiPlayer()
-    {
-        ChangeMenuForUiPlayerStartup();
-        SetFlatPlayerAlpha(1f);
-        brightnessSlider.Value = 4f;
-        VRbrightnessSlider.Value = 4f;
-    }
-
-    public void ChangeMenuBackWhenLeavingUiPlayer()
-    {
-        SetCameraControlsInteractable(true);
-        ViewNeighbour("CameraControlMaskPanel")?.SetActive(false);
-        IpdResetMaskPanel.SetActive(false);
-        IpdZeroMaskPanel.SetActive(false);
-        SetFlatPlayerAlpha(1f);
-        float saved = Settings.Get(SettingsKeys.Brightness);
-        brightnessSlider.Value = saved;
-        VRbrightnessSlider.Value = saved;
-        World.RenderSettings.AmbientIntensity = saved;
-    }
-
-    private void SetCameraControlsInteractable(bool on)
-    {
-        foreach (var name in new[] { "btnGotoCenter", "btnLockCamera", "btnUnlockCamera" })
-            if (ViewNeighbour(name)?.GetComponent<Button>() is { } b) b.Interactable = on;
-    }
-
-    // ---- force eye distance zero ----
-
-    /// <summary>The toggle: its label says what is in force ("On" switches it off).</summary>
-    public void ForceIpdZero()
-    {
-        if (ToggleLabel(btnForceIpdZero) == "On") ForceIpdZeroOff(); else ForceIpdZeroOn();
-    }
-
-    public void ForceIpdZeroOn() => SetForceIpdZero(true);
-    public void ForceIpdZeroOff() => SetForceIpdZero(false);
-
-    private void SetForceIpdZero(bool on)
-    {
-        ForceIpdZeroIn3d = on;
-        string label = on ? "On" : "Off";
-        SetToggleLabel(btnForceIpdZero, label);
-        VrBtnForceIpdZeroText.Value = label;
-        SetToggleLook(btnForceIpdZero, on, vr: false);
-        SetToggleLook(VrBtnForceIpdZero, on, vr: true);
-        Settings.Set(SettingsKeys.ForceIpdZeroIn3d, on ? 1 : 0);
-        Settings.Save();
-    }
-
-    /// <summary>Puts the eyes at their innermost positions (sliders and settings untouched).</summary>
-    public void SetIpdZero()
-    {
-        PlaceEyes(IpdLeftEyeFarRight, IpdRightEyeFarLeft);
-        ipd = IpdRightEyeFarLeft;
-    }
-
-    private static Color Rgba(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    /// <summary>The toggle look: of the colours only the normal one changes (the selected look is the normal one here).</summary>
-    private static void SetToggleLook(Button b, bool on, bool vr)
-    {
-        var c = vr ? (on ? VrToggleOn : VrToggleOff) : (on ? TouchToggleOn : TouchToggleOff);
-        b.Colors = b.Colors with { Normal = c };
-    }
-
-    private static string ToggleLabel(Button b) => b.Owner.GetComponentInChildren<Text>(true)?.Value ?? "";
-
-    private static void SetToggleLabel(Button b, string label)
-    {
-        if (b.Owner.GetComponentInChildren<Text>(true) is { } t) t.Value = label;
-    }
-
-    // ---- helpers ----
-
-    /// <summary>The eye cameras at x = <paramref name="left"/> and <paramref name="right"/> in the rig's units.</summary>
-    private void PlaceEyes(float left, float right)
-    {
-        L.Owner.LocalPosition = new Vector3(left, 0, 0);
-        R.Owner.LocalPosition = new Vector3(right, 0, 0);
-    }
-
-    private void SetEyeFov(float value)
-    {
-        L.FieldOfView = value;
-        R.FieldOfView = value;
-    }
-
-    /// <summary>The recentring warning is scaled and placed for the eye field of view.</summary>
-    private void RescaleRecenterWarning(float eyeFov)
-    {
-        var c = _recenterWarningCanvas;
-        if (c == null) return;
-        float s = FovToRecenterWarningCanvasScale(eyeFov);
-        c.LocalScale = new Vector3(s, s, c.LocalScale.Z);
-        var p = c.LocalPosition;
-        c.LocalPosition = new Vector3(p.X, FovToRecenterCanvasYPosition(eyeFov), p.Z);
-    }
-
-    private void SetFlatPlayerScale(float s)
-    {
-        foreach (var o in _flatPlayerScaled) o.LocalScale = new Vector3(s, s, 1);
-    }
-
-    private void SetFlatPlayerSplitOffsets(float left, float right)
-    {
-        SetOffsets(UIPlayerSplitLeftPanelRect, new Vector2(left, 0), new Vector2(left, 0));
-        SetOffsets(UIPlayerSplitRightPanelRect, new Vector2(right, 0), new Vector2(right, 0));
-    }
-
-    /// <summary>Sets a rect's offsets from its anchors (lower-left and upper-right corners).</summary>
-    private static void SetOffsets(RectTransform rt, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var size = offsetMax - offsetMin;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = offsetMin + size * rt.Pivot;
-    }
-
-    private void SetFlatPlayerAlpha(float alpha)
-    {
-        foreach (var g in _flatPlayerPictures) g.Color = new Color(1, 1, 1, alpha);
-    }
+    // ---- operations (the room's) ----
+    private bool Touch => VrView.Touch;
+    public void ChangeFov() => VrView.ChangeFov();
+    public void ChangeIpd() => VrView.ChangeIpd();
+    public void ChangeBrightness() => VrView.ChangeBrightness();
+    private void SaveSoon(string save) => VrView.SaveSoon(save);
+    public void SavePendingSettings() => VrView.SavePendingSettings();
+    public void FovDecrease() => VrView.FovDecrease();
+    public void FovIncrease() => VrView.FovIncrease();
+    public void IpdDecrease() => VrView.IpdDecrease();
+    public void IpdIncrease() => VrView.IpdIncrease();
+    public void BrightnessDecrease() => VrView.BrightnessDecrease();
+    public void BrightnessIncrease() => VrView.BrightnessIncrease();
+    public void VrFovLeft(int trigger) => VrView.VrFovLeft(trigger);
+    public void VrFovRight(int trigger) => VrView.VrFovRight(trigger);
+    public void VrIpdLeft(int trigger) => VrView.VrIpdLeft(trigger);
+    public void VrIpdRight(int trigger) => VrView.VrIpdRight(trigger);
+    public void VrBrightnessLeft(int trigger) => VrView.VrBrightnessLeft(trigger);
+    public void VrBrightnessRight(int trigger) => VrView.VrBrightnessRight(trigger);
+    public void VrFovLeft() => VrView.VrFovLeft();
+    public void VrFovRight() => VrView.VrFovRight();
+    public void VrIpdLeft() => VrView.VrIpdLeft();
+    public void VrIpdRight() => VrView.VrIpdRight();
+    public void VrBrightnessLeft() => VrView.VrBrightnessLeft();
+    public void VrBrightnessRight() => VrView.VrBrightnessRight();
+    private void HoldTrigger(HoldStep step, int trigger) => VrView.HoldTrigger(step, trigger);
+    private bool Holding(HoldStep step) => VrView.Holding(step);
+    public void ResetFov() => VrView.ResetFov();
+    public void ResetIpd() => VrView.ResetIpd();
+    public void ResetBrightness() => VrView.ResetBrightness();
+    public void SetIpdFromSetting() => VrView.SetIpdFromSetting();
+    public void SetFovFromSetting() => VrView.SetFovFromSetting();
+    public void SetBrightnessFromSetting() => VrView.SetBrightnessFromSetting();
+    public void SaveFov() => VrView.SaveFov();
+    public void SaveIpd() => VrView.SaveIpd();
+    public void SaveBrightness() => VrView.SaveBrightness();
+    public void SaveVrSettings() => VrView.SaveVrSettings();
+    public void ChangeMenuForUiPlayerStartup() => VrView.ChangeMenuForUiPlayerStartup();
+    public void ChangeMenuForUiPlayer() => VrView.ChangeMenuForUiPlayer();
+    public void ChangeMenuBackWhenLeavingUiPlayer() => VrView.ChangeMenuBackWhenLeavingUiPlayer();
+    public void ForceIpdZero() => VrView.ForceIpdZero();
+    public void ForceIpdZeroOn() => VrView.ForceIpdZeroOn();
+    public void ForceIpdZeroOff() => VrView.ForceIpdZeroOff();
+    public void SetIpdZero() => VrView.SetIpdZero();
+    private void SetEyeFov(float value) => VrView.SetEyeFov(value);
+    private void RescaleRecenterWarning(float eyeFov) => VrView.RescaleRecenterWarning(eyeFov);
 
     /// <summary>An object of another area by name, or null while that area is not in the scene.</summary>
     private SceneObject? ViewNeighbour(string name) => World.Find(name);
+
+    // ---- what the VR view's room asks of the controller ----
+    World IVrViewHost.World => World;
+    AppSettings IVrViewHost.Settings => Settings;
+    ITheaterIdentityView IVrViewHost.Theater => Shared.Theater;
+    IModesView IVrViewHost.Modes => Shared.Modes;
+    Camera IVrViewHost.L => L;
+    Camera IVrViewHost.R => R;
+    Camera IVrViewHost.NormalCamera => NormalCamera;
+    float IVrViewHost.FovDefault => fovDefault;
+    float IVrViewHost.IpdLeftDefault => IpdLeftDefault;
+    float IVrViewHost.IpdRightDefault => IpdRightDefault;
+    float IVrViewHost.IpdLeftEyeFarRight => IpdLeftEyeFarRight;
+    float IVrViewHost.IpdRightEyeFarLeft => IpdRightEyeFarLeft;
+    string IVrViewHost.RecenterWarningLocation => recenterWarningLocation;
+    void IVrViewHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
+    void IVrViewHost.CancelInvoke(string operation) => CancelInvoke(operation);
+    bool IVrViewHost.IsInvoking(string operation) => IsInvoking(operation);
+    bool IVrViewHost.CallOperation(string operation) => CallOperation(operation);
+    bool IVrViewHost.AnalyticsStarted => useAnalytics;
+    void IVrViewHost.SetVrPage(string page) => VrUiState = page;
+    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) IVrViewHost.LensDefaults =>
+        (barrelK1Default, barrelK2Default, barrelK3Default, barrelScaleDefault, barrelIldDefault, barrelIpdDefault, barrelFovDefault);
+    int IVrViewHost.AppFrameRate { get => AppFrameRate; set => AppFrameRate = value; }
+    FrameRateLevel IVrViewHost.ApplyFrameRateRow(int level) => ApplyFrameRateRow(level);
+    void IVrViewHost.RewriteCrashReportKeys() => SetCrashReportKeys();
+    bool IVrViewHost.SourceIsRtPcStream => sourceIsRtPcStream;
+    void IVrViewHost.SendFpsToServer() => SendFpsToServer();
+    SceneObject IVrViewHost.GraphicsCard => buttonPanel3;
+    bool IVrViewHost.PictureHasFocus => sourceIsImageViewerImage && ImageViewerHasFocus;
+    (bool X, bool Y) IVrViewHost.PictureFlip => (imageFlipX, imageFlipY);
+    (bool X, bool Y) IVrViewHost.VideoFlip => (flipx, flipy);
 
     private void BindViewAdjustments()
     {

@@ -25,21 +25,13 @@ public sealed partial class MenuScript
     public Vr.GazeRingImage GazeTimeLoadingBar => VrInput.GazeTimeLoadingBar;
     public Vr.NvrReticleDot nvrreticledot => VrInput.nvrreticledot;
 
-    /// <summary>
-    /// Simulated head pose for checks and tests: look at a point, or turn by 1° steps. The head turns at once, and the
-    /// simulated device is turned with it, so head tracking holds the new pose on the next frames.
-    /// </summary>
-    public void SimulatedHeadLookAt(Vector3 worldPoint) { VrInput.SimulatedHeadLookAt(head, worldPoint); HoldHeadPose(); }
-    public void SimulatedHeadTurnLeft() { VrInput.SimulatedHeadTurn(head, -1f, 0); HoldHeadPose(); }
-    public void SimulatedHeadTurnRight() { VrInput.SimulatedHeadTurn(head, 1f, 0); HoldHeadPose(); }
-    public void SimulatedHeadTurnUp() { VrInput.SimulatedHeadTurn(head, 0, -1f); HoldHeadPose(); }
-    public void SimulatedHeadTurnDown() { VrInput.SimulatedHeadTurn(head, 0, 1f); HoldHeadPose(); }
-    public void SimulatedHeadReset() { head.LocalRotation = Quaternion.Identity; HoldHeadPose(); }
-
-    private void HoldHeadPose()
-    {
-        if (Services.Motion is Platform.Sensors.SimulatedMotion device) device.Pose = head.LocalRotation;
-    }
+    /// <summary>Simulated head pose for checks and tests: look at a point, or turn by 1° steps.</summary>
+    public void SimulatedHeadLookAt(Vector3 worldPoint) => VrInput.SimulatedHeadLookAt(head, worldPoint, Services.Motion);
+    public void SimulatedHeadTurnLeft() => VrInput.SimulatedHeadTurn(head, -1f, 0, Services.Motion);
+    public void SimulatedHeadTurnRight() => VrInput.SimulatedHeadTurn(head, 1f, 0, Services.Motion);
+    public void SimulatedHeadTurnUp() => VrInput.SimulatedHeadTurn(head, 0, -1f, Services.Motion);
+    public void SimulatedHeadTurnDown() => VrInput.SimulatedHeadTurn(head, 0, 1f, Services.Motion);
+    public void SimulatedHeadReset() => VrInput.SimulatedHeadReset(head, Services.Motion);
 
     /// <summary>The controller of a world (the component on "menuScript").</summary>
     public static MenuScript? Find(World world) => world.Find(Scene.SceneBuilder.ControllerName)?.GetComponent<MenuScript>();
@@ -57,11 +49,11 @@ public sealed partial class MenuScript
     /// <summary>The gaze settings on every key under the VR keyboard's canvas, hidden ones included.</summary>
     public void VrSetKeyboardGaze() => VrInput.ApplyGazeSettingsUnder(World.Find("VrKeyboardCanvas"), includeInactive: true);
 
-    public void GazeOn() { VrInput.SetGazeClickChoice(true); TurnGazeOn(); }
-    public void GazeOff() { VrInput.SetGazeClickChoice(false); TurnGazeOff(); }
-    public void GazeTime1s() { VrInput.SetGazeTimeChoice(1); SetGazeTime1s(); }
-    public void GazeTime2s() { VrInput.SetGazeTimeChoice(2); SetGazeTime2s(); }
-    public void GazeTime3s() { VrInput.SetGazeTimeChoice(3); SetGazeTime3s(); }
+    public void GazeOn() => StartRoutine(VrInput.ChooseGazeClick(true));
+    public void GazeOff() => StartRoutine(VrInput.ChooseGazeClick(false));
+    public void GazeTime1s() => StartRoutine(VrInput.ChooseGazeTime(1));
+    public void GazeTime2s() => StartRoutine(VrInput.ChooseGazeTime(2));
+    public void GazeTime3s() => StartRoutine(VrInput.ChooseGazeTime(3));
     public void SetPointerColor(int color) => VrInput.SetPointerColor(color);
     public void SetGazeTimeProgressBarColor(int color) => VrInput.SetGazeTimeProgressBarColor(color);
 }

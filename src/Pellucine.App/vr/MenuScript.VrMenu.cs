@@ -10,7 +10,7 @@ namespace Pellucine.App;
 /// 0.3 s reopen guard, the tabs, the now-playing block, the open-menu strip and its poses, the centre line, the
 /// help page's hold-to-scroll, and the controller options (mode, trigger swap, eye swap).
 /// </summary>
-public sealed partial class MenuScript
+public sealed partial class MenuScript : IVrInputHost
 {
     public const string SwitchToVrTitle = "Switch to VR menu";
     public const string SwitchToVrText =
@@ -196,6 +196,7 @@ public sealed partial class MenuScript
     {
         "VrLanPanel", "VrYtUrlPanel", "VrLanFavEditPanel", "VrYtFavEditPanel", "VrEditCustomTheaterPanel", "VrRtPcStreamPanel",
         "VrRtPcHelp", "VrImageViewerPanel", "VrVideosHelpPanel", "VrOpenLocalFilesPanel", "VrBarrelSettingsPanel",
+        "VrTrackingSettingsPanel",
     };
 
     public void VrMenuTabHome() { ShowSubtitleIconOrNot(); VrTab("home"); EnableCaptureButtonOrNot(); }
@@ -211,6 +212,10 @@ public sealed partial class MenuScript
     }
 
     public void VrMenuTabGraphics() => VrTab("graphics");
+
+    public void VrOpenTrackingSettings() => Tracking.OpenVrTrackingSettings();
+    public void VrCloseTrackingSettings() => Tracking.CloseVrTrackingSettings();
+
     public void VrMenuTabOther() => VrTab("other");
 
     private void VrTab(string page)
@@ -229,6 +234,7 @@ public sealed partial class MenuScript
         VrHomePage.SetActive(page == "home");
         VrOtherPage.SetActive(page == "other");
         VRControlsPanel.SetActive(page == "controls");
+        Tracking.VrTrackingSettingsPanel.SetActive(false);
         VRTheatersPanel.SetActive(false);
         ShowVrViewPages(page);
         MediaSources.VRVideosPanel.SetActive(page == "videos");
@@ -249,167 +255,65 @@ public sealed partial class MenuScript
 
     // ---- the open-menu strip ----
 
-    public void ShowVrOpenMenuPanel()
-    {
-        if (WebViewKeyboardIsOpen && miniMenuLocation == "front") return;
-        hiddenPanelIsOpen = true;
-        if (!VrHiddenButtonPanel.ActiveSelf)
-        {
-            VrHiddenButtonPanel.SetActive(true);
-            ShowSwapEyesPanelOrNot();
-            bool show3d = (sourceIsRtPcStream ? ImageViewerHasFocus : !WebBrowserHasFocus) || (webBrowserIsOpen && ImageViewerHasFocus);
-            vrHidden3dSettingsPanel.SetActive(show3d);
-            bool transport = newVideoPath.Length > 0 && !sourceIsRtPcStream;
-            foreach (var b in new[] { VrHiddenBtnPlay, VrHiddenBtnPause }) if (b != null) SetVrAvailable(b, transport, raycast: true);
-        }
-        if (sourceIsImageViewerImage && VrInput.VrImageViewerQuickPanel is { ActiveSelf: false } quick) quick.SetActive(true);
-    }
+    public void ShowVrOpenMenuPanel() => VrInput.ShowOpenMenuPanel();
+    public void ShowVrImageViewerQuickPanel() => VrInput.ShowOpenMenuPanel();
+    public void HideVrOpenMenuPanel() => VrInput.HideOpenMenuPanel();
+    public void HideVrImageViewerQuickPanel() => VrInput.HideImageViewerQuickPanel();
 
-    public void ShowVrImageViewerQuickPanel() => ShowVrOpenMenuPanel();
-
-    public void HideVrOpenMenuPanel()
-    {
-        hiddenPanelIsOpen = false;
-        VrHiddenButtonPanel.SetActive(false);
-        VrInput.VrImageViewerQuickPanel?.SetActive(false);
-        VrInput.VrHiddenAudioPanel?.SetActive(false);
-        vrHidden3dSettingsPanel.SetActive(false);
-        SwapEyesPanel.SetActive(false);
-    }
-
-    public void HideVrImageViewerQuickPanel()
-    {
-        hiddenPanelIsOpen = false;
-        VrHiddenButtonPanel.SetActive(false);
-        VrInput.VrImageViewerQuickPanel?.SetActive(false);
-        SwapEyesPanel.SetActive(false);
-    }
-
-    public void MiniMenuFront() => MiniMenu("front");
-    public void MiniMenuUp() => MiniMenu("up");
-    public void MiniMenuDown() => MiniMenu("down");
+    public void MiniMenuFront() => VrInput.MiniMenu("front");
+    public void MiniMenuUp() => VrInput.MiniMenu("up");
+    public void MiniMenuDown() => VrInput.MiniMenu("down");
 
     /// <summary>The strip's pose in theaters 16–21 for each location.</summary>
-    public static (Vector3 Position, float RotationX) MiniMenuPose(string location) => location switch
-    {
-        "up" => (new Vector3(0, 3.237f, 1.528f), -50f),
-        "down" => (new Vector3(0, -3.237f, 1.528f), 50f),
-        _ => (new Vector3(0, -1.1f, 3.005f), 0f),
-    };
+    public static (Vector3 Position, float RotationX) MiniMenuPose(string location) => VrInput.MiniMenuPose(location);
 
-    private void MiniMenu(string location)
-    {
-        SetVrAvailable(VrInput.VrBtnMiniMenuFront, location != "front");
-        SetVrAvailable(VrInput.VrBtnMiniMenuUp, location != "up");
-        SetVrAvailable(VrInput.VrBtnMiniMenuDown, location != "down");
-        miniMenuLocation = location;
-        Settings.Set(SettingsKeys.MiniMenuLocation, location);
-        if (theaterID is < 16 or > 21) return;
-        var (position, rx) = MiniMenuPose(location);
-        OpenVrMenuCanvas.LocalPosition = position;
-        OpenVrMenuCanvas.LocalRotation = MathX.Euler(rx, 0, 0);
-    }
+    // ---- what the VR input's room asks of the controller ----
+    ITheaterIdentityView IVrInputHost.Theater => Shared.Theater;
+    IUiStateView IVrInputHost.UiState => Shared.Ui;
+    void IVrInputHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
+    bool IVrInputHost.AnalyticsStarted => useAnalytics;
+    void IVrInputHost.RewriteCrashReportKeys() => SetCrashReportKeys();
+    string IVrInputHost.MiniMenuLocation { get => miniMenuLocation; set => miniMenuLocation = value; }
+    bool IVrInputHost.WebViewKeyboardIsOpen => WebViewKeyboardIsOpen;
+    int IVrInputHost.StereoPacking => mpstereo;
+    bool IVrInputHost.Show3dSettings => (sourceIsRtPcStream ? ImageViewerHasFocus : !WebBrowserHasFocus) || (webBrowserIsOpen && ImageViewerHasFocus);
+    bool IVrInputHost.TransportAvailable => newVideoPath.Length > 0 && !sourceIsRtPcStream;
+    Button? IVrInputHost.StripPlay => VrHiddenBtnPlay;
+    Button? IVrInputHost.StripPause => VrHiddenBtnPause;
+    bool IVrInputHost.SourceIsImage => sourceIsImageViewerImage;
 
-    /// <summary>The swap-eyes panels show for the stereo spheres (18–21) and for side-by-side or top-bottom flat video.</summary>
-    public void ShowSwapEyesPanelOrNot()
-    {
-        bool show = theaterID is >= 18 and <= 21 || mpstereo is 1 or 2;
-        SwapEyesPanel.SetActive(show && VrHiddenButtonPanel.ActiveSelf);
-        VrInput.SwapEyesVrMenuPanel?.SetActive(show);
-        VrInput.SwapEyesTouchPanel?.SetActive(show);
-    }
+    public void ShowSwapEyesPanelOrNot() => VrInput.ShowSwapEyesPanels(mpstereo);
 
     // ---- the centre line ----
 
-    public void hideCenter()
-    {
-        if (VRmode == "touch") { btnShowCenter.Owner.SetActive(true); btnHideCenter.Owner.SetActive(false); centerLine.SetActive(false); return; }
-        VrInput.VrBtnShowCenter?.Owner.SetActive(true);
-        VrInput.VrBtnHideCenter?.Owner.SetActive(false);
-        VrInput.VRCenterLineCanvas?.SetActive(false);
-    }
-
-    public void showCenter()
-    {
-        if (VRmode == "touch") { btnShowCenter.Owner.SetActive(false); btnHideCenter.Owner.SetActive(true); centerLine.SetActive(true); return; }
-        if (!vrmenuisopen) return;
-        VrInput.VrBtnShowCenter?.Owner.SetActive(false);
-        VrInput.VrBtnHideCenter?.Owner.SetActive(true);
-        VrInput.VRCenterLineCanvas?.SetActive(true);
-    }
+    public void hideCenter() => VrInput.HideCenter();
+    public void showCenter() => VrInput.ShowCenter();
 
     // ---- the help page's hold-to-scroll ----
 
-    public void VrHelpScrollUp(int trigger)
-    {
-        VrScrollingUp = trigger == 1;
-        if (VrScrollingUp) Invoke(nameof(VrHelpScrollUp), 0.1f);
-    }
-
-    public void VrHelpScrollDown(int trigger)
-    {
-        VrScrollingDown = trigger == 1;
-        if (VrScrollingDown) Invoke(nameof(VrHelpScrollDown), 0.1f);
-    }
-
-    public void VrHelpScrollUp()
-    {
-        if (!VrScrollingUp || VrInput.VrHelpScrollBarVert is not { } bar) return;
-        bar.Value = bar.Value > 0.99f ? 1 : bar.Value + 0.01f;
-        Invoke(nameof(VrHelpScrollUp), 0.1f);
-    }
-
-    public void VrHelpScrollDown()
-    {
-        if (!VrScrollingDown || VrInput.VrHelpScrollBarVert is not { } bar) return;
-        bar.Value = bar.Value < 0.01f ? 0 : bar.Value - 0.01f;
-        Invoke(nameof(VrHelpScrollDown), 0.1f);
-    }
+    public void VrHelpScrollUp(int trigger) => VrInput.HelpScrollUpHeld(trigger);
+    public void VrHelpScrollDown(int trigger) => VrInput.HelpScrollDownHeld(trigger);
+    public void VrHelpScrollUp() => VrInput.HelpScrollUp();
+    public void VrHelpScrollDown() => VrInput.HelpScrollDown();
 
     // ---- controller options ----
 
-    public void XboxControl() => SetControlMode("xbox");
-    public void VrRemoteControl() => SetControlMode("vrremote");
+    public void XboxControl() => VrInput.SetControlMode("xbox");
+    public void VrRemoteControl() => VrInput.SetControlMode("vrremote");
 
-    /// <summary>The controller mapping (the VR buttons change interactability only).</summary>
-    private void SetControlMode(string mode)
-    {
-        controlMode = mode;
-        Settings.Set(SettingsKeys.ControlMode, mode);
-        Settings.Save();
-        btnCtrlVr.Interactable = mode == "xbox";
-        btnCtrlXbox.Interactable = mode != "xbox";
-        VrInput.vrBtnXboxController.Interactable = mode != "xbox";
-        VrInput.vrBtnVrController.Interactable = mode == "xbox";
-        if (useAnalytics) SetCrashReportKeys();
-    }
+    public void SwapButtons() => VrInput.ToggleSwapButtons();
+    public void SetSwapButtonsOn() => VrInput.SetSwapButtons(true);
+    public void SetSwapButtonsOff() => VrInput.SetSwapButtons(false);
 
-    /// <summary>The toggles decide from their VR label, which every setter writes with the value.</summary>
-    public void SwapButtons() { if (VrBtnSwapTriggerStateText.Value == "On") SetSwapButtonsOff(); else SetSwapButtonsOn(); }
-    public void SetSwapButtonsOn() => SetSwapButtons(true);
-    public void SetSwapButtonsOff() => SetSwapButtons(false);
+    public void SwapEyes() => VrView.ToggleSwapEyes();
+    public void SetSwapEyesOn() => VrView.SetSwapEyes(true);
+    public void SetSwapEyesOff() => VrView.SetSwapEyes(false);
 
-    private void SetSwapButtons(bool on)
-    {
-        swapButtons = on;
-        ShowToggle(on, btnSwapTriggerState, VrBtnSwapTriggerState, VrBtnSwapTriggerStateText);
-        Settings.Set(SettingsKeys.SwapButtons, on ? 1 : 0);
-        Settings.Save();
-    }
-
-    public void SwapEyes() { if (VrHiddenBtnSwapEyesStateText.Value == "On") SetSwapEyesOff(); else SetSwapEyesOn(); }
-    public void SetSwapEyesOn() => SetSwapEyes(true);
-    public void SetSwapEyesOff() => SetSwapEyes(false);
-
-    private void SetSwapEyes(bool on)
-    {
-        swapeyes = on;
+    Text IVrViewHost.SwapEyesStripLabel => VrHiddenBtnSwapEyesStateText;
+    void IVrViewHost.ShowSwapEyesToggles(bool on) =>
         ShowToggle(on, btnSwapEyesState, VrBtnSwapEyesState, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesState, VrHiddenBtnSwapEyesStateText);
-        foreach (var m in _stereoMaterials) m.SwapEyes = on;
-        Settings.Set(SettingsKeys.SwapEyes, on ? 1 : 0);
-        Settings.Save();
-        SendEvent(on ? "pelc_swap_eyes_on" : "pelc_swap_eyes_off", "mpstereo", mpstereo);
-    }
+    IReadOnlyList<Material> IVrViewHost.StereoMaterials => _stereoMaterials;
+    int IVrViewHost.StereoPacking => mpstereo;
 }
 
 /// <summary>The VR keyboard's names on the façade.</summary>

@@ -24,6 +24,12 @@ public interface ITrackingHost
     /// <summary>Starts a routine on the controller.</summary>
     void StartRoutine(System.Collections.IEnumerator routine);
     void ScheduleQualityReset(float seconds);
+    /// <summary>The loading screen's end, by a delayed call; and no media open.</summary>
+    void ScheduleHideLoadingCanvas(float seconds);
+    void CloseVideo();
+    /// <summary>The VR Controls page (the VR input's), and the centre line hidden.</summary>
+    SceneObject VrControlsPage { get; }
+    void HideCenterLine();
     SceneObject Tracking_System { get; }
     SceneObject CameraToCorrect { get; }
     SceneObject head { get; }
@@ -103,7 +109,7 @@ public sealed class Tracking
     public SceneObject? RecenterWarningCanvas => _host.RecenterWarningCanvas;
 
     // ---- widgets ----
-    [Bound] public SceneObject TrackingSettingsPanel = null!;
+    [Bound] public SceneObject TrackingSettingsPanel = null!, VrTrackingSettingsPanel = null!;
     [Bound] public Button btnMoveGyro = null!, btnMoveAccel = null!, btnMoveGyro2 = null!, btnMoveAccelCamera = null!, btnMoveCardboard = null!;
     [Bound] public Button btnMoveAccelSlow = null!, btnMoveAccelFast = null!, btnMoveGyro2Slow = null!, btnMoveGyro2Fast = null!;
     [Bound] public Button btnAccelCameraSlow = null!, btnAccelCameraFast = null!;
@@ -194,6 +200,7 @@ public sealed class Tracking
         Tracking_System.LocalRotation = Quaternion.Identity;
         // The yaw object of camera tracking is reset too, so no mode inherits the turn of another.
         CameraToCorrect.LocalRotation = Quaternion.Identity;
+        betterrotation.Refix();
         head.Rotation = Quaternion.Identity;
 
         float? delay = mode switch { 2 => 0.75f, 3 or 4 or 5 => 0.5f, _ => null };
@@ -325,7 +332,7 @@ public sealed class Tracking
                 break;
             case 4:
                 if (GoToCenterSlowly) Handshake();
-                else { CameraToCorrect.Rotation = p; head.Rotation = p; }
+                else { CameraToCorrect.Rotation = p; betterrotation.Refix(); head.Rotation = p; }
                 break;
             case 5:
                 GoingToCenter = true;
@@ -363,6 +370,8 @@ public sealed class Tracking
             case 4:
                 head.Rotation = Quaternion.Slerp(head.Rotation, target, byTime);
                 CameraToCorrect.Rotation = Quaternion.Slerp(CameraToCorrect.Rotation, target, byTime);
+                // The follower goes with the recentre, so the head keeps the pose it was just given.
+                betterrotation.Refix();
                 break;
         }
     }
@@ -379,6 +388,37 @@ public sealed class Tracking
     {
         if (AutoCenterOn) ScheduleChain(AutoCenterSeconds, ShowRecenterWarning);
         else GotoCenter();
+    }
+
+    /// <summary>The end of the start-up restore: the view fixed, the loading screen's end 1 s later, no media open.</summary>
+    public void FinishStartingView()
+    {
+        FixStartingView();
+        _host.ScheduleHideLoadingCanvas(1f);
+        _host.CloseVideo();
+    }
+
+    // ---- the simulated device, for scripts ----
+    public void TurnDevice(float yaw, float pitch, float roll = 0) => (Sensor as SimulatedMotion)?.Turn(yaw, pitch, roll);
+    public void LevelDevice() => (Sensor as SimulatedMotion)?.Level();
+
+    // ---- the touch page ----
+    public void OpenTrackingSettings() => TrackingSettingsPanel.SetActive(true);
+    public void CloseTrackingSettings() => TrackingSettingsPanel.SetActive(false);
+
+    // ---- the VR page, drawn in the Controls page's place (the Controls tab stays marked) ----
+    public void OpenVrTrackingSettings()
+    {
+        _host.HideCenterLine();
+        _host.VrControlsPage.SetActive(false);
+        VrTrackingSettingsPanel.SetActive(true);
+    }
+
+    public void CloseVrTrackingSettings()
+    {
+        _host.HideCenterLine();
+        VrTrackingSettingsPanel.SetActive(false);
+        _host.VrControlsPage.SetActive(true);
     }
 
     public void GoToCenterSlow() => SetCenterSpeed(5f);

@@ -177,7 +177,7 @@ public sealed class AcceleroGyro : TrackingComponent
     public readonly long[,] differ = new long[9, 9];
     public int[]? previusPixelation;
     private int[]? _spare;
-    private byte[] _rgba = Array.Empty<byte>();
+    private byte[] _grey = Array.Empty<byte>();
     public float flatten, smoothEAZ, smoothEAX;
     /// <summary>The yaw input of the last search (−4..4), before smoothing.</summary>
     public float LastInput;
@@ -224,10 +224,11 @@ public sealed class AcceleroGyro : TrackingComponent
     {
         if (webcam == null) return;
         int w = webcam.Width, h = webcam.Height;
-        if (_rgba.Length != w * h * 4) _rgba = new byte[w * h * 4];
-        if (!webcam.TryGetFrame(_rgba)) return;
+        if (_grey.Length != w * h) _grey = new byte[w * h];
+        if (!webcam.TryGetGreyFrame(_grey)) return;
         var g = _spare != null && _spare.Length == w * h ? _spare : new int[w * h];
-        CameraYaw.MonochromeColors(_rgba, g);
+        // Grey values on the scale of the colour weights 3 : 6 : 1.
+        for (int i = 0; i < g.Length; i++) g[i] = 10 * _grey[i];
         if (previusPixelation != null)
         {
             float input = CameraYaw.BestColumnShift(g, previusPixelation, w, h, differ);
@@ -242,7 +243,10 @@ public sealed class AcceleroGyro : TrackingComponent
 
 /// <summary>
 /// The smoothing of mode 4: <see cref="CorrectedCamera"/> follows <see cref="CameraToCorrect"/>'s position every
-/// frame and takes its rotation only when its angles moved past the thresholds between two sampled frames.
+/// frame and takes its rotation only when its angles moved past the thresholds between two sampled frames; between
+/// those it keeps its world rotation while the source turns beneath it. In the rig the follower sits between
+/// <c>CameraToCorrect</c> and <c>head</c>, so the held rotation is the one the eyes are drawn from. The step runs
+/// after every update of the frame, so the pose it holds is the frame's last.
 /// </summary>
 public sealed class BetterRotation : Component
 {
@@ -251,10 +255,19 @@ public sealed class BetterRotation : Component
     public float t;
     public Vector3 corr, calc, old, realresult;
     public float Yvalue;
+    private Quaternion _held = Quaternion.Identity;
 
     protected override void Start() => Yvalue = 3 * SensValue;
 
-    protected override void Update()
+    protected override void OnEnable() => _held = CorrectedCamera.Rotation;
+
+    /// <summary>Off, the follower passes its source's turn straight through again.</summary>
+    protected override void OnDisable()
+    {
+        if (CorrectedCamera.Parent == CameraToCorrect) CorrectedCamera.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void LateUpdate()
     {
         t -= World.Clock.DeltaTime;
         var e = CameraToCorrect.EulerAngles;
@@ -265,16 +278,26 @@ public sealed class BetterRotation : Component
         {
             corr = e;
             old = e;
-            return;
         }
-        corr = old;
-        CorrectedMove();
-        t = 0.02f;
+        else
+        {
+            corr = old;
+            CorrectedMove();
+            t = 0.02f;
+        }
+        CorrectedCamera.Rotation = _held;
     }
 
     public void CorrectedMove()
     {
-        if (realresult.X > Yvalue || realresult.Y > SensValue || realresult.Z > SensValue) CorrectedCamera.Rotation = CameraToCorrect.Rotation;
+        if (realresult.X > Yvalue || realresult.Y > SensValue || realresult.Z > SensValue) Refix();
+    }
+
+    /// <summary>The follower takes its source's rotation now (recentring and mode switches set the source at once).</summary>
+    public void Refix()
+    {
+        _held = CameraToCorrect.Rotation;
+        CorrectedCamera.Rotation = _held;
     }
 }
 

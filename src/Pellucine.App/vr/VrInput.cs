@@ -11,7 +11,7 @@ namespace Pellucine.App;
 /// settings, the lens and the graphics page are still the controller's (vr/MenuScript.*.cs). Until the VR input
 /// is built, its members stand in with the least form the shell and the pickers rely on.
 /// </summary>
-public sealed class VrInput
+public sealed partial class VrInput
 {
     // ---- the controls page, the strip and the VR menu's aids ----
     [Bound] public Button VrBtnMiniMenuFront = null!, VrBtnMiniMenuUp = null!, VrBtnMiniMenuDown = null!, vrBtnXboxController = null!, vrBtnVrController = null!;
@@ -72,7 +72,7 @@ public sealed class VrInput
     // ---- gaze settings ----
     private readonly ModesRecord _modes;
     private readonly AppSettings _settings;
-    public VrInput(ModesRecord modes, AppSettings settings) { _modes = modes; _settings = settings; }
+    public VrInput(ModesRecord modes, AppSettings settings, IVrInputHost host) { _modes = modes; _settings = settings; _host = host; }
 
     /// <summary>Gaze clicking: 1 on, 0 off.</summary>
     public int gazeClick = 1;

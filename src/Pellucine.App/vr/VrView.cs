@@ -8,12 +8,15 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The VR view's room: the view settings (field of view, eye distance, brightness, the flat player's own set),
-/// the lens correction's values, the graphics page's choices and the camera split, with their widgets. The
-/// operations that change them are still the controller's (vr/MenuScript.*.cs), which works on this state
-/// through its names there.
+/// the lens correction's values, the graphics page's choices and the camera split, with their widgets. The view
+/// adjustments are the room's own (<c>VrView.ViewSettings.cs</c>); the lens settings too (<c>VrView.Lens.cs</c>); the graphics and camera-split
+/// operations are still the controller's (vr/MenuScript.*.cs), which works on this state through its names there.
 /// </summary>
-public sealed class VrView
+public sealed partial class VrView
 {
+    private readonly IVrViewHost _host;
+    public VrView(IVrViewHost host) => _host = host;
+
     // ---- view settings ----
     public float fov, ipd, brightness;
     public float fullscreenfov, fullscreenipd, fullscreenbrightness;
@@ -86,5 +89,5 @@ public sealed class VrView
     [Bound("barrelSettingsUnavailableNote")] internal SceneObject _barrelUnavailableNote = null!;
     [Bound("L")] internal LensCorrection _lensL = null!;
     [Bound("R")] internal LensCorrection _lensR = null!;
-    internal Dictionary<LensParameter, MenuScript.LensControl> _lens = new();
+    internal Dictionary<LensParameter, LensControl> _lens = new();
 }

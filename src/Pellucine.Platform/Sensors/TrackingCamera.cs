@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellucine.Engine;
+using Pellucine.Platform.Camera;
 
 namespace Pellucine.Platform.Sensors;
 
@@ -15,7 +16,7 @@ public interface ITrackingCameras
     ITrackingCapture? Open(string name, int width, int height);
 }
 
-/// <summary>One capture: started and stopped, its frame as RGBA8 pixels of its current size.</summary>
+/// <summary>One capture: started and stopped, its frame as grey values (0..255) of its size.</summary>
 public interface ITrackingCapture
 {
     bool IsPlaying { get; }
@@ -23,8 +24,8 @@ public interface ITrackingCapture
     int Height { get; }
     void Start();
     void Stop();
-    /// <summary>The current frame, row-major, top row first, 4 bytes per pixel; false while there is none.</summary>
-    bool TryGetFrame(Span<byte> rgba);
+    /// <summary>The current frame, row-major, top row first, one byte a pixel; false while there is none.</summary>
+    bool TryGetGreyFrame(Span<byte> grey);
 }
 
 /// <summary>
@@ -62,20 +63,65 @@ public sealed class SimulatedTrackingCameras : ITrackingCameras
         public void Start() => IsPlaying = true;
         public void Stop() => IsPlaying = false;
 
-        public bool TryGetFrame(Span<byte> rgba)
+        public bool TryGetGreyFrame(Span<byte> grey)
         {
-            if (!IsPlaying || rgba.Length < width * height * 4) return false;
+            if (!IsPlaying || grey.Length < width * height) return false;
             var e = MathX.ToEuler(owner._motion.CenterEyeRotation);
             float yaw = e.Y, pitch = MathX.Wrap180(e.X), d = owner.DegreesPerPixel;
             for (int r = 0; r < height; r++)
             for (int c = 0; c < width; c++)
-            {
-                byte v = Panorama(yaw + (c - width / 2) * d, pitch + (r - height / 2) * d);
-                int i = (r * width + c) * 4;
-                rgba[i] = rgba[i + 1] = rgba[i + 2] = v;
-                rgba[i + 3] = 255;
-            }
+                grey[r * width + c] = Panorama(yaw + (c - width / 2) * d, pitch + (r - height / 2) * d);
             return true;
         }
+    }
+}
+
+/// <summary>
+/// The tracking cameras of the machine's camera service, read as grey frames; when the machine lists no camera, the
+/// <paramref name="fallback"/> (on the desktop the simulated device's camera). The first listing says once in the log
+/// which is used.
+/// </summary>
+public sealed class CameraServiceTrackingCameras(ICameraService cameras, ITrackingCameras fallback) : ITrackingCameras
+{
+    private bool _told;
+
+    /// <summary>True once the machine's own cameras are the ones listed.</summary>
+    public bool UsesDevices { get; private set; }
+
+    public IReadOnlyList<string> ListCameras()
+    {
+        var devices = cameras.ListCameras();
+        UsesDevices = devices.Count > 0;
+        var names = UsesDevices ? devices.Select(c => c.Name).ToArray() : fallback.ListCameras();
+        if (!_told)
+        {
+            _told = true;
+            Log.Info(UsesDevices
+                ? $"Head tracking by camera reads the camera device(s): {string.Join(", ", names)}"
+                : "Head tracking by camera: no camera device, the simulated camera is used");
+        }
+        return names;
+    }
+
+    public ITrackingCapture? Open(string name, int width, int height)
+    {
+        if (!UsesDevices) return fallback.Open(name, width, height);
+        if (!cameras.ListCameras().Any(c => c.Name == name)) return null;
+        try { return new DeviceCapture(cameras.Open(name), Math.Max(1, width), Math.Max(1, height)); }
+        catch (Exception e)
+        {
+            Log.Warning($"Head tracking by camera could not open the camera '{name}': {e.Message}");
+            return null;
+        }
+    }
+
+    private sealed class DeviceCapture(ICameraCapture capture, int width, int height) : ITrackingCapture
+    {
+        public bool IsPlaying => capture.IsPlaying;
+        public int Width => width;
+        public int Height => height;
+        public void Start() => capture.Play();
+        public void Stop() => capture.Stop();
+        public bool TryGetGreyFrame(Span<byte> grey) => capture.TryGetGreyFrame(grey, width, height);
     }
 }

@@ -69,16 +69,8 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "btnNext", "btnPrevious", "RtStreamPanel", "SwapEyesTouchPanel", "SwapEyesVrMenuPanel",
-        "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VrAutoCenterMinutesLabel",
-        "VrAutoCenterSecondsLabel", "VrBtnAccelCameraFast", "VrBtnAccelCameraSlow", "VrBtnAccelCameraTracking",
-        "VrBtnAccelFast", "VrBtnAccelSlow", "VrBtnAccelTracking", "VRbtnAutoCenterFast", "VRbtnAutoCenterInstant",
-        "VrBtnAutoCenterOff", "VrBtnAutoCenterOn", "VRbtnAutoCenterSlow", "VrBtnCenterHorizon", "VrBtnCenterScreen",
-        "VrBtnCenterWarningLocationBottom", "VrBtnCenterWarningLocationCenter", "VrBtnGyro2Fast", "VrBtnGyro2Slow",
-        "VrBtnGyro2Tracking", "VrBtnGyroTracking", "VrBtnHideCenter", "VrBtnMoveCardboard",
-        "VrBtnSetRecenterWarningState", "VrBtnSetRecenterWarningStateText", "VrBtnShowCenter", "VrBtnSwapEyesState",
-        "VrBtnSwapEyesStateText", "VrBtnUseCutoutState", "VrBtnUseCutoutStateText", "VRCenterLineCanvas",
-        "VrCenterWarningLocationLabel", "VrHelpScrollbarVertical",
+        "btnNext", "btnPrevious", "RtStreamPanel", "SwapEyesTouchPanel", "UiPlayerSubtitleFull",
+        "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VrHelpScrollbarVertical",
     };
 
     [Fact]

@@ -33,21 +33,7 @@ public class GazeSettingsTests
         "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
-        // Tracking, view and recentring
-        "VrBtnGyro2Tracking", "VrBtnAccelCameraTracking", "VrBtnGyro2Slow", "VrBtnGyro2Fast", "VrBtnAccelCameraSlow",
-        "VrBtnAccelCameraFast", "VrBtnMoveCardboard", "VRbtnIpdReset", "VRbtnFovReset", "VRbtnBrightnessReset",
-        "VrBtnGyroTracking", "VrBtnAccelTracking", "VrBtnAccelSlow", "VrBtnAccelFast", "VRbtnAutoCenter5",
-        "VRbtnAutoCenter10", "VRbtnAutoCenter15", "VRbtnAutoCenter20", "VRbtnAutoCenter30", "VRbtnAutoCenter45",
-        "VRbtnAutoCenter60", "VRbtnAutoCenterSlow", "VRbtnAutoCenterFast", "VRbtnAutoCenterInstant", "VrBtnShowCenter",
-        "VrBtnHideCenter", "VrBtnSetRecenterWarningState", "VrBtnCenterScreen", "VrBtnCenterHorizon",
-        "VrBtnAutoCenterOn", "VrBtnAutoCenterOff", "VrBtnCenterWarningLocationCenter",
-        "VrBtnCenterWarningLocationBottom",
-        // Lens settings
-        "VRbtnCloseBarrelSettingsPanel", "VrBtnBarrelSettings", "VRbtnBarrelScalereset", "VRbtnBarrelILDreset",
-        "VRbtnBarreIPDreset", "VRbtnBarrelK1reset", "VRbtnBarrelK2reset", "VRbtnBarrelK3reset", "VRbtnBarrelFovreset",
         // Graphics and other settings
-        "VrBtnSwapEyesState",
-        "VrBtnUseCutoutState",
         // PC stream panel
         "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
         "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",

@@ -247,11 +247,20 @@ public class TrackingTests
         m.vrmenuisopen = false;
         h.RunUntil(t0 + 15.1);
         Assert.Equal(0, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
+        // So does the open-menu strip's unfolded panel.
+        rig.Rotation = MathX.Euler(0, 40, 0);
+        m.hiddenPanelIsOpen = true;
+        h.RunUntil(t0 + 20.1);
+        Assert.False(warning.ActiveSelf);
+        Assert.Equal(40, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
+        m.hiddenPanelIsOpen = false;
+        h.RunUntil(t0 + 25.1);
+        Assert.Equal(0, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
 
         // Off ends it; the warning setting is honoured when the period changes.
         m.SetAutoCenterState(0);
         rig.Rotation = MathX.Euler(0, 40, 0);
-        h.RunUntil(t0 + 25);
+        h.RunUntil(t0 + 35);
         Assert.Equal(40, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
         m.SetRecenterWarningOff();
         m.SetAutoCenterState(1);
@@ -382,6 +391,82 @@ public class TrackingTests
     }
 
     [Fact]
+    public void CameraTrackingReadsTheCameraServiceAndFallsBackToTheSimulatedCamera()
+    {
+        // A moving stripe pattern on a 64 × 64 camera, read as 32 × 32 grey frames, turns the yaw object.
+        static byte[] Stripes(int shift)
+        {
+            var rgba = new byte[64 * 64 * 4];
+            for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                byte v = (byte)(128 + 100 * Math.Sin(2 * Math.PI * (x + shift) / 20.0));
+                int i = (y * 64 + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = v;
+                rgba[i + 3] = 255;
+            }
+            return rgba;
+        }
+        using (var h = ShellKit.Ready())
+        {
+            h.Camera.Add("Webcam", 64, 64);
+            h.Menu.SetMoveAccelCamera();
+            h.Frames(1);
+            var cam = Assert.Single(h.Camera.Opened);
+            Assert.True(cam.IsPlaying);
+            Assert.Contains(h.Lines(LogLevel.Info), l => l.Contains("camera device(s): Webcam"));
+            var yaw = h.Object("CameraToCorrect");
+            for (int f = 0; f < 20; f++) { cam.PushFrame(Stripes(2 * f)); h.Frames(1); }
+            Assert.True(MathF.Abs(Signed(MathX.ToEuler(yaw.Rotation).Y)) > 2, $"yaw {MathX.ToEuler(yaw.Rotation).Y}");
+            h.Menu.SetMoveAccel();
+            Assert.False(cam.IsPlaying);
+        }
+        using (var h = ShellKit.Ready())
+        {
+            h.Menu.SetMoveAccelCamera();
+            h.Frames(1);
+            h.Menu.SetMoveAccel();
+            h.Menu.SetMoveAccelCamera();
+            h.Frames(1);
+            Assert.Empty(h.Camera.Opened);
+            Assert.Single(h.Lines(LogLevel.Info), l => l.Contains("the simulated camera is used"));
+            Assert.NotNull(h.Menu.accelerogyro.webcam);
+        }
+    }
+
+    [Fact]
+    public void InCameraTrackingTheEyesAreDrawnFromTheSmoothedPose()
+    {
+        using var h = ShellKit.Ready();
+        h.Menu.SetMoveAccelCamera();
+        h.Wait(2.0);
+        var yawObject = h.Object("CameraToCorrect");
+        var eye = h.Object("L");
+        static float Apart(Quaternion a, Quaternion b) => 2 * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * MathX.Rad2Deg;
+
+        for (int f = 1; f <= 10; f++) { yawObject.LocalRotation = MathX.Euler(0, f, 0); h.Frames(1); }
+        h.Frames(2);
+        var held = eye.Rotation;
+        Assert.InRange(Signed(MathX.ToEuler(held).Y), 9.9f, 10.1f);
+        // A jitter of 0.1° a frame stays under the threshold: the eyes do not move.
+        for (int f = 0; f < 20; f++)
+        {
+            yawObject.LocalRotation = MathX.Euler(0, f % 2 == 0 ? 10.05f : 9.95f, 0);
+            h.Frames(1);
+            Assert.True(Apart(held, eye.Rotation) < 0.01f, $"frame {f}: the view moved {Apart(held, eye.Rotation)}°");
+        }
+        // A turn of 2° a frame is followed.
+        for (int f = 1; f <= 10; f++) { yawObject.LocalRotation = MathX.Euler(0, 10 + 2f * f, 0); h.Frames(1); }
+        Assert.InRange(Signed(MathX.ToEuler(eye.Rotation).Y), 27.9f, 30.1f);
+
+        // Another mode gives the follower no turn of its own: the eyes take the yaw object's turn at once.
+        h.Menu.SetMoveAccel();
+        yawObject.LocalRotation = MathX.Euler(0, 10.05f, 0);
+        h.Frames(1);
+        Assert.Equal(Quaternion.Identity, h.Object("CorrectedCamera").LocalRotation);
+    }
+
+    [Fact]
     public void TheViewerStartsOncePerRunAndHandsOverTheLandscapeSide()
     {
         using var h = ShellKit.Ready();   // an empty store with a gyroscope starts in mode 5
@@ -394,6 +479,64 @@ public class TrackingTests
         Assert.Equal(1, t.ViewerInitialisations);
         Assert.Equal(1, t.ViewerSubsystemStarts);
         Assert.Equal(MenuScript.LandscapeCode(h.World.Screen.Orientation), h.Menu.lastLandscapeOrientation);
+    }
+
+    // ---- the VR page ----
+
+    [Fact]
+    public void TheVrTrackingPageShowsTheStoredChoicesAndWorksTheRoom()
+    {
+        using var h = GazeTests.VrMenuOpen(s =>
+        {
+            s.SetInt(SettingsKeys.CameraMode.Name, 2);
+            s.SetInt(SettingsKeys.AutoCenterState.Name, 1);
+            s.SetInt(SettingsKeys.UseCutout.Name, 1);
+            s.SetInt(SettingsKeys.ShowRecenterWarning.Name, 0);
+        });
+        static bool Gaze(AppHarness h, string name) => h.Object(name).GetComponent<NvrInteractiveObject>()!.interactionEnabled;
+        // The restore marked the VR twins.
+        Assert.False(h.Widget<Button>("VrBtnAccelTracking").Interactable);
+        Assert.False(Gaze(h, "VrBtnAccelTracking"));
+        Assert.True(Gaze(h, "VrBtnGyroTracking"));
+        Assert.False(h.Widget<Button>("VrBtnAutoCenterOn").Interactable);
+        Assert.Equal(("On", "Off"), (h.Widget<Text>("VrBtnUseCutoutStateText").Value, h.Widget<Text>("VrBtnSetRecenterWarningStateText").Value));
+        Assert.False(h.Object("VrBtnCenterWarningLocationBottom").ActiveSelf);
+
+        h.Click("VRbtnControls");
+        h.Click("VrBtnOpenTrackingSettings");
+        Assert.True(h.Shown("VrTrackingSettingsPanel"));
+        Assert.False(h.Shown("VRControlsPanel"));
+        Assert.True(h.Shown("VrBtnAccelSlow"));
+        Assert.False(h.Object("VrBtnGyro2Slow").ActiveSelf);
+
+        h.Click("VrBtnGyro2Tracking");
+        Assert.Equal(3, h.Menu.cameraMode);
+        Assert.True(h.Shown("VrBtnGyro2Slow"));
+        Assert.False(h.Object("VrBtnAccelSlow").ActiveSelf);
+        Assert.False(Gaze(h, "VrBtnGyro2Tracking"));
+
+        h.Click("VRbtnAutoCenter60");
+        Assert.Equal((60, "1 Minute", "0 Seconds"), (h.Menu.autoCenterSeconds, h.Widget<Text>("VrAutoCenterMinutesLabel").Value, h.Widget<Text>("VrAutoCenterSecondsLabel").Value));
+        Assert.Equal("1 Minute", h.Widget<Text>("AutoCenterMinutesLabel").Value);
+        h.Click("VRbtnAutoCenter5");
+        Assert.Equal((0, 5), (h.Menu.AutoCenterMinutesSetting, h.Menu.AutoCenterSecondsSetting));
+
+        h.Click("VrBtnSetRecenterWarningState");
+        Assert.True(h.Menu.ShowRecenterWarning);
+        Assert.True(h.Shown("VrBtnCenterWarningLocationCenter"));
+        h.Click("VrBtnCenterWarningLocationCenter");
+        Assert.Equal("center", h.Menu.recenterWarningLocation);
+
+        h.Click("VrBtnShowCenter");
+        Assert.True(h.Shown("VRCenterLineCanvas"));
+        h.Click("VrBtnBackFromTrackingSettings");
+        Assert.False(h.Shown("VrTrackingSettingsPanel"));
+        Assert.True(h.Shown("VRControlsPanel"));
+        Assert.False(h.Shown("VRCenterLineCanvas"));
+        // A tab change closes the page too.
+        h.Click("VrBtnOpenTrackingSettings");
+        h.Click("VRbtnHome");
+        Assert.False(h.Shown("VrTrackingSettingsPanel"));
     }
 
     // ---- cut-out ----

@@ -150,9 +150,18 @@ public class VrMenuTests
         h.Menu.SwapEyes();
         Assert.True(quad.SwapEyes);
         Assert.Equal("On", h.Widget<Text>("VrHiddenBtnSwapEyesStateText").Value);
+        Assert.Equal("On", h.Widget<Text>("VrBtnSwapEyesStateText").Value);
         h.Menu.SwapEyes();
         Assert.False(quad.SwapEyes);
         Assert.Equal(0, h.Store.GetInt("swapeyes", 1));
+
+        // The view page's toggle shows for stereo pictures only.
+        h.Menu.Shared.Theater.Id = 19;
+        h.Menu.ShowSwapEyesPanelOrNot();
+        Assert.True(h.Object("SwapEyesVrMenuPanel").ActiveSelf);
+        h.Menu.Shared.Theater.Id = 1;
+        h.Menu.ShowSwapEyesPanelOrNot();
+        Assert.False(h.Object("SwapEyesVrMenuPanel").ActiveSelf);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ internal sealed class DecoderRig
 
 public class ReassemblyTests
 {
-    private static readonly (byte[] Jpeg, byte[] Rgba) Picture = TestJpeg.Make(96, 64, seed: 1);
+    private static readonly (byte[] Jpeg, byte[] Pixels) Picture = TestJpeg.Make(96, 64, seed: 1);
     private static readonly int Chunk = Picture.Jpeg.Length / 4 + 1; // four chunks, the last one short
 
     public static TheoryData<string, int[], bool> Orders => new()
@@ -71,7 +71,7 @@ public class ReassemblyTests
             rig.Settle();
         }
         Assert.Equal(shown ? 1 : 0, rig.Shown.Count);
-        if (shown) Assert.Equal(Picture.Rgba, rig.Shown[0].Pixels);
+        if (shown) Assert.Equal(Picture.Pixels, rig.Shown[0].Pixels);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class ReassemblyTests
         rig.Feed(six.Take(1)); // too late: frame 6 was given up, and this starts it afresh
         rig.Settle();
         Assert.Equal(7, Assert.Single(rig.Shown).Id);
-        Assert.Equal(other.Rgba, rig.Shown[0].Pixels);
+        Assert.Equal(other.Pixels, rig.Shown[0].Pixels);
         Assert.Equal(1, rig.Decoder.FramesAbandoned);
     }
 
@@ -276,8 +276,9 @@ public class ReassemblyTests
         rig.Feed(TestJpeg.Chunks(GameViewEncoder.Gzip(Picture.Jpeg), 2, Chunk, gzip: true));
         rig.Settle();
         Assert.Equal(2, rig.Shown.Count);
-        Assert.Equal(Picture.Rgba, rig.Shown[0].Pixels);
-        Assert.Equal(Picture.Rgba, rig.Shown[1].Pixels);
+        var expected = fast ? Picture.Pixels : TestJpeg.Rgba(Picture.Jpeg);
+        Assert.Equal(expected, rig.Shown[0].Pixels);
+        Assert.Equal(expected, rig.Shown[1].Pixels);
         Assert.Equal((96, 64), (rig.Shown[1].Width, rig.Shown[1].Height));
         Assert.Single(rig.Textures); // one texture, reused
     }
@@ -317,7 +318,7 @@ public class ReassemblyTests
         Assert.Single(rig.Shown);
         Assert.Equal(4, rig.Decoder.FramesFailed);
         var tex = Assert.Single(rig.Textures);
-        lock (tex.SyncRoot) Assert.Equal(Picture.Rgba, tex.Pixels);
+        lock (tex.SyncRoot) Assert.Equal(fast ? Picture.Pixels : TestJpeg.Rgba(Picture.Jpeg), tex.Pixels);
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 6, Chunk));
         rig.Settle();
         Assert.Equal(2, rig.Shown.Count);
@@ -460,6 +461,56 @@ public class ReassemblyTests
         rig.Feed(TestJpeg.Chunks(new byte[300], 10, Chunk));
         Assert.Contains(log.Lines, l => l.Text.Contains("not shown") && l.Text.Contains("9 more frames failed"));
         Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("not shown")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A420FrameShowsAsItsPlanesInTheRightColoursAndOtherFramesAsRgba(bool async)
+    {
+        // Smooth pictures whose sides are even but no multiple of the 16-pixel blocks, and odd.
+        static byte[] Smooth(int w, int h)
+        {
+            var px = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(x * 2), (byte)(y * 3), (byte)(40 + x + y), 255);
+                }
+            return px;
+        }
+        byte[] even, odd, full;
+        using (var enc = new Pellucine.Platform.Jpeg.JpegEncoder())
+        {
+            even = enc.EncodeRgba(Smooth(98, 62), 98, 62, 90);
+            odd = enc.EncodeRgba(Smooth(97, 63), 97, 63, 90);
+            full = enc.EncodeRgba(Smooth(96, 64), 96, 64, 90, fullChroma: true);
+        }
+        var evenPlanes = new byte[Pellucine.Platform.Jpeg.JpegDecoder.I420Length(98, 62)];
+        using (var dec = new Pellucine.Platform.Jpeg.JpegDecoder()) Assert.True(dec.TryDecodeI420(even, evenPlanes, 98, 62));
+        var rig = new DecoderRig(fast: true, async);
+        var formats = new List<(TexturePixelFormat, bool, YuvColorSpace)>();
+        rig.Decoder.OnReceivedTexture2D += t => formats.Add((t.Format, t.FullRange, t.ColorSpace));
+        rig.Feed(TestJpeg.Chunks(even, 1, Chunk));
+        rig.Settle();
+        var tex = Assert.Single(rig.Textures);
+        // As colour the planes come out as libjpeg-turbo's own RGBA decode (a wrong matrix or range is 6+ levels off).
+        var diffs = tex.ToRgba().Zip(TestJpeg.Rgba(even), (a, b) => Math.Abs(a - b)).ToArray();
+        Assert.True(diffs.Average() < 1.5 && diffs.Max() <= 6, $"mean difference {diffs.Average():F2}, largest {diffs.Max()} from the RGBA decode");
+        foreach (var (jpeg, id) in new[] { (odd, 2), (full, 3), (Picture.Jpeg, 4) })
+        {
+            rig.Feed(TestJpeg.Chunks(jpeg, id, Chunk));
+            rig.Settle();
+        }
+        rig.Decoder.PlanarFrames = false;
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 5, Chunk));
+        rig.Settle();
+
+        Assert.Equal(new[] { evenPlanes, TestJpeg.Rgba(odd), TestJpeg.Rgba(full), Picture.Pixels, TestJpeg.Rgba(Picture.Jpeg) }, rig.Shown.Select(f => f.Pixels));
+        var (planar, rgba) = ((TexturePixelFormat.I420, true, YuvColorSpace.Bt601), (TexturePixelFormat.Rgba8, false, YuvColorSpace.Bt601));
+        Assert.Equal(new[] { planar, rgba, rgba, planar, rgba }, formats);
+        Assert.Single(rig.Textures);
     }
 
     [Theory]

@@ -216,4 +216,35 @@ public class StreamPanelTests
         Assert.Equal("10.0.0.2", h.Services.Settings.Get(SettingsKeys.ServerIp));
         Assert.True(m.orvnetworkmanager!.ClientSettings.AutoNetworkDiscovery);
     }
+
+    [Fact]
+    public void TheVrPageAndItsHelpWorkByTheirControls()
+    {
+        using var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("viewedUpdateInfo1700", 1); s.SetString("vrmode", "vr"); });
+        var m = h.Menu;
+        m.ShowVRControls(); m.VrMenuTabVideos();
+        h.Click("VrBtnRtPcStream");
+        Assert.Equal("vrrtpcstreampanel", m.VrUiState);
+        float start = m.PcStream.VrRtpcBrightnessSlider.Value;
+        h.Click("VrRtPcBrightnessLeft");
+        h.Click("VrRtPcBrightnessLeft");
+        h.Click("VrRtPcBrightnessRight");
+        Assert.Equal((start - 10, start - 10), (m.PcStream.VrRtpcBrightnessSlider.Value, m.PcStream.RtpcBrightnessSlider.Value));
+
+        h.Click("VrBtnRtPcHelp");
+        Assert.Equal("rtpchelp", m.VrUiState);
+        foreach (var (button, title) in new[] { ("VrBtnRtDownloadHarlowin", "Download Harlowin"), ("VrBtnRtOnlineSupport", "Online Support"), ("VrBtnRtContactDev", "Contact Developer") })
+        {
+            h.Click(button);
+            Assert.Equal(title, h.Widget<Text>("DialogTitle").Value);
+            h.Click("DialogBtnNo");
+            h.Frames(1);
+        }
+        Assert.Empty(h.Urls.Opened);
+        h.Click("VrBtnBackToRtPcPanel");
+        Assert.Equal("vrrtpcstreampanel", m.VrUiState);
+        Assert.False(m.PcStream.VrRtPcHelp.ActiveSelf);
+        h.Click("VRbtnCloseRtPcStreamPanel");
+        Assert.Equal("videos", m.VrUiState);
+    }
 }

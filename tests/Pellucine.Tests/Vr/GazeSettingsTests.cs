@@ -71,10 +71,6 @@ public class GazeSettingsTests
         "VrBtnDecreaseBackTimeMinutes", "VrBtnIncreaseBackTimeMinutes", "VrBtnDecreaseBackTimeSeconds",
         "VrBtnIncreaseBackTimeSeconds", "VrBtnDecreaseSkipTimeMinutes", "VrBtnIncreaseSkipTimeMinutes",
         "VrBtnDecreaseSkipTimeSeconds", "VrBtnIncreaseSkipTimeSeconds", "VrBtnUseCutoutState",
-        // PC stream panel
-        "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
-        "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",
-        "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight",
         // Web browser
         "VrBtnWebViewSettings", "WebViewUrlInputField", "VrBtnWebViewKeyboardToggle", "VrBtnWebViewSetHomePageUrl", "VrBtnWebViewGoUrl", "VrBtnWebViewCopyCurrentUrl", "WebViewUrlInputButton", "VrBtnWebViewClearInputButtonText",
         "VrBtnWebViewStop", "WebViewBookmarkEditTitleInputButton",

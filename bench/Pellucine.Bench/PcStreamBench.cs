@@ -111,7 +111,7 @@ public sealed class PcStreamBench : IBenchmark
             + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
             + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, frames displaced in the wait {r.Displaced}, given up incomplete {r.Abandoned}, GCs {r.Gc0}/{r.Gc2}, "
             + $"{r.BytesPerFrame:F0} bytes allocated a frame once steady, longest main-loop frame {r.LongestFrameMs:F1} ms; mean ms: first chunk to complete "
-            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
+            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2} (worker CPU {r.WorkerCpuMs:F2}), to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
             + $"p99 ms: first chunk to complete {r.StageP99[0]:F2}, to decode start {r.StageP99[1]:F2}, decoded to texture {r.StageP99[2]:F2}");
 
     /// <summary>Frames a second libjpeg-turbo decodes on one thread into one buffer, to RGBA or to the 4:2:0 planes.</summary>
@@ -127,10 +127,26 @@ public sealed class PcStreamBench : IBenchmark
         return n / sw.Elapsed.TotalSeconds;
     }
 
+    [ThreadStatic] private static long t_lastWorkerCpu;
+    [ThreadStatic] private static int t_run;
+    private static int s_run;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    private static long ThreadCpuNanoseconds()
+    {
+        const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+    }
+
     private sealed class Result
     {
         public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps, HostileSent;
         public long QueueDrops, Flooded, Displaced, Abandoned;
+        public double WorkerCpuMs;
         public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap, BytesPerFrame, LongestFrameMs;
         public double[] StageP99 = new double[3];
         public double Fps => Decoded / Elapsed;
@@ -158,7 +174,17 @@ public sealed class PcStreamBench : IBenchmark
         manager.Action_InitAsClient();
         using var wake = new SemaphoreSlim(0);
         manager.Client!.DatagramQueued = () => { if (wake.CurrentCount == 0) wake.Release(); };
-        decoder.DecodeFinished = () => { if (wake.CurrentCount == 0) wake.Release(); };
+        long workerCpuNs = 0, workerCpuSpans = 0;
+        int runId = Interlocked.Increment(ref s_run);
+        decoder.DecodeFinished = () =>
+        {
+            // The worker's own CPU time between two of its decodes (it goes on from one to the next): next to the
+            // wall time of a decode it tells a decode slowed by the machine's other work from one slowed by its own.
+            long cpu = ThreadCpuNanoseconds();
+            if (t_run == runId) { Interlocked.Add(ref workerCpuNs, cpu - t_lastWorkerCpu); Interlocked.Increment(ref workerCpuSpans); }
+            (t_run, t_lastWorkerCpu) = (runId, cpu);
+            if (wake.CurrentCount == 0) wake.Release();
+        };
 
         var sentAt = new long[MaxId + 1];
         var variantOf = new int[MaxId + 1];
@@ -296,6 +322,7 @@ public sealed class PcStreamBench : IBenchmark
         // Drain what is still on its way.
         var drain = Stopwatch.StartNew();
         while (drain.Elapsed.TotalSeconds < 0.2) { clock.BeginFrame(); manager.Update(); decoder.Update(); wake.Wait(1); }
+        result.WorkerCpuMs = workerCpuSpans > 0 ? workerCpuNs / 1e6 / workerCpuSpans : double.NaN;
         result.Gc0 = GC.CollectionCount(0) - gc0; result.Gc2 = GC.CollectionCount(2) - gc2;
         proc.Refresh();
         result.CpuSeconds = (proc.TotalProcessorTime - cpu0).TotalSeconds;

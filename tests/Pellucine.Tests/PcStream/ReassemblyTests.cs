@@ -416,7 +416,8 @@ public class ReassemblyTests
         }
         time.Stop();
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1_000_000, "allocated per chunk");
-        Assert.True(rig.Decoder.GatheringBytes <= rig.Decoder.MaxFramesInFlight * FrameBufferCeiling, $"{rig.Decoder.GatheringBytes} bytes held");
+        // Each holds a small buffer, not one the size of the last picture.
+        Assert.True(rig.Decoder.GatheringBytes <= rig.Decoder.MaxFramesInFlight * 1024, $"{rig.Decoder.GatheringBytes} bytes held");
         Assert.True(time.Elapsed < TimeSpan.FromSeconds(5), $"{time.Elapsed} for 20,000 chunks");
         Assert.True(rig.Decoder.FramesAbandoned >= 990);
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2000, Chunk));
@@ -424,16 +425,13 @@ public class ReassemblyTests
         Assert.Equal(new[] { 1, 2000 }, rig.Shown.Select(s => s.Id));
     }
 
-    // The first buffer of a frame is the last complete frame's length, rounded up by the pool.
-    private static readonly int FrameBufferCeiling = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Picture.Jpeg.Length);
 
     public static TheoryData<string, int[], int[], int> InFlight => new()
     {
         // frame of each chunk in arrival order (chunk k of a frame is its k-th appearance), frames shown, frames abandoned
         { "two frames interleaved both complete", new[] { 1, 2, 1, 2, 1, 2, 1, 2 }, new[] { 2 }, 0 },
         { "a frame finishing late after a newer one is given up", new[] { 1, 1, 1, 2, 2, 2, 2, 1 }, new[] { 2 }, 1 },
-        { "three in flight fit", new[] { 1, 2, 3, 1, 2, 3, 1, 2, 3, 1, 2, 3 }, new[] { 3 }, 0 },
-        { "a fourth evicts the oldest", new[] { 1, 2, 3, 4, 1, 1, 1, 4, 4, 4 }, new[] { 4 }, 3 },
+        { "three interleaved", new[] { 1, 2, 3, 1, 2, 3, 1, 2, 3, 1, 2, 3 }, new[] { 3 }, 0 },
     };
 
     [Theory]
@@ -447,6 +445,68 @@ public class ReassemblyTests
         rig.Settle();
         Assert.True(shown.SequenceEqual(rig.Shown.Select(s => s.Id)), name);
         Assert.Equal(abandoned, rig.Decoder.FramesAbandoned);
+    }
+
+    [Fact]
+    public void FramesUpToTheCapGatherAndOneMoreEvictsTheOldest()
+    {
+        var rig = new DecoderRig(keepPixels: false);
+        int cap = rig.Decoder.MaxFramesInFlight;
+        var frames = Enumerable.Range(0, cap + 1).Select(id => TestJpeg.Chunks(Picture.Jpeg, id, Chunk)).ToArray();
+        // The first chunk of every frame up to the cap, then the rest of the oldest: it completes.
+        foreach (var f in frames.Take(cap)) rig.Decoder.Action_ProcessImageData(f[0]);
+        rig.Feed(frames[0].Skip(1));
+        rig.Settle();
+        Assert.Equal(new[] { 0 }, rig.Shown.Select(s => s.Id));
+        // Frame cap takes the slot frame 0 left; one more new frame pushes out the oldest, 1; frame 1's late chunks
+        // start it afresh (without its first chunk), pushing out 2; frame 3 still completes.
+        rig.Decoder.Action_ProcessImageData(frames[cap][0]);
+        rig.Decoder.Action_ProcessImageData(TestJpeg.Chunks(Picture.Jpeg, cap + 1, Chunk)[0]);
+        Assert.Equal(1, rig.Decoder.FramesAbandoned);
+        rig.Feed(frames[1].Skip(1));
+        rig.Feed(frames[2].Skip(1)); // frame 2 is gone: these start it afresh too, pushing out 3
+        rig.Feed(frames[4].Skip(1));
+        rig.Settle();
+        Assert.Equal(new[] { 0, 4 }, rig.Shown.Select(s => s.Id));
+        Assert.Equal(3, rig.Decoder.FramesAbandoned);
+    }
+
+    [Fact]
+    public void AGoodFrameSurvivesBogusFramesArrivingBetweenItsChunks()
+    {
+        var rig = new DecoderRig(keepPixels: false);
+        var good = TestJpeg.Chunks(Picture.Jpeg, 7, Chunk);
+        int between = (rig.Decoder.MaxFramesInFlight - 1) / good.Count;
+        var bogus = Header(0, GameViewDecoder.MaxFrameLength, offset: 0, payload: 10);
+        int id = 100;
+        foreach (var chunk in good)
+        {
+            rig.Decoder.Action_ProcessImageData(chunk);
+            for (int i = 0; i < between; i++)
+            {
+                new FrameChunkHeader(1001, id++, GameViewDecoder.MaxFrameLength, 0, 0).Write(bogus);
+                rig.Decoder.Action_ProcessImageData(bogus);
+            }
+        }
+        rig.Settle();
+        Assert.Equal(new[] { 7 }, rig.Shown.Select(s => s.Id));
+    }
+
+    [Fact]
+    public void TheFramesBeingGatheredHoldAtMostTheirByteBudget()
+    {
+        const int max = 64 * 1024;
+        var frames = new FrameReassembler(maxFrameLength: max);
+        var payload = new byte[8000];
+        // Ten frames of the largest length, each sent but for its last chunk: the oldest give way to keep the budget.
+        for (int id = 0; id < 10; id++)
+            for (int offset = 0; offset + payload.Length < max; offset += payload.Length)
+            {
+                Assert.Equal(ChunkOutcome.Gathering, frames.Add(new FrameChunkHeader(1001, id, max, offset, 0), payload, out _));
+                Assert.True(frames.BufferedBytes <= frames.MaxBufferedBytes, $"{frames.BufferedBytes} bytes held");
+            }
+        Assert.True(frames.Abandoned >= 6, $"{frames.Abandoned} given up");
+        Assert.InRange(frames.InFlight, 1, 4);
     }
 
     [Fact]

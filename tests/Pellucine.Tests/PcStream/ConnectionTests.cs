@@ -247,4 +247,14 @@ public class StreamPanelTests
         h.Click("VRbtnCloseRtPcStreamPanel");
         Assert.Equal("videos", m.VrUiState);
     }
+
+    [Fact]
+    public void TheStoredStreamBrightnessIsTheOpacityOfEveryFlatStreamPictureFromTheStart()
+    {
+        using var h = ShellKit.Ready(o => o.Seed = s => s.SetFloat("rtpcbrightness", 102f));
+        // The flat screen's stream picture is the quad's material; the others are images.
+        Assert.Equal(0.4f, h.Object("RtStreamCanvas").GetComponent<Pellucine.Engine.MeshRenderer>()!.Material.Color.A, 3);
+        foreach (var name in new[] { "CurvedRtPcPanel", "UiPlayerFullPanel_rtpc", "UiPlayerSplitPanelLeft_rtpc", "UiPlayerSplitPanelRight_rtpc" })
+            Assert.Equal(0.4f, h.Widget<RawImage>(name).Color.A, 3);
+    }
 }

@@ -12,7 +12,10 @@ namespace Pellucine.Bench;
 /// <summary>
 /// 1920×1080 desktop-like JPEG frames (quality 40) over loopback through the real client sockets, reassembly and
 /// decode (worker mode), against libjpeg-turbo's own single-thread decode rate of the same frames.
-/// Runs: unthrottled; 60 frames per second; 60 frames per second with 5% of the chunks dropped at random; 60 frames
+/// The stream decodes 4:2:0 frames to their planes ("rgba" as an argument: to RGBA, for comparison); the reference is
+/// libjpeg-turbo decoding the same frames to RGBA, with its rate to the planes beside it.
+/// Runs: unthrottled (the sender offers twice the reference rate), and with the sender as fast as the socket takes;
+/// 60 frames per second; 60 frames per second with 5% of the chunks dropped at random; 60 frames
 /// per second with hostile frames between the good ones (unreadable or oversized headers, gzip bombs, floods of tiny
 /// chunks announcing huge frames); 60 frames per second under a flood of 100,000 tiny chunks a second. Allocation is
 /// counted over the whole process in the second half of each run.
@@ -27,6 +30,8 @@ public sealed class PcStreamBench : IBenchmark
     {
         Log.Level = LogLevel.Warning;
         double seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : 8;
+        // "rgba": the stream decodes to RGBA as well (for comparison); "quick": the unthrottled runs only.
+        bool rgba = args.Contains("rgba"), quick = args.Contains("quick");
 
         var jpegs = new byte[Variants][];
         var reference = new byte[Variants][];
@@ -36,20 +41,33 @@ public sealed class PcStreamBench : IBenchmark
             for (int v = 0; v < Variants; v++)
             {
                 jpegs[v] = enc.EncodeRgba(SyntheticDesktop.Paint(Width, Height, v), Width, Height, 40);
-                reference[v] = new byte[Width * Height * 4];
-                dec.TryDecodeRgba(jpegs[v], reference[v], Width, Height);
+                // What the stream shows of a 4:2:0 frame: its planes as libjpeg-turbo decodes them.
+                reference[v] = new byte[JpegDecoder.I420Length(Width, Height)];
+                dec.TryDecodeI420(jpegs[v], reference[v], Width, Height);
             }
         }
         Console.WriteLine($"frame: {Width}x{Height}, quality 40, {jpegs.Average(j => j.Length) / 1024:F0} KiB, {jpegs[0].Length / ChunkSize + 1} chunks");
 
-        double refBefore = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
-        var flat = RunPipeline(jpegs, reference, seconds, fps: 0, loss: 0, verifyPixels: false, hostile: false);
-        double refAfter = LibJpegRate(jpegs, Math.Min(3, seconds / 3));
-        double refFps = (refBefore + refAfter) / 2;
-        var (pacedP50, pacedP99) = LibJpegPaced(jpegs, 60, Math.Min(3, seconds / 3));
-        Console.WriteLine($"libjpeg-turbo, one thread: {refFps:F1} frames/s ({1000 / refFps:F2} ms a frame; {refBefore:F1} before, {refAfter:F1} after); "
-            + $"one decode every 1/60 s: p50 {pacedP50:F2} ms, p99 {pacedP99:F2} ms");
-        Report("unthrottled", flat);
+        double refSeconds = Math.Min(3, seconds / 3);
+        double refBefore = LibJpegRate(jpegs, refSeconds, planar: false), planarBefore = LibJpegRate(jpegs, refSeconds / 2, planar: true);
+        // The sender offers twice the frames libjpeg-turbo alone could decode, so a fresh frame is always there when
+        // a decode ends, without spending cores on frames that are thrown away unread.
+        int saturating = (int)Math.Ceiling(2 * refBefore);
+        var flat = RunPipeline(jpegs, reference, seconds, fps: saturating, loss: 0, verifyPixels: false, hostile: false, rgba: rgba);
+        double refAfter = LibJpegRate(jpegs, refSeconds, planar: false), planarAfter = LibJpegRate(jpegs, refSeconds / 2, planar: true);
+        double refFps = (refBefore + refAfter) / 2, planarFps = (planarBefore + planarAfter) / 2;
+        var (pacedP50, pacedP99) = LibJpegPaced(jpegs, 60, refSeconds);
+        Console.WriteLine($"libjpeg-turbo, one thread: {refFps:F1} frames/s to RGBA ({1000 / refFps:F2} ms a frame; {refBefore:F1} before, {refAfter:F1} after), "
+            + $"{planarFps:F1} frames/s to 4:2:0 planes ({1000 / planarFps:F2} ms); one RGBA decode every 1/60 s: p50 {pacedP50:F2} ms, p99 {pacedP99:F2} ms");
+        Report($"unthrottled (offered {saturating} frames/s)", flat);
+        var socketSpeed = RunPipeline(jpegs, reference, seconds / 2, fps: 0, loss: 0, verifyPixels: false, hostile: false, rgba: rgba);
+        Report("sender as fast as the socket takes", socketSpeed);
+        if (quick)
+        {
+            Console.WriteLine($"unthrottled {flat.Fps / refFps * 100:F1}% of libjpeg-turbo's RGBA rate, {flat.Fps / planarFps * 100:F1}% of its planar rate; "
+                + $"as fast as the socket takes {socketSpeed.Fps / refFps * 100:F1}% / {socketSpeed.Fps / planarFps * 100:F1}%");
+            return flat.Fps / refFps;
+        }
         var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false);
         Report("60 fps", paced);
         var lossy = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0.05, verifyPixels: true, hostile: false);
@@ -60,7 +78,7 @@ public sealed class PcStreamBench : IBenchmark
         Report($"60 fps under a flood of {flood.Flooded / seconds:F0} tiny chunks a second", flood);
 
         double ratio = flat.Fps / refFps;
-        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo (>= 95%); "
+        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo's RGBA rate (>= 95%), {flat.Fps / planarFps * 100:F1}% of its planar rate; "
             + $"60 fps p99 latency {paced.P99:F2} ms vs one decode at that pace {pacedP99:F2} ms + 2 ms ({(paced.P99 <= pacedP99 + 2 ? "met" : "missed")}), "
             + $"p99 of latency less the frame's own decode {paced.OverheadP99:F2} ms; "
             + $"60 fps: {paced.CompleteSent - paced.CompleteShown} of {paced.CompleteSent} frames lost; "
@@ -93,31 +111,49 @@ public sealed class PcStreamBench : IBenchmark
             + $"{r.CompleteSent} sent whole, {r.CompleteShown} of those shown), latency p50 {r.P50:F2} ms p99 {r.P99:F2} ms, "
             + $"CPU {r.CpuSeconds:F2} s, corrupt {r.Corrupt}, receive-queue drops {r.QueueDrops}, frames displaced in the wait {r.Displaced}, given up incomplete {r.Abandoned}, GCs {r.Gc0}/{r.Gc2}, "
             + $"{r.BytesPerFrame:F0} bytes allocated a frame once steady, longest main-loop frame {r.LongestFrameMs:F1} ms; mean ms: first chunk to complete "
-            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2}, to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
+            + $"{r.Transit / r.Decoded:F2}, to decode start {r.ToStart / r.Decoded:F2}, decode {r.Decode / r.Decoded:F2} (worker CPU {r.WorkerCpuMs:F2}), to texture {r.ToShown / r.Decoded:F2}, shown to next decode start {r.Gap / Math.Max(1, r.Gaps):F3}; "
             + $"p99 ms: first chunk to complete {r.StageP99[0]:F2}, to decode start {r.StageP99[1]:F2}, decoded to texture {r.StageP99[2]:F2}");
 
-    private static double LibJpegRate(byte[][] jpegs, double seconds)
+    /// <summary>Frames a second libjpeg-turbo decodes on one thread into one buffer, to RGBA or to the 4:2:0 planes.</summary>
+    private static double LibJpegRate(byte[][] jpegs, double seconds, bool planar)
     {
         using var dec = new JpegDecoder();
         var dst = new byte[Width * Height * 4];
-        for (int i = 0; i < 20; i++) dec.TryDecodeRgba(jpegs[i % Variants], dst, Width, Height);
+        bool Decode(int n) => planar ? dec.TryDecodeI420(jpegs[n % Variants], dst, Width, Height) : dec.TryDecodeRgba(jpegs[n % Variants], dst, Width, Height);
+        for (int i = 0; i < 20; i++) Decode(i);
         var sw = Stopwatch.StartNew();
         int n = 0;
-        while (sw.Elapsed.TotalSeconds < seconds) { dec.TryDecodeRgba(jpegs[n % Variants], dst, Width, Height); n++; }
+        while (sw.Elapsed.TotalSeconds < seconds) { Decode(n); n++; }
         return n / sw.Elapsed.TotalSeconds;
+    }
+
+    [ThreadStatic] private static long t_lastWorkerCpu;
+    [ThreadStatic] private static int t_run;
+    private static int s_run;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    private static long ThreadCpuNanoseconds()
+    {
+        const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
     }
 
     private sealed class Result
     {
         public int Sent, CompleteSent, CompleteShown, Decoded, Corrupt, Gc0, Gc2, Gaps, HostileSent;
         public long QueueDrops, Flooded, Displaced, Abandoned;
+        public double WorkerCpuMs;
         public double Elapsed, CpuSeconds, P50, P99, OverheadP99, Transit, ToStart, Decode, ToShown, Gap, BytesPerFrame, LongestFrameMs;
         public double[] StageP99 = new double[3];
         public double Fps => Decoded / Elapsed;
     }
 
     private static Result RunPipeline(byte[][] jpegs, byte[][] reference, double seconds, int fps, double loss, bool verifyPixels, bool hostile,
-        int floodPerSecond = 0)
+        int floodPerSecond = 0, bool rgba = false)
     {
         var hostileFrames = HostileFrames(jpegs[0]);
         using var senderSocket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -133,12 +169,22 @@ public sealed class PcStreamBench : IBenchmark
         manager.ClientSettings.AutoNetworkDiscovery = false;
         manager.ClientSettings.ServerIP = "127.0.0.1";
         manager.ClientSettings.ListenAddress = "127.0.0.1";
-        using var decoder = new GameViewDecoder(clock) { FastMode = true, AsyncMode = true };
+        using var decoder = new GameViewDecoder(clock) { FastMode = true, AsyncMode = true, PlanarFrames = !rgba };
         manager.OnReceivedByteDataEvent += chunk => decoder.Action_ProcessImageData(chunk.Span);
         manager.Action_InitAsClient();
         using var wake = new SemaphoreSlim(0);
         manager.Client!.DatagramQueued = () => { if (wake.CurrentCount == 0) wake.Release(); };
-        decoder.DecodeFinished = () => { if (wake.CurrentCount == 0) wake.Release(); };
+        long workerCpuNs = 0, workerCpuSpans = 0;
+        int runId = Interlocked.Increment(ref s_run);
+        decoder.DecodeFinished = () =>
+        {
+            // The worker's own CPU time between two of its decodes (it goes on from one to the next): next to the
+            // wall time of a decode it tells a decode slowed by the machine's other work from one slowed by its own.
+            long cpu = ThreadCpuNanoseconds();
+            if (t_run == runId) { Interlocked.Add(ref workerCpuNs, cpu - t_lastWorkerCpu); Interlocked.Increment(ref workerCpuSpans); }
+            (t_run, t_lastWorkerCpu) = (runId, cpu);
+            if (wake.CurrentCount == 0) wake.Release();
+        };
 
         var sentAt = new long[MaxId + 1];
         var variantOf = new int[MaxId + 1];
@@ -172,7 +218,7 @@ public sealed class PcStreamBench : IBenchmark
             int v = Volatile.Read(ref variantOf[id]);
             bool good;
             lock (tex.SyncRoot)
-                good = verifyPixels ? tex.Pixels.AsSpan().SequenceEqual(reference[v]) : SyntheticDesktop.ReadStamp(tex.Pixels, Width) == v;
+                good = verifyPixels ? tex.Pixels.AsSpan().SequenceEqual(reference[v]) : SyntheticDesktop.ReadStamp(tex) == v;
             if (!good) result.Corrupt++;
         };
 
@@ -195,7 +241,8 @@ public sealed class PcStreamBench : IBenchmark
                 {
                     double due = frame / (double)fps;
                     while (sw.Elapsed.TotalSeconds < due && !stopSending.IsSet)
-                        if (due - sw.Elapsed.TotalSeconds > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
+                        // The 60 fps runs time each frame closely; faster ones only keep up the rate.
+                        if (fps > 60 || due - sw.Elapsed.TotalSeconds > 0.002) Thread.Sleep(1); else Thread.SpinWait(50);
                 }
                 int id = frame % (MaxId + 1), v = frame % Variants;
                 var jpeg = jpegs[v];
@@ -275,6 +322,7 @@ public sealed class PcStreamBench : IBenchmark
         // Drain what is still on its way.
         var drain = Stopwatch.StartNew();
         while (drain.Elapsed.TotalSeconds < 0.2) { clock.BeginFrame(); manager.Update(); decoder.Update(); wake.Wait(1); }
+        result.WorkerCpuMs = workerCpuSpans > 0 ? workerCpuNs / 1e6 / workerCpuSpans : double.NaN;
         result.Gc0 = GC.CollectionCount(0) - gc0; result.Gc2 = GC.CollectionCount(2) - gc2;
         proc.Refresh();
         result.CpuSeconds = (proc.TotalProcessorTime - cpu0).TotalSeconds;

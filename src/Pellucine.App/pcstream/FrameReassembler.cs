@@ -7,16 +7,21 @@ internal readonly record struct CompletedFrame(byte[] Buffer, int Length, bool G
 internal enum ChunkOutcome { Gathering, Completed, Repeat, Refused }
 
 /// <summary>
-/// Rebuilds one sender's frames from their chunks. A few frames gather at once (a chunk of one more evicts the
-/// oldest incomplete frame), so a chunk that arrives a little out of order never costs a frame. Memory follows the
-/// bytes that really arrived, never the length a chunk announces: chunks are appended to a pooled buffer that grows
-/// as they come (in order, that buffer is the frame itself; out of order, the pieces are put in place once the frame
-/// is complete). Completing a frame gives up every older frame still gathering, so a late frame never follows a
-/// newer one. Everything here runs on the main thread; nothing is allocated per frame once the pools are warm.
+/// Rebuilds one sender's frames from their chunks. Several frames gather at once (a chunk of one more evicts the
+/// oldest incomplete frame), so a chunk that arrives a little out of order never costs a frame, and a good frame
+/// survives the chunks of many bogus frames arriving between its own. Memory follows the bytes that really arrived,
+/// never the length a chunk announces: chunks are appended to a pooled buffer that grows as they come (in order,
+/// that buffer is the frame itself; out of order, the pieces are put in place once the frame is complete); a frame's
+/// first buffer is sized from the last complete frame, but never more than <see cref="FirstBufferChunks"/> times its
+/// first chunk, and the buffers of all frames together stay within <see cref="MaxBufferedBytes"/> (older frames are
+/// given up to make room). Completing a frame gives up every older frame still gathering, so a late frame never
+/// follows a newer one. Everything here runs on the main thread; nothing is allocated per frame once the pools are warm.
 /// </summary>
 internal sealed class FrameReassembler
 {
-    public const int DefaultMaxFramesInFlight = 3;
+    public const int DefaultMaxFramesInFlight = 256;
+    /// <summary>A frame's first buffer holds at most this many chunks of its first chunk's size.</summary>
+    public const int FirstBufferChunks = 64;
     /// <summary>First buffer of a frame when no frame has completed yet (afterwards: the last complete frame's length).</summary>
     public const int FirstBufferLength = 16 * 1024;
     /// <summary>Chunks stored out of order in one frame, at most.</summary>
@@ -24,6 +29,11 @@ internal sealed class FrameReassembler
     private const int RememberedFinished = 8;
 
     private readonly Gathering[] _slots;
+    // The frames being gathered: by id and length, and from the oldest to the newest; the slots not in use.
+    private readonly Dictionary<(int DataId, int DataLength), Gathering> _byKey;
+    private readonly Stack<Gathering> _free;
+    private Gathering? _oldest, _newest;
+    private long _bufferedBytes;
     private readonly (int DataId, int DataLength)[] _finished = new (int, int)[RememberedFinished];
     private int _finishedCount, _finishedNext;
     private long _sequence;
@@ -33,10 +43,15 @@ internal sealed class FrameReassembler
     {
         _slots = new Gathering[Math.Max(1, maxFramesInFlight)];
         for (int i = 0; i < _slots.Length; i++) _slots[i] = new Gathering();
+        _byKey = new Dictionary<(int, int), Gathering>(_slots.Length);
+        _free = new Stack<Gathering>(_slots.Reverse());
         MaxFrameLength = maxFrameLength;
+        MaxBufferedBytes = 3L * maxFrameLength;
     }
 
     public int MaxFrameLength { get; }
+    /// <summary>Bytes the buffers of the frames being gathered may hold together (one frame, with overlaps, needs at most twice its length).</summary>
+    public long MaxBufferedBytes { get; }
     public int MaxFramesInFlight => _slots.Length;
 
     /// <summary>Frames given up incomplete: evicted by a newer frame, or older than a frame that completed.</summary>
@@ -46,13 +61,13 @@ internal sealed class FrameReassembler
 
     public int InFlight
     {
-        get { int n = 0; foreach (var g in _slots) if (g.InUse) n++; return n; }
+        get => _slots.Length - _free.Count;
     }
 
     /// <summary>Bytes held by the buffers of frames being gathered.</summary>
     public long BufferedBytes
     {
-        get { long n = 0; foreach (var g in _slots) if (g.Buffer != null) n += g.Buffer.Length; return n; }
+        get => _bufferedBytes;
     }
 
     // The frame the latest chunk belonged to (the decoder's view of "the frame being gathered").
@@ -89,27 +104,25 @@ internal sealed class FrameReassembler
         {
             Refused++;
             Remember(g.DataId, g.DataLength);
-            g.Release();
+            Drop(g);
             return Latest(null, ChunkOutcome.Refused);
         }
         g.Received += added;
         if (g.Received != g.DataLength) return Latest(g, ChunkOutcome.Gathering);
 
+        _bufferedBytes -= g.Buffer!.Length;
         frame = new CompletedFrame(g.TakeFrame(), g.DataLength, g.Gzip, g.DataId);
         _lastCompleteLength = g.DataLength;
         Remember(g.DataId, g.DataLength);
-        foreach (var other in _slots)
-        {
-            if (other.InUse && other.Sequence < g.Sequence) { Abandoned++; other.Release(); }
-        }
-        g.Release();
+        while (_oldest != g) { Abandoned++; Drop(_oldest!); }
+        Drop(g);
         return Latest(null, ChunkOutcome.Completed);
     }
 
     /// <summary>Gives up every frame being gathered and forgets the finished ones.</summary>
     public void Clear()
     {
-        foreach (var g in _slots) g.Release();
+        while (_oldest != null) Drop(_oldest);
         _finishedCount = 0;
         LatestBuffer = null;
         LatestReceived = 0;
@@ -122,29 +135,34 @@ internal sealed class FrameReassembler
         return outcome;
     }
 
-    private Gathering? Find(int dataId, int dataLength)
-    {
-        foreach (var g in _slots)
-            if (g.InUse && g.DataId == dataId && g.DataLength == dataLength) return g;
-        return null;
-    }
+    private Gathering? Find(int dataId, int dataLength) => _byKey.GetValueOrDefault((dataId, dataLength));
 
     private Gathering Begin(int dataId, int dataLength)
     {
-        Gathering? free = null, oldest = null;
-        foreach (var g in _slots)
-        {
-            if (!g.InUse) { free ??= g; continue; }
-            if (oldest == null || g.Sequence < oldest.Sequence) oldest = g;
-        }
-        if (free == null)
+        if (_free.Count == 0)
         {
             Abandoned++;
-            oldest!.Release();
-            free = oldest;
+            Drop(_oldest!);
         }
-        free.Start(dataId, dataLength, ++_sequence);
-        return free;
+        var g = _free.Pop();
+        g.Start(dataId, dataLength, ++_sequence);
+        _byKey[(dataId, dataLength)] = g;
+        g.Older = _newest;
+        if (_newest != null) _newest.Newer = g; else _oldest = g;
+        _newest = g;
+        return g;
+    }
+
+    /// <summary>Gives a frame up (or ends it once taken): its buffer back to the pool, its slot free.</summary>
+    private void Drop(Gathering g)
+    {
+        if (g.Buffer != null) _bufferedBytes -= g.Buffer.Length;
+        _byKey.Remove((g.DataId, g.DataLength));
+        if (g.Older != null) g.Older.Newer = g.Newer; else _oldest = g.Newer;
+        if (g.Newer != null) g.Newer.Older = g.Older; else _newest = g.Older;
+        g.Older = g.Newer = null;
+        g.Release();
+        _free.Push(g);
     }
 
     /// <summary>Appends the payload to the frame's buffer, growing it as needed; false when the frame must be refused.</summary>
@@ -168,13 +186,18 @@ internal sealed class FrameReassembler
         if (g.Buffer == null || needed > g.Buffer.Length)
         {
             int first = _lastCompleteLength > 0 ? Math.Min(_lastCompleteLength, FrameBuffers.PoolLimit) : FirstBufferLength;
+            // A lone tiny chunk announcing a frame gets a small buffer, not one the size of the last picture.
+            first = (int)Math.Min(first, Math.Max(1024L, (long)payload.Length * FirstBufferChunks));
             int grown = g.Buffer == null ? first : g.Buffer.Length * 2;
             // Grow to the frame's length at most, unless overlaps need more.
             int length = Math.Max(needed, Math.Min(grown, g.DataLength));
+            MakeRoom(g, length);
             var bigger = FrameBuffers.Rent(length);
+            _bufferedBytes += bigger.Length;
             if (g.Buffer != null)
             {
                 g.Buffer.AsSpan(0, g.Stored).CopyTo(bigger);
+                _bufferedBytes -= g.Buffer.Length;
                 FrameBuffers.Return(g.Buffer);
             }
             g.Buffer = bigger;
@@ -182,6 +205,18 @@ internal sealed class FrameReassembler
         payload.CopyTo(g.Buffer.AsSpan(g.Stored));
         g.Stored = needed;
         return true;
+    }
+
+    /// <summary>Gives up the oldest other frames until a buffer of <paramref name="length"/> for <paramref name="g"/> keeps all within the budget.</summary>
+    private void MakeRoom(Gathering g, int length)
+    {
+        while (_bufferedBytes - (g.Buffer?.Length ?? 0) + length > MaxBufferedBytes)
+        {
+            var oldest = _oldest == g ? g.Newer : _oldest;
+            if (oldest == null) return; // one frame alone never needs more than the budget
+            Abandoned++;
+            Drop(oldest);
+        }
     }
 
     private bool IsFinished(int dataId, int dataLength)
@@ -204,6 +239,7 @@ internal sealed class FrameReassembler
         public readonly ChunkCoverage Coverage = new();
         public readonly List<(int Offset, int Length, int At)> Pieces = new();
         public bool InUse;
+        public Gathering? Older, Newer;
         public int DataId, DataLength, Received, Stored;
         public bool Gzip, InOrder;
         public long Sequence;

@@ -92,6 +92,13 @@ public sealed class GameViewDecoder : IDisposable
     public int label { get; set; } = FrameChunkHeader.DesktopFrameLabel;
     public bool FastMode { get; set; }
     public bool AsyncMode { get; set; }
+    /// <summary>
+    /// In the two libjpeg-turbo modes, a 4:2:0 picture of even sides (what PC encoders send) is decoded to its Y'CbCr planes as
+    /// stored and shown as an I420 texture, which the host turns into colour on the GPU: no colour conversion or
+    /// chroma upsampling on the CPU, and 1.5 bytes a pixel to write and upload instead of 4. Other pictures, and every
+    /// picture when this is off, are decoded to RGBA.
+    /// </summary>
+    public bool PlanarFrames { get; set; } = true;
     /// <summary>Seconds a completed frame waits before its decode starts (at least until the next frame).</summary>
     public float DecoderDelay { get; set; }
     public float DecoderDelay_old { get; private set; }
@@ -232,6 +239,7 @@ public sealed class GameViewDecoder : IDisposable
         _running = job;
         ReadyToGetFrame = false;
         job.DecodeOnWorker = FastMode && AsyncMode;
+        job.PlanarWanted = PlanarFrames;
         if (job.DecodeOnWorker || job.Gzip)
         {
             job.Jpeg = job.DecodeOnWorker ? JpegOrNull() : null;
@@ -271,6 +279,7 @@ public sealed class GameViewDecoder : IDisposable
             next.Pixels = TakeSparePixels();
             next.Generation = done.Generation;
             next.DecodeOnWorker = true;
+            next.PlanarWanted = done.PlanarWanted;
             next.Jpeg = done.Jpeg;
             next.Starting = done.Starting;
             next.Finished = done.Finished;
@@ -297,9 +306,12 @@ public sealed class GameViewDecoder : IDisposable
             Recycle(job);
             return;
         }
-        var texture = ReceivedTexture ??= new TextureBuffer(job.Width, job.Height, "pcstream");
-        // The decoded array becomes the texture's; the one it held is reused by a later decode.
-        GiveSparePixels(texture.SwapPixels(job.Pixels!, job.Width, job.Height));
+        var texture = ReceivedTexture ??= new TextureBuffer(job.Width, job.Height, job.Planar ? TexturePixelFormat.I420 : TexturePixelFormat.Rgba8, "pcstream");
+        // The decoded array becomes the texture's; the one it held is reused by a later decode. JPEG's Y'CbCr is
+        // BT.601 over the full 0..255 range.
+        GiveSparePixels(job.Planar
+            ? texture.SwapI420(job.Pixels!, job.Width, job.Height, YuvColorSpace.Bt601, fullRange: true)
+            : texture.SwapPixels(job.Pixels!, job.Width, job.Height));
         job.Pixels = null;
         LastTiming = new DecodeTiming(job.CompletedAt, job.DecodeStartedAt, job.DecodeEndedAt, Stopwatch.GetTimestamp());
         LastDecodedDataId = job.DataId;
@@ -577,6 +589,10 @@ public sealed class GameViewDecoder : IDisposable
         public bool DecodeOnWorker { get; set; }
         public JpegDecoder? Jpeg { get; set; }
         public byte[]? Pixels { get; set; }
+        /// <summary>A 4:2:0 picture may be decoded to its planes.</summary>
+        public bool PlanarWanted { get; set; }
+        /// <summary><see cref="Pixels"/> holds I420 planes rather than RGBA.</summary>
+        public bool Planar { get; private set; }
         public int Width { get; private set; }
         public int Height { get; private set; }
         public string? Error { get; private set; }
@@ -594,7 +610,7 @@ public sealed class GameViewDecoder : IDisposable
             CompletedAt = Stopwatch.GetTimestamp();
             DecodeStartedAt = DecodeEndedAt = 0;
             InflatedLength = 0; HeaderRead = false; DecodeOnWorker = false;
-            Width = Height = 0; Error = null; Next = null; _done = false;
+            Width = Height = 0; Planar = false; Error = null; Next = null; _done = false;
         }
 
         protected override void Run()
@@ -653,11 +669,13 @@ public sealed class GameViewDecoder : IDisposable
                 var jpeg = Jpeg;
                 if (jpeg == null) { Error = "libjpeg-turbo is not available"; return; }
                 var data = Data;
-                if (!jpeg.TryReadHeader(data, out int w, out int h)) { Error = jpeg.LastError; return; }
+                if (!jpeg.TryReadHeader(data, out int w, out int h, out bool is420)) { Error = jpeg.LastError; return; }
                 if (!Fits(w, h)) return;
-                int size = w * h * 4;
+                bool planar = PlanarWanted && is420 && w % 2 == 0 && h % 2 == 0;
+                int size = planar ? JpegDecoder.I420Length(w, h) : w * h * 4;
                 if (Pixels == null || Pixels.Length != size) Pixels = GC.AllocateUninitializedArray<byte>(size);
-                if (!jpeg.TryDecodeRgba(data, Pixels, w, h)) { Error = jpeg.LastError; return; }
+                if (!(planar ? jpeg.TryDecodeI420(data, Pixels, w, h) : jpeg.TryDecodeRgba(data, Pixels, w, h))) { Error = jpeg.LastError; return; }
+                Planar = planar;
                 Width = w;
                 Height = h;
             }

@@ -204,7 +204,7 @@ public static class NetworkSourcesScene
             VrOp(page, "VrBtnVideosOpenFile", "Local files", menu, nameof(MenuScript.VrShowLocalFilesPanel)).Owner,
             VrOp(page, "VrBtnVideosNetworkStream", "Network stream", menu, nameof(MenuScript.VrOpenLan)).Owner,
             VrOp(page, "VrBtnVideosWebVideo", "Web video", menu, nameof(MenuScript.VrOpenYtUrl)).Owner,
-            VrOp(page, "VrBtnVideosRtPcStream", "PC stream", menu, nameof(MenuScript.VrOpenRtPcStreamPanel)).Owner,
+            VrOp(page, "VrBtnRtPcStream", "PC stream", menu, nameof(MenuScript.VrOpenRtPcStreamPanel)).Owner,
             VrOp(page, "VrBtnVideosImageViewer", "Pictures", menu, nameof(MenuScript.VrOpenImageViewerPanel)).Owner,
             VrOp(page, "VrBtnVideosHelp", "Help", menu, nameof(MenuScript.VrOpenVideosHelpPanel)).Owner,
         }, 2, 48, 40, (VrW - 96 - 24) / 2, 110, 24);

@@ -81,7 +81,7 @@ public static class PcStreamScene
 
     private static readonly Names Vr = new("VrRtPcStreamPanel", "VrRtPcHelp", "VrServerIPInput", "VrServerPortInput", "VrClientPortInput",
         "VrBtnServerIPAuto", "VrBtnServerIPManual", "VrServerIPButtonsMask", "VrBtnConnectToPc", "VrBtnDisconnectFromPc", "VrBtnDefaultPorts",
-        "VrBtnRtPcUpdateHarlowin", "VrRtpcBrightnessSlider", "VrBtnRtPcBrightnessDown", "VrBtnRtPcBrightnessUp");
+        "VrBtnRtPcUpdateHarlowin", "VrRtpcBrightnessSlider", "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight");
 
     private static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
@@ -114,19 +114,26 @@ public static class PcStreamScene
         Ui.Panel(page, "VrRtPcStreamBacking", Theme.Background.WithAlpha(1f)).Fill();
         Rows(page, menu, Vr, vr: true, VrShell.Width, text, row, 34);
         W.Op(page, "VrBtnRtPcHelp", "Help", menu, nameof(MenuScript.VrOpenRtPcHelpPanel), text).Place(24, VrShell.Height - top - 24 - row, 160, row);
-        W.Op(page, "VrBtnBackFromRtPcStreamPanel", "Back", menu, nameof(MenuScript.BackFromRtPcStreamPanel), text)
+        W.Op(page, "VRbtnCloseRtPcStreamPanel", "Back", menu, nameof(MenuScript.BackFromRtPcStreamPanel), text)
             .Place(VrShell.Width - 24 - 160, VrShell.Height - top - 24 - row, 160, row);
         for (int i = 1; i <= 9; i++) W.Mask(page, PcStreamKeyboard.MaskName(i), "", text, false, opaque: true).Place(0, 0, 10, 10);
         page.SetActive(false);
 
         var help = Ui.Panel(vrMenu, Vr.Help, Theme.Background.WithAlpha(1f));
         help.GetComponent<RectTransform>()!.TopLeft(0, top, VrShell.Width, VrShell.Height - top);
-        Ui.Label(help, "VrRtPcHelpText", HelpText, text, TextAnchor.UpperLeft).Place(24, 16, VrShell.Width - 120, VrShell.Height - top - 120);
+        float bottom = VrShell.Height - top - 24 - row;
+        Ui.Label(help, "VrRtPcHelpText", HelpText, text, TextAnchor.UpperLeft).Place(24, 16, VrShell.Width - 120, bottom - 16 - row - 24);
         var bar = AddScrollbar(help, "VrRtPcHelpScrollBarVert", 0, 1, 1);
-        bar.Owner.Place(VrShell.Width - 72, 16, 40, VrShell.Height - top - 120);
-        W.Hold(help, "VrBtnRtPcHelpUp", "▲", t => menu.VrRtPcHelpScrollUp(t), text).Place(VrShell.Width - 300, VrShell.Height - top - 24 - row, 100, row);
-        W.Hold(help, "VrBtnRtPcHelpDown", "▼", t => menu.VrRtPcHelpScrollDown(t), text).Place(VrShell.Width - 190, VrShell.Height - top - 24 - row, 100, row);
-        W.Op(help, "VrBtnCloseRtPcHelp", "Close", menu, nameof(MenuScript.VrCloseRtPcHelp), text).Place(24, VrShell.Height - top - 24 - row, 160, row);
+        bar.Owner.AddComponent(new Vr.NvrInteractiveUI());
+        bar.Owner.Place(VrShell.Width - 72, 16, 40, bottom - 16 - row - 24);
+        // The PC program and the maker's pages, as on the touch help.
+        float linkW = (VrShell.Width - 48 - 2 * Theme.Gap) / 3;
+        W.Op(help, "VrBtnRtDownloadHarlowin", "Get the PC program", menu, nameof(MenuScript.DownloadHarlowin), text).Place(24, bottom - row - 24, linkW, row);
+        W.Op(help, "VrBtnRtOnlineSupport", "Online support", menu, nameof(MenuScript.Support), text).Place(24 + linkW + Theme.Gap, bottom - row - 24, linkW, row);
+        W.Op(help, "VrBtnRtContactDev", "Contact the developer", menu, nameof(MenuScript.ContactDev), text).Place(24 + 2 * (linkW + Theme.Gap), bottom - row - 24, linkW, row);
+        W.Hold(help, "VrBtnRtPcHelpUp", "▲", t => menu.VrRtPcHelpScrollUp(t), text).Place(VrShell.Width - 300, bottom, 100, row);
+        W.Hold(help, "VrBtnRtPcHelpDown", "▼", t => menu.VrRtPcHelpScrollDown(t), text).Place(VrShell.Width - 190, bottom, 100, row);
+        W.Op(help, "VrBtnBackToRtPcPanel", "Back", menu, nameof(MenuScript.VrCloseRtPcHelp), text).Place(24, bottom, 160, row);
         help.SetActive(false);
     }
 

@@ -117,7 +117,7 @@ public static class GazeRegistry
         "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnConnectToPc", "VrBtnDisconnectFromPc",
         "VrClientPortInput", "VrServerPortInput", "VrServerIPInput", "VrBtnDefaultPorts", "VrBtnServerIPAuto",
         "VrBtnServerIPManual", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
-        "VrBtnRtContactDev", Ui("VrRtPcHelpScrollbarVertical"), "VrBtnRtPcHelp", "VrBtnRtUpdateHarlowin",
+        "VrBtnRtContactDev", Ui("VrRtPcHelpScrollBarVert"), "VrBtnRtPcHelp", "VrBtnRtPcUpdateHarlowin",
         "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight",
         // Web browser (57)
         "VrBtnWebViewBack", "VrBtnWebViewForward", "VrBtnWebViewRefresh", "VrBtnWebViewBookmark",

@@ -22,9 +22,16 @@ public sealed class JpegDecoder : IDisposable
     public string LastError { get; private set; } = "";
 
     /// <summary>Reads the picture size from the JPEG header without decoding.</summary>
-    public unsafe bool TryReadHeader(ReadOnlySpan<byte> jpeg, out int width, out int height)
+    public bool TryReadHeader(ReadOnlySpan<byte> jpeg, out int width, out int height) => TryReadHeader(jpeg, out width, out height, out _);
+
+    /// <summary>
+    /// Reads the picture size from the JPEG header without decoding, and whether its colour is Y'CbCr with both chroma
+    /// planes at half the width and half the height (4:2:0), which <see cref="TryDecodeI420"/> decodes as it is stored.
+    /// </summary>
+    public unsafe bool TryReadHeader(ReadOnlySpan<byte> jpeg, out int width, out int height, out bool is420)
     {
         width = height = 0;
+        is420 = false;
         if (jpeg.IsEmpty) { LastError = "empty JPEG data"; return false; }
         lock (_gate)
         {
@@ -32,12 +39,13 @@ public sealed class JpegDecoder : IDisposable
             fixed (byte* src = jpeg)
             {
                 if (TurboJpegNative.DecompressHeader3(_handle, src, new CULong((nuint)jpeg.Length),
-                        out width, out height, out _, out _) != 0)
+                        out width, out height, out int subsampling, out int colorspace) != 0)
                 {
                     LastError = TurboJpegNative.ErrorText(_handle);
                     width = height = 0;
                     return false;
                 }
+                is420 = subsampling == TurboJpegNative.Subsampling420 && colorspace == TurboJpegNative.ColorspaceYCbCr;
             }
         }
         if (width <= 0 || height <= 0) { LastError = "JPEG header has no size"; return false; }
@@ -64,6 +72,41 @@ public sealed class JpegDecoder : IDisposable
             {
                 int rc = TurboJpegNative.Decompress2(_handle, src, new CULong((nuint)jpeg.Length), dst, width, width * 4, height,
                     TurboJpegNative.PixelFormatRgba, TurboJpegNative.FlagStopOnWarning | TurboJpegNative.FlagLimitScans);
+                if (rc != 0) { LastError = TurboJpegNative.ErrorText(_handle); return false; }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Bytes of a 4:2:0 picture's planes: Y (width × height), then Cb and Cr at half the size, rounded up.</summary>
+    public static int I420Length(int width, int height) => width * height + 2 * ((width + 1) / 2) * ((height + 1) / 2);
+
+    /// <summary>
+    /// Decodes a 4:2:0 picture's Y'CbCr planes as they are stored (full range, BT.601), without colour conversion or
+    /// chroma upsampling, into <paramref name="planes"/>: Y rows, then Cb, then Cr, each tightly packed
+    /// (<see cref="I420Length"/> bytes). Both sides must be even: libjpeg-turbo writes a luma plane padded to even
+    /// sides, which would run past a tight one. Warnings count as failures, as in <see cref="TryDecodeRgba"/>.
+    /// </summary>
+    public unsafe bool TryDecodeI420(ReadOnlySpan<byte> jpeg, Span<byte> planes, int width, int height)
+    {
+        if (jpeg.IsEmpty) { LastError = "empty JPEG data"; return false; }
+        if ((width | height) % 2 != 0) { LastError = "planes are decoded only for even sides"; return false; }
+        if (width <= 0 || height <= 0 || I420Length(width, height) > planes.Length)
+        {
+            LastError = "plane buffer does not fit the picture";
+            return false;
+        }
+        int luma = width * height, chroma = ((width + 1) / 2) * ((height + 1) / 2);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_handle == IntPtr.Zero, this);
+            fixed (byte* src = jpeg)
+            fixed (byte* dst = planes)
+            {
+                byte** dstPlanes = stackalloc byte*[3] { dst, dst + luma, dst + luma + chroma };
+                int* strides = stackalloc int[3] { width, (width + 1) / 2, (width + 1) / 2 };
+                int rc = TurboJpegNative.DecompressToYuvPlanes(_handle, src, new CULong((nuint)jpeg.Length), dstPlanes, width, strides, height,
+                    TurboJpegNative.FlagStopOnWarning | TurboJpegNative.FlagLimitScans);
                 if (rc != 0) { LastError = TurboJpegNative.ErrorText(_handle); return false; }
             }
         }

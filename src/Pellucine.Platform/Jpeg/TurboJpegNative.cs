@@ -17,6 +17,10 @@ internal static partial class TurboJpegNative
     // Chroma subsampling.
     public const int Subsampling444 = 0;
     public const int Subsampling420 = 2;
+    public const int SubsamplingGray = 3;
+
+    // Colour spaces.
+    public const int ColorspaceYCbCr = 1;
 
     // Flags.
     public const int FlagBottomUp = 2;
@@ -45,6 +49,10 @@ internal static partial class TurboJpegNative
     [LibraryImport(Library, EntryPoint = "tjDecompress2")]
     public static unsafe partial int Decompress2(IntPtr handle, byte* jpegBuf, CULong jpegSize, byte* dstBuf,
         int width, int pitch, int height, int pixelFormat, int flags);
+
+    [LibraryImport(Library, EntryPoint = "tjDecompressToYUVPlanes")]
+    public static unsafe partial int DecompressToYuvPlanes(IntPtr handle, byte* jpegBuf, CULong jpegSize, byte** dstPlanes,
+        int width, int* strides, int height, int flags);
 
     [LibraryImport(Library, EntryPoint = "tjCompress2")]
     public static unsafe partial int Compress2(IntPtr handle, byte* srcBuf, int width, int pitch, int height,

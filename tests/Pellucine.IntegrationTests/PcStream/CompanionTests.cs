@@ -10,7 +10,7 @@ namespace Pellucine.IntegrationTests.PcStream;
 /// <summary>The phone's transport and decoder against the fake companion, over loopback only.</summary>
 public class CompanionTests
 {
-    private static readonly byte[] PictureRgba;
+    private static readonly byte[] PicturePlanes, PictureRgba;
     private static readonly byte[] Picture;
     private static readonly byte[] Picture2;
     private const int W = 320, H = 180;
@@ -21,6 +21,8 @@ public class CompanionTests
         Picture = enc.EncodeRgba(SyntheticDesktop.Paint(W, H, 5), W, H, 40);
         Picture2 = enc.EncodeRgba(SyntheticDesktop.Paint(W, H, 6), W, H, 40);
         using var dec = new JpegDecoder();
+        PicturePlanes = new byte[JpegDecoder.I420Length(W, H)];
+        Assert.True(dec.TryDecodeI420(Picture, PicturePlanes, W, H));
         PictureRgba = new byte[W * H * 4];
         Assert.True(dec.TryDecodeRgba(Picture, PictureRgba, W, H));
     }
@@ -54,7 +56,7 @@ public class CompanionTests
         var order = phone.Events;
         Assert.Equal("text resolution 1920 1080", order[0]);
         Assert.Equal("text streamtypeisdda True", order[3]);
-        Assert.Equal(PictureRgba, phone.Frames[0].Pixels);
+        Assert.Equal(PicturePlanes, phone.Frames[0].Pixels);
 
         phone.Manager.SendToServer("fps 60");
         Assert.True(phone.PumpUntil(() => pc.Received.Any(d => d.Bytes.SequenceEqual(GoldenDatagrams.TextFps60ToServer)), StreamPhone.Patience));
@@ -128,7 +130,8 @@ public class CompanionTests
         phone.Pump(0.2);
 
         Assert.Equal(new[] { 1, 3, 6 }, phone.Frames.Select(f => f.Id));
-        Assert.All(phone.Frames, f => Assert.Equal(PictureRgba, f.Pixels)); // gzip and plain: identical pixels
+        // gzip and plain: identical pixels (the general still-image mode shows RGBA)
+        Assert.All(phone.Frames, f => Assert.Equal(fast ? PicturePlanes : PictureRgba, f.Pixels));
     }
 
     [Fact]

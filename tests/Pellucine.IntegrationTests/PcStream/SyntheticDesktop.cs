@@ -70,14 +70,14 @@ public static class SyntheticDesktop
         return px;
     }
 
-    /// <summary>Reads the frame number back from a decoded picture (RGBA, top row first).</summary>
-    public static int ReadStamp(ReadOnlySpan<byte> rgba, int width)
+    /// <summary>Reads the frame number back from a decoded picture (RGBA or I420).</summary>
+    public static int ReadStamp(Pellucine.Engine.TextureBuffer picture)
     {
         int n = 0;
         for (int bit = 0; bit < StampBits; bit++)
         {
             int x = bit * StampBlock + StampBlock / 2, y = StampBlock / 2;
-            if (rgba[(y * width + x) * 4 + 1] > 127) n |= 1 << bit;
+            if (picture.GetPixel(x, y).g > 127) n |= 1 << bit;
         }
         return n;
     }

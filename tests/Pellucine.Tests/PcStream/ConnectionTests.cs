@@ -216,4 +216,45 @@ public class StreamPanelTests
         Assert.Equal("10.0.0.2", h.Services.Settings.Get(SettingsKeys.ServerIp));
         Assert.True(m.orvnetworkmanager!.ClientSettings.AutoNetworkDiscovery);
     }
+
+    [Fact]
+    public void TheVrPageAndItsHelpWorkByTheirControls()
+    {
+        using var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("viewedUpdateInfo1700", 1); s.SetString("vrmode", "vr"); });
+        var m = h.Menu;
+        m.ShowVRControls(); m.VrMenuTabVideos();
+        h.Click("VrBtnRtPcStream");
+        Assert.Equal("vrrtpcstreampanel", m.VrUiState);
+        float start = m.PcStream.VrRtpcBrightnessSlider.Value;
+        h.Click("VrRtPcBrightnessLeft");
+        h.Click("VrRtPcBrightnessLeft");
+        h.Click("VrRtPcBrightnessRight");
+        Assert.Equal((start - 10, start - 10), (m.PcStream.VrRtpcBrightnessSlider.Value, m.PcStream.RtpcBrightnessSlider.Value));
+
+        h.Click("VrBtnRtPcHelp");
+        Assert.Equal("rtpchelp", m.VrUiState);
+        foreach (var (button, title) in new[] { ("VrBtnRtDownloadHarlowin", "Download Harlowin"), ("VrBtnRtOnlineSupport", "Online Support"), ("VrBtnRtContactDev", "Contact Developer") })
+        {
+            h.Click(button);
+            Assert.Equal(title, h.Widget<Text>("DialogTitle").Value);
+            h.Click("DialogBtnNo");
+            h.Frames(1);
+        }
+        Assert.Empty(h.Urls.Opened);
+        h.Click("VrBtnBackToRtPcPanel");
+        Assert.Equal("vrrtpcstreampanel", m.VrUiState);
+        Assert.False(m.PcStream.VrRtPcHelp.ActiveSelf);
+        h.Click("VRbtnCloseRtPcStreamPanel");
+        Assert.Equal("videos", m.VrUiState);
+    }
+
+    [Fact]
+    public void TheStoredStreamBrightnessIsTheOpacityOfEveryFlatStreamPictureFromTheStart()
+    {
+        using var h = ShellKit.Ready(o => o.Seed = s => s.SetFloat("rtpcbrightness", 102f));
+        // The flat screen's stream picture is the quad's material; the others are images.
+        Assert.Equal(0.4f, h.Object("RtStreamCanvas").GetComponent<Pellucine.Engine.MeshRenderer>()!.Material.Color.A, 3);
+        foreach (var name in new[] { "CurvedRtPcPanel", "UiPlayerFullPanel_rtpc", "UiPlayerSplitPanelLeft_rtpc", "UiPlayerSplitPanelRight_rtpc" })
+            Assert.Equal(0.4f, h.Widget<RawImage>(name).Color.A, 3);
+    }
 }

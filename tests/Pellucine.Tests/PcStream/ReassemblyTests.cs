@@ -44,7 +44,7 @@ internal sealed class DecoderRig
 
 public class ReassemblyTests
 {
-    private static readonly (byte[] Jpeg, byte[] Rgba) Picture = TestJpeg.Make(96, 64, seed: 1);
+    private static readonly (byte[] Jpeg, byte[] Pixels) Picture = TestJpeg.Make(96, 64, seed: 1);
     private static readonly int Chunk = Picture.Jpeg.Length / 4 + 1; // four chunks, the last one short
 
     public static TheoryData<string, int[], bool> Orders => new()
@@ -71,7 +71,7 @@ public class ReassemblyTests
             rig.Settle();
         }
         Assert.Equal(shown ? 1 : 0, rig.Shown.Count);
-        if (shown) Assert.Equal(Picture.Rgba, rig.Shown[0].Pixels);
+        if (shown) Assert.Equal(Picture.Pixels, rig.Shown[0].Pixels);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class ReassemblyTests
         rig.Feed(six.Take(1)); // too late: frame 6 was given up, and this starts it afresh
         rig.Settle();
         Assert.Equal(7, Assert.Single(rig.Shown).Id);
-        Assert.Equal(other.Rgba, rig.Shown[0].Pixels);
+        Assert.Equal(other.Pixels, rig.Shown[0].Pixels);
         Assert.Equal(1, rig.Decoder.FramesAbandoned);
     }
 
@@ -276,8 +276,9 @@ public class ReassemblyTests
         rig.Feed(TestJpeg.Chunks(GameViewEncoder.Gzip(Picture.Jpeg), 2, Chunk, gzip: true));
         rig.Settle();
         Assert.Equal(2, rig.Shown.Count);
-        Assert.Equal(Picture.Rgba, rig.Shown[0].Pixels);
-        Assert.Equal(Picture.Rgba, rig.Shown[1].Pixels);
+        var expected = fast ? Picture.Pixels : TestJpeg.Rgba(Picture.Jpeg);
+        Assert.Equal(expected, rig.Shown[0].Pixels);
+        Assert.Equal(expected, rig.Shown[1].Pixels);
         Assert.Equal((96, 64), (rig.Shown[1].Width, rig.Shown[1].Height));
         Assert.Single(rig.Textures); // one texture, reused
     }
@@ -317,7 +318,7 @@ public class ReassemblyTests
         Assert.Single(rig.Shown);
         Assert.Equal(4, rig.Decoder.FramesFailed);
         var tex = Assert.Single(rig.Textures);
-        lock (tex.SyncRoot) Assert.Equal(Picture.Rgba, tex.Pixels);
+        lock (tex.SyncRoot) Assert.Equal(fast ? Picture.Pixels : TestJpeg.Rgba(Picture.Jpeg), tex.Pixels);
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 6, Chunk));
         rig.Settle();
         Assert.Equal(2, rig.Shown.Count);
@@ -415,7 +416,8 @@ public class ReassemblyTests
         }
         time.Stop();
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1_000_000, "allocated per chunk");
-        Assert.True(rig.Decoder.GatheringBytes <= rig.Decoder.MaxFramesInFlight * FrameBufferCeiling, $"{rig.Decoder.GatheringBytes} bytes held");
+        // Each holds a small buffer, not one the size of the last picture.
+        Assert.True(rig.Decoder.GatheringBytes <= rig.Decoder.MaxFramesInFlight * 1024, $"{rig.Decoder.GatheringBytes} bytes held");
         Assert.True(time.Elapsed < TimeSpan.FromSeconds(5), $"{time.Elapsed} for 20,000 chunks");
         Assert.True(rig.Decoder.FramesAbandoned >= 990);
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2000, Chunk));
@@ -423,16 +425,13 @@ public class ReassemblyTests
         Assert.Equal(new[] { 1, 2000 }, rig.Shown.Select(s => s.Id));
     }
 
-    // The first buffer of a frame is the last complete frame's length, rounded up by the pool.
-    private static readonly int FrameBufferCeiling = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Picture.Jpeg.Length);
 
     public static TheoryData<string, int[], int[], int> InFlight => new()
     {
         // frame of each chunk in arrival order (chunk k of a frame is its k-th appearance), frames shown, frames abandoned
         { "two frames interleaved both complete", new[] { 1, 2, 1, 2, 1, 2, 1, 2 }, new[] { 2 }, 0 },
         { "a frame finishing late after a newer one is given up", new[] { 1, 1, 1, 2, 2, 2, 2, 1 }, new[] { 2 }, 1 },
-        { "three in flight fit", new[] { 1, 2, 3, 1, 2, 3, 1, 2, 3, 1, 2, 3 }, new[] { 3 }, 0 },
-        { "a fourth evicts the oldest", new[] { 1, 2, 3, 4, 1, 1, 1, 4, 4, 4 }, new[] { 4 }, 3 },
+        { "three interleaved", new[] { 1, 2, 3, 1, 2, 3, 1, 2, 3, 1, 2, 3 }, new[] { 3 }, 0 },
     };
 
     [Theory]
@@ -449,6 +448,68 @@ public class ReassemblyTests
     }
 
     [Fact]
+    public void FramesUpToTheCapGatherAndOneMoreEvictsTheOldest()
+    {
+        var rig = new DecoderRig(keepPixels: false);
+        int cap = rig.Decoder.MaxFramesInFlight;
+        var frames = Enumerable.Range(0, cap + 1).Select(id => TestJpeg.Chunks(Picture.Jpeg, id, Chunk)).ToArray();
+        // The first chunk of every frame up to the cap, then the rest of the oldest: it completes.
+        foreach (var f in frames.Take(cap)) rig.Decoder.Action_ProcessImageData(f[0]);
+        rig.Feed(frames[0].Skip(1));
+        rig.Settle();
+        Assert.Equal(new[] { 0 }, rig.Shown.Select(s => s.Id));
+        // Frame cap takes the slot frame 0 left; one more new frame pushes out the oldest, 1; frame 1's late chunks
+        // start it afresh (without its first chunk), pushing out 2; frame 3 still completes.
+        rig.Decoder.Action_ProcessImageData(frames[cap][0]);
+        rig.Decoder.Action_ProcessImageData(TestJpeg.Chunks(Picture.Jpeg, cap + 1, Chunk)[0]);
+        Assert.Equal(1, rig.Decoder.FramesAbandoned);
+        rig.Feed(frames[1].Skip(1));
+        rig.Feed(frames[2].Skip(1)); // frame 2 is gone: these start it afresh too, pushing out 3
+        rig.Feed(frames[4].Skip(1));
+        rig.Settle();
+        Assert.Equal(new[] { 0, 4 }, rig.Shown.Select(s => s.Id));
+        Assert.Equal(3, rig.Decoder.FramesAbandoned);
+    }
+
+    [Fact]
+    public void AGoodFrameSurvivesBogusFramesArrivingBetweenItsChunks()
+    {
+        var rig = new DecoderRig(keepPixels: false);
+        var good = TestJpeg.Chunks(Picture.Jpeg, 7, Chunk);
+        int between = (rig.Decoder.MaxFramesInFlight - 1) / good.Count;
+        var bogus = Header(0, GameViewDecoder.MaxFrameLength, offset: 0, payload: 10);
+        int id = 100;
+        foreach (var chunk in good)
+        {
+            rig.Decoder.Action_ProcessImageData(chunk);
+            for (int i = 0; i < between; i++)
+            {
+                new FrameChunkHeader(1001, id++, GameViewDecoder.MaxFrameLength, 0, 0).Write(bogus);
+                rig.Decoder.Action_ProcessImageData(bogus);
+            }
+        }
+        rig.Settle();
+        Assert.Equal(new[] { 7 }, rig.Shown.Select(s => s.Id));
+    }
+
+    [Fact]
+    public void TheFramesBeingGatheredHoldAtMostTheirByteBudget()
+    {
+        const int max = 64 * 1024;
+        var frames = new FrameReassembler(maxFrameLength: max);
+        var payload = new byte[8000];
+        // Ten frames of the largest length, each sent but for its last chunk: the oldest give way to keep the budget.
+        for (int id = 0; id < 10; id++)
+            for (int offset = 0; offset + payload.Length < max; offset += payload.Length)
+            {
+                Assert.Equal(ChunkOutcome.Gathering, frames.Add(new FrameChunkHeader(1001, id, max, offset, 0), payload, out _));
+                Assert.True(frames.BufferedBytes <= frames.MaxBufferedBytes, $"{frames.BufferedBytes} bytes held");
+            }
+        Assert.True(frames.Abandoned >= 6, $"{frames.Abandoned} given up");
+        Assert.InRange(frames.InFlight, 1, 4);
+    }
+
+    [Fact]
     public void RepeatedFailuresAreLoggedOnceASecond()
     {
         using var log = new LogCapture();
@@ -460,6 +521,56 @@ public class ReassemblyTests
         rig.Feed(TestJpeg.Chunks(new byte[300], 10, Chunk));
         Assert.Contains(log.Lines, l => l.Text.Contains("not shown") && l.Text.Contains("9 more frames failed"));
         Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("not shown")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A420FrameShowsAsItsPlanesInTheRightColoursAndOtherFramesAsRgba(bool async)
+    {
+        // Smooth pictures whose sides are even but no multiple of the 16-pixel blocks, and odd.
+        static byte[] Smooth(int w, int h)
+        {
+            var px = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(x * 2), (byte)(y * 3), (byte)(40 + x + y), 255);
+                }
+            return px;
+        }
+        byte[] even, odd, full;
+        using (var enc = new Pellucine.Platform.Jpeg.JpegEncoder())
+        {
+            even = enc.EncodeRgba(Smooth(98, 62), 98, 62, 90);
+            odd = enc.EncodeRgba(Smooth(97, 63), 97, 63, 90);
+            full = enc.EncodeRgba(Smooth(96, 64), 96, 64, 90, fullChroma: true);
+        }
+        var evenPlanes = new byte[Pellucine.Platform.Jpeg.JpegDecoder.I420Length(98, 62)];
+        using (var dec = new Pellucine.Platform.Jpeg.JpegDecoder()) Assert.True(dec.TryDecodeI420(even, evenPlanes, 98, 62));
+        var rig = new DecoderRig(fast: true, async);
+        var formats = new List<(TexturePixelFormat, bool, YuvColorSpace)>();
+        rig.Decoder.OnReceivedTexture2D += t => formats.Add((t.Format, t.FullRange, t.ColorSpace));
+        rig.Feed(TestJpeg.Chunks(even, 1, Chunk));
+        rig.Settle();
+        var tex = Assert.Single(rig.Textures);
+        // As colour the planes come out as libjpeg-turbo's own RGBA decode (a wrong matrix or range is 6+ levels off).
+        var diffs = tex.ToRgba().Zip(TestJpeg.Rgba(even), (a, b) => Math.Abs(a - b)).ToArray();
+        Assert.True(diffs.Average() < 1.5 && diffs.Max() <= 6, $"mean difference {diffs.Average():F2}, largest {diffs.Max()} from the RGBA decode");
+        foreach (var (jpeg, id) in new[] { (odd, 2), (full, 3), (Picture.Jpeg, 4) })
+        {
+            rig.Feed(TestJpeg.Chunks(jpeg, id, Chunk));
+            rig.Settle();
+        }
+        rig.Decoder.PlanarFrames = false;
+        rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 5, Chunk));
+        rig.Settle();
+
+        Assert.Equal(new[] { evenPlanes, TestJpeg.Rgba(odd), TestJpeg.Rgba(full), Picture.Pixels, TestJpeg.Rgba(Picture.Jpeg) }, rig.Shown.Select(f => f.Pixels));
+        var (planar, rgba) = ((TexturePixelFormat.I420, true, YuvColorSpace.Bt601), (TexturePixelFormat.Rgba8, false, YuvColorSpace.Bt601));
+        Assert.Equal(new[] { planar, rgba, rgba, planar, rgba }, formats);
+        Assert.Single(rig.Textures);
     }
 
     [Theory]

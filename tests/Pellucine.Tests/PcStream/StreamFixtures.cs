@@ -54,8 +54,11 @@ internal sealed class HeadlessClient
 
 internal static class TestJpeg
 {
-    /// <summary>A small JPEG of a diagonal gradient, and its decoded RGBA pixels.</summary>
-    public static (byte[] Jpeg, byte[] Rgba) Make(int width = 64, int height = 48, int seed = 0)
+    /// <summary>
+    /// A small 4:2:0 JPEG of a diagonal gradient, and what the stream decoder shows of it: its I420 planes as
+    /// libjpeg-turbo decodes them (RGBA for odd sides).
+    /// </summary>
+    public static (byte[] Jpeg, byte[] Pixels) Make(int width = 64, int height = 48, int seed = 0)
     {
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -67,9 +70,20 @@ internal static class TestJpeg
         using var enc = new JpegEncoder();
         var jpeg = enc.EncodeRgba(px, width, height, 90);
         using var dec = new JpegDecoder();
+        if ((width | height) % 2 != 0) return (jpeg, Rgba(jpeg)); // odd sides are decoded to RGBA
+        var planes = new byte[JpegDecoder.I420Length(width, height)];
+        Assert.True(dec.TryDecodeI420(jpeg, planes, width, height));
+        return (jpeg, planes);
+    }
+
+    /// <summary>A JPEG decoded to RGBA (what the general still-image mode shows, and libjpeg-turbo of any other chroma).</summary>
+    public static byte[] Rgba(byte[] jpeg)
+    {
+        using var dec = new JpegDecoder();
+        Assert.True(dec.TryReadHeader(jpeg, out int width, out int height));
         var rgba = new byte[width * height * 4];
         Assert.True(dec.TryDecodeRgba(jpeg, rgba, width, height));
-        return (jpeg, rgba);
+        return rgba;
     }
 
     /// <summary>Chunks of a frame by the wire format (payload of data-type-0 datagrams).</summary>

@@ -34,14 +34,8 @@ public class GazeSettingsTests
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
         // Graphics and other settings
-        // PC stream panel
-        "VrBtnRtPcStream", "VRbtnCloseRtPcStreamPanel", "VrBtnBackToRtPcPanel", "VrBtnRtDownloadHarlowin", "VrBtnRtOnlineSupport",
-        "VrBtnRtContactDev", "VrRtPcHelpScrollbarVertical", "VrBtnRtUpdateHarlowin",
-        "VrRtPcBrightnessLeft", "VrRtPcBrightnessRight",
-        // Web browser: the address and bookmark fields carry the names their own Parts give them; no Part says
-        // what a top-panel settings button would do.
-        "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton", "WebViewBookmarkEditTitleInputButton",
-        "WebViewBookmarkEditUrlInputButton",
+        "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton",
+        "WebViewBookmarkEditTitleInputButton", "WebViewBookmarkEditUrlInputButton",
         // Containers
         "VrBtnBarrelMaskSettings",
     };

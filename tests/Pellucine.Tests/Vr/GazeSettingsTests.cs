@@ -33,7 +33,7 @@ public class GazeSettingsTests
         "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
         // Theaters page and custom theater editor
         "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
-        // Graphics and other settings
+        // Web browser (the fields are named otherwise by their own Parts; no Part describes the settings button)
         "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton",
         "WebViewBookmarkEditTitleInputButton", "WebViewBookmarkEditUrlInputButton",
         // Containers

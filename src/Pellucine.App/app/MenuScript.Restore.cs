@@ -388,14 +388,8 @@ public sealed partial class MenuScript
         if (id == 23) FitFlatPlayerAtStartup();
         else PlaceScreensAtStartup(id, fallbackFrom24);
 
-        is3dTheater = TheaterCatalog.IsStereoSphere(id);
-        theaterType = TheaterCatalog.TheaterType(id);
-        ApplyTouchTheaterButtons(id);
-        ApplyVrTheaterButtons(TheaterChange.VrButtonStates(id, webBrowserIsOpen: false));
-        MarkTheaterType(TheaterMenus.MarkedTypeGroup(id));
-        MarkScreenShapeButtons(CurvedScreens);
-        SetScreenPlayerOutputs(CurvedScreens);
-        if (id <= 14) ShowVirtualTheaters(); else ShowSpecialTheaters();
+        TheaterRoom.RestoreIdentity(theaterID, TheaterCatalog.TheaterType(id), TheaterCatalog.IsStereoSphere(id));
+        TheaterRoom.RestoreMenus(id);
     }
 
     /// <summary>The poses of an empty screen, as the layout gives them, with the few the start-up sets its own way.</summary>

@@ -74,8 +74,13 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         VrInput = new VrInput(Shared.Modes, Settings);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         PlaybackFeatures = new PlaybackFeatures();
-        TheaterRoom = new TheaterRoom(Shared.Theater);
+        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
         CustomTheaters = new CustomTheaters(this, services);
+        TheaterRoom.Connect(this, CustomTheaters);
+        // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
+        // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
+        TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();
+        TheaterRoom.TheaterChanged += _ => ReloadViewSettings();
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }

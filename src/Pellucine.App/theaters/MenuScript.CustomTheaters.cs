@@ -83,7 +83,7 @@ public sealed partial class MenuScript : ICustomTheaterHost
     string ICustomTheaterHost.ControlMode => VRmode;
     string ICustomTheaterHost.CurrentImageFolder { get => currentImageFolder; set => currentImageFolder = value; }
     void ICustomTheaterHost.EnterCustomTheater() => SetTheater22();
-    SceneObject? ICustomTheaterHost.LayoutTarget(string name) => LayoutTarget(name);
+    SceneObject? ICustomTheaterHost.LayoutTarget(string name) => TheaterRoom.LayoutTarget(name);
     SceneObject ICustomTheaterHost.VrCameraNotFoundToast => VrCameraToastText2;
     void ICustomTheaterHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
     void ICustomTheaterHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);

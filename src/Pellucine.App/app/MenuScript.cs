@@ -69,7 +69,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         PcStream.Connect(this);
         HarlowinDownloadLink = PcSoftwareLink;
-        MediaSources = new MediaSources(services.Favourites);
+        MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
+        MediaSources.Connect(this);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput(Shared.Modes, Settings);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);

@@ -64,6 +64,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     {
         Services = services;
         Settings = services.Settings;
+        Shell = new Shell(Shared.Ui, services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, Shared.PcStream, Shared.Focus);
+        Shell.Connect(this);
         PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
@@ -87,7 +89,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
-    public Shell Shell { get; } = new();
+    public Shell Shell { get; }
     public TheaterRoom TheaterRoom { get; }
     public Viewers Viewers { get; }
     public ImageViewer ImageViewer { get; }

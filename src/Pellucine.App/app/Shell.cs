@@ -6,12 +6,40 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The shell's room: the loading screen, the news panel, the touch layers and the VR menu's frame, the input
-/// modules, the eye rig's objects, the control bars and the VR toasts. Start-up, restore, the loop, the UI states
-/// (the shell is the only writer of <see cref="UiStateRecord"/>) and the controller mappings are still the
-/// controller's (app/MenuScript.*.cs).
+/// modules, the eye rig's objects, the control bars and the VR toasts, with their operations (app/Shell.*.cs). It
+/// is the only writer of <see cref="UiStateRecord"/>. What it needs of the other areas goes through
+/// <see cref="IShellHost"/>.
 /// </summary>
-public sealed class Shell
+public sealed partial class Shell
 {
+    private readonly AppServices _services;
+    private readonly UiStateRecord _ui;
+    private readonly ITheaterIdentityView _theater;
+    private readonly IModesView _modes;
+    private readonly IFrameRateView _frameRate;
+    private readonly ISourceFlagsView _source;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+    private IShellHost _host = null!;
+
+    public Shell(UiStateRecord ui, AppServices services, ITheaterIdentityView theater, IModesView modes, IFrameRateView frameRate,
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    {
+        _ui = ui;
+        _services = services;
+        _theater = theater;
+        _modes = modes;
+        _frameRate = frameRate;
+        _source = source;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
+
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
+    public void Connect(IShellHost host) => _host = host;
+
+    private AppSettings Settings => _services.Settings;
+
     // ---- start-up screens, touch layers, VR menu frame, input modules, eye rig ----
     [Bound] public SceneObject LoadingCanvas = null!;
     [Bound] public SceneObject WhatsNewCanvas = null!;

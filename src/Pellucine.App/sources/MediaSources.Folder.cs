@@ -104,7 +104,7 @@ public sealed partial class MediaSources
         Show(_host.VrBtnPrevious, true); Show(_host.VrBtnNext, true); Show(_host.btnPrevious, true); Show(_host.btnNext, true);
         SetPlayingStateControls();
         Show(LanPanel, false); Show(VideosPanel, false); Show(OpenLocalFilesPanel, false); Show(VrOpenLocalFilesPanel, false);
-        _host.SendEvent("pelc_opened_local_folder", "_theater.Id", _theater.Id);
+        _host.SendEvent("pelc_opened_local_folder", "theaterID", _theater.Id);
     }
 
     // ---- stepping ----

@@ -119,7 +119,7 @@ public sealed partial class MediaSources
             Show(LanPanel, false); Show(VideosPanel, false); Show(OpenLocalFilesPanel, false);
             _host.SetUiState("theater");
         }
-        _host.SendEvent("pelc_opened_local_file", "_theater.Id", _theater.Id);
+        _host.SendEvent("pelc_opened_local_file", "theaterID", _theater.Id);
     }
 
     /// <summary><see cref="currentFolder"/> becomes the folder of a picked path (written to the settings).</summary>

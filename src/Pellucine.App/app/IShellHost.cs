@@ -1,6 +1,7 @@
 using System.Collections;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
+using Pellucine.Platform.Data;
 using Pellucine.Platform.Video;
 
 namespace Pellucine.App;
@@ -20,26 +21,142 @@ public interface IShellHost
     bool IsDestroyed { get; }
 
     // ---- theaters (theaters/) ----
+    SceneObject[] TheaterObjects { get; }
+    Text CurvedSubtitleText { get; }
+    string customImagePath { get; set; }
+    float customImageVertical { get; set; }
+    float customTheaterScreenDistance { get; set; }
+    string imageViewerImagePath { get; set; }
+    void ApplyCustomTexture();
+    IEnumerator StartARCamera();
+    Slider CustomImageVerticalSlider { get; }
+    Slider VrCustomImageVerticalSlider { get; }
+    Slider CustomTheaterScreenDistanceSlider { get; }
+    Slider VrCustomTheaterScreenDistanceSlider { get; }
     bool CurvedScreens { get; }
     void BackToTheater();
     void CancelChangeTheater();
     void BackFromEditCustomTheater();
 
     // ---- playback (playback/) ----
+    /// <summary>The current-media record's path cleared (nothing is open at start-up).</summary>
+    void ClearCurrentMediaPath();
+    IVideoPlayer mp { get; }
+    IVideoPlayer? player { get; set; }
+    int StereoPacking { get; set; }
+    void Stereo3dOff();
+    void Stereo3dLR();
+    void Stereo3dTB();
+    void ApplySubtitleSize(float size);
+    Text? UiPlayerSubtitleFull { get; }
+    Text? UiPlayerSubtitleLeft { get; }
+    Text? UiPlayerSubtitleRight { get; }
+    Text? SubtitleTextColorLabel { get; }
+    Text? SubtitleTextOutlineColorLabel { get; }
+    Text? VrSubtitleTextColorLabel { get; }
+    Text? VrSubtitleTextOutlineColorLabel { get; }
+    Button? btnSubtitleTextAlignLeft { get; }
+    Button? btnSubtitleTextAlignCenter { get; }
+    Button? btnSubtitleTextAlignRight { get; }
+    Button? VrBtnSubtitleTextAlignLeft { get; }
+    Button? VrBtnSubtitleTextAlignCenter { get; }
+    Button? VrBtnSubtitleTextAlignRight { get; }
+    Button? btnSubtitleTextStyleNormal { get; }
+    Button? btnSubtitleTextStyleBold { get; }
+    Button? btnSubtitleTextStyleItalic { get; }
+    Button? btnSubtitleTextStyleBoldItalic { get; }
+    Button? VrBtnSubtitleTextStyleNormal { get; }
+    Button? VrBtnSubtitleTextStyleBold { get; }
+    Button? VrBtnSubtitleTextStyleItalic { get; }
+    Button? VrBtnSubtitleTextStyleBoldItalic { get; }
+    Button? VrHiddenBtnPlay { get; }
+    Button? VrHiddenBtnPause { get; }
+    Button? VrHiddenBtnRewind { get; }
+    Button? VrHiddenBtnFastForward { get; }
+    string? currentScreenshotFolder { get; set; }
+    bool screenshotfolderisset { get; set; }
+    Text? VrScreenshotFolderPathLabel { get; }
+    int BackTimeMinutesSetting { get; set; }
+    int BackTimeSecondsSetting { get; set; }
+    int BackTimeSeconds { get; set; }
+    int SkipTimeMinutesSetting { get; set; }
+    int SkipTimeSecondsSetting { get; set; }
+    int SkipTimeSeconds { get; set; }
+    int BackTimeMilliseconds { get; set; }
+    int SkipTimeMilliseconds { get; set; }
+    Text? VrBackTimeMinutesLabel { get; }
+    Text? VrBackTimeSecondsLabel { get; }
+    Text? VrSkipTimeMinutesLabel { get; }
+    Text? VrSkipTimeSecondsLabel { get; }
     IVideoPlayer GetCurrentMediaPlayer();
     IVideoPlayer? PlayerOfTheater();
     void PlayVideo();
     void PauseVideo();
     void MuteAudio();
     void UnmuteAudio();
-    int BackTimeMilliseconds { get; }
-    int SkipTimeMilliseconds { get; }
     void CloseAudioPanel();
     void BackFromSubtitles();
     void ShowSubtitleIconOrNot();
     void EnableCaptureButtonOrNot();
 
     // ---- the VR view, menu and head tracking (vr/) ----
+    int antiAliasing { get; set; }
+    int vsync { get; set; }
+    bool swapeyes { get; set; }
+    void MarkAntiAliasingButtons(int samples);
+    void MarkVsyncButtons(int count);
+    void SetAppPerformanceHigh();
+    /// <summary>The widgets a frame-rate level's row sets (the graphics page's marks and readouts).</summary>
+    void ApplyFrameRateRowWidgets(FrameRateLevel row);
+    void ApplyCameraSplit(bool split);
+    void FixStartingView();
+    void SetFovFromSetting();
+    void SetIpdFromSetting();
+    void SetBrightnessFromSetting();
+    void SetUseCutoutOn();
+    void SetUseCutoutOff();
+    void SetPointerColour(int colour, bool save);
+    void SetGazeTimerColour(int colour, bool save);
+    Button VrBtnMiniMenuFront { get; }
+    Button VrBtnMiniMenuUp { get; }
+    Button VrBtnMiniMenuDown { get; }
+    Button vrBtnXboxController { get; }
+    Button vrBtnVrController { get; }
+    Button VrBtnSwapTriggerState { get; }
+    Text VrBtnSwapTriggerStateText { get; }
+    Button? VrBtnSwapEyesState { get; }
+    Text? VrBtnSwapEyesStateText { get; }
+    Button VrHiddenBtnSwapEyesState { get; }
+    Text VrHiddenBtnSwapEyesStateText { get; }
+    // head tracking: its settings, marks and modes
+    int accelSpeed { get; set; }
+    string gyro2speed { get; set; }
+    void SetMoveGyro();
+    void SetMoveAccel();
+    void SetAccelSpeed(int speed);
+    void SetMoveGyro2();
+    void SetGyro2Speed(string speed);
+    void SetMoveAccelCamera();
+    void SetTrackingToCardboard();
+    /// <summary>A VR control's gaze flag, as head tracking sets it.</summary>
+    void SetVrFlag(Button? control, bool on);
+    bool centerToScreen { get; set; }
+    void MarkCenterTarget();
+    bool AutoCenterOn { get; set; }
+    void MarkAutoCenter();
+    int AutoCenterMinutesSetting { get; set; }
+    int AutoCenterSecondsSetting { get; set; }
+    int AutoCenterSeconds { get; set; }
+    void SetAutoCenterMinutesText(int minutes);
+    void SetAutoCenterSecondsText(int seconds);
+    void SetRecenterWarningOn();
+    void SetRecenterWarningOff();
+    string recenterWarningLocation { get; set; }
+    void MarkWarningLocation();
+    bool letsGoToCenter { get; set; }
+    float centerRotSpeed { get; set; }
+    bool goToCenterSlowly { get; set; }
+    void MarkCenterSpeed();
     void ShowVRControls();
     void GotoCenter();
     void LockTracking();
@@ -63,10 +180,16 @@ public interface IShellHost
     void CloseBarrelSettingsPanel();
     void ShowSwapEyesPanelOrNot();
     void ShowControls();
-    bool AutoCenterOn { get; }
-    int AutoCenterSeconds { get; }
 
     // ---- sources (sources/) ----
+    IFavouritesDatabase Favourites { get; }
+    /// <summary>The network and web source flags cleared (nothing is open at start-up).</summary>
+    void ClearStreamSourceFlags();
+    string currentFolder { get; set; }
+    string currentImageFolder { get; set; }
+    Button? VrBtnLocalFolderPlayDirectionAZ { get; }
+    Button? VrBtnLocalFolderPlayDirectionZA { get; }
+    Button? VrBtnLocalFolderPlayDirectionRdm { get; }
     SceneObject QualitySettingsPanel { get; }
     void BackFromVideos();
     void BackFromVideosHelpPanel();
@@ -78,6 +201,13 @@ public interface IShellHost
     void YtEditCancel();
 
     // ---- the viewers (viewers/) and the PC stream (pcstream/) ----
+    string currentImageViewerImageFolder { get; set; }
+    void LoadImageViewerOrder();
+    int slideshowTime { get; set; }
+    void ShowSlideshowTime();
+    void SetSlideshowDirection(string direction, bool save);
+    Slider? RtpcBrightnessSlider { get; }
+    Slider? VrRtpcBrightnessSlider { get; }
     bool ImageViewerSlideshowIsPlaying { get; }
     void StartSlideshow();
     void StopSlideshow();

@@ -64,13 +64,9 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     {
         Services = services;
         Settings = services.Settings;
-        Shell = new Shell(Shared.Ui, services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, Shared.PcStream, Shared.Focus);
-        Shell.Connect(this);
-        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         PcStream.Connect(this);
-        HarlowinDownloadLink = PcSoftwareLink;
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
         MediaSources.Connect(this);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
@@ -80,6 +76,10 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
         CustomTheaters = new CustomTheaters(this, services);
         TheaterRoom.Connect(this, CustomTheaters);
+        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, TheaterRoom, this);
+        Shell.Connect(this);
+        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
+        HarlowinDownloadLink = PcSoftwareLink;
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
         TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();
@@ -115,10 +115,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     // ---- start-up state ----
 
     /// <summary>Writes a trace line; only while <see cref="debugOn"/> is set. The text begins "Log: ".</summary>
-    public void Trace(string line)
-    {
-        if (debugOn) Log.Info(line);
-    }
+    public void Trace(string line) => Shell.Trace(line);
 
     /// <summary>Creation: the toolkit's toasts and dialogs are made ready.</summary>
     protected override void Awake()

@@ -16,15 +16,19 @@ public sealed partial class Shell
     private readonly UiStateRecord _ui;
     private readonly ITheaterIdentityView _theater;
     private readonly IModesView _modes;
-    private readonly IFrameRateView _frameRate;
+    private readonly FrameRateRecord _frameRate;
+    private readonly ITheaterRestore _theaterRestore;
+    private readonly IModesRestore _modesRestore;
     private readonly ISourceFlagsView _source;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly IFocusFlagsView _focus;
     private IShellHost _host = null!;
 
-    public Shell(UiStateRecord ui, AppServices services, ITheaterIdentityView theater, IModesView modes, IFrameRateView frameRate,
-        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    public Shell(UiStateRecord ui, FrameRateRecord frameRate, AppServices services, ITheaterIdentityView theater, IModesView modes,
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus, ITheaterRestore theaterRestore, IModesRestore modesRestore)
     {
+        _theaterRestore = theaterRestore;
+        _modesRestore = modesRestore;
         _ui = ui;
         _services = services;
         _theater = theater;
@@ -39,6 +43,12 @@ public sealed partial class Shell
     public void Connect(IShellHost host) => _host = host;
 
     private AppSettings Settings => _services.Settings;
+
+    /// <summary>Writes a trace line; only while <see cref="debugOn"/> is set. The text begins "Log: ".</summary>
+    public void Trace(string line)
+    {
+        if (debugOn) Log.Info(line);
+    }
 
     // ---- start-up screens, touch layers, VR menu frame, input modules, eye rig ----
     [Bound] public SceneObject LoadingCanvas = null!;

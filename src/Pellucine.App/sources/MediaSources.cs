@@ -45,6 +45,13 @@ public sealed partial class MediaSources
         Favourites = services.Favourites;
     }
 
+    /// <summary>The network and web source flags cleared (nothing is open at start-up).</summary>
+    public void ClearStreamFlags()
+    {
+        _source.Url = false;
+        _source.YoutubeUrl = false;
+    }
+
     /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
     public void Connect(ILocalSourcesHost host) => _host = host;
 

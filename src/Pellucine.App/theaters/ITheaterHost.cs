@@ -43,6 +43,9 @@ public interface ITheaterHost
     void UnlockTracking();
     void ChangeMenuForUiPlayer();
     void ChangeMenuBackWhenLeavingUiPlayer();
+    void ChangeMenuForUiPlayerStartup();
+    /// <summary>The field-of-view slider shows the flat player's zoom (its panels' scale).</summary>
+    void ShowFlatPlayerZoom(float scale);
     void HideCenterLine();
     void ShowSwapEyesPanelOrNot();
     float UiPlayerScaleToFov(float scale);
@@ -51,6 +54,8 @@ public interface ITheaterHost
     bool VrScrollingDown { get; set; }
 
     // ---- playback (playback/) ----
+    /// <summary>Every player but the one of type <paramref name="playerType"/> closes (the start-up's players).</summary>
+    void CloseTheaterPlayersExcept(string playerType);
     bool IsPlayingOrPaused(string playerType);
     /// <summary>Moves the open media from one player type to another.</summary>
     void SwitchPlayer(string fromType, string toType);
@@ -74,6 +79,9 @@ public interface ITheaterHost
     string ImageViewerImageWidth { get; }
     string ImageViewerImageHeight { get; }
     IEnumerator GetReadyToSwitchRtPcStream();
+
+    /// <summary>A scene object by name (looked up, not bound), or null.</summary>
+    SceneObject? Find(string name);
 
     // ---- delayed calls and routines, on the controller ----
     DelayedCall Invoke(string operation, float seconds);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pellucine.Engine;
+using Pellucine.App.PcStream;
 using Pellucine.Engine.UI;
 using Pellucine.Platform.Data;
 using Pellucine.Platform.Video;
@@ -19,6 +20,7 @@ public interface IShellHost
     Routine StartRoutine(IEnumerator routine);
     bool CallOperation(string operation);
     bool IsDestroyed { get; }
+    bool IsInvoking(string operation);
 
     // ---- theaters (theaters/) ----
     SceneObject[] TheaterObjects { get; }
@@ -41,6 +43,20 @@ public interface IShellHost
     // ---- playback (playback/) ----
     /// <summary>The current-media record's path cleared (nothing is open at start-up).</summary>
     void ClearCurrentMediaPath();
+    /// <summary>The current-media record's position, duration and remaining time, as the time labels show them.</summary>
+    void SetCurrentMediaTimes(float time, float duration, float remaining);
+    void closeVideo();
+    IVideoPlayer mp360 { get; }
+    IVideoPlayer mp180 { get; }
+    IVideoPlayer mp180LR { get; }
+    IVideoPlayer mp180TB { get; }
+    IVideoPlayer mp360LR { get; }
+    IVideoPlayer mp360TB { get; }
+    IVideoPlayer UIMediaPlayer { get; }
+    /// <summary>The seek bar's value as the time display wrote it (so its handler knows the change is not the user's).</summary>
+    float setVideoSeekSliderValue { get; set; }
+    bool vrseekleft { get; }
+    bool vrseekright { get; }
     IVideoPlayer mp { get; }
     IVideoPlayer? player { get; set; }
     int StereoPacking { get; set; }
@@ -89,7 +105,6 @@ public interface IShellHost
     Text? VrSkipTimeMinutesLabel { get; }
     Text? VrSkipTimeSecondsLabel { get; }
     IVideoPlayer GetCurrentMediaPlayer();
-    IVideoPlayer? PlayerOfTheater();
     void PlayVideo();
     void PauseVideo();
     void MuteAudio();
@@ -157,6 +172,23 @@ public interface IShellHost
     float centerRotSpeed { get; set; }
     bool goToCenterSlowly { get; set; }
     void MarkCenterSpeed();
+    void TurnTowardsCenter();
+    void AdjustViewportOrientation(int orientation);
+    /// <summary>1 while gaze clicking is on.</summary>
+    int GazeClick { get; set; }
+    Button VrBtnGazeOn { get; }
+    Button VrBtnGazeOff { get; }
+    Button VrBtnGazeTime1s { get; }
+    Button VrBtnGazeTime2s { get; }
+    Button VrBtnGazeTime3s { get; }
+    void TurnGazeOn();
+    void TurnGazeOff();
+    void SetGazeTime1s();
+    void SetGazeTime2s();
+    void SetGazeTime3s();
+    void ForceIpdZeroOff();
+    bool KbMaskIsActive { get; }
+    void HideKbMaskPanel();
     void ShowVRControls();
     void GotoCenter();
     void LockTracking();
@@ -183,6 +215,9 @@ public interface IShellHost
 
     // ---- sources (sources/) ----
     IFavouritesDatabase Favourites { get; }
+    /// <summary>A resolved media-server stream's address (it has a position to show, unlike a live stream).</summary>
+    bool IsJellyfinUrl(string url);
+    void FileActivatedHandler(Platform.Toolkit.ActivatedFile file);
     /// <summary>The network and web source flags cleared (nothing is open at start-up).</summary>
     void ClearStreamSourceFlags();
     string currentFolder { get; set; }
@@ -220,6 +255,8 @@ public interface IShellHost
     bool WebViewHelpIsOpen { get; }
     Scrollbar WebViewHelpScrollbarVert { get; }
     void WebViewKeyboardInput(string key);
+    void WebViewSendKey(string key);
+    OrvNetworkManager? orvnetworkmanager { get; }
     SceneObject ImageViewerQuickPanel { get; }
     void BackFromImageViewerPanel();
     SceneObject? RtPcStreamPanel { get; }

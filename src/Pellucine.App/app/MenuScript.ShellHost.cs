@@ -16,7 +16,6 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.ShowControls() => showControls();
     bool IShellHost.AutoCenterOn { get => autoCenterOn; set => autoCenterOn = value; }
     int IShellHost.AutoCenterSeconds { get => autoCenterSeconds; set => autoCenterSeconds = value; }
-    IVideoPlayer? IShellHost.PlayerOfTheater() => PlayerOfTheater();
     void IShellHost.PlayVideo() => playVideo();
     void IShellHost.PauseVideo() => pauseVideo();
     void IShellHost.MuteAudio() => muteAudio();
@@ -49,10 +48,23 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.SetSlideshowDirection(string direction, bool save) => ImageViewer.SetSlideshowDirection(direction, save);
 
     // ---- the modes the restore brings back, written for the VR side ----
+    void IModesRestore.SetVrMode(string mode) => VRmode = mode;
+    void IModesRestore.SetGazeTime(int seconds) => gazeTime = seconds;
     void IModesRestore.SetOsVersionCode(int code) => osversioncode = code;
     void IModesRestore.SetGyroAvailable(bool available) => gyroisavailable = available;
     void IModesRestore.SetCameraMode(int mode) => cameraMode = mode;
     void IModesRestore.SetCurrentCamera(string camera) => currentCamera = camera;
     void IModesRestore.SetControlMode(string mode) => controlMode = mode;
     void IModesRestore.SetSwapButtons(bool swap) => swapButtons = swap;
+    bool IShellHost.IsInvoking(string operation) => IsInvoking(operation);
+    void IShellHost.SetCurrentMediaTimes(float time, float duration, float remaining)
+    {
+        newVideoTime = time;
+        newVideoTimeDuration = duration;
+        newVideoTimeRemain = remaining;
+    }
+    bool IShellHost.IsJellyfinUrl(string url) => IsJellyfinUrl(url);
+    void IShellHost.TurnTowardsCenter() => TurnTowardsCenter();
+    void IShellHost.WebViewSendKey(string key) => WebViewSendKey(key);
+    int IShellHost.GazeClick { get => gazeClick; set => gazeClick = value; }
 }

@@ -76,7 +76,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
         CustomTheaters = new CustomTheaters(this, services);
         TheaterRoom.Connect(this, CustomTheaters);
-        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, TheaterRoom, this);
+        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, TheaterRoom, this);
         Shell.Connect(this);
         PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         HarlowinDownloadLink = PcSoftwareLink;
@@ -140,87 +140,6 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         }
     }
 
-    private void FirstFrame()
-    {
-        // 1
-        Trace("Log: Application start");
-        // 2. The camera theater's canvas follows the landscape side.
-        var orientation = World.Screen.Orientation;
-        if (orientation == "landscapeLeft") { ARCanvas.LocalEulerAngles = Vector3.Zero; arcanvasOrientation = "landscapeLeft"; }
-        else if (orientation == "landscapeRight") { ARCanvas.LocalEulerAngles = new Vector3(0, 0, 180); arcanvasOrientation = "landscapeRight"; }
-        // 3. Only the two landscapes: the desktop window is always landscape, nothing to switch.
-        // 4. Number texts and stored floats use a decimal point.
-        var en = CultureInfo.GetCultureInfo("en-US");
-        CultureInfo.CurrentCulture = en;
-        CultureInfo.CurrentUICulture = en;
-        CultureInfo.DefaultThreadCurrentCulture = en;
-        CultureInfo.DefaultThreadCurrentUICulture = en;
-        // 5
-        lastNormalTheater = Settings.Get(SettingsKeys.LastNormalTheater);
-        lastSelectedStereoMode = Settings.Get(SettingsKeys.LastSelectedStereoMode);
-        startup = true;
-        // 6
-        World.Screen.SleepNever = true;
-        // 7. The button of the current value is the disabled one.
-        gazeClick = Settings.Get(SettingsKeys.GazeClick);
-        VrBtnGazeOn.Interactable = gazeClick != 1;
-        VrBtnGazeOff.Interactable = gazeClick == 1;
-        // 8
-        VRmode = Settings.Get(SettingsKeys.VrMode);
-        if (VRmode == "touch")
-        {
-            btnShowControls.Owner.SetActive(true);
-            btnShowVRControls.Owner.SetActive(false);
-            SetGazeInput(false);
-            TurnGazeOff();
-        }
-        else if (VRmode == "vr" && gazeClick != 0)
-        {
-            SetGazeInput(true);
-            OpenVrMenuCanvas.SetActive(true);
-            btnShowControls.Owner.SetActive(false);
-            btnShowVRControls.Owner.SetActive(false);
-            TurnGazeOn();
-        }
-        else if (VRmode == "vr")
-        {
-            SetGazeInput(false);
-            btnShowControls.Owner.SetActive(false);
-            btnShowVRControls.Owner.SetActive(true);
-            TurnGazeOff();
-        }
-        // 9
-        gazeTime = Settings.Get(SettingsKeys.GazeTime);
-        if (gazeTime is >= 1 and <= 3)
-        {
-            VrBtnGazeTime1s.Interactable = gazeTime != 1;
-            VrBtnGazeTime2s.Interactable = gazeTime != 2;
-            VrBtnGazeTime3s.Interactable = gazeTime != 3;
-            if (gazeTime == 1) SetGazeTime1s(); else if (gazeTime == 2) SetGazeTime2s(); else SetGazeTime3s();
-        }
-        // 10
-        if (gazeClick == 0) { canvas1.Alpha = 1; canvas1.Interactable = true; canvas1.BlocksRaycasts = true; }
-        else if (VRmode == "vr") SetGazeInput(true);
-        // 11
-        ForceIpdZeroOff();
-        // 12
-        InitializeAnalytics();
-        // 13
-        PerformStartupTasks();
-        // 14
-        ShowUpdateInfo();
-        ApplyRateAppRule();
-        // 15
-        curvedCanvasInputModule.Enabled = false;
-        pointerInputModule.Enabled = true;
-        // 16
-        Trace("Log: Finished start");
-    }
-
-    /// <summary>The gaze input module together with the reticle.</summary>
-    private void SetGazeInput(bool on)
-    {
-        nvrGazeInputModule.Enabled = on;
-        NvrReticleDot.SetActive(on);
-    }
+    private void FirstFrame() => Shell.FirstFrame();
+    private void SetGazeInput(bool on) => Shell.SetGazeInput(on);
 }

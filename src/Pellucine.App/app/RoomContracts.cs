@@ -109,6 +109,8 @@ public interface ITheaterRestore
 /// </summary>
 public interface IModesRestore
 {
+    void SetVrMode(string mode);
+    void SetGazeTime(int seconds);
     void SetOsVersionCode(int code);
     void SetGyroAvailable(bool available);
     /// <summary>The head-tracking mode 1..5 (head tracking's own record).</summary>

@@ -22,11 +22,14 @@ public sealed partial class Shell
     private readonly ISourceFlagsView _source;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly IFocusFlagsView _focus;
+    private readonly ICurrentMediaView _media;
     private IShellHost _host = null!;
 
     public Shell(UiStateRecord ui, FrameRateRecord frameRate, AppServices services, ITheaterIdentityView theater, IModesView modes,
-        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus, ITheaterRestore theaterRestore, IModesRestore modesRestore)
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media, ITheaterRestore theaterRestore,
+        IModesRestore modesRestore)
     {
+        _media = media;
         _theaterRestore = theaterRestore;
         _modesRestore = modesRestore;
         _ui = ui;

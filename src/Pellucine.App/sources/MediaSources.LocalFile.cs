@@ -147,6 +147,7 @@ public sealed partial class MediaSources
 
     public void HideVrMenuCanvas() => HideTouchLayer(_host.VRCanvas);
     public void ShowVrMenuCanvas() => ShowTouchLayer(_host.VRCanvas);
+    public void SetVrMenuCanvasShown(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
 
     /// <summary>The controls every opener shows for a playing source.</summary>
     public void SetPlayingStateControls()

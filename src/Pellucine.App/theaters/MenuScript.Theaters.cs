@@ -132,10 +132,7 @@ public sealed partial class MenuScript : ITheaterHost
         SetFovFromSetting();
         SetBrightnessFromSetting();
     }
-    void ITheaterHost.CloseTheaterPlayersExcept(string playerType)
-    {
-        foreach (var p in PlayerSet) if (TypeNameOf(p) != playerType) p.Close();
-    }
+    void ITheaterHost.CloseTheaterPlayersExcept(string playerType) => PlayerSet.Where(p => TypeNameOf(p) != playerType).ToList().ForEach(p => p.Close());
     void ITheaterHost.ShowFlatPlayerZoom(float scale) => fovSlider.Value = UiPlayerScaleToFov(scale);
     SceneObject? ITheaterHost.Find(string name) => World.Find(name);
 }

@@ -7,7 +7,6 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
-    // ---- names of the Shell room ----
     public Text VrErrorText => Shell.VrErrorText;
     public Text VrScreenCaptureToastText => Shell.VrScreenCaptureToastText;
     public Text VrGyroErrorToastText => Shell.VrGyroErrorToastText;
@@ -20,13 +19,10 @@ public sealed partial class MenuScript
     public Text VrWebBrowserFlatScreensOnlyText => Shell.VrWebBrowserFlatScreensOnlyText;
     public Text VrLanStreamMissingHttpText => Shell.VrLanStreamMissingHttpText;
 
-    // ---- names of the Shell room ----
     public CanvasGroup VrNotificationCanvas => Shell.VrNotificationCanvas;
     public SceneObject VrCameraToastText => Shell.VrCameraToastText;
     public SceneObject VrCameraToastText2 => Shell.VrCameraToastText2;
     public SceneObject VrCameraToastText3 => Shell.VrCameraToastText3;
-
-
 
     public IReadOnlyList<SceneObject> VrToastWidgets => Shell.VrToastWidgets;
     private void BindToasts() => Shell.BindToasts();

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Pellucine.Engine;
 
 namespace Pellucine.App;
@@ -8,8 +6,8 @@ namespace Pellucine.App;
 /// The controller of the whole application, on the scene object "menuScript", and the façade of its rooms. It
 /// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
 /// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
-/// dumps and tests use, forwarding to the room that owns it. Subsystems not split into a room yet still add their
-/// part of this class in their own folder (app/, playback/, theaters/, vr/, sources/).
+/// dumps and tests use, forwarding to the room that owns it. Subsystems whose operations are not in their room yet
+/// still add their part of this class in their own folder (playback/, vr/, the network sources).
 /// </summary>
 public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens, IScreenSurfaces
 {

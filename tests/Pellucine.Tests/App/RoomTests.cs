@@ -33,6 +33,22 @@ public class RoomTests
         }
     }
 
+    [Theory]
+    // record → the one room handed it writable
+    [InlineData(typeof(TheaterIdentity), nameof(TheaterRoom))]
+    [InlineData(typeof(UiStateRecord), nameof(Shell))]
+    [InlineData(typeof(FrameRateRecord), nameof(Shell))]
+    [InlineData(typeof(SourceFlags), nameof(MediaSources))]
+    [InlineData(typeof(PcStreamFlags), nameof(PcStreamRoom))]
+    [InlineData(typeof(FocusFlags), nameof(Viewers))]
+    public void EachRecordOfARoomWithItsOperationsIsWritableThereOnly(Type record, string owner)
+    {
+        using var h = AppHarness.Create();
+        var writers = h.Menu.Rooms.Where(r => r.GetType().GetConstructors().Any(c => c.GetParameters().Any(p => p.ParameterType == record)))
+            .Select(r => r.GetType().Name);
+        Assert.Equal(new[] { owner }, writers);
+    }
+
     [Fact]
     public void TheFacadesNamesReadAndWriteTheRoomsAndRecords()
     {

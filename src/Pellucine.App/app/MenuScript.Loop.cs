@@ -12,7 +12,6 @@ public sealed partial class MenuScript
     public Engine.UI.Text? VrAppFps { get => Shell.VrAppFps; set => Shell.VrAppFps = value; }
     public Engine.UI.Text? VrDecoderFps { get => Shell.VrDecoderFps; set => Shell.VrDecoderFps = value; }
 
-
     protected override void Update() => Shell.FrameStep();
     protected override void LateUpdate() => Shell.AfterFrameStep();
     internal void FrameStep() => Shell.FrameStep();

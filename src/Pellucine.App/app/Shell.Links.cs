@@ -33,7 +33,6 @@ public sealed partial class Shell
         new ShellLink(nameof(MenuScript.OpenUpdateHistory), "View patch notes", Question("the update history in your web browser"), LinkTarget.Website, "/pelc_patch_notes", "pelc_opened_update_history"),
     };
 
-
     /// <summary>The full address a link opens, from the host settings.</summary>
     public string AddressOf(ShellLink link) => link.Target switch
     {

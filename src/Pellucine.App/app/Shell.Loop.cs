@@ -5,7 +5,7 @@ using Pellucine.Platform.Video;
 namespace Pellucine.App;
 
 /// <summary>
-/// The controller's per-frame work, in this order: the PC stream's link, the camera theater's canvas side, the
+/// The per-frame work, in this order: the PC stream's link, the camera theater's canvas side, the
 /// viewer plug-in's orientation, hardware keys, the gamepad or remote, Escape, the frame-rate readouts, the time
 /// displays, the held VR seek buttons and the recentring motion. After every frame a VR keyboard mask whose
 /// keyboard has gone is hidden. Periodic steps are paced by the frame counter against the level's divisors.
@@ -13,8 +13,6 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class Shell
 {
-
-
     /// <summary>One frame of the loop.</summary>
     internal void FrameStep()
     {

@@ -10,11 +10,6 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class Shell
 {
-
-
-
-
-
     /// <summary>The fourteen message objects, in the order <see cref="VrHideToast"/> turns them off.</summary>
     public IReadOnlyList<SceneObject> VrToastWidgets => _vrToastWidgets;
 

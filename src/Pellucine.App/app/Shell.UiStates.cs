@@ -55,7 +55,6 @@ public static class UiStates
 /// </summary>
 public sealed partial class Shell : IShellScreens
 {
-
     void IShellScreens.RefreshStereoPanel() => stereo3dSettingsPanel.SetActive(StereoPanelShown());
 
     /// <summary>Sets the touch screen (both state fields).</summary>
@@ -64,8 +63,6 @@ public sealed partial class Shell : IShellScreens
         _ui.Touch = value;
         _ui.Permanent = value;
     }
-
-
 
     /// <summary>What one Escape press does on each touch screen, in order. Every touch screen has an entry.</summary>
     internal IReadOnlyDictionary<string, Action> BackSteps => _backSteps ??= new Dictionary<string, Action>(StringComparer.Ordinal)

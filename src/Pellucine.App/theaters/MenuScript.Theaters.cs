@@ -65,8 +65,6 @@ public sealed partial class MenuScript : ITheaterHost
     public Button vrHiddenBtnTheater180 => TheaterRoom.vrHiddenBtnTheater180;
     public Button vrHiddenBtnTheater360 => TheaterRoom.vrHiddenBtnTheater360;
 
-
-
     partial void BindTheaters() => TheaterRoom.Bind(Bind<SceneObject>, Bind<Button>, BindOptional<SceneObject>);
 
     internal static string[] LayoutTargetNames => TheaterRoom.LayoutTargetNames;

@@ -32,7 +32,6 @@ public sealed partial class TheaterRoom
 
     // ---- entries ----
 
-
     public const string BarrelDisabledToast = "Barrel Distortion Disabled";
 
     /// <summary>
@@ -89,7 +88,6 @@ public sealed partial class TheaterRoom
     }
 
     // ---- change routines ----
-
 
     /// <summary>The change routine of theater <paramref name="target"/>: all of the change in its first step, then one frame.</summary>
     public IEnumerator ChangeToTheater(int target)
@@ -281,7 +279,6 @@ public sealed partial class TheaterRoom
     }
 
     // ---- players by type name ----
-
 
     /// <summary>One of the seven room and sphere players plays or is paused (the flat player's is not asked).</summary>
     internal bool AnyTheaterPlayerPlayingOrPaused => PlayerNames.TheaterPlayers.Any(_host.IsPlayingOrPaused);

@@ -3,6 +3,9 @@ namespace Pellucine.App;
 /// <summary>The façade's names of the help and support links and the ways out of the app (the <see cref="Shell"/> room's).</summary>
 public sealed partial class MenuScript
 {
+    /// <summary>The app's id in the store.</summary>
+    public const string ApplicationId = Shell.ApplicationId;
+    public string AddressOf(ShellLink link) => Shell.AddressOf(link);
     public void SubmitBugReport() => Shell.AskToOpen(nameof(SubmitBugReport));
     public void ContactDev() => Shell.AskToOpen(nameof(ContactDev));
     public void RateApp() => Shell.AskToOpen(nameof(RateApp));

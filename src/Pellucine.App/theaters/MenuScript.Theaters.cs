@@ -68,6 +68,8 @@ public sealed partial class MenuScript : ITheaterHost
     partial void BindTheaters() => TheaterRoom.Bind(Bind<SceneObject>, Bind<Button>, BindOptional<SceneObject>);
 
     internal static string[] LayoutTargetNames => TheaterRoom.LayoutTargetNames;
+    /// <summary>A widget of another area by name, or null while that area does not build it.</summary>
+    internal SceneObject? Neighbour(string name) => TheaterRoom.Neighbour(name);
     internal static void SetVrAvailable(Button button, bool on, bool raycast = false) => TheaterRoom.SetVrAvailable(button, on, raycast);
     internal static void SetGazeInteraction(Button button, bool on) => TheaterRoom.SetGazeInteraction(button, on);
 

@@ -10,15 +10,6 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
-    private Text _vrSubtitleText => Shell._vrSubtitleText;
-    private Graphic[] _streamPictures { get => Shell._streamPictures; set => Shell._streamPictures = value; }
-    private Material[] _stereoMaterials { get => Shell._stereoMaterials; set => Shell._stereoMaterials = value; }
-    private SceneObject?[] _subtitleColourMarkers { get => Shell._subtitleColourMarkers; set => Shell._subtitleColourMarkers = value; }
-    private SceneObject?[] _vrSubtitleColourMarkers { get => Shell._vrSubtitleColourMarkers; set => Shell._vrSubtitleColourMarkers = value; }
-    private SceneObject?[] _outlineColourMarkers { get => Shell._outlineColourMarkers; set => Shell._outlineColourMarkers = value; }
-    private SceneObject?[] _vrOutlineColourMarkers { get => Shell._vrOutlineColourMarkers; set => Shell._vrOutlineColourMarkers = value; }
-
-    // ---- names of the Shell room ----
     public SceneObject InitialPanel => Shell.InitialPanel;
     public SceneObject buttonPanel => Shell.buttonPanel;
     public SceneObject buttonPanel2 => Shell.buttonPanel2;
@@ -100,44 +91,8 @@ public sealed partial class MenuScript
     public Text VrVersionText => Shell.VrVersionText;
     public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
 
-    // ---- touch: theater view and initial screen ----
-
-    // ---- touch: controls ----
-    // other settings
-    // help
-
-    // ---- VR menu ----
-
-    // ---- objects of other areas that the start-up restore sets (kept private: their owners bind them by name) ----
-
-    private void BindRestoreTargets()
-    {
-        _streamPictures = new[] { Theaters.ScreenObjectNames.UiPlayerFullPanelRtpc, Theaters.ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, Theaters.ScreenObjectNames.UiPlayerSplitPanelRightRtpc }
-            .Select(Bind<Graphic>).Concat(new[] { BindOptional<Graphic>("RtStreamPanel") }.OfType<Graphic>()).ToArray();
-        // Materials that show one picture per eye; swapping the eyes exchanges their halves.
-        _stereoMaterials = new[] { Theaters.ScreenObjectNames.QuadPlayer, "_180LR_Sphere", "_180TB_Sphere", "_360LR_Sphere", "_360TB_Sphere", Theaters.ScreenObjectNames.ImageViewerFlatPanel }
-            .Select(Bind<MeshRenderer>)
-            .Concat(new[] { "Theater18_ImageViewerDome", "Theater19_ImageViewerDome", "Theater20_ImageViewer", "Theater21_ImageViewer" }.Select(BindOptional<MeshRenderer>).OfType<MeshRenderer>())
-            .Select(r => r.Material).ToArray();
-        SceneObject?[] Markers(string family) => Palette.Names.Select(n => BindOptional<SceneObject>(family + n + "Bg")).ToArray();
-        _subtitleColourMarkers = Markers("btnSubtitleTextColor");
-        _vrSubtitleColourMarkers = Markers("VrBtnSubtitleTextColor");
-        _outlineColourMarkers = Markers("btnSubtitleTextOutlineColor");
-        _vrOutlineColourMarkers = Markers("VrBtnSubtitleTextOutlineColor");
-    }
-
-    /// <summary>The five subtitle lines that are in the scene.</summary>
-    private IEnumerable<Text> SubtitleTexts() =>
-        new[] { _vrSubtitleText, CurvedSubtitleText, UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }.OfType<Text>();
-
-    /// <summary>The labels that preview the subtitle colours.</summary>
-    private IEnumerable<Text> ColourLabels() =>
-        new[] { SubtitleTextColorLabel, SubtitleTextOutlineColorLabel, VrSubtitleTextColorLabel, VrSubtitleTextOutlineColorLabel }.OfType<Text>();
-
-    private void BindShellScreens()
-    {
-
-        VrMenuTabs = Theaters.TheaterMenus.VrTabButtons.ToArray()
-            .Select(Bind<Button>).ToArray();
-    }
+    private Material[] _stereoMaterials => Shell._stereoMaterials;
+    private Text _vrSubtitleText => Shell._vrSubtitleText;
+    private void BindRestoreTargets() => Shell.BindRestoreTargets(Bind<Graphic>, BindOptional<Graphic>, Bind<MeshRenderer>, BindOptional<MeshRenderer>, BindOptional<SceneObject>);
+    private void BindShellScreens() => Shell.BindShellScreens(Bind<Button>);
 }

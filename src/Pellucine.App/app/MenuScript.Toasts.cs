@@ -3,16 +3,9 @@ using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
 
-/// <summary>
-/// VR toasts: fourteen messages on the notification canvas below the screen, shown and hidden by delayed
-/// calls of <see cref="VrShowToast"/> and <see cref="VrHideToast"/>. Raising a toast cancels the pending show
-/// and hide of any older one, so a toast is never cut short by an older hide nor shown empty.
-/// </summary>
+/// <summary>The façade's names of the VR toasts (the <see cref="Shell"/> room's).</summary>
 public sealed partial class MenuScript
 {
-    // ---- names of the Shell room ----
-    private SceneObject[] _vrToastWidgets { get => Shell._vrToastWidgets; set => Shell._vrToastWidgets = value; }
-
     // ---- names of the Shell room ----
     public Text VrErrorText => Shell.VrErrorText;
     public Text VrScreenCaptureToastText => Shell.VrScreenCaptureToastText;
@@ -26,64 +19,16 @@ public sealed partial class MenuScript
     public Text VrWebBrowserFlatScreensOnlyText => Shell.VrWebBrowserFlatScreensOnlyText;
     public Text VrLanStreamMissingHttpText => Shell.VrLanStreamMissingHttpText;
 
-    // ---- names of the Shell room ----
     public CanvasGroup VrNotificationCanvas => Shell.VrNotificationCanvas;
     public SceneObject VrCameraToastText => Shell.VrCameraToastText;
     public SceneObject VrCameraToastText2 => Shell.VrCameraToastText2;
     public SceneObject VrCameraToastText3 => Shell.VrCameraToastText3;
 
-
-
-    /// <summary>The fourteen message objects, in the order <see cref="VrHideToast"/> turns them off.</summary>
-    public IReadOnlyList<SceneObject> VrToastWidgets => _vrToastWidgets;
-
-    private void BindToasts()
-    {
-        _vrToastWidgets = new[]
-        {
-            VrErrorText.Owner, VrScreenCaptureToastText.Owner, VrGyroErrorToastText.Owner, VrRtServerErrorToastText.Owner,
-            VrHarlowinUpdateToastText.Owner, VrCameraToastText2, VrCameraToastText, VrCameraToastText3,
-            VrWebStreamURLErrorText.Owner, VrWebBrowserNotAvailableText.Owner, VrWebBrowserIncompatibleText.Owner,
-            VrUseTouchForFullscreenText.Owner, VrWebBrowserFlatScreensOnlyText.Owner, VrLanStreamMissingHttpText.Owner,
-        };
-    }
-
-    /// <summary>Shows the notification canvas with whichever message was made active.</summary>
-    public void VrShowToast() => VrNotificationCanvas.Owner.SetActive(true);
-
-    /// <summary>Hides the notification canvas and every message.</summary>
-    public void VrHideToast()
-    {
-        VrNotificationCanvas.Owner.SetActive(false);
-        foreach (var w in _vrToastWidgets) w.SetActive(false);
-    }
-
-    /// <summary>
-    /// Raises a VR toast: the message alone is active, the canvas shows after <paramref name="showDelay"/> and
-    /// hides after <paramref name="hideDelay"/>, both counted from now. Older pending shows and hides are cancelled.
-    /// </summary>
-    public void RaiseVrToast(SceneObject message, float showDelay, float hideDelay)
-    {
-        message.SetActive(true);
-        foreach (var w in _vrToastWidgets) if (w != message) w.SetActive(false);
-        CancelInvoke(nameof(VrShowToast));
-        CancelInvoke(nameof(VrHideToast));
-        Invoke(nameof(VrShowToast), showDelay);
-        Invoke(nameof(VrHideToast), hideDelay);
-    }
-
-    public void RaiseVrToast(Graphic message, float showDelay, float hideDelay) => RaiseVrToast(message.Owner, showDelay, hideDelay);
-
-    /// <summary>
-    /// The short form for failed web-video loads: the canvas shows at once with <paramref name="message"/> added
-    /// to whatever is active, and hides after <paramref name="hideDelay"/>. Older pending shows and hides are cancelled.
-    /// </summary>
-    public void RaiseVrToastNow(Graphic message, float hideDelay)
-    {
-        CancelInvoke(nameof(VrShowToast));
-        CancelInvoke(nameof(VrHideToast));
-        VrShowToast();
-        message.Owner.SetActive(true);
-        Invoke(nameof(VrHideToast), hideDelay);
-    }
+    public IReadOnlyList<SceneObject> VrToastWidgets => Shell.VrToastWidgets;
+    private void BindToasts() => Shell.BindToasts();
+    public void VrShowToast() => Shell.VrShowToast();
+    public void VrHideToast() => Shell.VrHideToast();
+    public void RaiseVrToast(SceneObject message, float showDelay, float hideDelay) => Shell.RaiseVrToast(message, showDelay, hideDelay);
+    public void RaiseVrToast(Graphic message, float showDelay, float hideDelay) => Shell.RaiseVrToast(message, showDelay, hideDelay);
+    public void RaiseVrToastNow(Graphic message, float hideDelay) => Shell.RaiseVrToastNow(message, hideDelay);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Pellucine.Engine;
 
 namespace Pellucine.App;
@@ -8,8 +6,8 @@ namespace Pellucine.App;
 /// The controller of the whole application, on the scene object "menuScript", and the façade of its rooms. It
 /// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
 /// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
-/// dumps and tests use, forwarding to the room that owns it. Subsystems not split into a room yet still add their
-/// part of this class in their own folder (app/, playback/, theaters/, vr/, sources/).
+/// dumps and tests use, forwarding to the room that owns it. Subsystems whose operations are not in their room yet
+/// still add their part of this class in their own folder (playback/, vr/, the network sources).
 /// </summary>
 public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens, IScreenSurfaces
 {
@@ -64,12 +62,11 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     {
         Services = services;
         Settings = services.Settings;
-        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
         ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
         PcStream.Connect(this);
-        HarlowinDownloadLink = PcSoftwareLink;
-        MediaSources = new MediaSources(services.Favourites);
+        MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
+        MediaSources.Connect(this);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput(Shared.Modes, Settings, this);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
@@ -77,15 +74,24 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         PlaybackRoom.Connect(this, PlaybackFeatures);
         PlaybackFeatures.Connect(this);
-        TheaterRoom = new TheaterRoom(Shared.Theater);
+        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
         CustomTheaters = new CustomTheaters(this, services);
+        TheaterRoom.Connect(this, CustomTheaters);
+        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, TheaterRoom, this);
+        Shell.Connect(this);
+        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
+        HarlowinDownloadLink = PcSoftwareLink;
+        // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
+        // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
+        TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();
+        TheaterRoom.TheaterChanged += _ => ReloadViewSettings();
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
         VrView = new VrView(this);
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 
     // ---- the rooms (each owns its area's state and widgets; see docs/architecture.md) ----
-    public Shell Shell { get; } = new();
+    public Shell Shell { get; }
     public TheaterRoom TheaterRoom { get; }
     public Viewers Viewers { get; }
     public ImageViewer ImageViewer { get; }
@@ -111,10 +117,7 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     // ---- start-up state ----
 
     /// <summary>Writes a trace line; only while <see cref="debugOn"/> is set. The text begins "Log: ".</summary>
-    public void Trace(string line)
-    {
-        if (debugOn) Log.Info(line);
-    }
+    public void Trace(string line) => Shell.Trace(line);
 
     /// <summary>Creation: the toolkit's toasts and dialogs are made ready.</summary>
     protected override void Awake()
@@ -139,87 +142,6 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         }
     }
 
-    private void FirstFrame()
-    {
-        // 1
-        Trace("Log: Application start");
-        // 2. The camera theater's canvas follows the landscape side.
-        var orientation = World.Screen.Orientation;
-        if (orientation == "landscapeLeft") { ARCanvas.LocalEulerAngles = Vector3.Zero; arcanvasOrientation = "landscapeLeft"; }
-        else if (orientation == "landscapeRight") { ARCanvas.LocalEulerAngles = new Vector3(0, 0, 180); arcanvasOrientation = "landscapeRight"; }
-        // 3. Only the two landscapes: the desktop window is always landscape, nothing to switch.
-        // 4. Number texts and stored floats use a decimal point.
-        var en = CultureInfo.GetCultureInfo("en-US");
-        CultureInfo.CurrentCulture = en;
-        CultureInfo.CurrentUICulture = en;
-        CultureInfo.DefaultThreadCurrentCulture = en;
-        CultureInfo.DefaultThreadCurrentUICulture = en;
-        // 5
-        lastNormalTheater = Settings.Get(SettingsKeys.LastNormalTheater);
-        lastSelectedStereoMode = Settings.Get(SettingsKeys.LastSelectedStereoMode);
-        startup = true;
-        // 6
-        World.Screen.SleepNever = true;
-        // 7. The button of the current value is the disabled one.
-        gazeClick = Settings.Get(SettingsKeys.GazeClick);
-        VrBtnGazeOn.Interactable = gazeClick != 1;
-        VrBtnGazeOff.Interactable = gazeClick == 1;
-        // 8
-        VRmode = Settings.Get(SettingsKeys.VrMode);
-        if (VRmode == "touch")
-        {
-            btnShowControls.Owner.SetActive(true);
-            btnShowVRControls.Owner.SetActive(false);
-            SetGazeInput(false);
-            TurnGazeOff();
-        }
-        else if (VRmode == "vr" && gazeClick != 0)
-        {
-            SetGazeInput(true);
-            OpenVrMenuCanvas.SetActive(true);
-            btnShowControls.Owner.SetActive(false);
-            btnShowVRControls.Owner.SetActive(false);
-            TurnGazeOn();
-        }
-        else if (VRmode == "vr")
-        {
-            SetGazeInput(false);
-            btnShowControls.Owner.SetActive(false);
-            btnShowVRControls.Owner.SetActive(true);
-            TurnGazeOff();
-        }
-        // 9
-        gazeTime = Settings.Get(SettingsKeys.GazeTime);
-        if (gazeTime is >= 1 and <= 3)
-        {
-            VrBtnGazeTime1s.Interactable = gazeTime != 1;
-            VrBtnGazeTime2s.Interactable = gazeTime != 2;
-            VrBtnGazeTime3s.Interactable = gazeTime != 3;
-            if (gazeTime == 1) SetGazeTime1s(); else if (gazeTime == 2) SetGazeTime2s(); else SetGazeTime3s();
-        }
-        // 10
-        if (gazeClick == 0) { canvas1.Alpha = 1; canvas1.Interactable = true; canvas1.BlocksRaycasts = true; }
-        else if (VRmode == "vr") SetGazeInput(true);
-        // 11
-        ForceIpdZeroOff();
-        // 12
-        InitializeAnalytics();
-        // 13
-        PerformStartupTasks();
-        // 14
-        ShowUpdateInfo();
-        ApplyRateAppRule();
-        // 15
-        curvedCanvasInputModule.Enabled = false;
-        pointerInputModule.Enabled = true;
-        // 16
-        Trace("Log: Finished start");
-    }
-
-    /// <summary>The gaze input module together with the reticle.</summary>
-    private void SetGazeInput(bool on)
-    {
-        nvrGazeInputModule.Enabled = on;
-        NvrReticleDot.SetActive(on);
-    }
+    private void FirstFrame() => Shell.FirstFrame();
+    private void SetGazeInput(bool on) => Shell.SetGazeInput(on);
 }

@@ -147,3 +147,31 @@ public interface IBrowserSurroundings
     void SendEvent(string name);
     void SendEvent(string name, string parameter, int value);
 }
+
+/// <summary>The start-up restore's part of the theaters (theaters/): the theater identity is written only here and by the change.</summary>
+public interface ITheaterRestore
+{
+    /// <summary>The saved theater's number, before its stereo mode and its objects are restored.</summary>
+    void RestoreSavedId(int id);
+    void RestoreKindButtons(int stored);
+    void RestoreScreenShape(bool curved);
+    /// <summary>Turns the saved theater on: its object, screens, players, poses, identity and menus.</summary>
+    void ActivateSavedTheater(int id, bool fallbackFrom24);
+}
+
+/// <summary>
+/// The modes the start-up restore brings back, written by their owners (vr/: the VR view and input, head tracking);
+/// the façade implements it until those rooms take the restore of their modes.
+/// </summary>
+public interface IModesRestore
+{
+    void SetVrMode(string mode);
+    void SetGazeTime(int seconds);
+    void SetOsVersionCode(int code);
+    void SetGyroAvailable(bool available);
+    /// <summary>The head-tracking mode 1..5 (head tracking's own record).</summary>
+    void SetCameraMode(int mode);
+    void SetCurrentCamera(string camera);
+    void SetControlMode(string mode);
+    void SetSwapButtons(bool swap);
+}

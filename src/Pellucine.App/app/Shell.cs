@@ -6,12 +6,53 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The shell's room: the loading screen, the news panel, the touch layers and the VR menu's frame, the input
-/// modules, the eye rig's objects, the control bars and the VR toasts. Start-up, restore, the loop, the UI states
-/// (the shell is the only writer of <see cref="UiStateRecord"/>) and the controller mappings are still the
-/// controller's (app/MenuScript.*.cs).
+/// modules, the eye rig's objects, the control bars and the VR toasts, with their operations (app/Shell.*.cs). It
+/// is the only writer of <see cref="UiStateRecord"/>. What it needs of the other areas goes through
+/// <see cref="IShellHost"/>.
 /// </summary>
-public sealed class Shell
+public sealed partial class Shell
 {
+    private readonly AppServices _services;
+    private readonly UiStateRecord _ui;
+    private readonly ITheaterIdentityView _theater;
+    private readonly IModesView _modes;
+    private readonly FrameRateRecord _frameRate;
+    private readonly ITheaterRestore _theaterRestore;
+    private readonly IModesRestore _modesRestore;
+    private readonly ISourceFlagsView _source;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+    private readonly ICurrentMediaView _media;
+    private IShellHost _host = null!;
+
+    public Shell(UiStateRecord ui, FrameRateRecord frameRate, AppServices services, ITheaterIdentityView theater, IModesView modes,
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media, ITheaterRestore theaterRestore,
+        IModesRestore modesRestore)
+    {
+        _media = media;
+        _theaterRestore = theaterRestore;
+        _modesRestore = modesRestore;
+        _ui = ui;
+        _services = services;
+        _theater = theater;
+        _modes = modes;
+        _frameRate = frameRate;
+        _source = source;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
+
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
+    public void Connect(IShellHost host) => _host = host;
+
+    private AppSettings Settings => _services.Settings;
+
+    /// <summary>Writes a trace line; only while <see cref="debugOn"/> is set. The text begins "Log: ".</summary>
+    public void Trace(string line)
+    {
+        if (debugOn) Log.Info(line);
+    }
+
     // ---- start-up screens, touch layers, VR menu frame, input modules, eye rig ----
     [Bound] public SceneObject LoadingCanvas = null!;
     [Bound] public SceneObject WhatsNewCanvas = null!;

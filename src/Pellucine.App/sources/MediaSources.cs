@@ -6,10 +6,12 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>
-/// The media sources' room: the favourites database, the network-stream, media-server and web-video sources'
-/// state, and the source panels' navigation. The local file, folder and opened-with-app sources are still the
-/// controller's (sources/MenuScript.*.cs), as are the operations of the network sources, whose state and widgets
-/// are here (MediaSources.Network.cs).
+/// The media sources' room: the favourites database, the local file, folder and opened-with-app sources with
+/// their operations (MediaSources.LocalFile.cs, .Folder.cs, .OpenedWithApp.cs), the network-stream, media-server
+/// and web-video sources' state, and the source panels' navigation. It writes <see cref="SourceFlags"/>. The
+/// operations of the network sources are still the controller's (sources/MenuScript.*.cs), working on the state
+/// and widgets here (MediaSources.Network.cs). What it needs of the other areas goes through
+/// <see cref="ILocalSourcesHost"/>.
 /// </summary>
 public sealed partial class MediaSources
 {
@@ -19,10 +21,39 @@ public sealed partial class MediaSources
     /// <summary>How long after its rows are destroyed a list is built again.</summary>
     public const float FavouritesRebuildSeconds = 0.2f;
 
-    public MediaSources(Pellucine.Platform.Data.IFavouritesDatabase favourites)
+    private readonly SourceFlags _source;
+    private readonly AppServices _services;
+    private readonly ITheaterIdentityView _theater;
+    private readonly IModesView _modes;
+    private readonly IUiStateView _ui;
+    private readonly IFocusFlagsView _focus;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly ICurrentMediaView _media;
+    private ILocalSourcesHost _host = null!;
+
+    public MediaSources(SourceFlags source, AppServices services, ITheaterIdentityView theater, IModesView modes,
+        IUiStateView ui, IFocusFlagsView focus, IPcStreamFlagsView pcStream, ICurrentMediaView media)
     {
-        Favourites = favourites;
+        _source = source;
+        _services = services;
+        _theater = theater;
+        _modes = modes;
+        _ui = ui;
+        _focus = focus;
+        _pcStream = pcStream;
+        _media = media;
+        Favourites = services.Favourites;
     }
+
+    /// <summary>The network and web source flags cleared (nothing is open at start-up).</summary>
+    public void ClearStreamFlags()
+    {
+        _source.Url = false;
+        _source.YoutubeUrl = false;
+    }
+
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
+    public void Connect(ILocalSourcesHost host) => _host = host;
 
     // ---- local files ----
     [Bound] public SceneObject VrFileBrowserCanvas = null!;

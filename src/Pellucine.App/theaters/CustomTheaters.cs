@@ -33,6 +33,9 @@ public interface ICustomTheaterHost : ILayout, IShellScreens
     void ShowFbCancelButton();
     void SetVrFileBrowserPosition();
     void ShowVrMenu(bool shown);
+    /// <summary>The VR menu's shared hold flags of the left and right buttons.</summary>
+    bool VrScrollingLeft { get; set; }
+    bool VrScrollingRight { get; set; }
     void SendEvent(string name);
 }
 
@@ -131,6 +134,29 @@ public sealed class CustomTheaters
     }
 
     /// <summary>One hold step of the vertical sliders (−1 for left, +1 for right); the sliders' handler turns the sphere.</summary>
+    // The VR hold buttons: pressed (1) sets the shared hold flag and schedules the step by name; the step repeats
+    // every 0.1 s until the flag is cleared.
+
+    /// <summary>A VR hold button's press (1) or release: the flag of its side, and the first step 0.1 s later.</summary>
+    public void Hold(int trigger, bool right, string step)
+    {
+        if (trigger == 1)
+        {
+            if (right) _host.VrScrollingRight = true; else _host.VrScrollingLeft = true;
+            _host.Invoke(step, 0.1f);
+        }
+        else if (right) _host.VrScrollingRight = false;
+        else _host.VrScrollingLeft = false;
+    }
+
+    /// <summary>One repeat of a held button: while its side's flag is set, the step, and the next one 0.1 s later.</summary>
+    public void HoldRepeat(bool right, bool vertical, string step)
+    {
+        if (!(right ? _host.VrScrollingRight : _host.VrScrollingLeft)) return;
+        if (vertical) VerticalHoldStep(right); else DistanceHoldStep(right);
+        _host.Invoke(step, 0.1f);
+    }
+
     internal void VerticalHoldStep(bool right)
     {
         float v = VrCustomImageVerticalSlider.Value;

@@ -38,27 +38,14 @@ public sealed partial class MenuScript : ICustomTheaterHost
     public void ResetCustomTheaterScreenDistance() => CustomTheaters.ResetCustomTheaterScreenDistance();
     public void SaveCustomTheaterSettings() => CustomTheaters.SaveCustomTheaterSettings();
 
-    // The VR hold buttons: pressed (1) sets the shared hold flag and schedules the step by name; the step repeats
-    // every 0.1 s until the flag is cleared.
-    public void VrCustomTheaterVertLeft(int trigger) => CustomHold(trigger, right: false, nameof(VrCustomTheaterVertLeft));
-    public void VrCustomTheaterVertRight(int trigger) => CustomHold(trigger, right: true, nameof(VrCustomTheaterVertRight));
-    public void VrCustomTheaterDistanceLeft(int trigger) => CustomHold(trigger, right: false, nameof(VrCustomTheaterDistanceLeft));
-    public void VrCustomTheaterDistanceRight(int trigger) => CustomHold(trigger, right: true, nameof(VrCustomTheaterDistanceRight));
-    public void VrCustomTheaterVertLeft() { if (vrScrollingLeft) { CustomTheaters.VerticalHoldStep(right: false); Invoke(nameof(VrCustomTheaterVertLeft), 0.1f); } }
-    public void VrCustomTheaterVertRight() { if (vrScrollingRight) { CustomTheaters.VerticalHoldStep(right: true); Invoke(nameof(VrCustomTheaterVertRight), 0.1f); } }
-    public void VrCustomTheaterDistanceLeft() { if (vrScrollingLeft) { CustomTheaters.DistanceHoldStep(right: false); Invoke(nameof(VrCustomTheaterDistanceLeft), 0.1f); } }
-    public void VrCustomTheaterDistanceRight() { if (vrScrollingRight) { CustomTheaters.DistanceHoldStep(right: true); Invoke(nameof(VrCustomTheaterDistanceRight), 0.1f); } }
-
-    private void CustomHold(int trigger, bool right, string step)
-    {
-        if (trigger == 1)
-        {
-            if (right) vrScrollingRight = true; else vrScrollingLeft = true;
-            Invoke(step, 0.1f);
-        }
-        else if (right) vrScrollingRight = false;
-        else vrScrollingLeft = false;
-    }
+    public void VrCustomTheaterVertLeft(int trigger) => CustomTheaters.Hold(trigger, right: false, nameof(VrCustomTheaterVertLeft));
+    public void VrCustomTheaterVertRight(int trigger) => CustomTheaters.Hold(trigger, right: true, nameof(VrCustomTheaterVertRight));
+    public void VrCustomTheaterDistanceLeft(int trigger) => CustomTheaters.Hold(trigger, right: false, nameof(VrCustomTheaterDistanceLeft));
+    public void VrCustomTheaterDistanceRight(int trigger) => CustomTheaters.Hold(trigger, right: true, nameof(VrCustomTheaterDistanceRight));
+    public void VrCustomTheaterVertLeft() => CustomTheaters.HoldRepeat(right: false, vertical: true, nameof(VrCustomTheaterVertLeft));
+    public void VrCustomTheaterVertRight() => CustomTheaters.HoldRepeat(right: true, vertical: true, nameof(VrCustomTheaterVertRight));
+    public void VrCustomTheaterDistanceLeft() => CustomTheaters.HoldRepeat(right: false, vertical: false, nameof(VrCustomTheaterDistanceLeft));
+    public void VrCustomTheaterDistanceRight() => CustomTheaters.HoldRepeat(right: true, vertical: false, nameof(VrCustomTheaterDistanceRight));
 
     // The horizontal rotation has no control: its inputs are never set, so it would give no defined turn.
     public void ChangeCustomTheaterRotationHorizontal() { }
@@ -83,11 +70,13 @@ public sealed partial class MenuScript : ICustomTheaterHost
     string ICustomTheaterHost.ControlMode => VRmode;
     string ICustomTheaterHost.CurrentImageFolder { get => currentImageFolder; set => currentImageFolder = value; }
     void ICustomTheaterHost.EnterCustomTheater() => SetTheater22();
-    SceneObject? ICustomTheaterHost.LayoutTarget(string name) => LayoutTarget(name);
+    SceneObject? ICustomTheaterHost.LayoutTarget(string name) => TheaterRoom.LayoutTarget(name);
     SceneObject ICustomTheaterHost.VrCameraNotFoundToast => VrCameraToastText2;
     void ICustomTheaterHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
     void ICustomTheaterHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
     FileBrowser ICustomTheaterHost.FileBrowser => fileBrowser;
     SceneObject ICustomTheaterHost.FileBrowserCanvas => VrFileBrowserCanvas;
-    void ICustomTheaterHost.ShowVrMenu(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+    void ICustomTheaterHost.ShowVrMenu(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);
+    bool ICustomTheaterHost.VrScrollingLeft { get => vrScrollingLeft; set => vrScrollingLeft = value; }
+    bool ICustomTheaterHost.VrScrollingRight { get => vrScrollingRight; set => vrScrollingRight = value; }
 }

@@ -11,12 +11,8 @@ namespace Pellucine.App;
 /// Theaters and screens: the controller's names for the theater room's widgets (<see cref="TheaterRoom"/>), the
 /// theater state, and the helpers the theater change, the layout and the menus share.
 /// </summary>
-public sealed partial class MenuScript
+public sealed partial class MenuScript : ITheaterHost
 {
-    // ---- names of the TheaterRoom room ----
-    private Dictionary<string, SceneObject> _layoutTargets => TheaterRoom._layoutTargets;
-    private Dictionary<string, SceneObject> _neighbours => TheaterRoom._neighbours;
-
     // ---- names of the TheaterRoom room ----
     [StateField] public Vector3 _scale { get => TheaterRoom._scale; set => TheaterRoom._scale = value; }
     [StateField] public bool clickedHiddenTheaterTypeButton { get => TheaterRoom.clickedHiddenTheaterTypeButton; set => TheaterRoom.clickedHiddenTheaterTypeButton = value; }
@@ -69,113 +65,15 @@ public sealed partial class MenuScript
     public Button vrHiddenBtnTheater180 => TheaterRoom.vrHiddenBtnTheater180;
     public Button vrHiddenBtnTheater360 => TheaterRoom.vrHiddenBtnTheater360;
 
+    partial void BindTheaters() => TheaterRoom.Bind(Bind<SceneObject>, Bind<Button>, BindOptional<SceneObject>);
 
-
-    /// <summary>The names of other areas' widgets the theater menus switch (shown or hidden only).</summary>
-    internal static readonly string[] NeighbourWidgets =
-    {
-        "buttonPanel", "buttonPanel2", "buttonPanel3", "btnSwitchToVRControl", "btnSwitchCamera", "stereo3dSettingsPanel",
-        "btnSubtitles", "QualitySettingsPanel", "btnCaptureImage", "ImageViewerQuickPanel", "btnShowCenter", "btnHideCenter",
-        "centerLine", "EditCustomTheaterPanel", "SubtitlesPanel", "OtherSettingsPanel", "infoSubPanel", "VideosPanel",
-        "RtPcStreamPanel", "RtPcHelpPanel", "ImageViewerPanel", "OpenLocalFilesPanel", "AppFPS", "AppFPSLabel", "VideoFPS",
-        "VideoFPSLabel", "DecoderFPS", "DecoderFPSLabel", "SwapEyesPanel", "SwapEyesVrMenuPanel", "SwapEyesTouchPanel",
-        "VRHomePanel", "VRVideosPanel", "VRControlsPanel", "VRVradjustPanel", "VRGraphicsPanel", "VrOtherSettingsPanel",
-        "VRbtnHome", "VRbtnVideos", "VRbtnTheaters", "VRbtnControls", "VRbtnVradjust", "VRbtnGraphics", "VRbtnOther", "fovSlider",
-        "VrBtnShowCenter", "VrBtnHideCenter", "VRCenterLineCanvas",
-    };
-
-    partial void BindTheaters()
-    {
-        TheaterObjects = new SceneObject[TheaterCatalog.Count + 1];
-        btnTheaters = new Button[TheaterCatalog.Count + 1];
-        VrBtnTheaters = new Button[TheaterCatalog.Count + 1];
-        foreach (var t in TheaterCatalog.All)
-        {
-            TheaterObjects[t.Id] = Bind<SceneObject>(t.SceneObjectName);
-            btnTheaters[t.Id] = Bind<Button>(TheaterCatalog.TouchButtonName(t.Id));
-            VrBtnTheaters[t.Id] = Bind<Button>(TheaterCatalog.VrButtonName(t.Id));
-        }
-        CustomTheaters.Theater22 = TheaterObjects[TheaterCatalog.CustomPictureTheater];
-
-
-        _layoutTargets.Clear();
-        foreach (var name in LayoutTargetNames) _layoutTargets[name] = Bind<SceneObject>(name);
-
-
-
-        _neighbours.Clear();
-        foreach (var name in NeighbourWidgets)
-            if (BindOptional<SceneObject>(name) is { } o) _neighbours[name] = o;
-    }
-
-    /// <summary>The objects the layout sets poses on (the same list the applier resolves).</summary>
-    internal static readonly string[] LayoutTargetNames =
-    {
-        N.QuadPlayer, N.QuadBG, N.RtStreamCanvas, N.RTStreamQuadBlack, N.ImageViewerFlatCanvas, N.ImageViewerFlatPanel,
-        N.CurvedCanvas, N.CurvedVideoPanel, N.CurvedRtPcPanel, N.CurvedSubtitleText, N.VrSubtitleCanvas, N.VideoLoadingCanvas,
-        N.VRCanvas, N.VrKeyboardCanvas, N.VrNotificationCanvas, N.OpenVrMenuCanvas, N.WebViewCanvas, N.WebViewControlCanvas,
-        N.WebViewControl2Canvas, N.WebViewBookmarkEditCanvas, N.WebViewHelpCanvas, N.WebViewKeyboardCanvas,
-        N.UiPlayerFullPanelRtpc, N.UiPlayerSplitPanelLeftRtpc, N.UiPlayerSplitPanelRightRtpc, N.UIPlayerImageViewerFullPanel,
-        N.UIPlayerSplitPanelLeftImageViewer, N.UIPlayerSplitPanelRightImageViewer, N.ARPanel,
-    };
-
-    // ---- small helpers ----
-
+    internal static string[] LayoutTargetNames => TheaterRoom.LayoutTargetNames;
     /// <summary>A widget of another area by name, or null while that area does not build it.</summary>
-    internal SceneObject? Neighbour(string name) => _neighbours.TryGetValue(name, out var o) && !o.IsDestroyed ? o : null;
+    internal SceneObject? Neighbour(string name) => TheaterRoom.Neighbour(name);
+    internal static void SetVrAvailable(Button button, bool on, bool raycast = false) => TheaterRoom.SetVrAvailable(button, on, raycast);
+    internal static void SetGazeInteraction(Button button, bool on) => TheaterRoom.SetGazeInteraction(button, on);
 
-    /// <summary>Shows or hides another area's widget when it exists.</summary>
-    private void ShowNeighbour(string name, bool shown) => Neighbour(name)?.SetActive(shown);
-
-    /// <summary>A scene object the screen side or another area placed, by name (null when absent).</summary>
-    private SceneObject? LayoutTarget(string name) =>
-        _layoutTargets.TryGetValue(name, out var o) ? o : null;
-
-    /// <summary>A screen-side object by name: the ones the change, the layout and the screen switch turn on and off.</summary>
-    private SceneObject ScreenObject(string name) => name switch
-    {
-        N.QuadPlayer => QuadPlayer,
-        N.QuadBG => quadBG,
-        N.RtStreamCanvas => RtStreamCanvas,
-        N.RTStreamQuadBlack => RTStreamQuadBlack,
-        N.ImageViewerFlatCanvas => ImageViewerFlatCanvas,
-        N.CurvedCanvas => CurvedCanvas,
-        N.CurvedVideoPanel => CurvedVideoPanel,
-        N.CurvedRtPcPanel => CurvedRtPcPanel,
-        N.CurvedRtPcPanelBlack => CurvedRtPcPanelBlack,
-        N.CurvedImageViewerPanel => CurvedImageViewerPanel,
-        N.CurvedSubtitleText => CurvedSubtitleText.Owner,
-        N.VrSubtitleCanvas => VrSubtitleCanvas,
-        N.WebViewCanvas => WebViewCanvas,
-        _ => throw new ArgumentException($"'{name}' is not a screen object", nameof(name)),
-    };
-
-    /// <summary>Switches screen objects on and off in the given order.</summary>
-    private void ApplyStates(IEnumerable<(string Name, bool Active)> states)
-    {
-        foreach (var (name, active) in states) ScreenObject(name).SetActive(active);
-    }
-
-    /// <summary>
-    /// A VR control made available or unavailable: the widget's interactability and its gaze target's
-    /// interaction flag together. <paramref name="raycast"/> also sets the image's raycast target (the type buttons).
-    /// </summary>
-    internal static void SetVrAvailable(Button button, bool on, bool raycast = false)
-    {
-        button.Interactable = on;
-        var gaze = button.Owner.GetComponent<NvrInteractiveObject>() ?? button.Owner.GetComponentInChildren<NvrInteractiveObject>(true);
-        if (gaze != null) gaze.interactionEnabled = on;
-        if (raycast && button.TargetGraphic != null) button.TargetGraphic.RaycastTarget = on;
-    }
-
-    /// <summary>The gaze target's interaction flag of a VR button alone.</summary>
-    internal static void SetGazeInteraction(Button button, bool on)
-    {
-        var gaze = button.Owner.GetComponent<NvrInteractiveObject>() ?? button.Owner.GetComponentInChildren<NvrInteractiveObject>(true);
-        if (gaze != null) gaze.interactionEnabled = on;
-    }
-
-    // The screen side as the areas that show pictures on it see it.
+    // The screen side as the areas that show pictures on it see it (the room's).
     SceneObject IScreenSurfaces.QuadPlayer => QuadPlayer;
     SceneObject IScreenSurfaces.quadBG => quadBG;
     SceneObject IScreenSurfaces.RtStreamCanvas => RtStreamCanvas;
@@ -185,4 +83,56 @@ public sealed partial class MenuScript
     SceneObject IScreenSurfaces.CurvedRtPcPanel => CurvedRtPcPanel;
     SceneObject IScreenSurfaces.CurvedRtPcPanelBlack => CurvedRtPcPanelBlack;
     bool IScreenSurfaces.CurvedScreens => CurvedScreens;
+
+    // ---- what the theater room asks of the other areas ----
+    int ITheaterHost.LastNormalTheater { get => lastNormalTheater; set => lastNormalTheater = value; }
+    int ITheaterHost.LastSelectedStereoMode => lastSelectedStereoMode;
+    string ITheaterHost.MiniMenuLocation => miniMenuLocation;
+    SceneObject ITheaterHost.OpenVrMenuCanvas => OpenVrMenuCanvas;
+    void ITheaterHost.ShowTheaterViewLayers() => ((PcStream.IPcStreamHost)this).ShowTheaterViewLayers();
+    void ITheaterHost.SetVrUiState(string state) => VrUiState = state;
+    SceneObject ITheaterHost.VrUseTouchForFullscreenText => VrUseTouchForFullscreenText.Owner;
+    SceneObject ITheaterHost.VrWebBrowserFlatScreensOnlyText => VrWebBrowserFlatScreensOnlyText.Owner;
+    SceneObject ITheaterHost.VrCameraToastText => VrCameraToastText;
+    bool ITheaterHost.UseAnalytics => useAnalytics;
+    void ITheaterHost.LogEventAlways(string name, string parameter, int value) => Drop(() => Services.Analytics.LogEvent(name, parameter, value));
+    int ITheaterHost.ScreenWidth => World.Screen.Width;
+    int ITheaterHost.ScreenHeight => World.Screen.Height;
+    bool ITheaterHost.BarrelIsOn => barrelIsOn;
+    void ITheaterHost.LockTracking() => lockCamera();
+    void ITheaterHost.UnlockTracking() => unlockCamera();
+    void ITheaterHost.HideCenterLine() => hideCenter();
+    bool ITheaterHost.IsPlayingOrPaused(string playerType) => PlayerOfType(playerType) is { } p && (p.IsPlaying || p.IsPaused);
+    void ITheaterHost.SwitchPlayer(string fromType, string toType)
+    {
+        switchingFromPlayerType = fromType;
+        switchingToPlayerType = toType;
+        SwitchPlayer();
+    }
+    void ITheaterHost.SetScreenPlayerOutput(bool curved)
+    {
+        mpMeshOutput.Enabled = !curved;
+        CurvedVideoPanelDisplay.Enabled = curved;
+    }
+    void ITheaterHost.SetStereoMeshTarget(MeshRenderer sphere)
+    {
+        UpdateStereoMaterialNormal.MeshTarget = sphere;
+        UpdateStereoMaterialNormal.UiTarget = null;
+    }
+    bool ITheaterHost.ClickedStereoButton => clickedStereoButton;
+    int ITheaterHost.StereoPacking => mpstereo;
+    string ITheaterHost.ImageViewerImageWidth => currentImageViewerImageWidth;
+    string ITheaterHost.ImageViewerImageHeight => currentImageViewerImageHeight;
+    void ITheaterHost.StartRoutine(System.Collections.IEnumerator routine) => StartRoutine(routine);
+
+    /// <summary>The view's part of a theater change: the stored eye distance, field of view and brightness.</summary>
+    private void ReloadViewSettings()
+    {
+        SetIpdFromSetting();
+        SetFovFromSetting();
+        SetBrightnessFromSetting();
+    }
+    void ITheaterHost.CloseTheaterPlayersExcept(string playerType) => PlayerSet.Where(p => TypeNameOf(p) != playerType).ToList().ForEach(p => p.Close());
+    void ITheaterHost.ShowFlatPlayerZoom(float scale) => fovSlider.Value = UiPlayerScaleToFov(scale);
+    SceneObject? ITheaterHost.Find(string name) => World.Find(name);
 }

@@ -9,16 +9,52 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The theaters' room: the 24 theaters' root objects, the shared screen side, and the widgets of the touch picker
-/// and of the VR theaters page. It holds the theater identity (<see cref="TheaterIdentity"/>), which only the theater
-/// change and the start-up restore of the saved theater write; the change itself, the layout and the menus are
-/// still the controller's (theaters/MenuScript.*.cs).
+/// and of the VR theaters page, with their operations: the theater change (<c>TheaterRoom.Change.cs</c>), the
+/// layout, the screen shape and the menus. It holds the theater identity (<see cref="TheaterIdentity"/>), which
+/// only the theater change and the start-up restore of the saved theater (<see cref="RestoreIdentity"/>) write.
+/// What it needs of the other areas goes through <see cref="ITheaterHost"/>; what it tells them, as the events of
+/// the change.
 /// </summary>
-public sealed class TheaterRoom
+public sealed partial class TheaterRoom
 {
-    public TheaterRoom(TheaterIdentity identity) { Identity = identity; }
+    private readonly AppServices _services;
+    private readonly IModesView _modes;
+    private readonly ISourceFlagsView _source;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+    private readonly ICurrentMediaView _media;
+    private ITheaterHost _host = null!;
+    private CustomTheaters _customTheaters = null!;
+
+    public TheaterRoom(TheaterIdentity identity, AppServices services, IModesView modes, ISourceFlagsView source,
+        IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media)
+    {
+        Identity = identity;
+        _services = services;
+        _modes = modes;
+        _source = source;
+        _pcStream = pcStream;
+        _focus = focus;
+        _media = media;
+    }
+
+    /// <summary>Hands the room the other areas' operations (the façade, made after the room) and its neighbour room.</summary>
+    public void Connect(ITheaterHost host, CustomTheaters customTheaters)
+    {
+        _host = host;
+        _customTheaters = customTheaters;
+    }
 
     /// <summary>The current theater.</summary>
     public TheaterIdentity Identity { get; }
+
+    /// <summary>The start-up restore of the saved theater: sets the identity without a change.</summary>
+    public void RestoreIdentity(int id, string type, bool is3d)
+    {
+        Identity.Id = id;
+        Identity.Type = type;
+        Identity.Is3d = is3d;
+    }
 
     // ---- the theaters and the screen side ----
     /// <summary>The root objects of theaters 1–24 by number (index 0 unused).</summary>
@@ -84,12 +120,15 @@ public sealed class TheaterRoom
     public string imageViewerImagePath = "";
     public bool CurvedScreens;
 
-    // ---- kept for the Theaters operations ----
+    // ---- kept for the operations ----
     /// <summary>Every object the layout places, by name (the screen side, and the canvases of other areas that float with it).</summary>
     internal readonly Dictionary<string, SceneObject> _layoutTargets = new(StringComparer.Ordinal);
     /// <summary>Widgets of other areas that the theater menus show and hide, by name; absent ones are skipped.</summary>
     internal readonly Dictionary<string, SceneObject> _neighbours = new(StringComparer.Ordinal);
 
-    /// <summary>The objects the last layout did not find.</summary>
+    /// <summary>The names of the layout's last run that the scene did not have (a scene fault; logged once per name).</summary>
     internal IReadOnlyList<string> LastLayoutMissing = Array.Empty<string>();
 }
+
+/// <summary>A theater change, from the theater that was current to the one that is now.</summary>
+public readonly record struct TheaterSwitch(int From, int To);

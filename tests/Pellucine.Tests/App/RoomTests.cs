@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Pellucine.App;
 using Pellucine.Tests.Harness;
 using Xunit;
@@ -30,6 +31,22 @@ public class RoomTests
                 .Select(f => f.FieldType).Where(WritableRecords.Contains);
             Assert.All(kept, t => Assert.Contains(t, handed));
         }
+    }
+
+    [Theory]
+    // record → the one room handed it writable
+    [InlineData(typeof(TheaterIdentity), nameof(TheaterRoom))]
+    [InlineData(typeof(UiStateRecord), nameof(Shell))]
+    [InlineData(typeof(FrameRateRecord), nameof(Shell))]
+    [InlineData(typeof(SourceFlags), nameof(MediaSources))]
+    [InlineData(typeof(PcStreamFlags), nameof(PcStreamRoom))]
+    [InlineData(typeof(FocusFlags), nameof(Viewers))]
+    public void EachRecordOfARoomWithItsOperationsIsWritableThereOnly(Type record, string owner)
+    {
+        using var h = AppHarness.Create();
+        var writers = h.Menu.Rooms.Where(r => r.GetType().GetConstructors().Any(c => c.GetParameters().Any(p => p.ParameterType == record)))
+            .Select(r => r.GetType().Name);
+        Assert.Equal(new[] { owner }, writers);
     }
 
     [Fact]
@@ -67,5 +84,38 @@ public class RoomTests
             .Select(f => $"{f.FieldType.Name} {f.Name}")
             .ToList();
         Assert.Empty(own);
+    }
+
+    /// <summary>
+    /// The façade files of the areas whose operations are in their rooms: every member hands on to a room (or
+    /// answers a room's contract by naming the operation), so none decides anything itself.
+    /// </summary>
+    [Fact]
+    public void TheFacadeFilesOfTheShellTheatersAndLocalSourcesHoldForwardersOnly()
+    {
+        var app = Path.Combine(RepoRoot(), "src", "Pellucine.App");
+        // The binding, the state names and the operations by name are the façade's own machinery.
+        var infrastructure = new[] { "MenuScript.Binding.cs", "MenuScript.State.cs", "MenuScript.Operations.cs" };
+        var files = Directory.GetFiles(Path.Combine(app, "app"), "MenuScript.*.cs")
+            .Where(f => !infrastructure.Contains(Path.GetFileName(f)))
+            .Concat(Directory.GetFiles(Path.Combine(app, "theaters"), "MenuScript.*.cs"))
+            .Concat(new[] { "MenuScript.LocalFile.cs", "MenuScript.Folder.cs", "MenuScript.OpenedWithApp.cs" }.Select(n => Path.Combine(app, "sources", n)))
+            .ToList();
+        Assert.All(files, f => Assert.True(File.Exists(f), f));
+        Assert.True(files.Count >= 15, string.Join(", ", files));
+        var decision = new Regex(@"\b(if|else|for|foreach|while|do|switch|try|catch|return|yield|goto)\b");
+        var literalOrComment = new Regex(@"//[^\n]*|@?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'");
+        var found = files.SelectMany(f => File.ReadAllLines(f).Select((line, i) => (File: Path.GetFileName(f), Line: i + 1, Code: literalOrComment.Replace(line, ""))))
+            .Where(x => decision.IsMatch(x.Code))
+            .Select(x => $"{x.File}:{x.Line}: {x.Code.Trim()}")
+            .ToList();
+        Assert.Empty(found);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Pellucine.sln"))) return d.FullName;
+        throw new InvalidOperationException("repository root not found");
     }
 }

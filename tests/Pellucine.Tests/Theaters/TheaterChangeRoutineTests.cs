@@ -92,6 +92,27 @@ public class TheaterChangeRoutineTests
         });
     }
 
+    [Theory]
+    // from, to (each change family), PC stream the source → the events in order
+    [InlineData(1, 3, true, "surfaces 1>3 in 3, changed 1>3 in 3")]
+    [InlineData(1, 16, true, "surfaces 1>16 in 16, changed 1>16 in 16")]
+    [InlineData(1, 23, true, "surfaces 1>23 in 23, changed 1>23 in 23")]
+    [InlineData(4, 16, false, "changed 4>16 in 16")]
+    [InlineData(16, 22, false, "changed 16>22 in 22")]
+    public void A_change_tells_the_stream_its_new_surfaces_before_it_tells_that_the_theater_changed(int from, int to, bool stream, string expected)
+    {
+        using var h = StartIn(from);
+        h.Menu.sourceIsRtPcStream = stream;
+        var seen = new List<string>();
+        h.Menu.TheaterRoom.StreamSurfacesChanged += s => seen.Add($"surfaces {s.From}>{s.To} in {h.Menu.theaterID}");
+        h.Menu.TheaterRoom.TheaterChanged += s => seen.Add($"changed {s.From}>{s.To} in {h.Menu.theaterID}");
+
+        h.Menu.CallOperation(TheaterCatalog.EntryOperationName(to));
+        h.Menu.CallOperation(TheaterCatalog.EntryOperationName(to));
+
+        Assert.Equal(expected, string.Join(", ", seen));
+    }
+
     [Fact]
     public void Selecting_the_current_theater_changes_nothing_and_another_one_changes_everything()
     {

@@ -1,0 +1,93 @@
+using System.Collections;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Video;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// What the local-file, folder and opened-with-app sources ask of the areas around them (the façade implements it
+/// until those areas' operations are in their rooms). Delayed calls name the controller's operations.
+/// </summary>
+public interface ILocalSourcesHost : IShellScreens
+{
+    // ---- the shell (app/) ----
+    void SetVrUiState(string state);
+    /// <summary>"touch" or "vr": the control scheme of the VR menu.</summary>
+    string VrControlMode { get; }
+    /// <summary>1 while gaze clicking is on.</summary>
+    int GazeClick { get; }
+    /// <summary>The folder order "az", "za" or "random" (a stored setting).</summary>
+    string FolderPlayDirection { get; set; }
+    CanvasGroup canvas1 { get; }
+    CanvasGroup canvas2 { get; }
+    CanvasGroup canvas3 { get; }
+    CanvasGroup VRCanvas { get; }
+    SceneObject infoSubPanel { get; }
+    Text videoPath { get; }
+    Text videoSize { get; }
+    Button btnLocalFolderPlayDirectionAZ { get; }
+    Button btnLocalFolderPlayDirectionZA { get; }
+    Button btnLocalFolderPlayDirectionRdm { get; }
+    void SendEvent(string name, string parameter, int value);
+
+    // ---- playback (playback/): the players, the current media and the transport ----
+    IVideoPlayer mp { get; }
+    IVideoPlayer UIMediaPlayer { get; }
+    IVideoPlayer GetCurrentMediaPlayer();
+    IVideoPlayer PlayerForTheater(int theater);
+    string TypeNameOf(IVideoPlayer? player);
+    void CloseAllPlayers();
+    void closeVideo();
+    void playVideo();
+    /// <summary>The media the opener hands to the player (the current-media record's path and title).</summary>
+    void SetCurrentMediaPath(string path);
+    void SetCurrentMediaTitle(string title);
+    string ShownTitle(string fallback);
+    void SetMediaPlayerRepeat(bool repeat);
+    void SubtitlesOff();
+    void EndFolderMode();
+    void ShowVideoLoadingThing();
+    SceneObject VideoLoadingCanvas { get; }
+    void SetTransportEnabled(bool playing, bool enabled);
+    void ShowMuteButtons();
+    /// <summary>Close (shown when enabled) and the skip buttons usable or not, in every control set.</summary>
+    void SetCloseAndSkipEnabled(bool enabled);
+    void ReportPlaybackProblem(string text);
+    void ReportUnableToLoad();
+    void SetErrorState();
+    /// <summary>The capture's marks of a folder picked before a capture, cleared.</summary>
+    void ClearCaptureFolderMarks();
+    Button btnClose { get; }
+    Button VrBtnClose { get; }
+    Button VrBtnRewind { get; }
+    Button VrBtnFastForward { get; }
+    Button? VrHiddenBtnRewind { get; }
+    Button? VrHiddenBtnFastForward { get; }
+    Button? btnNext { get; }
+    Button? btnPrevious { get; }
+    Button? VrBtnNext { get; }
+    Button? VrBtnPrevious { get; }
+    Text? VrVideoSourceText { get; }
+    Text? VrVideoSizeText { get; }
+
+    // ---- the VR menu and input (vr/) ----
+    void CloseVrMenu();
+    void SetVrFileBrowserPosition();
+    /// <summary>A VR control: interactable, with its gaze target's interaction.</summary>
+    void EnableVr(Selectable? control, bool on);
+    /// <summary>A control of the VR mini panel: as a VR control, its image catching rays only while enabled.</summary>
+    void EnableMini(Button? control, bool on);
+    bool VrScrollingUp { get; set; }
+    bool VrScrollingDown { get; set; }
+
+    // ---- the viewers (viewers/) and the PC stream (pcstream/) ----
+    void ImageViewerShowVideo();
+    IEnumerator ResetRtPcStream();
+    /// <summary>Another source replaces the PC stream.</summary>
+    void ClearPcStreamSource();
+
+    // ---- delayed calls and routines, on the controller ----
+    DelayedCall Invoke(string operation, float seconds);
+    void StartRoutine(IEnumerator routine);
+}

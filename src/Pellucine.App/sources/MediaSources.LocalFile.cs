@@ -1,0 +1,307 @@
+using System.Collections;
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// Opening one local media file from the touch menu or the VR menu, the controls every opener shows for a
+/// playing source, the routing of a cancelled file-browser dialog, and the VR scroll buttons of its list.
+/// </summary>
+public sealed partial class MediaSources
+{
+    public const string PermissionRequiredTitle = "Permission Required";
+    public const string StoragePermissionText = "Storage permission is required to open files.\n\nPress the open file button again after granting the permission.";
+
+    // ---- opening a file ----
+
+    /// <summary>The touch open-file button: the permission, then the media picker.</summary>
+    public void OpenFile()
+    {
+        if (!StoragePermissionGranted()) return;
+        _host.SetUiState("openfile");
+        VrFileBrowserCanvas.SetActive(true);
+        ShowFbCancelButton();
+        _host.StartRoutine(TouchOpenFileRoutine());
+    }
+
+    /// <summary>The VR open-file button: the permission, then the media picker in the scene.</summary>
+    public void VrOpenFile()
+    {
+        if (!StoragePermissionGranted()) return;
+        HideVrMenuCanvas();
+        VrFileBrowserCanvas.SetActive(true);
+        ShowFbCancelButton();
+        _host.StartRoutine(VrOpenFileRoutine());
+        _host.SetVrUiState("filebrowser");
+    }
+
+    /// <summary>Without the storage permission: the alert, whose two buttons both ask for it (one request per answer).</summary>
+    public bool StoragePermissionGranted()
+    {
+        if (_services.Permissions.IsGranted(AppPermission.Storage)) return true;
+        void Ask() => _services.Permissions.Request(AppPermission.Storage);
+        _services.Messages.ShowAlert(PermissionRequiredTitle, StoragePermissionText, Ask, Ask);
+        return false;
+    }
+
+    private void PrepareMediaPicker(bool overlay)
+    {
+        if (overlay)
+        {
+            fileBrowser.HideDialog(false);
+            fileBrowser.SetRenderMode(CanvasRenderMode.Overlay);
+        }
+        else
+        {
+            _host.SetVrFileBrowserPosition();
+            fileBrowser.SetRenderMode(CanvasRenderMode.World);
+        }
+        fileBrowser.SingleClickMode = true;
+        fileBrowser.SetFilters(true, MediaFiles.VideoFilesFilter);
+        fileBrowser.SetDefaultFilter(MediaFiles.DefaultFilterExtension);
+        if (!overlay) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+    }
+
+    private IEnumerator TouchOpenFileRoutine()
+    {
+        PrepareMediaPicker(overlay: true);
+        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, currentFolder, "Open Media File", "Open");
+        VrFileBrowserCanvas.SetActive(false);
+        if (fileBrowser.Success && fileBrowser.Result.Length > 0) OpenPickedFile(fileBrowser.Result[0], vr: false);
+        else _host.SetUiState("openlocalfilespanel");
+    }
+
+    private IEnumerator VrOpenFileRoutine()
+    {
+        PrepareMediaPicker(overlay: false);
+        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, currentFolder, "Open Media File", "Open");
+        VrFileBrowserCanvas.SetActive(false);
+        if (fileBrowser.Success && fileBrowser.Result.Length > 0) OpenPickedFile(fileBrowser.Result[0], vr: true);
+        else
+        {
+            _host.SetUiState("vrcontrols");
+            VrFileBrowserCanvas.SetActive(false);
+        }
+    }
+
+    /// <summary>A picked file becomes the current media and plays on the current theater's player.</summary>
+    private void OpenPickedFile(string path, bool vr)
+    {
+        _host.closeVideo();
+        if (vr && _theater.Id != 23) _host.VideoLoadingCanvas.SetActive(true);
+        _host.SetCurrentMediaPath(path);
+        _host.SetCurrentMediaTitle(Path.GetFileName(path));
+        RememberFolderOf(path, save: false);
+        _host.ImageViewerShowVideo();
+        _host.ShowVideoLoadingThing();
+        Log.Info($"playback: opening {UrlMask.Mask(path)} on {_host.TypeNameOf(_host.GetCurrentMediaPlayer())}");
+        _host.GetCurrentMediaPlayer().OpenMedia(path, autoPlay: true);
+        bool refit = vr ? _theater.Type != "vr" : _theater.Type != "vr" && _theater.Id != 23;
+        if (refit) ScheduleRefits(2f, 5f, 10f, 15f);
+        Show(_host.infoSubPanel, false);
+        if (!vr) ShowTheaterLayer();
+        _source.Url = false;
+        _source.YoutubeUrl = false;
+        _source.LocalFile = true;
+        _source.LocalFolder = false;
+        SetPlayingStateControls();
+        if (vr)
+        {
+            _host.SetVrUiState("closed");
+            _host.CloseVrMenu();
+        }
+        else
+        {
+            Show(LanPanel, false); Show(VideosPanel, false); Show(OpenLocalFilesPanel, false);
+            _host.SetUiState("theater");
+        }
+        _host.SendEvent("pelc_opened_local_file", "theaterID", _theater.Id);
+    }
+
+    /// <summary><see cref="currentFolder"/> becomes the folder of a picked path (written to the settings).</summary>
+    private void RememberFolderOf(string path, bool save)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir)) return;
+        currentFolder = dir;
+        _services.Settings.Set(SettingsKeys.CurrentFolder, dir);
+        if (save) _services.Settings.Save();
+    }
+
+    public void ScheduleRefits(params float[] seconds)
+    {
+        foreach (var s in seconds) _host.Invoke(nameof(MenuScript.ResetScreenQuads), s);
+    }
+
+    /// <summary>The touch overlay back to the bare theater: the theater controls usable, the menu layers hidden.</summary>
+    public void ShowTheaterLayer()
+    {
+        ShowTouchLayer(_host.canvas1);
+        HideTouchLayer(_host.canvas2);
+        HideTouchLayer(_host.canvas3);
+    }
+
+    public void HideVrMenuCanvas() => HideTouchLayer(_host.VRCanvas);
+    public void ShowVrMenuCanvas() => ShowTouchLayer(_host.VRCanvas);
+    public void SetVrMenuCanvasShown(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+
+    /// <summary>The controls every opener shows for a playing source.</summary>
+    public void SetPlayingStateControls()
+    {
+        ShowPlayingTransport();
+        _host.SetCloseAndSkipEnabled(true);
+    }
+
+    /// <summary>Pause showing and usable in all three sets, close shown, mute showing.</summary>
+    private void ShowPlayingTransport()
+    {
+        _host.SetTransportEnabled(playing: true, enabled: true);
+        Show(_host.btnClose, true); Show(_host.VrBtnClose, true);
+        _host.ShowMuteButtons();
+    }
+
+    /// <summary>The touch overlay in a playing state with the VR close and skip buttons disabled (no caller in the app).</summary>
+    public void CancelOpenFile()
+    {
+        Show(_host.infoSubPanel, false);
+        if (!(_host.VrControlMode == "vr" && _host.GazeClick == 1)) ShowTouchLayer(_host.canvas1);
+        HideTouchLayer(_host.canvas2);
+        HideTouchLayer(_host.canvas3);
+        ShowPlayingTransport();
+        Enable(_host.btnClose, true);
+        foreach (var b in new[] { _host.VrBtnClose, _host.VrBtnRewind, _host.VrBtnFastForward }) _host.EnableVr(b, false);
+        _host.EnableMini(_host.VrHiddenBtnRewind, false);
+        _host.EnableMini(_host.VrHiddenBtnFastForward, false);
+    }
+
+    // ---- the dialog's buttons and the cancel routing ----
+
+    /// <summary>Single-file pickers: only the cancel button.</summary>
+    public void ShowFbCancelButton()
+    {
+        btnFileBrowserSubmit.Owner.SetActive(false);
+        btnFileBrowserCancel.Owner.SetActive(true);
+    }
+
+    /// <summary>Folder pickers: the confirm and the cancel button.</summary>
+    public void ShowFileBrowserSubmitCancelButtons()
+    {
+        btnFileBrowserSubmit.Owner.SetActive(true);
+        btnFileBrowserCancel.Owner.SetActive(true);
+    }
+
+    /// <summary>The VR media or folder picker cancelled: the VR menu back on its local-files page.</summary>
+    public void VrCancelOpenFile()
+    {
+        VrFileBrowserCanvas.SetActive(false);
+        _host.SetVrUiState("openlocalfilespanel");
+        ShowVrMenuCanvas();
+    }
+
+    /// <summary>The cancel control of every file-browser dialog: back to the screen that opened it.</summary>
+    public void CancelFileBrowser()
+    {
+        if (_modes.VrMode == "vr")
+        {
+            switch (_ui.Vr)
+            {
+                case "vrpicksubtitlefile": _host.SetVrUiState("subtitles"); ShowVrMenuCanvas(); break;
+                case "imagefilebrowser": _host.SetVrUiState("vreditcustomtheater"); ShowVrMenuCanvas(); break;
+                case "vrpickscreenshotfolder": _host.SetVrUiState("other"); ShowVrMenuCanvas(); break;
+                case "vrpickscreenshotfolderhome": _host.SetVrUiState("home"); EndScreenshotFolderFirst(); ShowVrMenuCanvas(); break;
+                case "imageviewerfilebrowser": VrFileBrowserCanvas.SetActive(false); _host.SetVrUiState("vrimageviewerpanel"); ShowVrMenuCanvas(); break;
+                case "filebrowser" or "openlocalfolderbrowser": VrCancelOpenFile(); break;
+            }
+        }
+        else
+        {
+            string? to = _ui.Touch switch
+            {
+                "picksubtitlefile" => "subtitles",
+                "pickcustomimagefile" => "editcustomtheater",
+                "pickscreenshotfolder" => "othersettings",
+                "openfile" or "openfolder" => "openlocalfilespanel",
+                "pickimageviewerimagefile" => "imageviewerpanel",
+                _ => null,
+            };
+            if (_ui.Touch == "pickscreenshotfolderhome")
+            {
+                to = "controls";
+                EndScreenshotFolderFirst();
+            }
+            if (to != null) _host.SetUiState(to);
+        }
+        if (_source.ImageViewerImage || fileBrowser.openingImageViewerImage) fileBrowser.openingImageViewerImage = false;
+    }
+
+    /// <summary>
+    /// The capture's folder picker was cancelled: its marks go, and a video it paused plays on. Its screen always
+    /// returns to the controls (or the VR home page), so a cancel never leaves the menu on a picker that is gone.
+    /// </summary>
+    private void EndScreenshotFolderFirst()
+    {
+        settingFolderFirst = false;
+        _host.ClearCaptureFolderMarks();
+        if (pausedForScreenshot) { _host.playVideo(); pausedForScreenshot = false; }
+    }
+
+    // ---- VR hold-to-scroll of the dialog's list ----
+
+    /// <summary>Held (trigger 1) scrolls the list up every 0.1 s; any other trigger stops.</summary>
+    public void VrFileBrowserFilesScrollUp(int trigger)
+    {
+        _host.VrScrollingUp = trigger == 1;
+        if (_host.VrScrollingUp) _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollUp), 0.1f);
+    }
+
+    public void VrFileBrowserFilesScrollUp()
+    {
+        if (!_host.VrScrollingUp) return;
+        ScrollFileList(+0.03f);
+        _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollUp), 0.1f);
+    }
+
+    public void VrFileBrowserFilesScrollDown(int trigger)
+    {
+        _host.VrScrollingDown = trigger == 1;
+        if (_host.VrScrollingDown) _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollDown), 0.1f);
+    }
+
+    public void VrFileBrowserFilesScrollDown()
+    {
+        if (!_host.VrScrollingDown) return;
+        ScrollFileList(-0.03f);
+        _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollDown), 0.1f);
+    }
+
+    /// <summary>One step of the list's scroll bar (1 = top), landing on the end when less than a step is left.</summary>
+    private void ScrollFileList(float step)
+    {
+        var v = FileBrowserFilesScrollBarVert.Value + step;
+        FileBrowserFilesScrollBarVert.Value = v > 1f ? 1f : v < 0f ? 0f : v;
+    }
+
+    private static void Show(SceneObject? o, bool shown) => o?.SetActive(shown);
+    private static void Show(Component? c, bool shown) => c?.Owner.SetActive(shown);
+    private static void Enable(Selectable? b, bool on) { if (b != null) b.Interactable = on; }
+    private static void SetText(Text? t, string value) { if (t != null) t.Value = value; }
+
+    /// <summary>Shows a touch layer: opaque, interactable, taking pointer rays.</summary>
+    private static void ShowTouchLayer(CanvasGroup g)
+    {
+        g.Alpha = 1;
+        g.Interactable = true;
+        g.BlocksRaycasts = true;
+    }
+
+    private static void HideTouchLayer(CanvasGroup g)
+    {
+        g.Alpha = 0;
+        g.Interactable = false;
+        g.BlocksRaycasts = false;
+    }
+}

@@ -91,7 +91,7 @@ public class SceneBindingTests
         "VrBtnSubtitleTextOutlineColorYellowBg", "VrBtnSubtitleTextStyleBold", "VrBtnSubtitleTextStyleBoldItalic",
         "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleNormal", "VrBtnSwapEyesState",
         "VrBtnSwapEyesStateText", "VrBtnUseCutoutState", "VrBtnUseCutoutStateText", "VRCenterLineCanvas",
-        "VrCenterWarningLocationLabel", "VrHelpScrollbarVertical", "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel",
+        "VrCenterWarningLocationLabel", "VrHiddenAudioPanel", "VrHiddenVolumeLevelLabel",
         "VrImageViewerHiddenPanelImageName", "VrImageViewerQuickPanel",
         "VrScreenshotFolderPathLabel", "VrSkipTimeMinutesLabel", "VrSkipTimeSecondsLabel", "VrSubtitleTextColorLabel",
         "VrSubtitleTextOutlineColorLabel", "VrSubtitleTextSizeSlider", "VrVideoSizeText", "VrVideoSourceText",

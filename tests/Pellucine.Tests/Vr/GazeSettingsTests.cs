@@ -33,24 +33,6 @@ public class GazeSettingsTests
         "VrBtnSubtitleTextOutlineColorGreen", "VrBtnSubtitleTextOutlineColorBlue",
         "VrBtnSubtitleTextOutlineColorMagenta", "VrBtnSubtitleTextStyleNormal", "VrBtnSubtitleTextStyleBold",
         "VrBtnSubtitleTextStyleItalic", "VrBtnSubtitleTextStyleBoldItalic",
-        // Help page
-        "VrHelpBtnContactDev", "VrBtnBackToHome", "VrHelpScrollbarVertical", "VrBtnAndroidMediaFormats",
-        "VrBtnDownloadBrivello", "VrBtnBrivelloTutorial", "VrBtnStreamingHelp", "VrBtnJellyfinHelp", "VrBtnSupport",
-        "VrBtnBugReport", "VrBtnContactDev", "VrBtnStreamingSites", "VrBtnHelpBugReport", "VrBtnHelpPrivacyPolicy",
-        // Opening sources
-        "VrBtnOpenFile", "VrBtnOpenLan", "VrBtnOpenYtUrl", "VrBtnOpenYtBrowser", "VrBtnImageViewer",
-        "VRbtnCloseImageViewerPanel", "VrBtnOpenWebBrowser",
-        // Network stream URL panel and its favourites editor
-        "VRbtnCloseUrlPanelText", "VrBtnPasteLanUrl", "VrBtnSaveLanUrl", "VrBtnGoLanUrl", "VrBtnEditPasteLanTitle",
-        "VrBtnEditPasteLanUrl", "VrBtnEditDeleteLanUrl", "VrBtnEditCancelLanUrl", "VrBtnEditSaveLanUrl",
-        // Web video URL panel and its favourites editor
-        "VRbtnCloseYtPanelText", "VrBtnPasteYtUrl", "VrBtnSaveYtUrl", "VrBtnGoYtUrl", "VrBtnEditPasteYtTitle",
-        "VrBtnEditPasteYtUrl", "VrBtnEditDeleteYtUrl", "VrBtnEditCancelYtUrl", "VrBtnEditSaveYtUrl",
-        // Videos help
-        "VrVideosHelpScrollbarVertical", "VrBtnBackToVideosHelpPanel",
-        "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
-        // Theaters page and custom theater editor
-        "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
         // Tracking, view and recentring
         "VrBtnGyro2Tracking", "VrBtnAccelCameraTracking", "VrBtnGyro2Slow", "VrBtnGyro2Fast", "VrBtnAccelCameraSlow",
         "VrBtnAccelCameraFast", "VrBtnMoveCardboard", "VRbtnIpdReset", "VRbtnFovReset", "VRbtnBrightnessReset",

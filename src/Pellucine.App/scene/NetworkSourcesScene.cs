@@ -283,7 +283,6 @@ public static class NetworkSourcesScene
         var (scroll, content) = Ui.ScrollList(page, "VrVideosHelpScrollView");
         scroll.StretchRow(24, 24 + 120, 20, VrH - VrTop - 20 - 24 - VrBtnH - 16);
         scroll.VerticalScrollbar!.Owner.Name = "VrVideosHelpScrollbarVert";
-        scroll.VerticalScrollbar.Owner.AddComponent<NvrInteractiveUI>();
         var text = Ui.Label(content, "VrVideosHelpText", VideosHelpText, VrText);
         text.Wrap = true;
         text.Alignment = TextAnchor.UpperLeft;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 
@@ -176,7 +175,6 @@ public static class VrShell
         scroll.Place(24, 24, textW, h - 48);
         var bar = scroll.VerticalScrollbar!;
         bar.Owner.Name = "VrHelpScrollbarVertical";
-        bar.Owner.AddComponent<NvrInteractiveUI>();
         var text = Ui.Label(content, "VrHelpText", HelpText, 26, TextAnchor.UpperLeft);
         text.Wrap = true;
         text.StretchRow(0, 0, 0, 760);

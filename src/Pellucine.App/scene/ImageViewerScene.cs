@@ -116,7 +116,7 @@ public static class ImageViewerScene
         y += VrRow + g;
         VrCaption(page, "VrCurrentImageLabel", "Picture", "VrCurrentImageName", x, y);
         VrCaption(page, "VrImageResolutionLabel", "Size", "VrImageResolution", x, y + 44);
-        VrBtn(page, "VrBtnBackFromImageViewerPanel", "Back", menu, nameof(MenuScript.VrBackFromImageViewerPanel), VrW - 24 - 180, h - 24 - VrRow, 180);
+        VrBtn(page, "VRbtnCloseImageViewerPanel", "Back", menu, nameof(MenuScript.VrBackFromImageViewerPanel), VrW - 24 - 180, h - 24 - VrRow, 180);
         page.SetActive(false);
     }
 

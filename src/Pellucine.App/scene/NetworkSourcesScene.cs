@@ -64,6 +64,8 @@ public static class NetworkSourcesScene
         "its title, and can be sought.\n\n" +
         "Web videos\nType or paste the address of a page that shows a video. The quality buttons on the controls reload " +
         "the video at the same place.\n\n" +
+        "PC stream\nShows your PC's desktop on the screen: install the PC software on the PC, then connect to it " +
+        "from the PC stream panel.\n\n" +
         "Saved addresses\nEdit changes an entry's title and address or deletes it; Play plays it.";
 
     public static void Build(SceneObject root, MenuScript menu)
@@ -201,11 +203,11 @@ public static class NetworkSourcesScene
         var page = VrPage(vrPanel, "VRVideosPanel");
         Ui.Grid(new[]
         {
-            VrOp(page, "VrBtnVideosOpenFile", "Local files", menu, nameof(MenuScript.VrShowLocalFilesPanel)).Owner,
-            VrOp(page, "VrBtnVideosNetworkStream", "Network stream", menu, nameof(MenuScript.VrOpenLan)).Owner,
-            VrOp(page, "VrBtnVideosWebVideo", "Web video", menu, nameof(MenuScript.VrOpenYtUrl)).Owner,
+            VrOp(page, "VrBtnOpenFile", "Local files", menu, nameof(MenuScript.VrShowLocalFilesPanel)).Owner,
+            VrOp(page, "VrBtnOpenLan", "Network stream", menu, nameof(MenuScript.VrOpenLan)).Owner,
+            VrOp(page, "VrBtnOpenYtUrl", "Web video", menu, nameof(MenuScript.VrOpenYtUrl)).Owner,
             VrOp(page, "VrBtnRtPcStream", "PC stream", menu, nameof(MenuScript.VrOpenRtPcStreamPanel)).Owner,
-            VrOp(page, "VrBtnVideosImageViewer", "Pictures", menu, nameof(MenuScript.VrOpenImageViewerPanel)).Owner,
+            VrOp(page, "VrBtnImageViewer", "Pictures", menu, nameof(MenuScript.VrOpenImageViewerPanel)).Owner,
             VrOp(page, "VrBtnVideosHelp", "Help", menu, nameof(MenuScript.VrOpenVideosHelpPanel)).Owner,
         }, 2, 48, 40, (VrW - 96 - 24) / 2, 110, 24);
         page.SetActive(false);
@@ -214,15 +216,15 @@ public static class NetworkSourcesScene
     private static void BuildVrPanel(SceneObject vrPanel, MenuScript menu, bool lan)
     {
         var page = VrPage(vrPanel, lan ? "VrLanPanel" : "VrYtUrlPanel");
-        string pre = lan ? "VrLan" : "VrYt";
+        string pre = lan ? "VrLan" : "VrYt", kind = lan ? "Lan" : "Yt";
         var field = Ui.InputField(page, lan ? "VrLanUrlInputField" : "VrYtUrlInputField", lan ? "Network stream address" : "Web video page address");
         field.StretchRow(24, 24 + 3 * (150 + 12), 20, VrBtnH);
         field.TextComponent!.FontSize = VrText;
         field.Placeholder!.FontSize = VrText;
         field.OnFocus.AddListener(lan ? menu.VrTypeLanUrl : menu.VrTypeYtUrl);
-        VrOp(page, pre + "BtnPaste", "Paste", menu, lan ? nameof(MenuScript.VrPasteLanUrl) : nameof(MenuScript.VrPasteYtUrl)).PlaceRight(24 + 2 * 162, 20, 150, VrBtnH);
-        VrOp(page, pre + "BtnSave", "Save", menu, lan ? nameof(MenuScript.VrSaveNewLanUrl) : nameof(MenuScript.VrSaveNewYtUrl)).PlaceRight(24 + 162, 20, 150, VrBtnH);
-        VrOp(page, pre + "BtnGo", "Play", menu, lan ? nameof(MenuScript.VrGoLanUrl) : nameof(MenuScript.VrGoYtUrl)).Accent().PlaceRight(24, 20, 150, VrBtnH);
+        VrOp(page, "VrBtnPaste" + kind + "Url", "Paste", menu, lan ? nameof(MenuScript.VrPasteLanUrl) : nameof(MenuScript.VrPasteYtUrl)).PlaceRight(24 + 2 * 162, 20, 150, VrBtnH);
+        VrOp(page, "VrBtnSave" + kind + "Url", "Save", menu, lan ? nameof(MenuScript.VrSaveNewLanUrl) : nameof(MenuScript.VrSaveNewYtUrl)).PlaceRight(24 + 162, 20, 150, VrBtnH);
+        VrOp(page, "VrBtnGo" + kind + "Url", "Play", menu, lan ? nameof(MenuScript.VrGoLanUrl) : nameof(MenuScript.VrGoYtUrl)).Accent().PlaceRight(24, 20, 150, VrBtnH);
         var (scroll, content) = Ui.ScrollList(page, lan ? "VrLanFavScrollView" : "VrYtFavScrollView");
         scroll.StretchRow(24, 24 + 120, 108, VrH - VrTop - 108 - 24 - VrBtnH - 16);
         content.Name = lan ? "VrLanFavContent" : "VrYtFavContent";
@@ -231,7 +233,17 @@ public static class NetworkSourcesScene
         ViewWidgets.Hold(page, pre + "BtnScrollUp", "▲", upHold, VrText).PlaceRight(24, 108, 104, 110);
         ViewWidgets.Hold(page, pre + "BtnScrollDown", "▼", downHold, VrText).PlaceRight(24, 230, 104, 110);
         float y = VrH - VrTop - 24 - VrBtnH;
-        VrOp(page, pre + "BtnClosePanel", "Back", menu, lan ? nameof(MenuScript.VrCloseLanPanel) : nameof(MenuScript.VrCloseYtPanel)).PlaceRight(24, y, 180, VrBtnH);
+        if (lan) VrOp(page, "VrBtnJellyfinHelp", "Media server help", menu, nameof(MenuScript.JellyfinHelp)).Place(24, y, 280, VrBtnH);
+        else
+        {
+            VrOp(page, "VrBtnStreamingSites", "Supported sites", menu, nameof(MenuScript.YtdlStreamingSites)).Place(24, y, 260, VrBtnH);
+            // Finding a video on the web: the browser opens in place of the menu.
+            var browse = Ui.Button(page, "VrBtnOpenYtBrowser", "Browse the web", textSize: VrText)
+                .CallsAll(menu, nameof(MenuScript.VrOpenYtBrowser), nameof(MenuScript.OpenWebBrowser));
+            browse.Owner.AddComponent(new NvrInteractiveObject());
+            browse.Place(24 + 260 + 12, y, 260, VrBtnH);
+        }
+        VrOp(page, lan ? "VRbtnCloseUrlPanelText" : "VRbtnCloseYtPanelText", "Back", menu, lan ? nameof(MenuScript.VrCloseLanPanel) : nameof(MenuScript.VrCloseYtPanel)).PlaceRight(24, y, 180, VrBtnH);
         // Covers the panel but its field while the VR keyboard types into it.
         var mask = Ui.Panel(page, lan ? "VrLanFavKbMaskPanel" : "VrYtFavKbMaskPanel", Theme.Background.WithAlpha(0.85f));
         mask.GetComponent<RectTransform>()!.TopLeft(0, 108, VrW, VrH - VrTop - 108);
@@ -244,7 +256,7 @@ public static class NetworkSourcesScene
     private static void BuildVrEditor(SceneObject vrPanel, MenuScript menu, bool lan)
     {
         var page = VrPage(vrPanel, lan ? "VrLanFavEditPanel" : "VrYtFavEditPanel");
-        string pre = lan ? "VrLan" : "VrYt";
+        string pre = lan ? "VrLan" : "VrYt", kind = lan ? "Lan" : "Yt";
         Ui.Label(page, pre + "EditHeading", lan ? "Edit saved stream" : "Edit saved web video", 34).Place(24, 16, 700, 56);
         var title = Ui.InputField(page, pre + "EditTitleInputField", "Title");
         title.StretchRow(24, 24 + 162, 96, VrBtnH);
@@ -253,12 +265,12 @@ public static class NetworkSourcesScene
         foreach (var f in new[] { title, url }) { f.TextComponent!.FontSize = VrText; f.Placeholder!.FontSize = VrText; }
         title.OnFocus.AddListener(lan ? menu.VrTypeLanEditTitle : menu.VrTypeYtEditTitle);
         url.OnFocus.AddListener(lan ? menu.VrTypeLanEditUrl : menu.VrTypeYtEditUrl);
-        VrOp(page, pre + "EditPasteTitle", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteTitle) : nameof(MenuScript.VrYtEditPasteTitle)).PlaceRight(24, 96, 150, VrBtnH);
-        VrOp(page, pre + "EditPasteUrl", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteUrl) : nameof(MenuScript.VrYtEditPasteUrl)).PlaceRight(24, 96 + VrBtnH + 24, 150, VrBtnH);
+        VrOp(page, "VrBtnEditPaste" + kind + "Title", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteTitle) : nameof(MenuScript.VrYtEditPasteTitle)).PlaceRight(24, 96, 150, VrBtnH);
+        VrOp(page, "VrBtnEditPaste" + kind + "Url", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteUrl) : nameof(MenuScript.VrYtEditPasteUrl)).PlaceRight(24, 96 + VrBtnH + 24, 150, VrBtnH);
         float y = VrH - VrTop - 24 - VrBtnH;
-        VrOp(page, pre + "EditDelete", "Delete", menu, lan ? nameof(MenuScript.VrLanEditDeleteItem) : nameof(MenuScript.VrYtEditDeleteItem)).Place(24, y, 180, VrBtnH);
-        VrOp(page, pre + "EditCancel", "Cancel", menu, lan ? nameof(MenuScript.VrLanEditCancel) : nameof(MenuScript.VrYtEditCancel)).PlaceRight(24 + 192, y, 180, VrBtnH);
-        VrOp(page, pre + "EditSave", "Save", menu, lan ? nameof(MenuScript.VrLanEditUpdateItem) : nameof(MenuScript.VrYtEditUpdateItem)).Accent().PlaceRight(24, y, 180, VrBtnH);
+        VrOp(page, "VrBtnEditDelete" + kind + "Url", "Delete", menu, lan ? nameof(MenuScript.VrLanEditDeleteItem) : nameof(MenuScript.VrYtEditDeleteItem)).Place(24, y, 180, VrBtnH);
+        VrOp(page, "VrBtnEditCancel" + kind + "Url", "Cancel", menu, lan ? nameof(MenuScript.VrLanEditCancel) : nameof(MenuScript.VrYtEditCancel)).PlaceRight(24 + 192, y, 180, VrBtnH);
+        VrOp(page, "VrBtnEditSave" + kind + "Url", "Save", menu, lan ? nameof(MenuScript.VrLanEditUpdateItem) : nameof(MenuScript.VrYtEditUpdateItem)).Accent().PlaceRight(24, y, 180, VrBtnH);
         var mask = Ui.Panel(page, lan ? "VrLanEditFavKbMaskPanel" : "VrYtEditFavKbMaskPanel", Theme.Background.WithAlpha(0.85f));
         mask.GetComponent<RectTransform>()!.TopLeft(0, 96 + 2 * VrBtnH + 48, VrW, VrH - VrTop - (96 + 2 * VrBtnH + 48));
         mask.SetActive(false);
@@ -279,7 +291,13 @@ public static class NetworkSourcesScene
         ViewWidgets.Hold(page, "VrVideosHelpBtnScrollUp", "▲", menu.VrVideosHelpScrollUp, VrText).PlaceRight(24, 20, 104, 110);
         ViewWidgets.Hold(page, "VrVideosHelpBtnScrollDown", "▼", menu.VrVideosHelpScrollDown, VrText).PlaceRight(24, 142, 104, 110);
         float y = VrH - VrTop - 24 - VrBtnH;
-        VrOp(page, "VrBtnCloseVideosHelp", "Back", menu, nameof(MenuScript.VrCloseVideosHelpPanel)).PlaceRight(24, y, 180, VrBtnH);
+        Ui.Row(new[]
+        {
+            VrOp(page, "VrBtnVideosHelpDownloadPcSoftware", "PC software", menu, nameof(MenuScript.DownloadPcSoftware)).Owner,
+            VrOp(page, "VrBtnVideosHelpOnlineSupport", "Online support", menu, nameof(MenuScript.Support)).Owner,
+            VrOp(page, "VrBtnVideosHelpContactDev", "Contact", menu, nameof(MenuScript.ContactDev)).Owner,
+        }, 24, y, 230, VrBtnH, 12);
+        VrOp(page, "VrBtnBackToVideosHelpPanel", "Back", menu, nameof(MenuScript.VrCloseVideosHelpPanel)).PlaceRight(24, y, 180, VrBtnH);
         page.SetActive(false);
     }
 }

@@ -66,8 +66,38 @@ public static class VrShell
     public static readonly MenuButton[] HomeFooter =
     {
         new("VrBtnRateApp", "Rate the app", nameof(MenuScript.RateApp)),
-        new("VrBtnWebBrowser", "Web browser", nameof(MenuScript.OpenWebBrowser)),
+        new("VrBtnOpenWebBrowser", "Web browser", nameof(MenuScript.OpenWebBrowser)),
     };
+
+    /// <summary>The help page's feedback row, below its links.</summary>
+    public static readonly MenuButton[] HelpFeedback =
+    {
+        new("VrBtnBugReport", "Report a bug", nameof(MenuScript.SubmitBugReport)),
+        new("VrBtnContactDev", "Contact", nameof(MenuScript.ContactDev)),
+    };
+
+    /// <summary>The help page's links, beside its text.</summary>
+    public static readonly MenuButton[] HelpLinks =
+    {
+        new("VrBtnSupport", "Online support", nameof(MenuScript.Support)),
+        new("VrBtnStreamingHelp", "Streaming help", nameof(MenuScript.StreamingHelp)),
+        new("VrBtnAndroidMediaFormats", "Media formats", nameof(MenuScript.AndroidMediaFormats)),
+        new("VrBtnDownloadBrivello", "Get Brivello", nameof(MenuScript.DownloadBrivello)),
+        new("VrBtnBrivelloTutorial", "Brivello tutorial", nameof(MenuScript.BrivelloTutorial)),
+        new("VrBtnHelpBugReport", "Report a bug", nameof(MenuScript.SubmitBugReport)),
+        new("VrHelpBtnContactDev", "Contact", nameof(MenuScript.ContactDev)),
+        new("VrBtnHelpPrivacyPolicy", "Privacy policy", nameof(MenuScript.PrivacyPolicy)),
+    };
+
+    public const string HelpText =
+        "Clicking\nLook at a control and hold your gaze on it to click it, or click with your remote or gamepad. " +
+        "The ring around the pointer shows how long is left; the gaze time is set on the Controls page.\n\n" +
+        "Pages\nHome plays and pauses, skips and sets the volume. Videos opens what you want to watch: files, " +
+        "folders, network streams, web videos, pictures and your PC's desktop. Theaters chooses the room, " +
+        "Controls the way you click, View and Graphics tune the picture for your viewer, Other holds the rest.\n\n" +
+        "Closing\nClose at the top right closes the menu; look below the screen to open it again. " +
+        "Look at Exit at the bottom right of the menu to show the quit button.\n\n" +
+        "Help on the web\nThe buttons beside this text open pages in your web browser after asking you first.";
 
     public static void Build(SceneObject root, MenuScript menu)
     {
@@ -129,18 +159,35 @@ public static class VrShell
         other.SetActive(false);
     }
 
+    /// <summary>
+    /// The help page: the help text in a scroll view with its hold-to-scroll buttons, the links beside it, and the
+    /// way back home. It covers the home page down to the menu's edge; no control of it lies in the quit corner.
+    /// </summary>
     private static void BuildHelp(SceneObject panel, MenuScript menu)
     {
-        var help = Ui.Panel(panel, "VrHelpPanel", Theme.Raised);
-        help.GetComponent<RectTransform>()!.TopLeft(24, PageTop, Width - 48, Height - PageTop - 120);
-        Ui.Label(help, "VrHelpText",
-            "Look at a control and hold your gaze on it to click it, or click with your remote.\n\n" +
-            "Home plays and pauses, skips and sets the volume. Videos opens what you want to watch, Theaters chooses the room, " +
-            "View and Graphics tune the picture for your viewer, Other holds the gaze settings.\n\n" +
-            "Look at Exit at the bottom right to show the quit button.",
-            28, TextAnchor.UpperLeft).Place(24, 24, Width - 96, 380);
-        Ui.Button(help, "VrBtnHelpBack", "Back", textSize: TextSize).Accent().Calls(menu, nameof(MenuScript.VrBackToHome))
-            .Place(Width - 48 - 24 - 200, Height - PageTop - 120 - 24 - 72, 200, 72);
+        const float w = Width - 48, h = Height - PageTop - 24, textW = 520, holdW = 84, linkW = 226, linkH = 64;
+        var help = Ui.Panel(panel, "VrHelpPanel", Theme.Background.WithAlpha(1f));
+        help.GetComponent<RectTransform>()!.TopLeft(24, PageTop, w, h);
+
+        var (scroll, content) = Ui.ScrollList(help, "VrHelpScrollView");
+        scroll.Place(24, 24, textW, h - 48);
+        var bar = scroll.VerticalScrollbar!;
+        bar.Owner.Name = "VrHelpScrollbarVertical";
+        var text = Ui.Label(content, "VrHelpText", HelpText, 26, TextAnchor.UpperLeft);
+        text.Wrap = true;
+        text.StretchRow(0, 0, 0, 760);
+        content.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-14, 760);
+        float holdX = 24 + textW + 12;
+        ViewWidgets.Hold(help, "VrHelpBtnScrollUp", "▲", menu.VrHelpScrollUp, TextSize).Place(holdX, 24, holdW, 150);
+        ViewWidgets.Hold(help, "VrHelpBtnScrollDown", "▼", menu.VrHelpScrollDown, TextSize).Place(holdX, 24 + 162, holdW, 150);
+
+        float linksX = holdX + holdW + 24;
+        MenuPages.Grid(help, menu, HelpLinks, 26, 2, linksX, 24, linkW, linkH, 12);
+        float feedbackY = 24 + (HelpLinks.Length + 1) / 2 * (linkH + 12);
+        Ui.Label(help, "VrFeedbackText", "Found a problem?", 26, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(linksX, feedbackY, 2 * linkW + 12, 40);
+        MenuPages.Row(help, menu, HelpFeedback, 26, linksX, feedbackY + 44, linkW, linkH, 12);
+        Ui.Button(help, "VrBtnBackToHome", "Back", textSize: TextSize).Accent().Calls(menu, nameof(MenuScript.VrBackToHome))
+            .Place(linksX, h - 24 - 72, 200, 72);
         help.SetActive(false);
     }
 

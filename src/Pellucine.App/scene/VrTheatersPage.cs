@@ -82,7 +82,6 @@ public static class VrTheatersPage
         handle.AddComponent(new Image { Color = Theme.Accent, Shape = ImageShape.Rounded, CornerRadius = 12, RaycastTarget = false });
         var bar = barObj.AddComponent(new Scrollbar { Direction = SliderDirection.LeftToRight, TargetGraphic = barImage, Handle = handle.GetComponent<RectTransform>(), HandleSize = 0.3f });
         bar.SetValueWithoutNotify(0f);
-        barObj.AddComponent<NvrInteractiveObject>();
         viewport.AddComponent(new HorizontalStripScroll { Content = crt, Bar = bar });
 
         HoldButton(strip, leftName, "‹", left).Place(0, 0, ArrowW, ButtonH);

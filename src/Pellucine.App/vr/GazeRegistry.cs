@@ -68,7 +68,7 @@ public static class GazeRegistry
         "VrBtnSlidwshowDirectionNewer", "VrBtnDecreaseSlideshowTime", "VrBtnIncreaseSlideshowTime",
         "VrBtnImageViewerRandomOrderState",
         // Videos help (6)
-        Ui("VrVideosHelpScrollbarVertical"), "VrBtnBackToVideosHelpPanel", "VrBtnVideosHelp",
+        Ui("VrVideosHelpScrollbarVert"), "VrBtnBackToVideosHelpPanel", "VrBtnVideosHelp",
         "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
         // Local files panel (6)
         "VRbtnCloseLocalFilesPanel", "VrBtnOpenLocalFile", "VrBtnOpenLocalFolder", "VrBtnLocalFolderPlayDirectionAZ",
@@ -78,7 +78,7 @@ public static class GazeRegistry
         "VrBtnTheater7", "VrBtnTheater8", "VrBtnTheater9", "VrBtnTheater10", "VrBtnTheater11", "VrBtnTheater12",
         "VrBtnTheater13", "VrBtnTheater14", "VrBtnTheater15", "VrBtnTheater16", "VrBtnTheater17", "VrBtnTheater18",
         "VrBtnTheater19", "VrBtnTheater20", "VrBtnTheater21", "VrBtnTheater22", "VrBtnTheater23", "VrBtnTheater24",
-        Ui("VRTheaterScrollViewScrollBar"), Ui("VrSpecialTheatersScrollbarHorizontal"), "vrBtnVirtualTheaters",
+        Ui("VrNormalTheatersScrollBarHoriz"), Ui("VrSpecialTheatersScrollBarHoriz"), "vrBtnVirtualTheaters",
         "vrBtnSpecialTheaters", "VrBtnEditCustomTheater", "VRbtnCloseEditCustomTheaterPanel",
         "VrBtnImportCustomTheaterImage", "VrBtnSetDefaultCustomTheaterImage", "VrBtnCustomImageVertReset",
         "VrBtnCustomTheaterScreenDistanceReset",

@@ -70,7 +70,7 @@ public class SceneBindingTests
     public static readonly string[] NotYetBuilt =
     {
         "btnNext", "btnPrevious", "RtStreamPanel", "SwapEyesTouchPanel", "UiPlayerSubtitleFull",
-        "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VrHelpScrollbarVertical",
+        "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight",
     };
 
     [Fact]

@@ -15,7 +15,7 @@ public class LocalFilesPagesTests
         h.Menu.ShowVRControls();
         h.Menu.VrMenuTabVideos();
         h.Frames(1);
-        h.Click("VrBtnVideosOpenFile");
+        h.Click("VrBtnOpenFile");
         Assert.Equal("openlocalfilespanel", h.Menu.VrUiState);
 
         h.Click("VrBtnOpenLocalFolder");

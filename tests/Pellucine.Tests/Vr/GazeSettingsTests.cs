@@ -15,25 +15,6 @@ public class GazeSettingsTests
     /// </summary>
     public static readonly string[] NotYetInScene =
     {
-        // Help page
-        "VrHelpBtnContactDev", "VrBtnBackToHome", "VrHelpScrollbarVertical", "VrBtnAndroidMediaFormats",
-        "VrBtnDownloadBrivello", "VrBtnBrivelloTutorial", "VrBtnStreamingHelp", "VrBtnJellyfinHelp", "VrBtnSupport",
-        "VrBtnBugReport", "VrBtnContactDev", "VrBtnStreamingSites", "VrBtnHelpBugReport", "VrBtnHelpPrivacyPolicy",
-        // Opening sources
-        "VrBtnOpenFile", "VrBtnOpenLan", "VrBtnOpenYtUrl", "VrBtnOpenYtBrowser", "VrBtnImageViewer",
-        "VRbtnCloseImageViewerPanel", "VrBtnOpenWebBrowser",
-        // Network stream URL panel and its favourites editor
-        "VRbtnCloseUrlPanelText", "VrBtnPasteLanUrl", "VrBtnSaveLanUrl", "VrBtnGoLanUrl", "VrBtnEditPasteLanTitle",
-        "VrBtnEditPasteLanUrl", "VrBtnEditDeleteLanUrl", "VrBtnEditCancelLanUrl", "VrBtnEditSaveLanUrl",
-        // Web video URL panel and its favourites editor
-        "VRbtnCloseYtPanelText", "VrBtnPasteYtUrl", "VrBtnSaveYtUrl", "VrBtnGoYtUrl", "VrBtnEditPasteYtTitle",
-        "VrBtnEditPasteYtUrl", "VrBtnEditDeleteYtUrl", "VrBtnEditCancelYtUrl", "VrBtnEditSaveYtUrl",
-        // Videos help
-        "VrVideosHelpScrollbarVertical", "VrBtnBackToVideosHelpPanel",
-        "VrBtnVideosHelpDownloadPcSoftware", "VrBtnVideosHelpOnlineSupport", "VrBtnVideosHelpContactDev",
-        // Theaters page and custom theater editor
-        "VRTheaterScrollViewScrollBar", "VrSpecialTheatersScrollbarHorizontal",
-        // Web browser (the fields are named otherwise by their own Parts; no Part describes the settings button)
         "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton",
         "WebViewBookmarkEditTitleInputButton", "WebViewBookmarkEditUrlInputButton",
         // Containers

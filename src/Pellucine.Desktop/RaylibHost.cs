@@ -162,7 +162,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             // Only a swap waits for the display: with vertical sync asked for, frames are swapped.
-            _presenter.Present(Renderer.WindowRegion, Raylib.GetRenderHeight(), swap: _appliedVsync > 0);
+            _presenter.Present(Renderer.WindowRegion, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), swap: _appliedVsync > 0);
             if (FramesDrawn++ == 0) Log.Info($"first frame shown {StartUp.SinceLaunch():0.000} s after launch");
             World.Screen.FramesDrawn = FramesDrawn;
         }

@@ -61,18 +61,21 @@ internal sealed unsafe class WindowPresenter
 
     /// <summary>
     /// Shows the frame drawn: by copying when possible and <paramref name="swap"/> is not asked for, only
-    /// <paramref name="region"/> (window pixels, y down) when given, else the whole window.
+    /// <paramref name="region"/> (window pixels, y down) when given, else the whole window. The first frame and the
+    /// first at a new size are swapped: the driver sizes its back buffer to the window again only after a swap.
     /// </summary>
-    public void Present(IReadOnlyList<Rectangle>? region, int renderHeight, bool swap)
+    public void Present(IReadOnlyList<Rectangle>? region, int renderWidth, int renderHeight, bool swap)
     {
-        var drawable = CanCopy && !swap ? CurrentDrawable() : 0;
+        bool resized = (renderWidth, renderHeight) != _shownSize;
+        _shownSize = (renderWidth, renderHeight);
+        var drawable = CanCopy && !swap && !resized ? CurrentDrawable() : 0;
         if (drawable == 0)
         {
             BackBufferKept = false;
             Raylib.SwapScreenBuffer();
             return;
         }
-        if (region == null) _copySubBuffer(_display, drawable, 0, 0, Raylib.GetRenderWidth(), renderHeight);
+        if (region == null) _copySubBuffer(_display, drawable, 0, 0, renderWidth, renderHeight);
         else
             foreach (var r in region)
             {
@@ -81,4 +84,6 @@ internal sealed unsafe class WindowPresenter
             }
         BackBufferKept = true;
     }
+
+    private (int W, int H) _shownSize;
 }

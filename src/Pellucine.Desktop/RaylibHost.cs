@@ -103,7 +103,10 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     public Func<string, bool>? CallOperation { get; set; }
     /// <summary>The script to run, if any (from <c>--script</c>).</summary>
     public ScriptRunner? Script { get; set; }
-    /// <summary>Runs after each frame is composed, before it is shown (draw debug overlays, read pixels).</summary>
+    /// <summary>
+    /// Runs after each frame is composed, before it is shown (read pixels; what is drawn here stays in the back buffer,
+    /// which later frames may draw only parts of).
+    /// </summary>
     public event Action? FrameComposed;
 
     public int WindowWidth => Raylib.GetScreenWidth();

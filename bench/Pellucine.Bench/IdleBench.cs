@@ -71,7 +71,7 @@ public sealed partial class IdleBench : IBenchmark
             {
                 var p = phases[name];
                 double of = name.EndsWith("split", StringComparison.Ordinal) ? playSplit : playFull;
-                Console.WriteLine(Inv($"idle {name}: cpu {p.CpuPerSecond:0.000} s/s ({p.CpuPerSecond / floor:0.00}x decode, {100 * p.CpuPerSecond / of:0.0}% of playing), frames run {p.FramesRun} ({p.FramesRun / p.Seconds:0.0}/s), drawn {p.FramesDrawn} ({p.FramesDrawn / p.Seconds:0.0}/s), world-canvas redraws {p.CanvasRedraws}"));
+                Console.WriteLine(Inv($"idle {name}: cpu {p.CpuPerSecond:0.000} s/s ({p.CpuPerSecond / floor:0.00}x decode, {100 * p.CpuPerSecond / of:0.0}% of playing), frames run {p.FramesRun} ({p.FramesRun / p.Seconds:0.0}/s), drawn {p.FramesDrawn} ({p.FramesDrawn / p.Seconds:0.0}/s, {p.RegionRedraws} of them only where pictures changed), world-canvas redraws {p.CanvasRedraws}"));
             }
             foreach (var (op, fps) in levels)
             {
@@ -100,7 +100,7 @@ public sealed partial class IdleBench : IBenchmark
         script.Append($"wait 1\nstate {file}.start.json\nwait {seconds}\nstate {file}.end.json\n");
     }
 
-    private sealed record PhaseResult(string Name, double Seconds, double CpuPerSecond, long FramesRun, long FramesDrawn, long CanvasRedraws);
+    private sealed record PhaseResult(string Name, double Seconds, double CpuPerSecond, long FramesRun, long FramesDrawn, long CanvasRedraws, long RegionRedraws);
 
     private sealed record AppRun(List<PhaseResult> Phases, double FirstFrame, double FirstVideoPicture, long ViewSamples, bool Hooked);
 
@@ -165,12 +165,15 @@ public sealed partial class IdleBench : IBenchmark
             double wall = end.Wall - w0;
             phases.Add(new PhaseResult(name, wall, (end.Cpu - c0) / wall, s1.GetProperty("framesRun").GetInt64() - s0.GetProperty("framesRun").GetInt64(),
                 s1.GetProperty("framesDrawn").GetInt64() - s0.GetProperty("framesDrawn").GetInt64(),
-                s1.GetProperty("worldCanvasRedraws").GetInt64() - s0.GetProperty("worldCanvasRedraws").GetInt64()));
+                s1.GetProperty("worldCanvasRedraws").GetInt64() - s0.GetProperty("worldCanvasRedraws").GetInt64(),
+                Counter(s1, "regionRedraws") - Counter(s0, "regionRedraws")));
             samples = s1.GetProperty("viewSamples").GetInt64();
             hooked = s1.GetProperty("windowEventsHooked").GetBoolean();
         }
         return new AppRun(phases, firstFrame, firstVideo, samples, hooked);
     }
+
+    private static long Counter(JsonElement host, string name) => host.TryGetProperty(name, out var v) ? v.GetInt64() : 0;
 
     private static JsonElement HostCounters(string stateFile) =>
         JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement.GetProperty("host");

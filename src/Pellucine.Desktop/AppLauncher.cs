@@ -27,7 +27,13 @@ public sealed class AppLauncher : IDisposable
     /// it asks that window to come to the front) and returns null: this process should exit. Otherwise builds the
     /// app, listens for later launches and queues the files as files opened with the app.
     /// </summary>
-    public static AppLauncher? Create(HostOptions options)
+    public static AppLauncher? Create(HostOptions options) => Start(options)?.Build();
+
+    /// <summary>
+    /// The first part of <see cref="Create"/>, done before the window opens: the hand-over to a running window (null:
+    /// the files went there) and the settings folder. <see cref="Starting.Build"/> then builds the app, on any thread.
+    /// </summary>
+    public static Starting? Start(HostOptions options)
     {
         var world = new World(new RealClock());
         world.MainThread.BindToCurrentThread();
@@ -35,15 +41,14 @@ public sealed class AppLauncher : IDisposable
         var cwd = Environment.CurrentDirectory;
         var paths = options.Files.Select(f => SingleInstance.NormalizeArgument(f, cwd)).ToList();
         var appPaths = options.ConfigDir != null ? AppPaths.ForConfigDir(options.ConfigDir) : AppPaths.FromEnvironment();
+        var starting = new Starting(world, files, paths, appPaths);
 
-        SingleInstance? instance = null;
-        AppLauncher? self = null;
         // A scripted run is self-contained: it neither hands over to nor listens for other launches.
         if (options.ScriptPath == null && SingleInstance.DefaultRuntimeDirectory() is { } runtimeDir)
         {
             var name = SingleInstance.NameFor(appPaths.ConfigFolder);
-            instance = SingleInstance.TryListen(runtimeDir, name, world.MainThread, files.Deliver, () => self?.RaiseWindow());
-            if (instance == null)
+            starting.Instance = SingleInstance.TryListen(runtimeDir, name, world.MainThread, files.Deliver, () => starting.Launcher?.RaiseWindow());
+            if (starting.Instance == null)
             {
                 if (SingleInstance.HandOver(runtimeDir, name, paths, TimeSpan.FromSeconds(3)))
                 {
@@ -57,20 +62,56 @@ public sealed class AppLauncher : IDisposable
         try { Directory.CreateDirectory(appPaths.ConfigFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            instance?.Dispose();
+            starting.Instance?.Dispose();
             throw new OptionsException($"cannot use {appPaths.ConfigFolder} as the settings folder: {e.Message}");
         }
-        // Another window on this config folder owns its settings: this one reads them and never writes them.
-        var folderLock = ConfigFolderLock.TryAcquire(appPaths.ConfigFolder, out bool folderInUse);
-        var store = new SettingsStore(appPaths.SettingsFile, new SettingsStoreOptions { Background = true, ReadOnly = folderInUse });
-        var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
-        var services = AppServices.CreateDesktop(world, appPaths, store, files, new Input.SystemClipboard(), urls);
-        StartUp.Step("services made");
-        var menu = SceneBuilder.Build(world, services);
-        StartUp.Step("scene built");
-        if (folderInUse) SettingsNotSavedNotice(world, menu, services, appPaths.ConfigFolder);
-        foreach (var p in paths) files.Deliver(p);
-        return self = new AppLauncher(world, services, menu, instance) { _folderLock = folderLock };
+        return starting;
+    }
+
+    /// <summary>A launch that keeps its own window, before its app is built.</summary>
+    public sealed class Starting
+    {
+        private readonly World _world;
+        private readonly FileAssociationService _files;
+        private readonly List<string> _paths;
+        private readonly AppPaths _appPaths;
+        internal SingleInstance? Instance;
+        internal AppLauncher? Launcher;
+
+        internal Starting(World world, FileAssociationService files, List<string> paths, AppPaths appPaths)
+        {
+            _world = world; _files = files; _paths = paths; _appPaths = appPaths;
+        }
+
+        /// <summary>
+        /// Builds the services and the scene and queues the files given. The thread that calls it is the world's main
+        /// thread while it runs: built on a worker while the window opens, the caller binds the world back to the
+        /// window's thread (<see cref="MainThreadQueue.BindToCurrentThread"/>) before the first frame.
+        /// </summary>
+        public AppLauncher Build()
+        {
+            var world = _world;
+            world.MainThread.BindToCurrentThread();
+            try
+            {
+                // Another window on this config folder owns its settings: this one reads them and never writes them.
+                var folderLock = ConfigFolderLock.TryAcquire(_appPaths.ConfigFolder, out bool folderInUse);
+                var store = new SettingsStore(_appPaths.SettingsFile, new SettingsStoreOptions { Background = true, ReadOnly = folderInUse });
+                var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
+                var services = AppServices.CreateDesktop(world, _appPaths, store, _files, new Input.SystemClipboard(), urls);
+                StartUp.Step("services made");
+                var menu = SceneBuilder.Build(world, services);
+                StartUp.Step("scene built");
+                if (folderInUse) SettingsNotSavedNotice(world, menu, services, _appPaths.ConfigFolder);
+                foreach (var p in _paths) _files.Deliver(p);
+                return Launcher = new AppLauncher(world, services, menu, Instance) { _folderLock = folderLock };
+            }
+            catch
+            {
+                Instance?.Dispose();
+                throw;
+            }
+        }
     }
 
     private ConfigFolderLock? _folderLock;
@@ -87,6 +128,12 @@ public sealed class AppLauncher : IDisposable
         world.Scheduler.Schedule(menu, "settingsNotSavedNotice", () => services.Messages.ShowAlert(SettingsNotSavedTitle,
             $"Another Pellucine window is using the settings in {folder}. Changes made in this window will not be saved."), 1.5f);
     }
+
+    /// <summary>
+    /// Waits for what started beside the scene's build and the window's opening (the decoding engine); throws what its
+    /// start threw.
+    /// </summary>
+    public void WaitForServices() => (Services.Video as Platform.Video.VlcRuntime)?.WaitUntilStarted();
 
     /// <summary>Puts the app into the window and connects the script hooks.</summary>
     public void Install(RaylibHost host)

@@ -38,18 +38,38 @@ public static class Program
         }
 
         using var signals = QuitSignals.Install();
-        AppLauncher? app = null;
+        AppLauncher.Starting? starting = null;
         if (!options.Demo)
         {
-            try { app = AppLauncher.Create(options); }
+            try { starting = AppLauncher.Start(options); }
             catch (OptionsException e) { return CommandLineError(e); }
             catch (Exception e) { Console.Error.WriteLine($"pellucine: could not start: {e}"); return 1; }
-            if (app == null) return 0; // the files went to the running window
+            if (starting == null) return 0; // the files went to the running window
         }
 
-        RaylibHost host;
-        try { host = new RaylibHost(options); StartUp.Step("window open, fonts loaded"); }
-        catch (Exception e) { Console.Error.WriteLine($"pellucine: {e.Message}"); app?.Dispose(); return 1; }
+        // The app is built on a worker while the window opens here (the window's library wants the first thread).
+        var building = starting == null ? null : Task.Run(starting.Build);
+        RaylibHost? host = null;
+        AppLauncher? app = null;
+        try
+        {
+            host = new RaylibHost(options);
+            StartUp.Step("window open");
+            if (building != null)
+            {
+                app = building.GetAwaiter().GetResult();
+                app.World.MainThread.BindToCurrentThread();
+                app.WaitForServices();
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(host == null ? $"pellucine: {e.Message}" : $"pellucine: could not start: {e}");
+            if (app == null && building != null) try { app = building.GetAwaiter().GetResult(); } catch (Exception) { }
+            app?.Dispose();
+            host?.Dispose();
+            return 1;
+        }
         using (host)
         using (app)
         {

@@ -28,6 +28,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     private long _drawnScene = long.MinValue, _drawnShared = long.MinValue;
     private DrawnSettings _drawnSettings;
     private readonly Action _pollInput;
+    private readonly WindowPresenter _presenter;
 
     /// <summary>The render values and window facts a drawn picture depends on.</summary>
     private readonly record struct DrawnSettings(float Ambient, System.Numerics.Vector4 Clear, int AntiAliasing, int MipLimit, int Width, int Height,
@@ -57,6 +58,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         // Raylib never waits: the loop paces itself, and presents only the frames it drew.
         Raylib.SetTargetFPS(0);
         Renderer = new SceneRenderer(fontFolder);
+        _presenter = new WindowPresenter();
         Input = new InputBridge();
         _pollInput = Input.Poll;
         WindowEvents.TryInstall();
@@ -77,6 +79,8 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         ["framesDrawn"] = FramesDrawn,
         ["worldCanvasRedraws"] = Renderer.CanvasRedraws,
         ["partialRedraws"] = Renderer.PartialRedraws,
+        ["regionRedraws"] = Renderer.RegionRedraws,
+        ["presentsByCopy"] = _presenter.BackBufferKept,
         ["viewSamples"] = Renderer.ViewSamples,
         ["redrawOnChange"] = RedrawOnChange,
         ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
@@ -99,7 +103,10 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     public Func<string, bool>? CallOperation { get; set; }
     /// <summary>The script to run, if any (from <c>--script</c>).</summary>
     public ScriptRunner? Script { get; set; }
-    /// <summary>Runs after each frame is composed, before it is shown (draw debug overlays, read pixels).</summary>
+    /// <summary>
+    /// Runs after each frame is composed, before it is shown (read pixels; what is drawn here stays in the back buffer,
+    /// which later frames may draw only parts of).
+    /// </summary>
     public event Action? FrameComposed;
 
     public int WindowWidth => Raylib.GetScreenWidth();
@@ -157,7 +164,8 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         if (_drewThisFrame)
         {
             Rlgl.DrawRenderBatchActive();
-            Raylib.SwapScreenBuffer();
+            // Only a swap waits for the display: with vertical sync asked for, frames are swapped.
+            _presenter.Present(Renderer.WindowRegion, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), swap: _appliedVsync > 0);
             if (FramesDrawn++ == 0) Log.Info($"first frame shown {StartUp.SinceLaunch():0.000} s after launch");
             World.Screen.FramesDrawn = FramesDrawn;
         }
@@ -176,6 +184,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         _drawnScene = World.Changes.Version;
         _drawnShared = ChangeMarks.Shared.Version;
         Raylib.BeginDrawing();
+        Renderer.BackBufferKept = _presenter.BackBufferKept && _appliedVsync <= 0;
         Renderer.Render(World, onlyPicturesChanged: reason == "pictures");
         // After drawing: the renderer may set the anti-aliasing in force.
         _drawnSettings = CurrentSettings();

@@ -26,6 +26,12 @@ public interface IEyeCompositor
     /// lens parameters): the window is drawn again when it differs from the frame before.
     /// </summary>
     long StateOf(Camera? camera) => 0;
+
+    /// <summary>
+    /// Whether <see cref="DrawEye"/> would copy the picture into the destination as a plain (scaled) copy, so a part of
+    /// the picture lands on the matching part of the destination and nowhere else. False: any pixel may move.
+    /// </summary>
+    bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) => false;
 }
 
 /// <summary>Copies each picture plainly (bilinear filtering resolves supersampling up to 2×).</summary>
@@ -33,6 +39,8 @@ public sealed class PlainEyeCompositor : IEyeCompositor
 {
     public void DrawEye(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination) =>
         Copy(picture, source, destination);
+
+    public bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) => true;
 
     /// <summary>Draws the part of a bottom-up render texture upright.</summary>
     internal static void Copy(Texture2D picture, Rectangle source, Rectangle destination)
@@ -171,6 +179,9 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         PlainEyeCompositor.Copy(picture, source, destination);
         Raylib.EndShaderMode();
     }
+
+    public bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) =>
+        destination.Width > 0 && source.Width / destination.Width <= 2.01f && DistortionOf(camera) == null;
 
     public long StateOf(Camera? camera)
     {

@@ -201,6 +201,25 @@ internal sealed class MultisampleTarget : IDisposable
         return GlMultisample.Blit(Fbo, 0, 0, 0, Width, Height, 0, 0, Width, Height);
     }
 
+    /// <summary>Resolves one rectangle (pixels, y down) into the same place of the window; false when refused.</summary>
+    public bool ResolveToWindow(Rectangle part) => ResolvePart(0, part);
+
+    /// <summary>Resolves one rectangle (pixels, y down) into the same place of <see cref="Picture"/>, which keeps the rest.</summary>
+    public bool ResolveToPicture(Rectangle part)
+    {
+        if (Picture.Id == 0 || Picture.Texture.Width != Width || Picture.Texture.Height != Height) return ResolveToPicture();
+        return ResolvePart(Picture.Id, part);
+    }
+
+    private bool ResolvePart(uint to, Rectangle part)
+    {
+        int x = (int)part.X, y = (int)part.Y, w = (int)part.Width, h = (int)part.Height;
+        if (w <= 0 || h <= 0) return true;
+        Rlgl.DrawRenderBatchActive();
+        int glY = Height - (y + h);
+        return GlMultisample.Blit(Fbo, to, x, glY, w, h, x, glY, w, h);
+    }
+
     private void ReleaseBuffers()
     {
         if (Fbo != 0) Rlgl.UnloadFramebuffer(Fbo);

@@ -102,6 +102,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>This frame draws again only the surfaces showing a picture in <see cref="_changed"/>, over what the views kept.</summary>
     private bool Partial => _changed.Count > 0;
     private readonly List<CameraPose> _cameraPoses = new();
+    /// <summary>
+    /// The parts of the window a partial frame drew again (window pixels, y down), when it drew only those; null when
+    /// the frame drew the whole window.
+    /// </summary>
+    private readonly List<Rectangle> _windowRegion = new();
+    private bool _regionOnly;
+    /// <summary>Where the last camera rendered drew newer pictures again (target pixels, y down; empty: nowhere).</summary>
+    private Rectangle _cameraDirty, _leftDirty, _rightDirty;
     private double _nextAnimation = double.PositiveInfinity;
     private readonly List<(Vector3 Position, float Range, Vector3 Colour)> _lights = new();
     private float _fill;
@@ -157,6 +165,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     public long PartialRedraws { get; private set; }
     /// <summary>World canvases whose texture was drawn again (for tests and benchmarks).</summary>
     public long CanvasRedraws { get; private set; }
+    /// <summary>Partial frames that drew again only the parts of the window showing the newer pictures.</summary>
+    public long RegionRedraws { get; private set; }
+
+    /// <summary>
+    /// Set by the host when the window's back buffer still holds the frame shown last: a frame in which only pictures
+    /// changed may then draw again just the parts of the window that show them (see <see cref="WindowRegion"/>).
+    /// </summary>
+    public bool BackBufferKept { get; set; }
+
+    /// <summary>
+    /// The parts of the window (pixels, y down) the frame just rendered drew, when it drew only those over the kept
+    /// back buffer; null when it drew the whole window. Only these need showing.
+    /// </summary>
+    public IReadOnlyList<Rectangle>? WindowRegion => _regionOnly ? _windowRegion : null;
 
     /// <summary>
     /// Whether the picture last drawn is out of date for reasons the scene's change counters do not see: a picture it
@@ -169,12 +191,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public string? RedrawReason()
     {
         if (Frame == 0) return "first";
-        if (_shown.AnyNewer() || _shownOverlays.AnyNewer()) return "pictures";
+        // Cameras and animations first: "pictures" lets the frame draw only the pictures again.
         if (Raylib.GetTime() >= _nextAnimation) return "animation";
-        foreach (var (canvas, _) in _worldCanvases)
-            if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return "pictures";
         foreach (var c in _cameraPoses)
             if (c.Camera.Owner.LocalToWorld != c.Pose || Compositor.StateOf(c.Camera) != c.Compositing) return "cameras";
+        if (_shown.AnyNewer() || _shownOverlays.AnyNewer()) return "pictures";
+        foreach (var (canvas, _) in _worldCanvases)
+            if (_canvasTargets.TryGet(canvas, out var t) && t.Pictures.AnyNewer()) return "pictures";
         return null;
     }
 
@@ -203,6 +226,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _changed.Clear();
         if (onlyPicturesChanged && _keptViews == views && _transparent.Count == 0 && _worldCanvases.Count == 0 && OneCameraPerView())
             _shown.NewerInto(_changed);
+        // Only the parts showing the newer pictures are drawn again when the window still holds the rest, and no
+        // overlay shows a newer picture of its own.
+        _regionOnly = _changed.Count > 0 && BackBufferKept && !_shownOverlays.AnyNewer()
+            && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()
+            && (FirstCamera(EyeTarget.Both) == null || (samples > 0 && FullViewCoversWindow() && !_windowBlitFailed));
+        _windowRegion.Clear();
         if (_changed.Count > 0) PartialRedraws++;
         else
         {
@@ -224,11 +253,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool fullCovers = FullViewCoversWindow();
         var (left, right, picture) = RenderEyes(w, h, supersample, samples, fullCovers);
 
-        // Two drawn eyes cover the window: every pixel is written by them.
-        if (!(left && right)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Two drawn eyes cover the window: every pixel is written by them (and a partial frame keeps what it does not draw).
+        if (!(left && right) && !_regionOnly) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int lw = _eyeSplit, th = picture.Height;
-        if (left) Compositor.DrawEye(EyeTarget.Left, FirstCamera(EyeTarget.Left), picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h));
-        if (right) Compositor.DrawEye(EyeTarget.Right, FirstCamera(EyeTarget.Right), picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h));
+        if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty);
+        if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty);
         Rlgl.DrawRenderBatchActive();
 
         _viewsKept = true;
@@ -238,13 +267,86 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetUiBlend();
         _ui.Shown = _shownOverlays;
         _ui.ResetAnimation();
-        foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
+        if (_regionOnly)
+        {
+            // Overlays are drawn again over exactly the parts drawn again, so they blend once over fresh pixels.
+            foreach (var part in _windowRegion)
+                foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now, part);
+            RegionRedraws++;
+        }
+        else foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
         _nextAnimation = Math.Min(_nextAnimation, _ui.NextAnimationTime);
         _ui.Shown = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         if (Frame % 120 == 0) EvictIdle();
+    }
+
+    /// <summary>
+    /// Draws an eye's picture into its half of the window: all of it, or in a partial frame only where its view drew
+    /// newer pictures (<paramref name="dirty"/>, picture pixels y down from the top of the eye's part), mapped into the
+    /// window when the compositor copies plainly, else the eye's whole half.
+    /// </summary>
+    private void CompositeEye(EyeTarget eye, Texture2D picture, Rectangle source, Rectangle destination, Rectangle dirty)
+    {
+        var camera = FirstCamera(eye);
+        if (!_regionOnly)
+        {
+            Compositor.DrawEye(eye, camera, picture, source, destination);
+            return;
+        }
+        if (dirty.Width <= 0 || dirty.Height <= 0) return;
+        var part = destination;
+        if (Compositor.CopiesPlainly(camera, source, destination))
+        {
+            float sx = destination.Width / source.Width, sy = destination.Height / source.Height;
+            part = Snap(new Rectangle(destination.X + (dirty.X - source.X) * sx - 1, destination.Y + dirty.Y * sy - 1, dirty.Width * sx + 2, dirty.Height * sy + 2), destination);
+        }
+        if (part.Width <= 0 || part.Height <= 0) return;
+        Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+        Compositor.DrawEye(eye, camera, picture, source, destination);
+        Raylib.EndScissorMode();
+        _windowRegion.Add(part);
+    }
+
+    /// <summary>A rectangle grown to whole pixels and cut to <paramref name="within"/>.</summary>
+    private static Rectangle Snap(Rectangle r, Rectangle within)
+    {
+        float x0 = MathF.Max(MathF.Floor(r.X), within.X), y0 = MathF.Max(MathF.Floor(r.Y), within.Y);
+        float x1 = MathF.Min(MathF.Ceiling(r.X + r.Width), within.X + within.Width), y1 = MathF.Min(MathF.Ceiling(r.Y + r.Height), within.Y + within.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Where the surfaces showing a newer picture lie in a camera's viewport (target pixels, y down), from their meshes'
+    /// bounds, with a pixel to spare; the whole viewport when one reaches behind the camera.
+    /// </summary>
+    private Rectangle DirtyRect(Camera cam, in Matrix4x4 viewProjection, Rectangle viewport)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int mask = cam.CullingMask;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var it = _opaque[i];
+            if ((mask & (1 << it.Layer)) == 0 || it.Renderer?.Material.Texture is not { } t || !_changed.Contains(t) || it.Renderer.Mesh is not { } mesh) continue;
+            var v = mesh.Vertices;
+            if (v.Length == 0) continue;
+            Vector3 lo = v[0], hi = v[0];
+            for (int k = 1; k < v.Length; k++) { lo = Vector3.Min(lo, v[k]); hi = Vector3.Max(hi, v[k]); }
+            for (int k = 0; k < 8; k++) corners[k] = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+            var mvp = it.Model * viewProjection;
+            foreach (var c in corners)
+            {
+                var clip = Vector4.Transform(new Vector4(c, 1), mvp);
+                if (clip.W <= 1e-4f) return viewport;
+                float px = viewport.X + (clip.X / clip.W + 1) / 2 * viewport.Width, py = viewport.Y + (1 - clip.Y / clip.W) / 2 * viewport.Height;
+                x0 = MathF.Min(x0, px); x1 = MathF.Max(x1, px); y0 = MathF.Min(y0, py); y1 = MathF.Max(y1, py);
+            }
+        }
+        if (x0 > x1) return default;
+        return Snap(new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2), viewport);
     }
 
     // ---- collection ----
@@ -537,8 +639,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             MultisampleTarget.End();
             if (covers && !_windowBlitFailed)
             {
-                if (_fullMs.ResolveToWindow()) return;
+                if (_regionOnly)
+                {
+                    // One camera covers the window: resolve only where it drew again.
+                    if (_cameraDirty.Width <= 0 || _cameraDirty.Height <= 0) return;
+                    if (_fullMs.ResolveToWindow(_cameraDirty)) { _windowRegion.Add(_cameraDirty); return; }
+                }
+                else if (_fullMs.ResolveToWindow()) return;
                 _windowBlitFailed = true;
+                _regionOnly = false;
                 Log.Warning("The full view cannot be resolved straight into this window; resolving through a picture");
             }
             if (!_fullMs.ResolveToPicture())
@@ -599,6 +708,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!Partial) Raylib.ClearBackground(ClearColour());
         bool leftCleared = true, rightCleared = true;
+        _leftDirty = _rightDirty = default;
         foreach (var (cam, _) in _cameras)
         {
             if (cam.Eye == EyeTarget.Both) continue;
@@ -607,12 +717,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var v = cam.ViewportRect;
             // The first camera of each eye draws onto the fresh clear; later ones clear their viewport as usual.
             RenderCamera(cam, cam.Eye, lw + rw, th, new Rectangle(x0 + v.X * ew, (1 - v.Y - v.W) * th, v.Z * ew, v.W * th), isLeft ? leftCleared : rightCleared);
-            if (isLeft) leftCleared = false; else rightCleared = false;
+            if (isLeft) { leftCleared = false; _leftDirty = _cameraDirty; } else { rightCleared = false; _rightDirty = _cameraDirty; }
         }
         Raylib.EndTextureMode();
         if (!multisampled) return (left, right, _eyes.Target.Texture);
-        if (_eyesMs.ResolveToPicture()) return (left, right, _eyesMs.Picture.Texture);
+        bool resolved = _regionOnly
+            ? _eyesMs.ResolveToPicture(_leftDirty) && _eyesMs.ResolveToPicture(_rightDirty)
+            : _eyesMs.ResolveToPicture();
+        if (resolved) return (left, right, _eyesMs.Picture.Texture);
         _multisampleFailed = true;
+        _regionOnly = false;
         Log.Warning("Multisampled eye views could not be resolved; supersampling from the next frame");
         return (false, false, default);
     }
@@ -652,6 +766,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(cam.NearClip, MinNearClip);
         var view = Frames.View(cam.Owner.Position, cam.Owner.Rotation);
         var proj = Frames.Perspective(cam.FieldOfView, w / (float)h, near, MathF.Max(cam.FarClip, near * 2));
+        _cameraDirty = Partial ? DirtyRect(cam, view * proj, new Rectangle(x, y, w, h)) : new Rectangle(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -669,7 +784,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((mask & (1 << it.Layer)) == 0) continue;
             // Drawn again over its own depth, a surface passes the less-or-equal test exactly where it showed before.
             if (Partial && (it.Renderer?.Material.Texture is not { } t || !_changed.Contains(t))) continue;
-            DrawItemNow(in it, eye);
+            DrawItemNow(in it, eye, opaque: true);
         }
 
         _sorted.Clear();
@@ -700,7 +815,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void DrawItemNow(in DrawItem it, EyeTarget eye)
+    private void DrawItemNow(in DrawItem it, EyeTarget eye, bool opaque = false)
     {
         float pull = Math.Min(it.Rank, 16) * DepthPullPerRank;
         if (it.Canvas != null)
@@ -730,9 +845,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); }   // OpenGL's front faces are our back faces (see Frames)
         BindPicture(picture);
-        _material.Maps[0].Color = UiRenderer.ToRl(m.Color);
+        var colour = UiRenderer.ToRl(m.Color);
+        _material.Maps[0].Color = colour;
         _shader.Set((eye == EyeTarget.Right) != m.SwapEyes ? m.UvRectRight : m.UvRectLeft, m.TextureScale, m.Unlit ? 1f : _ambient, !m.Unlit, pull);
+        // A surface whose every fragment is opaque (a full colour, no picture or a video picture, which has no alpha)
+        // blends to exactly its own colour: drawn without blending, the rasteriser need not read what lies under it.
+        bool replace = opaque && colour.A == 255 && (m.Texture == null || picture.IsPlanar);
+        if (replace) Rlgl.DisableColorBlend();
         Raylib.DrawMesh(gpu, _material, Frames.ToRaylib(it.Model));
+        if (replace) Rlgl.EnableColorBlend();
         if (picture.IsPlanar) Rlgl.ActiveTextureSlot(0);   // the mesh draw leaves the last plane's slot active
     }
 

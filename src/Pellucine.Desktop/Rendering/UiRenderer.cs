@@ -23,7 +23,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _evict = new();
     private readonly Rectangle[] _clips = new Rectangle[32];
-    private int _clipDepth;
+    private int _clipDepth, _baseDepth;
     private float _scale, _canvasHeight;
     private long _frame;
     private double _time;
@@ -42,14 +42,19 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Forgets the pending animation time (before a frame's canvases are drawn).</summary>
     public void ResetAnimation() => NextAnimationTime = double.PositiveInfinity;
 
-    /// <summary>Draws <paramref name="canvas"/> with <paramref name="scale"/> target pixels per canvas unit.</summary>
-    public void DrawCanvas(Canvas canvas, float scale, long frame, double time)
+    /// <summary>
+    /// Draws <paramref name="canvas"/> with <paramref name="scale"/> target pixels per canvas unit; with
+    /// <paramref name="clip"/> nothing outside that rectangle of the target (pixels, y down) is touched.
+    /// </summary>
+    public void DrawCanvas(Canvas canvas, float scale, long frame, double time, Rectangle? clip = null)
     {
-        _scale = scale; _frame = frame; _time = time; _clipDepth = 0;
+        _scale = scale; _frame = frame; _time = time; _clipDepth = 0; _baseDepth = 0;
+        if (clip is { } c) { _clips[0] = c; _clipDepth = _baseDepth = 1; Scissor(c); }
         var root = canvas.RootRect;
         _canvasHeight = root.Height;
         Walk(canvas.Owner, root, true, 1f, isRoot: true);
         if (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth = 0; }
+        _baseDepth = 0;
     }
 
     public void EvictIdle(long frame, long idleFrames)
@@ -118,7 +123,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void PopClip()
     {
-        if (_clipDepth > 0) _clipDepth--;
+        if (_clipDepth > _baseDepth) _clipDepth--;
         if (_clipDepth == 0) Raylib.EndScissorMode();
         else Scissor(_clips[_clipDepth - 1]);
     }

@@ -207,17 +207,32 @@ public sealed class PointerInputModule : InputModule
     private Vector2 _pointer;
     private Func<Canvas, Vector2?>? _project;
 
+    /// <summary>What the last ray cast was made for and found (a resting pointer over an unchanged scene finds it again).</summary>
+    private (Vector2 Pointer, long Scene, int Width, int Height, RaycastHit? Hit)? _lastCast;
+
     public override void Process(EventSystem system)
     {
         var f = World.Input.Frame;
-        if (!f.PointerPresent) { _state.Exit(); return; }
-        _hits.Clear();
-        system.RaycastScreen(f.PointerPosition, _hits);
+        if (!f.PointerPresent) { _state.Exit(); _lastCast = null; return; }
         _system = system;
         _pointer = f.PointerPosition;
         _state.ProjectToCanvas = _project ??= c => _system!.ProjectScreen(c, _pointer);
-        var hit = _hits.Count > 0 ? _hits[0] : null;
-        _hits.Clear();
+        // A pointer resting with its buttons up over a scene with nothing changed hovers what it hovered; any button
+        // activity casts again.
+        var world = World;
+        bool resting = !f.PointerDown && !f.PointerHeld && !f.PointerUp && f.Wheel == 0;
+        RaycastHit? hit;
+        if (resting && _lastCast is { } last && last.Pointer == f.PointerPosition && last.Scene == world.Changes.Version
+            && last.Width == world.Screen.Width && last.Height == world.Screen.Height)
+            hit = last.Hit;
+        else
+        {
+            _hits.Clear();
+            system.RaycastScreen(f.PointerPosition, _hits);
+            hit = _hits.Count > 0 ? _hits[0] : null;
+            _hits.Clear();
+        }
+        _lastCast = (f.PointerPosition, world.Changes.Version, world.Screen.Width, world.Screen.Height, hit);
         _state.Process(system, hit, f.PointerPosition, f.PointerDown, f.PointerHeld, f.PointerUp, f.Wheel, "pointer", DragThreshold);
     }
 

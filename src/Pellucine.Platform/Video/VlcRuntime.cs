@@ -67,22 +67,34 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     private readonly HashSet<IEngineListener> _listening = new();
     private bool _soundMissing;     // the sound device failed and has not worked since
     private long _soundTriedAt;     // when an open last tried the real device while it was missing
-    private readonly LibVLC _vlc;
+    private readonly Task<LibVLC> _starting;
     private bool _disposed;
 
+    /// <summary>
+    /// Starts the engine on a worker (it loads its plug-ins for about a tenth of a second): the caller goes on building
+    /// while it starts, and the first player to need it waits for it (<see cref="WaitUntilStarted"/> waits at once).
+    /// </summary>
     public VlcRuntime(MainThreadQueue mainThread, VlcOptions? options = null)
     {
         MainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         Options = options ?? new VlcOptions();
         InstallLibraryResolver();
-        _vlc = new LibVLC(enableDebugLogs: false, BuildArguments(Options).ToArray());
-        _vlc.Log += OnEngineLog;
-        EngineLog.Info($"video: engine {_vlc.Version}, audio output {Options.EffectiveAudioOutput ?? "default"}");
+        var arguments = BuildArguments(Options).ToArray();
+        _starting = Task.Run(() =>
+        {
+            var vlc = new LibVLC(enableDebugLogs: false, arguments);
+            vlc.Log += OnEngineLog;
+            EngineLog.Info($"video: engine {vlc.Version}, audio output {Options.EffectiveAudioOutput ?? "default"}");
+            return vlc;
+        });
     }
 
     public MainThreadQueue MainThread { get; }
     public VlcOptions Options { get; }
-    internal LibVLC Engine => _vlc;
+    internal LibVLC Engine => _starting.GetAwaiter().GetResult();
+
+    /// <summary>Waits until the engine has started; throws what its start threw (no engine library, bad arguments).</summary>
+    public void WaitUntilStarted() => _ = Engine;
 
     private sealed record EngineError(string Text, DateTime At);
     private volatile EngineError _lastError = new("", DateTime.MinValue);
@@ -299,8 +311,10 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         }
         foreach (var p in players) p.Dispose();
         if (!WaitForReleases(TimeSpan.FromSeconds(10))) EngineLog.Warning("video: media still stopping at shutdown");
-        _vlc.Log -= OnEngineLog;
-        _vlc.Dispose();
+        try { _starting.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { }
+        if (!_starting.IsCompletedSuccessfully) return;
+        _starting.Result.Log -= OnEngineLog;
+        _starting.Result.Dispose();
     }
 
     /// <summary>Debian ships libvlc.so.5 (the unversioned name comes only with the development package).</summary>

@@ -143,6 +143,43 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
     }
 
     [Fact]
+    public void A_new_video_picture_redraws_only_the_screens_part_of_the_window_in_both_views()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, messages) = App();
+            host.Attach(world);
+            DrawnOver(host, 90);
+            var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
+            var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
+            screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
+            int shade = 0;
+            byte[] Planes()
+            {
+                var p = new byte[64 * 36 * 3 / 2];
+                shade += 40;
+                for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 7 + shade) % 256 : 90 + shade % 60);
+                return p;
+            }
+            // A toast stands over the room while the pictures change: the overlays must blend once over fresh pixels.
+            messages.ShowLongToast("A toast over the screen");
+            foreach (var view in new[] { "first", "second" })
+            {
+                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                DrawnOver(host, 3);
+                long regions = host.Renderer.RegionRedraws;
+                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                AssertRedrawnAndCurrent(host, $"a new video picture in the {view} view");
+                if ((bool)host.Counters()["presentsByCopy"])
+                    Assert.True(host.Renderer.RegionRedraws > regions, $"the new picture redrew the whole window in the {view} view");
+                menu.SwitchCamera();
+                DrawnOver(host, 5);
+            }
+            Assert.NotNull(messages.ShownToast);
+        });
+    }
+
+    [Fact]
     public void A_still_room_draws_nothing_and_each_kind_of_change_redraws_it_at_once()
     {
         window.Run(host =>

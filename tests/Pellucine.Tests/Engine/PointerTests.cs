@@ -8,6 +8,34 @@ namespace Pellucine.Tests.Engine;
 public class PointerTests
 {
     [Fact]
+    public void A_resting_pointer_follows_what_changes_under_it_and_still_clicks()
+    {
+        var rig = new PointerRig();
+        var trace = new List<string>();
+        var a = rig.Widget("A", 100, 100, 200, 50);
+        a.AddComponent(new EventProbe { Trace = trace });
+        var cover = rig.Widget("Cover", 100, 100, 200, 50);
+        cover.AddComponent(new EventProbe { Trace = trace });
+        cover.SetActive(false);
+
+        rig.Move(150, 125);
+        rig.Move(150, 125);
+        cover.SetActive(true);       // a widget appears under the resting pointer
+        rig.Move(150, 125);
+        cover.SetActive(false);      // and goes again (an inactive widget hears no exit)
+        rig.Move(150, 125);
+        a.GetComponent<RectTransform>()!.TopLeft(400, 100, 200, 50);   // the widget moves away from it
+        rig.Move(150, 125);
+        rig.Move(150, 125);
+        Assert.Equal(new[] { "A:enter", "A:exit", "Cover:enter", "A:enter", "A:exit" }, trace);
+
+        trace.Clear();
+        rig.Move(450, 125);
+        rig.Click(450, 125);         // a press over an unchanged scene at the resting point
+        Assert.Equal(new[] { "A:enter", "A:down", "A:up", "A:click" }, trace);
+    }
+
+    [Fact]
     public void Hover_press_and_click_go_to_the_widget_under_the_pointer()
     {
         var rig = new PointerRig();

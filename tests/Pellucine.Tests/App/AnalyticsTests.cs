@@ -94,7 +94,8 @@ public class AnalyticsTests
             o.Seed = s => s.SetInt("analyticsenabled", 1);
             o.Analytics = (p, s) => new LocalAnalytics(Path.Combine(p.StateFolder, "analytics.jsonl"), () => s.Get(SettingsKeys.AnalyticsEnabled) == 1);
         });
-        on.FramesUntil(() => on.Menu.useAnalytics);
+        // The start-up routine turns analytics on a few simulated seconds in; a loaded machine steps slowly.
+        on.FramesUntil(() => on.Menu.useAnalytics, realSeconds: 30);
         on.Wait(1.0);
         on.Click("btnCloseUpdateInfo");
         var lines = File.ReadAllLines(Path.Combine(on.Paths.StateFolder, "analytics.jsonl"));

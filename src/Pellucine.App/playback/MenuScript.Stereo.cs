@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellucine.App.Scene;
 using Pellucine.App.Theaters;
 using Pellucine.Engine;
@@ -68,6 +69,7 @@ public sealed partial class MenuScript
         mpMeshOutput.DefaultPicture = Scene.SceneTextures.ByName(packing switch { Packing.SideBySide => "movie_bg_LR", Packing.TopBottom => "movie_bg_TB", _ => "movie_bg" });
         CurvedVideoPanelDisplay.DefaultPicture = mpMeshOutput.DefaultPicture;
         PackImageViewer(value);
+        PackFlatPlayer(value);
         MarkStereoVrButtons(value);
         // A PC stream's path names no file: whatever the packing, the screen player only closes.
         if (newVideoPath.Length > 0 && !sourceIsRtPcStream) switchingPacking = true;
@@ -116,6 +118,24 @@ public sealed partial class MenuScript
     {
         if (CurvedVideoPanelDisplay.Owner.GetComponent<RawImage>() is not { } curved) return;
         (curved.EyeRectLeft, curved.EyeRectRight) = StereoUv.ForPacking(packing);
+    }
+
+    /// <summary>
+    /// The flat player's panels (video and picture) with a stereo frame: its overlay is drawn once, so each panel is
+    /// given the half its eye sees — the split view's left panel the left eye's, its right panel the right eye's — and
+    /// the full view shows the left eye's, as a single view of the flat screen does. The flip still mirrors each half.
+    /// </summary>
+    private void PackFlatPlayer(int packing)
+    {
+        var (left, right) = StereoUv.ForPacking(packing);
+        (string Name, Vector4 Eye)[] panels =
+        {
+            (ScreenObjectNames.UIPlayerFullPanel, left), (ScreenObjectNames.UIPlayerSplitLeftPanel, left), (ScreenObjectNames.UIPlayerSplitRightPanel, right),
+            (ScreenObjectNames.UIPlayerImageViewerFullPanel, left), (ScreenObjectNames.UIPlayerSplitPanelLeftImageViewer, left),
+            (ScreenObjectNames.UIPlayerSplitPanelRightImageViewer, right),
+        };
+        foreach (var (name, eye) in panels)
+            if (BindOptional<RawImage>(name) is { } panel) (panel.EyeRectLeft, panel.EyeRectRight) = (eye, eye);
     }
 
     /// <summary>The image viewer's flat screen reads pictures with the same packing; its flip is kept.</summary>

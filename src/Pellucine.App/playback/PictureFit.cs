@@ -27,6 +27,24 @@ public sealed class PictureFit : Component
         rt.AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>
+    /// The size one eye is shown of a frame in a stereo packing (0 mono, 1 side-by-side, 2 top-bottom): its half, unless
+    /// that half is squeezed (a half-width or half-height pair, whose halves are stretched back to the frame's shape).
+    /// </summary>
+    public static Vector2 EyeSize(float width, float height, int packing)
+    {
+        if (width <= 0 || height <= 0) return new Vector2(width, height);
+        return packing switch
+        {
+            1 when width / 2 / height >= SqueezedBelow => new Vector2(width / 2, height),
+            2 when width / (height / 2) <= SqueezedAbove => new Vector2(width, height / 2),
+            _ => new Vector2(width, height),
+        };
+    }
+
+    // A half narrower than 1.2 : 1 (or wider than 2.5 : 1) is taken as squeezed: a 16:9 pair packed into one 16:9 frame.
+    private const float SqueezedBelow = 1.2f, SqueezedAbove = 2.5f;
+
     /// <summary>The anchors of the largest centred box of the content's aspect in a parent of the given size.</summary>
     public static (Vector2 Min, Vector2 Max) Anchors(Vector2? content, float parentWidth, float parentHeight)
     {

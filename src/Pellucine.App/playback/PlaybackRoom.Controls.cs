@@ -79,16 +79,16 @@ public sealed partial class PlaybackRoom
         Show(c.btnUnmuteAudio, false); Show(c.VrBtnUnmute, false); Show(VrHiddenBtnUnmute, false);
     }
 
-    private void SetSwitchResumeState()
+    private void SetSwitchResumeState(bool playing = true)
     {
-        SetTransportEnabled(playing: true, enabled: true);
+        SetTransportEnabled(playing, enabled: true);
         SetCloseAndSkipEnabled(true);
         ShowMuteButtons();
     }
 
-    private void SetPackingResumeState()
+    private void SetPackingResumeState(bool playing)
     {
-        SetTransportEnabled(playing: true, enabled: true);
+        SetTransportEnabled(playing, enabled: true);
         ShowMuteButtons();
     }
 

@@ -97,7 +97,7 @@ public sealed partial class PlaybackRoom
             {
                 own.Seek(switchingVideoCurrentTime - 100);
                 switchingPlayers = false;
-                SetSwitchResumeState();
+                SetSwitchResumeState(playing: !HoldIfPaused(own, switchingVideoStatus == "paused"));
             }
             var current = GetCurrentMediaPlayer();
             if (current.CurrentAudioTrack != selectedaudiotrack) current.SetAudioTrack(selectedaudiotrack);
@@ -107,7 +107,7 @@ public sealed partial class PlaybackRoom
             // A stream handed over starts again from the live position: only its title and transport come back.
             switchingStream = false;
             _media.Title = _switchingStreamTitle;
-            SetSwitchResumeState();
+            SetSwitchResumeState(playing: !own.IsPaused);
             GetVideoSize();
             ShowTitleTexts(_media.Path);
             ShowSizeTexts();
@@ -121,7 +121,7 @@ public sealed partial class PlaybackRoom
             {
                 if (!_source.Url) own.Seek(VideoCurrentTime - 100);
                 switchingPacking = false;
-                SetPackingResumeState();
+                SetPackingResumeState(playing: !HoldIfPaused(own, _packingFromPaused));
             }
             if (firstStart)
             {
@@ -140,6 +140,17 @@ public sealed partial class PlaybackRoom
             ShowTitleTexts(_host.originalWebUrl);
         }
         _host.ResetScreenQuads();
+    }
+
+    /// <summary>
+    /// A reopened player opens playing, so the first frame arrives; a video that was paused when it was handed over or
+    /// reopened, or that was paused while it opened, is held again here. Whether it now holds.
+    /// </summary>
+    private static bool HoldIfPaused(IVideoPlayer own, bool wasPaused)
+    {
+        if (!wasPaused && !own.IsPaused) return false;
+        own.Pause();
+        return true;
     }
 
     private void OnPlayerError(IVideoPlayer own, HandlerTraits traits)

@@ -17,13 +17,13 @@ public sealed partial class PlaybackRoom
 
     /// <summary>
     /// Takes the eight players from their scene objects ("mp", "mp360", …), and gives the flat player's video panels a
-    /// fit that keeps the video's aspect at every window size.
+    /// fit that keeps the video's aspect (of the part each eye sees) at every window size.
     /// </summary>
     public void BindPlayers(Func<string, VideoPlayerComponent> bind)
     {
         foreach (var name in new[] { ScreenObjectNames.UIPlayerFullPanel, ScreenObjectNames.UIPlayerSplitLeftPanel, ScreenObjectNames.UIPlayerSplitRightPanel })
             if (_host.World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
-                panel.AddComponent(new PictureFit { Content = () => _media.Width > 0 && _media.Height > 0 ? new System.Numerics.Vector2(_media.Width, _media.Height) : null });
+                panel.AddComponent(new PictureFit { Content = () => _media.Width > 0 && _media.Height > 0 ? PictureFit.EyeSize(_media.Width, _media.Height, mpstereo) : null });
 
         mp = bind(PlayerNames.Mp).Player;
         mp360 = bind(PlayerNames.Mp360).Player;

@@ -165,6 +165,8 @@ public static class ImageViewerScene
     {
         const float w = 660, h = 470;
         var card = ShellLayout.Card(c2, "ImageViewerPanel", w, h);
+        // It opens over the Videos card, which stays open under it: opaque, like that card, so none of it shows through.
+        card.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1f);
         Ui.Label(card, "ImageViewerTitle", "Pictures", Theme.TitleSize).Place(24, 16, 300, 40);
 
         float y = 72;

@@ -155,13 +155,15 @@ public static class WebBrowserScene
         VrButton(panel, "VrBtnWebViewHideSidePanel", "Hide", menu, nameof(MenuScript.WebViewToggleControl2Visibility)).Owner.Place(560, 20, 120, 80);
 
         var settings = Ui.Node(panel, "WebViewSettingsPanel").Place(0, 110, 700, 890);
+        // Twelve rows fill the page's 890 units.
+        const float RowHeight = 66, RowStep = 74;
         float y = 0;
         void Row(string label, params Button[] buttons)
         {
-            Ui.Label(settings, "Label" + buttons[0].Owner.Name, label, 28).Place(20, y, 250, 70);
+            Ui.Label(settings, "Label" + buttons[0].Owner.Name, label, 28).Place(20, y, 250, RowHeight);
             float bx = 280;
-            foreach (var b in buttons) { b.Owner.Place(bx, y, (400 - (buttons.Length - 1) * 10) / buttons.Length, 70); bx += (400 - (buttons.Length - 1) * 10) / buttons.Length + 10; }
-            y += 80;
+            foreach (var b in buttons) { b.Owner.Place(bx, y, (400 - (buttons.Length - 1) * 10) / buttons.Length, RowHeight); bx += (400 - (buttons.Length - 1) * 10) / buttons.Length + 10; }
+            y += RowStep;
         }
         Row("User agent", VrButton(settings, "VrBtnWebViewUserAgentMobile", "Mobile", menu, nameof(MenuScript.WebViewSetUserAgentMobile), 26),
             VrButton(settings, "VrBtnWebViewUserAgentDesktop", "Desktop", menu, nameof(MenuScript.WebViewSetUserAgentDesktop), 26));
@@ -175,25 +177,25 @@ public static class WebBrowserScene
         Row("Page volume", VrButton(settings, "VrBtnWebViewVolumeSetting", "On", menu, nameof(MenuScript.WebViewSetVolumeSetting), 26));
         Row("Pointer", VrButton(settings, "VrBtnWebViewHidePointer", "Hide", menu, nameof(MenuScript.WebViewTogglePointerVisibility), 26),
             VrButton(settings, "VrBtnWebViewShowPointer", "Show", menu, nameof(MenuScript.WebViewTogglePointerVisibility), 26));
-        Ui.Label(settings, "WebViewControlsWebViewCurrentHomePage", "", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(20, y, 450, 70);
-        VrButton(settings, "VrBtnWebViewSetHomePageUrl", "Set home", menu, nameof(MenuScript.WebViewSetHomePageUrl), 26).Owner.Place(480, y, 200, 70);
-        y += 80;
+        Ui.Label(settings, "WebViewControlsWebViewCurrentHomePage", "", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(20, y, 450, RowHeight);
+        VrButton(settings, "VrBtnWebViewSetHomePageUrl", "Set home", menu, nameof(MenuScript.WebViewSetHomePageUrl), 26).Owner.Place(480, y, 200, RowHeight);
+        y += RowStep;
         var lower = VrButton(settings, "VRbtnWebViewResolutionLeft", "−", menu, null);
         Hold(lower, menu.WebViewResolutionUp);
-        lower.Owner.Place(20, y, 70, 70);
-        var slider = Ui.Slider(settings, "VrWebViewResolutionSlider", 0.4f, 2.2f, 1.3f).Place(110, y + 27, 460, 16);
+        lower.Owner.Place(20, y, 70, RowHeight);
+        var slider = Ui.Slider(settings, "VrWebViewResolutionSlider", 0.4f, 2.2f, 1.3f).Place(110, y + (RowHeight - 16) / 2, 460, 16);
         slider.OnValueChanged.AddListener(_ => menu.WebViewChangeResolution());
         var raise = VrButton(settings, "VRbtnWebViewResolutionRight", "+", menu, null);
         Hold(raise, menu.WebViewResolutionDown);
-        raise.Owner.Place(600, y, 70, 70);
-        y += 80;
+        raise.Owner.Place(600, y, 70, RowHeight);
+        y += RowStep;
         Row("Address", VrButton(settings, "VrBtnWebViewCopyCurrentUrl", "Copy", menu, nameof(MenuScript.WebViewCopyCurrentUrl), 26),
             VrButton(settings, "VrBtnWebViewPasteAndGo", "Paste & go", menu, nameof(MenuScript.WebViewPasteAndGo), 26));
         Row("Page text", VrButton(settings, "VrBtnWebViewControl2CopyText", "Copy", menu, nameof(MenuScript.WebViewCopyText), 26),
             VrButton(settings, "VrBtnWebViewControl2PasteText", "Paste", menu, nameof(MenuScript.WebViewPasteText), 26));
         Row("Stored data", VrButton(settings, "VrBtnWebViewClearData", "Clear", menu, nameof(MenuScript.WebViewClearBrowserData), 26));
-        Ui.Label(settings, "WebViewControl2MicrophonetLabel", "Pages may not use the microphone", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(20, y, 400, 70);
-        VrButton(settings, "VrBtnWebViewControl2Microphone", "Allow", menu, nameof(MenuScript.EnableMicrophone), 26).Owner.Place(480, y, 200, 70);
+        Ui.Label(settings, "WebViewControl2MicrophonetLabel", "Pages may not use the microphone", 22, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(20, y, 400, RowHeight);
+        VrButton(settings, "VrBtnWebViewControl2Microphone", "Allow", menu, nameof(MenuScript.EnableMicrophone), 26).Owner.Place(480, y, 200, RowHeight);
 
         var bookmarks = Ui.Node(panel, "WebViewBookmarksPanel").Place(0, 110, 700, 890);
         var (list, content) = Ui.ScrollList(bookmarks, "WebviewBookmarksList");

@@ -52,7 +52,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (clip is { } c) { _clips[0] = c; _clipDepth = _baseDepth = 1; Scissor(c); }
         var root = canvas.RootRect;
         _canvasHeight = root.Height;
-        Walk(canvas.Owner, root, true, 1f, isRoot: true);
+        Walk(canvas.Owner, root, true, 1f, 1f, isRoot: true);
         if (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth = 0; }
         _baseDepth = 0;
     }
@@ -66,9 +66,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private Rectangle ToPixels(UiRect r) => new(r.X * _scale, (_canvasHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
 
-    private void Walk(SceneObject o, UiRect parentRect, bool parentHasRect, float alpha, bool isRoot = false)
+    /// <param name="textScale">The scale of the object's ancestors below the canvas (its rect has it already): text and its outline take it, with the object's own.</param>
+    private void Walk(SceneObject o, UiRect parentRect, bool parentHasRect, float alpha, float textScale, bool isRoot = false)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isRoot) textScale *= MathF.Abs(o.LocalScale.Y);
         var rt = o.GetComponent<RectTransform>();
         UiRect rect;
         if (isRoot) rect = parentRect;
@@ -88,14 +90,14 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 case Image img: DrawImage(img, px, alpha); break;
                 case RawImage raw: DrawRawImage(raw, px, alpha); break;
-                case Text text: DrawText(text, px, alpha); break;
+                case Text text: DrawText(text, px, alpha, textScale); break;
             }
         }
 
         bool masked = o.GetComponent<RectMask>() is { Enabled: true };
         if (masked) PushClip(px);
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, rt != null || isRoot, alpha);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, rt != null || isRoot, alpha, textScale);
         if (masked) PopClip();
 
         var sel = o.GetComponent<Selectable>();
@@ -255,9 +257,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         return l;
     }
 
-    private void DrawText(Text text, Rectangle r, float alpha)
+    private void DrawText(Text text, Rectangle r, float alpha, float textScale)
     {
-        float px = text.FontSize * _scale;
+        float px = text.FontSize * _scale * textScale;
         if (px < 1f) return;
         var layout = Layout(text, px, r.Width, (text.Style & FontStyle.Bold) != 0);
         float lh = layout.LineHeight, total = layout.Lines.Count * lh;
@@ -265,7 +267,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Y + r.Height - total };
         var col = ToRl(text.EffectiveColor, alpha);
         var outline = ToRl(text.OutlineColor, alpha);
-        float ow = text.OutlineWidth * _scale;
+        float ow = text.OutlineWidth * _scale * textScale;
         var font = layout.Face.Font;
         for (int i = 0; i < layout.Lines.Count; i++, y += lh)
         {

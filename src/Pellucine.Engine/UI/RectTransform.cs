@@ -19,7 +19,7 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 /// <summary>
 /// Layout of a widget inside its parent: anchors (0..1 of the parent rect), pivot, anchored position
 /// (pivot offset from the anchor point) and size delta, all in canvas units with y up.
-/// The owning object's local scale (x, y) scales the rect about its pivot.
+/// The owning object's local scale (x, y) scales the rect about its pivot, and with it the rects of its children.
 /// </summary>
 public sealed class RectTransform : Component, ICloneableComponent
 {
@@ -93,8 +93,24 @@ public sealed class RectTransform : Component, ICloneableComponent
         return new UiRect(0, 0, SizeDelta.X, SizeDelta.Y);
     }
 
-    /// <summary>The rect inside a known parent rect (tree walks pass the parent's rect down instead of recomputing it).</summary>
+    /// <summary>
+    /// The rect inside a known parent rect (tree walks pass the parent's rect down instead of recomputing it). A scaled
+    /// ancestor scales everything under it: this rect is laid out in the parent's own (unscaled) units and then taken
+    /// through the scales of the ancestors below the root canvas, so a scaled panel's children shrink and move with it.
+    /// </summary>
     public UiRect RectIn(UiRect p)
+    {
+        var k = InheritedScale();
+        if (k.X == 0 || k.Y == 0) return new UiRect(p.X, p.Y, 0, 0);
+        float ax = MathF.Abs(k.X), ay = MathF.Abs(k.Y);
+        var local = LocalRectIn(new UiRect(0, 0, p.Width / ax, p.Height / ay));
+        float x = k.X > 0 ? p.X + local.X * ax : p.XMax - local.XMax * ax;
+        float y = k.Y > 0 ? p.Y + local.Y * ay : p.YMax - local.YMax * ay;
+        return new UiRect(x, y, local.Width * ax, local.Height * ay);
+    }
+
+    /// <summary>The rect in the parent's own units, this object's scale applied about its pivot.</summary>
+    private UiRect LocalRectIn(UiRect p)
     {
         float ax0 = p.X + AnchorMin.X * p.Width, ay0 = p.Y + AnchorMin.Y * p.Height;
         float ax1 = p.X + AnchorMax.X * p.Width, ay1 = p.Y + AnchorMax.Y * p.Height;
@@ -104,6 +120,19 @@ public sealed class RectTransform : Component, ICloneableComponent
         var s = Owner.LocalScale;
         w *= s.X; h *= s.Y;
         return new UiRect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+    }
+
+    /// <summary>The product of the local scales (x, y) of the ancestors below the root canvas (whose scale places it in the world).</summary>
+    private Vector2 InheritedScale()
+    {
+        var k = Vector2.One;
+        for (var o = Owner.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
+            var s = o.LocalScale;
+            k *= new Vector2(s.X, s.Y);
+        }
+        return k;
     }
 
     /// <summary>The canvas this widget belongs to (nearest canvas up the hierarchy).</summary>

@@ -87,11 +87,14 @@ public class TouchLayoutTests
     }
 
     /// <summary>
-    /// The browser's top panel stands on the screen side as a world canvas: no two of its clickable controls overlap
+    /// The browser's top and side panels stand by the screen as world canvases: no two of their clickable controls overlap
     /// and none reaches outside the canvas or its panel.
     /// </summary>
-    [Fact]
-    public void BrowserTopPanelKeepsItsControlsApartAndInside()
+    [Theory]
+    [InlineData("WebViewControlCanvas", null)]
+    [InlineData("WebViewControl2Canvas", nameof(MenuScript.WebViewControlShowSettingsPanel))]
+    [InlineData("WebViewControl2Canvas", nameof(MenuScript.WebViewControlShowBookmarksPanel))]
+    public void BrowserPanelsKeepTheirControlsApartAndInside(string canvasName, string? page)
     {
         using var h = ShellKit.Ready();
         h.Menu.VRmode = "vr";
@@ -99,8 +102,10 @@ public class TouchLayoutTests
         h.Menu.OpenWebBrowser();
         h.WebView.FinishInitializing();
         h.Frames(2);
-        var canvasObj = h.Object("WebViewControlCanvas");
-        Assert.True(canvasObj.ActiveInHierarchy, "the open browser does not show its top panel");
+        if (page != null) typeof(MenuScript).GetMethod(page)!.Invoke(h.Menu, null);
+        h.Frames(1);
+        var canvasObj = h.Object(canvasName);
+        Assert.True(canvasObj.ActiveInHierarchy, $"the open browser does not show '{canvasName}'");
         var faults = WorldCanvasFaults(canvasObj.GetComponent<Canvas>()!).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

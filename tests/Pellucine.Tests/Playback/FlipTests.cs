@@ -125,6 +125,33 @@ public sealed class StereoButtonTests
         Assert.Equal(parts[0] != "Off", curved.PerEye);
         if (parts[0] != "Off") Assert.Same(curved, h.Menu.UpdateStereoMaterialNormal.UiTarget);
     }
+
+    public static TheoryData<string, Vector4, Vector4> FlatPlayerHalves => new()
+    {
+        // packing, then flip: what the split view's left and right panel show of the frame (the full view shows the left's)
+        { "LR", new(0, 0, 0.5f, 1), new(0.5f, 0, 0.5f, 1) },
+        { "TB", new(0, 0, 1, 0.5f), new(0, 0.5f, 1, 0.5f) },
+        { "LR Vert", new(0, 0, 0.5f, -1), new(0.5f, 0, 0.5f, -1) },
+        { "Off", new(0, 0, 1, 1), new(0, 0, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatPlayerHalves))]
+    public void The_flat_players_panels_show_each_eye_its_half_of_a_stereo_frame(string steps, Vector4 left, Vector4 right)
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.SetTheater23();
+        h.OpenLocal("/v/3d.mp4");
+        var parts = steps.Split(' ');
+        typeof(MenuScript).GetMethod("ClickedStereo3d" + parts[0])!.Invoke(h.Menu, null);
+        if (parts.Length > 1) typeof(MenuScript).GetMethod("NewSetVideoFlip" + parts[1])!.Invoke(h.Menu, null);
+        // The overlay is drawn once, as the left eye's view.
+        Vector4 Shown(string name) => h.Object(name).GetComponent<RawImage>()!.UvRectFor(rightEye: false);
+        Assert.Equal((left, left, right), (Shown(N.UIPlayerFullPanel), Shown(N.UIPlayerSplitLeftPanel), Shown(N.UIPlayerSplitRightPanel)));
+        // The picture panels take the same halves; the video's flip leaves them alone.
+        if (parts.Length == 1) Assert.Equal((left, right), (Shown(N.UIPlayerSplitPanelLeftImageViewer), Shown(N.UIPlayerSplitPanelRightImageViewer)));
+        Assert.Equal(23, h.Menu.theaterID);
+    }
 }
 
 public sealed class TextureQualityTests

@@ -23,6 +23,18 @@ public sealed class PictureFitTests
         Assert.Equal(cw / ch, (max.X - min.X) * pw / ((max.Y - min.Y) * ph), 3);
     }
 
+    [Theory]
+    [InlineData(3840, 1080, 1, 1920, 1080)]   // a full-width pair: each eye its 16:9 half
+    [InlineData(1920, 1080, 1, 1920, 1080)]   // a half-width pair: its squeezed halves stretched back to 16:9
+    [InlineData(1920, 2160, 2, 1920, 1080)]   // a full-height pair
+    [InlineData(1920, 1080, 2, 1920, 1080)]   // a half-height pair
+    [InlineData(3840, 1080, 0, 3840, 1080)]   // mono: the whole frame
+    public void Each_eye_is_fitted_to_the_shape_of_the_part_it_sees(float w, float h, int packing, float ew, float eh)
+    {
+        var size = PictureFit.EyeSize(w, h, packing);
+        Assert.Equal(ew / eh, size.X / size.Y, 3);
+    }
+
     [Fact]
     public void Without_a_content_size_the_panel_fills_its_parent()
     {

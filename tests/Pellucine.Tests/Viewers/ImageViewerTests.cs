@@ -50,6 +50,27 @@ public class ImageViewerTests
         return h;
     }
 
+    /// <summary>
+    /// The pictures card opens over the Videos card, which stays open under it: every shown card that covers an
+    /// earlier one is drawn opaque, so nothing of the card below shows through.
+    /// </summary>
+    [Fact]
+    public void A_card_over_another_hides_it_whole()
+    {
+        using var h = StartIn(null);
+        h.Menu.OpenImageViewerSettings();
+        h.Frames(1);
+        Assert.True(h.Shown("VideosPanel") && h.Shown("ImageViewerPanel"));
+        var cards = h.Object("canvas2").Children
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<KeepInside>() != null && o.GetComponent<Image>() != null).ToList();
+        for (int i = 1; i < cards.Count; i++)
+        {
+            var r = cards[i].GetComponent<RectTransform>()!.Rect;
+            bool covers = cards.Take(i).Any(below => below.GetComponent<RectTransform>()!.Rect.Intersect(r) is { Width: > 0, Height: > 0 });
+            if (covers) Assert.True(cards[i].GetComponent<Image>()!.Color.A >= 1f, $"'{cards[i].Name}' lets the card under it show through");
+        }
+    }
+
     /// <summary>Opens the picker from the panel and clicks the entry of that name, as a person would.</summary>
     private static void Pick(AppHarness h, string name)
     {

@@ -97,7 +97,7 @@ public sealed partial class PlaybackRoom
             {
                 own.Seek(switchingVideoCurrentTime - 100);
                 switchingPlayers = false;
-                SetSwitchResumeState(playing: !HoldIfPaused(own, switchingVideoStatus == "paused"));
+                SetSwitchResumeState(playing: !HoldIfPausedWhileOpening(own));
             }
             var current = GetCurrentMediaPlayer();
             if (current.CurrentAudioTrack != selectedaudiotrack) current.SetAudioTrack(selectedaudiotrack);
@@ -121,7 +121,7 @@ public sealed partial class PlaybackRoom
             {
                 if (!_source.Url) own.Seek(VideoCurrentTime - 100);
                 switchingPacking = false;
-                SetPackingResumeState(playing: !HoldIfPaused(own, _packingFromPaused));
+                SetPackingResumeState(playing: !HoldIfPausedWhileOpening(own));
             }
             if (firstStart)
             {
@@ -143,12 +143,12 @@ public sealed partial class PlaybackRoom
     }
 
     /// <summary>
-    /// A reopened player opens playing, so the first frame arrives; a video that was paused when it was handed over or
-    /// reopened, or that was paused while it opened, is held again here. Whether it now holds.
+    /// A reopened player opens playing and resumes playing at its first frame, as a hand-over does; a pause the user
+    /// made while it was still opening is kept, though, and the video is held again here. Whether it now holds.
     /// </summary>
-    private static bool HoldIfPaused(IVideoPlayer own, bool wasPaused)
+    private static bool HoldIfPausedWhileOpening(IVideoPlayer own)
     {
-        if (!wasPaused && !own.IsPaused) return false;
+        if (!own.IsPaused) return false;
         own.Pause();
         return true;
     }

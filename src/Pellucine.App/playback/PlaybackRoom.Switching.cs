@@ -75,7 +75,6 @@ public sealed partial class PlaybackRoom
         if (switchingPacking)
         {
             if (!_source.Url) VideoCurrentTime = (float)mp.CurrentTimeMs;
-            _packingFromPaused = mp.IsPaused;
             mp.Close();
             mp.OpenMedia(_media.Path, autoPlay: true);
             ShowVideoLoadingThing();
@@ -87,8 +86,6 @@ public sealed partial class PlaybackRoom
         }
     }
 
-    /// <summary>The screen player was paused when the packing reopened it: its first frame holds it again.</summary>
-    private bool _packingFromPaused;
 
     /// <summary>A reopen's resume is dropped (its media failed): the next media must not seek to an old position.</summary>
     private void ClearResumeMarks()

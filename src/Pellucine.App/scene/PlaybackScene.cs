@@ -78,11 +78,12 @@ public static class PlaybackScene
         line.OutlineWidth = 3f;
         line.OutlineColor = Color.Black;
         var rt = line.RectTransform!;
-        rt.AnchorMin = new Vector2(0.05f, 0f);
-        rt.AnchorMax = new Vector2(0.95f, 0f);
+        // Above the bare theater view's buttons, which take the bottom sixth of a wide window.
+        rt.AnchorMin = new Vector2(0.05f, 0.18f);
+        rt.AnchorMax = new Vector2(0.95f, 0.18f);
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(0, size * 3.2f);
-        rt.AnchoredPosition = new Vector2(0, size * 1.2f);
+        rt.AnchoredPosition = Vector2.Zero;
         line.Owner.SetActive(false);
     }
 

@@ -183,13 +183,6 @@ public static class TouchShell
         new("btnUnmuteAudio", "Unmute", nameof(MenuScript.unmuteAudio)) { Alternate = true },
     };
 
-    /// <summary>A folder's previous and next file, after the volume (shown only while a folder plays).</summary>
-    public static readonly MenuButton[] FolderSteps =
-    {
-        new("btnPrevious", "|◀", nameof(MenuScript.PlayPervious)) { Width = 52, TextSize = 18 },
-        new("btnNext", "▶|", nameof(MenuScript.PlayNext)) { Width = 52, TextSize = 18 },
-    };
-
     /// <summary>The bottom bar's buttons that open the other screens, right to left from its right end.</summary>
     public static readonly MenuButton[] BottomBarRight =
     {
@@ -337,6 +330,7 @@ public static class TouchShell
         seekBar.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
         ShellLayout.SeekBarHold(seekBar, menu);
         Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
+        FolderStepsRow.Build(info, menu, "videoTime", "timeSlider", "videoTimeRemain");
         info.SetActive(false);
 
         const float y = 12;
@@ -344,10 +338,8 @@ public static class TouchShell
         var volume = Ui.Slider(bar, "VolumeSlider", 0, 1, 1);
         volume.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.ChangeVolume)));
         var level = Ui.Label(bar, "VolumeLevelLabel", "100%", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary);
-        var folderSteps = MenuPages.Build(bar, menu, FolderSteps, BarText);
-        foreach (var b in folderSteps) b.Owner.SetActive(false);
 
-        // The transport, volume and folder steps run left to right; on a canvas narrower than the menus' width it closes up and
+        // The transport and volume run left to right; on a canvas narrower than the menus' width it closes up and
         // the volume slider shortens, leaving the right-hand buttons their room.
         void LayoutLeft(bool narrow)
         {
@@ -356,8 +348,6 @@ public static class TouchShell
             volume.Owner.Place(x, y + 16, volumeW, 12);
             x += volumeW + Gap;
             level.Owner.Place(x, y, narrow ? 48 : 52, H);
-            x += (narrow ? 48 : 52) + Gap;
-            MenuPages.PlaceRun(folderSteps, FolderSteps, x, y, 0, H, 4, narrow);
         }
         LayoutLeft(narrow: false);
         bar.AddComponent(new WidthSwitch { Below = Ui.MenuWidth, Layout = LayoutLeft });

@@ -71,7 +71,7 @@ public class FolderPlaybackTests
         h.Menu.LocalFolderSelected(tree["a.mp4"], tree.Path);
         h.Menu.showControls();
         h.Frames(1);
-        Assert.Same(h.Object("buttonPanel"), h.Object("btnNext").Parent);
+        Assert.Same(h.Object("infoSubPanel"), h.Object("btnNext").Parent);
         h.Click("btnNext");
         h.Frames(1);
         Assert.Equal(tree["b.mp4"], h.Menu.newVideoPath);

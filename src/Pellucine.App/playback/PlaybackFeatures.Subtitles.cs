@@ -113,7 +113,7 @@ public sealed partial class PlaybackFeatures
     /// The flat player's lines for the view it shows: the full line while its full panel is up, else the two split
     /// lines; the others are hidden. <paramref name="shown"/> false (a picture has the screen) hides all three.
     /// </summary>
-    public void ShowFlatPlayerLines(bool shown)
+    private void ShowFlatPlayerLines(bool shown)
     {
         bool full = _host.World.Find(Theaters.ScreenObjectNames.UIPlayerFullPanel)?.ActiveSelf ?? true;
         UiPlayerSubtitleFull?.Owner.SetActive(shown && full);

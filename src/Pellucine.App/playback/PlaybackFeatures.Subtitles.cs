@@ -74,14 +74,18 @@ public sealed partial class PlaybackFeatures
         bool shown = !_focus.ImageViewerHasFocus;
         var canvas = _host.VrSubtitleCanvas;
         var curvedLine = _host.CurvedSubtitleText;
+        var flatLines = FlatPlayerLines();
         if (_theater.Id == 23)
         {
             foreach (var p in _players.PlayerSet) p.DisableSubtitles();
             canvas.SetActive(false);
             curvedLine.Owner.SetActive(false);
+            ShowFlatPlayerLines(shown);
+            foreach (var line in flatLines) SubtitleLine(line.Owner, line).Player = player;
         }
         else
         {
+            foreach (var line in flatLines) line.Owner.SetActive(false);
             _players.UIMediaPlayer.DisableSubtitles();
             bool curved = _theater.Type != "vr" && _host.CurvedScreens;
             canvas.SetActive(shown && !curved);
@@ -95,11 +99,26 @@ public sealed partial class PlaybackFeatures
         LoadTheSubtitleFile();
     }
 
+    /// <summary>Theater 23's three lines, those in the scene.</summary>
+    private IEnumerable<Text> FlatPlayerLines() => new[] { UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }.OfType<Text>();
+
     private static SubtitleDisplay SubtitleLine(SceneObject holder, Text line)
     {
         var d = holder.GetComponent<SubtitleDisplay>() ?? holder.AddComponent(new SubtitleDisplay());
         d.Line = line;
         return d;
+    }
+
+    /// <summary>
+    /// The flat player's lines for the view it shows: the full line while its full panel is up, else the two split
+    /// lines; the others are hidden. <paramref name="shown"/> false (a picture has the screen) hides all three.
+    /// </summary>
+    private void ShowFlatPlayerLines(bool shown)
+    {
+        bool full = _host.World.Find(Theaters.ScreenObjectNames.UIPlayerFullPanel)?.ActiveSelf ?? true;
+        UiPlayerSubtitleFull?.Owner.SetActive(shown && full);
+        UiPlayerSubtitleLeft?.Owner.SetActive(shown && !full);
+        UiPlayerSubtitleRight?.Owner.SetActive(shown && !full);
     }
 
     /// <summary>Loads the file into the current theater's player; a document given by URI is copied into the cache first.</summary>
@@ -135,7 +154,7 @@ public sealed partial class PlaybackFeatures
         _host.VrSubtitleLine.Value = "";
         if (canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         curvedLine.Value = "";
-        foreach (var t in new[] { UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }) if (t != null) { t.Value = ""; t.Owner.SetActive(false); }
+        foreach (var t in FlatPlayerLines()) { t.Value = ""; t.Owner.SetActive(false); }
         SubtitleFileIsLoaded = false;
         ShowSubtitleOffButtons(false);
         canvas.SetActive(false);

@@ -1,5 +1,6 @@
 using Pellucine.App.Playback;
 using Pellucine.App.Theaters;
+using System.Numerics;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Platform.Video;
@@ -10,7 +11,7 @@ namespace Pellucine.App.Scene;
 /// <summary>
 /// The playback side of the scene: the eight theater players (objects "mp" … "UIMediaPlayer" under
 /// "MediaPlayers"), each subscribed to its event handler and looping until a folder playlist turns that off; the
-/// displays that put each player's picture on its theater's surfaces; and the loading panels of the flat player.
+/// displays that put each player's picture on its theater's surfaces; and the loading panels and subtitle lines of the flat player.
 /// Built after the theater scene, whose surfaces it finds by name.
 /// </summary>
 public static class PlaybackScene
@@ -55,6 +56,35 @@ public static class PlaybackScene
         LoadingPanel(root, "UIPlayerFull", "UiVideoLoadingPanelFull");
         LoadingPanel(root, "UIPlayerSplitLeft", "UiVideoLoadingPanelLeft");
         LoadingPanel(root, "UIPlayerSplitRight", "UiVideoLoadingPanelRight");
+
+        SubtitleLine(root, "UIPlayerFull", SubtitleFull, 45f);
+        SubtitleLine(root, "UIPlayerSplitLeft", SubtitleLeft, 30f);
+        SubtitleLine(root, "UIPlayerSplitRight", SubtitleRight, 30f);
+    }
+
+    /// <summary>The flat player's subtitle lines: one over the full view, one over each half of the split view.</summary>
+    public const string SubtitleFull = "UiPlayerSubtitleFull", SubtitleLeft = "UiPlayerSubtitleLeft", SubtitleRight = "UiPlayerSubtitleRight";
+
+    /// <summary>
+    /// A subtitle line along the bottom of one of the flat player's panels, outlined, hidden until subtitles are on.
+    /// Its look (size, colours, anchor, style) comes from the stored subtitle look.
+    /// </summary>
+    private static void SubtitleLine(SceneObject root, string parentName, string name, float size)
+    {
+        var parent = root.FindDescendant(parentName) ?? throw new InvalidOperationException($"the flat player has no '{parentName}'");
+        var line = Ui.Label(parent, name, "", size, TextAnchor.LowerCenter, Color.White);
+        line.RaycastTarget = false;
+        line.Wrap = true;
+        line.OutlineWidth = 3f;
+        line.OutlineColor = Color.Black;
+        var rt = line.RectTransform!;
+        // Above the bare theater view's buttons, which take the bottom sixth of a wide window.
+        rt.AnchorMin = new Vector2(0.05f, 0.18f);
+        rt.AnchorMax = new Vector2(0.95f, 0.18f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(0, size * 3.2f);
+        rt.AnchoredPosition = Vector2.Zero;
+        line.Owner.SetActive(false);
     }
 
     /// <summary>A spinner in the middle of one of the flat player's panels, hidden until something loads.</summary>

@@ -330,6 +330,7 @@ public static class TouchShell
         seekBar.OnValueChanged.AddListener(_ => menu.CallOperation(nameof(MenuScript.OnVideoSeekSlider)));
         ShellLayout.SeekBarHold(seekBar, menu);
         Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
+        FolderStepsRow.Build(info, menu, "videoTime", "timeSlider", "videoTimeRemain");
         info.SetActive(false);
 
         const float y = 12;

@@ -69,8 +69,7 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "btnNext", "btnPrevious", "RtStreamPanel", "SwapEyesTouchPanel", "UiPlayerSubtitleFull",
-        "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight",
+        "RtStreamPanel", "SwapEyesTouchPanel",
     };
 
     [Fact]

@@ -26,6 +26,12 @@ public class TouchLayoutTests
         ("initial", new[] { nameof(MenuScript.ShowInitialScreen) }, null),
         ("controls", Controls, null),
         ("controls with media", Controls, h => { ShellKit.PlayOnScreen(h, 60_000, 5_000); h.Menu.infoSubPanel.SetActive(true); }),
+        ("controls with a folder", Controls, h =>
+        {
+            ShellKit.PlayOnScreen(h, 60_000, 5_000);
+            h.Menu.infoSubPanel.SetActive(true);
+            foreach (var b in new[] { h.Menu.btnPrevious, h.Menu.btnNext }) b!.Owner.SetActive(true);
+        }),
         ("more", More, null),
         ("other settings", [.. More, nameof(MenuScript.ShowOtherSettings)], null),
         ("graphics", [.. More, nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)], null),

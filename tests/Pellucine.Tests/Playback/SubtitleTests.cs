@@ -68,6 +68,43 @@ public sealed class SubtitleTests : IDisposable
         Assert.Contains("Subtitles /v/film.srt", h.Player("UIMediaPlayer").Calls);
     }
 
+    [Fact]
+    public void The_flat_player_shows_its_full_line_in_the_full_view_and_both_halves_in_the_split_view()
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.CallOperation(nameof(MenuScript.SetTheater23));
+        h.Frames(2);
+        var p = h.OpenLocal("/v/film.mp4");
+        Assert.Same(h.Player("UIMediaPlayer"), p);
+        p.ScriptedSubtitleText = "Hello";
+        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.SubtitlesOn();
+        h.Frames(1);
+        string[] lines = { "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" };
+        bool[] Shown() => lines.Select(h.Shown).ToArray();
+        // The app starts in the split view.
+        Assert.False(h.Shown("NormalCamera"));
+        Assert.Equal(new[] { false, true, true }, Shown());
+        Assert.False(h.Shown("VrSubtitleCanvas"));
+        Assert.Equal(("Hello", "Hello"), (h.TextOf("UiPlayerSubtitleLeft"), h.TextOf("UiPlayerSubtitleRight")));
+
+        h.Menu.SwitchCamera();
+        p.ScriptedSubtitleText = "World";
+        h.Frames(1);
+        Assert.Equal(new[] { true, false, false }, Shown());
+        Assert.Equal("World", h.TextOf("UiPlayerSubtitleFull"));
+        // Turned on again in the full view (a player change does this): still the full line.
+        h.Menu.SubtitlesOn();
+        Assert.Equal(new[] { true, false, false }, Shown());
+
+        // Another theater's turn-on hides all three; off clears them.
+        h.InTheater(3);
+        h.Menu.SubtitlesOn();
+        Assert.All(lines, n => Assert.False(h.Active(n), n));
+        h.Menu.SubtitlesOff();
+        Assert.All(lines, n => Assert.Equal("", h.TextOf(n)));
+    }
+
     [Theory]
     [InlineData("content://docs/document/primary%3ADownload%2F..%2F..%2Fevil.srt", "evil.srt")]
     [InlineData("content://docs/tree/..", "subtitles.srt")]
@@ -106,6 +143,9 @@ public sealed class SubtitleTests : IDisposable
         for (int i = 0; i < 12; i++) m.SubtitleTextSizeIncrease();
         Assert.Equal(1f, h.Settings.Get(SettingsKeys.SubtitleTextSize));
         Assert.Equal(50, line.FontSize);
+        Assert.Equal((60f, 40f, 40f), (h.Widget<Pellucine.Engine.UI.Text>("UiPlayerSubtitleFull").FontSize,
+            h.Widget<Pellucine.Engine.UI.Text>("UiPlayerSubtitleLeft").FontSize, h.Widget<Pellucine.Engine.UI.Text>("UiPlayerSubtitleRight").FontSize));
+        Assert.Equal(Palette.Of(6), h.Widget<Pellucine.Engine.UI.Text>("UiPlayerSubtitleRight").OutlineColor);
         Assert.Equal(1f, h.Widget<Pellucine.Engine.UI.Slider>("SubtitleTextSizeSlider").Value);
         m.ResetSubtitleTextSize();
         Assert.Equal(40, line.FontSize);

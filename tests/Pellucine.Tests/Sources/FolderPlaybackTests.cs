@@ -63,6 +63,26 @@ public class FolderPlaybackTests
     }
 
     [Fact]
+    public void TheBottomBarsFolderButtonsStepTheFolderAndGoWithIt()
+    {
+        using var tree = new TempTree("a.mp4", "b.mp4", "c.mp4");
+        using var h = StartWith("az");
+        Assert.False(h.Active("btnNext") || h.Active("btnPrevious"));
+        h.Menu.LocalFolderSelected(tree["a.mp4"], tree.Path);
+        h.Menu.showControls();
+        h.Frames(1);
+        Assert.Same(h.Object("infoSubPanel"), h.Object("btnNext").Parent);
+        h.Click("btnNext");
+        h.Frames(1);
+        Assert.Equal(tree["b.mp4"], h.Menu.newVideoPath);
+        h.Click("btnPrevious");
+        h.Frames(1);
+        Assert.Equal(tree["a.mp4"], h.Menu.newVideoPath);
+        h.Menu.closeVideo();
+        Assert.False(h.Active("btnNext") || h.Active("btnPrevious"));
+    }
+
+    [Fact]
     public void AFailedFileIsSkippedSilentlyAndAFolderWhereEveryFileFailsStopsWithTheMessage()
     {
         using var tree = new TempTree("a.mp4", "b.mp4", "c.mp4");

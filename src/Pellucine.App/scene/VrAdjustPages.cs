@@ -107,8 +107,12 @@ public static class VrAdjustPages
         swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
         swap.SetActive(false);
 
-        W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false)
-            .Place(40, 12, 1120, 2 * VrRowH - 4);
+        var lensMask = W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false);
+        lensMask.Place(40, 12, 1120, 2 * VrRowH - 4);
+        // The way to the lens page from the controls it covers.
+        lensMask.GetChild("VrFovIpdBarrelMaskPanelNote")!.GetComponent<RectTransform>()!.Stretch(8, 0, 8 + 384 + 16, 0);
+        W.Op(lensMask, "VrBtnBarrelMaskSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText)
+            .Place(1120 - 24 - 384, (2 * VrRowH - 4 - 64) / 2, 384, 64);
         page.SetActive(false);
         return page;
     }

@@ -165,7 +165,7 @@ public sealed partial class VrInput
         bool show = _host.Theater.Id is >= 18 and <= 21 || packing is 1 or 2;
         SwapEyesPanel.SetActive(show && VrHiddenButtonPanel.ActiveSelf);
         SwapEyesVrMenuPanel?.SetActive(show);
-        SwapEyesTouchPanel?.SetActive(show);
+        SwapEyesTouchPanel.SetActive(show);
     }
 
     // ---- the centre line ----

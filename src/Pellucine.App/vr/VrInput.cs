@@ -21,7 +21,9 @@ public sealed partial class VrInput
     [Bound(Optional = true)] public Button? VrBtnSwapEyesState;
     [Bound(Optional = true)] public Text? VrBtnSwapEyesStateText;
     [Bound] public SceneObject VrHiddenButtonPanel = null!, SwapEyesPanel = null!, vrHidden3dSettingsPanel = null!, VRControlsPanel = null!;
-    [Bound(Optional = true)] public SceneObject? VrImageViewerQuickPanel, VrHiddenAudioPanel, SwapEyesVrMenuPanel, SwapEyesTouchPanel, VRCenterLineCanvas, vr3dSettingsPanel;
+    [Bound(Optional = true)] public SceneObject? VrImageViewerQuickPanel, VrHiddenAudioPanel, SwapEyesVrMenuPanel, VRCenterLineCanvas, vr3dSettingsPanel;
+    /// <summary>The touch menu's swap-eyes option on the more page.</summary>
+    [Bound] public SceneObject SwapEyesTouchPanel = null!;
     [Bound(Optional = true)] public Button? VrBtnShowCenter, VrBtnHideCenter;
     [Bound("VrHelpScrollbarVertical", Optional = true)] public Scrollbar? VrHelpScrollBarVert;
     /// <summary>True for 0.3 s after the VR menu closed: opening is refused meanwhile.</summary>

@@ -69,7 +69,7 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "btnNext", "btnPrevious", "RtStreamPanel", "SwapEyesTouchPanel", "UiPlayerSubtitleFull",
+        "btnNext", "btnPrevious", "RtStreamPanel", "UiPlayerSubtitleFull",
         "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight", "VrHelpScrollbarVertical",
     };
 

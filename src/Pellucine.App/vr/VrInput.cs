@@ -6,10 +6,9 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>
-/// The VR input's room: gaze clicking and its dwell time, the recentring and view-lock flags, the hold-to-scroll
-/// flags every VR scroll control shares, and the VR-only buttons of the input settings. The VR menu, the view
-/// settings, the lens and the graphics page are still the controller's (vr/MenuScript.*.cs). Until the VR input
-/// is built, its members stand in with the least form the shell and the pickers rely on.
+/// The VR input's room: the VR menu's frame (VrInput.VrMenu.cs), gaze clicking and its dwell time, the hold-to-scroll
+/// flags every VR scroll control shares, the VR-only buttons of the input settings, and the menu's aids
+/// (VrInput.Menu.cs).
 /// </summary>
 public sealed partial class VrInput
 {

@@ -90,22 +90,21 @@ public static class VrAdjustPages
         var force = W.Op(page, "VrBtnForceIpdZero", "", menu, nameof(MenuScript.ForceIpdZero), VrText).Place(600, y + 4, 152, 64);
         force.Owner.GetChild("Text")!.Name = "VrBtnForceIpdZeroText";
         force.Owner.GetComponentInChildren<Text>(true)!.Value = "Off";
+
+        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video), beside the
+        // eye-distance toggle: the 3D choice takes the row under the lens switch.
+        var swap = Ui.Node(page, "SwapEyesVrMenuPanel");
+        swap.GetComponent<RectTransform>()!.TopLeft(768, y, 432, VrRowH);
+        Ui.Label(swap, "VrSwapEyesLabel", "Swap eyes", VrText).Place(16, 0, 200, 72);
+        var swapButton = W.Op(swap, "VrBtnSwapEyesState", "Off", menu, nameof(MenuScript.SwapEyes), VrText).Place(232, 4, 152, 64);
+        swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
+        swap.SetActive(false);
         y += VrRowH;
 
         Ui.Label(page, "VrLensLabel", "Lens correction", VrText).Place(48, y, 520, 72);
         W.Op(page, "VrBtnBarrelOn", "On", menu, nameof(MenuScript.BarrelOff), VrText).Place(600, y + 4, 152, 64).Owner.SetActive(false);
         W.Op(page, "VrBtnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), VrText).Place(600, y + 4, 152, 64);
         W.Op(page, "VrBtnBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
-
-        y += VrRowH;
-
-        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video).
-        var swap = Ui.Node(page, "SwapEyesVrMenuPanel");
-        swap.GetComponent<RectTransform>()!.TopLeft(0, y, 1200, VrRowH);
-        Ui.Label(swap, "VrSwapEyesLabel", "Swap eyes", VrText).Place(48, 0, 520, 72);
-        var swapButton = W.Op(swap, "VrBtnSwapEyesState", "Off", menu, nameof(MenuScript.SwapEyes), VrText).Place(600, 4, 152, 64);
-        swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
-        swap.SetActive(false);
 
         var lensMask = W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false);
         lensMask.Place(40, 12, 1120, 2 * VrRowH - 4);

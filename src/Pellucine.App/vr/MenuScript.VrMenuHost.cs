@@ -56,6 +56,8 @@ public sealed partial class MenuScript : IVrInputHost
     Button? IVrInputHost.StripPause => VrHiddenBtnPause;
     bool IVrInputHost.SourceIsImage => sourceIsImageViewerImage;
 
+    void IVrViewHost.ApplyGazeSettings(SceneObject panel) => VrInput.ApplyGazeSettingsUnder(panel, includeInactive: true);
+
     // ---- the VR view's swap-eyes toggles ----
     Text IVrViewHost.SwapEyesStripLabel => VrHiddenBtnSwapEyesStateText;
     void IVrViewHost.ShowSwapEyesToggles(bool on) =>

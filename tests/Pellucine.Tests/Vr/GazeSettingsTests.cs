@@ -88,12 +88,14 @@ public class GazeSettingsTests
         using var h = GazeTests.VrMenuOpen();
         var m = h.Menu;
         m.VrMenuTabVradjust();
+        var gaze = h.Object("VrBtnBarrelMaskSettings").GetComponent<NvrInteractiveObject>()!;
+        // Gaze clicking on at 2 s since start-up, while the mask was hidden: the button takes that when it shows.
         m.BarrelOn();
         Assert.True(h.Shown("VrBtnBarrelMaskSettings"));
-        var gaze = h.Object("VrBtnBarrelMaskSettings").GetComponent<NvrInteractiveObject>()!;
+        Assert.Equal((true, 2f), (gaze.clickWithGaze, gaze.gazeClickTime));
         m.TurnGazeOff();
-        m.SetGazeTime3s();
-        Assert.Equal((false, 3f), (gaze.clickWithGaze, gaze.gazeClickTime));
+        m.SetGazeTime1s();
+        Assert.Equal((false, 1f), (gaze.clickWithGaze, gaze.gazeClickTime));
 
         h.Click("VrBtnBarrelMaskSettings");
         Assert.True(h.Shown("VrBarrelSettingsPanel"));

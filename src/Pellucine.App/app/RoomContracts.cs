@@ -79,6 +79,37 @@ public interface IShellScreens
     void RefreshStereoPanel();
 }
 
+/// <summary>
+/// The shell's screens as the VR menu switches them (app/): beside the touch screens, the VR page and the open flag
+/// of the UI state (the shell writes the record), the control mode the VR menu shows, the touch layers with the
+/// buttons that open the touch and the VR menu, the open-menu strip, and the VR menu's frame and pages.
+/// </summary>
+public interface IVrMenuShell : IShellScreens
+{
+    void SetVrPage(string page);
+    void SetVrMenuOpen(bool open);
+    /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
+    string VrControlMode { get; set; }
+    void ShowTouchLayer(Engine.UI.CanvasGroup layer);
+    void HideTouchLayer(Engine.UI.CanvasGroup layer);
+    /// <summary>The gaze input with its reticle, on or off.</summary>
+    void SetGazeInput(bool on);
+    Engine.UI.CanvasGroup canvas1 { get; }
+    Engine.UI.CanvasGroup canvas2 { get; }
+    Engine.UI.CanvasGroup VRCanvas { get; }
+    Engine.UI.Button btnShowControls { get; }
+    Engine.UI.Button btnShowVRControls { get; }
+    Engine.SceneObject OpenVrMenuCanvas { get; }
+    Engine.SceneObject VrHomePage { get; }
+    Engine.SceneObject VrOtherPage { get; }
+    Engine.SceneObject VrHelpPanel { get; }
+    Engine.SceneObject VrTabNote { get; }
+    Engine.UI.Button VRbtnQuit { get; }
+    Engine.UI.Text VrNowPlayingTitle { get; }
+    /// <summary>The tab row's buttons, in the order of the pages they open.</summary>
+    Engine.UI.Button[] VrMenuTabs { get; }
+}
+
 /// <summary>The shared screen side of the theaters (theaters/), as the areas that show pictures on it switch it.</summary>
 public interface IScreenSurfaces
 {

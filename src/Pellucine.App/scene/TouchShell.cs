@@ -369,6 +369,13 @@ public static class TouchShell
         Ui.Button(card, "btnRateApp", "Rate the app", textSize: Theme.SecondarySize + 2).Calls(menu, nameof(MenuScript.RateApp)).Place(24 + 180, y, 160, H);
         Ui.Button(card, "btnCloseMore", "Back").Accent().CallsAll(menu, nameof(MenuScript.hideMore), nameof(MenuScript.setUIstatetocontrols))
             .PlaceRight(24, y, 128, H);
+
+        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video).
+        var swap = Ui.Node(card, "SwapEyesTouchPanel");
+        swap.GetComponent<RectTransform>()!.TopLeft(388, y, 204, H);
+        Ui.Label(swap, "SwapEyesLabel", "Swap eyes", Theme.SecondarySize + 1).Place(0, 0, 124, H);
+        Ui.Button(swap, "btnSwapEyesState", "Off", textSize: Theme.SecondarySize + 1).Calls(menu, nameof(MenuScript.SwapEyes)).Place(128, 0, 72, H);
+        swap.SetActive(false);
         card.SetActive(false);
     }
 
@@ -390,7 +397,7 @@ public static class TouchShell
 
     private static void BuildOtherSettingsCard(SceneObject c2, MenuScript menu)
     {
-        const float w = 820, h = 524, labelW = 220, x0 = 24 + labelW;
+        const float w = 820, h = 472, labelW = 220, x0 = 24 + labelW;
         // It opens over the more page, so it hides that page completely.
         var card = ShellLayout.Card(c2, "OtherSettingsPanel", w, h);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new(0, -28);
@@ -407,11 +414,6 @@ public static class TouchShell
         MenuPages.Row(card, menu, ControllerChoices, Theme.SecondarySize + 1, x0, y, 120, H, 8);
         Ui.Label(card, "SwapTriggerLabel", "Swap remote buttons", Theme.SecondarySize + 1).Place(x0 + 280, y, 200, H);
         B("btnSwapTriggerState", "Off", x0 + 480, 72, nameof(MenuScript.SwapButtons));
-        Next();
-
-        // Flat and curved screens are chosen in the theater picker.
-        Ui.Label(card, "SwapEyesLabel", "Swap eyes", Theme.SecondarySize + 1).Place(x0 + 280, y, 200, H);
-        B("btnSwapEyesState", "Off", x0 + 480, 72, nameof(MenuScript.SwapEyes));
         Next();
 
         Row("FolderOrderLabel", "Folder play order");

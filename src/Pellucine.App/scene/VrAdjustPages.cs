@@ -90,6 +90,15 @@ public static class VrAdjustPages
         var force = W.Op(page, "VrBtnForceIpdZero", "", menu, nameof(MenuScript.ForceIpdZero), VrText).Place(600, y + 4, 152, 64);
         force.Owner.GetChild("Text")!.Name = "VrBtnForceIpdZeroText";
         force.Owner.GetComponentInChildren<Text>(true)!.Value = "Off";
+
+        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video), beside the
+        // eye-distance toggle: the 3D choice takes the row under the lens switch.
+        var swap = Ui.Node(page, "SwapEyesVrMenuPanel");
+        swap.GetComponent<RectTransform>()!.TopLeft(768, y, 432, VrRowH);
+        Ui.Label(swap, "VrSwapEyesLabel", "Swap eyes", VrText).Place(16, 0, 200, 72);
+        var swapButton = W.Op(swap, "VrBtnSwapEyesState", "Off", menu, nameof(MenuScript.SwapEyes), VrText).Place(232, 4, 152, 64);
+        swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
+        swap.SetActive(false);
         y += VrRowH;
 
         Ui.Label(page, "VrLensLabel", "Lens correction", VrText).Place(48, y, 520, 72);
@@ -97,18 +106,12 @@ public static class VrAdjustPages
         W.Op(page, "VrBtnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), VrText).Place(600, y + 4, 152, 64);
         W.Op(page, "VrBtnBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
 
-        y += VrRowH;
-
-        // Shown for stereo pictures only (the stereo spheres and side-by-side or top-bottom video).
-        var swap = Ui.Node(page, "SwapEyesVrMenuPanel");
-        swap.GetComponent<RectTransform>()!.TopLeft(0, y, 1200, VrRowH);
-        Ui.Label(swap, "VrSwapEyesLabel", "Swap eyes", VrText).Place(48, 0, 520, 72);
-        var swapButton = W.Op(swap, "VrBtnSwapEyesState", "Off", menu, nameof(MenuScript.SwapEyes), VrText).Place(600, 4, 152, 64);
-        swapButton.Owner.GetChild("Text")!.Name = "VrBtnSwapEyesStateText";
-        swap.SetActive(false);
-
-        W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false)
-            .Place(40, 12, 1120, 2 * VrRowH - 4);
+        var lensMask = W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false);
+        lensMask.Place(40, 12, 1120, 2 * VrRowH - 4);
+        // The way to the lens page from the controls it covers.
+        lensMask.GetChild("VrFovIpdBarrelMaskPanelNote")!.GetComponent<RectTransform>()!.Stretch(8, 0, 8 + 384 + 16, 0);
+        W.Op(lensMask, "VrBtnBarrelMaskSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText)
+            .Place(1120 - 24 - 384, (2 * VrRowH - 4 - 64) / 2, 384, 64);
         page.SetActive(false);
         return page;
     }

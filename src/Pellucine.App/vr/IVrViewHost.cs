@@ -53,6 +53,8 @@ public interface IVrViewHost
     void MoveImageViewerPicture();
     bool SubtitleFileIsLoaded { get; }
     /// <summary>The eye-swap toggles (touch, VR view page, strip): the strip's label, and their looks set.</summary>
+    /// <summary>The current gaze settings onto the gaze components under a panel being shown, hidden ones included.</summary>
+    void ApplyGazeSettings(SceneObject panel);
     Text SwapEyesStripLabel { get; }
     void ShowSwapEyesToggles(bool on);
     /// <summary>The materials of the stereo surfaces (the shell's) and the 3D packing in force (playback's).</summary>

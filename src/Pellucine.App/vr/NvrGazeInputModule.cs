@@ -232,7 +232,18 @@ public sealed class NvrGazeInputModule : InputModule
             if (!_entered.Contains(o) && o.GetComponents<IPointerEnterHandler>().Any()) { _entered.Add(o); ExecuteEvents.Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(d)); }
         d.PointerEnter = target;
         var selectable = ExecuteEvents.GetHandler<ISelectHandler>(target);
-        if (system.Selected != null && selectable != system.Selected && !(menuScript?.WebViewKeyboardIsOpen ?? false)) system.SetSelected(null);
+        if (system.Selected != null && selectable != system.Selected && !(menuScript?.WebViewKeyboardIsOpen ?? false) && !TypedIntoByVrKeyboard(system.Selected))
+            system.SetSelected(null);
+    }
+
+    /// <summary>
+    /// A field the VR keyboard types into keeps its focus while the gaze moves over the keys: its edit ends when the
+    /// keyboard closes or another field takes the focus, not at every key.
+    /// </summary>
+    private bool TypedIntoByVrKeyboard(SceneObject selected)
+    {
+        foreach (var k in VirtualKeyboard.All(World)) if (k.inputObject == selected) return true;
+        return false;
     }
 
     private void ExitAll()

@@ -93,6 +93,8 @@ public sealed class VirtualKeyboard : Component
     {
         if (_closed) return;
         _closed = true;
+        // Closing ends the edit of the field it typed into (the gaze left it focused while the keys were used).
+        if (inputObject != null && EventSystem.Of(World) is { } events && events.Selected == inputObject) events.SetSelected(null);
         Destroy(Owner);
         Closed?.Invoke(this);
         if (MenuScript.Find(World) is { WebViewKeyboardIsOpen: true } ms) ResetPageKeyboard(ms);

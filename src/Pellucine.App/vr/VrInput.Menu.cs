@@ -5,14 +5,8 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>What the VR input's room asks of the rest of the app (the façade answers).</summary>
-public interface IVrInputHost
+public interface IVrInputHost : IVrMenuHost
 {
-    ITheaterIdentityView Theater { get; }
-    IUiStateView UiState { get; }
-    /// <summary>A delayed call of a controller operation by name.</summary>
-    void Invoke(string operation, float seconds);
-    bool AnalyticsStarted { get; }
-    void RewriteCrashReportKeys();
     /// <summary>The touch twins (the shell's): controller buttons, trigger-swap toggle, centre-line buttons and line.</summary>
     Button btnCtrlVr { get; }
     Button btnCtrlXbox { get; }
@@ -20,8 +14,7 @@ public interface IVrInputHost
     Button btnShowCenter { get; }
     Button btnHideCenter { get; }
     SceneObject centerLine { get; }
-    /// <summary>The open-menu strip's canvas and where it sits in the 180° and 360° theaters (the shell's).</summary>
-    SceneObject OpenVrMenuCanvas { get; }
+    /// <summary>Where the open-menu strip sits in the 180° and 360° theaters (the shell's).</summary>
     string MiniMenuLocation { get; set; }
     /// <summary>The web page's own keyboard is up (the browser's).</summary>
     bool WebViewKeyboardIsOpen { get; }
@@ -165,7 +158,7 @@ public sealed partial class VrInput
         bool show = _host.Theater.Id is >= 18 and <= 21 || packing is 1 or 2;
         SwapEyesPanel.SetActive(show && VrHiddenButtonPanel.ActiveSelf);
         SwapEyesVrMenuPanel?.SetActive(show);
-        SwapEyesTouchPanel?.SetActive(show);
+        SwapEyesTouchPanel.SetActive(show);
     }
 
     // ---- the centre line ----

@@ -6,10 +6,9 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>
-/// The VR input's room: gaze clicking and its dwell time, the recentring and view-lock flags, the hold-to-scroll
-/// flags every VR scroll control shares, and the VR-only buttons of the input settings. The VR menu, the view
-/// settings, the lens and the graphics page are still the controller's (vr/MenuScript.*.cs). Until the VR input
-/// is built, its members stand in with the least form the shell and the pickers rely on.
+/// The VR input's room: the VR menu's frame (VrInput.VrMenu.cs), gaze clicking and its dwell time, the hold-to-scroll
+/// flags every VR scroll control shares, the VR-only buttons of the input settings, and the menu's aids
+/// (VrInput.Menu.cs).
 /// </summary>
 public sealed partial class VrInput
 {
@@ -21,7 +20,9 @@ public sealed partial class VrInput
     [Bound(Optional = true)] public Button? VrBtnSwapEyesState;
     [Bound(Optional = true)] public Text? VrBtnSwapEyesStateText;
     [Bound] public SceneObject VrHiddenButtonPanel = null!, SwapEyesPanel = null!, vrHidden3dSettingsPanel = null!, VRControlsPanel = null!;
-    [Bound(Optional = true)] public SceneObject? VrImageViewerQuickPanel, VrHiddenAudioPanel, SwapEyesVrMenuPanel, SwapEyesTouchPanel, VRCenterLineCanvas, vr3dSettingsPanel;
+    [Bound(Optional = true)] public SceneObject? VrImageViewerQuickPanel, VrHiddenAudioPanel, SwapEyesVrMenuPanel, VRCenterLineCanvas, vr3dSettingsPanel;
+    /// <summary>The touch menu's swap-eyes option on the more page.</summary>
+    [Bound] public SceneObject SwapEyesTouchPanel = null!;
     [Bound(Optional = true)] public Button? VrBtnShowCenter, VrBtnHideCenter;
     [Bound("VrHelpScrollbarVertical", Optional = true)] public Scrollbar? VrHelpScrollBarVert;
     /// <summary>True for 0.3 s after the VR menu closed: opening is refused meanwhile.</summary>

@@ -55,6 +55,8 @@ public sealed partial class VrView
         VrBarrelSettingsMaskPanel.SetActive(!on);
         VrFovIpdBarrelMaskPanel.SetActive(on);
         fovIpdBarrelMaskPanel.SetActive(on);
+        // The gaze sweeps reach the mask's lens-settings button only while it is shown.
+        if (on) _host.ApplyGazeSettings(VrFovIpdBarrelMaskPanel);
     }
 
     // ---- slider handlers ----

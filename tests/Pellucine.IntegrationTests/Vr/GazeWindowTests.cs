@@ -134,6 +134,8 @@ public sealed class GazeWindowTests(HostWindow window) : IDisposable
             menu.VrMenuTabVideos();
             menu.VrOpenRtPcStreamPanel();
             menu.PcStream.VrServerPortInput.SetTextWithoutNotify("");
+            var edits = new List<string>();
+            menu.PcStream.VrServerPortInput.OnEndEdit.AddListener(edits.Add);
             for (int i = 0; i < 5; i++) host.RunFrame();
             LookAt(menu.PcStream.VrServerPortInput.Owner);
             for (int i = 0; i < 70; i++) host.RunFrame(); // 1 s dwell on the field opens the keyboard
@@ -147,9 +149,11 @@ public sealed class GazeWindowTests(HostWindow window) : IDisposable
             if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot);
             host.RunFrame();
             Assert.Equal("4567", menu.PcStream.VrServerPortInput.Text);
+            Assert.Empty(edits); // the field stays in its edit from key to key
             LookAtKey(menu, "DONE");
             for (int i = 0; i < 75; i++) host.RunFrame();
             Assert.False(menu.VrKeyboard.IsOpen);
+            Assert.Equal(new[] { "4567" }, edits);
             Assert.Equal(4567, menu.orvnetworkmanager!.ServerSettings.ServerListenPort);
             Assert.All(menu.PcStream.KeyboardMasks, m => Assert.False(m.ActiveSelf));
             if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot.Replace(".png", "-done.png"));

@@ -69,7 +69,7 @@ public class SceneBindingTests
     /// optional name the scene lacks that is not here (a typo), fails the test.</summary>
     public static readonly string[] NotYetBuilt =
     {
-        "RtStreamPanel", "SwapEyesTouchPanel",
+        "RtStreamPanel",
     };
 
     [Fact]

@@ -15,10 +15,10 @@ public class GazeSettingsTests
     /// </summary>
     public static readonly string[] NotYetInScene =
     {
+        // Web browser: the address and bookmark fields carry the names their own Parts give them; no Part says what a
+        // top-panel settings button would do.
         "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton",
         "WebViewBookmarkEditTitleInputButton", "WebViewBookmarkEditUrlInputButton",
-        // Containers
-        "VrBtnBarrelMaskSettings",
     };
 
     [Fact]
@@ -30,8 +30,8 @@ public class GazeSettingsTests
         Assert.Equal(5, GazeRegistry.Controls.Count(e => e.Ui));
         Assert.Equal(NotYetInScene.Order(StringComparer.Ordinal), sweeps.Absent.Order(StringComparer.Ordinal));
         Assert.Empty(sweeps.WithoutComponent);
-        // One name of the list is a container, not one of the 362 controls.
-        Assert.Equal(362 - NotYetInScene.Length + 1, sweeps.Buttons.Count + sweeps.Areas.Count);
+        // Every control the scene lacks is named in the list (the containers are all in the scene).
+        Assert.Equal(362 - NotYetInScene.Length, sweeps.Buttons.Count + sweeps.Areas.Count);
     }
 
     private static IEnumerable<(bool Click, float Time)> Reached(MenuScript m) =>
@@ -57,6 +57,26 @@ public class GazeSettingsTests
         Assert.False(disabled.interactionEnabled);
         Assert.Equal(2, m.gazeTime); // the sweeps leave the settings alone
         Assert.Equal(2, h.Store.GetInt("gazetime", 0));
+    }
+
+    [Fact]
+    public void The_lens_mask_button_takes_the_sweeps_while_shown_and_opens_the_lens_page()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        var m = h.Menu;
+        m.VrMenuTabVradjust();
+        var gaze = h.Object("VrBtnBarrelMaskSettings").GetComponent<NvrInteractiveObject>()!;
+        // Gaze clicking on at 2 s since start-up, while the mask was hidden: the button takes that when it shows.
+        m.BarrelOn();
+        Assert.True(h.Shown("VrBtnBarrelMaskSettings"));
+        Assert.Equal((true, 2f), (gaze.clickWithGaze, gaze.gazeClickTime));
+        m.TurnGazeOff();
+        m.SetGazeTime1s();
+        Assert.Equal((false, 1f), (gaze.clickWithGaze, gaze.gazeClickTime));
+
+        h.Click("VrBtnBarrelMaskSettings");
+        Assert.True(h.Shown("VrBarrelSettingsPanel"));
+        Assert.Equal("vrbarrelsettingspanel", m.VrUiState);
     }
 
     [Fact]

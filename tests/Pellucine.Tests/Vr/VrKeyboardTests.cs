@@ -151,4 +151,37 @@ public class VrKeyboardTests
         Assert.True(keys.Count > 40);
         Assert.All(keys, k => Assert.Equal((true, 1f), (k.clickWithGaze, k.gazeClickTime)));
     }
+    /// <summary>Looks at the shown key of that name and rests the gaze on it until its dwell click.</summary>
+    private static void GazeClickKey(AppHarness h, string key)
+    {
+        var keyboard = h.World.FindComponents<VirtualKeyboard>().Single(k => !k.Owner.IsDestroyed).Owner;
+        var o = keyboard.SelfAndDescendants().First(x => x.Name == key && x.ActiveInHierarchy);
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        h.Menu.SimulatedHeadLookAt(o.GetComponentInParent<Canvas>()!.CanvasToWorld(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)));
+        h.Frames(6); // 1.5 s at 0.25 s a frame: past the 1 s dwell, one click
+    }
+
+    [Fact]
+    public void Gazing_from_key_to_key_keeps_the_field_in_its_edit_until_the_keyboard_closes()
+    {
+        using var h = GazeTests.VrMenuOpen(s => s.SetInt("gazetime", 1));
+        h.Clock.FrameStep = 0.25;
+        var f = Ui.InputField(h.Object("VRHomePanel"), "TestField"); // on the page shown
+        var ends = new List<string>();
+        f.OnEndEdit.AddListener(ends.Add);
+        EventSystem.Of(h.World)!.SetSelected(f.Owner);
+        Assert.True(f.IsFocused);
+        h.Menu.OpenVrKeyboard(f);
+        h.Frames(1);
+
+        foreach (var k in new[] { "a", "b", "BACKSPACE", "c" }) GazeClickKey(h, k);
+        Assert.Equal("ac", f.Text);
+        Assert.True(f.IsFocused);
+        Assert.Empty(ends);
+
+        GazeClickKey(h, "DONE");
+        Assert.False(h.Menu.VrKeyboard.IsOpen);
+        Assert.False(f.IsFocused);
+        Assert.Equal(new[] { "ac" }, ends);
+    }
 }

@@ -165,6 +165,28 @@ public class VrMenuTests
     }
 
     [Fact]
+    public void The_touch_more_page_offers_swap_eyes_for_stereo_video_only()
+    {
+        using var h = Pellucine.Tests.App.ShellKit.Ready();
+        h.Click("btnShowControls");
+        h.Click("btnMore");
+        Assert.False(h.Shown("SwapEyesTouchPanel"));
+        h.Click("btnCloseMore");
+
+        h.Menu.Stereo3dLR();
+        h.Click("btnMore");
+        Assert.True(h.Shown("SwapEyesTouchPanel"));
+        h.Click("btnSwapEyesState");
+        Assert.Equal(("On", 1), (h.Object("btnSwapEyesState").GetComponentInChildren<Text>()!.Value, h.Store.GetInt("swapeyes", 0)));
+        h.Click("btnOtherSettings");
+        h.Click("btnBackFromOtherSettings");
+        Assert.True(h.Shown("SwapEyesTouchPanel"));
+
+        h.Menu.Stereo3dOff();
+        Assert.False(h.Shown("SwapEyesTouchPanel"));
+    }
+
+    [Fact]
     public void Help_scrolls_by_a_hundredth_every_tenth_of_a_second_and_stops_at_the_end()
     {
         using var h = GazeTests.VrMenuOpen();

@@ -19,6 +19,10 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     DelayedCall Invoke(string name, float seconds);
     void CancelInvoke(string? name = null);
     Routine StartRoutine(IEnumerator routine);
+    /// <summary>Runs a scene operation by its name (a theater's entry).</summary>
+    bool CallOperation(string name);
+    /// <summary>An optional scene object by name (null, and recorded as absent, when the scene has none).</summary>
+    T? BindOptional<T>(string name) where T : class;
 
     // ---- the shell (app/) ----
     /// <summary>The launch close is still due (until the controls, the VR menu or a first frame show).</summary>
@@ -36,12 +40,6 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     Text ScreenshotFolderPathLabel { get; }
     /// <summary>The 3D choice the user made last, which a sphere theater's entry follows.</summary>
     int lastSelectedStereoMode { get; set; }
-    /// <summary>1 while gaze clicking is on.</summary>
-    int gazeClick { get; }
-    /// <summary>Runs a scene operation by its name (a theater's entry).</summary>
-    bool CallOperation(string name);
-    /// <summary>An optional scene object by name (null, and recorded as absent, when the scene has none).</summary>
-    T? BindOptional<T>(string name) where T : class;
     /// <summary>The VR subtitle line (the theaters' subtitle canvas shows it).</summary>
     Text VrSubtitleLine { get; }
     /// <summary>The stored look onto the subtitle lines.</summary>
@@ -70,6 +68,8 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     void ShowVrMenu(bool shown);
     /// <summary>The swap-eyes panels follow the packing.</summary>
     void ShowSwapEyesPanelOrNot();
+    /// <summary>1 while gaze clicking is on.</summary>
+    int gazeClick { get; }
     /// <summary>The VR input follows a VR control's interaction here.</summary>
     void OnVrControlEnabled(Selectable control, bool on);
 

@@ -19,6 +19,10 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     DelayedCall Invoke(string name, float seconds);
     void CancelInvoke(string? name = null);
     Routine StartRoutine(IEnumerator routine);
+    /// <summary>Runs a scene operation by its name (a theater's entry).</summary>
+    bool CallOperation(string name);
+    /// <summary>An optional scene object by name (null, and recorded as absent, when the scene has none).</summary>
+    T? BindOptional<T>(string name) where T : class;
 
     // ---- the shell (app/) ----
     /// <summary>The launch close is still due (until the controls, the VR menu or a first frame show).</summary>
@@ -31,8 +35,11 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     void SaveVrSettings();
     void SaveBarrelSettings();
     void RaiseVrToast(SceneObject message, float showDelay, float hideDelay);
-    /// <summary>A sentence for the user: the toast in touch mode, the VR error toast in VR mode.</summary>
-    void ShowMessage(string text);
+    Text VrScreenCaptureToastText { get; }
+    /// <summary>The settings screen's line naming the capture folder.</summary>
+    Text ScreenshotFolderPathLabel { get; }
+    /// <summary>The 3D choice the user made last, which a sphere theater's entry follows.</summary>
+    int lastSelectedStereoMode { get; set; }
     /// <summary>The VR subtitle line (the theaters' subtitle canvas shows it).</summary>
     Text VrSubtitleLine { get; }
     /// <summary>The stored look onto the subtitle lines.</summary>
@@ -48,6 +55,9 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     // ---- the theaters (theaters/) ----
     SceneObject VideoLoadingCanvas { get; }
     SceneObject VrSubtitleCanvas { get; }
+    SceneObject QuadPlayer { get; }
+    /// <summary>A mini menu's 3D button started this packing (the theater change it may start re-applies none).</summary>
+    bool clickedHiddenTheaterTypeButton { get; set; }
     Text CurvedSubtitleText { get; }
     bool CurvedScreens { get; }
     /// <summary>The layout's content size.</summary>
@@ -56,6 +66,10 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     // ---- the VR menu (vr/) ----
     void SetFlipButtons();
     void ShowVrMenu(bool shown);
+    /// <summary>The swap-eyes panels follow the packing.</summary>
+    void ShowSwapEyesPanelOrNot();
+    /// <summary>1 while gaze clicking is on.</summary>
+    int gazeClick { get; }
     /// <summary>The VR input follows a VR control's interaction here.</summary>
     void OnVrControlEnabled(Selectable control, bool on);
 
@@ -68,11 +82,19 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     SceneObject VrFileBrowserCanvas { get; }
     string currentFolder { get; }
     void ShowFbCancelButton();
+    void ShowFileBrowserSubmitCancelButtons();
+    /// <summary>A capture paused the video for the folder pick; it plays on after the capture.</summary>
+    bool pausedForScreenshot { get; set; }
+    /// <summary>The folder pick was opened by a capture.</summary>
+    bool settingFolderFirst { get; set; }
     void SetVrFileBrowserPosition();
-    /// <summary>After a close: no stream or web video (and, unless kept, no local file) is the source any more.</summary>
-    void DropStreamSource(bool keepLocalFile);
-    /// <summary>After a hand-over: the source flags of a web video or stream come back.</summary>
-    void RestoreStreamSource(bool webVideo, string webUrl, bool stream);
+    /// <summary>After a close: no stream or web video is the source any more.</summary>
+    void DropStreamSource();
+    /// <summary>After a close that keeps no local file: no local file is the source.</summary>
+    void DropLocalFileSource();
+    /// <summary>After a hand-over: the source flags of a web video, or of a stream, come back.</summary>
+    void RestoreWebVideoSource(string webUrl);
+    void RestoreStreamSource();
     string originalWebUrl { get; }
     /// <summary>The folder playlist: a file started, a file ended (or failed), playback of the folder ends.</summary>
     void FolderVideoStarted();
@@ -82,12 +104,18 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     bool changingQuality { get; }
     float qs_currentTime { get; }
     void EndQualityChange();
+    /// <summary>The web video's quality in force ("best" or "worst"), and the choices.</summary>
+    string WebStreamQuality { get; }
+    void SetWebStreamQualityBest();
+    void SetWebStreamQualityWorst();
 
     // ---- the viewers (viewers/) and the PC stream (pcstream/) ----
     void CloseWebBrowser();
     void ImageViewerShowImage();
     SceneObject ImageViewerQuickPanel { get; }
     void FlipImage(bool horizontal, bool vertical);
+    bool imageFlipX { get; }
+    bool imageFlipY { get; }
     IEnumerator ResetRtPcStream();
     void SendFlipToServer();
 }

@@ -22,29 +22,31 @@ public sealed partial class MenuScript : IPlaybackHost
     }
 
     void IPlaybackHost.SetVrUiState(string state) => VrUiState = state;
-    void IPlaybackHost.ShowMessage(string text) => ShowMessage(text);
     Text IPlaybackHost.VrSubtitleLine => _vrSubtitleText;
     void IPlaybackHost.ApplySubtitleLook() => ApplySubtitleLook();
     void IPlaybackHost.WriteSkipLabels() => WriteSkipLabels();
     IVideoPlayer? IPlaybackHost.PlayerOfTheater() => PlayerOfTheater();
     void IPlaybackHost.SetContentSize(int width, int height) => _scale = new Vector3(width, height, _scale.Z);
-    void IPlaybackHost.ShowVrMenu(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+    void IPlaybackHost.ShowVrMenu(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);
     void IPlaybackHost.OnVrControlEnabled(Selectable control, bool on) => OnVrControlEnabled(control, on);
 
-    void IPlaybackHost.DropStreamSource(bool keepLocalFile)
+    void IPlaybackHost.DropStreamSource()
     {
-        if (!keepLocalFile) sourceIsLocalFile = false;
         sourceIsURL = false;
         sourceIsYoutubeUrl = false;
         originalWebUrl = "";
         MediaSources.Pending.Drop();
     }
 
-    void IPlaybackHost.RestoreStreamSource(bool webVideo, string webUrl, bool stream)
+    void IPlaybackHost.DropLocalFileSource() => sourceIsLocalFile = false;
+
+    void IPlaybackHost.RestoreWebVideoSource(string webUrl)
     {
-        if (webVideo) { originalWebUrl = webUrl; sourceIsYoutubeUrl = true; }
-        if (stream) sourceIsURL = true;
+        originalWebUrl = webUrl;
+        sourceIsYoutubeUrl = true;
     }
+
+    void IPlaybackHost.RestoreStreamSource() => sourceIsURL = true;
 
     void IPlaybackHost.FolderVideoStarted() => FolderPlaylist.FolderVideoStarted();
     void IPlaybackHost.FolderFileEnded(bool failed) => FolderFileEnded(failed);

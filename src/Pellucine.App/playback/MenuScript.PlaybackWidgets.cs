@@ -32,18 +32,11 @@ public sealed partial class MenuScript
     public static readonly Color DimmedLabel = WidgetSteps.DimmedLabel;
     public static readonly Color LitLabel = WidgetSteps.LitLabel;
 
-    partial void BindPlayback()
-    {
-        PlaybackRoom.BindPlayers(Bind<VideoPlayerComponent>);
-
-        if (_absentWidgets.Count > 0) Log.Debug($"playback: widgets not in the scene yet: {string.Join(", ", _absentWidgets)}");
-    }
+    partial void BindPlayback() => PlaybackRoom.BindPlayers(Bind<VideoPlayerComponent>, _absentWidgets);
 
     // ---- small widget steps, each harmless on an absent widget ----
     private static void Show(SceneObject? o, bool shown) => WidgetSteps.Show(o, shown);
     private static void Show(Component? c, bool shown) => WidgetSteps.Show(c, shown);
-    private static void SetLabel(Text? t, bool lit) => WidgetSteps.SetLabel(t, lit);
-    private static void Enable(Selectable? b, bool on) => WidgetSteps.Enable(b, on);
     private void EnableVr(Selectable? b, bool on) => PlaybackRoom.EnableVr(b, on);
     private void EnableMini(Button? b, bool on) => PlaybackRoom.EnableMini(b, on);
     private static bool IsInteractable(Selectable? b) => WidgetSteps.IsInteractable(b);

@@ -48,8 +48,4 @@ public sealed partial class MenuScript
     public void VrSkipTimeMinutesDecrease() => PlaybackFeatures.EditorStep(nameof(VrSkipTimeMinutesDecrease), 0.5f, PlaybackRoom.SkipTimeMinutesDecrease);
     public void VrSkipTimeSecondsIncrease() => PlaybackFeatures.EditorStep(nameof(VrSkipTimeSecondsIncrease), 0.25f, PlaybackRoom.SkipTimeSecondsIncrease);
     public void VrSkipTimeSecondsDecrease() => PlaybackFeatures.EditorStep(nameof(VrSkipTimeSecondsDecrease), 0.25f, PlaybackRoom.SkipTimeSecondsDecrease);
-
-    // ---- for the controller's other parts (the VR editors' pages) ----
-    private void HoldEditor(string step, int trigger, float period) => PlaybackFeatures.HoldEditor(step, trigger, period);
-    private void EditorStep(string step, float period, Action edit) => PlaybackFeatures.EditorStep(step, period, edit);
 }

@@ -23,8 +23,4 @@ public sealed partial class MenuScript
     public void UpdateAudioTrackSelection() => PlaybackFeatures.UpdateAudioTrackSelection();
     public void RemoveAudioTrackList() => PlaybackFeatures.RemoveAudioTrackList();
     public void ChangeAudioTrack(int trackid) => PlaybackFeatures.ChangeAudioTrack(trackid);
-
-    // ---- for the controller's other parts (the VR audio page) ----
-    private void SetVolumeLabels(string text) => PlaybackFeatures.SetVolumeLabels(text);
-    private void ShowMuted(bool muted) => PlaybackFeatures.ShowMuted(muted);
 }

@@ -13,7 +13,4 @@ public sealed partial class MenuScript
     public void SubtitlesOff() => PlaybackFeatures.SubtitlesOff();
     public void OpenSubtitlePanel() => PlaybackFeatures.OpenSubtitlePanel();
     public void BackFromSubtitles() => PlaybackFeatures.BackFromSubtitles();
-
-    // ---- for the controller's other parts (the VR subtitle page) ----
-    private void ShowSubtitleOffButtons(bool on) => PlaybackFeatures.ShowSubtitleOffButtons(on);
 }

@@ -29,9 +29,4 @@ public sealed partial class MenuScript
     public void GetVideoSize() => PlaybackRoom.GetVideoSize();
     public string SizeText() => PlaybackRoom.SizeText();
     public string ShownTitle(string fallback) => PlaybackRoom.ShownTitle(fallback);
-
-    // ---- for the controller's other parts ----
-    private void ShowTitleTexts(string fallback) => PlaybackRoom.ShowTitleTexts(fallback);
-    private void ShowSizeTexts() => PlaybackRoom.ShowSizeTexts();
-    private void ShowSeekPartsVr(bool shown) => PlaybackRoom.ShowSeekPartsVr(shown);
 }

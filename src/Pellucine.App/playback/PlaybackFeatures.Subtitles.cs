@@ -135,7 +135,7 @@ public sealed partial class PlaybackFeatures
         var file = Path.GetFileName(SubtitlePath);
         if (_players.GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath)) return;
         SubtitlesOff();
-        _host.ShowMessage($"Unable to read subtitles from {file}");
+        ShowMessage($"Unable to read subtitles from {file}");
     }
 
     /// <summary>The last part of a document's name, with nothing that could name another folder.</summary>

@@ -35,7 +35,8 @@ public sealed partial class PlaybackRoom
             SetText(_host.VrVideoTimeElapsed, "");
             SetText(_host.VrVideoTimeRemaining, "");
             ResetControlsAfterClose();
-            _host.DropStreamSource(keepLocalFileFlag);
+            if (!keepLocalFileFlag) _host.DropLocalFileSource();
+            _host.DropStreamSource();
             _media.Path = "";
             _media.Title = "";
             _host.ResetScreenQuads();

@@ -17,9 +17,10 @@ public sealed partial class PlaybackRoom
 
     /// <summary>
     /// Takes the eight players from their scene objects ("mp", "mp360", …), and gives the flat player's video panels a
-    /// fit that keeps the video's aspect (of the part each eye sees) at every window size.
+    /// fit that keeps the video's aspect (of the part each eye sees) at every window size. The optional widgets the
+    /// binding found absent so far are logged.
     /// </summary>
-    public void BindPlayers(Func<string, VideoPlayerComponent> bind)
+    public void BindPlayers(Func<string, VideoPlayerComponent> bind, IReadOnlyCollection<string> absentWidgets)
     {
         foreach (var name in new[] { ScreenObjectNames.UIPlayerFullPanel, ScreenObjectNames.UIPlayerSplitLeftPanel, ScreenObjectNames.UIPlayerSplitRightPanel })
             if (_host.World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
@@ -34,6 +35,8 @@ public sealed partial class PlaybackRoom
         mp360TB = bind(PlayerNames.Mp360TB).Player;
         UIMediaPlayer = bind(PlayerNames.UIMediaPlayer).Player;
         player = mp;
+
+        if (absentWidgets.Count > 0) Log.Debug($"playback: widgets not in the scene yet: {string.Join(", ", absentWidgets)}");
     }
 
     /// <summary>The player of the current theater: 16–21 their spheres', 23 the flat player's, every other value <see cref="mp"/>.</summary>

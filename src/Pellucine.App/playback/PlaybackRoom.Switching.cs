@@ -48,7 +48,8 @@ public sealed partial class PlaybackRoom
         }
 
         if (subtitlePath.Length > 0) _features.SubtitleFileIsLoaded = true;
-        _host.RestoreStreamSource(wasWebVideo, webUrl, wasStream);
+        if (wasWebVideo) _host.RestoreWebVideoSource(webUrl);
+        if (wasStream) _host.RestoreStreamSource();
         ShowVideoLoadingThing();
         _host.ResetScreenQuads();
         StopOtherPlayers();

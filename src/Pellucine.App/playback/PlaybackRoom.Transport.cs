@@ -141,6 +141,21 @@ public sealed partial class PlaybackRoom
 
     // ---- size and texts ----
 
+    /// <summary>
+    /// The open media's size and times taken from the screen or sphere player that has it (playing or paused), for
+    /// the VR menu's now-playing block. Whether one had it.
+    /// </summary>
+    public bool TakeNowPlayingTimes()
+    {
+        var player = new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB }.FirstOrDefault(p => p.IsPlaying || p.IsPaused);
+        if (player == null) return false;
+        GetVideoSize();
+        _media.Time = (float)player.CurrentTimeMs;
+        _media.TimeDuration = (float)player.DurationMs;
+        _media.TimeRemain = _media.TimeDuration - _media.Time;
+        return true;
+    }
+
     /// <summary>The current theater player's video size into the current-media record and the layout's content size.</summary>
     public void GetVideoSize()
     {

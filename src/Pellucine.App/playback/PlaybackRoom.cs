@@ -24,6 +24,9 @@ public sealed partial class PlaybackRoom
     private IPlaybackHost _host = null!;
     private PlaybackFeatures _features = null!;
 
+    /// <summary>The playing media, for playback's features to read.</summary>
+    public ICurrentMediaView Media => _media;
+
     public PlaybackRoom(CurrentMediaRecord media, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
     {
         _media = media;

@@ -33,16 +33,7 @@ public sealed partial class MenuScript : IVrInputHost
     void IVrMenuHost.RewriteCrashReportKeys() => SetCrashReportKeys();
 
     // ---- playback, sources, theaters ----
-    bool IVrMenuHost.TakeNowPlayingTimes()
-    {
-        var player = new[] { mp, mp360, mp180, mp180LR, mp180TB, mp360LR, mp360TB }.FirstOrDefault(p => p.IsPlaying || p.IsPaused);
-        if (player == null) return false;
-        GetVideoSize();
-        newVideoTime = (float)player.CurrentTimeMs;
-        newVideoTimeDuration = (float)player.DurationMs;
-        newVideoTimeRemain = newVideoTimeDuration - newVideoTime;
-        return true;
-    }
+    bool IVrMenuHost.TakeNowPlayingTimes() => PlaybackRoom.TakeNowPlayingTimes();
     void IVrMenuHost.HideVrSourcePanels() => HideVrSourcePanels();
     SceneObject IVrMenuHost.VRVideosPanel => MediaSources.VRVideosPanel;
 

@@ -91,7 +91,7 @@ public class RoomTests
     /// answers a room's contract by naming the operation), so none decides anything itself.
     /// </summary>
     [Fact]
-    public void TheFacadeFilesOfTheShellTheatersAndLocalSourcesHoldForwardersOnly()
+    public void TheFacadeFilesOfTheRoomsHoldForwardersOnly()
     {
         var app = Path.Combine(RepoRoot(), "src", "Pellucine.App");
         // The binding, the state names and the operations by name are the façade's own machinery.
@@ -100,9 +100,11 @@ public class RoomTests
             .Where(f => !infrastructure.Contains(Path.GetFileName(f)))
             .Concat(Directory.GetFiles(Path.Combine(app, "theaters"), "MenuScript.*.cs"))
             .Concat(new[] { "MenuScript.LocalFile.cs", "MenuScript.Folder.cs", "MenuScript.OpenedWithApp.cs" }.Select(n => Path.Combine(app, "sources", n)))
+            .Concat(Directory.GetFiles(Path.Combine(app, "playback"), "MenuScript.*.cs"))
+            .Concat(Directory.GetFiles(Path.Combine(app, "vr"), "MenuScript.*.cs"))
             .ToList();
         Assert.All(files, f => Assert.True(File.Exists(f), f));
-        Assert.True(files.Count >= 15, string.Join(", ", files));
+        Assert.True(files.Count >= 30, string.Join(", ", files));
         var decision = new Regex(@"\b(if|else|for|foreach|while|do|switch|try|catch|return|yield|goto)\b");
         var literalOrComment = new Regex(@"//[^\n]*|@?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'");
         var found = files.SelectMany(f => File.ReadAllLines(f).Select((line, i) => (File: Path.GetFileName(f), Line: i + 1, Code: literalOrComment.Replace(line, ""))))

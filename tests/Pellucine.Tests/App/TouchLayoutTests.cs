@@ -86,6 +86,32 @@ public class TouchLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>A toast over the controls of a playing video stands clear of the bars, their controls and their readouts.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ToastsStandAboveTheBars(int width, int height)
+    {
+        using var h = Open("controls with media", width, height);
+        h.Services.Messages.ShowLongToast("Screen capture saved");
+        h.Frames(1);
+        var toast = h.Object("ToastCard");
+        Assert.True(toast.ActiveInHierarchy);
+        var tr = WindowRect(toast);
+        Assert.True(tr.X >= 0 && tr.Y >= 0 && tr.XMax <= width && tr.YMax <= height, $"the toast reaches outside the window ({tr})");
+        var covered = ClickableControls(h.World).Where(c => Overlap(tr, c.r)).Select(c => c.o.Name)
+            .Concat(new[] { "buttonPanel", "infoSubPanel", "TopBar" }.Concat(Readouts)
+                .Where(n => h.World.Find(n) is { ActiveInHierarchy: true } o && Overlap(tr, WindowRect(o))))
+            .ToList();
+        Assert.True(covered.Count == 0, $"{width}×{height}: the toast covers {string.Join(", ", covered)}");
+    }
+
+    private static UiRect WindowRect(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        float s = o.GetComponentInParent<Canvas>()!.ScaleFactor;
+        return new UiRect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+    }
+
     /// <summary>
     /// The browser's top panel stands on the screen side as a world canvas: no two of its clickable controls overlap
     /// and none reaches outside the canvas or its panel.

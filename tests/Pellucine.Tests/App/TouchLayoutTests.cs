@@ -105,6 +105,18 @@ public class TouchLayoutTests
         Assert.True(covered.Count == 0, $"{width}×{height}: the toast covers {string.Join(", ", covered)}");
     }
 
+    /// <summary>Cards stack over the video and over each other: none lets what is under it read through.</summary>
+    [Fact]
+    public void CardsAndDialogsAreOpaque()
+    {
+        using var h = ShellKit.Ready();
+        var cards = h.World.Root.SelfAndDescendants().Where(o => o.GetComponent<KeepInside>() != null)
+            .Concat(new[] { h.Object("FileBrowserWindow"), h.Object("DialogCard") }).ToList();
+        Assert.Contains(cards, c => c.Name == "ImageViewerPanel");
+        var seeThrough = cards.Where(c => c.GetComponent<Image>() is not { Color.A: 1f }).Select(c => c.Name).ToList();
+        Assert.True(seeThrough.Count == 0, "see-through: " + string.Join(", ", seeThrough));
+    }
+
     private static UiRect WindowRect(SceneObject o)
     {
         var r = o.GetComponent<RectTransform>()!.Rect;

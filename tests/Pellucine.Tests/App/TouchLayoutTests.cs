@@ -86,23 +86,27 @@ public class TouchLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
-    /// <summary>A toast over the controls of a playing video stands clear of the bars, their controls and their readouts.</summary>
+    /// <summary>A toast stands clear of the bars (with a playing video's title and seek bar), their readouts and the theater view's buttons.</summary>
     [Theory]
     [MemberData(nameof(Sizes))]
     public void ToastsStandAboveTheBars(int width, int height)
     {
-        using var h = Open("controls with media", width, height);
-        h.Services.Messages.ShowLongToast("Screen capture saved");
-        h.Frames(1);
-        var toast = h.Object("ToastCard");
-        Assert.True(toast.ActiveInHierarchy);
-        var tr = WindowRect(toast);
-        Assert.True(tr.X >= 0 && tr.Y >= 0 && tr.XMax <= width && tr.YMax <= height, $"the toast reaches outside the window ({tr})");
-        var covered = ClickableControls(h.World).Where(c => Overlap(tr, c.r)).Select(c => c.o.Name)
-            .Concat(new[] { "buttonPanel", "infoSubPanel", "TopBar" }.Concat(Readouts)
-                .Where(n => h.World.Find(n) is { ActiveInHierarchy: true } o && Overlap(tr, WindowRect(o))))
-            .ToList();
-        Assert.True(covered.Count == 0, $"{width}×{height}: the toast covers {string.Join(", ", covered)}");
+        var faults = new List<string>();
+        foreach (var screen in new[] { "theater", "controls with media" })
+        {
+            using var h = Open(screen, width, height);
+            h.Services.Messages.ShowLongToast("Screen capture saved");
+            h.Frames(1);
+            var toast = h.Object("ToastCard");
+            Assert.True(toast.ActiveInHierarchy);
+            var tr = WindowRect(toast);
+            if (tr.X < 0 || tr.Y < 0 || tr.XMax > width || tr.YMax > height) faults.Add($"{screen}: the toast reaches outside the window ({tr})");
+            faults.AddRange(ClickableControls(h.World).Where(c => Overlap(tr, c.r)).Select(c => c.o.Name)
+                .Concat(new[] { "buttonPanel", "infoSubPanel", "TopBar" }.Concat(Readouts)
+                    .Where(n => h.World.Find(n) is { ActiveInHierarchy: true } o && UiTree.GroupAlpha(o) > 0.01f && Overlap(tr, WindowRect(o))))
+                .Select(n => $"{screen}: the toast covers '{n}'"));
+        }
+        Assert.True(faults.Count == 0, $"{width}×{height}: " + string.Join("\n", faults));
     }
 
     /// <summary>Cards stack over the video and over each other: none lets what is under it read through.</summary>

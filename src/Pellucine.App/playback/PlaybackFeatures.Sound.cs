@@ -107,7 +107,7 @@ public sealed partial class PlaybackFeatures
         for (int i = 0; i < count; i++)
         {
             int track = i;
-            var row = Ui.Button(content, "AudioTrackRow" + (i + 1), "Track " + (i + 1), () => ChangeAudioTrack(track));
+            var row = Ui.Button(content, "AudioTrackRow" + (i + 1), "Track " + (i + 1), () => ChangeAudioTrack(track)).Choice();
             row.Owner.GetChild("Text")!.Name = "AudioTrackText";
             row.Owner.Place(0, i * (Theme.TouchTarget + 4), 300, Theme.TouchTarget);
             row.Interactable = i != current;

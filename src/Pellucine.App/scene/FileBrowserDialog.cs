@@ -33,13 +33,14 @@ public static class FileBrowserDialog
         var mask = Ui.Node(canvasObj, "FbMainMaskPanel").Fill();
         mask.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f), Shape = ImageShape.Rect });
 
-        var window = Ui.Panel(canvasObj, "FileBrowserWindow");
+        var window = Ui.Panel(canvasObj, "FileBrowserWindow", Theme.Card);
         window.GetComponent<RectTransform>()!.Centered(0, 0, Width, Height);
 
         var title = Ui.Label(window, "FileBrowserTitle", "", Theme.TitleSize).Place(Pad, 12, Width - 2 * Pad, 40);
         var up = Ui.Button(window, "btnFileBrowserUp", "Up").Place(Pad, 60, 88, Theme.TouchTarget);
         var path = Ui.InputField(window, "FileBrowserPathField").Place(Pad + 88 + Gap, 60, Width - 2 * Pad - 88 - Gap, Theme.TouchTarget);
         path.TextComponent!.Wrap = false;
+        path.SelectAllOnFocus = true;
 
         var placesObj = Ui.Node(window, "FileBrowserPlaces").Place(Pad, BodyTop, PlacesWidth, BodyHeight);
         var places = new Button[PlaceCount];

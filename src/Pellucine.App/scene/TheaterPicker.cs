@@ -28,7 +28,7 @@ public static class TheaterPicker
         var canvas2 = root.FindDescendant("canvas2") ?? throw new SceneBindingException("the theater picker needs the touch layer 'canvas2'");
         BuildOpener(canvas2, menu);
 
-        var panel = Ui.Panel(canvas2, TheaterMenus.TheaterPanel);
+        var panel = Ui.Panel(canvas2, TheaterMenus.TheaterPanel, Theme.Card);
         panel.GetComponent<RectTransform>()!.Centered(0, 24, Width, Height);
         panel.AddComponent<KeepInside>();
         Ui.Label(panel, "theaterPanelTitle", "Theaters", Theme.TitleSize).Place(Theme.Padding, Theme.Padding, 300, 40);

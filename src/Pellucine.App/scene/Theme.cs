@@ -5,7 +5,10 @@ namespace Pellucine.App.Scene;
 /// <summary>The menus' colours and sizes (dark theme, 1280×640 reference).</summary>
 public static class Theme
 {
+    /// <summary>The bars along the window's edges: the view shows faintly through them.</summary>
     public static readonly Color Background = Color.Hex("#14181F", 0.92f);
+    /// <summary>Cards and dialogs: opaque, so nothing under them (a bright video, another card) reads through.</summary>
+    public static readonly Color Card = Background.WithAlpha(1f);
     public static readonly Color Raised = Color.Hex("#232A35");
     public static readonly Color Hover = Color.Hex("#2F3846");
     public static readonly Color Accent = Color.Hex("#3D8BFD");

@@ -30,7 +30,8 @@ public static class ToolkitCanvas
         var toast = Ui.Panel(root, "ToastCard", Theme.Raised.WithAlpha(0.96f));
         toast.GetComponent<Image>()!.RaycastTarget = false;
         toast.GetComponent<Image>()!.CornerRadius = 22;
-        toast.GetComponent<RectTransform>()!.At(new(0.5f, 0), new(0, 48), new(520, 52));
+        // Above the touch bottom bar and the title and seek bar over it, so a toast never hides a control.
+        toast.GetComponent<RectTransform>()!.At(new(0.5f, 0), new(0, TouchShell.BottomBarsTop + Theme.Gap), new(520, 52));
         var toastText = Ui.Label(toast, "ToastText", "", Theme.SecondarySize + 2, TextAnchor.MiddleCenter);
         toastText.RectTransform!.Stretch(20, 6, 20, 6);
         toast.SetActive(false);
@@ -40,7 +41,7 @@ public static class ToolkitCanvas
         backdrop.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
         backdrop.AddComponent<ClickCatcher>();
 
-        var card = Ui.Panel(layer, "DialogCard", Theme.Background.WithAlpha(0.98f));
+        var card = Ui.Panel(layer, "DialogCard", Theme.Card);
         card.GetComponent<RectTransform>()!.Centered(0, 0, DialogWidth, 220);
         Ui.Label(card, "DialogTitle", "", 24, TextAnchor.UpperLeft);
         var message = Ui.Label(card, "DialogText", "", Theme.SecondarySize + 2, TextAnchor.UpperLeft, Theme.Text);

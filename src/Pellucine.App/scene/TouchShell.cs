@@ -46,7 +46,7 @@ internal static class ShellLayout
     /// <summary>A centred card of the given size (moved back inside a short canvas when it is placed off centre).</summary>
     public static SceneObject Card(SceneObject parent, string name, float w, float h)
     {
-        var card = Ui.Panel(parent, name);
+        var card = Ui.Panel(parent, name, Theme.Card);
         card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
         card.AddComponent<KeepInside>();
         return card;
@@ -138,6 +138,9 @@ public static class TouchShell
 
     /// <summary>How far the title and seek bar rise above the bottom bar's top edge while a video is open.</summary>
     public const float InfoRise = 76 - 12;
+    public const float BottomBarHeight = 68;
+    /// <summary>How far above the canvas's bottom edge the bottom bar reaches, with the title and seek bar on it.</summary>
+    public const float BottomBarsTop = Pad + BottomBarHeight + InfoRise;
 
     private const string Close = nameof(MenuScript.CloseInitialScreen), Show = nameof(MenuScript.showControls), Controls = nameof(MenuScript.setUIstatetocontrols);
 
@@ -316,7 +319,7 @@ public static class TouchShell
     {
         // buttonPanel is the whole bar: the more and theater pages take its place. The title and the seek bar sit on
         // top of it while something is open.
-        var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, 68);
+        var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, BottomBarHeight);
 
         var info = Ui.Panel(bar, "infoSubPanel");
         var irt = info.GetComponent<RectTransform>()!;

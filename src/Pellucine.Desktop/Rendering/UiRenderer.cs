@@ -292,11 +292,17 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var text = field.TextComponent;
         if (text == null || !text.Owner.ActiveInHierarchy || !_layouts.TryGetValue(text, out var l) || l.LastUsed != _frame) return;
+        int lineEnd = l.Lines.Count > 0 ? l.Lines[0].Start + l.Lines[0].Length : 0;
+        if (field.SelectionLength > 0)
+        {
+            int from = Math.Min(field.SelectionStart, lineEnd), to = Math.Min(field.SelectionStart + field.SelectionLength, lineEnd);
+            float x0 = l.FirstLineOrigin.X + l.Measure(0, from), x1 = l.FirstLineOrigin.X + l.Measure(0, to);
+            Raylib.DrawRectangleRec(new Rectangle(x0, l.FirstLineOrigin.Y, x1 - x0, l.Px), ToRl(field.SelectionColor, alpha));
+        }
         // Blinks twice a second: the next half second redraws it.
         NextAnimationTime = Math.Min(NextAnimationTime, (Math.Floor(_time * 2) + 1) / 2);
         if ((long)(_time * 2) % 2 == 1) return;
-        int end = l.Lines.Count > 0 ? l.Lines[0].Start + l.Lines[0].Length : 0;
-        int caret = Math.Clamp(field.CaretPosition, 0, end);
+        int caret = Math.Clamp(field.CaretPosition, 0, lineEnd);
         float x = l.FirstLineOrigin.X + l.Measure(0, caret);
         float w = MathF.Max(1f, MathF.Round(2 * _scale));
         Raylib.DrawRectangleRec(new Rectangle(x, l.FirstLineOrigin.Y, w, l.Px), ToRl(text.EffectiveColor, alpha));

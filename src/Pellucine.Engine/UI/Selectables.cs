@@ -236,15 +236,26 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 {
     private string _text = "";
     private int _caretPosition;
+    private int _selectionAnchor;
     private bool _isFocused;
     public Text? TextComponent { get; set; }
     public Text? Placeholder { get; set; }
-    /// <summary>Where the caret stands (drawn while the field has focus).</summary>
-    public int CaretPosition { get => _caretPosition; set => ChangeMarks.Set(this, ref _caretPosition, value); }
+    /// <summary>Where the caret stands (drawn while the field has focus). Setting it drops any selection.</summary>
+    public int CaretPosition { get => _caretPosition; set { ChangeMarks.Set(this, ref _caretPosition, value); ChangeMarks.Set(this, ref _selectionAnchor, value); } }
     public int CharacterLimit { get; set; }
+    /// <summary>Focusing the field selects all of its text, so what is typed next replaces it.</summary>
+    public bool SelectAllOnFocus { get; set; }
+    /// <summary>The highlight drawn over selected text.</summary>
+    public Color SelectionColor { get; set; } = new(0.24f, 0.55f, 0.99f, 0.4f);
+    /// <summary>The selected text runs from here for <see cref="SelectionLength"/> characters (none when the length is 0).</summary>
+    public int SelectionStart => Math.Clamp(Math.Min(_selectionAnchor, _caretPosition), 0, _text.Length);
+    public int SelectionLength => Math.Clamp(Math.Max(_selectionAnchor, _caretPosition), 0, _text.Length) - SelectionStart;
     public bool IsFocused { get => _isFocused; private set => ChangeMarks.Set(this, ref _isFocused, value); }
     public UiEvent<string> OnValueChanged { get; } = new();
+    /// <summary>The edit ended: by Enter or by the field losing focus.</summary>
     public UiEvent<string> OnEndEdit { get; } = new();
+    /// <summary>Enter ended the edit (raised just before <see cref="OnEndEdit"/>).</summary>
+    public UiEvent<string> OnSubmit { get; } = new();
     public UiEvent OnFocus { get; } = new();
 
     public string Text
@@ -268,12 +279,29 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     }
 
     public void OnPointerClick(PointerEventData e) { if (IsInteractable) EventSystem.Of(World)?.SetSelected(Owner); }
-    public void OnSelect() { IsFocused = true; CaretPosition = _text.Length; OnFocus.Invoke(); }
-    public void OnDeselect() { if (!IsFocused) return; IsFocused = false; OnEndEdit.Invoke(_text); }
+    public void OnSelect()
+    {
+        IsFocused = true;
+        CaretPosition = _text.Length;
+        if (SelectAllOnFocus) ChangeMarks.Set(this, ref _selectionAnchor, 0);
+        OnFocus.Invoke();
+    }
+    public void OnDeselect() { if (!IsFocused) return; IsFocused = false; CaretPosition = _caretPosition; OnEndEdit.Invoke(_text); }
 
-    /// <summary>Inserts text at the caret (on-screen keyboards use this too).</summary>
+    /// <summary>Removes the selected text, leaving the caret where it began; false when nothing was selected.</summary>
+    private bool DeleteSelection()
+    {
+        int start = SelectionStart, length = SelectionLength;
+        if (length == 0) return false;
+        CaretPosition = start;
+        Text = _text.Remove(start, length);
+        return true;
+    }
+
+    /// <summary>Inserts text at the caret, in place of the selection (on-screen keyboards use this too).</summary>
     public void Insert(string s)
     {
+        if (s.Length > 0) DeleteSelection();
         if (CharacterLimit > 0) s = s[..Math.Min(s.Length, Math.Max(0, CharacterLimit - _text.Length))];
         if (s.Length == 0) return;
         int at = Math.Clamp(CaretPosition, 0, _text.Length);
@@ -283,10 +311,19 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public void Backspace()
     {
+        if (DeleteSelection()) return;
         if (CaretPosition <= 0 || _text.Length == 0) return;
         int c = Math.Clamp(CaretPosition, 1, _text.Length);
         CaretPosition = c - 1;
         Text = _text.Remove(c - 1, 1);
+    }
+
+    private void Submit()
+    {
+        OnSubmit.Invoke(_text);
+        // A submit handler may have closed or moved the focus already.
+        var system = EventSystem.Of(World);
+        if (system?.Selected == Owner) system.SetSelected(null);
     }
 
     protected internal override void Update()
@@ -296,12 +333,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         foreach (var ch in input.InputString)
         {
             if (ch == '\b') Backspace();
-            else if (ch == '\n' || ch == '\r') { EventSystem.Of(World)?.SetSelected(null); return; }
+            else if (ch == '\n' || ch == '\r') { Submit(); return; }
             else if (!char.IsControl(ch)) Insert(ch.ToString());
         }
         if (input.GetKeyDown(KeyCode.Backspace) && !input.InputString.Contains('\b')) Backspace();
-        if (input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition = Math.Max(0, CaretPosition - 1);
-        if (input.GetKeyDown(KeyCode.RightArrow)) CaretPosition = Math.Min(_text.Length, CaretPosition + 1);
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) EventSystem.Of(World)?.SetSelected(null);
+        // With text selected, an arrow drops the selection at its start or end.
+        if (input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition = SelectionLength > 0 ? SelectionStart : Math.Max(0, CaretPosition - 1);
+        if (input.GetKeyDown(KeyCode.RightArrow)) CaretPosition = SelectionLength > 0 ? SelectionStart + SelectionLength : Math.Min(_text.Length, CaretPosition + 1);
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) Submit();
     }
 }

@@ -92,6 +92,48 @@ public class TouchLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>A toast stands clear of the bars (with a playing video's title and seek bar), their readouts and the theater view's buttons.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ToastsStandAboveTheBars(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (var screen in new[] { "theater", "controls with media" })
+        {
+            using var h = Open(screen, width, height);
+            h.Services.Messages.ShowLongToast("Screen capture saved");
+            h.Frames(1);
+            var toast = h.Object("ToastCard");
+            Assert.True(toast.ActiveInHierarchy);
+            var tr = WindowRect(toast);
+            if (tr.X < 0 || tr.Y < 0 || tr.XMax > width || tr.YMax > height) faults.Add($"{screen}: the toast reaches outside the window ({tr})");
+            faults.AddRange(ClickableControls(h.World).Where(c => Overlap(tr, c.r)).Select(c => c.o.Name)
+                .Concat(new[] { "buttonPanel", "infoSubPanel", "TopBar" }.Concat(Readouts)
+                    .Where(n => h.World.Find(n) is { ActiveInHierarchy: true } o && UiTree.GroupAlpha(o) > 0.01f && Overlap(tr, WindowRect(o))))
+                .Select(n => $"{screen}: the toast covers '{n}'"));
+        }
+        Assert.True(faults.Count == 0, $"{width}×{height}: " + string.Join("\n", faults));
+    }
+
+    /// <summary>Cards stack over the video and over each other: none lets what is under it read through.</summary>
+    [Fact]
+    public void CardsAndDialogsAreOpaque()
+    {
+        using var h = ShellKit.Ready();
+        var cards = h.World.Root.SelfAndDescendants().Where(o => o.GetComponent<KeepInside>() != null)
+            .Concat(new[] { h.Object("FileBrowserWindow"), h.Object("DialogCard") }).ToList();
+        Assert.Contains(cards, c => c.Name == "ImageViewerPanel");
+        var seeThrough = cards.Where(c => c.GetComponent<Image>() is not { Color.A: 1f }).Select(c => c.Name).ToList();
+        Assert.True(seeThrough.Count == 0, "see-through: " + string.Join(", ", seeThrough));
+    }
+
+    private static UiRect WindowRect(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        float s = o.GetComponentInParent<Canvas>()!.ScaleFactor;
+        return new UiRect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+    }
+
     /// <summary>
     /// The browser's top and side panels stand by the screen as world canvases: no two of their clickable controls overlap
     /// and none reaches outside the canvas or its panel.

@@ -178,6 +178,50 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_select_all_field_replaces_its_text_with_what_is_typed_and_only_enter_submits()
+    {
+        var rig = new PointerRig();
+        var field = rig.Widget("Path", 10, 10, 300, 40).AddComponent(new InputField { SelectAllOnFocus = true });
+        field.TextComponent = rig.T.Add("Label", field.Owner).AddComponent<Text>();
+        field.SetTextWithoutNotify("/home/me");
+        var input = rig.T.World.Input;
+        var submitted = new List<string>();
+        var ended = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
+        field.OnEndEdit.AddListener(ended.Add);
+        rig.T.Step();
+
+        rig.Click(50, 30);
+        Assert.Equal((0, 8), (field.SelectionStart, field.SelectionLength));
+        input.InjectText("/tmp");
+        rig.T.Step();
+        Assert.Equal("/tmp", field.Text);
+        Assert.Equal(0, field.SelectionLength);
+        input.InjectKeyPress(KeyCode.Return);
+        rig.T.Step();
+        Assert.Equal(new[] { "/tmp" }, submitted);
+        Assert.Equal(new[] { "/tmp" }, ended);
+
+        // Backspace clears a selection; an arrow drops it and keeps the text; losing focus ends the edit without a submit.
+        rig.Events.SetSelected(field.Owner);
+        input.InjectKeyPress(KeyCode.Backspace);
+        rig.T.Step();
+        Assert.Equal("", field.Text);
+        rig.Events.SetSelected(null);
+        field.SetTextWithoutNotify("/srv");
+        rig.Events.SetSelected(field.Owner);
+        input.InjectKeyPress(KeyCode.LeftArrow);
+        rig.T.Step();
+        Assert.Equal((0, 0), (field.CaretPosition, field.SelectionLength));
+        input.InjectText("x");
+        rig.T.Step();
+        Assert.Equal("x/srv", field.Text);
+        rig.Events.SetSelected(null);
+        Assert.Equal(new[] { "/tmp", "", "x/srv" }, ended);
+        Assert.Single(submitted);
+    }
+
+    [Fact]
     public void ScrollRect_clamps_its_position_to_the_content()
     {
         var w = new TestWorld();

@@ -98,6 +98,8 @@ public sealed class AudioTrackListTests
         Assert.Equal(["AudioTrackRow1", "AudioTrackRow2", "AudioTrackRow3"], rows.Select(r => r.Name));
         Assert.Equal(["Track 1", "Track 2", "Track 3"], rows.Select(r => r.GetChild("AudioTrackText")!.GetComponent<Pellucine.Engine.UI.Text>()!.Value));
         Assert.Equal([false, true, true], rows.Select(r => r.GetComponent<Pellucine.Engine.UI.Button>()!.Interactable));
+        // The playing track's row reads as the chosen one (accent-marked), not as a broken control.
+        Assert.All(rows, r => Assert.True(r.GetComponent<Pellucine.Engine.UI.Button>()!.ShowDisabledAsSelected));
     }
 
     [Fact]

@@ -251,7 +251,32 @@ public sealed class FileBrowserTests : IDisposable
         Assert.Equal("b.MKV", h.Browser.Entries[h.Browser.SelectedIndex].Name);
         h.View.PathField.OnEndEdit.Invoke("/no/such/place");
         Assert.Equal(_tree["media"], h.Browser.CurrentPath);
-        Assert.StartsWith("No such folder", h.Browser.Message);
+        Assert.StartsWith("No such file or folder", h.Browser.Message);
+    }
+
+    [Theory]
+    [InlineData("media/b.MKV", FileBrowserPickMode.Files, "media", "media/b.MKV", null)]
+    [InlineData("media/beta", FileBrowserPickMode.Files, "media/beta", null, null)]
+    [InlineData("media/notes.txt", FileBrowserPickMode.Files, "media", null, "is not listed")]
+    [InlineData("media/b.MKV", FileBrowserPickMode.Folders, "media", null, null)]
+    [InlineData("media/none.mp4", FileBrowserPickMode.Files, "home", null, "No such file or folder")]
+    public void A_path_typed_over_the_shown_one_opens_its_folder_and_enter_picks_a_listed_file(
+        string typed, FileBrowserPickMode mode, string shownAfter, string? picked, string? message)
+    {
+        string[]? result = null;
+        var h = Open(mode, "home", onSuccess: r => result = r);
+        h.Click(h.View.PathField.Owner);
+        Assert.True(h.View.PathField.IsFocused);
+        h.World.Input.InjectText(_tree[typed]);
+        h.Step();
+        Assert.Equal(_tree[typed], h.View.PathField.Text); // typed over the selected old path, not after it
+        h.Key(KeyCode.Return);
+
+        Assert.Equal(picked == null ? null : new[] { _tree[picked] }, result);
+        Assert.Equal(picked == null, h.Browser.IsOpen);
+        if (picked == null) Assert.Equal(_tree[shownAfter], h.Browser.CurrentPath);
+        if (message == null) Assert.Equal("", h.Browser.Message);
+        else Assert.Contains(message, h.Browser.Message);
     }
 
     [Fact]

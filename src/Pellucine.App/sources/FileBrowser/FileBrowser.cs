@@ -71,7 +71,8 @@ public sealed class FileBrowser : Component
         view.SubmitButton.OnClick.AddListener(Submit);
         view.CancelButton.OnClick.AddListener(() => HideDialog(true));
         view.Scroll.OnValueChanged.AddListener(_ => RefreshRows());
-        view.PathField.OnEndEdit.AddListener(OnPathTyped);
+        view.PathField.OnSubmit.AddListener(text => OnPathTyped(text, submitted: true));
+        view.PathField.OnEndEdit.AddListener(text => OnPathTyped(text, submitted: false));
         view.Window.SetActive(false);
     }
 
@@ -290,7 +291,11 @@ public sealed class FileBrowser : Component
         ActivateEntry(_selected);
     }
 
-    private void OnPathTyped(string text)
+    /// <summary>
+    /// A path typed in the path bar: a folder is opened; a file opens its folder, and a file picker selects it there,
+    /// picking it at once on Enter (<paramref name="submitted"/>) when the filter lists it.
+    /// </summary>
+    private void OnPathTyped(string text, bool submitted)
     {
         if (!IsOpen) return;
         var path = FullPath(text.Trim());
@@ -298,10 +303,14 @@ public sealed class FileBrowser : Component
         if (path.Length > 0 && FileSystem.DirectoryExists(path)) { Navigate(path); return; }
         if (path.Length > 0 && FileSystem.FileExists(path) && Path.GetDirectoryName(path) is { } dir && Navigate(dir))
         {
-            Select(_entries.FindIndex(e => e.Path == path));
+            if (PickMode == FileBrowserPickMode.Folders) return;
+            int index = _entries.FindIndex(e => e.Path == path);
+            Select(index);
+            if (index < 0) { Message = $"\"{Path.GetFileName(path)}\" is not listed here with this filter."; Refresh(); }
+            else if (submitted && PickMode == FileBrowserPickMode.Files) ActivateEntry(index);
             return;
         }
-        Message = "No such folder: " + text.Trim();
+        Message = "No such file or folder: " + text.Trim();
         Refresh();
     }
 

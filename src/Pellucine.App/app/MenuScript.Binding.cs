@@ -158,6 +158,8 @@ public sealed partial class MenuScript
     /// <summary>Resolves every scene reference of every subsystem. Runs once, before the first frame's work.</summary>
     internal void BindScene()
     {
+        // Every subsystem looks names up here, many in a row: one index of the scene answers them all.
+        using var names = World.IndexNames();
         _bound.Clear();
         _absentWidgets.Clear();
         _nameIndex = null;

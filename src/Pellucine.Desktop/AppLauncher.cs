@@ -100,6 +100,8 @@ public sealed class AppLauncher : IDisposable
                 var urls = new HookUrlOpener { Hook = SystemBrowser.Open };
                 var services = AppServices.CreateDesktop(world, _appPaths, store, _files, new Input.SystemClipboard(), urls);
                 StartUp.Step("services made");
+                // The database engine loads beside the scene's build: the first frame's restore opens the favourites.
+                _ = Task.Run(PrepareDatabaseEngine);
                 var menu = SceneBuilder.Build(world, services);
                 StartUp.Step("scene built");
                 if (folderInUse) SettingsNotSavedNotice(world, menu, services, _appPaths.ConfigFolder);
@@ -112,6 +114,12 @@ public sealed class AppLauncher : IDisposable
                 throw;
             }
         }
+    }
+
+    private static void PrepareDatabaseEngine()
+    {
+        try { Platform.Data.FavouritesDatabase.PrepareEngine(); }
+        catch (Exception e) { Log.Debug($"start-up: the database engine was not loaded early: {e.Message}"); }
     }
 
     private ConfigFolderLock? _folderLock;

@@ -107,8 +107,49 @@ public sealed class World
     /// <summary>First object with the exact name, active or not (depth first from the roots).</summary>
     public SceneObject? Find(string name)
     {
+        if (_nameScopes > 0)
+        {
+            _nameIndex ??= BuildFirstByName();
+            return _nameIndex.GetValueOrDefault(name);
+        }
         foreach (var r in _root.Children) { var f = r.FindDescendant(name); if (f != null) return f; }
         return null;
+    }
+
+    private int _nameScopes;
+    private Dictionary<string, SceneObject>? _nameIndex;
+
+    /// <summary>
+    /// Until the returned scope is disposed, <see cref="Find"/> answers from an index of the tree's names made once (made
+    /// again after any change of the tree) instead of searching the tree per name: for code that looks up many names in
+    /// a row, as the binding of a whole scene. Objects must not be renamed while it is open.
+    /// </summary>
+    public IDisposable IndexNames()
+    {
+        _nameScopes++;
+        return new NameScope(this);
+    }
+
+    private sealed class NameScope(World world) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (--world._nameScopes == 0) world._nameIndex = null;
+        }
+    }
+
+    /// <summary>Each name's first live object in the order <see cref="Find"/> searches.</summary>
+    private Dictionary<string, SceneObject> BuildFirstByName()
+    {
+        var all = new List<SceneObject>(4096);
+        foreach (var r in _root.Children) r.CollectSelfAndDescendants(all);
+        var d = new Dictionary<string, SceneObject>(all.Count, StringComparer.Ordinal);
+        foreach (var o in all)
+            if (!o.IsDestroyed) d.TryAdd(o.Name, o);
+        return d;
     }
 
     /// <summary>Object by path from a root object: "A/B(Clone)/C".</summary>
@@ -166,7 +207,7 @@ public sealed class World
     }
 
     /// <summary>The tree, an active flag or a component changed: the update list is rebuilt before its next walk.</summary>
-    internal void StructureChanged() { _updateListStale = true; _allComponents = null; }
+    internal void StructureChanged() { _updateListStale = true; _allComponents = null; _nameIndex = null; }
 
     /// <summary>Enabled components of active objects in hierarchy order, as of now.</summary>
     private List<Component> UpdateList()
@@ -246,6 +287,7 @@ public sealed class World
         // Objects destroyed from OnDestroy go in the same frame.
         while (_pendingDestroy.Count > 0)
         {
+            _nameIndex = null;
             var list = _destroyBatch;
             list.Clear();
             list.AddRange(_pendingDestroy);

@@ -129,8 +129,8 @@ public sealed partial class MenuScript
 
     private static (FieldInfo Field, BoundAttribute Bound)[] BoundFieldsOf(Type type) => BoundFields.GetOrAdd(type, t =>
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.IsDefined(typeof(BoundAttribute), false))
             .Select(f => (Field: f, Bound: f.GetCustomAttribute<BoundAttribute>()!))
-            .Where(x => x.Bound != null)
             .OrderBy(x => x.Field.MetadataToken)
             .ToArray());
 
@@ -146,8 +146,10 @@ public sealed partial class MenuScript
 
     private Dictionary<string, List<SceneObject>> BuildNameIndex()
     {
-        var d = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
-        foreach (var o in World.AllObjects())
+        var all = new List<SceneObject>(4096);
+        foreach (var r in World.RootObjects) r.CollectSelfAndDescendants(all);
+        var d = new Dictionary<string, List<SceneObject>>(all.Count, StringComparer.Ordinal);
+        foreach (var o in all)
         {
             if (!d.TryGetValue(o.Name, out var list)) d[o.Name] = list = new List<SceneObject>(1);
             list.Add(o);
@@ -158,6 +160,8 @@ public sealed partial class MenuScript
     /// <summary>Resolves every scene reference of every subsystem. Runs once, before the first frame's work.</summary>
     internal void BindScene()
     {
+        // Every subsystem looks names up here, many in a row: one index of the scene answers them all.
+        using var names = World.IndexNames();
         _bound.Clear();
         _absentWidgets.Clear();
         _nameIndex = null;

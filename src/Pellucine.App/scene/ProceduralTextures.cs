@@ -31,10 +31,12 @@ public static class ProceduralTextures
     /// <summary>
     /// A picture of that size, first all <paramref name="first"/>, whose pixels are drawn on the drawing thread and put in
     /// when done (a new version of the buffer, so whatever shows it is drawn again): for pictures hidden at start.
+    /// With <paramref name="smallUntilDrawn"/> it is a single pixel of that colour until then (for pictures whose size
+    /// nothing reads, so a large one costs nothing at start).
     /// </summary>
-    public static TextureBuffer DrawInBackground(string name, int width, int height, Color first, Func<float, float, Color> pixel)
+    public static TextureBuffer DrawInBackground(string name, int width, int height, Color first, Func<float, float, Color> pixel, bool smallUntilDrawn = false)
     {
-        var tex = new TextureBuffer(width, height, name);
+        var tex = smallUntilDrawn ? new TextureBuffer(1, 1, name) : new TextureBuffer(width, height, name);
         tex.Fill(ToByte(first.R), ToByte(first.G), ToByte(first.B), ToByte(first.A));
         BackgroundDrawing.Queue(() => CopyInto(tex, Draw(name, width, height, pixel)), urgent: false);
         return tex;
@@ -418,8 +420,8 @@ public static class ProceduralTextures
         Draw(name, width, height, (u, v) => PlaceholderPixel(tint, packing, u, v));
 
     /// <summary><see cref="Placeholder"/> drawn in the background (<see cref="DrawInBackground"/>), dark until then.</summary>
-    public static TextureBuffer PlaceholderInBackground(string name, Color tint, int packing, int width, int height) =>
-        DrawInBackground(name, width, height, Color.Hex("#0C0F14"), (u, v) => PlaceholderPixel(tint, packing, u, v));
+    public static TextureBuffer PlaceholderInBackground(string name, Color tint, int packing, int width, int height, bool smallUntilDrawn = false) =>
+        DrawInBackground(name, width, height, Color.Hex("#0C0F14"), (u, v) => PlaceholderPixel(tint, packing, u, v), smallUntilDrawn);
 
     private static Color PlaceholderPixel(Color tint, int packing, float u, float v)
     {

@@ -328,10 +328,11 @@ public static class TheaterScene
 /// <summary>Placeholder pictures of the video surfaces, made once.</summary>
 public static class SceneTextures
 {
-    private static readonly Lazy<TextureBuffer> Mono = new(() => ProceduralTextures.Placeholder("movie_bg", Color.Hex("#3D8BFD"), 0));
+    // The mono and stream pictures are made while the loading screen covers the screen: drawn in the background.
+    private static readonly Lazy<TextureBuffer> Mono = new(() => ProceduralTextures.PlaceholderInBackground("movie_bg", Color.Hex("#3D8BFD"), 0, 512, 256));
     private static readonly Lazy<TextureBuffer> Lr = new(() => ProceduralTextures.Placeholder("movie_bg_LR", Color.Hex("#3D8BFD"), 1));
     private static readonly Lazy<TextureBuffer> Tb = new(() => ProceduralTextures.Placeholder("movie_bg_TB", Color.Hex("#3D8BFD"), 2));
-    private static readonly Lazy<TextureBuffer> Stream = new(() => ProceduralTextures.Placeholder("rtpc_bg", Color.Hex("#2FBF71"), 0, 256, 128));
+    private static readonly Lazy<TextureBuffer> Stream = new(() => ProceduralTextures.PlaceholderInBackground("rtpc_bg", Color.Hex("#2FBF71"), 0, 256, 128));
     private static readonly Dictionary<(bool, int), TextureBuffer> Spheres = new();
     // 360° mono, side-by-side, top-bottom; then 180° likewise.
     private static readonly string[] SphereTints = { "#4FA3FF", "#3FD6C8", "#9B7BFF", "#FFB347", "#FF6F50", "#C8D850" };
@@ -358,7 +359,7 @@ public static class SceneTextures
         {
             if (!Spheres.TryGetValue((full, packing), out var t))
                 Spheres[(full, packing)] = t = ProceduralTextures.PlaceholderInBackground(full ? $"sphere360_{packing}" : $"sphere180_{packing}",
-                    Color.Hex(SphereTints[(full ? 0 : 3) + Math.Clamp(packing, 0, 2)]), packing, 1024, 512);
+                    Color.Hex(SphereTints[(full ? 0 : 3) + Math.Clamp(packing, 0, 2)]), packing, 1024, 512, smallUntilDrawn: true);
             return t;
         }
     }

@@ -28,6 +28,19 @@ public sealed class FavouritesDatabase : IFavouritesDatabase, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Loads the SQLite engine and its managed layer on the calling thread, on an in-memory database that touches no
+    /// file (for a worker at start, so the first statement on the real file does not wait for that).
+    /// </summary>
+    public static void PrepareEngine()
+    {
+        using var c = new SqliteConnection("Data Source=:memory:");
+        c.Open();
+        using var command = c.CreateCommand();
+        command.CommandText = "CREATE TABLE IF NOT EXISTS t (id INTEGER PRIMARY KEY AUTOINCREMENT, a TEXT); SELECT count(*) FROM t;";
+        command.ExecuteScalar();
+    }
+
     /// <summary>Each statement's text just before it runs (tests and the debug log watch it).</summary>
     public event Action<string>? StatementRun;
 

@@ -30,6 +30,33 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void Lookup_inside_a_name_index_answers_as_the_search_through_tree_changes()
+    {
+        var w = new TestWorld();
+        var a = w.Add("A");
+        var firstDup = w.Add("dup", a);
+        var b = w.Add("B");
+        var secondDup = w.Add("dup", b);
+        w.Add("gone", b);
+
+        using (w.World.IndexNames())
+        {
+            Assert.Same(firstDup, w.World.Find("dup"));             // the first in search order, as without the index
+            Assert.Null(w.World.Find("late"));
+            var late = w.Add("late", b);                             // made after the index
+            Assert.Same(late, w.World.Find("late"));
+            firstDup.SetParent(null);
+            firstDup.SetParent(b);                                   // now after the other one
+            Assert.Same(secondDup, w.World.Find("dup"));
+            w.World.Destroy(w.World.Find("gone")!);
+            w.Step();
+            Assert.Null(w.World.Find("gone"));
+        }
+        firstDup.Name = "renamed";                                   // outside the scope every lookup searches again
+        Assert.Same(firstDup, w.World.Find("renamed"));
+    }
+
+    [Fact]
     public void Clones_are_named_Name_Clone_under_the_parent_with_copied_pose_and_parts()
     {
         var w = new TestWorld();

@@ -178,13 +178,16 @@ public class SceneTests : IClassFixture<TheaterSceneFixture>
         Assert.Equal(ProceduralTextures.Draw("brick", 256, 256, (u, v) => Color.White).Pixels.Length, brick.Pixels.Length);
     }
 
-    [Fact]
-    public void A_picture_drawn_in_the_background_ends_as_the_one_drawn_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_drawn_in_the_background_ends_as_the_one_drawn_at_once(bool smallUntilDrawn)
     {
         static Color Pixel(float u, float v) => new(u, v, 0.5f, 1f);
-        var later = ProceduralTextures.DrawInBackground("later", 64, 32, Color.Black, Pixel);
-        Assert.Equal((64, 32), (later.Width, later.Height));
+        var later = ProceduralTextures.DrawInBackground("later", 64, 32, Color.Black, Pixel, smallUntilDrawn);
+        if (!smallUntilDrawn) Assert.Equal((64, 32), (later.Width, later.Height));
         ProceduralTextures.WaitForBackground();
+        Assert.Equal((64, 32), (later.Width, later.Height));
         Assert.Equal(ProceduralTextures.Draw("now", 64, 32, Pixel).Pixels, later.Pixels);
         Assert.Equal("later", later.Name);
     }

@@ -136,7 +136,7 @@ public sealed partial class Shell
     public bool showUpdateInfoForThisVersion = true;
     public bool startup = true;
     /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
-    public string PcSoftwareLink;
+    public string PcSoftwareLink = "";
     public string folderPlayDirection = "az";
     public string WebStreamQuality = "best";
     public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;

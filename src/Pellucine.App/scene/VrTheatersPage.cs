@@ -98,7 +98,11 @@ public static class VrTheatersPage
         return b.Owner;
     }
 
-    /// <summary>The three theater-type buttons on the VR quick panel (the panel is made here when the scene has none).</summary>
+    /// <summary>
+    /// The three theater-type buttons of the VR quick panel, in a row of their own that hangs below the strip's
+    /// buttons (in the room the strip's canvas keeps below it), so they cover none of them. The panel is made here when
+    /// the scene has none.
+    /// </summary>
     private static void BuildTypeButtons(SceneObject root, MenuScript menu)
     {
         var quick = root.FindDescendant("VrHiddenButtonPanel");
@@ -108,16 +112,19 @@ public static class VrTheatersPage
             quick = Ui.Panel(strip, "VrHiddenButtonPanel").Fill();
             quick.SetActive(false);
         }
+        const float w = 170, h = 72, gap = 10, pad = 8, rowW = 3 * w + 2 * gap + 2 * pad;
+        var size = quick.GetComponent<RectTransform>()!.Size;
+        // A gaze target under the row too, so the gaze between two buttons stays on the strip and keeps it unfolded.
+        var row = Ui.Panel(quick, "VrHiddenTheaterTypePanel", Theme.Background);
+        row.Place((size.X - rowW) / 2, size.Y + 4, rowW, h + 2 * pad);
         var buttons = new[]
         {
-            VrButton(quick, TheaterMenus.TypeButtonNormal, "Screen", menu, nameof(MenuScript.HiddenTheaterNormal)),
-            VrButton(quick, TheaterMenus.TypeButton180, "180°", menu, nameof(MenuScript.HiddenTheater180)),
-            VrButton(quick, TheaterMenus.TypeButton360, "360°", menu, nameof(MenuScript.HiddenTheater360)),
+            VrButton(row, TheaterMenus.TypeButtonNormal, "Screen", menu, nameof(MenuScript.HiddenTheaterNormal)),
+            VrButton(row, TheaterMenus.TypeButton180, "180°", menu, nameof(MenuScript.HiddenTheater180)),
+            VrButton(row, TheaterMenus.TypeButton360, "360°", menu, nameof(MenuScript.HiddenTheater360)),
         };
-        var size = quick.GetComponent<RectTransform>()!.Size;
-        float w = MathF.Max(40, (size.X - 4 * 4) / 3), h = MathF.Max(24, size.Y - 8);
-        Ui.Row(buttons.Select(b => b.Owner), 4, 4, w, h, 4);
-        foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = MathF.Min(TextSize, h * 0.6f);
+        Ui.Row(buttons.Select(b => b.Owner), pad, pad, w, h, gap);
+        foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = 28;
     }
 }
 

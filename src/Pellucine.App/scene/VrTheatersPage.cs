@@ -99,32 +99,30 @@ public static class VrTheatersPage
     }
 
     /// <summary>
-    /// The three theater-type buttons of the VR quick panel, in a row of their own that hangs below the strip's
-    /// buttons (in the room the strip's canvas keeps below it), so they cover none of them. The panel is made here when
-    /// the scene has none.
+    /// The three theater-type buttons of the VR quick panel, in the strip's row between its hidden buttons and the
+    /// swap-eyes panel (the panel is made here, and the buttons fill it, when the scene has none).
     /// </summary>
     private static void BuildTypeButtons(SceneObject root, MenuScript menu)
     {
         var quick = root.FindDescendant("VrHiddenButtonPanel");
+        bool own = quick == null;
         if (quick == null)
         {
             var strip = root.FindDescendant("OpenVrMenuCanvas") ?? throw new SceneBindingException("the theater-type buttons need the mini menu 'OpenVrMenuCanvas'");
             quick = Ui.Panel(strip, "VrHiddenButtonPanel").Fill();
             quick.SetActive(false);
         }
-        const float w = 170, h = 72, gap = 10, pad = 8, rowW = 3 * w + 2 * gap + 2 * pad;
-        var size = quick.GetComponent<RectTransform>()!.Size;
-        // A gaze target under the row too, so the gaze between two buttons stays on the strip and keeps it unfolded.
-        var row = Ui.Panel(quick, "VrHiddenTheaterTypePanel", Theme.Background);
-        row.Place((size.X - rowW) / 2, size.Y + 4, rowW, h + 2 * pad);
         var buttons = new[]
         {
-            VrButton(row, TheaterMenus.TypeButtonNormal, "Screen", menu, nameof(MenuScript.HiddenTheaterNormal)),
-            VrButton(row, TheaterMenus.TypeButton180, "180°", menu, nameof(MenuScript.HiddenTheater180)),
-            VrButton(row, TheaterMenus.TypeButton360, "360°", menu, nameof(MenuScript.HiddenTheater360)),
+            VrButton(quick, TheaterMenus.TypeButtonNormal, "Screen", menu, nameof(MenuScript.HiddenTheaterNormal)),
+            VrButton(quick, TheaterMenus.TypeButton180, "180°", menu, nameof(MenuScript.HiddenTheater180)),
+            VrButton(quick, TheaterMenus.TypeButton360, "360°", menu, nameof(MenuScript.HiddenTheater360)),
         };
-        Ui.Row(buttons.Select(b => b.Owner), pad, pad, w, h, gap);
-        foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = 28;
+        var size = quick.GetComponent<RectTransform>()!.Size;
+        float w = VrStrip.SlotW, h = VrStrip.ButtonH, x = VrStrip.TypeButtonsLeft, gap = VrStrip.SlotGap;
+        if (own) { gap = 4; x = 4; w = MathF.Max(40, (size.X - 4 * 4) / 3); h = MathF.Max(24, size.Y - 8); }
+        Ui.Row(buttons.Select(b => b.Owner), x, (size.Y - h) / 2, w, h, gap);
+        foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = MathF.Min(28, h * 0.6f);
     }
 }
 

@@ -350,15 +350,15 @@ public sealed partial class Shell
         // 1. Size.
         _host.ApplySubtitleSize(Settings.Get(SettingsKeys.SubtitleTextSize));
 
-        // 2. Alignment.
+        // 2. Alignment. The VR buttons' gaze follows their interactability, as for every VR choice.
         var align = Settings.Get(SettingsKeys.SubtitleTextAlign);
         TextAnchor? anchor = align switch { "left" => TextAnchor.LowerLeft, "center" => TextAnchor.LowerCenter, "right" => TextAnchor.LowerRight, _ => null };
         if (anchor is { } a)
         {
             foreach (var t in subtitles) t.Alignment = a;
-            MarkChoice(_host.btnSubtitleTextAlignLeft, align == "left", _host.VrBtnSubtitleTextAlignLeft);
-            MarkChoice(_host.btnSubtitleTextAlignCenter, align == "center", _host.VrBtnSubtitleTextAlignCenter);
-            MarkChoice(_host.btnSubtitleTextAlignRight, align == "right", _host.VrBtnSubtitleTextAlignRight);
+            MarkVrChoice(_host.btnSubtitleTextAlignLeft, align == "left", _host.VrBtnSubtitleTextAlignLeft);
+            MarkVrChoice(_host.btnSubtitleTextAlignCenter, align == "center", _host.VrBtnSubtitleTextAlignCenter);
+            MarkVrChoice(_host.btnSubtitleTextAlignRight, align == "right", _host.VrBtnSubtitleTextAlignRight);
         }
 
         // 3, 4. Text and outline colours, with the markers of the chosen colour.
@@ -381,10 +381,10 @@ public sealed partial class Shell
         {
             var style = k switch { 2 => FontStyle.Bold, 3 => FontStyle.Italic, 4 => FontStyle.BoldAndItalic, _ => FontStyle.Normal };
             foreach (var t in subtitles) t.Style = style;
-            MarkChoice(_host.btnSubtitleTextStyleNormal, k == 1, _host.VrBtnSubtitleTextStyleNormal);
-            MarkChoice(_host.btnSubtitleTextStyleBold, k == 2, _host.VrBtnSubtitleTextStyleBold);
-            MarkChoice(_host.btnSubtitleTextStyleItalic, k == 3, _host.VrBtnSubtitleTextStyleItalic);
-            MarkChoice(_host.btnSubtitleTextStyleBoldItalic, k == 4, _host.VrBtnSubtitleTextStyleBoldItalic);
+            MarkVrChoice(_host.btnSubtitleTextStyleNormal, k == 1, _host.VrBtnSubtitleTextStyleNormal);
+            MarkVrChoice(_host.btnSubtitleTextStyleBold, k == 2, _host.VrBtnSubtitleTextStyleBold);
+            MarkVrChoice(_host.btnSubtitleTextStyleItalic, k == 3, _host.VrBtnSubtitleTextStyleItalic);
+            MarkVrChoice(_host.btnSubtitleTextStyleBoldItalic, k == 4, _host.VrBtnSubtitleTextStyleBoldItalic);
         }
     }
 

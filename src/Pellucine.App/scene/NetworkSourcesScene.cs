@@ -243,7 +243,7 @@ public static class NetworkSourcesScene
             browse.Owner.AddComponent(new NvrInteractiveObject());
             browse.Place(24 + 260 + 12, y, 260, VrBtnH);
         }
-        VrOp(page, lan ? "VRbtnCloseUrlPanelText" : "VRbtnCloseYtPanelText", "Back", menu, lan ? nameof(MenuScript.VrCloseLanPanel) : nameof(MenuScript.VrCloseYtPanel)).PlaceRight(24, y, 180, VrBtnH);
+        VrOp(page, lan ? "VRbtnCloseUrlPanelText" : "VRbtnCloseYtPanelText", "Back", menu, lan ? nameof(MenuScript.VrCloseLanPanel) : nameof(MenuScript.VrCloseYtPanel)).PlaceRight(VrShell.QuitCornerClear, y, 180, VrBtnH);
         // Covers the panel but its field while the VR keyboard types into it.
         var mask = Ui.Panel(page, lan ? "VrLanFavKbMaskPanel" : "VrYtFavKbMaskPanel", Theme.Background.WithAlpha(0.85f));
         mask.GetComponent<RectTransform>()!.TopLeft(0, 108, VrW, VrH - VrTop - 108);
@@ -269,8 +269,8 @@ public static class NetworkSourcesScene
         VrOp(page, "VrBtnEditPaste" + kind + "Url", "Paste", menu, lan ? nameof(MenuScript.VrLanEditPasteUrl) : nameof(MenuScript.VrYtEditPasteUrl)).PlaceRight(24, 96 + VrBtnH + 24, 150, VrBtnH);
         float y = VrH - VrTop - 24 - VrBtnH;
         VrOp(page, "VrBtnEditDelete" + kind + "Url", "Delete", menu, lan ? nameof(MenuScript.VrLanEditDeleteItem) : nameof(MenuScript.VrYtEditDeleteItem)).Place(24, y, 180, VrBtnH);
-        VrOp(page, "VrBtnEditCancel" + kind + "Url", "Cancel", menu, lan ? nameof(MenuScript.VrLanEditCancel) : nameof(MenuScript.VrYtEditCancel)).PlaceRight(24 + 192, y, 180, VrBtnH);
-        VrOp(page, "VrBtnEditSave" + kind + "Url", "Save", menu, lan ? nameof(MenuScript.VrLanEditUpdateItem) : nameof(MenuScript.VrYtEditUpdateItem)).Accent().PlaceRight(24, y, 180, VrBtnH);
+        VrOp(page, "VrBtnEditCancel" + kind + "Url", "Cancel", menu, lan ? nameof(MenuScript.VrLanEditCancel) : nameof(MenuScript.VrYtEditCancel)).PlaceRight(VrShell.QuitCornerClear + 192, y, 180, VrBtnH);
+        VrOp(page, "VrBtnEditSave" + kind + "Url", "Save", menu, lan ? nameof(MenuScript.VrLanEditUpdateItem) : nameof(MenuScript.VrYtEditUpdateItem)).Accent().PlaceRight(VrShell.QuitCornerClear, y, 180, VrBtnH);
         var mask = Ui.Panel(page, lan ? "VrLanEditFavKbMaskPanel" : "VrYtEditFavKbMaskPanel", Theme.Background.WithAlpha(0.85f));
         mask.GetComponent<RectTransform>()!.TopLeft(0, 96 + 2 * VrBtnH + 48, VrW, VrH - VrTop - (96 + 2 * VrBtnH + 48));
         mask.SetActive(false);
@@ -297,7 +297,7 @@ public static class NetworkSourcesScene
             VrOp(page, "VrBtnVideosHelpOnlineSupport", "Online support", menu, nameof(MenuScript.Support)).Owner,
             VrOp(page, "VrBtnVideosHelpContactDev", "Contact", menu, nameof(MenuScript.ContactDev)).Owner,
         }, 24, y, 230, VrBtnH, 12);
-        VrOp(page, "VrBtnBackToVideosHelpPanel", "Back", menu, nameof(MenuScript.VrCloseVideosHelpPanel)).PlaceRight(24, y, 180, VrBtnH);
+        VrOp(page, "VrBtnBackToVideosHelpPanel", "Back", menu, nameof(MenuScript.VrCloseVideosHelpPanel)).PlaceRight(VrShell.QuitCornerClear, y, 170, VrBtnH);
         page.SetActive(false);
     }
 }

@@ -52,10 +52,12 @@ public static class VrAdjustPages
         Ui.Label(panel, "ForceIpdZeroLabel", "Eye distance zero for 3D video", text).Place(12, y + 6, 230, 32);
         W.Op(panel, "btnForceIpdZero", "Off", menu, nameof(MenuScript.ForceIpdZero), text).Place(TouchW - 12 - 72, y + 6, 72, 32);
 
-        W.Mask(panel, "fovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", text, false)
+        // The masks with a note are opaque: the panel shows over the video, and a label under a see-through mask
+        // would read through its note.
+        W.Mask(panel, "fovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", text, false, opaque: true)
             .Place(4, 44, TouchW - 8, 2 * TouchRowH - 4);
         W.Mask(panel, "IpdResetMaskPanel", "", text, false).Place(TouchW - 12 - 60, 44 + TouchRowH + 20, 62, 36);
-        W.Mask(panel, "IpdZeroMaskPanel", "Not in the flat player", text, false).Place(4, y + 2, TouchW - 8, 40);
+        W.Mask(panel, "IpdZeroMaskPanel", "Not in the flat player", text, false, opaque: true).Place(4, y + 2, TouchW - 8, 40);
     }
 
     public const float VrText = 30, VrRowH = 84;

@@ -23,6 +23,10 @@ public static class VrShell
     public const float UnitMetres = 0.0015f;
     public const float Width = 1200, Height = 700;
     public const float PageTop = 112;
+    /// <summary>The quit corner's size and its margin from the menu's bottom-right edges.</summary>
+    public const float QuitCornerW = 260, QuitCornerH = 90, QuitCornerMargin = 8;
+    /// <summary>How far from the menu's right edge a page's bottom row ends, so the quit corner stays reachable.</summary>
+    public const float QuitCornerClear = QuitCornerMargin + QuitCornerW + 16;
     private const float TabY = 24, TabH = 64, TextSize = 30;
 
     /// <summary>The tab row: one tab per page, then help (the close button sits after it).</summary>
@@ -195,7 +199,7 @@ public static class VrShell
     private static void BuildQuitCorner(SceneObject panel, MenuScript menu)
     {
         var corner = Ui.Node(panel, "VrQuitCorner");
-        corner.GetComponent<RectTransform>()!.At(new(1, 0), new(-8, 8), new(260, 90));
+        corner.GetComponent<RectTransform>()!.At(new(1, 0), new(-QuitCornerMargin, QuitCornerMargin), new(QuitCornerW, QuitCornerH));
         corner.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
         corner.AddComponent(new HoverReporter { Hovering = h => menu.VrShowOrHideQuitButton(h) });
         Ui.Label(corner, "VrQuitCornerLabel", "Exit", 30, TextAnchor.MiddleRight, Theme.TextSecondary).Place(260 - 84, 10, 72, 70);

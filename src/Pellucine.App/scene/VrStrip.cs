@@ -7,19 +7,27 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// The open-menu strip below the screen (OpenVrMenuCanvas): a faint bar that unfolds its hidden buttons while the
-/// gaze rests on it (menu, centre, transport, mute, the audio panel), with the swap-eyes and 3D panels beside them.
+/// gaze rests on it (menu, centre, transport, mute, the audio panel, the theater types), with the swap-eyes and 3D
+/// panels beside them.
 /// </summary>
 public static class VrStrip
 {
-    public const float Width = 1282, Height = 150;
+    public const float Height = 150;
     /// <summary>
     /// Room above the strip for the image viewer's quick panel (a child of the gaze area, so gazing at it keeps the
     /// strip unfolded). The canvas grows by it above and below, so the strip itself stays at the canvas's centre.
     /// </summary>
     public const float QuickPanelRoom = 100;
-    private const float TextSize = 28, ButtonW = 132, ButtonH = 88, Gap = 10;
+    private const float TextSize = 28, ButtonW = 132, Gap = 10;
+    public const float ButtonH = 88, SlotW = ButtonW - 20, SlotGap = Gap;
+    /// <summary>
+    /// Where the three theater-type buttons (scene/VrTheatersPage.cs) stand in the row: after the hidden buttons and
+    /// before the swap-eyes and 3D panels.
+    /// </summary>
+    public const float TypeButtonsLeft = 16 + 7 * (SlotW + Gap) + 8, TypeButtonsWidth = 3 * SlotW + 2 * Gap;
     /// <summary>Where the audio panel (scene/VrPlaybackPages.cs) starts: over the swap-eyes and 3D panels.</summary>
-    public const float AudioPanelLeft = 16 + 7 * (ButtonW - 20 + Gap);
+    public const float AudioPanelLeft = TypeButtonsLeft + TypeButtonsWidth + 8;
+    public const float Width = AudioPanelLeft + 8 + 150 + 10 + 3 * 70 + 2 * 6 + 36;
 
     public static readonly MenuButton[] HiddenButtons =
     {
@@ -64,7 +72,7 @@ public static class VrStrip
 
         buttons.Single(b => b.Owner.Name == "VrHiddenBtnAudio").Owner.Place(16 + 6 * (ButtonW - 20 + Gap), y, ButtonW - 20, ButtonH);
 
-        float x = 16 + 7 * (ButtonW - 20 + Gap) + 8;
+        float x = AudioPanelLeft + 8;
         var swap = Ui.Node(panel, "SwapEyesPanel").Place(x, y, 150, ButtonH);
         var swapButton = Ui.Button(swap, "VrHiddenBtnSwapEyesState", "Off", textSize: TextSize).Calls(menu, nameof(MenuScript.SwapEyes));
         swapButton.Owner.Fill();

@@ -98,10 +98,14 @@ public static class VrTheatersPage
         return b.Owner;
     }
 
-    /// <summary>The three theater-type buttons on the VR quick panel (the panel is made here when the scene has none).</summary>
+    /// <summary>
+    /// The three theater-type buttons of the VR quick panel, in the strip's row between its hidden buttons and the
+    /// swap-eyes panel (the panel is made here, and the buttons fill it, when the scene has none).
+    /// </summary>
     private static void BuildTypeButtons(SceneObject root, MenuScript menu)
     {
         var quick = root.FindDescendant("VrHiddenButtonPanel");
+        bool own = quick == null;
         if (quick == null)
         {
             var strip = root.FindDescendant("OpenVrMenuCanvas") ?? throw new SceneBindingException("the theater-type buttons need the mini menu 'OpenVrMenuCanvas'");
@@ -115,9 +119,10 @@ public static class VrTheatersPage
             VrButton(quick, TheaterMenus.TypeButton360, "360°", menu, nameof(MenuScript.HiddenTheater360)),
         };
         var size = quick.GetComponent<RectTransform>()!.Size;
-        float w = MathF.Max(40, (size.X - 4 * 4) / 3), h = MathF.Max(24, size.Y - 8);
-        Ui.Row(buttons.Select(b => b.Owner), 4, 4, w, h, 4);
-        foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = MathF.Min(TextSize, h * 0.6f);
+        float w = VrStrip.SlotW, h = VrStrip.ButtonH, x = VrStrip.TypeButtonsLeft, gap = VrStrip.SlotGap;
+        if (own) { gap = 4; x = 4; w = MathF.Max(40, (size.X - 4 * 4) / 3); h = MathF.Max(24, size.Y - 8); }
+        Ui.Row(buttons.Select(b => b.Owner), x, (size.Y - h) / 2, w, h, gap);
+        foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = MathF.Min(28, h * 0.6f);
     }
 }
 

@@ -52,6 +52,8 @@ public interface IVrViewHost
     void RetargetPcStream();
     void MoveImageViewerPicture();
     bool SubtitleFileIsLoaded { get; }
+    /// <summary>A picture of the image viewer has the screen: subtitle lines stay hidden.</summary>
+    bool ImageViewerHasFocus { get; }
     /// <summary>The eye-swap toggles (touch, VR view page, strip): the strip's label, and their looks set.</summary>
     /// <summary>The current gaze settings onto the gaze components under a panel being shown, hidden ones included.</summary>
     void ApplyGazeSettings(SceneObject panel);

@@ -35,16 +35,20 @@ public sealed partial class VrView
         _host.MoveImageViewerPicture();
     }
 
-    /// <summary>The objects of one view: NormalCamera and theater 23's full panel, or its split panels (and their subtitle labels).</summary>
+    /// <summary>
+    /// The objects of one view: NormalCamera and theater 23's full panel, or its split panels (and their subtitle
+    /// labels, which stay hidden while a picture has the screen).
+    /// </summary>
     internal void ApplyCameraSplit(bool split)
     {
         _host.NormalCamera.Owner.SetActive(!split);
         UIPlayerFullPanel.SetActive(!split);
         UIPlayerSplitPanel.SetActive(split);
         if (!_host.SubtitleFileIsLoaded) return;
-        _host.World.Find("UiPlayerSubtitleFull")?.SetActive(!split);
-        _host.World.Find("UiPlayerSubtitleLeft")?.SetActive(split);
-        _host.World.Find("UiPlayerSubtitleRight")?.SetActive(split);
+        bool shown = !_host.ImageViewerHasFocus;
+        _host.World.Find("UiPlayerSubtitleFull")?.SetActive(shown && !split);
+        _host.World.Find("UiPlayerSubtitleLeft")?.SetActive(shown && split);
+        _host.World.Find("UiPlayerSubtitleRight")?.SetActive(shown && split);
     }
 
     /// <summary>

@@ -264,6 +264,13 @@ public class RestoreStagesTests
         Assert.Equal(new Color(1, 246f / 255f, 0, 1), vr.Color);
         Assert.Equal(new Color(1, 0, 251f / 255f, 1), vr.OutlineColor);
         Assert.Equal(FontStyle.Bold, vr.Style);
+        // The VR choice buttons: the chosen one takes neither clicks nor the gaze, the others take both.
+        foreach (var (name, chosen) in new[] { ("VrBtnSubtitleTextAlignRight", true), ("VrBtnSubtitleTextAlignLeft", false),
+                     ("VrBtnSubtitleTextStyleBold", true), ("VrBtnSubtitleTextStyleNormal", false) })
+        {
+            Assert.Equal(!chosen, h.Widget<Button>(name).Interactable);
+            Assert.Equal(!chosen, h.Object(name).GetComponentInChildren<Pellucine.App.Vr.NvrInteractiveObject>(true)!.interactionEnabled);
+        }
         Assert.Equal(new Color(1, 0.965f, 0, 1), h.Menu.nvrreticledot.ReticleColor);
         Assert.False(h.Menu.usecutout);
         Assert.Equal(0, h.Store.GetInt("usecutout", -1));

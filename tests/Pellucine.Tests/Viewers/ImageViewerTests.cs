@@ -493,6 +493,31 @@ public class ImageViewerTests
     }
 
     [Fact]
+    public void TheFlatPlayersSubtitleLinesStayUnderAPictureThroughViewSwitches()
+    {
+        using var f = new PictureFolder("a.bmp");
+        using var h = StartIn(f);
+        h.Menu.CallOperation("ChangeToTheater23");
+        h.Frames(3);
+        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.SubtitlesOn();
+        Pick(h, "a.bmp");
+        h.Frames(2);
+        string[] lines = { "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" };
+        for (int i = 0; i < 2; i++)
+        {
+            h.Menu.SwitchCamera();
+            h.Frames(1);
+            Assert.All(lines, l => Assert.False(h.Shown(l), l));
+        }
+        // The video back on the screen: the lines of the view in force.
+        h.Menu.ImageViewerShowVideo();
+        h.Frames(1);
+        bool split = h.Menu.currentCamera == "split";
+        Assert.Equal(new[] { !split, split, split }, lines.Select(h.Shown).ToArray());
+    }
+
+    [Fact]
     public void AStereoPictureOnAFlatScreenGivesEachEyeItsHalfThroughTheTheatersAndFlips()
     {
         using var f = new PictureFolder("pair.png");

@@ -101,7 +101,7 @@ public class VrSourcePagesTests
         Assert.False(h.Shown("VrYtUrlPanel"));
     }
 
-    /// <summary>No two controls of a page overlap, each lies on its page, and the help page keeps clear of the quit corner.</summary>
+    /// <summary>No two controls of a page overlap, each lies on its page, and every page keeps clear of the quit corner.</summary>
     [Theory]
     [InlineData("VRHomePanel")]
     [InlineData("VrHelpPanel")]
@@ -133,11 +133,8 @@ public class VrSourcePagesTests
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
                 if (Overlaps(controls[i].Rect, controls[j].Rect)) faults.Add($"'{controls[i].Name}' overlaps '{controls[j].Name}'");
-        if (page == "VrHelpPanel")
-        {
-            var corner = h.Object("VrQuitCorner").GetComponent<RectTransform>()!.Rect;
-            faults.AddRange(controls.Where(c => Overlaps(c.Rect, corner)).Select(c => $"'{c.Name}' lies in the quit corner"));
-        }
+        var corner = h.Object("VrQuitCorner").GetComponent<RectTransform>()!.Rect;
+        faults.AddRange(controls.Where(c => Overlaps(c.Rect, corner)).Select(c => $"'{c.Name}' lies in the quit corner"));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

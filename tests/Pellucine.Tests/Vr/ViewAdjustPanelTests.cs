@@ -1,0 +1,36 @@
+using Pellucine.App;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Tests.Playback;
+using Xunit;
+
+namespace Pellucine.Tests.Vr;
+
+/// <summary>The touch view panel's masks: a shown mask's note is read alone, with nothing of the row under it showing through.</summary>
+public class ViewAdjustPanelTests
+{
+    [Fact]
+    public void A_shown_mask_hides_the_labels_under_its_note()
+    {
+        using var h = PlaybackRig.Start();
+        h.Menu.CallOperation(nameof(MenuScript.SetTheater23));
+        h.Frames(2);
+        Assert.True(h.Shown("IpdZeroMaskPanel"));
+        // The lens mask shows only in the split view with lens correction on; its look is checked all the same.
+        h.Object("fovIpdBarrelMaskPanel").SetActive(true);
+        h.Frames(1);
+
+        var panel = h.Object("ViewAdjustPanel");
+        var faults = new List<string>();
+        foreach (var mask in panel.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.Name.EndsWith("MaskPanel") && o.GetChild(o.Name + "Note") != null))
+        {
+            var r = mask.GetComponent<RectTransform>()!.Rect;
+            float alpha = mask.GetComponent<Image>()!.Color.A;
+            var under = panel.SelfAndDescendants()
+                .Where(o => o.ActiveInHierarchy && o.GetComponent<Text>() is { Value.Length: > 0 } && !mask.SelfAndDescendants().Contains(o))
+                .Where(o => { var i = o.GetComponent<RectTransform>()!.Rect.Intersect(r); return i.Width > 0.5f && i.Height > 0.5f; });
+            if (alpha < 0.999f) faults.AddRange(under.Select(o => $"'{o.Name}' shows through '{mask.Name}'"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}

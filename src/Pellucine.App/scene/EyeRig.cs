@@ -17,6 +17,7 @@ public static class EyeRig
 {
     /// <summary>Metres per eye-distance unit: 0.75 units is half of a 63 mm eye distance.</summary>
     public const float EyeUnit = 0.042f;
+    public const string RecenterWarningName = "RecenterWarningCanvas";
 
     public static void Build(SceneObject root)
     {
@@ -44,7 +45,9 @@ public static class EyeRig
         ring.SetActive(false);
 
         // The recentring warning: a bar low in the view, scaled and lowered with the eye field of view.
-        var warning = Ui.WorldCanvas(head, "RecenterWarningCanvas", new Vector2(120, 24), new Vector3(0, -0.65f, 4f), 0.02f);
+        // Drawn over the room: at 4 m the room's nearer furniture (a speaker, the screen's stand) would hide it.
+        var warning = Ui.WorldCanvas(head, RecenterWarningName, new Vector2(120, 24), new Vector3(0, -0.65f, 4f), 0.02f);
+        warning.GetComponent<Canvas>()!.DrawOverScene = true;
         Ui.Panel(warning, "RecenterWarningBar", Theme.Background).Fill().GetComponent<Image>()!.RaycastTarget = false;
         Ui.Label(warning, "RecenterWarningText", "Recentring…", 12, TextAnchor.MiddleCenter).RectTransform!.Stretch();
         warning.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;

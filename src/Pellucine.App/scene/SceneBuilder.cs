@@ -43,6 +43,7 @@ public static class SceneBuilder
         ToolkitCanvas.Build(root);
         VrKeyboardTemplate.AttachOpener(root);
         GazeTargetsScene.Equip(root);
+        VrMenusOverScene.Mark(root);
 
         controllerObject.AddComponent(menu);
         menu.BindScene();

@@ -96,6 +96,14 @@ public sealed class NvrGazeInputModule : InputModule
     private readonly List<SceneObject> _entered = new();
     private Vector3 _rayOrigin, _rayDir;
     private SceneObject? _camera;
+    /// <summary>The ray of the frame before (none on the module's first frame) and whether this frame's is the same.</summary>
+    private Vector3? _lastRayOrigin, _lastRayDir;
+    private bool _gazeResting;
+    /// <summary>The dwell components entered under a resting gaze, and the ray they wait to see move from.</summary>
+    private readonly List<Component> _waiting = new();
+    private Vector3 _waitOrigin, _waitDir;
+    /// <summary>How far the gaze moves (degrees, metres) before a control that appeared under it starts its dwell.</summary>
+    public const float GazeMoveDegrees = 1f, GazeMoveMetres = 0.01f;
 
     public SceneObject? CurrentGazeObject => pointerData != null && _camera != null ? _current?.Target : null;
     public bool IsPointerOverGameObject(int pointerId) => pointerData?.PointerEnter != null;
@@ -189,6 +197,42 @@ public sealed class NvrGazeInputModule : InputModule
         if (_current != null) { pointerData.CanvasPosition = _current.CanvasPoint; pointerData.Canvas = _current.Canvas; pointerData.WorldPosition = _current.WorldPoint; }
         pointerData.Delta = headPose - lastHeadPose;
         lastHeadPose = headPose;
+        // A gaze that did not move since the frame before (or that has just started) is resting: what comes under it
+        // came there by itself (a page opened, a list moved), not because the user looked at it.
+        _gazeResting = _lastRayDir is not { } lastDir || _lastRayOrigin is not { } lastOrigin
+            || (Vector3.Distance(lastOrigin, _rayOrigin) < 1e-4f && Vector3.Dot(lastDir, _rayDir) > 0.9999999f);
+        _lastRayOrigin = _rayOrigin;
+        _lastRayDir = _rayDir;
+        ReleaseWaitingDwells();
+    }
+
+    /// <summary>Lets the dwells waiting for the gaze to move count, once it has moved far enough from where it rested.</summary>
+    private void ReleaseWaitingDwells()
+    {
+        if (_waiting.Count == 0) return;
+        float cos = Vector3.Dot(Vector3.Normalize(_waitDir), Vector3.Normalize(_rayDir));
+        if (cos > MathF.Cos(GazeMoveDegrees * MathF.PI / 180) && Vector3.Distance(_waitOrigin, _rayOrigin) <= GazeMoveMetres) return;
+        foreach (var c in _waiting) HoldDwell(c, false);
+        _waiting.Clear();
+    }
+
+    /// <summary>A control entered while the gaze rests holds its dwell until the gaze moves.</summary>
+    private void HoldDwellsOf(SceneObject o)
+    {
+        if (!_gazeResting) return;
+        foreach (var c in o.Components)
+            if (c is NvrInteractiveObject or NvrInteractiveUI)
+            {
+                HoldDwell(c, true);
+                if (_waiting.Count == 0) { _waitOrigin = _rayOrigin; _waitDir = _rayDir; }
+                _waiting.Add(c);
+            }
+    }
+
+    private static void HoldDwell(Component c, bool hold)
+    {
+        if (c is NvrInteractiveObject b) b.waitsForGazeMove = hold;
+        else if (c is NvrInteractiveUI u) u.waitsForGazeMove = hold;
     }
 
     /// <summary>The hit rules: VR buttons within their distance and enabled, UI gaze targets within theirs, other widgets refused, anything else plain.</summary>
@@ -229,7 +273,12 @@ public sealed class NvrGazeInputModule : InputModule
         foreach (var e in _entered.ToArray())
             if (!chain.Contains(e)) { _entered.Remove(e); ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(d)); }
         foreach (var o in Enumerable.Reverse(chain))
-            if (!_entered.Contains(o) && o.GetComponents<IPointerEnterHandler>().Any()) { _entered.Add(o); ExecuteEvents.Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(d)); }
+            if (!_entered.Contains(o) && o.GetComponents<IPointerEnterHandler>().Any())
+            {
+                _entered.Add(o);
+                ExecuteEvents.Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(d));
+                HoldDwellsOf(o);
+            }
         d.PointerEnter = target;
         var selectable = ExecuteEvents.GetHandler<ISelectHandler>(target);
         if (system.Selected != null && selectable != system.Selected && !(menuScript?.WebViewKeyboardIsOpen ?? false) && !TypedIntoByVrKeyboard(system.Selected))
@@ -353,6 +402,10 @@ public sealed class NvrGazeInputModule : InputModule
             pointerData = null;
         }
         _current = null;
+        // The next activation starts resting: what it finds under the gaze waits for the gaze to move.
+        _lastRayOrigin = _lastRayDir = null;
+        foreach (var c in _waiting) HoldDwell(c, false);
+        _waiting.Clear();
         _overlayPointer.Exit();
         _overlayHasPointer = false;
         system.SetSelected(null);

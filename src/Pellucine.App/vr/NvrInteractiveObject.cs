@@ -29,6 +29,11 @@ namespace Pellucine.App.Vr
 
         public float timer;
         public bool isGazedAt;
+        /// <summary>
+        /// The control appeared under a resting gaze (a page opened there): hovered, but its dwell waits until the gaze
+        /// moves (the gaze module lets it go), so nothing clicks itself.
+        /// </summary>
+        public bool waitsForGazeMove;
         public bool ProgressBarIsRunning;
         public MenuScript? menuscript;
 
@@ -50,6 +55,7 @@ namespace Pellucine.App.Vr
         {
             if (useOutline) outlineStatus = 2;
             isGazedAt = false;
+            waitsForGazeMove = false;
             Ring?.Hide();
             ProgressBarIsRunning = false;
             timer = 0;
@@ -78,6 +84,7 @@ namespace Pellucine.App.Vr
                 if (timer != 0) { timer = Math.Max(0, timer - dt); Ring?.Hide(); }
                 return;
             }
+            if (waitsForGazeMove) return;
             if (!ProgressBarIsRunning)
             {
                 Ring?.Begin(menuscript?.gazeTime ?? 0);
@@ -139,6 +146,8 @@ namespace Pellucine.App.Vr
         public float gazeClickTime = 3f;
         public float timer;
         public bool isGazedAt;
+        /// <summary>Appeared under a resting gaze: no dwell until the gaze moves (see <see cref="NvrInteractiveObject.waitsForGazeMove"/>).</summary>
+        public bool waitsForGazeMove;
 
         public void OnPointerEnter(PointerEventData e) => OnPointerEnter();
         public void OnPointerExit(PointerEventData e) => OnPointerExit();
@@ -146,7 +155,7 @@ namespace Pellucine.App.Vr
         public void OnPointerUp(PointerEventData e) { }
         public void OnPointerClick(PointerEventData e) { }
         public void OnPointerEnter() => isGazedAt = true;
-        public void OnPointerExit() => isGazedAt = false;
+        public void OnPointerExit() { isGazedAt = false; waitsForGazeMove = false; }
         public void OnPointerDown() => timer = 0;
         public void OnPointerUp() { }
         public void OnPointerClick() { }
@@ -156,6 +165,7 @@ namespace Pellucine.App.Vr
             if (!clickWithGaze) return;
             float dt = World.Clock.DeltaTime;
             if (!isGazedAt) { if (timer != 0) timer = Math.Max(0, timer - dt); return; }
+            if (waitsForGazeMove) return;
             timer += dt;
             if (timer > gazeClickTime)
             {

@@ -31,6 +31,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float MinNearClip = 0.03f;
     /// <summary>The render queue world canvases are sorted under (with the transparent surfaces).</summary>
     public const int CanvasQueue = 3000;
+    /// <summary>
+    /// Transparent surfaces in this render queue or later (a gaze reticle) are drawn over the scene without the depth
+    /// test, with the world canvases marked <see cref="Canvas.DrawOverScene"/>.
+    /// </summary>
+    public const int OverSceneQueue = 4000;
     public const float DepthPullPerRank = 5e-7f;
     private const int MaxCanvasTexture = 2048, MinCanvasTexture = 256;
     private const int IdleFrames = 600;
@@ -800,7 +805,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _sorted.Sort(TransparentOrder);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < _sorted.Count; i++) { var it = _sorted[i]; DrawItemNow(in it, eye); }
+            bool anyOver = false;
+            for (int i = 0; i < _sorted.Count; i++)
+            {
+                var it = _sorted[i];
+                if (DrawsOverScene(in it)) { anyOver = true; continue; }
+                DrawItemNow(in it, eye);
+            }
+            if (anyOver)
+            {
+                // Menus, panels and the reticle: after everything else, in the same order, over whatever stands in front.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                for (int i = 0; i < _sorted.Count; i++) { var it = _sorted[i]; if (DrawsOverScene(in it)) DrawItemNow(in it, eye); }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -814,6 +834,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
+
+    private static bool DrawsOverScene(in DrawItem it) => it.Canvas?.DrawOverScene ?? it.Queue >= OverSceneQueue;
 
     private void DrawItemNow(in DrawItem it, EyeTarget eye, bool opaque = false)
     {

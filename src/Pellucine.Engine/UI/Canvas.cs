@@ -38,6 +38,12 @@ public sealed class Canvas : Component
     /// shows got a new version, or after <see cref="MarkChanged"/>.
     /// </summary>
     public bool AlwaysRedraw { get; set; }
+    /// <summary>
+    /// World canvases: drawn after the scene without the depth test (still in each eye's view), so nothing of the
+    /// scene hides it: menus and panels placed among a room's furniture stay whole wherever they stand.
+    /// </summary>
+    public bool DrawOverScene { get => _drawOverScene; set => ChangeMarks.Set(this, ref _drawOverScene, value); }
+    private bool _drawOverScene;
     /// <summary>Bumped by <see cref="MarkChanged"/>; a world canvas that is not always redrawn is redrawn when this changes.</summary>
     public int Version { get; private set; }
     public void MarkChanged() { Version++; ChangeMarks.Mark(this); }

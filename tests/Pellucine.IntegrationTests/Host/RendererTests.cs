@@ -176,8 +176,12 @@ public sealed class RendererTests(HostWindow window)
         });
     }
 
-    [Fact]
-    public void Both_eyes_show_the_same_picture_while_a_decoder_keeps_changing_it()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]   // a world canvas animating (a dwell ring filling) draws every frame whole
+    [InlineData(true, 4)]
+    [InlineData(false, 4)]
+    public void Both_eyes_show_the_same_picture_while_a_decoder_keeps_changing_it(bool animating, int antiAliasing)
     {
         var picture = new TextureBuffer(1, 1, "Decoded");
         picture.SetPixels(1, 1, [255, 0, 0, 255]);
@@ -197,10 +201,22 @@ public sealed class RendererTests(HostWindow window)
             window.Run(host =>
             {
                 var world = NewWorld(out _, EyeTarget.Left);
+                world.RenderSettings.AntiAliasing = antiAliasing;
                 Quad(world, "Screen", new Vector3(0, 0, 2), 3f, Color.White, texture: picture);
+                Image? ring = null;
+                if (animating)
+                {
+                    var canvas = world.CreateObject("Menu");
+                    canvas.LocalPosition = new Vector3(0, 0.6f, 1.5f);
+                    canvas.LocalScale = new Vector3(0.002f, 0.002f, 0.002f);
+                    canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new Vector2(200, 100) });
+                    canvas.AddComponent(new RectTransform());
+                    ring = canvas.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.1f) });
+                }
                 host.Attach(world);
                 for (int n = 0; n < 40; n++)
                 {
+                    if (ring != null) ring.Color = new Color(0.1f, 0.1f + n % 2 * 0.1f, 0.1f);
                     var f = Frame.Capture(host);
                     var left = f[HostWindow.Width / 4, HostWindow.Height / 2];
                     var right = f[HostWindow.Width * 3 / 4, HostWindow.Height / 2];
@@ -214,6 +230,39 @@ public sealed class RendererTests(HostWindow window)
             stop.Cancel();
             decoder.Wait();
         }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Menus_marked_over_the_scene_show_through_furniture_in_both_eyes(bool canvasOver, bool reticle)
+    {
+        window.Run(host =>
+        {
+            var world = NewWorld(out _, EyeTarget.Left);
+            // A panel 2 m ahead, a piece of furniture 1 m ahead covering it.
+            var canvas = world.CreateObject("Menu");
+            canvas.LocalPosition = new Vector3(0, 0, 2);
+            canvas.LocalScale = new Vector3(0.005f, 0.005f, 0.005f);
+            canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new Vector2(200, 200), DrawOverScene = canvasOver });
+            canvas.AddComponent(new RectTransform());
+            canvas.AddComponent(new Image { Color = new Color(0, 1, 0) });
+            var dot = Quad(world, "Reticle", new Vector3(0, 0, 2), 0.2f, new Color(0, 0, 1));
+            var m = dot.GetComponent<MeshRenderer>()!.Material;
+            m.Transparent = true;
+            m.RenderQueue = reticle ? 4100 : 3500;
+            Quad(world, "Stand", new Vector3(0, 0, 1), 1.5f, Color.White);
+            host.Attach(world);
+            var f = Frame.Capture(host);
+            foreach (int x in new[] { HostWindow.Width / 4, HostWindow.Width * 3 / 4 })
+            {
+                var centre = f[x, HostWindow.Height / 2];
+                var beside = f[x + HostWindow.Width / 20, HostWindow.Height / 2];
+                Assert.True(Frame.Near(centre, reticle ? Blue : canvasOver ? Green : White), $"centre {centre} at x {x}");
+                Assert.True(Frame.Near(beside, canvasOver ? Green : White), $"beside {beside} at x {x}");
+            }
+        });
     }
 
     [Fact]

@@ -172,6 +172,37 @@ public class GazeTests
     }
 
     [Fact]
+    public void A_control_that_appears_under_a_resting_gaze_hovers_but_dwells_only_once_the_gaze_moves()
+    {
+        using var h = VrMenuOpen();
+        var gaze = h.Object("VRbtnOther").GetComponent<NvrInteractiveObject>()!;
+        var o = h.Object("VRbtnOther");
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        var canvas = o.GetComponentInParent<Canvas>()!;
+        Vector3 At(float dx) => canvas.CanvasToWorld(new Vector2(r.X + r.Width / 2 + dx, r.Y + r.Height / 2));
+
+        // The menu opens with the tab where the gaze already rests: hovered, no ring, no click however long it stays.
+        h.Menu.CloseVrMenu();
+        h.Menu.SimulatedHeadLookAt(At(0));
+        h.Wait(1);
+        h.Menu.ShowVRControls();
+        h.Wait(5);
+        Assert.True(gaze.isGazedAt);
+        Assert.False(h.Menu.VrInput.Ring.Shown);
+        Assert.Equal("home", h.Menu.VrUiState);
+
+        // A look across the tab, staying on it, starts its dwell.
+        var head = h.Object("head").Position;
+        float degrees = MathF.Acos(Vector3.Dot(Vector3.Normalize(At(0) - head), Vector3.Normalize(At(r.Width / 3) - head))) * 180 / MathF.PI;
+        Assert.True(degrees > NvrGazeInputModule.GazeMoveDegrees, $"the look moves {degrees}°");
+        h.Menu.SimulatedHeadLookAt(At(r.Width / 3));
+        h.Frames(1);
+        Assert.True(gaze.isGazedAt);
+        h.Wait(2.5);
+        Assert.Equal("other", h.Menu.VrUiState);
+    }
+
+    [Fact]
     public void A_control_disabled_under_the_gaze_gets_its_exit_and_no_click()
     {
         using var h = VrMenuOpen();

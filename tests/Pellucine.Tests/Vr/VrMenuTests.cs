@@ -17,6 +17,25 @@ public class VrMenuTests
         return h;
     }
 
+    [Theory]
+    [InlineData("VRCanvas", true)]
+    [InlineData("OpenVrMenuCanvas", true)]
+    [InlineData("VrKeyboardCanvas", true)]
+    [InlineData("VrKeyboardCanvas2", true)]
+    [InlineData("VrNotificationCanvas", true)]
+    [InlineData("RecenterWarningCanvas", true)]
+    [InlineData("WebViewControlCanvas", true)]
+    [InlineData("VrFileBrowserCanvas", true)]
+    // The screens stay among the room's furniture.
+    [InlineData("WebViewCanvas", false)]
+    [InlineData("CurvedCanvas", false)]
+    [InlineData("VrSubtitleCanvas", false)]
+    public void The_menus_and_panels_in_the_room_draw_over_it_and_the_screens_do_not(string canvas, bool over)
+    {
+        using var h = AppHarness.Create();
+        Assert.Equal(over, h.Object(canvas).GetComponent<Canvas>()!.DrawOverScene);
+    }
+
     [Fact]
     public void The_first_switch_asks_first_Cancel_changes_nothing_and_Continue_switches_for_good()
     {

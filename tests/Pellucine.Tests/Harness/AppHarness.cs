@@ -159,8 +159,9 @@ public sealed class AppHarness : IDisposable
         World.Step();
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds (for work finishing on other threads).</summary>
-    public void FramesUntil(Func<bool> condition, double realSeconds = 5)
+    /// <summary>Runs frames until <paramref name="condition"/> holds (for work finishing on other threads). The real-time
+    /// limit only ends a wait that would never come true; a loaded machine steps slowly, so it is generous.</summary>
+    public void FramesUntil(Func<bool> condition, double realSeconds = 30)
     {
         var end = DateTime.UtcNow.AddSeconds(realSeconds);
         while (!condition())

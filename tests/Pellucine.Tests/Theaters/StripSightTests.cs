@@ -13,8 +13,9 @@ public class StripSightTests : IClassFixture<TheaterSceneFixture>
     public StripSightTests(TheaterSceneFixture scene) { _scene = scene; }
 
     /// <summary>
-    /// Rooms whose props still stand between the seat and the strip: 1 the media console (the strip stands inside it),
-    /// 5 the car's bonnet. The strip's place is the layout's; these rooms' props are to move, and leave this list.
+    /// Rooms whose props stand between the seat and the strip's place: 1 the media console (the strip stands inside it),
+    /// 5 the car's bonnet. The strip is drawn over the room (<c>Canvas.DrawOverScene</c>), so it is seen there all the
+    /// same; a room that comes to stand in the way elsewhere fails here.
     /// </summary>
     private static readonly int[] PropsInTheWay = { 1, 5 };
 

@@ -485,7 +485,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         if (missing > TailLimitMs && missing > duration * DurationSlack)
         {
             Fail(s, VideoErrorCode.DecodeFailed,
-                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: the file is incomplete or damaged");
+                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {WhyEndedEarly(s)}");
             return;
         }
         if (missing > 40 && missing <= TailLimitMs)
@@ -498,6 +498,25 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             return;
         }
         Finish(s);
+    }
+
+    /// <summary>
+    /// Why a media ended far before its duration. A stream whose index comes after its data can only be played when
+    /// the server lets the player jump to that index; a server that ignores range requests cannot, and the file itself
+    /// may well be fine.
+    /// </summary>
+    private string WhyEndedEarly(Session s)
+    {
+        var (text, at) = _runtime.LastEngineError;
+        return EndedEarlyReason(s.IsUrl, DateTime.UtcNow - at < TimeSpan.FromSeconds(30) ? text : "");
+    }
+
+    /// <summary>The reason for an early end, from whether the media is a stream and the engine's recent error (or "").</summary>
+    internal static string EndedEarlyReason(bool isUrl, string recentEngineError)
+    {
+        if (isUrl && recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase))
+            return "the server cannot seek to the file's index at its end (it ignores range requests); the file may be fine";
+        return "the file is incomplete or damaged";
     }
 
     /// <summary>The longest stretch between the engine's end and the media's duration taken for sound still being heard.</summary>

@@ -514,7 +514,8 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     /// <summary>The reason for an early end, from whether the media is a stream and the engine's recent error (or "").</summary>
     internal static string EndedEarlyReason(bool isUrl, string recentEngineError)
     {
-        if (isUrl && recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase))
+        if (isUrl && (recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase)
+                      || recentEngineError.Contains("cannot seek", StringComparison.OrdinalIgnoreCase)))
             return "the server cannot seek to the file's index at its end (it ignores range requests); the file may be fine";
         return "the file is incomplete or damaged";
     }

@@ -77,6 +77,7 @@ public sealed class VideoPlayerRulesTests
 
     [Theory]
     [InlineData(true, "mp4: no moov before mdat and the stream is not seekable", "the server cannot seek")]
+    [InlineData(true, "prefetch: cannot seek (to offset 48)", "the server cannot seek")]
     [InlineData(false, "mp4: no moov before mdat and the stream is not seekable", "the file is incomplete or damaged")]
     [InlineData(true, "", "the file is incomplete or damaged")]
     [InlineData(true, "stream error: cannot pre fill buffer", "the file is incomplete or damaged")]

@@ -484,6 +484,14 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         var missing = duration > 0 ? duration - reached : 0;
         if (missing > TailLimitMs && missing > duration * DurationSlack)
         {
+            if (!s.IsUrl && !s.OnSecondReader && (s.Frames > 0 || s.Progressed))
+            {
+                // The file's own reader gives up at the first damaged sample; the second one plays on up to the
+                // damage, from where the first stopped. A second early end is the file's real end.
+                EngineLog.Info($"video[{Name}]: {Describe(s)} ended early at {Clock(reached)}; reading on with the second reader");
+                s.ReadOnWithSecondReader(reached);
+                return;
+            }
             Fail(s, VideoErrorCode.DecodeFailed,
                 $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {WhyEndedEarly(s)}");
             return;
@@ -666,7 +674,36 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         public long OpenedAt { get; } = Environment.TickCount64;
         public string Location { get; }
         public bool IsUrl { get; }
-        public Media Media { get; }
+        public Media Media { get; private set; }
+
+        /// <summary>A damaged file is read on by the general-purpose reader (see <see cref="ReadOnWithSecondReader"/>).</summary>
+        public bool OnSecondReader { get; private set; }
+
+        /// <summary>Opens the file again through the general-purpose reader, which plays on up to the damage, from <paramref name="fromMs"/>.</summary>
+        public void ReadOnWithSecondReader(double fromMs)
+        {
+            OnSecondReader = true;
+            Ready = false;
+            ResetClock(fromMs);
+            var media = new Media(_owner._runtime.Engine, Location, FromType.FromPath);
+            media.AddOption(":demux=avformat");
+            media.AddOption(":start-time=" + (fromMs / 1000).ToString("0.###", CultureInfo.InvariantCulture));
+            _owner._runtime.RunStop(() =>
+            {
+                var swapped = false;
+                WithEngine(mp =>
+                {
+                    mp.Stop();
+                    var old = Media;
+                    Media = media;
+                    mp.Media = media;
+                    old.Dispose();
+                    swapped = true;
+                    mp.Play();
+                });
+                if (!swapped) media.Dispose();
+            });
+        }
         public MediaPlayer Mp { get; }
         public ManualResetEventSlim FrameArrived { get; } = new(false);
 

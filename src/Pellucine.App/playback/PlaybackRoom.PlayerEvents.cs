@@ -171,23 +171,21 @@ public sealed partial class PlaybackRoom
     }
 
     /// <summary>
-    /// "Unable to load video": the alert in touch mode, the VR error toast (shown after 1 s, hidden after 4 s)
-    /// otherwise. The player's own reason, when it gave one, follows on a second line.
+    /// "Unable to load video": the alert in touch mode, with the player's own reason on a second line when it gave
+    /// one; the VR error toast (shown after 1 s, hidden after 4 s), whose one short line holds the message alone,
+    /// otherwise.
     /// </summary>
     public void ReportUnableToLoad(string reason = "")
     {
-        var text = reason.Length > 0 ? UnableToLoadVideo + "\n" + reason : UnableToLoadVideo;
         if (_modes.VrMode == "touch")
         {
             Show(_host.infoSubPanel, false);
-            _host.Services.Messages.ShowAlert("Error", text);
+            _host.Services.Messages.ShowAlert("Error", reason.Length > 0 ? UnableToLoadVideo + "\n" + reason : UnableToLoadVideo);
         }
         else
         {
-            var line = _host.VrErrorText;
-            line.Value = text;
-            _host.RaiseVrToast(line.Owner, 1f, 4f);
-            if (reason.Length > 0) ResetVrErrorTextLater(line);
+            _host.VrErrorText.Value = UnableToLoadVideo;
+            _host.RaiseVrToast(_host.VrErrorText.Owner, 1f, 4f);
         }
     }
 

@@ -524,7 +524,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     {
         if (isUrl && (recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase)
                       || recentEngineError.Contains("cannot seek", StringComparison.OrdinalIgnoreCase)))
-            return "the server cannot seek to the file's index at its end (it ignores range requests); the file may be fine";
+            return "the server cannot seek to the file's index at its end; it ignores range requests, and the file may be fine";
         return "the file is incomplete or damaged";
     }
 

@@ -96,27 +96,14 @@ public class PlayerEventTests
         Assert.Equal("", h.Menu.newVideoPath);
     }
 
-    [Theory]
-    [InlineData("touch")]
-    [InlineData("vr")]
-    public void AnErrorShowsThePlayersReasonUnderTheMessageWithAddressesMasked(string mode)
+    [Fact]
+    public void AnErrorInTouchModeShowsThePlayersReasonUnderTheMessageWithAddressesMasked()
     {
-        using var h = PlaybackRig.Start(o => o.Seed = s => s.SetString("vrmode", mode));
+        using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/trunc.mp4");
-        double t0 = h.Time;
         mp.RaiseError(VideoErrorCode.DecodeFailed, "Playback of http://u:pw@10.0.0.2/a.mp4 stopped at 0:00 of 0:06: the file is incomplete or damaged");
         h.Frames(1);
-        const string said = "Unable to load video\nPlayback of http://***@10.0.0.2/a.mp4 stopped at 0:00 of 0:06: the file is incomplete or damaged";
-        if (mode == "touch")
-        {
-            Assert.True(h.DialogShows("Error", said));
-            return;
-        }
-        h.RunUntil(t0 + 1.1);
-        Assert.Equal(said, h.TextOf("VrErrorText"));
-        h.RunUntil(t0 + 4.2);
-        Assert.False(h.Shown("VrNotificationCanvas"));
-        Assert.Equal("Unable to load video", h.TextOf("VrErrorText"));
+        Assert.True(h.DialogShows("Error", "Unable to load video\nPlayback of http://***@10.0.0.2/a.mp4 stopped at 0:00 of 0:06: the file is incomplete or damaged"));
     }
 
     [Fact]

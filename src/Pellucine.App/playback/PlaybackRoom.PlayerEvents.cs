@@ -165,18 +165,22 @@ public sealed partial class PlaybackRoom
             _host.FolderFileEnded(failed: true);
             return;
         }
-        ReportUnableToLoad();
+        ReportUnableToLoad(UrlMask.Mask(own.ErrorMessage));
         SetErrorState();
         CloseVideo();
     }
 
-    /// <summary>"Unable to load video": the alert in touch mode, the VR error toast (shown after 1 s, hidden after 4 s) otherwise.</summary>
-    public void ReportUnableToLoad()
+    /// <summary>
+    /// "Unable to load video": the alert in touch mode, with the player's own reason on a second line when it gave
+    /// one; the VR error toast (shown after 1 s, hidden after 4 s), whose one short line holds the message alone,
+    /// otherwise.
+    /// </summary>
+    public void ReportUnableToLoad(string reason = "")
     {
         if (_modes.VrMode == "touch")
         {
             Show(_host.infoSubPanel, false);
-            _host.Services.Messages.ShowAlert("Error", UnableToLoadVideo);
+            _host.Services.Messages.ShowAlert("Error", reason.Length > 0 ? UnableToLoadVideo + "\n" + reason : UnableToLoadVideo);
         }
         else
         {
@@ -194,8 +198,11 @@ public sealed partial class PlaybackRoom
             var line = _host.VrErrorText;
             line.Value = text;
             _host.RaiseVrToast(line.Owner, 1f, 4f);
-            // The error toast keeps its own wording for whoever raises it next.
-            _host.World.Scheduler.Schedule(_host, "VrErrorTextReset", () => line.Value = UnableToLoadVideo, 4.05f);
+            ResetVrErrorTextLater(line);
         }
     }
+
+    /// <summary>The error toast keeps its own wording for whoever raises it next.</summary>
+    private void ResetVrErrorTextLater(Pellucine.Engine.UI.Text line) =>
+        _host.World.Scheduler.Schedule(_host, "VrErrorTextReset", () => line.Value = UnableToLoadVideo, 4.05f);
 }

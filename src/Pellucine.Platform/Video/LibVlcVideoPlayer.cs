@@ -484,8 +484,16 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         var missing = duration > 0 ? duration - reached : 0;
         if (missing > TailLimitMs && missing > duration * DurationSlack)
         {
+            if (!s.IsUrl && !s.OnSecondReader && (s.Frames > 0 || s.Progressed))
+            {
+                // The file's own reader gives up at the first damaged sample; the second one plays on up to the
+                // damage, from where the first stopped. A second early end is the file's real end.
+                EngineLog.Info($"video[{Name}]: {Describe(s)} ended early at {Clock(reached)}; reading on with the second reader");
+                s.ReadOnWithSecondReader(reached);
+                return;
+            }
             Fail(s, VideoErrorCode.DecodeFailed,
-                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: the file is incomplete or damaged");
+                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {WhyEndedEarly(s)}");
             return;
         }
         if (missing > 40 && missing <= TailLimitMs)
@@ -498,6 +506,26 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             return;
         }
         Finish(s);
+    }
+
+    /// <summary>
+    /// Why a media ended far before its duration. A stream whose index comes after its data can only be played when
+    /// the server lets the player jump to that index; a server that ignores range requests cannot, and the file itself
+    /// may well be fine.
+    /// </summary>
+    private string WhyEndedEarly(Session s)
+    {
+        var (text, at) = _runtime.LastEngineError;
+        return EndedEarlyReason(s.IsUrl, DateTime.UtcNow - at < TimeSpan.FromSeconds(30) ? text : "");
+    }
+
+    /// <summary>The reason for an early end, from whether the media is a stream and the engine's recent error (or "").</summary>
+    internal static string EndedEarlyReason(bool isUrl, string recentEngineError)
+    {
+        if (isUrl && (recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase)
+                      || recentEngineError.Contains("cannot seek", StringComparison.OrdinalIgnoreCase)))
+            return "the server cannot seek to the file's index at its end; it ignores range requests, and the file may be fine";
+        return "the file is incomplete or damaged";
     }
 
     /// <summary>The longest stretch between the engine's end and the media's duration taken for sound still being heard.</summary>
@@ -646,7 +674,36 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         public long OpenedAt { get; } = Environment.TickCount64;
         public string Location { get; }
         public bool IsUrl { get; }
-        public Media Media { get; }
+        public Media Media { get; private set; }
+
+        /// <summary>A damaged file is read on by the general-purpose reader (see <see cref="ReadOnWithSecondReader"/>).</summary>
+        public bool OnSecondReader { get; private set; }
+
+        /// <summary>Opens the file again through the general-purpose reader, which plays on up to the damage, from <paramref name="fromMs"/>.</summary>
+        public void ReadOnWithSecondReader(double fromMs)
+        {
+            OnSecondReader = true;
+            Ready = false;
+            ResetClock(fromMs);
+            var media = new Media(_owner._runtime.Engine, Location, FromType.FromPath);
+            media.AddOption(":demux=avformat");
+            media.AddOption(":start-time=" + (fromMs / 1000).ToString("0.###", CultureInfo.InvariantCulture));
+            _owner._runtime.RunStop(() =>
+            {
+                var swapped = false;
+                WithEngine(mp =>
+                {
+                    mp.Stop();
+                    var old = Media;
+                    Media = media;
+                    mp.Media = media;
+                    old.Dispose();
+                    swapped = true;
+                    mp.Play();
+                });
+                if (!swapped) media.Dispose();
+            });
+        }
         public MediaPlayer Mp { get; }
         public ManualResetEventSlim FrameArrived { get; } = new(false);
 

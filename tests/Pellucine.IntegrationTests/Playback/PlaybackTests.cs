@@ -59,7 +59,9 @@ public sealed class PlaybackTests
         if (how == "pick") app.PickInDialog(name);
         else app.Files.Hand(ActivatedFile.FromPath(name == "refused" ? Clips.RefusedUrl() : Path.Combine(_fx.Dir, name)));
 
-        if (mode == "touch") Assert.True(app.RunUntil(() => app.DialogSays(MenuScript.UnableToLoadVideo), 15), $"no message for {name}");
+        // The message comes first; the player's reason follows on its own line.
+        bool Says(string t) => app.Object("DialogLayer").ActiveInHierarchy && app.Object("DialogText").GetComponent<Pellucine.Engine.UI.Text>()!.Value.StartsWith(t, StringComparison.Ordinal);
+        if (mode == "touch") Assert.True(app.RunUntil(() => Says(MenuScript.UnableToLoadVideo + "\n"), 15), $"no message for {name}");
         else Assert.True(app.RunUntil(() => app.Object("VrErrorText").ActiveInHierarchy && app.Object("VrNotificationCanvas").ActiveInHierarchy, 15), $"no VR message for {name}");
         Assert.Equal("", app.Menu.newVideoPath);
         Assert.False(app.AnyPlayerHasMedia);

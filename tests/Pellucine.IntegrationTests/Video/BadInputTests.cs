@@ -45,6 +45,27 @@ public sealed class BadInputTests
     }
 
     [Fact]
+    public void A_file_with_its_index_at_the_end_from_a_server_without_ranges_names_the_server()
+    {
+        // Big enough that the engine cannot keep all of it in memory to find the index at its end.
+        var dir = Directory.CreateTempSubdirectory("pellucine-noranges-").FullName;
+        try
+        {
+            VideoFixture.Ffmpeg($"-f lavfi -i testsrc=s=640x480:r=25:d=20 -c:v libx264 -preset ultrafast \"{Path.Combine(dir, "late.mp4")}\"");
+            using var server = new LoopbackHttpServer(dir, ranges: false);
+            using var r = new RecordingPlayer(_fx);
+            r.Player.OpenMedia(server.Url("late.mp4"));
+            Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error), 20), "no error");
+            Assert.Contains("the server cannot seek", r.Player.ErrorMessage);
+            Assert.DoesNotContain("damaged", r.Player.ErrorMessage);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void A_url_that_never_answers_times_out_with_an_error()
     {
         using var port = new SilentPort();

@@ -131,7 +131,14 @@ public sealed class RealMediaTests
         p.Loop = true;
         var sw = Stopwatch.StartNew();
         p.OpenMedia(_fx.CutShort);
-        Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error) || r.Saw(VideoEventType.FinishedPlaying), 15), "never ended");
+        double furthest = 0;
+        Assert.True(_fx.PumpUntil(() =>
+        {
+            furthest = Math.Max(furthest, p.CurrentTimeMs);
+            return r.Saw(VideoEventType.Error) || r.Saw(VideoEventType.FinishedPlaying);
+        }, 15), "never ended");
+        // About 1.8 s of it can be decoded: all of that plays, not only what the file's own reader gets through.
+        Assert.True(furthest > 1200, $"played only to {furthest:0} ms");
         Assert.True(sw.Elapsed.TotalSeconds < 6, $"took {sw.Elapsed.TotalSeconds:0.0} s for a 6 s file");
         _fx.PumpFor(2);
         Assert.Equal(1, r.Count(VideoEventType.Error));

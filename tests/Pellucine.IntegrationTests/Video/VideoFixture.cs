@@ -149,9 +149,13 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly string _root;
     private readonly CancellationTokenSource _stop = new();
 
-    public LoopbackHttpServer(string root)
+    private readonly bool _ranges;
+
+    /// <summary>A server over <paramref name="root"/>; with <paramref name="ranges"/> false it ignores Range and always sends the whole file.</summary>
+    public LoopbackHttpServer(string root, bool ranges = true)
     {
         _root = root;
+        _ranges = ranges;
         _listener.Start();
         _ = Task.Run(AcceptLoop);
     }
@@ -184,7 +188,7 @@ public sealed class LoopbackHttpServer : IDisposable
             string? line;
             while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token)))
             {
-                if (line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase))
+                if (_ranges && line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase))
                 {
                     var r = line["Range: bytes=".Length..].Split('-');
                     if (long.TryParse(r[0], out var f)) from = f;
@@ -204,7 +208,7 @@ public sealed class LoopbackHttpServer : IDisposable
             var data = await File.ReadAllBytesAsync(file);
             long start = from ?? 0, end = Math.Min(to ?? data.Length - 1, data.Length - 1);
             var head = from is null
-                ? $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\nAccept-Ranges: bytes\r\nContent-Length: {data.Length}\r\nConnection: close\r\n\r\n"
+                ? $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\n{(_ranges ? "Accept-Ranges: bytes\r\n" : "")}Content-Length: {data.Length}\r\nConnection: close\r\n\r\n"
                 : $"HTTP/1.1 206 Partial Content\r\nContent-Type: video/mp4\r\nAccept-Ranges: bytes\r\nContent-Range: bytes {start}-{end}/{data.Length}\r\nContent-Length: {end - start + 1}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(data.AsMemory((int)start, (int)(end - start + 1)));

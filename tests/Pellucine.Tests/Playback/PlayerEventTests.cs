@@ -60,7 +60,7 @@ public class PlayerEventTests
         var settingsBefore = h.Store.Snapshot();
         var mp = h.OpenLocal("/v/broken.mp4");
         Assert.True(h.Btn("btnPause").Interactable);
-        mp.RaiseError(VideoErrorCode.LoadFailed, "Unable to open the media");
+        mp.RaiseError(VideoErrorCode.LoadFailed, "");
         h.Frames(1);
         Assert.True(h.DialogShows("Error", "Unable to load video"));
         Assert.Equal("", h.Menu.newVideoPath);
@@ -82,7 +82,7 @@ public class PlayerEventTests
         using var h = PlaybackRig.Start(o => o.Seed = s => s.SetString("vrmode", "vr"));
         var mp = h.OpenLocal("/v/broken.mp4");
         double t0 = h.Time;
-        mp.RaiseError();
+        mp.RaiseError(VideoErrorCode.LoadFailed, "");
         h.Frames(1);
         Assert.False(h.Services.Messages.IsDialogOpen);
         Assert.True(h.Object("VrErrorText").ActiveSelf);
@@ -94,6 +94,16 @@ public class PlayerEventTests
         h.RunUntil(t0 + 4.1);
         Assert.False(h.Shown("VrNotificationCanvas"));
         Assert.Equal("", h.Menu.newVideoPath);
+    }
+
+    [Fact]
+    public void AnErrorInTouchModeShowsThePlayersReasonUnderTheMessageWithAddressesMasked()
+    {
+        using var h = PlaybackRig.Start();
+        var mp = h.OpenLocal("/v/trunc.mp4");
+        mp.RaiseError(VideoErrorCode.DecodeFailed, "Playback of http://u:pw@10.0.0.2/a.mp4 stopped at 0:00 of 0:06: the file is incomplete or damaged");
+        h.Frames(1);
+        Assert.True(h.DialogShows("Error", "Unable to load video\nPlayback of http://***@10.0.0.2/a.mp4 stopped at 0:00 of 0:06: the file is incomplete or damaged"));
     }
 
     [Fact]

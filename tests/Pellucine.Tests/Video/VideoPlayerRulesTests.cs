@@ -74,4 +74,13 @@ public sealed class VideoPlayerRulesTests
         Assert.True(t.Version > v);
         Assert.Throws<ArgumentException>(() => t.SwapPixels(new byte[10], 4, 3));
     }
+
+    [Theory]
+    [InlineData(true, "mp4: no moov before mdat and the stream is not seekable", "the server cannot seek")]
+    [InlineData(true, "prefetch: cannot seek (to offset 48)", "the server cannot seek")]
+    [InlineData(false, "mp4: no moov before mdat and the stream is not seekable", "the file is incomplete or damaged")]
+    [InlineData(true, "", "the file is incomplete or damaged")]
+    [InlineData(true, "stream error: cannot pre fill buffer", "the file is incomplete or damaged")]
+    public void AnEarlyEndNamesAServerThatCannotSeekApartFromADamagedFile(bool isUrl, string engineError, string reason) =>
+        Assert.StartsWith(reason, LibVlcVideoPlayer.EndedEarlyReason(isUrl, engineError));
 }

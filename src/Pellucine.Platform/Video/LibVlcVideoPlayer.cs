@@ -184,6 +184,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     public void Play()
     {
         if (_s is not { } s || _failed) return;
+        Volatile.Write(ref s.HoldPictureFrom, 0);
         if (_finished || s.StoppedForPause)
         {
             _finished = false;
@@ -207,6 +208,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         if (_s is not { } s || _failed || _finished || _paused) return;
         s.ResetClock(CurrentTimeMs);
         _paused = true;
+        Volatile.Write(ref s.HoldPictureFrom, Session.HoldAfterNextPicture);
         if (s.Tail is { } tail)
         {
             tail.Hold();
@@ -276,6 +278,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             Restart(s);
             return;
         }
+        if (_paused) Volatile.Write(ref s.HoldPictureFrom, Session.HoldAfterSeekPicture);
         if (!s.Ready) { _pendingSeek = target; return; }
         s.SeekClock(target);
         s.Mp.Time = (long)Math.Round(target);
@@ -627,6 +630,14 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         private int _uAt, _vAt;
         private YuvColorSpace _space;
         private long _frames;
+        /// <summary>
+        /// While paused the engine shows its last picture again several times a second; from this tick on (0: never;
+        /// <see cref="HoldAfterNextPicture"/>: half a second after the next picture, the one a pause brings;
+        /// <see cref="HoldAfterSeekPicture"/>: three seconds after it, as a seek while paused may take that long to bring
+        /// its picture) those repeats are not taken into the texture, which already holds that picture.
+        /// </summary>
+        public long HoldPictureFrom;
+        public const long HoldAfterNextPicture = -1, HoldAfterSeekPicture = -2;
         private volatile bool _metaSent, _hasVideoStream, _buffering, _soundOnly, _soundLooked;
 
         public Session(LibVlcVideoPlayer owner, int generation, string location, bool isUrl)
@@ -994,6 +1005,9 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
 
         private void OnDisplay(IntPtr opaque, IntPtr picture)
         {
+            var hold = Volatile.Read(ref HoldPictureFrom);
+            if (hold > 0 && Interlocked.Read(ref _frames) > 0 && Environment.TickCount64 >= hold) return;
+            if (hold < 0) Interlocked.CompareExchange(ref HoldPictureFrom, Environment.TickCount64 + (hold == HoldAfterSeekPicture ? 3000 : 500), hold);
             var shown = _back!;
             byte[] old;
             if (_planar) old = _owner.Texture.SwapI420(shown, _frameW, _frameH, _space, _fullRange);

@@ -38,11 +38,12 @@ public sealed class ChromiumWebViewTests
         var url = _fx.Pages.Add("a.html", Quarters);
         _fx.Open(url);
         var events = _fx.View.Events;
-        Assert.True(_fx.PumpUntil(() => events.Contains("Title Page Q")), "no title");
         int At(string e) => events.IndexOf(e);
+        // The title may be told before the load's end; this load's "Finished" is the last one, after its address (a
+        // late "Finished" of the fixture's previous page may come before).
+        Assert.True(_fx.PumpUntil(() => events.Contains("Title Page Q") && At("Url " + url) >= 0 && events.LastIndexOf("Progress Finished") > At("Url " + url)),
+            "no title, or no end of the load after its address");
         Assert.InRange(At("Progress Started"), 0, At("Url " + url));
-        // A late "Finished" of the fixture's previous page may come first: this load's is the last one.
-        Assert.InRange(At("Url " + url), 0, events.LastIndexOf("Progress Finished"));
         Assert.Contains("Title Page Q", events);
 
         Assert.True(_fx.PumpUntil(() => PixelAt(0.25f, 0.25f, (255, 0, 0)) && PixelAt(0.75f, 0.75f, (0, 0, 255))), "the page was not drawn");

@@ -1,3 +1,4 @@
+using static Pellucine.Bench.BenchSupport;
 using System.Diagnostics;
 using System.Globalization;
 using Pellucine.App;
@@ -241,12 +242,4 @@ public sealed class FrameBench : IBenchmark
         writes = store.WriteCount - before;
         return sw.Elapsed.TotalMilliseconds;
     }
-
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
-
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

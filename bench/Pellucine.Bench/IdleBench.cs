@@ -1,3 +1,4 @@
+using static Pellucine.Bench.BenchSupport;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -25,7 +26,7 @@ public sealed partial class IdleBench : IBenchmark
 
     public double Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunUnderXvfb(args);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return BenchSupport.RunUnderXvfb(Name, W + 200, H + 200, args);
         int seconds = Math.Max(2, IntArg(args, "--seconds", 20));
         bool keep = args.Contains("--keep");
         var dir = Directory.CreateTempSubdirectory("pellucine-bench-idle-").FullName;
@@ -215,33 +216,4 @@ public sealed partial class IdleBench : IBenchmark
         p.WaitForExit();
         return (p.ExitCode, err.Result);
     }
-
-    private double RunUnderXvfb(string[] args)
-    {
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {W + 200}x{H + 200}x24", Environment.ProcessPath!, typeof(IdleBench).Assembly.Location, Name })
-            psi.ArgumentList.Add(a);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.Ordinal)) psi.ArgumentList.RemoveAt(4);
-        psi.RedirectStandardOutput = true;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start xvfb-run (install xvfb)");
-        double ratio = double.NaN;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-        {
-            if (line.StartsWith(Name + " ratio ", StringComparison.Ordinal)) ratio = double.Parse(line[(Name.Length + 7)..], CultureInfo.InvariantCulture);
-            else Console.WriteLine(line);
-        }
-        p.WaitForExit();
-        if (p.ExitCode != 0 || double.IsNaN(ratio)) throw new InvalidOperationException($"the benchmark under xvfb-run failed (exit {p.ExitCode})");
-        return ratio;
-    }
-
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

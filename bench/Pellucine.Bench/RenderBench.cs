@@ -1,3 +1,4 @@
+using static Pellucine.Bench.BenchSupport;
 using System.Diagnostics;
 using System.Globalization;
 using Pellucine.App;
@@ -33,7 +34,7 @@ public sealed class RenderBench : IBenchmark
 
     public double Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunUnderXvfb(args);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return BenchSupport.RunUnderXvfb(Name, W, H + 80, args);
         int seconds = Math.Max(1, IntArg(args, "--seconds", 20));
         int aa = IntArg(args, "--aa", SettingsKeys.AntiAliasingStartupDefault(3));
         bool still = args.Contains("--still"), plain = args.Contains("--plain");
@@ -198,32 +199,4 @@ public sealed class RenderBench : IBenchmark
     }
 
     /// <summary>Runs this benchmark again inside a virtual display; its figures are passed through and its ratio returned.</summary>
-    private double RunUnderXvfb(string[] args)
-    {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {W}x{H + 80}x24", Environment.ProcessPath!, typeof(RenderBench).Assembly.Location, Name })
-            psi.ArgumentList.Add(a);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        // "dotnet Pellucine.Bench.dll": the host is dotnet; an apphost runs the assembly by itself.
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.Ordinal)) psi.ArgumentList.RemoveAt(4);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start xvfb-run (install xvfb)");
-        double ratio = double.NaN;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-        {
-            if (line.StartsWith(Name + " ratio ", StringComparison.Ordinal)) ratio = double.Parse(line[(Name.Length + 7)..], CultureInfo.InvariantCulture);
-            else Console.WriteLine(line);
-        }
-        p.WaitForExit();
-        if (p.ExitCode != 0 || double.IsNaN(ratio)) throw new InvalidOperationException($"the benchmark under xvfb-run failed (exit {p.ExitCode})");
-        return ratio;
-    }
-
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

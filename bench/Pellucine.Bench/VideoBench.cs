@@ -1,3 +1,4 @@
+using static Pellucine.Bench.BenchSupport;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -184,17 +185,9 @@ public sealed partial class VideoBench : IBenchmark
         return (p.ExitCode, errTask.Result, output);
     }
 
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
     private static string? StringArg(string[] args, string name)
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
-
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

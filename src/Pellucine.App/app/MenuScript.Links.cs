@@ -4,7 +4,6 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     /// <summary>The app's id in the store.</summary>
-    public const string ApplicationId = Shell.ApplicationId;
     public string AddressOf(ShellLink link) => Shell.AddressOf(link);
     public void SubmitBugReport() => Shell.AskToOpen(nameof(SubmitBugReport));
     public void ContactDev() => Shell.AskToOpen(nameof(ContactDev));

@@ -14,12 +14,6 @@ public sealed partial class MenuScript
     internal Routine? RestoreRoutine => Shell.RestoreRoutine;
     private void EnsureLoadingScreenHides() => Shell.EnsureLoadingScreenHides();
     public void HideLoadingCanvas() => Shell.HideLoadingCanvas();
-
-    public const string MediumPerformanceTitle = Shell.MediumPerformanceTitle;
-    public const string MediumPerformanceText = Shell.MediumPerformanceText;
-    public const string LowPerformanceTitle = Shell.LowPerformanceTitle;
-    public const string LowPerformanceText = Shell.LowPerformanceText;
-
     public void ShowOldVersionWarning() => Shell.ShowOldVersionWarning();
     public void InitFileAssociation() => Shell.InitFileAssociation();
     public void ShowUpdateInfo() => Shell.ShowUpdateInfo();

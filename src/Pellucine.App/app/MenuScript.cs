@@ -9,7 +9,7 @@ namespace Pellucine.App;
 /// dumps and tests use, forwarding to the room that owns it. Subsystems whose operations are not in their room yet
 /// still add their part of this class in their own folder (playback/, vr/, the network sources).
 /// </summary>
-public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens, IScreenSurfaces
+public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens
 {
     // ---- names of the Shell room ----
     public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
@@ -63,7 +63,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         Services = services;
         Settings = services.Settings;
         ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
-        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, this, this);
+        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
+        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, this);
         PcStream.Connect(this);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
         MediaSources.Connect(this);
@@ -74,7 +75,6 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         PlaybackRoom.Connect(this, PlaybackFeatures);
         PlaybackFeatures.Connect(this);
-        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
         CustomTheaters = new CustomTheaters(this, services);
         TheaterRoom.Connect(this, CustomTheaters);
         Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, TheaterRoom, this);

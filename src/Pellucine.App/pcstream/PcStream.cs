@@ -295,7 +295,7 @@ public sealed class PcStreamRoom
             Transport?.Shutdown();
         }
         Decoder?.ReleaseTexture();
-        DefaultPictures(all: true);
+        DefaultPictures();
         var s = _surfaces;
         s.CurvedRtPcPanel.SetActive(false);
         s.RtStreamCanvas.SetActive(false);
@@ -714,7 +714,7 @@ public sealed class PcStreamRoom
     }
 
     /// <summary>The default pictures back on every stream surface.</summary>
-    private void DefaultPictures(bool all)
+    private void DefaultPictures()
     {
         SetMesh(_surfaces.RtStreamCanvas, null);
         SetRaw(_surfaces.CurvedRtPcPanel, null);
@@ -752,14 +752,6 @@ public sealed class PcStreamRoom
         if (o?.GetComponent<RawImage>() is { } r) r.Color = c;
     }
 
-    /// <summary>Records the surfaces' default pictures before any frame replaces them.</summary>
-    public void RememberDefaultPictures()
-    {
-        SetMesh(_surfaces.RtStreamCanvas, null);
-        SetRaw(_surfaces.CurvedRtPcPanel, null);
-        SetMesh(Theater16_rtpc, null);
-        SetMesh(Theater17_rtpc, null);
-        foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
-            SetRaw(_host.Find(n), null);
-    }
+    /// <summary>Records the surfaces' default pictures before any frame replaces them (setting the defaults records them).</summary>
+    public void RememberDefaultPictures() => DefaultPictures();
 }

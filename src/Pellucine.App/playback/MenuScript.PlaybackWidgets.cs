@@ -29,9 +29,6 @@ public sealed partial class MenuScript
     public Button? VrHiddenBtnMute => PlaybackRoom.VrHiddenBtnMute;
     public Button? VrHiddenBtnUnmute => PlaybackRoom.VrHiddenBtnUnmute;
 
-    public static readonly Color DimmedLabel = WidgetSteps.DimmedLabel;
-    public static readonly Color LitLabel = WidgetSteps.LitLabel;
-
     partial void BindPlayback() => PlaybackRoom.BindPlayers(Bind<VideoPlayerComponent>, _absentWidgets);
 
     // ---- small widget steps, each harmless on an absent widget ----

@@ -68,17 +68,7 @@ public sealed partial class PlaybackFeatures
         var h = _host;
         var browser = h.fileBrowser;
         bool touch = _modes.VrMode != "vr";
-        if (touch)
-        {
-            browser.HideDialog(false);
-            browser.SetRenderMode(CanvasRenderMode.Overlay);
-        }
-        else
-        {
-            h.SetVrFileBrowserPosition();
-            browser.SetRenderMode(CanvasRenderMode.World);
-        }
-        browser.SingleClickMode = true;
+        browser.PrepareForPick(inRoom: !touch, h.SetVrFileBrowserPosition);
         _players.currentScreenshotFolder ??= h.Services.Folders.Get(StandardFolder.Screenshots);
         if (!touch) h.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
         yield return browser.WaitForLoadDialog(FileBrowserPickMode.Folders, _players.currentScreenshotFolder, "Choose a location to save screen captures", "Select Folder");

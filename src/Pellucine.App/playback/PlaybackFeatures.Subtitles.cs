@@ -40,17 +40,7 @@ public sealed partial class PlaybackFeatures
     {
         bool touch = _modes.VrMode == "touch";
         var fileBrowser = _host.fileBrowser;
-        if (touch)
-        {
-            fileBrowser.HideDialog(false);
-            fileBrowser.SetRenderMode(CanvasRenderMode.Overlay);
-        }
-        else
-        {
-            _host.SetVrFileBrowserPosition();
-            fileBrowser.SetRenderMode(CanvasRenderMode.World);
-        }
-        fileBrowser.SingleClickMode = true;
+        fileBrowser.PrepareForPick(inRoom: !touch, _host.SetVrFileBrowserPosition);
         fileBrowser.SetFilters(true, new FileBrowserFilter("Subtitle Files", [".srt"]));
         fileBrowser.SetDefaultFilter(".srt");
         if (!touch) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);

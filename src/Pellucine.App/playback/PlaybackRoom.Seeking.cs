@@ -36,29 +36,34 @@ public sealed partial class PlaybackRoom
     /// <summary>Stores a new skip-back amount, saves its three keys at once and writes its labels.</summary>
     public void CalculateBackTimes(int minutes, int seconds)
     {
-        (minutes, seconds) = SeekSteps.Amount(minutes, seconds);
-        int total = 60 * minutes + seconds;
-        (BackTimeMinutesSetting, BackTimeSecondsSetting, BackTimeSeconds, BackTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
-        var settings = _host.Settings;
-        settings.Set(SettingsKeys.BackTimeMinutesSetting, minutes);
-        settings.Set(SettingsKeys.BackTimeSecondsSetting, seconds);
-        settings.Set(SettingsKeys.BackTimeSeconds, total);
-        settings.Save();
+        int total;
+        (BackTimeMinutesSetting, BackTimeSecondsSetting, total) = StoreAmount(minutes, seconds,
+            SettingsKeys.BackTimeMinutesSetting, SettingsKeys.BackTimeSecondsSetting, SettingsKeys.BackTimeSeconds);
+        (BackTimeSeconds, BackTimeMilliseconds) = (total, 1000 * total);
         _host.WriteSkipLabels();
     }
 
     /// <summary>Stores a new skip-forward amount, saves its three keys at once and writes its labels.</summary>
     public void CalculateSkipTimes(int minutes, int seconds)
     {
+        int total;
+        (SkipTimeMinutesSetting, SkipTimeSecondsSetting, total) = StoreAmount(minutes, seconds,
+            SettingsKeys.SkipTimeMinutesSetting, SettingsKeys.SkipTimeSecondsSetting, SettingsKeys.SkipTimeSeconds);
+        (SkipTimeSeconds, SkipTimeMilliseconds) = (total, 1000 * total);
+        _host.WriteSkipLabels();
+    }
+
+    /// <summary>An amount brought into range, its minutes, seconds and total saved under the three keys at once.</summary>
+    private (int Minutes, int Seconds, int Total) StoreAmount(int minutes, int seconds, SettingKey<int> minutesKey, SettingKey<int> secondsKey, SettingKey<int> totalKey)
+    {
         (minutes, seconds) = SeekSteps.Amount(minutes, seconds);
         int total = 60 * minutes + seconds;
-        (SkipTimeMinutesSetting, SkipTimeSecondsSetting, SkipTimeSeconds, SkipTimeMilliseconds) = (minutes, seconds, total, 1000 * total);
         var settings = _host.Settings;
-        settings.Set(SettingsKeys.SkipTimeMinutesSetting, minutes);
-        settings.Set(SettingsKeys.SkipTimeSecondsSetting, seconds);
-        settings.Set(SettingsKeys.SkipTimeSeconds, total);
+        settings.Set(minutesKey, minutes);
+        settings.Set(secondsKey, seconds);
+        settings.Set(totalKey, total);
         settings.Save();
-        _host.WriteSkipLabels();
+        return (minutes, seconds, total);
     }
 }
 

@@ -50,17 +50,7 @@ public sealed partial class MediaSources
 
     private void PrepareMediaPicker(bool overlay)
     {
-        if (overlay)
-        {
-            fileBrowser.HideDialog(false);
-            fileBrowser.SetRenderMode(CanvasRenderMode.Overlay);
-        }
-        else
-        {
-            _host.SetVrFileBrowserPosition();
-            fileBrowser.SetRenderMode(CanvasRenderMode.World);
-        }
-        fileBrowser.SingleClickMode = true;
+        fileBrowser.PrepareForPick(inRoom: !overlay, _host.SetVrFileBrowserPosition);
         fileBrowser.SetFilters(true, MediaFiles.VideoFilesFilter);
         fileBrowser.SetDefaultFilter(MediaFiles.DefaultFilterExtension);
         if (!overlay) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);

@@ -280,18 +280,8 @@ public sealed class CustomTheaters
     private IEnumerator ImportRoutine(bool vr)
     {
         var browser = _host.FileBrowser;
-        if (vr)
-        {
-            _host.SetVrFileBrowserPosition();
-            browser.SetRenderMode(CanvasRenderMode.World);
-        }
-        else
-        {
-            browser.HideDialog(false);
-            browser.SetRenderMode(CanvasRenderMode.Overlay);
-            _host.FileBrowserCanvas.FindDescendant("FbMainMaskPanel")?.SetActive(true);
-        }
-        browser.SingleClickMode = true;
+        browser.PrepareForPick(inRoom: vr, _host.SetVrFileBrowserPosition);
+        if (!vr) _host.FileBrowserCanvas.FindDescendant("FbMainMaskPanel")?.SetActive(true);
         browser.SetFilters(false, ImageFilesFilter);
         browser.SetDefaultFilter(".jpg");
         if (vr) _host.Invoke("SetFilebrowserGaze", 2f);

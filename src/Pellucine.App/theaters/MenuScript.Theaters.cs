@@ -73,17 +73,6 @@ public sealed partial class MenuScript : ITheaterHost
     internal static void SetVrAvailable(Button button, bool on, bool raycast = false) => TheaterRoom.SetVrAvailable(button, on, raycast);
     internal static void SetGazeInteraction(Button button, bool on) => TheaterRoom.SetGazeInteraction(button, on);
 
-    // The screen side as the areas that show pictures on it see it (the room's).
-    SceneObject IScreenSurfaces.QuadPlayer => QuadPlayer;
-    SceneObject IScreenSurfaces.quadBG => quadBG;
-    SceneObject IScreenSurfaces.RtStreamCanvas => RtStreamCanvas;
-    SceneObject IScreenSurfaces.RTStreamQuadBlack => RTStreamQuadBlack;
-    SceneObject IScreenSurfaces.CurvedCanvas => CurvedCanvas;
-    SceneObject IScreenSurfaces.CurvedVideoPanel => CurvedVideoPanel;
-    SceneObject IScreenSurfaces.CurvedRtPcPanel => CurvedRtPcPanel;
-    SceneObject IScreenSurfaces.CurvedRtPcPanelBlack => CurvedRtPcPanelBlack;
-    bool IScreenSurfaces.CurvedScreens => CurvedScreens;
-
     // ---- what the theater room asks of the other areas ----
     int ITheaterHost.LastNormalTheater { get => lastNormalTheater; set => lastNormalTheater = value; }
     int ITheaterHost.LastSelectedStereoMode => lastSelectedStereoMode;

@@ -160,18 +160,8 @@ public sealed class ImageViewer
     private IEnumerator PickRoutine(bool vr)
     {
         var browser = _host.FileBrowser;
-        if (vr)
-        {
-            _host.SetVrFileBrowserPosition();
-            browser.SetRenderMode(CanvasRenderMode.World);
-            _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
-        }
-        else
-        {
-            browser.HideDialog(false);
-            browser.SetRenderMode(CanvasRenderMode.Overlay);
-        }
-        browser.SingleClickMode = true;
+        browser.PrepareForPick(inRoom: vr, _host.SetVrFileBrowserPosition);
+        if (vr) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
         browser.SetFilters(true, new FileBrowserFilter(ImageList.FilterName, ImageList.Extensions));
         browser.SetDefaultFilter(".jpg");
         yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, ImageFolder, "Open Image File", "Open");

@@ -78,7 +78,7 @@ public sealed partial class MenuScript : IImageViewerHost
     public void SetSlideshowDirestionOlder() => ImageViewer.SetSlideshowDirectionOlder();
     public void SetSlideshowDirectionNewer() => ImageViewer.SetSlideshowDirectionNewer();
 
-    partial void BindImageViewer() => ImageViewer.Attach(this);
+    partial void BindImageViewer() => ImageViewer.Attach(TheaterRoom);
 
     // ---- what the image viewer asks of the rest of the app ----
     bool IImageViewerHost.SourceIsImageViewerImage { get => sourceIsImageViewerImage; set => sourceIsImageViewerImage = value; }

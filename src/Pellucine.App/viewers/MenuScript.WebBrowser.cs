@@ -143,7 +143,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
     Platform.Toolkit.IClipboard IBrowserSurroundings.Clipboard => Services.Clipboard;
     ITheaterIdentityView IBrowserSurroundings.Theater => Shared.Theater;
     IModesView IBrowserSurroundings.Modes => Shared.Modes;
-    IScreenSurfaces IBrowserSurroundings.Surfaces => this;
+    IScreenSurfaces IBrowserSurroundings.Surfaces => TheaterRoom;
     float IBrowserSurroundings.CustomTheaterScreenDistance => customTheaterScreenDistance;
     int IBrowserSurroundings.GazeClick => gazeClick;
     bool IBrowserSurroundings.SourceIsImage => sourceIsImageViewerImage;

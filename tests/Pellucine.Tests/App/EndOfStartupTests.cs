@@ -8,9 +8,9 @@ namespace Pellucine.Tests.App;
 public class EndOfStartupTests
 {
     [Theory]
-    [InlineData(23, 3000, 1, MenuScript.LowPerformanceTitle)]
-    [InlineData(25, 4000, 2, MenuScript.MediumPerformanceTitle)]
-    [InlineData(30, 1500, 2, MenuScript.MediumPerformanceTitle)]
+    [InlineData(23, 3000, 1, Shell.LowPerformanceTitle)]
+    [InlineData(25, 4000, 2, Shell.MediumPerformanceTitle)]
+    [InlineData(30, 1500, 2, Shell.MediumPerformanceTitle)]
     public void ALowAutomaticLevelShowsItsNoticeAndHandedFilesWaitForIt(int api, int memory, int level, string title)
     {
         using var h = AppHarness.Start(o => o.Device = d => { d.OsVersionCode = api; d.SystemMemoryMb = memory; });

@@ -28,7 +28,7 @@ public class ClosingTests
         Assert.False(h.Menu.sourceIsLocalFile || h.Menu.sourceIsURL || h.Menu.sourceIsYoutubeUrl || h.Menu.sourceIsLocalFolder);
         Assert.True(h.Active("btnPlay") && !h.Active("btnPause") && !h.Btn("btnPlay").Interactable);
         Assert.False(h.Active("VrTimeSliderFillArea") || h.Active("VideoLoadingCanvas"));
-        Assert.Equal(MenuScript.DimmedLabel, h.Widget<Text>("VrCloseVideoLabel").Color);
+        Assert.Equal(Pellucine.App.Playback.WidgetSteps.DimmedLabel, h.Widget<Text>("VrCloseVideoLabel").Color);
 
         h.Menu.closeVideo();
         h.Menu.closeVideo();

@@ -69,7 +69,7 @@ public class PlayerEventTests
         Assert.All(new[] { "btnPlay", "btnPause", "btnClose", "VrBtnPlay", "VrBtnClose", "VrBtnRewind", "VrHiddenBtnPlay", "VrHiddenBtnFastForward" },
             n => Assert.False(h.Btn(n).Interactable, n));
         Assert.False(h.Btn("VrHiddenBtnPlay").TargetGraphic!.RaycastTarget);
-        Assert.Equal(MenuScript.DimmedLabel, h.Widget<Pellucine.Engine.UI.Text>("CloseVideoLabel").Color);
+        Assert.Equal(Pellucine.App.Playback.WidgetSteps.DimmedLabel, h.Widget<Pellucine.Engine.UI.Text>("CloseVideoLabel").Color);
         Assert.False(h.Active("infoSubPanel"));
         Assert.Equal(settingsBefore, h.Store.Snapshot());
         h.Click("DialogBtnYes");

@@ -103,6 +103,25 @@ public sealed class FileBrowser : Component
         return Math.Max(0, i);
     }
 
+    /// <summary>
+    /// Gets the dialog ready for a pick: over the window in touch mode (a dialog still open is dismissed first), or in
+    /// the room in VR mode at the place <paramref name="placeInRoom"/> gives it; one click on a row picks it.
+    /// </summary>
+    public void PrepareForPick(bool inRoom, Action placeInRoom)
+    {
+        if (inRoom)
+        {
+            placeInRoom();
+            SetRenderMode(CanvasRenderMode.World);
+        }
+        else
+        {
+            HideDialog(false);
+            SetRenderMode(CanvasRenderMode.Overlay);
+        }
+        SingleClickMode = true;
+    }
+
     /// <summary>Draws the dialog over the window (touch) with its mask, or as a panel in the scene (VR) without it.</summary>
     public void SetRenderMode(CanvasRenderMode mode)
     {

@@ -59,14 +59,18 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     /// <summary>Pictures that reached the texture since the open (all threads may read it).</summary>
     public long FramesDelivered => _s?.Frames ?? 0;
 
-    /// <summary>Decoder statistics of the open media: decoded, shown and lost pictures.</summary>
-    public (int Decoded, int Displayed, int Lost) PictureStatistics
+    /// <summary>
+    /// The engine's picture statistics of the open media: pictures its output showed and pictures it lost. (Its count of
+    /// decoded pictures is left out: this engine counts every picture twice, once for the block decoded and once for the
+    /// picture queued, so a 300-picture clip reads 601.)
+    /// </summary>
+    public (int Displayed, int Lost) PictureStatistics
     {
         get
         {
-            if (_s is not { } s) return (0, 0, 0);
+            if (_s is not { } s) return (0, 0);
             var st = s.Media.Statistics;
-            return (st.DecodedVideo, st.DisplayedPictures, st.LostPictures);
+            return (st.DisplayedPictures, st.LostPictures);
         }
     }
 

@@ -85,7 +85,27 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         ["redrawOnChange"] = RedrawOnChange,
         ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
         ["redrawReasons"] = new SortedDictionary<string, long>(_redrawReasons, StringComparer.Ordinal),
+        ["memory"] = MemoryAccount(),
     };
+
+    /// <summary>
+    /// Where the process's memory goes, in bytes: the managed heap (in use after the last collection, and committed),
+    /// the native heap (in use, and held from the system), and what the renderer holds (see <see cref="SceneRenderer.AccountMemory"/>).
+    /// </summary>
+    public IReadOnlyDictionary<string, long> MemoryAccount()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        var (inUse, held) = StartUp.NativeHeap();
+        var account = new SortedDictionary<string, long>(StringComparer.Ordinal)
+        {
+            ["managedHeap"] = gc.HeapSizeBytes - gc.FragmentedBytes,
+            ["managedCommitted"] = gc.TotalCommittedBytes,
+            ["nativeHeap"] = inUse,
+            ["nativeHeld"] = held,
+        };
+        Renderer.AccountMemory(account);
+        return account;
+    }
 
     /// <summary>Draws the next frame whatever changed.</summary>
     public void ForceRedraw() => _forceDraw = true;

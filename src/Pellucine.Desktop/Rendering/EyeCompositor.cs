@@ -28,10 +28,38 @@ public interface IEyeCompositor
     long StateOf(Camera? camera) => 0;
 
     /// <summary>
-    /// Whether <see cref="DrawEye"/> would copy the picture into the destination as a plain (scaled) copy, so a part of
-    /// the picture lands on the matching part of the destination and nowhere else. False: any pixel may move.
+    /// The part of <paramref name="destination"/> (window pixels, y down) that <see cref="DrawEye"/> could draw
+    /// differently when the picture changed only within <paramref name="changed"/> (picture pixels, y down from the top
+    /// of the picture): a frame that draws only that part again shows what a whole draw would. By default the whole
+    /// destination (any pixel may move).
     /// </summary>
-    bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) => false;
+    Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed) => destination;
+}
+
+/// <summary>Where a picture's rectangle lands when it is drawn into a destination.</summary>
+internal static class EyeRegions
+{
+    /// <summary>
+    /// A plain scaled copy: <paramref name="changed"/> (picture pixels, y down from the top) mapped into the destination,
+    /// grown by <paramref name="spare"/> picture pixels for the filter's reach and snapped to whole pixels.
+    /// </summary>
+    public static Rectangle Copied(Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed, float spare = 1f)
+    {
+        if (source.Width <= 0 || source.Height <= 0) return default;
+        float sx = destination.Width / source.Width, sy = destination.Height / source.Height;
+        // The source is counted from the bottom row as the texture keeps it; changed rows from the top.
+        float top = picture.Height - (source.Y + source.Height);
+        return Snap(new Rectangle(destination.X + (changed.X - spare - source.X) * sx, destination.Y + (changed.Y - spare - top) * sy,
+            (changed.Width + 2 * spare) * sx, (changed.Height + 2 * spare) * sy), destination);
+    }
+
+    /// <summary>A rectangle grown to whole pixels and cut to <paramref name="within"/>.</summary>
+    public static Rectangle Snap(Rectangle r, Rectangle within)
+    {
+        float x0 = MathF.Max(MathF.Floor(r.X), within.X), y0 = MathF.Max(MathF.Floor(r.Y), within.Y);
+        float x1 = MathF.Min(MathF.Ceiling(r.X + r.Width), within.X + within.Width), y1 = MathF.Min(MathF.Ceiling(r.Y + r.Height), within.Y + within.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
 }
 
 /// <summary>Copies each picture plainly (bilinear filtering resolves supersampling up to 2×).</summary>
@@ -40,7 +68,8 @@ public sealed class PlainEyeCompositor : IEyeCompositor
     public void DrawEye(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination) =>
         Copy(picture, source, destination);
 
-    public bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) => true;
+    public Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed) =>
+        EyeRegions.Copied(picture, source, destination, changed);
 
     /// <summary>Draws the part of a bottom-up render texture upright.</summary>
     internal static void Copy(Texture2D picture, Rectangle source, Rectangle destination)
@@ -147,6 +176,32 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
     /// <summary>Eye pictures drawn through the distortion since the compositor was made (for tests and benchmarks).</summary>
     public long DistortedDraws { get; private set; }
 
+    /// <summary>What the lens shader is given for one eye: its coefficients, the lens centre, radius units and the eye's part (texture uv).</summary>
+    private readonly record struct Lens(Vector4 K, Vector2 Centre, Vector2 RadiusScale, Vector4 Bounds)
+    {
+        /// <summary>The texture uv a window pixel at <paramref name="uv"/> (the picture's uv there undistorted) samples.</summary>
+        public Vector2 Sample(Vector2 uv)
+        {
+            var d = (uv - Centre) * RadiusScale;
+            float r2 = Vector2.Dot(d, d);
+            float f = 1f + r2 * (K.X + r2 * (K.Y + r2 * (K.Z + r2 * K.W)));
+            return Centre + (uv - Centre) * f;
+        }
+    }
+
+    private static Lens LensOf(LensMaterial material, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination)
+    {
+        // The eye's part in texture uv (v up, as the texture keeps it), its centre and its radius units.
+        float u0 = source.X / picture.Width, u1 = (source.X + source.Width) / picture.Width;
+        float v0 = source.Y / picture.Height, v1 = (source.Y + source.Height) / picture.Height;
+        float dpi = camera?.WorldOrNull?.Screen.Dpi ?? 0f;
+        float pixelsPerMm = (dpi > 0 ? dpi : 96f) / 25.4f;
+        float shift = material.CentreShift(pixelsPerMm, destination.Width) * (u1 - u0);
+        float aspect = destination.Height > 0 ? destination.Width / destination.Height : 1f;
+        return new Lens(new Vector4(material.K1, material.K2, material.K3, material.K4), new Vector2((u0 + u1) / 2 + shift, (v0 + v1) / 2),
+            new Vector2(2f * aspect / (u1 - u0), 2f / (v1 - v0)), new Vector4(u0, v0, u1, v1));
+    }
+
     public void DrawEye(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination)
     {
         var material = DistortionOf(camera);
@@ -162,17 +217,11 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         if (fourTaps) Raylib.SetShaderValue(p.Shader, p.Tap, new Vector2(supersample / 4.5f / picture.Width, supersample / 4.5f / picture.Height), ShaderUniformDataType.Vec2);
         if (material != null)
         {
-            // The eye's part in texture uv (v up, as the texture keeps it), its centre and its radius units.
-            float u0 = source.X / picture.Width, u1 = (source.X + source.Width) / picture.Width;
-            float v0 = source.Y / picture.Height, v1 = (source.Y + source.Height) / picture.Height;
-            float dpi = camera?.WorldOrNull?.Screen.Dpi ?? 0f;
-            float pixelsPerMm = (dpi > 0 ? dpi : 96f) / 25.4f;
-            float shift = material.CentreShift(pixelsPerMm, destination.Width) * (u1 - u0);
-            float aspect = destination.Height > 0 ? destination.Width / destination.Height : 1f;
-            Raylib.SetShaderValue(p.Shader, p.K, new Vector4(material.K1, material.K2, material.K3, material.K4), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(p.Shader, p.Centre, new Vector2((u0 + u1) / 2 + shift, (v0 + v1) / 2), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(p.Shader, p.RadiusScale, new Vector2(2f * aspect / (u1 - u0), 2f / (v1 - v0)), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(p.Shader, p.Bounds, new Vector4(u0, v0, u1, v1), ShaderUniformDataType.Vec4);
+            var lens = LensOf(material, camera, picture, source, destination);
+            Raylib.SetShaderValue(p.Shader, p.K, lens.K, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.Shader, p.Centre, lens.Centre, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p.Shader, p.RadiusScale, lens.RadiusScale, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p.Shader, p.Bounds, lens.Bounds, ShaderUniformDataType.Vec4);
             DistortedDraws++;
         }
         Raylib.BeginShaderMode(p.Shader);
@@ -180,8 +229,68 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         Raylib.EndShaderMode();
     }
 
-    public bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) =>
-        destination.Width > 0 && source.Width / destination.Width <= 2.01f && DistortionOf(camera) == null;
+    /// <summary>Spacing of the window pixels the lens region is worked out from.</summary>
+    private const int RegionStep = 4;
+
+    /// <summary>
+    /// Without distortion: the changed rectangle mapped into the destination (with the resolve taps' reach). Through the
+    /// lens: the bounding box of the window pixels whose samples can reach the changed rectangle, found by running the
+    /// distortion over a grid of window pixels every <see cref="RegionStep"/>. Each grid point stands for the pixels
+    /// around it, so the rectangle is grown by how far the distortion moves a sample from one grid point to the next
+    /// (measured on the grid, with room for its curvature) and by the filter's reach, and the box by a cell and a pixel.
+    /// </summary>
+    public Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed)
+    {
+        if (destination.Width <= 0 || destination.Height <= 0 || changed.Width <= 0 || changed.Height <= 0) return default;
+        float supersample = source.Width / destination.Width;
+        // The filter's reach in picture pixels: a bilinear tap, plus the four taps' offset from the centre.
+        float reach = 1f + (supersample > 2.01f ? supersample / 4.5f : 0f);
+        var material = DistortionOf(camera);
+        if (material == null) return EyeRegions.Copied(picture, source, destination, changed, reach);
+        var lens = LensOf(material, camera, picture, source, destination);
+        float pw = picture.Width, ph = picture.Height;
+        // The changed rectangle in texture pixels with v up (as the samples are), grown by the filter's reach.
+        float cx0 = changed.X - reach, cx1 = changed.X + changed.Width + reach;
+        float cy0 = ph - (changed.Y + changed.Height) - reach, cy1 = ph - changed.Y + reach;
+        int nx = (int)MathF.Ceiling(destination.Width / RegionStep) + 1, ny = (int)MathF.Ceiling(destination.Height / RegionStep) + 1;
+        if (_regionSamples.Length < nx * ny) _regionSamples = new Vector2[nx * ny];
+        var samples = _regionSamples;
+        var uv = lens.Bounds;
+        float spread = 0f;
+        for (int j = 0; j < ny; j++)
+        {
+            // Window pixel centres, the grid's last row and column on the destination's far edge.
+            float py = MathF.Min(j * RegionStep + 0.5f, destination.Height - 0.5f);
+            float v = uv.W - py / destination.Height * (uv.W - uv.Y);
+            for (int i = 0; i < nx; i++)
+            {
+                float px = MathF.Min(i * RegionStep + 0.5f, destination.Width - 0.5f);
+                var t = lens.Sample(new Vector2(uv.X + px / destination.Width * (uv.Z - uv.X), v));
+                var texel = new Vector2(t.X * pw, t.Y * ph);
+                samples[j * nx + i] = texel;
+                if (i > 0) spread = MathF.Max(spread, MaxAbs(texel - samples[j * nx + i - 1]));
+                if (j > 0) spread = MathF.Max(spread, MaxAbs(texel - samples[(j - 1) * nx + i]));
+            }
+        }
+        // A pixel between grid points samples within a neighbour step of the nearest one each way.
+        float grow = 1.25f * spread + 1f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                var t = samples[j * nx + i];
+                if (t.X < cx0 - grow || t.X > cx1 + grow || t.Y < cy0 - grow || t.Y > cy1 + grow) continue;
+                float px = i * RegionStep, py = j * RegionStep;
+                x0 = MathF.Min(x0, px); x1 = MathF.Max(x1, px); y0 = MathF.Min(y0, py); y1 = MathF.Max(y1, py);
+            }
+        if (x0 > x1) return default;
+        float margin = RegionStep + 1f;
+        return EyeRegions.Snap(new Rectangle(destination.X + x0 - margin, destination.Y + y0 - margin, x1 - x0 + 2 * margin, y1 - y0 + 2 * margin), destination);
+    }
+
+    private Vector2[] _regionSamples = [];
+
+    private static float MaxAbs(Vector2 v) => MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
 
     public long StateOf(Camera? camera)
     {

@@ -87,6 +87,36 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     /// <summary>Uploads done so far (pixel transfers to the GPU, one per picture).</summary>
     public long Uploads { get; private set; }
 
+    /// <summary>Bytes of the GPU copies held (a software renderer keeps them in the process's memory).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in Entries.Values) n += TextureBytes(e.Texture) + TextureBytes(e.U) + TextureBytes(e.V);
+            return n;
+        }
+    }
+
+    /// <summary>Bytes of the pictures these copies are made from, as their owners hold them (the CPU side of each).</summary>
+    public long PictureBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var b in Entries.Keys) n += b.Pixels.LongLength;
+            return n;
+        }
+    }
+
+    /// <summary>Bytes a texture of its size and format takes, with its mipmaps.</summary>
+    internal static long TextureBytes(Texture2D t)
+    {
+        if (t.Id == 0) return 0;
+        long top = (long)t.Width * t.Height * (t.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : t.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
+        return t.Mipmaps > 1 ? top * 4 / 3 : top;
+    }
+
     /// <summary>The buffer's main texture: the whole picture for RGBA, the Y plane for I420 (use <see cref="GetPicture"/> to draw those in colour).</summary>
     public Texture2D Get(TextureBuffer buffer, long frame) => GetPicture(buffer, frame).Main;
 
@@ -211,6 +241,8 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
 internal sealed class MeshEntry : GpuCacheEntry
 {
     public RlMesh Mesh;
+    /// <summary>Bytes of vertex data Raylib still keeps on the CPU side after the upload.</summary>
+    public long CpuBytes;
     public int Version = int.MinValue;
     public bool Valid;
 }
@@ -220,6 +252,19 @@ internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
 {
     public long Uploads { get; private set; }
 
+    /// <summary>Bytes of the vertex data uploaded (positions, normals, uvs and indices), and of what Raylib keeps of it on the CPU side.</summary>
+    public (long Gpu, long Cpu) Bytes
+    {
+        get
+        {
+            long gpu = 0, cpu = 0;
+            foreach (var e in Entries.Values) if (e.Valid) { gpu += GpuBytes(e.Mesh); cpu += e.CpuBytes; }
+            return (gpu, cpu);
+        }
+    }
+
+    private static long GpuBytes(in RlMesh m) => (long)m.VertexCount * 32 + (m.Indices != null ? m.TriangleCount * 6L : 0);
+
     /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out RlMesh gpu)
     {
@@ -228,6 +273,7 @@ internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
         {
             if (e.Valid) Raylib.UnloadMesh(e.Mesh);
             e.Valid = Build(mesh, out e.Mesh);
+            e.CpuBytes = e.Valid ? GpuBytes(e.Mesh) : 0;
             e.Version = mesh.Version;
             if (e.Valid) Uploads++;
         }

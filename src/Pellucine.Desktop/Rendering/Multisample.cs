@@ -155,6 +155,9 @@ internal sealed class MultisampleTarget : IDisposable
     /// <summary>The resolved picture (made on demand by <see cref="ResolveToPicture"/>).</summary>
     public RenderTexture2D Picture;
 
+    /// <summary>Bytes of the samples (colour and depth) and of the resolved picture.</summary>
+    public long Bytes => (Fbo != 0 ? (long)Width * Height * Samples * 8 : 0) + SceneRenderer.RenderTextureBytes(Picture);
+
     /// <summary>(Re)makes the buffers for a size and sample count; false when the driver could not.</summary>
     public bool Ensure(int width, int height, int samples)
     {

@@ -71,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class CanvasTargets : GpuCache<Canvas, CanvasTarget>
     {
         public CanvasTarget Get(Canvas canvas, long frame) => Touch(canvas, frame);
+        public IEnumerable<CanvasTarget> All => Entries.Values;
         public bool TryGet(Canvas canvas, out CanvasTarget target) => Entries.TryGetValue(canvas, out target!);
         protected override void Release(CanvasTarget t)
         {
@@ -261,8 +262,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Two drawn eyes cover the window: every pixel is written by them (and a partial frame keeps what it does not draw).
         if (!(left && right) && !_regionOnly) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int lw = _eyeSplit, th = picture.Height;
-        if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty);
-        if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty);
+        if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty, _rightDirty);
+        if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty, _leftDirty);
         Rlgl.DrawRenderBatchActive();
 
         _viewsKept = true;
@@ -289,11 +290,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws an eye's picture into its half of the window: all of it, or in a partial frame only where its view drew
-    /// newer pictures (<paramref name="dirty"/>, picture pixels y down from the top of the eye's part), mapped into the
-    /// window when the compositor copies plainly, else the eye's whole half.
+    /// Draws an eye's picture into its half of the window: all of it, or in a partial frame only the part a change
+    /// within <paramref name="dirty"/> (picture pixels y down from the top of the picture) can reach, as the compositor
+    /// works it out (<see cref="IEyeCompositor.RegionFor"/>: mapped into the window by a plain copy, and through the
+    /// lens distortion with a margin). The other eye's changes that lie within a filter's reach of the border between
+    /// the two eyes' parts count too, as the filter may read across it.
     /// </summary>
-    private void CompositeEye(EyeTarget eye, Texture2D picture, Rectangle source, Rectangle destination, Rectangle dirty)
+    private void CompositeEye(EyeTarget eye, Texture2D picture, Rectangle source, Rectangle destination, Rectangle dirty, Rectangle otherDirty)
     {
         var camera = FirstCamera(eye);
         if (!_regionOnly)
@@ -301,13 +304,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Compositor.DrawEye(eye, camera, picture, source, destination);
             return;
         }
+        const float reach = 3f;
+        float border = eye == EyeTarget.Left ? source.X + source.Width : source.X;
+        if (otherDirty.Width > 0 && otherDirty.Height > 0 && otherDirty.X <= border + reach && otherDirty.X + otherDirty.Width >= border - reach)
+            dirty = dirty.Width > 0 && dirty.Height > 0 ? Union(dirty, otherDirty) : otherDirty;
         if (dirty.Width <= 0 || dirty.Height <= 0) return;
-        var part = destination;
-        if (Compositor.CopiesPlainly(camera, source, destination))
-        {
-            float sx = destination.Width / source.Width, sy = destination.Height / source.Height;
-            part = Snap(new Rectangle(destination.X + (dirty.X - source.X) * sx - 1, destination.Y + dirty.Y * sy - 1, dirty.Width * sx + 2, dirty.Height * sy + 2), destination);
-        }
+        var part = EyeRegions.Snap(Compositor.RegionFor(camera, picture, source, destination, dirty), destination);
         if (part.Width <= 0 || part.Height <= 0) return;
         Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
         Compositor.DrawEye(eye, camera, picture, source, destination);
@@ -315,12 +317,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _windowRegion.Add(part);
     }
 
-    /// <summary>A rectangle grown to whole pixels and cut to <paramref name="within"/>.</summary>
-    private static Rectangle Snap(Rectangle r, Rectangle within)
+    private static Rectangle Union(Rectangle a, Rectangle b)
     {
-        float x0 = MathF.Max(MathF.Floor(r.X), within.X), y0 = MathF.Max(MathF.Floor(r.Y), within.Y);
-        float x1 = MathF.Min(MathF.Ceiling(r.X + r.Width), within.X + within.Width), y1 = MathF.Min(MathF.Ceiling(r.Y + r.Height), within.Y + within.Height);
-        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     /// <summary>
@@ -351,7 +351,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (x0 > x1) return default;
-        return Snap(new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2), viewport);
+        return EyeRegions.Snap(new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2), viewport);
     }
 
     // ---- collection ----
@@ -573,6 +573,28 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Samples a pixel the views are drawn with now (0: not multisampled); for benchmarks and logs.</summary>
     public int ViewSamples => _world == null ? 0 : MultisampleNow(_world.RenderSettings.AntiAliasing);
+
+    /// <summary>
+    /// What the renderer holds, in bytes: the textures of the pictures drawn and the pictures themselves as their owners
+    /// keep them, the world canvases' targets, the views' targets, the meshes (uploaded, and Raylib's CPU copies).
+    /// A software renderer keeps all of it in the process's memory.
+    /// </summary>
+    public void AccountMemory(IDictionary<string, long> into)
+    {
+        into["textures"] = Textures.Bytes;
+        into["pictures"] = Textures.PictureBytes;
+        long canvases = 0;
+        foreach (var t in _canvasTargets.All) canvases += RenderTextureBytes(t.Target) + RenderTextureBytes(t.RightTarget);
+        into["canvasTargets"] = canvases;
+        into["viewTargets"] = RenderTextureBytes(_eyes.Target) + RenderTextureBytes(_full.Target) + _eyesMs.Bytes + _fullMs.Bytes;
+        var (gpu, cpu) = Meshes.Bytes;
+        into["meshes"] = gpu;
+        into["meshCpuCopies"] = cpu;
+    }
+
+    /// <summary>Bytes of a render texture: its colour (with mipmaps) and its depth buffer, if it has one.</summary>
+    internal static long RenderTextureBytes(RenderTexture2D t) =>
+        t.Id == 0 ? 0 : TextureCache.TextureBytes(t.Texture) + (t.Depth.Id != 0 ? (long)t.Texture.Width * t.Texture.Height * 4 : 0);
 
     /// <summary>Makes a multisampled target ready; a driver that refuses one turns multisampling off for good.</summary>
     private bool EnsureMultisample(MultisampleTarget target, int tw, int th, int samples)

@@ -180,6 +180,59 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
     }
 
     [Fact]
+    public void A_new_video_picture_through_the_lens_redraws_only_what_the_screen_maps_to_and_equals_a_full_redraw()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                if (menu.currentCamera != "split") menu.SwitchCamera();
+                menu.BarrelOn();
+                Assert.True(menu.LensCorrectionActive, "lens correction did not come on");
+                DrawnOver(host, 5);
+                var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
+                var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
+                screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
+                int shade = 0;
+                byte[] Planes()
+                {
+                    var p = new byte[64 * 36 * 3 / 2];
+                    shade += 50;
+                    for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 11 + shade) % 256 : 70 + shade % 90);
+                    return p;
+                }
+                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                DrawnOver(host, 3);
+                // The head turned a little: the screen stands off the lens centre, where the distortion moves it most.
+                menu.Tracking_System.Rotation = MathX.Euler(4, -9, 0);
+                DrawnOver(host, 3);
+                long regions = host.Renderer.RegionRedraws, distorted = ((LensCompositor)host.Compositor).DistortedDraws;
+                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                var shown = Frame.Capture(host);
+                Assert.True(host.FrameDrawn, "the new picture was not drawn");
+                Assert.True(((LensCompositor)host.Compositor).DistortedDraws > distorted, "the eyes were not drawn through the lens");
+                if ((bool)host.Counters()["presentsByCopy"])
+                {
+                    Assert.True(host.Renderer.RegionRedraws > regions, "the new picture redrew the whole window through the lens");
+                    var parts = host.Renderer.WindowRegion!;
+                    Assert.Equal(2, parts.Count);
+                    foreach (var part in parts)
+                        Assert.True(part.Width * part.Height < 0.8f * (host.WindowWidth / 2) * host.WindowHeight, $"the lens region {part} is most of an eye's half");
+                }
+                host.ForceRedraw();
+                var full = Frame.Capture(host);
+                Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"the picture drawn through the lens differs from a full redraw ({Differing(shown, full)} pixels)");
+                menu.BarrelOff();
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
+
+    [Fact]
     public void A_still_room_draws_nothing_and_each_kind_of_change_redraws_it_at_once()
     {
         window.Run(host =>

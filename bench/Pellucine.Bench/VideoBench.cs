@@ -43,7 +43,7 @@ public sealed class VideoBench : IBenchmark
             var hevcClip = Path.Combine(dir, "hevc10.mp4");
             if (hevc) AppProcess.MakeClip(hevcClip, W, H, Seconds, hevc10: true);
             Console.WriteLine($"video clip: {W}x{H} {Fps} fps {Seconds} s H.264 high profile, {new FileInfo(clip).Length / 1024} KiB"
-                + (hevc ? $"; HEVC main 10, {new FileInfo(hevcClip).Length / 1024} KiB" : "") + $"; decoder threads {(decoderThreads == 0 ? "the app's choice" : decoderThreads)}");
+                + (hevc ? $"; HEVC main 10, {new FileInfo(hevcClip).Length / 1024} KiB" : "") + $"; decoder threads {(decoderThreads == 0 ? VlcOptions.DefaultDecoderThreads : decoderThreads)}");
 
             // Warm up once per path (engine modules loaded, our code compiled), as in the app, where the engine lives for the whole run.
             var warm = Path.Combine(dir, "warm.mp4");

@@ -125,6 +125,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The same views multisampled, when the driver offers it.</summary>
     private readonly MultisampleTarget _eyesMs = new(), _fullMs = new();
     private bool _multisampleFailed, _windowBlitFailed;
+    /// <summary>The frames the eyes and the full view were last drawn in.</summary>
+    private long _eyesDrawnIn, _fullDrawnIn;
     private int _eyeSplit;
     private int _order;
     private World _world = null!;
@@ -474,7 +476,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (t.Target.Id == 0 || t.Target.Texture.Width != tw || t.Target.Texture.Height != th)
             {
                 if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target);
-                t.Target = Raylib.LoadRenderTexture(tw, th);
+                t.Target = LoadColourTarget(tw, th);
                 Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
                 t.Version = int.MinValue;
             }
@@ -500,7 +502,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (t.RightTarget.Id == 0 || t.RightTarget.Texture.Width != tw || t.RightTarget.Texture.Height != th)
                 {
                     if (t.RightTarget.Id != 0) Raylib.UnloadRenderTexture(t.RightTarget);
-                    t.RightTarget = Raylib.LoadRenderTexture(tw, th);
+                    t.RightTarget = LoadColourTarget(tw, th);
                 }
                 _ui.RightEye = true;
                 DrawCanvasInto(ref t.RightTarget, canvas, scale, now);
@@ -592,6 +594,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         into["meshCpuCopies"] = cpu;
     }
 
+    /// <summary>
+    /// A render texture with colour alone, for what is drawn flat or copied in (canvases, resolved views): Raylib's own
+    /// gives every one a depth buffer as large again, which those never use.
+    /// </summary>
+    internal static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
     /// <summary>Bytes of a render texture: its colour (with mipmaps) and its depth buffer, if it has one.</summary>
     internal static long RenderTextureBytes(RenderTexture2D t) =>
         t.Id == 0 ? 0 : TextureCache.TextureBytes(t.Texture) + (t.Depth.Id != 0 ? (long)t.Texture.Width * t.Texture.Height * 4 : 0);
@@ -638,6 +662,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
+    private static void ReleaseTarget(EyeTexture target)
+    {
+        if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
+        target.Target = default;
+    }
+
     /// <summary>(Re)creates a render texture of the size, bilinear and clamped at its edges.</summary>
     private static void EnsureTarget(EyeTexture target, int tw, int th)
     {
@@ -657,6 +687,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var first = FirstCamera(EyeTarget.Both);
         if (first == null) return;
+        _fullDrawnIn = Frame;
         if (samples > 0 && EnsureMultisample(_fullMs, w, h, samples))
         {
             _fullMs.Begin();
@@ -723,6 +754,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
         if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false, default);
+        _eyesDrawnIn = Frame;
         bool multisampled = samples > 0 && EnsureMultisample(_eyesMs, w, h, samples);
         int lw = Math.Max(1, (int)(w / 2 * supersample)), rw = Math.Max(1, (int)((w - w / 2) * supersample));
         int th = Math.Max(1, (int)(h * supersample));
@@ -919,6 +951,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void EvictIdle()
     {
+        // A view not drawn for a while (the split view's eyes while the full view shows, or the other way round) gives
+        // its targets back; drawing it again makes them anew.
+        if (Frame - _eyesDrawnIn > IdleFrames && (_eyesMs.Fbo != 0 || _eyes.Target.Id != 0))
+        {
+            _eyesMs.Dispose();
+            ReleaseTarget(_eyes);
+            _keptViews = null;
+        }
+        if (Frame - _fullDrawnIn > IdleFrames && (_fullMs.Fbo != 0 || _full.Target.Id != 0))
+        {
+            _fullMs.Dispose();
+            ReleaseTarget(_full);
+            _keptViews = null;
+        }
         Textures.EvictIdle(Frame, IdleFrames);
         Meshes.EvictIdle(Frame, IdleFrames);
         _ui.EvictIdle(Frame, IdleFrames);

@@ -39,6 +39,20 @@ namespace Pellucine.App.Vr
 
         protected override void Start() => menuscript = MenuScript.Find(World);
 
+    /// <summary>
+    /// Hidden under the gaze (its page closed): it lets the gaze go, as an exit would, so its dwell never goes on
+    /// counting where it is not looked at when the page shows again.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!isGazedAt && timer == 0 && !ProgressBarIsRunning) return;
+        if (ProgressBarIsRunning) Ring?.Hide();
+        isGazedAt = false;
+        waitsForGazeMove = false;
+        ProgressBarIsRunning = false;
+        timer = 0;
+    }
+
         public void OnPointerEnter(PointerEventData e) => OnPointerEnter();
         public void OnPointerExit(PointerEventData e) => OnPointerExit();
         public void OnPointerDown(PointerEventData e) => OnPointerDown();
@@ -156,6 +170,9 @@ namespace Pellucine.App.Vr
         public void OnPointerClick(PointerEventData e) { }
         public void OnPointerEnter() => isGazedAt = true;
         public void OnPointerExit() { isGazedAt = false; waitsForGazeMove = false; }
+
+        /// <summary>Hidden under the gaze: no longer looked at, its dwell starts again from nothing.</summary>
+        protected override void OnDisable() { isGazedAt = false; waitsForGazeMove = false; timer = 0; }
         public void OnPointerDown() => timer = 0;
         public void OnPointerUp() { }
         public void OnPointerClick() { }
@@ -171,6 +188,9 @@ namespace Pellucine.App.Vr
             {
                 timer = 0;
                 GazeClick.SendTo(Owner, World);
+                // A slider took the gazed value: it is set again only where the gaze moves to (a seek bar resting
+                // under the gaze does not seek back to the same place every dwell time).
+                if (Owner.GetComponent<Slider>() != null) GazeClick.Module(World)?.WaitForGazeMove(this);
             }
         }
     }
@@ -178,12 +198,15 @@ namespace Pellucine.App.Vr
     /// <summary>A dwell click: down, up and click, in that order, to one object only, each with a fresh record.</summary>
     internal static class GazeClick
     {
+        public static NvrGazeInputModule? Module(World world) => world.FindComponents<NvrGazeInputModule>(true).FirstOrDefault();
+
         public static void SendTo(SceneObject target, World world)
         {
-            var module = world.FindComponents<NvrGazeInputModule>(true).FirstOrDefault();
+            var module = Module(world);
+            module?.DwellClicked(target);
             PointerEventData Fresh()
             {
-                var d = new PointerEventData { Source = "gaze", PointerPress = target, RawPointerPress = target };
+                var d = new PointerEventData { Source = "gaze", Dwell = true, PointerPress = target, RawPointerPress = target };
                 if (module?.pointerData is { } p) { d.ScreenPosition = p.ScreenPosition; d.CanvasPosition = p.CanvasPosition; d.Canvas = p.Canvas; d.WorldPosition = p.WorldPosition; d.PointerEnter = p.PointerEnter; }
                 return d;
             }

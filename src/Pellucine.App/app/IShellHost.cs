@@ -192,6 +192,8 @@ public interface IShellHost
     bool KbMaskIsActive { get; }
     void HideKbMaskPanel();
     void ShowVRControls();
+    /// <summary>The scene as a switch to VR control leaves it (the VR menu open), for a start in VR mode.</summary>
+    void ShowVrControl();
     void GotoCenter();
     void LockTracking();
     void UnlockTracking();

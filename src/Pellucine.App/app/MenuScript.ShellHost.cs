@@ -22,6 +22,7 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.UnmuteAudio() => unmuteAudio();
     void IShellHost.LockTracking() => lockCamera();
     void IShellHost.UnlockTracking() => unlockCamera();
+    void IShellHost.ShowVrControl() => VrInput.ShowVrControl();
     bool IShellHost.BarrelIsOn => barrelIsOn;
     float IShellHost.BarrelIld { get => barrelIld; set => barrelIld = value; }
     float IShellHost.Ipd { set => ipd = value; }

@@ -213,11 +213,12 @@ public sealed partial class MenuScript
         Settings.Save();
     }
 
-    /// <summary>The chosen quality's button is the selected, non-interactable one.</summary>
+    /// <summary>The chosen quality's button is the selected, non-interactable one (the VR menu's pair too, which may be open).</summary>
     public void MarkWebStreamQuality()
     {
         MediaSources.btnWebStreamQualityBest.Interactable = WebStreamQuality != "best";
         MediaSources.btnWebStreamQualityWorst.Interactable = WebStreamQuality != "worst";
+        MarkVrWebStreamQuality();
     }
 
     /// <summary>Reloads the current web video and resumes it where it was.</summary>

@@ -39,6 +39,22 @@ public sealed partial class VrInput
 
     private void SwitchToVr(bool confirmed)
     {
+        ShowVrControl();
+        _modes.VrMode = "vr";
+        _settings.Set(SettingsKeys.VrMode, "vr");
+        if (confirmed) _settings.Set(SettingsKeys.ShowedVrControlWarning, 1);
+        _settings.Save();
+        if (gazeClick == 1) _host.TurnGazeOn();
+        _host.SendEvent("pelc_switch_to_vr_control", "theaterID", _host.Theater.Id);
+    }
+
+    /// <summary>
+    /// The scene of VR control: the split view, the touch layers away (the overlay stays for gaze clicking off),
+    /// the VR sliders at the touch ones' values, the VR menu open on its Home page. The switch shows it, and a
+    /// start in VR mode shows it once the restore has run, so a restart comes back as the switch left it.
+    /// </summary>
+    public void ShowVrControl()
+    {
         var view = _host.View;
         view.ApplyCameraSplit(split: true);
         _modes.CurrentCamera = "split";
@@ -53,12 +69,6 @@ public sealed partial class VrInput
         ShowVrMenu();
         _host.SetUiState("vrcontrols");
         _host.Tracking.UnlockCamera();
-        _modes.VrMode = "vr";
-        _settings.Set(SettingsKeys.VrMode, "vr");
-        if (confirmed) _settings.Set(SettingsKeys.ShowedVrControlWarning, 1);
-        _settings.Save();
-        if (gazeClick == 1) _host.TurnGazeOn();
-        _host.SendEvent("pelc_switch_to_vr_control", "theaterID", _host.Theater.Id);
     }
 
     public void SwitchToTouchControls()

@@ -37,6 +37,8 @@ public interface IVrMenuHost : IVrMenuShell, IControlBars
 
     // ---- playback ----
     void LaunchClose();
+    /// <summary>Closes the VR audio page with its track list and masks.</summary>
+    void VrCloseAudioPanel();
     void showControls();
     void closeVideo();
     void ShowSubtitleIconOrNot();

@@ -194,7 +194,7 @@ public sealed partial class VrInput
         foreach (var name in VrMenuSubPanels) _host.Find(name)?.SetActive(false);
         _host.HideVrSourcePanels();
         _host.HideKbMaskPanel();
-        _host.Find("VrAudioPanel")?.SetActive(false);
+        _host.VrCloseAudioPanel();
         _host.Keyboard.vrkeyboard.CloseKeyboard();
         _host.VRbtnQuit.Owner.SetActive(false);
         _host.SetVrMenuOpen(false);

@@ -286,4 +286,31 @@ public class VrMenuTests
         Assert.True(yes);
         Assert.Equal("home", h.Menu.VrUiState);
     }
+
+    [Fact]
+    public void Closing_the_menu_closes_the_audio_page_with_its_track_list_so_the_next_film_shows_only_its_own()
+    {
+        using var h = Pellucine.Tests.Playback.PlaybackRig.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); });
+        var p = Pellucine.Tests.Playback.PlaybackRig.OpenLocal(h, "/v/three tracks.mkv");
+        p.AudioTrackCount = 3;
+        h.Menu.ShowVRControls();
+        h.Click("VrBtnAudio");
+        h.Frames(1);
+        Assert.True(h.Shown("VrAudioTrackPanel"));
+        Assert.Equal(3, h.Object("VrAudioTrackContent").Children.Count);
+
+        h.Click("VRbtnCloseMenu");
+        foreach (var panel in new[] { "VrAudioPanel", "VrAudioMaskPanel", "VrVolumeMaskPanel", "VrAudioTrackPanel", "VrAudioTracksMaskPanel" })
+            Assert.False(h.Object(panel).ActiveSelf, panel + " stays open");
+
+        var one = Pellucine.Tests.Playback.PlaybackRig.OpenLocal(h, "/v/one track.mp4");
+        one.AudioTrackCount = 1;
+        h.Wait(0.5);
+        h.Menu.ShowVRControls();
+        h.Click("VrBtnAudio");
+        h.Frames(1);
+        Assert.True(h.Shown("VrAudioPanel"));
+        Assert.False(h.Shown("VrAudioTrackPanel"));
+        Assert.DoesNotContain(h.World.FindComponents<Button>(), b => b.Owner.Name.StartsWith("VrAudioTrackRow", StringComparison.Ordinal) && b.IsInteractable);
+    }
 }

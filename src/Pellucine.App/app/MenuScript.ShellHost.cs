@@ -23,6 +23,8 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.LockTracking() => lockCamera();
     void IShellHost.UnlockTracking() => unlockCamera();
     void IShellHost.ShowVrControl() => VrInput.ShowVrControl();
+    void IShellHost.ShowVrHelpTab() => VrInput.ShowHelpTab();
+    void IShellHost.MarkVrTabs(string page) => VrInput.MarkVrTabs(page);
     bool IShellHost.BarrelIsOn => barrelIsOn;
     float IShellHost.BarrelIld { get => barrelIld; set => barrelIld = value; }
     float IShellHost.Ipd { set => ipd = value; }

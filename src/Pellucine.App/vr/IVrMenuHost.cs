@@ -39,6 +39,8 @@ public interface IVrMenuHost : IVrMenuShell, IControlBars
     void LaunchClose();
     /// <summary>Closes the VR audio page with its track list and masks.</summary>
     void VrCloseAudioPanel();
+    /// <summary>The title of the page the browser shows.</summary>
+    string WebViewCurrentTitle { get; }
     void showControls();
     void closeVideo();
     void ShowSubtitleIconOrNot();

@@ -150,7 +150,7 @@ public sealed partial class VrInput
         else
         {
             title.Value = _host.Focus.WebBrowserIsOpen && _host.Focus.WebBrowserHasFocus
-                ? "Web Browser - " + (_host.Find("WebViewCurrentTitle")?.GetComponent<Text>()?.Value ?? "")
+                ? "Web Browser - " + _host.WebViewCurrentTitle
                 : "";
             if (sizeText != null) sizeText.Value = "";
         }
@@ -240,13 +240,28 @@ public sealed partial class VrInput
         _host.VRVideosPanel.SetActive(page == "videos");
         if (page != "videos") _host.HideVrSourcePanels();
         _host.VrTabNote.SetActive(false);
+        MarkVrTabs(page);
+    }
+
+    /// <summary>The tab row marks the page shown: one of the seven tabs, or the help tab while the help page shows.</summary>
+    public void MarkVrTabs(string page)
+    {
         var tabs = _host.VrMenuTabs;
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            bool open = VrTabPages[i] == page;
-            tabs[i].ShowDisabledAsSelected = true;
-            if (tabs[i].TargetGraphic is { } g) g.Color = Theaters.TheaterMenus.TabColor(open);
-            tabs[i].Interactable = !open;
-        }
+        for (int i = 0; i < tabs.Length; i++) MarkTab(tabs[i], VrTabPages[i] == page);
+        if (VrBtnHelp != null) MarkTab(VrBtnHelp, page == "help");
+    }
+
+    private static void MarkTab(Button tab, bool open)
+    {
+        tab.ShowDisabledAsSelected = true;
+        if (tab.TargetGraphic is { } g) g.Color = Theaters.TheaterMenus.TabColor(open);
+        tab.Interactable = !open;
+    }
+
+    /// <summary>The help page opens over the home page (its Back returns there), with the help tab marked.</summary>
+    public void ShowHelpTab()
+    {
+        ShowVrPage("home");
+        MarkVrTabs("help");
     }
 }

@@ -288,4 +288,71 @@ public class GazeTests
         w.Step();
         Assert.Equal(1.5f, ui.timer, 3);
     }
+
+    /// <summary>The gaze drifts a little every frame (a head is never quite still), staying on the same spot.</summary>
+    private static void DriftOn(AppHarness h, Vector3 point, double seconds)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(point - h.Object("head").Position)) * 0.002f;
+        int frames = (int)Math.Round(seconds / h.Clock.FrameStep);
+        for (int i = 0; i < frames; i++)
+        {
+            h.Menu.SimulatedHeadLookAt(point + right * (i % 2));
+            h.Frames(1);
+        }
+    }
+
+    public static TheoryData<string> Swaps => new() { "lens", "keyboard page" };
+
+    /// <summary>
+    /// A dwell on a toggle puts its other state's button on the same spot (the lens switch's On for its Off, the
+    /// keyboard's "abc" for its "123"): that one waits until the gaze leaves it, so one dwell is one change.
+    /// </summary>
+    [Theory, MemberData(nameof(Swaps))]
+    public void A_control_that_takes_the_place_of_the_one_a_dwell_clicked_waits_until_the_gaze_leaves_it(string swap)
+    {
+        using var h = VrMenuOpen(s => s.SetInt("gazetime", 1));
+        h.Clock.FrameStep = 0.05;
+        Func<string> state;
+        string first;
+        if (swap == "lens")
+        {
+            h.Menu.VrMenuTabVradjust();
+            first = "VrBtnBarrelOff";
+            state = () => h.Menu.LensCorrectionActive ? "on" : "off";
+        }
+        else
+        {
+            h.Menu.VrMenuTabVideos();
+            h.Menu.VrOpenLan();
+            h.Menu.VrTypeLanUrl();
+            first = "ALT";
+            var ascii = h.World.FindComponents<VirtualKeyboardASCII>().Single();
+            state = () => ascii.AltDown ? "numbers" : "letters";
+        }
+        h.Frames(2);
+        var before = state();
+        var o = h.World.FindComponents<Button>().First(b => b.Owner.Name == first && b.Owner.ActiveInHierarchy).Owner;
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        var at = o.GetComponentInParent<Canvas>()!.CanvasToWorld(r.Center);
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        var changes = new List<string>();
+        var last = before;
+        var right = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(at - h.Object("head").Position)) * 0.002f;
+        for (int i = 0; i < 120; i++) // six seconds on the spot, drifting
+        {
+            h.Menu.SimulatedHeadLookAt(at + right * (i % 2));
+            h.Frames(1);
+            if (state() != last) { last = state(); changes.Add(last); }
+        }
+        Assert.Single(changes);
+        Assert.NotEqual(before, changes[0]);
+        if (swap == "lens") Assert.True(h.Shown("VrBtnBarrelOn") && !h.Shown("VrBtnBarrelOff"), "the switch reads On while the correction is on");
+
+        // Looking away and back: the button now there clicks again.
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        DriftOn(h, at, 1.5);
+        Assert.Equal(before, state());
+    }
 }

@@ -355,4 +355,42 @@ public class GazeTests
         DriftOn(h, at, 1.5);
         Assert.Equal(before, state());
     }
+
+    [Fact]
+    public void The_seek_bar_seeks_by_gaze_only_where_a_dwell_completes_and_once_per_dwell()
+    {
+        using var h = Pellucine.Tests.Playback.PlaybackRig.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); s.SetInt("gazetime", 2); });
+        var p = Pellucine.Tests.Playback.PlaybackRig.OpenLocal(h, "/v/film.mp4", durationMs: 120_000);
+        h.Clock.FrameStep = 0.05;
+        var bar = h.Object("VrTimeSlider");
+        var r = bar.GetComponent<RectTransform>()!.Rect;
+        Vector3 At(float share) => bar.GetComponentInParent<Canvas>()!.CanvasToWorld(new Vector2(r.X + r.Width * share, r.Y + r.Height / 2));
+        void Play(double seconds)
+        {
+            for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) { p.SetTime(p.CurrentTimeMs + 50); h.Frames(1); }
+        }
+        p.SetTime(13_000);
+
+        // The menu opens with the gaze already resting on the bar: no seek however long it stays.
+        h.Menu.CloseVrMenu();
+        h.Menu.SimulatedHeadLookAt(At(0.1f));
+        Play(0.5);
+        h.Menu.ShowVRControls();
+        Play(6);
+        Assert.Empty(p.CallsOf("Seek"));
+
+        // Passing along it: no seek.
+        for (int i = 0; i <= 20; i++) { h.Menu.SimulatedHeadLookAt(At(0.1f + i * 0.04f)); Play(0.05); }
+        Assert.Empty(p.CallsOf("Seek"));
+
+        // A dwell at three quarters: one seek there, playback goes on, and resting there seeks no more.
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        Play(0.1);
+        h.Menu.SimulatedHeadLookAt(At(0.75f));
+        Play(2.2);
+        Assert.Equal(new[] { "Seek 90000" }, p.CallsOf("Seek"));
+        Assert.True(p.IsPlaying);
+        Play(8);
+        Assert.Single(p.CallsOf("Seek"));
+    }
 }

@@ -105,9 +105,9 @@ public sealed class NvrGazeInputModule : InputModule
     /// <summary>How far the gaze moves (degrees, metres) before a control that appeared under it starts its dwell.</summary>
     public const float GazeMoveDegrees = 1f, GazeMoveMetres = 0.01f;
     /// <summary>
-    /// Where the last dwell click was made (the clicked control's rect on its canvas) while the gaze stays inside it:
+    /// Where the last click was made (the clicked control's rect on its canvas) while the gaze stays inside it:
     /// a control that the click put there (the keyboard's other page, a page opened under it) waits until the gaze
-    /// leaves it, so one dwell never clicks twice in a row.
+    /// leaves it, so one dwell or one press never clicks twice in a row.
     /// </summary>
     private (Canvas Canvas, UiRect Rect)? _clickedSpot;
 
@@ -223,8 +223,8 @@ public sealed class NvrGazeInputModule : InputModule
         _waiting.Clear();
     }
 
-    /// <summary>A dwell clicked <paramref name="target"/>: what comes under the gaze on its spot waits until the gaze leaves it.</summary>
-    public void DwellClicked(SceneObject target)
+    /// <summary>A dwell or a trigger clicked <paramref name="target"/>: what comes under the gaze on its spot waits until the gaze leaves it.</summary>
+    public void Clicked(SceneObject target)
     {
         _clickedSpot = target.GetComponentInParent<Canvas>() is { } canvas && target.GetComponent<RectTransform>() is { } rt ? (canvas, rt.Rect) : null;
     }
@@ -411,7 +411,11 @@ public sealed class NvrGazeInputModule : InputModule
         var d = pointerData!;
         gazePointer?.OnGazeTriggerEnd(_camera);
         ExecuteEvents.Execute<IPointerUpHandler>(_press, h => h.OnPointerUp(d));
-        if (_eligible) ExecuteEvents.Execute<IPointerClickHandler>(_press, h => h.OnPointerClick(d));
+        if (_eligible && _press != null)
+        {
+            ExecuteEvents.Execute<IPointerClickHandler>(_press, h => h.OnPointerClick(d));
+            Clicked(_press);
+        }
         else if (_dragging)
         {
             if (_drag != null) ExecuteEvents.Execute<IEndDragHandler>(_drag, h => h.OnEndDrag(d));

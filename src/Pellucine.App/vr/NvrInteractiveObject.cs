@@ -46,18 +46,24 @@ namespace Pellucine.App.Vr
     protected override void OnDisable()
     {
         if (!isGazedAt && timer == 0 && !ProgressBarIsRunning) return;
-        if (ProgressBarIsRunning) Ring?.Hide();
-        isGazedAt = false;
+        EndDwell();
         waitsForGazeMove = false;
-        ProgressBarIsRunning = false;
-        timer = 0;
     }
 
         public void OnPointerEnter(PointerEventData e) => OnPointerEnter();
         public void OnPointerExit(PointerEventData e) => OnPointerExit();
         public void OnPointerDown(PointerEventData e) => OnPointerDown();
         public void OnPointerUp(PointerEventData e) { }
-        public void OnPointerClick(PointerEventData e) { }
+        /// <summary>A trigger's click ends the dwell running on the control, as its own dwell click would: one press, one click.</summary>
+        public void OnPointerClick(PointerEventData e) { if (!e.Dwell) EndDwell(); }
+
+        private void EndDwell()
+        {
+            if (ProgressBarIsRunning) Ring?.Hide();
+            isGazedAt = false;
+            ProgressBarIsRunning = false;
+            timer = 0;
+        }
 
         public void OnPointerEnter()
         {
@@ -110,9 +116,7 @@ namespace Pellucine.App.Vr
             {
                 timer = 0;
                 GazeClick.SendTo(Owner, World);
-                isGazedAt = false;
-                Ring?.Hide();
-                ProgressBarIsRunning = false;
+                EndDwell();
             }
         }
 
@@ -203,7 +207,7 @@ namespace Pellucine.App.Vr
         public static void SendTo(SceneObject target, World world)
         {
             var module = Module(world);
-            module?.DwellClicked(target);
+            module?.Clicked(target);
             PointerEventData Fresh()
             {
                 var d = new PointerEventData { Source = "gaze", Dwell = true, PointerPress = target, RawPointerPress = target };

@@ -393,4 +393,28 @@ public class GazeTests
         Play(8);
         Assert.Single(p.CallsOf("Seek"));
     }
+
+    public static TheoryData<string> Triggers => new() { "tap", "Return" };
+
+    /// <summary>A trigger on a control whose dwell is running clicks it once: its dwell ends with that click.</summary>
+    [Theory, MemberData(nameof(Triggers))]
+    public void One_trigger_on_the_browsers_back_button_goes_back_one_page(string trigger)
+    {
+        using var h = VrMenuOpen(s => s.SetInt("webbrowserfirstopen", 0));
+        h.Menu.OpenWebBrowser();
+        h.WebView.FinishInitializing();
+        h.Frames(2);
+        foreach (var page in new[] { "a", "b", "c" }) { h.WebView.Navigate($"https://{page}.test/", page); h.Wait(0.2); }
+        h.Wait(1.2); // the history is read 1 s after the address changes
+        Assert.True(h.Menu.VrBtnWebViewBack.Interactable);
+        h.WebView.ClearCalls();
+        h.Clock.FrameStep = 0.05;
+
+        LookAt(h, "VrBtnWebViewBack");
+        h.Frames(4); // the dwell has begun
+        if (trigger == "tap") h.PointerClick(new Vector2(5, 5)); else h.Key(trigger);
+        h.Frames(80); // four seconds on the button, twice the dwell time
+        Assert.Single(h.WebView.CallsOf("Back"));
+        Assert.False(h.Menu.VrInput.Ring.Shown);
+    }
 }

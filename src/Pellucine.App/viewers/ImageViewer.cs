@@ -738,10 +738,11 @@ public sealed class ImageViewer
         EnableBoth(btnImageviewerQuickPanelStartSlideshow, VrBtnImageviewerQuickPanelStartSlideshow, on);
     }
 
+    /// <summary>A touch button and its VR twin usable or not; the twin's gaze target follows, so a disabled one never fills the gaze ring.</summary>
     private static void EnableBoth(Button touch, Button? vr, bool on)
     {
         touch.Interactable = on;
-        if (vr != null) vr.Interactable = on;
+        if (vr != null) TheaterRoom.SetVrAvailable(vr, on);
     }
 
     private void ShowCaptions(bool shown)

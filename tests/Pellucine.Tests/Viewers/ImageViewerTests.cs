@@ -29,13 +29,20 @@ public sealed class PictureFolder : IDisposable
         else File.WriteAllBytes(full, PictureFiles.Bmp24(w, h, red, 0, 0));
     }
 
+    /// <summary>A file of the given bytes; its path.</summary>
+    public string Add(string name, byte[] bytes)
+    {
+        File.WriteAllBytes(this[name], bytes);
+        return this[name];
+    }
+
     public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
 }
 
 public class ImageViewerTests
 {
     /// <summary>The app past its loading screen and news panel, the picker starting in <paramref name="folder"/>.</summary>
-    private static AppHarness StartIn(PictureFolder? folder, Action<HarnessOptions>? more = null)
+    internal static AppHarness StartIn(PictureFolder? folder, Action<HarnessOptions>? more = null)
     {
         var h = AppHarness.Start(o =>
         {
@@ -72,7 +79,7 @@ public class ImageViewerTests
     }
 
     /// <summary>Opens the picker from the panel and clicks the entry of that name, as a person would.</summary>
-    private static void Pick(AppHarness h, string name)
+    internal static void Pick(AppHarness h, string name)
     {
         h.Menu.OpenImageViewerSettings();
         h.Click("btnOpenImageViewerImage");
@@ -88,7 +95,7 @@ public class ImageViewerTests
         h.Frames(2);
     }
 
-    private static TextureBuffer? Flat(AppHarness h) => h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material.Texture;
+    internal static TextureBuffer? Flat(AppHarness h) => h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material.Texture;
     private static byte RedOf(TextureBuffer? t) => t!.GetPixel(0, 0).r;
 
     [Fact]
@@ -289,6 +296,22 @@ public class ImageViewerTests
         Assert.True(h.Active("ImageViewerFlatPanel"));
         Assert.Null(Flat(h)); // black, not the previous picture under the new name
         Assert.Equal(("broken.jpg", ""), (h.TextOf("CurrentImageName"), h.TextOf("ImageResolution")));
+    }
+
+    /// <summary>The restored direction's buttons are off for gaze too: a disabled VR button never fills the gaze ring.</summary>
+    [Theory]
+    [InlineData("older", false, true)]
+    [InlineData("newer", true, false)]
+    [InlineData("sideways", true, false)]
+    public void TheRestoredSlideshowDirectionTurnsTheVrPairsGazeOffWithTheButton(string stored, bool older, bool newer)
+    {
+        using var h = StartIn(null, o => o.Seed += s => s.SetString("slideshowdirection", stored));
+        static bool Gaze(Button? b) => b!.Owner.GetComponentInChildren<Pellucine.App.Vr.NvrInteractiveObject>(true)!.interactionEnabled;
+        foreach (var (button, on) in new[] { (h.Menu.VrBtnSlidwshowDirectionOlder, older), (h.Menu.VrBtnSlidwshowDirectionNewer, newer) })
+            Assert.Equal((on, on), (button!.Interactable, Gaze(button)));
+        Assert.Equal((older, newer), (h.Menu.btnSlidwshowDirectionOlder.Interactable, h.Menu.btnSlideshowDirectionNewer.Interactable));
+        h.Menu.SetSlideshowDirectionNewer();
+        Assert.Equal((true, false), (Gaze(h.Menu.VrBtnSlidwshowDirectionOlder), Gaze(h.Menu.VrBtnSlidwshowDirectionNewer)));
     }
 
     [Fact]

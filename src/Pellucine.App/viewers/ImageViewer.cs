@@ -116,6 +116,18 @@ public sealed class ImageViewer
         if (_host.SourceIsImageViewerImage && _host.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
     }
 
+    /// <summary>
+    /// A button of the touch card changed the picture (a step, a turn, the slideshow's start): the card and the Open card
+    /// under it close to the controls, whose quick panel steps on, so the picture is seen rather than covered. Without a
+    /// loaded picture nothing changed and the card stays.
+    /// </summary>
+    public void ShowPictureFromCard()
+    {
+        if (!_host.SourceIsImageViewerImage || !ImageViewerPanel.ActiveSelf) return;
+        BackFromImageViewerPanel();
+        _host.CallOperation(nameof(MenuScript.BackFromVideos));
+    }
+
     public void VrOpenImageViewerPanel()
     {
         // Over the Videos page it is opened from (built after it).

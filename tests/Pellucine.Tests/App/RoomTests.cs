@@ -99,7 +99,7 @@ public class RoomTests
         var files = Directory.GetFiles(Path.Combine(app, "app"), "MenuScript.*.cs")
             .Where(f => !infrastructure.Contains(Path.GetFileName(f)))
             .Concat(Directory.GetFiles(Path.Combine(app, "theaters"), "MenuScript.*.cs"))
-            .Concat(new[] { "MenuScript.LocalFile.cs", "MenuScript.Folder.cs", "MenuScript.OpenedWithApp.cs" }.Select(n => Path.Combine(app, "sources", n)))
+            .Concat(Directory.GetFiles(Path.Combine(app, "sources"), "MenuScript.*.cs"))
             .Concat(Directory.GetFiles(Path.Combine(app, "playback"), "MenuScript.*.cs"))
             .Concat(Directory.GetFiles(Path.Combine(app, "vr"), "MenuScript.*.cs"))
             .ToList();

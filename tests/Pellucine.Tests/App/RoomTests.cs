@@ -102,6 +102,7 @@ public class RoomTests
             .Concat(Directory.GetFiles(Path.Combine(app, "sources"), "MenuScript.*.cs"))
             .Concat(Directory.GetFiles(Path.Combine(app, "playback"), "MenuScript.*.cs"))
             .Concat(Directory.GetFiles(Path.Combine(app, "vr"), "MenuScript.*.cs"))
+            .Concat(Directory.GetFiles(Path.Combine(app, "viewers"), "MenuScript.*.cs"))
             .ToList();
         Assert.All(files, f => Assert.True(File.Exists(f), f));
         Assert.True(files.Count >= 30, string.Join(", ", files));

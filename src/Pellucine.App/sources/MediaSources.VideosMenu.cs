@@ -121,7 +121,7 @@ public sealed partial class MediaSources
             case "vrytfav": VrYtFavKbMaskPanel.SetActive(false); break;
             case "vrlaneditfav": VrLanEditFavKbMaskPanel.SetActive(false); break;
             case "vrwebeditfav": VrYtEditFavKbMaskPanel.SetActive(false); break;
-            case "vrrtpcstream":
+            case PcStreamRoom.KeyboardMaskName:
                 // The stream panel's masks go, its edit is applied (once) and the screen re-fitted.
                 KeyboardMaskIsActive = false;
                 _host.HidePcStreamKeyboardMasks();

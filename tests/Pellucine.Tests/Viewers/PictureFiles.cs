@@ -70,12 +70,7 @@ public static class PictureFiles
     public static void WritePng(string path, int w, int h, Action<int, byte[]> row)
     {
         using var file = File.Create(path);
-        file.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8; ihdr[9] = 2;
-        Chunk(file, "IHDR", ihdr);
+        PngStart(file, w, h, 8, 2);
         var z = new MemoryStream();
         var line = new byte[1 + w * 3];
         var pixels = new byte[w * 3];
@@ -95,12 +90,7 @@ public static class PictureFiles
         var z = new MemoryStream();
         using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) zs.Write(raw);
         var o = new MemoryStream();
-        o.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = depth; ihdr[9] = colourType; ihdr[12] = (byte)(interlaced ? 1 : 0);
-        Chunk(o, "IHDR", ihdr);
+        PngStart(o, w, h, depth, colourType, interlaced);
         Chunk(o, "IDAT", z.ToArray());
         Chunk(o, "IEND", Array.Empty<byte>());
         return o.ToArray();
@@ -127,6 +117,26 @@ public static class PictureFiles
     /// </summary>
     public static byte[] WithExifOrientation(byte[] jpeg, int orientation)
     {
+        var body = "Exif\0\0"u8.ToArray().Concat(ExifOrientation(orientation)).ToArray();
+        var segment = new byte[4 + body.Length];
+        segment[0] = 0xFF; segment[1] = 0xE1;
+        BinaryPrimitives.WriteUInt16BigEndian(segment.AsSpan(2), (ushort)(2 + body.Length));
+        body.CopyTo(segment, 4);
+        return jpeg[..2].Concat(segment).Concat(jpeg[2..]).ToArray();
+    }
+
+    /// <summary>The PNG with an eXIf chunk holding the orientation, after its header chunk.</summary>
+    public static byte[] PngWithExifOrientation(byte[] png, int orientation)
+    {
+        var chunk = new MemoryStream();
+        Chunk(chunk, "eXIf", ExifOrientation(orientation));
+        const int afterHeader = 8 + 8 + 13 + 4;
+        return png[..afterHeader].Concat(chunk.ToArray()).Concat(png[afterHeader..]).ToArray();
+    }
+
+    /// <summary>Exif data (a big-endian TIFF block) whose first directory holds one tag, the orientation.</summary>
+    private static byte[] ExifOrientation(int orientation)
+    {
         var tiff = new byte[8 + 2 + 12 + 4];
         "MM"u8.CopyTo(tiff);
         BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(2), 42);
@@ -136,25 +146,26 @@ public static class PictureFiles
         BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(12), 3);      // SHORT
         BinaryPrimitives.WriteUInt32BigEndian(tiff.AsSpan(14), 1);
         BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(18), (ushort)orientation);
-        var body = "Exif\0\0"u8.ToArray().Concat(tiff).ToArray();
-        var segment = new byte[4 + body.Length];
-        segment[0] = 0xFF; segment[1] = 0xE1;
-        BinaryPrimitives.WriteUInt16BigEndian(segment.AsSpan(2), (ushort)(2 + body.Length));
-        body.CopyTo(segment, 4);
-        return jpeg[..2].Concat(segment).Concat(jpeg[2..]).ToArray();
+        return tiff;
     }
 
     /// <summary>A PNG header that claims a size, with no pixels behind it.</summary>
     public static byte[] PngHeaderOnly(int w, int h)
     {
         var o = new MemoryStream();
+        PngStart(o, w, h, 8, 6);
+        return o.ToArray();
+    }
+
+    /// <summary>The signature and the header chunk.</summary>
+    private static void PngStart(Stream o, int w, int h, byte depth, byte colourType, bool interlaced = false)
+    {
         o.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8; ihdr[9] = 6;
+        ihdr[8] = depth; ihdr[9] = colourType; ihdr[12] = (byte)(interlaced ? 1 : 0);
         Chunk(o, "IHDR", ihdr);
-        return o.ToArray();
     }
 
     /// <summary>A TGA: 18-byte header with the size at 12 and the depth at 16, then the pixel bytes as given.</summary>

@@ -43,6 +43,16 @@ public class PictureOrientationTests
     }
 
     [Fact]
+    public void A_png_with_an_exif_chunk_is_turned_upright_too()
+    {
+        var png = PictureFiles.PngWithExifOrientation(PictureFiles.Png(48, 24, (x, y) => x < 12 && y < 12 ? ((byte)230, (byte)20, (byte)20, (byte)255) : ((byte)20, (byte)20, (byte)230, (byte)255)), 8);
+        var r = new ImageDecoder().Decode(png, ".png");
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal((24, 48, 24, 48), (r.Texture!.Width, r.Texture.Height, r.SourceWidth, r.SourceHeight));
+        Assert.Equal("BL", RedCorner(r.Texture));
+    }
+
+    [Fact]
     public void A_photo_turned_a_quarter_shows_upright_in_the_image_viewer_and_on_the_custom_theater_sphere()
     {
         using var folder = new PictureFolder();

@@ -39,7 +39,10 @@ internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Ladder = { 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 72, 96 };
     private readonly string _regular, _bold;
-    private readonly int[] _codepoints = BuildCodepoints();
+    private readonly int[] _codepoints = Codepoints;
+
+    /// <summary>The characters the window draws; any other is drawn as '?'.</summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, FontFace> _faces = new();
 
     public FontSet(string fontFolder)
@@ -79,7 +82,7 @@ internal sealed unsafe class FontSet : IDisposable
         Range(0x2010, 0x2027); Range(0x2030, 0x203A);
         list.AddRange(new[] { 0x20AC, 0x2122, 0x2212, 0x221E, 0x2261, 0x2022 });
         Range(0x2190, 0x2195);
-        list.AddRange(new[] { 0x21BB, 0x25A0, 0x25A1, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CB, 0x25CF, 0x2605, 0x2606, 0x2699, 0x266A, 0x2713, 0x2714, 0x2715, 0x2716 });
+        list.AddRange(new[] { 0x21B5, 0x21BB, 0x21E7, 0x232B, 0x25A0, 0x25A1, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CB, 0x25CF, 0x2605, 0x2606, 0x2699, 0x266A, 0x2713, 0x2714, 0x2715, 0x2716 });
         return list.Distinct().ToArray();
     }
 

@@ -28,9 +28,10 @@ public class GazeTests
     }
 
     /// <summary>Turns the simulated head to look at the centre of a widget of a world canvas.</summary>
-    internal static void LookAt(AppHarness h, string name)
+    internal static void LookAt(AppHarness h, string name) => LookAt(h, h.Object(name));
+
+    internal static void LookAt(AppHarness h, SceneObject o)
     {
-        var o = h.Object(name);
         var r = o.GetComponent<RectTransform>()!.Rect;
         var canvas = o.GetComponentInParent<Canvas>()!;
         h.Menu.SimulatedHeadLookAt(canvas.CanvasToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)));

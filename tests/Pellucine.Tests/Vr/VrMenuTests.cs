@@ -313,4 +313,39 @@ public class VrMenuTests
         Assert.False(h.Shown("VrAudioTrackPanel"));
         Assert.DoesNotContain(h.World.FindComponents<Button>(), b => b.Owner.Name.StartsWith("VrAudioTrackRow", StringComparison.Ordinal) && b.IsInteractable);
     }
+
+    [Fact]
+    public void The_help_tab_is_marked_while_help_shows_over_home_and_Back_returns_to_home()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        h.Click("VRbtnOther");
+        h.Click("VrBtnHelp");
+        Assert.Equal("help", h.Menu.VrUiState);
+        Assert.True(h.Shown("VrHelpPanel") && h.Shown("VRHomePanel"));
+        Assert.False(h.Shown("VrOtherSettingsPanel"));
+        bool Marked(string tab) => !h.Widget<Button>(tab).Interactable && h.Widget<Button>(tab).TargetGraphic!.Color == Pellucine.App.Theaters.TheaterMenus.TabColor(true);
+        Assert.True(Marked("VrBtnHelp"));
+        Assert.False(Marked("VRbtnOther") || Marked("VRbtnHome"));
+
+        h.Click("VrBtnBackToHome");
+        Assert.Equal("home", h.Menu.VrUiState);
+        Assert.True(h.Shown("VRHomePanel") && !h.Shown("VrHelpPanel"));
+        Assert.True(Marked("VRbtnHome"));
+        Assert.False(Marked("VrBtnHelp"));
+    }
+
+    [Fact]
+    public void The_menu_hides_what_stands_behind_it_and_the_other_pages_rows_start_at_its_top()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        // Opaque: a page or a film behind the menu does not show through its text.
+        Assert.Equal(1f, h.Widget<Image>("VrMenuPanel").Color.A);
+
+        h.Menu.VrMenuTabOther();
+        var page = h.Object("VrOtherSettingsPanel").GetComponent<RectTransform>()!.Rect;
+        float top = h.Object("VrOtherSettingsPanel").SelfAndDescendants()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<Selectable>() != null)
+            .Max(o => o.GetComponent<RectTransform>()!.Rect.YMax);
+        Assert.InRange(page.YMax - top, 0, 48);
+    }
 }

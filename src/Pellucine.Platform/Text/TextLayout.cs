@@ -93,9 +93,11 @@ public sealed class TextLayout
         {
             var (start, end, p) = _ranges[i];
             var para = shaped.Paragraphs[p];
+            bool last = cut && i == _ranges.Count - 1;
             end = TrimEnd(shaped, start, end);
-            bool shorten = limited && (cut && i == _ranges.Count - 1 || Width1(shaped, start, end) * px > maxWidth);
-            if (shorten) end = TrimEnd(shaped, start, FitEnd(shaped, start, end, maxWidth / px - shaped.EllipsisAdvance));
+            bool shorten = limited && (last || Width1(shaped, start, end) * px > maxWidth);
+            // The last line kept takes as much of the rest of its paragraph as fits before the ellipsis.
+            if (shorten) end = TrimEnd(shaped, start, FitEnd(shaped, start, last ? para.CharEnd : end, maxWidth / px - shaped.EllipsisAdvance));
             EmitLine(shaped, para, start, end, shorten);
         }
         if (Lines.Count == 0) Lines.Add(new TextLine(0, 0, 0, 0, 0, 0, false));

@@ -37,7 +37,7 @@ public class TextShapingTests
         { "emoji", "😀👍🏽🇫🇷", FontStyle.Normal, "NotoColorEmoji", new[] { 0, 2, 6 } },
         { "italic", "Italic", FontStyle.Italic, "DejaVuSans-Oblique.ttf", new[] { 0, 1, 2, 3, 4, 5 } },
         { "bold italic", "Bold", FontStyle.BoldAndItalic, "DejaVuSans-BoldOblique.ttf", new[] { 0, 1, 2, 3 } },
-        { "keyboard keys", "⇧⌫", FontStyle.Normal, "DejaVuSans.ttf", new[] { 0, 1 } },
+        { "keyboard keys", "⇧⌫↵", FontStyle.Normal, "DejaVuSans.ttf", new[] { 0, 1, 2 } },
     };
 
     [Theory]

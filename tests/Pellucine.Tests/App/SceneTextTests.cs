@@ -12,13 +12,33 @@ using Xunit;
 namespace Pellucine.Tests.App;
 
 /// <summary>
-/// List rows showing what a user saved or picked (favourites, bookmarks, file names): laid out by the window's text
-/// path, every text of a row stays inside its own rectangle however long it is, so it never runs over other rows.
+/// The scene's texts as the window's text path lays them out: every character of the app's own texts has a face, and
+/// list rows showing what a user saved or picked (favourites, bookmarks, file names) keep each text inside its own
+/// rectangle however long it is, so it never runs over other rows.
 /// </summary>
-public class ListRowTextTests
+public class SceneTextTests
 {
     private static readonly string LongTitle = string.Concat(Enumerable.Repeat("A very long saved title ", 210))[..5000];
     private static readonly string LongAddress = "http://media.lan/" + new string('x', 1979) + ".mp4";
+
+    /// <summary>Labels, key caps and symbols of the touch and VR menus, the keyboards and the browser's panels: none draws a missing-glyph box.</summary>
+    [Fact]
+    public void Every_character_of_the_scenes_texts_has_a_glyph()
+    {
+        using var h = ShellKit.Ready();
+        var missing = new List<string>();
+        int texts = 0;
+        foreach (var o in h.World.Root.SelfAndDescendants())
+        {
+            if (o.GetComponent<Text>() is not { } text || string.IsNullOrEmpty(text.Value)) continue;
+            texts++;
+            var shaped = TextShaper.Default.Shape(text.Value, text.Style);
+            for (int g = 0; g < shaped.GlyphCount; g++)
+                if (shaped.Glyph[g] == 0) missing.Add($"{o.Parent?.Name}/{o.Name}: U+{char.ConvertToUtf32(text.Value, shaped.Cluster[g]):X4} in '{text.Value}'");
+        }
+        Assert.True(texts > 500, $"{texts} texts");
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 
     [Theory]
     [InlineData(false)]

@@ -58,7 +58,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Moves when the pages were cleared.</summary>
     public int Generation { get; private set; }
     public int GlyphCount => _glyphs.Count;
-    public int PageCount => _pages.Count;
 
     public Texture2D Page(int i) => _pages[i];
 

@@ -57,9 +57,6 @@ public static class Bidi
         return (dir & 1) != 0 ? 1 : 0;
     }
 
-    /// <summary>Whether the codepoint has a strong right-to-left direction (Hebrew, Arabic, …).</summary>
-    public static bool IsStrongRightToLeft(int codepoint) => Available && (fribidi_get_bidi_type((uint)codepoint) & 0x11) == 0x11;
-
     [DllImport(Lib)] private static extern uint fribidi_get_bidi_type(uint ch);
     [DllImport(Lib)] private static extern unsafe void fribidi_get_bidi_types(uint* str, int len, uint* types);
     [DllImport(Lib)] private static extern unsafe void fribidi_get_bracket_types(uint* str, int len, uint* types, uint* brackets);

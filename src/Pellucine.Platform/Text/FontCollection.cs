@@ -94,8 +94,6 @@ public sealed class FontCollection
 
     public TextFace this[int id] { get { lock (_gate) return _faces[id]; } }
 
-    public int Count { get { lock (_gate) return _faces.Count; } }
-
     /// <summary>
     /// The face to draw <paramref name="codepoint"/> with in the style: the style's own face when it has it, else the
     /// first fallback that does; null when no installed face has it.

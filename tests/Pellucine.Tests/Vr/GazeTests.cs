@@ -27,6 +27,20 @@ public class GazeTests
         return h;
     }
 
+    /// <summary>The browser open in theater 1 on its first page ("https://a.test/", title "A"), in VR control, frames 0.05 s apart.</summary>
+    internal static AppHarness BrowserOpen(string title = "A")
+    {
+        var h = VrMenuOpen(s => s.SetInt("webbrowserfirstopen", 0));
+        Assert.Equal(1, h.Menu.theaterID);
+        h.Menu.OpenWebBrowser();
+        h.WebView.FinishInitializing();
+        h.Frames(2);
+        h.WebView.Navigate("https://a.test/", title);
+        h.Frames(1);
+        h.Clock.FrameStep = 0.05;
+        return h;
+    }
+
     /// <summary>Turns the simulated head to look at the centre of a widget of a world canvas.</summary>
     internal static void LookAt(AppHarness h, string name) => LookAt(h, h.Object(name));
 
@@ -401,15 +415,11 @@ public class GazeTests
     [Theory, MemberData(nameof(Triggers))]
     public void One_trigger_on_the_browsers_back_button_goes_back_one_page(string trigger)
     {
-        using var h = VrMenuOpen(s => s.SetInt("webbrowserfirstopen", 0));
-        h.Menu.OpenWebBrowser();
-        h.WebView.FinishInitializing();
-        h.Frames(2);
-        foreach (var page in new[] { "a", "b", "c" }) { h.WebView.Navigate($"https://{page}.test/", page); h.Wait(0.2); }
+        using var h = BrowserOpen();
+        foreach (var page in new[] { "b", "c" }) { h.WebView.Navigate($"https://{page}.test/", page); h.Wait(0.2); }
         h.Wait(1.2); // the history is read 1 s after the address changes
         Assert.True(h.Menu.VrBtnWebViewBack.Interactable);
         h.WebView.ClearCalls();
-        h.Clock.FrameStep = 0.05;
 
         LookAt(h, "VrBtnWebViewBack");
         h.Frames(4); // the dwell has begun

@@ -185,27 +185,13 @@ public class VrKeyboardTests
         Assert.Equal(new[] { "ac" }, ends);
     }
 
-    /// <summary>The browser open in theater 1 on a loaded page, in VR control with gaze clicking on (2 s).</summary>
-    private static AppHarness BrowserInTheater1()
-    {
-        var h = GazeTests.VrMenuOpen(s => s.SetInt("webbrowserfirstopen", 0));
-        Assert.Equal(1, h.Menu.theaterID);
-        h.Menu.OpenWebBrowser();
-        h.WebView.FinishInitializing();
-        h.Frames(2);
-        h.WebView.Navigate("https://a.test/", "A");
-        h.Frames(1);
-        h.Clock.FrameStep = 0.05;
-        return h;
-    }
-
     private static SceneObject Key(AppHarness h, string name) =>
         h.World.Find(VirtualKeyboard.CloneName)!.SelfAndDescendants().First(k => k.Name == name && k.ActiveInHierarchy);
 
     [Fact]
     public void The_address_keyboard_stays_in_front_of_the_page_where_it_opened_while_the_screens_are_fitted_again()
     {
-        using var h = BrowserInTheater1();
+        using var h = GazeTests.BrowserOpen();
         h.Menu.WebViewOpenKeyboardForAddressBar();
         h.Frames(1);
         var canvas = h.Object(VirtualKeyboard.CanvasName);
@@ -229,7 +215,7 @@ public class VrKeyboardTests
     [Fact]
     public void Passing_the_gaze_over_the_keys_types_nothing_and_a_dwell_hidden_with_its_page_does_not_type_later()
     {
-        using var h = BrowserInTheater1();
+        using var h = GazeTests.BrowserOpen();
         h.Menu.WebViewOpenKeyboardForAddressBar();
         h.Frames(1);
         var field = h.Object("WebViewInputUrlInputButton").GetComponent<InputField>()!;
@@ -263,7 +249,7 @@ public class VrKeyboardTests
     [Fact]
     public void Enter_on_the_arrow_pad_sends_it_to_the_page_and_closes_the_page_keyboard()
     {
-        using var h = BrowserInTheater1();
+        using var h = GazeTests.BrowserOpen();
         h.Menu.WebViewToggleKeyboard();
         h.Frames(1);
         Assert.True(VirtualKeyboard.IsOpen(h.World) && h.Shown("VrKeyboardCanvas2"));

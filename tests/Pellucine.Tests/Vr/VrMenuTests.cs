@@ -352,11 +352,7 @@ public class VrMenuTests
     [Fact]
     public void With_the_browser_open_the_now_playing_line_names_its_page()
     {
-        using var h = GazeTests.VrMenuOpen(s => s.SetInt("webbrowserfirstopen", 0));
-        h.Menu.OpenWebBrowser();
-        h.WebView.FinishInitializing();
-        h.Frames(2);
-        h.WebView.Navigate("https://a.test/", "A page");
+        using var h = GazeTests.BrowserOpen("A page");
         h.Wait(0.5);
         h.Menu.ShowVRControls();
         Assert.Equal("Web Browser - A page", h.Widget<Text>("VrVideoSourceText").Value);

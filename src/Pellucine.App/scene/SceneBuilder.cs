@@ -44,6 +44,7 @@ public static class SceneBuilder
         VrKeyboardTemplate.AttachOpener(root);
         GazeTargetsScene.Equip(root);
         VrMenusOverScene.Mark(root);
+        CardStack.Equip(root, "canvas1", "canvas2");
 
         controllerObject.AddComponent(menu);
         menu.BindScene();

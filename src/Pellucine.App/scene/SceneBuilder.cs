@@ -15,6 +15,7 @@ public static class SceneBuilder
     public static MenuScript Build(World world, AppServices services)
     {
         var root = world.Root;
+        world.Clipboard = services.Clipboard;
         var controllerObject = world.CreateObject(ControllerName);
         var menu = new MenuScript(services);
 

@@ -6,13 +6,17 @@ namespace Pellucine.App.Scene;
 /// <summary>Marks a card of a touch layer: of the open cards of one layer only the one opened last is shown.</summary>
 public sealed class StackedCard : Component { }
 
+/// <summary>Marks a bar along a touch layer's edge: a card reaching over it hides only the controls and texts of it that it overlaps.</summary>
+public sealed class EdgeBar : Component { }
+
 /// <summary>
 /// One card at a time on a touch layer. The screens' operations open a card over another one (other settings over
 /// the more page, the picture editor over the theaters, a picture's settings over the videos menu) and leave the one
 /// under it open: of the open cards only the one opened last is shown and takes clicks, and when it closes the card
-/// under it shows again. Side panels and the bars' controls that the shown card overlaps are hidden with it, so no
-/// card ever covers part of a control that could still be clicked. The cards' active flags stay the operations'
-/// own: the stack hides through canvas groups of its own, switched on while what they carry is hidden.
+/// under it shows again. What else of the layer the shown card overlaps is hidden while it is shown (a quick panel
+/// whole; of a bar along the edge, the controls and texts it overlaps), so no card ever covers part of a control that
+/// could still be clicked, or of a readout. The cards' and panels' active flags stay the operations' own: the stack
+/// hides through canvas groups of its own, switched on while what they carry is hidden.
 /// </summary>
 public sealed class CardStack : Component
 {
@@ -20,7 +24,7 @@ public sealed class CardStack : Component
     /// <summary>The open cards, bottom first.</summary>
     private readonly List<SceneObject> _open = new();
     private readonly Dictionary<SceneObject, CanvasGroup> _hiders = new();
-    private readonly List<SceneObject> _scratch = new();
+    private readonly List<SceneObject> _scratch = new(), _leaves = new();
     private long _appliedAt = -1;
     private System.Numerics.Vector2 _appliedSize;
 
@@ -47,7 +51,27 @@ public sealed class CardStack : Component
         var topRect = top != null ? top.GetComponent<RectTransform>()!.Rect : default;
         foreach (var card in _cards) Hide(card, card != top && _open.Contains(card));
         foreach (var part in Owner.Children)
-            if (part.GetComponent<StackedCard>() == null) Hide(part, top != null && !Holds(part, top) && Overlaps(part, topRect));
+        {
+            if (part.GetComponent<StackedCard>() != null) continue;
+            if (part.GetComponent<EdgeBar>() != null) HideUnder(part, top, topRect);
+            else Hide(part, top != null && !Holds(part, top) && Overlaps(part, topRect));
+        }
+    }
+
+    /// <summary>Hides each control and text of a bar that the card overlaps (a control with its label, whole).</summary>
+    private void HideUnder(SceneObject bar, SceneObject? top, UiRect card)
+    {
+        _leaves.Clear();
+        _leaves.AddRange(bar.Children);
+        while (_leaves.Count > 0)
+        {
+            var o = _leaves[^1];
+            _leaves.RemoveAt(_leaves.Count - 1);
+            if (o.GetComponent<StackedCard>() != null) continue;
+            bool leaf = o.GetComponent<Selectable>() != null || o.GetComponent<Text>() != null;
+            if (!leaf) { _leaves.AddRange(o.Children); continue; }
+            Hide(o, top != null && o.ActiveInHierarchy && o.GetComponent<RectTransform>() is { } rt && Overlap(rt.Rect, card));
+        }
     }
 
     protected override void LateUpdate()

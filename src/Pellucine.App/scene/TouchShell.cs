@@ -323,6 +323,7 @@ public static class TouchShell
     private static void BuildTopBar(SceneObject c2, MenuScript menu)
     {
         var bar = Ui.Panel(c2, "TopBar").TopStrip(Pad, TopBarHeight);
+        bar.AddComponent<EdgeBar>();
         Ui.Button(bar, "btnBackToTheater", "←", textSize: 24)
             .CallsAll(menu, nameof(MenuScript.setUIstatetotheater), nameof(MenuScript.backToTheater)).Place(8, 8, H, H);
         var theaterName = Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize);
@@ -343,6 +344,7 @@ public static class TouchShell
         // buttonPanel is the whole bar: the more and theater pages take its place. The title and the seek bar sit on
         // top of it while something is open.
         var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, BottomBarHeight);
+        bar.AddComponent<EdgeBar>();
 
         var info = Ui.Panel(bar, "infoSubPanel");
         var irt = info.GetComponent<RectTransform>()!;

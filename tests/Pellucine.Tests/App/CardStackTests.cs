@@ -91,17 +91,36 @@ public class CardStackTests
         Assert.True(Seen(h, "buttonPanel2"));
     }
 
-    /// <summary>A card reaching over a bar (a short window) hides the bar whole, rather than leaving its buttons half covered.</summary>
+    /// <summary>
+    /// A card reaching over a bar hides the bar's controls and texts it overlaps, rather than leaving them half
+    /// covered, and leaves the rest of the bar as it was; a quick panel it overlaps hides whole.
+    /// </summary>
     [Fact]
-    public void ABarACardReachesOverIsHiddenWhileTheCardIsOpen()
+    public void WhatACardReachesOverOfTheBarsIsHiddenWhileTheCardIsOpen()
     {
         using var h = ShellKit.Ready();
+        Call(h, [.. Controls, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)]);
+        Assert.True(Seen(h, "TopBar") && Seen(h, "btnBackToTheater") && Seen(h, "btnViewAdjust"), "a top bar button clear of the picker is hidden");
+        Assert.False(Seen(h, "btnLockCamera") || Seen(h, "TheaterNameLabel"));
+        Call(h, nameof(MenuScript.cancelChangeTheater));
+        Assert.True(Seen(h, "btnLockCamera") && Seen(h, "TheaterNameLabel"));
+
+        h.Menu.ImageViewerQuickPanel.SetActive(true);
+        Call(h, nameof(MenuScript.OpenVideos), nameof(MenuScript.OpenRtPcStreamPanel));
         h.World.Screen.Width = 800;
         h.World.Screen.Height = 400;
-        Call(h, [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.OpenRtPcStreamPanel)]);
-        Assert.False(Seen(h, "TopBar"));
-        Assert.False(Seen(h, "buttonPanel"));
+        h.Frames(2);
+        Assert.False(Seen(h, "ImageViewerQuickPanel"));
+        var card = h.Object("RtPcStreamPanel").GetComponent<RectTransform>()!.Rect;
+        var bar = h.Object("buttonPanel").SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.GetComponent<Selectable>() != null).ToList();
+        var under = bar.Where(o => o.GetComponent<RectTransform>()!.Rect.Intersect(card) is { Width: > 0.5f, Height: > 0.5f }).ToList();
+        Assert.NotEmpty(under);
+        Assert.All(under, o => Assert.False(Seen(h, o.Name), $"'{o.Name}' shows under the card at 800×400"));
+        Assert.Contains(bar, o => Seen(h, o.Name));
         Call(h, nameof(MenuScript.BackFromRtPcStreamPanel), nameof(MenuScript.BackFromVideos));
-        Assert.True(Seen(h, "TopBar") && Seen(h, "buttonPanel"));
+        h.Menu.ImageViewerQuickPanel.SetActive(true);
+        h.Frames(1);
+        Assert.All(under, o => Assert.True(Seen(h, o.Name), $"'{o.Name}' did not come back"));
+        Assert.True(Seen(h, "ImageViewerQuickPanel"));
     }
 }

@@ -34,6 +34,13 @@ public interface IEyeCompositor
     /// destination (any pixel may move).
     /// </summary>
     Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed) => destination;
+
+    /// <summary>
+    /// Whether <see cref="DrawEye"/> would copy the picture into the destination as a plain (scaled) copy, so that a
+    /// renderer may put a picture of the destination's size there by other means (a multisampled view resolved
+    /// straight into the window). False: the compositor must draw it.
+    /// </summary>
+    bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) => false;
 }
 
 /// <summary>Where a picture's rectangle lands when it is drawn into a destination.</summary>
@@ -70,6 +77,8 @@ public sealed class PlainEyeCompositor : IEyeCompositor
 
     public Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed) =>
         EyeRegions.Copied(picture, source, destination, changed);
+
+    public bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) => true;
 
     /// <summary>Draws the part of a bottom-up render texture upright.</summary>
     internal static void Copy(Texture2D picture, Rectangle source, Rectangle destination)
@@ -215,46 +224,76 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         var p = material == null ? _resolve4 : fourTaps ? _lens4 : _lens;
         // Four bilinear taps a third of the supersampling apart from the centre average a 3×3 block exactly.
         if (fourTaps) Raylib.SetShaderValue(p.Shader, p.Tap, new Vector2(supersample / 4.5f / picture.Width, supersample / 4.5f / picture.Height), ShaderUniformDataType.Vec2);
-        if (material != null)
+        if (material == null)
         {
-            var lens = LensOf(material, camera, picture, source, destination);
-            Raylib.SetShaderValue(p.Shader, p.K, lens.K, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(p.Shader, p.Centre, lens.Centre, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(p.Shader, p.RadiusScale, lens.RadiusScale, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(p.Shader, p.Bounds, lens.Bounds, ShaderUniformDataType.Vec4);
-            DistortedDraws++;
+            Raylib.BeginShaderMode(p.Shader);
+            PlainEyeCompositor.Copy(picture, source, destination);
+            Raylib.EndShaderMode();
+            return;
         }
+        var lens = LensOf(material, camera, picture, source, destination);
+        Raylib.SetShaderValue(p.Shader, p.K, lens.K, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.Shader, p.Centre, lens.Centre, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, p.RadiusScale, lens.RadiusScale, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, p.Bounds, lens.Bounds, ShaderUniformDataType.Vec4);
+        DistortedDraws++;
+        // Only the parts of the eye whose samples can land on its picture go through the shader; the rest of the eye
+        // samples outside it, which the shader paints black, and is filled black plainly.
+        var map = MapOf(lens, picture, source, destination, ReachOf(supersample));
+        foreach (var r in map.Black) Raylib.DrawRectangleRec(r, Raylib_cs.Color.Black);
         Raylib.BeginShaderMode(p.Shader);
-        PlainEyeCompositor.Copy(picture, source, destination);
+        foreach (var r in map.Shown) PlainEyeCompositor.Copy(picture, PartOf(source, destination, r), r);
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Spacing of the window pixels the lens region is worked out from.</summary>
+    /// <summary>The part of a (bottom-up) source that a plain copy into <paramref name="destination"/> puts on <paramref name="part"/> of it.</summary>
+    private static Rectangle PartOf(Rectangle source, Rectangle destination, Rectangle part)
+    {
+        float sx = source.Width / destination.Width, sy = source.Height / destination.Height;
+        // Window rows run down, the texture's up: the part's bottom edge is its lowest source row.
+        return new Rectangle(source.X + (part.X - destination.X) * sx, source.Y + (destination.Y + destination.Height - part.Y - part.Height) * sy,
+            part.Width * sx, part.Height * sy);
+    }
+
+    /// <summary>The filter's reach in picture pixels: a bilinear tap, plus the four taps' offset from the centre.</summary>
+    private static float ReachOf(float supersample) => 1f + (supersample > 2.01f ? supersample / 4.5f : 0f);
+
+    /// <summary>Spacing of the window pixels the lens's reach is worked out from.</summary>
     private const int RegionStep = 4;
+    /// <summary>The side of the cells an eye is cut into for drawing: through the lens, or plainly black.</summary>
+    private const int CellSteps = 4;
 
     /// <summary>
-    /// Without distortion: the changed rectangle mapped into the destination (with the resolve taps' reach). Through the
-    /// lens: the bounding box of the window pixels whose samples can reach the changed rectangle, found by running the
-    /// distortion over a grid of window pixels every <see cref="RegionStep"/>. Each grid point stands for the pixels
-    /// around it, so the rectangle is grown by how far the distortion moves a sample from one grid point to the next
-    /// (measured on the grid, with room for its curvature) and by the filter's reach, and the box by a cell and a pixel.
+    /// Where the distortion samples an eye's picture from: the texel (v up) sampled at every <see cref="RegionStep"/>-th
+    /// window pixel of the destination, how far a sample moves from one grid point to the next at most, and the cells
+    /// of the destination drawn through the lens and the cells that sample only outside the picture (black).
     /// </summary>
-    public Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed)
+    private sealed class EyeMap
     {
-        if (destination.Width <= 0 || destination.Height <= 0 || changed.Width <= 0 || changed.Height <= 0) return default;
-        float supersample = source.Width / destination.Width;
-        // The filter's reach in picture pixels: a bilinear tap, plus the four taps' offset from the centre.
-        float reach = 1f + (supersample > 2.01f ? supersample / 4.5f : 0f);
-        var material = DistortionOf(camera);
-        if (material == null) return EyeRegions.Copied(picture, source, destination, changed, reach);
-        var lens = LensOf(material, camera, picture, source, destination);
+        public Lens Lens;
+        public Rectangle Source, Destination;
+        public int PictureWidth, PictureHeight, Nx, Ny;
+        public float Reach, Spread;
+        public Vector2[] Samples = [];
+        public readonly List<Rectangle> Shown = new(), Black = new();
+
+        /// <summary>How far from a grid point's sample the sample of a pixel near it may lie (texels, with room for the curvature).</summary>
+        public float Grow => 1.25f * Spread + 1f;
+
+        public bool Matches(in Lens lens, Texture2D picture, Rectangle source, Rectangle destination, float reach) =>
+            Lens == lens && PictureWidth == picture.Width && PictureHeight == picture.Height && Source.Equals(source) && Destination.Equals(destination) && Reach == reach;
+    }
+
+    private readonly List<EyeMap> _maps = new();
+
+    /// <summary>The eye map of these lens parameters and rectangles, worked out once and kept while they hold (one per eye).</summary>
+    private EyeMap MapOf(in Lens lens, Texture2D picture, Rectangle source, Rectangle destination, float reach)
+    {
+        foreach (var m in _maps) if (m.Matches(lens, picture, source, destination, reach)) return m;
+        var map = new EyeMap { Lens = lens, Source = source, Destination = destination, PictureWidth = picture.Width, PictureHeight = picture.Height, Reach = reach };
         float pw = picture.Width, ph = picture.Height;
-        // The changed rectangle in texture pixels with v up (as the samples are), grown by the filter's reach.
-        float cx0 = changed.X - reach, cx1 = changed.X + changed.Width + reach;
-        float cy0 = ph - (changed.Y + changed.Height) - reach, cy1 = ph - changed.Y + reach;
         int nx = (int)MathF.Ceiling(destination.Width / RegionStep) + 1, ny = (int)MathF.Ceiling(destination.Height / RegionStep) + 1;
-        if (_regionSamples.Length < nx * ny) _regionSamples = new Vector2[nx * ny];
-        var samples = _regionSamples;
+        var samples = new Vector2[nx * ny];
         var uv = lens.Bounds;
         float spread = 0f;
         for (int j = 0; j < ny; j++)
@@ -272,14 +311,65 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
                 if (j > 0) spread = MathF.Max(spread, MaxAbs(texel - samples[(j - 1) * nx + i]));
             }
         }
-        // A pixel between grid points samples within a neighbour step of the nearest one each way.
-        float grow = 1.25f * spread + 1f;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int j = 0; j < ny; j++)
-            for (int i = 0; i < nx; i++)
+        (map.Nx, map.Ny, map.Samples, map.Spread) = (nx, ny, samples, spread);
+
+        // A cell is drawn black only when no sample near it comes within reach of the picture.
+        float g = map.Grow + reach;
+        float bx0 = uv.X * pw - g, bx1 = uv.Z * pw + g, by0 = uv.Y * ph - g, by1 = uv.W * ph + g;
+        int cell = RegionStep * CellSteps;
+        int cw = (int)MathF.Ceiling(destination.Width / cell), ch = (int)MathF.Ceiling(destination.Height / cell);
+        for (int cj = 0; cj < ch; cj++)
+        {
+            int runStart = 0;
+            bool? runShown = null;
+            for (int ci = 0; ci <= cw; ci++)
             {
-                var t = samples[j * nx + i];
-                if (t.X < cx0 - grow || t.X > cx1 + grow || t.Y < cy0 - grow || t.Y > cy1 + grow) continue;
+                bool shown = false;
+                if (ci < cw)
+                    for (int j = Math.Max(0, cj * CellSteps - 1); j <= Math.Min(ny - 1, (cj + 1) * CellSteps + 1) && !shown; j++)
+                        for (int i = Math.Max(0, ci * CellSteps - 1); i <= Math.Min(nx - 1, (ci + 1) * CellSteps + 1); i++)
+                        {
+                            var t = samples[j * nx + i];
+                            if (t.X >= bx0 && t.X <= bx1 && t.Y >= by0 && t.Y <= by1) { shown = true; break; }
+                        }
+                if (runShown is { } was && (ci == cw || was != shown))
+                {
+                    // A run of cells alike along the row: one rectangle.
+                    var r = EyeRegions.Snap(new Rectangle(destination.X + runStart * cell, destination.Y + cj * cell, (ci - runStart) * cell, cell), destination);
+                    if (r.Width > 0 && r.Height > 0) (was ? map.Shown : map.Black).Add(r);
+                    runStart = ci;
+                }
+                if (runShown != shown) runShown = shown;
+            }
+        }
+        if (_maps.Count >= 4) _maps.RemoveAt(0);
+        _maps.Add(map);
+        return map;
+    }
+
+    /// <summary>
+    /// Without distortion: the changed rectangle mapped into the destination (with the resolve taps' reach). Through the
+    /// lens: the bounding box of the window pixels whose samples can reach the changed rectangle, from the eye's map
+    /// (<see cref="MapOf"/>): each grid point stands for the pixels around it, so the rectangle is grown by how far a
+    /// sample moves from one grid point to the next and by the filter's reach, and the box by a cell and a pixel.
+    /// </summary>
+    public Rectangle RegionFor(Camera? camera, Texture2D picture, Rectangle source, Rectangle destination, Rectangle changed)
+    {
+        if (destination.Width <= 0 || destination.Height <= 0 || changed.Width <= 0 || changed.Height <= 0) return default;
+        float reach = ReachOf(source.Width / destination.Width);
+        var material = DistortionOf(camera);
+        if (material == null) return EyeRegions.Copied(picture, source, destination, changed, reach);
+        var map = MapOf(LensOf(material, camera, picture, source, destination), picture, source, destination, reach);
+        float ph = picture.Height, grow = map.Grow;
+        // The changed rectangle in texture pixels with v up (as the samples are), grown by the filter's reach.
+        float cx0 = changed.X - reach - grow, cx1 = changed.X + changed.Width + reach + grow;
+        float cy0 = ph - (changed.Y + changed.Height) - reach - grow, cy1 = ph - changed.Y + reach + grow;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int j = 0; j < map.Ny; j++)
+            for (int i = 0; i < map.Nx; i++)
+            {
+                var t = map.Samples[j * map.Nx + i];
+                if (t.X < cx0 || t.X > cx1 || t.Y < cy0 || t.Y > cy1) continue;
                 float px = i * RegionStep, py = j * RegionStep;
                 x0 = MathF.Min(x0, px); x1 = MathF.Max(x1, px); y0 = MathF.Min(y0, py); y1 = MathF.Max(y1, py);
             }
@@ -288,7 +378,8 @@ public sealed class LensCompositor : IEyeCompositor, IDisposable
         return EyeRegions.Snap(new Rectangle(destination.X + x0 - margin, destination.Y + y0 - margin, x1 - x0 + 2 * margin, y1 - y0 + 2 * margin), destination);
     }
 
-    private Vector2[] _regionSamples = [];
+    public bool CopiesPlainly(Camera? camera, Rectangle source, Rectangle destination) =>
+        destination.Width > 0 && source.Width / destination.Width <= 2.01f && DistortionOf(camera) == null;
 
     private static float MaxAbs(Vector2 v) => MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
 

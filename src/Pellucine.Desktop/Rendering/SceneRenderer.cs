@@ -125,6 +125,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The same views multisampled, when the driver offers it.</summary>
     private readonly MultisampleTarget _eyesMs = new(), _fullMs = new();
     private bool _multisampleFailed, _windowBlitFailed;
+    /// <summary>This frame's eyes were resolved straight into the window (nothing left to composite).</summary>
+    private bool _eyesInWindow;
     /// <summary>The frames the eyes and the full view were last drawn in.</summary>
     private long _eyesDrawnIn, _fullDrawnIn;
     private int _eyeSplit;
@@ -261,11 +263,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool fullCovers = FullViewCoversWindow();
         var (left, right, picture) = RenderEyes(w, h, supersample, samples, fullCovers);
 
-        // Two drawn eyes cover the window: every pixel is written by them (and a partial frame keeps what it does not draw).
-        if (!(left && right) && !_regionOnly) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        int lw = _eyeSplit, th = picture.Height;
-        if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty, _rightDirty);
-        if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty, _leftDirty);
+        // Two drawn eyes cover the window: every pixel is written by them (and a partial frame keeps what it does not
+        // draw); so does a full view over the whole window that is resolved or drawn straight into it.
+        bool fullWritesAll = fullCovers && ((samples > 0 && !_windowBlitFailed) || supersample <= 1f);
+        if (!(left && right) && !fullWritesAll && !_regionOnly) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!_eyesInWindow)
+        {
+            int lw = _eyeSplit, th = picture.Height;
+            if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty, _rightDirty);
+            if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty, _leftDirty);
+        }
         Rlgl.DrawRenderBatchActive();
 
         _viewsKept = true;
@@ -303,7 +310,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = FirstCamera(eye);
         if (!_regionOnly)
         {
-            Compositor.DrawEye(eye, camera, picture, source, destination);
+            DrawEyeOpaque(eye, camera, picture, source, destination);
             return;
         }
         const float reach = 3f;
@@ -314,9 +321,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         var part = EyeRegions.Snap(Compositor.RegionFor(camera, picture, source, destination, dirty), destination);
         if (part.Width <= 0 || part.Height <= 0) return;
         Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
-        Compositor.DrawEye(eye, camera, picture, source, destination);
+        DrawEyeOpaque(eye, camera, picture, source, destination);
         Raylib.EndScissorMode();
         _windowRegion.Add(part);
+    }
+
+    /// <summary>
+    /// Composites an eye without blending: its picture is opaque everywhere (cleared opaque, and every surface drawn
+    /// keeps the alpha at one), so its pixels replace the window's, and the rasteriser need not read what lies under them.
+    /// </summary>
+    private void DrawEyeOpaque(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Compositor.DrawEye(eye, camera, picture, source, destination);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static Rectangle Union(Rectangle a, Rectangle b)
@@ -708,6 +728,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _regionOnly = false;
                 Log.Warning("The full view cannot be resolved straight into this window; resolving through a picture");
             }
+            if (covers) Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (!_fullMs.ResolveToPicture())
             {
                 _multisampleFailed = true;
@@ -753,6 +774,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private (bool Left, bool Right, Texture2D Picture) RenderEyes(int w, int h, float supersample, int samples, bool hidden)
     {
         bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
+        _eyesInWindow = false;
         if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false, default);
         _eyesDrawnIn = Frame;
         bool multisampled = samples > 0 && EnsureMultisample(_eyesMs, w, h, samples);
@@ -780,6 +802,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndTextureMode();
         if (!multisampled) return (left, right, _eyes.Target.Texture);
+        if (EyesCopyPlainly(w, h, lw, rw, th) && !_windowBlitFailed)
+        {
+            // Each eye lands on its half pixel for pixel: its samples are resolved straight into the window, as the
+            // full view's are (the eyes' target is laid out as the window is).
+            bool direct = _regionOnly
+                ? ResolveEyeToWindow(_leftDirty) && ResolveEyeToWindow(_rightDirty)
+                : _eyesMs.ResolveToWindow();
+            if (direct) { _eyesInWindow = true; return (left, right, default); }
+            _windowBlitFailed = true;
+            _windowRegion.Clear();
+            Log.Warning("The eyes cannot be resolved straight into this window; resolving through a picture");
+        }
         bool resolved = _regionOnly
             ? _eyesMs.ResolveToPicture(_leftDirty) && _eyesMs.ResolveToPicture(_rightDirty)
             : _eyesMs.ResolveToPicture();
@@ -788,6 +822,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         _regionOnly = false;
         Log.Warning("Multisampled eye views could not be resolved; supersampling from the next frame");
         return (false, false, default);
+    }
+
+    /// <summary>Whether each eye's part of a target of this layout goes into its half of the window as a plain copy, pixel for pixel.</summary>
+    private bool EyesCopyPlainly(int w, int h, int lw, int rw, int th)
+    {
+        if (lw != w / 2 || rw != w - w / 2 || th != h || w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) return false;
+        return Compositor.CopiesPlainly(FirstCamera(EyeTarget.Left), new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h))
+            && Compositor.CopiesPlainly(FirstCamera(EyeTarget.Right), new Rectangle(lw, 0, rw, th), new Rectangle(w / 2, 0, w - w / 2, h));
+    }
+
+    /// <summary>Resolves an eye's part that a partial frame drew again straight into the same place of the window.</summary>
+    private bool ResolveEyeToWindow(Rectangle part)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return true;
+        if (!_eyesMs.ResolveToWindow(part)) return false;
+        _windowRegion.Add(part);
+        return true;
     }
 
     private Raylib_cs.Color ClearColour()

@@ -17,6 +17,7 @@ public sealed partial class MediaSources
 {
     public const string MissingPrefixText = "Missing prefix http://";
     public const string UnableToLoadText = "Error: Unable to load video";
+    public const string UnknownHiddenPartText = "The address holds *** where no saved password or key is known: type the value, or remove that part";
     public const string CouldNotSaveText = "Could not save your favourites: ";
     /// <summary>How long after its rows are destroyed a list is built again.</summary>
     public const float FavouritesRebuildSeconds = 0.2f;

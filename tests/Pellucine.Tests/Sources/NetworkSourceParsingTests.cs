@@ -119,21 +119,36 @@ public sealed class NetworkSourceParsingTests
 /// <summary>Editing a saved address in its masked form keeps the secrets it hides.</summary>
 public sealed class MaskedAddressTests
 {
-    private const string Saved = "http://bob:hunter2@media.lan:8096/Items/abc/Download?api_key=K3Y&x=1";
+    private const string Saved = "http://bob:s3cret@host:8096/clip.mp4?api_key=K3Y&token=T0K&x=1";
 
     [Theory]
-    [InlineData("http://***@media.lan:8096/Items/abc/Download?api_key=***&x=1", Saved)]
-    [InlineData("https://***@media.lan/Items/abc/Download?api_key=***", "https://bob:hunter2@media.lan/Items/abc/Download?api_key=K3Y")]
-    [InlineData("http://media.lan/Items/abc/Download?api_key=***", "http://media.lan/Items/abc/Download?api_key=***")]
-    [InlineData("http://***@other/Items/z/Download?api_key=NEWKEY", "http://***@other/Items/z/Download?api_key=NEWKEY")]
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&token=***&x=1", Saved)]
+    // One hidden part removed at a time: the others keep their secrets.
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&x=1", "http://bob:s3cret@host:8096/clip.mp4?api_key=K3Y&x=1")]
+    [InlineData("http://***@host:8096/clip.mp4?token=***&x=1", "http://bob:s3cret@host:8096/clip.mp4?token=T0K&x=1")]
+    [InlineData("http://host:8096/clip.mp4?api_key=***&token=***&x=1", "http://host:8096/clip.mp4?api_key=K3Y&token=T0K&x=1")]
+    [InlineData("http://***@host:8096/clip.mp4?x=1", "http://bob:s3cret@host:8096/clip.mp4?x=1")]
+    // Moved, renamed in case, retyped or next to other edits: each place keeps its own secret.
+    [InlineData("https://***@other/v.mkv?TOKEN=***&api_key=***", "https://bob:s3cret@other/v.mkv?TOKEN=T0K&api_key=K3Y")]
+    [InlineData("http://***@host:8096/clip.mp4?api_key=NEW&token=***&x=1", "http://bob:s3cret@host:8096/clip.mp4?api_key=NEW&token=T0K&x=1")]
+    [InlineData("http://me:pw@host:8096/clip.mp4?api_key=***", "http://me:pw@host:8096/clip.mp4?api_key=K3Y")]
+    // A "***" in no secret's place is text.
+    [InlineData("http://***@host:8096/a***b.mp4?api_key=***&q=***", "http://bob:s3cret@host:8096/a***b.mp4?api_key=K3Y&q=***")]
+    // A "***" where the saved address had no secret is never stored in its place.
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&token=***&password=***", null)]
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&api_key=***", null)]
     [InlineData("", "")]
-    public void Masks_left_in_place_get_their_secrets_back(string edited, string expected)
+    public void Each_hidden_part_gets_its_own_secret_back_by_its_place(string edited, string? expected)
     {
-        Assert.Equal(UrlMask.Mask(Saved), "http://***@media.lan:8096/Items/abc/Download?api_key=***&x=1");
+        Assert.Equal("http://***@host:8096/clip.mp4?api_key=***&token=***&x=1", UrlMask.Mask(Saved));
         Assert.Equal(expected, MaskedAddress.Restore(edited, Saved));
     }
 
-    [Fact]
-    public void An_address_without_secrets_is_taken_as_typed() =>
-        Assert.Equal("http://a/***", MaskedAddress.Restore("http://a/***", "http://a/b"));
+    [Theory]
+    [InlineData("http://a/***", "http://a/b", "http://a/***")]
+    [InlineData("http://a/?token=***", "http://a/b", null)]
+    // An entry that already holds "***" as its key has nothing to give back.
+    [InlineData("http://a/?api_key=***&title=x", "http://a/?api_key=***", null)]
+    public void An_address_without_those_secrets_is_taken_as_typed_unless_a_mask_stands_for_one(string edited, string original, string? expected) =>
+        Assert.Equal(expected, MaskedAddress.Restore(edited, original));
 }

@@ -275,6 +275,30 @@ public class FavouriteListsTests
     }
 
     [Fact]
+    public void An_edit_that_drops_one_hidden_part_keeps_the_others_and_a_mask_with_no_secret_behind_it_is_never_saved()
+    {
+        using var h = PlaybackRig.Start();
+        var id = h.Favourites.AddAddress(FavouritesTable.LanUrlTable, "http://bob:s3cret@host/clip.mp4?api_key=K&token=T").Value;
+        string Stored() => h.Favourites.List(FavouritesTable.LanUrlTable).Value!.Single().Path;
+        h.Menu.OpenVideos();
+        h.Menu.openURL();
+        h.Frames(1);
+        Press(h.Object("LanItemRow" + id), "BtnUrlItemEdit");
+        Assert.Equal("http://***@host/clip.mp4?api_key=***&token=***", h.Widget<InputField>("LanEditUrlInputField").Text);
+        Type(h, "LanEditUrlInputField", "http://***@host/clip.mp4?api_key=***");
+        h.Menu.LanEditUpdateItem();
+        Assert.Equal("http://bob:s3cret@host/clip.mp4?api_key=K", Stored());
+
+        h.Wait(0.25);
+        Press(h.Object("LanItemRow" + id), "BtnUrlItemEdit");
+        Type(h, "LanEditUrlInputField", "http://***@host/clip.mp4?api_key=***&password=***");
+        h.Menu.LanEditUpdateItem();
+        Assert.Equal(Pellucine.App.MediaSources.UnknownHiddenPartText, h.Messages.ShownToast);
+        Assert.Equal("editfavlan", h.Menu.uiState);
+        Assert.Equal("http://bob:s3cret@host/clip.mp4?api_key=K", Stored());
+    }
+
+    [Fact]
     public void A_write_the_database_refuses_is_reported_and_changes_no_row()
     {
         var db = new FakeFavouritesDatabase();

@@ -15,7 +15,7 @@ public static partial class UrlMask
     /// <summary>Parameter names whose values are never shown (compared ignoring case, after percent-decoding).</summary>
     public static readonly IReadOnlySet<string> SecretParameters = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
-        "api_key", "token", "access_token", "password", "passwd", "pwd", "key", "auth", "sig", "signature",
+        "api_key", "apikey", "token", "access_token", "password", "passwd", "pwd", "key", "auth", "sig", "signature",
     };
 
     [GeneratedRegex(@"[A-Za-z][A-Za-z0-9+.\-]*://", RegexOptions.CultureInvariant)]

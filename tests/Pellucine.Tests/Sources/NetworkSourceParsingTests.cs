@@ -41,7 +41,7 @@ public sealed class NetworkSourceParsingTests
         Assert.Equal("http://host:8096/Users/Me?api_key=a%20b%26c", link.UserUrl);
         Assert.Equal("http://host:8096/Items/abc123/PlaybackInfo?UserId=u%2F1", link.PlaybackInfoUrl("u/1"));
         Assert.Equal("http://host:8096/Items/abc123/PlaybackInfo?UserId=", link.PlaybackInfoUrl(""));
-        Assert.Equal("http://host:8096/Videos/abc123/stream.mkv?api_key=a%20b%26c&Static=true&mediaSourceId=ms1", link.StreamUrl("mkv", "ms1"));
+        Assert.Equal("http://host:8096/Videos/abc123/stream.mkv?api_key=a%20b%26c&ApiKey=a%20b%26c&Static=true&mediaSourceId=ms1", link.StreamUrl("mkv", "ms1"));
         Assert.StartsWith("http://host:8096/Videos/abc123/stream.mov,mp4,m4a,3gp,3g2,mj2?", link.StreamUrl("mov,mp4,m4a,3gp,3g2,mj2", "ms1"));
         Assert.Equal("MediaBrowser Token=\"a b&c\"", link.AuthorizationHeader);
         Assert.True(link.KeyFitsHeader);
@@ -100,7 +100,7 @@ public sealed class NetworkSourceParsingTests
                               "{\"Type\":\"Audio\",\"Index\":1},{\"Type\":\"Subtitle\",\"Width\":0,\"Height\":0,\"AspectRatio\":\"1:1\"}," +
                               "{\"Type\":\"Video\",\"Width\":1920,\"Height\":800,\"AspectRatio\":\"2.40:1\"},{\"Type\":\"Video\",\"Width\":320,\"Height\":240}]}]}";
         var ok = JellyfinClient.ReadPlaybackInfo(link, source);
-        Assert.Equal((true, "N's", 1920, 800, "2.40:1", "http://h/Videos/i/stream.mkv?api_key=k&Static=true&mediaSourceId=ms"),
+        Assert.Equal((true, "N's", 1920, 800, "2.40:1", "http://h/Videos/i/stream.mkv?api_key=k&ApiKey=k&Static=true&mediaSourceId=ms"),
             (ok.Ok, ok.Title, ok.Width, ok.Height, ok.AspectRatio, ok.StreamUrl));
 
         var zero = JellyfinClient.ReadPlaybackInfo(link, source.Replace("\"Width\":1920", "\"Width\":0"));

@@ -19,6 +19,7 @@ public sealed class UrlMaskTests
     [InlineData("clip@2x.mp4 and me@example.org", "clip@2x.mp4 and me@example.org")]
     // Values of secret parameters, whatever the case or the encoding of their names.
     [InlineData("http://jelly.lan:8096/Videos/7/stream?static=true&api_key=0123abcd", "http://jelly.lan:8096/Videos/7/stream?static=true&api_key=***")]
+    [InlineData("http://j/Videos/1/stream.mkv?api_key=k&ApiKey=k&Static=true", "http://j/Videos/1/stream.mkv?api_key=***&ApiKey=***&Static=true")]
     [InlineData("https://h/x?token=T1&password=P2&passwd=P3&pwd=P4&n=5", "https://h/x?token=***&password=***&passwd=***&pwd=***&n=5")]
     [InlineData("https://h/x?access_token=A;key=K;auth=U&sig=S#signature=G", "https://h/x?access_token=***;key=***;auth=***&sig=***#signature=***")]
     [InlineData("https://h/x?API_KEY=k1&Token=t#frag", "https://h/x?API_KEY=***&Token=***#frag")]

@@ -179,6 +179,23 @@ public class NetworkSourcesTests
     }
 
     [Fact]
+    public void A_site_resolver_that_never_answers_is_given_up_at_its_time_and_the_log_says_so()
+    {
+        using var h = Start();
+        h.Menu.OpenYtUrl();
+        Type(h, "YtUrlInputField", "https://youtu.be/dQw4w9WgXcQ?token=T0K3N");
+        h.Menu.GoYtUrl();
+        Assert.Single(h.SiteVideos.Requests);
+        h.Wait(Pellucine.App.MediaSources.SiteResolverSeconds - 1);
+        Assert.True(h.Menu.loadingWebStream);
+        h.FramesUntil(() => Toast(h) == Pellucine.App.MediaSources.UnableToLoadText);
+        Assert.False(h.Menu.loadingWebStream);
+        var line = Assert.Single(h.Lines(Pellucine.Engine.LogLevel.Warning), l => l.Contains("site resolver", StringComparison.Ordinal));
+        Assert.Contains("20 s", line);
+        Assert.DoesNotContain("T0K3N", line);
+    }
+
+    [Fact]
     public void The_quality_buttons_reload_only_a_web_video_at_its_place_and_a_failed_reload_clears_the_mark()
     {
         using var h = Start();

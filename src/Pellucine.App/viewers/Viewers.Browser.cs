@@ -272,7 +272,7 @@ public sealed partial class Viewers
         // Nothing was shown yet: the next opening tries again (a browser program may have been installed since).
         AlreadyLoaded = false;
         if (_focus.WebBrowserIsOpen) _around.CloseVideo();
-        _around.ShowError(CouldNotStartText + why);
+        _around.ShowError(CouldNotStartText + (why.Length <= 60 ? why : why[..57] + "…"));
     }
 
     private void GiveUp(string logLine)

@@ -407,7 +407,7 @@ public sealed class ChromiumWebView : IWebView
         catch (Exception e)
         {
             var why = e is WebViewStartException ? e.Message : "the browser could not be started: " + e.Message;
-            MaskedLog.Error("web view: " + why);
+            MaskedLog.Error("web view: " + why + (e is WebViewStartException { Advice: { } advice } ? ": " + advice : ""));
             if (Interlocked.Exchange(ref _browser, null) is { } halfStarted) await CloseBrowserAsync(halfStarted).ConfigureAwait(false);
             Interlocked.Exchange(ref _running, 0);
             Post(() =>
@@ -440,12 +440,16 @@ public sealed class ChromiumWebView : IWebView
         catch (Exception e) { MaskedLog.Warning($"web view: {e.Message}"); }
     }
 
-    private sealed class WebViewStartException(string message) : Exception(message);
+    /// <summary>Why the browser cannot start, short enough to show; what to do about it goes to the log.</summary>
+    private sealed class WebViewStartException(string message, string? advice = null) : Exception(message)
+    {
+        public string? Advice { get; } = advice;
+    }
 
     private async Task<IPage> LaunchAsync()
     {
         var exe = ChromiumSetup.FindExecutable(_options.ExecutablePath)
-            ?? throw new WebViewStartException("no browser program was found: install the chromium package, or set PELLUCINE_CHROMIUM to the browser program");
+            ?? throw new WebViewStartException("no browser program is installed", "install the chromium package, or set PELLUCINE_CHROMIUM to the browser program");
         ChromiumSetup.PrepareProfileFolder(_options.ProfileFolder);
         lock (_frameGate) _decoder ??= new JpegDecoder();
         var args = ChromiumSetup.BuildArguments(_options, ChromiumSetup.RunningAsRoot);

@@ -166,7 +166,7 @@ public sealed class WebBrowserTests
         using var h = Start(seed: s => s.SetInt("webbrowserfirstopen", 0));
         h.Menu.OpenWebBrowser();
         Assert.True(h.Shown("VideoLoadingCanvas"));
-        const string why = "no browser program was found: install the chromium package, or set PELLUCINE_CHROMIUM to the browser program";
+        const string why = "no browser program is installed";
         h.WebView.FailInitializing(why);
         Assert.False(h.Shown("VideoLoadingCanvas"));
         Assert.False(h.Menu.webBrowserIsOpen);

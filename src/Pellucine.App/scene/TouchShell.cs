@@ -68,9 +68,9 @@ internal static class ShellLayout
     /// <summary>A setting's buttons show the current value as the selected, non-interactable one.</summary>
     public static Button Choice(this Button b) { b.ShowDisabledAsSelected = true; return b; }
 
-    /// <summary>A seek bar's press and release (the drag pauses a playing video).</summary>
+    /// <summary>A seek bar's press and release (the drag pauses a playing video; a gaze dwell presses and lets go at once).</summary>
     public static void SeekBarHold(Slider bar, MenuScript menu) =>
-        bar.Owner.AddComponent(new Vr.HoldToStep { Trigger = t => menu.CallOperation(t == 1 ? nameof(MenuScript.OnVideoSliderDown) : nameof(MenuScript.OnVideoSliderUp)) });
+        bar.Owner.AddComponent(new Vr.HoldToStep { HoldsOnDwell = false, Trigger = t => menu.CallOperation(t == 1 ? nameof(MenuScript.OnVideoSliderDown) : nameof(MenuScript.OnVideoSliderUp)) });
 
     /// <summary>A button that calls a trigger operation with 1 while pressed and 0 when let go.</summary>
     public static Button Holds(this Button b, Action<int> trigger)

@@ -141,19 +141,8 @@ public sealed partial class Shell
 
     internal void RestoreDatabaseFoldersAndFeatures()
     {
-        // 1. The favourites tables; a failure stops the creations but not the restore.
-        try
-        {
-            var created = _host.Favourites.CreateTables();
-            if (!created.Ok) throw new InvalidOperationException(created.Error);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error: Unable to create URL database tables");
-            Log.Error("Error 0046");
-            Log.Debug(e.ToString());
-            SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
-        }
+        // 1. The favourites tables (the sources' own step; a failure stops the creations but not the restore).
+        _host.RestoreFavourites();
 
         // 2. The VR mini menu's place.
         miniMenuLocation = Settings.Get(SettingsKeys.MiniMenuLocation);

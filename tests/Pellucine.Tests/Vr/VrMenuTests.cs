@@ -183,6 +183,27 @@ public class VrMenuTests
         Assert.False(h.Object("SwapEyesVrMenuPanel").ActiveSelf);
     }
 
+    /// <summary>Every surface that shows a picture per eye: the mesh ones through their material, the curved screen's widgets themselves.</summary>
+    [Fact]
+    public void Swap_eyes_switches_all_twelve_stereo_surfaces_and_back()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        string[] meshes = { "QuadPlayer", "_180LR_Sphere", "_180TB_Sphere", "_360LR_Sphere", "_360TB_Sphere", "ImageViewerFlatPanel",
+            "Theater18_ImageViewerDome", "Theater19_ImageViewerDome", "Theater20_ImageViewer", "Theater21_ImageViewer" };
+        string[] pictures = { "CurvedVideoPanel", "CurvedImageViewerPanel" };
+        foreach (var n in pictures)
+            (h.Widget<RawImage>(n).EyeRectLeft, h.Widget<RawImage>(n).EyeRectRight) = (new(0, 0, 0.5f, 1), new(0.5f, 0, 0.5f, 1));
+        bool Swapped(string n) => meshes.Contains(n)
+            ? h.Widget<MeshRenderer>(n).Material.SwapEyes
+            : h.Widget<RawImage>(n).UvRectFor(rightEye: true) == h.Widget<RawImage>(n).EyeRectLeft;
+
+        h.Menu.SwapEyes();
+        Assert.Equal(meshes.Concat(pictures), meshes.Concat(pictures).Where(Swapped));
+        Assert.Equal(new System.Numerics.Vector4(0.5f, 0, 0.5f, 1), h.Widget<RawImage>("CurvedVideoPanel").UvRectFor(rightEye: false));
+        h.Menu.SwapEyes();
+        Assert.Empty(meshes.Concat(pictures).Where(Swapped));
+    }
+
     [Fact]
     public void The_touch_more_page_offers_swap_eyes_for_stereo_video_only()
     {

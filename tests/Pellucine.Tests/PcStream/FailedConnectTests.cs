@@ -33,8 +33,9 @@ public sealed class FailedConnectTests
         h.Menu.fileBrowser.ClickEntry(0);
         h.Frames(2);
         h.Click("btnStartSlideshow");
-        h.Key("Escape");
-        h.Menu.OpenRtPcStreamPanel();
+        Assert.True(h.Menu.ImageViewerSlideshowIsPlaying);
+        while (h.Menu.uiState != "theater") { h.Key("Escape"); h.Frames(1); }
+        h.Click("btnQuickPcStream");
         h.Click("btnConnectToPc");
         h.Wait(10.5);
         Assert.True(h.DialogShows("Error", "PC Server not found!"));

@@ -82,7 +82,7 @@ public sealed partial class PlaybackFeatures
             if (_theater.Type != "vr") curvedLine.Owner.SetActive(shown && curved);
             var vrLine = SubtitleLine(canvas, _host.VrSubtitleLine);
             vrLine.Player = player;
-            vrLine.Twin = canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>();
+            vrLine.Twin = canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>();
             vrLine.TwinScale = 0.4f;
             SubtitleLine(curvedLine.Owner, curvedLine).Player = _players.mp;
         }
@@ -142,7 +142,7 @@ public sealed partial class PlaybackFeatures
         var canvas = _host.VrSubtitleCanvas;
         var curvedLine = _host.CurvedSubtitleText;
         _host.VrSubtitleLine.Value = "";
-        if (canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
+        if (canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         curvedLine.Value = "";
         foreach (var t in FlatPlayerLines()) { t.Value = ""; t.Owner.SetActive(false); }
         SubtitleFileIsLoaded = false;

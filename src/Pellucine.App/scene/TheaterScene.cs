@@ -123,17 +123,19 @@ public static class TheaterScene
         BuildCurvedCanvas(side);
 
         var subtitleRow = ScreenPoseTables.SubtitleRowOf(1);
-        var subtitles = Ui.WorldCanvas(side, N.VrSubtitleCanvas, SubtitleBox.CanvasSize(box.W, subtitleRow.Scale), subtitleRow.Position, subtitleRow.Scale);
-        subtitles.GetComponent<Canvas>()!.MinPixelsPerUnit = SubtitleCanvasPixelsPerUnit;
+        // The placed subtitle object holds the subtitle box's canvas, raised so that its bottom is the band's bottom.
+        var subtitles = new SceneObject(N.VrSubtitleCanvas, side) { LocalPosition = subtitleRow.Position, LocalScale = new Vector3(subtitleRow.Scale) };
+        var boxCanvas = Ui.WorldCanvas(subtitles, SubtitleBox.CanvasName, SubtitleBox.CanvasSize(box.W, subtitleRow.Scale), new Vector3(0, SubtitleBox.Rise, 0), 1f);
+        boxCanvas.GetComponent<Canvas>()!.MinPixelsPerUnit = SubtitleCanvasPixelsPerUnit;
         // The line's look (font size in the subtitle table's points, colours, anchor, style) is set on VrSubtitleText;
         // the canvas counts coarser units, so the line is drawn by its twin at a share of that size. Both fill the
-        // subtitle box: the canvas from its band's bottom up (the layout sizes it for each theater's screen).
-        var subtitleText = Ui.Label(subtitles, "VrSubtitleText", "", 40f, TextAnchor.MiddleCenter);
-        subtitleText.RectTransform!.Stretch(bottom: SubtitleBox.LineInset);
+        // subtitle box (the layout sizes it for each theater's screen).
+        var subtitleText = Ui.Label(boxCanvas, "VrSubtitleText", "", 40f, TextAnchor.MiddleCenter);
+        subtitleText.RectTransform!.Stretch();
         subtitleText.OutlineWidth = 3f;
         subtitleText.Enabled = false;
-        var shown = Ui.Label(subtitles, "VrSubtitleTextShown", "", 16f, TextAnchor.MiddleCenter);
-        shown.RectTransform!.Stretch(bottom: SubtitleBox.LineInset);
+        var shown = Ui.Label(boxCanvas, "VrSubtitleTextShown", "", 16f, TextAnchor.MiddleCenter);
+        shown.RectTransform!.Stretch();
         shown.OutlineWidth = 1.2f;
         subtitles.SetActive(false);
 

@@ -95,7 +95,7 @@ public static class ScreenLayout
         r.Place(N.VideoLoadingCanvas, loading, tilt);
 
         r.Place(N.VrSubtitleCanvas, sub.Position, tilt).UniformScale(N.VrSubtitleCanvas, sub.Scale)
-         .RectSize(N.VrSubtitleCanvas, SubtitleBox.CanvasSize(box.W, sub.Scale));
+         .RectSize(SubtitleBox.CanvasName, SubtitleBox.CanvasSize(box.W, sub.Scale));
 
         r.Place(N.CurvedCanvas, curved.Position, new Vector3(curved.RotX, curved.RotY, 0f)).RectSize(N.CurvedCanvas, curved.RectSize);
         r.UniformScale(N.CurvedSubtitleText, curved.SubtitleTextScale).Anchored(N.CurvedSubtitleText, new Vector2(0f, curved.SubtitleAnchoredY))
@@ -153,7 +153,7 @@ public static class ScreenLayout
     private static void SphereBlock(ScreenLayoutResult r, LayoutInput input)
     {
         r.Place(N.VrSubtitleCanvas, T.SphereSubtitlePosition, Vector3.Zero).Scale(N.VrSubtitleCanvas, T.SphereSubtitleScale)
-         .RectSize(N.VrSubtitleCanvas, SubtitleBox.SphereCanvasSize);
+         .RectSize(SubtitleBox.CanvasName, SubtitleBox.SphereCanvasSize);
         r.Place(N.VideoLoadingCanvas, new Vector3(0f, 0f, T.SphereLoadingZ(input.TheaterId)), Vector3.Zero);
         r.Place(N.VRCanvas, T.SphereVrCanvasPosition, Vector3.Zero);
         r.Place(N.VrKeyboardCanvas, T.SphereKeyboardPosition, Vector3.Zero).Scale(N.VrKeyboardCanvas, T.VrKeyboardScale);
@@ -220,7 +220,7 @@ public static class ScreenLayout
         r.Place(N.RTStreamQuadBlack, OnAxis(z.StreamBlack), none).Scale(N.RTStreamQuadBlack, boxScale);
         r.Place(N.ImageViewerFlatCanvas, OnAxis(z.ImageCanvas), none).Scale(N.ImageViewerFlatCanvas, boxScale);
         r.Place(N.VrSubtitleCanvas, new Vector3(0f, T.PlainSubtitleY, z.Subtitle), none).Scale(N.VrSubtitleCanvas, new Vector2(T.PlainSubtitleScale))
-         .RectSize(N.VrSubtitleCanvas, SubtitleBox.CanvasSize(T.PlainW, T.PlainSubtitleScale));
+         .RectSize(SubtitleBox.CanvasName, SubtitleBox.CanvasSize(T.PlainW, T.PlainSubtitleScale));
         r.Place(N.VideoLoadingCanvas, OnAxis(z.Loading), none);
         r.Place(N.CurvedCanvas, OnAxis(z.Curved), none).RectSize(N.CurvedCanvas, T.PlainCurvedRectSize);
         r.Scale(N.CurvedSubtitleText, new Vector2(T.PlainCurvedSubtitleScale)).Anchored(N.CurvedSubtitleText, new Vector2(0f, T.PlainCurvedSubtitleAnchoredY))

@@ -29,7 +29,7 @@ public class VrMenuTests
     // The screens stay among the room's furniture.
     [InlineData("WebViewCanvas", false)]
     [InlineData("CurvedCanvas", false)]
-    [InlineData("VrSubtitleCanvas", false)]
+    [InlineData("VrSubtitleBox", false)]
     public void The_menus_and_panels_in_the_room_draw_over_it_and_the_screens_do_not(string canvas, bool over)
     {
         using var h = AppHarness.Create();

@@ -192,6 +192,11 @@ public interface IShellHost
     bool KbMaskIsActive { get; }
     void HideKbMaskPanel();
     void ShowVRControls();
+    /// <summary>The scene as a switch to VR control leaves it (the VR menu open), for a start in VR mode.</summary>
+    void ShowVrControl();
+    /// <summary>The home page under the help page, the help tab marked.</summary>
+    void ShowVrHelpTab();
+    void MarkVrTabs(string page);
     void GotoCenter();
     void LockTracking();
     void UnlockTracking();

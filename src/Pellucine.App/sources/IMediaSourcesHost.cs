@@ -23,6 +23,8 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     string FolderPlayDirection { get; set; }
     /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
     string WebStreamQuality { get; set; }
+    /// <summary>Marks the quality in force on the VR menu's pair too (it may be open while the quality changes).</summary>
+    void MarkVrWebStreamQuality();
     CanvasGroup canvas1 { get; }
     CanvasGroup canvas2 { get; }
     CanvasGroup canvas3 { get; }

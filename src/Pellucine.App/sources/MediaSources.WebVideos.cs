@@ -202,6 +202,7 @@ public sealed partial class MediaSources
     {
         btnWebStreamQualityBest.Interactable = _host.WebStreamQuality != "best";
         btnWebStreamQualityWorst.Interactable = _host.WebStreamQuality != "worst";
+        _host.MarkVrWebStreamQuality();
     }
 
     /// <summary>Reloads the current web video and resumes it where it was.</summary>

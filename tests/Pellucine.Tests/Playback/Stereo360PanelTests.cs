@@ -27,15 +27,15 @@ public sealed class Stereo360PanelTests
     {
         using var h = PlaybackRig.Start();
         OpenGraphicsCard(h);
-        Assert.Empty(Panel.Where(h.Shown));
+        Assert.DoesNotContain(Panel, h.Shown);
         h.Click("btnStereo360Settings");
         Assert.Equal(Panel, Panel.Where(h.Shown));
         Assert.False(h.Btn("btnStereoOff").Interactable); // mono to begin with
         h.Click("btnBackToMore");
-        Assert.Empty(Panel.Where(h.Active));
+        Assert.DoesNotContain(Panel, h.Active);
         h.Menu.ShowStereo360Settings();
         h.Menu.HideStereo360Settings();
-        Assert.Empty(Panel.Where(h.Active));
+        Assert.DoesNotContain(Panel, h.Active);
     }
 
     public static TheoryData<string, StereoPacking, Vector4, Vector4> Choices => new()

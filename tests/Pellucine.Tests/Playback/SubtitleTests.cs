@@ -63,7 +63,7 @@ public sealed class SubtitleTests : IDisposable
         h.Click("btnSubtitles");
         Assert.True(h.Shown("SubtitlesPanel"));
         Assert.Equal("subtitles", h.Menu.uiState);
-        Assert.Empty(BarItems.Where(h.Active));
+        Assert.DoesNotContain(BarItems, h.Active);
 
         if (back == "escape") h.Key("Escape"); else h.Click("btnBackFromSubtitles");
         Assert.False(h.Shown("SubtitlesPanel"));

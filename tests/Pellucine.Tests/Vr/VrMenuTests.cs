@@ -201,7 +201,7 @@ public class VrMenuTests
         Assert.Equal(meshes.Concat(pictures), meshes.Concat(pictures).Where(Swapped));
         Assert.Equal(new System.Numerics.Vector4(0.5f, 0, 0.5f, 1), h.Widget<RawImage>("CurvedVideoPanel").UvRectFor(rightEye: false));
         h.Menu.SwapEyes();
-        Assert.Empty(meshes.Concat(pictures).Where(Swapped));
+        Assert.DoesNotContain(meshes.Concat(pictures), Swapped);
     }
 
     [Fact]

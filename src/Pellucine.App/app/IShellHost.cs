@@ -221,7 +221,8 @@ public interface IShellHost
     void ShowControls();
 
     // ---- sources (sources/) ----
-    IFavouritesDatabase Favourites { get; }
+    /// <summary>The favourites tables made ready, and a file that could not be read reported (the start-up restore's step).</summary>
+    void RestoreFavourites();
     /// <summary>A resolved media-server stream's address (it has a position to show, unlike a live stream).</summary>
     bool IsJellyfinUrl(string url);
     void FileActivatedHandler(Platform.Toolkit.ActivatedFile file);

@@ -45,7 +45,7 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.MarkAutoCenter() => Tracking.MarkAutoCenter();
     void IShellHost.MarkWarningLocation() => Tracking.MarkWarningLocation();
     void IShellHost.MarkCenterSpeed() => Tracking.MarkCenterSpeed();
-    IFavouritesDatabase IShellHost.Favourites => DB_Manager;
+    void IShellHost.RestoreFavourites() => MediaSources.RestoreFavourites();
     void IShellHost.ClearStreamSourceFlags() => MediaSources.ClearStreamFlags();
     void IShellHost.ShowSlideshowTime() => ImageViewer.ShowSlideshowTime();
     void IShellHost.SetSlideshowDirection(string direction, bool save) => ImageViewer.SetSlideshowDirection(direction, save);

@@ -79,6 +79,23 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         return host.FramesDrawn - before;
     }
 
+    /// <summary>A 64 × 36 I420 picture shown by the theater's screen, and planes that differ from every earlier picture's.</summary>
+    private static (TextureBuffer Picture, Func<byte[]> NextPlanes) ScreenVideo(World world)
+    {
+        var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
+        var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
+        screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
+        int shade = 0;
+        byte[] Next()
+        {
+            var p = new byte[64 * 36 * 3 / 2];
+            shade += 40;
+            for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 7 + shade) % 256 : 90 + shade % 60);
+            return p;
+        }
+        return (picture, Next);
+    }
+
     [Fact]
     public void A_new_picture_under_a_second_camera_drawing_is_drawn_whole_and_stays_under_it()
     {
@@ -127,25 +144,15 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
             var (world, menu, messages) = App();
             host.Attach(world);
             DrawnOver(host, 90);
-            var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
-            var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
-            screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
-            int shade = 0;
-            byte[] Planes()
-            {
-                var p = new byte[64 * 36 * 3 / 2];
-                shade += 40;
-                for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 7 + shade) % 256 : 90 + shade % 60);
-                return p;
-            }
+            var (picture, nextPlanes) = ScreenVideo(world);
             // A toast stands over the room while the pictures change: the overlays must blend once over fresh pixels.
             messages.ShowLongToast("A toast over the screen");
             foreach (var view in new[] { "first", "second" })
             {
-                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                 DrawnOver(host, 3);
                 long regions = host.Renderer.RegionRedraws;
-                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                 AssertRedrawnAndCurrent(host, $"a new video picture in the {view} view");
                 if ((bool)host.Counters()["presentsByCopy"])
                     Assert.True(host.Renderer.RegionRedraws > regions, $"the new picture redrew the whole window in the {view} view");
@@ -171,24 +178,14 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 menu.BarrelOn();
                 Assert.True(menu.LensCorrectionActive, "lens correction did not come on");
                 DrawnOver(host, 5);
-                var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
-                var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
-                screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
-                int shade = 0;
-                byte[] Planes()
-                {
-                    var p = new byte[64 * 36 * 3 / 2];
-                    shade += 50;
-                    for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 11 + shade) % 256 : 70 + shade % 90);
-                    return p;
-                }
-                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                var (picture, nextPlanes) = ScreenVideo(world);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                 DrawnOver(host, 3);
                 // The head turned a little: the screen stands off the lens centre, where the distortion moves it most.
                 menu.Tracking_System.Rotation = MathX.Euler(4, -9, 0);
                 DrawnOver(host, 3);
                 long regions = host.Renderer.RegionRedraws, distorted = ((LensCompositor)host.Compositor).DistortedDraws;
-                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                 var shown = Frame.Capture(host);
                 Assert.True(host.FrameDrawn, "the new picture was not drawn");
                 Assert.True(((LensCompositor)host.Compositor).DistortedDraws > distorted, "the eyes were not drawn through the lens");

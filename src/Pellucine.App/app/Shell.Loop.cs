@@ -40,8 +40,7 @@ public sealed partial class Shell
         // 4. Hardware keys: typed into the page while it has the keyboard, else C or Left Control recentres.
         if (_focus.WebBrowserHasFocus && _focus.KeyboardFocus == "browser")
         {
-            if (input.AnyKeyDown)
-                foreach (var key in BrowserKeys.ForFrame(input.Frame.KeysDown, input.InputString)) _host.WebViewSendKey(key);
+            foreach (var key in BrowserKeys.ForFrame(input.Frame.KeyEvents)) _host.WebViewSendKey(key);
         }
         else if (_focus.KeyboardFocus != "control" && _focus.KeyboardFocus != "bookmark"
                  && (input.GetKeyDown(KeyCode.LeftControl) || input.GetKeyDown(KeyCode.Letter('c'))))

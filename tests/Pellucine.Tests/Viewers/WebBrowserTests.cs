@@ -270,6 +270,31 @@ public sealed class WebBrowserTests
     }
 
     [Fact]
+    public void The_hardware_keys_of_a_frame_all_reach_the_page_in_order_held_key_repeats_included()
+    {
+        using var h = Opened();
+        h.WebView.FocusField(WebInputFieldKind.Text);
+        h.Frames(1);
+        h.WebView.ClearCalls();
+        var input = h.World.Input;
+        // A burst within one frame: typed characters, three Backspaces, a held Backspace's repeats, then Return.
+        input.InjectText("ab");
+        for (int i = 0; i < 3; i++) input.InjectKeyPress(Pellucine.Engine.KeyCode.Backspace);
+        input.InjectKeyRepeat(Pellucine.Engine.KeyCode.Backspace);
+        input.InjectKeyRepeat(Pellucine.Engine.KeyCode.Backspace);
+        input.InjectText("c");
+        input.InjectKeyPress(Pellucine.Engine.KeyCode.Return);
+        h.Frames(1);
+        Assert.Equal(["Key a", "Key b", "Key Backspace", "Key Backspace", "Key Backspace", "Key Backspace", "Key Backspace", "Key c", "Key Enter"],
+            h.WebView.CallsOf("Key"));
+        // A frame with only repeats (no key went down) still sends them.
+        h.WebView.ClearCalls();
+        input.InjectKeyRepeat(Pellucine.Engine.KeyCode.LeftArrow);
+        h.Frames(1);
+        Assert.Equal(["Key ArrowLeft"], h.WebView.CallsOf("Key"));
+    }
+
+    [Fact]
     public void Keyboards_are_placed_per_theater_with_the_custom_distance_in_theater_22()
     {
         using var h = Opened(22);

@@ -324,8 +324,9 @@ public class TheaterListLookTests
             var b = h.Widget<Button>(prefix + id);
             Assert.False(b.Interactable, $"{prefix}{id} can be chosen during the stream");
             Assert.False(b.ShowDisabledAsSelected, $"{prefix}{id} is drawn as the selected theater");
-            Assert.True(Pellucine.App.Scene.Theme.DisabledLabel == b.Owner.GetComponentInChildren<Text>(true)!.Color, $"{prefix}{id}'s label is not dimmed");
+            Assert.True(Pellucine.App.Scene.Theme.DisabledLabel == b.Owner.GetComponentInChildren<Text>(true)!.EffectiveColor, $"{prefix}{id}'s label is not dimmed");
         }
-        Assert.Equal(Pellucine.App.Scene.Theme.Text, h.Widget<Button>(prefix + 16).Owner.GetComponentInChildren<Text>(true)!.Color);
+        Assert.Equal(Pellucine.App.Scene.Theme.Text, h.Widget<Button>(prefix + 16).Owner.GetComponentInChildren<Text>(true)!.EffectiveColor);
+        Assert.Equal(Pellucine.App.Scene.Theme.Text, selected.Owner.GetComponentInChildren<Text>(true)!.EffectiveColor);
     }
 }

@@ -293,31 +293,59 @@ public sealed class CustomTheaters
         if (!browser.Success || browser.Result.Length == 0) yield break;
 
         string picked = browser.Result[0];
-        string? error = Import(picked);
         if (vr) _host.ShowVrMenu(true);
-        if (error != null)
+        Import(picked, error =>
         {
-            Log.Warning($"custom theater: {UrlMask.Mask(picked)} not imported: {error}");
-            // The VR toasts have fixed wordings (none for a picture), so both modes get the window's alert.
-            _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
-            yield break;
-        }
-        if (Path.GetDirectoryName(picked) is { Length: > 0 } folder)
-        {
-            _host.CurrentImageFolder = folder;
-            Settings.Set(SettingsKeys.CurrentImageFolder, folder);
-        }
-        _host.SendEvent("pelc_loaded_custom_image");
+            if (error != null)
+            {
+                Log.Warning($"custom theater: {UrlMask.Mask(picked)} not imported: {error}");
+                // The VR toasts have fixed wordings (none for a picture), so both modes get the window's alert.
+                _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
+                return;
+            }
+            if (Path.GetDirectoryName(picked) is { Length: > 0 } folder)
+            {
+                _host.CurrentImageFolder = folder;
+                Settings.Set(SettingsKeys.CurrentImageFolder, folder);
+            }
+            _host.SendEvent("pelc_loaded_custom_image");
+        });
     }
 
-    /// <summary>Reads, checks and keeps a picked picture and shows it; the reason when it is refused (nothing changed then).</summary>
-    internal string? Import(string path)
+    /// <summary>Counts the picture requests: the answer to one that a newer request (or the default picture) replaced is not shown.</summary>
+    private int _pictureRequest;
+    /// <summary>The kept picture is on the sphere (the restore's or an import's).</summary>
+    private bool _keptShown;
+
+    /// <summary>
+    /// Reads and checks a picked picture off the main thread, then keeps it and shows it; <paramref name="done"/> gets
+    /// null, or the reason it was refused (nothing changed then). A request replaced by a newer one never answers.
+    /// </summary>
+    internal void Import(string path, Action<string?> done)
     {
-        var bytes = ImageDecoder.ReadFile(path, out var unreadable);
-        if (bytes == null) return unreadable;
-        // Decoded as the restore will decode it, without a name: a kept picture is known by its data alone.
-        var decoded = _services.Pictures.Decode(bytes, "");
-        if (!decoded.Ok) return decoded.Error;
+        int request = ++_pictureRequest;
+        // Decoded as the restore will decode it, by its data alone: a kept picture is known by its data.
+        _services.TheaterPictures.LoadWithData(path, decoded =>
+        {
+            if (request != _pictureRequest) return;
+            var error = decoded.Ok ? Keep(decoded.Data!) : decoded.Error;
+            if (error != null)
+            {
+                // A refused picture that replaced the restore's decode: the kept one goes on the sphere after all.
+                if (!_keptShown) ApplyCustomTexture();
+                done(error);
+                return;
+            }
+            customImage = decoded.Data!;
+            ShowPicture(decoded.Texture!);
+            _keptShown = true;
+            done(null);
+        });
+    }
+
+    /// <summary>Writes the picture's bytes as the kept picture; the reason when it cannot.</summary>
+    private string? Keep(byte[] bytes)
+    {
         try
         {
             // Written beside the kept picture and renamed over it, so a failed write never leaves half a picture.
@@ -326,30 +354,34 @@ public sealed class CustomTheaters
             var temp = customImagePath + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, customImagePath, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return "the picture cannot be kept (" + e.Message + ")";
         }
-        customImage = bytes;
-        ShowPicture(decoded.Texture!);
-        return null;
     }
 
-    /// <summary>The kept picture on the sphere; without one (or with one that no longer decodes) the sphere keeps its picture.</summary>
+    /// <summary>
+    /// The kept picture on the sphere, decoded off the main thread; without one (or with one that no longer decodes)
+    /// the sphere keeps its picture.
+    /// </summary>
     public void ApplyCustomTexture()
     {
         if (customImagePath.Length == 0 || !File.Exists(customImagePath)) return;
-        var bytes = ImageDecoder.ReadFile(customImagePath, out var unreadable);
-        if (bytes == null)
+        int request = ++_pictureRequest;
+        _services.TheaterPictures.LoadWithData(customImagePath, decoded =>
         {
-            Log.Warning($"custom theater: the kept picture cannot be read: {unreadable}");
-            return;
-        }
-        customImage = bytes;
-        var decoded = _services.Pictures.Decode(customImage, "");
-        if (decoded.Ok) ShowPicture(decoded.Texture!);
-        else Log.Warning($"custom theater: the kept picture does not decode: {decoded.Error}");
+            if (request != _pictureRequest) return;
+            if (!decoded.Ok)
+            {
+                Log.Warning($"custom theater: the kept picture is not shown: {decoded.Error}");
+                return;
+            }
+            customImage = decoded.Data!;
+            ShowPicture(decoded.Texture!);
+            _keptShown = true;
+        });
     }
 
     private void ShowPicture(TextureBuffer texture)
@@ -359,6 +391,9 @@ public sealed class CustomTheaters
 
     public void LoadDefaultCustomImage()
     {
+        // A picture still decoding is not shown over the default one.
+        _pictureRequest++;
+        _keptShown = false;
         if (_theater22Custom.Material is { } m) m.Texture = Scene.TheaterScene.DefaultCustomPicture;
         try { if (customImagePath.Length > 0) File.Delete(customImagePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"custom theater: the kept picture cannot be removed: {e.Message}"); }

@@ -236,6 +236,73 @@ public class CustomTheaterTests
         Assert.Equal(10, SphereTexture(second)!.GetPixel(3, 3).r);
     }
 
+    /// <summary>
+    /// A 16000×16000 PNG (most of a second to decode) restored at start-up and then imported decodes off the main thread:
+    /// no frame of the loop takes over 50 ms, and each ends on the sphere. The default picture pressed while one decodes wins.
+    /// </summary>
+    [Fact]
+    public void A_huge_picture_is_restored_and_imported_off_the_main_thread_and_ends_on_the_sphere()
+    {
+        using var pics = new Pictures();
+        var huge = Path.Combine(pics.Folder, "huge.png");
+        // Left half dark, right half light.
+        Viewers.PictureFiles.WritePng(huge, 16000, 16000, (y, row) => { for (int x = 0; x < 16000; x++) row.AsSpan(x * 3, 3).Fill(x < 8000 ? (byte)30 : (byte)220); });
+        var other = pics.Add("other.png", Png(40, 20));
+        // A first run warms the code up; a second one's start-up frame is what the app's own start-up costs.
+        using (var warm = StartIn22()) warm.Frames(10);
+        double startUp;
+        using (var warm = AppHarness.Create(o => o.Seed = s => s.SetInt("theater", 22)))
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            warm.Frames(1);
+            startUp = sw.Elapsed.TotalMilliseconds;
+        }
+
+        using var h = AppHarness.Create(o =>
+        {
+            o.Seed = s => { s.SetInt("theater", 22); s.SetString("currentImageFolder", pics.Folder); };
+            o.TheaterPictures = world => new Pellucine.Platform.Imaging.ImageLoader(world.MainThread, new Pellucine.Platform.Imaging.ImageDecoder());
+        });
+        Directory.CreateDirectory(h.Paths.DataFolder);
+        File.Copy(huge, Path.Combine(h.Paths.DataFolder, "customImage.pelc"));
+        var steps = new List<double>();
+        void Step() { var sw = System.Diagnostics.Stopwatch.StartNew(); h.Frames(1); steps.Add(sw.Elapsed.TotalMilliseconds); Thread.Sleep(2); }
+        void StepUntil(Func<bool> done)
+        {
+            var end = DateTime.UtcNow.AddSeconds(30);
+            while (!done()) { Assert.True(DateTime.UtcNow < end, "the picture never came"); Step(); }
+        }
+        bool Huge() => SphereTexture(h) is { Width: 2048, Height: 2048 } t && t.GetPixel(512, 1024).r == 30 && t.GetPixel(1536, 1024).r == 220;
+
+        // The restore: the start-up frame costs no more than without a picture, and no frame after it while the
+        // picture decodes takes over 50 ms.
+        StepUntil(Huge);
+        Assert.True(steps[0] < startUp + 50, $"the start-up frame took {steps[0]:F0} ms, {startUp:F0} ms without the kept picture");
+        Assert.True(steps.Skip(1).Max() < 50, $"a frame took {steps.Skip(1).Max():F0} ms while the kept picture decoded");
+        Assert.Equal(new FileInfo(huge).Length, h.Menu.CustomTheaters.customImage.Length);
+
+        // An import of another picture, then of the huge one again: the newest request wins.
+        h.Menu.LoadDefaultCustomImage();
+        steps.Clear();
+        h.Menu.LoadCustomTheaterImage();
+        Step();
+        Pick(h, "other.png");
+        h.Menu.LoadCustomTheaterImage();
+        Step();
+        Pick(h, "huge.png");
+        StepUntil(Huge);
+        Assert.True(steps.Max() < 50, $"a frame took {steps.Max():F0} ms while the imported picture decoded");
+        Assert.Equal(File.ReadAllBytes(huge), File.ReadAllBytes(Path.Combine(h.Paths.DataFolder, "customImage.pelc")));
+        for (int i = 0; i < 30; i++) Step();
+        Assert.True(Huge(), "an older request's picture replaced the newest");
+
+        // The default picture pressed while the kept one decodes stays.
+        h.Menu.ApplyCustomTexture();
+        h.Menu.LoadDefaultCustomImage();
+        for (int i = 0; i < 60; i++) Step();
+        Assert.Same(Pellucine.App.Scene.TheaterScene.DefaultCustomPicture, SphereTexture(h));
+    }
+
     [Theory]
     [InlineData("notes.jpg", "not a JPEG, PNG or BMP")]
     [InlineData("broken.png", "damaged")]

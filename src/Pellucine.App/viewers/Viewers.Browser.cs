@@ -28,6 +28,8 @@ public sealed partial class Viewers
 
     public const string CouldNotStartText = "The web browser could not be started: ";
     public const string StoppedAgainText = "The web browser stopped again. Restart the app to use it.";
+    /// <summary>A load that failed (the reason follows: "it is not a web address", "the server was not found"…).</summary>
+    public const string LoadFailedText = "The page could not be loaded: ";
     private readonly VideoUrlParser _linkParser = new();
 
     // ---- state ----
@@ -343,6 +345,11 @@ public sealed partial class Viewers
                 var secure = BrowserRules.IsSecure(Web.Url);
                 VrBtnWebViewSslLocked.Owner.SetActive(secure);
                 VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
+                break;
+            case WebLoadProgress.Failed:
+                // The address bar keeps what was typed; the user is told why nothing came.
+                _around.HideVideoLoadingThing();
+                if (_focus.WebBrowserIsOpen) _around.ShowError(LoadFailedText + Web.LoadError);
                 break;
         }
     }

@@ -186,6 +186,43 @@ public sealed class WebBrowserTests
     }
 
     [Fact]
+    public void A_typed_text_that_is_no_address_is_loaded_as_typed_and_its_failure_is_told()
+    {
+        using var h = Opened();
+        h.Menu.Viewers.WebViewInputUrlButtonText.Value = "hello world";
+        h.Menu.WebViewGoUrl();
+        // Handed to the page unchanged and kept as the address last typed; the address bar shows the page still shown.
+        Assert.Equal("Load hello world", h.WebView.Calls.Last());
+        h.WebView.FailLoad("Protocol error (Page.navigate): Cannot navigate to invalid URL");
+        Assert.Equal("hello world", h.Menu.WebViewCurrentUrl);
+        Assert.Equal("https://a.test/", h.Menu.Viewers.WebViewInputUrlButtonText.Value);
+        h.Wait(0.5);
+        Assert.True(h.Shown("VrNotificationCanvas"));
+        Assert.Equal(Pellucine.App.Viewers.LoadFailedText + "it is not a web address", h.Menu.VrErrorText.Value);
+
+        // A load given up for a newer one says nothing.
+        h.Wait(5);
+        Assert.False(h.Menu.VrErrorText.Owner.ActiveInHierarchy);
+        h.WebView.FailLoad("net::ERR_ABORTED");
+        h.Wait(0.5);
+        Assert.False(h.Menu.VrErrorText.Owner.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Protocol error (Page.navigate): Cannot navigate to invalid URL", "it is not a web address")]
+    [InlineData("net::ERR_NAME_NOT_RESOLVED", "the server was not found")]
+    [InlineData("net::ERR_CONNECTION_REFUSED", "the server could not be reached")]
+    [InlineData("net::ERR_ADDRESS_UNREACHABLE", "the server could not be reached")]
+    [InlineData("net::ERR_INTERNET_DISCONNECTED", "there is no network connection")]
+    [InlineData("net::ERR_TIMED_OUT", "the server did not answer in time")]
+    [InlineData("net::ERR_CERT_AUTHORITY_INVALID", "the page's security certificate is not valid")]
+    [InlineData("net::ERR_BLOCKED_BY_CLIENT", "the address is not allowed")]
+    [InlineData("net::ERR_QUIC_PROTOCOL_ERROR", "quic protocol error")]
+    [InlineData("net::ERR_ABORTED", null)]
+    public void A_failed_load_is_told_in_a_few_words(string failure, string? told) =>
+        Assert.Equal(told, WebLoadFailure.Describe(failure));
+
+    [Fact]
     public void Navigation_loads_addresses_as_typed_and_the_padlock_follows_the_scheme()
     {
         using var h = Opened();

@@ -23,7 +23,7 @@ namespace Pellucine.Platform.Video;
 /// error, never played again from the start.
 /// </para>
 /// </summary>
-public sealed class LibVlcVideoPlayer : IVideoPlayer
+public sealed partial class LibVlcVideoPlayer : IVideoPlayer
 {
     private readonly VlcRuntime _runtime;
     private readonly MainThreadQueue _main;
@@ -334,65 +334,6 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         return true;
     }
 
-    // ---------------------------------------------------------------- sound
-
-    public float Volume
-    {
-        get => _volume;
-        set
-        {
-            _volume = VideoPlayerRules.ClampVolume(value);
-            SetPlaybackVolume(_volume);
-        }
-    }
-
-    public float PlaybackVolume => _playbackVolume;
-
-    public void SetPlaybackVolume(float volume)
-    {
-        _playbackVolume = VideoPlayerRules.ClampVolume(volume);
-        if (_s is { } s) ApplySound(s);
-    }
-
-    public bool IsMuted => _muted;
-
-    public void SetMuted(bool muted)
-    {
-        _muted = muted;
-        if (_s is { } s) ApplySound(s);
-    }
-
-    private void ApplySound(Session s)
-    {
-        s.Mp.Volume = (int)Math.Round(_playbackVolume * 100);
-        s.Mp.Mute = _muted;
-    }
-
-    private int[] AudioTrackIds()
-    {
-        if (_s is not { Ready: true } s) return [];
-        var list = s.Mp.AudioTrackDescription;
-        return list.Where(t => t.Id >= 0).Select(t => t.Id).ToArray();
-    }
-
-    public int AudioTrackCount => AudioTrackIds().Length;
-
-    public int CurrentAudioTrack
-    {
-        get
-        {
-            if (_s is not { Ready: true } s) return -1;
-            return Array.IndexOf(AudioTrackIds(), s.Mp.AudioTrack);
-        }
-    }
-
-    public bool SetAudioTrack(int index)
-    {
-        var ids = AudioTrackIds();
-        if (_s is not { } s || index < 0 || index >= ids.Length) return false;
-        return s.Mp.SetAudioTrack(ids[index]);
-    }
-
     // ---------------------------------------------------------------- subtitles
 
     public bool EnableSubtitles(string absolutePath)
@@ -589,13 +530,6 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {what} could not be read or is not media{detail}");
     }
 
-    /// <summary>Once a media has played a second with the device: if it has heard sound, the device is back.</summary>
-    private void CheckSound(Session s)
-    {
-        if (s.Silent || !_runtime.SoundMissing) return;
-        if (s.Media.Statistics.PlayedAudioBuffers > 0) _runtime.SoundWorks();
-    }
-
     private void OnWatchdog(Session s)
     {
         if (_failed || s.Frames > 0 || s.SoundOnlyAnnounced) return;
@@ -609,7 +543,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     // ---------------------------------------------------------------- one open
 
     /// <summary>The engine player of one open and everything its callbacks touch.</summary>
-    private sealed class Session : IEngineListener
+    private sealed partial class Session : IEngineListener
     {
         private readonly LibVlcVideoPlayer _owner;
         private readonly object _engineGate = new();
@@ -665,19 +599,6 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             Mp.Media = Media;
             if (owner._runtime.OpenSilently()) SilenceNow(Mp);
             owner._runtime.AddListener(this);
-        }
-
-        /// <summary>The media plays without a sound device.</summary>
-        public bool Silent => _silent;
-        private volatile bool _silent;
-
-        public void Silence() => WithEngine(SilenceNow);
-
-        private void SilenceNow(MediaPlayer mp)
-        {
-            if (_silent) return;
-            _silent = true;
-            mp.SetAudioOutput("dummy");
         }
 
         public int Generation { get; }

@@ -130,11 +130,20 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
             full = Path.GetFullPath(full);
             name = Path.GetFileName(full);
             if (Directory.Exists(full)) { problem = $"{name} is a folder, not a media file"; return VideoErrorCode.FileNotFound; }
-            var info = new FileInfo(full);
-            if (!info.Exists) { problem = $"File not found: {name}"; return VideoErrorCode.FileNotFound; }
-            // Empty, or not a regular file (pipes and devices report no length): opening those could block or never end.
-            if (info.Length == 0) { problem = $"Unable to play {name}: the file is empty or not a regular file"; return VideoErrorCode.LoadFailed; }
-            using (File.OpenRead(full)) { }
+            // Only a regular file: the engine's open of a pipe waits for a writer, and a device can deliver without end.
+            // Its type is read on a descriptor opened without waiting, so nothing blocks here.
+            switch (UnixFile.OpenRegular(full, out var opened, out var error))
+            {
+                case UnixFile.ReadResult.Missing: problem = $"File not found: {name}"; return VideoErrorCode.FileNotFound;
+                case UnixFile.ReadResult.NotRegular:
+                    problem = $"Unable to play {name}: it is not a regular file (a pipe, a device or a link to one)";
+                    return VideoErrorCode.LoadFailed;
+                case UnixFile.ReadResult.Unreadable: problem = $"Unable to read {name}: {error}"; return VideoErrorCode.FileNotFound;
+            }
+            using (opened)
+            {
+                if (opened!.Length == 0) { problem = $"Unable to play {name}: the file is empty"; return VideoErrorCode.LoadFailed; }
+            }
             return VideoErrorCode.None;
         }
         catch (UnauthorizedAccessException) { problem = $"No permission to read {name}"; }
@@ -333,31 +342,6 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         }
         return true;
     }
-
-    // ---------------------------------------------------------------- subtitles
-
-    public bool EnableSubtitles(string absolutePath)
-    {
-        var track = string.IsNullOrEmpty(absolutePath) ? null : SubtitleTrack.Load(absolutePath);
-        if (track is null)
-        {
-            EngineLog.Warning($"video[{Name}]: no subtitles could be read from {UrlMask.Mask(absolutePath)}");
-            DisableSubtitles();
-            return false;
-        }
-        _subtitles = track;
-        _subtitlePath = absolutePath;
-        return true;
-    }
-
-    public void DisableSubtitles()
-    {
-        _subtitles = null;
-        _subtitlePath = "";
-    }
-
-    public string SubtitlePath => _subtitlePath;
-    public string SubtitleText => _subtitles is { } t && _hasMedia ? t.TextAt(CurrentTimeMs) : "";
 
     // ---------------------------------------------------------------- events
 

@@ -16,6 +16,8 @@ public sealed class BadInputTests
         { "missing", [VideoErrorCode.FileNotFound], "not found" },
         { "folder", [VideoErrorCode.FileNotFound], "folder" },
         { "empty", [VideoErrorCode.LoadFailed], "empty" },
+        { "pipe", [VideoErrorCode.LoadFailed], "not a regular file" },
+        { "device link", [VideoErrorCode.LoadFailed], "not a regular file" },
         // The engine may refuse it at once or open it and find nothing to play: either is an error.
         { "not media", [VideoErrorCode.LoadFailed, VideoErrorCode.DecodeFailed], "Unable to" },
         { "truncated", [VideoErrorCode.DecodeFailed, VideoErrorCode.LoadFailed], "Unable to" },
@@ -31,6 +33,8 @@ public sealed class BadInputTests
             "folder" => _fx.Dir,
             "not media" => _fx.NotMedia,
             "empty" => _fx.Empty,
+            "pipe" => _fx.Pipe,
+            "device link" => _fx.DeviceLink,
             _ => _fx.Truncated,
         };
         AssertFailsThenRecovers(path, codes, words);

@@ -402,27 +402,30 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
     {
         if (s.StoppedForPause || _failed) return;
         var st = s.Media.Statistics;
-        if (s.Frames == 0 && !s.Progressed && st.DecodedAudio == 0 && st.DecodedVideo == 0)
-        {
-            Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
-            return;
-        }
         var duration = DurationMs;
         var reached = Math.Max(0, s.PositionAtEnd()); // no position at all: it ended before it got going
         var missing = duration > 0 ? duration - reached : 0;
-        if (missing > TailLimitMs && missing > duration * DurationSlack)
+        bool seekRefused = s.IsUrl && _runtime.SeekRefusedSince(s.OpenedAt);
+        switch (ClassifyEnd(s.IsUrl, seekRefused, s.Frames > 0 || s.Progressed, st.DecodedAudio > 0 || st.DecodedVideo > 0, duration, reached))
         {
-            if (!s.IsUrl && !s.OnSecondReader && (s.Frames > 0 || s.Progressed))
-            {
-                // The file's own reader gives up at the first damaged sample; the second one plays on up to the
-                // damage, from where the first stopped. A second early end is the file's real end.
-                EngineLog.Info($"video[{Name}]: {Describe(s)} ended early at {Clock(reached)}; reading on with the second reader");
-                s.ReadOnWithSecondReader(reached);
+            case EndKind.NothingDecoded:
+                Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
                 return;
-            }
-            Fail(s, VideoErrorCode.DecodeFailed,
-                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {WhyEndedEarly(s)}");
-            return;
+            case EndKind.ServerCannotSeek:
+                Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: {EndedEarlyReason(isUrl: true, seekRefused: true)}");
+                return;
+            case EndKind.CutShort:
+                if (!s.IsUrl && !s.OnSecondReader && (s.Frames > 0 || s.Progressed))
+                {
+                    // The file's own reader gives up at the first damaged sample; the second one plays on up to the
+                    // damage, from where the first stopped. A second early end is the file's real end.
+                    EngineLog.Info($"video[{Name}]: {Describe(s)} ended early at {Clock(reached)}; reading on with the second reader");
+                    s.ReadOnWithSecondReader(reached);
+                    return;
+                }
+                Fail(s, VideoErrorCode.DecodeFailed,
+                    $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {EndedEarlyReason(s.IsUrl, seekRefused)}");
+                return;
         }
         if (missing > 40 && missing <= TailLimitMs)
         {
@@ -436,25 +439,29 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         Finish(s);
     }
 
+    internal enum EndKind { NothingDecoded, ServerCannotSeek, CutShort, Reached }
+
     /// <summary>
-    /// Why a media ended far before its duration. A stream whose index comes after its data can only be played when
-    /// the server lets the player jump to that index; a server that ignores range requests cannot, and the file itself
-    /// may well be fine.
+    /// What the engine's end of a media means. A stream whose index comes after its data can only be played when the
+    /// server lets the engine jump to that index; one that ignores range requests cannot (the engine says it could not
+    /// seek): that is the reason whether or not the decoder got to some of the data before the end, which depends on
+    /// the machine's load. Otherwise nothing shown or decoded is not media (or damaged), and an end far before the
+    /// duration a cut or damaged file; anything else reached the end (maybe with its sound still to be heard).
     /// </summary>
-    private string WhyEndedEarly(Session s)
+    internal static EndKind ClassifyEnd(bool isUrl, bool seekRefused, bool showedSomething, bool decodedSomething, double durationMs, double reachedMs)
     {
-        var (text, at) = _runtime.LastEngineError;
-        return EndedEarlyReason(s.IsUrl, DateTime.UtcNow - at < TimeSpan.FromSeconds(30) ? text : "");
+        if (isUrl && seekRefused && !showedSomething) return EndKind.ServerCannotSeek;
+        if (!showedSomething && !decodedSomething) return EndKind.NothingDecoded;
+        var missing = durationMs > 0 ? durationMs - reachedMs : 0;
+        if (missing > TailLimitMs && missing > durationMs * DurationSlack) return EndKind.CutShort;
+        return EndKind.Reached;
     }
 
-    /// <summary>The reason for an early end, from whether the media is a stream and the engine's recent error (or "").</summary>
-    internal static string EndedEarlyReason(bool isUrl, string recentEngineError)
-    {
-        if (isUrl && (recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase)
-                      || recentEngineError.Contains("cannot seek", StringComparison.OrdinalIgnoreCase)))
-            return "the server cannot seek to the file's index at its end; it ignores range requests, and the file may be fine";
-        return "the file is incomplete or damaged";
-    }
+    /// <summary>The reason for an early end, from whether the media is a stream and the engine refused to seek in it since it was opened.</summary>
+    internal static string EndedEarlyReason(bool isUrl, bool seekRefused) =>
+        isUrl && seekRefused
+            ? "the server cannot seek to the file's index at its end; it ignores range requests, and the file may be fine"
+            : "the file is incomplete or damaged";
 
     /// <summary>The longest stretch between the engine's end and the media's duration taken for sound still being heard.</summary>
     private const double TailLimitMs = 2500;

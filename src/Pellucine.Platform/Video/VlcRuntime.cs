@@ -121,6 +121,19 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     /// <summary>The last error message of the engine and when it came; used to explain failed opens.</summary>
     internal (string Text, DateTime At) LastEngineError => (_lastError.Text, _lastError.At);
 
+    private long _seekRefusedAt;    // Environment.TickCount64 of the engine's last "cannot seek", 0 for never
+
+    /// <summary>Whether the engine said it could not seek in a stream at <paramref name="tick"/> (a TickCount64) or later.</summary>
+    internal bool SeekRefusedSince(long tick)
+    {
+        var at = Interlocked.Read(ref _seekRefusedAt);
+        return at != 0 && at >= tick;
+    }
+
+    /// <summary>An engine line saying a stream cannot be seeked in (a server that ignores range requests).</summary>
+    internal static bool IsSeekRefusal(string line) =>
+        line.Contains("not seekable", StringComparison.OrdinalIgnoreCase) || line.Contains("cannot seek", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Engine arguments for a set of options.</summary>
     public static IEnumerable<string> BuildArguments(VlcOptions o)
     {
@@ -257,6 +270,7 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         if (IsSoundOutputLine(text)) level = LogLevel.Debug;
         // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
         if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
+        if (level >= LogLevel.Warning && IsSeekRefusal(text)) Interlocked.Exchange(ref _seekRefusedAt, Environment.TickCount64);
         if (level == LogLevel.Error) _lastError = new EngineError(text, DateTime.UtcNow);
         if (level < Options.EngineLogLevel) return;
         EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {text}"));

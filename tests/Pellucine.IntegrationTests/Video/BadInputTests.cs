@@ -60,8 +60,9 @@ public sealed class BadInputTests
             using var r = new RecordingPlayer(_fx);
             r.Player.OpenMedia(server.Url("late.mp4"));
             Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error), 20), "no error");
-            Assert.Contains("the server cannot seek", r.Player.ErrorMessage);
-            Assert.DoesNotContain("damaged", r.Player.ErrorMessage);
+            // One message, however far the decoder got before the end (which the machine's load decides).
+            Assert.Equal($"Unable to play {server.Url("late.mp4")}: the server cannot seek to the file's index at its end; " +
+                         "it ignores range requests, and the file may be fine", r.Player.ErrorMessage);
         }
         finally
         {

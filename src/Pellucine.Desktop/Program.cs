@@ -15,6 +15,7 @@ public static class Program
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         Log.Level = options.LogLevel;
         StartUp.PrepareGraphics();
+        NativeHeap.Prepare();
         StartUp.Step("command line read");
 
         ScriptRunner? script = null;

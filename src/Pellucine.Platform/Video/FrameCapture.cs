@@ -106,10 +106,16 @@ public static class FrameCapture
         var temp = Path.Combine(folder, "." + name + "." + Guid.NewGuid().ToString("N")[..8] + ".part");
         try
         {
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            try
             {
+                using var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
                 write(f, bytes);
                 f.Flush(flushToDisk: true);
+            }
+            catch (IOException e) when (e.Message.Contains(temp, StringComparison.Ordinal))
+            {
+                // The system's message names the temporary file; the user knows the capture by its folder.
+                throw new IOException(e.Message.Replace($" : '{temp}'", "", StringComparison.Ordinal).Replace(temp, folder, StringComparison.Ordinal).Trim(), e);
             }
             for (int n = 1; n < 100_000; n++)
             {

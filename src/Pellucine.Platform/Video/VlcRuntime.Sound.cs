@@ -95,6 +95,7 @@ public sealed partial class VlcRuntime
         "too low audio sample frequency",
         "Can't convert non linear input",
         "cannot setup filtering pipeline",
+        "cannot add user audio filter",
     ];
 
     /// <summary>Whether an engine line is about making a sound output (and, for its failure line, acts on it).</summary>

@@ -121,6 +121,7 @@ public sealed class FrameCaptureTests : IDisposable
                 {
                     Assert.Equal(CaptureOutcome.WriteFailed, result.Outcome);
                     Assert.StartsWith("Unable to save the screen capture", result.Message);
+                    Assert.DoesNotContain(".part", result.Message);
                 }
                 Assert.Equal(["filler.bin"], Directory.GetFileSystemEntries(disk).Select(Path.GetFileName));
             }

@@ -5,10 +5,8 @@ using Pellucine.App;
 using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Platform;
-using Pellucine.Platform.Analytics;
-using Pellucine.Platform.Fakes;
-using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video.Fakes;
+using Pellucine.Tests.Harness;
 
 namespace Pellucine.Bench;
 
@@ -137,27 +135,7 @@ public sealed class FrameBench : IBenchmark
         var store = AppStore(paths.SettingsFile);
         store.SetInt(SettingsKeys.ViewedUpdateInfo.Name, 1);
         var settings = new AppSettings(store);
-        var services = new AppServices
-        {
-            Clock = clock,
-            Settings = settings,
-            Messages = new OverlayMessages(world),
-            Permissions = new FakePermissions(),
-            Clipboard = new MemoryClipboard(),
-            Folders = new FakeStandardFolders(Path.Combine(dir, "home")),
-            Urls = new FakeUrlOpener(),
-            Lifetime = new FakeLifetime(),
-            Device = new FakeDeviceInfo(),
-            FileAssociation = new FileAssociationService(world.MainThread),
-            Analytics = new FakeAnalytics(),
-            DataFolder = paths.DataFolder,
-            Video = new FakeVideoPlayerFactory(world.MainThread),
-            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
-            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
-            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-        };
+        var services = new FakeServices(world, settings, dir) { DataFolder = paths.DataFolder }.Build();
         var menu = SceneBuilder.Build(world, services);
         return new App(world, menu, store);
     }

@@ -5,7 +5,6 @@ using Pellucine.Platform.Camera;
 using Pellucine.Platform.Data;
 using Pellucine.Platform.Net;
 using Pellucine.Platform.Imaging;
-using Pellucine.Platform.Pictures;
 using Pellucine.Platform.Sensors;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video;
@@ -44,12 +43,12 @@ public sealed class AppServices
     public required IStreamResolver MediaInfo { get; init; }
     /// <summary>Resolves pages of the one video site with the site resolver program.</summary>
     public required IStreamResolver SiteVideos { get; init; }
-    /// <summary>Reads and decodes picture files for the image viewer (the desktop's decodes off the main thread).</summary>
+    /// <summary>Reads and decodes picture files for the image viewer (the desktop's decodes off the main thread, newest request only).</summary>
     public IImageLoader Images { get; init; } = new ImmediateImageLoader();
     /// <summary>The machine's cameras (the camera theater's backdrop); none unless set.</summary>
     public ICameraService Camera { get; init; } = new NoCameras();
-    /// <summary>Decodes the custom theater's picture.</summary>
-    public IPictureDecoder Pictures { get; init; } = new PictureDecoder();
+    /// <summary>The app's one picture decoder, with its limits and messages: the custom theater's picture decodes with it as the image viewer's do.</summary>
+    public ImageDecoder Pictures { get; init; } = new();
     /// <summary>The motion sensors head tracking reads (the desktop's: one simulated device pose).</summary>
     public IMotionSensor Motion { get; init; } = new SimulatedMotion();
     /// <summary>The cameras tracking by camera compares frames of: the camera service's, or, with no camera device, what a camera on the simulated device sees.</summary>
@@ -63,6 +62,7 @@ public sealed class AppServices
     {
         var settings = new AppSettings(store);
         var video = new VlcRuntime(world.MainThread);
+        var pictures = new ImageDecoder();
         return new AppServices
         {
             Clock = world.Clock,
@@ -83,7 +83,8 @@ public sealed class AppServices
             MediaServer = new JellyfinClient(),
             MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),
             SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
-            Images = new ImageLoader(world.MainThread),
+            Images = new ImageLoader(world.MainThread, pictures),
+            Pictures = pictures,
             DataFolder = paths.DataFolder,
             // PELLUCINE_NO_GYRO=1: a device without a gyroscope (the refusals of the gyroscope modes).
             Motion = new SimulatedMotion { NoGyroscope = Environment.GetEnvironmentVariable("PELLUCINE_NO_GYRO") == "1" },

@@ -6,8 +6,8 @@ namespace Pellucine.App;
 /// The controller of the whole application, on the scene object "menuScript", and the façade of its rooms. It
 /// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
 /// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
-/// dumps and tests use, forwarding to the room that owns it. Subsystems whose operations are not in their room yet
-/// still add their part of this class in their own folder (playback/, vr/, the network sources).
+/// dumps and tests use, forwarding to the room that owns it. Each subsystem folder adds its part of this class
+/// (its MenuScript.*.cs files): the forwarders of its room and the answers to the rooms' host contracts.
 /// </summary>
 public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens
 {

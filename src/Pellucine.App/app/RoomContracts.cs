@@ -144,32 +144,33 @@ public interface IBrowserSurroundings
     int GazeClick { get; }
     bool SourceIsImage { get; }
     Engine.SceneObject WebViewCanvas { get; }
-    System.Numerics.Vector2 WebViewCanvasSize { get; }
     Engine.SceneObject VrKeyboardCanvas { get; }
     Engine.SceneObject OpenVrMenuCanvas { get; }
-    Engine.UI.InputField? AddressField { get; }
     Engine.UI.Text NotAvailableToast { get; }
     Engine.UI.Text IncompatibleToast { get; }
 
     void CloseVideo();
     void ShowVideoLoadingThing();
     void HideVideoLoadingThing();
-    /// <summary>Whether the current theater's player is muted, and its volume (0..1).</summary>
-    (bool Muted, float Volume) CurrentPlayerSound();
-    void SetVrSourceText(string text);
-    /// <summary>The VR menu's close button works, so it can close the browser.</summary>
-    void EnableVrCloseButton();
+    /// <summary>The current theater's player.</summary>
+    Platform.Video.IVideoPlayer CurrentPlayer();
+    /// <summary>The VR menu's line that names the source.</summary>
+    Engine.UI.Text? VrVideoSourceText { get; }
+    /// <summary>The VR menu's close button (it closes the browser too).</summary>
+    Engine.UI.Button VrBtnClose { get; }
     void CloseVrMenu();
     /// <summary>The message alone, shown 0.5 s from now for 3.5 s.</summary>
     void ShowVrToast(Engine.UI.Text message);
     void ShowLongToast(string text);
     /// <summary>The world point under the gaze.</summary>
     System.Numerics.Vector3 GazePoint();
-    void OpenVrKeyboard(Engine.UI.InputField? field);
+    /// <summary>The VR keyboard for one of the browser's fields, taken over from the page.</summary>
+    void OpenVrKeyboard(Engine.UI.InputField field);
+    /// <summary>The page's keyboard, whose keys go on to the page while the browser has the keyboard focus.</summary>
+    void OpenPageKeyboard();
     void CloseVrKeyboard();
-    /// <summary>The gaze settings onto the keyboard's keys and onto a list's rows.</summary>
+    /// <summary>The gaze settings onto the keyboard's keys.</summary>
     void ApplyKeyboardGaze();
-    void ApplyListGaze(Engine.SceneObject content);
     /// <summary>The hold flags shared by every VR hold-to-scroll control: releasing any up (down) button ends every upward (downward) repeat.</summary>
     bool ScrollingUp { get; set; }
     bool ScrollingDown { get; set; }

@@ -62,4 +62,18 @@ public sealed partial class Shell
         message.Owner.SetActive(true);
         _host.Invoke(nameof(MenuScript.VrHideToast), hideDelay);
     }
+
+    /// <summary>
+    /// An error where the user looks: in VR mode the VR error toast with <paramref name="text"/> (shown a quarter
+    /// second from now, until 4 s from now), otherwise a long toast.
+    /// </summary>
+    public void ShowError(string text)
+    {
+        if (_modes.VrMode == "vr")
+        {
+            VrErrorText.Value = text;
+            RaiseVrToast(VrErrorText.Owner, 0.25f, 4f);
+        }
+        else _services.Messages.ShowLongToast(text);
+    }
 }

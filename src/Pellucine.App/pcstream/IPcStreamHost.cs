@@ -45,6 +45,11 @@ public interface IPcStreamHost
     void SetCurrentMediaSize(int width, int height);
     void ClearOtherSources();
     void ShowSizeLabels(string text);
+    /// <summary>The sources' record of the VR keyboard mask in use names the stream panel's.</summary>
+    void MarkKeyboardMask(string name);
+    /// <summary>The hold flags shared by every VR hold-to-scroll control.</summary>
+    bool VrScrollingUp { get; set; }
+    bool VrScrollingDown { get; set; }
 
     // Delayed calls by name and routines, on the controller.
     DelayedCall Invoke(string operation, float seconds);

@@ -25,9 +25,7 @@ public sealed partial class MenuScript : IPcStreamHost
     [StateField] public bool serverautodiscovery { get => PcStream.serverautodiscovery; set => PcStream.serverautodiscovery = value; }
     [StateField] public bool rtTouchEditingInputField { get => PcStream.rtTouchEditingInputField; set => PcStream.rtTouchEditingInputField = value; }
     /// <summary>The decoder's counts, for state dumps: completed, decoded, failed, dropped, abandoned frames.</summary>
-    [StateField] public string rtFrameCounts => gameviewdecoder is { } d
-        ? $"{d.FramesCompleted} {d.FramesDecoded} {d.FramesFailed} {d.FramesDropped} {d.FramesAbandoned} ignored {d.ChunksIgnored} ready {d.ReadyToGetFrame} waiting {d.DecodeWaiting} pending {orvnetworkmanager?.Client?.PendingReceived}"
-        : "";
+    [StateField] public string rtFrameCounts => PcStream.FrameCounts;
     [StateField] public string vrrtpceditfield { get => PcStream.vrrtpceditfield; set => PcStream.vrrtpceditfield = value; }
 
     // ---- connection ----
@@ -72,34 +70,14 @@ public sealed partial class MenuScript : IPcStreamHost
     public void CloseRtPcHelpPanel() => PcStream.CloseRtPcHelpPanel();
     public void VrOpenRtPcHelpPanel() => PcStream.VrOpenRtPcHelpPanel();
     public void VrCloseRtPcHelp() => PcStream.VrCloseRtPcHelp();
-    public void VrShowRtPcStreamKbMaskPanel(string field)
-    {
-        PcStream.VrShowRtPcStreamKbMaskPanel(field);
-        KbMaskIsActive = true;
-        KbMaskPanel = "vrrtpcstream";
-    }
+    public void VrShowRtPcStreamKbMaskPanel(string field) => PcStream.VrShowRtPcStreamKbMaskPanel(field);
     public void PositionKeyboardForVrRtPcStreamPanel() => PcStream.PositionKeyboardForVrRtPcStreamPanel();
     public void BlankInput() => PcStream.BlankInput();
 
-    /// <summary>The VR help's hold-to-scroll: pressed (1) starts the repeat, anything else stops it.</summary>
-    public void VrRtPcHelpScrollUp(int trigger) => HelpScroll(trigger, up: true);
-    public void VrRtPcHelpScrollDown(int trigger) => HelpScroll(trigger, up: false);
-    public void VrRtPcHelpScrollUp() => HelpScrollStep(up: true);
-    public void VrRtPcHelpScrollDown() => HelpScrollStep(up: false);
-
-    private void HelpScroll(int trigger, bool up)
-    {
-        if (up) VrScrollingUp = trigger == 1; else VrScrollingDown = trigger == 1;
-        if (trigger == 1) Invoke(up ? nameof(VrRtPcHelpScrollUp) : nameof(VrRtPcHelpScrollDown), 0.1f);
-    }
-
-    private void HelpScrollStep(bool up)
-    {
-        if (!(up ? VrScrollingUp : VrScrollingDown)) return;
-        var bar = PcStream.VrRtPcHelpScrollBarVert;
-        bar.Value = PcStreamRoom.ScrollStep(bar.Value, up);
-        Invoke(up ? nameof(VrRtPcHelpScrollUp) : nameof(VrRtPcHelpScrollDown), 0.1f);
-    }
+    public void VrRtPcHelpScrollUp(int trigger) => PcStream.VrRtPcHelpScrollUp(trigger);
+    public void VrRtPcHelpScrollDown(int trigger) => PcStream.VrRtPcHelpScrollDown(trigger);
+    public void VrRtPcHelpScrollUp() => PcStream.VrRtPcHelpScrollUp();
+    public void VrRtPcHelpScrollDown() => PcStream.VrRtPcHelpScrollDown();
 
     partial void BindPcStream()
     {
@@ -112,16 +90,8 @@ public sealed partial class MenuScript : IPcStreamHost
     IMessages IPcStreamHost.Messages => Services.Messages;
     IUrlOpener IPcStreamHost.Urls => Services.Urls;
     IClock IPcStreamHost.Clock => World.Clock;
-    void IPcStreamHost.EnterTheater(int id) { if (id == 17) SetTheater17(); else setTheater16(); }
-    void IPcStreamHost.ShowTheaterViewLayers()
-    {
-        foreach (var (group, shown) in new[] { (canvas1, true), (canvas2, false), (canvas3, false) })
-        {
-            group.Alpha = shown ? 1f : 0f;
-            group.Interactable = shown;
-            group.BlocksRaycasts = shown;
-        }
-    }
+    void IPcStreamHost.EnterTheater(int id) => TheaterRoom.EnterTheater(id);
+    void IPcStreamHost.ShowTheaterViewLayers() => MediaSources.ShowTheaterLayer();
     void IPcStreamHost.GiveImageViewerFocus() => ImageViewerHasFocus = true;
     void IPcStreamHost.SetUiState(string state) => SetUiState(state);
     void IPcStreamHost.SetVrUiState(string state) => VrUiState = state;
@@ -136,8 +106,9 @@ public sealed partial class MenuScript : IPcStreamHost
     void IPcStreamHost.ShowSizeLabels(string text)
     {
         videoSize.Value = text;
-        if (VrVideoSizeText != null) VrVideoSizeText.Value = text;
+        SetText(VrVideoSizeText, text);
     }
+    void IPcStreamHost.MarkKeyboardMask(string name) => MediaSources.MarkKbMask(name);
     void IPcStreamHost.CancelInvoke(string operation) => CancelInvoke(operation);
     void IPcStreamHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
     SceneObject? IPcStreamHost.Find(string name) => Owner.Root.FindDescendant(name);

@@ -13,7 +13,7 @@ namespace Pellucine.App;
 /// and the settings panel. It writes <see cref="PcStreamFlags"/> and nothing else of the shared records; the transport
 /// itself is <see cref="OrvNetworkManager"/> on the scene object "orvnetworkmanager", with its decoder.
 /// </summary>
-public sealed class PcStreamRoom
+public sealed partial class PcStreamRoom
 {
     public const string DesktopStreamName = "Windows Desktop Stream";
     public const string ServerNotFound = "PC Server not found!";
@@ -632,6 +632,7 @@ public sealed class PcStreamRoom
         for (int i = 0; i < KeyboardMasks.Length; i++) KeyboardMasks[i].SetActive(shown.Contains(i + 1));
         vrrtpceditfield = field;
         vrEditPending = shown.Length > 0;
+        _host.MarkKeyboardMask(KeyboardMaskName);
     }
 
     /// <summary>The keyboard closed: the masks go and the field's edit is applied (once).</summary>

@@ -173,15 +173,16 @@ public static class ImageViewerScene
         Btn(card, "btnOpenImageViewerImage", "Open picture", menu, nameof(MenuScript.OpenImageViewerImage), 24, y, 180).Accent();
         Btn(card, "btnCloseImageViewer", "Close picture", menu, nameof(MenuScript.CloseImageViewer), 24 + 188, y, 180).Interactable = false;
 
+        // The buttons that change the picture close the card to it, so the new picture is seen, not covered.
         y += 56;
-        Btn(card, "btnPreviousImageViewerImage", "Previous", menu, nameof(MenuScript.ImagePreviousImageViewerImage), 24, y, 140).Interactable = false;
-        Btn(card, "btnNextImageViewerImage", "Next", menu, nameof(MenuScript.ImageNextImageViewerImage), 24 + 148, y, 140).Interactable = false;
-        Btn(card, "btnRotateImageLeft", "Rotate left", menu, nameof(MenuScript.RotateImageLeft), 24 + 2 * 148, y, 140);
-        Btn(card, "btnRotateImageRight", "Rotate right", menu, nameof(MenuScript.RotateImageRight), 24 + 3 * 148, y, 140);
+        Btn(card, "btnPreviousImageViewerImage", "Previous", menu, nameof(MenuScript.ImagePreviousImageViewerImage), 24, y, 140).ShowsPicture(menu).Interactable = false;
+        Btn(card, "btnNextImageViewerImage", "Next", menu, nameof(MenuScript.ImageNextImageViewerImage), 24 + 148, y, 140).ShowsPicture(menu).Interactable = false;
+        Btn(card, "btnRotateImageLeft", "Rotate left", menu, nameof(MenuScript.RotateImageLeft), 24 + 2 * 148, y, 140).ShowsPicture(menu);
+        Btn(card, "btnRotateImageRight", "Rotate right", menu, nameof(MenuScript.RotateImageRight), 24 + 3 * 148, y, 140).ShowsPicture(menu);
 
         y += 56;
         Ui.Label(card, "SlideshowLabel", "Slideshow", Theme.SecondarySize + 2).Place(24, y, 110, H);
-        Btn(card, "btnStartSlideshow", "Start", menu, nameof(MenuScript.StartSlideshow), 140, y, 100).Interactable = false;
+        Btn(card, "btnStartSlideshow", "Start", menu, nameof(MenuScript.StartSlideshow), 140, y, 100).ShowsPicture(menu).Interactable = false;
         Btn(card, "btnStopSlideshow", "Stop", menu, nameof(MenuScript.StopSlideshow), 140, y, 100).Owner.SetActive(false);
         Btn(card, "btnDecreaseSlideshowTime", "−", menu, nameof(MenuScript.DecreaseSlideshowTime), 260, y, H);
         Ui.Label(card, "SlideshowTimeLabel", "5 seconds", Theme.SecondarySize + 2, TextAnchor.MiddleCenter).Place(260 + H + 4, y, 120, H);
@@ -201,6 +202,13 @@ public static class ImageViewerScene
         Ui.Button(card, "btnBackFromImageViewerPanel", "Back").Accent().Calls(menu, nameof(MenuScript.BackFromImageViewerPanel))
             .Place(w - 24 - 128, h - 24 - H, 128, H);
         card.SetActive(false);
+    }
+
+    /// <summary>After its operation the button hands the screen back to the picture (<see cref="ImageViewer.ShowPictureFromCard"/>).</summary>
+    private static Button ShowsPicture(this Button b, MenuScript menu)
+    {
+        b.OnClick.AddListener(() => menu.ImageViewer.ShowPictureFromCard());
+        return b;
     }
 
     private static void Caption(SceneObject card, string caption, string text, string valueName, float y)

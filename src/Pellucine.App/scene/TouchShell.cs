@@ -326,7 +326,7 @@ public static class TouchShell
         irt.AnchorMin = new(0, 1); irt.AnchorMax = new(1, 1); irt.Pivot = new(0.5f, 0);
         irt.SizeDelta = new(0, InfoRise + 12); irt.AnchoredPosition = new(0, -12);
         info.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).StretchRow(Pad, 160, 8, 24);
+        Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).Shortened().StretchRow(Pad, 160, 8, 24);
         Ui.Label(info, "videoSize", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(Pad, 8, 140, 24);
         Ui.Label(info, "videoTime", "", Theme.SecondarySize, TextAnchor.MiddleLeft).Place(Pad, 34, 80, 28);
         var seekBar = Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 42, 12);
@@ -442,7 +442,7 @@ public static class TouchShell
         Next();
 
         Row("ScreenshotFolderLabel", "Screenshots folder");
-        Ui.Label(card, "ScreenshotFolderPathLabel", "not set", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x0, y, 380, H);
+        Ui.Label(card, "ScreenshotFolderPathLabel", "not set", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Shortened().Place(x0, y, 380, H);
         B("btnPickScreenshotFolder", "Choose…", x0 + 388, 120, nameof(MenuScript.PickScreenshotFolder));
 
         Ui.Button(card, "btnBackFromOtherSettings", "Back").Accent().Calls(menu, nameof(MenuScript.BackFromOtherSettings))

@@ -39,12 +39,15 @@ public sealed partial class MediaSources
         _host.SetVrUiState("filebrowser");
     }
 
-    /// <summary>Without the storage permission: the alert, whose two buttons both ask for it (one request per answer).</summary>
-    public bool StoragePermissionGranted()
+    /// <summary>
+    /// Without the storage permission: the alert with <paramref name="text"/>, whose two buttons both ask for it (one
+    /// request per answer).
+    /// </summary>
+    public bool StoragePermissionGranted(string text = StoragePermissionText)
     {
         if (_services.Permissions.IsGranted(AppPermission.Storage)) return true;
         void Ask() => _services.Permissions.Request(AppPermission.Storage);
-        _services.Messages.ShowAlert(PermissionRequiredTitle, StoragePermissionText, Ask, Ask);
+        _services.Messages.ShowAlert(PermissionRequiredTitle, text, Ask, Ask);
         return false;
     }
 

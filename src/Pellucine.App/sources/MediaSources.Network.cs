@@ -9,8 +9,7 @@ namespace Pellucine.App;
 /// <summary>
 /// The network sources' state and widgets: typed and saved stream addresses, media-server items, web videos with
 /// their quality reload, the favourites lists and their editors, the videos menu, its help pages and the VR keyboard
-/// masks. The operations are in sources/MenuScript.Network*.cs, sources/MenuScript.WebVideos.cs,
-/// sources/MenuScript.Favourites.cs and sources/MenuScript.VideosMenu.cs.
+/// masks. The operations are in MediaSources.NetworkStreams.cs, .WebVideos.cs, .Favourites.cs and .VideosMenu.cs.
 /// </summary>
 public sealed partial class MediaSources
 {

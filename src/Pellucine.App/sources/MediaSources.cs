@@ -6,12 +6,12 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>
-/// The media sources' room: the favourites database, the local file, folder and opened-with-app sources with
-/// their operations (MediaSources.LocalFile.cs, .Folder.cs, .OpenedWithApp.cs), the network-stream, media-server
-/// and web-video sources' state, and the source panels' navigation. It writes <see cref="SourceFlags"/>. The
-/// operations of the network sources are still the controller's (sources/MenuScript.*.cs), working on the state
-/// and widgets here (MediaSources.Network.cs). What it needs of the other areas goes through
-/// <see cref="ILocalSourcesHost"/>.
+/// The media sources' room: the favourites database, the local file, folder and opened-with-app sources
+/// (MediaSources.LocalFile.cs, .Folder.cs, .OpenedWithApp.cs), the network streams and media-server items
+/// (MediaSources.NetworkStreams.cs), the web videos and their quality (MediaSources.WebVideos.cs), the saved
+/// addresses and pages (MediaSources.Favourites.cs) and the videos menu with its help and the VR keyboard masks
+/// (MediaSources.VideosMenu.cs), with their state and widgets (MediaSources.Network.cs). It writes
+/// <see cref="SourceFlags"/>; what it needs of the other areas goes through <see cref="IMediaSourcesHost"/>.
 /// </summary>
 public sealed partial class MediaSources
 {
@@ -29,7 +29,7 @@ public sealed partial class MediaSources
     private readonly IFocusFlagsView _focus;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly ICurrentMediaView _media;
-    private ILocalSourcesHost _host = null!;
+    private IMediaSourcesHost _host = null!;
 
     public MediaSources(SourceFlags source, AppServices services, ITheaterIdentityView theater, IModesView modes,
         IUiStateView ui, IFocusFlagsView focus, IPcStreamFlagsView pcStream, ICurrentMediaView media)
@@ -53,7 +53,7 @@ public sealed partial class MediaSources
     }
 
     /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
-    public void Connect(ILocalSourcesHost host) => _host = host;
+    public void Connect(IMediaSourcesHost host) => _host = host;
 
     // ---- local files ----
     [Bound] public SceneObject VrFileBrowserCanvas = null!;

@@ -6,8 +6,11 @@ using Pellucine.Platform.Video;
 
 namespace Pellucine.App;
 
-/// <summary>The façade's names of the local-file source and the file-browser dialog (<see cref="App.MediaSources"/>).</summary>
-public sealed partial class MenuScript : ILocalSourcesHost
+/// <summary>
+/// The façade's names of the local-file source and the file-browser dialog (<see cref="App.MediaSources"/>), and its
+/// answers to what the media sources ask of the other areas.
+/// </summary>
+public sealed partial class MenuScript : IMediaSourcesHost
 {
     // ---- names of the MediaSources room ----
     public SceneObject VrFileBrowserCanvas => MediaSources.VrFileBrowserCanvas;
@@ -42,27 +45,36 @@ public sealed partial class MenuScript : ILocalSourcesHost
     public void VrFileBrowserFilesScrollDown(int trigger) => MediaSources.VrFileBrowserFilesScrollDown(trigger);
     public void VrFileBrowserFilesScrollDown() => MediaSources.VrFileBrowserFilesScrollDown();
 
-    // ---- what the local sources ask of the other areas ----
-    void ILocalSourcesHost.SetVrUiState(string state) => VrUiState = state;
-    int ILocalSourcesHost.GazeClick => gazeClick;
-    string ILocalSourcesHost.FolderPlayDirection { get => folderPlayDirection; set => folderPlayDirection = value; }
-    void ILocalSourcesHost.CloseAllPlayers() => CloseAllPlayers();
-    void ILocalSourcesHost.SetCurrentMediaPath(string path) => newVideoPath = path;
-    void ILocalSourcesHost.SetCurrentMediaTitle(string title) => newVideoTitle = title;
-    void ILocalSourcesHost.EndFolderMode() => EndFolderMode();
-    void ILocalSourcesHost.SetTransportEnabled(bool playing, bool enabled) => SetTransportEnabled(playing, enabled);
-    void ILocalSourcesHost.ShowMuteButtons() => ShowMuteButtons();
-    void ILocalSourcesHost.SetCloseAndSkipEnabled(bool enabled) => SetCloseAndSkipEnabled(enabled);
-    void ILocalSourcesHost.ReportPlaybackProblem(string text) => ReportPlaybackProblem(text);
-    void ILocalSourcesHost.ReportUnableToLoad() => ReportUnableToLoad();
-    void ILocalSourcesHost.SetErrorState() => SetErrorState();
-    void ILocalSourcesHost.ClearCaptureFolderMarks()
+    // ---- what the media sources ask of the other areas ----
+    void IMediaSourcesHost.SetVrUiState(string state) => VrUiState = state;
+    int IMediaSourcesHost.GazeClick => gazeClick;
+    string IMediaSourcesHost.FolderPlayDirection { get => folderPlayDirection; set => folderPlayDirection = value; }
+    void IMediaSourcesHost.CloseAllPlayers() => CloseAllPlayers();
+    void IMediaSourcesHost.SetCurrentMediaPath(string path) => newVideoPath = path;
+    void IMediaSourcesHost.SetCurrentMediaTitle(string title) => newVideoTitle = title;
+    void IMediaSourcesHost.SetCurrentMediaSize(int width, int height)
+    {
+        newVideoWidth = width;
+        newVideoHeight = height;
+    }
+    void IMediaSourcesHost.EndFolderMode() => EndFolderMode();
+    void IMediaSourcesHost.SetTransportEnabled(bool playing, bool enabled) => SetTransportEnabled(playing, enabled);
+    void IMediaSourcesHost.ShowMuteButtons() => ShowMuteButtons();
+    void IMediaSourcesHost.SetCloseAndSkipEnabled(bool enabled) => SetCloseAndSkipEnabled(enabled);
+    void IMediaSourcesHost.ReportPlaybackProblem(string text) => ReportPlaybackProblem(text);
+    void IMediaSourcesHost.ReportUnableToLoad() => ReportUnableToLoad();
+    void IMediaSourcesHost.SetErrorState() => SetErrorState();
+    void IMediaSourcesHost.ClearCaptureFolderMarks()
     {
         CaptureAfterSetFolder = false;
         setScreenshotFolderBeforeSave = false;
     }
-    void ILocalSourcesHost.EnableVr(Selectable? control, bool on) => EnableVr(control, on);
-    void ILocalSourcesHost.EnableMini(Button? control, bool on) => EnableMini(control, on);
-    void ILocalSourcesHost.ClearPcStreamSource() => sourceIsRtPcStream = false;
-    void ILocalSourcesHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    void IMediaSourcesHost.EnableVr(Selectable? control, bool on) => EnableVr(control, on);
+    void IMediaSourcesHost.EnableMini(Button? control, bool on) => EnableMini(control, on);
+    void IMediaSourcesHost.ClearPcStreamSource() => sourceIsRtPcStream = false;
+    SceneObject IMediaSourcesHost.VrRtPcStreamPanel => PcStream.VrRtPcStreamPanel;
+    SceneObject IMediaSourcesHost.VrRtPcHelp => PcStream.VrRtPcHelp;
+    void IMediaSourcesHost.HidePcStreamKeyboardMasks() => PcStream.HideKeyboardMasks();
+    SceneObject? IMediaSourcesHost.VrImageViewerPanel => ImageViewer.VrImageViewerPanel;
+    void IMediaSourcesHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
 }

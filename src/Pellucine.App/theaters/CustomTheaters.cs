@@ -5,7 +5,7 @@ using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Platform;
 using Pellucine.Platform.Camera;
-using Pellucine.Platform.Pictures;
+using Pellucine.Platform.Imaging;
 using Pellucine.Platform.Toolkit;
 
 namespace Pellucine.App;
@@ -313,19 +313,10 @@ public sealed class CustomTheaters
     /// <summary>Reads, checks and keeps a picked picture and shows it; the reason when it is refused (nothing changed then).</summary>
     internal string? Import(string path)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return "the file does not exist";
-            if (info.Length > PictureDecoder.MaxFileBytes) return $"the file is larger than {PictureDecoder.MaxFileBytes / (1024 * 1024)} MB";
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return "the file cannot be read (" + e.Message + ")";
-        }
-        var decoded = _services.Pictures.Decode(bytes);
+        var bytes = ImageDecoder.ReadFile(path, out var unreadable);
+        if (bytes == null) return unreadable;
+        // Decoded as the restore will decode it, without a name: a kept picture is known by its data alone.
+        var decoded = _services.Pictures.Decode(bytes, "");
         if (!decoded.Ok) return decoded.Error;
         try
         {
@@ -349,17 +340,14 @@ public sealed class CustomTheaters
     public void ApplyCustomTexture()
     {
         if (customImagePath.Length == 0 || !File.Exists(customImagePath)) return;
-        try
+        var bytes = ImageDecoder.ReadFile(customImagePath, out var unreadable);
+        if (bytes == null)
         {
-            if (new FileInfo(customImagePath).Length > PictureDecoder.MaxFileBytes) { Log.Warning("custom theater: the kept picture is too large"); return; }
-            customImage = File.ReadAllBytes(customImagePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"custom theater: the kept picture cannot be read: {e.Message}");
+            Log.Warning($"custom theater: the kept picture cannot be read: {unreadable}");
             return;
         }
-        var decoded = _services.Pictures.Decode(customImage);
+        customImage = bytes;
+        var decoded = _services.Pictures.Decode(customImage, "");
         if (decoded.Ok) ShowPicture(decoded.Texture!);
         else Log.Warning($"custom theater: the kept picture does not decode: {decoded.Error}");
     }

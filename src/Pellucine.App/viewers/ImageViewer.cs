@@ -116,6 +116,18 @@ public sealed class ImageViewer
         if (_host.SourceIsImageViewerImage && _host.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
     }
 
+    /// <summary>
+    /// A button of the touch card changed the picture (a step, a turn, the slideshow's start): the card and the Open card
+    /// under it close to the controls, whose quick panel steps on, so the picture is seen rather than covered. Without a
+    /// loaded picture nothing changed and the card stays.
+    /// </summary>
+    public void ShowPictureFromCard()
+    {
+        if (!_host.SourceIsImageViewerImage || !ImageViewerPanel.ActiveSelf) return;
+        BackFromImageViewerPanel();
+        _host.CallOperation(nameof(MenuScript.BackFromVideos));
+    }
+
     public void VrOpenImageViewerPanel()
     {
         // Over the Videos page it is opened from (built after it).
@@ -304,12 +316,32 @@ public sealed class ImageViewer
                 _host.MarkChanged();
                 return;
             }
-            CurrentImage = result.Texture;
-            ImageWidth = result.Texture!.Width.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            ImageHeight = result.Texture.Height.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            ApplyImageViewerImage(result.Texture, name, result.SourceWidth, result.SourceHeight);
+            CurrentImage = Shown(result.Texture!);
+            ImageWidth = CurrentImage.Width.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ImageHeight = CurrentImage.Height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ApplyImageViewerImage(CurrentImage, name, result.SourceWidth, result.SourceHeight);
             if (showImageWhenApplied && !_host.ImageViewerHasFocus) ImageViewerShowImage();
         });
+    }
+
+    /// <summary>
+    /// The texture every picture is shown in: each decoded or turned picture's pixels move into it, so the window keeps
+    /// one copy of the picture on the screen rather than one for each picture seen since its last clean-up.
+    /// </summary>
+    private TextureBuffer? _shown;
+
+    private TextureBuffer Shown(TextureBuffer picture)
+    {
+        _shown ??= new TextureBuffer(1, 1, "image");
+        _shown.SwapPixels(picture.Pixels, picture.Width, picture.Height);
+        return _shown;
+    }
+
+    /// <summary>Lets go of the shown picture's pixels at once (the renderer may keep the texture object a while).</summary>
+    private void ReleaseShown()
+    {
+        _shown?.SwapPixels(new byte[4], 1, 1);
+        _shown = null;
     }
 
     private void ApplyImageViewerImage(TextureBuffer texture, string name, int width, int height)
@@ -564,6 +596,7 @@ public sealed class ImageViewer
             if (_host.WebBrowserIsOpen) ImageViewerShowWebBrowser();
         }
         CurrentImage = null;
+        ReleaseShown();
         SetImageOnlyFlipNormal();
         _layout.ResetScreenQuads();
         _host.MarkChanged();
@@ -577,7 +610,7 @@ public sealed class ImageViewer
     private void Rotate(bool clockwise)
     {
         if (CurrentImage == null || !_host.SourceIsImageViewerImage) return;
-        CurrentImage = ImagePixels.Rotate(CurrentImage, clockwise);
+        CurrentImage = Shown(ImagePixels.Rotate(CurrentImage, clockwise));
         (ImageWidth, ImageHeight) = (ImageHeight, ImageWidth);
         _host.StartRoutine(ReloadImageForRotationChange());
         if (_host.TheaterId == 23 || !Curved) _layout.ResetScreenQuads();
@@ -738,10 +771,11 @@ public sealed class ImageViewer
         EnableBoth(btnImageviewerQuickPanelStartSlideshow, VrBtnImageviewerQuickPanelStartSlideshow, on);
     }
 
+    /// <summary>A touch button and its VR twin usable or not; the twin's gaze target follows, so a disabled one never fills the gaze ring.</summary>
     private static void EnableBoth(Button touch, Button? vr, bool on)
     {
         touch.Interactable = on;
-        if (vr != null) vr.Interactable = on;
+        if (vr != null) TheaterRoom.SetVrAvailable(vr, on);
     }
 
     private void ShowCaptions(bool shown)

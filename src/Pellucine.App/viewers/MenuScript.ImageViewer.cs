@@ -2,7 +2,6 @@ using System.Collections;
 using Pellucine.App.Sources;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
-using Pellucine.Platform.Toolkit;
 
 namespace Pellucine.App;
 
@@ -99,24 +98,8 @@ public sealed partial class MenuScript : IImageViewerHost
     bool IImageViewerHost.CallOperation(string operation) => CallOperation(operation);
     FileBrowser IImageViewerHost.FileBrowser => fileBrowser;
     SceneObject IImageViewerHost.FileBrowserCanvas => VrFileBrowserCanvas;
-    void IImageViewerHost.ShowVrMenuCanvas(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
+    void IImageViewerHost.ShowVrMenuCanvas(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);
     void IImageViewerHost.SendEvent(string name, string parameter, int value) => SendEvent(name, parameter, value);
-
-    void IImageViewerHost.ShowError(string text)
-    {
-        if (VRmode == "vr")
-        {
-            VrErrorText.Value = text;
-            RaiseVrToast(VrErrorText.Owner, 0.25f, 4f);
-        }
-        else Services.Messages.ShowLongToast(text);
-    }
-
-    bool IImageViewerHost.StoragePermissionGranted(string text)
-    {
-        if (Services.Permissions.IsGranted(AppPermission.Storage)) return true;
-        void Ask() => Services.Permissions.Request(AppPermission.Storage);
-        Services.Messages.ShowAlert(PermissionRequiredTitle, text, Ask, Ask);
-        return false;
-    }
+    void IImageViewerHost.ShowError(string text) => Shell.ShowError(text);
+    bool IImageViewerHost.StoragePermissionGranted(string text) => MediaSources.StoragePermissionGranted(text);
 }

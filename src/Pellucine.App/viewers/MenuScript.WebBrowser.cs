@@ -148,46 +148,20 @@ public sealed partial class MenuScript : IBrowserSurroundings
     int IBrowserSurroundings.GazeClick => gazeClick;
     bool IBrowserSurroundings.SourceIsImage => sourceIsImageViewerImage;
     SceneObject IBrowserSurroundings.WebViewCanvas => WebViewCanvas;
-    Vector2 IBrowserSurroundings.WebViewCanvasSize => WebViewCanvas.GetComponent<RectTransform>()?.SizeDelta is { X: > 0, Y: > 0 } s ? s : new Vector2(1920, 1093);
     SceneObject IBrowserSurroundings.VrKeyboardCanvas => VrKeyboardCanvas;
     SceneObject IBrowserSurroundings.OpenVrMenuCanvas => OpenVrMenuCanvas;
-    InputField? IBrowserSurroundings.AddressField => Viewers.WebViewInputUrlButtonText.Owner.Parent?.GetComponent<InputField>();
     Text IBrowserSurroundings.NotAvailableToast => VrWebBrowserNotAvailableText;
     Text IBrowserSurroundings.IncompatibleToast => VrWebBrowserIncompatibleText;
     void IBrowserSurroundings.CloseVideo() => closeVideo();
     void IBrowserSurroundings.Invoke(string operation, float delay) => Invoke(operation, delay);
     bool IBrowserSurroundings.ScrollingUp { get => VrScrollingUp; set => VrScrollingUp = value; }
     bool IBrowserSurroundings.ScrollingDown { get => VrScrollingDown; set => VrScrollingDown = value; }
-    (bool Muted, float Volume) IBrowserSurroundings.CurrentPlayerSound()
-    {
-        var p = GetCurrentMediaPlayer();
-        return (p.IsMuted, p.Volume);
-    }
-    void IBrowserSurroundings.SetVrSourceText(string text) { if (VrVideoSourceText != null) VrVideoSourceText.Value = text; }
-    void IBrowserSurroundings.EnableVrCloseButton()
-    {
-        VrBtnClose.Interactable = true;
-        if (VrBtnClose.Owner.GetComponent<Vr.NvrInteractiveObject>() is { } g) g.interactionEnabled = true;
-    }
+    Platform.Video.IVideoPlayer IBrowserSurroundings.CurrentPlayer() => GetCurrentMediaPlayer();
     void IBrowserSurroundings.ShowVrToast(Text message) => RaiseVrToast(message, 0.5f, 4f);
     void IBrowserSurroundings.ShowLongToast(string text) => Services.Messages.ShowLongToast(text);
     Vector3 IBrowserSurroundings.GazePoint() => VrInput.GazePointOverride ?? nvrGazeInputModule.GetIntersectionPosition();
-    void IBrowserSurroundings.OpenVrKeyboard(InputField? field)
-    {
-        // No field: the page's keyboard, whose keys go on to the page while the browser has the keyboard focus.
-        if (field != null) { VrKeyboard.Open(field, forBrowser: true); return; }
-        var canvas = VrKeyboard.vrkeyboard.Owner;
-        canvas.SetActive(true);
-        Vr.VirtualKeyboard.Open(canvas, canvas, Vr.VirtualKeyboard.VirtualKeyboardType.ASCIICapable);
-    }
+    void IBrowserSurroundings.OpenVrKeyboard(InputField field) => VrKeyboard.Open(field, forBrowser: true);
+    void IBrowserSurroundings.OpenPageKeyboard() => VrKeyboard.OpenForPage();
     void IBrowserSurroundings.CloseVrKeyboard() => VrKeyboard.Close();
     void IBrowserSurroundings.ApplyKeyboardGaze() => VrSetKeyboardGaze();
-    void IBrowserSurroundings.ApplyListGaze(SceneObject content)
-    {
-        foreach (var g in content.GetComponentsInChildren<Vr.NvrInteractiveObject>(true))
-        {
-            g.clickWithGaze = gazeClick == 1;
-            if (gazeTime is 1 or 2 or 3) g.gazeClickTime = gazeTime;
-        }
-    }
 }

@@ -100,7 +100,7 @@ public sealed partial class Viewers
         Web.NativeOnScreenKeyboardEnabled = false;
         if (AlreadyLoaded)
         {
-            _around.SetVrSourceText("Web Browser - " + CurrentTitle);
+            SetVrSourceText("Web Browser - " + CurrentTitle);
             StartVolumeLoop(1f);
         }
         else
@@ -109,7 +109,7 @@ public sealed partial class Viewers
             FirstLoad = true;
             Web.Initialize();
         }
-        _around.EnableVrCloseButton();
+        EnableVrCloseButton();
         CheckMicrophonePermission();
         _around.SendEvent("pelc_webbrowser_opened_browser");
     }
@@ -121,7 +121,7 @@ public sealed partial class Viewers
     {
         BookmarkCancel();
         CloseHelp();
-        _around.SetVrSourceText("");
+        SetVrSourceText("");
         CloseAllKeyboards();
         Web.Pause();
         _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
@@ -266,7 +266,7 @@ public sealed partial class Viewers
     private void OnTitleChanged(string title)
     {
         CurrentTitle = title;
-        if (_focus.WebBrowserHasFocus) _around.SetVrSourceText("Web Browser - " + title);
+        if (_focus.WebBrowserHasFocus) SetVrSourceText("Web Browser - " + title);
     }
 
     public void HideWebBrowserLoadingScreen() => _around.HideVideoLoadingThing();
@@ -289,7 +289,7 @@ public sealed partial class Viewers
         if (!_focus.WebBrowserIsOpen || !VolumeFollowsSlider) return;
         if (Web.IsInitialized)
         {
-            var (muted, volume) = _around.CurrentPlayerSound();
+            var (muted, volume) = CurrentPlayerSound();
             _ = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
         }
         _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
@@ -335,7 +335,7 @@ public sealed partial class Viewers
     /// <summary>The address bar's text: the field's own, so its keyboard edits what it shows, from the end.</summary>
     public void ShowAddress(string text)
     {
-        if (_around.AddressField is not { } field) { WebViewInputUrlButtonText.Value = text; return; }
+        if (AddressField is not { } field) { WebViewInputUrlButtonText.Value = text; return; }
         field.SetTextWithoutNotify(text);
         CaretToEnd(field);
     }
@@ -468,7 +468,7 @@ public sealed partial class Viewers
     /// <summary>Half the page canvas's width and height in the world (its size times its scale, halved).</summary>
     public (float X, float Y) PageHalfSize()
     {
-        var size = _around.WebViewCanvasSize;
+        var size = WebViewCanvasSize;
         var scale = _around.WebViewCanvas.LocalScale;
         return (size.X * scale.X * 0.5f, size.Y * scale.Y * 0.5f);
     }
@@ -508,7 +508,7 @@ public sealed partial class Viewers
             return;
         }
         _focus.KeyboardFocus = "browser";
-        if (!KeyboardIsOpen) _around.OpenVrKeyboard(null);
+        if (!KeyboardIsOpen) OpenVrKeyboard(null);
         _around.ApplyKeyboardGaze();
         KeyboardIsOpen = true;
         PositionKeyboardForWebBrowser();
@@ -526,7 +526,7 @@ public sealed partial class Viewers
         }
         KeyboardIsOpen = true;
         _focus.KeyboardFocus = "browser";
-        _around.OpenVrKeyboard(null);
+        OpenVrKeyboard(null);
         PositionKeyboardForWebBrowser();
         VrKeyboardCanvas2.SetActive(true);
         _around.OpenVrMenuCanvas.SetActive(false);
@@ -553,12 +553,12 @@ public sealed partial class Viewers
         BookmarkCancel();
         MoveTheKeyboardButDontCloseIt = false;
         VrKeyboardCanvas2.SetActive(false);
-        _around.OpenVrKeyboard(_around.AddressField);
+        OpenVrKeyboard(AddressField);
         KeyboardIsOpen = true;
         _focus.KeyboardFocus = "control";
         LoadAddressOnDone();
         // Typing goes on at the end of the address shown now.
-        if (_around.AddressField is { } field) CaretToEnd(field);
+        if (AddressField is { } field) CaretToEnd(field);
         PositionKeyboardForWebBrowserAddressBar();
     }
 
@@ -580,7 +580,7 @@ public sealed partial class Viewers
     public void WebViewOpenKeyboardForBookmarkEdit(InputField? field)
     {
         VrKeyboardCanvas2.SetActive(false);
-        _around.OpenVrKeyboard(field);
+        OpenVrKeyboard(field);
         KeyboardIsOpen = true;
         _focus.KeyboardFocus = "bookmark";
         PositionKeyboardForWebBrowserBookmarkEdit();

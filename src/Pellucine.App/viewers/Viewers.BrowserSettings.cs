@@ -284,7 +284,7 @@ public sealed partial class Viewers
             Bind(row, "VrBtnWebviewBookmarkGo", () => OpenBookmarkItem(id, title, path, row));
         }
         LayoutBookmarkRows();
-        _around.ApplyListGaze(WebviewBookmarksContent);
+        ApplyListGaze(WebviewBookmarksContent);
     }
 
     private void LayoutBookmarkRows()

@@ -68,6 +68,13 @@ public sealed class VrKeyboard
         return keyboard;
     }
 
+    /// <summary>The browser page's keyboard: its keys go on to the page while the browser has the keyboard focus.</summary>
+    public void OpenForPage()
+    {
+        VrKeyboardCanvas.SetActive(true);
+        VirtualKeyboard.Open(VrKeyboardCanvas, VrKeyboardCanvas, VirtualKeyboard.VirtualKeyboardType.ASCIICapable);
+    }
+
     /// <summary>Closes every keyboard (their close callbacks run) and resets the page keyboard's state.</summary>
     public void Close() => vrkeyboard.CloseKeyboard();
 

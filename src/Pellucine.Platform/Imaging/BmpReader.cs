@@ -5,13 +5,15 @@ namespace Pellucine.Platform.Imaging;
 /// <summary>
 /// Reads Windows bitmaps: uncompressed 1, 4, 8, 16, 24 and 32 bits per pixel (with or without bit-field masks),
 /// bottom-up or top-down, with the 12-byte core header or a 40-byte-or-longer info header. Compressed bitmaps are
-/// refused with a message.
+/// refused with a message. Rows go one at a time into <see cref="FittedRows"/>, so a bitmap over the texture limit is
+/// reduced as it is read.
 /// </summary>
 public static class BmpReader
 {
     private const int BiRgb = 0, BiBitfields = 3, BiAlphaBitfields = 6;
 
-    public static DecodedPixels Read(byte[] d)
+    /// <summary>The bitmap fitted within <paramref name="limit"/>, and its own size.</summary>
+    public static (DecodedPixels Picture, int SourceWidth, int SourceHeight) Read(byte[] d, int limit, CancellationToken cancel = default)
     {
         if (d.Length < 26 || d[0] != 'B' || d[1] != 'M') throw new ImageFormatException("not a BMP picture");
         long pixelOffset = U32(d, 10);
@@ -44,8 +46,7 @@ public static class BmpReader
         if (height == int.MinValue) throw new ImageFormatException("BMP picture has no size");
         height = Math.Abs(height);
         if (width <= 0 || height == 0) throw new ImageFormatException("BMP picture has no size");
-        if (width > ImageDecoder.MaxSourceSide || height > ImageDecoder.MaxSourceSide)
-            throw new ImageFormatException($"the picture is {width}x{height}, larger than {ImageDecoder.MaxSourceSide} pixels on a side");
+        ImageDecoder.CheckSize(width, height);
         if (bpp is not (1 or 4 or 8 or 16 or 24 or 32)) throw new ImageFormatException($"BMP pictures of {bpp} bits per pixel are not supported");
 
         uint[]? palette = null;
@@ -62,13 +63,14 @@ public static class BmpReader
 
         long stride = ((long)width * bpp + 31) / 32 * 4;
         if (pixelOffset < 0 || pixelOffset + stride * height > d.Length) throw new ImageFormatException("BMP data ends early");
-        var rgba = new byte[(long)width * height * 4];
-        for (int row = 0; row < height; row++)
+        var fitted = new FittedRows(width, height, limit);
+        var rgba = new byte[width * 4];
+        for (int y = 0; y < height; y++)
         {
-            long src = pixelOffset + row * stride;
-            int y = topDown ? row : height - 1 - row;
-            long o = (long)y * width * 4;
-            for (int x = 0; x < width; x++, o += 4)
+            if ((y & 63) == 0) cancel.ThrowIfCancellationRequested();
+            // Rows are stored bottom-up unless the height was negative.
+            long src = pixelOffset + (topDown ? y : height - 1 - y) * stride;
+            for (int x = 0, o = 0; x < width; x++, o += 4)
             {
                 uint c;
                 switch (bpp)
@@ -87,8 +89,9 @@ public static class BmpReader
                 }
                 rgba[o] = (byte)c; rgba[o + 1] = (byte)(c >> 8); rgba[o + 2] = (byte)(c >> 16); rgba[o + 3] = (byte)(c >> 24);
             }
+            fitted.Add(rgba);
         }
-        return new DecodedPixels(width, height, rgba);
+        return (fitted.Result(), width, height);
     }
 
     /// <summary>The masked channel scaled to 0..255.</summary>

@@ -1,31 +1,43 @@
 using Pellucine.Engine;
 using Pellucine.Platform.Jpeg;
-using StbImageSharp;
 
 namespace Pellucine.Platform.Imaging;
 
-/// <summary>What a decode gave: the picture (RGBA8, top row first) and the file's own size, or the reason it failed.</summary>
+/// <summary>What a decode gave: the picture (RGBA8, top row first, upright) and the file's own upright size, or the reason it failed.</summary>
 public sealed record ImageDecodeResult(TextureBuffer? Texture, int SourceWidth, int SourceHeight, string Error)
 {
     public bool Ok => Texture != null;
+    /// <summary>The decode was given up for a newer request; nobody is waiting for it.</summary>
+    public bool Cancelled { get; init; }
     public static ImageDecodeResult Fail(string error) => new(null, 0, 0, error);
 }
 
 /// <summary>
-/// Turns the bytes of a picture file into a texture: JPEG with libjpeg-turbo, PNG with StbImageSharp, BMP and TGA
-/// with our own readers. The format is taken from the data's signature (TGA, which has none, from the ".tga"
-/// extension), so a picture with the wrong extension still loads. A picture larger than <see cref="MaxSourceSide"/>
-/// on a side is refused before its pixels are decoded; one larger than the texture limit is scaled down to it.
-/// Thread-safe: each call uses its own native handle.
+/// The one picture decoder of the app (the image viewer and the custom theater's picture): JPEG with libjpeg-turbo,
+/// PNG, BMP and TGA with our own row readers. The format is taken from the data's signature (TGA, which has none,
+/// from the ".tga" extension), so a picture with the wrong extension still loads. Only regular files up to
+/// <see cref="MaxFileBytes"/> are read (<see cref="PictureFile"/>); a picture larger than <see cref="MaxSourceSide"/>
+/// on a side is refused before its pixels are decoded.
+/// <para>Memory: a picture larger than the texture limit never exists at its full size. A JPEG is decoded at the
+/// largest of libjpeg-turbo's scaling factors (n/8) that fits; the other formats are reduced a band of rows at a time
+/// as they are read (<see cref="FittedRows"/>). So a decode holds the file, the texture it makes and, while it turns
+/// the picture upright, a second copy of that texture. One decode runs at a time in the whole app.</para>
+/// <para>The Exif orientation of a JPEG (or of a PNG's Exif chunk) is applied, so the texture and the size reported
+/// are upright. Thread-safe; never throws for a bad or unreadable file.</para>
 /// </summary>
 public sealed class ImageDecoder
 {
     /// <summary>The largest picture side accepted at all.</summary>
     public const int MaxSourceSide = 16384;
-    /// <summary>The largest texture side the window uploads.</summary>
-    public const int DefaultTextureLimit = 8192;
+    /// <summary>
+    /// The largest side of a picture's texture: the window keeps a picture both in memory and in the renderer, so a
+    /// side of 2048 costs about 32 MB in all, while 4096 would cost 128 MB.
+    /// </summary>
+    public const int DefaultTextureLimit = 2048;
     /// <summary>Files larger than this are not read.</summary>
-    public const long MaxFileBytes = 512L * 1024 * 1024;
+    public const long MaxFileBytes = 128L * 1024 * 1024;
+
+    private static readonly SemaphoreSlim OneAtATime = new(1, 1);
 
     public ImageDecoder(int textureLimit = DefaultTextureLimit)
     {
@@ -35,89 +47,101 @@ public sealed class ImageDecoder
 
     public int TextureLimit { get; }
 
+    /// <summary>A picture file's bytes, or null with the reason: only a regular file up to <see cref="MaxFileBytes"/> is read.</summary>
+    public static byte[]? ReadFile(string path, out string error) => PictureFile.Read(path, MaxFileBytes, out error);
+
     /// <summary>Reads and decodes a file. Never throws for a bad or unreadable file; the result says why.</summary>
-    public ImageDecodeResult DecodeFile(string path)
+    public ImageDecodeResult DecodeFile(string path, CancellationToken cancel = default)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return ImageDecodeResult.Fail("the file does not exist");
-            if (info.Length > MaxFileBytes) return ImageDecodeResult.Fail("the file is too large");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return ImageDecodeResult.Fail("the file cannot be read: " + e.Message);
-        }
-        return Decode(bytes, Path.GetExtension(path));
+        var bytes = ReadFile(path, out var error);
+        return bytes == null ? ImageDecodeResult.Fail(error) : Decode(bytes, Path.GetExtension(path), cancel);
     }
 
-    public ImageDecodeResult Decode(byte[] data, string extension)
+    /// <summary>
+    /// Decodes a picture's bytes. A cancelled decode (waiting for its turn or between bands of rows) gives a failed
+    /// result marked <see cref="ImageDecodeResult.Cancelled"/>.
+    /// </summary>
+    public ImageDecodeResult Decode(byte[] data, string extension, CancellationToken cancel = default)
     {
         if (data.Length == 0) return ImageDecodeResult.Fail("the file is empty");
+        if (data.LongLength > MaxFileBytes) return ImageDecodeResult.Fail($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
         try
         {
-            if (IsJpeg(data)) return DecodeJpeg(data);
-            if (IsPng(data)) return DecodePng(data);
-            if (data.Length >= 2 && data[0] == 'B' && data[1] == 'M') return Finish(BmpReader.Read(data));
-            if (string.Equals(extension, ".tga", StringComparison.OrdinalIgnoreCase))
-                return Finish(TgaReader.Load(new MemoryStream(data, writable: false)));
-            return ImageDecodeResult.Fail("not a JPEG, PNG or BMP picture");
+            OneAtATime.Wait(cancel);
         }
+        catch (OperationCanceledException) { return Cancelled(); }
+        try
+        {
+            return DecodeNow(data, extension, cancel);
+        }
+        catch (OperationCanceledException) { return Cancelled(); }
         catch (ImageFormatException e) { return ImageDecodeResult.Fail(e.Message); }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or EndOfStreamException or IndexOutOfRangeException)
+        catch (OutOfMemoryException) { return ImageDecodeResult.Fail("the picture is too large for the memory left"); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or EndOfStreamException or IndexOutOfRangeException or InvalidDataException)
         {
             return ImageDecodeResult.Fail("the picture is damaged: " + e.Message);
         }
+        finally
+        {
+            OneAtATime.Release();
+        }
+    }
+
+    private static ImageDecodeResult Cancelled() => ImageDecodeResult.Fail("the picture was not needed any more") with { Cancelled = true };
+
+    private ImageDecodeResult DecodeNow(byte[] data, string extension, CancellationToken cancel)
+    {
+        if (IsJpeg(data)) return DecodeJpeg(data, cancel);
+        if (PngReader.IsPng(data))
+        {
+            var png = PngReader.Read(data, TextureLimit, out var exif, cancel);
+            var (w, h) = PngSize(data);
+            return Finish(png, w, h, ImagePixels.ExifOrientation(data, jpeg: false, exif));
+        }
+        if (data.Length >= 2 && data[0] == 'B' && data[1] == 'M') return Finish(BmpReader.Read(data, TextureLimit, cancel));
+        if (string.Equals(extension, ".tga", StringComparison.OrdinalIgnoreCase)) return Finish(TgaReader.Read(data, TextureLimit, cancel));
+        return ImageDecodeResult.Fail("not a JPEG, PNG or BMP picture");
     }
 
     private static bool IsJpeg(byte[] d) => d.Length >= 3 && d[0] == 0xFF && d[1] == 0xD8 && d[2] == 0xFF;
-    private static bool IsPng(byte[] d) => d.Length >= 8 && d[0] == 0x89 && d[1] == 'P' && d[2] == 'N' && d[3] == 'G';
 
-    private static string? CheckSize(int w, int h)
+    private static (int, int) PngSize(byte[] d) =>
+        ((int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(16)), (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(20)));
+
+    /// <summary>Refuses a picture with no size or larger than <see cref="MaxSourceSide"/> on a side.</summary>
+    internal static void CheckSize(long w, long h)
     {
-        if (w <= 0 || h <= 0) return "the picture has no size";
-        if (w > MaxSourceSide || h > MaxSourceSide) return $"the picture is {w}x{h}, larger than {MaxSourceSide} pixels on a side";
-        return null;
+        if (w <= 0 || h <= 0) throw new ImageFormatException("the picture has no size");
+        if (w > MaxSourceSide || h > MaxSourceSide) throw new ImageFormatException($"the picture is {w}x{h}, larger than {MaxSourceSide} pixels on a side");
     }
 
-    private ImageDecodeResult DecodeJpeg(byte[] data)
+    private ImageDecodeResult DecodeJpeg(byte[] data, CancellationToken cancel)
     {
         using var jpeg = new JpegDecoder();
         if (!jpeg.TryReadHeader(data, out int w, out int h)) return ImageDecodeResult.Fail("the JPEG data is damaged: " + jpeg.LastError);
-        if (CheckSize(w, h) is { } refusal) return ImageDecodeResult.Fail(refusal);
-        // libjpeg-turbo scales while decoding by 1/2, 1/4 or 1/8: the first that fits the limit saves the big buffer.
-        int denom = 1;
-        while (denom < 8 && ((w + denom - 1) / denom > TextureLimit || (h + denom - 1) / denom > TextureLimit)) denom *= 2;
-        int dw = (w + denom - 1) / denom, dh = (h + denom - 1) / denom;
+        CheckSize(w, h);
+        // libjpeg-turbo scales while it decodes by n/8: the largest factor that fits the limit saves the full-size
+        // buffer; only a picture still over the limit at 1/8 is reduced further.
+        int eighths = 8;
+        while (eighths > 1 && (Scaled(w, eighths) > TextureLimit || Scaled(h, eighths) > TextureLimit)) eighths--;
+        int dw = Scaled(w, eighths), dh = Scaled(h, eighths);
         var rgba = new byte[(long)dw * dh * 4];
+        cancel.ThrowIfCancellationRequested();
         if (!jpeg.TryDecodeRgba(data, rgba, dw, dh)) return ImageDecodeResult.Fail("the JPEG data is damaged: " + jpeg.LastError);
-        return Finish(new DecodedPixels(dw, dh, rgba), w, h);
+        return Finish(FittedRows.Fit(new DecodedPixels(dw, dh, rgba), TextureLimit), w, h, ImagePixels.ExifOrientation(data, jpeg: true));
     }
 
-    private ImageDecodeResult DecodePng(byte[] data)
-    {
-        // IHDR follows the signature: length, "IHDR", width, height (big-endian).
-        if (data.Length < 24 || data[12] != 'I' || data[13] != 'H' || data[14] != 'D' || data[15] != 'R')
-            return ImageDecodeResult.Fail("the PNG data is damaged: no header");
-        int w = (int)Math.Min(int.MaxValue, (uint)(data[16] << 24 | data[17] << 16 | data[18] << 8 | data[19]));
-        int h = (int)Math.Min(int.MaxValue, (uint)(data[20] << 24 | data[21] << 16 | data[22] << 8 | data[23]));
-        if (CheckSize(w, h) is { } refusal) return ImageDecodeResult.Fail(refusal);
-        ImageResult png;
-        try { png = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) { return ImageDecodeResult.Fail("the PNG data is damaged: " + e.Message); }
-        if (png.Data == null || png.Width != w || png.Height != h) return ImageDecodeResult.Fail("the PNG data is damaged");
-        return Finish(new DecodedPixels(w, h, png.Data), w, h);
-    }
+    private static int Scaled(int side, int eighths) => (side * eighths + 7) / 8;
 
-    private ImageDecodeResult Finish(DecodedPixels p) => CheckSize(p.Width, p.Height) is { } refusal ? ImageDecodeResult.Fail(refusal) : Finish(p, p.Width, p.Height);
+    private static ImageDecodeResult Finish((DecodedPixels Picture, int SourceWidth, int SourceHeight) read) =>
+        Finish(read.Picture, read.SourceWidth, read.SourceHeight, 1);
 
-    private ImageDecodeResult Finish(DecodedPixels p, int sourceW, int sourceH)
+    private static ImageDecodeResult Finish(DecodedPixels p, int sourceW, int sourceH, int orientation)
     {
-        var fitted = ImagePixels.FitWithin(p, TextureLimit);
-        var texture = new TextureBuffer(fitted.Width, fitted.Height, "image");
-        texture.SwapPixels(fitted.Rgba, fitted.Width, fitted.Height);
+        var upright = ImagePixels.Orient(p, orientation);
+        if (ImagePixels.SwapsSides(orientation)) (sourceW, sourceH) = (sourceH, sourceW);
+        var texture = new TextureBuffer(upright.Width, upright.Height, "image");
+        texture.SwapPixels(upright.Rgba, upright.Width, upright.Height);
         return new ImageDecodeResult(texture, sourceW, sourceH, "");
     }
 }

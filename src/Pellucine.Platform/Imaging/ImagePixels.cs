@@ -1,8 +1,12 @@
+using System.Runtime.InteropServices;
 using Pellucine.Engine;
+using MetadataExtractor;
+using MetadataExtractor.Formats.Exif;
+using MetadataExtractor.Formats.Jpeg;
 
 namespace Pellucine.Platform.Imaging;
 
-/// <summary>Pixel work on RGBA8 pictures (top row first): quarter turns and scaling down to a limit.</summary>
+/// <summary>Pixel work on RGBA8 pictures (top row first): the Exif orientations, and quarter turns as two of them.</summary>
 public static class ImagePixels
 {
     /// <summary>
@@ -11,51 +15,69 @@ public static class ImagePixels
     /// </summary>
     public static TextureBuffer Rotate(TextureBuffer source, bool clockwise)
     {
-        int w = source.Width, h = source.Height;
         var src = source.Format == TexturePixelFormat.Rgba8 ? source.Pixels : source.ToRgba();
-        var dst = new byte[w * h * 4];
-        var s32 = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(src.AsSpan(0, w * h * 4));
-        var d32 = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(dst.AsSpan());
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            // (x, y) counted from the top-left; the new picture is h wide.
-            int nx = clockwise ? h - 1 - y : y;
-            int ny = clockwise ? x : w - 1 - x;
-            d32[ny * h + nx] = s32[y * w + x];
-        }
-        var result = new TextureBuffer(h, w, source.Name);
-        result.SwapPixels(dst, h, w);
+        var turned = Orient(new DecodedPixels(source.Width, source.Height, src), clockwise ? 6 : 8);
+        var result = new TextureBuffer(turned.Width, turned.Height, source.Name);
+        result.SwapPixels(turned.Rgba, turned.Width, turned.Height);
         return result;
     }
 
-    /// <summary>The pixels scaled down (box filter, aspect kept) so neither side exceeds <paramref name="limit"/>; the same pixels when they fit.</summary>
-    public static DecodedPixels FitWithin(DecodedPixels p, int limit)
+    /// <summary>True when the orientation stands the picture on its side (its width and height trade places).</summary>
+    public static bool SwapsSides(int orientation) => orientation is >= 5 and <= 8;
+
+    /// <summary>
+    /// The stored picture as it is meant to be seen under Exif orientation 1 to 8 (any other value: as stored). 2 mirrors
+    /// it left to right, 3 turns it half round, 4 mirrors it top to bottom, 5 mirrors it across its main diagonal, 6
+    /// turns it a quarter clockwise, 7 mirrors it across the other diagonal and 8 turns it a quarter counter-clockwise.
+    /// </summary>
+    public static DecodedPixels Orient(DecodedPixels p, int orientation)
     {
-        if (p.Width <= limit && p.Height <= limit) return p;
-        double scale = Math.Min((double)limit / p.Width, (double)limit / p.Height);
-        int nw = Math.Clamp((int)Math.Round(p.Width * scale), 1, limit), nh = Math.Clamp((int)Math.Round(p.Height * scale), 1, limit);
-        var dst = new byte[(long)nw * nh * 4];
-        for (int y = 0; y < nh; y++)
+        if (orientation is < 2 or > 8) return p;
+        int w = p.Width, h = p.Height;
+        bool swap = SwapsSides(orientation);
+        int nw = swap ? h : w, nh = swap ? w : h;
+        // Each upright pixel (x, y) reads the stored pixel start + x·alongX + y·alongY.
+        var (start, alongX, alongY) = orientation switch
         {
-            int y0 = (int)((long)y * p.Height / nh), y1 = Math.Max(y0 + 1, (int)((long)(y + 1) * p.Height / nh));
-            for (int x = 0; x < nw; x++)
-            {
-                int x0 = (int)((long)x * p.Width / nw), x1 = Math.Max(x0 + 1, (int)((long)(x + 1) * p.Width / nw));
-                long r = 0, g = 0, b = 0, a = 0;
-                for (int sy = y0; sy < y1; sy++)
-                {
-                    long row = (long)sy * p.Width;
-                    for (int sx = x0; sx < x1; sx++)
-                    {
-                        long i = (row + sx) * 4;
-                        r += p.Rgba[i]; g += p.Rgba[i + 1]; b += p.Rgba[i + 2]; a += p.Rgba[i + 3];
-                    }
-                }
-                long n = (long)(y1 - y0) * (x1 - x0), o = ((long)y * nw + x) * 4;
-                dst[o] = (byte)(r / n); dst[o + 1] = (byte)(g / n); dst[o + 2] = (byte)(b / n); dst[o + 3] = (byte)(a / n);
-            }
+            2 => (w - 1, -1, w),
+            3 => ((h - 1) * w + w - 1, -1, -w),
+            4 => ((h - 1) * w, 1, -w),
+            5 => (0, w, 1),
+            6 => ((h - 1) * w, -w, 1),
+            7 => ((h - 1) * w + w - 1, -w, -1),
+            _ => (w - 1, w, -1),
+        };
+        var src = MemoryMarshal.Cast<byte, uint>(p.Rgba.AsSpan(0, w * h * 4));
+        var rgba = new byte[(long)w * h * 4];
+        var dst = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        for (int y = 0, o = 0; y < nh; y++)
+        {
+            int s = start + y * alongY;
+            for (int x = 0; x < nw; x++, s += alongX) dst[o++] = src[s];
         }
-        return new DecodedPixels(nw, nh, dst);
+        return new DecodedPixels(nw, nh, rgba);
+    }
+
+    /// <summary>
+    /// The Exif orientation (1 to 8) of a JPEG, from its Exif segment, or of the Exif data of another format's chunk; 1
+    /// when there is none or it cannot be read.
+    /// </summary>
+    public static int ExifOrientation(byte[] data, bool jpeg, byte[]? exifChunk = null)
+    {
+        try
+        {
+            IEnumerable<MetadataExtractor.Directory> directories = jpeg
+                ? JpegMetadataReader.ReadMetadata(new MemoryStream(data, writable: false), new IJpegSegmentMetadataReader[] { new ExifReader() })
+                : exifChunk is { Length: > 0 }
+                    ? new ExifReader().Extract(new MetadataExtractor.IO.ByteArrayReader(exifChunk))
+                    : Array.Empty<MetadataExtractor.Directory>();
+            foreach (var d in directories.OfType<ExifIfd0Directory>())
+                if (d.TryGetInt32(ExifDirectoryBase.TagOrientation, out int o) && o is >= 1 and <= 8) return o;
+        }
+        catch (Exception e) when (e is MetadataExtractor.ImageProcessingException or IOException or ArgumentException or IndexOutOfRangeException or InvalidOperationException)
+        {
+            // Damaged metadata leaves the picture as stored.
+        }
+        return 1;
     }
 }

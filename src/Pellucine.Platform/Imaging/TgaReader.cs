@@ -20,38 +20,38 @@ public static class TgaReader
 
     public static DecodedPixels Load(Stream stream)
     {
-        stream.Seek(12, SeekOrigin.Begin);
-        var header = ReadExactly(stream, 6);
-        int width = (short)(header[0] | header[1] << 8), height = (short)(header[2] | header[3] << 8);
-        int depth = header[4];
+        if (stream.CanSeek) stream.Seek(0, SeekOrigin.Begin);
+        var data = new MemoryStream();
+        stream.CopyTo(data);
+        return Read(data.GetBuffer().AsSpan(0, (int)data.Length), int.MaxValue).Picture;
+    }
+
+    /// <summary>The picture in <paramref name="d"/> fitted within <paramref name="limit"/> as its rows are read, and its own size.</summary>
+    public static (DecodedPixels Picture, int SourceWidth, int SourceHeight) Read(ReadOnlySpan<byte> d, int limit, CancellationToken cancel = default)
+    {
+        if (d.Length < 18) throw new ImageFormatException("TGA data ends early");
+        int width = (short)(d[12] | d[13] << 8), height = (short)(d[14] | d[15] << 8);
+        int depth = d[16];
         if (depth != 32 && depth != 24) throw new ImageFormatException(DepthError);
         if (width <= 0 || height <= 0) throw new ImageFormatException("TGA texture has no size");
         int bytesPer = depth / 8;
-        var data = ReadExactly(stream, width * height * bytesPer);
-        var rgba = new byte[width * height * 4];
-        for (int i = 0; i < width * height; i++)
+        if (18 + (long)width * height * bytesPer > d.Length) throw new ImageFormatException("TGA data ends early");
+        var fitted = new FittedRows(width, height, Math.Min(limit, ImageDecoder.MaxSourceSide));
+        var rgba = new byte[width * 4];
+        for (int y = 0; y < height; y++)
         {
+            if ((y & 63) == 0) cancel.ThrowIfCancellationRequested();
             // File order is the bottom row first; our rows are top first.
-            int fileRow = i / width, x = i % width;
-            int o = ((height - 1 - fileRow) * width + x) * 4, s = i * bytesPer;
-            rgba[o] = data[s + 2];
-            rgba[o + 1] = data[s + 1];
-            rgba[o + 2] = data[s];
-            rgba[o + 3] = depth == 32 ? data[s + 3] : (byte)255;
+            var row = d.Slice(18 + (height - 1 - y) * width * bytesPer, width * bytesPer);
+            for (int x = 0, s = 0, o = 0; x < width; x++, s += bytesPer, o += 4)
+            {
+                rgba[o] = row[s + 2];
+                rgba[o + 1] = row[s + 1];
+                rgba[o + 2] = row[s];
+                rgba[o + 3] = depth == 32 ? row[s + 3] : (byte)255;
+            }
+            fitted.Add(rgba);
         }
-        return new DecodedPixels(width, height, rgba);
-    }
-
-    private static byte[] ReadExactly(Stream stream, int count)
-    {
-        var buffer = new byte[count];
-        int read = 0;
-        while (read < count)
-        {
-            int n = stream.Read(buffer, read, count - read);
-            if (n == 0) throw new ImageFormatException("TGA data ends early");
-            read += n;
-        }
-        return buffer;
+        return (fitted.Result(), width, height);
     }
 }

@@ -2,10 +2,9 @@ using Pellucine.App;
 using Pellucine.App.Scene;
 using Pellucine.Desktop.Input;
 using Pellucine.Engine;
-using Pellucine.Platform.Analytics;
 using Pellucine.Platform.Fakes;
-using Pellucine.Platform.Toolkit;
 using Pellucine.Platform.Video.Fakes;
+using Pellucine.Tests.Harness;
 using Raylib_cs;
 using Xunit;
 
@@ -32,27 +31,7 @@ public sealed class GamepadThroughBridgeTests : IDisposable
         _world.InputSource = bridge.Next;
         var store = new SettingsStore();
         store.SetInt("viewedUpdateInfo1700", 1);
-        var services = new AppServices
-        {
-            Clock = clock,
-            Settings = new AppSettings(store),
-            Messages = new OverlayMessages(_world),
-            Permissions = new FakePermissions(),
-            Clipboard = new MemoryClipboard(),
-            Folders = new FakeStandardFolders(_root),
-            Urls = new FakeUrlOpener(),
-            Lifetime = _lifetime,
-            Device = new FakeDeviceInfo(),
-            FileAssociation = new FileAssociationService(_world.MainThread),
-            Analytics = new FakeAnalytics(),
-            DataFolder = Path.Combine(_root, "data"),
-            Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(_world.MainThread),
-            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
-            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
-            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-        };
+        var services = new FakeServices(_world, new AppSettings(store), _root) { Lifetime = _lifetime }.Build();
         _menu = SceneBuilder.Build(_world, services);
         Step(90);   // start-up and the loading screen
     }

@@ -4,9 +4,7 @@ using Pellucine.App.Playback;
 using Pellucine.App.Scene;
 using Pellucine.Desktop.Rendering;
 using Pellucine.Engine;
-using Pellucine.Platform.Analytics;
-using Pellucine.Platform.Fakes;
-using Pellucine.Platform.Toolkit;
+using Pellucine.Tests.Harness;
 using Raylib_cs;
 using Xunit;
 using Material = Pellucine.Engine.Material;
@@ -34,29 +32,8 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         world.MainThread.BindToCurrentThread();
         var store = new SettingsStore();
         store.SetInt("viewedUpdateInfo1700", 1);
-        var messages = new OverlayMessages(world);
-        var services = new AppServices
-        {
-            Clock = clock,
-            Settings = new AppSettings(store),
-            Messages = messages,
-            Permissions = new FakePermissions(),
-            Clipboard = new MemoryClipboard(),
-            Folders = new FakeStandardFolders(_root),
-            Urls = new FakeUrlOpener(),
-            Lifetime = new FakeLifetime(),
-            Device = new FakeDeviceInfo(),
-            FileAssociation = new FileAssociationService(world.MainThread),
-            Analytics = new FakeAnalytics(),
-            DataFolder = Path.Combine(_root, "data"),
-            Video = new Pellucine.Platform.Video.Fakes.FakeVideoPlayerFactory(world.MainThread),
-            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(),
-            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
-        };
-        return (world, SceneBuilder.Build(world, services), messages);
+        var fakes = new FakeServices(world, new AppSettings(store), _root);
+        return (world, SceneBuilder.Build(world, fakes.Build()), fakes.Messages);
     }
 
     /// <summary>

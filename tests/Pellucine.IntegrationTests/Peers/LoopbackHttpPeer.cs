@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -61,73 +60,48 @@ public sealed record PeerResponse(int Status, string ContentType, byte[] Body, I
 /// A small HTTP/1.1 server on a free loopback port for tests: one request per connection, answered by the handler;
 /// every request is recorded. The handler may wait (on <see cref="Stopping"/>) to play a server that never answers.
 /// </summary>
-public sealed class LoopbackHttpPeer : IDisposable
+public sealed class LoopbackHttpPeer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<PeerRequest, Task<PeerResponse>> _handler;
-    private readonly CancellationTokenSource _stop = new();
     private readonly List<PeerRequest> _requests = new();
 
     public LoopbackHttpPeer(Func<PeerRequest, Task<PeerResponse>> handler)
     {
         _handler = handler;
-        _listener.Start();
-        _ = Task.Run(AcceptLoop);
+        Start();
     }
 
     public LoopbackHttpPeer(Func<PeerRequest, PeerResponse> handler) : this(r => Task.FromResult(handler(r))) { }
 
-    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public string BaseUrl => $"http://127.0.0.1:{Port}";
-    public CancellationToken Stopping => _stop.Token;
 
     public IReadOnlyList<PeerRequest> Requests { get { lock (_requests) return _requests.ToList(); } }
 
-    private async Task AcceptLoop()
+    protected override async Task Serve(NetworkStream stream)
     {
-        while (!_stop.IsCancellationRequested)
+        var head = await ReadHead(stream);
+        if (head is null) return;
+        var lines = head.Split("\r\n");
+        var first = lines[0].Split(' ');
+        if (first.Length < 2) return;
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var line in lines.Skip(1))
         {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Serve(client));
+            var colon = line.IndexOf(':');
+            if (colon > 0) headers.TryAdd(line[..colon].Trim(), line[(colon + 1)..].Trim());
         }
-    }
+        var body = new byte[headers.TryGetValue("Content-Length", out var cl) && int.TryParse(cl, out var n) ? n : 0];
+        await stream.ReadExactlyAsync(body, Stopping);
+        var request = new PeerRequest(first[0], first[1], headers, body);
+        lock (_requests) _requests.Add(request);
 
-    private async Task Serve(TcpClient client)
-    {
-        using var _ = client;
-        try
-        {
-            var stream = client.GetStream();
-            var head = await ReadHead(stream);
-            if (head is null) return;
-            var lines = head.Split("\r\n");
-            var first = lines[0].Split(' ');
-            if (first.Length < 2) return;
-            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var line in lines.Skip(1))
-            {
-                var colon = line.IndexOf(':');
-                if (colon > 0) headers.TryAdd(line[..colon].Trim(), line[(colon + 1)..].Trim());
-            }
-            var body = new byte[headers.TryGetValue("Content-Length", out var cl) && int.TryParse(cl, out var n) ? n : 0];
-            await stream.ReadExactlyAsync(body, _stop.Token);
-            var request = new PeerRequest(first[0], first[1], headers, body);
-            lock (_requests) _requests.Add(request);
-
-            var response = await _handler(request);
-            var text = new StringBuilder($"HTTP/1.1 {response.Status} {Reason(response.Status)}\r\n");
-            text.Append($"Content-Type: {response.ContentType}\r\nContent-Length: {response.Body.Length}\r\nConnection: close\r\n");
-            foreach (var (k, v) in response.Headers ?? new Dictionary<string, string>()) text.Append($"{k}: {v}\r\n");
-            text.Append("\r\n");
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), _stop.Token);
-            if (request.Method != "HEAD") await stream.WriteAsync(response.Body, _stop.Token);
-        }
-        catch (Exception)
-        {
-            // The client hung up or the peer is stopping.
-        }
+        var response = await _handler(request);
+        var text = new StringBuilder($"HTTP/1.1 {response.Status} {Reason(response.Status)}\r\n");
+        text.Append($"Content-Type: {response.ContentType}\r\nContent-Length: {response.Body.Length}\r\nConnection: close\r\n");
+        foreach (var (k, v) in response.Headers ?? new Dictionary<string, string>()) text.Append($"{k}: {v}\r\n");
+        text.Append("\r\n");
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), Stopping);
+        if (request.Method != "HEAD") await stream.WriteAsync(response.Body, Stopping);
     }
 
     /// <summary>The request line and headers, up to the empty line.</summary>
@@ -137,7 +111,7 @@ public sealed class LoopbackHttpPeer : IDisposable
         var one = new byte[1];
         while (bytes.Count < 64 * 1024)
         {
-            if (await stream.ReadAsync(one, _stop.Token) == 0) return null;
+            if (await stream.ReadAsync(one, Stopping) == 0) return null;
             bytes.Add(one[0]);
             var c = bytes.Count;
             if (c >= 4 && bytes[c - 4] == '\r' && bytes[c - 3] == '\n' && bytes[c - 2] == '\r' && bytes[c - 1] == '\n')
@@ -151,10 +125,4 @@ public sealed class LoopbackHttpPeer : IDisposable
         200 => "OK", 206 => "Partial Content", 302 => "Found", 400 => "Bad Request", 401 => "Unauthorized", 404 => "Not Found",
         415 => "Unsupported Media Type", 416 => "Range Not Satisfiable", 500 => "Internal Server Error", _ => "Status",
     };
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
 }

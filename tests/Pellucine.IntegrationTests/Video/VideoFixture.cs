@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Pellucine.Engine;
+using Pellucine.IntegrationTests.Peers;
 using Pellucine.Platform.Video;
 using Xunit;
 
@@ -150,11 +151,9 @@ public sealed class RecordingPlayer : IDisposable
 /// A loopback HTTP server: serves files from a folder (with byte ranges), answers 404 for anything else,
 /// and records the request lines it saw.
 /// </summary>
-public sealed class LoopbackHttpServer : IDisposable
+public sealed class LoopbackHttpServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly string _root;
-    private readonly CancellationTokenSource _stop = new();
 
     private readonly bool _ranges;
 
@@ -163,73 +162,45 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         _root = root;
         _ranges = ranges;
-        _listener.Start();
-        _ = Task.Run(AcceptLoop);
+        Start();
     }
 
-    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public string Url(string path) => $"http://127.0.0.1:{Port}/{path}";
     public List<string> Requests { get; } = new();
 
-    private async Task AcceptLoop()
+    protected override async Task Serve(NetworkStream stream)
     {
-        while (!_stop.IsCancellationRequested)
+        var reader = new StreamReader(stream);
+        var requestLine = await reader.ReadLineAsync(Stopping) ?? "";
+        lock (Requests) Requests.Add(requestLine);
+        long? from = null, to = null;
+        string? line;
+        while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(Stopping)))
         {
-            TcpClient c;
-            try { c = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Serve(c));
-        }
-    }
-
-    private async Task Serve(TcpClient client)
-    {
-        using var _ = client;
-        try
-        {
-            var stream = client.GetStream();
-            var reader = new StreamReader(stream);
-            var requestLine = await reader.ReadLineAsync(_stop.Token) ?? "";
-            lock (Requests) Requests.Add(requestLine);
-            long? from = null, to = null;
-            string? line;
-            while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token)))
+            if (_ranges && line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase))
             {
-                if (_ranges && line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase))
-                {
-                    var r = line["Range: bytes=".Length..].Split('-');
-                    if (long.TryParse(r[0], out var f)) from = f;
-                    if (r.Length > 1 && long.TryParse(r[1], out var t)) to = t;
-                }
+                var r = line["Range: bytes=".Length..].Split('-');
+                if (long.TryParse(r[0], out var f)) from = f;
+                if (r.Length > 1 && long.TryParse(r[1], out var t)) to = t;
             }
-            var parts = requestLine.Split(' ');
-            var name = parts.Length > 1 ? Uri.UnescapeDataString(parts[1].Split('?')[0].TrimStart('/')) : "";
-            var file = Path.Combine(_root, Path.GetFileName(name));
-            if (name.Length == 0 || !File.Exists(file))
-            {
-                var body = "not here"u8.ToArray();
-                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 404 Not Found\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
-                await stream.WriteAsync(body);
-                return;
-            }
-            var data = await File.ReadAllBytesAsync(file);
-            long start = from ?? 0, end = Math.Min(to ?? data.Length - 1, data.Length - 1);
-            var head = from is null
-                ? $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\n{(_ranges ? "Accept-Ranges: bytes\r\n" : "")}Content-Length: {data.Length}\r\nConnection: close\r\n\r\n"
-                : $"HTTP/1.1 206 Partial Content\r\nContent-Type: video/mp4\r\nAccept-Ranges: bytes\r\nContent-Range: bytes {start}-{end}/{data.Length}\r\nContent-Length: {end - start + 1}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
-            await stream.WriteAsync(data.AsMemory((int)start, (int)(end - start + 1)));
         }
-        catch (Exception)
+        var parts = requestLine.Split(' ');
+        var name = parts.Length > 1 ? Uri.UnescapeDataString(parts[1].Split('?')[0].TrimStart('/')) : "";
+        var file = Path.Combine(_root, Path.GetFileName(name));
+        if (name.Length == 0 || !File.Exists(file))
         {
-            // The player hung up; nothing to do.
+            var body = "not here"u8.ToArray();
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 404 Not Found\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+            await stream.WriteAsync(body);
+            return;
         }
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
+        var data = await File.ReadAllBytesAsync(file);
+        long start = from ?? 0, end = Math.Min(to ?? data.Length - 1, data.Length - 1);
+        var head = from is null
+            ? $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\n{(_ranges ? "Accept-Ranges: bytes\r\n" : "")}Content-Length: {data.Length}\r\nConnection: close\r\n\r\n"
+            : $"HTTP/1.1 206 Partial Content\r\nContent-Type: video/mp4\r\nAccept-Ranges: bytes\r\nContent-Range: bytes {start}-{end}/{data.Length}\r\nContent-Length: {end - start + 1}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
+        await stream.WriteAsync(data.AsMemory((int)start, (int)(end - start + 1)));
     }
 }
 

@@ -6,9 +6,7 @@ using Pellucine.Desktop.Input;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.IntegrationTests.Host;
-using Pellucine.Platform.Fakes;
-using Pellucine.Platform.Toolkit;
-using Pellucine.Platform.Video.Fakes;
+using Pellucine.Tests.Harness;
 using Raylib_cs;
 using Xunit;
 
@@ -39,16 +37,7 @@ public sealed class GazeWindowTests(HostWindow window) : IDisposable
         store.SetString("vrmode", "vr");
         store.SetInt("gazeclick", 1);
         store.SetInt("gazetime", 1);
-        var services = new AppServices
-        {
-            Clock = clock, Settings = new AppSettings(store), Messages = new OverlayMessages(world), Permissions = new FakePermissions(),
-            Clipboard = new MemoryClipboard(), Folders = new FakeStandardFolders(_root), Urls = new FakeUrlOpener(), Lifetime = new FakeLifetime(),
-            Device = new FakeDeviceInfo(), FileAssociation = new FileAssociationService(world.MainThread), Analytics = new FakeAnalytics(),
-            DataFolder = Path.Combine(_root, "data"), Video = new FakeVideoPlayerFactory(world.MainThread),
-            Favourites = new Pellucine.Platform.Data.Fakes.FakeFavouritesDatabase(), WebView = new Pellucine.Platform.Web.Fakes.FakeWebView(),
-            MediaServer = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(), MediaInfo = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-            SiteVideos = new Pellucine.Platform.Net.Fakes.FakeStreamResolver(),
-        };
+        var services = new FakeServices(world, new AppSettings(store), _root).Build();
         return (world, SceneBuilder.Build(world, services));
     }
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Pellucine.Engine;
+using Pellucine.IntegrationTests.Peers;
 using Pellucine.Platform.Web;
 using Xunit;
 
@@ -87,20 +87,13 @@ public sealed class RecordingWebView
 }
 
 /// <summary>Serves pages from memory on 127.0.0.1 and records each request's target (path and query) and user agent.</summary>
-public sealed class PageServer : IDisposable
+public sealed class PageServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, (string Type, byte[] Body)> _pages = new();
     private readonly Dictionary<string, TimeSpan> _delays = new();
-    private readonly CancellationTokenSource _stop = new();
 
-    public PageServer()
-    {
-        _listener.Start();
-        _ = Task.Run(AcceptLoop);
-    }
+    public PageServer() => Start();
 
-    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public List<(string Path, string UserAgent)> Requests { get; } = new();
 
     /// <summary>Serves the HTML at the path and answers its address.</summary>
@@ -114,54 +107,28 @@ public sealed class PageServer : IDisposable
         return $"http://127.0.0.1:{Port}/{path.TrimStart('/')}";
     }
 
-    private async Task AcceptLoop()
+    protected override async Task Serve(NetworkStream stream)
     {
-        while (!_stop.IsCancellationRequested)
+        var reader = new StreamReader(stream, Encoding.ASCII);
+        while (true)
         {
-            TcpClient c;
-            try { c = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Serve(c));
+            var request = await reader.ReadLineAsync(Stopping);
+            if (string.IsNullOrEmpty(request)) return;
+            string agent = "", line;
+            while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(Stopping) ?? ""))
+                if (line.StartsWith("User-Agent:", StringComparison.OrdinalIgnoreCase)) agent = line[11..].Trim();
+            var target = request.Split(' ') is { Length: > 1 } p ? p[1] : "/";
+            var path = target.Split('?')[0];
+            lock (Requests) Requests.Add((target, agent));
+            (string Type, byte[] Body) page;
+            bool found;
+            TimeSpan delay;
+            lock (_pages) { found = _pages.TryGetValue(path, out page); _delays.TryGetValue(path, out delay); }
+            if (delay > TimeSpan.Zero) await Task.Delay(delay, Stopping);
+            if (!found) page = ("text/plain", "not here"u8.ToArray());
+            var head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Type: {page.Type}\r\nContent-Length: {page.Body.Length}\r\nCache-Control: no-store\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), Stopping);
+            await stream.WriteAsync(page.Body, Stopping);
         }
-    }
-
-    private async Task Serve(TcpClient client)
-    {
-        using var _ = client;
-        try
-        {
-            var stream = client.GetStream();
-            var reader = new StreamReader(stream, Encoding.ASCII);
-            while (true)
-            {
-                var request = await reader.ReadLineAsync(_stop.Token);
-                if (string.IsNullOrEmpty(request)) return;
-                string agent = "", line;
-                while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token) ?? ""))
-                    if (line.StartsWith("User-Agent:", StringComparison.OrdinalIgnoreCase)) agent = line[11..].Trim();
-                var target = request.Split(' ') is { Length: > 1 } p ? p[1] : "/";
-                var path = target.Split('?')[0];
-                lock (Requests) Requests.Add((target, agent));
-                (string Type, byte[] Body) page;
-                bool found;
-                TimeSpan delay;
-                lock (_pages) { found = _pages.TryGetValue(path, out page); _delays.TryGetValue(path, out delay); }
-                if (delay > TimeSpan.Zero) await Task.Delay(delay, _stop.Token);
-                if (!found) page = ("text/plain", "not here"u8.ToArray());
-                var head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Type: {page.Type}\r\nContent-Length: {page.Body.Length}\r\nCache-Control: no-store\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(page.Body, _stop.Token);
-            }
-        }
-        catch (Exception)
-        {
-            // The browser hung up.
-        }
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
     }
 }

@@ -87,24 +87,22 @@ public class RoomTests
     }
 
     /// <summary>
-    /// The façade files of the areas whose operations are in their rooms: every member hands on to a room (or
-    /// answers a room's contract by naming the operation), so none decides anything itself.
+    /// Every façade file but its own machinery: every member hands on to a room (or answers a room's contract by
+    /// naming the operation), so none decides anything itself.
     /// </summary>
     [Fact]
-    public void TheFacadeFilesOfTheRoomsHoldForwardersOnly()
+    public void TheFacadeFilesHoldForwardersOnly()
     {
         var app = Path.Combine(RepoRoot(), "src", "Pellucine.App");
         // The binding, the state names and the operations by name are the façade's own machinery.
         var infrastructure = new[] { "MenuScript.Binding.cs", "MenuScript.State.cs", "MenuScript.Operations.cs" };
-        var files = Directory.GetFiles(Path.Combine(app, "app"), "MenuScript.*.cs")
-            .Where(f => !infrastructure.Contains(Path.GetFileName(f)))
-            .Concat(Directory.GetFiles(Path.Combine(app, "theaters"), "MenuScript.*.cs"))
-            .Concat(new[] { "MenuScript.LocalFile.cs", "MenuScript.Folder.cs", "MenuScript.OpenedWithApp.cs" }.Select(n => Path.Combine(app, "sources", n)))
-            .Concat(Directory.GetFiles(Path.Combine(app, "playback"), "MenuScript.*.cs"))
-            .Concat(Directory.GetFiles(Path.Combine(app, "vr"), "MenuScript.*.cs"))
+        var built = new[] { Path.Combine(app, "obj") + Path.DirectorySeparatorChar, Path.Combine(app, "bin") + Path.DirectorySeparatorChar };
+        var files = Directory.GetFiles(app, "MenuScript.*.cs", SearchOption.AllDirectories)
+            .Where(f => !built.Any(b => f.StartsWith(b, StringComparison.Ordinal)) && !infrastructure.Contains(Path.GetFileName(f)))
             .ToList();
-        Assert.All(files, f => Assert.True(File.Exists(f), f));
-        Assert.True(files.Count >= 30, string.Join(", ", files));
+        // Every area's façade files are read (the search did not miss a folder).
+        var folders = files.Select(f => Path.GetFileName(Path.GetDirectoryName(f))).ToHashSet();
+        Assert.Superset(new HashSet<string?> { "app", "theaters", "sources", "playback", "vr", "viewers", "pcstream" }, folders);
         var decision = new Regex(@"\b(if|else|for|foreach|while|do|switch|try|catch|return|yield|goto)\b");
         var literalOrComment = new Regex(@"//[^\n]*|@?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'");
         var found = files.SelectMany(f => File.ReadAllLines(f).Select((line, i) => (File: Path.GetFileName(f), Line: i + 1, Code: literalOrComment.Replace(line, ""))))

@@ -47,28 +47,30 @@ public sealed class AppHarness : IDisposable
     public FakeImageLoader Images { get; } = new();
     public World World { get; }
     public MenuScript Menu { get; }
+    /// <summary>The fakes the app's services were made of.</summary>
+    public FakeServices Fakes { get; }
     public AppServices Services { get; }
     public SettingsStore Store { get; }
-    public AppSettings Settings { get; }
-    public OverlayMessages Messages { get; }
+    public AppSettings Settings => Fakes.Settings;
+    public OverlayMessages Messages => Fakes.Messages;
     public FakeAnalytics Analytics { get; } = new();
-    public FakePermissions Permissions { get; } = new();
-    public FakeDeviceInfo Device { get; } = new();
-    public FakeLifetime Lifetime { get; } = new();
-    public FakeUrlOpener Urls { get; } = new();
-    public FakeStandardFolders Folders { get; }
-    public FileAssociationService Files { get; }
+    public FakePermissions Permissions => Fakes.Permissions;
+    public FakeDeviceInfo Device => Fakes.Device;
+    public FakeLifetime Lifetime => Fakes.Lifetime;
+    public FakeUrlOpener Urls => Fakes.Urls;
+    public FakeStandardFolders Folders => Fakes.Folders;
+    public FileAssociationService Files => Fakes.Files;
     /// <summary>The players the controller got, by name ("mp", "mp360", …); events go through the main-thread queue.</summary>
-    public FakeVideoPlayerFactory Video { get; }
+    public FakeVideoPlayerFactory Video => Fakes.Video;
     /// <summary>The web view the browser got.</summary>
-    public Pellucine.Platform.Web.Fakes.FakeWebView WebView { get; } = new();
+    public Pellucine.Platform.Web.Fakes.FakeWebView WebView => Fakes.WebView;
     /// <summary>The three resolvers; requests stay pending until a test answers them.</summary>
-    public FakeStreamResolver MediaServer { get; } = new();
+    public FakeStreamResolver MediaServer => Fakes.MediaServer;
     /// <summary>No camera unless a test adds one (<c>h.Camera.Add()</c>) before entering theater 24.</summary>
     public Pellucine.Platform.Camera.Fakes.FakeCameraService Camera { get; } = new();
-    public FakeStreamResolver MediaInfo { get; } = new();
-    public FakeStreamResolver SiteVideos { get; } = new();
-    public IFavouritesDatabase Favourites { get; }
+    public FakeStreamResolver MediaInfo => Fakes.MediaInfo;
+    public FakeStreamResolver SiteVideos => Fakes.SiteVideos;
+    public IFavouritesDatabase Favourites => Fakes.Favourites;
     public HarnessPaths Paths { get; }
     /// <summary>Log lines written on the harness's thread.</summary>
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
@@ -87,36 +89,16 @@ public sealed class AppHarness : IDisposable
         Store = o.SettingsFile != null ? new SettingsStore(o.SettingsFile)
             : o.FileBackedSettings ? new SettingsStore(Paths.SettingsFile) : new SettingsStore();
         o.Seed?.Invoke(Store);
-        Settings = new AppSettings(Store);
-        o.Device?.Invoke(Device);
-        Folders = new FakeStandardFolders(Path.Combine(root, "home"));
-        Files = new FileAssociationService(World.MainThread);
-        Messages = new OverlayMessages(World);
-        Video = new FakeVideoPlayerFactory(World.MainThread);
-        Favourites = o.Favourites?.Invoke(Paths) ?? FavouritesDatabase.InFolder(Paths.DataFolder);
-        Services = new AppServices
+        var settings = new AppSettings(Store);
+        Fakes = new FakeServices(World, settings, root)
         {
-            Clock = Clock,
-            Settings = Settings,
-            Messages = Messages,
-            Permissions = Permissions,
-            Clipboard = new MemoryClipboard(),
-            Folders = Folders,
-            Urls = Urls,
-            Lifetime = Lifetime,
-            Device = Device,
-            FileAssociation = Files,
-            Analytics = o.Analytics?.Invoke(Paths, Settings) ?? Analytics,
-            DataFolder = Paths.DataFolder,
-            Video = Video,
-            WebView = WebView,
-            Favourites = Favourites,
-            MediaServer = MediaServer,
-            MediaInfo = MediaInfo,
-            SiteVideos = SiteVideos,
+            Favourites = o.Favourites?.Invoke(Paths) ?? FavouritesDatabase.InFolder(Paths.DataFolder),
+            Analytics = o.Analytics?.Invoke(Paths, settings) ?? Analytics,
             Images = Images,
             Camera = Camera,
         };
+        o.Device?.Invoke(Device);
+        Services = Fakes.Build();
         Menu = SceneBuilder.Build(World, Services);
         Menu.debugOn = o.DebugOn;
         o.BeforeStart?.Invoke(Menu);

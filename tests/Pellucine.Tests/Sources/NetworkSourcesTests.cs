@@ -165,7 +165,7 @@ public class NetworkSourcesTests
 
         Type(h, "YtUrlInputField", "youtube.com");
         h.Menu.GoYtUrl();
-        Assert.Equal(MenuScript.MissingVideoIdText, Toast(h));
+        Assert.Equal(Pellucine.App.MediaSources.MissingVideoIdText, Toast(h));
         Assert.Empty(h.SiteVideos.Requests);
 
         Type(h, "YtUrlInputField", "dQw4w9WgXcQ");

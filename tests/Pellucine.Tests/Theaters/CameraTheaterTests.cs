@@ -2,7 +2,6 @@ using Pellucine.App;
 using Pellucine.Engine.UI;
 using Pellucine.Platform.Camera;
 using Pellucine.Platform.Camera.Fakes;
-using Pellucine.Platform.Pictures;
 using Pellucine.Platform.Toolkit;
 using Pellucine.Tests.Harness;
 using Xunit;
@@ -211,16 +210,5 @@ public class CameraTheaterTests
             Assert.False(capture.TryGetGreyFrame(new byte[32 * 32]));
         }
         finally { empty.Delete(true); }
-    }
-
-    [Fact]
-    public void The_decoder_scales_large_pictures_to_the_texture_limit_and_refuses_oversized_files()
-    {
-        var png = PngFixture.Encode(Enumerable.Repeat((byte)200, 16 * 8 * 4).ToArray(), 16, 8);
-        var r = new PictureDecoder(textureLimit: 4).Decode(png);
-        Assert.True(r.Ok, r.Error);
-        Assert.Equal((4, 2), (r.Texture!.Width, r.Texture.Height));
-        Assert.Equal(200, r.Texture.GetPixel(1, 1).r);
-        Assert.Contains("64 MB", new PictureDecoder().Decode(new byte[PictureDecoder.MaxFileBytes + 1]).Error);
     }
 }

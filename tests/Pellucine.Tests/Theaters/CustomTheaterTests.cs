@@ -13,7 +13,7 @@ namespace Pellucine.Tests.Theaters;
 /// <summary>Theater 22's editors: the step tables, the distance placement, saving, and the picture import.</summary>
 public class CustomTheaterTests
 {
-    private static AppHarness StartIn22(string vrmode = "touch", Action<Pellucine.Engine.SettingsStore>? seed = null) =>
+    internal static AppHarness StartIn22(string vrmode = "touch", Action<Pellucine.Engine.SettingsStore>? seed = null) =>
         AppHarness.Start(o => o.Seed = s => { s.SetInt("theater", 22); s.SetString("vrmode", vrmode); seed?.Invoke(s); });
 
     [Fact]
@@ -175,12 +175,7 @@ public class CustomTheaterTests
         return enc.EncodeRgba(px, w, h, 90);
     }
 
-    internal static byte[] Png(int w, int h)
-    {
-        var px = new byte[w * h * 4];
-        for (int i = 0; i < px.Length; i += 4) { px[i] = 10; px[i + 1] = 220; px[i + 2] = 30; px[i + 3] = 255; }
-        return PngFixture.Encode(px, w, h);
-    }
+    internal static byte[] Png(int w, int h) => Viewers.PictureFiles.Png(w, h, (_, _) => (10, 220, 30, 255));
 
     private sealed class Pictures : IDisposable
     {
@@ -190,7 +185,7 @@ public class CustomTheaterTests
         public void Dispose() { try { Directory.Delete(Folder, true); } catch (IOException) { } }
     }
 
-    private static void Pick(AppHarness h, string name)
+    internal static void Pick(AppHarness h, string name)
     {
         var fb = h.Menu.fileBrowser;
         int i = fb.Entries.Select(e => e.Name).ToList().IndexOf(name);
@@ -199,7 +194,7 @@ public class CustomTheaterTests
         h.Frames(2);
     }
 
-    private static TextureBuffer? SphereTexture(AppHarness h) => h.Widget<MeshRenderer>("_theater22Custom").Material!.Texture;
+    internal static TextureBuffer? SphereTexture(AppHarness h) => h.Widget<MeshRenderer>("_theater22Custom").Material!.Texture;
 
     [Fact]
     public void A_jpeg_and_then_a_png_are_kept_unchanged_shown_and_applied_again_at_the_next_start()
@@ -242,7 +237,7 @@ public class CustomTheaterTests
     }
 
     [Theory]
-    [InlineData("notes.jpg", "not a JPEG or PNG")]
+    [InlineData("notes.jpg", "not a JPEG, PNG or BMP")]
     [InlineData("broken.png", "damaged")]
     [InlineData("huge.png", "larger than 16384")]
     public void A_bad_file_is_refused_with_a_message_and_changes_nothing(string name, string reason)
@@ -325,51 +320,5 @@ public class CustomTheaterTests
         Assert.Same(Pellucine.App.Scene.TheaterScene.DefaultCustomPicture, SphereTexture(h));
         Assert.Equal(0.5f, h.Store.GetFloat("customtheaterscreendistance"));
         Assert.Equal(-90f, h.Store.GetFloat("customtheaterverticalrotation"));
-    }
-}
-
-/// <summary>A minimal PNG writer for fixtures: 8-bit RGBA, one IDAT, no filtering.</summary>
-internal static class PngFixture
-{
-    public static byte[] Encode(byte[] rgba, int w, int h)
-    {
-        var raw = new MemoryStream();
-        for (int y = 0; y < h; y++) { raw.WriteByte(0); raw.Write(rgba, y * w * 4, w * 4); }
-        var z = new MemoryStream();
-        using (var zs = new System.IO.Compression.ZLibStream(z, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(zs);
-        var png = new MemoryStream();
-        png.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
-        var ihdr = new byte[13];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(png, "IHDR", ihdr);
-        Chunk(png, "IDAT", z.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var head = new byte[8];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
-        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
-        s.Write(head);
-        s.Write(data);
-        uint crc = Crc(head.AsSpan(4), 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        var tail = new byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
-        s.Write(tail);
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> data, uint c)
-    {
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        }
-        return c;
     }
 }

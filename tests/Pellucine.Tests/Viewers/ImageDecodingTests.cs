@@ -49,6 +49,48 @@ public class ImageDecodingTests
         }
     }
 
+    /// <summary>
+    /// Our row reader against an independent decoder, pixel for pixel, on every PNG format ffmpeg writes (colour, grey,
+    /// grey and alpha, palette, one bit; 8 and 16 bits; every row filter), and on an interlaced picture.
+    /// </summary>
+    [Theory]
+    [InlineData("rgb24")]
+    [InlineData("rgba")]
+    [InlineData("rgb48be")]
+    [InlineData("rgba64be")]
+    [InlineData("gray")]
+    [InlineData("gray16be")]
+    [InlineData("ya8")]
+    [InlineData("ya16be")]
+    [InlineData("pal8")]
+    [InlineData("monob")]
+    [InlineData("interlaced")]
+    public void EveryPngFormatDecodesAsAnIndependentDecoderReadsIt(string format)
+    {
+        byte[] png;
+        if (format == "interlaced") png = PictureFiles.InterlacedPng(37, 23, (x, y) => ((byte)(x * 7), (byte)(y * 11), (byte)(x ^ y), (byte)(255 - x)));
+        else
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"pellucine-png-{Guid.NewGuid():N}.png");
+            var psi = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-v", "error", "-y", "-nostdin", "-f", "lavfi", "-i", "testsrc2=s=37x23", "-frames:v", "1", "-pix_fmt", format, "-pred", "mixed", path })
+                psi.ArgumentList.Add(a);
+            using (var p = System.Diagnostics.Process.Start(psi)!)
+            {
+                var err = p.StandardError.ReadToEnd();
+                p.WaitForExit();
+                Assert.True(p.ExitCode == 0, err);
+            }
+            png = File.ReadAllBytes(path);
+            File.Delete(path);
+        }
+        var expected = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var r = new ImageDecoder().Decode(png, ".png");
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal((expected.Width, expected.Height), (r.Texture!.Width, r.Texture.Height));
+        Assert.Equal(expected.Data, r.Texture.Pixels);
+    }
+
     [Fact]
     public void AJpegDecodesAndAPictureWithTheWrongExtensionStillLoads()
     {
@@ -90,6 +132,7 @@ public class ImageDecodingTests
             (PictureFiles.PngHeaderOnly(4, 4), ".png", "damaged"),
             (PictureFiles.Bmp24(4, 4, 1, 2, 3)[..60], ".bmp", "ends early"),
             (new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 1, 2, 3 }, ".jpg", "damaged"),
+            (new byte[ImageDecoder.MaxFileBytes + 1], ".png", "larger than 128 MB"),
         };
         foreach (var (data, ext, says) in cases)
         {

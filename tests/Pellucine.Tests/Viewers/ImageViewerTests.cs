@@ -29,13 +29,20 @@ public sealed class PictureFolder : IDisposable
         else File.WriteAllBytes(full, PictureFiles.Bmp24(w, h, red, 0, 0));
     }
 
+    /// <summary>A file of the given bytes; its path.</summary>
+    public string Add(string name, byte[] bytes)
+    {
+        File.WriteAllBytes(this[name], bytes);
+        return this[name];
+    }
+
     public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
 }
 
 public class ImageViewerTests
 {
     /// <summary>The app past its loading screen and news panel, the picker starting in <paramref name="folder"/>.</summary>
-    private static AppHarness StartIn(PictureFolder? folder, Action<HarnessOptions>? more = null)
+    internal static AppHarness StartIn(PictureFolder? folder, Action<HarnessOptions>? more = null)
     {
         var h = AppHarness.Start(o =>
         {
@@ -72,7 +79,7 @@ public class ImageViewerTests
     }
 
     /// <summary>Opens the picker from the panel and clicks the entry of that name, as a person would.</summary>
-    private static void Pick(AppHarness h, string name)
+    internal static void Pick(AppHarness h, string name)
     {
         h.Menu.OpenImageViewerSettings();
         h.Click("btnOpenImageViewerImage");
@@ -88,7 +95,14 @@ public class ImageViewerTests
         h.Frames(2);
     }
 
-    private static TextureBuffer? Flat(AppHarness h) => h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material.Texture;
+    /// <summary>Clicks a button of the pictures card, opening the card first when a change of picture closed it.</summary>
+    private static void OnCard(AppHarness h, string name)
+    {
+        if (!h.Shown(name)) { h.Menu.OpenImageViewerSettings(); h.Frames(1); }
+        h.Click(name);
+    }
+
+    internal static TextureBuffer? Flat(AppHarness h) => h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material.Texture;
     private static byte RedOf(TextureBuffer? t) => t!.GetPixel(0, 0).r;
 
     [Fact]
@@ -116,7 +130,7 @@ public class ImageViewerTests
         var seen = new List<string>();
         foreach (var s in steps)
         {
-            h.Click(s == 'n' ? "btnNextImageViewerImage" : "btnPreviousImageViewerImage");
+            OnCard(h, s == 'n' ? "btnNextImageViewerImage" : "btnPreviousImageViewerImage");
             h.Frames(1);
             seen.Add(h.TextOf("CurrentImageName"));
             // The picture on the screen is the file's: BMPs of the fixture differ in red.
@@ -211,6 +225,36 @@ public class ImageViewerTests
         Assert.False(h.Shown("OpenVrMenuCanvas") || h.Object("VrImageViewerQuickPanel").ActiveSelf);
     }
 
+    /// <summary>
+    /// The card's buttons that change the picture close it (and the Open card under it) to the controls, so the new
+    /// picture is seen, not covered; the quick panel there steps on. Without a picture the card stays.
+    /// </summary>
+    [Theory]
+    [InlineData("btnNextImageViewerImage", "a.jpg")]
+    [InlineData("btnPreviousImageViewerImage", "a.jpg")]
+    [InlineData("btnRotateImageRight", "b.jpg")]
+    [InlineData("btnStartSlideshow", "b.jpg")]
+    public void TheCardsPictureButtonsCloseItToThePicture(string button, string shown)
+    {
+        using var f = new PictureFolder("a.jpg", "b.jpg");
+        using var h = StartIn(f);
+        h.Menu.OpenImageViewerSettings();
+        h.Frames(1);
+        h.Click("btnRotateImageRight");
+        Assert.True(h.Shown("ImageViewerPanel"), "with no picture a turn changes nothing and the card stays");
+
+        Pick(h, "b.jpg");
+        Assert.True(h.Shown("ImageViewerPanel") && h.Shown("VideosPanel"));
+        h.Click(button);
+        h.Frames(1);
+        Assert.False(h.Shown("ImageViewerPanel") || h.Shown("VideosPanel"), "the picture is left uncovered");
+        Assert.True(h.Shown("ImageViewerQuickPanel"));
+        Assert.Equal(("controls", shown), (h.Menu.uiState, h.TextOf("CurrentImageName")));
+        h.Click("btnImageViewerQuickPanelNextImage");
+        h.Frames(1);
+        Assert.Equal(shown == "a.jpg" ? "b.jpg" : "a.jpg", h.TextOf("CurrentImageName"));
+    }
+
     [Fact]
     public void OneImageStepsToItselfAndWithoutAListSteppingDoesNothing()
     {
@@ -218,11 +262,11 @@ public class ImageViewerTests
         using var h = StartIn(f);
         Pick(h, "only.png");
         int loads = h.Images.Requested.Count;
-        h.Click("btnNextImageViewerImage");
+        OnCard(h, "btnNextImageViewerImage");
         h.Frames(1);
         Assert.Equal((loads + 1, 0), (h.Images.Requested.Count, h.Menu.currentImageViewerImageIndex));
 
-        h.Click("btnCloseImageViewer");
+        OnCard(h, "btnCloseImageViewer");
         Assert.Null(h.Menu.imagefiles);
         h.Menu.StartRoutine(h.Menu.NextImageViewerImage());
         h.Menu.StartRoutine(h.Menu.PreviousImageViewerImage());
@@ -239,13 +283,13 @@ public class ImageViewerTests
         File.WriteAllText(f["readme.txt"], "text");
         using var h = StartIn(f);
         Pick(h, "a.jpg");
-        h.Click("btnNextImageViewerImage");
+        OnCard(h, "btnNextImageViewerImage");
         h.Frames(1);
         Assert.Equal(1, h.Menu.currentImageViewerImageIndex);
         int loads = h.Images.Requested.Count;
         Pick(h, "readme.txt");
         Assert.Equal((0, loads), (h.Menu.currentImageViewerImageIndex, h.Images.Requested.Count));
-        h.Click("btnNextImageViewerImage");
+        OnCard(h, "btnNextImageViewerImage");
         h.Frames(1);
         Assert.Equal("a.jpg", h.TextOf("CurrentImageName"));
     }
@@ -257,8 +301,8 @@ public class ImageViewerTests
         using var h = StartIn(f);
         Pick(h, "a.jpg");
         h.Images.Hold = true;
-        h.Click("btnNextImageViewerImage"); // b.jpg
-        h.Click("btnNextImageViewerImage"); // c.jpg
+        OnCard(h, "btnNextImageViewerImage"); // b.jpg
+        OnCard(h, "btnNextImageViewerImage"); // c.jpg
         h.Frames(1);
         Assert.Equal(2, h.Images.Pending.Count);
         h.Images.Complete(1); // c.jpg arrives first
@@ -278,7 +322,7 @@ public class ImageViewerTests
         Assert.Equal("4x2", h.TextOf("ImageResolution"));
         Assert.Equal(10, RedOf(Flat(h)));
 
-        h.Click("btnPreviousImageViewerImage");
+        OnCard(h, "btnPreviousImageViewerImage");
         h.Frames(1);
         Assert.Equal("broken.jpg", h.Menu.currentImageViewerImageName);
         h.Frames(1);
@@ -291,6 +335,22 @@ public class ImageViewerTests
         Assert.Equal(("broken.jpg", ""), (h.TextOf("CurrentImageName"), h.TextOf("ImageResolution")));
     }
 
+    /// <summary>The restored direction's buttons are off for gaze too: a disabled VR button never fills the gaze ring.</summary>
+    [Theory]
+    [InlineData("older", false, true)]
+    [InlineData("newer", true, false)]
+    [InlineData("sideways", true, false)]
+    public void TheRestoredSlideshowDirectionTurnsTheVrPairsGazeOffWithTheButton(string stored, bool older, bool newer)
+    {
+        using var h = StartIn(null, o => o.Seed += s => s.SetString("slideshowdirection", stored));
+        static bool Gaze(Button? b) => b!.Owner.GetComponentInChildren<Pellucine.App.Vr.NvrInteractiveObject>(true)!.interactionEnabled;
+        foreach (var (button, on) in new[] { (h.Menu.VrBtnSlidwshowDirectionOlder, older), (h.Menu.VrBtnSlidwshowDirectionNewer, newer) })
+            Assert.Equal((on, on), (button!.Interactable, Gaze(button)));
+        Assert.Equal((older, newer), (h.Menu.btnSlidwshowDirectionOlder.Interactable, h.Menu.btnSlideshowDirectionNewer.Interactable));
+        h.Menu.SetSlideshowDirectionNewer();
+        Assert.Equal((true, false), (Gaze(h.Menu.VrBtnSlidwshowDirectionOlder), Gaze(h.Menu.VrBtnSlidwshowDirectionNewer)));
+    }
+
     [Fact]
     public void TheSlideshowStepsOncePerPeriodAndStopsCleanly()
     {
@@ -298,7 +358,7 @@ public class ImageViewerTests
         using var h = StartIn(f, o => o.Seed += s => s.SetInt("slideshowtime", 2));
         Pick(h, "c.jpg");
         Assert.Equal("older", h.Menu.slideshowDirection);
-        h.Click("btnStartSlideshow");
+        OnCard(h, "btnStartSlideshow");
         h.Menu.StartSlideshow(); // a second start makes no second chain
         Assert.True(h.Active("btnStopSlideshow") && !h.Active("btnStartSlideshow"));
         h.Wait(1.9);
@@ -309,13 +369,13 @@ public class ImageViewerTests
         Assert.Equal("a.jpg", h.TextOf("CurrentImageName"));
         h.Wait(2);
         Assert.Equal("c.jpg", h.TextOf("CurrentImageName")); // wraps from the smallest to the largest
-        h.Click("btnStopSlideshow");
+        OnCard(h, "btnStopSlideshow");
         h.Menu.StopSlideshow();
         h.Wait(5);
         Assert.Equal("c.jpg", h.TextOf("CurrentImageName"));
         Assert.False(h.Menu.IsInvoking(nameof(MenuScript.SlideshowGo)));
 
-        h.Click("btnSlideshowDirectionNewer");
+        OnCard(h, "btnSlideshowDirectionNewer");
         Assert.Equal("newer", h.Store.GetString("slideshowdirection"));
         Assert.False(h.Btn("btnSlideshowDirectionNewer").Interactable);
         h.Menu.StartSlideshow();
@@ -356,14 +416,14 @@ public class ImageViewerTests
         h.Menu.RotateImageRight(); // nothing loaded: nothing happens
         Assert.Equal("", h.Menu.currentImageViewerImageWidth);
         Pick(h, "a.jpg"); // 4×2
-        h.Click("btnRotateImageRight");
+        OnCard(h, "btnRotateImageRight");
         h.Frames(1);
         Assert.Equal(("2", "4"), (h.Menu.currentImageViewerImageWidth, h.Menu.currentImageViewerImageHeight));
         Assert.Equal((2, 4), (Flat(h)!.Width, Flat(h)!.Height));
         Assert.Equal("4x2", h.TextOf("ImageResolution")); // the file's size stays on the label
-        h.Click("btnNextImageViewerImage");
+        OnCard(h, "btnNextImageViewerImage");
         h.Frames(1);
-        h.Click("btnPreviousImageViewerImage");
+        OnCard(h, "btnPreviousImageViewerImage");
         h.Frames(1);
         Assert.Equal((4, 2), (Flat(h)!.Width, Flat(h)!.Height));
     }
@@ -384,7 +444,7 @@ public class ImageViewerTests
         Assert.Equal(new Vector4(left.X + left.Z, left.Y, -left.Z, left.W), dome.UvRectLeft); // each eye keeps its half
         h.Menu.NewSetVideoFlipVert();
         Assert.Equal(new Vector4(0, 1, 1, -1), flat.UvRectLeft);
-        h.Click("btnCloseImageViewer");
+        OnCard(h, "btnCloseImageViewer");
         Assert.False(h.Menu.imageFlipX || h.Menu.imageFlipY);
         Assert.Equal((new Vector4(0, 0, 1, 1), left, right), (flat.UvRectLeft, dome.UvRectLeft, dome.UvRectRight));
     }
@@ -440,7 +500,7 @@ public class ImageViewerTests
         Assert.False(h.Object("Theater17_ImageViewer").ActiveSelf);
         Assert.Equal(1, h.Images.Requested.Count);
 
-        h.Click("btnCloseImageViewer");
+        OnCard(h, "btnCloseImageViewer");
         Assert.False(h.Object("Theater19_ImageViewer").ActiveSelf);
         Assert.Null(h.Object("Theater19_ImageViewerDome").GetComponent<MeshRenderer>()!.Material.Texture);
         Assert.Equal(("", ""), (h.Menu.currentImageViewerImagePath, h.TextOf("CurrentImageName")));
@@ -475,7 +535,7 @@ public class ImageViewerTests
         }
         Assert.False(h.Shown(full + "_container"));
 
-        h.Click("btnNextImageViewerImage");
+        OnCard(h, "btnNextImageViewerImage");
         h.Frames(2);
         Assert.Equal("a portrait.bmp", h.Menu.currentImageViewerImageName);
         Assert.Equal(3f / 5f, ShownAspect(h, left), 3);
@@ -487,7 +547,7 @@ public class ImageViewerTests
         Assert.Null(h.Widget<RawImage>(left).Texture);
         Assert.Equal(3f / 5f, ShownAspect(h, full), 3);
 
-        h.Click("btnCloseImageViewer");
+        OnCard(h, "btnCloseImageViewer");
         Assert.False(h.Object(full + "_container").ActiveSelf);
         Assert.Null(h.Widget<RawImage>(full).Texture);
     }

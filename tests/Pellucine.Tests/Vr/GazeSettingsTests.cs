@@ -15,8 +15,8 @@ public class GazeSettingsTests
     /// </summary>
     public static readonly string[] NotYetInScene =
     {
-        // Web browser: the address and bookmark fields carry the names their own Parts give them; no Part says what a
-        // top-panel settings button would do.
+        // Web browser: the address and bookmark fields are in the scene under the browser's own names
+        // ("WebViewInputUrlInputButton", "WebViewBookmarkEdit…InputButtonCaret"), and its top panel has no settings button.
         "VrBtnWebViewSettings", "WebViewUrlInputField", "WebViewUrlInputButton",
         "WebViewBookmarkEditTitleInputButton", "WebViewBookmarkEditUrlInputButton",
     };

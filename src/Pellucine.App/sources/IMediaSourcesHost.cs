@@ -1,4 +1,5 @@
 using System.Collections;
+using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Platform.Video;
@@ -6,10 +7,11 @@ using Pellucine.Platform.Video;
 namespace Pellucine.App;
 
 /// <summary>
-/// What the local-file, folder and opened-with-app sources ask of the areas around them (the façade implements it
-/// until those areas' operations are in their rooms). Delayed calls name the controller's operations.
+/// What the media sources (local files, folders, files opened with the app, network streams, media-server items,
+/// web videos, the favourites and the videos menu) ask of the areas around them (the façade implements it until
+/// those areas' operations are in their rooms). Delayed calls name the controller's operations.
 /// </summary>
-public interface ILocalSourcesHost : IShellScreens
+public interface IMediaSourcesHost : IShellScreens, IControlBars
 {
     // ---- the shell (app/) ----
     void SetVrUiState(string state);
@@ -19,16 +21,20 @@ public interface ILocalSourcesHost : IShellScreens
     int GazeClick { get; }
     /// <summary>The folder order "az", "za" or "random" (a stored setting).</summary>
     string FolderPlayDirection { get; set; }
+    /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
+    string WebStreamQuality { get; set; }
     CanvasGroup canvas1 { get; }
     CanvasGroup canvas2 { get; }
     CanvasGroup canvas3 { get; }
     CanvasGroup VRCanvas { get; }
-    SceneObject infoSubPanel { get; }
-    Text videoPath { get; }
-    Text videoSize { get; }
     Button btnLocalFolderPlayDirectionAZ { get; }
     Button btnLocalFolderPlayDirectionZA { get; }
     Button btnLocalFolderPlayDirectionRdm { get; }
+    Text VrLanStreamMissingHttpText { get; }
+    Text VrWebStreamURLErrorText { get; }
+    void RaiseVrToast(Graphic message, float showDelay, float hideDelay);
+    void RaiseVrToastNow(Graphic message, float hideDelay);
+    void SendEvent(string name);
     void SendEvent(string name, string parameter, int value);
 
     // ---- playback (playback/): the players, the current media and the transport ----
@@ -40,9 +46,10 @@ public interface ILocalSourcesHost : IShellScreens
     void CloseAllPlayers();
     void closeVideo();
     void playVideo();
-    /// <summary>The media the opener hands to the player (the current-media record's path and title).</summary>
+    /// <summary>The media the opener hands to the player (the current-media record's path, title and size).</summary>
     void SetCurrentMediaPath(string path);
     void SetCurrentMediaTitle(string title);
+    void SetCurrentMediaSize(int width, int height);
     string ShownTitle(string fallback);
     void SetMediaPlayerRepeat(bool repeat);
     void SubtitlesOff();
@@ -53,15 +60,13 @@ public interface ILocalSourcesHost : IShellScreens
     void ShowMuteButtons();
     /// <summary>Close (shown when enabled) and the skip buttons usable or not, in every control set.</summary>
     void SetCloseAndSkipEnabled(bool enabled);
+    void ShowSubtitleIconOrNot();
+    void EnableCaptureButtonOrNot();
     void ReportPlaybackProblem(string text);
     void ReportUnableToLoad();
     void SetErrorState();
     /// <summary>The capture's marks of a folder picked before a capture, cleared.</summary>
     void ClearCaptureFolderMarks();
-    Button btnClose { get; }
-    Button VrBtnClose { get; }
-    Button VrBtnRewind { get; }
-    Button VrBtnFastForward { get; }
     Button? VrHiddenBtnRewind { get; }
     Button? VrHiddenBtnFastForward { get; }
     Button? btnNext { get; }
@@ -80,14 +85,23 @@ public interface ILocalSourcesHost : IShellScreens
     void EnableMini(Button? control, bool on);
     bool VrScrollingUp { get; set; }
     bool VrScrollingDown { get; set; }
+    void PositionKeyboardForNormalStuff();
+    VirtualKeyboard? OpenVrKeyboard(InputField field, SceneObject? maskPanel = null, KeyboardPlacement? placement = null, Action<string>? onClose = null);
 
     // ---- the viewers (viewers/) and the PC stream (pcstream/) ----
     void ImageViewerShowVideo();
+    SceneObject ImageViewerQuickPanel { get; }
+    SceneObject? VrImageViewerPanel { get; }
     IEnumerator ResetRtPcStream();
     /// <summary>Another source replaces the PC stream.</summary>
     void ClearPcStreamSource();
+    SceneObject VrRtPcStreamPanel { get; }
+    SceneObject VrRtPcHelp { get; }
+    /// <summary>The stream panel's keyboard masks hidden, its edit applied.</summary>
+    void HidePcStreamKeyboardMasks();
 
-    // ---- delayed calls and routines, on the controller ----
+    // ---- the scene; delayed calls and routines, on the controller ----
+    World World { get; }
     DelayedCall Invoke(string operation, float seconds);
     void StartRoutine(IEnumerator routine);
 }

@@ -9,16 +9,20 @@ public static class NativeHeap
     public const int LargeBlockBytes = 128 * 1024;
     /// <summary>Free memory at the top of a heap kept for reuse before it is given back.</summary>
     public const int HeapTopKeptBytes = 4 * 1024 * 1024;
+    /// <summary>Heaps the threads share at most (the allocator's own limit is eight a core).</summary>
+    public const int MaxHeaps = 4;
 
     /// <summary>
-    /// Settings for the C allocator, made first thing (before the decoding engine starts). Each media opened starts
-    /// decoder and picture threads of its own, whose picture buffers (a megabyte and more each) are freed when it
-    /// closes. The allocator by default raises the size above which a block gets pages of its own to the largest block
-    /// freed, so after the first media those buffers come from the threads' heaps, where what is freed stays with the
-    /// process, scattered among live blocks: every theater change that hands a film to another player added to it
-    /// (hundreds of MB over an evening, while the memory in use stayed flat). With that size held at its default,
-    /// large blocks are always given back; the top of a heap is kept up to a few MB, so that small blocks freed and
-    /// taken again at each frame do not go back and forth to the system. A setting made in the environment stands.
+    /// Settings for the C allocator, made first thing (before the decoding engine starts). Every media opened starts
+    /// decoder, picture and sound threads of its own, which allocate and free as they go and end when it closes; a
+    /// theater change that hands the film to another player does so every time. The allocator gives each new thread a
+    /// heap of its own, up to eight a core, and raises the size above which a block gets pages of its own to the
+    /// largest block freed, so after the first media the picture buffers (a megabyte and more each) came from those
+    /// heaps too. What is freed in a heap stays with the process, scattered among live blocks: over 300 changes the
+    /// allocator held 65 MB more and the process 120 MB more, with the memory in use flat. So large blocks always get
+    /// pages of their own (given back when freed), the threads share a few heaps, and a heap's top is kept up to a few
+    /// MB, so that small blocks freed and taken again at each frame do not go back and forth to the system. A setting
+    /// made in the environment (MALLOC_MMAP_THRESHOLD_, MALLOC_TRIM_THRESHOLD_, MALLOC_ARENA_MAX) stands.
     /// </summary>
     public static void Prepare()
     {
@@ -27,6 +31,7 @@ public static class NativeHeap
         {
             if (Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") == null) mallopt(M_MMAP_THRESHOLD, LargeBlockBytes);
             if (Environment.GetEnvironmentVariable("MALLOC_TRIM_THRESHOLD_") == null) mallopt(M_TRIM_THRESHOLD, HeapTopKeptBytes);
+            if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") == null) mallopt(M_ARENA_MAX, MaxHeaps);
         }
         catch (EntryPointNotFoundException) { /* not the GNU C library: its own policy stands */ }
     }
@@ -43,7 +48,7 @@ public static class NativeHeap
         catch (EntryPointNotFoundException) { return null; }
     }
 
-    private const int M_TRIM_THRESHOLD = -1, M_MMAP_THRESHOLD = -3;
+    private const int M_TRIM_THRESHOLD = -1, M_MMAP_THRESHOLD = -3, M_ARENA_MAX = -8;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct MallInfo2

@@ -26,7 +26,7 @@ public sealed class SubtitleFilesTests : IDisposable
     }
 
     [Fact]
-    public void Only_a_regular_file_within_the_cap_is_read_and_a_refusal_says_why_at_once()
+    public async Task Only_a_regular_file_within_the_cap_is_read_and_a_refusal_says_why_at_once()
     {
         var fifo = Fifo("pipe.srt");
         var big = Path.Combine(_dir, "huge.srt");
@@ -45,10 +45,11 @@ public sealed class SubtitleFilesTests : IDisposable
         foreach (var (path, why) in cases)
         {
             // A read that waited for a writer, or read a device without end, would never return.
-            var reading = Task.Run(() => SubtitleFiles.Read(path));
-            Assert.True(reading.Wait(TimeSpan.FromSeconds(30)), $"reading {path} did not return");
-            Assert.Null(reading.Result.Track);
-            Assert.Contains(why, reading.Result.Error);
+            var reading = SubtitleFiles.ReadAsync(path);
+            Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(30))));
+            var read = await reading;
+            Assert.Null(read.Track);
+            Assert.Contains(why, read.Error);
         }
     }
 

@@ -109,8 +109,9 @@ public sealed class SoakBench : IBenchmark
         foreach (var n in samplesAt)
         {
             if (!rss.TryGetValue(n, out var r)) throw new InvalidOperationException($"no sample after {n} changes");
-            var memory = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Inv($"soak.{n}.json")))).RootElement.GetProperty("memory");
-            double Mb(string name) => memory.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt64() / 1048576.0 : double.NaN;
+            var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Inv($"soak.{n}.json")))).RootElement;
+            bool known = state.TryGetProperty("memory", out var memory);
+            double Mb(string name) => known && memory.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt64() / 1048576.0 : double.NaN;
             samples[n] = new Sample(r.Rss, r.Threads, r.Files, Mb("managedHeapBytes"), Mb("nativeHeldBytes"), Mb("nativeInUseBytes"));
         }
         return samples;

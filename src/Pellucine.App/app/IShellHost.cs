@@ -192,6 +192,11 @@ public interface IShellHost
     bool KbMaskIsActive { get; }
     void HideKbMaskPanel();
     void ShowVRControls();
+    /// <summary>The scene as a switch to VR control leaves it (the VR menu open), for a start in VR mode.</summary>
+    void ShowVrControl();
+    /// <summary>The home page under the help page, the help tab marked.</summary>
+    void ShowVrHelpTab();
+    void MarkVrTabs(string page);
     void GotoCenter();
     void LockTracking();
     void UnlockTracking();
@@ -216,7 +221,8 @@ public interface IShellHost
     void ShowControls();
 
     // ---- sources (sources/) ----
-    IFavouritesDatabase Favourites { get; }
+    /// <summary>The favourites tables made ready, and a file that could not be read reported (the start-up restore's step).</summary>
+    void RestoreFavourites();
     /// <summary>A resolved media-server stream's address (it has a position to show, unlike a live stream).</summary>
     bool IsJellyfinUrl(string url);
     void FileActivatedHandler(Platform.Toolkit.ActivatedFile file);

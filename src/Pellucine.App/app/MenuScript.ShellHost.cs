@@ -22,6 +22,9 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.UnmuteAudio() => unmuteAudio();
     void IShellHost.LockTracking() => lockCamera();
     void IShellHost.UnlockTracking() => unlockCamera();
+    void IShellHost.ShowVrControl() => VrInput.ShowVrControl();
+    void IShellHost.ShowVrHelpTab() => VrInput.ShowHelpTab();
+    void IShellHost.MarkVrTabs(string page) => VrInput.MarkVrTabs(page);
     bool IShellHost.BarrelIsOn => barrelIsOn;
     float IShellHost.BarrelIld { get => barrelIld; set => barrelIld = value; }
     float IShellHost.Ipd { set => ipd = value; }
@@ -42,7 +45,7 @@ public sealed partial class MenuScript : IShellHost, IModesRestore
     void IShellHost.MarkAutoCenter() => Tracking.MarkAutoCenter();
     void IShellHost.MarkWarningLocation() => Tracking.MarkWarningLocation();
     void IShellHost.MarkCenterSpeed() => Tracking.MarkCenterSpeed();
-    IFavouritesDatabase IShellHost.Favourites => DB_Manager;
+    void IShellHost.RestoreFavourites() => MediaSources.RestoreFavourites();
     void IShellHost.ClearStreamSourceFlags() => MediaSources.ClearStreamFlags();
     void IShellHost.ShowSlideshowTime() => ImageViewer.ShowSlideshowTime();
     void IShellHost.SetSlideshowDirection(string direction, bool save) => ImageViewer.SetSlideshowDirection(direction, save);

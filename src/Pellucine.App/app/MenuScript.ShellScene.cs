@@ -91,8 +91,8 @@ public sealed partial class MenuScript
     public Text VrVersionText => Shell.VrVersionText;
     public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
 
-    private Material[] _stereoMaterials => Shell._stereoMaterials;
+    private Vr.EyeSwapSurfaces _eyeSwapSurfaces => Shell._eyeSwapSurfaces;
     private Text _vrSubtitleText => Shell._vrSubtitleText;
-    private void BindRestoreTargets() => Shell.BindRestoreTargets(Bind<Graphic>, BindOptional<Graphic>, Bind<MeshRenderer>, BindOptional<MeshRenderer>, BindOptional<SceneObject>);
+    private void BindRestoreTargets() => Shell.BindRestoreTargets(Bind<Graphic>, BindOptional<Graphic>, Bind<SceneObject>, BindOptional<SceneObject>);
     private void BindShellScreens() => Shell.BindShellScreens(Bind<Button>);
 }

@@ -141,19 +141,8 @@ public sealed partial class Shell
 
     internal void RestoreDatabaseFoldersAndFeatures()
     {
-        // 1. The favourites tables; a failure stops the creations but not the restore.
-        try
-        {
-            var created = _host.Favourites.CreateTables();
-            if (!created.Ok) throw new InvalidOperationException(created.Error);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error: Unable to create URL database tables");
-            Log.Error("Error 0046");
-            Log.Debug(e.ToString());
-            SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
-        }
+        // 1. The favourites tables (the sources' own step; a failure stops the creations but not the restore).
+        _host.RestoreFavourites();
 
         // 2. The VR mini menu's place.
         miniMenuLocation = Settings.Get(SettingsKeys.MiniMenuLocation);
@@ -402,7 +391,7 @@ public sealed partial class Shell
         // 9. Eye swap.
         _host.swapeyes = Settings.Get(SettingsKeys.SwapEyes) != 0;
         ShowToggle(_host.swapeyes, btnSwapEyesState, _host.VrBtnSwapEyesState, _host.VrBtnSwapEyesStateText, _host.VrHiddenBtnSwapEyesState, _host.VrHiddenBtnSwapEyesStateText);
-        foreach (var m in _stereoMaterials) m.SwapEyes = _host.swapeyes;
+        _eyeSwapSurfaces.Set(_host.swapeyes);
 
         // 10. Skip steps: the labels show the parts, the skip buttons use the total.
         _host.BackTimeMinutesSetting = Settings.Get(SettingsKeys.BackTimeMinutesSetting);
@@ -456,15 +445,11 @@ public sealed partial class Shell
 
     /// <summary>The objects of other areas that the restore sets, resolved once (kept here: their owners bind them by name).</summary>
     internal void BindRestoreTargets(Func<string, Graphic> bindGraphic, Func<string, Graphic?> bindOptionalGraphic,
-        Func<string, MeshRenderer> bindRenderer, Func<string, MeshRenderer?> bindOptionalRenderer, Func<string, SceneObject?> bindOptional)
+        Func<string, SceneObject> bindObject, Func<string, SceneObject?> bindOptional)
     {
         _streamPictures = new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc }
             .Select(bindGraphic).Concat(new[] { bindOptionalGraphic("RtStreamPanel") }.OfType<Graphic>()).ToArray();
-        // Materials that show one picture per eye; swapping the eyes exchanges their halves.
-        _stereoMaterials = new[] { ScreenObjectNames.QuadPlayer, "_180LR_Sphere", "_180TB_Sphere", "_360LR_Sphere", "_360TB_Sphere", ScreenObjectNames.ImageViewerFlatPanel }
-            .Select(bindRenderer)
-            .Concat(new[] { "Theater18_ImageViewerDome", "Theater19_ImageViewerDome", "Theater20_ImageViewer", "Theater21_ImageViewer" }.Select(bindOptionalRenderer).OfType<MeshRenderer>())
-            .Select(r => r.Material).ToArray();
+        _eyeSwapSurfaces = Vr.EyeSwapSurfaces.Bind(bindObject);
         SceneObject?[] Markers(string family) => Palette.Names.Select(n => bindOptional(family + n + "Bg")).ToArray();
         _subtitleColourMarkers = Markers("btnSubtitleTextColor");
         _vrSubtitleColourMarkers = Markers("VrBtnSubtitleTextColor");

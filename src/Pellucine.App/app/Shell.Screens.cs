@@ -130,6 +130,7 @@ public sealed partial class Shell
 
     public void VrShowHelp()
     {
+        _host.ShowVrHelpTab();
         VrHelpPanel.SetActive(true);
         _ui.Vr = "help";
         SendEvent("pelc_show_vr_help", "theaterID", _theater.Id);
@@ -139,6 +140,7 @@ public sealed partial class Shell
     {
         VrHelpPanel.SetActive(false);
         _ui.Vr = "home";
+        _host.MarkVrTabs("home");
         _host.ShowSubtitleIconOrNot();
     }
 

@@ -180,7 +180,7 @@ public sealed partial class Shell
     // ---- kept for the ShellScene operations ----
     [Bound("VrSubtitleText")] internal Text _vrSubtitleText = null!;
     internal Graphic[] _streamPictures = Array.Empty<Graphic>();
-    internal Material[] _stereoMaterials = Array.Empty<Material>();
+    internal Vr.EyeSwapSurfaces _eyeSwapSurfaces = Vr.EyeSwapSurfaces.None;
     internal SceneObject?[] _subtitleColourMarkers = Array.Empty<SceneObject?>(), _vrSubtitleColourMarkers = Array.Empty<SceneObject?>();
     internal SceneObject?[] _outlineColourMarkers = Array.Empty<SceneObject?>(), _vrOutlineColourMarkers = Array.Empty<SceneObject?>();
 

@@ -82,7 +82,7 @@ public sealed partial class PlaybackFeatures
             if (_theater.Type != "vr") curvedLine.Owner.SetActive(shown && curved);
             var vrLine = SubtitleLine(canvas, _host.VrSubtitleLine);
             vrLine.Player = player;
-            vrLine.Twin = canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>();
+            vrLine.Twin = canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>();
             vrLine.TwinScale = 0.4f;
             SubtitleLine(curvedLine.Owner, curvedLine).Player = _players.mp;
         }
@@ -150,7 +150,7 @@ public sealed partial class PlaybackFeatures
         var canvas = _host.VrSubtitleCanvas;
         var curvedLine = _host.CurvedSubtitleText;
         _host.VrSubtitleLine.Value = "";
-        if (canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
+        if (canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         curvedLine.Value = "";
         foreach (var t in FlatPlayerLines()) { t.Value = ""; t.Owner.SetActive(false); }
         SubtitleFileIsLoaded = false;
@@ -172,28 +172,43 @@ public sealed partial class PlaybackFeatures
         VrBtnDisableSubtitles?.Owner.SetActive(on);
     }
 
-    /// <summary>The touch subtitle panel: opens it (or closes it when open).</summary>
+    /// <summary>
+    /// The touch subtitle panel: opens it over the controls, which give up the bar's switch-to-VR, camera, 3D, subtitle
+    /// and capture buttons and the web-video quality panel meanwhile (or closes it when open).
+    /// </summary>
     public void OpenSubtitlePanel()
     {
-        if (SubtitlesPanel is not { } panel) { _host.SetUiState("subtitles"); return; }
-        if (!panel.ActiveSelf)
+        var c = _host;
+        if (SubtitlesPanel is { ActiveSelf: true } open)
         {
-            panel.SetActive(true);
-            _host.SetUiState("subtitles");
-            ShowSubtitleOffButtons(SubtitleFileIsLoaded);
+            open.SetActive(false);
+            c.SetUiState("controls");
+            if (_theater.Id != 23) c.btnSwitchToVRControl.Owner.SetActive(true);
+            return;
         }
-        else
-        {
-            panel.SetActive(false);
-            _host.SetUiState("controls");
-        }
+        SubtitlesPanel?.SetActive(true);
+        c.SetUiState("subtitles");
+        c.btnSwitchToVRControl.Owner.SetActive(false);
+        c.btnSwitchCamera.Owner.SetActive(false);
+        c.stereo3dSettingsPanel.SetActive(false);
+        c.btnSubtitles.Owner.SetActive(false);
+        c.btnCaptureImage.Owner.SetActive(false);
+        c.QualitySettingsPanel?.SetActive(false);
+        ShowSubtitleOffButtons(SubtitleFileIsLoaded);
     }
 
-    /// <summary>Closes the touch subtitle panel and puts the theater controls back.</summary>
+    /// <summary>
+    /// Closes the touch subtitle panel and gives the controls their bar buttons back. The web-video quality panel stays
+    /// hidden: the subtitle button is off for web videos, so it was not showing.
+    /// </summary>
     public void BackFromSubtitles()
     {
+        var c = _host;
         SubtitlesPanel?.SetActive(false);
+        c.btnSubtitles.Owner.SetActive(true);
         _players.EnableCaptureButtonOrNot();
-        _host.RefreshStereoPanel();
+        c.RefreshStereoPanel();
+        if (_theater.Id != 23) c.btnSwitchToVRControl.Owner.SetActive(true);
+        c.btnSwitchCamera.Owner.SetActive(true);
     }
 }

@@ -191,7 +191,7 @@ public static class VrPlaybackPages
     private static void BuildOther(SceneObject page, MenuScript menu)
     {
         page.GetChild("VrOtherSettingsNote")?.SetActive(false);
-        float y = 300;
+        float y = 24;
         void Amount(string caption, string kind, string captionText,
             Action<int> minutesDown, Action<int> minutesUp, Action<int> secondsDown, Action<int> secondsUp)
         {
@@ -218,6 +218,8 @@ public static class VrPlaybackPages
         var panel = Ui.Node(page, "vr3dSettingsPanel").Place(0, 448, VrShell.Width, 80);
         Caption(panel, "Vr3dSettingsCaption", "3D video", Left, 0);
         MenuPages.Row(panel, menu, Stereo, Size, 300, 0, 220, RowH, 12);
+        // The lens page opens over the view page: it stays in front of the 3D row.
+        page.GetChild("VrBarrelSettingsPanel")?.SetAsLastSibling();
     }
 
     /// <summary>The frame rate of the playing video, below the graphics choices.</summary>

@@ -23,6 +23,8 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     string FolderPlayDirection { get; set; }
     /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
     string WebStreamQuality { get; set; }
+    /// <summary>Marks the quality in force on the VR menu's pair too (it may be open while the quality changes).</summary>
+    void MarkVrWebStreamQuality();
     CanvasGroup canvas1 { get; }
     CanvasGroup canvas2 { get; }
     CanvasGroup canvas3 { get; }
@@ -34,6 +36,8 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     Text VrWebStreamURLErrorText { get; }
     void RaiseVrToast(Graphic message, float showDelay, float hideDelay);
     void RaiseVrToastNow(Graphic message, float hideDelay);
+    /// <summary>An error where the user looks: the VR error toast with the text in VR mode, else a long toast.</summary>
+    void ShowError(string text);
     void SendEvent(string name);
     void SendEvent(string name, string parameter, int value);
 

@@ -59,8 +59,8 @@ public interface IVrViewHost
     void ApplyGazeSettings(SceneObject panel);
     Text SwapEyesStripLabel { get; }
     void ShowSwapEyesToggles(bool on);
-    /// <summary>The materials of the stereo surfaces (the shell's) and the 3D packing in force (playback's).</summary>
-    IReadOnlyList<Material> StereoMaterials { get; }
+    /// <summary>The surfaces that show a picture per eye (the shell binds them) and the 3D packing in force (playback's).</summary>
+    Vr.EyeSwapSurfaces EyeSwapSurfaces { get; }
     int StereoPacking { get; }
     float CustomTheaterScreenDistance { get; }
 }

@@ -53,6 +53,6 @@ public sealed partial class MenuScript : IVrInputHost
     Text IVrViewHost.SwapEyesStripLabel => VrHiddenBtnSwapEyesStateText;
     void IVrViewHost.ShowSwapEyesToggles(bool on) =>
         ShowToggle(on, btnSwapEyesState, VrBtnSwapEyesState, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesState, VrHiddenBtnSwapEyesStateText);
-    IReadOnlyList<Material> IVrViewHost.StereoMaterials => _stereoMaterials;
+    Vr.EyeSwapSurfaces IVrViewHost.EyeSwapSurfaces => _eyeSwapSurfaces;
     int IVrViewHost.StereoPacking => mpstereo;
 }

@@ -8,7 +8,7 @@ public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
     public float deltaTime2 { get => Shell.deltaTime2; set => Shell.deltaTime2 = value; }
-    [StateField] public int lastLandscapeOrientation { get => Shell.lastLandscapeOrientation; set => Shell.lastLandscapeOrientation = value; }
+    [StateField] public int lastLandscapeOrientation { get => Tracking.LastLandscapeOrientation; set => Tracking.LastLandscapeOrientation = value; }
     public Engine.UI.Text? VrAppFps { get => Shell.VrAppFps; set => Shell.VrAppFps = value; }
     public Engine.UI.Text? VrDecoderFps { get => Shell.VrDecoderFps; set => Shell.VrDecoderFps = value; }
 

@@ -31,10 +31,9 @@ public sealed partial class MenuScript
     internal FrameRateLevel ApplyFrameRateRow(int level) => Shell.ApplyFrameRateRow(level);
     internal void RestoreDatabaseFoldersAndFeatures() => Shell.RestoreDatabaseFoldersAndFeatures();
     internal void RestoreSavedTheater() => Shell.RestoreSavedTheater();
-    internal void ApplySubtitleLook() => Shell.ApplySubtitleLook();
+    internal void ApplySubtitleLook() => PlaybackFeatures.ApplySubtitleLook();
     internal void RestoreSubtitlesColoursDisplayAndSkipSteps() => Shell.RestoreSubtitlesColoursDisplayAndSkipSteps();
     internal void FinishStartupRestore() => Shell.FinishStartupRestore();
-    private void WriteSkipLabels() => Shell.WriteSkipLabels();
 
     // ---- the restore's widget steps, which other areas' operations share ----
     private static void HideTouchLayer(CanvasGroup g) => Shell.HideTouchLayer(g);

@@ -93,6 +93,11 @@ public sealed partial class MenuScript
 
     private Material[] _stereoMaterials => Shell._stereoMaterials;
     private Text _vrSubtitleText => Shell._vrSubtitleText;
-    private void BindRestoreTargets() => Shell.BindRestoreTargets(Bind<Graphic>, BindOptional<Graphic>, Bind<MeshRenderer>, BindOptional<MeshRenderer>, BindOptional<SceneObject>);
+    private void BindRestoreTargets()
+    {
+        Shell.BindStereoMaterials(Bind<MeshRenderer>, BindOptional<MeshRenderer>);
+        PcStream.BindStreamPictures(Bind<Graphic>, BindOptional<Graphic>);
+        PlaybackFeatures.BindColourMarkers(BindOptional<SceneObject>);
+    }
     private void BindShellScreens() => Shell.BindShellScreens(Bind<Button>);
 }

@@ -9,7 +9,7 @@ namespace Pellucine.App;
 /// dumps and tests use, forwarding to the room that owns it. Each subsystem folder adds its part of this class
 /// (its MenuScript.*.cs files): the forwarders of its room and the answers to the rooms' host contracts.
 /// </summary>
-public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens
+public sealed partial class MenuScript : Component, IControllerCalls, ILayout, ISubtitleSwitch, IShellScreens
 {
     // ---- names of the Shell room ----
     public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
@@ -28,18 +28,18 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public string currentVersionNumber { get => Shell.currentVersionNumber; set => Shell.currentVersionNumber = value; }
     public string currentVersion { get => Shell.currentVersion; set => Shell.currentVersion = value; }
     public bool showUpdateInfoForThisVersion { get => Shell.showUpdateInfoForThisVersion; set => Shell.showUpdateInfoForThisVersion = value; }
-    [StateField] public bool startup { get => Shell.startup; set => Shell.startup = value; }
+    [StateField] public bool startup { get => PlaybackRoom.startup; set => PlaybackRoom.startup = value; }
     public string PcSoftwareLink { get => Shell.PcSoftwareLink; set => Shell.PcSoftwareLink = value; }
-    public string folderPlayDirection { get => Shell.folderPlayDirection; set => Shell.folderPlayDirection = value; }
-    public string WebStreamQuality { get => Shell.WebStreamQuality; set => Shell.WebStreamQuality = value; }
+    public string folderPlayDirection { get => MediaSources.FolderPlayDirection; set => MediaSources.FolderPlayDirection = value; }
+    public string WebStreamQuality { get => MediaSources.WebStreamQuality; set => MediaSources.WebStreamQuality = value; }
     public bool ControlWebBrowserVolumeWithVolumeSlider { get => Shell.ControlWebBrowserVolumeWithVolumeSlider; set => Shell.ControlWebBrowserVolumeWithVolumeSlider = value; }
     public bool WebViewHoverEnabled { get => Shell.WebViewHoverEnabled; set => Shell.WebViewHoverEnabled = value; }
     public bool webViewUserAgentMobile { get => Shell.webViewUserAgentMobile; set => Shell.webViewUserAgentMobile = value; }
     public bool drmEnabled { get => Shell.drmEnabled; set => Shell.drmEnabled = value; }
     public string currentWebviewControl2Tab { get => Shell.currentWebviewControl2Tab; set => Shell.currentWebviewControl2Tab = value; }
-    public string miniMenuLocation { get => Shell.miniMenuLocation; set => Shell.miniMenuLocation = value; }
-    public string switchingSubtitlePath { get => Shell.switchingSubtitlePath; set => Shell.switchingSubtitlePath = value; }
-    public string subtitleFileName { get => Shell.subtitleFileName; set => Shell.subtitleFileName = value; }
+    public string miniMenuLocation { get => VrInput.MiniMenuLocation; set => VrInput.MiniMenuLocation = value; }
+    public string switchingSubtitlePath { get => PlaybackRoom.switchingSubtitlePath; set => PlaybackRoom.switchingSubtitlePath = value; }
+    public string subtitleFileName { get => PlaybackFeatures.subtitleFileName; set => PlaybackFeatures.subtitleFileName = value; }
     public string webViewHomePageUrl { get => Shell.webViewHomePageUrl; set => Shell.webViewHomePageUrl = value; }
     public float barrelK1Default { get => Shell.barrelK1Default; set => Shell.barrelK1Default = value; }
     public float barrelK2Default { get => Shell.barrelK2Default; set => Shell.barrelK2Default = value; }
@@ -53,8 +53,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     [StateField] public bool updateInfoIsOpen { get => Shell.updateInfoIsOpen; set => Shell.updateInfoIsOpen = value; }
     [StateField] public int viewedUpdateInfo { get => Shell.viewedUpdateInfo; set => Shell.viewedUpdateInfo = value; }
     [StateField] public int clickedrateapp { get => Shell.clickedrateapp; set => Shell.clickedrateapp = value; }
-    [StateField] public int lastNormalTheater { get => Shell.lastNormalTheater; set => Shell.lastNormalTheater = value; }
-    [StateField] public int lastSelectedStereoMode { get => Shell.lastSelectedStereoMode; set => Shell.lastSelectedStereoMode = value; }
+    [StateField] public int lastNormalTheater { get => TheaterRoom.LastNormalTheater; set => TheaterRoom.LastNormalTheater = value; }
+    [StateField] public int lastSelectedStereoMode { get => PlaybackFeatures.LastSelectedStereoMode; set => PlaybackFeatures.LastSelectedStereoMode = value; }
     [StateField] public string arcanvasOrientation { get => Shell.arcanvasOrientation; set => Shell.arcanvasOrientation = value; }
     [StateField] public bool fileAssociationReady { get => Shell.fileAssociationReady; set => Shell.fileAssociationReady = value; }
 
@@ -77,16 +77,22 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
         PlaybackFeatures.Connect(this);
         CustomTheaters = new CustomTheaters(this, services);
         TheaterRoom.Connect(this, CustomTheaters);
-        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, TheaterRoom, this);
-        Shell.Connect(this);
-        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
-        HarlowinDownloadLink = PcSoftwareLink;
+        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
+        VrView = new VrView(this);
+        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media,
+            calls: this,
+            theaterRestore: TheaterRoom, theaterMenus: TheaterRoom, customTheaters: CustomTheaters,
+            players: PlaybackRoom, transport: PlaybackRoom, skips: PlaybackRoom, mediaRecord: PlaybackRoom, playbackRestore: PlaybackRoom,
+            sound: PlaybackFeatures, subtitles: PlaybackFeatures, seekBars: PlaybackFeatures, stereo: PlaybackFeatures, featuresRestore: PlaybackFeatures,
+            viewRestore: VrView, view: VrView, modesRestore: VrInput, vrInputRestore: VrInput, gaze: VrInput, vrMenu: VrInput,
+            trackingRestore: Tracking, recentring: Tracking,
+            sourcesRestore: MediaSources, sourceMenus: MediaSources,
+            imageViewerRestore: ImageViewer, imageViewer: ImageViewer, browserKeys: Viewers,
+            pcStreamPanels: PcStream);
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
         TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();
         TheaterRoom.TheaterChanged += _ => ReloadViewSettings();
-        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
-        VrView = new VrView(this);
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 

@@ -1,7 +1,28 @@
+using System.Collections;
+using Pellucine.Engine;
+
 namespace Pellucine.App;
 
 // Commands one room gives another. A room asks for what it needs through these, never through the other
-// room's fields; the controller hands each room the implementations when it makes the rooms.
+// room's fields; the controller hands each room the implementations when it makes the rooms. Each folder's own
+// contracts are beside its rooms (<folder>/*Contracts.cs); these are the shell's, the controller's and those
+// several folders share.
+
+/// <summary>
+/// The controller's delayed calls and routines (a delayed call names one of its operations) and its world. The
+/// controller is the scene's component, so only it schedules.
+/// </summary>
+public interface IControllerCalls
+{
+    World World { get; }
+    DelayedCall Invoke(string name, float seconds);
+    void CancelInvoke(string? name = null);
+    bool IsInvoking(string name);
+    Routine StartRoutine(IEnumerator routine);
+    /// <summary>Runs a scene operation by its name, as a button does; false when there is none.</summary>
+    bool CallOperation(string name);
+    bool IsDestroyed { get; }
+}
 
 /// <summary>The screen layout (theaters/): lays the current theater's screens out again.</summary>
 public interface ILayout
@@ -43,6 +64,11 @@ public interface IControlBars
     Engine.UI.Text DecoderFPS { get; }
     Engine.UI.Text CloseVideoLabel { get; }
     Engine.UI.Text VolumeLevelLabel { get; }
+    /// <summary>The skip amounts' minute and second labels of the other-settings card.</summary>
+    Engine.UI.Text BackTimeMinutesLabel { get; }
+    Engine.UI.Text BackTimeSecondsLabel { get; }
+    Engine.UI.Text SkipTimeMinutesLabel { get; }
+    Engine.UI.Text SkipTimeSecondsLabel { get; }
 
     Engine.UI.Button VrBtnPlay { get; }
     Engine.UI.Button VrBtnPause { get; }
@@ -185,6 +211,10 @@ public interface ITheaterRestore
 {
     /// <summary>The saved theater's number, before its stereo mode and its objects are restored.</summary>
     void RestoreSavedId(int id);
+    /// <summary>The last screen theater as stored (the first frame's), and a saved screen theater taken as it.</summary>
+    void RestoreLastNormalTheater();
+    void RestoreLastNormalFrom(int stored);
+    void RestoreImageViewerImagePath();
     void RestoreKindButtons(int stored);
     void RestoreScreenShape(bool curved);
     /// <summary>Turns the saved theater on: its object, screens, players, poses, identity and menus.</summary>
@@ -192,18 +222,13 @@ public interface ITheaterRestore
 }
 
 /// <summary>
-/// The modes the start-up restore brings back, written by their owners (vr/: the VR view and input, head tracking);
-/// the façade implements it until those rooms take the restore of their modes.
+/// The modes record's facts the start-up reads and the view in force, written by the record's owner (vr/: the VR
+/// input); the restore brings the VR input's own modes back through its restore and head tracking its mode.
 /// </summary>
 public interface IModesRestore
 {
-    void SetVrMode(string mode);
-    void SetGazeTime(int seconds);
     void SetOsVersionCode(int code);
     void SetGyroAvailable(bool available);
-    /// <summary>The head-tracking mode 1..5 (head tracking's own record).</summary>
-    void SetCameraMode(int mode);
+    /// <summary>"split" or "full".</summary>
     void SetCurrentCamera(string camera);
-    void SetControlMode(string mode);
-    void SetSwapButtons(bool swap);
 }

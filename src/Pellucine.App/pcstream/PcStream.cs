@@ -35,7 +35,11 @@ public sealed partial class PcStreamRoom
     }
 
     /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
-    public void Connect(IPcStreamHost host) => _host = host;
+    public void Connect(IPcStreamHost host)
+    {
+        _host = host;
+        HarlowinDownloadLink = Shell.DownloadsPage(host.Settings);
+    }
 
     // ---- state ----
     public bool receivedRtStreamServerVersion;

@@ -25,8 +25,6 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     T? BindOptional<T>(string name) where T : class;
 
     // ---- the shell (app/) ----
-    /// <summary>The launch close is still due (until the controls, the VR menu or a first frame show).</summary>
-    bool startup { get; set; }
     bool useAnalytics { get; }
     void SendEvent(string name);
     /// <summary>The touch control panel is the screen: its layer alone shows, and the UI state says so.</summary>
@@ -38,17 +36,8 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     Text VrScreenCaptureToastText { get; }
     /// <summary>The settings screen's line naming the capture folder.</summary>
     Text ScreenshotFolderPathLabel { get; }
-    /// <summary>The 3D choice the user made last, which a sphere theater's entry follows.</summary>
-    int lastSelectedStereoMode { get; set; }
     /// <summary>The VR subtitle line (the theaters' subtitle canvas shows it).</summary>
     Text VrSubtitleLine { get; }
-    /// <summary>The stored look onto the subtitle lines.</summary>
-    void ApplySubtitleLook();
-    /// <summary>The labels of the two skip amounts.</summary>
-    void WriteSkipLabels();
-    /// <summary>The subtitle file kept across a hand-over, and the cache copy's name of a document given by URI.</summary>
-    string switchingSubtitlePath { get; set; }
-    string subtitleFileName { get; set; }
     /// <summary>The current theater's player as the loop reads it (none in a sphere theater without one).</summary>
     IVideoPlayer? PlayerOfTheater();
 
@@ -83,10 +72,6 @@ public interface IPlaybackHost : IControlBars, ILayout, IShellScreens
     string currentFolder { get; }
     void ShowFbCancelButton();
     void ShowFileBrowserSubmitCancelButtons();
-    /// <summary>A capture paused the video for the folder pick; it plays on after the capture.</summary>
-    bool pausedForScreenshot { get; set; }
-    /// <summary>The folder pick was opened by a capture.</summary>
-    bool settingFolderFirst { get; set; }
     void SetVrFileBrowserPosition();
     /// <summary>After a close: no stream or web video is the source any more.</summary>
     void DropStreamSource();

@@ -23,8 +23,6 @@ public sealed partial class MenuScript : IPlaybackHost
 
     void IPlaybackHost.SetVrUiState(string state) => VrUiState = state;
     Text IPlaybackHost.VrSubtitleLine => _vrSubtitleText;
-    void IPlaybackHost.ApplySubtitleLook() => ApplySubtitleLook();
-    void IPlaybackHost.WriteSkipLabels() => WriteSkipLabels();
     IVideoPlayer? IPlaybackHost.PlayerOfTheater() => PlayerOfTheater();
     void IPlaybackHost.SetContentSize(int width, int height) => _scale = new Vector3(width, height, _scale.Z);
     void IPlaybackHost.ShowVrMenu(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);

@@ -41,9 +41,9 @@ public sealed partial class PlaybackFeatures
         if (!_pcStream.RtPcStream && !_focus.WebBrowserHasFocus)
         {
             _players.PauseVideo();
-            h.pausedForScreenshot = true;
+            pausedForScreenshot = true;
         }
-        CaptureAfterSetFolder = SetScreenshotFolderBeforeSave = h.settingFolderFirst = true;
+        CaptureAfterSetFolder = SetScreenshotFolderBeforeSave = settingFolderFirst = true;
         OpenFolderPicker("vrpickscreenshotfolderhome", "pickscreenshotfolderhome");
     }
 
@@ -135,10 +135,10 @@ public sealed partial class PlaybackFeatures
             ShowMessage(result.Message);
         }
         CaptureAfterSetFolder = false;
-        if (h.pausedForScreenshot)
+        if (pausedForScreenshot)
         {
             _players.PlayVideo();
-            h.pausedForScreenshot = false;
+            pausedForScreenshot = false;
         }
     }
 

@@ -40,7 +40,7 @@ public sealed partial class PlaybackFeatures
         bool vr = TheaterCatalog.IsSphere(theater);
         if (ClickedStereoButton)
         {
-            h.lastSelectedStereoMode = value;
+            LastSelectedStereoMode = value;
             h.Settings.Set(SettingsKeys.LastSelectedStereoMode, value);
         }
         if (ClickedStereoButton || h.clickedHiddenTheaterTypeButton)

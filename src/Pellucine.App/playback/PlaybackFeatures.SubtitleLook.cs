@@ -55,7 +55,7 @@ public sealed partial class PlaybackFeatures
     private void StoreSubtitleLook(Action write)
     {
         write();
-        _host.ApplySubtitleLook();
+        ApplySubtitleLook();
         _host.Settings.Save();
     }
 }

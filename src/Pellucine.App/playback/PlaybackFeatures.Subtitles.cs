@@ -118,7 +118,7 @@ public sealed partial class PlaybackFeatures
         {
             // Only the document's bare name is used for the copy: nothing in it can lead out of the cache folder.
             SubtitlesLoadedViaSaf = true;
-            var name = _host.subtitleFileName = SafeSubtitleName(SubtitlePath);
+            var name = subtitleFileName = SafeSubtitleName(SubtitlePath);
             // Documents by URI do not exist on this system: the copy is what a player can read.
             SubtitlePath = Path.Combine(_host.Services.Folders.Get(StandardFolder.Cache), name);
         }
@@ -153,7 +153,7 @@ public sealed partial class PlaybackFeatures
         if (SubtitlesLoadedViaSaf)
         {
             SubtitlesLoadedViaSaf = false;
-            _host.subtitleFileName = "";
+            subtitleFileName = "";
         }
         SubtitlePath = "";
     }

@@ -40,7 +40,7 @@ public sealed partial class PlaybackRoom
         (BackTimeMinutesSetting, BackTimeSecondsSetting, total) = StoreAmount(minutes, seconds,
             SettingsKeys.BackTimeMinutesSetting, SettingsKeys.BackTimeSecondsSetting, SettingsKeys.BackTimeSeconds);
         (BackTimeSeconds, BackTimeMilliseconds) = (total, 1000 * total);
-        _host.WriteSkipLabels();
+        WriteSkipLabels();
     }
 
     /// <summary>Stores a new skip-forward amount, saves its three keys at once and writes its labels.</summary>
@@ -50,7 +50,7 @@ public sealed partial class PlaybackRoom
         (SkipTimeMinutesSetting, SkipTimeSecondsSetting, total) = StoreAmount(minutes, seconds,
             SettingsKeys.SkipTimeMinutesSetting, SettingsKeys.SkipTimeSecondsSetting, SettingsKeys.SkipTimeSeconds);
         (SkipTimeSeconds, SkipTimeMilliseconds) = (total, 1000 * total);
-        _host.WriteSkipLabels();
+        WriteSkipLabels();
     }
 
     /// <summary>An amount brought into range, its minutes, seconds and total saved under the three keys at once.</summary>

@@ -18,7 +18,7 @@ public sealed partial class PlaybackRoom
     {
         var from = PlayerOfType(switchingFromPlayerType);
         var to = PlayerOfType(switchingToPlayerType);
-        var subtitlePath = _host.switchingSubtitlePath = _features.SubtitleFileIsLoaded ? _features.SubtitlePath : "";
+        var subtitlePath = switchingSubtitlePath = _features.SubtitleFileIsLoaded ? _features.SubtitlePath : "";
         bool wasWebVideo = _source.YoutubeUrl;
         var webUrl = _host.originalWebUrl;
         bool wasStream = _source.Url;

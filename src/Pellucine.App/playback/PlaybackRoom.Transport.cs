@@ -88,8 +88,8 @@ public sealed partial class PlaybackRoom
     /// </summary>
     public void LaunchClose()
     {
-        if (!_host.startup) return;
-        _host.startup = false;
+        if (!startup) return;
+        startup = false;
         if (launchMediaPath.Length > 0 && PlayerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) CloseVideo();
     }
 

@@ -19,10 +19,6 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     string VrControlMode { get; }
     /// <summary>1 while gaze clicking is on.</summary>
     int GazeClick { get; }
-    /// <summary>The folder order "az", "za" or "random" (a stored setting).</summary>
-    string FolderPlayDirection { get; set; }
-    /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
-    string WebStreamQuality { get; set; }
     CanvasGroup canvas1 { get; }
     CanvasGroup canvas2 { get; }
     CanvasGroup canvas3 { get; }
@@ -65,8 +61,8 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     void ReportPlaybackProblem(string text);
     void ReportUnableToLoad();
     void SetErrorState();
-    /// <summary>The capture's marks of a folder picked before a capture, cleared.</summary>
-    void ClearCaptureFolderMarks();
+    /// <summary>The capture's folder pick was cancelled: its marks go, and a video it paused plays on.</summary>
+    void FolderPickCancelled();
     Button? VrHiddenBtnRewind { get; }
     Button? VrHiddenBtnFastForward { get; }
     Button? btnNext { get; }

@@ -92,10 +92,10 @@ public sealed partial class MediaSources
         if (_focus.ImageViewerHasFocus) _host.ImageViewerShowVideo();
         _host.ShowVideoLoadingThing();
 
-        FolderPlaylist.RestoreFolderPlayDirection(_host.FolderPlayDirection);
+        FolderPlaylist.RestoreFolderPlayDirection(FolderPlayDirection);
         FolderPlaylist.Start(fileBrowser.FileSystem, path, file);
         CurrentVideoIndex = FolderPlaylist.CurrentVideoIndex;
-        Log.Info($"playback: folder {UrlMask.Mask(path)}: {FolderPlaylist.videofiles?.Length ?? 0} media file(s), order {_host.FolderPlayDirection}");
+        Log.Info($"playback: folder {UrlMask.Mask(path)}: {FolderPlaylist.videofiles?.Length ?? 0} media file(s), order {FolderPlayDirection}");
         if (FolderPlaylist.ListingError is { } problem) _host.ReportPlaybackProblem("Unable to read the folder: " + problem);
 
         _host.SetMediaPlayerRepeat(false);
@@ -157,7 +157,7 @@ public sealed partial class MediaSources
         var step = FolderPlaylist.VideoFolderVideoFinished(failed);
         if (step.Kind == FolderStepKind.Play)
         {
-            var forward = _host.FolderPlayDirection != FolderPlaylist.OrderZA;
+            var forward = FolderPlayDirection != FolderPlaylist.OrderZA;
             _host.StartRoutine(FolderStepRoutine(() => step, forward));
             return;
         }
@@ -178,9 +178,9 @@ public sealed partial class MediaSources
 
     private void SetFolderPlayDirection(string order)
     {
-        FolderPlaylist.RestoreFolderPlayDirection(_host.FolderPlayDirection);
+        FolderPlaylist.RestoreFolderPlayDirection(FolderPlayDirection);
         FolderPlaylist.SetFolderPlayDirection(order, _source.LocalFolder);
-        _host.FolderPlayDirection = order;
+        FolderPlayDirection = order;
         ShowFolderOrderButtons();
         _services.Settings.Set(SettingsKeys.FolderPlayDirection, order);
         _services.Settings.Save();
@@ -189,11 +189,11 @@ public sealed partial class MediaSources
     /// <summary>The button of the chosen order is the non-interactable one.</summary>
     private void ShowFolderOrderButtons()
     {
-        Enable(_host.btnLocalFolderPlayDirectionAZ, _host.FolderPlayDirection != FolderPlaylist.OrderAZ);
-        Enable(_host.btnLocalFolderPlayDirectionZA, _host.FolderPlayDirection != FolderPlaylist.OrderZA);
-        Enable(_host.btnLocalFolderPlayDirectionRdm, _host.FolderPlayDirection != FolderPlaylist.OrderRandom);
-        _host.EnableVr(VrBtnLocalFolderPlayDirectionAZ, _host.FolderPlayDirection != FolderPlaylist.OrderAZ);
-        _host.EnableVr(VrBtnLocalFolderPlayDirectionZA, _host.FolderPlayDirection != FolderPlaylist.OrderZA);
-        _host.EnableVr(VrBtnLocalFolderPlayDirectionRdm, _host.FolderPlayDirection != FolderPlaylist.OrderRandom);
+        Enable(_host.btnLocalFolderPlayDirectionAZ, FolderPlayDirection != FolderPlaylist.OrderAZ);
+        Enable(_host.btnLocalFolderPlayDirectionZA, FolderPlayDirection != FolderPlaylist.OrderZA);
+        Enable(_host.btnLocalFolderPlayDirectionRdm, FolderPlayDirection != FolderPlaylist.OrderRandom);
+        _host.EnableVr(VrBtnLocalFolderPlayDirectionAZ, FolderPlayDirection != FolderPlaylist.OrderAZ);
+        _host.EnableVr(VrBtnLocalFolderPlayDirectionZA, FolderPlayDirection != FolderPlaylist.OrderZA);
+        _host.EnableVr(VrBtnLocalFolderPlayDirectionRdm, FolderPlayDirection != FolderPlaylist.OrderRandom);
     }
 }

@@ -235,12 +235,7 @@ public sealed partial class MediaSources
     /// The capture's folder picker was cancelled: its marks go, and a video it paused plays on. Its screen always
     /// returns to the controls (or the VR home page), so a cancel never leaves the menu on a picker that is gone.
     /// </summary>
-    private void EndScreenshotFolderFirst()
-    {
-        settingFolderFirst = false;
-        _host.ClearCaptureFolderMarks();
-        if (pausedForScreenshot) { _host.playVideo(); pausedForScreenshot = false; }
-    }
+    private void EndScreenshotFolderFirst() => _host.FolderPickCancelled();
 
     // ---- VR hold-to-scroll of the dialog's list ----
 

@@ -189,7 +189,7 @@ public sealed partial class MediaSources
 
     private void SetWebStreamQuality(string value)
     {
-        _host.WebStreamQuality = value;
+        WebStreamQuality = value;
         MarkWebStreamQuality();
         // Only a web video is reloaded; any other media keeps playing.
         if ((WidgetSteps.IsInteractable(_host.btnPlay) || WidgetSteps.IsInteractable(_host.btnPause)) && _source.YoutubeUrl && OriginalWebUrl.Length > 0) ChangeWebStreamQuality();
@@ -200,8 +200,8 @@ public sealed partial class MediaSources
     /// <summary>The chosen quality's button is the selected, non-interactable one.</summary>
     public void MarkWebStreamQuality()
     {
-        btnWebStreamQualityBest.Interactable = _host.WebStreamQuality != "best";
-        btnWebStreamQualityWorst.Interactable = _host.WebStreamQuality != "worst";
+        btnWebStreamQualityBest.Interactable = WebStreamQuality != "best";
+        btnWebStreamQualityWorst.Interactable = WebStreamQuality != "worst";
     }
 
     /// <summary>Reloads the current web video and resumes it where it was.</summary>

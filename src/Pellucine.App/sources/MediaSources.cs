@@ -62,8 +62,6 @@ public sealed partial class MediaSources
     [Bound] public Button btnFileBrowserSubmit = null!, btnFileBrowserCancel = null!;
     [Bound] public Scrollbar FileBrowserFilesScrollBarVert = null!;
     [Bound(Optional = true)] public SceneObject? OpenLocalFilesPanel, VrOpenLocalFilesPanel;
-    /// <summary>The screenshot pickers' marks that a cancelled dialog reads (the capture's).</summary>
-    public bool settingFolderFirst, pausedForScreenshot;
 
     // ---- folders ----
     [Bound(Optional = true)] public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;

@@ -20,8 +20,8 @@ public sealed partial class MenuScript : IMediaSourcesHost
     public Scrollbar FileBrowserFilesScrollBarVert => MediaSources.FileBrowserFilesScrollBarVert;
     public SceneObject? OpenLocalFilesPanel => MediaSources.OpenLocalFilesPanel;
     public SceneObject? VrOpenLocalFilesPanel => MediaSources.VrOpenLocalFilesPanel;
-    public bool settingFolderFirst { get => MediaSources.settingFolderFirst; set => MediaSources.settingFolderFirst = value; }
-    public bool pausedForScreenshot { get => MediaSources.pausedForScreenshot; set => MediaSources.pausedForScreenshot = value; }
+    public bool settingFolderFirst { get => PlaybackFeatures.settingFolderFirst; set => PlaybackFeatures.settingFolderFirst = value; }
+    public bool pausedForScreenshot { get => PlaybackFeatures.pausedForScreenshot; set => PlaybackFeatures.pausedForScreenshot = value; }
 
     public const string PermissionRequiredTitle = MediaSources.PermissionRequiredTitle;
     public const string StoragePermissionText = MediaSources.StoragePermissionText;
@@ -48,7 +48,6 @@ public sealed partial class MenuScript : IMediaSourcesHost
     // ---- what the media sources ask of the other areas ----
     void IMediaSourcesHost.SetVrUiState(string state) => VrUiState = state;
     int IMediaSourcesHost.GazeClick => gazeClick;
-    string IMediaSourcesHost.FolderPlayDirection { get => folderPlayDirection; set => folderPlayDirection = value; }
     void IMediaSourcesHost.CloseAllPlayers() => CloseAllPlayers();
     void IMediaSourcesHost.SetCurrentMediaPath(string path) => newVideoPath = path;
     void IMediaSourcesHost.SetCurrentMediaTitle(string title) => newVideoTitle = title;
@@ -64,11 +63,7 @@ public sealed partial class MenuScript : IMediaSourcesHost
     void IMediaSourcesHost.ReportPlaybackProblem(string text) => ReportPlaybackProblem(text);
     void IMediaSourcesHost.ReportUnableToLoad() => ReportUnableToLoad();
     void IMediaSourcesHost.SetErrorState() => SetErrorState();
-    void IMediaSourcesHost.ClearCaptureFolderMarks()
-    {
-        CaptureAfterSetFolder = false;
-        setScreenshotFolderBeforeSave = false;
-    }
+    void IMediaSourcesHost.FolderPickCancelled() => PlaybackFeatures.FolderPickCancelled();
     void IMediaSourcesHost.EnableVr(Selectable? control, bool on) => EnableVr(control, on);
     void IMediaSourcesHost.EnableMini(Button? control, bool on) => EnableMini(control, on);
     void IMediaSourcesHost.ClearPcStreamSource() => sourceIsRtPcStream = false;

@@ -44,7 +44,7 @@ public interface ICustomTheaterHost : ILayout, IShellScreens
 /// rotation and screen distance steps, the picture import into "customImage.pelc" and its application to the
 /// sphere, and the camera capture behind theater 24's screen.
 /// </summary>
-public sealed class CustomTheaters
+public sealed partial class CustomTheaters
 {
     private readonly ICustomTheaterHost _host;
     private readonly AppServices _services;

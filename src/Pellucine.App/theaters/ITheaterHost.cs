@@ -11,8 +11,6 @@ namespace Pellucine.App;
 public interface ITheaterHost
 {
     // ---- the shell (app/) ----
-    /// <summary>The last screen theater (1–15, 22, 24), which the theater-type button goes back to.</summary>
-    int LastNormalTheater { get; set; }
     /// <summary>The stereo choice the start-up restored (0 off, 1 side by side, 2 top and bottom).</summary>
     int LastSelectedStereoMode { get; }
     /// <summary>Where the mini menu stands in the spheres ("top", "bottom", …).</summary>

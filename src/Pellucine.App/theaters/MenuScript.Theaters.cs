@@ -74,7 +74,6 @@ public sealed partial class MenuScript : ITheaterHost
     internal static void SetGazeInteraction(Button button, bool on) => TheaterRoom.SetGazeInteraction(button, on);
 
     // ---- what the theater room asks of the other areas ----
-    int ITheaterHost.LastNormalTheater { get => lastNormalTheater; set => lastNormalTheater = value; }
     int ITheaterHost.LastSelectedStereoMode => lastSelectedStereoMode;
     string ITheaterHost.MiniMenuLocation => miniMenuLocation;
     SceneObject ITheaterHost.OpenVrMenuCanvas => OpenVrMenuCanvas;

@@ -114,7 +114,7 @@ public sealed partial class TheaterRoom
             _services.Settings.Set(SettingsKeys.Theater, target);
         }
         Identity.Id = target;
-        _host.LastNormalTheater = target;
+        LastNormalTheater = target;
         _services.Settings.Set(SettingsKeys.LastNormalTheater, target);
         Identity.Type = TheaterCatalog.TheaterTypeNormal;
         ActivateTheaterObject(target);

@@ -172,7 +172,7 @@ public sealed partial class TheaterRoom
         clickedHiddenTheaterTypeButton = true;
         try
         {
-            var action = TheaterMenus.TypeButton(pressed, _host.LastNormalTheater, _host.StereoPacking, _focus.WebBrowserIsOpen);
+            var action = TheaterMenus.TypeButton(pressed, LastNormalTheater, _host.StereoPacking, _focus.WebBrowserIsOpen);
             if (action.EntryOperation != null) _host.CallOperation(action.EntryOperation);
             if (action.Marks) MarkTheaterType(TheaterMenus.MarkedTypeGroup(Identity.Id));
             if (action.RefreshSwapEyes) _host.ShowSwapEyesPanelOrNot();

@@ -7,8 +7,25 @@ namespace Pellucine.App;
 /// <summary>The start-up restore's theater part: the saved identity, the saved theater's objects, screens, poses and menus.</summary>
 public sealed partial class TheaterRoom : ITheaterRestore
 {
+    /// <summary>The last screen theater (1–15, 22, 24), which the theater-type button goes back to.</summary>
+    public int LastNormalTheater;
+
     /// <summary>The saved theater's number, before its stereo mode and its objects are restored.</summary>
     public void RestoreSavedId(int id) => Identity.Id = id;
+
+    /// <summary>The last screen theater as stored (the first frame's).</summary>
+    public void RestoreLastNormalTheater() => LastNormalTheater = _services.Settings.Get(SettingsKeys.LastNormalTheater);
+
+    /// <summary>A saved screen theater is the last screen theater too, and stored as that.</summary>
+    public void RestoreLastNormalFrom(int stored)
+    {
+        if (!TheaterCatalog.CountsAsLastNormal(stored)) return;
+        LastNormalTheater = stored;
+        _services.Settings.Set(SettingsKeys.LastNormalTheater, stored);
+    }
+
+    /// <summary>The image viewer's picture folder of the theaters: the app's data folder.</summary>
+    public void RestoreImageViewerImagePath() => imageViewerImagePath = _services.DataFolder;
 
     /// <summary>The VR menu's theater-kind buttons: the current kind is the disabled one (the flat player leaves them).</summary>
     public void RestoreKindButtons(int stored)

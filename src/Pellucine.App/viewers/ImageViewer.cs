@@ -13,7 +13,7 @@ namespace Pellucine.App;
 /// onto the current theater's image surface, the hand-over of the screen between image and video, rotation, the
 /// slideshow, and the touch and quick panels. It shares the flags of the sources and focus records through its host.
 /// </summary>
-public sealed class ImageViewer
+public sealed partial class ImageViewer
 {
     public const string PermissionText = "Storage permission is required to open images.\n\nPress the open image button again after granting the permission.";
     public const string LoadFailedPrefix = "Unable to load image";

@@ -160,7 +160,5 @@ public sealed partial class MenuScript : ITrackingHost
         t.AutoCenterProgressBar = World.Root.GetComponentInChildren<AutoCenterProgressBar>(true);
         t.Level = () => AppliedLevel;
         t._screenOrientation = () => World.Screen.Orientation;
-        t._lastLandscape = () => lastLandscapeOrientation;
-        t._setLastLandscape = v => lastLandscapeOrientation = v;
     }
 }

@@ -38,7 +38,6 @@ public sealed partial class MenuScript : IVrInputHost
     SceneObject IVrMenuHost.VRVideosPanel => MediaSources.VRVideosPanel;
 
     // ---- the strip and the controls page ----
-    string IVrInputHost.MiniMenuLocation { get => miniMenuLocation; set => miniMenuLocation = value; }
     bool IVrInputHost.WebViewKeyboardIsOpen => WebViewKeyboardIsOpen;
     int IVrInputHost.StereoPacking => mpstereo;
     bool IVrInputHost.Show3dSettings => (sourceIsRtPcStream ? ImageViewerHasFocus : !WebBrowserHasFocus) || (webBrowserIsOpen && ImageViewerHasFocus);

@@ -46,7 +46,7 @@ public interface ITrackingHost
 /// theater's target pitch), the auto-centre chain with its warning bar, the viewer plug-in's start and the display
 /// cut-out option with its restart. Every mode reads the one motion-sensor service.
 /// </summary>
-public sealed class Tracking
+public sealed partial class Tracking
 {
     private readonly IModesView _modes;
     private readonly TrackingModeRecord _mode;
@@ -291,9 +291,8 @@ public sealed class Tracking
     }
 
     internal Func<string> _screenOrientation = () => "landscapeLeft";
-    public int LastLandscapeOrientation { get => _lastLandscape(); set => _setLastLandscape(value); }
-    internal Func<int> _lastLandscape = () => 0;
-    internal Action<int> _setLastLandscape = _ => { };
+    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
+    public int LastLandscapeOrientation;
 
     public static bool IsLandscape(int orientation) => orientation is 3 or 4;
     public void AdjustViewportOrientation(int orientation) => ViewerViewportOrientation = orientation;

@@ -14,8 +14,6 @@ public interface IVrInputHost : IVrMenuHost
     Button btnShowCenter { get; }
     Button btnHideCenter { get; }
     SceneObject centerLine { get; }
-    /// <summary>Where the open-menu strip sits in the 180° and 360° theaters (the shell's).</summary>
-    string MiniMenuLocation { get; set; }
     /// <summary>The web page's own keyboard is up (the browser's).</summary>
     bool WebViewKeyboardIsOpen { get; }
     /// <summary>The 3D packing in force (playback's), and whether the 3D choice applies to what is shown.</summary>
@@ -106,7 +104,7 @@ public sealed partial class VrInput
         MenuScript.SetVrAvailable(VrBtnMiniMenuFront, location != "front");
         MenuScript.SetVrAvailable(VrBtnMiniMenuUp, location != "up");
         MenuScript.SetVrAvailable(VrBtnMiniMenuDown, location != "down");
-        _host.MiniMenuLocation = location;
+        MiniMenuLocation = location;
         _settings.Set(SettingsKeys.MiniMenuLocation, location);
         if (_host.Theater.Id is < 16 or > 21) return;
         var (position, rx) = MiniMenuPose(location);
@@ -119,7 +117,7 @@ public sealed partial class VrInput
     /// <summary>Unfolds the strip's hidden panel (not while the page keyboard is up with the strip in front).</summary>
     public void ShowOpenMenuPanel()
     {
-        if (_host.WebViewKeyboardIsOpen && _host.MiniMenuLocation == "front") return;
+        if (_host.WebViewKeyboardIsOpen && MiniMenuLocation == "front") return;
         hiddenPanelIsOpen = true;
         if (!VrHiddenButtonPanel.ActiveSelf)
         {

@@ -1,0 +1,14 @@
+using Pellucine.App.PcStream;
+using Pellucine.Engine;
+
+namespace Pellucine.App;
+
+/// <summary>The PC stream's panels, its link and its stored brightness (PcStreamRoom), as the shell reaches them.</summary>
+public interface IPcStreamPanels
+{
+    SceneObject RtPcStreamPanel { get; }
+    SceneObject RtPcHelpPanel { get; }
+    /// <summary>The stream's transport (null until it is bound).</summary>
+    OrvNetworkManager? Transport { get; }
+    void RestoreStreamBrightness();
+}

@@ -1,0 +1,102 @@
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Video;
+
+namespace Pellucine.App;
+
+// What playback's rooms answer to the other areas (PlaybackRoom: the players, the transport, the skip amounts, the
+// playing media's record; PlaybackFeatures: sound, subtitles, the seek bars, the 3D choice and the capture folder).
+
+/// <summary>The eight players and the one the current theater uses (PlaybackRoom).</summary>
+public interface IPlayers
+{
+    IVideoPlayer mp { get; }
+    IVideoPlayer mp180 { get; }
+    IVideoPlayer mp180LR { get; }
+    IVideoPlayer mp180TB { get; }
+    IVideoPlayer mp360 { get; }
+    IVideoPlayer mp360LR { get; }
+    IVideoPlayer mp360TB { get; }
+    IVideoPlayer UIMediaPlayer { get; }
+    IVideoPlayer GetCurrentMediaPlayer();
+}
+
+/// <summary>The transport as the other areas work it (PlaybackRoom).</summary>
+public interface ITransport
+{
+    void PlayVideo();
+    void PauseVideo();
+    void CloseVideo();
+    /// <summary>The touch control panel is shown (and the launch close done).</summary>
+    void ShowControls();
+    void ShowSubtitleIconOrNot();
+    void EnableCaptureButtonOrNot();
+}
+
+/// <summary>The skip buttons' amounts, in milliseconds (PlaybackRoom).</summary>
+public interface ISkipSteps
+{
+    int BackTimeMilliseconds { get; }
+    int SkipTimeMilliseconds { get; }
+}
+
+/// <summary>The playing media's record as others report into it (PlaybackRoom writes it).</summary>
+public interface IMediaRecord
+{
+    /// <summary>The time displays' reading: position, duration and the time remaining.</summary>
+    void SetCurrentMediaTimes(float time, float duration, float remaining);
+}
+
+/// <summary>The start-up's part of playback (PlaybackRoom): the launch close armed, nothing open, the stored skip amounts with their labels.</summary>
+public interface IPlaybackRestore
+{
+    void ArmLaunchClose();
+    void RestoreNothingOpen();
+    void RestoreSkipSteps();
+}
+
+/// <summary>Sound (PlaybackFeatures).</summary>
+public interface ISound
+{
+    void MuteAudio();
+    void UnmuteAudio();
+    void CloseAudioPanel();
+}
+
+/// <summary>The subtitles page (PlaybackFeatures).</summary>
+public interface ISubtitles
+{
+    void BackFromSubtitles();
+}
+
+/// <summary>The seek bars and the VR seek holds (PlaybackFeatures).</summary>
+public interface ISeekBars
+{
+    bool VrSeekingLeft { get; }
+    bool VrSeekingRight { get; }
+    /// <summary>The time display wrote this value into the seek bars (its change is not a user's seek).</summary>
+    void NoteSeekBarWrite(float value);
+}
+
+/// <summary>The 3D choice (PlaybackFeatures): the screen player's packing and the three choices.</summary>
+public interface IStereoChoice
+{
+    /// <summary>0 off, 1 side by side, 2 top and bottom.</summary>
+    int StereoPacking { get; }
+    void Stereo3dOff();
+    void Stereo3dLR();
+    void Stereo3dTB();
+}
+
+/// <summary>
+/// The start-up's part of playback's features (PlaybackFeatures): the texture quality, the last 3D choice and the
+/// packing, the capture folder and the subtitle look, as stored.
+/// </summary>
+public interface IPlaybackFeaturesRestore
+{
+    void RestoreTextureQuality();
+    void RestoreLastStereoChoice();
+    void RestorePacking();
+    /// <summary>The capture folder as stored; the text the folder lines show.</summary>
+    string RestoreCaptureFolder();
+    void ApplySubtitleLook();
+}

@@ -1,0 +1,14 @@
+using Packing = Pellucine.App.Theaters.StereoPacking;
+
+namespace Pellucine.App;
+
+/// <summary>What playback's features answer to the other areas: sound, subtitles, the seek bars, the 3D choice, the restore.</summary>
+public sealed partial class PlaybackFeatures : ISound, ISubtitles, ISeekBars, IStereoChoice, IPlaybackFeaturesRestore
+{
+    bool ISeekBars.VrSeekingLeft => VrSeekingLeft;
+    bool ISeekBars.VrSeekingRight => VrSeekingRight;
+    int IStereoChoice.StereoPacking => _players.mpstereo;
+    void IStereoChoice.Stereo3dOff() => ApplyStereo(Packing.Off);
+    void IStereoChoice.Stereo3dLR() => ApplyStereo(Packing.SideBySide);
+    void IStereoChoice.Stereo3dTB() => ApplyStereo(Packing.TopBottom);
+}

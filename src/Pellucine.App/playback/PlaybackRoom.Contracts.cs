@@ -1,0 +1,18 @@
+using Pellucine.Platform.Video;
+
+namespace Pellucine.App;
+
+/// <summary>What playback's room answers to the other areas: its players, transport, skip amounts, record and restore.</summary>
+public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMediaRecord, IPlaybackRestore
+{
+    IVideoPlayer IPlayers.mp => mp;
+    IVideoPlayer IPlayers.mp180 => mp180;
+    IVideoPlayer IPlayers.mp180LR => mp180LR;
+    IVideoPlayer IPlayers.mp180TB => mp180TB;
+    IVideoPlayer IPlayers.mp360 => mp360;
+    IVideoPlayer IPlayers.mp360LR => mp360LR;
+    IVideoPlayer IPlayers.mp360TB => mp360TB;
+    IVideoPlayer IPlayers.UIMediaPlayer => UIMediaPlayer;
+    int ISkipSteps.BackTimeMilliseconds => BackTimeMilliseconds;
+    int ISkipSteps.SkipTimeMilliseconds => SkipTimeMilliseconds;
+}

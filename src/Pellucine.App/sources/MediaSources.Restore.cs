@@ -1,0 +1,51 @@
+using Pellucine.App.Sources;
+using Pellucine.Engine;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+/// <summary>The sources' stored values, brought back by the start-up restore at the points it calls them.</summary>
+public sealed partial class MediaSources
+{
+    /// <summary>The folder order "az", "za" or "rdm" (a stored setting).</summary>
+    public string FolderPlayDirection = FolderPlaylist.OrderAZ;
+    /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
+    public string WebStreamQuality = "best";
+
+    /// <summary>The favourites tables, made when missing; a failure is logged and reported, and the start-up goes on.</summary>
+    public void RestoreFavouritesTables()
+    {
+        try
+        {
+            var created = Favourites.CreateTables();
+            if (!created.Ok) throw new InvalidOperationException(created.Error);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error: Unable to create URL database tables");
+            Log.Error("Error 0046");
+            Log.Debug(e.ToString());
+            _host.SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
+        }
+    }
+
+    /// <summary>The video and picture folders as stored, or the standard folders where a stored one is gone.</summary>
+    public void RestoreFolders()
+    {
+        currentFolder = Shell.ExistingFolderOr(_services.Folders, _services.Settings.Get(SettingsKeys.CurrentFolder), StandardFolder.Movies);
+        currentImageFolder = Shell.ExistingFolderOr(_services.Folders, _services.Settings.Get(SettingsKeys.CurrentImageFolder), StandardFolder.Pictures);
+    }
+
+    /// <summary>The stored folder order with its marks; a value that is no order leaves them as they are.</summary>
+    public void RestoreFolderOrder()
+    {
+        var order = _services.Settings.Get(SettingsKeys.FolderPlayDirection);
+        if (order is not ("az" or "za" or "rdm")) return;
+        FolderPlayDirection = order;
+        Shell.MarkChoice(_host.btnLocalFolderPlayDirectionAZ, order == "az", VrBtnLocalFolderPlayDirectionAZ);
+        Shell.MarkChoice(_host.btnLocalFolderPlayDirectionZA, order == "za", VrBtnLocalFolderPlayDirectionZA);
+        Shell.MarkChoice(_host.btnLocalFolderPlayDirectionRdm, order == "rdm", VrBtnLocalFolderPlayDirectionRdm);
+    }
+
+    public void RestoreWebStreamQuality() => WebStreamQuality = _services.Settings.Get(SettingsKeys.WebStreamQuality);
+}

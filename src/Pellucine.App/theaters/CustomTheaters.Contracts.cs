@@ -1,0 +1,6 @@
+namespace Pellucine.App;
+
+/// <summary>What the custom theaters answer to the other areas.</summary>
+public sealed partial class CustomTheaters : ICustomTheaters
+{
+}

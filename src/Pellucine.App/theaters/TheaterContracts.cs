@@ -1,0 +1,23 @@
+using System.Collections;
+
+namespace Pellucine.App;
+
+// What the rooms of theaters/ answer to the other areas, beside the theater restore (app/RoomContracts.cs), the
+// layout and the screen surfaces.
+
+/// <summary>The theater menus' steps back, and the screen shape in force (TheaterRoom).</summary>
+public interface ITheaterMenus
+{
+    void BackToTheater();
+    void CancelChangeTheater();
+    /// <summary>The screen theaters show curved screens.</summary>
+    bool CurvedScreens { get; }
+}
+
+/// <summary>The custom theaters (CustomTheaters): the stored picture theater, the camera theater's start, the editor's close.</summary>
+public interface ICustomTheaters
+{
+    void RestoreSaved();
+    IEnumerator StartARCamera();
+    void BackFromEditCustomTheater();
+}

@@ -1,0 +1,10 @@
+using Pellucine.Engine;
+
+namespace Pellucine.App;
+
+/// <summary>What the image viewer answers to the other areas: its restore and the steps a controller takes.</summary>
+public sealed partial class ImageViewer : IImageViewerRestore, IImageViewerSteps
+{
+    bool IImageViewerSteps.SlideshowIsPlaying => SlideshowIsPlaying;
+    SceneObject IImageViewerSteps.ImageViewerQuickPanel => ImageViewerQuickPanel;
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Toolkit;
+
+namespace Pellucine.App;
+
+// What the rooms of viewers/ (ImageViewer, Viewers) answer to the other areas.
+
+/// <summary>The start-up's part of the image viewer: its folder with its order, and the slideshow.</summary>
+public interface IImageViewerRestore
+{
+    void RestoreFolder(IStandardFolders standard);
+    void RestoreSlideshow();
+}
+
+/// <summary>The image viewer's steps a controller or a back step takes (ImageViewer).</summary>
+public interface IImageViewerSteps
+{
+    bool SlideshowIsPlaying { get; }
+    void StartSlideshow();
+    void StopSlideshow();
+    IEnumerator NextImage();
+    IEnumerator PreviousImage();
+    SceneObject ImageViewerQuickPanel { get; }
+    void BackFromImageViewerPanel();
+}
+
+/// <summary>The web browser's keys and steps a controller takes (Viewers).</summary>
+public interface IBrowserKeys
+{
+    Button VrBtnWebViewBack { get; }
+    Button VrBtnWebViewForward { get; }
+    void WebViewGoBack();
+    void WebViewGoForward();
+    bool HelpIsOpen { get; }
+    Scrollbar WebViewHelpScrollbarVert { get; }
+    /// <summary>A key of a controller's arrows to the page.</summary>
+    void WebViewKeyboardInput(string key);
+    /// <summary>A typed key to the page.</summary>
+    void WebViewSendKey(string key);
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+// What the rooms of vr/ answer to the other areas (VrView: the view settings, lens and graphics; VrInput: the VR
+// menu, gaze and the modes record; Tracking: head tracking and recentring).
+
+/// <summary>The start-up's part of the VR view (VrView): the graphics choices, the view in force and the stored view settings.</summary>
+public interface IVrViewRestore
+{
+    void RestoreGraphics(int level);
+    /// <summary>The widgets a frame-rate level's row sets (the graphics page's marks and readouts).</summary>
+    void ApplyFrameRateRowWidgets(FrameRateLevel row);
+    void ApplyCameraSplit(bool split);
+    void RestoreRoomBrightness();
+    void RestoreEyeSwap();
+    void SetFovFromSetting();
+    void SetIpdFromSetting();
+    void SetBrightnessFromSetting();
+    void ForceIpdZeroOff();
+}
+
+/// <summary>The view settings' and lens sliders as the controller mappings step them (VrView).</summary>
+public interface IViewSliders
+{
+    Slider fovSlider { get; }
+    Slider VRFovSlider { get; }
+    Slider ipdSlider { get; }
+    Slider VRIpdSlider { get; }
+    Slider brightnessSlider { get; }
+    Slider VRbrightnessSlider { get; }
+    Slider barrelFOVSlider { get; }
+    Slider VRBarrelFovSlider { get; }
+    Slider barrelILDSlider { get; }
+    Slider VRBarrelILDSlider { get; }
+    bool BarrelIsOn { get; }
+    /// <summary>The lens correction's eye distance, as a controller steps it.</summary>
+    float BarrelIld { get; }
+    void SetBarrelIld(float value);
+    /// <summary>The eye distance, as a controller steps it.</summary>
+    void SetIpd(float value);
+    /// <summary>The flat player's panels that the field of view scales.</summary>
+    SceneObject[] FlatPlayerScaledPanels { get; }
+    void CloseBarrelSettingsPanel();
+}
+
+/// <summary>The start-up's part of the VR input (VrInput): gaze, the VR mode, the strip's place, the controller options, the colours.</summary>
+public interface IVrInputRestore
+{
+    void RestoreGazeClick();
+    void RestoreVrMode();
+    /// <summary>The stored dwell time; the sweep that applies it (null when the stored value is none), to be started.</summary>
+    IEnumerator? RestoreGazeTime();
+    void RestoreMiniMenuLocation();
+    void RestoreControlMode();
+    void RestoreSwapButtons();
+    void RestoreColours();
+}
+
+/// <summary>Gaze clicking (VrInput).</summary>
+public interface IGaze
+{
+    /// <summary>1 while gaze clicking is on.</summary>
+    int gazeClick { get; }
+    /// <summary>The sweep that turns gaze clicking on or off on every gaze target (a routine to start).</summary>
+    IEnumerator SetGazeClick(bool on);
+}
+
+/// <summary>The VR menu (VrInput): opening and closing it, and the swap-eyes panels that follow the packing.</summary>
+public interface IVrMenu
+{
+    void ShowVrMenu();
+    void CloseVrMenu();
+    void ShowSwapEyesPanelOrNot();
+}
+
+/// <summary>The start-up's part of head tracking (Tracking).</summary>
+public interface ITrackingRestore
+{
+    void RestoreMode();
+    void RestoreRecentring();
+    void RestoreCutout();
+    /// <summary>The end of the start-up restore: the view fixed, the loading screen's end 1 s later, no media open.</summary>
+    void FinishStartingView();
+}
+
+/// <summary>Recentring, the lock and the viewer plug-in's landscape side (Tracking).</summary>
+public interface IRecentring
+{
+    void GotoCenter();
+    void LockCamera();
+    void UnlockCamera();
+    /// <summary>A recentre is under way.</summary>
+    bool GoingToCenter { get; }
+    void TurnTowardsCenter(float deltaTime, int level);
+    bool AutoCenterOn { get; }
+    int AutoCenterSeconds { get; }
+    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right; 0 none yet).</summary>
+    int LastLandscapeOrientation { get; }
+    /// <summary>A new landscape side is handed to the viewer plug-in.</summary>
+    void HandOverLandscapeSide(int orientation);
+}

@@ -1,0 +1,39 @@
+namespace Pellucine.App;
+
+/// <summary>The VR view's stored values, brought back by the start-up restore at the points it calls them.</summary>
+public sealed partial class VrView
+{
+    /// <summary>
+    /// Anti-aliasing (by default the level's own; the renderer may give fewer samples, which then count) and vertical
+    /// sync with their marks; a vertical sync of one or two frames runs at the high level.
+    /// </summary>
+    public void RestoreGraphics(int level)
+    {
+        var render = _host.World.RenderSettings;
+        antiAliasing = _host.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(level));
+        render.AntiAliasing = antiAliasing;
+        antiAliasing = render.AntiAliasing;
+        MarkAntiAliasingButtons(antiAliasing);
+        vsync = _host.Settings.Get(SettingsKeys.VSync);
+        render.VSyncCount = vsync;
+        MarkVsyncButtons(render.VSyncCount);
+        if (vsync is 1 or 2) SetAppPerformanceHigh();
+    }
+
+    /// <summary>The room's brightness onto both sliders and the scene's light.</summary>
+    public void RestoreRoomBrightness()
+    {
+        float b = _host.Settings.Get(SettingsKeys.Brightness);
+        Shell.SetSliderValue(brightnessSlider, b);
+        Shell.SetSliderValue(VRbrightnessSlider, b);
+        _host.World.RenderSettings.AmbientIntensity = b;
+    }
+
+    /// <summary>The eye swap as stored: the toggles' looks and the stereo surfaces' materials.</summary>
+    public void RestoreEyeSwap()
+    {
+        swapeyes = _host.Settings.Get(SettingsKeys.SwapEyes) != 0;
+        _host.ShowSwapEyesToggles(swapeyes);
+        foreach (var m in _host.StereoMaterials) m.SwapEyes = swapeyes;
+    }
+}

@@ -151,12 +151,23 @@ public sealed class AppLauncher : IDisposable
         {
             var state = Menu.GetStateSnapshot();
             state["host"] = host.Counters();
+            state["focus"] = FocusedField(World);
             return state;
         };
         host.CallOperation = Menu.CallOperation;
         if (Services.Motion is Platform.Sensors.SimulatedMotion head) host.Input.Head = head;
         _host = host;
     }
+
+    /// <summary>The text field with the keyboard focus (its name, text, caret and selection), null when none has it.</summary>
+    internal static SortedDictionary<string, object>? FocusedField(World world) =>
+        Engine.UI.EventSystem.Of(world)?.Selected is { } o && o.GetComponent<Engine.UI.InputField>() is { } f
+            ? new SortedDictionary<string, object>(StringComparer.Ordinal)
+            {
+                ["name"] = o.Name, ["text"] = f.Text, ["caret"] = f.CaretPosition,
+                ["selectionStart"] = f.SelectionStart, ["selectionLength"] = f.SelectionLength,
+            }
+            : null;
 
     /// <summary>Another launch asked for this window (on the main thread).</summary>
     private void RaiseWindow()

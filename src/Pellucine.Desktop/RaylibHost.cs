@@ -46,13 +46,8 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         bool mayNotFit = w > 1280 || h > 720;
         Raylib.InitWindow(mayNotFit ? Math.Min(w, 1280) : w, mayNotFit ? Math.Min(h, 720) : h, "Pellucine");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the window (no display? under CI, run inside xvfb-run)");
-        if (mayNotFit)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            var (fw, fh, message) = HostOptions.FitWindow(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            if (message != null) Console.Error.WriteLine($"pellucine: {message}");
-            Raylib.SetWindowSize(fw, fh);
-        }
+        // Inside the screen's work area and centred in it, whatever size was asked for.
+        if (WindowPlacement.Apply(w, h) is { } message) Console.Error.WriteLine($"pellucine: {message}");
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back action, not a way out
         Raylib.SetWindowMinSize(320, 160);
         // Raylib never waits: the loop paces itself, and presents only the frames it drew.

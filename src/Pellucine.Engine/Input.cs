@@ -44,6 +44,36 @@ public static class KeyCode
     public static string NameOf(int code) => Names.FirstOrDefault(p => p.Value == code).Key ?? code.ToString();
 }
 
+/// <summary>Plain-text clipboard (the app's services hand the system's to the world for its text fields).</summary>
+public interface ITextClipboard
+{
+    string GetText();
+    void SetText(string text);
+}
+
+/// <summary>Modifier keys held with a key press.</summary>
+[Flags]
+public enum KeyModifiers { None = 0, Shift = 1, Control = 2, Alt = 4 }
+
+/// <summary>
+/// One keyboard event of a frame, in the order the window system sent them: a key going down, the repeat of a key
+/// held down, or a character typed (<see cref="Text"/>, its key being <see cref="KeyCode.None"/>).
+/// </summary>
+public readonly record struct KeyEvent(int Key, bool Repeat, KeyModifiers Modifiers, string Text = "")
+{
+    public bool IsCharacter => Text.Length > 0;
+    public static KeyEvent Character(string text) => new(KeyCode.None, false, KeyModifiers.None, text);
+
+    /// <summary>Adds one character event per character (text element) of <paramref name="text"/>.</summary>
+    public static void AddCharacters(List<KeyEvent> into, string text)
+    {
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext()) into.Add(Character(e.GetTextElement()));
+    }
+    public bool Control => (Modifiers & KeyModifiers.Control) != 0;
+    public bool Shift => (Modifiers & KeyModifiers.Shift) != 0;
+}
+
 /// <summary>One frame's input as the host read it. Keys by code; axes by name (-1..1); pointer in window pixels, y down.</summary>
 public sealed class InputFrame
 {
@@ -51,6 +81,11 @@ public sealed class InputFrame
     public HashSet<int> KeysDown { get; } = new();
     public HashSet<int> KeysUp { get; } = new();
     public string TypedText { get; set; } = "";
+    /// <summary>
+    /// Every key press, key repeat and typed character of the frame in order, however many came between two frames
+    /// (text fields edit by these; <see cref="KeysDown"/> says only whether a key went down at all).
+    /// </summary>
+    public List<KeyEvent> KeyEvents { get; } = new();
     public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
     public Vector2 PointerPosition { get; set; }
     public bool PointerPresent { get; set; }
@@ -82,26 +117,45 @@ public sealed class InputState
         foreach (var (a, v) in _injected.Axes) f.Axes[a] = v;
         if (_injected.TypedText.Length > 0) f.TypedText += _injected.TypedText;
         if (_injected.Back) f.KeysDown.Add(KeyCode.Escape);
-        _injected.KeysDown.Clear(); _injected.KeysUp.Clear(); _injected.TypedText = ""; _injected.Back = false;
+        // Injected presses carry the modifiers held (injected or real) in this frame.
+        var held = HeldModifiers(f);
+        foreach (var e in _injected.KeyEvents) f.KeyEvents.Add(e.IsCharacter ? e : e with { Modifiers = e.Modifiers | held });
+        _injected.KeysDown.Clear(); _injected.KeysUp.Clear(); _injected.TypedText = ""; _injected.Back = false; _injected.KeyEvents.Clear();
         _frame = f;
+    }
+
+    /// <summary>The modifier keys a frame holds.</summary>
+    public static KeyModifiers HeldModifiers(InputFrame f)
+    {
+        var m = KeyModifiers.None;
+        if (f.KeysHeld.Contains(KeyCode.LeftShift) || f.KeysHeld.Contains(KeyCode.RightShift)) m |= KeyModifiers.Shift;
+        if (f.KeysHeld.Contains(KeyCode.LeftControl) || f.KeysHeld.Contains(KeyCode.RightControl)) m |= KeyModifiers.Control;
+        if (f.KeysHeld.Contains(KeyCode.LeftAlt) || f.KeysHeld.Contains(KeyCode.RightAlt)) m |= KeyModifiers.Alt;
+        return m;
     }
 
     private InputFrame NextOwnFrame()
     {
         (_ownA, _ownB) = (_ownB, _ownA);
         var f = _ownA;
-        f.KeysHeld.Clear(); f.KeysDown.Clear(); f.KeysUp.Clear(); f.Axes.Clear();
+        f.KeysHeld.Clear(); f.KeysDown.Clear(); f.KeysUp.Clear(); f.Axes.Clear(); f.KeyEvents.Clear();
         f.TypedText = "";
         f.PointerPosition = default; f.PointerPresent = f.PointerDown = f.PointerHeld = f.PointerUp = false;
         f.Wheel = 0; f.Back = false;
         return f;
     }
 
-    /// <summary>Presses a key for one frame (it goes down next frame, up the frame after).</summary>
-    public void InjectKeyPress(int code) { _injected.KeysDown.Add(code); }
+    /// <summary>Presses a key for one frame (it goes down next frame, up the frame after); presses of one frame keep their order.</summary>
+    public void InjectKeyPress(int code) { _injected.KeysDown.Add(code); _injected.KeyEvents.Add(new KeyEvent(code, false, KeyModifiers.None)); }
+    /// <summary>The window system's repeat of a held key, as it sends it while the key stays down.</summary>
+    public void InjectKeyRepeat(int code) => _injected.KeyEvents.Add(new KeyEvent(code, true, KeyModifiers.None));
     public void InjectKeyHold(int code, bool held) { if (held) _injected.KeysHeld.Add(code); else { _injected.KeysHeld.Remove(code); _injected.KeysUp.Add(code); } }
     public void InjectAxis(string axis, float value) { if (value == 0) _injected.Axes.Remove(axis); else _injected.Axes[axis] = value; }
-    public void InjectText(string text) { _injected.TypedText += text; }
+    public void InjectText(string text)
+    {
+        _injected.TypedText += text;
+        KeyEvent.AddCharacters(_injected.KeyEvents, text);
+    }
 
     public bool GetKeyDown(int code) => _frame.KeysDown.Contains(code);
     public bool GetKey(int code) => _frame.KeysHeld.Contains(code) || _frame.KeysDown.Contains(code);

@@ -83,6 +83,8 @@ public sealed class World
     public MainThreadQueue MainThread { get; }
     public Scheduler Scheduler { get; }
     public InputState Input { get; } = new();
+    /// <summary>The clipboard text fields copy to and paste from (null: one kept by the fields themselves).</summary>
+    public ITextClipboard? Clipboard { get; set; }
     public RenderSettings RenderSettings { get; } = new();
     public ScreenInfo Screen { get; } = new();
     /// <summary>The change counter the host compares before it redraws.</summary>

@@ -7,8 +7,9 @@ namespace Pellucine.App;
 
 /// <summary>
 /// The toolkit's toasts and dialogs drawn in the window with our widgets (the <see cref="ToolkitCanvas"/>).
-/// Toasts queue and show 4 s each. Dialogs queue and show one at a time; the answer (a button, Escape, a click
-/// outside the card) drops the dialog with all its handlers and then runs exactly the matching one.
+/// Toasts queue and show 4 s each. Dialogs queue and show one at a time; the answer (a button, Enter for the focused
+/// button, the affirmative one unless Tab moved the focus, Escape, a click outside the card) drops the dialog with all
+/// its handlers and then runs exactly the matching one.
 /// </summary>
 public sealed class OverlayMessages : IMessages
 {
@@ -20,8 +21,8 @@ public sealed class OverlayMessages : IMessages
     private readonly Queue<Pending> _dialogs = new();
     private readonly Queue<string> _toasts = new();
     private ToolkitCanvas.Parts? _parts;
+    private DialogKeys? _keys;
     private double _toastEnds;
-    private long _dialogShownFrame = -1;
     private long _escapeFrame = -1;
 
     public OverlayMessages(World world) { _world = world; }
@@ -41,6 +42,13 @@ public sealed class OverlayMessages : IMessages
         p.Yes.OnClick.AddListener(() => Answer(Answered.Yes));
         p.No.OnClick.AddListener(() => Answer(Answered.No));
         p.Backdrop.Clicked = () => Answer(Answered.Cancel);
+        _keys = p.DialogCard.AddComponent(new DialogKeys
+        {
+            Buttons = new[] { p.No, p.Yes },
+            Default = p.Yes,
+            Cancel = () => { _escapeFrame = _world.Clock.FrameCount; Dismiss(); },
+            Ready = () => IsDialogOpen,
+        });
         root.AddComponent(new Driver(this));
         _parts = p;
     }
@@ -74,7 +82,7 @@ public sealed class OverlayMessages : IMessages
         SetLabel(p.No, d.NoLabel ?? "");
         ToolkitCanvas.LayOut(p, d.NoLabel != null);
         p.DialogLayer.SetActive(true);
-        _dialogShownFrame = _world.Clock.FrameCount;
+        _keys?.Reset();
     }
 
     private static void SetLabel(Button b, string label)
@@ -114,12 +122,6 @@ public sealed class OverlayMessages : IMessages
     {
         var p = _parts!;
         if (p.ToastCard.ActiveSelf && _world.Clock.Time + 1e-9 >= _toastEnds) NextToast();
-        // A dialog takes Escape as its cancel, but not on the frame it appeared (that key opened it).
-        if (IsDialogOpen && _dialogShownFrame < _world.Clock.FrameCount && _world.Input.GetKeyDown(KeyCode.Escape))
-        {
-            _escapeFrame = _world.Clock.FrameCount;
-            Dismiss();
-        }
     }
 
     private sealed class Driver : Component

@@ -64,6 +64,9 @@ public sealed partial class Shell
         InitializeAnalytics();
         // 13
         PerformStartupTasks();
+        // A start in VR mode comes back as the switch to it leaves it (the touch layers away, the VR menu open on
+        // Home), once the restore has put back the view settings the menu's opening saves.
+        if (_modes.VrMode == "vr") _vrMenu.ShowVrControl();
         // 14
         ShowUpdateInfo();
         ApplyRateAppRule();

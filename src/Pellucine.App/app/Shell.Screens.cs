@@ -130,6 +130,7 @@ public sealed partial class Shell
 
     public void VrShowHelp()
     {
+        _vrMenu.ShowHelpTab();
         VrHelpPanel.SetActive(true);
         _ui.Vr = "help";
         SendEvent("pelc_show_vr_help", "theaterID", _theater.Id);
@@ -139,6 +140,7 @@ public sealed partial class Shell
     {
         VrHelpPanel.SetActive(false);
         _ui.Vr = "home";
+        _vrMenu.MarkVrTabs("home");
         _transport.ShowSubtitleIconOrNot();
     }
 

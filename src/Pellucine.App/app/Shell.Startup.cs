@@ -131,7 +131,8 @@ public sealed partial class Shell
     {
         WhatsNewCanvas.SetActive(false);
         updateInfoIsOpen = false;
-        if (_modes.VrMode == "vr" && _gaze.gazeClick == 1) nvrGazeInputModule.Enabled = true;
+        // The open VR menu is worked through the gaze pointer even with gaze clicking off (a start in VR mode opens it).
+        if (_modes.VrMode == "vr" && (_gaze.gazeClick == 1 || _ui.VrMenuIsOpen)) nvrGazeInputModule.Enabled = true;
         SendEvent("pelc_close_update_info", "theaterID", _theater.Id);
     }
 

@@ -11,8 +11,10 @@ public sealed partial class PlaybackFeatures
     {
         var bar = _modes.VrMode switch { "touch" => _host.timeSlider, "vr" => _host.VrTimeSlider, _ => null };
         if (bar == null || _host.PlayerOfTheater() is not { } p) return;
-        if (bar.Value == LastSeekBarValue) return; // the loop's own refresh
+        if (bar.Value == LastSeekBarValue) return; // the loop's own refresh, or the place just sought
         p.Seek(bar.Value * p.DurationMs);
+        // The press that set the bar also reports it (the bar's change and the press each ask): one seek for one place.
+        LastSeekBarValue = bar.Value;
     }
 
     /// <summary>A press on the seek bar: a playing video pauses for the drag, then seeks to the pressed place.</summary>

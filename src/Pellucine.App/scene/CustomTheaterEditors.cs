@@ -30,8 +30,8 @@ public static class CustomTheaterEditors
             edit.Place(Theme.Padding, TheaterPicker.Height - Theme.Padding - Theme.TouchTarget, 240, Theme.TouchTarget);
         }
 
-        var card = Ui.Panel(canvas2, "EditCustomTheaterPanel", Theme.Background.WithAlpha(1f));
-        card.GetComponent<RectTransform>()!.Centered(0, 24, TouchW, TouchH);
+        // It opens over the theater picker, which stays open under it.
+        var card = ShellLayout.Card(canvas2, "EditCustomTheaterPanel", TouchW, TouchH, 0, 24);
         Ui.Label(card, "EditCustomTheaterTitle", "Your picture theater", Theme.TitleSize).Place(Theme.Padding, Theme.Padding, 500, 40);
         float p = Theme.Padding, h = Theme.TouchTarget;
         W.Op(card, "btnImportCustomTheaterImage", "Import picture", menu, nameof(MenuScript.LoadCustomTheaterImage), Theme.ButtonTextSize).Place(p, 72, 240, h);

@@ -99,10 +99,10 @@ public static class FileBrowserDialog
         var icon = Ui.Node(o, "Icon");
         icon.GetComponent<RectTransform>()!.At(new(0, 0.5f), new(12, 0), new(20, 20));
         var iconImg = icon.AddComponent(new Image { Color = Theme.TextSecondary, Shape = ImageShape.Rounded, CornerRadius = 4, RaycastTarget = false });
-        var name = Ui.Label(o, "Name", "", Theme.ButtonTextSize);
+        var name = Ui.Label(o, "Name", "", Theme.ButtonTextSize).Shortened();
         name.Wrap = false;
         name.RectTransform!.Stretch(44, 0, 110, 0);
-        var kind = Ui.Label(o, "Kind", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary);
+        var kind = Ui.Label(o, "Kind", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).Shortened();
         kind.Wrap = false;
         kind.RectTransform!.At(new(1, 0.5f), new(-12, 0), new(96, RowHeight - 4));
         o.SetActive(false);

@@ -35,8 +35,7 @@ public static class LensPanel
     public static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
         const float w = 760, h = 480, text = Theme.SecondarySize + 1, rowH = 40;
-        var card = Ui.Panel(canvas2, "barrelSettingsPanel", Theme.Background.WithAlpha(1f));
-        card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        var card = ShellLayout.Card(canvas2, "barrelSettingsPanel", w, h);
         Ui.Label(card, "BarrelSettingsTitle", "Lens settings", Theme.TitleSize).Place(24, 16, 360, 40);
         Ui.Label(card, "BarrelSettingsStateLabel", "Lens correction", text).Place(w - 24 - 148 - 160, 16, 156, 40);
         W.Op(card, "btnBarrelOn", "On", menu, nameof(MenuScript.BarrelOff), text).Place(w - 24 - 148, 16, 148, 40).Owner.SetActive(false);

@@ -20,9 +20,9 @@ public static class FavouriteRows
         float h = vr ? VrHeight : TouchHeight, big = vr ? 28 : Theme.ButtonTextSize - 2, small = vr ? 22 : Theme.SecondarySize - 2;
         float bw = vr ? 130 : 88, bh = vr ? 72 : Theme.TouchTarget;
         var row = Ui.Panel(container, name, Theme.Raised);
-        Ui.Label(row, p + "UrlItemTitle", title, big).StretchRow(12, 2 * bw + 140, 6, h * 0.45f);
-        Ui.Label(row, p + "UrlItemUrl", shownAddress, small, TextAnchor.MiddleLeft, Theme.TextSecondary).StretchRow(12, 2 * bw + 40, h * 0.5f, h * 0.42f);
-        Ui.Label(row, p + "UrlItemDate", date, small, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(2 * bw + 28, 6, 120, h * 0.45f);
+        Ui.Label(row, p + "UrlItemTitle", title, big).Shortened().StretchRow(12, 2 * bw + 140, 6, h * 0.45f);
+        Ui.Label(row, p + "UrlItemUrl", shownAddress, small, TextAnchor.MiddleLeft, Theme.TextSecondary).Shortened().StretchRow(12, 2 * bw + 40, h * 0.5f, h * 0.42f);
+        Ui.Label(row, p + "UrlItemDate", date, small, TextAnchor.MiddleRight, Theme.TextSecondary).Shortened().PlaceRight(2 * bw + 28, 6, 120, h * 0.45f);
         var edit = Ui.Button(row, p + "BtnUrlItemEdit", "Edit", textSize: small + 2).PlaceRight(bw + 18, (h - bh) / 2, bw, bh);
         var play = Ui.Button(row, p + "BtnUrlItemPlay", "Play", textSize: small + 2).Accent().PlaceRight(8, (h - bh) / 2, bw, bh);
         if (vr)

@@ -87,17 +87,18 @@ public static class PcStreamScene
     {
         // Narrow and low enough to leave the view adjustments beside the controls clear, and to fit a small window.
         const float w = 620, h = 440, helpH = 480, text = Theme.SecondarySize + 1;
-        var card = Ui.Panel(canvas2, Touch.Panel, Theme.Background.WithAlpha(1f));
-        card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        var card = ShellLayout.Card(canvas2, Touch.Panel, w, h);
         Rows(card, menu, Touch, vr: false, w, text, Theme.TouchTarget, Theme.TitleSize);
-        W.Op(card, "btnRtPcHelp", "Help", menu, nameof(MenuScript.OpenRtPcHelp), Theme.ButtonTextSize).Place(24, h - 24 - Theme.TouchTarget, 120, Theme.TouchTarget);
+        float bottom = h - 24 - Theme.TouchTarget;
+        W.Op(card, "btnRtPcHelp", "Help", menu, nameof(MenuScript.OpenRtPcHelp), Theme.ButtonTextSize).Place(24, bottom, 120, Theme.TouchTarget);
+        // Beside the help: the connect row keeps its room for the update button an old PC program brings.
+        W.Op(card, "btnDownloadHarlowin", "Get the PC program", menu, nameof(MenuScript.DownloadHarlowin), text).Place(24 + 120 + Theme.Gap, bottom, 220, Theme.TouchTarget);
         var back = W.Op(card, "btnBackFromRtPcStreamPanel", "Back", menu, nameof(MenuScript.BackFromRtPcStreamPanel), Theme.ButtonTextSize);
         back.Colors = Theme.AccentButtonColors;
         back.Place(w - 24 - 128, h - 24 - Theme.TouchTarget, 128, Theme.TouchTarget);
         card.SetActive(false);
 
-        var help = Ui.Panel(canvas2, Touch.Help, Theme.Background.WithAlpha(1f));
-        help.GetComponent<RectTransform>()!.Centered(0, 0, w, helpH);
+        var help = ShellLayout.Card(canvas2, Touch.Help, w, helpH);
         Ui.Label(help, "RtPcHelpTitle", "PC stream help", Theme.TitleSize).Place(24, 16, 400, 40);
         var body = Ui.Label(help, "RtPcHelpText", HelpText, text, TextAnchor.UpperLeft);
         body.Place(24, 72, w - 48, helpH - 160);
@@ -178,7 +179,6 @@ public static class PcStreamScene
         connect.Place(x0, y, 200, rowH);
         W.Op(card, n.Disconnect, "Disconnect", menu, nameof(MenuScript.DisconnectFromPcRtStream), text).Place(x0, y, 200, rowH).Owner.SetActive(false);
         W.Op(card, n.Update, "Update the PC program", menu, nameof(MenuScript.UpdateHarlowin), text).Place(x0 + 200 + gap, y, 300, rowH).Owner.SetActive(false);
-        if (!vr) W.Op(card, "btnDownloadHarlowin", "Get the PC program", menu, nameof(MenuScript.DownloadHarlowin), text).Place(w - 24 - 240, y, 240, rowH);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public static class SceneBuilder
     public static MenuScript Build(World world, AppServices services)
     {
         var root = world.Root;
+        world.Clipboard = services.Clipboard;
         var controllerObject = world.CreateObject(ControllerName);
         var menu = new MenuScript(services);
 
@@ -44,6 +45,7 @@ public static class SceneBuilder
         VrKeyboardTemplate.AttachOpener(root);
         GazeTargetsScene.Equip(root);
         VrMenusOverScene.Mark(root);
+        CardStack.Equip(root, "canvas1", "canvas2");
 
         controllerObject.AddComponent(menu);
         menu.BindScene();

@@ -6,6 +6,32 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App.Scene;
 
 /// <summary>
+/// The theater lists' looks: the current theater's button is the one shown selected (not interactable, with the
+/// accent underline); another theater's button that is not interactable (18–21 while the PC stream plays, every
+/// sphere while the browser is open) looks disabled, its label dimmed, never selected.
+/// </summary>
+public sealed class TheaterListMarks : Component
+{
+    private readonly List<(int Id, Button Button, Text? Label)> _buttons = new();
+    public Func<int>? Current { get; set; }
+
+    public void Add(int id, Button button) => _buttons.Add((id, button, button.Owner.GetComponentInChildren<Text>(true)));
+
+    protected override void OnEnable() => Refresh();
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        int current = Current?.Invoke() ?? 0;
+        foreach (var (id, button, label) in _buttons)
+        {
+            button.ShowDisabledAsSelected = id == current;
+            if (label != null) label.Color = id != current && !button.Interactable ? Theme.DisabledLabel : Theme.Text;
+        }
+    }
+}
+
+/// <summary>
 /// The touch theater picker: a card over the controls with the two lists (rooms 1–14, special theaters 15–24)
 /// behind their tabs, the flat and curved screen pair, and the ways back. Also the control that opens it.
 /// </summary>
@@ -28,9 +54,7 @@ public static class TheaterPicker
         var canvas2 = root.FindDescendant("canvas2") ?? throw new SceneBindingException("the theater picker needs the touch layer 'canvas2'");
         BuildOpener(canvas2, menu);
 
-        var panel = Ui.Panel(canvas2, TheaterMenus.TheaterPanel, Theme.Card);
-        panel.GetComponent<RectTransform>()!.Centered(0, 24, Width, Height);
-        panel.AddComponent<KeepInside>();
+        var panel = ShellLayout.Card(canvas2, TheaterMenus.TheaterPanel, Width, Height, 0, 24);
         Ui.Label(panel, "theaterPanelTitle", "Theaters", Theme.TitleSize).Place(Theme.Padding, Theme.Padding, 300, 40);
 
         var tabs = new[]
@@ -87,10 +111,11 @@ public static class TheaterPicker
         scroll.Owner.Place(Theme.Padding, ListTop, Width - 2 * Theme.Padding, ListHeight);
         int rows = (theaters.Count + 3) / 4;
         content.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-14, rows * (ButtonH + Theme.Gap));
+        var marks = content.AddComponent(new TheaterListMarks { Current = () => menu.theaterID });
         var buttons = theaters.Select(id =>
         {
             var b = Ui.Button(content, TheaterCatalog.TouchButtonName(id), $"{id}  {Labels[id]}").Calls(menu, TheaterCatalog.EntryOperationName(id));
-            b.ShowDisabledAsSelected = true;
+            marks.Add(id, b);
             return b.Owner;
         }).ToList();
         Ui.Grid(buttons, 4, 0, 0, ButtonW, ButtonH);

@@ -43,12 +43,16 @@ internal static class ShellLayout
         return c;
     }
 
-    /// <summary>A centred card of the given size (moved back inside a short canvas when it is placed off centre).</summary>
-    public static SceneObject Card(SceneObject parent, string name, float w, float h)
+    /// <summary>
+    /// A card of the given size, centred (or <paramref name="x"/>, <paramref name="y"/> off centre, moved back inside a
+    /// short canvas): opaque, and one of its layer's stack, so it is shown only while no card opened after it is open.
+    /// </summary>
+    public static SceneObject Card(SceneObject parent, string name, float w, float h, float x = 0, float y = 0)
     {
         var card = Ui.Panel(parent, name, Theme.Card);
-        card.GetComponent<RectTransform>()!.Centered(0, 0, w, h);
+        card.GetComponent<RectTransform>()!.Centered(x, y, w, h);
         card.AddComponent<KeepInside>();
+        card.AddComponent<StackedCard>();
         return card;
     }
 
@@ -68,9 +72,9 @@ internal static class ShellLayout
     /// <summary>A setting's buttons show the current value as the selected, non-interactable one.</summary>
     public static Button Choice(this Button b) { b.ShowDisabledAsSelected = true; return b; }
 
-    /// <summary>A seek bar's press and release (the drag pauses a playing video).</summary>
+    /// <summary>A seek bar's press and release (the drag pauses a playing video; a gaze dwell presses and lets go at once).</summary>
     public static void SeekBarHold(Slider bar, MenuScript menu) =>
-        bar.Owner.AddComponent(new Vr.HoldToStep { Trigger = t => menu.CallOperation(t == 1 ? nameof(MenuScript.OnVideoSliderDown) : nameof(MenuScript.OnVideoSliderUp)) });
+        bar.Owner.AddComponent(new Vr.HoldToStep { HoldsOnDwell = false, Trigger = t => menu.CallOperation(t == 1 ? nameof(MenuScript.OnVideoSliderDown) : nameof(MenuScript.OnVideoSliderUp)) });
 
     /// <summary>A button that calls a trigger operation with 1 while pressed and 0 when let go.</summary>
     public static Button Holds(this Button b, Action<int> trigger)
@@ -100,6 +104,21 @@ public sealed class WidthSwitch : Component
         _narrow = narrow;
         Layout?.Invoke(narrow);
         canvas.MarkChanged();
+    }
+}
+
+/// <summary>
+/// A card that closes when its touch layer is hidden (the controls close), or when the card it is a page of
+/// (<see cref="Under"/>) closes, so it is not open the next time they show.
+/// </summary>
+public sealed class ClosesWithItsLayer : Component
+{
+    public SceneObject? Under { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Under is { ActiveInHierarchy: false } || Owner.GetComponentInParent<Canvas>()?.Owner.GetComponent<CanvasGroup>() is { Alpha: < 0.01f })
+            Owner.SetActive(false);
     }
 }
 
@@ -136,6 +155,9 @@ public static class TouchShell
 {
     private const float Pad = Theme.Padding, Gap = Theme.Gap, H = Theme.TouchTarget;
 
+    /// <summary>How far below the canvas's top edge the top bar reaches.</summary>
+    public const float TopBarBottom = Pad + TopBarHeight;
+    public const float TopBarHeight = 60;
     /// <summary>How far the title and seek bar rise above the bottom bar's top edge while a video is open.</summary>
     public const float InfoRise = 76 - 12;
     public const float BottomBarHeight = 68;
@@ -166,6 +188,7 @@ public static class TouchShell
     /// <summary>The top bar's view buttons, right to left from its right end.</summary>
     public static readonly MenuButton[] TopBarRight =
     {
+        new("btnViewAdjust", "View") { Width = 72 },
         new("btnSwitchToVRControl", "VR mode", nameof(MenuScript.SwitchToVRControl)) { Width = 104 },
         new("btnSwitchCamera", "Full / split view", nameof(MenuScript.SwitchCamera)) { Width = 164 },
         new("btnLockCamera", "Lock view", nameof(MenuScript.lockCamera)) { Width = 112 },
@@ -299,7 +322,8 @@ public static class TouchShell
 
     private static void BuildTopBar(SceneObject c2, MenuScript menu)
     {
-        var bar = Ui.Panel(c2, "TopBar").TopStrip(Pad, 60);
+        var bar = Ui.Panel(c2, "TopBar").TopStrip(Pad, TopBarHeight);
+        bar.AddComponent<EdgeBar>();
         Ui.Button(bar, "btnBackToTheater", "←", textSize: 24)
             .CallsAll(menu, nameof(MenuScript.setUIstatetotheater), nameof(MenuScript.backToTheater)).Place(8, 8, H, H);
         var theaterName = Ui.Label(bar, "TheaterNameLabel", "", Theme.ButtonTextSize);
@@ -320,13 +344,14 @@ public static class TouchShell
         // buttonPanel is the whole bar: the more and theater pages take its place. The title and the seek bar sit on
         // top of it while something is open.
         var bar = Ui.Panel(c2, "buttonPanel").BottomStrip(Pad, BottomBarHeight);
+        bar.AddComponent<EdgeBar>();
 
         var info = Ui.Panel(bar, "infoSubPanel");
         var irt = info.GetComponent<RectTransform>()!;
         irt.AnchorMin = new(0, 1); irt.AnchorMax = new(1, 1); irt.Pivot = new(0.5f, 0);
         irt.SizeDelta = new(0, InfoRise + 12); irt.AnchoredPosition = new(0, -12);
         info.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).StretchRow(Pad, 160, 8, 24);
+        Ui.Label(info, "videoPath", "", Theme.SecondarySize + 1).Shortened().StretchRow(Pad, 160, 8, 24);
         Ui.Label(info, "videoSize", "", Theme.SecondarySize, TextAnchor.MiddleRight, Theme.TextSecondary).PlaceRight(Pad, 8, 140, 24);
         Ui.Label(info, "videoTime", "", Theme.SecondarySize, TextAnchor.MiddleLeft).Place(Pad, 34, 80, 28);
         var seekBar = Ui.Slider(info, "timeSlider", 0, 1, 0).StretchRow(Pad + 88, Pad + 88, 42, 12);
@@ -398,13 +423,14 @@ public static class TouchShell
         card.SetActive(false);
     }
 
+    /// <summary>The other-settings card's height: the head-tracking page, which fills it, needs seven rows and its way back.</summary>
+    public const float OtherSettingsHeight = 512;
+
     private static void BuildOtherSettingsCard(SceneObject c2, MenuScript menu)
     {
-        const float w = 820, h = 472, labelW = 220, x0 = 24 + labelW;
-        // It opens over the more page, so it hides that page completely.
+        // It opens over the more page, which the stack hides while it is open; the head-tracking page fills it.
+        const float w = 820, h = OtherSettingsHeight, labelW = 220, x0 = 24 + labelW;
         var card = ShellLayout.Card(c2, "OtherSettingsPanel", w, h);
-        card.GetComponent<RectTransform>()!.AnchoredPosition = new(0, -28);
-        card.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1);
         Ui.Label(card, "OtherSettingsTitle", "Other settings", Theme.TitleSize).Place(24, 16, 400, 40);
 
         float y = 68;
@@ -442,7 +468,7 @@ public static class TouchShell
         Next();
 
         Row("ScreenshotFolderLabel", "Screenshots folder");
-        Ui.Label(card, "ScreenshotFolderPathLabel", "not set", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(x0, y, 380, H);
+        Ui.Label(card, "ScreenshotFolderPathLabel", "not set", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Shortened().Place(x0, y, 380, H);
         B("btnPickScreenshotFolder", "Choose…", x0 + 388, 120, nameof(MenuScript.PickScreenshotFolder));
 
         Ui.Button(card, "btnBackFromOtherSettings", "Back").Accent().Calls(menu, nameof(MenuScript.BackFromOtherSettings))

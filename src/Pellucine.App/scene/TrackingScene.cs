@@ -48,9 +48,10 @@ public static class TrackingScene
         Ui.Button(other, "btnOpenTrackingSettings", "Head tracking…", textSize: Theme.SecondarySize + 1)
             .Calls(menu, nameof(MenuScript.OpenTrackingSettings)).PlaceRight(24, 20, 180, H);
 
+        // A page of the other-settings card, in its place and of its size: a card of its own over it, closed with it.
         const float labelW = 176, x0 = 24 + labelW;
-        var page = Ui.Panel(other, "TrackingSettingsPanel").Fill();
-        page.GetComponent<Image>()!.Color = Theme.Background.WithAlpha(1);
+        var page = ShellLayout.Card(other.Parent!, "TrackingSettingsPanel", 820, TouchShell.OtherSettingsHeight);
+        page.AddComponent(new ClosesWithItsLayer { Under = other });
         Ui.Label(page, "TrackingSettingsTitle", "Head tracking", Theme.TitleSize).Place(24, 16, 400, 40);
         float y = 68;
         void Row(string name, string label) => Ui.Label(page, name, label, Theme.SecondarySize + 2).Place(24, y, labelW - 8, H);
@@ -110,7 +111,7 @@ public static class TrackingScene
         C("btnCenterWarningLocationCenter", "Centre", x0 + 308, 100, nameof(MenuScript.RecenterWarningLocationCenter));
 
         Ui.Button(page, "btnBackFromTrackingSettings", "Back").Accent().Calls(menu, nameof(MenuScript.CloseTrackingSettings))
-            .PlaceRight(24, 524 - 24 - H, 128, H);
+            .PlaceRight(24, TouchShell.OtherSettingsHeight - 24 - H, 128, H);
         page.SetActive(false);
     }
 }

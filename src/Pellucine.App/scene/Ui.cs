@@ -56,6 +56,16 @@ public static class Ui
         return o;
     }
 
+    /// <summary>
+    /// A label showing what the user named or picked (a title, an address, a file name): cut to the lines its rectangle
+    /// holds, the last ending in an ellipsis, so a long one never runs over the rows beside it.
+    /// </summary>
+    public static Text Shortened(this Text text)
+    {
+        text.Overflow = TextOverflow.Ellipsis;
+        return text;
+    }
+
     public static Text Label(SceneObject parent, string name, string text, float size = Theme.ButtonTextSize, TextAnchor align = TextAnchor.MiddleLeft, Color? color = null)
     {
         var o = Node(parent, name);

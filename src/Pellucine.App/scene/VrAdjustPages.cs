@@ -8,8 +8,9 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// The view adjustments: field of view, eye distance and brightness with their ± buttons and resets, and the
-/// force-eye-distance-zero toggle. The touch panel stands above the right end of the controls' bottom bar and its
-/// seek bar (and hides with it); the VR page is the VR menu's "View" tab, with the lens switch and the way to the lens page.
+/// force-eye-distance-zero toggle. The touch panel is a card under the right end of the controls' top bar, opened and
+/// closed by the bar's View button (so the picture stays clear until it is asked for) and closed with the controls;
+/// the VR page is the VR menu's "View" tab, with the lens switch and the way to the lens page.
 /// </summary>
 public static class VrAdjustPages
 {
@@ -17,15 +18,13 @@ public static class VrAdjustPages
 
     public static void BuildTouch(SceneObject canvas2, MenuScript menu)
     {
-        var bar = canvas2.FindDescendant("buttonPanel") ?? canvas2.FindDescendant("ControlsBar") ?? canvas2;
-        var panel = Ui.Panel(bar, "ViewAdjustPanel");
-        var rt = panel.GetComponent<RectTransform>()!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(1, 0);
-        // Above the title and seek bar that stand on the bar while a video is open, so it never hides the seek bar's
-        // right end or the remaining time.
-        rt.AnchoredPosition = new Vector2(0, TouchShell.InfoRise + Theme.Gap);
-        rt.SizeDelta = new Vector2(TouchW, 44 + 3 * TouchRowH + 52);
+        var panel = Ui.Panel(canvas2, "ViewAdjustPanel", Theme.Card);
+        panel.GetComponent<RectTransform>()!.At(new Vector2(1, 1), new Vector2(-Theme.Padding, -TouchShell.TopBarBottom - Theme.Gap),
+            new Vector2(TouchW, 44 + 3 * TouchRowH + 52));
+        panel.AddComponent<StackedCard>();
+        panel.AddComponent<ClosesWithItsLayer>();
+        if (canvas2.FindDescendant("btnViewAdjust")?.GetComponent<Button>() is { } open)
+            open.OnClick.AddListener(() => panel.SetActive(!panel.ActiveSelf));
 
         const float text = Theme.SecondarySize;
         Ui.Label(panel, "ViewAdjustTitle", "View", Theme.ButtonTextSize).Place(12, 8, 200, 28);
@@ -58,6 +57,7 @@ public static class VrAdjustPages
             .Place(4, 44, TouchW - 8, 2 * TouchRowH - 4);
         W.Mask(panel, "IpdResetMaskPanel", "", text, false).Place(TouchW - 12 - 60, 44 + TouchRowH + 20, 62, 36);
         W.Mask(panel, "IpdZeroMaskPanel", "Not in the flat player", text, false, opaque: true).Place(4, y + 2, TouchW - 8, 40);
+        panel.SetActive(false);
     }
 
     public const float VrText = 30, VrRowH = 84;

@@ -90,7 +90,7 @@ public static class VrPlaybackPages
     {
         // The title line: the source text over the placeholder title, the size at its right end.
         var title = home.GetChild("VrNowPlayingTitle");
-        var source = Ui.Label(home, "VrVideoSourceText", "", 34).Place(Left, 8, 860, 52);
+        var source = Ui.Label(home, "VrVideoSourceText", "", 34).Shortened().Place(Left, 8, 860, 52);
         source.Wrap = false;
         Ui.Label(home, "VrVideoSizeText", "", 28, TextAnchor.MiddleRight, Theme.TextSecondary).Place(Right - 220, 8, 220, 52);
         home.AddComponent(new PlaceholderWhileEmpty { Source = source, Placeholder = title });
@@ -191,7 +191,7 @@ public static class VrPlaybackPages
     private static void BuildOther(SceneObject page, MenuScript menu)
     {
         page.GetChild("VrOtherSettingsNote")?.SetActive(false);
-        float y = 300;
+        float y = 24;
         void Amount(string caption, string kind, string captionText,
             Action<int> minutesDown, Action<int> minutesUp, Action<int> secondsDown, Action<int> secondsUp)
         {
@@ -208,7 +208,7 @@ public static class VrPlaybackPages
         Amount("VrSkipTimeCaption", "SkipTime", "Skip forward", menu.VrSkipTimeMinutesDecrease, menu.VrSkipTimeMinutesIncrease, menu.VrSkipTimeSecondsDecrease, menu.VrSkipTimeSecondsIncrease);
         Caption(page, "VrScreenshotFolderCaption", "Screen captures", Left, y);
         W.Op(page, "VrBtnPickScreenshotFolder", "Choose folder", menu, nameof(MenuScript.PickScreenshotFolder), Size).Place(300, y, 260, RowH);
-        var path = Ui.Label(page, "VrScreenshotFolderPathLabel", "No folder chosen", 26, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(576, y, Right - 576, RowH);
+        var path = Ui.Label(page, "VrScreenshotFolderPathLabel", "No folder chosen", 26, TextAnchor.MiddleLeft, Theme.TextSecondary).Shortened().Place(576, y, Right - 576, RowH);
         path.Wrap = false;
     }
 
@@ -218,6 +218,8 @@ public static class VrPlaybackPages
         var panel = Ui.Node(page, "vr3dSettingsPanel").Place(0, 448, VrShell.Width, 80);
         Caption(panel, "Vr3dSettingsCaption", "3D video", Left, 0);
         MenuPages.Row(panel, menu, Stereo, Size, 300, 0, 220, RowH, 12);
+        // The lens page opens over the view page: it stays in front of the 3D row.
+        page.GetChild("VrBarrelSettingsPanel")?.SetAsLastSibling();
     }
 
     /// <summary>The frame rate of the playing video, below the graphics choices.</summary>

@@ -39,7 +39,7 @@ public static class VrShell
         new("VRbtnVradjust", "View", nameof(MenuScript.VrMenuTabVradjust)) { Look = ButtonLook.Choice },
         new("VRbtnGraphics", "Graphics", nameof(MenuScript.VrMenuTabGraphics)) { Look = ButtonLook.Choice },
         new("VRbtnOther", "Other", nameof(MenuScript.VrMenuTabOther)) { Look = ButtonLook.Choice },
-        new("VrBtnHelp", "Help", nameof(MenuScript.VrShowHelp)),
+        new("VrBtnHelp", "Help", nameof(MenuScript.VrShowHelp)) { Look = ButtonLook.Choice },
     };
 
     /// <summary>The home page's transport row.</summary>
@@ -108,7 +108,8 @@ public static class VrShell
         VrStrip.Build(root, menu);
 
         var canvas = Ui.WorldCanvas(root, "VRCanvas", new Vector2(Width, Height), new Vector3(0, 0, 2.2f), UnitMetres);
-        var panel = Ui.Panel(canvas, "VrMenuPanel").Fill();
+        // Opaque: the menu stands in front of the screen, and a bright page or film behind must not show through its text.
+        var panel = Ui.Panel(canvas, "VrMenuPanel", Theme.Background.WithAlpha(1f)).Fill();
 
         MenuPages.Row(panel, menu, Tabs, 26, 24, TabY, 116, TabH, 10);
         Ui.Button(panel, "VRbtnCloseMenu", "Close", textSize: 26).Calls(menu, nameof(MenuScript.CloseVrMenu)).Place(24 + 8 * 126, TabY, 116, TabH);

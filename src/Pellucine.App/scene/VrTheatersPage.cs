@@ -67,10 +67,12 @@ public static class VrTheatersPage
         var crt = content.GetComponent<RectTransform>()!;
         crt.AnchorMin = new(0, 0); crt.AnchorMax = new(0, 1); crt.Pivot = new(0, 0.5f);
         crt.SizeDelta = new(theaters.Count * (ButtonW + 16) - 16, 0);
+        var marks = content.AddComponent(new TheaterListMarks { Current = () => menu.theaterID });
         var buttons = theaters.Select(id =>
         {
             var b = VrButton(content, TheaterCatalog.VrButtonName(id), $"{id}\n{TheaterPicker.Labels[id]}", menu, TheaterCatalog.EntryOperationName(id));
             b.Owner.GetComponentInChildren<Text>(true)!.Alignment = TextAnchor.MiddleCenter;
+            marks.Add(id, b);
             return b.Owner;
         }).ToList();
         Ui.Row(buttons, 0, 0, ButtonW, ButtonH, 16);

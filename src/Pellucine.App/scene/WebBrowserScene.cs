@@ -212,8 +212,8 @@ public static class WebBrowserScene
 
         // The row template: copies of it are the list's rows.
         var row = Ui.Panel(bookmarks, "WebviewBookmarkItemRow", Theme.Raised).Place(0, 0, 560, 110);
-        Ui.Label(row, "WebviewBookmarkTitle", "", 26).Place(12, 6, 380, 50);
-        Ui.Label(row, "WebviewBookmarkPath", "", 20, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(12, 58, 380, 44);
+        Ui.Label(row, "WebviewBookmarkTitle", "", 26).Shortened().Place(12, 6, 380, 50);
+        Ui.Label(row, "WebviewBookmarkPath", "", 20, TextAnchor.MiddleLeft, Theme.TextSecondary).Shortened().Place(12, 58, 380, 44);
         VrButton(row, "VrBtnWebviewBookmarkEdit", "Edit", menu, null, 24).Owner.Place(400, 20, 70, 70);
         VrButton(row, "VrBtnWebviewBookmarkGo", "Go", menu, null, 24).Owner.Place(480, 20, 70, 70);
         row.SetActive(false);

@@ -20,9 +20,11 @@ public static class WhatsNew
         Ui.Label(card, "WhatsNewTitle", "What's new in " + menu.currentVersionNumber, Theme.TitleSize).Place(Theme.Padding, Theme.Padding, 608, 40);
         var body = Ui.Label(card, "WhatsNewText", Text, Theme.SecondarySize + 2, TextAnchor.UpperLeft);
         body.Place(Theme.Padding, 72, 608, 208);
-        Ui.Button(card, "btnCloseUpdateInfo", "Close").Calls(menu, nameof(MenuScript.CloseUpdateInfo))
-            .Place(640 - Theme.Padding - 128, 360 - Theme.Padding - Theme.TouchTarget, 128, Theme.TouchTarget)
-            .Colors = Theme.AccentButtonColors;
+        var close = Ui.Button(card, "btnCloseUpdateInfo", "Close").Calls(menu, nameof(MenuScript.CloseUpdateInfo))
+            .Place(640 - Theme.Padding - 128, 360 - Theme.Padding - Theme.TouchTarget, 128, Theme.TouchTarget);
+        close.Colors = Theme.AccentButtonColors;
+        // Enter closes it; Escape does nothing while it is open (it has no cancel, and the view behind stays as it is).
+        card.AddComponent(new DialogKeys { Buttons = new[] { close }, Default = close });
         canvas.SetActive(false);
     }
 }

@@ -19,6 +19,8 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     string VrControlMode { get; }
     /// <summary>1 while gaze clicking is on.</summary>
     int GazeClick { get; }
+    /// <summary>Marks the quality in force on the VR menu's pair too (it may be open while the quality changes).</summary>
+    void MarkVrWebStreamQuality();
     CanvasGroup canvas1 { get; }
     CanvasGroup canvas2 { get; }
     CanvasGroup canvas3 { get; }

@@ -202,6 +202,7 @@ public sealed partial class MediaSources
     {
         btnWebStreamQualityBest.Interactable = WebStreamQuality != "best";
         btnWebStreamQualityWorst.Interactable = WebStreamQuality != "worst";
+        _host.MarkVrWebStreamQuality();
     }
 
     /// <summary>Reloads the current web video and resumes it where it was.</summary>

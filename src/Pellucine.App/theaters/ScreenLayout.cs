@@ -30,6 +30,8 @@ public sealed record LayoutInput
     public int ScreenHeight { get; init; } = 640;
     /// <summary>First listed resolution of the first camera while the camera texture exists; null otherwise.</summary>
     public Vector2? CameraFirstResolution { get; init; }
+    /// <summary>A VR keyboard is open: its canvas stays where the field that opened it placed it.</summary>
+    public bool VrKeyboardOpen { get; init; }
 }
 
 /// <summary>
@@ -57,6 +59,8 @@ public static class ScreenLayout
             r.Scale(N.CurvedRtPcPanel, Vector2.One);
             r.Scale(N.CurvedVideoPanel, Vector2.One);
         }
+        // A re-fit while the user types (a page loading, a video's size arriving) never moves the keyboard away from the field.
+        if (input.VrKeyboardOpen) r.Leave(N.VrKeyboardCanvas);
         return r;
     }
 

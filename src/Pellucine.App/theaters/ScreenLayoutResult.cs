@@ -52,6 +52,15 @@ public sealed class ScreenLayoutResult
 
     internal ScreenLayoutResult Place(string target, Vector3 position, Vector3 rotation) => Merge(target, position, rotation, null);
 
+    /// <summary>Leaves an object out of the run (its pose stays as it is).</summary>
+    internal ScreenLayoutResult Leave(string target)
+    {
+        _poses.Remove(target);
+        _rectSizes.Remove(target);
+        _anchored.Remove(target);
+        return this;
+    }
+
     internal ScreenLayoutResult RectSize(string target, Vector2 size)
     {
         if (!_rectSizes.TryAdd(target, size)) throw Twice(target, "rect size");

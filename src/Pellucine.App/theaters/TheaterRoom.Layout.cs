@@ -59,6 +59,7 @@ public sealed partial class TheaterRoom
             ScreenWidth = _host.ScreenWidth,
             ScreenHeight = _host.ScreenHeight,
             CameraFirstResolution = _customTheaters.CameraFirstResolution(),
+            VrKeyboardOpen = Vr.VirtualKeyboard.IsOpen(VrKeyboardCanvas.World!),
         });
         LastLayoutMissing = ScreenLayoutApplier.Apply(result, LayoutTarget);
 

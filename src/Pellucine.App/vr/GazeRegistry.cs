@@ -11,7 +11,8 @@ public readonly record struct GazeEntry(string Name, bool Ui)
 /// <summary>
 /// The fixed set of VR controls and containers whose dwell components follow the gaze settings. The controls'
 /// components are found once, when the scene is bound, and held; a container stands for every component of its
-/// kind under it at the moment of a sweep.
+/// kind under it at the moment of a sweep. The scene's other VR controls (those it names beyond this list: the
+/// help tab, the audio page, the hold-to-step arrows, …) are found at binding too, so the sweeps reach every one.
 /// </summary>
 public static class GazeRegistry
 {
@@ -142,10 +143,10 @@ public static class GazeRegistry
         "VRbtnQuit",
     };
 
-    /// <summary>Containers: the file picker's canvas (both kinds) and the lens page's mask button.</summary>
+    /// <summary>Containers: the file picker's canvas (both kinds), the lens page's mask button and the VR keyboard's canvas.</summary>
     public static readonly IReadOnlyList<GazeEntry> Containers = new GazeEntry[]
     {
-        "VrFileBrowserCanvas", Ui("VrFileBrowserCanvas"), "VrBtnBarrelMaskSettings",
+        "VrFileBrowserCanvas", Ui("VrFileBrowserCanvas"), "VrBtnBarrelMaskSettings", "VrKeyboardCanvas",
     };
 }
 
@@ -161,10 +162,13 @@ public sealed class GazeSweeps
     public List<string> WithoutComponent { get; } = new();
     public IReadOnlyList<NvrInteractiveObject> Buttons => _buttons;
     public IReadOnlyList<NvrInteractiveUI> Areas => _areas;
+    /// <summary>The scene's VR controls beyond the registry's names, found at binding (hidden ones included).</summary>
+    public IReadOnlyList<Component> SceneControls => _scene;
+    private readonly List<Component> _scene = new();
 
     public void Bind(World world)
     {
-        _buttons.Clear(); _areas.Clear(); _containers.Clear(); Absent.Clear(); WithoutComponent.Clear();
+        _buttons.Clear(); _areas.Clear(); _containers.Clear(); _scene.Clear(); Absent.Clear(); WithoutComponent.Clear();
         foreach (var e in GazeRegistry.Controls)
         {
             var o = world.Find(e.Name);
@@ -181,7 +185,24 @@ public sealed class GazeSweeps
             if (world.Find(e.Name) is { } o) _containers.Add((o, e.Ui));
             else if (!Absent.Contains(e.Name)) Absent.Add(e.Name);
         }
+        var held = new HashSet<Component>(_buttons);
+        held.UnionWith(_areas);
+        foreach (var c in world.FindComponents<NvrInteractiveObject>(true).Cast<Component>().Concat(world.FindComponents<NvrInteractiveUI>(true)))
+            if (!held.Contains(c) && !InContainer(c)) _scene.Add(c);
     }
+
+    private bool InContainer(Component c)
+    {
+        foreach (var (o, _) in _containers)
+            for (var p = c.Owner; p != null; p = p.Parent) if (p == o) return true;
+        return false;
+    }
+
+    /// <summary>Whether a gaze component was in the scene when it was bound (not a row or key built later).</summary>
+    public bool Bound(Component c) => _buttons.Contains(c) || _areas.Contains(c) || _scene.Contains(c) || InContainer(c);
+
+    /// <summary>Whether the sweeps reach a gaze component now.</summary>
+    public bool Reaches(Component c) => Targets().Contains(c);
 
     /// <summary>Writes one value on every component the registry reaches (containers: their active components now).</summary>
     public void Sweep(bool? clickWithGaze, float? gazeClickTime)
@@ -205,6 +226,7 @@ public sealed class GazeSweeps
     {
         foreach (var b in _buttons) yield return b;
         foreach (var u in _areas) yield return u;
+        foreach (var c in _scene) if (!c.IsDestroyed) yield return c;
         foreach (var (o, ui) in _containers)
         {
             if (ui) foreach (var u in o.GetComponentsInChildren<NvrInteractiveUI>()) yield return u;

@@ -37,6 +37,10 @@ public interface IVrMenuHost : IVrMenuShell, IControlBars
 
     // ---- playback ----
     void LaunchClose();
+    /// <summary>Closes the VR audio page with its track list and masks.</summary>
+    void VrCloseAudioPanel();
+    /// <summary>The title of the page the browser shows.</summary>
+    string WebViewCurrentTitle { get; }
     void showControls();
     void closeVideo();
     void ShowSubtitleIconOrNot();

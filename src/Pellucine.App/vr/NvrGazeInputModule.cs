@@ -104,6 +104,12 @@ public sealed class NvrGazeInputModule : InputModule
     private Vector3 _waitOrigin, _waitDir;
     /// <summary>How far the gaze moves (degrees, metres) before a control that appeared under it starts its dwell.</summary>
     public const float GazeMoveDegrees = 1f, GazeMoveMetres = 0.01f;
+    /// <summary>
+    /// Where the last click was made (the clicked control's rect on its canvas) while the gaze stays inside it:
+    /// a control that the click put there (the keyboard's other page, a page opened under it) waits until the gaze
+    /// leaves it, so one dwell or one press never clicks twice in a row.
+    /// </summary>
+    private (Canvas Canvas, UiRect Rect)? _clickedSpot;
 
     public SceneObject? CurrentGazeObject => pointerData != null && _camera != null ? _current?.Target : null;
     public bool IsPointerOverGameObject(int pointerId) => pointerData?.PointerEnter != null;
@@ -204,6 +210,7 @@ public sealed class NvrGazeInputModule : InputModule
         _lastRayOrigin = _rayOrigin;
         _lastRayDir = _rayDir;
         ReleaseWaitingDwells();
+        OnClickedSpot();
     }
 
     /// <summary>Lets the dwells waiting for the gaze to move count, once it has moved far enough from where it rested.</summary>
@@ -216,9 +223,38 @@ public sealed class NvrGazeInputModule : InputModule
         _waiting.Clear();
     }
 
-    /// <summary>A control entered while the gaze rests holds its dwell until the gaze moves.</summary>
+    /// <summary>A dwell or a trigger clicked <paramref name="target"/>: what comes under the gaze on its spot waits until the gaze leaves it.</summary>
+    public void Clicked(SceneObject target)
+    {
+        _clickedSpot = target.GetComponentInParent<Canvas>() is { } canvas && target.GetComponent<RectTransform>() is { } rt ? (canvas, rt.Rect) : null;
+    }
+
+    /// <summary>A dwell component that has just clicked holds its next dwell until the gaze moves.</summary>
+    public void WaitForGazeMove(Component c)
+    {
+        if (_waiting.Contains(c)) return;
+        HoldDwell(c, true);
+        if (_waiting.Count == 0) { _waitOrigin = _rayOrigin; _waitDir = _rayDir; }
+        _waiting.Add(c);
+    }
+
+    /// <summary>Whether the gaze still stands on the spot of the last dwell click.</summary>
+    private bool OnClickedSpot()
+    {
+        if (_clickedSpot is not { } spot) return false;
+        if (_current?.Canvas == spot.Canvas && spot.Rect.Contains(_current.CanvasPoint)) return true;
+        _clickedSpot = null;
+        return false;
+    }
+
+    /// <summary>A control entered while the gaze rests holds its dwell until the gaze moves; one entered on the spot just clicked, until the gaze leaves it.</summary>
     private void HoldDwellsOf(SceneObject o)
     {
+        if (OnClickedSpot())
+        {
+            foreach (var c in o.Components) if (c is NvrInteractiveObject or NvrInteractiveUI) HoldDwell(c, true);
+            return;
+        }
         if (!_gazeResting) return;
         foreach (var c in o.Components)
             if (c is NvrInteractiveObject or NvrInteractiveUI)
@@ -375,7 +411,11 @@ public sealed class NvrGazeInputModule : InputModule
         var d = pointerData!;
         gazePointer?.OnGazeTriggerEnd(_camera);
         ExecuteEvents.Execute<IPointerUpHandler>(_press, h => h.OnPointerUp(d));
-        if (_eligible) ExecuteEvents.Execute<IPointerClickHandler>(_press, h => h.OnPointerClick(d));
+        if (_eligible && _press != null)
+        {
+            ExecuteEvents.Execute<IPointerClickHandler>(_press, h => h.OnPointerClick(d));
+            Clicked(_press);
+        }
         else if (_dragging)
         {
             if (_drag != null) ExecuteEvents.Execute<IEndDragHandler>(_drag, h => h.OnEndDrag(d));
@@ -402,6 +442,7 @@ public sealed class NvrGazeInputModule : InputModule
             pointerData = null;
         }
         _current = null;
+        _clickedSpot = null;
         // The next activation starts resting: what it finds under the gaze waits for the gaze to move.
         _lastRayOrigin = _lastRayDir = null;
         foreach (var c in _waiting) HoldDwell(c, false);

@@ -39,11 +39,31 @@ namespace Pellucine.App.Vr
 
         protected override void Start() => menuscript = MenuScript.Find(World);
 
+    /// <summary>
+    /// Hidden under the gaze (its page closed): it lets the gaze go, as an exit would, so its dwell never goes on
+    /// counting where it is not looked at when the page shows again.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!isGazedAt && timer == 0 && !ProgressBarIsRunning) return;
+        EndDwell();
+        waitsForGazeMove = false;
+    }
+
         public void OnPointerEnter(PointerEventData e) => OnPointerEnter();
         public void OnPointerExit(PointerEventData e) => OnPointerExit();
         public void OnPointerDown(PointerEventData e) => OnPointerDown();
         public void OnPointerUp(PointerEventData e) { }
-        public void OnPointerClick(PointerEventData e) { }
+        /// <summary>A trigger's click ends the dwell running on the control, as its own dwell click would: one press, one click.</summary>
+        public void OnPointerClick(PointerEventData e) { if (!e.Dwell) EndDwell(); }
+
+        private void EndDwell()
+        {
+            if (ProgressBarIsRunning) Ring?.Hide();
+            isGazedAt = false;
+            ProgressBarIsRunning = false;
+            timer = 0;
+        }
 
         public void OnPointerEnter()
         {
@@ -96,9 +116,7 @@ namespace Pellucine.App.Vr
             {
                 timer = 0;
                 GazeClick.SendTo(Owner, World);
-                isGazedAt = false;
-                Ring?.Hide();
-                ProgressBarIsRunning = false;
+                EndDwell();
             }
         }
 
@@ -156,6 +174,9 @@ namespace Pellucine.App.Vr
         public void OnPointerClick(PointerEventData e) { }
         public void OnPointerEnter() => isGazedAt = true;
         public void OnPointerExit() { isGazedAt = false; waitsForGazeMove = false; }
+
+        /// <summary>Hidden under the gaze: no longer looked at, its dwell starts again from nothing.</summary>
+        protected override void OnDisable() { isGazedAt = false; waitsForGazeMove = false; timer = 0; }
         public void OnPointerDown() => timer = 0;
         public void OnPointerUp() { }
         public void OnPointerClick() { }
@@ -171,6 +192,9 @@ namespace Pellucine.App.Vr
             {
                 timer = 0;
                 GazeClick.SendTo(Owner, World);
+                // A slider took the gazed value: it is set again only where the gaze moves to (a seek bar resting
+                // under the gaze does not seek back to the same place every dwell time).
+                if (Owner.GetComponent<Slider>() != null) GazeClick.Module(World)?.WaitForGazeMove(this);
             }
         }
     }
@@ -178,12 +202,15 @@ namespace Pellucine.App.Vr
     /// <summary>A dwell click: down, up and click, in that order, to one object only, each with a fresh record.</summary>
     internal static class GazeClick
     {
+        public static NvrGazeInputModule? Module(World world) => world.FindComponents<NvrGazeInputModule>(true).FirstOrDefault();
+
         public static void SendTo(SceneObject target, World world)
         {
-            var module = world.FindComponents<NvrGazeInputModule>(true).FirstOrDefault();
+            var module = Module(world);
+            module?.Clicked(target);
             PointerEventData Fresh()
             {
-                var d = new PointerEventData { Source = "gaze", PointerPress = target, RawPointerPress = target };
+                var d = new PointerEventData { Source = "gaze", Dwell = true, PointerPress = target, RawPointerPress = target };
                 if (module?.pointerData is { } p) { d.ScreenPosition = p.ScreenPosition; d.CanvasPosition = p.CanvasPosition; d.Canvas = p.Canvas; d.WorldPosition = p.WorldPosition; d.PointerEnter = p.PointerEnter; }
                 return d;
             }

@@ -68,11 +68,16 @@ public interface IGaze
     IEnumerator SetGazeClick(bool on);
 }
 
-/// <summary>The VR menu (VrInput): opening and closing it, and the swap-eyes panels that follow the packing.</summary>
+/// <summary>The VR menu (VrInput): opening and closing it, its tabs, and the swap-eyes panels that follow the packing.</summary>
 public interface IVrMenu
 {
     void ShowVrMenu();
     void CloseVrMenu();
+    /// <summary>The scene as a switch to VR control leaves it (the VR menu open), for a start in VR mode.</summary>
+    void ShowVrControl();
+    /// <summary>The home page under the help page, the help tab marked.</summary>
+    void ShowHelpTab();
+    void MarkVrTabs(string page);
     void ShowSwapEyesPanelOrNot();
 }
 

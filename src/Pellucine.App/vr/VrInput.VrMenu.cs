@@ -39,6 +39,22 @@ public sealed partial class VrInput
 
     private void SwitchToVr(bool confirmed)
     {
+        ShowVrControl();
+        _modes.VrMode = "vr";
+        _settings.Set(SettingsKeys.VrMode, "vr");
+        if (confirmed) _settings.Set(SettingsKeys.ShowedVrControlWarning, 1);
+        _settings.Save();
+        if (gazeClick == 1) _host.TurnGazeOn();
+        _host.SendEvent("pelc_switch_to_vr_control", "theaterID", _host.Theater.Id);
+    }
+
+    /// <summary>
+    /// The scene of VR control: the split view, the touch layers away (the overlay stays for gaze clicking off),
+    /// the VR sliders at the touch ones' values, the VR menu open on its Home page. The switch shows it, and a
+    /// start in VR mode shows it once the restore has run, so a restart comes back as the switch left it.
+    /// </summary>
+    public void ShowVrControl()
+    {
         var view = _host.View;
         view.ApplyCameraSplit(split: true);
         _modes.CurrentCamera = "split";
@@ -53,12 +69,6 @@ public sealed partial class VrInput
         ShowVrMenu();
         _host.SetUiState("vrcontrols");
         _host.Tracking.UnlockCamera();
-        _modes.VrMode = "vr";
-        _settings.Set(SettingsKeys.VrMode, "vr");
-        if (confirmed) _settings.Set(SettingsKeys.ShowedVrControlWarning, 1);
-        _settings.Save();
-        if (gazeClick == 1) _host.TurnGazeOn();
-        _host.SendEvent("pelc_switch_to_vr_control", "theaterID", _host.Theater.Id);
     }
 
     public void SwitchToTouchControls()
@@ -140,7 +150,7 @@ public sealed partial class VrInput
         else
         {
             title.Value = _host.Focus.WebBrowserIsOpen && _host.Focus.WebBrowserHasFocus
-                ? "Web Browser - " + (_host.Find("WebViewCurrentTitle")?.GetComponent<Text>()?.Value ?? "")
+                ? "Web Browser - " + _host.WebViewCurrentTitle
                 : "";
             if (sizeText != null) sizeText.Value = "";
         }
@@ -184,7 +194,7 @@ public sealed partial class VrInput
         foreach (var name in VrMenuSubPanels) _host.Find(name)?.SetActive(false);
         _host.HideVrSourcePanels();
         _host.HideKbMaskPanel();
-        _host.Find("VrAudioPanel")?.SetActive(false);
+        _host.VrCloseAudioPanel();
         _host.Keyboard.vrkeyboard.CloseKeyboard();
         _host.VRbtnQuit.Owner.SetActive(false);
         _host.SetVrMenuOpen(false);
@@ -230,13 +240,28 @@ public sealed partial class VrInput
         _host.VRVideosPanel.SetActive(page == "videos");
         if (page != "videos") _host.HideVrSourcePanels();
         _host.VrTabNote.SetActive(false);
+        MarkVrTabs(page);
+    }
+
+    /// <summary>The tab row marks the page shown: one of the seven tabs, or the help tab while the help page shows.</summary>
+    public void MarkVrTabs(string page)
+    {
         var tabs = _host.VrMenuTabs;
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            bool open = VrTabPages[i] == page;
-            tabs[i].ShowDisabledAsSelected = true;
-            if (tabs[i].TargetGraphic is { } g) g.Color = Theaters.TheaterMenus.TabColor(open);
-            tabs[i].Interactable = !open;
-        }
+        for (int i = 0; i < tabs.Length; i++) MarkTab(tabs[i], VrTabPages[i] == page);
+        if (VrBtnHelp != null) MarkTab(VrBtnHelp, page == "help");
+    }
+
+    private static void MarkTab(Button tab, bool open)
+    {
+        tab.ShowDisabledAsSelected = true;
+        if (tab.TargetGraphic is { } g) g.Color = Theaters.TheaterMenus.TabColor(open);
+        tab.Interactable = !open;
+    }
+
+    /// <summary>The help page opens over the home page (its Back returns there), with the help tab marked.</summary>
+    public void ShowHelpTab()
+    {
+        ShowVrPage("home");
+        MarkVrTabs("help");
     }
 }

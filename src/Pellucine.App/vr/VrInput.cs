@@ -25,6 +25,8 @@ public sealed partial class VrInput
     [Bound] public SceneObject SwapEyesTouchPanel = null!;
     [Bound(Optional = true)] public Button? VrBtnShowCenter, VrBtnHideCenter;
     [Bound("VrHelpScrollbarVertical", Optional = true)] public Scrollbar? VrHelpScrollBarVert;
+    /// <summary>The tab row's help tab (the help page is the home page's, reached from the tab row too).</summary>
+    [Bound(Optional = true)] public Button? VrBtnHelp;
     /// <summary>True for 0.3 s after the VR menu closed: opening is refused meanwhile.</summary>
     public bool vrMenuWasJustClosed;
     /// <summary>The strip's hidden button panel is unfolded.</summary>

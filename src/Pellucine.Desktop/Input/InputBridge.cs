@@ -5,6 +5,15 @@ using Raylib_cs;
 namespace Pellucine.Desktop.Input;
 
 /// <summary>
+/// A key press or repeat (<see cref="Key"/>, with the window system's modifier bits: 1 Shift, 2 Control, 4 Alt) or a
+/// typed character (<see cref="Codepoint"/>, its key <see cref="KeyboardKey.Null"/>), as the window sent it.
+/// </summary>
+public readonly record struct RawKeyEvent(KeyboardKey Key, bool Repeat, int Modifiers, int Codepoint)
+{
+    public bool IsCharacter => Key == KeyboardKey.Null;
+}
+
+/// <summary>
 /// One frame of window input in Raylib's terms: Raylib key and gamepad button numbers, axes as Raylib reports
 /// them (sticks with y down, triggers −1 released … 1 pressed). The host fills one from Raylib every frame;
 /// tests fill one by hand.
@@ -20,6 +29,11 @@ public sealed class RawInput
     public readonly List<KeyboardKey> KeysPressed = new(), KeysDown = new(), KeysReleased = new();
     /// <summary>Codepoints typed this frame.</summary>
     public readonly List<int> Typed = new();
+    /// <summary>
+    /// The key presses, repeats and characters of the frame in order. Left empty (a record filled by hand), the
+    /// presses and then the characters above stand for them.
+    /// </summary>
+    public readonly List<RawKeyEvent> KeyEvents = new();
     public bool GamepadAvailable;
     /// <summary>Indexed by <see cref="GamepadButton"/>.</summary>
     public readonly bool[] PadPressed = new bool[PadButtons], PadDown = new bool[PadButtons], PadReleased = new bool[PadButtons];
@@ -29,7 +43,7 @@ public sealed class RawInput
     public void Clear()
     {
         MousePosition = default; MouseOnWindow = MousePressed = MouseDown = MouseReleased = false; Wheel = 0;
-        KeysPressed.Clear(); KeysDown.Clear(); KeysReleased.Clear(); Typed.Clear();
+        KeysPressed.Clear(); KeysDown.Clear(); KeysReleased.Clear(); Typed.Clear(); KeyEvents.Clear();
         GamepadAvailable = false;
         Array.Clear(PadPressed); Array.Clear(PadDown); Array.Clear(PadReleased); Array.Clear(Axes);
     }
@@ -116,9 +130,10 @@ public static class InputMapping
         if (raw.Typed.Count > 0)
         {
             var sb = new System.Text.StringBuilder();
-            foreach (var cp in raw.Typed) if (cp >= 32 && cp != 127 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) sb.Append(char.ConvertFromUtf32(cp));
+            foreach (var cp in raw.Typed) if (Printable(cp)) sb.Append(char.ConvertFromUtf32(cp));
             frame.TypedText = sb.ToString();
         }
+        MapKeyEvents(raw, frame);
 
         if (!raw.GamepadAvailable) return;
         for (int b = 0; b < RawInput.PadButtons; b++)
@@ -144,12 +159,31 @@ public static class InputMapping
         SetAxis(frame, "DPadVertical", dy);
     }
 
+    private static bool Printable(int cp) => cp >= 32 && cp != 127 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF);
+
+    private static void MapKeyEvents(RawInput raw, InputFrame frame)
+    {
+        if (raw.KeyEvents.Count == 0)
+        {
+            // A record without the ordered events: its presses (with the modifiers held), then its characters.
+            var held = InputState.HeldModifiers(frame);
+            foreach (var k in raw.KeysPressed) if (KeyCodes.TryGetValue(k, out var c)) frame.KeyEvents.Add(new KeyEvent(c, false, held));
+            foreach (var cp in raw.Typed) if (Printable(cp)) frame.KeyEvents.Add(KeyEvent.Character(char.ConvertFromUtf32(cp)));
+            return;
+        }
+        foreach (var e in raw.KeyEvents)
+        {
+            if (e.IsCharacter) { if (Printable(e.Codepoint)) frame.KeyEvents.Add(KeyEvent.Character(char.ConvertFromUtf32(e.Codepoint))); }
+            else if (KeyCodes.TryGetValue(e.Key, out var c)) frame.KeyEvents.Add(new KeyEvent(c, e.Repeat, (KeyModifiers)(e.Modifiers & 7)));
+        }
+    }
+
     private static float Stick(float v) => MathF.Abs(v) < StickDeadZone || float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
     private static void SetAxis(InputFrame f, string name, float v) => f.Axes[name] = v;
 
     private static void Clear(InputFrame f)
     {
-        f.KeysHeld.Clear(); f.KeysDown.Clear(); f.KeysUp.Clear(); f.Axes.Clear();
+        f.KeysHeld.Clear(); f.KeysDown.Clear(); f.KeysUp.Clear(); f.Axes.Clear(); f.KeyEvents.Clear();
         f.TypedText = ""; f.PointerPresent = f.PointerDown = f.PointerHeld = f.PointerUp = f.Back = false;
         f.PointerPosition = default; f.Wheel = 0;
     }
@@ -201,6 +235,7 @@ public sealed class InputPolls
     private readonly ButtonPolls[] _pad = new ButtonPolls[RawInput.PadButtons];
     private ButtonPolls _mouse;
     private readonly List<int> _typed = new();
+    private readonly List<RawKeyEvent> _keyEvents = new();
     private float _wheel;
     private bool _mouseMoved;
 
@@ -215,6 +250,8 @@ public sealed class InputPolls
     public void MouseButton(bool pressed, bool down) => _mouse.Poll(pressed, down);
     public void PadButton(int button, bool pressed, bool down) { if ((uint)button < RawInput.PadButtons) _pad[button].Poll(pressed, down); }
     public void Typed(int codepoint) => _typed.Add(codepoint);
+    /// <summary>A key press, repeat or character as the window sent it (kept in order for the frame).</summary>
+    public void KeyEvent(RawKeyEvent e) => _keyEvents.Add(e);
     public void Wheel(float delta) => _wheel += delta;
 
     public void MoveMouse(Vector2 position)
@@ -240,6 +277,8 @@ public sealed class InputPolls
             if (released) raw.KeysReleased.Add(k);
         }
         raw.Typed.AddRange(_typed);
+        raw.KeyEvents.AddRange(_keyEvents);
+        _keyEvents.Clear();
         raw.GamepadAvailable = GamepadAvailable;
         for (int b = 0; b < RawInput.PadButtons; b++)
         {
@@ -268,6 +307,7 @@ public sealed class InputBridge
     private readonly InputFrame _frame = new();
     private readonly InputPolls _polls = new();
     private readonly bool[] _queuedPress = new bool[512];
+    private readonly List<RawKeyEvent> _events = new();
     private readonly Queue<(Vector2 Position, bool Down, bool Up)> _pointerScript = new();
     private readonly List<int> _keysToPress = new(), _keysToRelease = new();
     private Vector2? _lastScriptedPointer;
@@ -323,14 +363,29 @@ public sealed class InputBridge
         p.MouseButton(presses > 0 || (!WindowEvents.MouseButtonsHooked && Raylib.IsMouseButtonPressed(MouseButton.Left)), Raylib.IsMouseButtonDown(MouseButton.Left));
         p.Wheel(Raylib.GetMouseWheelMove());
         TurnHead(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) if ((uint)k < _queuedPress.Length) _queuedPress[k] = true;
+        _events.Clear();
+        WindowEvents.TakeKeyEvents(_events);
+        int mods = (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? 1 : 0)
+            | (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ? 2 : 0)
+            | (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) ? 4 : 0);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < _queuedPress.Length) _queuedPress[k] = true;
+            // Without the window's own events, Raylib's queue gives the presses in order (no repeats).
+            if (!WindowEvents.KeysHooked) _events.Add(new RawKeyEvent((KeyboardKey)k, false, mods, 0));
+        }
         foreach (var k in PolledKeys)
         {
             p.Key(k, _queuedPress[(int)k], Raylib.IsKeyDown(k));
             _queuedPress[(int)k] = false;
         }
         Array.Clear(_queuedPress);
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) p.Typed(cp);
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            p.Typed(cp);
+            if (!WindowEvents.KeysHooked) _events.Add(new RawKeyEvent(KeyboardKey.Null, false, 0, cp));
+        }
+        foreach (var e in _events) p.KeyEvent(e);
         p.GamepadAvailable = Raylib.IsGamepadAvailable(0);
         if (!p.GamepadAvailable) return;
         // Raylib reads the pad as states: a press is a button found down that was up at the poll before.
@@ -392,14 +447,21 @@ public sealed class InputBridge
         }
         foreach (var k in _keysToRelease) _frame.KeysUp.Add(k);
         _keysToRelease.Clear();
+        var held = InputState.HeldModifiers(_frame);
         foreach (var k in _keysToPress)
         {
             _frame.KeysDown.Add(k); _frame.KeysHeld.Add(k);
+            _frame.KeyEvents.Add(new KeyEvent(k, false, held));
             if (k == KeyCode.Escape) _frame.Back = true;
             _keysToRelease.Add(k);
         }
         _keysToPress.Clear();
-        if (_textToType.Length > 0) { _frame.TypedText += _textToType; _textToType = ""; }
+        if (_textToType.Length > 0)
+        {
+            _frame.TypedText += _textToType;
+            KeyEvent.AddCharacters(_frame.KeyEvents, _textToType);
+            _textToType = "";
+        }
         return _frame;
     }
 }

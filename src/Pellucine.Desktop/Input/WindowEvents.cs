@@ -7,8 +7,10 @@ using Raylib_cs;
 namespace Pellucine.Desktop.Input;
 
 /// <summary>
-/// Window events Raylib reads but keeps only as states: mouse-button presses (a press released before the next poll
-/// leaves no trace in Raylib's button state) and exposes (the window system asking for the picture again). Raylib's
+/// Window events Raylib reads but keeps only as states or in short queues: mouse-button presses (a press released
+/// before the next poll leaves no trace in Raylib's button state), key presses and the repeats of held keys, and typed
+/// characters, in the order they came (Raylib keeps no repeats and queues keys apart from characters), and exposes
+/// (the window system asking for the picture again). Raylib's
 /// window layer is built into its library without exports, so its functions are found through the library's own
 /// symbol table; our handlers then sit in front of Raylib's and pass every event on. Where the library carries no
 /// symbol table, or its symbols do not match the loaded code, nothing is installed and the host falls back to
@@ -18,13 +20,25 @@ public static unsafe class WindowEvents
 {
     private const int MaxButtons = 8;
     private static readonly int[] Presses = new int[MaxButtons];
-    private static IntPtr _previousMouse, _previousRefresh;
+    private static IntPtr _previousMouse, _previousRefresh, _previousKey, _previousChar;
     private static bool _exposed;
+    /// <summary>Key events since the last take, in order; bounded, so a window nobody reads never grows it.</summary>
+    private static readonly List<RawKeyEvent> Keys = new();
+    private const int MaxKeys = 4096;
 
     /// <summary>Mouse-button events reach us (presses are counted from events, not states).</summary>
     public static bool MouseButtonsHooked { get; private set; }
     /// <summary>Exposes reach us.</summary>
     public static bool ExposesHooked { get; private set; }
+    /// <summary>Key presses, repeats and typed characters reach us, in order.</summary>
+    public static bool KeysHooked { get; private set; }
+
+    /// <summary>The key events since the last call, in order, added to <paramref name="into"/> (nothing when not hooked).</summary>
+    public static void TakeKeyEvents(List<RawKeyEvent> into)
+    {
+        into.AddRange(Keys);
+        Keys.Clear();
+    }
 
     /// <summary>Presses of a mouse button since the last call (0 when the events are not hooked).</summary>
     public static int TakeMousePresses(int button)
@@ -46,9 +60,10 @@ public static unsafe class WindowEvents
     /// <summary>Forgets the handlers (the window they sat on is closing); a later window installs them again.</summary>
     public static void Forget()
     {
-        MouseButtonsHooked = ExposesHooked = false;
-        _previousMouse = _previousRefresh = IntPtr.Zero;
+        MouseButtonsHooked = ExposesHooked = KeysHooked = false;
+        _previousMouse = _previousRefresh = _previousKey = _previousChar = IntPtr.Zero;
         Array.Clear(Presses);
+        Keys.Clear();
         _exposed = false;
     }
 
@@ -58,25 +73,49 @@ public static unsafe class WindowEvents
         if (MouseButtonsHooked || !OperatingSystem.IsLinux()) return MouseButtonsHooked;
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var anchor)) return Fail("the library is not loaded");
-            if (!LibraryOf(anchor, out var file, out var bas)) return Fail("the library's file is unknown");
-            var symbols = LocalSymbols(File.ReadAllBytes(file), "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback");
-            if (symbols.Count < 4) return Fail("its symbol table lacks the window functions");
-            if (bas + (nint)symbols["InitWindow"] != anchor) return Fail("its symbol table does not match the loaded code");
-            var current = (delegate* unmanaged[Cdecl]<IntPtr>)(bas + (nint)symbols["glfwGetCurrentContext"]);
-            var setMouse = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bas + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var setRefresh = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bas + (nint)symbols["glfwSetWindowRefreshCallback"]);
+            if (WindowFunctions(out var why, "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback",
+                    "glfwSetKeyCallback", "glfwSetCharCallback") is not { } fn) return Fail(why);
+            var current = (delegate* unmanaged[Cdecl]<IntPtr>)fn["glfwGetCurrentContext"];
+            var setMouse = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)fn["glfwSetMouseButtonCallback"];
+            var setRefresh = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)fn["glfwSetWindowRefreshCallback"];
+            var setKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)fn["glfwSetKeyCallback"];
+            var setChar = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)fn["glfwSetCharCallback"];
             var window = current();
             if (window == IntPtr.Zero) return Fail("no window is current");
             _previousMouse = setMouse(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnMouseButton);
             _previousRefresh = setRefresh(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh);
-            MouseButtonsHooked = ExposesHooked = true;
+            _previousKey = setKey(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
+            _previousChar = setChar(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, uint, void>)&OnChar);
+            MouseButtonsHooked = ExposesHooked = KeysHooked = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException or IndexOutOfRangeException)
         {
             return Fail(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The addresses of functions of Raylib's window layer, found through the library's symbol table (null, with the
+    /// reason, where it has none or it does not match the loaded code).
+    /// </summary>
+    internal static Dictionary<string, IntPtr>? WindowFunctions(out string why, params string[] names)
+    {
+        why = "";
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var anchor)) { why = "the library is not loaded"; return null; }
+            if (!LibraryOf(anchor, out var file, out var bas)) { why = "the library's file is unknown"; return null; }
+            var symbols = LocalSymbols(File.ReadAllBytes(file), [.. names, "InitWindow"]);
+            if (symbols.Count < names.Length + 1) { why = "its symbol table lacks the window functions"; return null; }
+            if (bas + (nint)symbols["InitWindow"] != anchor) { why = "its symbol table does not match the loaded code"; return null; }
+            return names.ToDictionary(n => n, n => (IntPtr)(bas + (nint)symbols[n]), StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or ArgumentException or IndexOutOfRangeException)
+        {
+            why = e.Message;
+            return null;
         }
     }
 
@@ -91,6 +130,21 @@ public static unsafe class WindowEvents
     {
         if (action == 1 && (uint)button < MaxButtons) Presses[button]++;
         if (_previousMouse != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)_previousMouse)(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
+    {
+        // 1 press, 2 repeat (0, the release, is read as the key's state).
+        if ((action == 1 || action == 2) && Keys.Count < MaxKeys) Keys.Add(new RawKeyEvent((KeyboardKey)key, action == 2, mods, 0));
+        if (_previousKey != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)_previousKey)(window, key, scancode, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnChar(IntPtr window, uint codepoint)
+    {
+        if (Keys.Count < MaxKeys) Keys.Add(new RawKeyEvent(KeyboardKey.Null, false, 0, (int)codepoint));
+        if (_previousChar != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, uint, void>)_previousChar)(window, codepoint);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

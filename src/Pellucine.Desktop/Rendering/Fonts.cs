@@ -1,162 +1,179 @@
 using System.Numerics;
-using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Platform.Text;
 using Raylib_cs;
 
 namespace Pellucine.Desktop.Rendering;
 
-/// <summary>One rasterised size of a font, with its glyph advances by codepoint.</summary>
-internal sealed unsafe class FontFace : IDisposable
-{
-    private readonly Dictionary<int, float> _advance = new();
-    private readonly float _fallbackAdvance;
-
-    public FontFace(Font font)
-    {
-        Font = font;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            _advance[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
-        }
-        _fallbackAdvance = _advance.TryGetValue('?', out var q) ? q : font.BaseSize / 2f;
-    }
-
-    public Font Font { get; }
-    public int BaseSize => Font.BaseSize;
-
-    /// <summary>Advance of a codepoint drawn at <paramref name="px"/> pixels (unknown ones draw as '?').</summary>
-    public float Advance(int codepoint, float px) => (_advance.TryGetValue(codepoint, out var a) ? a : _fallbackAdvance) * px / Font.BaseSize;
-
-    public void Dispose() => Raylib.UnloadFont(Font);
-}
-
 /// <summary>
-/// The bundled sans-serif font (regular and bold), rasterised on demand at a ladder of pixel sizes. Text is
-/// drawn from the smallest rasterised size at or above the wanted one, so it is only ever scaled down a little.
+/// The window's text path: texts are shaped and laid out by <see cref="TextShaper"/> and <see cref="TextLayout"/> over
+/// the bundled faces and the system's (the same layout a headless caller gets), and drawn from a glyph atlas that
+/// rasterises each glyph the first time it is drawn.
 /// </summary>
-internal sealed unsafe class FontSet : IDisposable
+internal sealed class FontSet : IDisposable
 {
-    private static readonly int[] Ladder = { 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 72, 96 };
-    private readonly string _regular, _bold;
-    private readonly int[] _codepoints = BuildCodepoints();
-    private readonly Dictionary<int, FontFace> _faces = new();
-
     public FontSet(string fontFolder)
     {
-        _regular = Path.Combine(fontFolder, "DejaVuSans.ttf");
-        _bold = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
-        if (!File.Exists(_regular)) throw new FileNotFoundException("bundled font missing", _regular);
-        if (!File.Exists(_bold)) _bold = _regular;
+        var fonts = Path.GetFullPath(fontFolder) == Path.GetFullPath(FontCollection.DefaultFolder) ? FontCollection.Default : new FontCollection(fontFolder);
+        Shaper = ReferenceEquals(fonts, FontCollection.Default) ? TextShaper.Default : new TextShaper(fonts);
+        Atlas = new GlyphAtlas(fonts, Shaper.EmPerPixel);
     }
 
     /// <summary>The default folder: assets/fonts beside the executable.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    public static string DefaultFolder => FontCollection.DefaultFolder;
 
-    public FontFace Get(bool bold, float px)
+    public TextShaper Shaper { get; }
+    public GlyphAtlas Atlas { get; }
+
+    public void Dispose() => Atlas.Dispose();
+}
+
+/// <summary>Where a glyph lies in the atlas, and how it sits on the pen at its raster size.</summary>
+internal readonly record struct AtlasGlyph(int Page, Rectangle Source, float Left, float Top, float RasterPx, bool Color);
+
+/// <summary>
+/// Glyphs rasterised on demand into 1024 × 1024 RGBA pages at a ladder of text sizes: a glyph is drawn from the
+/// smallest rasterised size at or above the wanted one, so it is only ever scaled down a little. When the pages are
+/// full they are cleared before the next frame and <see cref="Generation"/> moves, so callers holding glyph places look
+/// them up again.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    private static readonly int[] Ladder = { 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 72, 96 };
+    private const int PageSize = 1024, MaxPages = 8, Pad = 1;
+    private readonly GlyphRasterizer _rasterizer;
+    private readonly float _emPerPixel;
+    private readonly Dictionary<(int Face, uint Glyph, int Size), AtlasGlyph> _glyphs = new();
+    private readonly List<Texture2D> _pages = new();
+    private int _x, _y, _shelf;
+    private bool _overflow;
+    private long _frame = -1;
+
+    public GlyphAtlas(FontCollection fonts, float emPerPixel)
     {
-        int size = Ladder[^1];
-        foreach (var s in Ladder) if (s >= px - 0.25f) { size = s; break; }
-        int key = size * 2 + (bold ? 1 : 0);
-        if (!_faces.TryGetValue(key, out var face))
-        {
-            var font = Raylib.LoadFontEx(bold ? _bold : _regular, size, _codepoints, _codepoints.Length);
-            if (font.GlyphCount == 0) throw new InvalidOperationException($"could not load the font at {size} px");
-            face = new FontFace(font);
-            _faces[key] = face;
-        }
-        return face;
+        _rasterizer = new GlyphRasterizer(fonts);
+        _emPerPixel = emPerPixel;
     }
 
-    private static int[] BuildCodepoints()
+    /// <summary>Moves when the pages were cleared.</summary>
+    public int Generation { get; private set; }
+    public int GlyphCount => _glyphs.Count;
+
+    public Texture2D Page(int i) => _pages[i];
+
+    /// <summary>The ladder step text of <paramref name="px"/> pixels is drawn from.</summary>
+    public static int Step(float px)
     {
-        var list = new List<int>();
-        void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
-        Range(32, 126);
-        Range(160, 383);            // Latin-1 supplement, Latin extended-A
-        Range(0x391, 0x3C9);        // Greek
-        Range(0x400, 0x45F);        // Cyrillic
-        Range(0x2010, 0x2027); Range(0x2030, 0x203A);
-        list.AddRange(new[] { 0x20AC, 0x2122, 0x2212, 0x221E, 0x2261, 0x2022 });
-        Range(0x2190, 0x2195);
-        list.AddRange(new[] { 0x21BB, 0x25A0, 0x25A1, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CB, 0x25CF, 0x2605, 0x2606, 0x2699, 0x266A, 0x2713, 0x2714, 0x2715, 0x2716 });
-        return list.Distinct().ToArray();
+        for (int i = 0; i < Ladder.Length; i++) if (Ladder[i] >= px - 0.25f) return i;
+        return Ladder.Length - 1;
+    }
+
+    /// <summary>The glyph at ladder step <paramref name="step"/>, rasterised and uploaded the first time.</summary>
+    public AtlasGlyph Get(int face, uint glyph, int step)
+    {
+        if (_glyphs.TryGetValue((face, glyph, step), out var g)) return g;
+        int size = Ladder[step];
+        if (!_rasterizer.Render(face, glyph, size * _emPerPixel, out var bmp) || bmp.Width == 0 || bmp.Height == 0)
+        {
+            g = new AtlasGlyph(-1, default, 0, 0, size, false);
+            _glyphs[(face, glyph, step)] = g;
+            return g;
+        }
+        int w = bmp.Width + 2 * Pad, h = bmp.Height + 2 * Pad;
+        if (w > PageSize || h > PageSize) { g = new AtlasGlyph(-1, default, 0, 0, size, false); _glyphs[(face, glyph, step)] = g; return g; }
+        if (_pages.Count == 0 || !Fits(w, h))
+        {
+            // Past the page limit a frame still gets what it draws; the pages are cleared before the next one.
+            if (_pages.Count >= MaxPages) _overflow = true;
+            NewPage();
+        }
+        if (_x + w > PageSize) { _x = 0; _y += _shelf; _shelf = 0; }
+        var page = _pages[^1];
+        fixed (byte* p = bmp.Rgba)
+        {
+            var rect = new Rectangle(_x + Pad, _y + Pad, bmp.Width, bmp.Height);
+            Raylib.UpdateTextureRec(page, rect, p);
+            g = new AtlasGlyph(_pages.Count - 1, rect, bmp.Left, bmp.Top, size, bmp.Color);
+        }
+        _x += w;
+        _shelf = Math.Max(_shelf, h);
+        _glyphs[(face, glyph, step)] = g;
+        return g;
+    }
+
+    /// <summary>Called before each canvas is drawn: at a new frame, pages that grew past their limit are cleared.</summary>
+    public void BeginFrame(long frame)
+    {
+        if (frame == _frame) return;
+        _frame = frame;
+        if (_overflow) { _overflow = false; Clear(); }
+    }
+
+    private bool Fits(int w, int h) =>
+        _x + w <= PageSize ? _y + Math.Max(_shelf, h) <= PageSize : _y + _shelf + h <= PageSize;
+
+    private void NewPage()
+    {
+        var clear = new byte[PageSize * PageSize * 4];
+        Texture2D tex;
+        fixed (byte* p = clear)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _pages.Add(tex);
+        _x = _y = _shelf = 0;
+    }
+
+    private void Clear()
+    {
+        foreach (var t in _pages) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        _glyphs.Clear();
+        Generation++;
     }
 
     public void Dispose()
     {
-        foreach (var f in _faces.Values) f.Dispose();
-        _faces.Clear();
+        foreach (var t in _pages) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        _glyphs.Clear();
+        _rasterizer.Dispose();
     }
 }
 
-/// <summary>A laid-out text: its codepoints and lines, kept until the text, size, width or style change.</summary>
-internal sealed class TextLayout
+/// <summary>
+/// A text component's laid-out lines and the atlas places of their glyphs, kept until its text, style, size, width or
+/// line limit change.
+/// </summary>
+internal sealed class DrawnText
 {
-    public string Source = "";
-    public float Px;
-    public float MaxWidth;
-    public bool Wrap, Bold;
-    public int[] Codepoints = new int[64];
-    public int Count;
-    public readonly List<(int Start, int Length, float Width)> Lines = new();
-    public FontFace Face = null!;
+    public readonly TextLayout Layout = new();
+    public float Baseline;
     public long LastUsed;
-    /// <summary>Where the first line was last drawn (target pixels), for the input caret.</summary>
+    /// <summary>Where the first line was last drawn (target pixels, its left end and text top), for the input caret.</summary>
     public Vector2 FirstLineOrigin;
-    public float LineHeight;
+    public AtlasGlyph[] Glyphs = new AtlasGlyph[32];
+    private int _generation = -1, _step = -1, _resolved = -1;
 
-    public bool Matches(string text, float px, float maxWidth, bool wrap, bool bold) =>
-        px == Px && wrap == Wrap && bold == Bold && (!wrap || MathF.Abs(maxWidth - MaxWidth) < 0.5f)
-        && (ReferenceEquals(text, Source) || text == Source);
+    public float Px => Layout.Px;
+    public float LineHeight => Layout.LineHeight;
 
-    public void Build(FontFace face, string text, float px, float maxWidth, bool wrap, bool bold)
+    public void Update(TextShaper shaper, Text text, float px, float width, float height)
     {
-        Face = face; Source = text; Px = px; MaxWidth = maxWidth; Wrap = wrap; Bold = bold;
-        LineHeight = MathF.Round(px * 1.17f);
-        Count = 0;
-        if (Codepoints.Length < text.Length) Codepoints = new int[text.Length + 16];
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            if (cp == '\r') continue;
-            if (cp == '\t') cp = ' ';
-            Codepoints[Count++] = cp;
-        }
-        Lines.Clear();
-        bool wraps = wrap && maxWidth > 0;
-        int start = 0, lastSpace = -1;
-        float width = 0;
-        for (int i = 0; i < Count; i++)
-        {
-            int cp = Codepoints[i];
-            if (cp == '\n') { AddLine(start, i); start = i + 1; lastSpace = -1; width = 0; continue; }
-            float a = face.Advance(cp, px);
-            if (wraps && width + a > maxWidth && i > start && cp != ' ')
-            {
-                if (lastSpace >= start) { AddLine(start, lastSpace); start = lastSpace + 1; }
-                else { AddLine(start, i); start = i; }
-                lastSpace = -1;
-                width = Measure(start, i);
-            }
-            if (cp == ' ') lastSpace = i;
-            width += a;
-        }
-        AddLine(start, Count);
+        Layout.Build(shaper, text, px, width, height);
+        Baseline = (Layout.LineHeight - px) / 2 + px * shaper.BaselineRatio;
     }
 
-    private void AddLine(int start, int end)
+    /// <summary>The atlas places of the glyphs (looked up again only after a relayout or a cleared atlas).</summary>
+    public AtlasGlyph[] Resolve(GlyphAtlas atlas)
     {
-        int e = end;
-        while (e > start && Codepoints[e - 1] == ' ') e--;   // trailing blanks do not count for alignment
-        Lines.Add((start, e - start, Measure(start, e)));
-    }
-
-    public float Measure(int start, int end)
-    {
-        float w = 0;
-        for (int i = start; i < end; i++) w += Face.Advance(Codepoints[i], Px);
-        return w;
+        int step = GlyphAtlas.Step(Layout.Px);
+        if (_resolved == Layout.Version && _generation == atlas.Generation && _step == step) return Glyphs;
+        if (Glyphs.Length < Layout.GlyphCount) Glyphs = new AtlasGlyph[Layout.GlyphCount + 16];
+        for (int i = 0; i < Layout.GlyphCount; i++) Glyphs[i] = atlas.Get(Layout.Face[i], Layout.Glyph[i], step);
+        _generation = atlas.Generation; _step = step; _resolved = Layout.Version;
+        return Glyphs;
     }
 }

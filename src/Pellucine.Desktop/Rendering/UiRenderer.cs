@@ -20,7 +20,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private PlanarUiShader? _planar;   // made on the first I420 picture
-    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Text, DrawnText> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _evict = new();
     private readonly Rectangle[] _clips = new Rectangle[32];
     private int _clipDepth, _baseDepth;
@@ -49,6 +49,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void DrawCanvas(Canvas canvas, float scale, long frame, double time, Rectangle? clip = null)
     {
         _scale = scale; _frame = frame; _time = time; _clipDepth = 0; _baseDepth = 0;
+        _fonts.Atlas.BeginFrame(frame);
         if (clip is { } c) { _clips[0] = c; _clipDepth = _baseDepth = 1; Scissor(c); }
         var root = canvas.RootRect;
         _canvasHeight = root.Height;
@@ -248,12 +249,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ---- text ----
 
-    private TextLayout Layout(Text text, float px, float width, bool bold)
+    private DrawnText Layout(Text text, float px, float width, float height)
     {
-        if (!_layouts.TryGetValue(text, out var l)) { l = new TextLayout(); _layouts[text] = l; }
+        if (!_layouts.TryGetValue(text, out var l)) { l = new DrawnText(); _layouts[text] = l; }
         l.LastUsed = _frame;
-        var value = text.Value ?? "";
-        if (!l.Matches(value, px, width, text.Wrap, bold)) l.Build(_fonts.Get(bold, px), value, px, width, text.Wrap, bold);
+        l.Update(_fonts.Shaper, text, px, width, height);
         return l;
     }
 
@@ -261,30 +261,43 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         float px = text.FontSize * _scale * textScale;
         if (px < 1f) return;
-        var layout = Layout(text, px, r.Width, (text.Style & FontStyle.Bold) != 0);
-        float lh = layout.LineHeight, total = layout.Lines.Count * lh;
+        var drawn = Layout(text, px, r.Width, r.Height);
+        var layout = drawn.Layout;
+        float lh = drawn.LineHeight, total = layout.Lines.Count * lh;
         int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Y + r.Height - total };
         var col = ToRl(text.EffectiveColor, alpha);
         var outline = ToRl(text.OutlineColor, alpha);
         float ow = text.OutlineWidth * _scale * textScale;
-        var font = layout.Face.Font;
+        var glyphs = drawn.Resolve(_fonts.Atlas);
         for (int i = 0; i < layout.Lines.Count; i++, y += lh)
         {
-            var (start, length, width) = layout.Lines[i];
-            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) / 2, _ => r.X + r.Width - width };
+            var line = layout.Lines[i];
+            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.X + r.Width - line.Width };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lh - px) / 2));
-            if (i == 0) layout.FirstLineOrigin = pos;
-            if (length == 0 || col.A == 0) continue;
-            fixed (int* cps = layout.Codepoints)
-            {
-                if (ow > 0 && outline.A > 0)
-                    for (int dx = -1; dx <= 1; dx++)
-                        for (int dy = -1; dy <= 1; dy++)
-                            if (dx != 0 || dy != 0)
-                                Raylib.DrawTextCodepoints(font, cps + start, length, pos + new Vector2(dx * ow, dy * ow), px, 0, outline);
-                Raylib.DrawTextCodepoints(font, cps + start, length, pos, px, 0, col);
-            }
+            if (i == 0) drawn.FirstLineOrigin = pos;
+            if (line.GlyphCount == 0 || col.A == 0) continue;
+            var baseline = new Vector2(pos.X, MathF.Round(y + drawn.Baseline));
+            if (ow > 0 && outline.A > 0)
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0)
+                            DrawGlyphs(layout, glyphs, line, baseline + new Vector2(dx * ow, dy * ow), px, outline, outline);
+            DrawGlyphs(layout, glyphs, line, baseline, px, col, new RlColor((byte)255, (byte)255, (byte)255, col.A));
+        }
+    }
+
+    /// <summary>One line's glyphs from the atlas, their baseline's left end at <paramref name="origin"/>; colour glyphs (emoji) take only the text's alpha.</summary>
+    private void DrawGlyphs(Platform.Text.TextLayout layout, AtlasGlyph[] glyphs, in Platform.Text.TextLine line, Vector2 origin, float px, RlColor tint, RlColor colorTint)
+    {
+        var atlas = _fonts.Atlas;
+        for (int g = line.GlyphStart; g < line.GlyphStart + line.GlyphCount; g++)
+        {
+            var a = glyphs[g];
+            if (a.Page < 0) continue;
+            float k = px / a.RasterPx;
+            var dst = new Rectangle(origin.X + layout.X[g] + a.Left * k, origin.Y + layout.Y[g] - a.Top * k, a.Source.Width * k, a.Source.Height * k);
+            Raylib.DrawTexturePro(atlas.Page(a.Page), a.Source, dst, Vector2.Zero, 0, a.Color ? colorTint : tint);
         }
     }
 
@@ -292,18 +305,20 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var text = field.TextComponent;
         if (text == null || !text.Owner.ActiveInHierarchy || !_layouts.TryGetValue(text, out var l) || l.LastUsed != _frame) return;
-        int lineEnd = l.Lines.Count > 0 ? l.Lines[0].Start + l.Lines[0].Length : 0;
+        var layout = l.Layout;
+        int lineEnd = layout.Lines.Count > 0 ? layout.Lines[0].CharEnd : 0;
         if (field.SelectionLength > 0)
         {
             int from = Math.Min(field.SelectionStart, lineEnd), to = Math.Min(field.SelectionStart + field.SelectionLength, lineEnd);
-            float x0 = l.FirstLineOrigin.X + l.Measure(0, from), x1 = l.FirstLineOrigin.X + l.Measure(0, to);
+            float a = layout.CaretX(0, from), b = layout.CaretX(0, to);
+            float x0 = l.FirstLineOrigin.X + MathF.Min(a, b), x1 = l.FirstLineOrigin.X + MathF.Max(a, b);
             Raylib.DrawRectangleRec(new Rectangle(x0, l.FirstLineOrigin.Y, x1 - x0, l.Px), ToRl(field.SelectionColor, alpha));
         }
         // Blinks twice a second: the next half second redraws it.
         NextAnimationTime = Math.Min(NextAnimationTime, (Math.Floor(_time * 2) + 1) / 2);
         if ((long)(_time * 2) % 2 == 1) return;
         int caret = Math.Clamp(field.CaretPosition, 0, lineEnd);
-        float x = l.FirstLineOrigin.X + l.Measure(0, caret);
+        float x = l.FirstLineOrigin.X + layout.CaretX(0, caret);
         float w = MathF.Max(1f, MathF.Round(2 * _scale));
         Raylib.DrawRectangleRec(new Rectangle(x, l.FirstLineOrigin.Y, w, l.Px), ToRl(text.EffectiveColor, alpha));
     }

@@ -20,6 +20,8 @@ public sealed class PointerEventData
     public Canvas? Canvas { get; set; }
     /// <summary>Which module sent the event: "pointer" or "gaze".</summary>
     public string Source { get; set; } = "pointer";
+    /// <summary>A gaze dwell's click: down, up and click sent at once when the dwell time has passed (no press is held).</summary>
+    public bool Dwell { get; set; }
     public bool Used { get; set; }
 }
 

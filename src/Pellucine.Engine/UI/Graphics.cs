@@ -99,6 +99,9 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 [Flags]
 public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
 
+/// <summary>What a text longer than its rectangle does: runs past it, or keeps the lines that fit with the last ending in "…".</summary>
+public enum TextOverflow { Overflow, Ellipsis }
+
 public sealed class Text : Graphic, ICloneableComponent
 {
     private string _value = "";
@@ -106,6 +109,7 @@ public sealed class Text : Graphic, ICloneableComponent
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
     private FontStyle _style;
     private bool _wrap = true;
+    private TextOverflow _overflow;
     private Color _outlineColor = Color.Black;
 
     public Text() { RaycastTarget = false; }
@@ -114,7 +118,9 @@ public sealed class Text : Graphic, ICloneableComponent
     public TextAnchor Alignment { get => _alignment; set => ChangeMarks.Set(this, ref _alignment, value); }
     public FontStyle Style { get => _style; set => ChangeMarks.Set(this, ref _style, value); }
     public bool Wrap { get => _wrap; set => ChangeMarks.Set(this, ref _wrap, value); }
+    /// <summary>With <see cref="TextOverflow.Ellipsis"/> the text is cut to the lines its rectangle holds (at least one, each no wider than it), the last ending in an ellipsis.</summary>
+    public TextOverflow Overflow { get => _overflow; set => ChangeMarks.Set(this, ref _overflow, value); }
     public float OutlineWidth { get => _outlineWidth; set => ChangeMarks.Set(this, ref _outlineWidth, value); }
     public Color OutlineColor { get => _outlineColor; set => ChangeMarks.Set(this, ref _outlineColor, value); }
-    public Component CloneComponent() => new Text { Color = Color, RaycastTarget = RaycastTarget, Value = Value, FontSize = FontSize, Alignment = Alignment, Style = Style, Wrap = Wrap, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor };
+    public Component CloneComponent() => new Text { Color = Color, RaycastTarget = RaycastTarget, Value = Value, FontSize = FontSize, Alignment = Alignment, Style = Style, Wrap = Wrap, Overflow = Overflow, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor };
 }

@@ -329,17 +329,75 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     protected internal override void Update()
     {
         if (!IsFocused) return;
-        var input = World.Input;
-        foreach (var ch in input.InputString)
+        // Every press, repeat and character of the frame in the order they came, so fast typing and held keys lose nothing.
+        foreach (var e in World.Input.Frame.KeyEvents)
+            if (!Edit(e)) return;
+    }
+
+    private static string _ownClipboard = "";
+
+    private string ClipboardText
+    {
+        get => WorldOrNull?.Clipboard is { } c ? c.GetText() ?? "" : _ownClipboard;
+        set { if (WorldOrNull?.Clipboard is { } c) c.SetText(value); else _ownClipboard = value; }
+    }
+
+    /// <summary>Applies one keyboard event as a desktop text field does; false once the edit ended (Enter).</summary>
+    public bool Edit(KeyEvent e)
+    {
+        if (e.IsCharacter)
         {
-            if (ch == '\b') Backspace();
-            else if (ch == '\n' || ch == '\r') { Submit(); return; }
-            else if (!char.IsControl(ch)) Insert(ch.ToString());
+            foreach (var ch in e.Text)
+            {
+                if (ch == '\b') Backspace();
+                else if (ch == '\n' || ch == '\r') { Submit(); return false; }
+            }
+            if (!e.Text.Any(char.IsControl)) Insert(e.Text);
+            return true;
         }
-        if (input.GetKeyDown(KeyCode.Backspace) && !input.InputString.Contains('\b')) Backspace();
-        // With text selected, an arrow drops the selection at its start or end.
-        if (input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition = SelectionLength > 0 ? SelectionStart : Math.Max(0, CaretPosition - 1);
-        if (input.GetKeyDown(KeyCode.RightArrow)) CaretPosition = SelectionLength > 0 ? SelectionStart + SelectionLength : Math.Min(_text.Length, CaretPosition + 1);
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) Submit();
+        switch (e.Key)
+        {
+            case KeyCode.Backspace: Backspace(); break;
+            case KeyCode.Delete: Delete(); break;
+            case KeyCode.LeftArrow:
+                // With text selected (and Shift up), an arrow drops the selection at its start or end.
+                if (!e.Shift && SelectionLength > 0) CaretPosition = SelectionStart;
+                else MoveCaret(Math.Max(0, _caretPosition - 1), e.Shift);
+                break;
+            case KeyCode.RightArrow:
+                if (!e.Shift && SelectionLength > 0) CaretPosition = SelectionStart + SelectionLength;
+                else MoveCaret(Math.Min(_text.Length, _caretPosition + 1), e.Shift);
+                break;
+            case KeyCode.Home: MoveCaret(0, e.Shift); break;
+            case KeyCode.End: MoveCaret(_text.Length, e.Shift); break;
+            case KeyCode.Return or KeyCode.KeypadEnter when !e.Repeat: Submit(); return false;
+            case 'a' when e.Control: ChangeMarks.Set(this, ref _selectionAnchor, 0); ChangeMarks.Set(this, ref _caretPosition, _text.Length); break;
+            case 'c' when e.Control: if (SelectionLength > 0) ClipboardText = _text.Substring(SelectionStart, SelectionLength); break;
+            case 'x' when e.Control:
+                if (SelectionLength > 0) { ClipboardText = _text.Substring(SelectionStart, SelectionLength); DeleteSelection(); }
+                break;
+            case 'v' when e.Control:
+                // One line: the pasted text's line breaks and other control characters are left out.
+                Insert(new string(ClipboardText.Where(c => !char.IsControl(c)).ToArray()));
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>Moves the caret; with <paramref name="extend"/> the selection grows or shrinks from where it was anchored.</summary>
+    private void MoveCaret(int position, bool extend)
+    {
+        if (extend) ChangeMarks.Set(this, ref _caretPosition, position);
+        else CaretPosition = position;
+    }
+
+    /// <summary>Removes the selection, or the character after the caret.</summary>
+    public void Delete()
+    {
+        if (DeleteSelection()) return;
+        int c = Math.Clamp(CaretPosition, 0, _text.Length);
+        if (c >= _text.Length) return;
+        Text = _text.Remove(c, 1);
+        CaretPosition = c;
     }
 }

@@ -1,11 +1,7 @@
 namespace Pellucine.Platform.Toolkit;
 
 /// <summary>Plain-text clipboard. The window host supplies the system clipboard; the default keeps it in memory.</summary>
-public interface IClipboard
-{
-    string GetText();
-    void SetText(string text);
-}
+public interface IClipboard : Engine.ITextClipboard { }
 
 /// <summary>A process-local clipboard (used until the host installs the system one, and in tests).</summary>
 public sealed class MemoryClipboard : IClipboard

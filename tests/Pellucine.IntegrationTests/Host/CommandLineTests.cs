@@ -108,6 +108,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal((ew, eh, told), (fw, fh, message != null));
     }
 
+    /// <summary>The window fits the work area less its border and stands centred in it; with the screen unknown it is not moved.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080, 0, 0, 0, 0, false)]
+    [InlineData(1280, 640, 0, 0, 1920, 1080, 0, 0, 320, 220, false)]
+    [InlineData(1920, 1080, 0, 32, 1920, 1048, 1, 24, 1, 56, true)]          // a panel along the top, a border of 1 and a 24 px title
+    [InlineData(800, 400, 1920, 0, 1280, 1024, 0, 0, 2160, 312, false)]     // on the second monitor
+    public void The_window_is_placed_inside_the_work_area_centred(int w, int h, int ax, int ay, int aw, int ah, int left, int top, int ex, int ey, bool told)
+    {
+        var frame = new WindowFrame(left, top, left, left);
+        var (x, y, fw, fh, message) = WindowPlacement.Place(w, h, new ScreenArea(ax, ay, aw, ah), frame);
+        Assert.Equal((ex, ey, told), (x, y, message != null));
+        Assert.True(x >= ax + left && y >= ay + top && x + fw + left <= ax + aw && y + fh + left <= ay + ah, $"{fw}x{fh}+{x}+{y}");
+        Assert.Equal((null, null, 1280, 640), (WindowPlacement.Place(1280, 640, default, frame) is var (ux, uy, uw, uh, _) ? (ux, uy, uw, uh) : default));
+    }
+
     [Fact]
     public void A_window_larger_than_the_display_is_made_to_fit_with_a_message()
     {

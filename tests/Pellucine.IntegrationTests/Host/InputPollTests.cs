@@ -71,6 +71,33 @@ public sealed class InputPollTests
         Assert.Equal((false, false, true), Seen(bridge.Next(), kind));
     }
 
+    /// <summary>
+    /// Every key press, repeat and character the window sent between two frames reaches the frame's ordered events,
+    /// with its modifiers, however many of one key there were (the key's down set holds it once).
+    /// </summary>
+    [Fact]
+    public void Every_key_event_between_two_frames_reaches_the_frame_in_order()
+    {
+        var bridge = new InputBridge();
+        var polls = bridge.Polls;
+        polls.KeyEvent(new RawKeyEvent(KeyboardKey.A, false, 1, 0));
+        polls.KeyEvent(new RawKeyEvent(KeyboardKey.Null, false, 0, 'A'));
+        for (int i = 0; i < 21; i++) polls.KeyEvent(new RawKeyEvent(KeyboardKey.Backspace, i > 0, 0, 0));
+        polls.Key(KeyboardKey.Backspace, pressed: true, down: false);
+        polls.KeyEvent(new RawKeyEvent(KeyboardKey.V, false, 2, 0));
+        polls.KeyEvent(new RawKeyEvent(KeyboardKey.Null, false, 0, 'é'));
+        var f = bridge.Next();
+        Assert.Equal(25, f.KeyEvents.Count);
+        Assert.Equal(new KeyEvent(KeyCode.A, false, KeyModifiers.Shift), f.KeyEvents[0]);
+        Assert.Equal(KeyEvent.Character("A"), f.KeyEvents[1]);
+        Assert.All(f.KeyEvents.Skip(2).Take(21), e => Assert.Equal(KeyCode.Backspace, e.Key));
+        Assert.Equal(20, f.KeyEvents.Count(e => e.Repeat));
+        Assert.Equal(new KeyEvent('v', false, KeyModifiers.Control), f.KeyEvents[23]);
+        Assert.Equal(KeyEvent.Character("é"), f.KeyEvents[24]);
+        Assert.Contains(KeyCode.Backspace, f.KeysDown);
+        Assert.Empty(bridge.Next().KeyEvents);
+    }
+
     [Fact]
     public void Typed_text_and_wheel_add_up_over_polls_and_the_pointer_is_the_latest()
     {

@@ -86,7 +86,7 @@ public sealed class StereoWindowTests
         var store = new SettingsStore(AppPaths.ForConfigDir(run.ConfigDir).SettingsFile);
         store.SetFloat("barrelK1", 0.2f);
         string steps(string button, int n) => string.Concat(Enumerable.Repeat($"click {button}\n", n)) + "frames 1\n";
-        var (code, errors) = run.Run(Start + "click btnShowControls\nframes 2\nscreenshot 0.png\n" +
+        var (code, errors) = run.Run(Start + "click btnShowControls\nframes 2\nclick btnViewAdjust\nframes 2\nscreenshot 0.png\n" +
             steps("btnFovIncrease", 5) + "screenshot fov.png\n" +
             steps("btnIpdIncrease", 5) + "screenshot ipd.png\n" +
             steps("btnBrightnessDecrease", 10) + "screenshot brightness.png\n" +

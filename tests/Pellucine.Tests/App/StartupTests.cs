@@ -120,27 +120,26 @@ public class StartupTests
     }
 
     [Theory]
-    [InlineData("vr", 1, false, false, true, true)]
-    [InlineData("vr", 0, false, true, false, false)]
+    [InlineData("vr", 1, false, true, true, true)]
+    [InlineData("vr", 0, false, true, true, true)]
     [InlineData("touch", 0, true, false, false, false)]
-    public void TheSavedModeChoosesTheMenuButtonsAndTheGazeInput(string mode, int gazeClick, bool touchButton, bool vrButton, bool gazeInput, bool openVrMenu)
+    public void TheSavedModeChoosesTheMenuButtonsAndTheGazeInput(string mode, int gazeClick, bool touchButton, bool vrButton, bool gazeInput, bool vrMenu)
     {
         using var h = AppHarness.Start(o => o.Seed = s => { s.SetString("vrmode", mode); s.SetInt("gazeclick", gazeClick); });
+        // VR mode comes back with the VR menu open, as the switch to it leaves it (the strip waits for its close).
         Assert.Equal(touchButton, h.Shown("btnShowControls"));
         Assert.Equal(vrButton, h.Shown("btnShowVRControls"));
         Assert.Equal(gazeInput, h.Shown("NvrReticleDot"));
-        Assert.Equal(openVrMenu, h.Shown("OpenVrMenuCanvas"));
+        Assert.Equal(vrMenu, h.Menu.vrmenuisopen && h.Shown("VRCanvas"));
+        Assert.False(h.Shown("OpenVrMenuCanvas"));
         Assert.Equal(mode == "vr" && gazeClick == 1, h.Object("VRbtnHome").GetComponent<Pellucine.App.Vr.NvrInteractiveObject>()!.clickWithGaze);
         // The news panel turns the gaze input off while it is open.
         Assert.False(h.Menu.nvrGazeInputModule.Enabled);
         h.Wait(1.0);
         h.Click("btnCloseUpdateInfo");
         Assert.Equal(gazeInput, h.Menu.nvrGazeInputModule.Enabled);
-        if (gazeClick == 0)
-        {
-            var c1 = h.Widget<CanvasGroup>("canvas1");
-            Assert.True(c1.Alpha == 1 && c1.Interactable && c1.BlocksRaycasts);
-        }
+        var c1 = h.Widget<CanvasGroup>("canvas1");
+        Assert.Equal(!vrMenu && gazeClick == 0, c1.Alpha == 1 && c1.Interactable && c1.BlocksRaycasts);
     }
 
     [Fact]

@@ -21,6 +21,10 @@ public class ToolkitDialogTests
     [InlineData("no", "no")]
     [InlineData("escape", "cancel")]
     [InlineData("outside", "cancel")]
+    [InlineData("enter", "yes")]
+    [InlineData("tab enter", "no")]
+    [InlineData("tab tab enter", "yes")]
+    [InlineData("shift+tab enter", "no")]
     public void EachAnswerRunsExactlyItsHandler(string answer, string expected)
     {
         using var h = Ready();
@@ -42,7 +46,54 @@ public class ToolkitDialogTests
             case "no": h.Click("DialogBtnNo"); break;
             case "escape": h.Key("Escape"); break;
             case "outside": h.PointerClick(new Vector2(20, 20)); break;
+            default:
+                // Keys one frame apart: Enter answers the focused button, the affirmative one unless Tab moved the focus.
+                foreach (var key in answer.Split(' '))
+                {
+                    bool shift = key.StartsWith("shift+", StringComparison.Ordinal);
+                    if (shift) h.World.Input.InjectKeyHold(Pellucine.Engine.KeyCode.LeftShift, true);
+                    h.Key(shift ? key[6..] : key);
+                    if (shift) h.World.Input.InjectKeyHold(Pellucine.Engine.KeyCode.LeftShift, false);
+                }
+                break;
         }
+    }
+
+    /// <summary>The key that opened a dialog is not its answer; the focused button wears the ring, which Tab moves.</summary>
+    [Fact]
+    public void TheKeyOfTheFrameADialogOpensOnIsNotItsAnswerAndTheFocusShows()
+    {
+        using var h = Ready();
+        var ran = new List<string>();
+        // Shown within the frame whose Enter opened it (as a field's submit may show an alert).
+        h.World.Input.InjectKeyPress(Pellucine.Engine.KeyCode.Return);
+        h.World.MainThread.Post(() => h.Services.Messages.ShowAlert("Title", "Text", () => ran.Add("ok")));
+        h.Frames(1);
+        Assert.Empty(ran);
+        Assert.True(h.Widget<Image>("DialogBtnYes").OutlineWidth > 0, "the default button shows no focus");
+        h.Services.Messages.ShowConfirmation("Next", "Text", "Yes", "No");
+        h.Key("Return");
+        Assert.Equal(new[] { "ok" }, ran);
+        h.Key("Tab");
+        Assert.True(h.Widget<Image>("DialogBtnNo").OutlineWidth > 0 && h.Widget<Image>("DialogBtnYes").OutlineWidth == 0);
+    }
+
+    /// <summary>The news panel of a first start closes with Enter (on its Close button); Escape leaves it open, as it does nothing while it is up.</summary>
+    [Fact]
+    public void TheNewsPanelClosesWithEnterAndEscapeLeavesItOpen()
+    {
+        using var h = AppHarness.Start();
+        h.Wait(1.1);
+        Assert.True(h.Menu.updateInfoIsOpen);
+        h.Key("Escape");
+        h.Frames(1);
+        Assert.True(h.Menu.updateInfoIsOpen && h.Shown("WhatsNewCanvas"));
+        Assert.False(h.Services.Messages.IsDialogOpen, "Escape asked to exit behind the news panel");
+        Assert.True(h.Widget<Image>("btnCloseUpdateInfo").OutlineWidth > 0);
+        h.Key("Tab");
+        h.Key("Return");
+        Assert.False(h.Menu.updateInfoIsOpen);
+        Assert.False(h.Shown("WhatsNewCanvas"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Pellucine.App.Scene;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Pellucine.Tests.Harness;
+using Pellucine.Tests.PcStream;
 using Xunit;
 
 namespace Pellucine.Tests.App;
@@ -18,42 +19,116 @@ public class TouchLayoutTests
 
     private static readonly string[] Controls = { nameof(MenuScript.showControls), nameof(MenuScript.setUIstatetocontrols) };
     private static readonly string[] More = { nameof(MenuScript.showControls), nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore) };
+    private static readonly string[] Videos = [.. Controls, nameof(MenuScript.OpenVideos)];
+    private static readonly string[] Theaters = [.. Controls, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)];
+    private static readonly string[] PcPanel = [.. Videos, nameof(MenuScript.OpenRtPcStreamPanel)];
 
-    /// <summary>The screens, each reached from the bare theater view by these operations (after the seed, if any).</summary>
-    private static readonly (string screen, string[] ops, Action<AppHarness>? seed)[] Screens =
+    private static Action<AppHarness> Ops(params string[] ops) => h => { foreach (var op in ops) Assert.True(h.Menu.CallOperation(op), op); };
+    private static Action<AppHarness> Then(Action<AppHarness> first, Action<AppHarness> next) => h => { first(h); h.Frames(1); next(h); };
+    private static Action<AppHarness> Then(Action<AppHarness> first, params string[] ops) => Then(first, Ops(ops));
+
+    private static void Playing(AppHarness h) { ShellKit.PlayOnScreen(h, 60_000, 5_000); h.Menu.infoSubPanel.SetActive(true); }
+
+    /// <summary>
+    /// Every touch screen, each card in each of its states with the controls those states show: reached from the
+    /// bare theater view by these steps.
+    /// </summary>
+    private static readonly (string screen, Action<AppHarness> open)[] Screens =
     {
-        ("theater", Array.Empty<string>(), null),
-        ("initial", new[] { nameof(MenuScript.ShowInitialScreen) }, null),
-        ("controls", Controls, null),
-        ("controls with media", Controls, h => { ShellKit.PlayOnScreen(h, 60_000, 5_000); h.Menu.infoSubPanel.SetActive(true); }),
-        ("controls with a folder", Controls, h =>
+        ("theater", _ => { }),
+        ("initial", Ops(nameof(MenuScript.ShowInitialScreen))),
+        ("controls", Ops(Controls)),
+        ("controls with media", Then(Playing, Controls)),
+        ("controls with a folder", Then(h =>
         {
-            ShellKit.PlayOnScreen(h, 60_000, 5_000);
-            h.Menu.infoSubPanel.SetActive(true);
+            Playing(h);
             foreach (var b in new[] { h.Menu.btnPrevious, h.Menu.btnNext }) b!.Owner.SetActive(true);
-        }),
-        ("more", More, null),
-        ("other settings", [.. More, nameof(MenuScript.ShowOtherSettings)], null),
-        ("graphics", [.. More, nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)], null),
-        ("lens", [.. More, nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)], null),
-        ("theaters", [.. Controls, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)], null),
-        ("videos", [.. Controls, nameof(MenuScript.OpenVideos)], null),
-        ("local files", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.ShowLocalFilesPanel)], null),
-        ("help", new[] { nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp) }, null),
-        ("pictures", new[] { nameof(MenuScript.OpenImageViewerSettings) }, null),
-        ("picture quick panel", Controls, h => h.Menu.ImageViewerQuickPanel.SetActive(true)),
-        ("PC stream", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.OpenRtPcStreamPanel)], null),
-        ("PC stream help", [.. Controls, nameof(MenuScript.OpenVideos), nameof(MenuScript.OpenRtPcStreamPanel), nameof(MenuScript.OpenRtPcHelp)], null),
+        }, Controls)),
+        ("controls with the view card", Then(Ops(Controls), h => h.Click("btnViewAdjust"))),
+        ("controls with a web video", Then(h => { Playing(h); h.Menu.sourceIsYoutubeUrl = true; }, [.. Videos, nameof(MenuScript.BackFromVideos)])),
+        ("controls streaming", Then(h => PcPeer.Streaming(h, 1231), Controls)),
+        ("more", Ops(More)),
+        ("other settings", Ops([.. More, nameof(MenuScript.ShowOtherSettings)])),
+        ("head tracking", Ops([.. More, nameof(MenuScript.ShowOtherSettings), nameof(MenuScript.OpenTrackingSettings)])),
+        ("graphics", Ops([.. More, nameof(MenuScript.ShowGfxSettings), nameof(MenuScript.setUIstatetoGfxSettings)])),
+        ("lens", Ops([.. More, nameof(MenuScript.OpenBarrelSettingsPanel), nameof(MenuScript.setUIstatetoBarrelSettings)])),
+        ("theaters", Ops(Theaters)),
+        ("special theaters", Ops([.. Theaters, nameof(MenuScript.ShowSpecialTheaters)])),
+        ("special theaters streaming", Then(h => PcPeer.Streaming(h, 1231), [.. Theaters, nameof(MenuScript.ShowSpecialTheaters)])),
+        ("custom picture", Ops([.. Theaters, nameof(MenuScript.EditCustomTheater)])),
+        ("videos", Ops(Videos)),
+        ("videos help", Ops([.. Videos, nameof(MenuScript.OpenVideosHelpPanel)])),
+        ("local files", Ops([.. Videos, nameof(MenuScript.ShowLocalFilesPanel)])),
+        ("network stream", Ops([.. Videos, nameof(MenuScript.openURL)])),
+        ("network favourite", Then(Ops([.. Videos, nameof(MenuScript.openURL)]), h => h.Menu.EditLanItem(1, "Stream", "http://127.0.0.1/a.m3u8", h.Object("LanPanel")))),
+        ("web video", Ops([.. Videos, nameof(MenuScript.OpenYtUrl)])),
+        ("web favourite", Then(Ops([.. Videos, nameof(MenuScript.OpenYtUrl)]), h => h.Menu.EditYtItem(1, "Video", "https://127.0.0.1/v", h.Object("YtPanel")))),
+        ("subtitles", Then(Playing, [.. Controls, nameof(MenuScript.OpenSubtitlePanel)])),
+        ("audio", Then(Playing, [.. Controls, nameof(MenuScript.OpenAudioPanel)])),
+        ("help", Ops(nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp))),
+        ("pictures", Ops(nameof(MenuScript.OpenImageViewerSettings))),
+        ("pictures with a picture", h => { PictureShown(h); h.Menu.OpenImageViewerSettings(); }),
+        ("picture quick panel", h => { PictureShown(h); Ops(Controls)(h); }),
+        ("picture quick panel under the stream card", h => { PictureShown(h); Ops(PcPanel)(h); }),
+        ("PC stream", Ops(PcPanel)),
+        ("PC stream help", Ops([.. PcPanel, nameof(MenuScript.OpenRtPcHelp)])),
+        ("PC stream connecting", Then(h => PcPeer.Connect(h), PcPanel)),
+        ("PC stream old peer", Then(h => PcPeer.Streaming(h, 1230), PcPanel)),
+        ("PC stream streaming", Then(h => PcPeer.Streaming(h, 1231), PcPanel)),
+        ("PC stream error", Then(h => { PcPeer.Connect(h); h.Wait(PcPeer.NotFoundAfter); }, PcPanel)),
+        ("a dialog over the controls", Then(Ops(Controls), h => h.Services.Messages.ShowConfirmation("Exit", "Do you want to exit?", "Yes", "No"))),
+        ("news", h => h.Menu.WhatsNewCanvas.SetActive(true)),
     };
+
+    /// <summary>The conditional controls a state shows: each must be among the controls found clickable there.</summary>
+    private static readonly Dictionary<string, string[]> Shows = new()
+    {
+        ["controls with a folder"] = new[] { "btnPrevious", "btnNext" },
+        ["controls with the view card"] = new[] { "fovSlider", "btnForceIpdZero" },
+        ["controls with a web video"] = new[] { "btnWebStreamQualityWorst" },
+        ["controls streaming"] = new[] { "btnClose" },
+        ["head tracking"] = new[] { "btnMoveGyro", "btnBackFromTrackingSettings" },
+        ["custom picture"] = new[] { "btnBackFromEditCustomTheater" },
+        ["network favourite"] = new[] { "LanEditSaveButton" },
+        ["web favourite"] = new[] { "YtEditSaveButton" },
+        ["pictures with a picture"] = new[] { "btnCloseImageViewer", "btnNextImageViewerImage" },
+        ["picture quick panel"] = new[] { "btnImageViewerQuickPanelNextImage" },
+        ["PC stream connecting"] = new[] { "btnDisconnectFromPc" },
+        ["PC stream old peer"] = new[] { "btnDisconnectFromPc", "btnRtPcUpdateHarlowin", "btnDownloadHarlowin" },
+        ["PC stream streaming"] = new[] { "btnDisconnectFromPc", "btnDownloadHarlowin" },
+        ["PC stream error"] = new[] { "DialogBtnYes" },
+        ["a dialog over the controls"] = new[] { "DialogBtnYes", "DialogBtnNo" },
+        ["news"] = new[] { "btnCloseUpdateInfo" },
+    };
+
+    /// <summary>A picture of a folder made in the harness's own folder, picked through the pictures card, and the card closed.</summary>
+    private static void PictureShown(AppHarness h)
+    {
+        var folder = Path.Combine(h.Paths.Root, "pictures");
+        Directory.CreateDirectory(folder);
+        foreach (var (name, red) in new[] { ("a.bmp", (byte)40), ("b.bmp", (byte)80) })
+            File.WriteAllBytes(Path.Combine(folder, name), Viewers.PictureFiles.Bmp24(8, 4, red, 0, 0));
+        h.Menu.OpenImageViewerSettings();
+        h.Click("btnOpenImageViewerImage");
+        var fb = h.Menu.fileBrowser;
+        Assert.True(fb.Navigate(folder));
+        fb.ClickEntry(fb.Entries.Select(e => e.Name).ToList().IndexOf("a.bmp"));
+        h.Frames(2);
+        Assert.True(h.Menu.sourceIsImageViewerImage, "the picture did not open");
+        h.Menu.BackFromImageViewerPanel();
+        h.Menu.backToTheater();
+        h.Menu.setUIstatetotheater();
+        h.Frames(1);
+    }
 
     private static AppHarness Open(string screen, int width, int height)
     {
-        var (_, ops, seed) = Screens.Single(s => s.screen == screen);
+        var (_, open) = Screens.Single(s => s.screen == screen);
         var h = ShellKit.Ready();
         h.World.Screen.Width = width;
         h.World.Screen.Height = height;
-        seed?.Invoke(h);
-        foreach (var op in ops) h.Menu.CallOperation(op);
+        h.Frames(1);
+        open(h);
         h.Frames(2);
         return h;
     }
@@ -63,10 +138,20 @@ public class TouchLayoutTests
     public void NoTwoClickableControlsOverlapAndAllAreInTheWindow(int width, int height)
     {
         var faults = new List<string>();
-        foreach (var (screen, _, _) in Screens)
+        foreach (var (screen, _) in Screens)
         {
-            using var h = Open(screen, width, height);
+            AppHarness h;
+            try { h = Open(screen, width, height); }
+            catch (Exception e) when (e is UiDriverException or InvalidOperationException or Xunit.Sdk.XunitException)
+            {
+                faults.Add($"{width}×{height} {screen}: cannot be opened ({e.Message})");
+                continue;
+            }
+            using var _ = h;
             faults.AddRange(LayoutFaults(h.World, width, height).Select(f => $"{width}×{height} {screen}: {f}"));
+            var clickable = ClickableControls(h.World).Select(c => c.o.Name).ToHashSet();
+            foreach (var name in Shows.GetValueOrDefault(screen, Array.Empty<string>()).Where(n => !clickable.Contains(n)))
+                faults.Add($"{width}×{height} {screen}: '{name}' is not shown to click");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -76,7 +161,7 @@ public class TouchLayoutTests
     public void MenuTextIsNeverSmallerThanTwelvePixels(int width, int height)
     {
         var faults = new List<string>();
-        foreach (var (screen, _, _) in Screens)
+        foreach (var (screen, _) in Screens)
         {
             using var h = Open(screen, width, height);
             foreach (var o in h.World.Root.SelfAndDescendants())
@@ -90,6 +175,33 @@ public class TouchLayoutTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>
+    /// The controls leave the view between their bars clear (in the split view, both eyes' pictures): a card there
+    /// opens only when asked for.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheControlsLeaveTheViewBetweenTheBarsClear(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (var screen in new[] { "controls", "controls with media", "controls streaming" })
+        {
+            using var h = Open(screen, width, height);
+            var es = EventSystem.Of(h.World)!;
+            float top = height - WindowRect(h.Object("TopBar")).Y;
+            float bottom = height - new[] { "buttonPanel", "infoSubPanel" }.Select(h.Object).Where(o => o.ActiveInHierarchy)
+                .Max(o => WindowRect(o).YMax);
+            for (int i = 0; i <= 16; i++)
+                for (int j = 1; j < 8; j++)
+                {
+                    var p = new Vector2(width * i / 16f, top + (bottom - top) * j / 8f);
+                    if (es.RaycastScreen(p).FirstOrDefault(r => r.Target.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.Overlay })?.Target is { } hit)
+                        faults.Add($"{screen}: '{hit.Name}' covers the view at {p}");
+                }
+        }
+        Assert.True(faults.Count == 0, $"{width}×{height}:\n" + string.Join("\n", faults.Distinct().Take(20)));
     }
 
     /// <summary>A toast stands clear of the bars (with a playing video's title and seek bar), their readouts and the theater view's buttons.</summary>
@@ -180,7 +292,14 @@ public class TouchLayoutTests
     }
 
     /// <summary>The window rect (pixels, y up) of every control the user can see and click on an overlay canvas.</summary>
-    private static List<(SceneObject o, UiRect r)> ClickableControls(World world)
+    private static List<(SceneObject o, UiRect r)> ClickableControls(World world) => ClickableControls(world, null);
+
+    /// <summary>
+    /// As above; <paramref name="covered"/> also gets the controls shown and interactable whose centre the pointer does
+    /// not reach because something of their own layer lies over it (a layer above, a dialog or the file browser, may
+    /// cover a whole layer).
+    /// </summary>
+    private static List<(SceneObject o, UiRect r)> ClickableControls(World world, List<string>? covered)
     {
         var es = EventSystem.Of(world);
         var found = new List<(SceneObject, UiRect)>();
@@ -198,7 +317,13 @@ public class TouchLayoutTests
             var top = es.RaycastScreen(p).FirstOrDefault()?.Target;
             bool reached = false;
             for (var t = top; t != null; t = t.Parent) if (t == o) { reached = true; break; }
-            if (!reached) continue;
+            if (!reached)
+            {
+                // A mask covers controls on purpose while they do not apply.
+                bool mask = top?.Name.Contains("Mask", StringComparison.Ordinal) == true;
+                if (top != null && !mask && top.GetComponentInParent<Canvas>() == canvas && !IsAncestor(o, top)) covered?.Add($"'{o.Name}' is covered by '{top.Name}'");
+                continue;
+            }
             float s = canvas.ScaleFactor;
             found.Add((o, new UiRect(rect.X * s, rect.Y * s, rect.Width * s, rect.Height * s)));
         }
@@ -210,7 +335,9 @@ public class TouchLayoutTests
 
     private static IEnumerable<string> LayoutFaults(World world, int width, int height)
     {
-        var controls = ClickableControls(world);
+        var covered = new List<string>();
+        var controls = ClickableControls(world, covered);
+        foreach (var fault in covered) yield return fault;
         foreach (var name in Readouts)
         {
             if (world.Find(name) is not { ActiveInHierarchy: true } label) continue;
@@ -229,6 +356,30 @@ public class TouchLayoutTests
             if (Backing(o) is { } card && !Inside(o.GetComponent<RectTransform>()!.Rect, card.GetComponent<RectTransform>()!.Rect))
                 yield return $"'{o.Name}' reaches outside '{card.Name}'";
         foreach (var fault in OverlapFaults(controls)) yield return fault;
+        foreach (var fault in CoverFaults(world, controls)) yield return fault;
+    }
+
+    /// <summary>
+    /// A control the pointer reaches at its centre but not all over: something drawn over it (another card, a panel)
+    /// covers part of it, so it shows cut off and a click on its covered part goes elsewhere.
+    /// </summary>
+    private static IEnumerable<string> CoverFaults(World world, List<(SceneObject o, UiRect r)> controls)
+    {
+        var es = EventSystem.Of(world)!;
+        foreach (var (o, r) in controls)
+        {
+            float h = world.Screen.Height;
+            foreach (var (fx, fy) in new[] { (0.02f, 0.1f), (0.5f, 0.1f), (0.98f, 0.1f), (0.02f, 0.5f), (0.98f, 0.5f), (0.02f, 0.9f), (0.5f, 0.9f), (0.98f, 0.9f) })
+            {
+                // The window rect has y up; the event system takes window pixels with y down.
+                var p = new Vector2(r.X + fx * r.Width, h - (r.Y + fy * r.Height));
+                var top = es.RaycastScreen(p).FirstOrDefault()?.Target;
+                if (top == null || IsAncestor(o, top) || top == o) continue;
+                if (top.GetComponentInParent<Selectable>() is { } other && controls.Any(c => c.o == other.Owner)) continue;   // an overlap, told above
+                yield return $"'{o.Name}' is partly covered by '{top.Name}'";
+                break;
+            }
+        }
     }
 
     /// <summary>The panel a control is drawn on: its nearest ancestor with a picture (a card, a bar, a row).</summary>

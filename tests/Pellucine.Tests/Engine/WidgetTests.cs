@@ -221,6 +221,84 @@ public class WidgetTests
         Assert.Single(submitted);
     }
 
+    private sealed class TestClipboard : ITextClipboard
+    {
+        public string Text = "";
+        public string GetText() => Text;
+        public void SetText(string text) => Text = text;
+    }
+
+    private static (PointerRig Rig, InputField Field, InputState Input) FocusedField(string text)
+    {
+        var rig = new PointerRig();
+        var field = rig.Widget("Url", 10, 10, 300, 40).AddComponent<InputField>();
+        field.TextComponent = rig.T.Add("Label", field.Owner).AddComponent<Text>();
+        field.SetTextWithoutNotify(text);
+        rig.T.Step();
+        rig.Click(50, 30);
+        return (rig, field, rig.T.World.Input);
+    }
+
+    /// <summary>Many presses of one key in one frame, the held key's repeats and the characters between them all apply, in their order.</summary>
+    [Fact]
+    public void InputField_applies_every_key_event_of_a_frame_in_order()
+    {
+        var (rig, field, input) = FocusedField("");
+        input.InjectText("hello world");
+        for (int i = 0; i < 5; i++) input.InjectKeyPress(KeyCode.Backspace);
+        input.InjectKeyRepeat(KeyCode.Backspace);
+        input.InjectKeyRepeat(KeyCode.Backspace);
+        input.InjectText("p");
+        input.InjectKeyPress(KeyCode.LeftArrow);
+        input.InjectKeyPress(KeyCode.LeftArrow);
+        input.InjectText("!");
+        rig.T.Step();
+        Assert.Equal("hel!lp", field.Text);
+        Assert.Equal(4, field.CaretPosition);
+    }
+
+    /// <summary>Home and End, Shift with the arrows and Home/End select, Ctrl+A/C/X/V go through the world's clipboard, Delete removes forwards.</summary>
+    [Fact]
+    public void InputField_selects_copies_cuts_and_pastes_as_desktop_fields_do()
+    {
+        var (rig, field, input) = FocusedField("abcdef");
+        var clipboard = new TestClipboard();
+        rig.T.World.Clipboard = clipboard;
+        void Keys(bool shift, bool control, params int[] keys)
+        {
+            input.InjectKeyHold(KeyCode.LeftShift, shift);
+            input.InjectKeyHold(KeyCode.LeftControl, control);
+            foreach (var k in keys) input.InjectKeyPress(k);
+            rig.T.Step();
+            input.InjectKeyHold(KeyCode.LeftShift, false);
+            input.InjectKeyHold(KeyCode.LeftControl, false);
+            rig.T.Step();
+        }
+
+        Keys(false, false, KeyCode.Home);
+        Keys(true, false, KeyCode.RightArrow, KeyCode.RightArrow);
+        Assert.Equal((0, 2), (field.SelectionStart, field.SelectionLength));
+        Keys(false, true, 'c');
+        Assert.Equal("ab", clipboard.Text);
+        Keys(false, false, KeyCode.End);
+        Keys(false, true, 'v');
+        Assert.Equal("abcdefab", field.Text);
+        Keys(true, false, KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.LeftArrow);
+        Assert.Equal((5, 3), (field.SelectionStart, field.SelectionLength));
+        Keys(false, true, 'x');
+        Assert.Equal(("abcde", "fab"), (field.Text, clipboard.Text));
+        Keys(false, true, 'a');
+        Assert.Equal((0, 5), (field.SelectionStart, field.SelectionLength));
+        clipboard.Text = "one\ntwo";
+        Keys(false, true, 'v');
+        Assert.Equal("onetwo", field.Text);
+        Keys(false, false, KeyCode.Home, KeyCode.Delete);
+        Assert.Equal("netwo", field.Text);
+        Keys(true, false, KeyCode.End);
+        Keys(false, false, KeyCode.Delete);
+        Assert.Equal("", field.Text);
+    }
+
     [Fact]
     public void ScrollRect_clamps_its_position_to_the_content()
     {

@@ -15,25 +15,8 @@ public class ConnectionTests
     private static AppHarness Connected(int level = 2, Action<AppHarness>? before = null)
     {
         var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("viewedUpdateInfo1700", 1); s.SetInt("appframerate", level); });
-        var t = h.Menu.orvnetworkmanager!;
-        t.ClientSettings.ListenAddress = "127.0.0.1";
-        t.ClientSettings.DiscoveryAddress = "127.0.0.1";
-        t.ClientSettings.ClientListenPort = FreePort();
-        t.ClientSettings.AutoNetworkDiscovery = false;
-        t.ClientSettings.ServerIP = "127.0.0.1";
-        t.ServerSettings.ServerListenPort = FreePort();
-        t.ShowLog = false;
-        before?.Invoke(h);
-        h.Menu.CallOperation(nameof(MenuScript.StartRtStream));
-        h.Frames(2);
+        PcPeer.Connect(h, before);
         return h;
-    }
-
-    private static int FreePort()
-    {
-        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)s.LocalEndPoint!).Port;
     }
 
     /// <summary>The commands queued for the PC since the last call.</summary>

@@ -1,5 +1,7 @@
 using Xunit;
+using Pellucine.App;
 using Pellucine.App.PcStream;
+using Pellucine.Tests.Harness;
 using Pellucine.Engine;
 using Pellucine.Platform.Jpeg;
 
@@ -49,6 +51,47 @@ internal sealed class HeadlessClient
         var list = new List<OrvPacket>();
         while (Client.TryTakeQueuedSend(out var p)) list.Add(p);
         return list;
+    }
+}
+
+/// <summary>
+/// The app's stream client connecting on loopback, to free ports where nobody answers (the PC's part is played by
+/// handing its commands to the controller): connecting, then connected to a PC program of a given version.
+/// </summary>
+internal static class PcPeer
+{
+    /// <summary>How long the client waits for a PC before it tells the user none was found, and a little more.</summary>
+    public const double NotFoundAfter = 10.5;
+
+    public static void Connect(AppHarness h, Action<AppHarness>? before = null)
+    {
+        var t = h.Menu.orvnetworkmanager!;
+        t.ClientSettings.ListenAddress = "127.0.0.1";
+        t.ClientSettings.DiscoveryAddress = "127.0.0.1";
+        t.ClientSettings.ClientListenPort = FreePort();
+        t.ClientSettings.AutoNetworkDiscovery = false;
+        t.ClientSettings.ServerIP = "127.0.0.1";
+        t.ServerSettings.ServerListenPort = FreePort();
+        t.ShowLog = false;
+        before?.Invoke(h);
+        h.Menu.CallOperation(nameof(MenuScript.StartRtStream));
+        h.Frames(2);
+    }
+
+    /// <summary>Connected to a PC program of <paramref name="version"/> that sends a 1920×1080 desktop.</summary>
+    public static void Streaming(AppHarness h, int version)
+    {
+        Connect(h);
+        h.Menu.ReceiveStringDataFromServer("resolution 1920 1080");
+        h.Menu.ReceiveStringDataFromServer("serverversion " + version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        h.Frames(2);
+    }
+
+    public static int FreePort()
+    {
+        using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        s.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)s.LocalEndPoint!).Port;
     }
 }
 

@@ -286,3 +286,46 @@ public class TheaterMenuClickTests
         Assert.True(h.Menu.VRTheaterScrollView.ActiveSelf);
     }
 }
+
+/// <summary>
+/// The theater lists show the current theater as the selected button; a theater that cannot be chosen (18–21 while
+/// the PC stream plays) looks disabled, not selected, in the touch picker and on the VR page.
+/// </summary>
+public class TheaterListLookTests
+{
+    [Fact]
+    public void OnlyTheCurrentTheaterLooksSelectedAndTheStereoSpheresLookDisabledWhileStreaming()
+    {
+        using var h = App.ShellKit.Ready();
+        h.Menu.CallOperation(nameof(MenuScript.setTheater15));
+        h.Frames(2);
+        PcStream.PcPeer.Streaming(h, 1231);
+        h.Menu.CallOperation(nameof(MenuScript.showControls));
+        h.Menu.CallOperation(nameof(MenuScript.changeTheater));
+        h.Menu.CallOperation(nameof(MenuScript.ShowSpecialTheaters));
+        h.Frames(1);
+        Looks(h, "btnTheater");
+        h.Menu.CallOperation(nameof(MenuScript.SwitchToVRControl));
+        h.Menu.CallOperation(nameof(MenuScript.ShowVRControls));
+        h.Menu.CallOperation(nameof(MenuScript.VrMenuTabTheaters));
+        h.Menu.CallOperation(nameof(MenuScript.ShowSpecialTheaters));
+        h.Frames(2);
+        Looks(h, "VrBtnTheater");
+    }
+
+    private static void Looks(AppHarness h, string prefix)
+    {
+        int current = h.Menu.theaterID;
+        Assert.True(h.Shown(prefix + 18), $"{prefix}18 is not shown");
+        var selected = h.Widget<Button>(prefix + current);
+        Assert.True(selected is { Interactable: false, ShowDisabledAsSelected: true }, $"{prefix}{current}, the current theater, is not shown selected");
+        for (int id = 18; id <= 21; id++)
+        {
+            var b = h.Widget<Button>(prefix + id);
+            Assert.False(b.Interactable, $"{prefix}{id} can be chosen during the stream");
+            Assert.False(b.ShowDisabledAsSelected, $"{prefix}{id} is drawn as the selected theater");
+            Assert.True(Pellucine.App.Scene.Theme.DisabledLabel == b.Owner.GetComponentInChildren<Text>(true)!.Color, $"{prefix}{id}'s label is not dimmed");
+        }
+        Assert.Equal(Pellucine.App.Scene.Theme.Text, h.Widget<Button>(prefix + 16).Owner.GetComponentInChildren<Text>(true)!.Color);
+    }
+}

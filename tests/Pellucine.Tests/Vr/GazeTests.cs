@@ -27,10 +27,25 @@ public class GazeTests
         return h;
     }
 
-    /// <summary>Turns the simulated head to look at the centre of a widget of a world canvas.</summary>
-    internal static void LookAt(AppHarness h, string name)
+    /// <summary>The browser open in theater 1 on its first page ("https://a.test/", title "A"), in VR control, frames 0.05 s apart.</summary>
+    internal static AppHarness BrowserOpen(string title = "A")
     {
-        var o = h.Object(name);
+        var h = VrMenuOpen(s => s.SetInt("webbrowserfirstopen", 0));
+        Assert.Equal(1, h.Menu.theaterID);
+        h.Menu.OpenWebBrowser();
+        h.WebView.FinishInitializing();
+        h.Frames(2);
+        h.WebView.Navigate("https://a.test/", title);
+        h.Frames(1);
+        h.Clock.FrameStep = 0.05;
+        return h;
+    }
+
+    /// <summary>Turns the simulated head to look at the centre of a widget of a world canvas.</summary>
+    internal static void LookAt(AppHarness h, string name) => LookAt(h, h.Object(name));
+
+    internal static void LookAt(AppHarness h, SceneObject o)
+    {
         var r = o.GetComponent<RectTransform>()!.Rect;
         var canvas = o.GetComponentInParent<Canvas>()!;
         h.Menu.SimulatedHeadLookAt(canvas.CanvasToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)));
@@ -287,5 +302,130 @@ public class GazeTests
         ui.OnPointerExit(); ui.timer = 2;
         w.Step();
         Assert.Equal(1.5f, ui.timer, 3);
+    }
+
+    /// <summary>The gaze drifts a little every frame (a head is never quite still), staying on the same spot.</summary>
+    private static void DriftOn(AppHarness h, Vector3 point, double seconds)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(point - h.Object("head").Position)) * 0.002f;
+        int frames = (int)Math.Round(seconds / h.Clock.FrameStep);
+        for (int i = 0; i < frames; i++)
+        {
+            h.Menu.SimulatedHeadLookAt(point + right * (i % 2));
+            h.Frames(1);
+        }
+    }
+
+    public static TheoryData<string> Swaps => new() { "lens", "keyboard page" };
+
+    /// <summary>
+    /// A dwell on a toggle puts its other state's button on the same spot (the lens switch's On for its Off, the
+    /// keyboard's "abc" for its "123"): that one waits until the gaze leaves it, so one dwell is one change.
+    /// </summary>
+    [Theory, MemberData(nameof(Swaps))]
+    public void A_control_that_takes_the_place_of_the_one_a_dwell_clicked_waits_until_the_gaze_leaves_it(string swap)
+    {
+        using var h = VrMenuOpen(s => s.SetInt("gazetime", 1));
+        h.Clock.FrameStep = 0.05;
+        Func<string> state;
+        string first;
+        if (swap == "lens")
+        {
+            h.Menu.VrMenuTabVradjust();
+            first = "VrBtnBarrelOff";
+            state = () => h.Menu.LensCorrectionActive ? "on" : "off";
+        }
+        else
+        {
+            h.Menu.VrMenuTabVideos();
+            h.Menu.VrOpenLan();
+            h.Menu.VrTypeLanUrl();
+            first = "ALT";
+            var ascii = h.World.FindComponents<VirtualKeyboardASCII>().Single();
+            state = () => ascii.AltDown ? "numbers" : "letters";
+        }
+        h.Frames(2);
+        var before = state();
+        var o = h.World.FindComponents<Button>().First(b => b.Owner.Name == first && b.Owner.ActiveInHierarchy).Owner;
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        var at = o.GetComponentInParent<Canvas>()!.CanvasToWorld(r.Center);
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        var changes = new List<string>();
+        var last = before;
+        var right = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(at - h.Object("head").Position)) * 0.002f;
+        for (int i = 0; i < 120; i++) // six seconds on the spot, drifting
+        {
+            h.Menu.SimulatedHeadLookAt(at + right * (i % 2));
+            h.Frames(1);
+            if (state() != last) { last = state(); changes.Add(last); }
+        }
+        Assert.Single(changes);
+        Assert.NotEqual(before, changes[0]);
+        if (swap == "lens") Assert.True(h.Shown("VrBtnBarrelOn") && !h.Shown("VrBtnBarrelOff"), "the switch reads On while the correction is on");
+
+        // Looking away and back: the button now there clicks again.
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        DriftOn(h, at, 1.5);
+        Assert.Equal(before, state());
+    }
+
+    [Fact]
+    public void The_seek_bar_seeks_by_gaze_only_where_a_dwell_completes_and_once_per_dwell()
+    {
+        using var h = Pellucine.Tests.Playback.PlaybackRig.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); s.SetInt("gazetime", 2); });
+        var p = Pellucine.Tests.Playback.PlaybackRig.OpenLocal(h, "/v/film.mp4", durationMs: 120_000);
+        h.Clock.FrameStep = 0.05;
+        var bar = h.Object("VrTimeSlider");
+        var r = bar.GetComponent<RectTransform>()!.Rect;
+        Vector3 At(float share) => bar.GetComponentInParent<Canvas>()!.CanvasToWorld(new Vector2(r.X + r.Width * share, r.Y + r.Height / 2));
+        void Play(double seconds)
+        {
+            for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) { p.SetTime(p.CurrentTimeMs + 50); h.Frames(1); }
+        }
+        p.SetTime(13_000);
+
+        // The menu opens with the gaze already resting on the bar: no seek however long it stays.
+        h.Menu.CloseVrMenu();
+        h.Menu.SimulatedHeadLookAt(At(0.1f));
+        Play(0.5);
+        h.Menu.ShowVRControls();
+        Play(6);
+        Assert.Empty(p.CallsOf("Seek"));
+
+        // Passing along it: no seek.
+        for (int i = 0; i <= 20; i++) { h.Menu.SimulatedHeadLookAt(At(0.1f + i * 0.04f)); Play(0.05); }
+        Assert.Empty(p.CallsOf("Seek"));
+
+        // A dwell at three quarters: one seek there, playback goes on, and resting there seeks no more.
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        Play(0.1);
+        h.Menu.SimulatedHeadLookAt(At(0.75f));
+        Play(2.2);
+        Assert.Equal(new[] { "Seek 90000" }, p.CallsOf("Seek"));
+        Assert.True(p.IsPlaying);
+        Play(8);
+        Assert.Single(p.CallsOf("Seek"));
+    }
+
+    public static TheoryData<string> Triggers => new() { "tap", "Return" };
+
+    /// <summary>A trigger on a control whose dwell is running clicks it once: its dwell ends with that click.</summary>
+    [Theory, MemberData(nameof(Triggers))]
+    public void One_trigger_on_the_browsers_back_button_goes_back_one_page(string trigger)
+    {
+        using var h = BrowserOpen();
+        foreach (var page in new[] { "b", "c" }) { h.WebView.Navigate($"https://{page}.test/", page); h.Wait(0.2); }
+        h.Wait(1.2); // the history is read 1 s after the address changes
+        Assert.True(h.Menu.VrBtnWebViewBack.Interactable);
+        h.WebView.ClearCalls();
+
+        LookAt(h, "VrBtnWebViewBack");
+        h.Frames(4); // the dwell has begun
+        if (trigger == "tap") h.PointerClick(new Vector2(5, 5)); else h.Key(trigger);
+        h.Frames(80); // four seconds on the button, twice the dwell time
+        Assert.Single(h.WebView.CallsOf("Back"));
+        Assert.False(h.Menu.VrInput.Ring.Shown);
     }
 }

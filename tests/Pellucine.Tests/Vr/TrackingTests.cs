@@ -559,4 +559,41 @@ public class TrackingTests
         Assert.Single(h.Lifetime.Restarts);
         Assert.Equal(1, m.Settings.Get(SettingsKeys.UseCutout));
     }
+
+    /// <summary>
+    /// Alt with the arrows turns the simulated device by yaw and pitch steps (1.5° a frame at 60 frames a second): at
+    /// any pitch, up to the clamp near straight up or down, the device keeps its roll, and in theater 17 the view of
+    /// the viewer plug-in's mode (the default) and of the accelerometer's follows it without rolling.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void The_simulated_heads_key_turns_add_no_roll_at_any_pitch(int mode)
+    {
+        var m = new SimulatedMotion();
+        foreach (float pitch in new[] { -100f, -60f, -20f, 30f, 100f })
+        {
+            m.Level();
+            for (int i = 0; i < 40; i++) m.Turn(0, pitch / 40);
+            for (int i = 0; i < 480; i++)
+            {
+                m.Turn(i % 50 < 25 ? 1.5f : -1.5f, i % 7 == 0 ? -0.2f : 0.2f);
+                Assert.InRange(MathX.Wrap180(MathX.ToEuler(m.Pose).Z), -0.01f, 0.01f);
+            }
+        }
+
+        using var h = AppHarness.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("cameraMode", 5); s.SetInt("theater", 17); });
+        h.Wait(1.5);
+        if (mode == 2) h.Menu.SetMoveAccel();
+        h.Wait(2.5); // the switch's recentre
+        Assert.Equal((17, mode), (h.Menu.theaterID, h.Menu.cameraMode));
+        var device = Device(h);
+        for (int i = 0; i < 30; i++) { device.Turn(0, -1.5f); h.Frames(1); } // looking up at the strip above
+        for (int i = 0; i < 480; i++)
+        {
+            device.Turn(1.5f, 0);
+            h.Frames(1);
+            Assert.InRange(Signed(View(h).Z), -1f, 1f);
+        }
+    }
 }

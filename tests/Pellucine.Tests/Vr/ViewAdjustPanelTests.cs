@@ -15,6 +15,9 @@ public class ViewAdjustPanelTests
         using var h = PlaybackRig.Start();
         h.Menu.CallOperation(nameof(MenuScript.SetTheater23));
         h.Frames(2);
+        h.Menu.showControls();
+        h.Click("btnViewAdjust");
+        h.Frames(1);
         Assert.True(h.Shown("IpdZeroMaskPanel"));
         // The lens mask shows only in the split view with lens correction on; its look is checked all the same.
         h.Object("fovIpdBarrelMaskPanel").SetActive(true);

@@ -32,7 +32,7 @@ public class ViewAdjustmentTests
     public void PlusMinusButtonsAndResetsMoveBothSliders()
     {
         using var h = AppHarness.Start();
-        VrFixtures.OpenControls(h);
+        VrFixtures.OpenViewCard(h);
         h.Click("btnFovIncrease");
         Assert.Equal(72f, h.Widget<Slider>("fovSlider").Value);
         Assert.Equal(72f, h.Widget<Slider>("VRFovSlider").Value);
@@ -184,7 +184,7 @@ public class ViewAdjustmentTests
         using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("forceipdzeroin3d", 1));
         Assert.False(h.Menu.ForceIpdZeroIn3d);
         Assert.Equal(0, h.Store.GetInt("forceipdzeroin3d"));
-        VrFixtures.OpenControls(h);
+        VrFixtures.OpenViewCard(h);
         h.Click("btnForceIpdZero");
         Assert.True(h.Menu.ForceIpdZeroIn3d);
         Assert.Equal("On", h.Widget<Text>("VrBtnForceIpdZeroText").Value);

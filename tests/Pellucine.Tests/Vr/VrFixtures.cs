@@ -13,6 +13,14 @@ internal static class VrFixtures
         h.Click("btnShowControls");
     }
 
+    /// <summary>The controls with the view card opened from the top bar's View button.</summary>
+    public static void OpenViewCard(AppHarness h)
+    {
+        OpenControls(h);
+        h.Click("btnViewAdjust");
+        h.Frames(1);
+    }
+
     /// <summary>Puts a store's snapshot into another store, as a restart finds it.</summary>
     public static void Restore(SettingsStore into, IReadOnlyDictionary<string, object> saved)
     {

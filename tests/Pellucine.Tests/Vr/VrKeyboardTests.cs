@@ -184,4 +184,81 @@ public class VrKeyboardTests
         Assert.False(f.IsFocused);
         Assert.Equal(new[] { "ac" }, ends);
     }
+
+    private static SceneObject Key(AppHarness h, string name) =>
+        h.World.Find(VirtualKeyboard.CloneName)!.SelfAndDescendants().First(k => k.Name == name && k.ActiveInHierarchy);
+
+    [Fact]
+    public void The_address_keyboard_stays_in_front_of_the_page_where_it_opened_while_the_screens_are_fitted_again()
+    {
+        using var h = GazeTests.BrowserOpen();
+        h.Menu.WebViewOpenKeyboardForAddressBar();
+        h.Frames(1);
+        var canvas = h.Object(VirtualKeyboard.CanvasName);
+        var placed = canvas.Position;
+        h.Menu.ResetScreenQuads();
+        h.Wait(3); // the fits a page load and a video's size schedule
+        Assert.Equal(placed, canvas.Position);
+
+        // Every key is the first thing the gaze meets: the page (and nothing else) stands behind the keyboard.
+        var events = EventSystem.Of(h.World)!;
+        var head = h.Object("head").Position;
+        foreach (var key in h.World.Find(VirtualKeyboard.CloneName)!.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() != null))
+        {
+            var r = key.GetComponent<RectTransform>()!.Rect;
+            var at = key.GetComponentInParent<Canvas>()!.CanvasToWorld(r.Center);
+            var hit = events.RaycastWorld(head, System.Numerics.Vector3.Normalize(at - head)).First();
+            Assert.True(hit.Target == key || hit.Target.Parent == key, $"the gaze meets {hit.Target.Name} before the key {key.Name}");
+        }
+    }
+
+    [Fact]
+    public void Passing_the_gaze_over_the_keys_types_nothing_and_a_dwell_hidden_with_its_page_does_not_type_later()
+    {
+        using var h = GazeTests.BrowserOpen();
+        h.Menu.WebViewOpenKeyboardForAddressBar();
+        h.Frames(1);
+        var field = h.Object("WebViewInputUrlInputButton").GetComponent<InputField>()!;
+        var before = field.Text;
+
+        // A sweep along the bottom letter row, a fifth of a second on each key.
+        foreach (var k in "zxcvbnm,.")
+        {
+            GazeTests.LookAt(h, Key(h, k.ToString()));
+            h.Frames(4);
+        }
+        Assert.Equal(before, field.Text);
+
+        // Most of a dwell on ".", then its page hides (the number page is asked for) and shows again, the gaze elsewhere.
+        GazeTests.LookAt(h, Key(h, "."));
+        h.Frames(30); // 1.5 s of 2
+        var ascii = h.World.FindComponents<VirtualKeyboardASCII>().Single();
+        ascii.OnKeyDown(Key(h, "ALT"));
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new System.Numerics.Vector3(0, 40, -5));
+        h.Frames(2);
+        ascii.OnKeyDown(Key(h, "ALT"));
+        h.Frames(60);
+        Assert.Equal(before, field.Text);
+
+        // A dwell types its key once.
+        GazeTests.LookAt(h, Key(h, "m"));
+        h.Frames(60);
+        Assert.Equal(before + "m", field.Text);
+    }
+
+    [Fact]
+    public void Enter_on_the_arrow_pad_sends_it_to_the_page_and_closes_the_page_keyboard()
+    {
+        using var h = GazeTests.BrowserOpen();
+        h.Menu.WebViewToggleKeyboard();
+        h.Frames(1);
+        Assert.True(VirtualKeyboard.IsOpen(h.World) && h.Shown("VrKeyboardCanvas2"));
+        h.WebView.ClearCalls();
+        GazeTests.LookAt(h, "VrBtnKeyboard2Enter");
+        h.Frames(60);
+        Assert.Contains("Key Enter", h.WebView.Calls);
+        Assert.False(VirtualKeyboard.IsOpen(h.World));
+        Assert.False(h.Shown("VrKeyboardCanvas2"));
+        Assert.True(h.Shown("OpenVrMenuCanvas"));
+    }
 }

@@ -286,4 +286,75 @@ public class VrMenuTests
         Assert.True(yes);
         Assert.Equal("home", h.Menu.VrUiState);
     }
+
+    [Fact]
+    public void Closing_the_menu_closes_the_audio_page_with_its_track_list_so_the_next_film_shows_only_its_own()
+    {
+        using var h = Pellucine.Tests.Playback.PlaybackRig.Start(o => o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("gazeclick", 1); });
+        var p = Pellucine.Tests.Playback.PlaybackRig.OpenLocal(h, "/v/three tracks.mkv");
+        p.AudioTrackCount = 3;
+        h.Menu.ShowVRControls();
+        h.Click("VrBtnAudio");
+        h.Frames(1);
+        Assert.True(h.Shown("VrAudioTrackPanel"));
+        Assert.Equal(3, h.Object("VrAudioTrackContent").Children.Count);
+
+        h.Click("VRbtnCloseMenu");
+        foreach (var panel in new[] { "VrAudioPanel", "VrAudioMaskPanel", "VrVolumeMaskPanel", "VrAudioTrackPanel", "VrAudioTracksMaskPanel" })
+            Assert.False(h.Object(panel).ActiveSelf, panel + " stays open");
+
+        var one = Pellucine.Tests.Playback.PlaybackRig.OpenLocal(h, "/v/one track.mp4");
+        one.AudioTrackCount = 1;
+        h.Wait(0.5);
+        h.Menu.ShowVRControls();
+        h.Click("VrBtnAudio");
+        h.Frames(1);
+        Assert.True(h.Shown("VrAudioPanel"));
+        Assert.False(h.Shown("VrAudioTrackPanel"));
+        Assert.DoesNotContain(h.World.FindComponents<Button>(), b => b.Owner.Name.StartsWith("VrAudioTrackRow", StringComparison.Ordinal) && b.IsInteractable);
+    }
+
+    [Fact]
+    public void The_help_tab_is_marked_while_help_shows_over_home_and_Back_returns_to_home()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        h.Click("VRbtnOther");
+        h.Click("VrBtnHelp");
+        Assert.Equal("help", h.Menu.VrUiState);
+        Assert.True(h.Shown("VrHelpPanel") && h.Shown("VRHomePanel"));
+        Assert.False(h.Shown("VrOtherSettingsPanel"));
+        bool Marked(string tab) => !h.Widget<Button>(tab).Interactable && h.Widget<Button>(tab).TargetGraphic!.Color == Pellucine.App.Theaters.TheaterMenus.TabColor(true);
+        Assert.True(Marked("VrBtnHelp"));
+        Assert.False(Marked("VRbtnOther") || Marked("VRbtnHome"));
+
+        h.Click("VrBtnBackToHome");
+        Assert.Equal("home", h.Menu.VrUiState);
+        Assert.True(h.Shown("VRHomePanel") && !h.Shown("VrHelpPanel"));
+        Assert.True(Marked("VRbtnHome"));
+        Assert.False(Marked("VrBtnHelp"));
+    }
+
+    [Fact]
+    public void The_menu_hides_what_stands_behind_it_and_the_other_pages_rows_start_at_its_top()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        // Opaque: a page or a film behind the menu does not show through its text.
+        Assert.Equal(1f, h.Widget<Image>("VrMenuPanel").Color.A);
+
+        h.Menu.VrMenuTabOther();
+        var page = h.Object("VrOtherSettingsPanel").GetComponent<RectTransform>()!.Rect;
+        float top = h.Object("VrOtherSettingsPanel").SelfAndDescendants()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<Selectable>() != null)
+            .Max(o => o.GetComponent<RectTransform>()!.Rect.YMax);
+        Assert.InRange(page.YMax - top, 0, 48);
+    }
+
+    [Fact]
+    public void With_the_browser_open_the_now_playing_line_names_its_page()
+    {
+        using var h = GazeTests.BrowserOpen("A page");
+        h.Wait(0.5);
+        h.Menu.ShowVRControls();
+        Assert.Equal("Web Browser - A page", h.Widget<Text>("VrVideoSourceText").Value);
+    }
 }

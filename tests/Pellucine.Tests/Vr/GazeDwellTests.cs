@@ -1,0 +1,216 @@
+using System.Numerics;
+using Pellucine.App;
+using Pellucine.App.Vr;
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+using Pellucine.Tests.Harness;
+using Pellucine.Tests.Playback;
+using Xunit;
+
+namespace Pellucine.Tests.Vr;
+
+/// <summary>
+/// Every control shown on every VR page works by the gaze alone: looked at and held there for the dwell time (the
+/// gaze enters it, the ring fills, it clicks itself), each one runs what it is for.
+/// </summary>
+public class GazeDwellTests
+{
+    /// <summary>The VR pages, each opened the way its own button opens it (a local film with three tracks plays).</summary>
+    public static readonly IReadOnlyDictionary<string, Action<MenuScript>> Pages = new Dictionary<string, Action<MenuScript>>
+    {
+        ["home"] = m => m.VrMenuTabHome(),
+        ["audio"] = m => m.VrOpenAudioPanel(),
+        ["subtitles"] = m => m.VrOpenSubtitlesPanel(),
+        ["help"] = m => m.VrShowHelp(),
+        ["videos"] = m => m.VrMenuTabVideos(),
+        ["local files"] = m => { m.VrMenuTabVideos(); m.VrShowLocalFilesPanel(); },
+        ["network stream"] = m => { m.VrMenuTabVideos(); m.VrOpenLan(); },
+        ["web video"] = m => { m.VrMenuTabVideos(); m.VrOpenYtUrl(); },
+        ["pictures"] = m => { m.VrMenuTabVideos(); m.VrOpenImageViewerPanel(); },
+        ["pc stream"] = m => { m.VrMenuTabVideos(); m.VrOpenRtPcStreamPanel(); },
+        ["pc stream help"] = m => { m.VrMenuTabVideos(); m.VrOpenRtPcStreamPanel(); m.VrOpenRtPcHelpPanel(); },
+        ["videos help"] = m => { m.VrMenuTabVideos(); m.VrOpenVideosHelpPanel(); },
+        ["theaters"] = m => m.VrMenuTabTheaters(),
+        ["special theaters"] = m => { m.VrMenuTabTheaters(); m.ShowSpecialTheaters(); },
+        ["controls"] = m => m.VrMenuTabControls(),
+        ["tracking"] = m => { m.VrMenuTabControls(); m.VrOpenTrackingSettings(); },
+        ["view"] = m => m.VrMenuTabVradjust(),
+        ["lens"] = m => { m.VrMenuTabVradjust(); m.VrOpenBarrelSettingsPanel(); },
+        ["graphics"] = m => m.VrMenuTabGraphics(),
+        ["other"] = m => m.VrMenuTabOther(),
+        ["keyboard"] = m => { m.VrMenuTabVideos(); m.VrOpenLan(); m.VrTypeLanUrl(); },
+        ["keyboard numbers"] = m => { m.VrMenuTabVideos(); m.VrOpenLan(); m.VrTypeLanUrl(); AltPage(m); },
+        ["open-menu strip"] = m => { m.CloseVrMenu(); m.ShowVrOpenMenuPanel(); },
+        ["strip volume"] = m => { m.CloseVrMenu(); m.ShowVrOpenMenuPanel(); m.VrOpenHiddenAudioPanel(); },
+        ["browser"] = m => OpenBrowser(m),
+        ["browser bookmarks"] = m => { OpenBrowser(m); m.WebViewControlShowBookmarksPanel(); },
+        ["browser settings"] = m => { OpenBrowser(m); m.WebViewControlShowSettingsPanel(); },
+        ["browser help"] = m => { OpenBrowser(m); m.WebViewOpenHelp(); },
+        ["browser address keyboard"] = m => { OpenBrowser(m); m.WebViewOpenKeyboardForAddressBar(); },
+    };
+
+    /// <summary>The browser open on a loaded page, the VR menu closed as opening it leaves it.</summary>
+    private static void OpenBrowser(MenuScript m)
+    {
+        m.OpenWebBrowser();
+        var view = (Pellucine.Platform.Web.Fakes.FakeWebView)m.Services.WebView;
+        view.FinishInitializing();
+        view.Navigate("https://a.test/", "A");
+    }
+
+    public static TheoryData<string> PageNames => new(Pages.Keys);
+
+    private static void AltPage(MenuScript m)
+    {
+        var ascii = m.World.FindComponents<VirtualKeyboardASCII>().Single();
+        ascii.OnKeyDown(ascii.Owner.SelfAndDescendants().First(o => o.Name == "ALT" && o.ActiveInHierarchy));
+    }
+
+    private static AppHarness Start()
+    {
+        var h = PlaybackRig.Start(o => o.Seed = s =>
+        {
+            s.SetString("vrmode", "vr");
+            s.SetInt("gazeclick", 1);
+            s.SetInt("gazetime", 1);
+            s.SetInt("showedvrcontrolwarning", 1);
+        });
+        var p = h.OpenLocal(Path.Combine(h.Paths.Root, "film.mp4"));
+        p.AudioTrackCount = 3;
+        p.SetTime(13_000);
+        h.Clock.FrameStep = 0.05;
+        return h;
+    }
+
+    private static void Open(AppHarness h, string page)
+    {
+        if (h.Menu.vrmenuisopen) h.Menu.CloseVrMenu();
+        h.Wait(0.4);
+        h.Menu.ShowVRControls();
+        Pages[page](h.Menu);
+        h.Frames(2);
+    }
+
+    /// <summary>A point of a widget in the world: (fx, fy) share of its rect from its bottom left.</summary>
+    private static Vector3 PointOf(SceneObject o, float fx, float fy)
+    {
+        var r = o.GetComponent<RectTransform>()!.Rect;
+        return o.GetComponentInParent<Canvas>()!.CanvasToWorld(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy));
+    }
+
+    private static bool IsControl(Component gaze) =>
+        gaze.Owner.GetComponent<Selectable>() != null || gaze.Owner.GetComponent<HoldToStep>() != null;
+
+    /// <summary>The gaze controls the user sees now: shown, enabled, and the first thing the gaze meets at their centre.</summary>
+    private static List<SceneObject> VisibleControls(AppHarness h)
+    {
+        var events = EventSystem.Of(h.World)!;
+        var head = h.Object("head");
+        var found = new List<SceneObject>();
+        foreach (var c in h.World.FindComponents<NvrInteractiveObject>().Cast<Component>().Concat(h.World.FindComponents<NvrInteractiveUI>()))
+        {
+            if (!IsControl(c) || c.Owner.GetComponentInParent<Canvas>() is not { RenderMode: CanvasRenderMode.World } canvas) continue;
+            if (c is NvrInteractiveObject { interactionEnabled: false } || c.Owner.GetComponent<Selectable>() is { IsInteractable: false }) continue;
+            var at = PointOf(c.Owner, 0.5f, 0.5f);
+            var hit = events.RaycastWorld(head.Position, Vector3.Normalize(at - head.Position)).FirstOrDefault();
+            for (var o = hit?.Target; o != null; o = o.Parent)
+                if (o == c.Owner) { found.Add(c.Owner); break; }
+        }
+        return found;
+    }
+
+    private static string PathOf(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var p = o; p != null && p.GetComponent<Canvas>() == null; p = p.Parent) names.Add(p.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    [Theory, MemberData(nameof(PageNames))]
+    public void Every_control_shown_on_a_VR_page_runs_its_operation_by_a_dwell(string page)
+    {
+        List<string> controls;
+        using (var first = Start())
+        {
+            Open(first, page);
+            controls = VisibleControls(first).Select(PathOf).ToList();
+        }
+        Assert.NotEmpty(controls);
+        var failures = new List<string>();
+        // Each control on a page just opened in a fresh app: what one did (a theater, a mode, a dialog) spoils no other.
+        foreach (var path in controls)
+        {
+            using var h = Start();
+            Open(h, page);
+            var control = VisibleControls(h).FirstOrDefault(o => PathOf(o) == path);
+            if (control == null) failures.Add($"{path}: not shown when the page opens again");
+            else if (Dwell(h, control) is { } fault) failures.Add($"{path}: {fault}");
+        }
+        Assert.True(failures.Count == 0, $"on the {page} page:\n" + string.Join("\n", failures));
+    }
+
+    /// <summary>Looks at a control and holds the gaze there; null when it did what it is for, else what went wrong.</summary>
+    private static string? Dwell(AppHarness h, SceneObject control)
+    {
+        var gazeObject = control.GetComponent<NvrInteractiveObject>();
+        var gazeArea = control.GetComponent<NvrInteractiveUI>();
+        // The scene's controls follow the gaze settings; rows a page builds later take them when they are built.
+        var gaze = (Component?)gazeObject ?? gazeArea!;
+        if (h.Menu.VrInput.Sweeps.Bound(gaze) && !h.Menu.VrInput.Sweeps.Reaches(gaze)) return "the gaze settings do not reach it";
+
+        // What it does, watched: a held control's trigger, a button's click, a toggle's change, a field's focus, a
+        // slider's value (looked at a quarter along it).
+        var held = new List<int>();
+        if (control.GetComponent<HoldToStep>() is { } hold) { var t = hold.Trigger; hold.Trigger = v => { held.Add(v); t?.Invoke(v); }; }
+        int clicks = 0;
+        control.GetComponent<Button>()?.OnClick.AddListener(() => clicks++);
+        control.GetComponent<Toggle>()?.OnValueChanged.AddListener(_ => clicks++);
+        control.GetComponent<InputField>()?.OnFocus.AddListener(() => clicks++);
+        var slider = control.GetComponent<Slider>();
+        float? sliderValue = null;
+        slider?.OnValueChanged.AddListener(_ => sliderValue = slider.NormalizedValue);
+        bool vertical = slider?.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        float want = slider?.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 0.75f : 0.25f;
+        var target = slider == null ? PointOf(control, 0.5f, 0.5f) : vertical ? PointOf(control, 0.5f, 0.25f) : PointOf(control, 0.25f, 0.5f);
+        int errors = h.Lines(LogLevel.Error).Count();
+
+        // Away from the menu, then onto the control: the gaze moved there, so its dwell runs.
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        h.Menu.SimulatedHeadLookAt(target);
+        bool entered = false, ring = false;
+        double end = h.Time + h.Menu.gazeTime + 0.3;
+        while (h.Time < end && clicks == 0 && held.Count == 0 && sliderValue == null)
+        {
+            h.Frames(1);
+            entered |= gazeObject?.isGazedAt ?? gazeArea!.isGazedAt;
+            ring |= h.Menu.VrInput.Ring.Shown;
+        }
+        string? fault = null;
+        if (!entered) fault = "the gaze never rested on it";
+        else if (gazeObject != null && !ring) fault = "no ring while it was looked at";
+        else if (slider != null)
+        {
+            if (sliderValue is not { } v) fault = "a dwell does not set it";
+            else if (Math.Abs(v - want) > 0.05f) fault = $"a dwell sets it to {v:F2}, not the gazed {want:F2}";
+        }
+        else if (control.GetComponent<HoldToStep>() != null)
+        {
+            h.Wait(0.5);
+            if (held.Count == 0 || held[0] != 1) fault = "a dwell does not hold it";
+            else if (held.Count > 1) fault = "its hold ends while the gaze stays on it";
+            else
+            {
+                h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+                h.Frames(2);
+                if (held.LastOrDefault() != 0) fault = "its hold does not end when the gaze leaves";
+            }
+        }
+        else if (clicks == 0) fault = $"a dwell does not click it";
+        if (fault == null && h.Lines(LogLevel.Error).Count() > errors) fault = "its operation failed: " + h.Lines(LogLevel.Error).Last();
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        return fault;
+    }
+}

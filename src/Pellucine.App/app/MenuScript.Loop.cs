@@ -18,5 +18,5 @@ public sealed partial class MenuScript
     internal void AfterFrameStep() => Shell.AfterFrameStep();
     public static int LandscapeCode(string orientation) => Shell.LandscapeCode(orientation);
     public void UpdateFPS() => Shell.UpdateFPS();
-    internal IVideoPlayer? PlayerOfTheater() => Shell.PlayerOfTheater();
+    internal IVideoPlayer? PlayerOfTheater() => PlaybackRoom.PlayerOfTheater();
 }

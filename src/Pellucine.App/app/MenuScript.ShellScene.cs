@@ -93,6 +93,7 @@ public sealed partial class MenuScript
 
     private Material[] _stereoMaterials => Shell._stereoMaterials;
     private Text _vrSubtitleText => Shell._vrSubtitleText;
+    Text IControlBars.VrSubtitleLine => _vrSubtitleText;
     private void BindRestoreTargets()
     {
         Shell.BindStereoMaterials(Bind<MeshRenderer>, BindOptional<MeshRenderer>);

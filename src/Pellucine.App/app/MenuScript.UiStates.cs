@@ -5,6 +5,8 @@ public sealed partial class MenuScript
 {
     void IShellScreens.SetUiState(string state) => Shell.SetUiState(state);
     void IShellScreens.RefreshStereoPanel() => ((IShellScreens)Shell).RefreshStereoPanel();
+    void IShellScreens.SetVrPage(string page) => Shell.SetVrPage(page);
+    void IShellScreens.ShowControlsScreen() => Shell.ShowControlsScreen();
     private void SetUiState(string value) => Shell.SetUiState(value);
 
     public void setUIstatetotheater() => Shell.SetUiState("theater");

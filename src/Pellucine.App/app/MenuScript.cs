@@ -71,10 +71,8 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput(Shared.Modes, Settings, this);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
-        PlaybackRoom = new PlaybackRoom(Shared.Media, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
-        PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
-        PlaybackRoom.Connect(this, PlaybackFeatures);
-        PlaybackFeatures.Connect(this);
+        PlaybackRoom = new PlaybackRoom(Shared.Media, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
+        PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         CustomTheaters = new CustomTheaters(this, services);
         TheaterRoom.Connect(this, CustomTheaters);
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
@@ -89,6 +87,17 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
             sourcesRestore: MediaSources, sourceMenus: MediaSources,
             imageViewerRestore: ImageViewer, imageViewer: ImageViewer, browserKeys: Viewers,
             pcStreamPanels: PcStream);
+        PlaybackRoom.Connect(PlaybackFeatures, calls: this,
+            bars: Shell, screens: Shell, toasts: Shell,
+            surfaces: TheaterRoom, layout: TheaterRoom, viewSteps: VrView,
+            sources: MediaSources, quality: MediaSources,
+            imageViewer: ImageViewer, browser: Viewers, pcStreamScreen: PcStream);
+        PlaybackFeatures.Connect(calls: this,
+            bars: Shell, screens: Shell, toasts: Shell, analytics: Shell,
+            surfaces: TheaterRoom, theaterMenus: TheaterRoom,
+            viewSteps: VrView, vrMenu: VrInput, gaze: VrInput,
+            fileDialog: MediaSources, quality: MediaSources,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream);
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
         TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();

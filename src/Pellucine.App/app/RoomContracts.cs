@@ -22,12 +22,16 @@ public interface IControllerCalls
     /// <summary>Runs a scene operation by its name, as a button does; false when there is none.</summary>
     bool CallOperation(string name);
     bool IsDestroyed { get; }
+    /// <summary>An optional scene object by name (null, and recorded as absent, when the scene has none).</summary>
+    T? BindOptional<T>(string name) where T : class;
 }
 
-/// <summary>The screen layout (theaters/): lays the current theater's screens out again.</summary>
+/// <summary>The screen layout (theaters/): lays the current theater's screens out again, for the content size in force.</summary>
 public interface ILayout
 {
     void ResetScreenQuads();
+    /// <summary>The layout's content size (the open media's picture).</summary>
+    void SetContentSize(int width, int height);
 }
 
 /// <summary>The external subtitles (playback/).</summary>
@@ -64,6 +68,10 @@ public interface IControlBars
     Engine.UI.Text DecoderFPS { get; }
     Engine.UI.Text CloseVideoLabel { get; }
     Engine.UI.Text VolumeLevelLabel { get; }
+    /// <summary>The settings screen's line naming the capture folder.</summary>
+    Engine.UI.Text ScreenshotFolderPathLabel { get; }
+    /// <summary>The VR subtitle line (the theaters' subtitle canvas shows it).</summary>
+    Engine.UI.Text VrSubtitleLine { get; }
     /// <summary>The skip amounts' minute and second labels of the other-settings card.</summary>
     Engine.UI.Text BackTimeMinutesLabel { get; }
     Engine.UI.Text BackTimeSecondsLabel { get; }
@@ -96,13 +104,52 @@ public interface IControlBars
     Engine.SceneObject VrTimeHandleSlideArea { get; }
 }
 
-/// <summary>The shell's touch screens (app/).</summary>
+/// <summary>The shell's screens (app/): the touch screens, the VR menu's page in the UI state, the touch layers' common arrangements.</summary>
 public interface IShellScreens
 {
     /// <summary>Shows the touch screen <paramref name="state"/> (one of the touch UI states).</summary>
     void SetUiState(string state);
     /// <summary>The top bar's 3D choices show exactly when the current screen wants them.</summary>
     void RefreshStereoPanel();
+    /// <summary>The VR menu's page in the UI state.</summary>
+    void SetVrPage(string page);
+    /// <summary>The touch control panel is the screen: its layer alone shows, and the UI state says so.</summary>
+    void ShowControlsScreen();
+}
+
+/// <summary>The shell's VR toasts (app/): a message raised on the notification canvas, an error where the user looks, and the messages.</summary>
+public interface IVrToasts
+{
+    void RaiseVrToast(Engine.SceneObject message, float showDelay, float hideDelay);
+    void RaiseVrToast(Engine.UI.Graphic message, float showDelay, float hideDelay);
+    /// <summary>The canvas at once with the message added, hidden after <paramref name="hideDelay"/>.</summary>
+    void RaiseVrToastNow(Engine.UI.Graphic message, float hideDelay);
+    /// <summary>A failure message in the current mode: the VR error toast in VR mode, else a long toast.</summary>
+    void ShowError(string text);
+    Engine.UI.Text VrScreenCaptureToastText { get; }
+    Engine.UI.Text VrGyroErrorToastText { get; }
+    Engine.UI.Text VrRtServerErrorToastText { get; }
+    Engine.UI.Text VrHarlowinUpdateToastText { get; }
+    Engine.UI.Text VrWebStreamURLErrorText { get; }
+    Engine.UI.Text VrWebBrowserNotAvailableText { get; }
+    Engine.UI.Text VrWebBrowserIncompatibleText { get; }
+    Engine.UI.Text VrUseTouchForFullscreenText { get; }
+    Engine.UI.Text VrWebBrowserFlatScreensOnlyText { get; }
+    Engine.UI.Text VrLanStreamMissingHttpText { get; }
+    Engine.SceneObject VrCameraToastText { get; }
+    Engine.SceneObject VrCameraToastText2 { get; }
+    Engine.SceneObject VrCameraToastText3 { get; }
+}
+
+/// <summary>The shell's analytics (app/): events are sent only once the client started.</summary>
+public interface IAnalyticsEvents
+{
+    /// <summary>The analytics client started.</summary>
+    bool useAnalytics { get; }
+    void SendEvent(string name);
+    void SendEvent(string name, string parameter, int value);
+    /// <summary>The crash reports' keys written again from the state in force.</summary>
+    void SetCrashReportKeys();
 }
 
 /// <summary>
@@ -112,7 +159,6 @@ public interface IShellScreens
 /// </summary>
 public interface IVrMenuShell : IShellScreens
 {
-    void SetVrPage(string page);
     void SetVrMenuOpen(bool open);
     /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
     string VrControlMode { get; set; }
@@ -149,6 +195,10 @@ public interface IScreenSurfaces
     Engine.SceneObject CurvedRtPcPanelBlack { get; }
     /// <summary>The screen theaters show curved screens.</summary>
     bool CurvedScreens { get; }
+    /// <summary>The loading indicator's canvas, the VR subtitle canvas and the curved screen's subtitle line.</summary>
+    Engine.SceneObject VideoLoadingCanvas { get; }
+    Engine.SceneObject VrSubtitleCanvas { get; }
+    Engine.UI.Text CurvedSubtitleText { get; }
 }
 
 /// <summary>

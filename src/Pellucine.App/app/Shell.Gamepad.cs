@@ -259,7 +259,7 @@ public sealed partial class Shell
     private void SeekStick(float v)
     {
         if (v >= -StickThreshold && v <= StickThreshold) return;
-        if (PlayerOfTheater() is not { } p) return;
+        if (_players.PlayerOfTheater() is not { } p) return;
         p.Seek(p.CurrentTimeMs + (v < 0 ? -_frameRate.SeekRate : _frameRate.SeekRate));
     }
 

@@ -152,7 +152,7 @@ public sealed partial class Shell
 
     private void WriteTimes(Engine.UI.Text elapsed, Engine.UI.Text remaining, Engine.UI.Slider bar)
     {
-        var p = PlayerOfTheater();
+        var p = _players.PlayerOfTheater();
         if (p == null) return;
         if (p.IsPlaying || p.IsPaused)
         {
@@ -171,25 +171,11 @@ public sealed partial class Shell
         }
     }
 
-    /// <summary>The player of the current theater: the sphere's own in 16–21, the flat player's in 23, else the screen's.</summary>
-    internal IVideoPlayer? PlayerOfTheater()
-    {
-        if (_theater.Type == "vr")
-        {
-            return _theater.Id switch
-            {
-                16 => _players.mp360, 17 => _players.mp180, 18 => _players.mp180LR, 19 => _players.mp180TB, 20 => _players.mp360LR, 21 => _players.mp360TB,
-                _ => null,
-            };
-        }
-        return _theater.Id == 23 ? _players.UIMediaPlayer : _players.mp;
-    }
-
     /// <summary>The player the held VR seek buttons move: none in the flat player's theater.</summary>
     private IVideoPlayer? HeldSeekPlayer() => _theater.Id switch
     {
         23 => null,
-        >= 16 and <= 21 => PlayerOfTheater(),
+        >= 16 and <= 21 => _players.PlayerOfTheater(),
         _ => _players.mp,
     };
 }

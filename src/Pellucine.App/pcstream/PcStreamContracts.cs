@@ -12,3 +12,10 @@ public interface IPcStreamPanels
     OrvNetworkManager? Transport { get; }
     void RestoreStreamBrightness();
 }
+
+/// <summary>The PC stream on the screen as playback works it (PcStreamRoom).</summary>
+public interface IPcStreamScreen
+{
+    System.Collections.IEnumerator ResetRtPcStream();
+    void SendFlipToServer();
+}

@@ -3,7 +3,7 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>What the PC stream answers to the other areas: its panels, its link and its stored brightness.</summary>
-public sealed partial class PcStreamRoom : IPcStreamPanels
+public sealed partial class PcStreamRoom : IPcStreamPanels, IPcStreamScreen
 {
     SceneObject IPcStreamPanels.RtPcStreamPanel => RtPcStreamPanel;
     SceneObject IPcStreamPanels.RtPcHelpPanel => RtPcHelpPanel;

@@ -18,6 +18,8 @@ public interface IPlayers
     IVideoPlayer mp360TB { get; }
     IVideoPlayer UIMediaPlayer { get; }
     IVideoPlayer GetCurrentMediaPlayer();
+    /// <summary>The current theater's player as the loop reads it (none in a sphere theater without one).</summary>
+    IVideoPlayer? PlayerOfTheater();
 }
 
 /// <summary>The transport as the other areas work it (PlaybackRoom).</summary>

@@ -31,15 +31,15 @@ public sealed partial class PlaybackFeatures
         _vrOutlineColourMarkers = Markers("VrBtnSubtitleTextOutlineColor");
     }
 
-    public void RestoreLastStereoChoice() => LastSelectedStereoMode = _host.Settings.Get(SettingsKeys.LastSelectedStereoMode);
+    public void RestoreLastStereoChoice() => LastSelectedStereoMode = _services.Settings.Get(SettingsKeys.LastSelectedStereoMode);
 
     /// <summary>The stored packing of the screen player (before the saved theater's stereo mode is applied).</summary>
-    public void RestorePacking() => _players.mpstereo = _host.Settings.Get(SettingsKeys.MpStereo);
+    public void RestorePacking() => _players.mpstereo = _services.Settings.Get(SettingsKeys.MpStereo);
 
     /// <summary>The stored capture folder when it exists; the text the folder lines show (the VR one is set here).</summary>
     public string RestoreCaptureFolder()
     {
-        var shots = _host.Settings.Get(SettingsKeys.CurrentScreenshotFolder);
+        var shots = _services.Settings.Get(SettingsKeys.CurrentScreenshotFolder);
         string label;
         if (shots.Length > 0 && Directory.Exists(shots)) { _players.currentScreenshotFolder = shots; _players.screenshotfolderisset = true; label = shots; }
         else { _players.currentScreenshotFolder = null; _players.screenshotfolderisset = false; label = shots.Length > 0 ? "the selected folder cannot be found" : "not set"; }
@@ -62,7 +62,7 @@ public sealed partial class PlaybackFeatures
     /// <summary>The five subtitle lines, the look widgets and the colour previews from the stored look.</summary>
     public void ApplySubtitleLook()
     {
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         var subtitles = SubtitleTexts();
 
         // 1. Size.
@@ -115,7 +115,7 @@ public sealed partial class PlaybackFeatures
 
     /// <summary>The five subtitle lines that are in the scene.</summary>
     private IEnumerable<Text> SubtitleTexts() =>
-        new[] { _host.VrSubtitleLine, _host.CurvedSubtitleText, UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }.OfType<Text>();
+        new[] { _bars.VrSubtitleLine, _surfaces.CurvedSubtitleText, UiPlayerSubtitleFull, UiPlayerSubtitleLeft, UiPlayerSubtitleRight }.OfType<Text>();
 
     /// <summary>The labels that preview the subtitle colours.</summary>
     private IEnumerable<Text> ColourLabels() =>

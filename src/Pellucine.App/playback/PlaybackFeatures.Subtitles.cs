@@ -18,41 +18,41 @@ public sealed partial class PlaybackFeatures
     /// <summary>The load-subtitle-file buttons: permission, then the picker.</summary>
     public void LoadSubtitleFile()
     {
-        var services = _host.Services;
+        var services = _services;
         if (!services.Permissions.IsGranted(AppPermission.Storage))
         {
             void Ask() => services.Permissions.Request(AppPermission.Storage);
             services.Messages.ShowAlert(MenuScript.PermissionRequiredTitle, SubtitlePermissionText, Ask, Ask);
             return;
         }
-        if (_modes.VrMode == "touch") _host.SetUiState("picksubtitlefile");
+        if (_modes.VrMode == "touch") _screens.SetUiState("picksubtitlefile");
         else
         {
-            _host.SetVrUiState("vrpicksubtitlefile");
-            _host.ShowVrMenu(false);
+            _screens.SetVrPage("vrpicksubtitlefile");
+            _fileDialog.SetVrMenuCanvasShown(false);
         }
-        _host.VrFileBrowserCanvas.SetActive(true);
-        _host.ShowFbCancelButton();
-        _host.StartRoutine(PickSubtitleRoutine());
+        _fileDialog.VrFileBrowserCanvas.SetActive(true);
+        _fileDialog.ShowFbCancelButton();
+        _calls.StartRoutine(PickSubtitleRoutine());
     }
 
     private IEnumerator PickSubtitleRoutine()
     {
         bool touch = _modes.VrMode == "touch";
-        var fileBrowser = _host.fileBrowser;
-        fileBrowser.PrepareForPick(inRoom: !touch, _host.SetVrFileBrowserPosition);
+        var fileBrowser = _fileDialog.fileBrowser;
+        fileBrowser.PrepareForPick(inRoom: !touch, _viewSteps.SetVrFileBrowserPosition);
         fileBrowser.SetFilters(true, new FileBrowserFilter("Subtitle Files", [".srt"]));
         fileBrowser.SetDefaultFilter(".srt");
-        if (!touch) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
-        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, _host.currentFolder, "Open Subtitle File", "Open");
-        _host.VrFileBrowserCanvas.SetActive(false);
-        if (touch) _host.SetUiState("subtitles");
-        else _host.SetVrUiState("subtitles");
+        if (!touch) _calls.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, _fileDialog.currentFolder, "Open Subtitle File", "Open");
+        _fileDialog.VrFileBrowserCanvas.SetActive(false);
+        if (touch) _screens.SetUiState("subtitles");
+        else _screens.SetVrPage("subtitles");
         if (!fileBrowser.Success || fileBrowser.Result.Length == 0) yield break;
         SubtitlePath = fileBrowser.Result[0];
-        if (!touch) _host.ShowVrMenu(true);
+        if (!touch) _fileDialog.SetVrMenuCanvasShown(true);
         SubtitlesOn();
-        if (_host.useAnalytics) _host.SendEvent("pelc_loaded_subtitle_file");
+        if (_analytics.useAnalytics) _analytics.SendEvent("pelc_loaded_subtitle_file");
     }
 
     /// <summary>Shows the subtitle line of the current theater and loads <see cref="SubtitlePath"/> into its player.</summary>
@@ -62,8 +62,8 @@ public sealed partial class PlaybackFeatures
         ShowSubtitleOffButtons(true);
         var player = _players.GetCurrentMediaPlayer();
         bool shown = !_focus.ImageViewerHasFocus;
-        var canvas = _host.VrSubtitleCanvas;
-        var curvedLine = _host.CurvedSubtitleText;
+        var canvas = _surfaces.VrSubtitleCanvas;
+        var curvedLine = _surfaces.CurvedSubtitleText;
         var flatLines = FlatPlayerLines();
         if (_theater.Id == 23)
         {
@@ -77,10 +77,10 @@ public sealed partial class PlaybackFeatures
         {
             foreach (var line in flatLines) line.Owner.SetActive(false);
             _players.UIMediaPlayer.DisableSubtitles();
-            bool curved = _theater.Type != "vr" && _host.CurvedScreens;
+            bool curved = _theater.Type != "vr" && _surfaces.CurvedScreens;
             canvas.SetActive(shown && !curved);
             if (_theater.Type != "vr") curvedLine.Owner.SetActive(shown && curved);
-            var vrLine = SubtitleLine(canvas, _host.VrSubtitleLine);
+            var vrLine = SubtitleLine(canvas, _bars.VrSubtitleLine);
             vrLine.Player = player;
             vrLine.Twin = canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>();
             vrLine.TwinScale = 0.4f;
@@ -105,7 +105,7 @@ public sealed partial class PlaybackFeatures
     /// </summary>
     private void ShowFlatPlayerLines(bool shown)
     {
-        bool full = _host.World.Find(Theaters.ScreenObjectNames.UIPlayerFullPanel)?.ActiveSelf ?? true;
+        bool full = _calls.World.Find(Theaters.ScreenObjectNames.UIPlayerFullPanel)?.ActiveSelf ?? true;
         UiPlayerSubtitleFull?.Owner.SetActive(shown && full);
         UiPlayerSubtitleLeft?.Owner.SetActive(shown && !full);
         UiPlayerSubtitleRight?.Owner.SetActive(shown && !full);
@@ -120,7 +120,7 @@ public sealed partial class PlaybackFeatures
             SubtitlesLoadedViaSaf = true;
             var name = subtitleFileName = SafeSubtitleName(SubtitlePath);
             // Documents by URI do not exist on this system: the copy is what a player can read.
-            SubtitlePath = Path.Combine(_host.Services.Folders.Get(StandardFolder.Cache), name);
+            SubtitlePath = Path.Combine(_services.Folders.Get(StandardFolder.Cache), name);
         }
         var file = Path.GetFileName(SubtitlePath);
         if (_players.GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath)) return;
@@ -139,9 +139,9 @@ public sealed partial class PlaybackFeatures
     /// <summary>Every subtitle line empty and hidden, subtitles off on all eight players.</summary>
     public void SubtitlesOff()
     {
-        var canvas = _host.VrSubtitleCanvas;
-        var curvedLine = _host.CurvedSubtitleText;
-        _host.VrSubtitleLine.Value = "";
+        var canvas = _surfaces.VrSubtitleCanvas;
+        var curvedLine = _surfaces.CurvedSubtitleText;
+        _bars.VrSubtitleLine.Value = "";
         if (canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         curvedLine.Value = "";
         foreach (var t in FlatPlayerLines()) { t.Value = ""; t.Owner.SetActive(false); }
@@ -167,17 +167,17 @@ public sealed partial class PlaybackFeatures
     /// <summary>The touch subtitle panel: opens it (or closes it when open).</summary>
     public void OpenSubtitlePanel()
     {
-        if (SubtitlesPanel is not { } panel) { _host.SetUiState("subtitles"); return; }
+        if (SubtitlesPanel is not { } panel) { _screens.SetUiState("subtitles"); return; }
         if (!panel.ActiveSelf)
         {
             panel.SetActive(true);
-            _host.SetUiState("subtitles");
+            _screens.SetUiState("subtitles");
             ShowSubtitleOffButtons(SubtitleFileIsLoaded);
         }
         else
         {
             panel.SetActive(false);
-            _host.SetUiState("controls");
+            _screens.SetUiState("controls");
         }
     }
 
@@ -186,6 +186,6 @@ public sealed partial class PlaybackFeatures
     {
         SubtitlesPanel?.SetActive(false);
         _players.EnableCaptureButtonOrNot();
-        _host.RefreshStereoPanel();
+        _screens.RefreshStereoPanel();
     }
 }

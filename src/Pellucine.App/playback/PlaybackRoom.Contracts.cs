@@ -15,4 +15,18 @@ public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMe
     IVideoPlayer IPlayers.UIMediaPlayer => UIMediaPlayer;
     int ISkipSteps.BackTimeMilliseconds => BackTimeMilliseconds;
     int ISkipSteps.SkipTimeMilliseconds => SkipTimeMilliseconds;
+
+    /// <summary>The player of the current theater: the sphere's own in 16–21, the flat player's in 23, else the screen's.</summary>
+    public IVideoPlayer? PlayerOfTheater()
+    {
+        if (_theater.Type == "vr")
+        {
+            return _theater.Id switch
+            {
+                16 => mp360, 17 => mp180, 18 => mp180LR, 19 => mp180TB, 20 => mp360LR, 21 => mp360TB,
+                _ => null,
+            };
+        }
+        return _theater.Id == 23 ? UIMediaPlayer : mp;
+    }
 }

@@ -34,7 +34,7 @@ public sealed partial class PlaybackRoom
     /// <summary>The skip amounts as stored: the labels' parts and the totals the skip buttons use.</summary>
     public void RestoreSkipSteps()
     {
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         BackTimeMinutesSetting = settings.Get(SettingsKeys.BackTimeMinutesSetting);
         BackTimeSecondsSetting = settings.Get(SettingsKeys.BackTimeSecondsSetting);
         BackTimeSeconds = settings.Get(SettingsKeys.BackTimeSeconds);
@@ -49,14 +49,13 @@ public sealed partial class PlaybackRoom
     /// <summary>The minute and second labels of both skip amounts and the VR skip buttons' captions.</summary>
     internal void WriteSkipLabels()
     {
-        var c = _host;
         var f = _features;
-        foreach (var t in new[] { c.BackTimeMinutesLabel, f.VrBackTimeMinutesLabel }) SetText(t, BackTimeMinutesSetting + "m");
-        foreach (var t in new[] { c.BackTimeSecondsLabel, f.VrBackTimeSecondsLabel }) SetText(t, BackTimeSecondsSetting + "s");
-        c.VrBack10SecLabel.Value = $"Skip Back\n{BackTimeMinutesSetting}m {BackTimeSecondsSetting}s";
-        foreach (var t in new[] { c.SkipTimeMinutesLabel, f.VrSkipTimeMinutesLabel }) SetText(t, SkipTimeMinutesSetting + "m");
-        foreach (var t in new[] { c.SkipTimeSecondsLabel, f.VrSkipTimeSecondsLabel }) SetText(t, SkipTimeSecondsSetting + "s");
-        c.VrSkip10SecLabel.Value = $"Skip Forward\n{SkipTimeMinutesSetting}m {SkipTimeSecondsSetting}s";
+        foreach (var t in new[] { _bars.BackTimeMinutesLabel, f.VrBackTimeMinutesLabel }) SetText(t, BackTimeMinutesSetting + "m");
+        foreach (var t in new[] { _bars.BackTimeSecondsLabel, f.VrBackTimeSecondsLabel }) SetText(t, BackTimeSecondsSetting + "s");
+        _bars.VrBack10SecLabel.Value = $"Skip Back\n{BackTimeMinutesSetting}m {BackTimeSecondsSetting}s";
+        foreach (var t in new[] { _bars.SkipTimeMinutesLabel, f.VrSkipTimeMinutesLabel }) SetText(t, SkipTimeMinutesSetting + "m");
+        foreach (var t in new[] { _bars.SkipTimeSecondsLabel, f.VrSkipTimeSecondsLabel }) SetText(t, SkipTimeSecondsSetting + "s");
+        _bars.VrSkip10SecLabel.Value = $"Skip Forward\n{SkipTimeMinutesSetting}m {SkipTimeSecondsSetting}s";
     }
 
     /// <summary>The time displays' reading of the playing media: position, duration and the time remaining.</summary>

@@ -8,7 +8,7 @@ public sealed partial class PlaybackRoom
     {
         if (GetCurrentMediaPlayer() is not { } p) return;
         var (end, target) = SeekSteps.Forward(p.CurrentTimeMs, SkipTimeMilliseconds, p.DurationMs);
-        if (end && _source.LocalFolder) _host.FolderFileEnded(failed: false);
+        if (end && _source.LocalFolder) _sources.FolderFileEnded(failed: false);
         else p.Seek(target);
     }
 
@@ -58,7 +58,7 @@ public sealed partial class PlaybackRoom
     {
         (minutes, seconds) = SeekSteps.Amount(minutes, seconds);
         int total = 60 * minutes + seconds;
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         settings.Set(minutesKey, minutes);
         settings.Set(secondsKey, seconds);
         settings.Set(totalKey, total);

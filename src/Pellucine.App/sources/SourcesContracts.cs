@@ -35,3 +35,50 @@ public interface ISourceMenus
     bool KeyboardMaskIsActive { get; }
     void HideKbMaskPanel();
 }
+
+/// <summary>The one file dialog of the app (MediaSources) as other areas open it for their picks.</summary>
+public interface IFileDialog
+{
+    Sources.FileBrowser fileBrowser { get; }
+    SceneObject VrFileBrowserCanvas { get; }
+    /// <summary>The video folder the dialog opens in.</summary>
+    string currentFolder { get; }
+    void ShowFbCancelButton();
+    void ShowFileBrowserSubmitCancelButtons();
+    /// <summary>The VR menu's canvas shown again, or hidden while the dialog is up.</summary>
+    void SetVrMenuCanvasShown(bool shown);
+}
+
+/// <summary>The source flags and the folder playlist as playback changes them (MediaSources writes them).</summary>
+public interface IPlaybackSources
+{
+    /// <summary>After a close: no stream or web video is the source any more.</summary>
+    void DropStreamSource();
+    /// <summary>After a close that keeps no local file: no local file is the source.</summary>
+    void DropLocalFileSource();
+    /// <summary>After a hand-over: the source flags of a web video, or of a stream, come back.</summary>
+    void RestoreWebVideoSource(string webUrl);
+    void RestoreStreamSource();
+    /// <summary>The web video's page address ("" when none).</summary>
+    string OriginalWebUrl { get; }
+    /// <summary>The aspect ratio the media server gives its streams ("4:3" widens them).</summary>
+    string MediaServerAspectRatio { get; }
+    /// <summary>The folder playlist: a file started, a file ended (or failed), playback of the folder ends.</summary>
+    void FolderVideoStarted();
+    void FolderFileEnded(bool failed);
+    void EndFolderSource();
+}
+
+/// <summary>The web videos' quality (MediaSources): the quality in force, its choices, a reload at another quality.</summary>
+public interface IWebVideoQuality
+{
+    /// <summary>A web video's quality change is resuming at <see cref="QualitySwitchTime"/>.</summary>
+    bool ChangingQuality { get; }
+    float QualitySwitchTime { get; }
+    void EndQualityChange();
+    /// <summary>"best" or "worst".</summary>
+    string WebStreamQuality { get; }
+    void SetWebStreamQualityBest();
+    void SetWebStreamQualityWorst();
+    SceneObject QualitySettingsPanel { get; }
+}

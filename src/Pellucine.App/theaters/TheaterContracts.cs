@@ -12,6 +12,9 @@ public interface ITheaterMenus
     void CancelChangeTheater();
     /// <summary>The screen theaters show curved screens.</summary>
     bool CurvedScreens { get; }
+    /// <summary>A mini menu's theater-type button started this change (a packing it starts re-applies none).</summary>
+    bool TypeButtonPressed { get; }
+    void EndTypeButtonPress();
 }
 
 /// <summary>The custom theaters (CustomTheaters): the stored picture theater, the camera theater's start, the editor's close.</summary>

@@ -3,8 +3,11 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>What the image viewer answers to the other areas: its restore and the steps a controller takes.</summary>
-public sealed partial class ImageViewer : IImageViewerRestore, IImageViewerSteps
+public sealed partial class ImageViewer : IImageViewerRestore, IImageViewerSteps, IImageViewerScreen
 {
+    SceneObject IImageViewerScreen.ImageViewerQuickPanel => ImageViewerQuickPanel;
+    bool IImageViewerScreen.ImageFlipX => ImageFlipX;
+    bool IImageViewerScreen.ImageFlipY => ImageFlipY;
     bool IImageViewerSteps.SlideshowIsPlaying => SlideshowIsPlaying;
     SceneObject IImageViewerSteps.ImageViewerQuickPanel => ImageViewerQuickPanel;
 }

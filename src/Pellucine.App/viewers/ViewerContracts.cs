@@ -40,3 +40,19 @@ public interface IBrowserKeys
     /// <summary>A typed key to the page.</summary>
     void WebViewSendKey(string key);
 }
+
+/// <summary>The image viewer's picture on the screen as playback works beside it (ImageViewer).</summary>
+public interface IImageViewerScreen
+{
+    void ImageViewerShowImage();
+    SceneObject ImageViewerQuickPanel { get; }
+    void SetImageFlip(bool horizontal, bool vertical);
+    bool ImageFlipX { get; }
+    bool ImageFlipY { get; }
+}
+
+/// <summary>The web browser's window (Viewers).</summary>
+public interface IBrowserWindow
+{
+    void CloseWebBrowser();
+}

@@ -10,7 +10,6 @@ namespace Pellucine.App;
 public sealed partial class MenuScript : IVrInputHost
 {
     // ---- the shell's UI state and touch layers ----
-    void IVrMenuShell.SetVrPage(string page) => VrUiState = page;
     void IVrMenuShell.SetVrMenuOpen(bool open) => vrmenuisopen = open;
     void IVrMenuShell.ShowTouchLayer(CanvasGroup layer) => ShowTouchLayer(layer);
     void IVrMenuShell.HideTouchLayer(CanvasGroup layer) => HideTouchLayer(layer);

@@ -107,3 +107,12 @@ public interface IRecentring
     /// <summary>A new landscape side is handed to the viewer plug-in.</summary>
     void HandOverLandscapeSide(int orientation);
 }
+
+/// <summary>The VR view's steps other areas take (VrView): saving the view and lens settings, the flip buttons' marks, the file dialog's VR place.</summary>
+public interface IVrViewSteps
+{
+    void SaveVrSettings();
+    void SaveBarrelSettings();
+    void SetFlipButtons();
+    void SetVrFileBrowserPosition();
+}

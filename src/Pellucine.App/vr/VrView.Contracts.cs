@@ -4,7 +4,7 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>What the VR view answers to the other areas: its restore and the sliders a controller steps.</summary>
-public sealed partial class VrView : IVrViewRestore, IViewSliders
+public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps
 {
     void IVrViewRestore.ApplyFrameRateRowWidgets(FrameRateLevel row) => ApplyFrameRateRowWidgets(row);
     void IVrViewRestore.ApplyCameraSplit(bool split) => ApplyCameraSplit(split);

@@ -1,0 +1,88 @@
+using Pellucine.Engine;
+using Pellucine.Engine.UI;
+
+namespace Pellucine.App;
+
+/// <summary>
+/// What the shell answers to the other areas: its control bars' widgets, its screens (<see cref="IShellScreens"/>, in
+/// Shell.UiStates.cs), the VR toasts and the analytics.
+/// </summary>
+public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents
+{
+    Button IControlBars.btnPlay => btnPlay;
+    Button IControlBars.btnPause => btnPause;
+    Button IControlBars.btnClose => btnClose;
+    Button IControlBars.btnMuteAudio => btnMuteAudio;
+    Button IControlBars.btnUnmuteAudio => btnUnmuteAudio;
+    Button IControlBars.btnSubtitles => btnSubtitles;
+    Button IControlBars.btnCaptureImage => btnCaptureImage;
+    Button IControlBars.btnSwitchCamera => btnSwitchCamera;
+    Button IControlBars.btnSwitchToVRControl => btnSwitchToVRControl;
+    SceneObject IControlBars.infoSubPanel => infoSubPanel;
+    SceneObject IControlBars.stereo3dSettingsPanel => stereo3dSettingsPanel;
+    Slider IControlBars.timeSlider => timeSlider;
+    Slider IControlBars.VolumeSlider => VolumeSlider;
+    Text IControlBars.videoPath => videoPath;
+    Text IControlBars.videoSize => videoSize;
+    Text IControlBars.videoTime => videoTime;
+    Text IControlBars.videoTimeRemain => videoTimeRemain;
+    Text IControlBars.DecoderFPS => DecoderFPS;
+    Text IControlBars.CloseVideoLabel => CloseVideoLabel;
+    Text IControlBars.VolumeLevelLabel => VolumeLevelLabel;
+    Text IControlBars.ScreenshotFolderPathLabel => ScreenshotFolderPathLabel;
+    Text IControlBars.VrSubtitleLine => _vrSubtitleText;
+    Text IControlBars.BackTimeMinutesLabel => BackTimeMinutesLabel;
+    Text IControlBars.BackTimeSecondsLabel => BackTimeSecondsLabel;
+    Text IControlBars.SkipTimeMinutesLabel => SkipTimeMinutesLabel;
+    Text IControlBars.SkipTimeSecondsLabel => SkipTimeSecondsLabel;
+    Button IControlBars.VrBtnPlay => VrBtnPlay;
+    Button IControlBars.VrBtnPause => VrBtnPause;
+    Button IControlBars.VrBtnClose => VrBtnClose;
+    Button IControlBars.VrBtnRewind => VrBtnRewind;
+    Button IControlBars.VrBtnFastForward => VrBtnFastForward;
+    Button IControlBars.VrBtnMute => VrBtnMute;
+    Button IControlBars.VrBtnUnmute => VrBtnUnmute;
+    Button IControlBars.VrBtnSubtitles => VrBtnSubtitles;
+    Button IControlBars.VrBtnCaptureImage => VrBtnCaptureImage;
+    Button IControlBars.VRbtnTimeLeft => VRbtnTimeLeft;
+    Button IControlBars.VRbtnTimeRight => VRbtnTimeRight;
+    Text IControlBars.VrSubtitlesLabel => VrSubtitlesLabel;
+    Text IControlBars.VrCaptureImageLabel => VrCaptureImageLabel;
+    Text IControlBars.VrBack10SecLabel => VrBack10SecLabel;
+    Text IControlBars.VrSkip10SecLabel => VrSkip10SecLabel;
+    Text IControlBars.VrCloseVideoLabel => VrCloseVideoLabel;
+    Text IControlBars.VrVideoTimeElapsed => VrVideoTimeElapsed;
+    Text IControlBars.VrVideoTimeRemaining => VrVideoTimeRemaining;
+    Text IControlBars.VrVolumeLevelLabel => VrVolumeLevelLabel;
+    Text IControlBars.VrErrorText => VrErrorText;
+    Slider IControlBars.VrTimeSlider => VrTimeSlider;
+    Slider IControlBars.VrVolumeSlider => VrVolumeSlider;
+    SceneObject IControlBars.VrTimeSliderFillArea => VrTimeSliderFillArea;
+    SceneObject IControlBars.VrTimeHandleSlideArea => VrTimeHandleSlideArea;
+    Text IVrToasts.VrScreenCaptureToastText => VrScreenCaptureToastText;
+    Text IVrToasts.VrGyroErrorToastText => VrGyroErrorToastText;
+    Text IVrToasts.VrRtServerErrorToastText => VrRtServerErrorToastText;
+    Text IVrToasts.VrHarlowinUpdateToastText => VrHarlowinUpdateToastText;
+    Text IVrToasts.VrWebStreamURLErrorText => VrWebStreamURLErrorText;
+    Text IVrToasts.VrWebBrowserNotAvailableText => VrWebBrowserNotAvailableText;
+    Text IVrToasts.VrWebBrowserIncompatibleText => VrWebBrowserIncompatibleText;
+    Text IVrToasts.VrUseTouchForFullscreenText => VrUseTouchForFullscreenText;
+    Text IVrToasts.VrWebBrowserFlatScreensOnlyText => VrWebBrowserFlatScreensOnlyText;
+    Text IVrToasts.VrLanStreamMissingHttpText => VrLanStreamMissingHttpText;
+    SceneObject IVrToasts.VrCameraToastText => VrCameraToastText;
+    SceneObject IVrToasts.VrCameraToastText2 => VrCameraToastText2;
+    SceneObject IVrToasts.VrCameraToastText3 => VrCameraToastText3;
+    bool IAnalyticsEvents.useAnalytics => useAnalytics;
+
+    /// <summary>The VR menu's page in the UI state.</summary>
+    public void SetVrPage(string page) => _ui.Vr = page;
+
+    /// <summary>The touch control panel is the screen: its layer alone shows, and the UI state says so.</summary>
+    public void ShowControlsScreen()
+    {
+        SetUiState("controls");
+        HideTouchLayer(canvas1);
+        ShowTouchLayer(canvas2);
+        HideTouchLayer(canvas3);
+    }
+}

@@ -483,7 +483,7 @@ public sealed class SettingsStore : IDisposable
         return true;
     }
 
-    private static string AsidePath(string target) => target + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
+    private static string AsidePath(string target) => DamagedFile.AsidePath(target);
 
     /// <summary>Moves a file that cannot be used out of the way, so the defaults never overwrite it.</summary>
     private void KeepAside(string target, string problem)

@@ -15,7 +15,7 @@ public static partial class UrlMask
     /// <summary>Parameter names whose values are never shown (compared ignoring case, after percent-decoding).</summary>
     public static readonly IReadOnlySet<string> SecretParameters = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
-        "api_key", "token", "access_token", "password", "passwd", "pwd", "key", "auth", "sig", "signature",
+        "api_key", "apikey", "token", "access_token", "password", "passwd", "pwd", "key", "auth", "sig", "signature",
     };
 
     [GeneratedRegex(@"[A-Za-z][A-Za-z0-9+.\-]*://", RegexOptions.CultureInvariant)]
@@ -41,6 +41,44 @@ public static partial class UrlMask
         if (s.Contains('=') || s.Contains("%3d", StringComparison.OrdinalIgnoreCase)) s = MaskParameters(s);
         return s;
     }
+
+    /// <summary>
+    /// For each "***" of a text, left to right, the place of the secret it stands for: "@#N" for the N-th user part
+    /// (after "scheme://" or where a bare user part may start), "=NAME#N" for the N-th value of the secret
+    /// parameter NAME (lower case, decoded) when "***" is that whole value; null for any other "***".
+    /// </summary>
+    internal static List<string?> HiddenPlaces(string text)
+    {
+        var places = new List<string?>();
+        if (!text.Contains(Hidden, StringComparison.Ordinal)) return places;
+        var valueStarts = new Dictionary<int, (string Name, bool Encoded)>();
+        foreach (Match m in ParameterName().Matches(text))
+        {
+            var name = Decode(m.Groups["name"].Value);
+            if (SecretParameters.Contains(name)) valueStarts[m.Index + m.Length] = (name.ToLowerInvariant(), m.Groups["sep"].Value != "=");
+        }
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = text.IndexOf(Hidden, StringComparison.Ordinal); i >= 0; i = text.IndexOf(Hidden, i + Hidden.Length, StringComparison.Ordinal))
+        {
+            int after = i + Hidden.Length;
+            string? kind = null;
+            if (after < text.Length && text[after] == '@' && StartsUserInfo(text, i)) kind = "@";
+            else if (valueStarts.TryGetValue(i, out var parameter))
+            {
+                int end = i;
+                while (end < text.Length && !EndsValue(text, end, parameter.Encoded)) end++;
+                if (WithoutTrailingPunctuation(text, i, end) == after) kind = "=" + parameter.Name;
+            }
+            if (kind == null) { places.Add(null); continue; }
+            seen.TryGetValue(kind, out var n);
+            seen[kind] = n + 1;
+            places.Add(kind + "#" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return places;
+    }
+
+    private static bool StartsUserInfo(string s, int i) =>
+        i == 0 || (i >= 3 && string.CompareOrdinal(s, i - 3, "://", 0, 3) == 0) || s[i - 1] is '"' or '\'' or '`' or '=' or '(' or '[' or ',' || char.IsWhiteSpace(s[i - 1]);
 
     /// <summary>
     /// Masks the user part of each scheme://authority: the authority runs to the first '/', '?', '#' or '\' (or the
@@ -81,6 +119,7 @@ public static partial class UrlMask
             bool encoded = m.Groups["sep"].Value != "=";
             int end = start;
             while (end < s.Length && !EndsValue(s, end, encoded)) end++;
+            end = WithoutTrailingPunctuation(s, start, end);
             if (end == start) continue;
             sb ??= new StringBuilder(s.Length);
             sb.Append(s, copied, start - copied).Append(Hidden);
@@ -97,6 +136,20 @@ public static partial class UrlMask
         if (c is '&' or '#' or ';' or '"' or '\'' or '<' or '>' || char.IsWhiteSpace(c) || char.IsControl(c)) return true;
         return encoded && c == '%' && i + 2 < s.Length && s[i + 1] == '2' && (s[i + 2] == '6' || s[i + 2] == '3');
     }
+
+    /// <summary>
+    /// A value that runs into a sentence ("…?api_key=K: the stream…", "(…?token=T).") ends before the punctuation
+    /// that follows it: a run of : , . ) ] ! ? just before a space, a quote, a bracket or the end is the text's, not the value's.
+    /// </summary>
+    private static int WithoutTrailingPunctuation(string s, int start, int end)
+    {
+        if (end < s.Length && !EndsSentenceValue(s[end])) return end;
+        int cut = end;
+        while (cut > start && s[cut - 1] is ':' or ',' or '.' or ')' or ']' or '!' or '?') cut--;
+        return cut;
+    }
+
+    private static bool EndsSentenceValue(char c) => c is '"' or '\'' or '<' or '>' || char.IsWhiteSpace(c) || char.IsControl(c);
 
     private static string Decode(string name)
     {

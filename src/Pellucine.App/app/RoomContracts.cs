@@ -238,6 +238,8 @@ public interface IBrowserSurroundings
     /// <summary>The message alone, shown 0.5 s from now for 3.5 s.</summary>
     void ShowVrToast(Engine.UI.Text message);
     void ShowLongToast(string text);
+    /// <summary>An error where the user looks: the VR error toast with the text in VR mode, else a long toast.</summary>
+    void ShowError(string text);
     /// <summary>The world point under the gaze.</summary>
     System.Numerics.Vector3 GazePoint();
     /// <summary>The VR keyboard for one of the browser's fields, taken over from the page.</summary>

@@ -85,8 +85,8 @@ public sealed partial class Shell
 
     internal void RestoreDatabaseFoldersAndFeatures()
     {
-        // 1. The favourites tables; a failure stops the creations but not the restore.
-        _sourcesRestore.RestoreFavouritesTables();
+        // 1. The favourites tables (the sources' own step; a failure stops the creations but not the restore).
+        _sourcesRestore.RestoreFavourites();
 
         // 2. The VR mini menu's place.
         _vrInputRestore.RestoreMiniMenuLocation();

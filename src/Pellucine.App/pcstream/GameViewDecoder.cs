@@ -36,10 +36,11 @@ public delegate bool StillImageDecode(ReadOnlySpan<byte> data, ref byte[]? pixel
 /// Rebuilds the PC's desktop frames from their chunks and decodes them into one texture that it keeps and reuses,
 /// raising <see cref="OnReceivedTexture2D"/> once per decoded frame. Chunks may arrive in any order and a few frames
 /// may gather at once (<see cref="FrameReassembler"/>). A complete frame's header is read on arrival (a gzip frame's
-/// from the first inflated bytes): a frame whose header is unreadable or out of limits is refused there and then,
-/// and only a frame with a sane header may take the place of one that waits. One frame decodes at a time; the newest
-/// sane frame that completes meanwhile waits and starts as soon as the decode ends (on a worker, the worker goes on with
-/// it directly). Three decode modes: on a worker
+/// from the first inflated bytes): a frame whose header is unreadable or out of limits is refused there and then.
+/// One frame decodes at a time; the sane frames that complete meanwhile wait (at most <see cref="MaxWaitingFrames"/>),
+/// and the newest of them starts as soon as the decode ends (on a worker, the worker goes on with it directly). The
+/// older ones are given up only once a newer frame has been shown, so a frame that fails to decode (cut short behind a
+/// sane header, say) never costs the good frame before it: that one is decoded next. Three decode modes: on a worker
 /// (<see cref="FastMode"/> and <see cref="AsyncMode"/>), on the main thread (<see cref="FastMode"/>), or through the
 /// general still-image decoder (neither); in every mode gzip is inflated on a worker, into a buffer bounded by the
 /// size the stream declares, and the pictures are decoded into reused pixel buffers.
@@ -66,12 +67,16 @@ public sealed class GameViewDecoder : IDisposable
     private bool _enabled = true;
     // The waiting frame, the spare pixel buffers and the generation are shared with a decoding worker, under _gate.
     private readonly object _gate = new();
-    private volatile DecodeJob? _queued;   // complete and sane, waiting for its wait or for the running decode to end
+    private readonly List<DecodeJob> _waiting = new();  // complete and sane, oldest first, waiting for their wait or for the running decode to end
+    private volatile int _waitingCount;
+    private long _arrivals;
     private readonly Stack<byte[]> _sparePixels = new();
     private int _generation;
     private DecodeJob? _running;  // started: ReadyToGetFrame is false until it (and any it was chained to) finishes
     private readonly Stack<DecodeJob> _spareJobs = new();
     private const int MaxSparePixelBuffers = 2;
+    /// <summary>Complete frames that wait at once; one more gives up the second oldest (the oldest stays as the last resort).</summary>
+    public const int MaxWaitingFrames = 3;
     private byte[]? _headerBuffer;
     private double _lastFailureReport = double.NegativeInfinity;
     private int _unreportedFailures;
@@ -135,7 +140,7 @@ public sealed class GameViewDecoder : IDisposable
     // Counters.
     public long FramesCompleted { get; private set; }
     public long FramesDecoded { get; private set; }
-    /// <summary>Complete frames not decoded because a newer one took their place in the wait (or, header unread, found the place taken).</summary>
+    /// <summary>Complete frames not decoded: a newer one was shown first, the wait was full, or (header unread) another frame waited already.</summary>
     public long FramesDropped { get; private set; }
     /// <summary>Complete frames refused for their header or that failed to decode.</summary>
     public long FramesFailed { get; private set; }
@@ -145,7 +150,7 @@ public sealed class GameViewDecoder : IDisposable
     public long FramesRefused => _frames.Refused;
     public long ChunksIgnored { get; private set; }
     /// <summary>A completed frame waits for its decode to start (a host loop should not sleep through the next frame).</summary>
-    public bool DecodeWaiting => _queued != null;
+    public bool DecodeWaiting => _waitingCount > 0;
     /// <summary>Data id of the frame now in <see cref="ReceivedTexture"/>; −1 before the first.</summary>
     public int LastDecodedDataId { get; private set; } = -1;
 
@@ -203,23 +208,61 @@ public sealed class GameViewDecoder : IDisposable
         }
         job.StartFrame = _clock.FrameCount;
         job.StartAt = _clock.Time + Math.Max(0f, DecoderDelay);
-        DecodeJob? displaced;
+        job.Arrival = ++_arrivals;
+        DecodeJob? displaced = null;
         lock (_gate)
         {
-            displaced = _queued;
-            // A frame whose header could not be read (the host decoder's formats) never pushes out a sane one.
-            if (displaced != null && !job.HeaderRead) displaced = job;
+            // A frame whose header could not be read (the host decoder's formats) never joins sane ones.
+            if (_waiting.Count > 0 && !job.HeaderRead) displaced = job;
             else
             {
                 // The newer frame takes over the wait already served: a stream that completes a frame every frame
                 // must not keep the wait from ever ending.
-                if (displaced != null) (job.StartFrame, job.StartAt) = (displaced.StartFrame, displaced.StartAt);
-                _queued = job;
+                if (_waiting.Count > 0) (job.StartFrame, job.StartAt) = (_waiting[^1].StartFrame, _waiting[^1].StartAt);
+                _waiting.Add(job);
+                if (_waiting.Count > MaxWaitingFrames)
+                {
+                    displaced = _waiting[1];
+                    _waiting.RemoveAt(1);
+                }
+                _waitingCount = _waiting.Count;
             }
         }
         if (displaced == null) return;
         FramesDropped++;
         Recycle(displaced);
+    }
+
+    /// <summary>Under <see cref="_gate"/>: the newest waiting frame, when its wait is over, taken out to decode.</summary>
+    private DecodeJob? TakeNewestIfDue()
+    {
+        if (_waiting.Count == 0 || !WaitIsOver(_waiting[^1])) return null;
+        var job = _waiting[^1];
+        _waiting.RemoveAt(_waiting.Count - 1);
+        _waitingCount = _waiting.Count;
+        return job;
+    }
+
+    /// <summary>A frame was shown: the frames that waited from before it are older than the picture and are given up.</summary>
+    private void DropOlderThan(DecodeJob shown)
+    {
+        List<DecodeJob>? older = null;
+        lock (_gate)
+        {
+            for (int i = _waiting.Count - 1; i >= 0; i--)
+            {
+                if (_waiting[i].Arrival > shown.Arrival) continue;
+                (older ??= new List<DecodeJob>()).Add(_waiting[i]);
+                _waiting.RemoveAt(i);
+            }
+            _waitingCount = _waiting.Count;
+        }
+        if (older == null) return;
+        foreach (var job in older)
+        {
+            FramesDropped++;
+            Recycle(job);
+        }
     }
 
     /// <summary>One frame: finishes a worker's work, or starts the waiting frame once its wait is over and no decode runs.</summary>
@@ -230,9 +273,8 @@ public sealed class GameViewDecoder : IDisposable
         DecodeJob? job;
         lock (_gate)
         {
-            job = _queued;
-            if (job == null || !WaitIsOver(job)) return;
-            _queued = null;
+            job = TakeNewestIfDue();
+            if (job == null) return;
             job.Pixels = TakeSparePixels();
             job.Generation = _generation;
         }
@@ -273,9 +315,11 @@ public sealed class GameViewDecoder : IDisposable
     {
         lock (_gate)
         {
-            var next = _queued;
-            if (done.Generation != _generation || next == null || !WaitIsOver(next)) return null;
-            _queued = null;
+            if (done.Generation != _generation || _waiting.Count == 0) return null;
+            // After a frame that decoded, only a newer one is worth decoding; after one that failed, the newest left is.
+            if (done.Error == null && done.Width > 8 && _waiting[^1].Arrival < done.Arrival) return null;
+            var next = TakeNewestIfDue();
+            if (next == null) return null;
             next.Pixels = TakeSparePixels();
             next.Generation = done.Generation;
             next.DecodeOnWorker = true;
@@ -316,6 +360,7 @@ public sealed class GameViewDecoder : IDisposable
         LastTiming = new DecodeTiming(job.CompletedAt, job.DecodeStartedAt, job.DecodeEndedAt, Stopwatch.GetTimestamp());
         LastDecodedDataId = job.DataId;
         FramesDecoded++;
+        DropOlderThan(job);
         Recycle(job);
         var handlers = OnReceivedTexture2D;
         if (handlers != null)
@@ -542,9 +587,14 @@ public sealed class GameViewDecoder : IDisposable
 
     private void CancelQueued()
     {
-        DecodeJob? queued;
-        lock (_gate) { queued = _queued; _queued = null; }
-        if (queued != null) Recycle(queued);
+        DecodeJob[] waiting;
+        lock (_gate)
+        {
+            waiting = _waiting.ToArray();
+            _waiting.Clear();
+            _waitingCount = 0;
+        }
+        foreach (var job in waiting) Recycle(job);
     }
 
     public void Dispose()
@@ -583,6 +633,8 @@ public sealed class GameViewDecoder : IDisposable
         /// <summary>The content size a gzip frame declares (checked on arrival).</summary>
         public int InflatedLength { get; set; }
         public bool HeaderRead { get; set; }
+        /// <summary>The order in which complete frames were offered (newer is larger).</summary>
+        public long Arrival { get; set; }
         public long StartFrame { get; set; }
         public double StartAt { get; set; }
         /// <summary>The worker decodes too (the asynchronous mode); otherwise it only inflates.</summary>

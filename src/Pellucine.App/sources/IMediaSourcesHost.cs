@@ -32,6 +32,8 @@ public interface IMediaSourcesHost : IShellScreens, IControlBars
     Text VrWebStreamURLErrorText { get; }
     void RaiseVrToast(Graphic message, float showDelay, float hideDelay);
     void RaiseVrToastNow(Graphic message, float hideDelay);
+    /// <summary>An error where the user looks: the VR error toast with the text in VR mode, else a long toast.</summary>
+    void ShowError(string text);
     void SendEvent(string name);
     void SendEvent(string name, string parameter, int value);
 

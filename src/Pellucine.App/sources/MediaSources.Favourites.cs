@@ -158,7 +158,8 @@ public sealed partial class MediaSources
     {
         var (panel, titleField, urlField) = Editor(list);
         var title = titleField.Text;
-        var url = MaskedAddress.Restore(urlField.Text, EditingPath);
+        // A "***" left where a secret was gets that secret back; one where no secret is known is never saved.
+        if (MaskedAddress.Restore(urlField.Text, EditingPath) is not { } url) { _host.ShowError(UnknownHiddenPartText); return; }
         bool lan = list.Table == FavouritesTable.LanUrlTable;
         if (lan && !StreamAddresses.HasStreamPrefix(url)) { ShowMissingPrefix(list.Vr); return; }
         if (!Saved(Favourites.Update(list.Table, lan ? CurrentlySelectedLanFavItem : CurrentlySelectedYtFavItem, title, url))) return;

@@ -176,7 +176,12 @@ public sealed partial class MediaSources
     {
         _host.closeVideo();
         ChangingQuality = false;
-        if (_modes.VrMode == "vr") _host.RaiseVrToastNow(_host.VrErrorText, 10f);
+        if (_modes.VrMode == "vr")
+        {
+            // The error toast's text may still be another message's.
+            _host.VrErrorText.Value = PlaybackRoom.UnableToLoadVideo;
+            _host.RaiseVrToastNow(_host.VrErrorText, 10f);
+        }
         else _services.Messages.ShowLongToast(UnableToLoadText);
     }
 

@@ -12,23 +12,6 @@ public sealed partial class MediaSources
     /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
     public string WebStreamQuality = "best";
 
-    /// <summary>The favourites tables, made when missing; a failure is logged and reported, and the start-up goes on.</summary>
-    public void RestoreFavouritesTables()
-    {
-        try
-        {
-            var created = Favourites.CreateTables();
-            if (!created.Ok) throw new InvalidOperationException(created.Error);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error: Unable to create URL database tables");
-            Log.Error("Error 0046");
-            Log.Debug(e.ToString());
-            _host.SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
-        }
-    }
-
     /// <summary>The video and picture folders as stored, or the standard folders where a stored one is gone.</summary>
     public void RestoreFolders()
     {

@@ -116,6 +116,7 @@ public sealed partial class MediaSources
         if (site) LoadingWebStream = false;
         if (!task.IsCompleted)
         {
+            Log.Warning($"web video: the site resolver gave no answer in {SiteResolverSeconds:0} s for {UrlMask.Mask(address)}; given up");
             Pending.Drop();
             WebVideoFailed();
             yield break;
@@ -142,6 +143,7 @@ public sealed partial class MediaSources
     public void StopIfFailed()
     {
         if (!LoadingWebStream) return;
+        Log.Warning("web video: the site resolver is still loading; given up");
         Pending.Drop();
         WebVideoFailed();
         LoadingWebStream = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellucine.App.Sources;
 using Pellucine.Engine.UI;
 using Pellucine.Engine;
+using Pellucine.Platform.Data;
 
 namespace Pellucine.App;
 
@@ -17,6 +18,7 @@ public sealed partial class MediaSources
 {
     public const string MissingPrefixText = "Missing prefix http://";
     public const string UnableToLoadText = "Error: Unable to load video";
+    public const string UnknownHiddenPartText = "The address holds *** where no saved password or key is known: type the value, or remove that part";
     public const string CouldNotSaveText = "Could not save your favourites: ";
     /// <summary>How long after its rows are destroyed a list is built again.</summary>
     public const float FavouritesRebuildSeconds = 0.2f;
@@ -44,6 +46,34 @@ public sealed partial class MediaSources
         _media = media;
         Favourites = services.Favourites;
     }
+
+    public const string FavouritesUnreadableTitle = "Saved favourites";
+
+    /// <summary>
+    /// The start-up restore's database step: the three tables made ready. A file that could not be read is reported
+    /// here, once: the user is told where it was kept (it is never written over) or why nothing could be opened.
+    /// </summary>
+    public void RestoreFavourites()
+    {
+        DbResult<int> created;
+        try { created = Favourites.CreateTables(); }
+        catch (Exception e) { created = DbResult<int>.Failure(e.Message); }
+        if (Favourites.DamagedFileKeptAt is { } aside)
+            _services.Messages.ShowAlert(FavouritesUnreadableTitle, FavouritesKeptAsideText(aside));
+        if (created.Ok) return;
+        Log.Error("Error: Unable to create URL database tables");
+        Log.Error("Error 0046");
+        Log.Debug(created.Error ?? "");
+        _host.SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
+        if (Favourites.DamagedFileKeptAt is null)
+            _services.Messages.ShowAlert(FavouritesUnreadableTitle, FavouritesUnreadableText(created.Error ?? ""));
+    }
+
+    public static string FavouritesKeptAsideText(string aside) =>
+        $"Your saved favourites could not be read, so the lists start empty. The damaged file was kept, untouched, as {aside}";
+
+    public static string FavouritesUnreadableText(string reason) =>
+        $"Your saved favourites could not be opened, and favourites cannot be saved in this session: {reason.Replace("favourites: ", "", StringComparison.Ordinal)}";
 
     /// <summary>The network and web source flags cleared (nothing is open at start-up).</summary>
     public void ClearStreamFlags()

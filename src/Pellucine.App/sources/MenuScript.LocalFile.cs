@@ -72,4 +72,5 @@ public sealed partial class MenuScript : IMediaSourcesHost
     void IMediaSourcesHost.HidePcStreamKeyboardMasks() => PcStream.HideKeyboardMasks();
     SceneObject? IMediaSourcesHost.VrImageViewerPanel => ImageViewer.VrImageViewerPanel;
     void IMediaSourcesHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    void IMediaSourcesHost.ShowError(string text) => Shell.ShowError(text);
 }

@@ -8,7 +8,8 @@ namespace Pellucine.App;
 /// <summary>The start-up's part of the sources: the favourites tables, the folders, the folder order, the web videos' quality.</summary>
 public interface ISourcesRestore
 {
-    void RestoreFavouritesTables();
+    /// <summary>The favourites tables made ready, and a file that could not be read reported.</summary>
+    void RestoreFavourites();
     void RestoreFolders();
     void RestoreFolderOrder();
     void RestoreWebStreamQuality();

@@ -14,7 +14,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
     // ---- state ----
     [StateField] public bool webBrowserAlreadyLoaded => Viewers.AlreadyLoaded;
     [StateField] public bool webviewFirstLoad => Viewers.FirstLoad;
-    [StateField] public string WebViewCurrentUrl => Viewers.CurrentUrl;
+    [StateField] public string WebViewCurrentUrl => Viewers.ReportedUrl;
     [StateField] public string WebViewCurrentTitle => Viewers.CurrentTitle;
     [StateField] public bool WebViewHelpIsOpen => Viewers.HelpIsOpen;
     [StateField] public bool WebVeiwControlIsHidden => Viewers.TopPanelAutoHide;
@@ -159,6 +159,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
     Platform.Video.IVideoPlayer IBrowserSurroundings.CurrentPlayer() => GetCurrentMediaPlayer();
     void IBrowserSurroundings.ShowVrToast(Text message) => RaiseVrToast(message, 0.5f, 4f);
     void IBrowserSurroundings.ShowLongToast(string text) => Services.Messages.ShowLongToast(text);
+    void IBrowserSurroundings.ShowError(string text) => Shell.ShowError(text);
     Vector3 IBrowserSurroundings.GazePoint() => VrInput.GazePointOverride ?? nvrGazeInputModule.GetIntersectionPosition();
     void IBrowserSurroundings.OpenVrKeyboard(InputField field) => VrKeyboard.Open(field, forBrowser: true);
     void IBrowserSurroundings.OpenPageKeyboard() => VrKeyboard.OpenForPage();

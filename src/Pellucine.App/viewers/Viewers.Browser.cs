@@ -3,6 +3,7 @@ using System.Numerics;
 using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
+using Pellucine.Platform;
 using Pellucine.Platform.Web;
 
 namespace Pellucine.App;
@@ -19,16 +20,27 @@ public sealed partial class Viewers
     private AppSettings Settings => _around.Settings;
 
     /// <summary>The web view's events are subscribed once, when it is first created.</summary>
-    private bool _subscribed;
+    private bool _subscribed, _pageEventsSubscribed;
+    /// <summary>The web view stopped once: the next use starts it again.</summary>
+    private bool _restartOnNextUse;
+    /// <summary>It stopped a second time, or could not start again: the browser is not offered for the rest of the run.</summary>
+    private bool _browserGivenUp;
+
+    public const string CouldNotStartText = "The web browser could not be started: ";
+    public const string StoppedAgainText = "The web browser stopped again. Restart the app to use it.";
     private readonly VideoUrlParser _linkParser = new();
 
     // ---- state ----
+    /// <summary>How often the web view stopped under the app in this run.</summary>
+    public int BrowserStops;
     public bool AlreadyLoaded, FirstLoad, HelpIsOpen, UserAgentMobile = true, DrmEnabled = true, HoverEnabled = true;
     public bool VolumeFollowsSlider = true, TopPanelAutoHide, SidePanelAutoHide, PointerIsHidden, PointerIsOnBrowser;
     public bool KeyboardIsOpen, MoveTheKeyboardButDontCloseIt, AddingBookmark, EditingBookmark;
     public bool ResolutionLowering, ResolutionRaising;
     public string CurrentUrl = "", CurrentTitle = "", HomePageUrl = "", SideTab = "settings", ArrowDirection = "", FullscreenVideoUrl = "";
     public int SelectedBookmark;
+    /// <summary>The current address as it may be reported (the state dump): its secrets masked.</summary>
+    public string ReportedUrl => UrlMask.Mask(CurrentUrl);
     public SceneObject? SelectedBookmarkRow;
 
     // ---- widgets ----
@@ -65,6 +77,11 @@ public sealed partial class Viewers
             _around.ShowVrToast(_around.IncompatibleToast);
             return;
         }
+        if (_browserGivenUp)
+        {
+            _around.ShowError(StoppedAgainText);
+            return;
+        }
         ApplyUserAgent(Settings.Get(SettingsKeys.WebViewUserAgent) != 0);
         if (!IsBrowserTheater(Theater))
         {
@@ -76,7 +93,11 @@ public sealed partial class Viewers
         HomePageUrl = Settings.Get(SettingsKeys.WebViewHomePageUrl);
         WebViewControlsWebViewCurrentHomePage.Value = HomePageUrl;
         Subscribe();
-        if (AlreadyLoaded) Web.Resume();
+        if (AlreadyLoaded)
+        {
+            StartAgainIfStopped();
+            Web.Resume();
+        }
         else
         {
             _around.ShowVideoLoadingThing();
@@ -191,13 +212,76 @@ public sealed partial class Viewers
         if (_subscribed) return;
         _subscribed = true;
         Web.Initialized += OnWebViewInitialized;
+        Web.InitializationFailed += OnWebViewFailedToStart;
+        Web.Stopped += OnWebViewStopped;
         _ = WaitForWebBrowserReady();
     }
 
     private void OnWebViewInitialized()
     {
+        // A web view started again raises this again; its page's events are the same ones.
+        if (_pageEventsSubscribed) return;
+        _pageEventsSubscribed = true;
         Web.UrlChanged += OnUrlChanged;
         Web.FocusedInputFieldChanged += OnFocusedFieldChanged;
+    }
+
+    // ---- the web view's program stopping or not starting ----
+
+    /// <summary>The web view as the user's operations use it: one that stopped is first started again (once a run).</summary>
+    private IWebView Used
+    {
+        get
+        {
+            StartAgainIfStopped();
+            return Web;
+        }
+    }
+
+    private void StartAgainIfStopped()
+    {
+        if (!_restartOnNextUse) return;
+        _restartOnNextUse = false;
+        Log.Info("browser: starting the web view again");
+        _around.ShowVideoLoadingThing();
+        Web.InitialUrl = CurrentUrl.Length > 0 ? CurrentUrl : HomePageUrl;
+        Web.Initialize();
+    }
+
+    private void OnWebViewStopped(string why)
+    {
+        BrowserStops++;
+        _around.HideVideoLoadingThing();
+        if (BrowserStops == 1)
+        {
+            Log.Warning($"browser: the web view stopped ({why}); it starts again when the browser is next used");
+            _restartOnNextUse = true;
+        }
+        else GiveUp($"browser: the web view stopped again ({why}); it is not started again in this run");
+    }
+
+    /// <summary>A browser that cannot start says why, instead of leaving the loading indicator up.</summary>
+    private void OnWebViewFailedToStart(string why)
+    {
+        _around.HideVideoLoadingThing();
+        if (BrowserStops > 0)
+        {
+            GiveUp($"browser: the web view could not start again ({why}); it is not started again in this run");
+            return;
+        }
+        // Nothing was shown yet: the next opening tries again (a browser program may have been installed since).
+        AlreadyLoaded = false;
+        if (_focus.WebBrowserIsOpen) _around.CloseVideo();
+        _around.ShowError(CouldNotStartText + (why.Length <= 60 ? why : why[..57] + "…"));
+    }
+
+    private void GiveUp(string logLine)
+    {
+        Log.Warning(logLine);
+        _browserGivenUp = true;
+        _restartOnNextUse = false;
+        if (_focus.WebBrowserIsOpen) _around.CloseVideo();
+        _around.ShowError(StoppedAgainText);
     }
 
     private async Task WaitForWebBrowserReady()
@@ -306,7 +390,7 @@ public sealed partial class Viewers
         VrBtnWebViewSslLocked.Owner.SetActive(false);
         VrBtnWebViewSslUnlocked.Owner.SetActive(false);
         CloseHelp();
-        Web.LoadUrl(url);
+        Used.LoadUrl(url);
         if (KeyboardIsOpen) CloseKeyboard();
     }
 
@@ -314,17 +398,17 @@ public sealed partial class Viewers
     {
         BookmarkCancel();
         if (HelpIsOpen) { CloseHelp(); return; }
-        Web.GoBack();
+        Used.GoBack();
     }
 
-    public void WebViewGoForward() { BookmarkCancel(); CloseHelp(); Web.GoForward(); }
-    public void WebViewRefresh() { BookmarkCancel(); CloseHelp(); Web.Reload(); }
+    public void WebViewGoForward() { BookmarkCancel(); CloseHelp(); Used.GoForward(); }
+    public void WebViewRefresh() { BookmarkCancel(); CloseHelp(); Used.Reload(); }
 
     public void WebViewGoHome()
     {
         BookmarkCancel();
         CloseHelp();
-        Web.LoadUrl(HomePageUrl);
+        Used.LoadUrl(HomePageUrl);
         if (KeyboardIsOpen) CloseKeyboard();
     }
 
@@ -357,7 +441,7 @@ public sealed partial class Viewers
     {
         BookmarkCancel();
         CloseHelp();
-        Web.LoadUrl(url);
+        Used.LoadUrl(url);
         if (KeyboardIsOpen) CloseKeyboard();
         if (analyticsEvent != null) _around.SendEvent(analyticsEvent);
     }
@@ -435,7 +519,7 @@ public sealed partial class Viewers
             var p = _around.GazePoint();
             var (hw, hh) = PageHalfSize();
             var (u, v) = BrowserTables.PagePoint(p.X, p.Y, hw, hh, Theater);
-            Web.Click(u, v);
+            Used.Click(u, v);
         }
         AfterPageClick();
     }
@@ -443,7 +527,7 @@ public sealed partial class Viewers
     /// <summary>A pointer click on the page at a normalised point of it (the desktop's mouse).</summary>
     public void WebViewPointerClick(float u, float v)
     {
-        Web.Click(u, v);
+        Used.Click(u, v);
         AfterPageClick();
     }
 
@@ -671,7 +755,7 @@ public sealed partial class Viewers
     {
         BookmarkCancel();
         CloseHelp();
-        if (FullscreenVideoUrl != "") Web.LoadUrl(FullscreenVideoUrl);
+        if (FullscreenVideoUrl != "") Used.LoadUrl(FullscreenVideoUrl);
         _around.SendEvent("pelc_webbrowser_youtubefullscreen");
     }
 

@@ -134,7 +134,7 @@ public sealed partial class Viewers
         CloseHelp();
         var text = _around.Clipboard.GetText() ?? "";
         ShowAddress(text);
-        Web.LoadUrl(text);
+        Used.LoadUrl(text);
     }
 
     public async void WebViewCopyText()
@@ -349,7 +349,7 @@ public sealed partial class Viewers
     public void OpenBookmarkItem(int id, string title, string path, SceneObject? row)
     {
         CloseHelp();
-        Web.LoadUrl(path);
+        Used.LoadUrl(path);
     }
 
     public void BookmarkSave()

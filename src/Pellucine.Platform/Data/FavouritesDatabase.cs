@@ -7,7 +7,9 @@ namespace Pellucine.Platform.Data;
 /// <summary>
 /// The favourites database in one SQLite file (readable and writable by its owner only). The connection is closed and
 /// opened again on the same file before every statement except the title-and-address updates; a missing file is
-/// created, an existing one is never replaced. Every statement binds its values as parameters.
+/// created, an existing one is never replaced or written over: one that cannot be read as a database (damaged,
+/// truncated, other bytes, a folder in its place) is moved aside by <see cref="CreateTables"/> and a new one started.
+/// Every statement binds its values as parameters.
 /// </summary>
 public sealed class FavouritesDatabase : IFavouritesDatabase, IDisposable
 {
@@ -46,12 +48,16 @@ public sealed class FavouritesDatabase : IFavouritesDatabase, IDisposable
 
     public void Dispose() => Close();
 
-    public DbResult<int> CreateTables()
+    public string? DamagedFileKeptAt { get; private set; }
+
+    public DbResult<int> CreateTables() => CreateTables(keepDamagedAside: true);
+
+    private DbResult<int> CreateTables(bool keepDamagedAside)
     {
         var ready = 0;
         try
         {
-            if (_connection is null) Open();
+            CheckReadable();
             foreach (var table in Enum.GetValues<FavouritesTable>())
             {
                 CreateOrMigrate(table);
@@ -59,9 +65,62 @@ public sealed class FavouritesDatabase : IFavouritesDatabase, IDisposable
             }
             return DbResult<int>.Success(ready);
         }
-        catch (Exception e) when (IsStorageFailure(e))
+        catch (Exception e) when (keepDamagedAside && IsDamaged(e))
+        {
+            Close();
+            var why = e.Message;
+            if (!TryKeepAside(out var aside, out var moveError))
+            {
+                var message = $"favourites: {FilePath} cannot be read ({why}) and could not be moved aside ({moveError}); it is left as it is";
+                Log.Error(message);
+                return DbResult<int>.Failure(message);
+            }
+            DamagedFileKeptAt = aside;
+            Log.Warning($"favourites: {FilePath} cannot be read ({why}); it is kept as {aside} and a new, empty one is started");
+            return CreateTables(keepDamagedAside: false);
+        }
+        catch (Exception e) when (IsStorageFailure(e) || e is DamagedFileException)
         {
             return Failure<int>("create the tables", e);
+        }
+    }
+
+    /// <summary>Opens the file and reads every page of it once; throws what makes it unreadable.</summary>
+    private void CheckReadable()
+    {
+        if (Directory.Exists(FilePath)) throw new DamagedFileException("a folder is in its place");
+        if (_connection is null) Open();
+        using var check = Command(_connection!, "PRAGMA quick_check(1)");
+        var answer = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture);
+        if (answer != "ok") throw new DamagedFileException(answer ?? "it holds no database");
+    }
+
+    private sealed class DamagedFileException(string message) : Exception(message);
+
+    /// <summary>What says the file is no readable database, as opposed to one that cannot be reached for now.</summary>
+    private static bool IsDamaged(Exception e) =>
+        e is DamagedFileException || e is SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt };
+
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    /// <summary>Moves the damaged file (and any journal beside it) to a name of its own in the same folder, never over another.</summary>
+    private bool TryKeepAside(out string aside, out string error)
+    {
+        aside = DamagedFile.AsidePath(FilePath);
+        error = "";
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside, overwrite: false);
+            // A journal left beside it belongs to the old file; the new one must never roll it back into itself.
+            foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
         }
     }
 

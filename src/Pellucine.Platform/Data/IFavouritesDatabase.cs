@@ -42,6 +42,12 @@ public interface IFavouritesDatabase
     /// </summary>
     DbResult<int> CreateTables();
 
+    /// <summary>
+    /// Set when <see cref="CreateTables"/> found a file it could not read as a database (damaged, truncated, other
+    /// bytes, a folder in its place): the file was moved here, untouched, and a new, empty one started.
+    /// </summary>
+    string? DamagedFileKeptAt { get; }
+
     /// <summary>The entries of a table, newest first.</summary>
     DbResult<IReadOnlyList<Favourite>> List(FavouritesTable table);
 

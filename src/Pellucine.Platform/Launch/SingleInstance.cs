@@ -79,17 +79,40 @@ public sealed partial class SingleInstance : IDisposable
     }
 
     /// <summary>
-    /// $XDG_RUNTIME_DIR when set, else pellucine-UID in the temporary folder, created private (0700). Null when no
-    /// private folder can be had there (it is a link, not a folder, or belongs to another user).
+    /// $XDG_RUNTIME_DIR when it is set and private to this user, else pellucine-UID in the temporary folder, created
+    /// private (0700). Null when no private folder can be had there (it is a link, not a folder, or belongs to another user).
     /// </summary>
-    public static string? DefaultRuntimeDirectory()
+    public static string? DefaultRuntimeDirectory() => DefaultRuntimeDirectory(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"));
+
+    /// <summary><see cref="DefaultRuntimeDirectory()"/> with the runtime folder given.</summary>
+    public static string? DefaultRuntimeDirectory(string? xdgRuntimeDir)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        var xdg = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) && Directory.Exists(xdg)) return xdg;
+        if (!string.IsNullOrEmpty(xdgRuntimeDir) && Path.IsPathRooted(xdgRuntimeDir) && IsPrivate(xdgRuntimeDir)) return xdgRuntimeDir;
         var dir = Path.Combine(Path.GetTempPath(), $"pellucine-{CurrentUserId}");
         return EnsurePrivateDirectory(dir) ? dir : null;
     }
+
+    /// <summary>
+    /// The user's runtime folder is taken as it is only when it is what it must be: a real folder (no link) of this
+    /// user's that no one else can enter (0700). It is not ours to change, so any other is passed over.
+    /// </summary>
+    private static bool IsPrivate(string dir)
+    {
+        if (Inspect(dir) is not { } found) return false;
+        string? problem = ProblemWith(found);
+        if (problem == null && (found.Mode & (UnixFileMode)0b000_111_111) != 0) problem = $"others can use it (mode {Convert.ToString((int)found.Mode, 8)})";
+        if (problem == null) return true;
+        Log.Warning($"single instance: not using the runtime folder '{dir}': {problem}");
+        return false;
+    }
+
+    private static string? ProblemWith((bool IsDirectory, uint Owner, UnixFileMode Mode) found) => found switch
+    {
+        { IsDirectory: false } => "it is a link or not a folder",
+        { Owner: var owner } when owner != CurrentUserId => $"it belongs to user {owner}",
+        _ => null,
+    };
 
     /// <summary>
     /// Creates <paramref name="dir"/> with mode 0700, or accepts an existing one only when it is a real folder (no
@@ -104,13 +127,7 @@ public sealed partial class SingleInstance : IDisposable
             if (Inspect(dir) == null) Directory.CreateDirectory(dir, Private);
             // Looked at again after creating it: someone may have made it first.
             var found = Inspect(dir);
-            string? problem = found switch
-            {
-                null => "it could not be made",
-                { IsDirectory: false } => "it is a link or not a folder",
-                { Owner: var owner } when owner != CurrentUserId => $"it belongs to user {owner}",
-                _ => null,
-            };
+            string? problem = found is { } f ? ProblemWith(f) : "it could not be made";
             if (problem != null) { Log.Warning($"single instance: not using '{dir}': {problem}"); return false; }
             if (found!.Value.Mode != Private) File.SetUnixFileMode(dir, Private);
             return true;

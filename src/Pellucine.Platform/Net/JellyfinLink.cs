@@ -45,10 +45,17 @@ public sealed record JellyfinLink(string BaseUrl, string ItemId, string ApiKey)
 
     public string PlaybackInfoUrl(string userId) => BaseUrl + "/Items/" + ItemId + "/PlaybackInfo?UserId=" + Uri.EscapeDataString(userId);
 
-    /// <summary>The direct stream; the container text (which may be a list such as "mov,mp4,m4a") goes in as it is.</summary>
-    public string StreamUrl(string container, string mediaSourceId) =>
-        BaseUrl + "/Videos/" + ItemId + "/stream." + container + "?api_key=" + Uri.EscapeDataString(ApiKey) +
-        "&Static=true&mediaSourceId=" + Uri.EscapeDataString(mediaSourceId);
+    /// <summary>
+    /// The direct stream; the container text (which may be a list such as "mov,mp4,m4a") goes in as it is. The player
+    /// cannot send headers, so the key goes in the query twice: as "api_key", which older servers read and current
+    /// ones only with legacy authorization on (off by default), and as "ApiKey", which current servers always read.
+    /// </summary>
+    public string StreamUrl(string container, string mediaSourceId)
+    {
+        var key = Uri.EscapeDataString(ApiKey);
+        return BaseUrl + "/Videos/" + ItemId + "/stream." + container + "?api_key=" + key + "&ApiKey=" + key +
+               "&Static=true&mediaSourceId=" + Uri.EscapeDataString(mediaSourceId);
+    }
 
     /// <summary>The value of the "Authorization" header that current servers read whatever their legacy settings.</summary>
     public string AuthorizationHeader => "MediaBrowser Token=\"" + ApiKey + "\"";

@@ -11,8 +11,9 @@ namespace Pellucine.Platform.Web;
 /// The web view over the system's Chromium, started headless on first use and driven through its debugging pipe
 /// (no network port is opened). The page is sent as a stream of JPEG pictures, decoded with libjpeg-turbo into
 /// <see cref="Texture"/>. Commands run one after another on a background worker in the order they were given; events
-/// and answers are posted to the main-thread queue. The browser ends with <see cref="Dispose"/>, and by itself when
-/// this process ends, since its pipe closes then.
+/// and answers are posted to the main-thread queue. A browser that stopped (<see cref="Stopped"/>) or could not start
+/// is started again by the next <see cref="Initialize"/>, before the commands given after it. The browser ends with
+/// <see cref="Dispose"/>, and by itself when this process ends, since its pipe closes then. Addresses in its log lines are masked.
 /// </summary>
 public sealed class ChromiumWebView : IWebView
 {
@@ -78,7 +79,10 @@ public sealed class ChromiumWebView : IWebView
     private string? _noDrmScriptId;
     private (float X, float Y)? _hoverTarget;
     private bool _hoverQueued;
-    private int _started;
+    private int _workerStarted;
+    private int _running;              // 1 from Initialize until the browser stops or fails to start
+    private string? _startUrl;         // a start asked for: the worker makes it before its next command
+    private Func<string>? _chosenUserAgent;
     private volatile bool _disposed;
     private volatile bool _streaming;
     private volatile bool _failedSinceStart;
@@ -120,6 +124,7 @@ public sealed class ChromiumWebView : IWebView
 
     public event Action? Initialized;
     public event Action<string>? InitializationFailed;
+    public event Action<string>? Stopped;
     public event Action<string>? UrlChanged;
     public event Action<string>? TitleChanged;
     public event Action<WebLoadProgress>? LoadProgressChanged;
@@ -132,9 +137,11 @@ public sealed class ChromiumWebView : IWebView
     public void Initialize()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        var initialUrl = InitialUrl;
-        _ = Task.Run(() => RunAsync(initialUrl));
+        if (Interlocked.CompareExchange(ref _running, 1, 0) != 0) return;
+        Volatile.Write(ref _startUrl, InitialUrl);
+        if (Interlocked.Exchange(ref _workerStarted, 1) == 0) _ = Task.Run(WorkAsync);
+        // Wakes the worker, which starts the browser before anything given after this.
+        _work.Writer.TryWrite(_ => Task.CompletedTask);
     }
 
     public Task WaitUntilInitializedAsync() => _initializedTask.Task;
@@ -143,7 +150,7 @@ public sealed class ChromiumWebView : IWebView
 
     public void LoadUrl(string url)
     {
-        url ??= "";
+        url = WebAddress.ForLoading(url ?? "");
         Enqueue(page => NavigateAsync(page, url));
     }
 
@@ -263,7 +270,7 @@ public sealed class ChromiumWebView : IWebView
         foreach (var frame in page.Frames)
         {
             try { await frame.EvaluateExpressionAsync(script).ConfigureAwait(false); }
-            catch (Exception e) { Log.Debug($"web view: frame script failed: {e.Message}"); }
+            catch (Exception e) { MaskedLog.Debug($"web view: frame script failed: {e.Message}"); }
         }
     }
 
@@ -298,13 +305,20 @@ public sealed class ChromiumWebView : IWebView
         });
     }
 
-    public void SetUserAgent(bool mobile) => Enqueue(page => ApplyUserAgentAsync(page, mobile ? MobileUserAgent() : DesktopUserAgent()));
+    public void SetUserAgent(bool mobile) => ChooseUserAgent(mobile ? MobileUserAgent : DesktopUserAgent);
 
     public void SetUserAgent(string userAgent)
     {
         if (string.IsNullOrWhiteSpace(userAgent)) return;
-        Enqueue(page => ApplyUserAgentAsync(page, userAgent));
+        ChooseUserAgent(() => userAgent);
     }
+
+    /// <summary>The agent for every page from now on, also of a browser started again.</summary>
+    private void ChooseUserAgent(Func<string> agent) => Enqueue(page =>
+    {
+        _chosenUserAgent = agent;
+        return ApplyUserAgentAsync(page, agent());
+    });
 
     public void ClearAllData()
     {
@@ -360,15 +374,32 @@ public sealed class ChromiumWebView : IWebView
         {
             T result = fallback;
             try { if (page != null) result = await question(page).ConfigureAwait(false); }
-            catch (Exception e) { Log.Debug($"web view: a question to the page failed: {e.Message}"); }
+            catch (Exception e) { MaskedLog.Debug($"web view: a question to the page failed: {e.Message}"); }
             finally { _main.Post(() => answer.TrySetResult(result)); }
         });
         return answer.Task;
     }
 
-    private async Task RunAsync(string initialUrl)
+    /// <summary>
+    /// The worker: each command in turn, on the page of the browser that runs. A start asked for comes first. While
+    /// no browser runs (it could not start, or it stopped) commands are dropped and questions get their fallbacks.
+    /// </summary>
+    private async Task WorkAsync()
     {
         IPage? page = null;
+        await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            if (_disposed) break;
+            if (Interlocked.Exchange(ref _startUrl, null) is { } initialUrl) page = await StartAsync(initialUrl).ConfigureAwait(false);
+            await Guard(() => job(page != null && _browser is { IsConnected: true } ? page : null)).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Starts the browser (what was left of one that stopped is ended first) and loads the initial address.</summary>
+    private async Task<IPage?> StartAsync(string initialUrl)
+    {
+        if (Interlocked.Exchange(ref _browser, null) is { } stopped) await CloseBrowserAsync(stopped).ConfigureAwait(false);
+        IPage page;
         try
         {
             page = await LaunchAsync().ConfigureAwait(false);
@@ -376,15 +407,15 @@ public sealed class ChromiumWebView : IWebView
         catch (Exception e)
         {
             var why = e is WebViewStartException ? e.Message : "the browser could not be started: " + e.Message;
-            Log.Error("web view: " + why);
+            MaskedLog.Error("web view: " + why + (e is WebViewStartException { Advice: { } advice } ? ": " + advice : ""));
+            if (Interlocked.Exchange(ref _browser, null) is { } halfStarted) await CloseBrowserAsync(halfStarted).ConfigureAwait(false);
+            Interlocked.Exchange(ref _running, 0);
             Post(() =>
             {
                 ErrorMessage = why;
                 InitializationFailed?.Invoke(why);
             });
-            // Commands are dropped; questions get their fallbacks.
-            await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false)) await Guard(() => job(null)).ConfigureAwait(false);
-            return;
+            return null;
         }
 
         // Initialised is seen on the main thread before any event of the first page, so its subscribers miss none.
@@ -397,32 +428,32 @@ public sealed class ChromiumWebView : IWebView
             finally { _initializedTask.TrySetResult(); seen.TrySetResult(); }
         });
         await seen.Task.ConfigureAwait(false);
-        if (!string.IsNullOrEmpty(initialUrl)) await Guard(() => NavigateAsync(page, initialUrl)).ConfigureAwait(false);
+        // The pictures first: a page that is drawn before they start and then stays still would never be sent.
         if (!IsPaused) await Guard(() => StartStreamAsync(page)).ConfigureAwait(false);
-
-        await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false))
-        {
-            if (_disposed) break;
-            await Guard(() => job(_browser is { IsConnected: false } ? null : page)).ConfigureAwait(false);
-        }
+        if (!string.IsNullOrEmpty(initialUrl)) await Guard(() => NavigateAsync(page, WebAddress.ForLoading(initialUrl))).ConfigureAwait(false);
+        return page;
     }
 
     private static async Task Guard(Func<Task> work)
     {
         try { await work().ConfigureAwait(false); }
-        catch (Exception e) { Log.Warning($"web view: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Warning($"web view: {e.Message}"); }
     }
 
-    private sealed class WebViewStartException(string message) : Exception(message);
+    /// <summary>Why the browser cannot start, short enough to show; what to do about it goes to the log.</summary>
+    private sealed class WebViewStartException(string message, string? advice = null) : Exception(message)
+    {
+        public string? Advice { get; } = advice;
+    }
 
     private async Task<IPage> LaunchAsync()
     {
         var exe = ChromiumSetup.FindExecutable(_options.ExecutablePath)
-            ?? throw new WebViewStartException("no browser program was found: install the chromium package, or set PELLUCINE_CHROMIUM to the browser program");
+            ?? throw new WebViewStartException("no browser program is installed", "install the chromium package, or set PELLUCINE_CHROMIUM to the browser program");
         ChromiumSetup.PrepareProfileFolder(_options.ProfileFolder);
-        _decoder = new JpegDecoder();
+        lock (_frameGate) _decoder ??= new JpegDecoder();
         var args = ChromiumSetup.BuildArguments(_options, ChromiumSetup.RunningAsRoot);
-        Log.Info($"web view: starting {exe} headless, profile {_options.ProfileFolder}");
+        MaskedLog.Info($"web view: starting {exe} headless, profile {_options.ProfileFolder}");
         var browser = await Puppeteer.LaunchAsync(new LaunchOptions
         {
             ExecutablePath = exe,
@@ -435,13 +466,26 @@ public sealed class ChromiumWebView : IWebView
         }).ConfigureAwait(false);
         _browser = browser;
         ProcessId = browser.Process?.Id ?? 0;
-        if (_disposed) { await CloseBrowserAsync().ConfigureAwait(false); throw new ObjectDisposedException(nameof(ChromiumWebView)); }
+        if (_disposed) { await CloseBrowserAsync(browser).ConfigureAwait(false); throw new ObjectDisposedException(nameof(ChromiumWebView)); }
         browser.Disconnected += (_, _) =>
         {
-            if (_disposed) return;
-            Log.Error("web view: the browser stopped");
-            Post(() => { IsInitialized = false; ErrorMessage = "the browser stopped"; });
+            // Only the browser that runs now: the one closed before a new start says nothing.
+            if (_disposed || !ReferenceEquals(browser, _browser)) return;
+            const string why = "the browser stopped";
+            MaskedLog.Error("web view: " + why);
+            _streaming = false;
+            Interlocked.Exchange(ref _running, 0);
+            Post(() =>
+            {
+                IsInitialized = false;
+                ErrorMessage = why;
+                Stopped?.Invoke(why);
+            });
         };
+        // What belonged to the page of a browser that stopped starts afresh.
+        _noDrmScriptId = null;
+        lock (_hoverGate) { _hoverTarget = null; _hoverQueued = false; }
+        NavigationEnded();
 
         var pages = await browser.PagesAsync().ConfigureAwait(false);
         var page = pages.FirstOrDefault() ?? await browser.NewPageAsync().ConfigureAwait(false);
@@ -450,7 +494,7 @@ public sealed class ChromiumWebView : IWebView
         await page.SetViewportAsync(new ViewPortOptions { Width = _width, Height = _height, DeviceScaleFactor = 1 }).ConfigureAwait(false);
 
         _browserVersion = BrowserVersionOf(await browser.GetUserAgentAsync().ConfigureAwait(false));
-        await ApplyUserAgentAsync(page, DesktopUserAgent()).ConfigureAwait(false);
+        await ApplyUserAgentAsync(page, (_chosenUserAgent ?? DesktopUserAgent)()).ConfigureAwait(false);
         await TrySendAsync(page, "Page.setDownloadBehavior", new() { ["behavior"] = "deny" }).ConfigureAwait(false);
         await page.ExposeFunctionAsync<string, bool>(FocusBinding, OnFocusReported).ConfigureAwait(false);
         await page.EvaluateExpressionOnNewDocumentAsync(FocusScript).ConfigureAwait(false);
@@ -537,14 +581,14 @@ public sealed class ChromiumWebView : IWebView
         // Without pictures (paused) there is nothing to wait for.
         if (painted.IsCompleted || !_streaming) return;
         if (await Task.WhenAny(painted, Task.Delay(_options.FirstPictureWait)).ConfigureAwait(false) != painted)
-            Log.Debug("web view: the page drew no picture after its load; clicking anyway");
+            MaskedLog.Debug("web view: the page drew no picture after its load; clicking anyway");
     }
 
     private void ReportFailed(string why)
     {
         if (_failedSinceStart) return;
         _failedSinceStart = true;
-        Log.Info("web view: load failed: " + why);
+        MaskedLog.Info("web view: load failed: " + why);
         Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Failed));
     }
 
@@ -624,13 +668,13 @@ public sealed class ChromiumWebView : IWebView
             State = _microphone ? PermissionState.Granted : PermissionState.Denied,
         };
         try { await _browser.SetPermissionAsync("*", entry).ConfigureAwait(false); }
-        catch (Exception e) { Log.Warning($"web view: the microphone permission could not be set: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Warning($"web view: the microphone permission could not be set: {e.Message}"); }
     }
 
     private static async Task TrySendAsync(IPage page, string method, Dictionary<string, object?> args)
     {
         try { await page.Client.SendAsync(method, args).ConfigureAwait(false); }
-        catch (Exception e) { Log.Debug($"web view: {method} failed: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Debug($"web view: {method} failed: {e.Message}"); }
     }
 
     // ---- pictures ------------------------------------------------------------------------------------------------
@@ -684,7 +728,7 @@ public sealed class ChromiumWebView : IWebView
                     break;
             }
         }
-        catch (Exception ex) { Log.Warning($"web view: page message {e.MessageID} failed: {ex.Message}"); }
+        catch (Exception ex) { MaskedLog.Warning($"web view: page message {e.MessageID} failed: {ex.Message}"); }
     }
 
     private void OnFrame(JsonElement data)
@@ -699,9 +743,9 @@ public sealed class ChromiumWebView : IWebView
         {
             var decoder = _decoder;
             if (decoder == null || _disposed) return;
-            if (!decoder.TryReadHeader(jpeg, out var w, out var h)) { Log.Debug("web view: bad picture: " + decoder.LastError); return; }
+            if (!decoder.TryReadHeader(jpeg, out var w, out var h)) { MaskedLog.Debug("web view: bad picture: " + decoder.LastError); return; }
             if (_spare.Length != w * h * 4) _spare = new byte[w * h * 4];
-            if (!decoder.TryDecodeRgba(jpeg, _spare, w, h)) { Log.Debug("web view: bad picture: " + decoder.LastError); return; }
+            if (!decoder.TryDecodeRgba(jpeg, _spare, w, h)) { MaskedLog.Debug("web view: bad picture: " + decoder.LastError); return; }
             _spare = Texture.SwapPixels(_spare, w, h);
             Interlocked.Increment(ref _framesDecoded);
         }
@@ -750,7 +794,7 @@ public sealed class ChromiumWebView : IWebView
                 TitleChanged?.Invoke(title);
             });
         }
-        catch (Exception e) { Log.Debug($"web view: title not read: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Debug($"web view: title not read: {e.Message}"); }
     }
 
     private static async Task AnswerDialogAsync(Dialog dialog)
@@ -761,7 +805,7 @@ public sealed class ChromiumWebView : IWebView
             if (dialog.DialogType is DialogType.Alert or DialogType.BeforeUnload) await dialog.Accept().ConfigureAwait(false);
             else await dialog.Dismiss().ConfigureAwait(false);
         }
-        catch (Exception e) { Log.Debug($"web view: dialog not answered: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Debug($"web view: dialog not answered: {e.Message}"); }
     }
 
     /// <summary>A page that opens a window gets its address loaded in the one view instead.</summary>
@@ -779,7 +823,7 @@ public sealed class ChromiumWebView : IWebView
             await popup.CloseAsync().ConfigureAwait(false);
             if (url is not ("" or "about:blank")) LoadUrl(url);
         }
-        catch (Exception e) { Log.Debug($"web view: popup not taken: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Debug($"web view: popup not taken: {e.Message}"); }
     }
 
     private static string ResultText(JsonElement value) => value.ValueKind switch
@@ -803,23 +847,31 @@ public sealed class ChromiumWebView : IWebView
         if (_disposed) return;
         _disposed = true;
         _work.Writer.TryComplete();
-        try { Task.Run(CloseBrowserAsync).Wait(TimeSpan.FromSeconds(5)); }
-        catch (Exception e) { Log.Debug($"web view: close: {e.Message}"); }
+        try { Task.Run(() => CloseBrowserAsync(_browser)).Wait(TimeSpan.FromSeconds(5)); }
+        catch (Exception e) { MaskedLog.Debug($"web view: close: {e.Message}"); }
         lock (_frameGate) { _decoder?.Dispose(); _decoder = null; }
     }
 
-    private async Task CloseBrowserAsync()
+    private static async Task CloseBrowserAsync(IBrowser? browser)
     {
-        var browser = _browser;
         if (browser == null) return;
         var process = browser.Process;
         try
         {
             var close = browser.CloseAsync();
-            if (await Task.WhenAny(close, Task.Delay(3000)).ConfigureAwait(false) != close) Log.Warning("web view: the browser did not close in time");
+            if (await Task.WhenAny(close, Task.Delay(3000)).ConfigureAwait(false) != close) MaskedLog.Warning("web view: the browser did not close in time");
         }
-        catch (Exception e) { Log.Debug($"web view: close: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Debug($"web view: close: {e.Message}"); }
         try { if (process is { HasExited: false }) process.Kill(entireProcessTree: true); }
-        catch (Exception e) { Log.Debug($"web view: kill: {e.Message}"); }
+        catch (Exception e) { MaskedLog.Debug($"web view: kill: {e.Message}"); }
+    }
+
+    /// <summary>The web view's log lines: pages' addresses (in failures, in the browser's own messages) may carry secrets.</summary>
+    private static class MaskedLog
+    {
+        public static void Debug(string text) => Log.Debug(UrlMask.Mask(text));
+        public static void Info(string text) => Log.Info(UrlMask.Mask(text));
+        public static void Warning(string text) => Log.Warning(UrlMask.Mask(text));
+        public static void Error(string text) => Log.Error(UrlMask.Mask(text));
     }
 }

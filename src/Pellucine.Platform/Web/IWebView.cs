@@ -51,8 +51,9 @@ public interface IWebView : IDisposable
 
     /// <summary>The address loaded at start-up; set it before <see cref="Initialize"/>.</summary>
     string InitialUrl { get; set; }
-    /// <summary>Starts the browser in the background (harmless when it runs already). <see cref="Initialized"/> or
-    /// <see cref="InitializationFailed"/> follows.</summary>
+    /// <summary>Starts the browser in the background (harmless while it runs or starts). <see cref="Initialized"/> or
+    /// <see cref="InitializationFailed"/> follows. After the browser stopped (<see cref="Stopped"/>) or could not start,
+    /// it starts it again, with <see cref="InitialUrl"/>, before the commands given after this.</summary>
     void Initialize();
     /// <summary>Completes on the main thread once the browser is initialised (never when it fails to start).</summary>
     Task WaitUntilInitializedAsync();
@@ -62,7 +63,11 @@ public interface IWebView : IDisposable
     /// <summary>The page's title as last reported.</summary>
     string Title { get; }
 
-    /// <summary>Loads an address as given: nothing is added or checked; a failure comes as <see cref="WebLoadProgress.Failed"/>.</summary>
+    /// <summary>
+    /// Loads an address as given, except that one without a scheme that begins with a host is read as http, as a
+    /// browser's address bar reads it (<see cref="WebAddress.ForLoading"/>); nothing is checked, and a failure comes as
+    /// <see cref="WebLoadProgress.Failed"/>.
+    /// </summary>
     void LoadUrl(string url);
     void Reload();
     /// <summary>Stops the page's load where it has come to (nothing when it has loaded).</summary>
@@ -120,6 +125,8 @@ public interface IWebView : IDisposable
     event Action? Initialized;
     /// <summary>The browser could not be started; the text says why.</summary>
     event Action<string>? InitializationFailed;
+    /// <summary>The browser that ran has gone (its program ended or was ended); commands are dropped until <see cref="Initialize"/>.</summary>
+    event Action<string>? Stopped;
     event Action<string>? UrlChanged;
     event Action<string>? TitleChanged;
     event Action<WebLoadProgress>? LoadProgressChanged;

@@ -134,6 +134,28 @@ public class CompanionTests
         Assert.All(phone.Frames, f => Assert.Equal(fast ? PicturePlanes : PictureRgba, f.Pixels));
     }
 
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void AFrameCutShortBehindASaneHeaderNeverCostsTheGoodFrameBeforeIt(bool fast, bool async)
+    {
+        using var pc = new FakeCompanion();
+        using var phone = new StreamPhone(pc.ServerPort, discovery: false, fast: fast, async: async);
+        pc.PhonePort = phone.ClientPort;
+        phone.Start();
+        pc.Hello();
+        var cut = Picture2[..(Picture2.Length * 2 / 3)];
+        // Each good frame is followed at once by one whose header is sound and whose picture data stop short.
+        for (int k = 0; k < 20; k++)
+        {
+            int id = 2 * k + 1;
+            pc.SendAll(FakeCompanion.FrameDatagrams(Picture, id, chunkSize: 1000).Concat(FakeCompanion.FrameDatagrams(cut, id + 1, chunkSize: 1000)));
+            Assert.True(phone.PumpUntil(() => phone.Frames.Count == k + 1, StreamPhone.Patience), $"good frame {id} was not shown");
+        }
+        phone.Pump(0.2);
+        Assert.Equal(Enumerable.Range(0, 20).Select(k => 2 * k + 1), phone.Frames.Select(f => f.Id));
+        Assert.All(phone.Frames, f => Assert.Equal(fast ? PicturePlanes : PictureRgba, f.Pixels));
+    }
+
     [Fact]
     public void HostileHeadersAndAGzipBombLeaveMemoryBoundedAndTheNextGoodFrameShows()
     {

@@ -15,8 +15,8 @@ public sealed record JellyfinItem(string Id, string Name, string File, string Co
 /// A media server on loopback whose answers have the shapes of the real server's: the full user object for
 /// /Users/Me, the full playback information (media source with its streams, audio and subtitle streams listed before
 /// the video stream), the static stream of a file with byte ranges. It checks the token as the real server does:
-/// the "Authorization: MediaBrowser Token=…" header always, "X-Emby-Token" and "api_key" only while legacy
-/// authorization is on. A server API key has no user, so /Users/Me answers 400 for it.
+/// the "Authorization: MediaBrowser Token=…" header and the "ApiKey" query value always, "X-Emby-Token" and
+/// "api_key" only while legacy authorization is on. A server API key has no user, so /Users/Me answers 400 for it.
 /// </summary>
 public sealed class FakeJellyfin : IDisposable
 {
@@ -87,6 +87,7 @@ public sealed class FakeJellyfin : IDisposable
         var auth = r.Header("Authorization");
         if (auth is not null && auth.StartsWith("MediaBrowser ", StringComparison.OrdinalIgnoreCase))
             candidates.Add(Regex.Match(auth, "Token=\"?([^\",]*)\"?").Groups[1].Value);
+        candidates.Add(r.Query("ApiKey"));
         if (LegacyAuthorization) { candidates.Add(r.Header("X-Emby-Token")); candidates.Add(r.Query("api_key")); }
         return candidates.FirstOrDefault(c => c is UserToken or ServerApiKey);
     }

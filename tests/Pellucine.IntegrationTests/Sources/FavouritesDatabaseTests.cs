@@ -160,18 +160,79 @@ public sealed class FavouritesDatabaseTests : IDisposable
         Assert.Empty(db.List(WebBrowserBookmarksTable).Value!);
     }
 
+    public static TheoryData<string> Damages => new() { "cut after its first page", "cut in the middle", "cut inside its header", "other bytes", "a folder" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_file_that_cannot_be_read_is_moved_aside_untouched_and_a_new_one_is_started(string damage)
+    {
+        using (var db = Open())
+            for (var i = 0; i < 100; i++)
+            {
+                db.AddAddress(LanUrlTable, $"http://cam.lan/{i}.mp4");
+                db.AddAddress(WebUrlTable, $"https://v.example/w/{i}");
+                db.AddBookmark($"page {i}", $"https://p.example/{i}");
+            }
+        var whole = System.IO.File.ReadAllBytes(File);
+        var junk = new byte[20000];
+        new Random(3).NextBytes(junk);
+        byte[]? damaged = damage switch
+        {
+            "cut after its first page" => whole[..4096],
+            "cut in the middle" => whole[..(whole.Length / 2 + 100)],
+            "cut inside its header" => whole[..60],
+            "other bytes" => junk,
+            _ => null,
+        };
+        if (damaged != null) System.IO.File.WriteAllBytes(File, damaged);
+        else
+        {
+            System.IO.File.Delete(File);
+            Directory.CreateDirectory(Path.Combine(File, "inside"));
+            // A journal that no database opened goes with what it belonged to, so the new file never rolls it back.
+            System.IO.File.WriteAllText(File + "-journal", "the old file's");
+        }
+
+        using (var next = new FavouritesDatabase(File))
+        {
+            Assert.Equal(3, next.CreateTables().Value);
+            var aside = next.DamagedFileKeptAt;
+            Assert.NotNull(aside);
+            Assert.StartsWith(File + ".damaged-", aside);
+            if (damaged != null) Assert.Equal(damaged, System.IO.File.ReadAllBytes(aside));
+            else
+            {
+                Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+                Assert.Equal("the old file's", System.IO.File.ReadAllText(aside + "-journal"));
+            }
+            Assert.Empty(next.List(LanUrlTable).Value!);
+            Assert.True(next.AddAddress(LanUrlTable, "http://cam.lan/new.mp4").Ok);
+        }
+
+        // The next start finds a sound file and says nothing.
+        using var third = new FavouritesDatabase(File);
+        Assert.Equal(3, third.CreateTables().Value);
+        Assert.Null(third.DamagedFileKeptAt);
+        Assert.Equal("http://cam.lan/new.mp4", Assert.Single(third.List(LanUrlTable).Value!).Path);
+    }
+
     [Fact]
     public void Failures_are_answered_with_their_reason_never_thrown()
     {
-        // A folder where the file should be: nothing can be opened.
-        Directory.CreateDirectory(File);
-        using var broken = new FavouritesDatabase(File);
-        var created = broken.CreateTables();
-        Assert.False(created.Ok);
-        Assert.Contains("could not create the tables", created.Error);
-        Assert.False(broken.AddAddress(LanUrlTable, "http://a").Ok);
-        Assert.False(broken.List(WebUrlTable).Ok);
-        Directory.Delete(File);
+        // A file where the data folder should be: nothing can be opened, and nothing there is moved.
+        Directory.CreateDirectory(_dir);
+        System.IO.File.WriteAllText(Path.Combine(_dir, "data"), "mine");
+        using (var broken = new FavouritesDatabase(File))
+        {
+            var created = broken.CreateTables();
+            Assert.False(created.Ok);
+            Assert.Contains("could not create the tables", created.Error);
+            Assert.Null(broken.DamagedFileKeptAt);
+            Assert.False(broken.AddAddress(LanUrlTable, "http://a").Ok);
+            Assert.False(broken.List(WebUrlTable).Ok);
+        }
+        Assert.Equal("mine", System.IO.File.ReadAllText(Path.Combine(_dir, "data")));
+        System.IO.File.Delete(Path.Combine(_dir, "data"));
 
         // A file that lost its tables: statements fail, and the next creation mends it.
         using var db = Open();

@@ -37,7 +37,7 @@ public sealed class JellyfinClientTests
         Assert.Equal((320, 240, "4:3"), (result.Width, result.Height, result.AspectRatio));
         // The container list goes into the path as the server gave it.
         Assert.Equal($"{server.BaseUrl}/Videos/8e2d1f0a3b4c5d6e7f8091a2b3c4d5e6/stream.mov,mp4,m4a,3gp,3g2,mj2?api_key={FakeJellyfin.UserToken}" +
-                     "&Static=true&mediaSourceId=c0ffee00c0ffee00c0ffee00c0ffee00", result.StreamUrl);
+                     $"&ApiKey={FakeJellyfin.UserToken}&Static=true&mediaSourceId=c0ffee00c0ffee00c0ffee00c0ffee00", result.StreamUrl);
         Assert.True(JellyfinLink.IsResolvedStream(result.StreamUrl));
 
         using var r = new RecordingPlayer(_fx);
@@ -45,6 +45,23 @@ public sealed class JellyfinClientTests
         Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady)), "the resolved stream gave no picture: " + r.Player.ErrorMessage);
         Assert.True(r.Player.IsSeekable);
         Assert.Contains(server.Requests, q => q.Path.Contains("/stream.", StringComparison.Ordinal) && q.Header("Range") is not null);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // current servers' default: the stream reads the key only from "ApiKey" (or a header the player cannot send)
+    public async Task The_resolved_stream_plays_whether_the_server_reads_legacy_keys_or_not(bool legacy)
+    {
+        using var server = Server();
+        server.LegacyAuthorization = legacy;
+        using var client = Client();
+        var result = await client.ResolveAsync(server.DownloadLink("8e2d1f0a3b4c5d6e7f8091a2b3c4d5e6"));
+        Assert.True(result.Ok, result.Detail);
+
+        using var r = new RecordingPlayer(_fx);
+        r.Player.OpenMedia(result.StreamUrl);
+        Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady) || r.Saw(VideoEventType.Error)), "the player never answered");
+        Assert.True(r.Saw(VideoEventType.FirstFrameReady), "the resolved stream gave no picture: " + r.Player.ErrorMessage);
     }
 
     [Fact]

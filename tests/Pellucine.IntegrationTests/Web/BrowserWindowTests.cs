@@ -231,3 +231,71 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
         });
     }
 }
+
+/// <summary>The real browser's program ended under the app while its page shows, in the real window.</summary>
+[Collection("host window")]
+public sealed class BrowserRecoveryWindowTests(HostWindow window) : IDisposable
+{
+    private readonly PageServer _pages = new();
+    public void Dispose() => _pages.Dispose();
+
+    [Fact]
+    public void A_browser_killed_while_its_page_shows_comes_back_on_the_next_use_and_a_second_death_is_told()
+    {
+        var page = _pages.Add("red.html", "<!doctype html><title>Red</title><body style='margin:0;height:100vh;background:#e63946'>");
+        var shots = Environment.GetEnvironmentVariable("PELLUCINE_BROWSER_KILL_SHOTS");
+        window.Run(host =>
+        {
+            using var app = new PlaybackApp(s =>
+            {
+                s.SetString("vrmode", "vr");
+                s.SetInt("gazeclick", 0);
+                s.SetString("webviewHomePageUrl", page);
+                s.SetInt("webbrowserfirstopen", 0);
+            });
+            var m = app.Menu;
+            var web = (Pellucine.Platform.Web.ChromiumWebView)app.Services.WebView;
+            host.Attach(app.World);
+            bool RunUntil(Func<bool> done, double seconds = 30)
+            {
+                var sw = Stopwatch.StartNew();
+                while (!done()) { if (sw.Elapsed.TotalSeconds > seconds) return false; host.RunFrame(); }
+                return true;
+            }
+            bool PageOnScreen()
+            {
+                var f = Frame.Capture(host);
+                return Frame.Near(f[f.Width / 4, (int)(f.Height * 0.48)], (0xe6, 0x39, 0x46), 40);
+            }
+            void Shot(string name) { if (!string.IsNullOrEmpty(shots)) { host.TakeScreenshot(Path.Combine(shots, name)); host.RunFrame(); } }
+            try
+            {
+                m.OpenWebBrowser();
+                Assert.True(RunUntil(() => web.Url == page && web.Texture.Width > 16 && PageOnScreen(), 40), $"the page did not show: {web.ErrorMessage}");
+                int first = web.ProcessId;
+
+                Process.GetProcessById(first).Kill(entireProcessTree: true);
+                Assert.True(RunUntil(() => m.Viewers.BrowserStops == 1), "the browser's end was not noticed");
+                Assert.True(m.webBrowserIsOpen);
+                long frozen = web.FramesDecoded;
+                Shot("killed.png");
+
+                // Used again, it starts again on its page.
+                m.WebViewRefresh();
+                Assert.True(RunUntil(() => web.IsInitialized && web.ProcessId != first && web.Url == page && web.FramesDecoded > frozen && PageOnScreen(), 40),
+                    $"the browser did not come back: {web.ErrorMessage}");
+                Assert.True(RunUntil(() => !m.VideoLoadingCanvas.ActiveInHierarchy, 5), "the loading indicator stayed");
+                Shot("back.png");
+
+                // A second end closes the browser and tells the user; it is not started again.
+                Process.GetProcessById(web.ProcessId).Kill(entireProcessTree: true);
+                Assert.True(RunUntil(() => !m.webBrowserIsOpen && m.VrErrorText.Owner.ActiveInHierarchy && m.VrErrorText.Value == Pellucine.App.Viewers.StoppedAgainText),
+                    "the second end was not told");
+                Shot("stopped-again.png");
+                m.OpenWebBrowser();
+                Assert.False(m.webBrowserIsOpen);
+            }
+            finally { web.Dispose(); }
+        });
+    }
+}

@@ -35,7 +35,8 @@ public sealed class ChromiumWebViewTests
     [Fact]
     public void A_page_loads_and_draws_and_reports_progress_address_and_title_in_order()
     {
-        var url = _fx.Pages.Add("a.html", Quarters);
+        // An address no other test loads, so that its address is news whichever test ran before.
+        var url = _fx.Pages.Add("first-load.html", Quarters);
         _fx.Open(url);
         var events = _fx.View.Events;
         int At(string e) => events.IndexOf(e);
@@ -125,23 +126,41 @@ public sealed class ChromiumWebViewTests
     }
 
     [Fact]
-    public void Addresses_that_cannot_load_report_a_failure_and_are_shown_as_asked()
+    public void Addresses_that_cannot_load_report_a_failure_and_are_shown_as_asked_and_the_log_masks_them()
     {
         var a = _fx.Pages.Add("a.html", Quarters);
         _fx.Open(a);
         _fx.View.Clear();
-        View.LoadUrl("example.com");
-        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Failed)), "no failure for an address without a scheme");
+        View.LoadUrl("not an address");
+        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Failed)), "no failure for a text that is no address");
         Assert.Equal(a, View.Url);
+
+        // A host typed without a scheme is loaded as a browser's address bar loads it.
+        var b = _fx.Pages.Add("b.html", "<title>Page B</title><body style='background:#ff0'>b</body>");
+        _fx.View.Clear();
+        View.LoadUrl(b["http://".Length..]);
+        Assert.True(_fx.PumpUntil(() => View.Url == b && View.Title == "Page B"), $"{b} without its scheme did not load: {View.Url}");
 
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();
-        var nobody = $"http://127.0.0.1:{((IPEndPoint)closed.LocalEndpoint).Port}/";
+        var nobody = $"http://bob:hunter2@127.0.0.1:{((IPEndPoint)closed.LocalEndpoint).Port}/x?token=T0K3N&api_key=K3Y";
         closed.Stop();
-        _fx.View.Clear();
-        View.LoadUrl(nobody);
-        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Failed) && View.Url == nobody), $"no failure shown for {nobody}: {View.Url}");
-        Assert.Single(_fx.View.Progress, p => p == WebLoadProgress.Failed);
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, text) => { lock (lines) lines.Add(text); };
+        Log.AddSink(sink);
+        try
+        {
+            _fx.View.Clear();
+            View.LoadUrl(nobody);
+            Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Failed) && View.Url == nobody), $"no failure shown for {nobody}: {View.Url}");
+            Assert.Single(_fx.View.Progress, p => p == WebLoadProgress.Failed);
+        }
+        finally { Log.RemoveSink(sink); }
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.StartsWith("web view: load failed: http://***@127.0.0.1:", StringComparison.Ordinal) && l.Contains("token=***&api_key=***"));
+            Assert.DoesNotContain(lines, l => l.Contains("hunter2") || l.Contains("T0K3N") || l.Contains("K3Y"));
+        }
     }
 
     [Fact]
@@ -293,6 +312,47 @@ public sealed class ChromiumWebViewTests
 [SupportedOSPlatform("linux")]
 public sealed class ChromiumWebViewLifetimeTests
 {
+    [Fact]
+    public void A_browser_ended_under_the_view_is_reported_and_the_next_start_brings_a_page_back()
+    {
+        using var pages = new PageServer();
+        var a = pages.Add("a.html", "<title>Page A</title><body style='background:#f00'>a</body>");
+        var b = pages.Add("b.html", "<title>Page B</title><body style='background:#ff0'>b</body>");
+        var dir = Directory.CreateTempSubdirectory("pellucine-web-").FullName;
+        var q = new MainThreadQueue();
+        var view = new ChromiumWebView(q, new WebViewOptions { ProfileFolder = Path.Combine(dir, "cache", "browser-profile") });
+        try
+        {
+            var stops = new List<string>();
+            int started = 0;
+            view.Stopped += why => stops.Add(why);
+            view.Initialized += () => started++;
+            view.InitialUrl = a;
+            view.Initialize();
+            Assert.True(PumpUntil(q, () => view.Url == a && view.Texture.Width > 16), $"the first page did not load: '{view.ErrorMessage}', at '{view.Url}', {view.Texture.Width} px wide");
+            int first = view.ProcessId;
+
+            Process.GetProcessById(first).Kill(entireProcessTree: true);
+            Assert.True(PumpUntil(q, () => stops.Count == 1), "the stop was not reported");
+            Assert.False(view.IsInitialized);
+            Assert.Equal("the browser stopped", view.ErrorMessage);
+            view.Initialize(); // twice: one start
+            view.LoadUrl(b);
+            view.Initialize();
+            Assert.True(PumpUntil(q, () => view.IsInitialized && view.Url == b && view.Title == "Page B"), "the browser did not come back: " + view.ErrorMessage);
+            Assert.Equal(2, started);
+            Assert.NotEqual(first, view.ProcessId);
+            Assert.Single(stops);
+            var drawn = view.FramesDecoded;
+            Assert.True(PumpUntil(q, () => view.FramesDecoded > drawn || view.Texture.Width > 16), "no picture after the new start");
+        }
+        finally
+        {
+            view.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static bool PumpUntil(MainThreadQueue q, Func<bool> done, double seconds = 30)
     {
         var sw = Stopwatch.StartNew();

@@ -154,6 +154,41 @@ public class RestoreStagesTests
     }
 
     [Theory]
+    [InlineData("other bytes")]
+    [InlineData("a folder")]
+    public void AFavouritesFileThatCannotBeReadIsKeptAsideUntouchedAndTheUserIsToldOnceWhere(string damage)
+    {
+        var junk = new byte[8192];
+        new Random(7).NextBytes(junk);
+        using var h = AppHarness.Start(o => o.Favourites = p =>
+        {
+            var file = Path.Combine(p.DataFolder, "favourites.db");
+            Directory.CreateDirectory(damage == "a folder" ? Path.Combine(file, "inside") : p.DataFolder);
+            if (damage == "other bytes") File.WriteAllBytes(file, junk);
+            return Pellucine.Platform.Data.FavouritesDatabase.InFolder(p.DataFolder);
+        });
+        h.Wait(2);
+        var aside = h.Favourites.DamagedFileKeptAt;
+        Assert.NotNull(aside);
+        Assert.Equal((MediaSources.FavouritesUnreadableTitle, MediaSources.FavouritesKeptAsideText(aside)),
+            (h.Widget<Text>("DialogTitle").Value, h.Widget<Text>("DialogText").Value));
+        h.Messages.Dismiss();
+        if (damage == "other bytes") Assert.Equal(junk, File.ReadAllBytes(aside));
+        else Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.DoesNotContain("Error 0046", h.Lines(LogLevel.Error));
+
+        // The lists open empty and saving works again, and nothing more is said about it.
+        h.Menu.OpenVideos();
+        h.Menu.openURL();
+        h.Widget<InputField>("LanUrlInputField").Text = "http://cam.lan/1.mp4";
+        h.Menu.SaveNewLanUrl();
+        h.Wait(0.5);
+        Assert.Single(h.Favourites.List(Pellucine.Platform.Data.FavouritesTable.LanUrlTable).Value!);
+        Assert.Null(h.Messages.ShownToast);
+        Assert.False(h.Messages.IsDialogOpen);
+    }
+
+    [Theory]
     [InlineData(127.5f, 128)]
     [InlineData(126.5f, 126)]
     [InlineData(255f, 255)]

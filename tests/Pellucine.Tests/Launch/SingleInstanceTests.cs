@@ -212,6 +212,31 @@ public sealed class SingleInstanceTests : IDisposable
         Assert.Equal((UnixFileMode)0b111_111_111, File.GetUnixFileMode(theirs)); // left as it was
     }
 
+    [Fact]
+    public void The_users_runtime_folder_is_used_only_when_it_is_theirs_alone()
+    {
+        var fallback = Path.Combine(Path.GetTempPath(), $"pellucine-{SingleInstance.CurrentUserId}");
+        var runtime = Path.Combine(_dir, "run");
+        Directory.CreateDirectory(runtime, (UnixFileMode)0b111_000_000);
+        Assert.Equal(runtime, SingleInstance.DefaultRuntimeDirectory(runtime));
+
+        // Open to everyone: passed over, and left as it is.
+        File.SetUnixFileMode(runtime, (UnixFileMode)0b111_111_111);
+        Assert.Equal(fallback, SingleInstance.DefaultRuntimeDirectory(runtime));
+        Assert.Equal((UnixFileMode)0b111_111_111, File.GetUnixFileMode(runtime));
+
+        var link = Path.Combine(_dir, "runlink");
+        File.SetUnixFileMode(runtime, (UnixFileMode)0b111_000_000);
+        Directory.CreateSymbolicLink(link, runtime);
+        Assert.Equal(fallback, SingleInstance.DefaultRuntimeDirectory(link));
+        Assert.Equal(fallback, SingleInstance.DefaultRuntimeDirectory(Path.Combine(_dir, "missing")));
+
+        // Only root can make a folder that another user owns.
+        if (SingleInstance.CurrentUserId != 0) return;
+        Assert.Equal(0, Chown(runtime, 54321, 54321));
+        Assert.Equal(fallback, SingleInstance.DefaultRuntimeDirectory(runtime));
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "chown", SetLastError = true)]
     private static extern int Chown(string path, uint owner, uint group);
 

@@ -324,6 +324,46 @@ public class ReassemblyTests
         Assert.Equal(2, rig.Shown.Count);
     }
 
+    public static TheoryData<bool, bool, string, int[]> CutShortAfterGood()
+    {
+        // Frames that complete within one frame: g a good one, c one cut short behind a sane header; the ids shown.
+        var cases = new (string Arrivals, int[] Shown)[]
+        {
+            ("g c", [1]),
+            ("g c c", [1]),
+            ("g g c", [2]),
+            ("g c g", [3]),
+            ("g c c c c", [1]), // more than wait: the oldest stays the last resort
+        };
+        var data = new TheoryData<bool, bool, string, int[]>();
+        foreach (var (fast, async) in new[] { (true, true), (true, false), (false, false) })
+            foreach (var (arrivals, shown) in cases) data.Add(fast, async, arrivals, shown);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CutShortAfterGood))]
+    public void AFrameThatFailsNeverCostsTheGoodFrameBeforeIt(bool fast, bool async, string arrivals, int[] shown)
+    {
+        var rig = new DecoderRig(fast, async);
+        var cut = Picture.Jpeg[..(Picture.Jpeg.Length * 2 / 3)];
+        var kinds = arrivals.Split(' ');
+        for (int i = 0; i < kinds.Length; i++) rig.Feed(TestJpeg.Chunks(kinds[i] == "g" ? Picture.Jpeg : cut, i + 1, Chunk));
+        rig.Settle();
+        Assert.Equal(shown, rig.Shown.Select(f => f.Id));
+        var d = rig.Decoder;
+        Assert.Equal(kinds.Length, d.FramesDecoded + d.FramesFailed + d.FramesDropped); // every frame is accounted for once
+
+        // The stream goes on: good frame after cut frame, each pair completing together, every good one shown.
+        for (int id = 10; id < 20; id += 2)
+        {
+            rig.Feed(TestJpeg.Chunks(Picture.Jpeg, id, Chunk));
+            rig.Feed(TestJpeg.Chunks(cut, id + 1, Chunk));
+            rig.Settle();
+        }
+        Assert.Equal(new[] { 10, 12, 14, 16, 18 }, rig.Shown.Skip(shown.Length).Select(f => f.Id));
+    }
+
     [Fact]
     public void AGzipBombIsCutOffAtTheCap()
     {

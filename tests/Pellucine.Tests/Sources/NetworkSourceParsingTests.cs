@@ -41,7 +41,7 @@ public sealed class NetworkSourceParsingTests
         Assert.Equal("http://host:8096/Users/Me?api_key=a%20b%26c", link.UserUrl);
         Assert.Equal("http://host:8096/Items/abc123/PlaybackInfo?UserId=u%2F1", link.PlaybackInfoUrl("u/1"));
         Assert.Equal("http://host:8096/Items/abc123/PlaybackInfo?UserId=", link.PlaybackInfoUrl(""));
-        Assert.Equal("http://host:8096/Videos/abc123/stream.mkv?api_key=a%20b%26c&Static=true&mediaSourceId=ms1", link.StreamUrl("mkv", "ms1"));
+        Assert.Equal("http://host:8096/Videos/abc123/stream.mkv?api_key=a%20b%26c&ApiKey=a%20b%26c&Static=true&mediaSourceId=ms1", link.StreamUrl("mkv", "ms1"));
         Assert.StartsWith("http://host:8096/Videos/abc123/stream.mov,mp4,m4a,3gp,3g2,mj2?", link.StreamUrl("mov,mp4,m4a,3gp,3g2,mj2", "ms1"));
         Assert.Equal("MediaBrowser Token=\"a b&c\"", link.AuthorizationHeader);
         Assert.True(link.KeyFitsHeader);
@@ -100,7 +100,7 @@ public sealed class NetworkSourceParsingTests
                               "{\"Type\":\"Audio\",\"Index\":1},{\"Type\":\"Subtitle\",\"Width\":0,\"Height\":0,\"AspectRatio\":\"1:1\"}," +
                               "{\"Type\":\"Video\",\"Width\":1920,\"Height\":800,\"AspectRatio\":\"2.40:1\"},{\"Type\":\"Video\",\"Width\":320,\"Height\":240}]}]}";
         var ok = JellyfinClient.ReadPlaybackInfo(link, source);
-        Assert.Equal((true, "N's", 1920, 800, "2.40:1", "http://h/Videos/i/stream.mkv?api_key=k&Static=true&mediaSourceId=ms"),
+        Assert.Equal((true, "N's", 1920, 800, "2.40:1", "http://h/Videos/i/stream.mkv?api_key=k&ApiKey=k&Static=true&mediaSourceId=ms"),
             (ok.Ok, ok.Title, ok.Width, ok.Height, ok.AspectRatio, ok.StreamUrl));
 
         var zero = JellyfinClient.ReadPlaybackInfo(link, source.Replace("\"Width\":1920", "\"Width\":0"));
@@ -119,21 +119,36 @@ public sealed class NetworkSourceParsingTests
 /// <summary>Editing a saved address in its masked form keeps the secrets it hides.</summary>
 public sealed class MaskedAddressTests
 {
-    private const string Saved = "http://bob:hunter2@media.lan:8096/Items/abc/Download?api_key=K3Y&x=1";
+    private const string Saved = "http://bob:s3cret@host:8096/clip.mp4?api_key=K3Y&token=T0K&x=1";
 
     [Theory]
-    [InlineData("http://***@media.lan:8096/Items/abc/Download?api_key=***&x=1", Saved)]
-    [InlineData("https://***@media.lan/Items/abc/Download?api_key=***", "https://bob:hunter2@media.lan/Items/abc/Download?api_key=K3Y")]
-    [InlineData("http://media.lan/Items/abc/Download?api_key=***", "http://media.lan/Items/abc/Download?api_key=***")]
-    [InlineData("http://***@other/Items/z/Download?api_key=NEWKEY", "http://***@other/Items/z/Download?api_key=NEWKEY")]
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&token=***&x=1", Saved)]
+    // One hidden part removed at a time: the others keep their secrets.
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&x=1", "http://bob:s3cret@host:8096/clip.mp4?api_key=K3Y&x=1")]
+    [InlineData("http://***@host:8096/clip.mp4?token=***&x=1", "http://bob:s3cret@host:8096/clip.mp4?token=T0K&x=1")]
+    [InlineData("http://host:8096/clip.mp4?api_key=***&token=***&x=1", "http://host:8096/clip.mp4?api_key=K3Y&token=T0K&x=1")]
+    [InlineData("http://***@host:8096/clip.mp4?x=1", "http://bob:s3cret@host:8096/clip.mp4?x=1")]
+    // Moved, renamed in case, retyped or next to other edits: each place keeps its own secret.
+    [InlineData("https://***@other/v.mkv?TOKEN=***&api_key=***", "https://bob:s3cret@other/v.mkv?TOKEN=T0K&api_key=K3Y")]
+    [InlineData("http://***@host:8096/clip.mp4?api_key=NEW&token=***&x=1", "http://bob:s3cret@host:8096/clip.mp4?api_key=NEW&token=T0K&x=1")]
+    [InlineData("http://me:pw@host:8096/clip.mp4?api_key=***", "http://me:pw@host:8096/clip.mp4?api_key=K3Y")]
+    // A "***" in no secret's place is text.
+    [InlineData("http://***@host:8096/a***b.mp4?api_key=***&q=***", "http://bob:s3cret@host:8096/a***b.mp4?api_key=K3Y&q=***")]
+    // A "***" where the saved address had no secret is never stored in its place.
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&token=***&password=***", null)]
+    [InlineData("http://***@host:8096/clip.mp4?api_key=***&api_key=***", null)]
     [InlineData("", "")]
-    public void Masks_left_in_place_get_their_secrets_back(string edited, string expected)
+    public void Each_hidden_part_gets_its_own_secret_back_by_its_place(string edited, string? expected)
     {
-        Assert.Equal(UrlMask.Mask(Saved), "http://***@media.lan:8096/Items/abc/Download?api_key=***&x=1");
+        Assert.Equal("http://***@host:8096/clip.mp4?api_key=***&token=***&x=1", UrlMask.Mask(Saved));
         Assert.Equal(expected, MaskedAddress.Restore(edited, Saved));
     }
 
-    [Fact]
-    public void An_address_without_secrets_is_taken_as_typed() =>
-        Assert.Equal("http://a/***", MaskedAddress.Restore("http://a/***", "http://a/b"));
+    [Theory]
+    [InlineData("http://a/***", "http://a/b", "http://a/***")]
+    [InlineData("http://a/?token=***", "http://a/b", null)]
+    // An entry that already holds "***" as its key has nothing to give back.
+    [InlineData("http://a/?api_key=***&title=x", "http://a/?api_key=***", null)]
+    public void An_address_without_those_secrets_is_taken_as_typed_unless_a_mask_stands_for_one(string edited, string original, string? expected) =>
+        Assert.Equal(expected, MaskedAddress.Restore(edited, original));
 }

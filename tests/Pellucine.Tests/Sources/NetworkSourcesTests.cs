@@ -179,6 +179,23 @@ public class NetworkSourcesTests
     }
 
     [Fact]
+    public void A_site_resolver_that_never_answers_is_given_up_at_its_time_and_the_log_says_so()
+    {
+        using var h = Start();
+        h.Menu.OpenYtUrl();
+        Type(h, "YtUrlInputField", "https://youtu.be/dQw4w9WgXcQ?token=T0K3N");
+        h.Menu.GoYtUrl();
+        Assert.Single(h.SiteVideos.Requests);
+        h.Wait(Pellucine.App.MediaSources.SiteResolverSeconds - 1);
+        Assert.True(h.Menu.loadingWebStream);
+        h.FramesUntil(() => Toast(h) == Pellucine.App.MediaSources.UnableToLoadText);
+        Assert.False(h.Menu.loadingWebStream);
+        var line = Assert.Single(h.Lines(Pellucine.Engine.LogLevel.Warning), l => l.Contains("site resolver", StringComparison.Ordinal));
+        Assert.Contains("20 s", line);
+        Assert.DoesNotContain("T0K3N", line);
+    }
+
+    [Fact]
     public void The_quality_buttons_reload_only_a_web_video_at_its_place_and_a_failed_reload_clears_the_mark()
     {
         using var h = Start();
@@ -272,6 +289,30 @@ public class FavouriteListsTests
         h.Key("Escape");
         Assert.Equal("openvideos", h.Menu.uiState);
         Assert.False(h.Active("LanPanel"));
+    }
+
+    [Fact]
+    public void An_edit_that_drops_one_hidden_part_keeps_the_others_and_a_mask_with_no_secret_behind_it_is_never_saved()
+    {
+        using var h = PlaybackRig.Start();
+        var id = h.Favourites.AddAddress(FavouritesTable.LanUrlTable, "http://bob:s3cret@host/clip.mp4?api_key=K&token=T").Value;
+        string Stored() => h.Favourites.List(FavouritesTable.LanUrlTable).Value!.Single().Path;
+        h.Menu.OpenVideos();
+        h.Menu.openURL();
+        h.Frames(1);
+        Press(h.Object("LanItemRow" + id), "BtnUrlItemEdit");
+        Assert.Equal("http://***@host/clip.mp4?api_key=***&token=***", h.Widget<InputField>("LanEditUrlInputField").Text);
+        Type(h, "LanEditUrlInputField", "http://***@host/clip.mp4?api_key=***");
+        h.Menu.LanEditUpdateItem();
+        Assert.Equal("http://bob:s3cret@host/clip.mp4?api_key=K", Stored());
+
+        h.Wait(0.25);
+        Press(h.Object("LanItemRow" + id), "BtnUrlItemEdit");
+        Type(h, "LanEditUrlInputField", "http://***@host/clip.mp4?api_key=***&password=***");
+        h.Menu.LanEditUpdateItem();
+        Assert.Equal(Pellucine.App.MediaSources.UnknownHiddenPartText, h.Messages.ShownToast);
+        Assert.Equal("editfavlan", h.Menu.uiState);
+        Assert.Equal("http://bob:s3cret@host/clip.mp4?api_key=K", Stored());
     }
 
     [Fact]

@@ -123,6 +123,69 @@ public sealed class WebBrowserTests
     }
 
     [Fact]
+    public void A_browser_that_stops_is_started_again_on_its_next_use_once_and_after_a_second_stop_the_user_is_told()
+    {
+        using var h = Opened();
+        h.WebView.Navigate("https://b.test/page?token=T0K3N", "B");
+        h.Wait(1.1);
+        h.WebView.Stop();
+        Assert.Single(h.WebView.CallsOf("Initialize"));
+        Assert.False(h.Shown("VrNotificationCanvas"));
+
+        // The next use starts it again on the page it showed, with the loading indicator, and then does what was asked.
+        h.Menu.WebViewRefresh();
+        Assert.Equal("Initialize https://b.test/page?token=T0K3N", h.WebView.CallsOf("Initialize").Last());
+        Assert.Equal(2, h.WebView.CallsOf("Initialize").Count());
+        Assert.Equal("Reload", h.WebView.Calls.Last());
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+        h.WebView.FinishInitializing();
+        h.WebView.Navigate("https://b.test/page?token=T0K3N", "B");
+        h.Wait(1.1);
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        Assert.True(h.Menu.webBrowserIsOpen);
+        // The state dump shows the address masked.
+        Assert.Equal("https://b.test/page?token=***", h.Menu.GetStateSnapshot()["WebViewCurrentUrl"]);
+
+        // A second stop closes the browser and says so; it is not started again in this run.
+        h.WebView.Stop();
+        Assert.False(h.Menu.webBrowserIsOpen);
+        h.Wait(0.5);
+        Assert.True(h.Shown("VrNotificationCanvas"));
+        Assert.Equal(Pellucine.App.Viewers.StoppedAgainText, h.Menu.VrErrorText.Value);
+        h.Wait(5);
+        h.Menu.OpenWebBrowser();
+        Assert.False(h.Menu.webBrowserIsOpen);
+        Assert.Equal(2, h.WebView.CallsOf("Initialize").Count());
+        h.Wait(0.5);
+        Assert.True(h.Shown("VrNotificationCanvas"));
+    }
+
+    [Fact]
+    public void A_browser_that_cannot_start_says_why_instead_of_an_endless_loading_indicator_and_the_next_opening_tries_again()
+    {
+        using var h = Start(seed: s => s.SetInt("webbrowserfirstopen", 0));
+        h.Menu.OpenWebBrowser();
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+        const string why = "no browser program is installed";
+        h.WebView.FailInitializing(why);
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        Assert.False(h.Menu.webBrowserIsOpen);
+        h.Wait(0.5);
+        Assert.True(h.Shown("VrNotificationCanvas"));
+        Assert.Equal(Pellucine.App.Viewers.CouldNotStartText + why, h.Menu.VrErrorText.Value);
+
+        h.Wait(5);
+        h.Menu.OpenWebBrowser();
+        Assert.Equal(2, h.WebView.CallsOf("Initialize").Count());
+        Assert.True(h.Shown("VideoLoadingCanvas"));
+        h.WebView.FinishInitializing();
+        h.WebView.Navigate("https://a.test/", "A");
+        h.Wait(1.1);
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        Assert.True(h.Menu.webBrowserIsOpen);
+    }
+
+    [Fact]
     public void Navigation_loads_addresses_as_typed_and_the_padlock_follows_the_scheme()
     {
         using var h = Opened();

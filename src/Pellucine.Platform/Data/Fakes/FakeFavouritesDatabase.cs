@@ -16,6 +16,8 @@ public sealed class FakeFavouritesDatabase : IFavouritesDatabase
     public bool FailWrites { get; set; }
     public bool FailReads { get; set; }
     public bool FailCreate { get; set; }
+    /// <summary>Set by the test: what <see cref="CreateTables"/> reports as the place a damaged file was kept.</summary>
+    public string? DamagedFileKeptAt { get; set; }
     public List<string> Statements { get; } = new();
 
     /// <summary>The rows of a table in key order (for assertions).</summary>

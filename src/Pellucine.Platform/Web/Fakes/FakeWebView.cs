@@ -24,6 +24,8 @@ public sealed class FakeWebView : IWebView
 
     public bool IsInitialized { get; private set; }
     public bool InitializeCalled { get; private set; }
+    /// <summary>A start was asked for and has not ended in failure or a stop.</summary>
+    private bool _starting;
     public string ErrorMessage { get; set; } = "";
     public string InitialUrl { get; set; } = "";
     public string Url { get; private set; } = "";
@@ -48,6 +50,7 @@ public sealed class FakeWebView : IWebView
 
     public event Action? Initialized;
     public event Action<string>? InitializationFailed;
+    public event Action<string>? Stopped;
     public event Action<string>? UrlChanged;
     public event Action<string>? TitleChanged;
     public event Action<WebLoadProgress>? LoadProgressChanged;
@@ -55,8 +58,8 @@ public sealed class FakeWebView : IWebView
 
     public void Initialize()
     {
-        if (InitializeCalled) return;
-        InitializeCalled = true;
+        if (_starting) return;
+        _starting = InitializeCalled = true;
         _calls.Add("Initialize " + InitialUrl);
     }
 
@@ -72,8 +75,18 @@ public sealed class FakeWebView : IWebView
 
     public void FailInitializing(string why)
     {
+        _starting = false;
         ErrorMessage = why;
         InitializationFailed?.Invoke(why);
+    }
+
+    /// <summary>The browser's program ends: a later <see cref="Initialize"/> starts it again.</summary>
+    public void Stop(string why = "the browser stopped")
+    {
+        _starting = false;
+        IsInitialized = false;
+        ErrorMessage = why;
+        Stopped?.Invoke(why);
     }
 
     public void LoadUrl(string url) => _calls.Add("Load " + url);

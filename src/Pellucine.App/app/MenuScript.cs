@@ -67,7 +67,6 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, this);
         PcStream.Connect(this);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
-        MediaSources.Connect(this);
         Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput(Shared.Modes, Settings, this);
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
@@ -87,6 +86,13 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
             sourcesRestore: MediaSources, sourceMenus: MediaSources,
             imageViewerRestore: ImageViewer, imageViewer: ImageViewer, browserKeys: Viewers,
             pcStreamPanels: PcStream);
+        MediaSources.Connect(calls: this,
+            bars: Shell, screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
+            players: PlaybackRoom, transport: PlaybackRoom, mediaRecord: PlaybackRoom, playbackWidgets: PlaybackRoom,
+            subtitles: PlaybackFeatures, capture: PlaybackFeatures, vrPlaybackPages: PlaybackFeatures,
+            surfaces: TheaterRoom,
+            gaze: VrInput, vrMenu: VrInput, holds: VrInput, viewSteps: VrView, keyboard: VrKeyboard,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream, pcStreamPanels: PcStream);
         PlaybackRoom.Connect(PlaybackFeatures, calls: this,
             bars: Shell, screens: Shell, toasts: Shell,
             surfaces: TheaterRoom, layout: TheaterRoom, viewSteps: VrView,

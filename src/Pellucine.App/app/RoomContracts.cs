@@ -43,8 +43,9 @@ public interface ISubtitleSwitch
 }
 
 /// <summary>
-/// The shell's control bars (app/) as playback drives them: the transport, info, seek and volume widgets of the touch
-/// control panel and of the VR menu, and the VR error toast's line.
+/// The shell's control bars and cards (app/) as the other areas drive them: the transport, info, seek and volume
+/// widgets of the touch control panel and of the VR menu, the VR error toast's line, the settings cards' labels and
+/// the folder order's buttons.
 /// </summary>
 public interface IControlBars
 {
@@ -77,6 +78,10 @@ public interface IControlBars
     Engine.UI.Text BackTimeSecondsLabel { get; }
     Engine.UI.Text SkipTimeMinutesLabel { get; }
     Engine.UI.Text SkipTimeSecondsLabel { get; }
+    /// <summary>The folder order's buttons of the local-files card.</summary>
+    Engine.UI.Button btnLocalFolderPlayDirectionAZ { get; }
+    Engine.UI.Button btnLocalFolderPlayDirectionZA { get; }
+    Engine.UI.Button btnLocalFolderPlayDirectionRdm { get; }
 
     Engine.UI.Button VrBtnPlay { get; }
     Engine.UI.Button VrBtnPause { get; }
@@ -115,6 +120,19 @@ public interface IShellScreens
     void SetVrPage(string page);
     /// <summary>The touch control panel is the screen: its layer alone shows, and the UI state says so.</summary>
     void ShowControlsScreen();
+    /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
+    string VrControlMode { get; }
+}
+
+/// <summary>The shell's touch layers (app/) and the VR menu's canvas, shown and hidden as whole layers.</summary>
+public interface ITouchLayers
+{
+    Engine.UI.CanvasGroup canvas1 { get; }
+    Engine.UI.CanvasGroup canvas2 { get; }
+    Engine.UI.CanvasGroup canvas3 { get; }
+    Engine.UI.CanvasGroup VRCanvas { get; }
+    void ShowTouchLayer(Engine.UI.CanvasGroup layer);
+    void HideTouchLayer(Engine.UI.CanvasGroup layer);
 }
 
 /// <summary>The shell's VR toasts (app/): a message raised on the notification canvas, an error where the user looks, and the messages.</summary>
@@ -157,18 +175,13 @@ public interface IAnalyticsEvents
 /// of the UI state (the shell writes the record), the control mode the VR menu shows, the touch layers with the
 /// buttons that open the touch and the VR menu, the open-menu strip, and the VR menu's frame and pages.
 /// </summary>
-public interface IVrMenuShell : IShellScreens
+public interface IVrMenuShell : IShellScreens, ITouchLayers
 {
     void SetVrMenuOpen(bool open);
     /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
-    string VrControlMode { get; set; }
-    void ShowTouchLayer(Engine.UI.CanvasGroup layer);
-    void HideTouchLayer(Engine.UI.CanvasGroup layer);
+    void SetVrControlMode(string mode);
     /// <summary>The gaze input with its reticle, on or off.</summary>
     void SetGazeInput(bool on);
-    Engine.UI.CanvasGroup canvas1 { get; }
-    Engine.UI.CanvasGroup canvas2 { get; }
-    Engine.UI.CanvasGroup VRCanvas { get; }
     Engine.UI.Button btnShowControls { get; }
     Engine.UI.Button btnShowVRControls { get; }
     Engine.SceneObject OpenVrMenuCanvas { get; }

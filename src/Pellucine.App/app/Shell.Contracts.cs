@@ -7,8 +7,18 @@ namespace Pellucine.App;
 /// What the shell answers to the other areas: its control bars' widgets, its screens (<see cref="IShellScreens"/>, in
 /// Shell.UiStates.cs), the VR toasts and the analytics.
 /// </summary>
-public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents
+public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents, ITouchLayers
 {
+    Button IControlBars.btnLocalFolderPlayDirectionAZ => btnLocalFolderPlayDirectionAZ;
+    Button IControlBars.btnLocalFolderPlayDirectionZA => btnLocalFolderPlayDirectionZA;
+    Button IControlBars.btnLocalFolderPlayDirectionRdm => btnLocalFolderPlayDirectionRdm;
+    CanvasGroup ITouchLayers.canvas1 => canvas1;
+    CanvasGroup ITouchLayers.canvas2 => canvas2;
+    CanvasGroup ITouchLayers.canvas3 => canvas3;
+    CanvasGroup ITouchLayers.VRCanvas => VRCanvas;
+    void ITouchLayers.ShowTouchLayer(CanvasGroup layer) => ShowTouchLayer(layer);
+    void ITouchLayers.HideTouchLayer(CanvasGroup layer) => HideTouchLayer(layer);
+    string IShellScreens.VrControlMode => VrControlMode;
     Button IControlBars.btnPlay => btnPlay;
     Button IControlBars.btnPause => btnPause;
     Button IControlBars.btnClose => btnClose;

@@ -11,6 +11,10 @@ public interface IPcStreamPanels
     /// <summary>The stream's transport (null until it is bound).</summary>
     OrvNetworkManager? Transport { get; }
     void RestoreStreamBrightness();
+    SceneObject VrRtPcStreamPanel { get; }
+    SceneObject VrRtPcHelp { get; }
+    /// <summary>The stream panel's keyboard masks hidden, its edit applied.</summary>
+    void HideKeyboardMasks();
 }
 
 /// <summary>The PC stream on the screen as playback works it (PcStreamRoom).</summary>
@@ -18,4 +22,6 @@ public interface IPcStreamScreen
 {
     System.Collections.IEnumerator ResetRtPcStream();
     void SendFlipToServer();
+    /// <summary>Another source replaces the PC stream.</summary>
+    void ClearPcStreamSource();
 }

@@ -20,6 +20,10 @@ public interface IPlayers
     IVideoPlayer GetCurrentMediaPlayer();
     /// <summary>The current theater's player as the loop reads it (none in a sphere theater without one).</summary>
     IVideoPlayer? PlayerOfTheater();
+    IVideoPlayer PlayerForTheater(int theater);
+    /// <summary>The player's type name ("mp", "mp360", …).</summary>
+    string TypeNameOf(IVideoPlayer? player);
+    void CloseAllPlayers();
 }
 
 /// <summary>The transport as the other areas work it (PlaybackRoom).</summary>
@@ -32,6 +36,18 @@ public interface ITransport
     void ShowControls();
     void ShowSubtitleIconOrNot();
     void EnableCaptureButtonOrNot();
+    void ShowVideoLoadingThing();
+    void SetTransportEnabled(bool playing, bool enabled);
+    void ShowMuteButtons();
+    /// <summary>Close (shown when enabled) and the skip buttons usable or not, in every control set.</summary>
+    void SetCloseAndSkipEnabled(bool enabled);
+    void ReportPlaybackProblem(string text);
+    void ReportUnableToLoad(string reason = "");
+    void SetErrorState();
+    /// <summary>A VR control: interactable, with its gaze target's interaction.</summary>
+    void EnableVr(Engine.UI.Selectable? control, bool on);
+    /// <summary>A control of the VR mini panel: as a VR control, its image catching rays only while enabled.</summary>
+    void EnableMini(Button? control, bool on);
 }
 
 /// <summary>The skip buttons' amounts, in milliseconds (PlaybackRoom).</summary>
@@ -41,9 +57,17 @@ public interface ISkipSteps
     int SkipTimeMilliseconds { get; }
 }
 
-/// <summary>The playing media's record as others report into it (PlaybackRoom writes it).</summary>
+/// <summary>The playing media's record as the openers hand media over and the time displays report into it (PlaybackRoom writes it).</summary>
 public interface IMediaRecord
 {
+    void SetCurrentMediaPath(string path);
+    void SetCurrentMediaTitle(string title);
+    void SetCurrentMediaSize(int width, int height);
+    /// <summary>The title shown for the playing media (its own, else <paramref name="fallback"/>), masked.</summary>
+    string ShownTitle(string fallback);
+    void SetMediaPlayerRepeat(bool repeat);
+    /// <summary>The folder's next and previous buttons go, as a source that is no folder opens.</summary>
+    void EndFolderMode();
     /// <summary>The time displays' reading: position, duration and the time remaining.</summary>
     void SetCurrentMediaTimes(float time, float duration, float remaining);
 }
@@ -64,10 +88,38 @@ public interface ISound
     void CloseAudioPanel();
 }
 
-/// <summary>The subtitles page (PlaybackFeatures).</summary>
+/// <summary>The subtitles (PlaybackFeatures): their page, and off as another source opens.</summary>
 public interface ISubtitles
 {
     void BackFromSubtitles();
+    void SubtitlesOff();
+}
+
+/// <summary>The capture's folder pick (PlaybackFeatures).</summary>
+public interface ICapture
+{
+    /// <summary>The pick was cancelled: the capture's marks go, and a video it paused plays on.</summary>
+    void FolderPickCancelled();
+}
+
+/// <summary>The VR menu's playback pages (PlaybackFeatures).</summary>
+public interface IVrPlaybackPages
+{
+    /// <summary>The VR web-quality pair marks the quality in force.</summary>
+    void MarkVrWebStreamQuality();
+}
+
+/// <summary>Playback's widgets other areas show or enable (PlaybackRoom): the strip's skips, the folder's steps, the VR source lines.</summary>
+public interface IPlaybackWidgets
+{
+    Button? VrHiddenBtnRewind { get; }
+    Button? VrHiddenBtnFastForward { get; }
+    Button? btnNext { get; }
+    Button? btnPrevious { get; }
+    Button? VrBtnNext { get; }
+    Button? VrBtnPrevious { get; }
+    Text? VrVideoSourceText { get; }
+    Text? VrVideoSizeText { get; }
 }
 
 /// <summary>The seek bars and the VR seek holds (PlaybackFeatures).</summary>

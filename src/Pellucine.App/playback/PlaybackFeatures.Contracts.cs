@@ -3,7 +3,7 @@ using Packing = Pellucine.App.Theaters.StereoPacking;
 namespace Pellucine.App;
 
 /// <summary>What playback's features answer to the other areas: sound, subtitles, the seek bars, the 3D choice, the restore.</summary>
-public sealed partial class PlaybackFeatures : ISound, ISubtitles, ISeekBars, IStereoChoice, IPlaybackFeaturesRestore
+public sealed partial class PlaybackFeatures : ISound, ISubtitles, ISeekBars, IStereoChoice, IPlaybackFeaturesRestore, ICapture, IVrPlaybackPages
 {
     bool ISeekBars.VrSeekingLeft => VrSeekingLeft;
     bool ISeekBars.VrSeekingRight => VrSeekingRight;

@@ -1,10 +1,29 @@
+using Pellucine.Engine.UI;
 using Pellucine.Platform.Video;
 
 namespace Pellucine.App;
 
 /// <summary>What playback's room answers to the other areas: its players, transport, skip amounts, record and restore.</summary>
-public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMediaRecord, IPlaybackRestore
+public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMediaRecord, IPlaybackRestore, IPlaybackWidgets
 {
+    Button? IPlaybackWidgets.VrHiddenBtnRewind => VrHiddenBtnRewind;
+    Button? IPlaybackWidgets.VrHiddenBtnFastForward => VrHiddenBtnFastForward;
+    Button? IPlaybackWidgets.btnNext => btnNext;
+    Button? IPlaybackWidgets.btnPrevious => btnPrevious;
+    Button? IPlaybackWidgets.VrBtnNext => VrBtnNext;
+    Button? IPlaybackWidgets.VrBtnPrevious => VrBtnPrevious;
+    Text? IPlaybackWidgets.VrVideoSourceText => VrVideoSourceText;
+    Text? IPlaybackWidgets.VrVideoSizeText => VrVideoSizeText;
+
+    public void SetCurrentMediaPath(string path) => _media.Path = path;
+    public void SetCurrentMediaTitle(string title) => _media.Title = title;
+
+    public void SetCurrentMediaSize(int width, int height)
+    {
+        _media.Width = width;
+        _media.Height = height;
+    }
+
     IVideoPlayer IPlayers.mp => mp;
     IVideoPlayer IPlayers.mp180 => mp180;
     IVideoPlayer IPlayers.mp180LR => mp180LR;

@@ -25,9 +25,9 @@ public sealed partial class MediaSources
         var order = _services.Settings.Get(SettingsKeys.FolderPlayDirection);
         if (order is not ("az" or "za" or "rdm")) return;
         FolderPlayDirection = order;
-        Shell.MarkChoice(_host.btnLocalFolderPlayDirectionAZ, order == "az", VrBtnLocalFolderPlayDirectionAZ);
-        Shell.MarkChoice(_host.btnLocalFolderPlayDirectionZA, order == "za", VrBtnLocalFolderPlayDirectionZA);
-        Shell.MarkChoice(_host.btnLocalFolderPlayDirectionRdm, order == "rdm", VrBtnLocalFolderPlayDirectionRdm);
+        Shell.MarkChoice(_bars.btnLocalFolderPlayDirectionAZ, order == "az", VrBtnLocalFolderPlayDirectionAZ);
+        Shell.MarkChoice(_bars.btnLocalFolderPlayDirectionZA, order == "za", VrBtnLocalFolderPlayDirectionZA);
+        Shell.MarkChoice(_bars.btnLocalFolderPlayDirectionRdm, order == "rdm", VrBtnLocalFolderPlayDirectionRdm);
     }
 
     public void RestoreWebStreamQuality() => WebStreamQuality = _services.Settings.Get(SettingsKeys.WebStreamQuality);

@@ -6,6 +6,7 @@ namespace Pellucine.App;
 public sealed partial class ImageViewer : IImageViewerRestore, IImageViewerSteps, IImageViewerScreen
 {
     SceneObject IImageViewerScreen.ImageViewerQuickPanel => ImageViewerQuickPanel;
+    SceneObject? IImageViewerScreen.VrImageViewerPanel => VrImageViewerPanel;
     bool IImageViewerScreen.ImageFlipX => ImageFlipX;
     bool IImageViewerScreen.ImageFlipY => ImageFlipY;
     bool IImageViewerSteps.SlideshowIsPlaying => SlideshowIsPlaying;

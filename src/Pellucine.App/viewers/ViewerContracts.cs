@@ -45,6 +45,9 @@ public interface IBrowserKeys
 public interface IImageViewerScreen
 {
     void ImageViewerShowImage();
+    /// <summary>The video takes the screen back from the picture.</summary>
+    void ImageViewerShowVideo();
+    SceneObject? VrImageViewerPanel { get; }
     SceneObject ImageViewerQuickPanel { get; }
     void SetImageFlip(bool horizontal, bool vertical);
     bool ImageFlipX { get; }

@@ -11,8 +11,9 @@ public sealed partial class MenuScript : IVrInputHost
 {
     // ---- the shell's UI state and touch layers ----
     void IVrMenuShell.SetVrMenuOpen(bool open) => vrmenuisopen = open;
-    void IVrMenuShell.ShowTouchLayer(CanvasGroup layer) => ShowTouchLayer(layer);
-    void IVrMenuShell.HideTouchLayer(CanvasGroup layer) => HideTouchLayer(layer);
+    void IVrMenuShell.SetVrControlMode(string mode) => Shell.VrControlMode = mode;
+    void ITouchLayers.ShowTouchLayer(CanvasGroup layer) => ShowTouchLayer(layer);
+    void ITouchLayers.HideTouchLayer(CanvasGroup layer) => HideTouchLayer(layer);
     void IVrMenuShell.SetGazeInput(bool on) => SetGazeInput(on);
 
     // ---- the records and services ----

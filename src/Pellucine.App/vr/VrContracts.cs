@@ -115,4 +115,25 @@ public interface IVrViewSteps
     void SaveBarrelSettings();
     void SetFlipButtons();
     void SetVrFileBrowserPosition();
+    /// <summary>The VR keyboard placed for an ordinary input field in the current theater.</summary>
+    void PositionKeyboardForNormalStuff();
+}
+
+/// <summary>
+/// The hold flags every VR hold-to-scroll control shares (VrInput): releasing any up (down) button ends every
+/// upward (downward) repeat.
+/// </summary>
+public interface IScrollHolds
+{
+    bool ScrollingUp { get; }
+    bool ScrollingDown { get; }
+    void HoldScrollUp(bool held);
+    void HoldScrollDown(bool held);
+}
+
+/// <summary>The one VR keyboard (VrKeyboard).</summary>
+public interface IVrKeyboard
+{
+    Vr.VirtualKeyboard? Open(InputField field, SceneObject? maskPanel = null, KeyboardPlacement? placement = null, Action<string>? onClose = null, bool forBrowser = false);
+    void Close();
 }

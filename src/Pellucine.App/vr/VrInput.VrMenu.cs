@@ -100,7 +100,7 @@ public sealed partial class VrInput
         if (vrMenuWasJustClosed) return;
         _host.LaunchClose();
         if (_host.Tracking.ShowRecenterWarning) _host.Find("RecenterWarningCanvas")?.SetActive(false);
-        _host.VrControlMode = "vr";
+        _host.SetVrControlMode("vr");
         _host.SetVrPage("home");
         _host.SetVrMenuOpen(true);
         _host.SetUiState("vrcontrols");
@@ -181,7 +181,7 @@ public sealed partial class VrInput
         {
             _host.SetGazeInput(false);
             _host.ShowTouchLayer(_host.canvas1);
-            _host.VrControlMode = "touch";
+            _host.SetVrControlMode("touch");
             _host.btnShowVRControls.Owner.SetActive(true);
         }
         if (_host.UiState.Vr == "help") _host.VrHelpPanel.SetActive(false);

@@ -91,12 +91,11 @@ public sealed partial class MenuScript
     public Text VrVersionText => Shell.VrVersionText;
     public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
 
-    private Material[] _stereoMaterials => Shell._stereoMaterials;
     private Text _vrSubtitleText => Shell._vrSubtitleText;
     Text IControlBars.VrSubtitleLine => _vrSubtitleText;
     private void BindRestoreTargets()
     {
-        Shell.BindStereoMaterials(Bind<MeshRenderer>, BindOptional<MeshRenderer>);
+        VrView.BindEyeSwapSurfaces(Bind<SceneObject>);
         PcStream.BindStreamPictures(Bind<Graphic>, BindOptional<Graphic>);
         PlaybackFeatures.BindColourMarkers(BindOptional<SceneObject>);
     }

@@ -259,14 +259,6 @@ public sealed partial class Shell
         Trace("Log: Startup couroutine ended");
     }
 
-    /// <summary>The materials of the stereo surfaces, whose eyes the eye swap exchanges (their owners bind them by name).</summary>
-    internal void BindStereoMaterials(Func<string, MeshRenderer> bindRenderer, Func<string, MeshRenderer?> bindOptionalRenderer) =>
-        // Materials that show one picture per eye; swapping the eyes exchanges their halves.
-        _stereoMaterials = new[] { ScreenObjectNames.QuadPlayer, "_180LR_Sphere", "_180TB_Sphere", "_360LR_Sphere", "_360TB_Sphere", ScreenObjectNames.ImageViewerFlatPanel }
-            .Select(bindRenderer)
-            .Concat(new[] { "Theater18_ImageViewerDome", "Theater19_ImageViewerDome", "Theater20_ImageViewer", "Theater21_ImageViewer" }.Select(bindOptionalRenderer).OfType<MeshRenderer>())
-            .Select(r => r.Material).ToArray();
-
     internal void BindShellScreens(Func<string, Button> bindButton) =>
         VrMenuTabs = TheaterMenus.VrTabButtons.Select(bindButton).ToArray();
 }

@@ -233,7 +233,6 @@ public sealed partial class Shell
 
     // ---- kept for the ShellScene operations ----
     [Bound("VrSubtitleText")] internal Text _vrSubtitleText = null!;
-    internal Material[] _stereoMaterials = Array.Empty<Material>();
 
     // ---- kept for the UiStates operations ----
     internal Dictionary<string, Action>? _backSteps;

@@ -328,8 +328,10 @@ public sealed partial class PcStreamRoom
         {
             if (!s.CurvedScreens)
             {
+                // The video screen comes back under a picture too: the connect hid it, and the next film plays on it.
                 s.quadBG.SetActive(true);
-                if (image) Show("ImageViewerFlatCanvas", true); else s.QuadPlayer.SetActive(true);
+                s.QuadPlayer.SetActive(true);
+                if (image) Show("ImageViewerFlatCanvas", true);
             }
             else if (image) { Show("CurvedImageViewerPanel", true); s.CurvedVideoPanel.SetActive(false); }
             else s.CurvedVideoPanel.SetActive(true);

@@ -133,9 +133,14 @@ public sealed partial class PlaybackFeatures
             if (_calls.BindOptional<RawImage>(name) is { } panel) (panel.EyeRectLeft, panel.EyeRectRight) = (eye, eye);
     }
 
-    /// <summary>The image viewer's flat screen reads pictures with the same packing; its flip is kept.</summary>
+    /// <summary>
+    /// The image viewer's flat and curved screens read pictures with the same packing, each eye its half (the curved
+    /// panel's flip rectangle mirrors each half in place); the flat panel's flip is kept.
+    /// </summary>
     private void PackImageViewer(int packing)
     {
+        if (_calls.BindOptional<RawImage>(ScreenObjectNames.CurvedImageViewerPanel) is { } curved)
+            (curved.EyeRectLeft, curved.EyeRectRight) = StereoUv.ForPacking(packing);
         if (_calls.BindOptional<MeshRenderer>(ScreenObjectNames.ImageViewerFlatPanel) is not { } panel) return;
         StereoUv.Apply(panel.Material, packing);
         if (_imageViewer.ImageFlipX || _imageViewer.ImageFlipY) _imageViewer.SetImageFlip(_imageViewer.ImageFlipX, _imageViewer.ImageFlipY);

@@ -82,7 +82,7 @@ public sealed partial class PlaybackFeatures
             if (_theater.Type != "vr") curvedLine.Owner.SetActive(shown && curved);
             var vrLine = SubtitleLine(canvas, _bars.VrSubtitleLine);
             vrLine.Player = player;
-            vrLine.Twin = canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>();
+            vrLine.Twin = canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>();
             vrLine.TwinScale = 0.4f;
             SubtitleLine(curvedLine.Owner, curvedLine).Player = _players.mp;
         }
@@ -142,7 +142,7 @@ public sealed partial class PlaybackFeatures
         var canvas = _surfaces.VrSubtitleCanvas;
         var curvedLine = _surfaces.CurvedSubtitleText;
         _bars.VrSubtitleLine.Value = "";
-        if (canvas.GetChild("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
+        if (canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         curvedLine.Value = "";
         foreach (var t in FlatPlayerLines()) { t.Value = ""; t.Owner.SetActive(false); }
         SubtitleFileIsLoaded = false;
@@ -164,28 +164,41 @@ public sealed partial class PlaybackFeatures
         VrBtnDisableSubtitles?.Owner.SetActive(on);
     }
 
-    /// <summary>The touch subtitle panel: opens it (or closes it when open).</summary>
+    /// <summary>
+    /// The touch subtitle panel: opens it over the controls, which give up the bar's switch-to-VR, camera, 3D, subtitle
+    /// and capture buttons and the web-video quality panel meanwhile (or closes it when open).
+    /// </summary>
     public void OpenSubtitlePanel()
     {
-        if (SubtitlesPanel is not { } panel) { _screens.SetUiState("subtitles"); return; }
-        if (!panel.ActiveSelf)
+        if (SubtitlesPanel is { ActiveSelf: true } open)
         {
-            panel.SetActive(true);
-            _screens.SetUiState("subtitles");
-            ShowSubtitleOffButtons(SubtitleFileIsLoaded);
-        }
-        else
-        {
-            panel.SetActive(false);
+            open.SetActive(false);
             _screens.SetUiState("controls");
+            if (_theater.Id != 23) _bars.btnSwitchToVRControl.Owner.SetActive(true);
+            return;
         }
+        SubtitlesPanel?.SetActive(true);
+        _screens.SetUiState("subtitles");
+        _bars.btnSwitchToVRControl.Owner.SetActive(false);
+        _bars.btnSwitchCamera.Owner.SetActive(false);
+        _bars.stereo3dSettingsPanel.SetActive(false);
+        _bars.btnSubtitles.Owner.SetActive(false);
+        _bars.btnCaptureImage.Owner.SetActive(false);
+        _quality.QualitySettingsPanel?.SetActive(false);
+        ShowSubtitleOffButtons(SubtitleFileIsLoaded);
     }
 
-    /// <summary>Closes the touch subtitle panel and puts the theater controls back.</summary>
+    /// <summary>
+    /// Closes the touch subtitle panel and gives the controls their bar buttons back. The web-video quality panel stays
+    /// hidden: the subtitle button is off for web videos, so it was not showing.
+    /// </summary>
     public void BackFromSubtitles()
     {
         SubtitlesPanel?.SetActive(false);
+        _bars.btnSubtitles.Owner.SetActive(true);
         _players.EnableCaptureButtonOrNot();
         _screens.RefreshStereoPanel();
+        if (_theater.Id != 23) _bars.btnSwitchToVRControl.Owner.SetActive(true);
+        _bars.btnSwitchCamera.Owner.SetActive(true);
     }
 }

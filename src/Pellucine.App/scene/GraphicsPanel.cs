@@ -6,7 +6,7 @@ namespace Pellucine.App.Scene;
 
 /// <summary>
 /// The graphics page: frame rate, anti-aliasing, vertical sync, picture flip and texture quality, each a group of choice buttons,
-/// as the touch card "buttonPanel3" (with the frame-rate readouts) and the VR menu's "Graphics" tab page.
+/// as the touch card "buttonPanel3" (with the 360 packing panel and the frame-rate readouts) and the VR menu's "Graphics" tab page.
 /// </summary>
 public static class GraphicsPanel
 {
@@ -55,7 +55,7 @@ public static class GraphicsPanel
     {
         // The shell may have laid down a card of this name for its readouts: this page takes its place.
         canvas2.Root.FindDescendant("buttonPanel3")?.SetParent(null);
-        const float w = 760, h = 508, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
+        const float w = 760, h = 564, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
         var card = ShellLayout.Card(canvas2, "buttonPanel3", w, h);
         Ui.Label(card, "GfxTitle", "Graphics", Theme.TitleSize).Place(24, 16, 300, 40);
         float y = 72;
@@ -72,13 +72,42 @@ public static class GraphicsPanel
                 W.Mask(card, "AntiAliasingMaskPanel", "The viewer's tracking sets anti-aliasing", text, false, opaque: true).Place(24 + labelW - 4, y - 2, x - 24 - labelW + 4, Theme.TouchTarget + 4);
             y += Theme.TouchTarget + 12;
         }
+        Build360Packing(card, menu, y, labelW, buttonW, text);
+        y += Theme.TouchTarget + 12;
         y += 4;
         Ui.Label(card, "AppFPSLabel", "App frames per second", text).Place(24, y, 260, 32);
         Ui.Label(card, "AppFPS", "", text, TextAnchor.MiddleRight).Place(284, y, 100, 32);
         Ui.Label(card, "DecoderFPSLabel", "Video frames per second", text).Place(24, y + 36, 260, 32);
         Ui.Label(card, "DecoderFPS", "", text, TextAnchor.MiddleRight).Place(284, y + 36, 100, 32);
         W.BackToMore(card, "btnBackToMore", nameof(MenuScript.BackToMore), menu, w, h);
+        card.FindDescendant("btnBackToMore")!.GetComponent<Button>()!.OnClick.AddListener(() => menu.CallOperation(nameof(MenuScript.HideStereo360Settings)));
         card.SetActive(false);
+    }
+
+    /// <summary>
+    /// The 360 player's packing: "Choose…" shows the label and the three choices (mono, top-bottom, side by side; mono to
+    /// begin with), the card's Back folds them away again.
+    /// </summary>
+    private static void Build360Packing(SceneObject card, MenuScript menu, float y, float labelW, float buttonW, float text)
+    {
+        Ui.Label(card, "Gfx360VideoLabel", "360 video", text).Place(24, y, labelW, Theme.TouchTarget);
+        float x = 24 + labelW;
+        W.Op(card, "btnStereo360Settings", "Choose…", menu, nameof(MenuScript.ShowStereo360Settings), text).Place(x, y, buttonW, Theme.TouchTarget);
+        x += buttonW + Theme.Gap;
+        Ui.Label(card, "stereoModeLabel", "Packing", text, TextAnchor.MiddleCenter, Theme.TextSecondary).Place(x, y, 80, Theme.TouchTarget).Owner.SetActive(false);
+        x += 80 + Theme.Gap;
+        foreach (var (name, label, op) in new[]
+                 {
+                     ("btnStereoOff", "Mono", nameof(MenuScript.StereoOff)),
+                     ("btnStereoTB", "Top-bottom", nameof(MenuScript.StereoTB)),
+                     ("btnStereoLR", "Side by side", nameof(MenuScript.StereoLR)),
+                 })
+        {
+            var b = W.Choice(card, name, label, menu, op, text).Place(x, y, buttonW, Theme.TouchTarget);
+            b.Interactable = name != "btnStereoOff";
+            b.Owner.SetActive(false);
+            x += buttonW + Theme.Gap;
+        }
     }
 
     public static void BuildVr(SceneObject vrMenu, MenuScript menu)

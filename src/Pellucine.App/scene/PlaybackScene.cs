@@ -57,19 +57,22 @@ public static class PlaybackScene
         LoadingPanel(root, "UIPlayerSplitLeft", "UiVideoLoadingPanelLeft");
         LoadingPanel(root, "UIPlayerSplitRight", "UiVideoLoadingPanelRight");
 
-        SubtitleLine(root, "UIPlayerFull", SubtitleFull, 45f);
-        SubtitleLine(root, "UIPlayerSplitLeft", SubtitleLeft, 30f);
-        SubtitleLine(root, "UIPlayerSplitRight", SubtitleRight, 30f);
+        SubtitleLine(root, "UIPlayerFull", SubtitleFull, 45f, 60f);
+        SubtitleLine(root, "UIPlayerSplitLeft", SubtitleLeft, 30f, 40f);
+        SubtitleLine(root, "UIPlayerSplitRight", SubtitleRight, 30f, 40f);
     }
 
     /// <summary>The flat player's subtitle lines: one over the full view, one over each half of the split view.</summary>
     public const string SubtitleFull = "UiPlayerSubtitleFull", SubtitleLeft = "UiPlayerSubtitleLeft", SubtitleRight = "UiPlayerSubtitleRight";
+    /// <summary>The lines of the largest subtitle size a flat player's subtitle box holds.</summary>
+    public const int FlatPlayerLines = 6;
 
     /// <summary>
     /// A subtitle line along the bottom of one of the flat player's panels, outlined, hidden until subtitles are on.
-    /// Its look (size, colours, anchor, style) comes from the stored subtitle look.
+    /// Its look (size, colours, anchor, style) comes from the stored subtitle look; its box holds six lines of the
+    /// largest size (<paramref name="largest"/>), so overlapping and wrapped cues stack inside it.
     /// </summary>
-    private static void SubtitleLine(SceneObject root, string parentName, string name, float size)
+    private static void SubtitleLine(SceneObject root, string parentName, string name, float size, float largest)
     {
         var parent = root.FindDescendant(parentName) ?? throw new InvalidOperationException($"the flat player has no '{parentName}'");
         var line = Ui.Label(parent, name, "", size, TextAnchor.LowerCenter, Color.White);
@@ -78,12 +81,13 @@ public static class PlaybackScene
         line.OutlineWidth = 3f;
         line.OutlineColor = Color.Black;
         var rt = line.RectTransform!;
-        // Above the bare theater view's buttons, which take the bottom sixth of a wide window.
-        rt.AnchorMin = new Vector2(0.05f, 0.18f);
-        rt.AnchorMax = new Vector2(0.95f, 0.18f);
+        // Above the bare theater view's buttons (at least a sixth of the window's height up), at every window size.
+        rt.AnchorMin = new Vector2(0.05f, 0f);
+        rt.AnchorMax = new Vector2(0.95f, 0f);
         rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(0, size * 3.2f);
+        rt.SizeDelta = new Vector2(0, FlatPlayerLines * 1.2f * largest);
         rt.AnchoredPosition = Vector2.Zero;
+        line.Owner.AddComponent(new ClearOfBottomButtons { CanvasName = "canvas1", Least = 0.18f });
         line.Owner.SetActive(false);
     }
 

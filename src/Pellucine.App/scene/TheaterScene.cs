@@ -122,14 +122,19 @@ public static class TheaterScene
 
         BuildCurvedCanvas(side);
 
-        var subtitles = Ui.WorldCanvas(side, N.VrSubtitleCanvas, new Vector2(300, 40), new Vector3(0, -0.54f, 3.0076f), 0.01f);
+        var subtitleRow = ScreenPoseTables.SubtitleRowOf(1);
+        // The placed subtitle object holds the subtitle box's canvas, raised so that its bottom is the band's bottom.
+        var subtitles = new SceneObject(N.VrSubtitleCanvas, side) { LocalPosition = subtitleRow.Position, LocalScale = new Vector3(subtitleRow.Scale) };
+        var boxCanvas = Ui.WorldCanvas(subtitles, SubtitleBox.CanvasName, SubtitleBox.CanvasSize(box.W, subtitleRow.Scale), new Vector3(0, SubtitleBox.Rise, 0), 1f);
+        boxCanvas.GetComponent<Canvas>()!.MinPixelsPerUnit = SubtitleCanvasPixelsPerUnit;
         // The line's look (font size in the subtitle table's points, colours, anchor, style) is set on VrSubtitleText;
-        // the canvas counts coarser units, so the line is drawn by its twin at a share of that size.
-        var subtitleText = Ui.Label(subtitles, "VrSubtitleText", "", 40f, TextAnchor.MiddleCenter);
+        // the canvas counts coarser units, so the line is drawn by its twin at a share of that size. Both fill the
+        // subtitle box (the layout sizes it for each theater's screen).
+        var subtitleText = Ui.Label(boxCanvas, "VrSubtitleText", "", 40f, TextAnchor.MiddleCenter);
         subtitleText.RectTransform!.Stretch();
         subtitleText.OutlineWidth = 3f;
         subtitleText.Enabled = false;
-        var shown = Ui.Label(subtitles, "VrSubtitleTextShown", "", 16f, TextAnchor.MiddleCenter);
+        var shown = Ui.Label(boxCanvas, "VrSubtitleTextShown", "", 16f, TextAnchor.MiddleCenter);
         shown.RectTransform!.Stretch();
         shown.OutlineWidth = 1.2f;
         subtitles.SetActive(false);
@@ -165,6 +170,11 @@ public static class TheaterScene
         return o;
     }
 
+    /// <summary>The subtitle canvas's texture pixels per canvas unit (a centimetre on most screens): its line is drawn sharp on a big window.</summary>
+    public const float SubtitleCanvasPixelsPerUnit = 2.5f;
+    /// <summary>The curved screen's texture pixels per metre.</summary>
+    public const float CurvedCanvasPixelsPerMetre = 200f;
+
     private static void BuildCurvedCanvas(SceneObject side)
     {
         var curved = ScreenPoseTables.CurvedRowOf(1);
@@ -172,6 +182,8 @@ public static class TheaterScene
         canvas.LocalScale = Vector3.One;
         canvas.LocalRotation = MathX.Euler(curved.RotX, curved.RotY, 0);
         canvas.AddComponent<CurvedCanvasSurface>();
+        // The canvas counts metres: drawn finer than the host's least, so its subtitle line is readable.
+        canvas.GetComponent<Canvas>()!.MinPixelsPerUnit = CurvedCanvasPixelsPerMetre;
 
         Ui.Panel(canvas, "CurvedScreenBacking", Color.Black, rounded: false).Fill().GetComponent<Image>()!.RaycastTarget = false;
         RawPanel(canvas, N.CurvedVideoPanel, SceneTextures.MovieBg, true);
@@ -184,7 +196,7 @@ public static class TheaterScene
         text.OutlineWidth = 3f;
         var rt = text.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(560, 80);
+        rt.SizeDelta = SubtitleBox.CurvedLineSize(curved.RectSize, curved.SubtitleTextScale, curved.SubtitleAnchoredY);
         rt.AnchoredPosition = new Vector2(0, curved.SubtitleAnchoredY);
         text.Owner.LocalScale = new Vector3(curved.SubtitleTextScale, curved.SubtitleTextScale, 1);
         text.Owner.SetActive(false);

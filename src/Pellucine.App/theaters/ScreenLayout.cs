@@ -98,10 +98,12 @@ public static class ScreenLayout
         if (id == T.LoadingYExceptionTheater) loading.Y = T.LoadingYException;
         r.Place(N.VideoLoadingCanvas, loading, tilt);
 
-        r.Place(N.VrSubtitleCanvas, sub.Position, tilt).UniformScale(N.VrSubtitleCanvas, sub.Scale);
+        r.Place(N.VrSubtitleCanvas, sub.Position, tilt).UniformScale(N.VrSubtitleCanvas, sub.Scale)
+         .RectSize(SubtitleBox.CanvasName, SubtitleBox.CanvasSize(box.W, sub.Scale));
 
         r.Place(N.CurvedCanvas, curved.Position, new Vector3(curved.RotX, curved.RotY, 0f)).RectSize(N.CurvedCanvas, curved.RectSize);
-        r.UniformScale(N.CurvedSubtitleText, curved.SubtitleTextScale).Anchored(N.CurvedSubtitleText, new Vector2(0f, curved.SubtitleAnchoredY));
+        r.UniformScale(N.CurvedSubtitleText, curved.SubtitleTextScale).Anchored(N.CurvedSubtitleText, new Vector2(0f, curved.SubtitleAnchoredY))
+         .RectSize(N.CurvedSubtitleText, SubtitleBox.CurvedLineSize(curved.RectSize, curved.SubtitleTextScale, curved.SubtitleAnchoredY));
 
         r.Place(N.VRCanvas, new Vector3(0f, vr.VrCanvasY, T.VrCanvasZ), tilt);
         r.Place(N.VrKeyboardCanvas, new Vector3(0f, vr.KeyboardY, media ? vr.KeyboardZMedia : vr.KeyboardZ), tilt).Scale(N.VrKeyboardCanvas, T.VrKeyboardScale);
@@ -154,7 +156,8 @@ public static class ScreenLayout
 
     private static void SphereBlock(ScreenLayoutResult r, LayoutInput input)
     {
-        r.Place(N.VrSubtitleCanvas, T.SphereSubtitlePosition, Vector3.Zero).Scale(N.VrSubtitleCanvas, T.SphereSubtitleScale);
+        r.Place(N.VrSubtitleCanvas, T.SphereSubtitlePosition, Vector3.Zero).Scale(N.VrSubtitleCanvas, T.SphereSubtitleScale)
+         .RectSize(SubtitleBox.CanvasName, SubtitleBox.SphereCanvasSize);
         r.Place(N.VideoLoadingCanvas, new Vector3(0f, 0f, T.SphereLoadingZ(input.TheaterId)), Vector3.Zero);
         r.Place(N.VRCanvas, T.SphereVrCanvasPosition, Vector3.Zero);
         r.Place(N.VrKeyboardCanvas, T.SphereKeyboardPosition, Vector3.Zero).Scale(N.VrKeyboardCanvas, T.VrKeyboardScale);
@@ -220,10 +223,12 @@ public static class ScreenLayout
         r.Place(N.RtStreamCanvas, OnAxis(z.Stream), none).Scale(N.RtStreamCanvas, quadScale);
         r.Place(N.RTStreamQuadBlack, OnAxis(z.StreamBlack), none).Scale(N.RTStreamQuadBlack, boxScale);
         r.Place(N.ImageViewerFlatCanvas, OnAxis(z.ImageCanvas), none).Scale(N.ImageViewerFlatCanvas, boxScale);
-        r.Place(N.VrSubtitleCanvas, new Vector3(0f, T.PlainSubtitleY, z.Subtitle), none).Scale(N.VrSubtitleCanvas, new Vector2(T.PlainSubtitleScale));
+        r.Place(N.VrSubtitleCanvas, new Vector3(0f, T.PlainSubtitleY, z.Subtitle), none).Scale(N.VrSubtitleCanvas, new Vector2(T.PlainSubtitleScale))
+         .RectSize(SubtitleBox.CanvasName, SubtitleBox.CanvasSize(T.PlainW, T.PlainSubtitleScale));
         r.Place(N.VideoLoadingCanvas, OnAxis(z.Loading), none);
         r.Place(N.CurvedCanvas, OnAxis(z.Curved), none).RectSize(N.CurvedCanvas, T.PlainCurvedRectSize);
-        r.Scale(N.CurvedSubtitleText, new Vector2(T.PlainCurvedSubtitleScale)).Anchored(N.CurvedSubtitleText, new Vector2(0f, T.PlainCurvedSubtitleAnchoredY));
+        r.Scale(N.CurvedSubtitleText, new Vector2(T.PlainCurvedSubtitleScale)).Anchored(N.CurvedSubtitleText, new Vector2(0f, T.PlainCurvedSubtitleAnchoredY))
+         .RectSize(N.CurvedSubtitleText, SubtitleBox.CurvedLineSize(T.PlainCurvedRectSize, T.PlainCurvedSubtitleScale, T.PlainCurvedSubtitleAnchoredY));
         r.Place(N.VRCanvas, z.VrCanvas, none);
         r.Place(N.VrKeyboardCanvas, z.Keyboard, none).Scale(N.VrKeyboardCanvas, T.VrKeyboardScale);
         r.Place(N.VrNotificationCanvas, z.Notification, none);

@@ -26,7 +26,7 @@ public sealed partial class TheaterRoom : IScreenSurfaces
     internal static readonly string[] LayoutTargetNames =
     {
         N.QuadPlayer, N.QuadBG, N.RtStreamCanvas, N.RTStreamQuadBlack, N.ImageViewerFlatCanvas, N.ImageViewerFlatPanel,
-        N.CurvedCanvas, N.CurvedVideoPanel, N.CurvedRtPcPanel, N.CurvedSubtitleText, N.VrSubtitleCanvas, N.VideoLoadingCanvas,
+        N.CurvedCanvas, N.CurvedVideoPanel, N.CurvedRtPcPanel, N.CurvedSubtitleText, N.VrSubtitleCanvas, SubtitleBox.CanvasName, N.VideoLoadingCanvas,
         N.VRCanvas, N.VrKeyboardCanvas, N.VrNotificationCanvas, N.OpenVrMenuCanvas, N.WebViewCanvas, N.WebViewControlCanvas,
         N.WebViewControl2Canvas, N.WebViewBookmarkEditCanvas, N.WebViewHelpCanvas, N.WebViewKeyboardCanvas,
         N.UiPlayerFullPanelRtpc, N.UiPlayerSplitPanelLeftRtpc, N.UiPlayerSplitPanelRightRtpc, N.UIPlayerImageViewerFullPanel,

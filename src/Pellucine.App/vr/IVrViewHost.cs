@@ -59,8 +59,7 @@ public interface IVrViewHost
     void ApplyGazeSettings(SceneObject panel);
     Text SwapEyesStripLabel { get; }
     void ShowSwapEyesToggles(bool on);
-    /// <summary>The materials of the stereo surfaces (the shell's) and the 3D packing in force (playback's).</summary>
-    IReadOnlyList<Material> StereoMaterials { get; }
+    /// <summary>The 3D packing in force (playback's).</summary>
     int StereoPacking { get; }
     float CustomTheaterScreenDistance { get; }
 }

@@ -52,6 +52,5 @@ public sealed partial class MenuScript : IVrInputHost
     Text IVrViewHost.SwapEyesStripLabel => VrHiddenBtnSwapEyesStateText;
     void IVrViewHost.ShowSwapEyesToggles(bool on) =>
         ShowToggle(on, btnSwapEyesState, VrBtnSwapEyesState, VrBtnSwapEyesStateText, VrHiddenBtnSwapEyesState, VrHiddenBtnSwapEyesStateText);
-    IReadOnlyList<Material> IVrViewHost.StereoMaterials => _stereoMaterials;
     int IVrViewHost.StereoPacking => mpstereo;
 }

@@ -95,7 +95,7 @@ public sealed partial class VrView
     {
         swapeyes = on;
         _host.ShowSwapEyesToggles(on);
-        foreach (var m in _host.StereoMaterials) m.SwapEyes = on;
+        _eyeSwapSurfaces.Set(on);
         _host.Settings.Set(SettingsKeys.SwapEyes, on ? 1 : 0);
         _host.Settings.Save();
         _host.SendEvent(on ? "pelc_swap_eyes_on" : "pelc_swap_eyes_off", "mpstereo", _host.StereoPacking);

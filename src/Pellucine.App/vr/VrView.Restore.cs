@@ -1,8 +1,15 @@
+using Pellucine.Engine;
+
 namespace Pellucine.App;
 
 /// <summary>The VR view's stored values, brought back by the start-up restore at the points it calls them.</summary>
 public sealed partial class VrView
 {
+    /// <summary>The surfaces that show a stereo picture one half per eye, which the eye swap switches together.</summary>
+    internal Vr.EyeSwapSurfaces _eyeSwapSurfaces = Vr.EyeSwapSurfaces.None;
+
+    internal void BindEyeSwapSurfaces(Func<string, SceneObject> bind) => _eyeSwapSurfaces = Vr.EyeSwapSurfaces.Bind(bind);
+
     /// <summary>
     /// Anti-aliasing (by default the level's own; the renderer may give fewer samples, which then count) and vertical
     /// sync with their marks; a vertical sync of one or two frames runs at the high level.
@@ -34,6 +41,6 @@ public sealed partial class VrView
     {
         swapeyes = _host.Settings.Get(SettingsKeys.SwapEyes) != 0;
         _host.ShowSwapEyesToggles(swapeyes);
-        foreach (var m in _host.StereoMaterials) m.SwapEyes = swapeyes;
+        _eyeSwapSurfaces.Set(swapeyes);
     }
 }

@@ -469,6 +469,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var size = canvas.WorldSize;
             float longest = MathF.Max(1f, MathF.Max(size.X, size.Y));
             float scale = longest > MaxCanvasTexture ? MaxCanvasTexture / longest : longest < MinCanvasTexture ? MinCanvasTexture / longest : 1f;
+            if (canvas.MinPixelsPerUnit > scale) scale = MathF.Min(canvas.MinPixelsPerUnit, MaxCanvasTexture / longest);
             int tw = Math.Max(1, (int)MathF.Ceiling(size.X * scale)), th = Math.Max(1, (int)MathF.Ceiling(size.Y * scale));
             var t = _canvasTargets.Get(canvas, Frame);
             if (t.Target.Id == 0 || t.Target.Texture.Width != tw || t.Target.Texture.Height != th)

@@ -33,6 +33,12 @@ public sealed class Canvas : Component
     /// <summary>World canvases: size in canvas units.</summary>
     public Vector2 WorldSize { get => _worldSize; set => ChangeMarks.Set(this, ref _worldSize, value); }
     /// <summary>
+    /// World canvases: the fewest texture pixels drawn per canvas unit (0: the host's own choice). A canvas counted in
+    /// coarse units (metres) that shows text asks for more, so its text is drawn at a readable size.
+    /// </summary>
+    public float MinPixelsPerUnit { get => _minPixelsPerUnit; set => ChangeMarks.Set(this, ref _minPixelsPerUnit, value); }
+    private float _minPixelsPerUnit;
+    /// <summary>
     /// World canvases: redraw the canvas's texture on every frame the window is redrawn. When false (the default) the
     /// host redraws it only when something in the scene changed since it was drawn (a marked change), a picture it
     /// shows got a new version, or after <see cref="MarkChanged"/>.

@@ -66,6 +66,7 @@ public sealed class RawImage : Graphic, ICloneableComponent
 {
     private TextureBuffer? _texture;
     private Vector4 _uvRect = new(0, 0, 1, 1), _eyeLeft = new(0, 0, 1, 1), _eyeRight = new(0, 0, 1, 1);
+    private bool _swapEyes;
 
     public TextureBuffer? Texture { get => _texture; set => ChangeMarks.Set(this, ref _texture, value); }
     /// <summary>Normalised (x, y, w, h) of the texture to show, y from the top row.</summary>
@@ -78,20 +79,22 @@ public sealed class RawImage : Graphic, ICloneableComponent
     public Vector4 EyeRectLeft { get => _eyeLeft; set => ChangeMarks.Set(this, ref _eyeLeft, value); }
     public Vector4 EyeRectRight { get => _eyeRight; set => ChangeMarks.Set(this, ref _eyeRight, value); }
     public bool PerEye => _eyeLeft != _eyeRight;
+    /// <summary>The two eyes' rectangles are exchanged (a stereo picture whose halves are the wrong way round).</summary>
+    public bool SwapEyes { get => _swapEyes; set => ChangeMarks.Set(this, ref _swapEyes, value); }
 
     /// <summary>
-    /// The rectangle of the texture one eye is shown: its eye rectangle placed in <see cref="UvRect"/>. A negative width or
+    /// The rectangle of the texture one eye is shown: its eye rectangle (the other eye's with <see cref="SwapEyes"/>) placed in <see cref="UvRect"/>. A negative width or
     /// height mirrors the region of its size that starts at x (or y); each eye then sees its own part of it mirrored.
     /// </summary>
     public Vector4 UvRectFor(bool rightEye)
     {
-        var e = rightEye ? _eyeRight : _eyeLeft;
+        var e = rightEye != _swapEyes ? _eyeRight : _eyeLeft;
         var u = _uvRect;
         float w = MathF.Abs(u.Z), h = MathF.Abs(u.W);
         return new Vector4(u.X + e.X * w, u.Y + e.Y * h, u.Z < 0 ? -e.Z * w : e.Z * w, u.W < 0 ? -e.W * h : e.W * h);
     }
 
-    public Component CloneComponent() => new RawImage { Color = Color, RaycastTarget = RaycastTarget, Texture = Texture, UvRect = UvRect, EyeRectLeft = EyeRectLeft, EyeRectRight = EyeRectRight };
+    public Component CloneComponent() => new RawImage { Color = Color, RaycastTarget = RaycastTarget, Texture = Texture, UvRect = UvRect, EyeRectLeft = EyeRectLeft, EyeRectRight = EyeRectRight, SwapEyes = SwapEyes };
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

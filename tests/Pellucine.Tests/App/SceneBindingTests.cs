@@ -26,7 +26,8 @@ public class SceneBindingTests
         }
         // The names the shell's first frame and toasts rely on are among them.
         foreach (var n in new[] { "LoadingCanvas", "WhatsNewCanvas", "canvas1", "btnShowControls", "btnShowVRControls", "OpenVrMenuCanvas",
-                     "VrBtnGazeOn", "VrBtnGazeTime3s", "NvrReticleDot", "AppEventSystem", "ARCanvas", "VrNotificationCanvas", "VrLanStreamMissingHttpText", "L", "R", "NormalCamera" })
+                     "VrBtnGazeOn", "VrBtnGazeTime3s", "NvrReticleDot", "AppEventSystem", "ARCanvas", "VrNotificationCanvas", "VrLanStreamMissingHttpText", "L", "R", "NormalCamera",
+                     "stereoModeLabel", "btnStereoOff", "btnStereoTB", "btnStereoLR" })
             Assert.Contains(bound, b => b.Name == n);
     }
 

@@ -41,6 +41,44 @@ public sealed class SubtitleTests : IDisposable
         Assert.All(h.Video.Players.Values, p => Assert.Equal("", p.SubtitlePath));
     }
 
+    private static readonly string[] BarItems = { "btnSwitchToVRControl", "btnSwitchCamera", "stereo3dSettingsPanel", "btnSubtitles", "btnCaptureImage", "QualitySettingsPanel" };
+
+    /// <summary>
+    /// The panel takes the bar's buttons away while it is open (the web-video quality panel too); its back step (button
+    /// or Escape) gives the others back (the switch to VR and the 3D buttons outside the flat player); a second press of
+    /// the subtitle button only closes it.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "back")]
+    [InlineData(1, "escape")]
+    [InlineData(23, "back")]
+    public void The_subtitle_panel_hides_the_bars_buttons_and_its_back_step_shows_them_again(int theater, string back)
+    {
+        using var h = PlaybackRig.Start();
+        h.InTheater(theater);
+        h.OpenLocal("/v/film.mp4");
+        h.Menu.showControls();
+        foreach (var n in BarItems) h.Object(n).SetActive(true);
+
+        h.Click("btnSubtitles");
+        Assert.True(h.Shown("SubtitlesPanel"));
+        Assert.Equal("subtitles", h.Menu.uiState);
+        Assert.DoesNotContain(BarItems, h.Active);
+
+        if (back == "escape") h.Key("Escape"); else h.Click("btnBackFromSubtitles");
+        Assert.False(h.Shown("SubtitlesPanel"));
+        Assert.Equal("controls", h.Menu.uiState);
+        var expected = BarItems.Except(theater == 23 ? new[] { "btnSwitchToVRControl", "stereo3dSettingsPanel", "QualitySettingsPanel" } : new[] { "QualitySettingsPanel" });
+        Assert.Equal(expected, BarItems.Where(h.Active));
+        Assert.True(h.Btn("btnCaptureImage").Interactable);
+
+        h.Menu.OpenSubtitlePanel();
+        h.Menu.OpenSubtitlePanel();
+        Assert.False(h.Shown("SubtitlesPanel"));
+        Assert.Equal("controls", h.Menu.uiState);
+        Assert.Equal(theater != 23, h.Active("btnSwitchToVRControl"));
+    }
+
     [Fact]
     public void A_file_the_player_cannot_read_leaves_subtitles_off_and_says_so()
     {

@@ -60,8 +60,8 @@ public class SceneTests : IClassFixture<TheaterSceneFixture>
                 Assert.True(_scene.Find(name) != null, $"no scene object '{name}' (theater {layout.Block})");
             foreach (var name in layout.RectSizes.Keys.Concat(layout.AnchoredPositions.Keys))
                 Assert.NotNull(_scene.Find(name)!.GetComponent<RectTransform>());
-            foreach (var name in layout.RectSizes.Keys)
-                Assert.Equal(CanvasRenderMode.World, _scene.Find(name)!.GetComponent<Canvas>()?.RenderMode);
+            foreach (var name in layout.RectSizes.Keys) // world canvases, or widgets on one (the curved screen's subtitle line)
+                Assert.Equal(CanvasRenderMode.World, _scene.Find(name)!.GetComponentInParent<Canvas>()?.RenderMode);
         }
     }
 

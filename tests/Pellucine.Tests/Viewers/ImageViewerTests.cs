@@ -95,6 +95,40 @@ public class ImageViewerTests
         h.Frames(2);
     }
 
+    /// <summary>
+    /// A side-by-side picture chosen in 3D stays one half per eye once Escape has closed the pictures card and the
+    /// controls, on the flat and on the curved screen alike.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stereo_picture_stays_per_eye_after_escape_closes_the_pictures_card(bool curved)
+    {
+        using var f = new PictureFolder("pair.jpg");
+        using var h = StartIn(f);
+        if (curved) h.Menu.SetScreensCurved();
+        h.Menu.ClickedStereo3dLR();
+        Pick(h, "pair.jpg");
+        Assert.Equal("imageviewerpanel", h.Menu.uiState);
+        var halves = (new System.Numerics.Vector4(0, 0, 0.5f, 1), new System.Numerics.Vector4(0.5f, 0, 0.5f, 1));
+        (System.Numerics.Vector4, System.Numerics.Vector4) Eyes()
+        {
+            if (!curved)
+            {
+                var m = h.Object("ImageViewerFlatPanel").GetComponent<MeshRenderer>()!.Material;
+                return (m.UvRectLeft, m.UvRectRight);
+            }
+            var panel = h.Widget<RawImage>("CurvedImageViewerPanel");
+            return (panel.UvRectFor(rightEye: false), panel.UvRectFor(rightEye: true));
+        }
+        Assert.True(h.Shown(curved ? "CurvedImageViewerPanel" : "ImageViewerFlatPanel"));
+        Assert.Equal(halves, Eyes());
+        foreach (var _ in Enumerable.Range(0, 3)) { h.Key("Escape"); h.Frames(2); }
+        Assert.Equal("theater", h.Menu.uiState);
+        Assert.True(h.Menu.ImageViewerHasFocus && h.Shown(curved ? "CurvedImageViewerPanel" : "ImageViewerFlatPanel"));
+        Assert.Equal(halves, Eyes());
+    }
+
     /// <summary>Clicks a button of the pictures card, opening the card first when a change of picture closed it.</summary>
     private static void OnCard(AppHarness h, string name)
     {

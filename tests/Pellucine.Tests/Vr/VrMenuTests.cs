@@ -29,7 +29,7 @@ public class VrMenuTests
     // The screens stay among the room's furniture.
     [InlineData("WebViewCanvas", false)]
     [InlineData("CurvedCanvas", false)]
-    [InlineData("VrSubtitleCanvas", false)]
+    [InlineData("VrSubtitleBox", false)]
     public void The_menus_and_panels_in_the_room_draw_over_it_and_the_screens_do_not(string canvas, bool over)
     {
         using var h = AppHarness.Create();
@@ -181,6 +181,27 @@ public class VrMenuTests
         h.Menu.Shared.Theater.Id = 1;
         h.Menu.ShowSwapEyesPanelOrNot();
         Assert.False(h.Object("SwapEyesVrMenuPanel").ActiveSelf);
+    }
+
+    /// <summary>Every surface that shows a picture per eye: the mesh ones through their material, the curved screen's widgets themselves.</summary>
+    [Fact]
+    public void Swap_eyes_switches_all_twelve_stereo_surfaces_and_back()
+    {
+        using var h = GazeTests.VrMenuOpen();
+        string[] meshes = { "QuadPlayer", "_180LR_Sphere", "_180TB_Sphere", "_360LR_Sphere", "_360TB_Sphere", "ImageViewerFlatPanel",
+            "Theater18_ImageViewerDome", "Theater19_ImageViewerDome", "Theater20_ImageViewer", "Theater21_ImageViewer" };
+        string[] pictures = { "CurvedVideoPanel", "CurvedImageViewerPanel" };
+        foreach (var n in pictures)
+            (h.Widget<RawImage>(n).EyeRectLeft, h.Widget<RawImage>(n).EyeRectRight) = (new(0, 0, 0.5f, 1), new(0.5f, 0, 0.5f, 1));
+        bool Swapped(string n) => meshes.Contains(n)
+            ? h.Widget<MeshRenderer>(n).Material.SwapEyes
+            : h.Widget<RawImage>(n).UvRectFor(rightEye: true) == h.Widget<RawImage>(n).EyeRectLeft;
+
+        h.Menu.SwapEyes();
+        Assert.Equal(meshes.Concat(pictures), meshes.Concat(pictures).Where(Swapped));
+        Assert.Equal(new System.Numerics.Vector4(0.5f, 0, 0.5f, 1), h.Widget<RawImage>("CurvedVideoPanel").UvRectFor(rightEye: false));
+        h.Menu.SwapEyes();
+        Assert.DoesNotContain(meshes.Concat(pictures), Swapped);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed partial class MenuScript
     [StateField] public int antiAliasing { get => VrView.antiAliasing; set => VrView.antiAliasing = value; }
     [StateField] public int vsync { get => VrView.vsync; set => VrView.vsync = value; }
     public string currentFolder { get => MediaSources.currentFolder; set => MediaSources.currentFolder = value; }
-    public string currentImageFolder { get => MediaSources.currentImageFolder; set => MediaSources.currentImageFolder = value; }
+    public string currentImageFolder { get => CustomTheaters.currentImageFolder; set => CustomTheaters.currentImageFolder = value; }
     public string? currentScreenshotFolder { get => PlaybackRoom.currentScreenshotFolder; set => PlaybackRoom.currentScreenshotFolder = value; }
     [StateField] public bool screenshotfolderisset { get => PlaybackRoom.screenshotfolderisset; set => PlaybackRoom.screenshotfolderisset = value; }
     public string imageViewerImagePath { get => TheaterRoom.imageViewerImagePath; set => TheaterRoom.imageViewerImagePath = value; }

@@ -7,6 +7,7 @@ public sealed partial class MenuScript
     void IShellScreens.RefreshStereoPanel() => ((IShellScreens)Shell).RefreshStereoPanel();
     void IShellScreens.SetVrPage(string page) => Shell.SetVrPage(page);
     void IShellScreens.ShowControlsScreen() => Shell.ShowControlsScreen();
+    void IShellScreens.ShowTheaterViewLayers() => Shell.ShowTheaterViewLayers();
     private void SetUiState(string value) => Shell.SetUiState(value);
 
     public void setUIstatetotheater() => Shell.SetUiState("theater");

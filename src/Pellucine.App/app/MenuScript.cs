@@ -9,7 +9,7 @@ namespace Pellucine.App;
 /// dumps and tests use, forwarding to the room that owns it. Each subsystem folder adds its part of this class
 /// (its MenuScript.*.cs files): the forwarders of its room and the answers to the rooms' host contracts.
 /// </summary>
-public sealed partial class MenuScript : Component, IControllerCalls, ILayout, ISubtitleSwitch, IShellScreens
+public sealed partial class MenuScript : Component, IControllerCalls, IShellScreens
 {
     // ---- names of the Shell room ----
     public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
@@ -62,18 +62,17 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
     {
         Services = services;
         Settings = services.Settings;
-        ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
-        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
-        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, this);
+        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, Shared.FrameRate);
+        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, TheaterRoom);
         PcStream.Connect(this);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
-        Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
         VrInput = new VrInput(Shared.Modes, Settings, this);
-        VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         PlaybackRoom = new PlaybackRoom(Shared.Media, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
-        CustomTheaters = new CustomTheaters(this, services);
-        TheaterRoom.Connect(this, CustomTheaters);
+        ImageViewer = new ImageViewer(this, Settings, services.Images, TheaterRoom, PlaybackFeatures);
+        Viewers = new Viewers(Shared.Focus, TheaterRoom, PlaybackFeatures, this, this) { Bookmarks = services.Favourites };
+        VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
+        CustomTheaters = new CustomTheaters(services, Shared.Modes);
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
         VrView = new VrView(this);
         Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media,
@@ -86,6 +85,13 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
             sourcesRestore: MediaSources, sourceMenus: MediaSources,
             imageViewerRestore: ImageViewer, imageViewer: ImageViewer, browserKeys: Viewers,
             pcStreamPanels: PcStream);
+        TheaterRoom.Connect(CustomTheaters, calls: this,
+            screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
+            theaterPlayers: PlaybackRoom, transport: PlaybackRoom, stereo: PlaybackFeatures, subtitleSwitch: PlaybackFeatures,
+            viewSteps: VrView, theaterView: VrView, recentring: Tracking, vrMenu: VrInput, holds: VrInput,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream);
+        CustomTheaters.Connect(calls: this, screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
+            layout: TheaterRoom, theaterChange: TheaterRoom, fileDialog: MediaSources, viewSteps: VrView, stepHolds: VrView);
         MediaSources.Connect(calls: this,
             bars: Shell, screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
             players: PlaybackRoom, transport: PlaybackRoom, mediaRecord: PlaybackRoom, playbackWidgets: PlaybackRoom,
@@ -106,8 +112,8 @@ public sealed partial class MenuScript : Component, IControllerCalls, ILayout, I
             imageViewer: ImageViewer, pcStreamScreen: PcStream);
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
-        TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();
-        TheaterRoom.TheaterChanged += _ => ReloadViewSettings();
+        TheaterRoom.StreamSurfacesChanged += _ => PcStream.SwitchRtPcStream();
+        TheaterRoom.TheaterChanged += _ => VrView.ReloadViewSettings();
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 

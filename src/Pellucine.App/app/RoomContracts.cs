@@ -32,6 +32,8 @@ public interface ILayout
     void ResetScreenQuads();
     /// <summary>The layout's content size (the open media's picture).</summary>
     void SetContentSize(int width, int height);
+    /// <summary>A scene object the layout places, by name (null when absent).</summary>
+    Engine.SceneObject? LayoutTarget(string name);
 }
 
 /// <summary>The external subtitles (playback/).</summary>
@@ -122,11 +124,17 @@ public interface IShellScreens
     void ShowControlsScreen();
     /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
     string VrControlMode { get; }
+    /// <summary>The touch theater view layer shown, the two menu layers hidden.</summary>
+    void ShowTheaterViewLayers();
 }
 
-/// <summary>The shell's touch layers (app/) and the VR menu's canvas, shown and hidden as whole layers.</summary>
+/// <summary>The shell's touch layers (app/), the VR menu's canvases and the camera theater's canvas.</summary>
 public interface ITouchLayers
 {
+    /// <summary>The open-menu strip's canvas.</summary>
+    Engine.SceneObject OpenVrMenuCanvas { get; }
+    /// <summary>The camera theater's canvas, which follows the landscape side.</summary>
+    Engine.SceneObject ARCanvas { get; }
     Engine.UI.CanvasGroup canvas1 { get; }
     Engine.UI.CanvasGroup canvas2 { get; }
     Engine.UI.CanvasGroup canvas3 { get; }
@@ -168,6 +176,8 @@ public interface IAnalyticsEvents
     void SendEvent(string name, string parameter, int value);
     /// <summary>The crash reports' keys written again from the state in force.</summary>
     void SetCrashReportKeys();
+    /// <summary>An event sent whether or not the client reported started (failures dropped).</summary>
+    void LogEventAlways(string name, string parameter, int value);
 }
 
 /// <summary>
@@ -184,7 +194,6 @@ public interface IVrMenuShell : IShellScreens, ITouchLayers
     void SetGazeInput(bool on);
     Engine.UI.Button btnShowControls { get; }
     Engine.UI.Button btnShowVRControls { get; }
-    Engine.SceneObject OpenVrMenuCanvas { get; }
     Engine.SceneObject VrHomePage { get; }
     Engine.SceneObject VrOtherPage { get; }
     Engine.SceneObject VrHelpPanel { get; }

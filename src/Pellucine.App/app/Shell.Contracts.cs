@@ -19,6 +19,8 @@ public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents, I
     void ITouchLayers.ShowTouchLayer(CanvasGroup layer) => ShowTouchLayer(layer);
     void ITouchLayers.HideTouchLayer(CanvasGroup layer) => HideTouchLayer(layer);
     string IShellScreens.VrControlMode => VrControlMode;
+    SceneObject ITouchLayers.OpenVrMenuCanvas => OpenVrMenuCanvas;
+    SceneObject ITouchLayers.ARCanvas => ARCanvas;
     Button IControlBars.btnPlay => btnPlay;
     Button IControlBars.btnPause => btnPause;
     Button IControlBars.btnClose => btnClose;
@@ -83,6 +85,17 @@ public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents, I
     SceneObject IVrToasts.VrCameraToastText2 => VrCameraToastText2;
     SceneObject IVrToasts.VrCameraToastText3 => VrCameraToastText3;
     bool IAnalyticsEvents.useAnalytics => useAnalytics;
+
+    /// <summary>An analytics event sent whether or not the client reported started (failures dropped).</summary>
+    public void LogEventAlways(string name, string parameter, int value) => Drop(() => _services.Analytics.LogEvent(name, parameter, value));
+
+    /// <summary>The touch theater view layer shown, the two menu layers hidden.</summary>
+    public void ShowTheaterViewLayers()
+    {
+        ShowTouchLayer(canvas1);
+        HideTouchLayer(canvas2);
+        HideTouchLayer(canvas3);
+    }
 
     /// <summary>The VR menu's page in the UI state.</summary>
     public void SetVrPage(string page) => _ui.Vr = page;

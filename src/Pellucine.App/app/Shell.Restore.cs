@@ -101,6 +101,7 @@ public sealed partial class Shell
         try
         {
             _sourcesRestore.RestoreFolders();
+            _customTheaters.RestorePictureFolder(_services.Folders);
             _imageViewerRestore.RestoreFolder(_services.Folders);
             // The desktop's file dialog works on plain paths at every platform level; its permission is asked for all the same.
             _services.Permissions.Request(AppPermission.Storage);

@@ -24,4 +24,6 @@ public interface IPcStreamScreen
     void SendFlipToServer();
     /// <summary>Another source replaces the PC stream.</summary>
     void ClearPcStreamSource();
+    /// <summary>The stream gets ready to move onto the new theater's surfaces.</summary>
+    System.Collections.IEnumerator GetReadyToSwitchRtPcStream();
 }

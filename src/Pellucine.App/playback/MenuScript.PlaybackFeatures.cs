@@ -60,5 +60,4 @@ public sealed partial class MenuScript
     public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
     public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
 
-    bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
 }

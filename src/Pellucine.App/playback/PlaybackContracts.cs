@@ -131,7 +131,7 @@ public interface ISeekBars
     void NoteSeekBarWrite(float value);
 }
 
-/// <summary>The 3D choice (PlaybackFeatures): the screen player's packing and the three choices.</summary>
+/// <summary>The 3D choice (PlaybackFeatures): the screen player's packing, the three choices, the surface the packing shows on.</summary>
 public interface IStereoChoice
 {
     /// <summary>0 off, 1 side by side, 2 top and bottom.</summary>
@@ -139,6 +139,25 @@ public interface IStereoChoice
     void Stereo3dOff();
     void Stereo3dLR();
     void Stereo3dTB();
+    /// <summary>A 3D button started this packing (the theater change it may start re-applies none).</summary>
+    bool ClickedStereoButton { get; }
+    /// <summary>The 3D choice the user made last, which a sphere theater's entry follows.</summary>
+    int LastSelectedStereoMode { get; }
+    /// <summary>The stereo material shows on this sphere (no canvas target).</summary>
+    void SetStereoMeshTarget(Engine.MeshRenderer sphere);
+}
+
+/// <summary>The players as the theater change hands them over (PlaybackRoom).</summary>
+public interface ITheaterPlayers
+{
+    /// <summary>Every player but the one of type <paramref name="playerType"/> closes (the start-up's players).</summary>
+    void CloseTheaterPlayersExcept(string playerType);
+    bool IsPlayingOrPaused(string playerType);
+    /// <summary>Moves the open media from one player type to another.</summary>
+    void SwitchPlayer(string fromType, string toType);
+    void GetVideoSize();
+    /// <summary>The screen player draws on the curved panel (true) or on the flat quad's mesh.</summary>
+    void SetScreenPlayerOutput(bool curved);
 }
 
 /// <summary>

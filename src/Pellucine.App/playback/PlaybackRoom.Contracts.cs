@@ -49,3 +49,24 @@ public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMe
         return _theater.Id == 23 ? UIMediaPlayer : mp;
     }
 }
+
+/// <summary>The players as the theater change hands them over.</summary>
+public sealed partial class PlaybackRoom : ITheaterPlayers
+{
+    public void CloseTheaterPlayersExcept(string playerType) => PlayerSet.Where(p => TypeNameOf(p) != playerType).ToList().ForEach(p => p.Close());
+
+    public bool IsPlayingOrPaused(string playerType) => PlayerOfType(playerType) is { } p && (p.IsPlaying || p.IsPaused);
+
+    public void SwitchPlayer(string fromType, string toType)
+    {
+        switchingFromPlayerType = fromType;
+        switchingToPlayerType = toType;
+        SwitchPlayer();
+    }
+
+    public void SetScreenPlayerOutput(bool curved)
+    {
+        mpMeshOutput.Enabled = !curved;
+        CurvedVideoPanelDisplay.Enabled = curved;
+    }
+}

@@ -131,12 +131,7 @@ public sealed partial class MediaSources
     }
 
     /// <summary>The touch overlay back to the bare theater: the theater controls usable, the menu layers hidden.</summary>
-    public void ShowTheaterLayer()
-    {
-        ShowTouchLayer(_layers.canvas1);
-        HideTouchLayer(_layers.canvas2);
-        HideTouchLayer(_layers.canvas3);
-    }
+    public void ShowTheaterLayer() => _screens.ShowTheaterViewLayers();
 
     public void HideVrMenuCanvas() => HideTouchLayer(_layers.VRCanvas);
     public void ShowVrMenuCanvas() => ShowTouchLayer(_layers.VRCanvas);

@@ -12,12 +12,9 @@ public sealed partial class MediaSources
     /// <summary>The web videos' quality "best" or "worst" (a stored setting).</summary>
     public string WebStreamQuality = "best";
 
-    /// <summary>The video and picture folders as stored, or the standard folders where a stored one is gone.</summary>
-    public void RestoreFolders()
-    {
+    /// <summary>The video folder as stored, or the standard one where it is gone.</summary>
+    public void RestoreFolders() =>
         currentFolder = Shell.ExistingFolderOr(_services.Folders, _services.Settings.Get(SettingsKeys.CurrentFolder), StandardFolder.Movies);
-        currentImageFolder = Shell.ExistingFolderOr(_services.Folders, _services.Settings.Get(SettingsKeys.CurrentImageFolder), StandardFolder.Pictures);
-    }
 
     /// <summary>The stored folder order with its marks; a value that is no order leaves them as they are.</summary>
     public void RestoreFolderOrder()

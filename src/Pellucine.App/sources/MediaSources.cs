@@ -150,7 +150,7 @@ public sealed partial class MediaSources
     public int CurrentVideoIndex;
 
     // ---- restored at start-up ----
-    public string currentFolder = "", currentImageFolder = "";
+    public string currentFolder = "";
 
     /// <summary>The folder being played, in its order.</summary>
     public FolderPlaylist FolderPlaylist { get; } = new();

@@ -10,6 +10,7 @@ public interface ISourcesRestore
 {
     /// <summary>The favourites tables made ready, and a file that could not be read reported.</summary>
     void RestoreFavourites();
+    /// <summary>The video folder as stored.</summary>
     void RestoreFolders();
     void RestoreFolderOrder();
     void RestoreWebStreamQuality();

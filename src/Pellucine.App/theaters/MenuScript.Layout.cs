@@ -7,6 +7,5 @@ public sealed partial class MenuScript
 {
     public void ResetScreenQuads() => TheaterRoom.ResetScreenQuads();
     public IEnumerator ResetTheScreenQuads() => TheaterRoom.ResetTheScreenQuads();
-    void ILayout.SetContentSize(int width, int height) => TheaterRoom.SetContentSize(width, height);
     internal IReadOnlyList<string> LastLayoutMissing => TheaterRoom.LastLayoutMissing;
 }

@@ -21,6 +21,13 @@ public interface ITheaterMenus
 public interface ICustomTheaters
 {
     void RestoreSaved();
+    void RestorePictureFolder(Platform.Toolkit.IStandardFolders standard);
     IEnumerator StartARCamera();
     void BackFromEditCustomTheater();
+}
+
+/// <summary>The theater change (TheaterRoom): another area enters a theater.</summary>
+public interface ITheaterChange
+{
+    void EnterTheater(int id);
 }

@@ -5,7 +5,7 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>What the theater room answers to the other areas beside its restore: the menus' steps, the layout, the screen side.</summary>
-public sealed partial class TheaterRoom : ITheaterMenus, ILayout
+public sealed partial class TheaterRoom : ITheaterMenus, ILayout, ITheaterChange
 {
     bool ITheaterMenus.CurvedScreens => CurvedScreens;
     bool ITheaterMenus.TypeButtonPressed => clickedHiddenTheaterTypeButton;
@@ -17,4 +17,5 @@ public sealed partial class TheaterRoom : ITheaterMenus, ILayout
     SceneObject IScreenSurfaces.VideoLoadingCanvas => VideoLoadingCanvas;
     SceneObject IScreenSurfaces.VrSubtitleCanvas => VrSubtitleCanvas;
     Text IScreenSurfaces.CurvedSubtitleText => CurvedSubtitleText;
+    SceneObject? ILayout.LayoutTarget(string name) => LayoutTarget(name);
 }

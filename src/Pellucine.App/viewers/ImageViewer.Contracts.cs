@@ -9,6 +9,8 @@ public sealed partial class ImageViewer : IImageViewerRestore, IImageViewerSteps
     SceneObject? IImageViewerScreen.VrImageViewerPanel => VrImageViewerPanel;
     bool IImageViewerScreen.ImageFlipX => ImageFlipX;
     bool IImageViewerScreen.ImageFlipY => ImageFlipY;
+    string IImageViewerScreen.ImageWidth => ImageWidth;
+    string IImageViewerScreen.ImageHeight => ImageHeight;
     bool IImageViewerSteps.SlideshowIsPlaying => SlideshowIsPlaying;
     SceneObject IImageViewerSteps.ImageViewerQuickPanel => ImageViewerQuickPanel;
 }

@@ -52,6 +52,11 @@ public interface IImageViewerScreen
     void SetImageFlip(bool horizontal, bool vertical);
     bool ImageFlipX { get; }
     bool ImageFlipY { get; }
+    /// <summary>The picture moves to the new theater's surfaces.</summary>
+    IEnumerator ChangeImageViewer();
+    /// <summary>The picture's size texts.</summary>
+    string ImageWidth { get; }
+    string ImageHeight { get; }
 }
 
 /// <summary>The web browser's window (Viewers).</summary>

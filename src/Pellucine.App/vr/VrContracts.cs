@@ -79,6 +79,10 @@ public interface IVrMenu
     void ShowHelpTab();
     void MarkVrTabs(string page);
     void ShowSwapEyesPanelOrNot();
+    /// <summary>Where the open-menu strip stands in the spheres ("front", "up" or "down").</summary>
+    string MiniMenuLocation { get; }
+    /// <summary>The centre line hidden.</summary>
+    void HideCenter();
 }
 
 /// <summary>The start-up's part of head tracking (Tracking).</summary>
@@ -136,4 +140,26 @@ public interface IVrKeyboard
 {
     Vr.VirtualKeyboard? Open(InputField field, SceneObject? maskPanel = null, KeyboardPlacement? placement = null, Action<string>? onClose = null, bool forBrowser = false);
     void Close();
+}
+
+/// <summary>The VR view as a theater change adjusts it (VrView): the lens correction, the flat player's menu and zoom.</summary>
+public interface ITheaterView
+{
+    bool BarrelIsOn { get; }
+    void BarrelOff();
+    void CloseBarrelSettingsPanel();
+    void ChangeMenuForUiPlayer();
+    void ChangeMenuBackWhenLeavingUiPlayer();
+    void ChangeMenuForUiPlayerStartup();
+    /// <summary>The field-of-view slider shows the flat player's zoom (its panels' scale).</summary>
+    void ShowFlatPlayerZoom(float scale);
+}
+
+/// <summary>The hold flags of every VR hold-to-step value button, one per direction (VrView).</summary>
+public interface IStepHolds
+{
+    bool ScrollingLeft { get; }
+    bool ScrollingRight { get; }
+    void HoldLeft(bool held);
+    void HoldRight(bool held);
 }

@@ -8,5 +8,6 @@ public sealed partial class VrInput : IVrInputRestore, IGaze, IVrMenu, IScrollHo
     public void HoldScrollUp(bool held) => ScrollingUp = held;
     public void HoldScrollDown(bool held) => ScrollingDown = held;
     int IGaze.gazeClick => gazeClick;
+    string IVrMenu.MiniMenuLocation => MiniMenuLocation;
     void IVrMenu.ShowSwapEyesPanelOrNot() => ShowSwapEyesPanels(_host.StereoPacking);
 }

@@ -4,8 +4,14 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>What the VR view answers to the other areas: its restore and the sliders a controller steps.</summary>
-public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps
+public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps, ITheaterView, IStepHolds
 {
+    bool ITheaterView.BarrelIsOn => barrelIsOn;
+    public void ShowFlatPlayerZoom(float scale) => fovSlider.Value = Vr.ViewTables.UiPlayerScaleToFov(scale);
+    bool IStepHolds.ScrollingLeft => vrScrollingLeft;
+    bool IStepHolds.ScrollingRight => vrScrollingRight;
+    void IStepHolds.HoldLeft(bool held) => vrScrollingLeft = held;
+    void IStepHolds.HoldRight(bool held) => vrScrollingRight = held;
     void IVrViewRestore.ApplyFrameRateRowWidgets(FrameRateLevel row) => ApplyFrameRateRowWidgets(row);
     void IVrViewRestore.ApplyCameraSplit(bool split) => ApplyCameraSplit(split);
 
@@ -24,4 +30,12 @@ public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps
     void IViewSliders.SetBarrelIld(float value) => barrelIld = value;
     void IViewSliders.SetIpd(float value) => ipd = value;
     SceneObject[] IViewSliders.FlatPlayerScaledPanels => _flatPlayerScaled;
+
+    /// <summary>The view's part of a theater change: the new theater's stored eye distance, field of view and brightness.</summary>
+    public void ReloadViewSettings()
+    {
+        SetIpdFromSetting();
+        SetFovFromSetting();
+        SetBrightnessFromSetting();
+    }
 }

@@ -92,7 +92,6 @@ public sealed partial class MenuScript
     public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
 
     private Text _vrSubtitleText => Shell._vrSubtitleText;
-    Text IControlBars.VrSubtitleLine => _vrSubtitleText;
     private void BindRestoreTargets()
     {
         VrView.BindEyeSwapSurfaces(Bind<SceneObject>);

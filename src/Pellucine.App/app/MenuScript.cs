@@ -66,15 +66,15 @@ public sealed partial class MenuScript : Component, IControllerCalls, IShellScre
         PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, TheaterRoom);
         PcStream.Connect(this);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
-        VrInput = new VrInput(Shared.Modes, Settings, this);
+        VrInput = new VrInput(Shared.Modes, services, Shared.Theater, Shared.Ui, Shared.Media, Shared.Source, Shared.PcStream, Shared.Focus);
         PlaybackRoom = new PlaybackRoom(Shared.Media, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         ImageViewer = new ImageViewer(this, Settings, services.Images, TheaterRoom, PlaybackFeatures);
         Viewers = new Viewers(Shared.Focus, TheaterRoom, PlaybackFeatures, this, this) { Bookmarks = services.Favourites };
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         CustomTheaters = new CustomTheaters(services, Shared.Modes);
-        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
-        VrView = new VrView(this);
+        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, Shared.Ui, services);
+        VrView = new VrView(services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, Shared.PcStream, Shared.Focus);
         Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media,
             calls: this,
             theaterRestore: TheaterRoom, theaterMenus: TheaterRoom, customTheaters: CustomTheaters,
@@ -110,6 +110,18 @@ public sealed partial class MenuScript : Component, IControllerCalls, IShellScre
             viewSteps: VrView, vrMenu: VrInput, gaze: VrInput,
             fileDialog: MediaSources, quality: MediaSources,
             imageViewer: ImageViewer, pcStreamScreen: PcStream);
+        VrView.Connect(calls: this,
+            rig: Shell, frameRateLevel: Shell, screens: Shell, bars: Shell, analytics: Shell,
+            modesWriter: VrInput, gaze: VrInput, swapEyes: VrInput, recentring: Tracking,
+            customTheaters: CustomTheaters, stereo: PlaybackFeatures, subtitleSwitch: PlaybackFeatures, videoFlip: PlaybackFeatures,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream);
+        VrInput.Connect(calls: this,
+            shell: Shell, bars: Shell, cards: Shell, analytics: Shell,
+            transport: PlaybackRoom, mediaRecord: PlaybackRoom, playbackWidgets: PlaybackRoom, sound: PlaybackFeatures, stereo: PlaybackFeatures,
+            viewSteps: VrView, viewSliders: VrView, recentring: Tracking, keyboard: VrKeyboard,
+            sourceMenus: MediaSources, fileDialog: MediaSources, theaterMenus: TheaterRoom, browser: Viewers);
+        Tracking.Connect(calls: this, rig: Shell, cards: Shell, toasts: Shell, analytics: Shell,
+            transport: PlaybackRoom, lensRig: VrView, vrMenu: VrInput);
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
         TheaterRoom.StreamSurfacesChanged += _ => PcStream.SwitchRtPcStream();

@@ -80,6 +80,8 @@ public interface IControlBars
     Engine.UI.Text BackTimeSecondsLabel { get; }
     Engine.UI.Text SkipTimeMinutesLabel { get; }
     Engine.UI.Text SkipTimeSecondsLabel { get; }
+    /// <summary>The touch graphics card.</summary>
+    Engine.SceneObject GraphicsCard { get; }
     /// <summary>The folder order's buttons of the local-files card.</summary>
     Engine.UI.Button btnLocalFolderPlayDirectionAZ { get; }
     Engine.UI.Button btnLocalFolderPlayDirectionZA { get; }
@@ -305,4 +307,49 @@ public interface IModesRestore
     void SetGyroAvailable(bool available);
     /// <summary>"split" or "full".</summary>
     void SetCurrentCamera(string camera);
+}
+
+/// <summary>
+/// The shell's eye rig and its construction defaults (app/): the eye cameras, the tracking objects, the view and lens
+/// settings' defaults and limits.
+/// </summary>
+public interface IEyeRig
+{
+    Engine.Camera L { get; }
+    Engine.Camera R { get; }
+    Engine.Camera NormalCamera { get; }
+    Engine.SceneObject Tracking_System { get; }
+    Engine.SceneObject head { get; }
+    float FovDefault { get; }
+    float IpdLeftDefault { get; }
+    float IpdRightDefault { get; }
+    float IpdLeftEyeFarRight { get; }
+    float IpdRightEyeFarLeft { get; }
+    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) LensDefaults { get; }
+}
+
+/// <summary>The frame-rate level (app/: the shell writes the record): a level's row applied, the level in force set.</summary>
+public interface IFrameRateLevel
+{
+    /// <summary>Applies a level's row (a level outside 1..5 gets level 1's row) and returns it.</summary>
+    FrameRateLevel ApplyFrameRateRow(int level);
+    void SetFrameRateLevel(int level);
+}
+
+/// <summary>
+/// The other-settings card's input widgets (app/) that the VR input and head tracking mark with their VR twins: the
+/// controller and trigger-swap buttons, the centre line and its buttons, the eye swap, the cut-out and the lock.
+/// </summary>
+public interface IInputCardWidgets
+{
+    Engine.UI.Button btnCtrlVr { get; }
+    Engine.UI.Button btnCtrlXbox { get; }
+    Engine.UI.Button btnSwapTriggerState { get; }
+    Engine.UI.Button btnShowCenter { get; }
+    Engine.UI.Button btnHideCenter { get; }
+    Engine.SceneObject centerLine { get; }
+    Engine.UI.Button btnSwapEyesState { get; }
+    Engine.UI.Button btnUseCutoutState { get; }
+    Engine.UI.Button btnLockCamera { get; }
+    Engine.UI.Button btnUnlockCamera { get; }
 }

@@ -7,8 +7,45 @@ namespace Pellucine.App;
 /// What the shell answers to the other areas: its control bars' widgets, its screens (<see cref="IShellScreens"/>, in
 /// Shell.UiStates.cs), the VR toasts and the analytics.
 /// </summary>
-public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents, ITouchLayers
+public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents, ITouchLayers, IVrMenuShell, IEyeRig, IFrameRateLevel, IInputCardWidgets
 {
+    SceneObject IControlBars.GraphicsCard => buttonPanel3;
+    Button IVrMenuShell.btnShowControls => btnShowControls;
+    Button IVrMenuShell.btnShowVRControls => btnShowVRControls;
+    SceneObject IVrMenuShell.VrHomePage => VrHomePage;
+    SceneObject IVrMenuShell.VrOtherPage => VrOtherPage;
+    SceneObject IVrMenuShell.VrHelpPanel => VrHelpPanel;
+    SceneObject IVrMenuShell.VrTabNote => VrTabNote;
+    Button IVrMenuShell.VRbtnQuit => VRbtnQuit;
+    Text IVrMenuShell.VrNowPlayingTitle => VrNowPlayingTitle;
+    Button[] IVrMenuShell.VrMenuTabs => VrMenuTabs;
+    public void SetVrMenuOpen(bool open) => _ui.VrMenuIsOpen = open;
+    public void SetVrControlMode(string mode) => VrControlMode = mode;
+    void IVrMenuShell.SetGazeInput(bool on) => SetGazeInput(on);
+    Camera IEyeRig.L => L;
+    Camera IEyeRig.R => R;
+    Camera IEyeRig.NormalCamera => NormalCamera;
+    SceneObject IEyeRig.Tracking_System => Tracking_System;
+    SceneObject IEyeRig.head => head;
+    float IEyeRig.FovDefault => fovDefault;
+    float IEyeRig.IpdLeftDefault => IpdLeftDefault;
+    float IEyeRig.IpdRightDefault => IpdRightDefault;
+    float IEyeRig.IpdLeftEyeFarRight => IpdLeftEyeFarRight;
+    float IEyeRig.IpdRightEyeFarLeft => IpdRightEyeFarLeft;
+    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) IEyeRig.LensDefaults =>
+        (barrelK1Default, barrelK2Default, barrelK3Default, barrelScaleDefault, barrelIldDefault, barrelIpdDefault, barrelFovDefault);
+    FrameRateLevel IFrameRateLevel.ApplyFrameRateRow(int level) => ApplyFrameRateRow(level);
+    public void SetFrameRateLevel(int level) => _frameRate.Level = level;
+    Button IInputCardWidgets.btnCtrlVr => btnCtrlVr;
+    Button IInputCardWidgets.btnCtrlXbox => btnCtrlXbox;
+    Button IInputCardWidgets.btnSwapTriggerState => btnSwapTriggerState;
+    Button IInputCardWidgets.btnShowCenter => btnShowCenter;
+    Button IInputCardWidgets.btnHideCenter => btnHideCenter;
+    SceneObject IInputCardWidgets.centerLine => centerLine;
+    Button IInputCardWidgets.btnSwapEyesState => btnSwapEyesState;
+    Button IInputCardWidgets.btnUseCutoutState => btnUseCutoutState;
+    Button IInputCardWidgets.btnLockCamera => btnLockCamera;
+    Button IInputCardWidgets.btnUnlockCamera => btnUnlockCamera;
     Button IControlBars.btnLocalFolderPlayDirectionAZ => btnLocalFolderPlayDirectionAZ;
     Button IControlBars.btnLocalFolderPlayDirectionZA => btnLocalFolderPlayDirectionZA;
     Button IControlBars.btnLocalFolderPlayDirectionRdm => btnLocalFolderPlayDirectionRdm;

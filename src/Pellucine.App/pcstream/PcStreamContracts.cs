@@ -26,4 +26,6 @@ public interface IPcStreamScreen
     void ClearPcStreamSource();
     /// <summary>The stream gets ready to move onto the new theater's surfaces.</summary>
     System.Collections.IEnumerator GetReadyToSwitchRtPcStream();
+    /// <summary>The frame rate in force told to the server.</summary>
+    void SendFpsToServer();
 }

@@ -48,6 +48,8 @@ public interface ITransport
     void EnableVr(Engine.UI.Selectable? control, bool on);
     /// <summary>A control of the VR mini panel: as a VR control, its image catching rays only while enabled.</summary>
     void EnableMini(Button? control, bool on);
+    /// <summary>The launch close, due until the controls, the VR menu or a first frame show.</summary>
+    void LaunchClose();
 }
 
 /// <summary>The skip buttons' amounts, in milliseconds (PlaybackRoom).</summary>
@@ -68,6 +70,10 @@ public interface IMediaRecord
     void SetMediaPlayerRepeat(bool repeat);
     /// <summary>The folder's next and previous buttons go, as a source that is no folder opens.</summary>
     void EndFolderMode();
+    /// <summary>
+    /// The video size and the times of the first player that is playing or paused, into the record; false when none is.
+    /// </summary>
+    bool TakeNowPlayingTimes();
     /// <summary>The time displays' reading: position, duration and the time remaining.</summary>
     void SetCurrentMediaTimes(float time, float duration, float remaining);
 }
@@ -86,6 +92,7 @@ public interface ISound
     void MuteAudio();
     void UnmuteAudio();
     void CloseAudioPanel();
+    void VrCloseAudioPanel();
 }
 
 /// <summary>The subtitles (PlaybackFeatures): their page, and off as another source opens.</summary>
@@ -120,6 +127,16 @@ public interface IPlaybackWidgets
     Button? VrBtnPrevious { get; }
     Text? VrVideoSourceText { get; }
     Text? VrVideoSizeText { get; }
+    /// <summary>The strip's play and pause buttons.</summary>
+    Button? VrHiddenBtnPlay { get; }
+    Button? VrHiddenBtnPause { get; }
+}
+
+/// <summary>The video's mirroring (PlaybackFeatures).</summary>
+public interface IVideoFlip
+{
+    bool FlipX { get; }
+    bool FlipY { get; }
 }
 
 /// <summary>The seek bars and the VR seek holds (PlaybackFeatures).</summary>

@@ -14,6 +14,8 @@ public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMe
     Button? IPlaybackWidgets.VrBtnPrevious => VrBtnPrevious;
     Text? IPlaybackWidgets.VrVideoSourceText => VrVideoSourceText;
     Text? IPlaybackWidgets.VrVideoSizeText => VrVideoSizeText;
+    Button? IPlaybackWidgets.VrHiddenBtnPlay => VrHiddenBtnPlay;
+    Button? IPlaybackWidgets.VrHiddenBtnPause => VrHiddenBtnPause;
 
     public void SetCurrentMediaPath(string path) => _media.Path = path;
     public void SetCurrentMediaTitle(string title) => _media.Title = title;

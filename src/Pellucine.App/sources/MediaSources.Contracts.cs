@@ -10,6 +10,7 @@ public sealed partial class MediaSources : ISourcesRestore, ISourceMenus, IFileD
 {
     SceneObject ISourceMenus.QualitySettingsPanel => QualitySettingsPanel;
     bool ISourceMenus.KeyboardMaskIsActive => KeyboardMaskIsActive;
+    SceneObject ISourceMenus.VRVideosPanel => VRVideosPanel;
     Sources.FileBrowser IFileDialog.fileBrowser => fileBrowser;
     SceneObject IFileDialog.VrFileBrowserCanvas => VrFileBrowserCanvas;
     string IFileDialog.currentFolder => currentFolder;

@@ -36,6 +36,9 @@ public interface ISourceMenus
     /// <summary>A VR keyboard mask is up.</summary>
     bool KeyboardMaskIsActive { get; }
     void HideKbMaskPanel();
+    /// <summary>The VR menu's source panels hidden, and its videos page.</summary>
+    void HideVrSourcePanels();
+    SceneObject VRVideosPanel { get; }
 }
 
 /// <summary>The one file dialog of the app (MediaSources) as other areas open it for their picks.</summary>

@@ -15,6 +15,8 @@ public interface ITheaterMenus
     /// <summary>A mini menu's theater-type button started this change (a packing it starts re-applies none).</summary>
     bool TypeButtonPressed { get; }
     void EndTypeButtonPress();
+    /// <summary>The VR menu's theaters page.</summary>
+    Engine.SceneObject VRTheatersPanel { get; }
 }
 
 /// <summary>The custom theaters (CustomTheaters): the stored picture theater, the camera theater's start, the editor's close.</summary>
@@ -22,6 +24,8 @@ public interface ICustomTheaters
 {
     void RestoreSaved();
     void RestorePictureFolder(Platform.Toolkit.IStandardFolders standard);
+    /// <summary>The custom theater's screen distance d.</summary>
+    float customTheaterScreenDistance { get; }
     IEnumerator StartARCamera();
     void BackFromEditCustomTheater();
 }

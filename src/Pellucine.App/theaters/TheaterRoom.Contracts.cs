@@ -8,6 +8,7 @@ namespace Pellucine.App;
 public sealed partial class TheaterRoom : ITheaterMenus, ILayout, ITheaterChange
 {
     bool ITheaterMenus.CurvedScreens => CurvedScreens;
+    SceneObject ITheaterMenus.VRTheatersPanel => VRTheatersPanel;
     bool ITheaterMenus.TypeButtonPressed => clickedHiddenTheaterTypeButton;
     void ITheaterMenus.EndTypeButtonPress() => clickedHiddenTheaterTypeButton = false;
 

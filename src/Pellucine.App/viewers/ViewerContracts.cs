@@ -63,4 +63,8 @@ public interface IImageViewerScreen
 public interface IBrowserWindow
 {
     void CloseWebBrowser();
+    /// <summary>The page's own keyboard is up.</summary>
+    bool KeyboardIsOpen { get; }
+    /// <summary>The page's title.</summary>
+    string CurrentTitle { get; }
 }

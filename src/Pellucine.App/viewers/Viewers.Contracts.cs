@@ -8,5 +8,10 @@ public sealed partial class Viewers : IBrowserKeys, IBrowserWindow
     Button IBrowserKeys.VrBtnWebViewBack => VrBtnWebViewBack;
     Button IBrowserKeys.VrBtnWebViewForward => VrBtnWebViewForward;
     bool IBrowserKeys.HelpIsOpen => HelpIsOpen;
+    bool IBrowserWindow.KeyboardIsOpen => KeyboardIsOpen;
+    string IBrowserWindow.CurrentTitle => CurrentTitle;
     Scrollbar IBrowserKeys.WebViewHelpScrollbarVert => WebViewHelpScrollbarVert;
+
+    /// <summary>The VR keyboard the page was typed with closed: the page's keyboard is no longer up.</summary>
+    public void PageKeyboardClosed() => KeyboardIsOpen = false;
 }

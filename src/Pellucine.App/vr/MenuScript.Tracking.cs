@@ -5,7 +5,7 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the tracking room (<see cref="App.Tracking"/>): modes, lock, recentring, auto-centre, cut-out.</summary>
-public sealed partial class MenuScript : ITrackingHost
+public sealed partial class MenuScript
 {
     // ---- state ----
     [StateField] public bool letsGoToCenter { get => Tracking.GoingToCenter; set => Tracking.GoingToCenter = value; }
@@ -129,22 +129,6 @@ public sealed partial class MenuScript : ITrackingHost
     public void ActivateCutoutUse() => Tracking.SetUseCutout(true);
     public void DeactivateCutoutUse() => Tracking.SetUseCutout(false);
     public void RestartAfterCutoutChange() => StartRoutine(Tracking.RestartAfterCutoutChange());
-
-    // ---- what the room asks of the controller ----
-    void ITrackingHost.InvokeByName(string operation, float seconds) => Invoke(operation, seconds);
-    void ITrackingHost.CancelByName(string operation) => CancelInvoke(operation);
-    bool ITrackingHost.AMenuIsOpen => vrmenuisopen || hiddenPanelIsOpen;
-    bool ITrackingHost.AnalyticsStarted => useAnalytics;
-    void ITrackingHost.RewriteCrashReportKeys() => SetCrashReportKeys();
-    void ITrackingHost.RaiseVrToast(SceneObject message, float showDelay, float hideDelay) => RaiseVrToast(message, showDelay, hideDelay);
-    void ITrackingHost.PlaceRecenterWarning() => RescaleRecenterWarning(LensCorrectionActive ? barrelFov : fov);
-    void ITrackingHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    SceneObject? ITrackingHost.RecenterWarningCanvas => VrView._recenterWarningCanvas;
-    void ITrackingHost.ScheduleQualityReset(float seconds) => Invoke(nameof(ResetQualityAfterTrackingChange), seconds);
-    void ITrackingHost.ScheduleHideLoadingCanvas(float seconds) => Invoke(nameof(HideLoadingCanvas), seconds);
-    void ITrackingHost.CloseVideo() => closeVideo();
-    SceneObject ITrackingHost.VrControlsPage => VRControlsPanel;
-    void ITrackingHost.HideCenterLine() => hideCenter();
 
     /// <summary>Hands the rig and the tracking components to the room.</summary>
     partial void BindTracking()

@@ -6,7 +6,7 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the view adjustments of the VR view's room (<see cref="App.VrView"/>).</summary>
-public sealed partial class MenuScript : IVrViewHost
+public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
     private Graphic[] _flatPlayerPictures { get => VrView._flatPlayerPictures; set => VrView._flatPlayerPictures = value; }
@@ -108,38 +108,6 @@ public sealed partial class MenuScript : IVrViewHost
 
     /// <summary>An object of another area by name, or null while that area is not in the scene.</summary>
     private SceneObject? ViewNeighbour(string name) => World.Find(name);
-
-    // ---- what the VR view's room asks of the controller ----
-    World IVrViewHost.World => World;
-    AppSettings IVrViewHost.Settings => Settings;
-    ITheaterIdentityView IVrViewHost.Theater => Shared.Theater;
-    IModesView IVrViewHost.Modes => Shared.Modes;
-    Camera IVrViewHost.L => L;
-    Camera IVrViewHost.R => R;
-    Camera IVrViewHost.NormalCamera => NormalCamera;
-    float IVrViewHost.FovDefault => fovDefault;
-    float IVrViewHost.IpdLeftDefault => IpdLeftDefault;
-    float IVrViewHost.IpdRightDefault => IpdRightDefault;
-    float IVrViewHost.IpdLeftEyeFarRight => IpdLeftEyeFarRight;
-    float IVrViewHost.IpdRightEyeFarLeft => IpdRightEyeFarLeft;
-    string IVrViewHost.RecenterWarningLocation => recenterWarningLocation;
-    void IVrViewHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
-    void IVrViewHost.CancelInvoke(string operation) => CancelInvoke(operation);
-    bool IVrViewHost.IsInvoking(string operation) => IsInvoking(operation);
-    bool IVrViewHost.CallOperation(string operation) => CallOperation(operation);
-    bool IVrViewHost.AnalyticsStarted => useAnalytics;
-    void IVrViewHost.SetVrPage(string page) => VrUiState = page;
-    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) IVrViewHost.LensDefaults =>
-        (barrelK1Default, barrelK2Default, barrelK3Default, barrelScaleDefault, barrelIldDefault, barrelIpdDefault, barrelFovDefault);
-    int IVrViewHost.AppFrameRate { get => AppFrameRate; set => AppFrameRate = value; }
-    FrameRateLevel IVrViewHost.ApplyFrameRateRow(int level) => ApplyFrameRateRow(level);
-    void IVrViewHost.RewriteCrashReportKeys() => SetCrashReportKeys();
-    bool IVrViewHost.SourceIsRtPcStream => sourceIsRtPcStream;
-    void IVrViewHost.SendFpsToServer() => SendFpsToServer();
-    SceneObject IVrViewHost.GraphicsCard => buttonPanel3;
-    bool IVrViewHost.PictureHasFocus => sourceIsImageViewerImage && ImageViewerHasFocus;
-    (bool X, bool Y) IVrViewHost.PictureFlip => (imageFlipX, imageFlipY);
-    (bool X, bool Y) IVrViewHost.VideoFlip => (flipx, flipy);
 
     private void BindViewAdjustments()
     {

@@ -66,6 +66,15 @@ public interface IGaze
     int gazeClick { get; }
     /// <summary>The sweep that turns gaze clicking on or off on every gaze target (a routine to start).</summary>
     IEnumerator SetGazeClick(bool on);
+    /// <summary>The current gaze settings onto the gaze components under a panel being shown, hidden ones included.</summary>
+    void ApplyGazeSettings(SceneObject panel);
+}
+
+/// <summary>The eye-swap toggles (VrInput): the strip's label, and their looks set (touch, VR view page, strip).</summary>
+public interface ISwapEyesToggles
+{
+    Text SwapEyesStripLabel { get; }
+    void ShowSwapEyesToggles(bool on);
 }
 
 /// <summary>The VR menu (VrInput): opening and closing it, its tabs, and the swap-eyes panels that follow the packing.</summary>
@@ -83,6 +92,10 @@ public interface IVrMenu
     string MiniMenuLocation { get; }
     /// <summary>The centre line hidden.</summary>
     void HideCenter();
+    /// <summary>The strip's hidden panel is unfolded.</summary>
+    bool HiddenPanelIsOpen { get; }
+    /// <summary>The VR Controls page.</summary>
+    SceneObject VRControlsPanel { get; }
 }
 
 /// <summary>The start-up's part of head tracking (Tracking).</summary>
@@ -110,6 +123,10 @@ public interface IRecentring
     int LastLandscapeOrientation { get; }
     /// <summary>A new landscape side is handed to the viewer plug-in.</summary>
     void HandOverLandscapeSide(int orientation);
+    /// <summary>Where the recentring warning sits ("bottom" or "center"), and whether it shows.</summary>
+    string RecenterWarningLocation { get; }
+    bool ShowRecenterWarning { get; }
+    SceneObject VrTrackingSettingsPanel { get; }
 }
 
 /// <summary>The VR view's steps other areas take (VrView): saving the view and lens settings, the flip buttons' marks, the file dialog's VR place.</summary>
@@ -121,6 +138,18 @@ public interface IVrViewSteps
     void SetVrFileBrowserPosition();
     /// <summary>The VR keyboard placed for an ordinary input field in the current theater.</summary>
     void PositionKeyboardForNormalStuff();
+    /// <summary>The VR menu's view and graphics pages for its open tab.</summary>
+    void ShowViewPages(string page);
+    /// <summary>One camera per eye (split) or one for both (full).</summary>
+    void ApplyCameraSplit(bool split);
+}
+
+/// <summary>The lens rig as head tracking works it (VrView): the object tracking turns, and the recentring warning placed for the field of view in force.</summary>
+public interface ILensRig
+{
+    SceneObject CameraToCorrect { get; }
+    SceneObject? RecenterWarningCanvas { get; }
+    void PlaceRecenterWarning();
 }
 
 /// <summary>
@@ -141,6 +170,7 @@ public interface IVrKeyboard
     Vr.VirtualKeyboard? Open(InputField field, SceneObject? maskPanel = null, KeyboardPlacement? placement = null, Action<string>? onClose = null, bool forBrowser = false);
     void Close();
 }
+
 
 /// <summary>The VR view as a theater change adjusts it (VrView): the lens correction, the flat player's menu and zoom.</summary>
 public interface ITheaterView

@@ -51,15 +51,15 @@ public sealed partial class VrInput : IModesRestore
     {
         _modes.ControlMode = _settings.Get(SettingsKeys.ControlMode);
         bool xbox = _modes.ControlMode == "xbox";
-        Shell.MarkChoice(_host.btnCtrlXbox, xbox, vrBtnXboxController);
-        Shell.MarkChoice(_host.btnCtrlVr, !xbox, vrBtnVrController);
+        Shell.MarkChoice(_cards.btnCtrlXbox, xbox, vrBtnXboxController);
+        Shell.MarkChoice(_cards.btnCtrlVr, !xbox, vrBtnVrController);
     }
 
     /// <summary>The remote's trigger swap as stored, with its toggles' looks.</summary>
     public void RestoreSwapButtons()
     {
         _modes.SwapButtons = _settings.Get(SettingsKeys.SwapButtons) != 0;
-        Shell.ShowToggle(_modes.SwapButtons, _host.btnSwapTriggerState, VrBtnSwapTriggerState, VrBtnSwapTriggerStateText);
+        Shell.ShowToggle(_modes.SwapButtons, _cards.btnSwapTriggerState, VrBtnSwapTriggerState, VrBtnSwapTriggerStateText);
     }
 
     /// <summary>The pointer's and the gaze timer's colours as stored (not stored again).</summary>

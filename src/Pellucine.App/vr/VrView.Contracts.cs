@@ -4,8 +4,13 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>What the VR view answers to the other areas: its restore and the sliders a controller steps.</summary>
-public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps, ITheaterView, IStepHolds
+public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps, ITheaterView, IStepHolds, ILensRig
 {
+    void IVrViewSteps.ShowViewPages(string page) => ShowViewPages(page);
+    void IVrViewSteps.ApplyCameraSplit(bool split) => ApplyCameraSplit(split);
+    SceneObject ILensRig.CameraToCorrect => CameraToCorrect;
+    SceneObject? ILensRig.RecenterWarningCanvas => _recenterWarningCanvas;
+    void ILensRig.PlaceRecenterWarning() => RescaleRecenterWarning(LensCorrectionActive ? barrelFov : fov);
     bool ITheaterView.BarrelIsOn => barrelIsOn;
     public void ShowFlatPlayerZoom(float scale) => fovSlider.Value = Vr.ViewTables.UiPlayerScaleToFov(scale);
     bool IStepHolds.ScrollingLeft => vrScrollingLeft;

@@ -16,12 +16,12 @@ public sealed partial class VrView
     /// </summary>
     public void RestoreGraphics(int level)
     {
-        var render = _host.World.RenderSettings;
-        antiAliasing = _host.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(level));
+        var render = _calls.World.RenderSettings;
+        antiAliasing = _services.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(level));
         render.AntiAliasing = antiAliasing;
         antiAliasing = render.AntiAliasing;
         MarkAntiAliasingButtons(antiAliasing);
-        vsync = _host.Settings.Get(SettingsKeys.VSync);
+        vsync = _services.Settings.Get(SettingsKeys.VSync);
         render.VSyncCount = vsync;
         MarkVsyncButtons(render.VSyncCount);
         if (vsync is 1 or 2) SetAppPerformanceHigh();
@@ -30,17 +30,17 @@ public sealed partial class VrView
     /// <summary>The room's brightness onto both sliders and the scene's light.</summary>
     public void RestoreRoomBrightness()
     {
-        float b = _host.Settings.Get(SettingsKeys.Brightness);
+        float b = _services.Settings.Get(SettingsKeys.Brightness);
         Shell.SetSliderValue(brightnessSlider, b);
         Shell.SetSliderValue(VRbrightnessSlider, b);
-        _host.World.RenderSettings.AmbientIntensity = b;
+        _calls.World.RenderSettings.AmbientIntensity = b;
     }
 
     /// <summary>The eye swap as stored: the toggles' looks and the stereo surfaces' materials.</summary>
     public void RestoreEyeSwap()
     {
-        swapeyes = _host.Settings.Get(SettingsKeys.SwapEyes) != 0;
-        _host.ShowSwapEyesToggles(swapeyes);
+        swapeyes = _services.Settings.Get(SettingsKeys.SwapEyes) != 0;
+        _swapEyes.ShowSwapEyesToggles(swapeyes);
         _eyeSwapSurfaces.Set(swapeyes);
     }
 }

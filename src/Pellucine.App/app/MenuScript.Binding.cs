@@ -175,7 +175,6 @@ public sealed partial class MenuScript
         BindSources();
         BindPcStream();
         BindViewers();
-        BindImageViewer();
         BindTracking();
         _nameIndex = null;
         IsBound = true;
@@ -188,7 +187,6 @@ public sealed partial class MenuScript
     partial void BindSources();
     partial void BindPcStream();
     partial void BindViewers();
-    partial void BindImageViewer();
     partial void BindTracking();
 
     private void BindShell()

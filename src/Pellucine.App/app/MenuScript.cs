@@ -9,7 +9,7 @@ namespace Pellucine.App;
 /// dumps and tests use, forwarding to the room that owns it. Each subsystem folder adds its part of this class
 /// (its MenuScript.*.cs files): the forwarders of its room and the answers to the rooms' host contracts.
 /// </summary>
-public sealed partial class MenuScript : Component, IControllerCalls, IShellScreens
+public sealed partial class MenuScript : Component, IControllerCalls
 {
     // ---- names of the Shell room ----
     public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
@@ -63,14 +63,14 @@ public sealed partial class MenuScript : Component, IControllerCalls, IShellScre
         Services = services;
         Settings = services.Settings;
         TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, Shared.FrameRate);
-        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, TheaterRoom);
-        PcStream.Connect(this);
+        PcStream = new PcStreamRoom(Shared.PcStream, services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, TheaterRoom, TheaterRoom);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
         VrInput = new VrInput(Shared.Modes, services, Shared.Theater, Shared.Ui, Shared.Media, Shared.Source, Shared.PcStream, Shared.Focus);
         PlaybackRoom = new PlaybackRoom(Shared.Media, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
         PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
-        ImageViewer = new ImageViewer(this, Settings, services.Images, TheaterRoom, PlaybackFeatures);
-        Viewers = new Viewers(Shared.Focus, TheaterRoom, PlaybackFeatures, this, this) { Bookmarks = services.Favourites };
+        ImageViewer = new ImageViewer(Settings, services.Images, TheaterRoom, PlaybackFeatures,
+            Shared.Theater, Shared.Modes, Shared.Ui, Shared.Source, Shared.PcStream, Shared.Focus);
+        Viewers = new Viewers(Shared.Focus, services, Shared.Theater, Shared.Modes, Shared.Source, TheaterRoom, PlaybackFeatures) { Bookmarks = services.Favourites };
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
         CustomTheaters = new CustomTheaters(services, Shared.Modes);
         Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, Shared.Ui, services);
@@ -122,6 +122,18 @@ public sealed partial class MenuScript : Component, IControllerCalls, IShellScre
             sourceMenus: MediaSources, fileDialog: MediaSources, theaterMenus: TheaterRoom, browser: Viewers);
         Tracking.Connect(calls: this, rig: Shell, cards: Shell, toasts: Shell, analytics: Shell,
             transport: PlaybackRoom, lensRig: VrView, vrMenu: VrInput);
+        PcStream.Connect(calls: this, screens: Shell, toasts: Shell, analytics: Shell,
+            transport: PlaybackRoom, mediaRecord: PlaybackRoom, stereo: PlaybackFeatures, videoFlip: PlaybackFeatures,
+            theaterChange: TheaterRoom, customTheaters: CustomTheaters, vrMenu: VrInput, holds: VrInput,
+            sourceMenus: MediaSources, sourceSwitch: MediaSources, imageViewer: ImageViewer, focusSwitch: Viewers);
+        ImageViewer.Connect(calls: this, screens: Shell, toasts: Shell, analytics: Shell,
+            surfaces: TheaterRoom, fileDialog: MediaSources, viewSteps: VrView, swapEyes: VrView,
+            sourceSwitch: MediaSources, focusSwitch: Viewers);
+        Viewers.Connect(calls: this,
+            screens: Shell, layers: Shell, bars: Shell, toasts: Shell, analytics: Shell,
+            players: PlaybackRoom, transport: PlaybackRoom, playbackWidgets: PlaybackRoom,
+            surfaces: TheaterRoom, customTheaters: CustomTheaters,
+            gaze: VrInput, vrMenu: VrInput, holds: VrInput, keyboard: VrKeyboard);
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
         TheaterRoom.StreamSurfacesChanged += _ => PcStream.SwitchRtPcStream();
@@ -146,6 +158,8 @@ public sealed partial class MenuScript : Component, IControllerCalls, IShellScre
     public IReadOnlyList<object> Rooms { get; }
 
     public AppServices Services { get; }
+
+    SceneObject? IControllerCalls.FindUnderRoot(string name) => Owner.Root.FindDescendant(name);
     public AppSettings Settings { get; }
 
     // ---- construction defaults (every field not listed is zero, false or empty) ----

@@ -24,6 +24,8 @@ public interface IControllerCalls
     bool IsDestroyed { get; }
     /// <summary>An optional scene object by name (null, and recorded as absent, when the scene has none).</summary>
     T? BindOptional<T>(string name) where T : class;
+    /// <summary>A scene object under the controller's root by name (looked up, not bound), or null.</summary>
+    SceneObject? FindUnderRoot(string name);
 }
 
 /// <summary>The screen layout (theaters/): lays the current theater's screens out again, for the content size in force.</summary>
@@ -194,6 +196,8 @@ public interface IVrMenuShell : IShellScreens, ITouchLayers
     void SetVrControlMode(string mode);
     /// <summary>The gaze input with its reticle, on or off.</summary>
     void SetGazeInput(bool on);
+    /// <summary>The gaze input module (where the gaze meets the scene).</summary>
+    Vr.NvrGazeInputModule nvrGazeInputModule { get; }
     Engine.UI.Button btnShowControls { get; }
     Engine.UI.Button btnShowVRControls { get; }
     Engine.SceneObject VrHomePage { get; }
@@ -219,67 +223,13 @@ public interface IScreenSurfaces
     Engine.SceneObject CurvedRtPcPanelBlack { get; }
     /// <summary>The screen theaters show curved screens.</summary>
     bool CurvedScreens { get; }
+    /// <summary>The web browser's page canvas and the VR keyboard's canvas.</summary>
+    Engine.SceneObject WebViewCanvas { get; }
+    Engine.SceneObject VrKeyboardCanvas { get; }
     /// <summary>The loading indicator's canvas, the VR subtitle canvas and the curved screen's subtitle line.</summary>
     Engine.SceneObject VideoLoadingCanvas { get; }
     Engine.SceneObject VrSubtitleCanvas { get; }
     Engine.UI.Text CurvedSubtitleText { get; }
-}
-
-/// <summary>
-/// What the web browser (viewers/) needs of the areas around it: the web view and the settings, the media it
-/// shares the screen with (playback/), the current theater (theaters/), the VR menu, keyboard, toasts and gaze
-/// (vr/, app/), delayed calls by operation name and analytics (the controller).
-/// </summary>
-public interface IBrowserSurroundings
-{
-    Platform.Web.IWebView WebView { get; }
-    AppSettings Settings { get; }
-    Platform.Toolkit.IClipboard Clipboard { get; }
-    ITheaterIdentityView Theater { get; }
-    IModesView Modes { get; }
-    IScreenSurfaces Surfaces { get; }
-    /// <summary>The custom theater's screen distance d.</summary>
-    float CustomTheaterScreenDistance { get; }
-    /// <summary>1 while gaze clicking is on.</summary>
-    int GazeClick { get; }
-    bool SourceIsImage { get; }
-    Engine.SceneObject WebViewCanvas { get; }
-    Engine.SceneObject VrKeyboardCanvas { get; }
-    Engine.SceneObject OpenVrMenuCanvas { get; }
-    Engine.UI.Text NotAvailableToast { get; }
-    Engine.UI.Text IncompatibleToast { get; }
-
-    void CloseVideo();
-    void ShowVideoLoadingThing();
-    void HideVideoLoadingThing();
-    /// <summary>The current theater's player.</summary>
-    Platform.Video.IVideoPlayer CurrentPlayer();
-    /// <summary>The VR menu's line that names the source.</summary>
-    Engine.UI.Text? VrVideoSourceText { get; }
-    /// <summary>The VR menu's close button (it closes the browser too).</summary>
-    Engine.UI.Button VrBtnClose { get; }
-    void CloseVrMenu();
-    /// <summary>The message alone, shown 0.5 s from now for 3.5 s.</summary>
-    void ShowVrToast(Engine.UI.Text message);
-    void ShowLongToast(string text);
-    /// <summary>An error where the user looks: the VR error toast with the text in VR mode, else a long toast.</summary>
-    void ShowError(string text);
-    /// <summary>The world point under the gaze.</summary>
-    System.Numerics.Vector3 GazePoint();
-    /// <summary>The VR keyboard for one of the browser's fields, taken over from the page.</summary>
-    void OpenVrKeyboard(Engine.UI.InputField field);
-    /// <summary>The page's keyboard, whose keys go on to the page while the browser has the keyboard focus.</summary>
-    void OpenPageKeyboard();
-    void CloseVrKeyboard();
-    /// <summary>The gaze settings onto the keyboard's keys.</summary>
-    void ApplyKeyboardGaze();
-    /// <summary>The hold flags shared by every VR hold-to-scroll control: releasing any up (down) button ends every upward (downward) repeat.</summary>
-    bool ScrollingUp { get; set; }
-    bool ScrollingDown { get; set; }
-    void Invoke(string operation, float delay);
-    void CancelInvoke(string operation);
-    void SendEvent(string name);
-    void SendEvent(string name, string parameter, int value);
 }
 
 /// <summary>The start-up restore's part of the theaters (theaters/): the theater identity is written only here and by the change.</summary>

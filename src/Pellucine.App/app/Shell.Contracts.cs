@@ -22,6 +22,7 @@ public sealed partial class Shell : IControlBars, IVrToasts, IAnalyticsEvents, I
     public void SetVrMenuOpen(bool open) => _ui.VrMenuIsOpen = open;
     public void SetVrControlMode(string mode) => VrControlMode = mode;
     void IVrMenuShell.SetGazeInput(bool on) => SetGazeInput(on);
+    Vr.NvrGazeInputModule IVrMenuShell.nvrGazeInputModule => nvrGazeInputModule;
     Camera IEyeRig.L => L;
     Camera IEyeRig.R => R;
     Camera IEyeRig.NormalCamera => NormalCamera;

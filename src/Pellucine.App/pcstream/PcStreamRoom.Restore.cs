@@ -17,7 +17,7 @@ public sealed partial class PcStreamRoom
     /// <summary>The stored brightness onto both sliders and, as opacity, onto the stream pictures.</summary>
     public void RestoreStreamBrightness()
     {
-        float v = _host.Settings.Get(SettingsKeys.RtPcBrightness);
+        float v = _services.Settings.Get(SettingsKeys.RtPcBrightness);
         Shell.SetSliderValue(RtpcBrightnessSlider, v);
         Shell.SetSliderValue(VrRtpcBrightnessSlider, v);
         var streamTint = new Color(1, 1, 1, (float)Math.Round(v, MidpointRounding.ToEven) / 255f);

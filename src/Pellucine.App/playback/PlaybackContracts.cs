@@ -37,6 +37,7 @@ public interface ITransport
     void ShowSubtitleIconOrNot();
     void EnableCaptureButtonOrNot();
     void ShowVideoLoadingThing();
+    void HideVideoLoadingThing();
     void SetTransportEnabled(bool playing, bool enabled);
     void ShowMuteButtons();
     /// <summary>Close (shown when enabled) and the skip buttons usable or not, in every control set.</summary>
@@ -65,6 +66,10 @@ public interface IMediaRecord
     void SetCurrentMediaPath(string path);
     void SetCurrentMediaTitle(string title);
     void SetCurrentMediaSize(int width, int height);
+    /// <summary>The PC stream names itself as the playing media, with its size.</summary>
+    void SetCurrentMedia(string name, int width, int height);
+    /// <summary>The size lines of the touch and VR info panels.</summary>
+    void ShowSizeLabels(string text);
     /// <summary>The title shown for the playing media (its own, else <paramref name="fallback"/>), masked.</summary>
     string ShownTitle(string fallback);
     void SetMediaPlayerRepeat(bool repeat);

@@ -26,6 +26,19 @@ public sealed partial class PlaybackRoom : IPlayers, ITransport, ISkipSteps, IMe
         _media.Height = height;
     }
 
+    public void SetCurrentMedia(string name, int width, int height)
+    {
+        _media.Width = width;
+        _media.Height = height;
+        _media.Name = _media.Path = _media.Title = name;
+    }
+
+    public void ShowSizeLabels(string text)
+    {
+        _bars.videoSize.Value = text;
+        Playback.WidgetSteps.SetText(VrVideoSizeText, text);
+    }
+
     IVideoPlayer IPlayers.mp => mp;
     IVideoPlayer IPlayers.mp180 => mp180;
     IVideoPlayer IPlayers.mp180LR => mp180LR;

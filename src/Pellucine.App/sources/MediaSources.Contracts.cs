@@ -6,7 +6,7 @@ namespace Pellucine.App;
 /// What the media sources answer to the other areas: their restore, their menus' steps back, the file dialog, the
 /// source flags and the folder playlist as playback changes them, and the web videos' quality.
 /// </summary>
-public sealed partial class MediaSources : ISourcesRestore, ISourceMenus, IFileDialog, IPlaybackSources, IWebVideoQuality
+public sealed partial class MediaSources : ISourcesRestore, ISourceMenus, IFileDialog, IPlaybackSources, IWebVideoQuality, ISourceSwitch
 {
     SceneObject ISourceMenus.QualitySettingsPanel => QualitySettingsPanel;
     bool ISourceMenus.KeyboardMaskIsActive => KeyboardMaskIsActive;
@@ -48,4 +48,15 @@ public sealed partial class MediaSources : ISourcesRestore, ISourceMenus, IFileD
     }
 
     public void EndQualityChange() => ChangingQuality = false;
+
+    public void ClearOtherSources()
+    {
+        _source.LocalFile = false;
+        _source.Url = false;
+        _source.YoutubeUrl = false;
+    }
+
+    public void SetImageViewerImage(bool image) => _source.ImageViewerImage = image;
+
+    bool IFileDialog.StoragePermissionGranted(string text) => StoragePermissionGranted(text);
 }

@@ -39,6 +39,8 @@ public interface ISourceMenus
     /// <summary>The VR menu's source panels hidden, and its videos page.</summary>
     void HideVrSourcePanels();
     SceneObject VRVideosPanel { get; }
+    /// <summary>The VR keyboard mask in use is the one named (another area's panel).</summary>
+    void MarkKbMask(string name);
 }
 
 /// <summary>The one file dialog of the app (MediaSources) as other areas open it for their picks.</summary>
@@ -52,6 +54,8 @@ public interface IFileDialog
     void ShowFileBrowserSubmitCancelButtons();
     /// <summary>The VR menu's canvas shown again, or hidden while the dialog is up.</summary>
     void SetVrMenuCanvasShown(bool shown);
+    /// <summary>The storage permission is granted; else it is asked for with <paramref name="text"/> (false).</summary>
+    bool StoragePermissionGranted(string text);
 }
 
 /// <summary>The source flags and the folder playlist as playback changes them (MediaSources writes them).</summary>
@@ -86,4 +90,13 @@ public interface IWebVideoQuality
     void SetWebStreamQualityBest();
     void SetWebStreamQualityWorst();
     SceneObject QualitySettingsPanel { get; }
+}
+
+/// <summary>The source flags as the PC stream and the image viewer change them (MediaSources writes them).</summary>
+public interface ISourceSwitch
+{
+    /// <summary>The PC stream replaces a local file, a stream and a web video.</summary>
+    void ClearOtherSources();
+    /// <summary>A picture of the image viewer is, or is no longer, the source.</summary>
+    void SetImageViewerImage(bool image);
 }

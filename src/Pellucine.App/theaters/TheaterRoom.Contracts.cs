@@ -16,6 +16,8 @@ public sealed partial class TheaterRoom : ITheaterMenus, ILayout, ITheaterChange
     public void SetContentSize(int width, int height) => _scale = new Vector3(width, height, _scale.Z);
 
     SceneObject IScreenSurfaces.VideoLoadingCanvas => VideoLoadingCanvas;
+    SceneObject IScreenSurfaces.WebViewCanvas => WebViewCanvas;
+    SceneObject IScreenSurfaces.VrKeyboardCanvas => VrKeyboardCanvas;
     SceneObject IScreenSurfaces.VrSubtitleCanvas => VrSubtitleCanvas;
     Text IScreenSurfaces.CurvedSubtitleText => CurvedSubtitleText;
     SceneObject? ILayout.LayoutTarget(string name) => LayoutTarget(name);

@@ -6,7 +6,7 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the image viewer's widgets, state and operations (the room is <see cref="App.ImageViewer"/>).</summary>
-public sealed partial class MenuScript : IImageViewerHost
+public sealed partial class MenuScript
 {
     // ---- widgets ----
     public Text SlideshowTimeLabel => ImageViewer.SlideshowTimeLabel;
@@ -76,30 +76,4 @@ public sealed partial class MenuScript : IImageViewerHost
     public void SlideshowHoverDown() => ImageViewer.SlideshowHoverDown();
     public void SetSlideshowDirestionOlder() => ImageViewer.SetSlideshowDirectionOlder();
     public void SetSlideshowDirectionNewer() => ImageViewer.SetSlideshowDirectionNewer();
-
-    partial void BindImageViewer() => ImageViewer.Attach(TheaterRoom);
-
-    // ---- what the image viewer asks of the rest of the app ----
-    bool IImageViewerHost.SourceIsImageViewerImage { get => sourceIsImageViewerImage; set => sourceIsImageViewerImage = value; }
-    bool IImageViewerHost.ImageViewerHasFocus { get => ImageViewerHasFocus; set => ImageViewerHasFocus = value; }
-    int IImageViewerHost.TheaterId => theaterID;
-    string IImageViewerHost.VrMode => VRmode;
-    string IImageViewerHost.CurrentCamera => currentCamera;
-    bool IImageViewerHost.SourceIsRtPcStream => sourceIsRtPcStream;
-    bool IImageViewerHost.WebBrowserIsOpen => webBrowserIsOpen;
-    bool IImageViewerHost.WebBrowserHasFocus { get => WebBrowserHasFocus; set => WebBrowserHasFocus = value; }
-    bool IImageViewerHost.SwapEyes => swapeyes;
-    string IImageViewerHost.VrUiState { get => VrUiState; set => VrUiState = value; }
-    SceneObject? IImageViewerHost.Find(string name) => World.Find(name);
-    void IImageViewerHost.MarkChanged() => World.Changes.Mark();
-    void IImageViewerHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
-    void IImageViewerHost.CancelInvoke(string operation) => CancelInvoke(operation);
-    void IImageViewerHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    bool IImageViewerHost.CallOperation(string operation) => CallOperation(operation);
-    FileBrowser IImageViewerHost.FileBrowser => fileBrowser;
-    SceneObject IImageViewerHost.FileBrowserCanvas => VrFileBrowserCanvas;
-    void IImageViewerHost.ShowVrMenuCanvas(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);
-    void IImageViewerHost.SendEvent(string name, string parameter, int value) => SendEvent(name, parameter, value);
-    void IImageViewerHost.ShowError(string text) => Shell.ShowError(text);
-    bool IImageViewerHost.StoragePermissionGranted(string text) => MediaSources.StoragePermissionGranted(text);
 }

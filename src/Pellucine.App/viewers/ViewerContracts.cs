@@ -68,3 +68,9 @@ public interface IBrowserWindow
     /// <summary>The page's title.</summary>
     string CurrentTitle { get; }
 }
+
+/// <summary>Which viewer has the screen and the keyboard, as the others change it (Viewers writes the focus flags).</summary>
+public interface IFocusSwitch
+{
+    void SetImageViewerFocus(bool focus);
+}

@@ -47,7 +47,7 @@ public sealed partial class MenuScript
     /// <summary>The gaze settings on the file picker's rows and buttons (its canvas's active gaze components).</summary>
     public void SetFilebrowserGaze() => VrInput.ApplyGazeSettingsUnder(VrFileBrowserCanvas, includeInactive: false);
     /// <summary>The gaze settings on every key under the VR keyboard's canvas, hidden ones included.</summary>
-    public void VrSetKeyboardGaze() => VrInput.ApplyGazeSettingsUnder(World.Find("VrKeyboardCanvas"), includeInactive: true);
+    public void VrSetKeyboardGaze() => VrInput.ApplyKeyboardGaze();
 
     public void GazeOn() => StartRoutine(VrInput.ChooseGazeClick(true));
     public void GazeOff() => StartRoutine(VrInput.ChooseGazeClick(false));

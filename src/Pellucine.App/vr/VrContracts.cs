@@ -68,6 +68,10 @@ public interface IGaze
     IEnumerator SetGazeClick(bool on);
     /// <summary>The current gaze settings onto the gaze components under a panel being shown, hidden ones included.</summary>
     void ApplyGazeSettings(SceneObject panel);
+    /// <summary>The gaze settings onto the VR keyboard's keys.</summary>
+    void ApplyKeyboardGaze();
+    /// <summary>The world point under the gaze.</summary>
+    System.Numerics.Vector3 GazePoint();
 }
 
 /// <summary>The eye-swap toggles (VrInput): the strip's label, and their looks set (touch, VR view page, strip).</summary>
@@ -169,6 +173,8 @@ public interface IVrKeyboard
 {
     Vr.VirtualKeyboard? Open(InputField field, SceneObject? maskPanel = null, KeyboardPlacement? placement = null, Action<string>? onClose = null, bool forBrowser = false);
     void Close();
+    /// <summary>The page's keyboard, whose keys go on to the page while the browser has the keyboard focus.</summary>
+    void OpenForPage();
 }
 
 
@@ -192,4 +198,11 @@ public interface IStepHolds
     bool ScrollingRight { get; }
     void HoldLeft(bool held);
     void HoldRight(bool held);
+}
+
+/// <summary>The eye swap (VrView).</summary>
+public interface ISwapEyes
+{
+    bool swapeyes { get; }
+    void SetSwapEyes(bool on);
 }

@@ -5,6 +5,8 @@ public sealed partial class VrInput : IVrInputRestore, IGaze, IVrMenu, IScrollHo
 {
     void IGaze.ApplyGazeSettings(Engine.SceneObject panel) => ApplyGazeSettingsUnder(panel, includeInactive: true);
     bool IVrMenu.HiddenPanelIsOpen => hiddenPanelIsOpen;
+    public void ApplyKeyboardGaze() => ApplyGazeSettingsUnder(_calls.World.Find("VrKeyboardCanvas"), includeInactive: true);
+    public System.Numerics.Vector3 GazePoint() => GazePointOverride ?? _shell.nvrGazeInputModule.GetIntersectionPosition();
     Engine.SceneObject IVrMenu.VRControlsPanel => VRControlsPanel;
     Engine.UI.Text ISwapEyesToggles.SwapEyesStripLabel => VrHiddenBtnSwapEyesStateText;
 

@@ -4,8 +4,9 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>What the VR view answers to the other areas: its restore and the sliders a controller steps.</summary>
-public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps, ITheaterView, IStepHolds, ILensRig
+public sealed partial class VrView : IVrViewRestore, IViewSliders, IVrViewSteps, ITheaterView, IStepHolds, ILensRig, ISwapEyes
 {
+    bool ISwapEyes.swapeyes => swapeyes;
     void IVrViewSteps.ShowViewPages(string page) => ShowViewPages(page);
     void IVrViewSteps.ApplyCameraSplit(bool split) => ApplyCameraSplit(split);
     SceneObject ILensRig.CameraToCorrect => CameraToCorrect;

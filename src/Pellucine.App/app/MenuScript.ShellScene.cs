@@ -89,7 +89,7 @@ public sealed partial class MenuScript
     public Text VrSubtitlesLabel => Shell.VrSubtitlesLabel;
     public Text VrCaptureImageLabel => Shell.VrCaptureImageLabel;
     public Text VrVersionText => Shell.VrVersionText;
-    public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
+    public Button[] VrMenuTabs => Shell.VrMenuTabs;
 
     private Text _vrSubtitleText => Shell._vrSubtitleText;
     private void BindRestoreTargets()

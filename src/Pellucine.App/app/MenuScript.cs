@@ -12,51 +12,51 @@ namespace Pellucine.App;
 public sealed partial class MenuScript : Component, IControllerCalls
 {
     // ---- names of the Shell room ----
-    public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
-    public float IpdLeftEyeFarRight { get => Shell.IpdLeftEyeFarRight; set => Shell.IpdLeftEyeFarRight = value; }
-    public float IpdRightEyeFarLeft { get => Shell.IpdRightEyeFarLeft; set => Shell.IpdRightEyeFarLeft = value; }
-    public float IpdRightEyeFarRight { get => Shell.IpdRightEyeFarRight; set => Shell.IpdRightEyeFarRight = value; }
-    public float IpdLeftDefault { get => Shell.IpdLeftDefault; set => Shell.IpdLeftDefault = value; }
-    public float IpdRightDefault { get => Shell.IpdRightDefault; set => Shell.IpdRightDefault = value; }
-    public float fovMin { get => Shell.fovMin; set => Shell.fovMin = value; }
-    public float fovMax { get => Shell.fovMax; set => Shell.fovMax = value; }
-    public float fovDefault { get => Shell.fovDefault; set => Shell.fovDefault = value; }
-    public int accelSpeedSlow { get => Shell.accelSpeedSlow; set => Shell.accelSpeedSlow = value; }
-    public int accelSpeedFast { get => Shell.accelSpeedFast; set => Shell.accelSpeedFast = value; }
-    [StateField] public int gazeClick { get => VrInput.gazeClick; set => VrInput.gazeClick = value; }
-    [StateField] public string VrControlMode { get => Shell.VrControlMode; set => Shell.VrControlMode = value; }
-    public string currentVersionNumber { get => Shell.currentVersionNumber; set => Shell.currentVersionNumber = value; }
-    public string currentVersion { get => Shell.currentVersion; set => Shell.currentVersion = value; }
-    public bool showUpdateInfoForThisVersion { get => Shell.showUpdateInfoForThisVersion; set => Shell.showUpdateInfoForThisVersion = value; }
-    [StateField] public bool startup { get => PlaybackRoom.startup; set => PlaybackRoom.startup = value; }
-    public string PcSoftwareLink { get => Shell.PcSoftwareLink; set => Shell.PcSoftwareLink = value; }
-    public string folderPlayDirection { get => MediaSources.FolderPlayDirection; set => MediaSources.FolderPlayDirection = value; }
-    public string WebStreamQuality { get => MediaSources.WebStreamQuality; set => MediaSources.WebStreamQuality = value; }
-    public bool ControlWebBrowserVolumeWithVolumeSlider { get => Shell.ControlWebBrowserVolumeWithVolumeSlider; set => Shell.ControlWebBrowserVolumeWithVolumeSlider = value; }
-    public bool WebViewHoverEnabled { get => Shell.WebViewHoverEnabled; set => Shell.WebViewHoverEnabled = value; }
-    public bool webViewUserAgentMobile { get => Shell.webViewUserAgentMobile; set => Shell.webViewUserAgentMobile = value; }
-    public bool drmEnabled { get => Shell.drmEnabled; set => Shell.drmEnabled = value; }
-    public string currentWebviewControl2Tab { get => Shell.currentWebviewControl2Tab; set => Shell.currentWebviewControl2Tab = value; }
-    public string miniMenuLocation { get => VrInput.MiniMenuLocation; set => VrInput.MiniMenuLocation = value; }
-    public string switchingSubtitlePath { get => PlaybackRoom.switchingSubtitlePath; set => PlaybackRoom.switchingSubtitlePath = value; }
-    public string subtitleFileName { get => PlaybackFeatures.subtitleFileName; set => PlaybackFeatures.subtitleFileName = value; }
-    public string webViewHomePageUrl { get => Shell.webViewHomePageUrl; set => Shell.webViewHomePageUrl = value; }
-    public float barrelK1Default { get => Shell.barrelK1Default; set => Shell.barrelK1Default = value; }
-    public float barrelK2Default { get => Shell.barrelK2Default; set => Shell.barrelK2Default = value; }
-    public float barrelK3Default { get => Shell.barrelK3Default; set => Shell.barrelK3Default = value; }
-    public float barrelScaleDefault { get => Shell.barrelScaleDefault; set => Shell.barrelScaleDefault = value; }
-    public float barrelIldDefault { get => Shell.barrelIldDefault; set => Shell.barrelIldDefault = value; }
-    public int barrelIpdDefault { get => Shell.barrelIpdDefault; set => Shell.barrelIpdDefault = value; }
-    public int barrelFovDefault { get => Shell.barrelFovDefault; set => Shell.barrelFovDefault = value; }
-    public bool debugOn { get => Shell.debugOn; set => Shell.debugOn = value; }
-    [StateField] public bool warnaboutoldversion { get => Shell.warnaboutoldversion; set => Shell.warnaboutoldversion = value; }
-    [StateField] public bool updateInfoIsOpen { get => Shell.updateInfoIsOpen; set => Shell.updateInfoIsOpen = value; }
-    [StateField] public int viewedUpdateInfo { get => Shell.viewedUpdateInfo; set => Shell.viewedUpdateInfo = value; }
-    [StateField] public int clickedrateapp { get => Shell.clickedrateapp; set => Shell.clickedrateapp = value; }
-    [StateField] public int lastNormalTheater { get => TheaterRoom.LastNormalTheater; set => TheaterRoom.LastNormalTheater = value; }
-    [StateField] public int lastSelectedStereoMode { get => PlaybackFeatures.LastSelectedStereoMode; set => PlaybackFeatures.LastSelectedStereoMode = value; }
-    [StateField] public string arcanvasOrientation { get => Shell.arcanvasOrientation; set => Shell.arcanvasOrientation = value; }
-    [StateField] public bool fileAssociationReady { get => Shell.fileAssociationReady; set => Shell.fileAssociationReady = value; }
+    public float IpdLeftEyeFarLeft => Shell.IpdLeftEyeFarLeft;
+    public float IpdLeftEyeFarRight => Shell.IpdLeftEyeFarRight;
+    public float IpdRightEyeFarLeft => Shell.IpdRightEyeFarLeft;
+    public float IpdRightEyeFarRight => Shell.IpdRightEyeFarRight;
+    public float IpdLeftDefault => Shell.IpdLeftDefault;
+    public float IpdRightDefault => Shell.IpdRightDefault;
+    public float fovMin => Shell.fovMin;
+    public float fovMax => Shell.fovMax;
+    public float fovDefault => Shell.fovDefault;
+    public int accelSpeedSlow => Shell.accelSpeedSlow;
+    public int accelSpeedFast => Shell.accelSpeedFast;
+    [StateField] public int gazeClick => VrInput.gazeClick;
+    [StateField] public string VrControlMode => Shell.VrControlMode;
+    public string currentVersionNumber => Shell.currentVersionNumber;
+    public string currentVersion => Shell.currentVersion;
+    public bool showUpdateInfoForThisVersion => Shell.showUpdateInfoForThisVersion;
+    [StateField] public bool startup => PlaybackRoom.startup;
+    public string PcSoftwareLink => Shell.PcSoftwareLink;
+    public string folderPlayDirection => MediaSources.FolderPlayDirection;
+    public string WebStreamQuality => MediaSources.WebStreamQuality;
+    public bool ControlWebBrowserVolumeWithVolumeSlider => Shell.ControlWebBrowserVolumeWithVolumeSlider;
+    public bool WebViewHoverEnabled => Shell.WebViewHoverEnabled;
+    public bool webViewUserAgentMobile => Shell.webViewUserAgentMobile;
+    public bool drmEnabled => Shell.drmEnabled;
+    public string currentWebviewControl2Tab => Shell.currentWebviewControl2Tab;
+    public string miniMenuLocation => VrInput.MiniMenuLocation;
+    public string switchingSubtitlePath => PlaybackRoom.switchingSubtitlePath;
+    public string subtitleFileName => PlaybackFeatures.subtitleFileName;
+    public string webViewHomePageUrl => Shell.webViewHomePageUrl;
+    public float barrelK1Default => Shell.barrelK1Default;
+    public float barrelK2Default => Shell.barrelK2Default;
+    public float barrelK3Default => Shell.barrelK3Default;
+    public float barrelScaleDefault => Shell.barrelScaleDefault;
+    public float barrelIldDefault => Shell.barrelIldDefault;
+    public int barrelIpdDefault => Shell.barrelIpdDefault;
+    public int barrelFovDefault => Shell.barrelFovDefault;
+    public bool debugOn => Shell.debugOn;
+    [StateField] public bool warnaboutoldversion => Shell.warnaboutoldversion;
+    [StateField] public bool updateInfoIsOpen => Shell.updateInfoIsOpen;
+    [StateField] public int viewedUpdateInfo => Shell.viewedUpdateInfo;
+    [StateField] public int clickedrateapp => Shell.clickedrateapp;
+    [StateField] public int lastNormalTheater => TheaterRoom.LastNormalTheater;
+    [StateField] public int lastSelectedStereoMode => PlaybackFeatures.LastSelectedStereoMode;
+    [StateField] public string arcanvasOrientation => Shell.arcanvasOrientation;
+    [StateField] public bool fileAssociationReady => Shell.fileAssociationReady;
 
     public MenuScript(AppServices services)
     {

@@ -16,17 +16,17 @@ public sealed partial class MenuScript
     public Slider? VrRtpcBrightnessSlider => PcStream.VrRtpcBrightnessSlider;
     public OrvNetworkManager? orvnetworkmanager => PcStream.Transport;
     public GameViewDecoder? gameviewdecoder => PcStream.Decoder;
-    [StateField] public bool receivedRtStreamServerVersion { get => PcStream.receivedRtStreamServerVersion; set => PcStream.receivedRtStreamServerVersion = value; }
-    [StateField] public int rtWidth { get => PcStream.rtWidth; set => PcStream.rtWidth = value; }
-    [StateField] public int rtHeight { get => PcStream.rtHeight; set => PcStream.rtHeight = value; }
-    [StateField] public string RtpcStreamType { get => PcStream.RtpcStreamType; set => PcStream.RtpcStreamType = value; }
-    public int HarlowinVersion { get => PcStream.HarlowinVersion; set => PcStream.HarlowinVersion = value; }
-    public string HarlowinDownloadLink { get => PcStream.HarlowinDownloadLink; set => PcStream.HarlowinDownloadLink = value; }
-    [StateField] public bool serverautodiscovery { get => PcStream.serverautodiscovery; set => PcStream.serverautodiscovery = value; }
-    [StateField] public bool rtTouchEditingInputField { get => PcStream.rtTouchEditingInputField; set => PcStream.rtTouchEditingInputField = value; }
+    [StateField] public bool receivedRtStreamServerVersion => PcStream.receivedRtStreamServerVersion;
+    [StateField] public int rtWidth => PcStream.rtWidth;
+    [StateField] public int rtHeight => PcStream.rtHeight;
+    [StateField] public string RtpcStreamType => PcStream.RtpcStreamType;
+    public int HarlowinVersion => PcStream.HarlowinVersion;
+    public string HarlowinDownloadLink => PcStream.HarlowinDownloadLink;
+    [StateField] public bool serverautodiscovery => PcStream.serverautodiscovery;
+    [StateField] public bool rtTouchEditingInputField => PcStream.rtTouchEditingInputField;
     /// <summary>The decoder's counts, for state dumps: completed, decoded, failed, dropped, abandoned frames.</summary>
     [StateField] public string rtFrameCounts => PcStream.FrameCounts;
-    [StateField] public string vrrtpceditfield { get => PcStream.vrrtpceditfield; set => PcStream.vrrtpceditfield = value; }
+    [StateField] public string vrrtpceditfield => PcStream.vrrtpceditfield;
 
     // ---- connection ----
     public void StartRtStream() => PcStream.StartRtStream();

@@ -84,6 +84,9 @@ public sealed partial class PlaybackFeatures
         if (CaptureAfterSetFolder) CaptureImage();
     }
 
+    /// <summary>A successful pick's mark goes (0.2 s after it).</summary>
+    public void SetScreenshotFolderBeforeSaveFalse() => SetScreenshotFolderBeforeSave = false;
+
     /// <summary>After a pick: a capture's pick returns to the controls (touch) or the VR home page.</summary>
     public void ScreenshotFolderPicked()
     {

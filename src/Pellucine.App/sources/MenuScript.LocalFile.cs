@@ -20,8 +20,8 @@ public sealed partial class MenuScript
     public Scrollbar FileBrowserFilesScrollBarVert => MediaSources.FileBrowserFilesScrollBarVert;
     public SceneObject? OpenLocalFilesPanel => MediaSources.OpenLocalFilesPanel;
     public SceneObject? VrOpenLocalFilesPanel => MediaSources.VrOpenLocalFilesPanel;
-    public bool settingFolderFirst { get => PlaybackFeatures.settingFolderFirst; set => PlaybackFeatures.settingFolderFirst = value; }
-    public bool pausedForScreenshot { get => PlaybackFeatures.pausedForScreenshot; set => PlaybackFeatures.pausedForScreenshot = value; }
+    public bool settingFolderFirst => PlaybackFeatures.settingFolderFirst;
+    public bool pausedForScreenshot => PlaybackFeatures.pausedForScreenshot;
 
     public const string PermissionRequiredTitle = MediaSources.PermissionRequiredTitle;
     public const string StoragePermissionText = MediaSources.StoragePermissionText;

@@ -17,9 +17,9 @@ public sealed partial class MenuScript
     public Slider VrCustomImageVerticalSlider => CustomTheaters.VrCustomImageVerticalSlider;
     public Slider CustomTheaterScreenDistanceSlider => CustomTheaters.CustomTheaterScreenDistanceSlider;
     public Slider VrCustomTheaterScreenDistanceSlider => CustomTheaters.VrCustomTheaterScreenDistanceSlider;
-    public string customImagePath { get => CustomTheaters.customImagePath; set => CustomTheaters.customImagePath = value; }
-    [StateField] public float customImageVertical { get => CustomTheaters.customImageVertical; set => CustomTheaters.customImageVertical = value; }
-    [StateField] public float customTheaterScreenDistance { get => CustomTheaters.customTheaterScreenDistance; set => CustomTheaters.customTheaterScreenDistance = value; }
+    public string customImagePath => CustomTheaters.customImagePath;
+    [StateField] public float customImageVertical => CustomTheaters.customImageVertical;
+    [StateField] public float customTheaterScreenDistance => CustomTheaters.customTheaterScreenDistance;
     /// <summary>The open camera's picture; null while no camera is open.</summary>
     public TextureBuffer? backcam => CustomTheaters.CameraPresent ? CustomTheaters.Backcam!.Texture : null;
     [StateField] public bool cameraIsOpen => CustomTheaters.CameraPresent;

@@ -14,12 +14,12 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the TheaterRoom room ----
-    [StateField] public Vector3 _scale { get => TheaterRoom._scale; set => TheaterRoom._scale = value; }
-    [StateField] public bool clickedHiddenTheaterTypeButton { get => TheaterRoom.clickedHiddenTheaterTypeButton; set => TheaterRoom.clickedHiddenTheaterTypeButton = value; }
+    [StateField] public Vector3 _scale => TheaterRoom._scale;
+    [StateField] public bool clickedHiddenTheaterTypeButton => TheaterRoom.clickedHiddenTheaterTypeButton;
 
     // ---- state ----
 
-    public SceneObject[] TheaterObjects { get => TheaterRoom.TheaterObjects; set => TheaterRoom.TheaterObjects = value; }
+    public SceneObject[] TheaterObjects => TheaterRoom.TheaterObjects;
     public SceneObject QuadPlayer => TheaterRoom.QuadPlayer;
     public SceneObject quadBG => TheaterRoom.quadBG;
     public SceneObject RtStreamCanvas => TheaterRoom.RtStreamCanvas;
@@ -41,7 +41,7 @@ public sealed partial class MenuScript
     public SceneObject SpecialTheatersScrollView => TheaterRoom.SpecialTheatersScrollView;
     public Button btnVirtualTheaters => TheaterRoom.btnVirtualTheaters;
     public Button btnSpecialTheaters => TheaterRoom.btnSpecialTheaters;
-    public Button[] btnTheaters { get => TheaterRoom.btnTheaters; set => TheaterRoom.btnTheaters = value; }
+    public Button[] btnTheaters => TheaterRoom.btnTheaters;
     public Button btnScreensCurved => TheaterRoom.btnScreensCurved;
     public Button btnScreensFlat => TheaterRoom.btnScreensFlat;
     public SceneObject VRTheatersPanel => TheaterRoom.VRTheatersPanel;
@@ -49,7 +49,7 @@ public sealed partial class MenuScript
     public SceneObject VRSpecialTheatersScrollView => TheaterRoom.VRSpecialTheatersScrollView;
     public Button vrBtnVirtualTheaters => TheaterRoom.vrBtnVirtualTheaters;
     public Button vrBtnSpecialTheaters => TheaterRoom.vrBtnSpecialTheaters;
-    public Button[] VrBtnTheaters { get => TheaterRoom.VrBtnTheaters; set => TheaterRoom.VrBtnTheaters = value; }
+    public Button[] VrBtnTheaters => TheaterRoom.VrBtnTheaters;
     public Scrollbar VrNormalTheatersScrollBarHoriz => TheaterRoom.VrNormalTheatersScrollBarHoriz;
     public Scrollbar VrSpecialTheatersScrollBarHoriz => TheaterRoom.VrSpecialTheatersScrollBarHoriz;
     public Button VrBtnScreensCurved => TheaterRoom.VrBtnScreensCurved;

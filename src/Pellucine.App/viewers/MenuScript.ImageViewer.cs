@@ -19,24 +19,24 @@ public sealed partial class MenuScript
     public SceneObject ImageViewerPanel => ImageViewer.ImageViewerPanel;
 
     // ---- state ----
-    [StateField] public string currentImageViewerImageFolder { get => ImageViewer.ImageFolder; set => ImageViewer.ImageFolder = value; }
-    [StateField] public string currentImageViewerImagePath { get => ImageViewer.ImagePath; set => ImageViewer.ImagePath = value; }
-    [StateField] public string currentImageViewerImageName { get => ImageViewer.ImageName; set => ImageViewer.ImageName = value; }
-    [StateField] public string currentImageViewerImageExtension { get => ImageViewer.ImageExtension; set => ImageViewer.ImageExtension = value; }
-    [StateField] public int currentImageViewerImageIndex { get => ImageViewer.ImageIndex; set => ImageViewer.ImageIndex = value; }
-    [StateField] public bool imageOrderRandom { get => ImageViewer.OrderRandom; set => ImageViewer.OrderRandom = value; }
-    [StateField] public bool openingImageViewerImage { get => ImageViewer.Opening; set => ImageViewer.Opening = value; }
+    [StateField] public string currentImageViewerImageFolder => ImageViewer.ImageFolder;
+    [StateField] public string currentImageViewerImagePath => ImageViewer.ImagePath;
+    [StateField] public string currentImageViewerImageName => ImageViewer.ImageName;
+    [StateField] public string currentImageViewerImageExtension => ImageViewer.ImageExtension;
+    [StateField] public int currentImageViewerImageIndex => ImageViewer.ImageIndex;
+    [StateField] public bool imageOrderRandom => ImageViewer.OrderRandom;
+    [StateField] public bool openingImageViewerImage => ImageViewer.Opening;
     public FileSystemEntry[]? imagefiles => ImageViewer.Files;
     public TextureBuffer? CurrentImage => ImageViewer.CurrentImage;
-    [StateField] public bool ImageViewerSlideshowIsPlaying { get => ImageViewer.SlideshowIsPlaying; set => ImageViewer.SlideshowIsPlaying = value; }
-    [StateField] public int slideshowTime { get => ImageViewer.SlideshowTime; set => ImageViewer.SlideshowTime = value; }
-    [StateField] public string slideshowDirection { get => ImageViewer.SlideshowDirection; set => ImageViewer.SlideshowDirection = value; }
+    [StateField] public bool ImageViewerSlideshowIsPlaying => ImageViewer.SlideshowIsPlaying;
+    [StateField] public int slideshowTime => ImageViewer.SlideshowTime;
+    [StateField] public string slideshowDirection => ImageViewer.SlideshowDirection;
     public bool slideshowTimeUp => ImageViewer.SlideshowTimeUpHeld;
     public bool slideshowTimeDown => ImageViewer.SlideshowTimeDownHeld;
-    [StateField] public string currentImageViewerImageWidth { get => ImageViewer.ImageWidth; set => ImageViewer.ImageWidth = value; }
-    [StateField] public string currentImageViewerImageHeight { get => ImageViewer.ImageHeight; set => ImageViewer.ImageHeight = value; }
-    [StateField] public bool imageFlipX { get => ImageViewer.ImageFlipX; set => ImageViewer.ImageFlipX = value; }
-    [StateField] public bool imageFlipY { get => ImageViewer.ImageFlipY; set => ImageViewer.ImageFlipY = value; }
+    [StateField] public string currentImageViewerImageWidth => ImageViewer.ImageWidth;
+    [StateField] public string currentImageViewerImageHeight => ImageViewer.ImageHeight;
+    [StateField] public bool imageFlipX => ImageViewer.ImageFlipX;
+    [StateField] public bool imageFlipY => ImageViewer.ImageFlipY;
 
     // ---- operations ----
     public void OpenImageViewerPanel() => ImageViewer.OpenImageViewerPanel();

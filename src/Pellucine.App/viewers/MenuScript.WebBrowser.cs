@@ -18,7 +18,7 @@ public sealed partial class MenuScript
     [StateField] public bool WebVeiwControl2IsHidden => Viewers.SidePanelAutoHide;
     [StateField] public bool WebViewPointerIsHidden => Viewers.PointerIsHidden;
     [StateField] public bool WebViewPointerIsOnBrowser => Viewers.PointerIsOnBrowser;
-    [StateField] public bool WebViewKeyboardIsOpen { get => Viewers.KeyboardIsOpen; set => Viewers.KeyboardIsOpen = value; }
+    [StateField] public bool WebViewKeyboardIsOpen => Viewers.KeyboardIsOpen;
     [StateField] public bool moveTheKeyboardButDontCloseIt => Viewers.MoveTheKeyboardButDontCloseIt;
     [StateField] public string webviewkeyboardscrolldirection => Viewers.ArrowDirection;
     [StateField] public bool webviewAddingNewBookmark => Viewers.AddingBookmark;

@@ -8,26 +8,26 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- state ----
-    [StateField] public bool letsGoToCenter { get => Tracking.GoingToCenter; set => Tracking.GoingToCenter = value; }
-    [StateField] public float centerRotSpeed { get => Tracking.CenterRotationSpeed; set => Tracking.CenterRotationSpeed = value; }
-    [StateField] public bool cameraislocked { get => Tracking.CameraIsLocked; set => Tracking.CameraIsLocked = value; }
-    [StateField] public bool usecutout { get => Tracking.UseCutout; set => Tracking.UseCutout = value; }
-    [StateField] public bool autoCenterOn { get => Tracking.AutoCenterOn; set => Tracking.AutoCenterOn = value; }
-    [StateField] public int autoCenterSeconds { get => Tracking.AutoCenterSeconds; set => Tracking.AutoCenterSeconds = value; }
-    [StateField] public int AutoCenterMinutesSetting { get => Tracking.AutoCenterMinutesSetting; set => Tracking.AutoCenterMinutesSetting = value; }
-    [StateField] public int AutoCenterSecondsSetting { get => Tracking.AutoCenterSecondsSetting; set => Tracking.AutoCenterSecondsSetting = value; }
-    [StateField] public int accelSpeed { get => Tracking.AccelSpeed; set => Tracking.AccelSpeed = value; }
-    [StateField] public string gyro2speed { get => Tracking.Gyro2Speed; set => Tracking.Gyro2Speed = value; }
-    [StateField] public string accelcameraspeed { get => Tracking.AccelCameraSpeed; set => Tracking.AccelCameraSpeed = value; }
-    [StateField] public bool goToCenterSlowly { get => Tracking.GoToCenterSlowly; set => Tracking.GoToCenterSlowly = value; }
-    [StateField] public bool ShowRecenterWarning { get => Tracking.ShowRecenterWarning; set => Tracking.ShowRecenterWarning = value; }
-    [StateField] public bool centerToScreen { get => Tracking.CenterToScreen; set => Tracking.CenterToScreen = value; }
-    [StateField] public string recenterWarningLocation { get => Tracking.RecenterWarningLocation; set => Tracking.RecenterWarningLocation = value; }
-    public bool recenterToScreenCenter { get => Tracking.RecenterToScreenCenter; set => Tracking.RecenterToScreenCenter = value; }
-    public bool VrScrollingAutoCenterMinutesUp { get => Tracking.VrScrollingAutoCenterMinutesUp; set => Tracking.VrScrollingAutoCenterMinutesUp = value; }
-    public bool VrScrollingAutoCenterMinutesDown { get => Tracking.VrScrollingAutoCenterMinutesDown; set => Tracking.VrScrollingAutoCenterMinutesDown = value; }
-    public bool VrScrollingAutoCenterSecondsUp { get => Tracking.VrScrollingAutoCenterSecondsUp; set => Tracking.VrScrollingAutoCenterSecondsUp = value; }
-    public bool VrScrollingAutoCenterSecondsDown { get => Tracking.VrScrollingAutoCenterSecondsDown; set => Tracking.VrScrollingAutoCenterSecondsDown = value; }
+    [StateField] public bool letsGoToCenter => Tracking.GoingToCenter;
+    [StateField] public float centerRotSpeed => Tracking.CenterRotationSpeed;
+    [StateField] public bool cameraislocked => Tracking.CameraIsLocked;
+    [StateField] public bool usecutout => Tracking.UseCutout;
+    [StateField] public bool autoCenterOn => Tracking.AutoCenterOn;
+    [StateField] public int autoCenterSeconds => Tracking.AutoCenterSeconds;
+    [StateField] public int AutoCenterMinutesSetting => Tracking.AutoCenterMinutesSetting;
+    [StateField] public int AutoCenterSecondsSetting => Tracking.AutoCenterSecondsSetting;
+    [StateField] public int accelSpeed => Tracking.AccelSpeed;
+    [StateField] public string gyro2speed => Tracking.Gyro2Speed;
+    [StateField] public string accelcameraspeed => Tracking.AccelCameraSpeed;
+    [StateField] public bool goToCenterSlowly => Tracking.GoToCenterSlowly;
+    [StateField] public bool ShowRecenterWarning => Tracking.ShowRecenterWarning;
+    [StateField] public bool centerToScreen => Tracking.CenterToScreen;
+    [StateField] public string recenterWarningLocation => Tracking.RecenterWarningLocation;
+    public bool recenterToScreenCenter => Tracking.RecenterToScreenCenter;
+    public bool VrScrollingAutoCenterMinutesUp => Tracking.VrScrollingAutoCenterMinutesUp;
+    public bool VrScrollingAutoCenterMinutesDown => Tracking.VrScrollingAutoCenterMinutesDown;
+    public bool VrScrollingAutoCenterSecondsUp => Tracking.VrScrollingAutoCenterSecondsUp;
+    public bool VrScrollingAutoCenterSecondsDown => Tracking.VrScrollingAutoCenterSecondsDown;
     public GyroControl4 gyrocontrol4 => Tracking.gyrocontrol4;
     public AccelerometerControl accelerometercontrol => Tracking.accelerometercontrol;
     public AccelerometerControl accelscript => Tracking.accelerometercontrol;

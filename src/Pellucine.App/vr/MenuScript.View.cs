@@ -9,21 +9,19 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
-    private Graphic[] _flatPlayerPictures { get => VrView._flatPlayerPictures; set => VrView._flatPlayerPictures = value; }
-    private SceneObject[] _flatPlayerScaled { get => VrView._flatPlayerScaled; set => VrView._flatPlayerScaled = value; }
     private SceneObject? _recenterWarningCanvas => VrView._recenterWarningCanvas;
     private HashSet<string> _pendingSaves => VrView._pendingSaves;
 
     // ---- names of the VrView room ----
-    [StateField] public float fov { get => VrView.fov; set => VrView.fov = value; }
-    [StateField] public float ipd { get => VrView.ipd; set => VrView.ipd = value; }
-    [StateField] public float brightness { get => VrView.brightness; set => VrView.brightness = value; }
-    [StateField] public float fullscreenfov { get => VrView.fullscreenfov; set => VrView.fullscreenfov = value; }
-    [StateField] public float fullscreenipd { get => VrView.fullscreenipd; set => VrView.fullscreenipd = value; }
-    [StateField] public float fullscreenbrightness { get => VrView.fullscreenbrightness; set => VrView.fullscreenbrightness = value; }
-    [StateField] public bool ForceIpdZeroIn3d { get => VrView.ForceIpdZeroIn3d; set => VrView.ForceIpdZeroIn3d = value; }
-    [StateField] public bool vrScrollingLeft { get => VrView.vrScrollingLeft; set => VrView.vrScrollingLeft = value; }
-    [StateField] public bool vrScrollingRight { get => VrView.vrScrollingRight; set => VrView.vrScrollingRight = value; }
+    [StateField] public float fov => VrView.fov;
+    [StateField] public float ipd => VrView.ipd;
+    [StateField] public float brightness => VrView.brightness;
+    [StateField] public float fullscreenfov => VrView.fullscreenfov;
+    [StateField] public float fullscreenipd => VrView.fullscreenipd;
+    [StateField] public float fullscreenbrightness => VrView.fullscreenbrightness;
+    [StateField] public bool ForceIpdZeroIn3d => VrView.ForceIpdZeroIn3d;
+    [StateField] public bool vrScrollingLeft => VrView.vrScrollingLeft;
+    [StateField] public bool vrScrollingRight => VrView.vrScrollingRight;
     public Slider fovSlider => VrView.fovSlider;
     public Slider ipdSlider => VrView.ipdSlider;
     public Slider brightnessSlider => VrView.brightnessSlider;
@@ -109,20 +107,5 @@ public sealed partial class MenuScript
     /// <summary>An object of another area by name, or null while that area is not in the scene.</summary>
     private SceneObject? ViewNeighbour(string name) => World.Find(name);
 
-    private void BindViewAdjustments()
-    {
-
-        // The flat player's split view and its two halves (each half holds its video and its image panels).
-        _flatPlayerScaled = new[]
-        {
-            UIPlayerFullPanel, UIPlayerSplitLeftPanel, UIPlayerSplitRightPanel,
-            UIPlayerImageViewerFullPanel_black, UIPlayerSplitPanelLeftImageViewer_black, UIPlayerSplitPanelRightImageViewer_black,
-        };
-        _flatPlayerPictures = new[]
-        {
-            Bind<Graphic>(nameof(UIPlayerFullPanel)), Bind<Graphic>(nameof(UIPlayerSplitLeftPanel)), Bind<Graphic>(nameof(UIPlayerSplitRightPanel)),
-            Bind<Graphic>("UIPlayerImageViewerFullPanel"), Bind<Graphic>("UIPlayerSplitPanelLeftImageViewer"), Bind<Graphic>("UIPlayerSplitPanelRightImageViewer"),
-        };
-
-    }
+    private void BindViewAdjustments() => VrView.BindFlatPlayer(Bind<Graphic>);
 }

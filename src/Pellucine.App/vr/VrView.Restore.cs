@@ -1,4 +1,5 @@
 using Pellucine.Engine;
+using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
 
@@ -9,6 +10,25 @@ public sealed partial class VrView
     internal Vr.EyeSwapSurfaces _eyeSwapSurfaces = Vr.EyeSwapSurfaces.None;
 
     internal void BindEyeSwapSurfaces(Func<string, SceneObject> bind) => _eyeSwapSurfaces = Vr.EyeSwapSurfaces.Bind(bind);
+
+    /// <summary>The flat player's split view and its two halves (each half holds its video and its image panels), and their pictures.</summary>
+    internal void BindFlatPlayer(Func<string, Graphic> bind)
+    {
+        _flatPlayerScaled = new[]
+        {
+            UIPlayerFullPanel, UIPlayerSplitLeftPanel, UIPlayerSplitRightPanel,
+            UIPlayerImageViewerFullPanel_black, UIPlayerSplitPanelLeftImageViewer_black, UIPlayerSplitPanelRightImageViewer_black,
+        };
+        _flatPlayerPictures = new[]
+        {
+            bind(nameof(UIPlayerFullPanel)), bind(nameof(UIPlayerSplitLeftPanel)), bind(nameof(UIPlayerSplitRightPanel)),
+            bind("UIPlayerImageViewerFullPanel"), bind("UIPlayerSplitPanelLeftImageViewer"), bind("UIPlayerSplitPanelRightImageViewer"),
+        };
+    }
+
+    /// <summary>The touch graphics card's frame-rate readouts.</summary>
+    internal void BindFrameRateReadouts(Func<string, Text> bind) =>
+        _fpsReadouts = new[] { "AppFPS", "AppFPSLabel", "DecoderFPS", "DecoderFPSLabel" }.Select(bind).ToArray();
 
     /// <summary>
     /// Anti-aliasing (by default the level's own; the renderer may give fewer samples, which then count) and vertical

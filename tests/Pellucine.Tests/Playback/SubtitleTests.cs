@@ -85,7 +85,7 @@ public sealed class SubtitleTests : IDisposable
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
         mp.SubtitlesLoadable = false;
-        h.Menu.SubtitlePath = "/v/broken.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/broken.srt";
         h.Menu.SubtitlesOn();
         Assert.False(h.Menu.SubtitleFileIsLoaded);
         Assert.Equal("", h.Menu.SubtitlePath);
@@ -100,7 +100,7 @@ public sealed class SubtitleTests : IDisposable
         h.InTheater(23);
         h.Player("mp").OpenMedia("/v/x.mp4");
         h.Player("mp").EnableSubtitles("/v/old.srt");
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         Assert.Equal("", h.Player("mp").SubtitlePath);
         Assert.Contains("Subtitles /v/film.srt", h.Player("UIMediaPlayer").Calls);
@@ -115,7 +115,7 @@ public sealed class SubtitleTests : IDisposable
         var p = h.OpenLocal("/v/film.mp4");
         Assert.Same(h.Player("UIMediaPlayer"), p);
         p.ScriptedSubtitleText = "Hello";
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         h.Frames(1);
         string[] lines = { "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" };

@@ -7,7 +7,8 @@ namespace Pellucine.App;
 /// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
 /// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
 /// dumps and tests use, forwarding to the room that owns it. Each subsystem folder adds its part of this class
-/// (its MenuScript.*.cs files): the forwarders of its room and the answers to the rooms' host contracts.
+/// (its MenuScript.*.cs files): the forwarders of its room. It makes the rooms and connects them, handing each the
+/// contracts of the areas it uses; it answers only its own, <see cref="IControllerCalls"/>.
 /// </summary>
 public sealed partial class MenuScript : Component, IControllerCalls
 {

@@ -63,6 +63,8 @@ public sealed partial class MenuScript : Component, IControllerCalls
     {
         Services = services;
         Settings = services.Settings;
+        // The rooms, each with the record it writes, the views it reads and the services; the shell, made last, is
+        // handed every area's contracts it uses in its constructor, the others theirs in their Connect below.
         TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, Shared.FrameRate);
         PcStream = new PcStreamRoom(Shared.PcStream, services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, TheaterRoom, TheaterRoom);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
@@ -86,6 +88,7 @@ public sealed partial class MenuScript : Component, IControllerCalls
             sourcesRestore: MediaSources, sourceMenus: MediaSources,
             imageViewerRestore: ImageViewer, imageViewer: ImageViewer, browserKeys: Viewers,
             pcStreamPanels: PcStream);
+        // Each room connected to the contracts of the areas it uses, named by area.
         TheaterRoom.Connect(CustomTheaters, calls: this,
             screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
             theaterPlayers: PlaybackRoom, transport: PlaybackRoom, stereo: PlaybackFeatures, subtitleSwitch: PlaybackFeatures,

@@ -206,14 +206,4 @@ public sealed partial class IdleBench : IBenchmark
         if (code != 0 || !m.Success) throw new InvalidOperationException("ffmpeg decode failed: " + err);
         return double.Parse(m.Groups["u"].Value, CultureInfo.InvariantCulture) + double.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture);
     }
-
-    private static (int Code, string Err) RunProcess(string file, string args)
-    {
-        var psi = new ProcessStartInfo(file, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + file);
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, err.Result);
-    }
 }

@@ -122,10 +122,18 @@ public sealed partial class PlaybackFeatures
             // Documents by URI do not exist on this system: the copy is what a player can read.
             SubtitlePath = Path.Combine(_services.Folders.Get(StandardFolder.Cache), name);
         }
-        var file = Path.GetFileName(SubtitlePath);
-        if (_players.GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath)) return;
+        var path = SubtitlePath;
+        // The player reads the file off the main thread and says later when it cannot show it.
+        if (_players.GetCurrentMediaPlayer().EnableSubtitles(path, reason => SubtitlesUnreadable(path, reason))) return;
+        SubtitlesUnreadable(path, "no file given");
+    }
+
+    /// <summary>The file cannot be shown: subtitles off, and the user told why (unless another file or none was chosen since).</summary>
+    private void SubtitlesUnreadable(string path, string reason)
+    {
+        if (SubtitlePath != path) return;
         SubtitlesOff();
-        ShowMessage($"Unable to read subtitles from {file}");
+        ShowMessage($"Unable to read subtitles from {Path.GetFileName(path)}: {reason}");
     }
 
     /// <summary>The last part of a document's name, with nothing that could name another folder.</summary>

@@ -85,12 +85,15 @@ public sealed class SubtitleTests : IDisposable
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
         mp.SubtitlesLoadable = false;
+        mp.SubtitleError = "it is not a regular file (a pipe, a device or a link to one)";
         h.Menu.PlaybackFeatures.SubtitlePath = "/v/broken.srt";
         h.Menu.SubtitlesOn();
+        // The player says so once it has looked at the file, off the main thread.
+        h.Frames(2);
         Assert.False(h.Menu.SubtitleFileIsLoaded);
         Assert.Equal("", h.Menu.SubtitlePath);
         Assert.False(h.Active("btnDisableSubtitles"));
-        Assert.Equal("Unable to read subtitles from broken.srt", h.Messages.ShownToast);
+        Assert.Equal("Unable to read subtitles from broken.srt: it is not a regular file (a pipe, a device or a link to one)", h.Messages.ShownToast);
     }
 
     [Fact]

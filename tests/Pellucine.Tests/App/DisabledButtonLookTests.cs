@@ -58,8 +58,8 @@ public sealed class DisabledButtonLookTests
     public void The_browsers_unavailable_buttons_look_disabled_and_its_choices_in_force_look_selected()
     {
         using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("webbrowserfirstopen", 0));
-        h.Menu.VRmode = "vr";
-        h.Menu.theaterID = 15;
+        h.Menu.Shared.Modes.VrMode = "vr";
+        h.Menu.Shared.Theater.Id = 15;
         h.Menu.OpenWebBrowser();
         h.WebView.FinishInitializing();
         h.Frames(2);

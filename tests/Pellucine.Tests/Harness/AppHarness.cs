@@ -103,7 +103,7 @@ public sealed class AppHarness : IDisposable
         o.Device?.Invoke(Device);
         Services = Fakes.Build();
         Menu = SceneBuilder.Build(World, Services);
-        Menu.debugOn = o.DebugOn;
+        Menu.Shell.debugOn = o.DebugOn;
         o.BeforeStart?.Invoke(Menu);
     }
 

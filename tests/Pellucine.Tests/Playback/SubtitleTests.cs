@@ -86,7 +86,7 @@ public sealed class SubtitleTests : IDisposable
         var mp = h.OpenLocal("/v/film.mp4");
         mp.SubtitlesLoadable = false;
         mp.SubtitleError = "it is not a regular file (a pipe, a device or a link to one)";
-        h.Menu.SubtitlePath = "/v/broken.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/broken.srt";
         h.Menu.SubtitlesOn();
         // The player says so once it has looked at the file, off the main thread.
         h.Frames(2);
@@ -103,7 +103,7 @@ public sealed class SubtitleTests : IDisposable
         h.InTheater(23);
         h.Player("mp").OpenMedia("/v/x.mp4");
         h.Player("mp").EnableSubtitles("/v/old.srt");
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         Assert.Equal("", h.Player("mp").SubtitlePath);
         Assert.Contains("Subtitles /v/film.srt", h.Player("UIMediaPlayer").Calls);
@@ -118,7 +118,7 @@ public sealed class SubtitleTests : IDisposable
         var p = h.OpenLocal("/v/film.mp4");
         Assert.Same(h.Player("UIMediaPlayer"), p);
         p.ScriptedSubtitleText = "Hello";
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         h.Frames(1);
         string[] lines = { "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" };

@@ -65,14 +65,14 @@ public class CustomTheaterTests
     public void Vr_distance_hold_steps_move_the_screen_away_to_the_far_end_and_repeat_while_held()
     {
         using var h = StartIn22("vr");
-        h.Menu.vrScrollingLeft = true;
+        h.Menu.VrView.vrScrollingLeft = true;
         for (int i = 0; i < 25; i++) h.Menu.VrCustomTheaterDistanceLeft();
         Assert.Equal(0.9999995f, h.Menu.customTheaterScreenDistance);
         h.Menu.VrCustomTheaterDistanceLeft();
         Assert.Equal(1f, h.Menu.customTheaterScreenDistance);
         // The sliders' own change placed the screen.
         Assert.Equal(DistanceMaps.SliderToQuadPlayerDistance(1f), h.Object("QuadPlayer").LocalPosition.Z);
-        h.Menu.vrScrollingLeft = false;
+        h.Menu.VrView.vrScrollingLeft = false;
         h.Menu.CancelInvoke();
 
         // Held: a step every 0.1 s; released: the pending step finds the flag cleared.
@@ -92,8 +92,8 @@ public class CustomTheaterTests
         using var h = StartIn22("vr");
         h.Menu.VrCustomImageVerticalSlider.Value = from;
         h.Menu.CustomImageVerticalSlider.Value = from;
-        if (right) { h.Menu.vrScrollingRight = true; h.Menu.VrCustomTheaterVertRight(); }
-        else { h.Menu.vrScrollingLeft = true; h.Menu.VrCustomTheaterVertLeft(); }
+        if (right) { h.Menu.VrView.vrScrollingRight = true; h.Menu.VrCustomTheaterVertRight(); }
+        else { h.Menu.VrView.vrScrollingLeft = true; h.Menu.VrCustomTheaterVertLeft(); }
         Assert.Equal(expected, h.Menu.customImageVertical);
         Assert.Equal(expected, h.Store.GetFloat("customtheaterverticalrotation"));
         Assert.Equal((expected, expected), (h.Menu.VrCustomImageVerticalSlider.Value, h.Menu.CustomImageVerticalSlider.Value));
@@ -204,7 +204,7 @@ public class CustomTheaterTests
         var png = pics.Add("two.png", Png(40, 20));
         using var first = AppHarness.Create(o => { o.FileBackedSettings = true; o.Seed = s => { s.SetInt("theater", 22); s.SetString("currentImageFolder", pics.Folder); }; });
         first.Frames(1);
-        first.Menu.useAnalytics = true;
+        first.Menu.Shell.useAnalytics = true;
         var before = SphereTexture(first);
 
         first.Menu.LoadCustomTheaterImage();
@@ -319,7 +319,7 @@ public class CustomTheaterTests
         pics.Add("huge.png", huge);
         pics.Add("good.jpg", good);
         using var h = StartIn22(seed: s => s.SetString("currentImageFolder", pics.Folder));
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.LoadCustomTheaterImage();
         Pick(h, "good.jpg");
         var shown = SphereTexture(h);

@@ -11,8 +11,8 @@ public sealed class WebBrowserTests
     private static AppHarness Start(int theater = 15, Action<Pellucine.Engine.SettingsStore>? seed = null)
     {
         var h = AppHarness.Start(o => o.Seed = seed);
-        h.Menu.VRmode = "vr";
-        h.Menu.theaterID = theater;
+        h.Menu.Shared.Modes.VrMode = "vr";
+        h.Menu.Shared.Theater.Id = theater;
         return h;
     }
 
@@ -46,7 +46,7 @@ public sealed class WebBrowserTests
         }
         using (var h = Start(theater: 15))
         {
-            h.Menu.osversioncode = 20;
+            h.Menu.Shared.Modes.OsVersionCode = 20;
             h.Menu.OpenWebBrowser();
             Assert.False(h.Menu.webBrowserIsOpen);
             Assert.True(h.Menu.VrWebBrowserIncompatibleText.Owner.ActiveSelf);
@@ -264,7 +264,7 @@ public sealed class WebBrowserTests
         Assert.Equal(0.75f + oy, float.Parse(click[2], System.Globalization.CultureInfo.InvariantCulture), 3);
         Assert.Equal("focus", click[3]);
 
-        h.Menu.gazeClick = 0;
+        h.Menu.VrInput.gazeClick = 0;
         h.Menu.WebViewGazeClick();
         Assert.Single(h.WebView.CallsOf("Click"));
     }
@@ -335,7 +335,7 @@ public sealed class WebBrowserTests
     public void Keyboards_are_placed_per_theater_with_the_custom_distance_in_theater_22()
     {
         using var h = Opened(22);
-        h.Menu.customTheaterScreenDistance = 0.5f;
+        h.Menu.CustomTheaters.customTheaterScreenDistance = 0.5f;
         h.Menu.PositionKeyboardForWebBrowser();
         Assert.Equal(2.25f, h.Menu.VrKeyboardCanvas.LocalPosition.Z, 4);
         Assert.Equal(new Vector3(-0.239f, -1.267f, 2.25f), h.Menu.VrKeyboardCanvas.LocalPosition);
@@ -347,7 +347,7 @@ public sealed class WebBrowserTests
         Assert.Equal(new Vector3(0.41f, -0.068f, 2.3785f), h.Menu.VrKeyboardCanvas.LocalPosition);
 
         // Theater 18 has no row: nothing moves.
-        h.Menu.theaterID = 18;
+        h.Menu.Shared.Theater.Id = 18;
         var before = h.Menu.VrKeyboardCanvas.LocalPosition;
         h.Menu.PositionKeyboardForWebBrowser();
         h.Menu.PositionKeyboardForWebBrowserAddressBar();

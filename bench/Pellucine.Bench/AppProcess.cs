@@ -138,7 +138,7 @@ internal static partial class AppProcess
         var codec = hevc10
             ? "-c:v libx265 -preset veryfast -crf 26 -pix_fmt yuv420p10le -x265-params log-level=error"
             : "-c:v libx264 -preset veryfast -crf 23 -profile:v high -pix_fmt yuv420p";
-        var (code, err) = RunProcess("ffmpeg",
+        var (code, err) = BenchSupport.RunProcess("ffmpeg",
             $"-v error -nostdin -y -f lavfi -i testsrc2=s={width}x{height}:r=30:d={seconds} -vf noise=alls=12:allf=t+u " +
             $"{codec} -g 60 -movflags +faststart \"{path}\"");
         if (code != 0) throw new InvalidOperationException("ffmpeg could not make the clip: " + err);
@@ -158,23 +158,13 @@ internal static partial class AppProcess
     /// <summary>ffmpeg decoding the clip's video to nowhere (the decode floor), on <paramref name="threads"/> threads (0: its own choice).</summary>
     public static FfmpegRun FfmpegDecode(string clip, int threads = 1, bool realTime = false)
     {
-        var (code, err) = RunProcess("ffmpeg", $"-hide_banner -nostdin -benchmark {(realTime ? "-re " : "")}-threads {threads} -i \"{clip}\" -an -f null -");
+        var (code, err) = BenchSupport.RunProcess("ffmpeg", $"-hide_banner -nostdin -benchmark {(realTime ? "-re " : "")}-threads {threads} -i \"{clip}\" -an -f null -");
         if (code != 0) throw new InvalidOperationException("ffmpeg decode failed: " + err);
         var m = BenchLine().Match(err);
         if (!m.Success) throw new InvalidOperationException("ffmpeg printed no benchmark line");
         double D(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         var rss = MaxRssLine().Match(err);
         return new FfmpegRun(D("u"), D("s"), D("r"), rss.Success ? long.Parse(rss.Groups["m"].Value, CultureInfo.InvariantCulture) / 1024.0 : double.NaN);
-    }
-
-    public static (int Code, string Err) RunProcess(string file, string args)
-    {
-        var psi = new ProcessStartInfo(file, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + file);
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, err.Result);
     }
 
     public static double Median(IEnumerable<double> values)

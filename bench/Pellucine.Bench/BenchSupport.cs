@@ -38,4 +38,15 @@ internal static class BenchSupport
         if (p.ExitCode != 0 || double.IsNaN(ratio)) throw new InvalidOperationException($"the benchmark under xvfb-run failed (exit {p.ExitCode})");
         return ratio;
     }
+
+    /// <summary>Runs a tool to its end: its exit code and what it wrote to stderr.</summary>
+    public static (int Code, string Err) RunProcess(string file, string args)
+    {
+        var psi = new ProcessStartInfo(file, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + file);
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, err.Result);
+    }
 }

@@ -78,9 +78,9 @@ public sealed class FrameBench : IBenchmark
             world.InputSource = null;
 
             // A video playing on the screen's player (the fake player: no decoding, the app's frame path only).
-            menu.newVideoPath = Path.Combine(dir, "clip.mp4");
-            menu.newVideoTitle = "clip.mp4";
-            menu.sourceIsLocalFile = true;
+            menu.Shared.Media.Path = Path.Combine(dir, "clip.mp4");
+            menu.Shared.Media.Title = "clip.mp4";
+            menu.Shared.Source.LocalFile = true;
             var player = (FakeVideoPlayer)menu.GetCurrentMediaPlayer();
             player.OpenMedia(menu.newVideoPath);
             menu.SetPlayingStateControls();

@@ -9,7 +9,7 @@ namespace Pellucine.Bench;
 /// while a 1920x1080 and a 3840x2160 30 fps H.264 clip play (each given on the command line, in the split view and then
 /// the full view), next to the peak resident memory of ffmpeg decoding the same clip to nowhere (on one thread, and on
 /// as many as it picks). Prints the mean and peak of each phase and the app's own account of what it holds (the
-/// managed heap, the textures the renderer keeps, the pictures it was handed). Ratio = the app's peak while playing
+/// managed and native heaps, and what the renderer keeps: textures and the pictures they are made from, targets, meshes). Ratio = the app's peak while playing
 /// 1080p / ffmpeg's (its own thread choice) on that clip. Needs a display; without one it runs itself again under
 /// xvfb-run. Options: --seconds N (per phase, default 10), --keep (leave the folder with the clips and the app's logs).
 /// </summary>
@@ -69,13 +69,21 @@ public sealed class MemoryBench : IBenchmark
     }
 
 
-    /// <summary>The app's own account of its memory from a state snapshot (the host's "memory" counters), or a note that it gives none.</summary>
+    /// <summary>
+    /// The app's own account of its memory from a state snapshot: the managed and native heaps ("memory") and what the
+    /// renderer holds (the host's "renderMemory"), or a note that it gives none.
+    /// </summary>
     private static string Account(JsonElement state)
     {
-        if (!state.TryGetProperty("host", out var host) || !host.TryGetProperty("memory", out var memory)) return "no account given";
         var parts = new List<string>();
-        foreach (var p in memory.EnumerateObject())
-            parts.Add(p.Value.ValueKind == JsonValueKind.Number ? Inv($"{p.Name} {p.Value.GetDouble() / (1024 * 1024):0.0} MB") : $"{p.Name} {p.Value}");
-        return string.Join(", ", parts);
+        void Add(JsonElement figures)
+        {
+            foreach (var p in figures.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.Number)
+                    parts.Add(Inv($"{(p.Name.EndsWith("Bytes", StringComparison.Ordinal) ? p.Name[..^5] : p.Name)} {p.Value.GetDouble() / (1024 * 1024):0.0} MB"));
+        }
+        if (state.TryGetProperty("memory", out var heaps)) Add(heaps);
+        if (state.TryGetProperty("host", out var host) && host.TryGetProperty("renderMemory", out var render)) Add(render);
+        return parts.Count > 0 ? string.Join(", ", parts) : "no account given";
     }
 }

@@ -45,9 +45,14 @@ public sealed class AppServices
     public required IStreamResolver SiteVideos { get; init; }
     /// <summary>Reads and decodes picture files for the image viewer (the desktop's decodes off the main thread, newest request only).</summary>
     public IImageLoader Images { get; init; } = new ImmediateImageLoader();
+    /// <summary>
+    /// Reads and decodes the custom theater's picture (the import and the start-up restore) with <see cref="Pictures"/>:
+    /// the desktop's off the main thread, newest request only, apart from the image viewer's requests.
+    /// </summary>
+    public IImageLoader TheaterPictures { get; init; } = new ImmediateImageLoader();
     /// <summary>The machine's cameras (the camera theater's backdrop); none unless set.</summary>
     public ICameraService Camera { get; init; } = new NoCameras();
-    /// <summary>The app's one picture decoder, with its limits and messages: the custom theater's picture decodes with it as the image viewer's do.</summary>
+    /// <summary>The app's one picture decoder, with its limits and messages: both loaders decode with it, one picture at a time.</summary>
     public ImageDecoder Pictures { get; init; } = new();
     /// <summary>The motion sensors head tracking reads (the desktop's: one simulated device pose).</summary>
     public IMotionSensor Motion { get; init; } = new SimulatedMotion();
@@ -84,6 +89,7 @@ public sealed class AppServices
             MediaInfo = new MediaInfoClient(new MediaInfoOptions { BaseAddress = settings.Get(SettingsKeys.MediaInfoAddress) }),
             SiteVideos = new SiteVideoResolver(new SiteResolverOptions { Executable = settings.Get(SettingsKeys.SiteVideoResolver) }),
             Images = new ImageLoader(world.MainThread, pictures),
+            TheaterPictures = new ImageLoader(world.MainThread, pictures),
             Pictures = pictures,
             DataFolder = paths.DataFolder,
             // PELLUCINE_NO_GYRO=1: a device without a gyroscope (the refusals of the gyroscope modes).

@@ -151,12 +151,27 @@ public sealed class AppLauncher : IDisposable
         {
             var state = Menu.GetStateSnapshot();
             state["host"] = host.Counters();
+            state["memory"] = MemoryFigures();
             state["focus"] = FocusedField(World);
             return state;
         };
         host.CallOperation = Menu.CallOperation;
         if (Services.Motion is Platform.Sensors.SimulatedMotion head) host.Input.Head = head;
         _host = host;
+    }
+
+    /// <summary>The process's memory as its two allocators see it: the managed heap, and the C allocator's (the decoder, the graphics driver).</summary>
+    private static Dictionary<string, object?> MemoryFigures()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        var native = NativeHeap.Figures();
+        return new Dictionary<string, object?>
+        {
+            ["managedHeapBytes"] = gc.HeapSizeBytes,
+            ["managedCommittedBytes"] = gc.TotalCommittedBytes,
+            ["nativeHeldBytes"] = native?.Held,
+            ["nativeInUseBytes"] = native?.InUse,
+        };
     }
 
     /// <summary>The text field with the keyboard focus (its name, text, caret and selection), null when none has it.</summary>

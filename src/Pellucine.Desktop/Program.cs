@@ -15,6 +15,7 @@ public static class Program
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         Log.Level = options.LogLevel;
         StartUp.PrepareGraphics();
+        NativeHeap.Prepare();
         StartUp.Step("command line read");
 
         ScriptRunner? script = null;
@@ -77,7 +78,11 @@ public static class Program
             if (app != null) app.Install(host);
             else DemoScene.Build(new RealClock()).Install(host);
             signals.OnQuit(() => host.World.Quit());
-            return host.Run();
+            if (app != null) signals.OnDeadline(limit => app.Services.Settings.Store.Flush(limit));
+            var code = host.Run();
+            // The players, the engine and the browser are let go next: whatever of them hangs, the process ends.
+            signals.BeginQuit();
+            return code;
         }
     }
 

@@ -80,24 +80,16 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         ["redrawOnChange"] = RedrawOnChange,
         ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
         ["redrawReasons"] = new SortedDictionary<string, long>(_redrawReasons, StringComparer.Ordinal),
-        ["memory"] = MemoryAccount(),
+        ["renderMemory"] = RenderMemory(),
     };
 
     /// <summary>
-    /// Where the process's memory goes, in bytes: the managed heap (in use after the last collection, and committed),
-    /// the native heap (in use, and held from the system), and what the renderer holds (see <see cref="SceneRenderer.AccountMemory"/>).
+    /// What the renderer holds, in bytes by kind (see <see cref="SceneRenderer.AccountMemory"/>); the managed and native
+    /// heaps as a whole are in the app's state snapshot (<c>memory</c>).
     /// </summary>
-    public IReadOnlyDictionary<string, long> MemoryAccount()
+    public IReadOnlyDictionary<string, long> RenderMemory()
     {
-        var gc = GC.GetGCMemoryInfo();
-        var (inUse, held) = StartUp.NativeHeap();
-        var account = new SortedDictionary<string, long>(StringComparer.Ordinal)
-        {
-            ["managedHeap"] = gc.HeapSizeBytes - gc.FragmentedBytes,
-            ["managedCommitted"] = gc.TotalCommittedBytes,
-            ["nativeHeap"] = inUse,
-            ["nativeHeld"] = held,
-        };
+        var account = new SortedDictionary<string, long>(StringComparer.Ordinal);
         Renderer.AccountMemory(account);
         return account;
     }

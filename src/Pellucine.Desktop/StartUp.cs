@@ -37,30 +37,6 @@ public static class StartUp
         if (setenv("LP_NUM_THREADS", threads, 0) == 0) Environment.SetEnvironmentVariable("LP_NUM_THREADS", threads);
     }
 
-    /// <summary>
-    /// The native heap now: bytes in use (small allocations and large mapped ones) and bytes held from the system
-    /// (what is in use plus what freed allocations left behind in the heap's arenas); zeros where glibc's count is missing.
-    /// </summary>
-    public static (long InUse, long Held) NativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return (0, 0);
-        try
-        {
-            var m = mallinfo2();
-            return ((long)(m.uordblks + m.hblkhd), (long)(m.arena + m.hblkhd));
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return (0, 0); }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct MallInfo2
-    {
-        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
-    }
-
-    [DllImport("libc", SetLastError = false)]
-    private static extern MallInfo2 mallinfo2();
-
     [DllImport("libc", SetLastError = false)]
     private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 }

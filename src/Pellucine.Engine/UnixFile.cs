@@ -8,7 +8,7 @@ namespace Pellucine.Engine;
 /// device can deliver without end. On Linux the file is opened without blocking and its type checked on the open
 /// descriptor, so nothing can be swapped in between.
 /// </summary>
-internal static class UnixFile
+public static class UnixFile
 {
     public enum Type { Missing, Regular, Folder, Other }
     public enum ReadResult { Ok, Missing, Folder, NotRegular, Unreadable, TooLarge }
@@ -58,10 +58,31 @@ internal static class UnixFile
     /// <summary>Reads a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     public static ReadResult ReadRegular(string path, int maxBytes, out byte[]? bytes, out string error)
     {
-        bytes = null; error = "";
+        bytes = null;
+        var opened = OpenRegular(path, out var stream, out error);
+        if (opened != ReadResult.Ok) return opened;
+        using (stream)
+        {
+            try { return ReadCapped(stream!, maxBytes, out bytes, out error); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                return ReadResult.Unreadable;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens a file for reading only when it is a regular one (following links): a pipe, device or socket, or a link
+    /// to one, gives <see cref="ReadResult.NotRegular"/> at once, without waiting for a writer. The caller disposes
+    /// the stream; its <see cref="Stream.Length"/> is the file's size.
+    /// </summary>
+    public static ReadResult OpenRegular(string path, out FileStream? stream, out string error)
+    {
+        stream = null; error = "";
         if (Directory.Exists(path)) return ReadResult.Folder;
         if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return ReadResult.Missing;
-        if (!Native) return ReadManaged(path, maxBytes, out bytes, out error);
+        if (!Native) return OpenManaged(path, out stream, out error);
 
         int fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
         if (fd < 0)
@@ -75,26 +96,27 @@ internal static class UnixFile
         try
         {
             var mode = ModeOf(fd);
-            if (mode is { } m && (m & S_IFMT) == S_IFDIR) return ReadResult.Folder;
-            if (mode is not { } m2 || (m2 & S_IFMT) != S_IFREG) return ReadResult.NotRegular;
-            using var fs = new FileStream(handle, FileAccess.Read, 1);
-            return ReadCapped(fs, maxBytes, out bytes, out error);
+            if (mode is { } m && (m & S_IFMT) == S_IFDIR) { handle.Dispose(); return ReadResult.Folder; }
+            if (mode is not { } m2 || (m2 & S_IFMT) != S_IFREG) { handle.Dispose(); return ReadResult.NotRegular; }
+            // Reads of a regular file never wait on O_NONBLOCK: the flag only matters for what was refused above.
+            stream = new FileStream(handle, FileAccess.Read, 64 * 1024);
+            return ReadResult.Ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            handle.Dispose();
             error = e.Message;
             return ReadResult.Unreadable;
         }
-        finally { handle.Dispose(); }
     }
 
-    private static ReadResult ReadManaged(string path, int maxBytes, out byte[]? bytes, out string error)
+    private static ReadResult OpenManaged(string path, out FileStream? stream, out string error)
     {
-        bytes = null; error = "";
+        stream = null; error = "";
         try
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return ReadCapped(fs, maxBytes, out bytes, out error);
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return ReadResult.Ok;
         }
         catch (FileNotFoundException) { return ReadResult.Missing; }
         catch (DirectoryNotFoundException) { return ReadResult.Missing; }

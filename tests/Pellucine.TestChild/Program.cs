@@ -5,6 +5,7 @@ using Pellucine.Engine;
 //   burst PATH       background store; sets "n" = 1, 2, 3 … as fast as it can, printing "n ELAPSED_MS" every 100 sets, until killed
 //   open PATH        opens a file-backed store and prints "damaged=PATH|none readonly=true|false n=VALUE", then sets "n" = 7 and flushes
 //   lock FOLDER      takes the config folder's lock, prints "locked" or "in-use", and waits until killed (or exits when in use)
+//   stuck PIPE       installs the quit signals as the app does, prints "ready", and blocks its main thread opening PIPE
 Log.WriteToConsole = false;
 var mode = args.Length > 0 ? args[0] : "";
 switch (mode)
@@ -37,7 +38,17 @@ switch (mode)
         Thread.Sleep(Timeout.Infinite);
         return 0;
     }
+    case "stuck":
+    {
+        Log.WriteToConsole = true;
+        using var signals = QuitSignals.Install();
+        signals.OnQuit(() => { });   // the quit is asked for, but the main thread never comes back to act on it
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+        File.ReadAllBytes(args[1]);  // nobody writes: the open never returns
+        return 0;
+    }
     default:
-        Console.Error.WriteLine("usage: Pellucine.TestChild burst PATH | open PATH | lock FOLDER");
+        Console.Error.WriteLine("usage: Pellucine.TestChild burst PATH | open PATH | lock FOLDER | stuck PIPE");
         return 2;
 }

@@ -82,11 +82,10 @@ public sealed partial class MenuScript
     private readonly BindingRecord _binding = new();
     private List<BoundName> _bound => _binding.Bound;
     private List<string> _absentWidgets => _binding.Absent;
-    private Dictionary<string, List<SceneObject>>? _nameIndex { get => _binding.NameIndex; set => _binding.NameIndex = value; }
 
     /// <summary>Every name resolved by the last <see cref="BindScene"/>, in order.</summary>
     public IReadOnlyList<BoundName> BoundNames => _bound;
-    public bool IsBound { get => _binding.IsBound; private set => _binding.IsBound = value; }
+    public bool IsBound => _binding.IsBound;
 
     // ---- objects of the shell and of the first frame ----
     // the eye rig
@@ -96,8 +95,8 @@ public sealed partial class MenuScript
 
     private object BindObject(string name, Type type)
     {
-        _nameIndex ??= BuildNameIndex();
-        if (!_nameIndex.TryGetValue(name, out var found))
+        _binding.NameIndex ??= BuildNameIndex();
+        if (!_binding.NameIndex.TryGetValue(name, out var found))
             throw new SceneBindingException($"the scene has no object named '{name}' (the controller needs it as {type.Name})");
         if (found.Count > 1)
             throw new SceneBindingException($"the scene has {found.Count} objects named '{name}'; a name the controller binds must be unique");
@@ -118,8 +117,8 @@ public sealed partial class MenuScript
 
     private object? BindOptionalObject(string name, Type type)
     {
-        _nameIndex ??= BuildNameIndex();
-        if (_nameIndex.ContainsKey(name)) return BindObject(name, type);
+        _binding.NameIndex ??= BuildNameIndex();
+        if (_binding.NameIndex.ContainsKey(name)) return BindObject(name, type);
         if (!_absentWidgets.Contains(name)) _absentWidgets.Add(name);
         return null;
     }
@@ -164,7 +163,7 @@ public sealed partial class MenuScript
         using var names = World.IndexNames();
         _bound.Clear();
         _absentWidgets.Clear();
-        _nameIndex = null;
+        _binding.NameIndex = null;
         BindDeclaredFields(this);
         foreach (var room in Rooms) BindDeclaredFields(room);
         BindShell();
@@ -175,10 +174,9 @@ public sealed partial class MenuScript
         BindSources();
         BindPcStream();
         BindViewers();
-        BindImageViewer();
         BindTracking();
-        _nameIndex = null;
-        IsBound = true;
+        _binding.NameIndex = null;
+        _binding.IsBound = true;
     }
 
     // Each subsystem implements its own in its folder.
@@ -188,7 +186,6 @@ public sealed partial class MenuScript
     partial void BindSources();
     partial void BindPcStream();
     partial void BindViewers();
-    partial void BindImageViewer();
     partial void BindTracking();
 
     private void BindShell()

@@ -7,10 +7,10 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
-    public float deltaTime2 { get => Shell.deltaTime2; set => Shell.deltaTime2 = value; }
-    [StateField] public int lastLandscapeOrientation { get => Shell.lastLandscapeOrientation; set => Shell.lastLandscapeOrientation = value; }
-    public Engine.UI.Text? VrAppFps { get => Shell.VrAppFps; set => Shell.VrAppFps = value; }
-    public Engine.UI.Text? VrDecoderFps { get => Shell.VrDecoderFps; set => Shell.VrDecoderFps = value; }
+    public float deltaTime2 => Shell.deltaTime2;
+    [StateField] public int lastLandscapeOrientation => Tracking.LastLandscapeOrientation;
+    public Engine.UI.Text? VrAppFps => Shell.VrAppFps;
+    public Engine.UI.Text? VrDecoderFps => Shell.VrDecoderFps;
 
     protected override void Update() => Shell.FrameStep();
     protected override void LateUpdate() => Shell.AfterFrameStep();
@@ -18,5 +18,5 @@ public sealed partial class MenuScript
     internal void AfterFrameStep() => Shell.AfterFrameStep();
     public static int LandscapeCode(string orientation) => Shell.LandscapeCode(orientation);
     public void UpdateFPS() => Shell.UpdateFPS();
-    internal IVideoPlayer? PlayerOfTheater() => Shell.PlayerOfTheater();
+    internal IVideoPlayer? PlayerOfTheater() => PlaybackRoom.PlayerOfTheater();
 }

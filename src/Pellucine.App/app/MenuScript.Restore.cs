@@ -7,34 +7,33 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of other rooms' state the restore brings back ----
-    [StateField] public int antiAliasing { get => VrView.antiAliasing; set => VrView.antiAliasing = value; }
-    [StateField] public int vsync { get => VrView.vsync; set => VrView.vsync = value; }
-    public string currentFolder { get => MediaSources.currentFolder; set => MediaSources.currentFolder = value; }
-    public string currentImageFolder { get => MediaSources.currentImageFolder; set => MediaSources.currentImageFolder = value; }
-    public string? currentScreenshotFolder { get => PlaybackRoom.currentScreenshotFolder; set => PlaybackRoom.currentScreenshotFolder = value; }
-    [StateField] public bool screenshotfolderisset { get => PlaybackRoom.screenshotfolderisset; set => PlaybackRoom.screenshotfolderisset = value; }
-    public string imageViewerImagePath { get => TheaterRoom.imageViewerImagePath; set => TheaterRoom.imageViewerImagePath = value; }
-    [StateField] public bool CurvedScreens { get => TheaterRoom.CurvedScreens; set => TheaterRoom.CurvedScreens = value; }
-    [StateField] public int mpstereo { get => PlaybackRoom.mpstereo; set => PlaybackRoom.mpstereo = value; }
-    [StateField] public bool swapeyes { get => VrView.swapeyes; set => VrView.swapeyes = value; }
-    public int BackTimeMinutesSetting { get => PlaybackRoom.BackTimeMinutesSetting; set => PlaybackRoom.BackTimeMinutesSetting = value; }
-    public int BackTimeSecondsSetting { get => PlaybackRoom.BackTimeSecondsSetting; set => PlaybackRoom.BackTimeSecondsSetting = value; }
-    public int BackTimeSeconds { get => PlaybackRoom.BackTimeSeconds; set => PlaybackRoom.BackTimeSeconds = value; }
-    public int BackTimeMilliseconds { get => PlaybackRoom.BackTimeMilliseconds; set => PlaybackRoom.BackTimeMilliseconds = value; }
-    public int SkipTimeMinutesSetting { get => PlaybackRoom.SkipTimeMinutesSetting; set => PlaybackRoom.SkipTimeMinutesSetting = value; }
-    public int SkipTimeSecondsSetting { get => PlaybackRoom.SkipTimeSecondsSetting; set => PlaybackRoom.SkipTimeSecondsSetting = value; }
-    public int SkipTimeSeconds { get => PlaybackRoom.SkipTimeSeconds; set => PlaybackRoom.SkipTimeSeconds = value; }
-    public int SkipTimeMilliseconds { get => PlaybackRoom.SkipTimeMilliseconds; set => PlaybackRoom.SkipTimeMilliseconds = value; }
+    [StateField] public int antiAliasing => VrView.antiAliasing;
+    [StateField] public int vsync => VrView.vsync;
+    public string currentFolder => MediaSources.currentFolder;
+    public string currentImageFolder => CustomTheaters.currentImageFolder;
+    public string? currentScreenshotFolder => PlaybackRoom.currentScreenshotFolder;
+    [StateField] public bool screenshotfolderisset => PlaybackRoom.screenshotfolderisset;
+    public string imageViewerImagePath => TheaterRoom.imageViewerImagePath;
+    [StateField] public bool CurvedScreens => TheaterRoom.CurvedScreens;
+    [StateField] public int mpstereo => PlaybackRoom.mpstereo;
+    [StateField] public bool swapeyes => VrView.swapeyes;
+    public int BackTimeMinutesSetting => PlaybackRoom.BackTimeMinutesSetting;
+    public int BackTimeSecondsSetting => PlaybackRoom.BackTimeSecondsSetting;
+    public int BackTimeSeconds => PlaybackRoom.BackTimeSeconds;
+    public int BackTimeMilliseconds => PlaybackRoom.BackTimeMilliseconds;
+    public int SkipTimeMinutesSetting => PlaybackRoom.SkipTimeMinutesSetting;
+    public int SkipTimeSecondsSetting => PlaybackRoom.SkipTimeSecondsSetting;
+    public int SkipTimeSeconds => PlaybackRoom.SkipTimeSeconds;
+    public int SkipTimeMilliseconds => PlaybackRoom.SkipTimeMilliseconds;
 
     // ---- the stages ----
     internal void RestorePerformanceTrackingAndView() => Shell.RestorePerformanceTrackingAndView();
     internal FrameRateLevel ApplyFrameRateRow(int level) => Shell.ApplyFrameRateRow(level);
     internal void RestoreDatabaseFoldersAndFeatures() => Shell.RestoreDatabaseFoldersAndFeatures();
     internal void RestoreSavedTheater() => Shell.RestoreSavedTheater();
-    internal void ApplySubtitleLook() => Shell.ApplySubtitleLook();
+    internal void ApplySubtitleLook() => PlaybackFeatures.ApplySubtitleLook();
     internal void RestoreSubtitlesColoursDisplayAndSkipSteps() => Shell.RestoreSubtitlesColoursDisplayAndSkipSteps();
     internal void FinishStartupRestore() => Shell.FinishStartupRestore();
-    private void WriteSkipLabels() => Shell.WriteSkipLabels();
 
     // ---- the restore's widget steps, which other areas' operations share ----
     private static void HideTouchLayer(CanvasGroup g) => Shell.HideTouchLayer(g);

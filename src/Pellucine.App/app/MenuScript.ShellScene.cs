@@ -89,10 +89,14 @@ public sealed partial class MenuScript
     public Text VrSubtitlesLabel => Shell.VrSubtitlesLabel;
     public Text VrCaptureImageLabel => Shell.VrCaptureImageLabel;
     public Text VrVersionText => Shell.VrVersionText;
-    public Button[] VrMenuTabs { get => Shell.VrMenuTabs; set => Shell.VrMenuTabs = value; }
+    public Button[] VrMenuTabs => Shell.VrMenuTabs;
 
-    private Vr.EyeSwapSurfaces _eyeSwapSurfaces => Shell._eyeSwapSurfaces;
     private Text _vrSubtitleText => Shell._vrSubtitleText;
-    private void BindRestoreTargets() => Shell.BindRestoreTargets(Bind<Graphic>, BindOptional<Graphic>, Bind<SceneObject>, BindOptional<SceneObject>);
+    private void BindRestoreTargets()
+    {
+        VrView.BindEyeSwapSurfaces(Bind<SceneObject>);
+        PcStream.BindStreamPictures(Bind<Graphic>, BindOptional<Graphic>);
+        PlaybackFeatures.BindColourMarkers(BindOptional<SceneObject>);
+    }
     private void BindShellScreens() => Shell.BindShellScreens(Bind<Button>);
 }

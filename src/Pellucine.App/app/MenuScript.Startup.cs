@@ -7,7 +7,7 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     /// <summary>Called with each stage's name just before it runs (tests).</summary>
-    internal Action<string>? RestoreStageStarting { get => Shell.RestoreStageStarting; set => Shell.RestoreStageStarting = value; }
+    internal Action<string>? RestoreStageStarting => Shell.RestoreStageStarting;
     public IReadOnlyList<Shell.RestoreStage> RestoreStages => Shell.RestoreStages;
     public void PerformStartupTasks() => Shell.PerformStartupTasks();
     /// <summary>The last restore routine started.</summary>

@@ -12,78 +12,78 @@ public sealed class StateFieldAttribute : Attribute { }
 public sealed partial class MenuScript
 {
     // ---- names of the Shell room ----
-    [StateField] public bool useAnalytics { get => Shell.useAnalytics; set => Shell.useAnalytics = value; }
+    [StateField] public bool useAnalytics => Shell.useAnalytics;
 
     /// <summary>The shared records.</summary>
-    public SharedState Shared { get; } = new();
+    internal SharedState Shared { get; } = new();
 
     // ---- theater identity (theaters) ----
     /// <summary>The current theater, 1..24.</summary>
-    [StateField] public int theaterID { get => Shared.Theater.Id; set => Shared.Theater.Id = value; }
+    [StateField] public int theaterID => Shared.Theater.Id;
     /// <summary>"vr" for the spheres 16–21, "normal" otherwise.</summary>
-    [StateField] public string theaterType { get => Shared.Theater.Type; set => Shared.Theater.Type = value; }
-    [StateField] public bool is3dTheater { get => Shared.Theater.Is3d; set => Shared.Theater.Is3d = value; }
+    [StateField] public string theaterType => Shared.Theater.Type;
+    [StateField] public bool is3dTheater => Shared.Theater.Is3d;
 
     // ---- UI state (shell) ----
     /// <summary>The visible touch screen ("theater" after start-up, "vrcontrols" while the VR menu is the screen).</summary>
-    [StateField] public string uiState { get => Shared.Ui.Touch; set => Shared.Ui.Touch = value; }
+    [StateField] public string uiState => Shared.Ui.Touch;
     /// <summary>Written with <see cref="uiState"/>, always to the same value.</summary>
-    [StateField] public string permUIstate { get => Shared.Ui.Permanent; set => Shared.Ui.Permanent = value; }
+    [StateField] public string permUIstate => Shared.Ui.Permanent;
     /// <summary>The open VR menu page ("closed" once it was closed).</summary>
-    [StateField] public string VrUiState { get => Shared.Ui.Vr; set => Shared.Ui.Vr = value; }
-    [StateField] public bool vrmenuisopen { get => Shared.Ui.VrMenuIsOpen; set => Shared.Ui.VrMenuIsOpen = value; }
+    [StateField] public string VrUiState => Shared.Ui.Vr;
+    [StateField] public bool vrmenuisopen => Shared.Ui.VrMenuIsOpen;
 
     // ---- modes (VR view and input) ----
     /// <summary>"touch" or "vr".</summary>
-    [StateField] public string VRmode { get => Shared.Modes.VrMode; set => Shared.Modes.VrMode = value; }
+    [StateField] public string VRmode => Shared.Modes.VrMode;
     /// <summary>"xbox" or "vrremote".</summary>
-    [StateField] public string controlMode { get => Shared.Modes.ControlMode; set => Shared.Modes.ControlMode = value; }
-    [StateField] public bool swapButtons { get => Shared.Modes.SwapButtons; set => Shared.Modes.SwapButtons = value; }
+    [StateField] public string controlMode => Shared.Modes.ControlMode;
+    [StateField] public bool swapButtons => Shared.Modes.SwapButtons;
     /// <summary>Head tracking 1..5.</summary>
-    [StateField] public int cameraMode { get => Shared.Modes.CameraMode; set => Shared.Modes.TrackingMode.CameraMode = value; }
+    [StateField] public int cameraMode => Shared.Modes.CameraMode;
     /// <summary>"split" (one camera per eye) or "full".</summary>
-    [StateField] public string currentCamera { get => Shared.Modes.CurrentCamera; set => Shared.Modes.CurrentCamera = value; }
+    [StateField] public string currentCamera => Shared.Modes.CurrentCamera;
     /// <summary>Gaze dwell time, 1..3 s.</summary>
-    [StateField] public int gazeTime { get => Shared.Modes.GazeTime; set => Shared.Modes.GazeTime = value; }
-    [StateField] public bool gyroisavailable { get => Shared.Modes.GyroIsAvailable; set => Shared.Modes.GyroIsAvailable = value; }
+    [StateField] public int gazeTime => Shared.Modes.GazeTime;
+    [StateField] public bool gyroisavailable => Shared.Modes.GyroIsAvailable;
     /// <summary>The platform level, read at start-up.</summary>
-    [StateField] public int osversioncode { get => Shared.Modes.OsVersionCode; set => Shared.Modes.OsVersionCode = value; }
+    [StateField] public int osversioncode => Shared.Modes.OsVersionCode;
 
     // ---- frame-rate level and its steps (shell) ----
     /// <summary>Frame-rate level 1..5.</summary>
-    [StateField] public int AppFrameRate { get => Shared.FrameRate.Level; set => Shared.FrameRate.Level = value; }
-    public int seekRate { get => Shared.FrameRate.SeekRate; set => Shared.FrameRate.SeekRate = value; }
-    public float brigntnessRate { get => Shared.FrameRate.BrightnessRate; set => Shared.FrameRate.BrightnessRate = value; }
-    public float ipdRate { get => Shared.FrameRate.IpdRate; set => Shared.FrameRate.IpdRate = value; }
-    public float fovRate { get => Shared.FrameRate.FovRate; set => Shared.FrameRate.FovRate = value; }
-    public int scaledFrameDelay { get => Shared.FrameRate.ScaledFrameDelay; set => Shared.FrameRate.ScaledFrameDelay = value; }
-    public int numberOfFramesPerSecond { get => Shared.FrameRate.FramesPerSecond; set => Shared.FrameRate.FramesPerSecond = value; }
+    [StateField] public int AppFrameRate => Shared.FrameRate.Level;
+    public int seekRate => Shared.FrameRate.SeekRate;
+    public float brigntnessRate => Shared.FrameRate.BrightnessRate;
+    public float ipdRate => Shared.FrameRate.IpdRate;
+    public float fovRate => Shared.FrameRate.FovRate;
+    public int scaledFrameDelay => Shared.FrameRate.ScaledFrameDelay;
+    public int numberOfFramesPerSecond => Shared.FrameRate.FramesPerSecond;
 
     // ---- current-media record (sources, playback) ----
     /// <summary>The path or URL given to the player; empty when nothing is open.</summary>
-    [StateField] public string newVideoPath { get => Shared.Media.Path; set => Shared.Media.Path = value; }
-    [StateField] public string newVideoTitle { get => Shared.Media.Title; set => Shared.Media.Title = value; }
-    [StateField] public string newVideoName { get => Shared.Media.Name; set => Shared.Media.Name = value; }
-    [StateField] public int newVideoWidth { get => Shared.Media.Width; set => Shared.Media.Width = value; }
-    [StateField] public int newVideoHeight { get => Shared.Media.Height; set => Shared.Media.Height = value; }
-    [StateField] public float newVideoFps { get => Shared.Media.Fps; set => Shared.Media.Fps = value; }
-    [StateField] public float newVideoTime { get => Shared.Media.Time; set => Shared.Media.Time = value; }
-    [StateField] public float newVideoTimeRemain { get => Shared.Media.TimeRemain; set => Shared.Media.TimeRemain = value; }
-    [StateField] public float newVideoTimeDuration { get => Shared.Media.TimeDuration; set => Shared.Media.TimeDuration = value; }
+    [StateField] public string newVideoPath => Shared.Media.Path;
+    [StateField] public string newVideoTitle => Shared.Media.Title;
+    [StateField] public string newVideoName => Shared.Media.Name;
+    [StateField] public int newVideoWidth => Shared.Media.Width;
+    [StateField] public int newVideoHeight => Shared.Media.Height;
+    [StateField] public float newVideoFps => Shared.Media.Fps;
+    [StateField] public float newVideoTime => Shared.Media.Time;
+    [StateField] public float newVideoTimeRemain => Shared.Media.TimeRemain;
+    [StateField] public float newVideoTimeDuration => Shared.Media.TimeDuration;
 
     // ---- source and focus flags ----
-    [StateField] public bool sourceIsURL { get => Shared.Source.Url; set => Shared.Source.Url = value; }
-    [StateField] public bool sourceIsYoutubeUrl { get => Shared.Source.YoutubeUrl; set => Shared.Source.YoutubeUrl = value; }
-    [StateField] public bool sourceIsLocalFile { get => Shared.Source.LocalFile; set => Shared.Source.LocalFile = value; }
-    [StateField] public bool sourceIsLocalFolder { get => Shared.Source.LocalFolder; set => Shared.Source.LocalFolder = value; }
-    [StateField] public bool sourceIsRtPcStream { get => Shared.PcStream.RtPcStream; set => Shared.PcStream.RtPcStream = value; }
-    [StateField] public bool loadingRtPcStream { get => Shared.PcStream.LoadingRtPcStream; set => Shared.PcStream.LoadingRtPcStream = value; }
-    [StateField] public bool sourceIsImageViewerImage { get => Shared.Source.ImageViewerImage; set => Shared.Source.ImageViewerImage = value; }
-    [StateField] public bool ImageViewerHasFocus { get => Shared.Focus.ImageViewerHasFocus; set => Shared.Focus.ImageViewerHasFocus = value; }
-    [StateField] public bool webBrowserIsOpen { get => Shared.Focus.WebBrowserIsOpen; set => Shared.Focus.WebBrowserIsOpen = value; }
-    [StateField] public bool WebBrowserHasFocus { get => Shared.Focus.WebBrowserHasFocus; set => Shared.Focus.WebBrowserHasFocus = value; }
+    [StateField] public bool sourceIsURL => Shared.Source.Url;
+    [StateField] public bool sourceIsYoutubeUrl => Shared.Source.YoutubeUrl;
+    [StateField] public bool sourceIsLocalFile => Shared.Source.LocalFile;
+    [StateField] public bool sourceIsLocalFolder => Shared.Source.LocalFolder;
+    [StateField] public bool sourceIsRtPcStream => Shared.PcStream.RtPcStream;
+    [StateField] public bool loadingRtPcStream => Shared.PcStream.LoadingRtPcStream;
+    [StateField] public bool sourceIsImageViewerImage => Shared.Source.ImageViewerImage;
+    [StateField] public bool ImageViewerHasFocus => Shared.Focus.ImageViewerHasFocus;
+    [StateField] public bool webBrowserIsOpen => Shared.Focus.WebBrowserIsOpen;
+    [StateField] public bool WebBrowserHasFocus => Shared.Focus.WebBrowserHasFocus;
     /// <summary>"browser", "control" or "bookmark".</summary>
-    [StateField] public string kbFocus { get => Shared.Focus.KeyboardFocus; set => Shared.Focus.KeyboardFocus = value; }
+    [StateField] public string kbFocus => Shared.Focus.KeyboardFocus;
 
     // ---- analytics (shell) ----
 }

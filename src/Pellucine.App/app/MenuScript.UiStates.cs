@@ -3,8 +3,6 @@ namespace Pellucine.App;
 /// <summary>The façade's names of the touch UI state and the back navigation (the <see cref="Shell"/> room's).</summary>
 public sealed partial class MenuScript
 {
-    void IShellScreens.SetUiState(string state) => Shell.SetUiState(state);
-    void IShellScreens.RefreshStereoPanel() => ((IShellScreens)Shell).RefreshStereoPanel();
     private void SetUiState(string value) => Shell.SetUiState(value);
 
     public void setUIstatetotheater() => Shell.SetUiState("theater");

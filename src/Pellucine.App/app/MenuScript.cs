@@ -7,86 +7,141 @@ namespace Pellucine.App;
 /// makes the rooms (one per subsystem folder, each owning its state, widgets and logic) and the shared records
 /// (<see cref="Shared"/>), and keeps every operation and state-field name the scene's buttons, scripts, state
 /// dumps and tests use, forwarding to the room that owns it. Each subsystem folder adds its part of this class
-/// (its MenuScript.*.cs files): the forwarders of its room and the answers to the rooms' host contracts.
+/// (its MenuScript.*.cs files): the forwarders of its room. It makes the rooms and connects them, handing each the
+/// contracts of the areas it uses; it answers only its own, <see cref="IControllerCalls"/>.
 /// </summary>
-public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IShellScreens
+public sealed partial class MenuScript : Component, IControllerCalls
 {
     // ---- names of the Shell room ----
-    public float IpdLeftEyeFarLeft { get => Shell.IpdLeftEyeFarLeft; set => Shell.IpdLeftEyeFarLeft = value; }
-    public float IpdLeftEyeFarRight { get => Shell.IpdLeftEyeFarRight; set => Shell.IpdLeftEyeFarRight = value; }
-    public float IpdRightEyeFarLeft { get => Shell.IpdRightEyeFarLeft; set => Shell.IpdRightEyeFarLeft = value; }
-    public float IpdRightEyeFarRight { get => Shell.IpdRightEyeFarRight; set => Shell.IpdRightEyeFarRight = value; }
-    public float IpdLeftDefault { get => Shell.IpdLeftDefault; set => Shell.IpdLeftDefault = value; }
-    public float IpdRightDefault { get => Shell.IpdRightDefault; set => Shell.IpdRightDefault = value; }
-    public float fovMin { get => Shell.fovMin; set => Shell.fovMin = value; }
-    public float fovMax { get => Shell.fovMax; set => Shell.fovMax = value; }
-    public float fovDefault { get => Shell.fovDefault; set => Shell.fovDefault = value; }
-    public int accelSpeedSlow { get => Shell.accelSpeedSlow; set => Shell.accelSpeedSlow = value; }
-    public int accelSpeedFast { get => Shell.accelSpeedFast; set => Shell.accelSpeedFast = value; }
-    [StateField] public int gazeClick { get => VrInput.gazeClick; set => VrInput.gazeClick = value; }
-    [StateField] public string VrControlMode { get => Shell.VrControlMode; set => Shell.VrControlMode = value; }
-    public string currentVersionNumber { get => Shell.currentVersionNumber; set => Shell.currentVersionNumber = value; }
-    public string currentVersion { get => Shell.currentVersion; set => Shell.currentVersion = value; }
-    public bool showUpdateInfoForThisVersion { get => Shell.showUpdateInfoForThisVersion; set => Shell.showUpdateInfoForThisVersion = value; }
-    [StateField] public bool startup { get => Shell.startup; set => Shell.startup = value; }
-    public string PcSoftwareLink { get => Shell.PcSoftwareLink; set => Shell.PcSoftwareLink = value; }
-    public string folderPlayDirection { get => Shell.folderPlayDirection; set => Shell.folderPlayDirection = value; }
-    public string WebStreamQuality { get => Shell.WebStreamQuality; set => Shell.WebStreamQuality = value; }
-    public bool ControlWebBrowserVolumeWithVolumeSlider { get => Shell.ControlWebBrowserVolumeWithVolumeSlider; set => Shell.ControlWebBrowserVolumeWithVolumeSlider = value; }
-    public bool WebViewHoverEnabled { get => Shell.WebViewHoverEnabled; set => Shell.WebViewHoverEnabled = value; }
-    public bool webViewUserAgentMobile { get => Shell.webViewUserAgentMobile; set => Shell.webViewUserAgentMobile = value; }
-    public bool drmEnabled { get => Shell.drmEnabled; set => Shell.drmEnabled = value; }
-    public string currentWebviewControl2Tab { get => Shell.currentWebviewControl2Tab; set => Shell.currentWebviewControl2Tab = value; }
-    public string miniMenuLocation { get => Shell.miniMenuLocation; set => Shell.miniMenuLocation = value; }
-    public string switchingSubtitlePath { get => Shell.switchingSubtitlePath; set => Shell.switchingSubtitlePath = value; }
-    public string subtitleFileName { get => Shell.subtitleFileName; set => Shell.subtitleFileName = value; }
-    public string webViewHomePageUrl { get => Shell.webViewHomePageUrl; set => Shell.webViewHomePageUrl = value; }
-    public float barrelK1Default { get => Shell.barrelK1Default; set => Shell.barrelK1Default = value; }
-    public float barrelK2Default { get => Shell.barrelK2Default; set => Shell.barrelK2Default = value; }
-    public float barrelK3Default { get => Shell.barrelK3Default; set => Shell.barrelK3Default = value; }
-    public float barrelScaleDefault { get => Shell.barrelScaleDefault; set => Shell.barrelScaleDefault = value; }
-    public float barrelIldDefault { get => Shell.barrelIldDefault; set => Shell.barrelIldDefault = value; }
-    public int barrelIpdDefault { get => Shell.barrelIpdDefault; set => Shell.barrelIpdDefault = value; }
-    public int barrelFovDefault { get => Shell.barrelFovDefault; set => Shell.barrelFovDefault = value; }
-    public bool debugOn { get => Shell.debugOn; set => Shell.debugOn = value; }
-    [StateField] public bool warnaboutoldversion { get => Shell.warnaboutoldversion; set => Shell.warnaboutoldversion = value; }
-    [StateField] public bool updateInfoIsOpen { get => Shell.updateInfoIsOpen; set => Shell.updateInfoIsOpen = value; }
-    [StateField] public int viewedUpdateInfo { get => Shell.viewedUpdateInfo; set => Shell.viewedUpdateInfo = value; }
-    [StateField] public int clickedrateapp { get => Shell.clickedrateapp; set => Shell.clickedrateapp = value; }
-    [StateField] public int lastNormalTheater { get => Shell.lastNormalTheater; set => Shell.lastNormalTheater = value; }
-    [StateField] public int lastSelectedStereoMode { get => Shell.lastSelectedStereoMode; set => Shell.lastSelectedStereoMode = value; }
-    [StateField] public string arcanvasOrientation { get => Shell.arcanvasOrientation; set => Shell.arcanvasOrientation = value; }
-    [StateField] public bool fileAssociationReady { get => Shell.fileAssociationReady; set => Shell.fileAssociationReady = value; }
+    public float IpdLeftEyeFarLeft => Shell.IpdLeftEyeFarLeft;
+    public float IpdLeftEyeFarRight => Shell.IpdLeftEyeFarRight;
+    public float IpdRightEyeFarLeft => Shell.IpdRightEyeFarLeft;
+    public float IpdRightEyeFarRight => Shell.IpdRightEyeFarRight;
+    public float IpdLeftDefault => Shell.IpdLeftDefault;
+    public float IpdRightDefault => Shell.IpdRightDefault;
+    public float fovMin => Shell.fovMin;
+    public float fovMax => Shell.fovMax;
+    public float fovDefault => Shell.fovDefault;
+    public int accelSpeedSlow => Shell.accelSpeedSlow;
+    public int accelSpeedFast => Shell.accelSpeedFast;
+    [StateField] public int gazeClick => VrInput.gazeClick;
+    [StateField] public string VrControlMode => Shell.VrControlMode;
+    public string currentVersionNumber => Shell.currentVersionNumber;
+    public string currentVersion => Shell.currentVersion;
+    public bool showUpdateInfoForThisVersion => Shell.showUpdateInfoForThisVersion;
+    [StateField] public bool startup => PlaybackRoom.startup;
+    public string PcSoftwareLink => Shell.PcSoftwareLink;
+    public string folderPlayDirection => MediaSources.FolderPlayDirection;
+    public string WebStreamQuality => MediaSources.WebStreamQuality;
+    public bool ControlWebBrowserVolumeWithVolumeSlider => Shell.ControlWebBrowserVolumeWithVolumeSlider;
+    public bool WebViewHoverEnabled => Shell.WebViewHoverEnabled;
+    public bool webViewUserAgentMobile => Shell.webViewUserAgentMobile;
+    public bool drmEnabled => Shell.drmEnabled;
+    public string currentWebviewControl2Tab => Shell.currentWebviewControl2Tab;
+    public string miniMenuLocation => VrInput.MiniMenuLocation;
+    public string switchingSubtitlePath => PlaybackRoom.switchingSubtitlePath;
+    public string subtitleFileName => PlaybackFeatures.subtitleFileName;
+    public string webViewHomePageUrl => Shell.webViewHomePageUrl;
+    public float barrelK1Default => Shell.barrelK1Default;
+    public float barrelK2Default => Shell.barrelK2Default;
+    public float barrelK3Default => Shell.barrelK3Default;
+    public float barrelScaleDefault => Shell.barrelScaleDefault;
+    public float barrelIldDefault => Shell.barrelIldDefault;
+    public int barrelIpdDefault => Shell.barrelIpdDefault;
+    public int barrelFovDefault => Shell.barrelFovDefault;
+    public bool debugOn => Shell.debugOn;
+    [StateField] public bool warnaboutoldversion => Shell.warnaboutoldversion;
+    [StateField] public bool updateInfoIsOpen => Shell.updateInfoIsOpen;
+    [StateField] public int viewedUpdateInfo => Shell.viewedUpdateInfo;
+    [StateField] public int clickedrateapp => Shell.clickedrateapp;
+    [StateField] public int lastNormalTheater => TheaterRoom.LastNormalTheater;
+    [StateField] public int lastSelectedStereoMode => PlaybackFeatures.LastSelectedStereoMode;
+    [StateField] public string arcanvasOrientation => Shell.arcanvasOrientation;
+    [StateField] public bool fileAssociationReady => Shell.fileAssociationReady;
 
     public MenuScript(AppServices services)
     {
         Services = services;
         Settings = services.Settings;
-        ImageViewer = new ImageViewer(this, Settings, services.Images, this, this);
-        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media);
-        PcStream = new PcStreamRoom(Shared.PcStream, Shared.Theater, TheaterRoom, this);
-        PcStream.Connect(this);
+        // The rooms, each with the record it writes, the views it reads and the services; the shell, made last, is
+        // handed every area's contracts it uses in its constructor, the others theirs in their Connect below.
+        TheaterRoom = new TheaterRoom(Shared.Theater, services, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, Shared.FrameRate);
+        PcStream = new PcStreamRoom(Shared.PcStream, services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, TheaterRoom, TheaterRoom);
         MediaSources = new MediaSources(Shared.Source, services, Shared.Theater, Shared.Modes, Shared.Ui, Shared.Focus, Shared.PcStream, Shared.Media);
-        MediaSources.Connect(this);
-        Viewers = new Viewers(Shared.Focus, this, this, this, this) { Bookmarks = services.Favourites };
-        VrInput = new VrInput(Shared.Modes, Settings, this);
+        VrInput = new VrInput(Shared.Modes, services, Shared.Theater, Shared.Ui, Shared.Media, Shared.Source, Shared.PcStream, Shared.Focus);
+        PlaybackRoom = new PlaybackRoom(Shared.Media, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
+        PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, services, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
+        ImageViewer = new ImageViewer(Settings, services.Images, TheaterRoom, PlaybackFeatures,
+            Shared.Theater, Shared.Modes, Shared.Ui, Shared.Source, Shared.PcStream, Shared.Focus);
+        Viewers = new Viewers(Shared.Focus, services, Shared.Theater, Shared.Modes, Shared.Source, TheaterRoom, PlaybackFeatures) { Bookmarks = services.Favourites };
         VrKeyboard = new VrKeyboard(VrInput, () => Viewers.KeyboardIsOpen);
-        PlaybackRoom = new PlaybackRoom(Shared.Media, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
-        PlaybackFeatures = new PlaybackFeatures(PlaybackRoom, Shared.Theater, Shared.Source, Shared.Modes, Shared.PcStream, Shared.Focus);
-        PlaybackRoom.Connect(this, PlaybackFeatures);
-        PlaybackFeatures.Connect(this);
-        CustomTheaters = new CustomTheaters(this, services);
-        TheaterRoom.Connect(this, CustomTheaters);
-        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media, TheaterRoom, this);
-        Shell.Connect(this);
-        PcSoftwareLink = Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + DownloadsPath;
-        HarlowinDownloadLink = PcSoftwareLink;
+        CustomTheaters = new CustomTheaters(services, Shared.Modes);
+        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, Shared.Ui, services);
+        VrView = new VrView(services, Shared.Theater, Shared.Modes, Shared.FrameRate, Shared.Source, Shared.PcStream, Shared.Focus);
+        Shell = new Shell(Shared.Ui, Shared.FrameRate, services, Shared.Theater, Shared.Modes, Shared.Source, Shared.PcStream, Shared.Focus, Shared.Media,
+            calls: this,
+            theaterRestore: TheaterRoom, theaterMenus: TheaterRoom, customTheaters: CustomTheaters,
+            players: PlaybackRoom, transport: PlaybackRoom, skips: PlaybackRoom, mediaRecord: PlaybackRoom, playbackRestore: PlaybackRoom,
+            sound: PlaybackFeatures, subtitles: PlaybackFeatures, seekBars: PlaybackFeatures, stereo: PlaybackFeatures, featuresRestore: PlaybackFeatures,
+            viewRestore: VrView, view: VrView, modesRestore: VrInput, vrInputRestore: VrInput, gaze: VrInput, vrMenu: VrInput,
+            trackingRestore: Tracking, recentring: Tracking,
+            sourcesRestore: MediaSources, sourceMenus: MediaSources,
+            imageViewerRestore: ImageViewer, imageViewer: ImageViewer, browserKeys: Viewers,
+            pcStreamPanels: PcStream);
+        // Each room connected to the contracts of the areas it uses, named by area.
+        TheaterRoom.Connect(CustomTheaters, calls: this,
+            screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
+            theaterPlayers: PlaybackRoom, transport: PlaybackRoom, stereo: PlaybackFeatures, subtitleSwitch: PlaybackFeatures,
+            viewSteps: VrView, theaterView: VrView, recentring: Tracking, vrMenu: VrInput, holds: VrInput,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream);
+        CustomTheaters.Connect(calls: this, screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
+            layout: TheaterRoom, theaterChange: TheaterRoom, fileDialog: MediaSources, viewSteps: VrView, stepHolds: VrView);
+        MediaSources.Connect(calls: this,
+            bars: Shell, screens: Shell, layers: Shell, toasts: Shell, analytics: Shell,
+            players: PlaybackRoom, transport: PlaybackRoom, mediaRecord: PlaybackRoom, playbackWidgets: PlaybackRoom,
+            subtitles: PlaybackFeatures, capture: PlaybackFeatures, vrPlaybackPages: PlaybackFeatures,
+            surfaces: TheaterRoom,
+            gaze: VrInput, vrMenu: VrInput, holds: VrInput, viewSteps: VrView, keyboard: VrKeyboard,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream, pcStreamPanels: PcStream);
+        PlaybackRoom.Connect(PlaybackFeatures, calls: this,
+            bars: Shell, screens: Shell, toasts: Shell,
+            surfaces: TheaterRoom, layout: TheaterRoom, viewSteps: VrView,
+            sources: MediaSources, quality: MediaSources,
+            imageViewer: ImageViewer, browser: Viewers, pcStreamScreen: PcStream);
+        PlaybackFeatures.Connect(calls: this,
+            bars: Shell, screens: Shell, toasts: Shell, analytics: Shell,
+            surfaces: TheaterRoom, theaterMenus: TheaterRoom,
+            viewSteps: VrView, vrMenu: VrInput, gaze: VrInput,
+            fileDialog: MediaSources, quality: MediaSources,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream);
+        VrView.Connect(calls: this,
+            rig: Shell, frameRateLevel: Shell, screens: Shell, bars: Shell, analytics: Shell,
+            modesWriter: VrInput, gaze: VrInput, swapEyes: VrInput, recentring: Tracking,
+            customTheaters: CustomTheaters, stereo: PlaybackFeatures, subtitleSwitch: PlaybackFeatures, videoFlip: PlaybackFeatures,
+            imageViewer: ImageViewer, pcStreamScreen: PcStream);
+        VrInput.Connect(calls: this,
+            shell: Shell, bars: Shell, cards: Shell, analytics: Shell,
+            transport: PlaybackRoom, mediaRecord: PlaybackRoom, playbackWidgets: PlaybackRoom, sound: PlaybackFeatures, stereo: PlaybackFeatures,
+            viewSteps: VrView, viewSliders: VrView, recentring: Tracking, keyboard: VrKeyboard,
+            sourceMenus: MediaSources, fileDialog: MediaSources, theaterMenus: TheaterRoom, browser: Viewers);
+        Tracking.Connect(calls: this, rig: Shell, cards: Shell, toasts: Shell, analytics: Shell,
+            transport: PlaybackRoom, lensRig: VrView, vrMenu: VrInput);
+        PcStream.Connect(calls: this, screens: Shell, toasts: Shell, analytics: Shell,
+            transport: PlaybackRoom, mediaRecord: PlaybackRoom, stereo: PlaybackFeatures, videoFlip: PlaybackFeatures,
+            theaterChange: TheaterRoom, customTheaters: CustomTheaters, vrMenu: VrInput, holds: VrInput,
+            sourceMenus: MediaSources, sourceSwitch: MediaSources, imageViewer: ImageViewer, focusSwitch: Viewers);
+        ImageViewer.Connect(calls: this, screens: Shell, toasts: Shell, analytics: Shell,
+            surfaces: TheaterRoom, fileDialog: MediaSources, viewSteps: VrView, swapEyes: VrView,
+            sourceSwitch: MediaSources, focusSwitch: Viewers);
+        Viewers.Connect(calls: this,
+            screens: Shell, layers: Shell, bars: Shell, toasts: Shell, analytics: Shell,
+            players: PlaybackRoom, transport: PlaybackRoom, playbackWidgets: PlaybackRoom,
+            surfaces: TheaterRoom, customTheaters: CustomTheaters,
+            gaze: VrInput, vrMenu: VrInput, holds: VrInput, keyboard: VrKeyboard);
         // What a theater change tells the others, each at its fixed point of the change (one subscriber each):
         // the PC stream moves onto the new surfaces, then the view takes the new theater's stored settings.
-        TheaterRoom.StreamSurfacesChanged += _ => SwitchRtPcStream();
-        TheaterRoom.TheaterChanged += _ => ReloadViewSettings();
-        Tracking = new Tracking(Shared.Modes.TrackingMode, Shared.Modes, Shared.Theater, services, this);
-        VrView = new VrView(this);
+        TheaterRoom.StreamSurfacesChanged += _ => PcStream.SwitchRtPcStream();
+        TheaterRoom.TheaterChanged += _ => VrView.ReloadViewSettings();
         Rooms = new object[] { Shell, TheaterRoom, CustomTheaters, Viewers, ImageViewer, PcStream, MediaSources, VrInput, VrKeyboard, VrView, PlaybackRoom, PlaybackFeatures, Tracking };
     }
 
@@ -107,6 +162,8 @@ public sealed partial class MenuScript : Component, ILayout, ISubtitleSwitch, IS
     public IReadOnlyList<object> Rooms { get; }
 
     public AppServices Services { get; }
+
+    SceneObject? IControllerCalls.FindUnderRoot(string name) => Owner.Root.FindDescendant(name);
     public AppSettings Settings { get; }
 
     // ---- construction defaults (every field not listed is zero, false or empty) ----

@@ -1,12 +1,41 @@
+using System.Collections;
+using Pellucine.Engine;
+
 namespace Pellucine.App;
 
 // Commands one room gives another. A room asks for what it needs through these, never through the other
-// room's fields; the controller hands each room the implementations when it makes the rooms.
+// room's fields; the controller hands each room the implementations when it makes the rooms. Each folder's own
+// contracts are beside its rooms (<folder>/*Contracts.cs); these are the shell's, the controller's and those
+// several folders share.
 
-/// <summary>The screen layout (theaters/): lays the current theater's screens out again.</summary>
+/// <summary>
+/// The controller's delayed calls and routines (a delayed call names one of its operations) and its world. The
+/// controller is the scene's component, so only it schedules.
+/// </summary>
+public interface IControllerCalls
+{
+    World World { get; }
+    DelayedCall Invoke(string name, float seconds);
+    void CancelInvoke(string? name = null);
+    bool IsInvoking(string name);
+    Routine StartRoutine(IEnumerator routine);
+    /// <summary>Runs a scene operation by its name, as a button does; false when there is none.</summary>
+    bool CallOperation(string name);
+    bool IsDestroyed { get; }
+    /// <summary>An optional scene object by name (null, and recorded as absent, when the scene has none).</summary>
+    T? BindOptional<T>(string name) where T : class;
+    /// <summary>A scene object under the controller's root by name (looked up, not bound), or null.</summary>
+    SceneObject? FindUnderRoot(string name);
+}
+
+/// <summary>The screen layout (theaters/): lays the current theater's screens out again, for the content size in force.</summary>
 public interface ILayout
 {
     void ResetScreenQuads();
+    /// <summary>The layout's content size (the open media's picture).</summary>
+    void SetContentSize(int width, int height);
+    /// <summary>A scene object the layout places, by name (null when absent).</summary>
+    Engine.SceneObject? LayoutTarget(string name);
 }
 
 /// <summary>The external subtitles (playback/).</summary>
@@ -18,8 +47,9 @@ public interface ISubtitleSwitch
 }
 
 /// <summary>
-/// The shell's control bars (app/) as playback drives them: the transport, info, seek and volume widgets of the touch
-/// control panel and of the VR menu, and the VR error toast's line.
+/// The shell's control bars and cards (app/) as the other areas drive them: the transport, info, seek and volume
+/// widgets of the touch control panel and of the VR menu, the VR error toast's line, the settings cards' labels and
+/// the folder order's buttons.
 /// </summary>
 public interface IControlBars
 {
@@ -43,6 +73,21 @@ public interface IControlBars
     Engine.UI.Text DecoderFPS { get; }
     Engine.UI.Text CloseVideoLabel { get; }
     Engine.UI.Text VolumeLevelLabel { get; }
+    /// <summary>The settings screen's line naming the capture folder.</summary>
+    Engine.UI.Text ScreenshotFolderPathLabel { get; }
+    /// <summary>The VR subtitle line (the theaters' subtitle canvas shows it).</summary>
+    Engine.UI.Text VrSubtitleLine { get; }
+    /// <summary>The skip amounts' minute and second labels of the other-settings card.</summary>
+    Engine.UI.Text BackTimeMinutesLabel { get; }
+    Engine.UI.Text BackTimeSecondsLabel { get; }
+    Engine.UI.Text SkipTimeMinutesLabel { get; }
+    Engine.UI.Text SkipTimeSecondsLabel { get; }
+    /// <summary>The touch graphics card.</summary>
+    Engine.SceneObject GraphicsCard { get; }
+    /// <summary>The folder order's buttons of the local-files card.</summary>
+    Engine.UI.Button btnLocalFolderPlayDirectionAZ { get; }
+    Engine.UI.Button btnLocalFolderPlayDirectionZA { get; }
+    Engine.UI.Button btnLocalFolderPlayDirectionRdm { get; }
 
     Engine.UI.Button VrBtnPlay { get; }
     Engine.UI.Button VrBtnPause { get; }
@@ -70,13 +115,73 @@ public interface IControlBars
     Engine.SceneObject VrTimeHandleSlideArea { get; }
 }
 
-/// <summary>The shell's touch screens (app/).</summary>
+/// <summary>The shell's screens (app/): the touch screens, the VR menu's page in the UI state, the touch layers' common arrangements.</summary>
 public interface IShellScreens
 {
     /// <summary>Shows the touch screen <paramref name="state"/> (one of the touch UI states).</summary>
     void SetUiState(string state);
     /// <summary>The top bar's 3D choices show exactly when the current screen wants them.</summary>
     void RefreshStereoPanel();
+    /// <summary>The VR menu's page in the UI state.</summary>
+    void SetVrPage(string page);
+    /// <summary>The touch control panel is the screen: its layer alone shows, and the UI state says so.</summary>
+    void ShowControlsScreen();
+    /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
+    string VrControlMode { get; }
+    /// <summary>The touch theater view layer shown, the two menu layers hidden.</summary>
+    void ShowTheaterViewLayers();
+}
+
+/// <summary>The shell's touch layers (app/), the VR menu's canvases and the camera theater's canvas.</summary>
+public interface ITouchLayers
+{
+    /// <summary>The open-menu strip's canvas.</summary>
+    Engine.SceneObject OpenVrMenuCanvas { get; }
+    /// <summary>The camera theater's canvas, which follows the landscape side.</summary>
+    Engine.SceneObject ARCanvas { get; }
+    Engine.UI.CanvasGroup canvas1 { get; }
+    Engine.UI.CanvasGroup canvas2 { get; }
+    Engine.UI.CanvasGroup canvas3 { get; }
+    Engine.UI.CanvasGroup VRCanvas { get; }
+    void ShowTouchLayer(Engine.UI.CanvasGroup layer);
+    void HideTouchLayer(Engine.UI.CanvasGroup layer);
+}
+
+/// <summary>The shell's VR toasts (app/): a message raised on the notification canvas, an error where the user looks, and the messages.</summary>
+public interface IVrToasts
+{
+    void RaiseVrToast(Engine.SceneObject message, float showDelay, float hideDelay);
+    void RaiseVrToast(Engine.UI.Graphic message, float showDelay, float hideDelay);
+    /// <summary>The canvas at once with the message added, hidden after <paramref name="hideDelay"/>.</summary>
+    void RaiseVrToastNow(Engine.UI.Graphic message, float hideDelay);
+    /// <summary>A failure message in the current mode: the VR error toast in VR mode, else a long toast.</summary>
+    void ShowError(string text);
+    Engine.UI.Text VrScreenCaptureToastText { get; }
+    Engine.UI.Text VrGyroErrorToastText { get; }
+    Engine.UI.Text VrRtServerErrorToastText { get; }
+    Engine.UI.Text VrHarlowinUpdateToastText { get; }
+    Engine.UI.Text VrWebStreamURLErrorText { get; }
+    Engine.UI.Text VrWebBrowserNotAvailableText { get; }
+    Engine.UI.Text VrWebBrowserIncompatibleText { get; }
+    Engine.UI.Text VrUseTouchForFullscreenText { get; }
+    Engine.UI.Text VrWebBrowserFlatScreensOnlyText { get; }
+    Engine.UI.Text VrLanStreamMissingHttpText { get; }
+    Engine.SceneObject VrCameraToastText { get; }
+    Engine.SceneObject VrCameraToastText2 { get; }
+    Engine.SceneObject VrCameraToastText3 { get; }
+}
+
+/// <summary>The shell's analytics (app/): events are sent only once the client started.</summary>
+public interface IAnalyticsEvents
+{
+    /// <summary>The analytics client started.</summary>
+    bool useAnalytics { get; }
+    void SendEvent(string name);
+    void SendEvent(string name, string parameter, int value);
+    /// <summary>The crash reports' keys written again from the state in force.</summary>
+    void SetCrashReportKeys();
+    /// <summary>An event sent whether or not the client reported started (failures dropped).</summary>
+    void LogEventAlways(string name, string parameter, int value);
 }
 
 /// <summary>
@@ -84,22 +189,17 @@ public interface IShellScreens
 /// of the UI state (the shell writes the record), the control mode the VR menu shows, the touch layers with the
 /// buttons that open the touch and the VR menu, the open-menu strip, and the VR menu's frame and pages.
 /// </summary>
-public interface IVrMenuShell : IShellScreens
+public interface IVrMenuShell : IShellScreens, ITouchLayers
 {
-    void SetVrPage(string page);
     void SetVrMenuOpen(bool open);
     /// <summary>"vr" while the VR menu works the view, "touch" otherwise.</summary>
-    string VrControlMode { get; set; }
-    void ShowTouchLayer(Engine.UI.CanvasGroup layer);
-    void HideTouchLayer(Engine.UI.CanvasGroup layer);
+    void SetVrControlMode(string mode);
     /// <summary>The gaze input with its reticle, on or off.</summary>
     void SetGazeInput(bool on);
-    Engine.UI.CanvasGroup canvas1 { get; }
-    Engine.UI.CanvasGroup canvas2 { get; }
-    Engine.UI.CanvasGroup VRCanvas { get; }
+    /// <summary>The gaze input module (where the gaze meets the scene).</summary>
+    Vr.NvrGazeInputModule nvrGazeInputModule { get; }
     Engine.UI.Button btnShowControls { get; }
     Engine.UI.Button btnShowVRControls { get; }
-    Engine.SceneObject OpenVrMenuCanvas { get; }
     Engine.SceneObject VrHomePage { get; }
     Engine.SceneObject VrOtherPage { get; }
     Engine.SceneObject VrHelpPanel { get; }
@@ -123,63 +223,13 @@ public interface IScreenSurfaces
     Engine.SceneObject CurvedRtPcPanelBlack { get; }
     /// <summary>The screen theaters show curved screens.</summary>
     bool CurvedScreens { get; }
-}
-
-/// <summary>
-/// What the web browser (viewers/) needs of the areas around it: the web view and the settings, the media it
-/// shares the screen with (playback/), the current theater (theaters/), the VR menu, keyboard, toasts and gaze
-/// (vr/, app/), delayed calls by operation name and analytics (the controller).
-/// </summary>
-public interface IBrowserSurroundings
-{
-    Platform.Web.IWebView WebView { get; }
-    AppSettings Settings { get; }
-    Platform.Toolkit.IClipboard Clipboard { get; }
-    ITheaterIdentityView Theater { get; }
-    IModesView Modes { get; }
-    IScreenSurfaces Surfaces { get; }
-    /// <summary>The custom theater's screen distance d.</summary>
-    float CustomTheaterScreenDistance { get; }
-    /// <summary>1 while gaze clicking is on.</summary>
-    int GazeClick { get; }
-    bool SourceIsImage { get; }
+    /// <summary>The web browser's page canvas and the VR keyboard's canvas.</summary>
     Engine.SceneObject WebViewCanvas { get; }
     Engine.SceneObject VrKeyboardCanvas { get; }
-    Engine.SceneObject OpenVrMenuCanvas { get; }
-    Engine.UI.Text NotAvailableToast { get; }
-    Engine.UI.Text IncompatibleToast { get; }
-
-    void CloseVideo();
-    void ShowVideoLoadingThing();
-    void HideVideoLoadingThing();
-    /// <summary>The current theater's player.</summary>
-    Platform.Video.IVideoPlayer CurrentPlayer();
-    /// <summary>The VR menu's line that names the source.</summary>
-    Engine.UI.Text? VrVideoSourceText { get; }
-    /// <summary>The VR menu's close button (it closes the browser too).</summary>
-    Engine.UI.Button VrBtnClose { get; }
-    void CloseVrMenu();
-    /// <summary>The message alone, shown 0.5 s from now for 3.5 s.</summary>
-    void ShowVrToast(Engine.UI.Text message);
-    void ShowLongToast(string text);
-    /// <summary>An error where the user looks: the VR error toast with the text in VR mode, else a long toast.</summary>
-    void ShowError(string text);
-    /// <summary>The world point under the gaze.</summary>
-    System.Numerics.Vector3 GazePoint();
-    /// <summary>The VR keyboard for one of the browser's fields, taken over from the page.</summary>
-    void OpenVrKeyboard(Engine.UI.InputField field);
-    /// <summary>The page's keyboard, whose keys go on to the page while the browser has the keyboard focus.</summary>
-    void OpenPageKeyboard();
-    void CloseVrKeyboard();
-    /// <summary>The gaze settings onto the keyboard's keys.</summary>
-    void ApplyKeyboardGaze();
-    /// <summary>The hold flags shared by every VR hold-to-scroll control: releasing any up (down) button ends every upward (downward) repeat.</summary>
-    bool ScrollingUp { get; set; }
-    bool ScrollingDown { get; set; }
-    void Invoke(string operation, float delay);
-    void CancelInvoke(string operation);
-    void SendEvent(string name);
-    void SendEvent(string name, string parameter, int value);
+    /// <summary>The loading indicator's canvas, the VR subtitle canvas and the curved screen's subtitle line.</summary>
+    Engine.SceneObject VideoLoadingCanvas { get; }
+    Engine.SceneObject VrSubtitleCanvas { get; }
+    Engine.UI.Text CurvedSubtitleText { get; }
 }
 
 /// <summary>The start-up restore's part of the theaters (theaters/): the theater identity is written only here and by the change.</summary>
@@ -187,6 +237,10 @@ public interface ITheaterRestore
 {
     /// <summary>The saved theater's number, before its stereo mode and its objects are restored.</summary>
     void RestoreSavedId(int id);
+    /// <summary>The last screen theater as stored (the first frame's), and a saved screen theater taken as it.</summary>
+    void RestoreLastNormalTheater();
+    void RestoreLastNormalFrom(int stored);
+    void RestoreImageViewerImagePath();
     void RestoreKindButtons(int stored);
     void RestoreScreenShape(bool curved);
     /// <summary>Turns the saved theater on: its object, screens, players, poses, identity and menus.</summary>
@@ -194,18 +248,58 @@ public interface ITheaterRestore
 }
 
 /// <summary>
-/// The modes the start-up restore brings back, written by their owners (vr/: the VR view and input, head tracking);
-/// the façade implements it until those rooms take the restore of their modes.
+/// The modes record's facts the start-up reads and the view in force, written by the record's owner (vr/: the VR
+/// input); the restore brings the VR input's own modes back through its restore and head tracking its mode.
 /// </summary>
 public interface IModesRestore
 {
-    void SetVrMode(string mode);
-    void SetGazeTime(int seconds);
     void SetOsVersionCode(int code);
     void SetGyroAvailable(bool available);
-    /// <summary>The head-tracking mode 1..5 (head tracking's own record).</summary>
-    void SetCameraMode(int mode);
+    /// <summary>"split" or "full".</summary>
     void SetCurrentCamera(string camera);
-    void SetControlMode(string mode);
-    void SetSwapButtons(bool swap);
+}
+
+/// <summary>
+/// The shell's eye rig and its construction defaults (app/): the eye cameras, the tracking objects, the view and lens
+/// settings' defaults and limits.
+/// </summary>
+public interface IEyeRig
+{
+    Engine.Camera L { get; }
+    Engine.Camera R { get; }
+    Engine.Camera NormalCamera { get; }
+    Engine.SceneObject Tracking_System { get; }
+    Engine.SceneObject head { get; }
+    float FovDefault { get; }
+    float IpdLeftDefault { get; }
+    float IpdRightDefault { get; }
+    float IpdLeftEyeFarRight { get; }
+    float IpdRightEyeFarLeft { get; }
+    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) LensDefaults { get; }
+}
+
+/// <summary>The frame-rate level (app/: the shell writes the record): a level's row applied, the level in force set.</summary>
+public interface IFrameRateLevel
+{
+    /// <summary>Applies a level's row (a level outside 1..5 gets level 1's row) and returns it.</summary>
+    FrameRateLevel ApplyFrameRateRow(int level);
+    void SetFrameRateLevel(int level);
+}
+
+/// <summary>
+/// The other-settings card's input widgets (app/) that the VR input and head tracking mark with their VR twins: the
+/// controller and trigger-swap buttons, the centre line and its buttons, the eye swap, the cut-out and the lock.
+/// </summary>
+public interface IInputCardWidgets
+{
+    Engine.UI.Button btnCtrlVr { get; }
+    Engine.UI.Button btnCtrlXbox { get; }
+    Engine.UI.Button btnSwapTriggerState { get; }
+    Engine.UI.Button btnShowCenter { get; }
+    Engine.UI.Button btnHideCenter { get; }
+    Engine.SceneObject centerLine { get; }
+    Engine.UI.Button btnSwapEyesState { get; }
+    Engine.UI.Button btnUseCutoutState { get; }
+    Engine.UI.Button btnLockCamera { get; }
+    Engine.UI.Button btnUnlockCamera { get; }
 }

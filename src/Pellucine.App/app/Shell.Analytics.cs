@@ -13,7 +13,7 @@ namespace Pellucine.App;
 public sealed partial class Shell
 {
     /// <summary>Starts the analytics routine: its first step launches the client's check and returns at once.</summary>
-    public void InitializeAnalytics() => AnalyticsStartRoutine = _host.StartRoutine(AnalyticsRoutine());
+    public void InitializeAnalytics() => AnalyticsStartRoutine = _calls.StartRoutine(AnalyticsRoutine());
 
     /// <summary>The last analytics routine started.</summary>
 
@@ -21,7 +21,7 @@ public sealed partial class Shell
     {
         try
         {
-            var queue = _host.World.MainThread;
+            var queue = _calls.World.MainThread;
             _services.Analytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
             {
                 // A check that failed is treated like one that never started: nothing is logged.
@@ -41,7 +41,7 @@ public sealed partial class Shell
     /// <summary>The check's completion, on the main thread.</summary>
     internal void OnAnalyticsChecked(AnalyticsStatus status)
     {
-        if (_host.IsDestroyed) return;
+        if (_calls.IsDestroyed) return;
         if (status == AnalyticsStatus.Disabled)
         {
             Log.Debug("analytics: off (setting \"analyticsenabled\")");
@@ -62,8 +62,8 @@ public sealed partial class Shell
         SetKey("systemLanguage", device.SystemLanguage);
         SetKey("supportsGyroscope", Bool(device.HasGyroscope));
         SetKey("cameraMode", Decimal(_modes.CameraMode));
-        _host.Invoke(nameof(MenuScript.SetCrashReportKeys), 1f);
-        _host.Invoke(nameof(MenuScript.SetCrashReportKeys), 5f);
+        _calls.Invoke(nameof(MenuScript.SetCrashReportKeys), 1f);
+        _calls.Invoke(nameof(MenuScript.SetCrashReportKeys), 5f);
     }
 
     /// <summary>Rewrites the crash-report keys from the current state. Callers call it only while <see cref="useAnalytics"/> is set.</summary>
@@ -71,7 +71,7 @@ public sealed partial class Shell
     {
         SetKey("batteryLevel", _services.Device.BatteryLevel.ToString(CultureInfo.GetCultureInfo("en-US")));
         SetKey("antiAliasing", Decimal(Settings.Get(SettingsKeys.AntiAliasing)));
-        SetKey("CurvedScreens", Bool(_host.CurvedScreens));
+        SetKey("CurvedScreens", Bool(_theaterMenus.CurvedScreens));
         SetKey("theaterID", Decimal(_theater.Id));
         SetKey("App FPS", Decimal(_frameRate.Level));
         SetKey("cameraMode(HeadTracking)", Decimal(_modes.CameraMode));
@@ -79,8 +79,8 @@ public sealed partial class Shell
         SetKey("VRMode", _modes.VrMode);
         SetKey("controlMode", _modes.ControlMode);
         SetKey("VrControlMode", VrControlMode);
-        SetKey("autoCenterOn", Bool(_host.AutoCenterOn));
-        SetKey("autoCenterSeconds", Decimal(_host.AutoCenterSeconds));
+        SetKey("autoCenterOn", Bool(_recentring.AutoCenterOn));
+        SetKey("autoCenterSeconds", Decimal(_recentring.AutoCenterSeconds));
         SetKey("isFilePermissionGuaranteed", Bool(_services.Permissions.IsGranted(AppPermission.Storage)));
     }
 

@@ -11,7 +11,7 @@ public sealed partial class Shell
         // 1
         Trace("Log: Application start");
         // 2. The camera theater's canvas follows the landscape side.
-        var orientation = _host.World.Screen.Orientation;
+        var orientation = _calls.World.Screen.Orientation;
         if (orientation == "landscapeLeft") { ARCanvas.LocalEulerAngles = Vector3.Zero; arcanvasOrientation = "landscapeLeft"; }
         else if (orientation == "landscapeRight") { ARCanvas.LocalEulerAngles = new Vector3(0, 0, 180); arcanvasOrientation = "landscapeRight"; }
         // 3. Only the two landscapes: the desktop window is always landscape, nothing to switch.
@@ -22,60 +22,51 @@ public sealed partial class Shell
         CultureInfo.DefaultThreadCurrentCulture = en;
         CultureInfo.DefaultThreadCurrentUICulture = en;
         // 5
-        lastNormalTheater = Settings.Get(SettingsKeys.LastNormalTheater);
-        lastSelectedStereoMode = Settings.Get(SettingsKeys.LastSelectedStereoMode);
-        startup = true;
+        _theaterRestore.RestoreLastNormalTheater();
+        _featuresRestore.RestoreLastStereoChoice();
+        _playbackRestore.ArmLaunchClose();
         // 6
-        _host.World.Screen.SleepNever = true;
+        _calls.World.Screen.SleepNever = true;
         // 7. The button of the current value is the disabled one.
-        _host.GazeClick = Settings.Get(SettingsKeys.GazeClick);
-        _host.VrBtnGazeOn.Interactable = _host.GazeClick != 1;
-        _host.VrBtnGazeOff.Interactable = _host.GazeClick == 1;
+        _vrInputRestore.RestoreGazeClick();
         // 8
-        _modesRestore.SetVrMode(Settings.Get(SettingsKeys.VrMode));
+        _vrInputRestore.RestoreVrMode();
         if (_modes.VrMode == "touch")
         {
             btnShowControls.Owner.SetActive(true);
             btnShowVRControls.Owner.SetActive(false);
             SetGazeInput(false);
-            _host.TurnGazeOff();
+            _calls.StartRoutine(_gaze.SetGazeClick(false));
         }
-        else if (_modes.VrMode == "vr" && _host.GazeClick != 0)
+        else if (_modes.VrMode == "vr" && _gaze.gazeClick != 0)
         {
             SetGazeInput(true);
             OpenVrMenuCanvas.SetActive(true);
             btnShowControls.Owner.SetActive(false);
             btnShowVRControls.Owner.SetActive(false);
-            _host.TurnGazeOn();
+            _calls.StartRoutine(_gaze.SetGazeClick(true));
         }
         else if (_modes.VrMode == "vr")
         {
             SetGazeInput(false);
             btnShowControls.Owner.SetActive(false);
             btnShowVRControls.Owner.SetActive(true);
-            _host.TurnGazeOff();
+            _calls.StartRoutine(_gaze.SetGazeClick(false));
         }
         // 9
-        _modesRestore.SetGazeTime(Settings.Get(SettingsKeys.GazeTime));
-        if (_modes.GazeTime is >= 1 and <= 3)
-        {
-            _host.VrBtnGazeTime1s.Interactable = _modes.GazeTime != 1;
-            _host.VrBtnGazeTime2s.Interactable = _modes.GazeTime != 2;
-            _host.VrBtnGazeTime3s.Interactable = _modes.GazeTime != 3;
-            if (_modes.GazeTime == 1) _host.SetGazeTime1s(); else if (_modes.GazeTime == 2) _host.SetGazeTime2s(); else _host.SetGazeTime3s();
-        }
+        if (_vrInputRestore.RestoreGazeTime() is { } sweep) _calls.StartRoutine(sweep);
         // 10
-        if (_host.GazeClick == 0) { canvas1.Alpha = 1; canvas1.Interactable = true; canvas1.BlocksRaycasts = true; }
+        if (_gaze.gazeClick == 0) { canvas1.Alpha = 1; canvas1.Interactable = true; canvas1.BlocksRaycasts = true; }
         else if (_modes.VrMode == "vr") SetGazeInput(true);
         // 11
-        _host.ForceIpdZeroOff();
+        _viewRestore.ForceIpdZeroOff();
         // 12
         InitializeAnalytics();
         // 13
         PerformStartupTasks();
         // A start in VR mode comes back as the switch to it leaves it (the touch layers away, the VR menu open on
         // Home), once the restore has put back the view settings the menu's opening saves.
-        if (_modes.VrMode == "vr") _host.ShowVrControl();
+        if (_modes.VrMode == "vr") _vrMenu.ShowVrControl();
         // 14
         ShowUpdateInfo();
         ApplyRateAppRule();

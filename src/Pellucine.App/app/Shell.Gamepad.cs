@@ -14,9 +14,9 @@ public sealed partial class Shell
 {
     public const float StickThreshold = 0.3f;
 
-    private bool ButtonDown(int n) => _host.World.Input.GetKeyDown(KeyCode.Joystick1Button(n));
-    private float Axis(string name) => _host.World.Input.GetAxis(name);
-    private bool Paced(int divisor) => LoopPacing.Due(_host.World.Clock.FrameCount, divisor);
+    private bool ButtonDown(int n) => _calls.World.Input.GetKeyDown(KeyCode.Joystick1Button(n));
+    private float Axis(string name) => _calls.World.Input.GetAxis(name);
+    private bool Paced(int divisor) => LoopPacing.Due(_calls.World.Clock.FrameCount, divisor);
 
     private static bool Shown(Button b) => b.Owner.ActiveSelf;
     private static bool Usable(Button b) => b.Owner.ActiveSelf && b.Interactable;
@@ -25,7 +25,7 @@ public sealed partial class Shell
 
     internal void XboxMapping()
     {
-        if (ButtonDown(0) && _theater.Id != 23) _host.GotoCenter();
+        if (ButtonDown(0) && _theater.Id != 23) _recentring.GotoCenter();
         if (ButtonDown(10)) PlayOrPauseGamepad();
         if (ButtonDown(2) && _modes.VrMode == "touch") MuteToggle();
         if (ButtonDown(1)) CameraLockToggle();
@@ -51,7 +51,7 @@ public sealed partial class Shell
         EyeDistanceStick(Axis("LeftStickHorizontal"));
 
         if (ButtonDown(0) || ButtonDown(7)) { if (_modes.SwapButtons) CameraLockToggle(); else PlayOrPauseRemote(); }
-        if (ButtonDown(10) && _theater.Id != 23) _host.GotoCenter();
+        if (ButtonDown(10) && _theater.Id != 23) _recentring.GotoCenter();
         if (ButtonDown(2)) { if (_modes.SwapButtons) PlayOrPauseRemote(); else CameraLockToggle(); }
         if (ButtonDown(3)) { if (_modes.VrMode == "vr") VrMenuToggle(); else if (_modes.VrMode == "touch") MuteToggle(); }
         if (ButtonDown(11)) Next();
@@ -64,7 +64,7 @@ public sealed partial class Shell
 
     private void SlideshowToggle()
     {
-        if (_host.ImageViewerSlideshowIsPlaying) _host.StopSlideshow(); else _host.StartSlideshow();
+        if (_imageViewer.SlideshowIsPlaying) _imageViewer.StopSlideshow(); else _imageViewer.StartSlideshow();
     }
 
     private void PlayOrPauseGamepad()
@@ -83,53 +83,53 @@ public sealed partial class Shell
 
     private void PauseOrPlay(Button pause, Button play)
     {
-        if (Usable(pause)) _host.PauseVideo();
-        else if (Usable(play)) _host.PlayVideo();
+        if (Usable(pause)) _transport.PauseVideo();
+        else if (Usable(play)) _transport.PlayVideo();
     }
 
     private void CameraLockToggle()
     {
         if (_theater.Id == 23) return;
-        if (Shown(btnLockCamera)) { if (!_ui.VrMenuIsOpen) _host.LockTracking(); }
-        else _host.UnlockTracking();
+        if (Shown(btnLockCamera)) { if (!_ui.VrMenuIsOpen) _recentring.LockCamera(); }
+        else _recentring.UnlockCamera();
     }
 
     private void MuteToggle()
     {
-        if (Shown(btnMuteAudio)) _host.MuteAudio(); else _host.UnmuteAudio();
+        if (Shown(btnMuteAudio)) _sound.MuteAudio(); else _sound.UnmuteAudio();
     }
 
     private void VrMenuToggle()
     {
-        if (_ui.VrMenuIsOpen) _host.CloseVrMenu(); else _host.ShowVRControls();
+        if (_ui.VrMenuIsOpen) _vrMenu.CloseVrMenu(); else _vrMenu.ShowVrMenu();
     }
 
     private void Previous()
     {
-        if (ImageHasFocus) { _host.StartRoutine(_host.PreviousImageViewerImage()); return; }
+        if (ImageHasFocus) { _calls.StartRoutine(_imageViewer.PreviousImage()); return; }
         if (_focus.WebBrowserHasFocus)
         {
-            if (_host.VrBtnWebViewBack is { Interactable: true }) _host.WebViewGoBack();
+            if (_browserKeys.VrBtnWebViewBack is { Interactable: true }) _browserKeys.WebViewGoBack();
             return;
         }
-        var p = _host.GetCurrentMediaPlayer();
+        var p = _players.GetCurrentMediaPlayer();
         if (p == null) return;
-        if (p.CurrentTimeMs - _host.BackTimeMilliseconds < 0) p.Seek(0);
-        else p.Seek(p.CurrentTimeMs - _host.BackTimeMilliseconds);
+        if (p.CurrentTimeMs - _skips.BackTimeMilliseconds < 0) p.Seek(0);
+        else p.Seek(p.CurrentTimeMs - _skips.BackTimeMilliseconds);
     }
 
     private void Next()
     {
-        if (ImageHasFocus) { _host.StartRoutine(_host.NextImageViewerImage()); return; }
+        if (ImageHasFocus) { _calls.StartRoutine(_imageViewer.NextImage()); return; }
         if (_focus.WebBrowserHasFocus)
         {
-            if (_host.VrBtnWebViewForward is { Interactable: true }) _host.WebViewGoForward();
+            if (_browserKeys.VrBtnWebViewForward is { Interactable: true }) _browserKeys.WebViewGoForward();
             return;
         }
-        var p = _host.GetCurrentMediaPlayer();
+        var p = _players.GetCurrentMediaPlayer();
         if (p == null) return;
         // At or past the end the video starts again; the controller never moves on to the next file of a folder.
-        if (p.CurrentTimeMs + _host.SkipTimeMilliseconds < p.DurationMs) p.Seek(p.CurrentTimeMs + _host.SkipTimeMilliseconds);
+        if (p.CurrentTimeMs + _skips.SkipTimeMilliseconds < p.DurationMs) p.Seek(p.CurrentTimeMs + _skips.SkipTimeMilliseconds);
         else p.Seek(0);
     }
 
@@ -140,25 +140,25 @@ public sealed partial class Shell
         bool zoomIn = v < -StickThreshold;
         if (_modes.VrMode == "touch" && _theater.Id == 23)
         {
-            float s = _host.FlatPlayerScaledPanels[0].LocalScale.X;
+            float s = _view.FlatPlayerScaledPanels[0].LocalScale.X;
             var target = zoomIn ? new Vector3(1.75f, 1.75f, 1) : new Vector3(0.25f, 0.25f, 1);
             var moved = MoveTowards(new Vector3(s, s, 1), target, _frameRate.FovRate * 0.25f);
-            foreach (var panel in _host.FlatPlayerScaledPanels) panel.LocalScale = new Vector3(moved.X, moved.X, 1);
-            SetSlider(_host.fovSlider, (int)fovMin + (moved.X - 0.25f) * ((int)fovMax - (int)fovMin) / 1.5f);
+            foreach (var panel in _view.FlatPlayerScaledPanels) panel.LocalScale = new Vector3(moved.X, moved.X, 1);
+            SetSlider(_view.fovSlider, (int)fovMin + (moved.X - 0.25f) * ((int)fovMax - (int)fovMin) / 1.5f);
             return;
         }
         if (_modes.VrMode != "touch" && _modes.VrMode != "vr") return;
         float bound = zoomIn ? fovMin : fovMax;
         L.FieldOfView = MoveTowards(L.FieldOfView, bound, _frameRate.FovRate);
         R.FieldOfView = MoveTowards(R.FieldOfView, bound, _frameRate.FovRate);
-        if (_host.BarrelIsOn)
+        if (_view.BarrelIsOn)
         {
-            if (_modes.VrMode == "touch") { SetSlider(_host.barrelFOVSlider, L.FieldOfView); SetSlider(_host.VRBarrelFovSlider, L.FieldOfView); }
-            else { SetSlider(_host.VRBarrelFovSlider, L.FieldOfView); SetSlider(_host.barrelFOVSlider, L.FieldOfView); }
+            if (_modes.VrMode == "touch") { SetSlider(_view.barrelFOVSlider, L.FieldOfView); SetSlider(_view.VRBarrelFovSlider, L.FieldOfView); }
+            else { SetSlider(_view.VRBarrelFovSlider, L.FieldOfView); SetSlider(_view.barrelFOVSlider, L.FieldOfView); }
             return;
         }
         NormalCamera.FieldOfView = MoveTowards(NormalCamera.FieldOfView, bound, _frameRate.FovRate);
-        SetSlider(_modes.VrMode == "touch" ? _host.fovSlider : _host.VRFovSlider, L.FieldOfView);
+        SetSlider(_modes.VrMode == "touch" ? _view.fovSlider : _view.VRFovSlider, L.FieldOfView);
     }
 
     /// <summary>The flat player's eye-distance and brightness steps by level; none at levels 4 and 5.</summary>
@@ -181,29 +181,29 @@ public sealed partial class Shell
         if (_modes.VrMode == "touch" && _theater.Id == 23)
         {
             float step = Theater23Steps(AppliedLevel).Ipd;
-            if (step > 0 && _host.ipdSlider != null) _host.ipdSlider.Value += apart ? step : -step;
+            if (step > 0 && _view.ipdSlider != null) _view.ipdSlider.Value += apart ? step : -step;
             return;
         }
         if (_modes.VrMode == "vr" && _focus.WebBrowserHasFocus)
         {
-            if (Paced(LoopPacing.Web(_frameRate.FramesPerSecond))) _host.WebViewKeyboardInput(apart ? "ArrowLeft" : "ArrowRight");
+            if (Paced(LoopPacing.Web(_frameRate.FramesPerSecond))) _browserKeys.WebViewKeyboardInput(apart ? "ArrowLeft" : "ArrowRight");
             return;
         }
         if (_modes.VrMode != "touch" && _modes.VrMode != "vr") return;
         bool vrFirst = _modes.VrMode == "vr";
-        if (_host.BarrelIsOn)
+        if (_view.BarrelIsOn)
         {
             if (!Paced(LoopPacing.LensDistance(_frameRate.ScaledFrameDelay))) return;
             float Stepped(Slider? s)
             {
-                float value = s?.Value ?? _host.BarrelIld;
-                if (apart) return _host.BarrelIld < 59.705f ? 59.7f : value - 0.005f;
-                return _host.BarrelIld > 60.4f ? 60.405f : value + 0.005f;
+                float value = s?.Value ?? _view.BarrelIld;
+                if (apart) return _view.BarrelIld < 59.705f ? 59.7f : value - 0.005f;
+                return _view.BarrelIld > 60.4f ? 60.405f : value + 0.005f;
             }
-            float touchValue = Stepped(_host.barrelILDSlider), vrValue = Stepped(_host.VRBarrelILDSlider);
-            if (vrFirst) { SetSlider(_host.VRBarrelILDSlider, vrValue); SetSlider(_host.barrelILDSlider, touchValue); }
-            else { SetSlider(_host.barrelILDSlider, touchValue); SetSlider(_host.VRBarrelILDSlider, vrValue); }
-            _host.BarrelIld = _host.VRBarrelILDSlider?.Value ?? vrValue;
+            float touchValue = Stepped(_view.barrelILDSlider), vrValue = Stepped(_view.VRBarrelILDSlider);
+            if (vrFirst) { SetSlider(_view.VRBarrelILDSlider, vrValue); SetSlider(_view.barrelILDSlider, touchValue); }
+            else { SetSlider(_view.barrelILDSlider, touchValue); SetSlider(_view.VRBarrelILDSlider, vrValue); }
+            _view.SetBarrelIld(_view.VRBarrelILDSlider?.Value ?? vrValue);
             return;
         }
         var l = L.Owner; var r = R.Owner;
@@ -217,9 +217,9 @@ public sealed partial class Shell
             r.LocalPosition = MoveTowards(r.LocalPosition, new Vector3(IpdRightEyeFarLeft, 0, 0), _frameRate.IpdRate);
             l.LocalPosition = MoveTowards(l.LocalPosition, new Vector3(IpdLeftEyeFarRight, 0, 0), _frameRate.IpdRate);
         }
-        var slider = vrFirst ? _host.VRIpdSlider : _host.ipdSlider;
+        var slider = vrFirst ? _view.VRIpdSlider : _view.ipdSlider;
         SetSlider(slider, r.LocalPosition.X);
-        _host.Ipd = slider?.Value ?? r.LocalPosition.X;
+        _view.SetIpd(slider?.Value ?? r.LocalPosition.X);
     }
 
     /// <summary>The page scrolls (help page: its scroll bar; otherwise the arrow keys), paced.</summary>
@@ -228,13 +228,13 @@ public sealed partial class Shell
         if (v >= -StickThreshold && v <= StickThreshold) return;
         if (!Paced(LoopPacing.Web(_frameRate.FramesPerSecond))) return;
         bool up = v < -StickThreshold;
-        if (_host.WebViewHelpIsOpen)
+        if (_browserKeys.HelpIsOpen)
         {
-            if (_host.WebViewHelpScrollbarVert is not { } bar) return;
+            if (_browserKeys.WebViewHelpScrollbarVert is not { } bar) return;
             if (up) bar.Value = bar.Value > 0.98f ? 1 : bar.Value + 0.02f;
             else bar.Value = bar.Value < 0.02f ? 0 : bar.Value - 0.02f;
         }
-        else _host.WebViewKeyboardInput(up ? "ArrowUp" : "ArrowDown");
+        else _browserKeys.WebViewKeyboardInput(up ? "ArrowUp" : "ArrowDown");
     }
 
     /// <summary>Brightness: below −0.3 brighter, above 0.3 darker.</summary>
@@ -245,21 +245,21 @@ public sealed partial class Shell
         if (_modes.VrMode == "touch" && _theater.Id == 23)
         {
             float step = Theater23Steps(AppliedLevel).Brightness;
-            if (step > 0 && _host.brightnessSlider != null) _host.brightnessSlider.Value += brighter ? step : -step;
+            if (step > 0 && _view.brightnessSlider != null) _view.brightnessSlider.Value += brighter ? step : -step;
             return;
         }
         if (_modes.VrMode == "vr" && _focus.WebBrowserHasFocus) { WebScrollStick(v); return; }
         if (_modes.VrMode != "touch" && _modes.VrMode != "vr") return;
-        var rs = _host.World.RenderSettings;
+        var rs = _calls.World.RenderSettings;
         rs.AmbientIntensity = MoveTowards(rs.AmbientIntensity, brighter ? 4.0f : 0.5f, _frameRate.BrightnessRate);
-        SetSlider(_modes.VrMode == "touch" ? _host.brightnessSlider : _host.VRbrightnessSlider, rs.AmbientIntensity);
+        SetSlider(_modes.VrMode == "touch" ? _view.brightnessSlider : _view.VRbrightnessSlider, rs.AmbientIntensity);
     }
 
     /// <summary>The seek stick, every frame while held; the player holds the target within the media.</summary>
     private void SeekStick(float v)
     {
         if (v >= -StickThreshold && v <= StickThreshold) return;
-        if (PlayerOfTheater() is not { } p) return;
+        if (_players.PlayerOfTheater() is not { } p) return;
         p.Seek(p.CurrentTimeMs + (v < 0 ? -_frameRate.SeekRate : _frameRate.SeekRate));
     }
 
@@ -270,7 +270,7 @@ public sealed partial class Shell
     {
         var c = new TheaterCycle.Conditions(_modes.VrMode == "vr", CameraTheaterAvailable, _focus.WebBrowserIsOpen, _pcStream.RtPcStream);
         var target = forward ? TheaterCycle.Next(_theater.Id, c) : TheaterCycle.Previous(_theater.Id, c);
-        if (target is { } t) _host.CallOperation(Theaters.TheaterCatalog.EntryOperationName(t));
+        if (target is { } t) _calls.CallOperation(Theaters.TheaterCatalog.EntryOperationName(t));
     }
 
     private static void SetSlider(Slider? s, float value)

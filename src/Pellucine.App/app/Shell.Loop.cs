@@ -16,11 +16,11 @@ public sealed partial class Shell
     /// <summary>One frame of the loop.</summary>
     internal void FrameStep()
     {
-        long frame = _host.World.Clock.FrameCount;
-        var input = _host.World.Input;
+        long frame = _calls.World.Clock.FrameCount;
+        var input = _calls.World.Input;
 
         // 1. The PC stream closes on the first frame its link is reported lost.
-        if (_pcStream.RtPcStream && !(_host.orvnetworkmanager?.ClientSettings.IsConnected ?? false)) _host.closeVideo();
+        if (_pcStream.RtPcStream && !(_pcStreamPanels.Transport?.ClientSettings.IsConnected ?? false)) _transport.CloseVideo();
 
         // 2. The camera theater's canvas follows the side the screen is held.
         if (_theater.Id == 24) FollowLandscapeSide();
@@ -28,25 +28,20 @@ public sealed partial class Shell
         // 3. The viewer plug-in's viewport follows the landscape side.
         if (_modes.CameraMode == 5 && LoopPacing.Due(frame, LoopPacing.ViewerOrientation(_frameRate.ScaledFrameDelay)))
         {
-            int o = LandscapeCode(_host.World.Screen.Orientation);
+            int o = LandscapeCode(_calls.World.Screen.Orientation);
             // The first side seen is handed over like any change; the frame goes on, so its keys are not lost.
-            if (o != 0 && o != lastLandscapeOrientation)
-            {
-                lastLandscapeOrientation = o;
-                _host.AdjustViewportOrientation(o);
-            }
+            if (o != 0 && o != _recentring.LastLandscapeOrientation) _recentring.HandOverLandscapeSide(o);
         }
 
         // 4. Hardware keys: typed into the page while it has the keyboard, else C or Left Control recentres.
         if (_focus.WebBrowserHasFocus && _focus.KeyboardFocus == "browser")
         {
-            if (input.AnyKeyDown)
-                foreach (var key in BrowserKeys.ForFrame(input.Frame.KeysDown, input.InputString)) _host.WebViewSendKey(key);
+            foreach (var key in BrowserKeys.ForFrame(input.Frame.KeyEvents)) _browserKeys.WebViewSendKey(key);
         }
         else if (_focus.KeyboardFocus != "control" && _focus.KeyboardFocus != "bookmark"
                  && (input.GetKeyDown(KeyCode.LeftControl) || input.GetKeyDown(KeyCode.Letter('c'))))
         {
-            if (_modes.VrMode == "vr" || (_ui.Touch == "theater" && _theater.Id != 23)) _host.GotoCenter();
+            if (_modes.VrMode == "vr" || (_ui.Touch == "theater" && _theater.Id != 23)) _recentring.GotoCenter();
         }
 
         // 5. Gamepad or remote.
@@ -61,7 +56,7 @@ public sealed partial class Shell
         }
 
         // 7. Frame-rate readouts.
-        DrawnRate.Track(_host.World.Clock.RealTime, _host.World.Screen.FramesDrawn);
+        DrawnRate.Track(_calls.World.Clock.RealTime, _calls.World.Screen.FramesDrawn);
         bool readout = LoopPacing.Due(frame, LoopPacing.FrameRateReadout(_frameRate.ScaledFrameDelay));
         if (_ui.Touch == "gfxSettings" && readout) RefreshFrameRateReadout(AppFPS);
         if (_ui.Vr == "graphics" && readout) RefreshFrameRateReadout(VrAppFps);
@@ -70,17 +65,17 @@ public sealed partial class Shell
         if (!_pcStream.RtPcStream) RefreshTimeDisplays();
 
         // 9. Held VR seek buttons, every frame, unclamped.
-        if (_host.vrseekleft && HeldSeekPlayer() is { } back) back.Seek(back.CurrentTimeMs - 2 * _frameRate.SeekRate);
-        if (_host.vrseekright && HeldSeekPlayer() is { } on) on.Seek(on.CurrentTimeMs + 2 * _frameRate.SeekRate);
+        if (_seekBars.VrSeekingLeft && HeldSeekPlayer() is { } back) back.Seek(back.CurrentTimeMs - 2 * _frameRate.SeekRate);
+        if (_seekBars.VrSeekingRight && HeldSeekPlayer() is { } on) on.Seek(on.CurrentTimeMs + 2 * _frameRate.SeekRate);
 
         // 10. Recentring motion.
-        if (_host.letsGoToCenter) _host.TurnTowardsCenter();
+        if (_recentring.GoingToCenter) _recentring.TurnTowardsCenter(_calls.World.Clock.DeltaTime, AppliedLevel);
     }
 
     /// <summary>After every frame: a VR keyboard mask whose keyboard has gone is hidden.</summary>
     internal void AfterFrameStep()
     {
-        if (_host.KbMaskIsActive && _host.World.Find("VrKeyboardCanvas")?.GetChild("VirtualKeyboard(Clone)") == null) _host.HideKbMaskPanel();
+        if (_sourceMenus.KeyboardMaskIsActive && _calls.World.Find("VrKeyboardCanvas")?.GetChild("VirtualKeyboard(Clone)") == null) _sourceMenus.HideKbMaskPanel();
     }
 
     /// <summary>The engine's code of a landscape side: 3 left, 4 right, 0 for anything else.</summary>
@@ -93,7 +88,7 @@ public sealed partial class Shell
 
     private void FollowLandscapeSide()
     {
-        var o = _host.World.Screen.Orientation;
+        var o = _calls.World.Screen.Orientation;
         if (o == "landscapeLeft" && arcanvasOrientation == "landscapeRight")
         {
             ARCanvas.LocalEulerAngles = Vector3.Zero;
@@ -113,9 +108,9 @@ public sealed partial class Shell
     /// </summary>
     private void RefreshFrameRateReadout(Engine.UI.Text? readout)
     {
-        deltaTime2 += (_host.World.Clock.DeltaTime - deltaTime2) * 0.1f;
+        deltaTime2 += (_calls.World.Clock.DeltaTime - deltaTime2) * 0.1f;
         double drawnRate = DrawnRate.Rate;
-        double rate = _host.World.Screen.FramesDrawn > 0 && !double.IsNaN(drawnRate) ? drawnRate : MathF.Ceiling(1f / deltaTime2);
+        double rate = _calls.World.Screen.FramesDrawn > 0 && !double.IsNaN(drawnRate) ? drawnRate : MathF.Ceiling(1f / deltaTime2);
         var text = Math.Round(rate).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
         if (readout != null && readout.Value != text)
         {
@@ -128,7 +123,7 @@ public sealed partial class Shell
     /// <summary>The decoder frame-rate readout of the current mode: the last playing player, in probing order, wins.</summary>
     public void UpdateFPS()
     {
-        foreach (var p in new[] { _host.mp360, _host.mp, _host.mp180, _host.mp180LR, _host.mp180TB, _host.mp360LR, _host.mp360TB, _host.UIMediaPlayer })
+        foreach (var p in new[] { _players.mp360, _players.mp, _players.mp180, _players.mp180LR, _players.mp180TB, _players.mp360LR, _players.mp360TB, _players.UIMediaPlayer })
         {
             if (p == null || !p.IsPlaying) continue;
             var text = p.FrameRate.ToString("F2");
@@ -138,7 +133,7 @@ public sealed partial class Shell
     }
 
     /// <summary>A live network stream: a URL that is not a resolved media-server stream (no position to show).</summary>
-    private bool IsLiveStream => _source.Url && !_host.IsJellyfinUrl(_media.Path);
+    private bool IsLiveStream => _source.Url && !Platform.Net.JellyfinLink.IsResolvedStream(_media.Path);
 
     private void RefreshTimeDisplays()
     {
@@ -156,7 +151,7 @@ public sealed partial class Shell
 
     private void WriteTimes(Engine.UI.Text elapsed, Engine.UI.Text remaining, Engine.UI.Slider bar)
     {
-        var p = PlayerOfTheater();
+        var p = _players.PlayerOfTheater();
         if (p == null) return;
         if (p.IsPlaying || p.IsPaused)
         {
@@ -164,35 +159,22 @@ public sealed partial class Shell
             elapsed.Value = TimeTexts.Clock(t);
             remaining.Value = TimeTexts.Remaining(t, p.DurationMs);
             // The current-media record holds what the labels show.
-            _host.SetCurrentMediaTimes((float)t, (float)p.DurationMs, (float)Math.Max(0, p.DurationMs - t));
+            _mediaRecord.SetCurrentMediaTimes((float)t, (float)p.DurationMs, (float)Math.Max(0, p.DurationMs - t));
         }
         if (p.DurationMs > 0)
         {
             // The value is remembered first, so the seek handler knows this change is not the user's.
-            _host.setVideoSeekSliderValue = (float)(p.CurrentTimeMs / p.DurationMs);
-            bar.Value = _host.setVideoSeekSliderValue;
+            float value = (float)(p.CurrentTimeMs / p.DurationMs);
+            _seekBars.NoteSeekBarWrite(value);
+            bar.Value = value;
         }
-    }
-
-    /// <summary>The player of the current theater: the sphere's own in 16–21, the flat player's in 23, else the screen's.</summary>
-    internal IVideoPlayer? PlayerOfTheater()
-    {
-        if (_theater.Type == "vr")
-        {
-            return _theater.Id switch
-            {
-                16 => _host.mp360, 17 => _host.mp180, 18 => _host.mp180LR, 19 => _host.mp180TB, 20 => _host.mp360LR, 21 => _host.mp360TB,
-                _ => null,
-            };
-        }
-        return _theater.Id == 23 ? _host.UIMediaPlayer : _host.mp;
     }
 
     /// <summary>The player the held VR seek buttons move: none in the flat player's theater.</summary>
     private IVideoPlayer? HeldSeekPlayer() => _theater.Id switch
     {
         23 => null,
-        >= 16 and <= 21 => PlayerOfTheater(),
-        _ => _host.mp,
+        >= 16 and <= 21 => _players.PlayerOfTheater(),
+        _ => _players.mp,
     };
 }

@@ -51,10 +51,10 @@ public sealed partial class Shell
         btnSwitchCamera.Owner.SetActive(false);
         stereo3dSettingsPanel.SetActive(false);
         btnSubtitles.Owner.SetActive(false);
-        _host.QualitySettingsPanel?.SetActive(false);
+        _sourceMenus.QualitySettingsPanel?.SetActive(false);
         btnCaptureImage.Owner.SetActive(false);
-        _host.ImageViewerQuickPanel?.SetActive(false);
-        _host.ShowSwapEyesPanelOrNot();
+        _imageViewer.ImageViewerQuickPanel?.SetActive(false);
+        _vrMenu.ShowSwapEyesPanelOrNot();
     }
 
     /// <summary>Closes the more page back to the main button row.</summary>
@@ -68,9 +68,9 @@ public sealed partial class Shell
         if (_theater.Id != 23) btnSwitchToVRControl.Owner.SetActive(true);
         stereo3dSettingsPanel.SetActive(StereoPanelShown());
         btnSwitchCamera.Owner.SetActive(true);
-        _host.ShowSubtitleIconOrNot();
-        _host.EnableCaptureButtonOrNot();
-        if (_source.ImageViewerImage) _host.ImageViewerQuickPanel?.SetActive(true);
+        _transport.ShowSubtitleIconOrNot();
+        _transport.EnableCaptureButtonOrNot();
+        if (_source.ImageViewerImage) _imageViewer.ImageViewerQuickPanel?.SetActive(true);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ public sealed partial class Shell
     {
         OtherSettingsPanel.SetActive(false);
         SetUiState("more");
-        _host.ShowSwapEyesPanelOrNot();
+        _vrMenu.ShowSwapEyesPanelOrNot();
     }
 
     /// <summary>Leaves the graphics page for the more page.</summary>
@@ -106,7 +106,7 @@ public sealed partial class Shell
         AppFPSLabel.Owner.SetActive(false);
         DecoderFPS.Owner.SetActive(false);
         DecoderFPSLabel.Owner.SetActive(false);
-        _host.ShowSwapEyesPanelOrNot();
+        _vrMenu.ShowSwapEyesPanelOrNot();
         Settings.Save();
     }
 
@@ -121,7 +121,7 @@ public sealed partial class Shell
         btnShowCenter.Owner.SetActive(true);
         btnHideCenter.Owner.SetActive(false);
         centerLine.SetActive(false);
-        _host.ImageViewerQuickPanel?.SetActive(false);
+        _imageViewer.ImageViewerQuickPanel?.SetActive(false);
         SendEvent("pelc_show_help", "theaterID", _theater.Id);
     }
 
@@ -130,7 +130,7 @@ public sealed partial class Shell
 
     public void VrShowHelp()
     {
-        _host.ShowVrHelpTab();
+        _vrMenu.ShowHelpTab();
         VrHelpPanel.SetActive(true);
         _ui.Vr = "help";
         SendEvent("pelc_show_vr_help", "theaterID", _theater.Id);
@@ -140,8 +140,8 @@ public sealed partial class Shell
     {
         VrHelpPanel.SetActive(false);
         _ui.Vr = "home";
-        _host.MarkVrTabs("home");
-        _host.ShowSubtitleIconOrNot();
+        _vrMenu.MarkVrTabs("home");
+        _transport.ShowSubtitleIconOrNot();
     }
 
     /// <summary>The VR quit button shows while the pointer rests on its corner (1) and hides otherwise.</summary>

@@ -29,7 +29,7 @@ public sealed partial class Shell
     };
 
     /// <summary>Starts the restore routine: all of its work happens now, inside this call; it ends on the next frame.</summary>
-    public void PerformStartupTasks() => RestoreRoutine = _host.StartRoutine(StartupRestoreRoutine());
+    public void PerformStartupTasks() => RestoreRoutine = _calls.StartRoutine(StartupRestoreRoutine());
 
     /// <summary>The last restore routine started.</summary>
 
@@ -57,9 +57,9 @@ public sealed partial class Shell
     /// <summary>The loading screen never stays up: when the starting view was not fixed, its hide is scheduled here.</summary>
     internal void EnsureLoadingScreenHides()
     {
-        if (!LoadingCanvas.ActiveSelf || _host.IsInvoking(nameof(HideLoadingCanvas))) return;
+        if (!LoadingCanvas.ActiveSelf || _calls.IsInvoking(nameof(HideLoadingCanvas))) return;
         Log.Error("Error 0065: the starting view was not fixed; the loading screen hides anyway");
-        _host.Invoke(nameof(HideLoadingCanvas), 1f);
+        _calls.Invoke(nameof(HideLoadingCanvas), 1f);
     }
 
     // ---- end of start-up ----
@@ -98,7 +98,7 @@ public sealed partial class Shell
         if (fileAssociationReady) return;
         fileAssociationReady = true;
         Trace("Log: Files opened with the app are accepted");
-        _services.FileAssociation.FileActivated += _host.FileActivatedHandler;
+        _services.FileAssociation.FileActivated += _sourcesRestore.FileActivatedHandler;
     }
 
     // ---- news panel and rate-app widgets ----
@@ -132,7 +132,7 @@ public sealed partial class Shell
         WhatsNewCanvas.SetActive(false);
         updateInfoIsOpen = false;
         // The open VR menu is worked through the gaze pointer even with gaze clicking off (a start in VR mode opens it).
-        if (_modes.VrMode == "vr" && (_host.GazeClick == 1 || _ui.VrMenuIsOpen)) nvrGazeInputModule.Enabled = true;
+        if (_modes.VrMode == "vr" && (_gaze.gazeClick == 1 || _ui.VrMenuIsOpen)) nvrGazeInputModule.Enabled = true;
         SendEvent("pelc_close_update_info", "theaterID", _theater.Id);
     }
 
@@ -150,6 +150,6 @@ public sealed partial class Shell
     public void TestUIState()
     {
         Log.Info("UI State = " + _ui.Touch);
-        _host.Invoke(nameof(TestUIState), 3f);
+        _calls.Invoke(nameof(TestUIState), 3f);
     }
 }

@@ -42,10 +42,10 @@ public sealed partial class Shell
     {
         message.SetActive(true);
         foreach (var w in _vrToastWidgets) if (w != message) w.SetActive(false);
-        _host.CancelInvoke(nameof(MenuScript.VrShowToast));
-        _host.CancelInvoke(nameof(MenuScript.VrHideToast));
-        _host.Invoke(nameof(MenuScript.VrShowToast), showDelay);
-        _host.Invoke(nameof(MenuScript.VrHideToast), hideDelay);
+        _calls.CancelInvoke(nameof(MenuScript.VrShowToast));
+        _calls.CancelInvoke(nameof(MenuScript.VrHideToast));
+        _calls.Invoke(nameof(MenuScript.VrShowToast), showDelay);
+        _calls.Invoke(nameof(MenuScript.VrHideToast), hideDelay);
     }
 
     public void RaiseVrToast(Graphic message, float showDelay, float hideDelay) => RaiseVrToast(message.Owner, showDelay, hideDelay);
@@ -56,11 +56,11 @@ public sealed partial class Shell
     /// </summary>
     public void RaiseVrToastNow(Graphic message, float hideDelay)
     {
-        _host.CancelInvoke(nameof(MenuScript.VrShowToast));
-        _host.CancelInvoke(nameof(MenuScript.VrHideToast));
+        _calls.CancelInvoke(nameof(MenuScript.VrShowToast));
+        _calls.CancelInvoke(nameof(MenuScript.VrHideToast));
         VrShowToast();
         message.Owner.SetActive(true);
-        _host.Invoke(nameof(MenuScript.VrHideToast), hideDelay);
+        _calls.Invoke(nameof(MenuScript.VrHideToast), hideDelay);
     }
 
     /// <summary>

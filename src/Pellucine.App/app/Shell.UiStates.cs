@@ -67,37 +67,37 @@ public sealed partial class Shell : IShellScreens
     /// <summary>What one Escape press does on each touch screen, in order. Every touch screen has an entry.</summary>
     internal IReadOnlyDictionary<string, Action> BackSteps => _backSteps ??= new Dictionary<string, Action>(StringComparer.Ordinal)
     {
-        ["controls"] = () => { SetUiState("theater"); _host.BackToTheater(); },
-        ["audiopanel"] = () => { _host.CloseAudioPanel(); SetUiState("controls"); },
-        ["vrcontrols"] = _host.CloseVrMenu,
-        ["more"] = () => { SetUiState("controls"); HideMore(); _host.ShowSubtitleIconOrNot(); },
+        ["controls"] = () => { SetUiState("theater"); _theaterMenus.BackToTheater(); },
+        ["audiopanel"] = () => { _sound.CloseAudioPanel(); SetUiState("controls"); },
+        ["vrcontrols"] = _vrMenu.CloseVrMenu,
+        ["more"] = () => { SetUiState("controls"); HideMore(); _transport.ShowSubtitleIconOrNot(); },
         ["othersettings"] = BackFromOtherSettings,
-        ["videoshelp"] = _host.BackFromVideosHelpPanel,
-        ["openvideos"] = () => { _host.BackFromVideos(); _host.ShowSubtitleIconOrNot(); },
-        ["openlan"] = () => { SetUiState("openvideos"); _host.TouchCloseLanPanel(); },
-        ["openyt"] = () => { SetUiState("openvideos"); _host.TouchCloseYtPanel(); },
+        ["videoshelp"] = _sourceMenus.BackFromVideosHelpPanel,
+        ["openvideos"] = () => { _sourceMenus.BackFromVideos(); _transport.ShowSubtitleIconOrNot(); },
+        ["openlan"] = () => { SetUiState("openvideos"); _sourceMenus.TouchCloseLanPanel(); },
+        ["openyt"] = () => { SetUiState("openvideos"); _sourceMenus.TouchCloseYtPanel(); },
         ["openfile"] = () => { SetUiState("openlocalfilespanel"); CloseFileDialogAsCancel(); },
         ["openfolder"] = () => { SetUiState("openlocalfilespanel"); CloseFileDialogAsCancel(); },
-        ["openlocalfilespanel"] = _host.BackFromLocalFilesPanel,
-        ["rtpcstreampanel"] = () => { _host.RtPcStreamPanel?.SetActive(false); SetUiState("openvideos"); },
-        ["rtpchelp"] = () => { _host.RtPcHelpPanel?.SetActive(false); SetUiState("rtpcstreampanel"); },
+        ["openlocalfilespanel"] = _sourceMenus.BackFromLocalFilesPanel,
+        ["rtpcstreampanel"] = () => { _pcStreamPanels.RtPcStreamPanel?.SetActive(false); SetUiState("openvideos"); },
+        ["rtpchelp"] = () => { _pcStreamPanels.RtPcHelpPanel?.SetActive(false); SetUiState("rtpcstreampanel"); },
         ["pickcustomimagefile"] = () => { SetUiState("editcustomtheater"); CloseFileDialogAsCancel(); },
         ["picksubtitlefile"] = () => { SetUiState("subtitles"); CloseFileDialogAsCancel(); },
         ["pickimageviewerimagefile"] = () => { SetUiState("imageviewerpanel"); CloseFileDialogAsCancel(); },
-        ["help"] = () => { SetUiState("controls"); _host.ShowControls(); ResetHelpPage(); },
+        ["help"] = () => { SetUiState("controls"); _transport.ShowControls(); ResetHelpPage(); },
         ["theater"] = ExitApp,
         ["initial"] = ExitApp,
-        ["changetheater"] = () => { SetUiState("controls"); _host.CancelChangeTheater(); _host.ShowSubtitleIconOrNot(); },
-        ["editcustomtheater"] = () => { _host.BackFromEditCustomTheater(); SetUiState("changetheater"); },
-        ["editfavlan"] = _host.LanEditCancel,
-        ["editfavyt"] = _host.YtEditCancel,
+        ["changetheater"] = () => { SetUiState("controls"); _theaterMenus.CancelChangeTheater(); _transport.ShowSubtitleIconOrNot(); },
+        ["editcustomtheater"] = () => { _customTheaters.BackFromEditCustomTheater(); SetUiState("changetheater"); },
+        ["editfavlan"] = _sourceMenus.LanEditCancel,
+        ["editfavyt"] = _sourceMenus.YtEditCancel,
         ["gfxSettings"] = () => { BackToMore(); SetUiState("more"); },
-        ["barrelSettings"] = () => { _host.CloseBarrelSettingsPanel(); SetUiState("more"); },
-        ["subtitles"] = () => { _host.BackFromSubtitles(); SetUiState("controls"); },
-        ["pickscreenshotfolder"] = () => { CloseFileDialogAsCancel(); _host.CancelFileBrowser(); },
-        ["pickscreenshotfolderhome"] = () => { CloseFileDialogAsCancel(); _host.CancelFileBrowser(); },
+        ["barrelSettings"] = () => { _view.CloseBarrelSettingsPanel(); SetUiState("more"); },
+        ["subtitles"] = () => { _subtitles.BackFromSubtitles(); SetUiState("controls"); },
+        ["pickscreenshotfolder"] = () => { CloseFileDialogAsCancel(); _sourceMenus.CancelFileBrowser(); },
+        ["pickscreenshotfolderhome"] = () => { CloseFileDialogAsCancel(); _sourceMenus.CancelFileBrowser(); },
         // The image-viewer panel goes back to the videos menu like the other source panels.
-        ["imageviewerpanel"] = _host.BackFromImageViewerPanel,
+        ["imageviewerpanel"] = _imageViewer.BackFromImageViewerPanel,
     };
 
     /// <summary>One step back from the current touch screen. A screen without an entry stays as it is.</summary>
@@ -110,14 +110,14 @@ public sealed partial class Shell : IShellScreens
     /// <summary>Closes an open file dialog as its cancel: the routine waiting for it sees a cancelled pick.</summary>
     internal void CloseFileDialogAsCancel()
     {
-        foreach (var dialog in _host.World.FindComponents<Sources.FileBrowser>(includeInactive: true))
+        foreach (var dialog in _calls.World.FindComponents<Sources.FileBrowser>(includeInactive: true))
             if (dialog.IsOpen) dialog.HideDialog(invokeCancelCallback: true);
     }
 
     /// <summary>Hides an open file dialog without its cancel handling.</summary>
     internal void HideFileDialog()
     {
-        foreach (var dialog in _host.World.FindComponents<Sources.FileBrowser>(includeInactive: true))
+        foreach (var dialog in _calls.World.FindComponents<Sources.FileBrowser>(includeInactive: true))
             if (dialog.IsOpen) dialog.HideDialog(invokeCancelCallback: false);
     }
 }

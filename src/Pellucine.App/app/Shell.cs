@@ -7,8 +7,8 @@ namespace Pellucine.App;
 /// <summary>
 /// The shell's room: the loading screen, the news panel, the touch layers and the VR menu's frame, the input
 /// modules, the eye rig's objects, the control bars and the VR toasts, with their operations (app/Shell.*.cs). It
-/// is the only writer of <see cref="UiStateRecord"/>. What it needs of the other areas goes through
-/// <see cref="IShellHost"/>.
+/// is the only writer of <see cref="UiStateRecord"/> and <see cref="FrameRateRecord"/>. What it uses of the other areas
+/// it is handed in its constructor, one small contract per area and topic.
 /// </summary>
 public sealed partial class Shell
 {
@@ -17,33 +17,95 @@ public sealed partial class Shell
     private readonly ITheaterIdentityView _theater;
     private readonly IModesView _modes;
     private readonly FrameRateRecord _frameRate;
-    private readonly ITheaterRestore _theaterRestore;
-    private readonly IModesRestore _modesRestore;
     private readonly ISourceFlagsView _source;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly IFocusFlagsView _focus;
     private readonly ICurrentMediaView _media;
-    private IShellHost _host = null!;
+    // What the shell uses of the other areas, by area: the controller's calls; the theaters; playback; the VR view,
+    // input and head tracking; the sources; the viewers; the PC stream.
+    private readonly IControllerCalls _calls;
+    private readonly ITheaterRestore _theaterRestore;
+    private readonly ITheaterMenus _theaterMenus;
+    private readonly ICustomTheaters _customTheaters;
+    private readonly IPlayers _players;
+    private readonly ITransport _transport;
+    private readonly ISkipSteps _skips;
+    private readonly IMediaRecord _mediaRecord;
+    private readonly IPlaybackRestore _playbackRestore;
+    private readonly ISound _sound;
+    private readonly ISubtitles _subtitles;
+    private readonly ISeekBars _seekBars;
+    private readonly IStereoChoice _stereo;
+    private readonly IPlaybackFeaturesRestore _featuresRestore;
+    private readonly IVrViewRestore _viewRestore;
+    private readonly IViewSliders _view;
+    private readonly IModesRestore _modesRestore;
+    private readonly IVrInputRestore _vrInputRestore;
+    private readonly IGaze _gaze;
+    private readonly IVrMenu _vrMenu;
+    private readonly ITrackingRestore _trackingRestore;
+    private readonly IRecentring _recentring;
+    private readonly ISourcesRestore _sourcesRestore;
+    private readonly ISourceMenus _sourceMenus;
+    private readonly IImageViewerRestore _imageViewerRestore;
+    private readonly IImageViewerSteps _imageViewer;
+    private readonly IBrowserKeys _browserKeys;
+    private readonly IPcStreamPanels _pcStreamPanels;
 
     public Shell(UiStateRecord ui, FrameRateRecord frameRate, AppServices services, ITheaterIdentityView theater, IModesView modes,
-        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media, ITheaterRestore theaterRestore,
-        IModesRestore modesRestore)
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media,
+        IControllerCalls calls,
+        ITheaterRestore theaterRestore, ITheaterMenus theaterMenus, ICustomTheaters customTheaters,
+        IPlayers players, ITransport transport, ISkipSteps skips, IMediaRecord mediaRecord, IPlaybackRestore playbackRestore,
+        ISound sound, ISubtitles subtitles, ISeekBars seekBars, IStereoChoice stereo, IPlaybackFeaturesRestore featuresRestore,
+        IVrViewRestore viewRestore, IViewSliders view, IModesRestore modesRestore, IVrInputRestore vrInputRestore, IGaze gaze, IVrMenu vrMenu,
+        ITrackingRestore trackingRestore, IRecentring recentring,
+        ISourcesRestore sourcesRestore, ISourceMenus sourceMenus,
+        IImageViewerRestore imageViewerRestore, IImageViewerSteps imageViewer, IBrowserKeys browserKeys,
+        IPcStreamPanels pcStreamPanels)
     {
-        _media = media;
-        _theaterRestore = theaterRestore;
-        _modesRestore = modesRestore;
         _ui = ui;
+        _frameRate = frameRate;
         _services = services;
         _theater = theater;
         _modes = modes;
-        _frameRate = frameRate;
         _source = source;
         _pcStream = pcStream;
         _focus = focus;
+        _media = media;
+        _calls = calls;
+        _theaterRestore = theaterRestore;
+        _theaterMenus = theaterMenus;
+        _customTheaters = customTheaters;
+        _players = players;
+        _transport = transport;
+        _skips = skips;
+        _mediaRecord = mediaRecord;
+        _playbackRestore = playbackRestore;
+        _sound = sound;
+        _subtitles = subtitles;
+        _seekBars = seekBars;
+        _stereo = stereo;
+        _featuresRestore = featuresRestore;
+        _viewRestore = viewRestore;
+        _view = view;
+        _modesRestore = modesRestore;
+        _vrInputRestore = vrInputRestore;
+        _gaze = gaze;
+        _vrMenu = vrMenu;
+        _trackingRestore = trackingRestore;
+        _recentring = recentring;
+        _sourcesRestore = sourcesRestore;
+        _sourceMenus = sourceMenus;
+        _imageViewerRestore = imageViewerRestore;
+        _imageViewer = imageViewer;
+        _browserKeys = browserKeys;
+        _pcStreamPanels = pcStreamPanels;
+        PcSoftwareLink = DownloadsPage(services.Settings);
     }
 
-    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
-    public void Connect(IShellHost host) => _host = host;
+    /// <summary>The website's downloads page (the PC streaming companion's download).</summary>
+    public static string DownloadsPage(AppSettings settings) => settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + MenuScript.DownloadsPath;
 
     private AppSettings Settings => _services.Settings;
 
@@ -134,15 +196,11 @@ public sealed partial class Shell
     /// <summary>The settings key that records that this version's news panel was shown.</summary>
     public string currentVersion = "viewedUpdateInfo1700";
     public bool showUpdateInfoForThisVersion = true;
-    public bool startup = true;
     /// <summary>The download page of the PC streaming companion (the website's downloads page).</summary>
     public string PcSoftwareLink = "";
-    public string folderPlayDirection = "az";
-    public string WebStreamQuality = "best";
     public bool ControlWebBrowserVolumeWithVolumeSlider = true, WebViewHoverEnabled = true, webViewUserAgentMobile = true, drmEnabled = true;
     public string currentWebviewControl2Tab = "settings";
-    public string miniMenuLocation = "front";
-    public string switchingSubtitlePath = "", subtitleFileName = "", webViewHomePageUrl = "";
+    public string webViewHomePageUrl = "";
     public float barrelK1Default = 0.39f, barrelK2Default = 0.15f, barrelK3Default = 0.1f;
     public float barrelScaleDefault = 1.0f, barrelIldDefault = 60.0f;
     public int barrelIpdDefault = 60, barrelFovDefault = 70;
@@ -154,8 +212,6 @@ public sealed partial class Shell
     public bool updateInfoIsOpen;
     public int viewedUpdateInfo;
     public int clickedrateapp;
-    public int lastNormalTheater;
-    public int lastSelectedStereoMode;
     public string arcanvasOrientation = "";
     /// <summary>Files opened with the app are handed over (set by <see cref="InitFileAssociation"/>).</summary>
     public bool fileAssociationReady;
@@ -165,8 +221,6 @@ public sealed partial class Shell
     public float deltaTime2;
     /// <summary>The frames the window draws per second, for the frame-rate readout.</summary>
     public DrawnRateMeter DrawnRate { get; } = new();
-    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
-    public int lastLandscapeOrientation;
     /// <summary>The VR graphics page's readouts (on that page when the VR view settings provide it).</summary>
     public Engine.UI.Text? VrAppFps, VrDecoderFps;
 
@@ -179,10 +233,6 @@ public sealed partial class Shell
 
     // ---- kept for the ShellScene operations ----
     [Bound("VrSubtitleText")] internal Text _vrSubtitleText = null!;
-    internal Graphic[] _streamPictures = Array.Empty<Graphic>();
-    internal Vr.EyeSwapSurfaces _eyeSwapSurfaces = Vr.EyeSwapSurfaces.None;
-    internal SceneObject?[] _subtitleColourMarkers = Array.Empty<SceneObject?>(), _vrSubtitleColourMarkers = Array.Empty<SceneObject?>();
-    internal SceneObject?[] _outlineColourMarkers = Array.Empty<SceneObject?>(), _vrOutlineColourMarkers = Array.Empty<SceneObject?>();
 
     // ---- kept for the UiStates operations ----
     internal Dictionary<string, Action>? _backSteps;

@@ -57,22 +57,19 @@ public static class BrowserKeys
     };
 
     /// <summary>
-    /// What one frame sends: nothing when no key went down or the lowest key code that went down is a gamepad
-    /// button; otherwise every typed character, each on its own, then the key's name when it has one.
+    /// What one frame sends, every key event of the frame in the order it came: each typed character on its own, and
+    /// each key press or held-key repeat of a key in <see cref="Names"/> as that name. Other keys (Insert, function
+    /// keys, modifiers) send nothing; gamepad buttons are not key events and never reach the page.
     /// </summary>
-    public static IReadOnlyList<string> ForFrame(IEnumerable<int> keysDown, string typedText)
+    public static IReadOnlyList<string> ForFrame(IReadOnlyList<KeyEvent> events)
     {
-        int first = int.MaxValue;
-        foreach (var k in keysDown) if (k < first) first = k;
-        if (first == int.MaxValue || first >= KeyCode.JoystickButton0) return Array.Empty<string>();
-        var sent = new List<string>();
-        // One string per character; a character outside the basic plane travels as its surrogate pair.
-        for (int i = 0; i < typedText.Length; i++)
+        if (events.Count == 0) return Array.Empty<string>();
+        var sent = new List<string>(events.Count);
+        foreach (var e in events)
         {
-            if (char.IsHighSurrogate(typedText[i]) && i + 1 < typedText.Length) { sent.Add(typedText.Substring(i, 2)); i++; }
-            else sent.Add(typedText[i].ToString());
+            if (e.IsCharacter) sent.Add(e.Text);
+            else if (e.Key < KeyCode.JoystickButton0 && Names.TryGetValue(e.Key, out var name)) sent.Add(name);
         }
-        if (Names.TryGetValue(first, out var name)) sent.Add(name);
         return sent;
     }
 }

@@ -7,7 +7,7 @@ using Pellucine.Platform.Toolkit;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the PC stream's widgets, state and operations (the room is <see cref="PcStreamRoom"/>).</summary>
-public sealed partial class MenuScript : IPcStreamHost
+public sealed partial class MenuScript
 {
     // ---- widgets and state ----
     public SceneObject? RtPcStreamPanel => PcStream.RtPcStreamPanel;
@@ -16,17 +16,17 @@ public sealed partial class MenuScript : IPcStreamHost
     public Slider? VrRtpcBrightnessSlider => PcStream.VrRtpcBrightnessSlider;
     public OrvNetworkManager? orvnetworkmanager => PcStream.Transport;
     public GameViewDecoder? gameviewdecoder => PcStream.Decoder;
-    [StateField] public bool receivedRtStreamServerVersion { get => PcStream.receivedRtStreamServerVersion; set => PcStream.receivedRtStreamServerVersion = value; }
-    [StateField] public int rtWidth { get => PcStream.rtWidth; set => PcStream.rtWidth = value; }
-    [StateField] public int rtHeight { get => PcStream.rtHeight; set => PcStream.rtHeight = value; }
-    [StateField] public string RtpcStreamType { get => PcStream.RtpcStreamType; set => PcStream.RtpcStreamType = value; }
-    public int HarlowinVersion { get => PcStream.HarlowinVersion; set => PcStream.HarlowinVersion = value; }
-    public string HarlowinDownloadLink { get => PcStream.HarlowinDownloadLink; set => PcStream.HarlowinDownloadLink = value; }
-    [StateField] public bool serverautodiscovery { get => PcStream.serverautodiscovery; set => PcStream.serverautodiscovery = value; }
-    [StateField] public bool rtTouchEditingInputField { get => PcStream.rtTouchEditingInputField; set => PcStream.rtTouchEditingInputField = value; }
+    [StateField] public bool receivedRtStreamServerVersion => PcStream.receivedRtStreamServerVersion;
+    [StateField] public int rtWidth => PcStream.rtWidth;
+    [StateField] public int rtHeight => PcStream.rtHeight;
+    [StateField] public string RtpcStreamType => PcStream.RtpcStreamType;
+    public int HarlowinVersion => PcStream.HarlowinVersion;
+    public string HarlowinDownloadLink => PcStream.HarlowinDownloadLink;
+    [StateField] public bool serverautodiscovery => PcStream.serverautodiscovery;
+    [StateField] public bool rtTouchEditingInputField => PcStream.rtTouchEditingInputField;
     /// <summary>The decoder's counts, for state dumps: completed, decoded, failed, dropped, abandoned frames.</summary>
     [StateField] public string rtFrameCounts => PcStream.FrameCounts;
-    [StateField] public string vrrtpceditfield { get => PcStream.vrrtpceditfield; set => PcStream.vrrtpceditfield = value; }
+    [StateField] public string vrrtpceditfield => PcStream.vrrtpceditfield;
 
     // ---- connection ----
     public void StartRtStream() => PcStream.StartRtStream();
@@ -84,32 +84,4 @@ public sealed partial class MenuScript : IPcStreamHost
         PcStream.KeyboardMasks = Enumerable.Range(1, 9).Select(i => Bind<SceneObject>(PcStreamKeyboard.MaskName(i))).ToArray();
         PcStream.RememberDefaultPictures();
     }
-
-    // ---- what the stream asks of the other areas ----
-    AppSettings IPcStreamHost.Settings => Settings;
-    IMessages IPcStreamHost.Messages => Services.Messages;
-    IUrlOpener IPcStreamHost.Urls => Services.Urls;
-    IClock IPcStreamHost.Clock => World.Clock;
-    void IPcStreamHost.EnterTheater(int id) => TheaterRoom.EnterTheater(id);
-    void IPcStreamHost.ShowTheaterViewLayers() => MediaSources.ShowTheaterLayer();
-    void IPcStreamHost.GiveImageViewerFocus() => ImageViewerHasFocus = true;
-    void IPcStreamHost.SetUiState(string state) => SetUiState(state);
-    void IPcStreamHost.SetVrUiState(string state) => VrUiState = state;
-    void IPcStreamHost.SetCurrentMedia(string name, int width, int height)
-    {
-        newVideoWidth = width;
-        newVideoHeight = height;
-        newVideoName = newVideoPath = newVideoTitle = name;
-    }
-    void IPcStreamHost.SetCurrentMediaSize(int width, int height) { newVideoWidth = width; newVideoHeight = height; }
-    void IPcStreamHost.ClearOtherSources() { sourceIsLocalFile = false; sourceIsURL = false; sourceIsYoutubeUrl = false; }
-    void IPcStreamHost.ShowSizeLabels(string text)
-    {
-        videoSize.Value = text;
-        SetText(VrVideoSizeText, text);
-    }
-    void IPcStreamHost.MarkKeyboardMask(string name) => MediaSources.MarkKbMask(name);
-    void IPcStreamHost.CancelInvoke(string operation) => CancelInvoke(operation);
-    void IPcStreamHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    SceneObject? IPcStreamHost.Find(string name) => Owner.Root.FindDescendant(name);
 }

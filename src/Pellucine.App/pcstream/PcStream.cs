@@ -11,7 +11,8 @@ namespace Pellucine.App;
 /// The PC stream on the controller's side: the connection to the companion (connect, commands both ways, the
 /// connected actions, the time-out, frames onto the theater's surface, re-targeting and tear-down), the version notice
 /// and the settings panel. It writes <see cref="PcStreamFlags"/> and nothing else of the shared records; the transport
-/// itself is <see cref="OrvNetworkManager"/> on the scene object "orvnetworkmanager", with its decoder.
+/// itself is <see cref="OrvNetworkManager"/> on the scene object "orvnetworkmanager", with its decoder. What it uses of
+/// the other areas it is handed by area in <see cref="Connect"/>.
 /// </summary>
 public sealed partial class PcStreamRoom
 {
@@ -24,18 +25,65 @@ public sealed partial class PcStreamRoom
     private readonly ITheaterIdentityView _theater;
     private readonly IScreenSurfaces _surfaces;
     private readonly ILayout _layout;
-    private IPcStreamHost _host = null!;
+    private readonly AppServices _services;
+    private readonly IModesView _modes;
+    private readonly IFrameRateView _frameRate;
+    private readonly ISourceFlagsView _sourceView;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IShellScreens _screens = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private ITransport _transport = null!;
+    private IMediaRecord _mediaRecord = null!;
+    private IStereoChoice _stereo = null!;
+    private IVideoFlip _videoFlip = null!;
+    private ITheaterChange _theaterChange = null!;
+    private ICustomTheaters _customTheaters = null!;
+    private IVrMenu _vrMenu = null!;
+    private IScrollHolds _holds = null!;
+    private ISourceMenus _sourceMenus = null!;
+    private ISourceSwitch _sourceSwitch = null!;
+    private IImageViewerScreen _imageViewer = null!;
+    private IFocusSwitch _focusSwitch = null!;
 
-    public PcStreamRoom(PcStreamFlags source, ITheaterIdentityView theater, IScreenSurfaces surfaces, ILayout layout)
+    public PcStreamRoom(PcStreamFlags source, AppServices services, ITheaterIdentityView theater, IModesView modes, IFrameRateView frameRate,
+        ISourceFlagsView sourceView, IScreenSurfaces surfaces, ILayout layout)
     {
         _source = source;
+        _services = services;
         _theater = theater;
+        _modes = modes;
+        _frameRate = frameRate;
+        _sourceView = sourceView;
         _surfaces = surfaces;
         _layout = layout;
+        HarlowinDownloadLink = Shell.DownloadsPage(services.Settings);
     }
 
-    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
-    public void Connect(IPcStreamHost host) => _host = host;
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls, IShellScreens screens, IVrToasts toasts, IAnalyticsEvents analytics,
+        ITransport transport, IMediaRecord mediaRecord, IStereoChoice stereo, IVideoFlip videoFlip,
+        ITheaterChange theaterChange, ICustomTheaters customTheaters, IVrMenu vrMenu, IScrollHolds holds,
+        ISourceMenus sourceMenus, ISourceSwitch sourceSwitch, IImageViewerScreen imageViewer, IFocusSwitch focusSwitch)
+    {
+        _calls = calls;
+        _screens = screens;
+        _toasts = toasts;
+        _analytics = analytics;
+        _transport = transport;
+        _mediaRecord = mediaRecord;
+        _stereo = stereo;
+        _videoFlip = videoFlip;
+        _theaterChange = theaterChange;
+        _customTheaters = customTheaters;
+        _vrMenu = vrMenu;
+        _holds = holds;
+        _sourceMenus = sourceMenus;
+        _sourceSwitch = sourceSwitch;
+        _imageViewer = imageViewer;
+        _focusSwitch = focusSwitch;
+    }
 
     // ---- state ----
     public bool receivedRtStreamServerVersion;
@@ -74,26 +122,26 @@ public sealed partial class PcStreamRoom
     /// <summary>The connect button: waits 0.3 s while a touch field's edit is open, so its apply runs first.</summary>
     public void StartRtStream()
     {
-        if (rtTouchEditingInputField) _host.Invoke(nameof(MenuScript.ConnectToPcRtStream), 0.3f);
-        else _host.StartRoutine(ConnectAlready());
-        if (_host.useAnalytics) _host.SendEvent("pelc_rtpc_attempted_connection", "AppFPS", _host.AppFrameRate);
+        if (rtTouchEditingInputField) _calls.Invoke(nameof(MenuScript.ConnectToPcRtStream), 0.3f);
+        else _calls.StartRoutine(ConnectAlready());
+        if (_analytics.useAnalytics) _analytics.SendEvent("pelc_rtpc_attempted_connection", "AppFPS", _frameRate.Level);
     }
 
-    public void ConnectToPcRtStream() => _host.StartRoutine(ConnectAlready());
+    public void ConnectToPcRtStream() => _calls.StartRoutine(ConnectAlready());
 
     public IEnumerator ConnectAlready()
     {
-        _host.closeVideo();
+        _transport.CloseVideo();
         _source.LoadingRtPcStream = true;
-        if (_host.sourceIsImageViewerImage) _host.ImageViewerShowVideo();
+        if (_sourceView.ImageViewerImage) _imageViewer.ImageViewerShowVideo();
         int t = _theater.Id;
-        if (t is 18 or 19) _host.EnterTheater(17);
-        else if (t is 20 or 21) _host.EnterTheater(16);
+        if (t is 18 or 19) _theaterChange.EnterTheater(17);
+        else if (t is 20 or 21) _theaterChange.EnterTheater(16);
         t = _theater.Id;
         var s = _surfaces;
         if (TheaterCatalog.IsScreenTheater(t))
         {
-            _host.Stereo3dOff();
+            _stereo.Stereo3dOff();
             if (s.CurvedScreens)
             {
                 s.CurvedRtPcPanel.SetActive(true);
@@ -113,7 +161,7 @@ public sealed partial class PcStreamRoom
         else if (t == 17) { Theater17_rtpc.SetActive(true); Show("VideoLoadingCanvas", true); }
         else if (t == 23)
         {
-            bool split = _host.currentCamera == "split";
+            bool split = _modes.CurrentCamera == "split";
             Show(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, split);
             Show(ScreenObjectNames.UiPlayerSplitPanelRightRtpc, split);
             Show(ScreenObjectNames.UiPlayerFullPanelRtpc, !split);
@@ -122,26 +170,26 @@ public sealed partial class PcStreamRoom
             Show("UiVideoLoadingPanelFull", !split);
         }
         PanelBusy(true);
-        _host.ClearOtherSources();
+        _sourceSwitch.ClearOtherSources();
         if (!serverautodiscovery)
         {
-            var field = _host.VRmode == "vr" ? VrServerIPInput : ServerIPInput;
-            _host.Settings.Set(SettingsKeys.ServerIp, field.Text);
-            _host.Settings.Save();
+            var field = _modes.VrMode == "vr" ? VrServerIPInput : ServerIPInput;
+            _services.Settings.Set(SettingsKeys.ServerIp, field.Text);
+            _services.Settings.Save();
         }
         SetCloseButtons(true);
         TransportHost.Owner.SetActive(true);
         Decoder!.Enabled = true;
         Transport!.Action_InitAsClient();
-        if (_host.VRmode == "touch")
+        if (_modes.VrMode == "touch")
         {
             RtPcStreamPanel.SetActive(false);
             Show("VideosPanel", false);
-            _host.setUIstatetotheater();
-            _host.ShowTheaterViewLayers();
+            _screens.SetUiState("theater");
+            _screens.ShowTheaterViewLayers();
         }
-        else _host.CloseVrMenu();
-        _host.Invoke(nameof(MenuScript.ErrorLoadingRtStream), Timeout);
+        else _vrMenu.CloseVrMenu();
+        _calls.Invoke(nameof(MenuScript.ErrorLoadingRtStream), Timeout);
         yield return null;
     }
 
@@ -155,20 +203,20 @@ public sealed partial class PcStreamRoom
             case PcCommandKind.Resolution:
                 rtWidth = c.Width;
                 rtHeight = c.Height;
-                _host.SetCurrentMediaSize(c.Width, c.Height);
-                _host.ShowSizeLabels(c.Width.ToString(CultureInfo.InvariantCulture) + "x" + c.Height.ToString(CultureInfo.InvariantCulture));
+                _mediaRecord.SetCurrentMediaSize(c.Width, c.Height);
+                _mediaRecord.ShowSizeLabels(c.Width.ToString(CultureInfo.InvariantCulture) + "x" + c.Height.ToString(CultureInfo.InvariantCulture));
                 break;
             case PcCommandKind.StreamType:
                 RtpcStreamType = c.StreamType;
                 break;
             case PcCommandKind.ServerVersion when !receivedRtStreamServerVersion:
-                _host.StartRoutine(RtPcConnectedActions());
+                _calls.StartRoutine(RtPcConnectedActions());
                 _source.LoadingRtPcStream = false;
                 receivedRtStreamServerVersion = true;
                 if (c.Version < HarlowinVersion)
                 {
                     SendUpdateInfoToServer();
-                    _host.Invoke(nameof(MenuScript.SendUpdateInfoToServer), RepeatAfter);
+                    _calls.Invoke(nameof(MenuScript.SendUpdateInfoToServer), RepeatAfter);
                 }
                 break;
         }
@@ -180,17 +228,17 @@ public sealed partial class PcStreamRoom
     {
         SendFpsToServer();
         SendFlipToServer();
-        _host.Invoke(nameof(MenuScript.SendFpsToServer), RepeatAfter);
-        _host.Invoke(nameof(MenuScript.SendFlipToServer), RepeatAfter);
-        _host.CancelInvoke(nameof(MenuScript.ErrorLoadingRtStream));
+        _calls.Invoke(nameof(MenuScript.SendFpsToServer), RepeatAfter);
+        _calls.Invoke(nameof(MenuScript.SendFlipToServer), RepeatAfter);
+        _calls.CancelInvoke(nameof(MenuScript.ErrorLoadingRtStream));
         _surfaces.RTStreamQuadBlack.SetActive(false);
         _surfaces.CurvedRtPcPanelBlack.SetActive(false);
         foreach (var n in LoadingIndicators) Show(n, false);
         _source.RtPcStream = true;
-        _host.SetCurrentMedia(DesktopStreamName, rtWidth, rtHeight);
+        _mediaRecord.SetCurrentMedia(DesktopStreamName, rtWidth, rtHeight);
         _layout.ResetScreenQuads();
         LiveSourceControls();
-        if (_host.useAnalytics) _host.SendEvent("pelc_rtpc_successful_connection", "AppFPS", _host.AppFrameRate);
+        if (_analytics.useAnalytics) _analytics.SendEvent("pelc_rtpc_successful_connection", "AppFPS", _frameRate.Level);
         yield return null;
     }
 
@@ -213,18 +261,18 @@ public sealed partial class PcStreamRoom
         foreach (var n in new[] { "btnMuteAudio", "VrBtnMute", "VrHiddenBtnMute" }) Show(n, true);
         foreach (var n in new[] { "btnUnmuteAudio", "VrBtnUnmute", "VrHiddenBtnUnmute" }) Show(n, false);
         foreach (var n in new[] { "VrSubtitlesLabel", "VrCaptureImageLabel", "VrBack10SecLabel", "VrSkip10SecLabel" })
-            if (_host.Find(n)?.GetComponent<Text>() is { } label) label.Color = new Color(1, 1, 1, 100 / 255f);
+            if (_calls.FindUnderRoot(n)?.GetComponent<Text>() is { } label) label.Color = new Color(1, 1, 1, 100 / 255f);
         SphereButtons(false);
     }
 
     public void SendFpsToServer()
     {
-        if (PcCommands.Fps(_host.AppFrameRate) is { } command) ToServer?.SendToServer(command);
+        if (PcCommands.Fps(_frameRate.Level) is { } command) ToServer?.SendToServer(command);
     }
 
     public void SendFlipToServer()
     {
-        var (x, y) = PcCommands.Flip(_host.flipx, _host.flipy);
+        var (x, y) = PcCommands.Flip(_videoFlip.FlipX, _videoFlip.FlipY);
         var m = ToServer;
         m?.SendToServer(x);
         m?.SendToServer(y);
@@ -234,14 +282,14 @@ public sealed partial class PcStreamRoom
 
     public void ErrorLoadingRtStream()
     {
-        if (_host.VRmode == "vr")
+        if (_modes.VrMode == "vr")
         {
-            _host.closeVideo();
-            if (_host.Find("VrRtServerErrorToastText") is { } toast) _host.RaiseVrToast(toast, 0.3f, 4f);
+            _transport.CloseVideo();
+            if (_calls.FindUnderRoot("VrRtServerErrorToastText") is { } toast) _toasts.RaiseVrToast(toast, 0.3f, 4f);
             return;
         }
-        _host.Messages.ShowAlert("Error", ServerNotFound);
-        _host.closeVideo();
+        _services.Messages.ShowAlert("Error", ServerNotFound);
+        _transport.CloseVideo();
     }
 
     // ---- 5. frames ----
@@ -268,12 +316,12 @@ public sealed partial class PcStreamRoom
         else if (t == 17) SetMesh(Theater17_rtpc, texture);
         else if (t == 23)
         {
-            if (_host.currentCamera == "split")
+            if (_modes.CurrentCamera == "split")
             {
-                SetRaw(_host.Find(ScreenObjectNames.UiPlayerSplitPanelRightRtpc), texture);
-                SetRaw(_host.Find(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc), texture);
+                SetRaw(_calls.FindUnderRoot(ScreenObjectNames.UiPlayerSplitPanelRightRtpc), texture);
+                SetRaw(_calls.FindUnderRoot(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc), texture);
             }
-            else SetRaw(_host.Find(ScreenObjectNames.UiPlayerFullPanelRtpc), texture);
+            else SetRaw(_calls.FindUnderRoot(ScreenObjectNames.UiPlayerFullPanelRtpc), texture);
         }
     }
 
@@ -282,9 +330,9 @@ public sealed partial class PcStreamRoom
     /// <summary>The tear-down routine: all its work happens before its first wait.</summary>
     public IEnumerator ResetRtPcStream()
     {
-        _host.CancelInvoke(nameof(MenuScript.ErrorLoadingRtStream));
+        _calls.CancelInvoke(nameof(MenuScript.ErrorLoadingRtStream));
         foreach (var op in new[] { nameof(MenuScript.SendFpsToServer), nameof(MenuScript.SendFlipToServer), nameof(MenuScript.SendUpdateInfoToServer) })
-            _host.CancelInvoke(op);
+            _calls.CancelInvoke(op);
         _source.RtPcStream = false;
         _source.LoadingRtPcStream = false;
         Decoder?.Stop();
@@ -319,7 +367,7 @@ public sealed partial class PcStreamRoom
     {
         int t = _theater.Id;
         var s = _surfaces;
-        bool image = _host.sourceIsImageViewerImage;
+        bool image = _sourceView.ImageViewerImage;
         if (TheaterCatalog.IsScreenTheater(t))
         {
             if (!s.CurvedScreens)
@@ -336,25 +384,25 @@ public sealed partial class PcStreamRoom
         else if (t == 17 && image) Show("Theater17_ImageViewer", true);
         else if (t == 23 && image)
         {
-            bool split = _host.currentCamera == "split";
+            bool split = _modes.CurrentCamera == "split";
             Show("UIPlayerSplitPanelLeftImageViewer_container", split);
             Show("UIPlayerSplitPanelRightImageViewer_container", split);
             Show("UIPlayerImageViewerFullPanel_container", !split);
         }
-        if (image) _host.GiveImageViewerFocus();
+        if (image) _focusSwitch.SetImageViewerFocus(true);
     }
 
     // ---- 7. re-targeting ----
 
-    public void SwitchRtPcStream() => _host.StartRoutine(GetReadyToSwitchRtPcStream());
+    public void SwitchRtPcStream() => _calls.StartRoutine(GetReadyToSwitchRtPcStream());
 
     public IEnumerator GetReadyToSwitchRtPcStream()
     {
         int t = _theater.Id;
         var s = _surfaces;
-        var full = _host.Find(ScreenObjectNames.UiPlayerFullPanelRtpc);
-        var left = _host.Find(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc);
-        var right = _host.Find(ScreenObjectNames.UiPlayerSplitPanelRightRtpc);
+        var full = _calls.FindUnderRoot(ScreenObjectNames.UiPlayerFullPanelRtpc);
+        var left = _calls.FindUnderRoot(ScreenObjectNames.UiPlayerSplitPanelLeftRtpc);
+        var right = _calls.FindUnderRoot(ScreenObjectNames.UiPlayerSplitPanelRightRtpc);
         if (TheaterCatalog.IsScreenTheater(t))
         {
             s.CurvedRtPcPanel.SetActive(true);
@@ -379,7 +427,7 @@ public sealed partial class PcStreamRoom
         }
         else if (t == 23)
         {
-            bool split = _host.currentCamera == "split";
+            bool split = _modes.CurrentCamera == "split";
             Hide(s.RtStreamCanvas, s.QuadPlayer, s.RTStreamQuadBlack, s.CurvedRtPcPanelBlack, Theater16_rtpc, Theater17_rtpc);
             left?.SetActive(split);
             right?.SetActive(split);
@@ -404,21 +452,21 @@ public sealed partial class PcStreamRoom
     public void SendUpdateInfoToServer()
     {
         ToServer?.SendToServer(PcCommands.UpdateInfo(HarlowinDownloadLink));
-        if (_theater.Id == 23) _host.Messages.ShowLongToast(UpdateToast);
-        else if (_host.Find("VrHarlowinUpdateToastText") is { } toast) _host.RaiseVrToast(toast, 0.25f, 4f);
+        if (_theater.Id == 23) _services.Messages.ShowLongToast(UpdateToast);
+        else if (_calls.FindUnderRoot("VrHarlowinUpdateToastText") is { } toast) _toasts.RaiseVrToast(toast, 0.25f, 4f);
         btnRtPcUpdateHarlowin.Owner.SetActive(true);
         VrBtnRtPcUpdateHarlowin.Owner.SetActive(true);
     }
 
     public void UpdateHarlowin() =>
-        _host.Messages.ShowConfirmation("Update Harlowin", "Do you want to open the download page on your phone or PC?", "PC", "Phone",
+        _services.Messages.ShowConfirmation("Update Harlowin", "Do you want to open the download page on your phone or PC?", "PC", "Phone",
             onYes: () => ToServer?.SendToServer(PcCommands.OpenUpdateOnPc(HarlowinDownloadLink)),
-            onNo: () => _host.Urls.Open(HarlowinDownloadLink));
+            onNo: () => _services.Urls.Open(HarlowinDownloadLink));
 
     public void DownloadHarlowin() =>
-        _host.Messages.ShowConfirmation("Download Harlowin",
+        _services.Messages.ShowConfirmation("Download Harlowin",
             "This will open your web browser to download the PC Streaming App.\n\nDo you want to continue?", "Continue", "Cancel",
-            onYes: () => _host.Urls.Open(HarlowinDownloadLink));
+            onYes: () => _services.Urls.Open(HarlowinDownloadLink));
 
     // ---- the settings panel ----
 
@@ -426,25 +474,25 @@ public sealed partial class PcStreamRoom
     {
         if (!_source.RtPcStream && !_source.LoadingRtPcStream) LoadSettings(vr: false);
         RtPcStreamPanel.SetActive(true);
-        _host.SetUiState("rtpcstreampanel");
+        _screens.SetUiState("rtpcstreampanel");
     }
 
     public void VrOpenRtPcStreamPanel()
     {
         if (!_source.RtPcStream && !_source.LoadingRtPcStream) LoadSettings(vr: true);
         VrRtPcStreamPanel.SetActive(true);
-        _host.SetVrUiState("vrrtpcstreampanel");
+        _screens.SetVrPage("vrrtpcstreampanel");
     }
 
     public void BackFromRtPcStreamPanel()
     {
-        if (_host.VRmode == "vr") { VrRtPcStreamPanel.SetActive(false); _host.SetVrUiState("videos"); }
-        else { RtPcStreamPanel.SetActive(false); _host.SetUiState("openvideos"); }
+        if (_modes.VrMode == "vr") { VrRtPcStreamPanel.SetActive(false); _screens.SetVrPage("videos"); }
+        else { RtPcStreamPanel.SetActive(false); _screens.SetUiState("openvideos"); }
     }
 
     private void LoadSettings(bool vr)
     {
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         string ip = settings.Get(SettingsKeys.ServerIp);
         bool auto = settings.Get(SettingsKeys.ServerDiscovery) == "auto";
         serverautodiscovery = auto;
@@ -471,21 +519,21 @@ public sealed partial class PcStreamRoom
         serverautodiscovery = true;
         Transport!.ClientSettings.ServerIP = "";
         Transport.ClientSettings.AutoNetworkDiscovery = true;
-        _host.Settings.Set(SettingsKeys.ServerDiscovery, "auto");
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.ServerDiscovery, "auto");
+        _services.Settings.Save();
     }
 
     public void ServerIPManual()
     {
         btnServerIPAuto.Interactable = VrBtnServerIPAuto.Interactable = true;
         btnServerIPManual.Interactable = VrBtnServerIPManual.Interactable = false;
-        string ip = _host.Settings.Get(SettingsKeys.ServerIp);
+        string ip = _services.Settings.Get(SettingsKeys.ServerIp);
         foreach (var f in new[] { ServerIPInput, VrServerIPInput }) { f.Interactable = true; f.SetTextWithoutNotify(ip); }
         Transport!.ClientSettings.ServerIP = ip;
         Transport.ClientSettings.AutoNetworkDiscovery = false;
         serverautodiscovery = false;
-        _host.Settings.Set(SettingsKeys.ServerDiscovery, "manual");
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.ServerDiscovery, "manual");
+        _services.Settings.Save();
     }
 
     public void RtTouchEditingInputField() => rtTouchEditingInputField = true;
@@ -519,7 +567,7 @@ public sealed partial class PcStreamRoom
                 string ip = PcStreamFields.ApplyAddress(input.Text);
                 cs.ServerIP = ip;
                 input.SetTextWithoutNotify(ip);
-                _host.Settings.Set(SettingsKeys.ServerIp, ip); // saved when it is applied
+                _services.Settings.Set(SettingsKeys.ServerIp, ip); // saved when it is applied
                 break;
         }
     }
@@ -533,23 +581,23 @@ public sealed partial class PcStreamRoom
             return;
         }
         if (client) Transport!.ClientSettings.ClientListenPort = e.Port; else Transport!.ServerSettings.ServerListenPort = e.Port;
-        _host.Settings.Set(client ? SettingsKeys.ClientPort : SettingsKeys.ServerPort, e.Port);
-        _host.Settings.Save();
+        _services.Settings.Set(client ? SettingsKeys.ClientPort : SettingsKeys.ServerPort, e.Port);
+        _services.Settings.Save();
     }
 
     private void RefusePort()
     {
-        if (_host.VRmode == "vr" && _host.Find("VrErrorText")?.GetComponent<Text>() is { } t)
+        if (_modes.VrMode == "vr" && _calls.FindUnderRoot("VrErrorText")?.GetComponent<Text>() is { } t)
         {
             t.Value = PcStreamFields.PortRangeMessage;
-            _host.RaiseVrToast(t.Owner, 0.3f, 4f);
+            _toasts.RaiseVrToast(t.Owner, 0.3f, 4f);
         }
-        else _host.Messages.ShowLongToast(PcStreamFields.PortRangeMessage);
+        else _services.Messages.ShowLongToast(PcStreamFields.PortRangeMessage);
     }
 
     public void ChangeClientPort()
     {
-        bool vr = _host.VRmode == "vr";
+        bool vr = _modes.VrMode == "vr";
         var field = vr ? VrClientPortInput : ClientPortInput;
         // The VR client field keeps its text when refused.
         Port(PcStreamFields.ChangePort(field.Text, vr, Transport!.ClientSettings.ClientListenPort), field, client: true,
@@ -558,13 +606,13 @@ public sealed partial class PcStreamRoom
 
     public void ChangeServerPort()
     {
-        bool vr = _host.VRmode == "vr";
+        bool vr = _modes.VrMode == "vr";
         var field = vr ? VrServerPortInput : ServerPortInput;
         Port(PcStreamFields.ChangePort(field.Text, vr, Transport!.ServerSettings.ServerListenPort), field, client: false);
     }
 
     public void ChangeServerIP() =>
-        Transport!.ClientSettings.ServerIP = (_host.VRmode == "vr" ? VrServerIPInput : ServerIPInput).Text;
+        Transport!.ClientSettings.ServerIP = (_modes.VrMode == "vr" ? VrServerIPInput : ServerIPInput).Text;
 
     public void DefaultPorts()
     {
@@ -572,20 +620,20 @@ public sealed partial class PcStreamRoom
         foreach (var f in new[] { ServerPortInput, VrServerPortInput }) f.SetTextWithoutNotify("3333");
         Transport!.ClientSettings.ClientListenPort = PcStreamFields.DefaultClientPort;
         Transport.ServerSettings.ServerListenPort = PcStreamFields.DefaultServerPort;
-        _host.Settings.Set(SettingsKeys.ServerPort, PcStreamFields.DefaultServerPort);
-        _host.Settings.Set(SettingsKeys.ClientPort, PcStreamFields.DefaultClientPort);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.ServerPort, PcStreamFields.DefaultServerPort);
+        _services.Settings.Set(SettingsKeys.ClientPort, PcStreamFields.DefaultClientPort);
+        _services.Settings.Save();
     }
 
     // Brightness: the alpha of the flat stream panels.
 
     public void ChangeRtPcBrightness()
     {
-        bool vr = _host.VRmode == "vr";
+        bool vr = _modes.VrMode == "vr";
         var (source, other) = vr ? (VrRtpcBrightnessSlider, RtpcBrightnessSlider) : (RtpcBrightnessSlider, VrRtpcBrightnessSlider);
         other.SetValueWithoutNotify(source.Value);
         ApplyBrightness(source.Value);
-        if (vr) { _host.Settings.Set(SettingsKeys.RtPcBrightness, source.Value); _host.Settings.Save(); }
+        if (vr) { _services.Settings.Set(SettingsKeys.RtPcBrightness, source.Value); _services.Settings.Save(); }
     }
 
     /// <summary>The panels' alpha from a brightness of 0..255 (the start-up restore uses it too).</summary>
@@ -596,13 +644,13 @@ public sealed partial class PcStreamRoom
         if (_surfaces.RtStreamCanvas.GetComponent<MeshRenderer>()?.Material is { } m) { m.Color = white; m.Transparent = alpha < 1f; }
         SetAlpha(_surfaces.CurvedRtPcPanel, white);
         foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
-            SetAlpha(_host.Find(n), white);
+            SetAlpha(_calls.FindUnderRoot(n), white);
     }
 
     public void SaveRtPcBrightness()
     {
-        _host.Settings.Set(SettingsKeys.RtPcBrightness, VrRtpcBrightnessSlider.Value);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.RtPcBrightness, VrRtpcBrightnessSlider.Value);
+        _services.Settings.Save();
     }
 
     public void RtPcBrightnessDown() => StepBrightness(-10);
@@ -617,10 +665,10 @@ public sealed partial class PcStreamRoom
 
     // Help.
 
-    public void OpenRtPcHelp() { RtPcHelpPanel.SetActive(true); _host.SetUiState("rtpchelp"); }
-    public void CloseRtPcHelpPanel() { RtPcHelpPanel.SetActive(false); _host.SetUiState("rtpcstreampanel"); }
-    public void VrOpenRtPcHelpPanel() { VrRtPcHelp.SetActive(true); _host.SetVrUiState("rtpchelp"); }
-    public void VrCloseRtPcHelp() { VrRtPcHelp.SetActive(false); _host.SetVrUiState("vrrtpcstreampanel"); }
+    public void OpenRtPcHelp() { RtPcHelpPanel.SetActive(true); _screens.SetUiState("rtpchelp"); }
+    public void CloseRtPcHelpPanel() { RtPcHelpPanel.SetActive(false); _screens.SetUiState("rtpcstreampanel"); }
+    public void VrOpenRtPcHelpPanel() { VrRtPcHelp.SetActive(true); _screens.SetVrPage("rtpchelp"); }
+    public void VrCloseRtPcHelp() { VrRtPcHelp.SetActive(false); _screens.SetVrPage("vrrtpcstreampanel"); }
 
     /// <summary>One step of a held VR help scroll (up: toward 1); false when the hold has ended.</summary>
     public static float ScrollStep(float value, bool up) =>
@@ -634,7 +682,7 @@ public sealed partial class PcStreamRoom
         for (int i = 0; i < KeyboardMasks.Length; i++) KeyboardMasks[i].SetActive(shown.Contains(i + 1));
         vrrtpceditfield = field;
         vrEditPending = shown.Length > 0;
-        _host.MarkKeyboardMask(KeyboardMaskName);
+        _sourceMenus.MarkKbMask(KeyboardMaskName);
     }
 
     /// <summary>The keyboard closed: the masks go and the field's edit is applied (once).</summary>
@@ -647,8 +695,8 @@ public sealed partial class PcStreamRoom
 
     public void PositionKeyboardForVrRtPcStreamPanel()
     {
-        if (PcStreamKeyboard.Placement(_theater.Id, _host.customTheaterScreenDistance) is not { } p) return;
-        if (_host.Find(ScreenObjectNames.VrKeyboardCanvas) is not { } keyboard) return;
+        if (PcStreamKeyboard.Placement(_theater.Id, _customTheaters.customTheaterScreenDistance) is not { } p) return;
+        if (_calls.FindUnderRoot(ScreenObjectNames.VrKeyboardCanvas) is not { } keyboard) return;
         keyboard.LocalPosition = new System.Numerics.Vector3(0, p.Y, p.Z);
         keyboard.LocalRotation = System.Numerics.Quaternion.Identity;
         keyboard.LocalScale = new System.Numerics.Vector3(PcStreamKeyboard.Scale, PcStreamKeyboard.Scale, 1);
@@ -679,7 +727,7 @@ public sealed partial class PcStreamRoom
         Set("btnClose", shown: true, interactable: on);
         Set("VrBtnClose", shown: true, interactable: on);
         foreach (var n in new[] { "CloseVideoLabel", "VrCloseVideoLabel" })
-            if (_host.Find(n)?.GetComponent<Text>() is { } label) label.Color = Color.White;
+            if (_calls.FindUnderRoot(n)?.GetComponent<Text>() is { } label) label.Color = Color.White;
     }
 
     private void SphereButtons(bool on)
@@ -689,7 +737,7 @@ public sealed partial class PcStreamRoom
 
     private void Set(string name, bool? shown, bool interactable)
     {
-        var o = _host.Find(name);
+        var o = _calls.FindUnderRoot(name);
         if (o == null) return;
         if (shown is { } s) o.SetActive(s);
         if (o.GetComponent<Selectable>() is { } sel) Interactable(sel, interactable);
@@ -702,7 +750,7 @@ public sealed partial class PcStreamRoom
         if (s.Owner.GetComponent<Vr.NvrInteractiveObject>() is { } gaze) gaze.interactionEnabled = on;
     }
 
-    private void Show(string name, bool on) => _host.Find(name)?.SetActive(on);
+    private void Show(string name, bool on) => _calls.FindUnderRoot(name)?.SetActive(on);
 
     private static void Hide(params SceneObject?[] objects) { foreach (var o in objects) o?.SetActive(false); }
 
@@ -724,7 +772,7 @@ public sealed partial class PcStreamRoom
         SetMesh(Theater16_rtpc, null);
         SetMesh(Theater17_rtpc, null);
         foreach (var n in new[] { ScreenObjectNames.UiPlayerFullPanelRtpc, ScreenObjectNames.UiPlayerSplitPanelLeftRtpc, ScreenObjectNames.UiPlayerSplitPanelRightRtpc })
-            SetRaw(_host.Find(n), null);
+            SetRaw(_calls.FindUnderRoot(n), null);
     }
 
     /// <summary>Each surface's default picture, recorded when the scene is bound.</summary>

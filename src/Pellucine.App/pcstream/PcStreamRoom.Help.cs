@@ -14,16 +14,16 @@ public sealed partial class PcStreamRoom
 
     private void HelpScroll(int trigger, bool up)
     {
-        if (up) _host.VrScrollingUp = trigger == 1; else _host.VrScrollingDown = trigger == 1;
-        if (trigger == 1) _host.Invoke(up ? nameof(MenuScript.VrRtPcHelpScrollUp) : nameof(MenuScript.VrRtPcHelpScrollDown), 0.1f);
+        if (up) _holds.HoldScrollUp(trigger == 1); else _holds.HoldScrollDown(trigger == 1);
+        if (trigger == 1) _calls.Invoke(up ? nameof(MenuScript.VrRtPcHelpScrollUp) : nameof(MenuScript.VrRtPcHelpScrollDown), 0.1f);
     }
 
     private void HelpScrollStep(bool up)
     {
-        if (!(up ? _host.VrScrollingUp : _host.VrScrollingDown)) return;
+        if (!(up ? _holds.ScrollingUp : _holds.ScrollingDown)) return;
         var bar = VrRtPcHelpScrollBarVert;
         bar.Value = ScrollStep(bar.Value, up);
-        _host.Invoke(up ? nameof(MenuScript.VrRtPcHelpScrollUp) : nameof(MenuScript.VrRtPcHelpScrollDown), 0.1f);
+        _calls.Invoke(up ? nameof(MenuScript.VrRtPcHelpScrollUp) : nameof(MenuScript.VrRtPcHelpScrollDown), 0.1f);
     }
 
     /// <summary>The decoder's counts: completed, decoded, failed, dropped, abandoned frames ("" without a decoder).</summary>

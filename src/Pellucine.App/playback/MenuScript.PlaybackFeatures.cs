@@ -43,15 +43,15 @@ public sealed partial class MenuScript
     public Text? VrSkipTimeMinutesLabel => PlaybackFeatures.VrSkipTimeMinutesLabel;
     public Text? VrSkipTimeSecondsLabel => PlaybackFeatures.VrSkipTimeSecondsLabel;
     public Text? VrScreenshotFolderPathLabel => PlaybackFeatures.VrScreenshotFolderPathLabel;
-    public float setVideoSeekSliderValue { get => PlaybackFeatures.LastSeekBarValue; set => PlaybackFeatures.LastSeekBarValue = value; }
-    [StateField] public bool vrseekleft { get => PlaybackFeatures.VrSeekingLeft; set => PlaybackFeatures.VrSeekingLeft = value; }
-    [StateField] public bool vrseekright { get => PlaybackFeatures.VrSeekingRight; set => PlaybackFeatures.VrSeekingRight = value; }
-    [StateField] public bool SubtitleFileIsLoaded { get => PlaybackFeatures.SubtitleFileIsLoaded; set => PlaybackFeatures.SubtitleFileIsLoaded = value; }
-    [StateField] public string SubtitlePath { get => PlaybackFeatures.SubtitlePath; set => PlaybackFeatures.SubtitlePath = value; }
-    [StateField] public bool flipx { get => PlaybackFeatures.FlipX; set => PlaybackFeatures.FlipX = value; }
-    [StateField] public bool flipy { get => PlaybackFeatures.FlipY; set => PlaybackFeatures.FlipY = value; }
-    [StateField] public bool clickedStereoButton { get => PlaybackFeatures.ClickedStereoButton; set => PlaybackFeatures.ClickedStereoButton = value; }
-    public StereoMaterialTargets UpdateStereoMaterialNormal { get => PlaybackFeatures.StereoMaterial; set => PlaybackFeatures.StereoMaterial = value; }
+    public float setVideoSeekSliderValue => PlaybackFeatures.LastSeekBarValue;
+    [StateField] public bool vrseekleft => PlaybackFeatures.VrSeekingLeft;
+    [StateField] public bool vrseekright => PlaybackFeatures.VrSeekingRight;
+    [StateField] public bool SubtitleFileIsLoaded => PlaybackFeatures.SubtitleFileIsLoaded;
+    [StateField] public string SubtitlePath => PlaybackFeatures.SubtitlePath;
+    [StateField] public bool flipx => PlaybackFeatures.FlipX;
+    [StateField] public bool flipy => PlaybackFeatures.FlipY;
+    [StateField] public bool clickedStereoButton => PlaybackFeatures.ClickedStereoButton;
+    public StereoMaterialTargets UpdateStereoMaterialNormal => PlaybackFeatures.StereoMaterial;
 
 
     /// <summary>Subtitle font sizes from the size slider's value (0..1).</summary>
@@ -60,5 +60,4 @@ public sealed partial class MenuScript
     public static float SliderToUiFullSubtitleTextSize(float s) => 30f * s + 30f;
     public static float SliderToUiSplitSubtitleTextSize(float s) => 20f * s + 20f;
 
-    bool ISubtitleSwitch.SubtitleFileIsLoaded => SubtitleFileIsLoaded;
 }

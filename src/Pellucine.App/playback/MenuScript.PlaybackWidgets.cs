@@ -37,7 +37,4 @@ public sealed partial class MenuScript
     private void EnableVr(Selectable? b, bool on) => PlaybackRoom.EnableVr(b, on);
     private void EnableMini(Button? b, bool on) => PlaybackRoom.EnableMini(b, on);
     private static bool IsInteractable(Selectable? b) => WidgetSteps.IsInteractable(b);
-
-    /// <summary>The VR input sets the VR button component of a control here (its interaction follows the control).</summary>
-    partial void OnVrControlEnabled(Selectable control, bool on);
 }

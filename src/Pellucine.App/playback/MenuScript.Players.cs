@@ -7,15 +7,15 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackRoom room ----
-    public IVideoPlayer mp { get => PlaybackRoom.mp; set => PlaybackRoom.mp = value; }
-    public IVideoPlayer mp360 { get => PlaybackRoom.mp360; set => PlaybackRoom.mp360 = value; }
-    public IVideoPlayer mp180 { get => PlaybackRoom.mp180; set => PlaybackRoom.mp180 = value; }
-    public IVideoPlayer mp180LR { get => PlaybackRoom.mp180LR; set => PlaybackRoom.mp180LR = value; }
-    public IVideoPlayer mp180TB { get => PlaybackRoom.mp180TB; set => PlaybackRoom.mp180TB = value; }
-    public IVideoPlayer mp360LR { get => PlaybackRoom.mp360LR; set => PlaybackRoom.mp360LR = value; }
-    public IVideoPlayer mp360TB { get => PlaybackRoom.mp360TB; set => PlaybackRoom.mp360TB = value; }
-    public IVideoPlayer UIMediaPlayer { get => PlaybackRoom.UIMediaPlayer; set => PlaybackRoom.UIMediaPlayer = value; }
-    public IVideoPlayer? player { get => PlaybackRoom.player; set => PlaybackRoom.player = value; }
+    public IVideoPlayer mp => PlaybackRoom.mp;
+    public IVideoPlayer mp360 => PlaybackRoom.mp360;
+    public IVideoPlayer mp180 => PlaybackRoom.mp180;
+    public IVideoPlayer mp180LR => PlaybackRoom.mp180LR;
+    public IVideoPlayer mp180TB => PlaybackRoom.mp180TB;
+    public IVideoPlayer mp360LR => PlaybackRoom.mp360LR;
+    public IVideoPlayer mp360TB => PlaybackRoom.mp360TB;
+    public IVideoPlayer UIMediaPlayer => PlaybackRoom.UIMediaPlayer;
+    public IVideoPlayer? player => PlaybackRoom.player;
     public VideoDisplay mpMeshOutput => PlaybackRoom.mpMeshOutput;
     public VideoDisplay CurvedVideoPanelDisplay => PlaybackRoom.CurvedVideoPanelDisplay;
     public IReadOnlyList<IVideoPlayer> PlayerSet => PlaybackRoom.PlayerSet;

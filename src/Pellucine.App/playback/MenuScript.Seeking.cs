@@ -7,7 +7,7 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackFeatures room ----
-    [StateField] public bool wasPlayingOnScrub { get => PlaybackFeatures.WasPlayingOnScrub; set => PlaybackFeatures.WasPlayingOnScrub = value; }
+    [StateField] public bool wasPlayingOnScrub => PlaybackFeatures.WasPlayingOnScrub;
 
     public void OnVideoSeekSlider() => PlaybackFeatures.OnVideoSeekSlider();
     public void OnVideoSliderDown() => PlaybackFeatures.OnVideoSliderDown();

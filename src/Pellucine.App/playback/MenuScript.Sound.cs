@@ -4,7 +4,7 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackFeatures room ----
-    [StateField] public bool audioIsMuted { get => PlaybackFeatures.AudioIsMuted; set => PlaybackFeatures.AudioIsMuted = value; }
+    [StateField] public bool audioIsMuted => PlaybackFeatures.AudioIsMuted;
 
     public void ChangeVolume() => PlaybackFeatures.ChangeVolume();
     public void muteAudio() => PlaybackFeatures.MuteAudio();

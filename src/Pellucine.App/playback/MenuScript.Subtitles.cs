@@ -4,7 +4,7 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackFeatures room ----
-    [StateField] public bool subtitlesLoadedViaSaf { get => PlaybackFeatures.SubtitlesLoadedViaSaf; set => PlaybackFeatures.SubtitlesLoadedViaSaf = value; }
+    [StateField] public bool subtitlesLoadedViaSaf => PlaybackFeatures.SubtitlesLoadedViaSaf;
 
     public void LoadSubtitleFile() => PlaybackFeatures.LoadSubtitleFile();
     public void SubtitlesOn() => PlaybackFeatures.SubtitlesOn();

@@ -4,17 +4,17 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackRoom room ----
-    [StateField] public string switchingFromPlayerType { get => PlaybackRoom.switchingFromPlayerType; set => PlaybackRoom.switchingFromPlayerType = value; }
-    [StateField] public string switchingToPlayerType { get => PlaybackRoom.switchingToPlayerType; set => PlaybackRoom.switchingToPlayerType = value; }
-    [StateField] public bool switchingPlayers { get => PlaybackRoom.switchingPlayers; set => PlaybackRoom.switchingPlayers = value; }
-    [StateField] public string switchingVideoStatus { get => PlaybackRoom.switchingVideoStatus; set => PlaybackRoom.switchingVideoStatus = value; }
-    [StateField] public float switchingVideoCurrentTime { get => PlaybackRoom.switchingVideoCurrentTime; set => PlaybackRoom.switchingVideoCurrentTime = value; }
-    public string switchingUrl { get => PlaybackRoom.switchingUrl; set => PlaybackRoom.switchingUrl = value; }
-    [StateField] public int selectedaudiotrack { get => PlaybackRoom.selectedaudiotrack; set => PlaybackRoom.selectedaudiotrack = value; }
-    [StateField] public bool switchingPacking { get => PlaybackRoom.switchingPacking; set => PlaybackRoom.switchingPacking = value; }
-    [StateField] public bool switchingPackingNoVideoOpen { get => PlaybackRoom.switchingPackingNoVideoOpen; set => PlaybackRoom.switchingPackingNoVideoOpen = value; }
-    [StateField] public float VideoCurrentTime { get => PlaybackRoom.VideoCurrentTime; set => PlaybackRoom.VideoCurrentTime = value; }
-    [StateField] public bool switchingStream { get => PlaybackRoom.switchingStream; set => PlaybackRoom.switchingStream = value; }
+    [StateField] public string switchingFromPlayerType => PlaybackRoom.switchingFromPlayerType;
+    [StateField] public string switchingToPlayerType => PlaybackRoom.switchingToPlayerType;
+    [StateField] public bool switchingPlayers => PlaybackRoom.switchingPlayers;
+    [StateField] public string switchingVideoStatus => PlaybackRoom.switchingVideoStatus;
+    [StateField] public float switchingVideoCurrentTime => PlaybackRoom.switchingVideoCurrentTime;
+    public string switchingUrl => PlaybackRoom.switchingUrl;
+    [StateField] public int selectedaudiotrack => PlaybackRoom.selectedaudiotrack;
+    [StateField] public bool switchingPacking => PlaybackRoom.switchingPacking;
+    [StateField] public bool switchingPackingNoVideoOpen => PlaybackRoom.switchingPackingNoVideoOpen;
+    [StateField] public float VideoCurrentTime => PlaybackRoom.VideoCurrentTime;
+    [StateField] public bool switchingStream => PlaybackRoom.switchingStream;
 
     public void SwitchPlayer() => PlaybackRoom.SwitchPlayer();
     public void RestartMediaPlayer() => PlaybackRoom.RestartMediaPlayer();

@@ -4,8 +4,8 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the PlaybackRoom room ----
-    public string launchMediaPath { get => PlaybackRoom.launchMediaPath; set => PlaybackRoom.launchMediaPath = value; }
-    [StateField] public bool firstStart { get => PlaybackRoom.firstStart; set => PlaybackRoom.firstStart = value; }
+    public string launchMediaPath => PlaybackRoom.launchMediaPath;
+    [StateField] public bool firstStart => PlaybackRoom.firstStart;
 
     // ---- play and pause ----
     public void playVideo() => PlaybackRoom.PlayVideo();

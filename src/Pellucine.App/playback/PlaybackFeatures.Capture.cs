@@ -21,14 +21,13 @@ public sealed partial class PlaybackFeatures
     /// <summary>The capture buttons: permission, then capture now, or pick the folder first.</summary>
     public void CaptureVideoImage()
     {
-        var h = _host;
-        if (!h.Services.Permissions.IsGranted(AppPermission.Storage))
+        if (!_services.Permissions.IsGranted(AppPermission.Storage))
         {
-            void Ask() => h.Services.Permissions.Request(AppPermission.Storage);
-            h.Services.Messages.ShowAlert(MediaSources.PermissionRequiredTitle, CapturePermissionText, Ask, Ask);
+            void Ask() => _services.Permissions.Request(AppPermission.Storage);
+            _services.Messages.ShowAlert(MediaSources.PermissionRequiredTitle, CapturePermissionText, Ask, Ask);
             return;
         }
-        if (!(WidgetSteps.IsInteractable(h.btnPlay) || WidgetSteps.IsInteractable(h.btnPause) || _pcStream.RtPcStream || _focus.WebBrowserHasFocus))
+        if (!(WidgetSteps.IsInteractable(_bars.btnPlay) || WidgetSteps.IsInteractable(_bars.btnPause) || _pcStream.RtPcStream || _focus.WebBrowserHasFocus))
         {
             Log.Debug("capture: nothing to capture (no video, stream or page)");
             return;
@@ -41,9 +40,9 @@ public sealed partial class PlaybackFeatures
         if (!_pcStream.RtPcStream && !_focus.WebBrowserHasFocus)
         {
             _players.PauseVideo();
-            h.pausedForScreenshot = true;
+            pausedForScreenshot = true;
         }
-        CaptureAfterSetFolder = SetScreenshotFolderBeforeSave = h.settingFolderFirst = true;
+        CaptureAfterSetFolder = SetScreenshotFolderBeforeSave = settingFolderFirst = true;
         OpenFolderPicker("vrpickscreenshotfolderhome", "pickscreenshotfolderhome");
     }
 
@@ -54,37 +53,39 @@ public sealed partial class PlaybackFeatures
     {
         if (_modes.VrMode == "vr")
         {
-            _host.SetVrUiState(vrState);
-            _host.ShowVrMenu(false);
+            _screens.SetVrPage(vrState);
+            _fileDialog.SetVrMenuCanvasShown(false);
         }
-        else _host.SetUiState(touchState);
-        _host.VrFileBrowserCanvas.SetActive(true);
-        _host.ShowFileBrowserSubmitCancelButtons();
-        _host.StartRoutine(PickScreenshotFolderRoutine());
+        else _screens.SetUiState(touchState);
+        _fileDialog.VrFileBrowserCanvas.SetActive(true);
+        _fileDialog.ShowFileBrowserSubmitCancelButtons();
+        _calls.StartRoutine(PickScreenshotFolderRoutine());
     }
 
     private IEnumerator PickScreenshotFolderRoutine()
     {
-        var h = _host;
-        var browser = h.fileBrowser;
+        var browser = _fileDialog.fileBrowser;
         bool touch = _modes.VrMode != "vr";
-        browser.PrepareForPick(inRoom: !touch, h.SetVrFileBrowserPosition);
-        _players.currentScreenshotFolder ??= h.Services.Folders.Get(StandardFolder.Screenshots);
-        if (!touch) h.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        browser.PrepareForPick(inRoom: !touch, _viewSteps.SetVrFileBrowserPosition);
+        _players.currentScreenshotFolder ??= _services.Folders.Get(StandardFolder.Screenshots);
+        if (!touch) _calls.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
         yield return browser.WaitForLoadDialog(FileBrowserPickMode.Folders, _players.currentScreenshotFolder, "Choose a location to save screen captures", "Select Folder");
-        h.VrFileBrowserCanvas.SetActive(false);
+        _fileDialog.VrFileBrowserCanvas.SetActive(false);
         if (!browser.Success || browser.Result.Length == 0) yield break; // the cancel control has put the screen back
         var folder = browser.Result[0];
         _players.currentScreenshotFolder = folder;
-        h.Settings.Set(SettingsKeys.CurrentScreenshotFolder, folder);
+        _services.Settings.Set(SettingsKeys.CurrentScreenshotFolder, folder);
         _players.screenshotfolderisset = true;
-        h.ScreenshotFolderPathLabel.Value = folder;
+        _bars.ScreenshotFolderPathLabel.Value = folder;
         if (VrScreenshotFolderPathLabel != null) VrScreenshotFolderPathLabel.Value = folder;
-        if (_modes.VrMode == "vr") h.ShowVrMenu(true);
+        if (_modes.VrMode == "vr") _fileDialog.SetVrMenuCanvasShown(true);
         ScreenshotFolderPicked();
-        if (SetScreenshotFolderBeforeSave) h.Invoke(nameof(MenuScript.SetScreenshotFolderBeforeSaveFalse), 0.2f);
+        if (SetScreenshotFolderBeforeSave) _calls.Invoke(nameof(MenuScript.SetScreenshotFolderBeforeSaveFalse), 0.2f);
         if (CaptureAfterSetFolder) CaptureImage();
     }
+
+    /// <summary>A successful pick's mark goes (0.2 s after it).</summary>
+    public void SetScreenshotFolderBeforeSaveFalse() => SetScreenshotFolderBeforeSave = false;
 
     /// <summary>After a pick: a capture's pick returns to the controls (touch) or the VR home page.</summary>
     public void ScreenshotFolderPicked()
@@ -92,16 +93,15 @@ public sealed partial class PlaybackFeatures
         bool vr = _modes.VrMode == "vr";
         if (SetScreenshotFolderBeforeSave)
         {
-            if (vr) { _host.SetVrUiState("home"); _host.ShowVrMenu(true); }
-            else _host.SetUiState("controls");
+            if (vr) { _screens.SetVrPage("home"); _fileDialog.SetVrMenuCanvasShown(true); }
+            else _screens.SetUiState("controls");
         }
-        else if (vr) _host.ShowVrMenu(true);
+        else if (vr) _fileDialog.SetVrMenuCanvasShown(true);
     }
 
     /// <summary>Makes the PNG of what is shown and writes it into the chosen folder.</summary>
     public void CaptureImage()
     {
-        var h = _host;
         var folder = _players.currentScreenshotFolder ?? "";
         var title = _players.Media.Title;
         CaptureResult result;
@@ -109,7 +109,7 @@ public sealed partial class PlaybackFeatures
             result = CaptureWebBrowserScreenshot(folder);
         else if (_pcStream.RtPcStream)
         {
-            var frame = h.World.FindComponents<OrvNetworkManagerComponent>(includeInactive: true).Select(c => c.Decoder?.ReceivedTexture).FirstOrDefault(t => t != null);
+            var frame = _calls.World.FindComponents<OrvNetworkManagerComponent>(includeInactive: true).Select(c => c.Decoder?.ReceivedTexture).FirstOrDefault(t => t != null);
             var name = CaptureNames.FileName(CaptureNames.Source.Stream, title, CaptureNames.ClockStamp(DateTime.Now));
             result = frame == null ? new CaptureResult(CaptureOutcome.NoPicture, "", "Nothing to capture: no frame of the stream has arrived")
                                    : FrameCapture.SavePng(frame, folder, name);
@@ -126,8 +126,8 @@ public sealed partial class PlaybackFeatures
         {
             LastCapturePath = result.Path;
             Log.Info($"capture: saved {result.Path}");
-            if (_modes.VrMode == "vr") h.RaiseVrToast(h.VrScreenCaptureToastText.Owner, 0.3f, 2.5f);
-            else h.Services.Messages.ShowLongToast("Screen capture saved");
+            if (_modes.VrMode == "vr") _toasts.RaiseVrToast(_toasts.VrScreenCaptureToastText.Owner, 0.3f, 2.5f);
+            else _services.Messages.ShowLongToast("Screen capture saved");
         }
         else
         {
@@ -135,10 +135,10 @@ public sealed partial class PlaybackFeatures
             ShowMessage(result.Message);
         }
         CaptureAfterSetFolder = false;
-        if (h.pausedForScreenshot)
+        if (pausedForScreenshot)
         {
             _players.PlayVideo();
-            h.pausedForScreenshot = false;
+            pausedForScreenshot = false;
         }
     }
 
@@ -148,7 +148,7 @@ public sealed partial class PlaybackFeatures
     /// </summary>
     private CaptureResult CaptureWebBrowserScreenshot(string folder)
     {
-        var page = _host.Services.WebView.Texture;
+        var page = _services.WebView.Texture;
         int width, height;
         lock (page.SyncRoot) (width, height) = (page.Width, page.Height);
         if (width <= 1 || height <= 1) return new CaptureResult(CaptureOutcome.NoPicture, "", "Nothing to capture: the page has not been drawn yet");
@@ -161,9 +161,9 @@ public sealed partial class PlaybackFeatures
     {
         if (_modes.VrMode == "vr")
         {
-            _host.VrErrorText.Value = text;
-            _host.RaiseVrToast(_host.VrErrorText.Owner, 0.3f, 4f);
+            _bars.VrErrorText.Value = text;
+            _toasts.RaiseVrToast(_bars.VrErrorText.Owner, 0.3f, 4f);
         }
-        else _host.Services.Messages.ShowLongToast(text);
+        else _services.Messages.ShowLongToast(text);
     }
 }

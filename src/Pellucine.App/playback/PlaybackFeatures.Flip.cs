@@ -27,24 +27,24 @@ public sealed partial class PlaybackFeatures
         {
             // A picture with the screen is flipped, not the video under it (the image viewer mirrors its own displays).
             var (h, v) = FlipTable.Flags(mode);
-            _host.FlipImage(h, v);
-            _host.SetFlipButtons();
+            _imageViewer.SetImageFlip(h, v);
+            _viewSteps.SetFlipButtons();
             return;
         }
         (FlipX, FlipY) = FlipTable.Flags(mode);
         FlipVideoDisplays(mode);
-        _host.SetFlipButtons();
+        _viewSteps.SetFlipButtons();
         if (_pcStream.RtPcStream)
         {
             // The PC mirrors what it sends; told again a little later in case the first command was lost.
-            _host.SendFlipToServer();
-            _host.Invoke(nameof(MenuScript.SendFlipToServer), 3f);
+            _pcStreamScreen.SendFlipToServer();
+            _calls.Invoke(nameof(MenuScript.SendFlipToServer), 3f);
         }
     }
 
     private void FlipVideoDisplays(FlipMode mode)
     {
-        var world = _host.World;
+        var world = _calls.World;
         if (_players.mpMeshOutput.Owner.GetComponent<MeshRenderer>() is { } quad) quad.Material.TextureScale = FlipTable.Flat(mode);
         if (_players.CurvedVideoPanelDisplay.Owner.GetComponent<RawImage>() is { } curved) curved.UvRect = FlipTable.UvRect(mode);
         if (world.Find(N.Sphere360)?.GetComponent<MeshRenderer>() is { } sphere360) sphere360.Material.TextureScale = FlipTable.Flat(mode);

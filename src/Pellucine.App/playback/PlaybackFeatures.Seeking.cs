@@ -9,8 +9,8 @@ public sealed partial class PlaybackFeatures
     /// <summary>A seek-bar change that the loop did not make seeks the theater's player to that share of its duration.</summary>
     public void OnVideoSeekSlider()
     {
-        var bar = _modes.VrMode switch { "touch" => _host.timeSlider, "vr" => _host.VrTimeSlider, _ => null };
-        if (bar == null || _host.PlayerOfTheater() is not { } p) return;
+        var bar = _modes.VrMode switch { "touch" => _bars.timeSlider, "vr" => _bars.VrTimeSlider, _ => null };
+        if (bar == null || _players.PlayerOfTheater() is not { } p) return;
         if (bar.Value == LastSeekBarValue) return; // the loop's own refresh, or the place just sought
         p.Seek(bar.Value * p.DurationMs);
         // The press that set the bar also reports it (the bar's change and the press each ask): one seek for one place.
@@ -20,7 +20,7 @@ public sealed partial class PlaybackFeatures
     /// <summary>A press on the seek bar: a playing video pauses for the drag, then seeks to the pressed place.</summary>
     public void OnVideoSliderDown()
     {
-        if (_host.PlayerOfTheater() is not { } p) return;
+        if (_players.PlayerOfTheater() is not { } p) return;
         WasPlayingOnScrub = p.IsPlaying;
         if (WasPlayingOnScrub) p.Pause();
         OnVideoSeekSlider();
@@ -29,7 +29,7 @@ public sealed partial class PlaybackFeatures
     /// <summary>The release: only a video the drag paused plays again.</summary>
     public void OnVideoSliderUp()
     {
-        if (_host.PlayerOfTheater() is not { } p || !WasPlayingOnScrub) return;
+        if (_players.PlayerOfTheater() is not { } p || !WasPlayingOnScrub) return;
         p.Play();
         WasPlayingOnScrub = false;
     }
@@ -51,8 +51,8 @@ public sealed partial class PlaybackFeatures
             return;
         }
         HeldEditors.Add(step);
-        _host.CancelInvoke(step);
-        _host.Invoke(step, period);
+        _calls.CancelInvoke(step);
+        _calls.Invoke(step, period);
     }
 
     /// <summary>One step of a held editor, and the next one a period later, while it is held.</summary>
@@ -60,6 +60,6 @@ public sealed partial class PlaybackFeatures
     {
         if (!HeldEditors.Contains(step)) return;
         edit();
-        _host.Invoke(step, period);
+        _calls.Invoke(step, period);
     }
 }

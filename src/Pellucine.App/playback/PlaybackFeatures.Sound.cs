@@ -15,9 +15,8 @@ public sealed partial class PlaybackFeatures
     /// <summary>The value change of either volume slider.</summary>
     public void ChangeVolume()
     {
-        var c = _host;
         if (AudioIsMuted) UnmuteAudio();
-        var (from, to) = _modes.VrMode == "vr" ? (c.VrVolumeSlider, c.VolumeSlider) : (c.VolumeSlider, c.VrVolumeSlider);
+        var (from, to) = _modes.VrMode == "vr" ? (_bars.VrVolumeSlider, _bars.VolumeSlider) : (_bars.VolumeSlider, _bars.VrVolumeSlider);
         float v = from.Value;
         to.Value = v; // a slider set to its own value raises nothing, which ends the mirroring
         if (v == 0) MuteAudio();
@@ -38,23 +37,22 @@ public sealed partial class PlaybackFeatures
         AudioIsMuted = false;
         ShowMuted(false);
         foreach (var p in _players.PlayerSet) p.SetMuted(false);
-        SetVolumeLabels(PlaybackTables.VolumeLabel((_modes.VrMode == "vr" ? _host.VrVolumeSlider : _host.VolumeSlider).Value));
+        SetVolumeLabels(PlaybackTables.VolumeLabel((_modes.VrMode == "vr" ? _bars.VrVolumeSlider : _bars.VolumeSlider).Value));
     }
 
     public void SetVolumeLabels(string text)
     {
-        _host.VolumeLevelLabel.Value = text;
-        _host.VrVolumeLevelLabel.Value = text;
+        _bars.VolumeLevelLabel.Value = text;
+        _bars.VrVolumeLevelLabel.Value = text;
         if (VrHiddenVolumeLevelLabel is { } hidden) hidden.Value = text;
     }
 
     /// <summary>Muted: every unmute button shows and every mute button hides (unmuted: the reverse), in all five places.</summary>
     public void ShowMuted(bool muted)
     {
-        var c = _host;
-        foreach (var b in new Button?[] { c.btnMuteAudio, c.VrBtnMute, _players.VrHiddenBtnMute, btnAudioPanelMuteAudio, VrBtnAudioPanelMute })
+        foreach (var b in new Button?[] { _bars.btnMuteAudio, _bars.VrBtnMute, _players.VrHiddenBtnMute, btnAudioPanelMuteAudio, VrBtnAudioPanelMute })
             b?.Owner.SetActive(!muted);
-        foreach (var b in new Button?[] { c.btnUnmuteAudio, c.VrBtnUnmute, _players.VrHiddenBtnUnmute, btnAudioPanelUnmuteAudio, VrBtnAudioPanelUnmute })
+        foreach (var b in new Button?[] { _bars.btnUnmuteAudio, _bars.VrBtnUnmute, _players.VrHiddenBtnUnmute, btnAudioPanelUnmuteAudio, VrBtnAudioPanelUnmute })
             b?.Owner.SetActive(muted);
     }
 
@@ -62,13 +60,13 @@ public sealed partial class PlaybackFeatures
 
     public void VolumeStepUp()
     {
-        var s = _host.VrVolumeSlider;
+        var s = _bars.VrVolumeSlider;
         s.Value = s.Value > 0.99f ? 1f : s.Value + 0.01f;
     }
 
     public void VolumeStepDown()
     {
-        var s = _host.VrVolumeSlider;
+        var s = _bars.VrVolumeSlider;
         s.Value = s.Value < 0.01f ? 0f : s.Value - 0.01f;
     }
 
@@ -77,7 +75,7 @@ public sealed partial class PlaybackFeatures
     public void OpenAudioPanel()
     {
         AudioPanel?.SetActive(true);
-        _host.SetUiState("audiopanel");
+        _screens.SetUiState("audiopanel");
         ShowAudioTrackListOrNot();
     }
 
@@ -85,7 +83,7 @@ public sealed partial class PlaybackFeatures
     {
         AudioPanel?.SetActive(false);
         AudioTrackPanel?.SetActive(false);
-        _host.SetUiState("controls");
+        _screens.SetUiState("controls");
     }
 
     /// <summary>The track list only for media with more than one audio track.</summary>
@@ -126,7 +124,7 @@ public sealed partial class PlaybackFeatures
     {
         _players.selectedaudiotrack = track;
         _players.GetCurrentMediaPlayer().SetAudioTrack(track);
-        _host.StartRoutine(RefreshTracks());
+        _calls.StartRoutine(RefreshTracks());
     }
 
     private IEnumerator RefreshTracks()

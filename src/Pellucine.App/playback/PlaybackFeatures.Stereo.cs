@@ -28,28 +28,27 @@ public sealed partial class PlaybackFeatures
     {
         ClickedStereoButton = true;
         ApplyStereo(packing);
-        _host.ShowSwapEyesPanelOrNot();
+        _vrMenu.ShowSwapEyesPanelOrNot();
     }
 
     public void ApplyStereo(Packing packing)
     {
-        var h = _host;
         var p = _players;
         int value = (int)packing;
         int theater = _theater.Id;
         bool vr = TheaterCatalog.IsSphere(theater);
         if (ClickedStereoButton)
         {
-            h.lastSelectedStereoMode = value;
-            h.Settings.Set(SettingsKeys.LastSelectedStereoMode, value);
+            LastSelectedStereoMode = value;
+            _services.Settings.Set(SettingsKeys.LastSelectedStereoMode, value);
         }
-        if (ClickedStereoButton || h.clickedHiddenTheaterTypeButton)
+        if (ClickedStereoButton || _theaterMenus.TypeButtonPressed)
         {
             // The theater change this starts re-applies no packing while the click flag is still set.
             if (vr && TheaterCatalog.SphereForStereoChoice(theater, value) is { } sphere)
-                h.CallOperation(TheaterCatalog.EntryOperationName(sphere));
+                _calls.CallOperation(TheaterCatalog.EntryOperationName(sphere));
             ClickedStereoButton = false;
-            h.clickedHiddenTheaterTypeButton = false;
+            _theaterMenus.EndTypeButtonPress();
         }
         p.mpstereo = value;
         Shell.MarkChoice(btnStereo3dOff, value == 0);
@@ -71,9 +70,9 @@ public sealed partial class PlaybackFeatures
         if (p.Media.Path.Length > 0 && !_pcStream.RtPcStream) p.switchingPacking = true;
         else p.switchingPackingNoVideoOpen = true;
         p.RestartMediaPlayer();
-        if (packing == Packing.Off) h.ShowSwapEyesPanelOrNot();
-        h.Settings.Set(SettingsKeys.MpStereo, value);
-        h.Settings.Save();
+        if (packing == Packing.Off) _vrMenu.ShowSwapEyesPanelOrNot();
+        _services.Settings.Set(SettingsKeys.MpStereo, value);
+        _services.Settings.Save();
     }
 
     /// <summary>
@@ -85,19 +84,19 @@ public sealed partial class PlaybackFeatures
     private void PointStereoMaterial(Packing packing, bool vr)
     {
         var target = StereoMaterial;
-        var quad = _host.QuadPlayer.GetComponent<MeshRenderer>();
+        var quad = _surfaces.QuadPlayer.GetComponent<MeshRenderer>();
         if (packing == Packing.Off)
         {
             if (quad != null) StereoUv.Apply(quad.Material, 0);
             PackCurvedScreen(0);
-            target.MeshTarget = _host.BindOptional<MeshRenderer>("_180LR_Sphere");
+            target.MeshTarget = _calls.BindOptional<MeshRenderer>("_180LR_Sphere");
             target.UiTarget = null;
             return;
         }
         if (vr) return;
         if (quad != null) StereoUv.Apply(quad.Material, (int)packing);
         PackCurvedScreen((int)packing);
-        if (_host.CurvedScreens)
+        if (_surfaces.CurvedScreens)
         {
             target.UiTarget = _players.CurvedVideoPanelDisplay.Owner.GetComponent<Graphic>();
             target.MeshTarget = null;
@@ -131,7 +130,7 @@ public sealed partial class PlaybackFeatures
             (ScreenObjectNames.UIPlayerSplitPanelRightImageViewer, right),
         };
         foreach (var (name, eye) in panels)
-            if (_host.BindOptional<RawImage>(name) is { } panel) (panel.EyeRectLeft, panel.EyeRectRight) = (eye, eye);
+            if (_calls.BindOptional<RawImage>(name) is { } panel) (panel.EyeRectLeft, panel.EyeRectRight) = (eye, eye);
     }
 
     /// <summary>
@@ -140,11 +139,11 @@ public sealed partial class PlaybackFeatures
     /// </summary>
     private void PackImageViewer(int packing)
     {
-        if (_host.BindOptional<RawImage>(ScreenObjectNames.CurvedImageViewerPanel) is { } curved)
+        if (_calls.BindOptional<RawImage>(ScreenObjectNames.CurvedImageViewerPanel) is { } curved)
             (curved.EyeRectLeft, curved.EyeRectRight) = StereoUv.ForPacking(packing);
-        if (_host.BindOptional<MeshRenderer>(ScreenObjectNames.ImageViewerFlatPanel) is not { } panel) return;
+        if (_calls.BindOptional<MeshRenderer>(ScreenObjectNames.ImageViewerFlatPanel) is not { } panel) return;
         StereoUv.Apply(panel.Material, packing);
-        if (_host.imageFlipX || _host.imageFlipY) _host.FlipImage(_host.imageFlipX, _host.imageFlipY);
+        if (_imageViewer.ImageFlipX || _imageViewer.ImageFlipY) _imageViewer.SetImageFlip(_imageViewer.ImageFlipX, _imageViewer.ImageFlipY);
     }
 
     /// <summary>The VR and mini-menu 3D buttons: the chosen one unavailable to gaze as well.</summary>
@@ -154,7 +153,7 @@ public sealed partial class PlaybackFeatures
         for (int i = 0; i < vrButtons.Length; i++)
         {
             if (vrButtons[i] is { } b) TheaterRoom.SetVrAvailable(b, i != packing);
-            if (_host.BindOptional<Button>(MiniStereoButtons[i]) is { } m) TheaterRoom.SetVrAvailable(m, i != packing, raycast: true);
+            if (_calls.BindOptional<Button>(MiniStereoButtons[i]) is { } m) TheaterRoom.SetVrAvailable(m, i != packing, raycast: true);
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class PlaybackFeatures
     private void Pack360(VideoPacking packing)
     {
         _players.mp360.StereoPacking = packing;
-        if (_host.World.Find(N.Sphere360)?.GetComponent<MeshRenderer>() is { } sphere)
+        if (_calls.World.Find(N.Sphere360)?.GetComponent<MeshRenderer>() is { } sphere)
             StereoUv.Apply(sphere.Material, packing switch { VideoPacking.SideBySide => 1, VideoPacking.TopBottom => 2, _ => 0 });
         Shell.MarkChoice(btnStereoOff, packing == VideoPacking.None);
         Shell.MarkChoice(btnStereoTB, packing == VideoPacking.TopBottom);

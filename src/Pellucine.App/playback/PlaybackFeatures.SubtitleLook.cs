@@ -3,13 +3,13 @@ namespace Pellucine.App;
 /// <summary>The subtitle look: size, alignment, text and outline colour, style. Each choice applies to the five subtitle lines at once and is saved.</summary>
 public sealed partial class PlaybackFeatures
 {
-    public void SetSubtitleAlign(string align) => StoreSubtitleLook(() => _host.Settings.Set(SettingsKeys.SubtitleTextAlign, align));
+    public void SetSubtitleAlign(string align) => StoreSubtitleLook(() => _services.Settings.Set(SettingsKeys.SubtitleTextAlign, align));
 
     /// <summary>Palette index 1..7; another value is stored and changes nothing.</summary>
-    public void SetSubtitleTextColor(int color) => StoreSubtitleLook(() => _host.Settings.Set(SettingsKeys.SubtitleTextColor, color));
-    public void SetSubtitleTextOutlineColor(int color) => StoreSubtitleLook(() => _host.Settings.Set(SettingsKeys.SubtitleTextOutlineColor, color));
+    public void SetSubtitleTextColor(int color) => StoreSubtitleLook(() => _services.Settings.Set(SettingsKeys.SubtitleTextColor, color));
+    public void SetSubtitleTextOutlineColor(int color) => StoreSubtitleLook(() => _services.Settings.Set(SettingsKeys.SubtitleTextOutlineColor, color));
     /// <summary>1 normal, 2 bold, 3 italic, 4 bold and italic; another value is stored and changes nothing.</summary>
-    public void SetSubtitleTextStyle(int style) => StoreSubtitleLook(() => _host.Settings.Set(SettingsKeys.SubtitleTextStyle, style));
+    public void SetSubtitleTextStyle(int style) => StoreSubtitleLook(() => _services.Settings.Set(SettingsKeys.SubtitleTextStyle, style));
 
     /// <summary>A size slider moved: the lines follow and the other slider mirrors it; nothing is written.</summary>
     public void ChangeSubtitleTextSize()
@@ -22,8 +22,8 @@ public sealed partial class PlaybackFeatures
     public void SaveSubtitleTextSize()
     {
         if (SubtitleTextSizeSlider == null) return;
-        _host.Settings.Set(SettingsKeys.SubtitleTextSize, SubtitleTextSizeSlider.Value);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.SubtitleTextSize, SubtitleTextSizeSlider.Value);
+        _services.Settings.Save();
     }
 
     public void ResetSubtitleTextSize() => StepSubtitleTextSize(0.5f, absolute: true);
@@ -32,7 +32,7 @@ public sealed partial class PlaybackFeatures
 
     private void StepSubtitleTextSize(float by, bool absolute = false)
     {
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         float touch = SubtitleTextSizeSlider?.Value ?? settings.Get(SettingsKeys.SubtitleTextSize);
         float s = Math.Clamp(absolute ? by : touch + by, 0f, 1f);
         ApplySubtitleSize(s);
@@ -45,8 +45,8 @@ public sealed partial class PlaybackFeatures
     {
         SubtitleTextSizeSlider?.SetValueWithoutNotify(s);
         VrSubtitleTextSizeSlider?.SetValueWithoutNotify(s);
-        _host.VrSubtitleLine.FontSize = (int)MenuScript.SliderToVrSubtitleTextSize(s);
-        _host.CurvedSubtitleText.FontSize = (int)MenuScript.SliderToCurvedSubtitleTextSize(s);
+        _bars.VrSubtitleLine.FontSize = (int)MenuScript.SliderToVrSubtitleTextSize(s);
+        _surfaces.CurvedSubtitleText.FontSize = (int)MenuScript.SliderToCurvedSubtitleTextSize(s);
         if (UiPlayerSubtitleFull != null) UiPlayerSubtitleFull.FontSize = (int)MenuScript.SliderToUiFullSubtitleTextSize(s);
         if (UiPlayerSubtitleLeft != null) UiPlayerSubtitleLeft.FontSize = (int)MenuScript.SliderToUiSplitSubtitleTextSize(s);
         if (UiPlayerSubtitleRight != null) UiPlayerSubtitleRight.FontSize = (int)MenuScript.SliderToUiSplitSubtitleTextSize(s);
@@ -55,7 +55,7 @@ public sealed partial class PlaybackFeatures
     private void StoreSubtitleLook(Action write)
     {
         write();
-        _host.ApplySubtitleLook();
-        _host.Settings.Save();
+        ApplySubtitleLook();
+        _services.Settings.Save();
     }
 }

@@ -18,41 +18,41 @@ public sealed partial class PlaybackFeatures
     /// <summary>The load-subtitle-file buttons: permission, then the picker.</summary>
     public void LoadSubtitleFile()
     {
-        var services = _host.Services;
+        var services = _services;
         if (!services.Permissions.IsGranted(AppPermission.Storage))
         {
             void Ask() => services.Permissions.Request(AppPermission.Storage);
             services.Messages.ShowAlert(MenuScript.PermissionRequiredTitle, SubtitlePermissionText, Ask, Ask);
             return;
         }
-        if (_modes.VrMode == "touch") _host.SetUiState("picksubtitlefile");
+        if (_modes.VrMode == "touch") _screens.SetUiState("picksubtitlefile");
         else
         {
-            _host.SetVrUiState("vrpicksubtitlefile");
-            _host.ShowVrMenu(false);
+            _screens.SetVrPage("vrpicksubtitlefile");
+            _fileDialog.SetVrMenuCanvasShown(false);
         }
-        _host.VrFileBrowserCanvas.SetActive(true);
-        _host.ShowFbCancelButton();
-        _host.StartRoutine(PickSubtitleRoutine());
+        _fileDialog.VrFileBrowserCanvas.SetActive(true);
+        _fileDialog.ShowFbCancelButton();
+        _calls.StartRoutine(PickSubtitleRoutine());
     }
 
     private IEnumerator PickSubtitleRoutine()
     {
         bool touch = _modes.VrMode == "touch";
-        var fileBrowser = _host.fileBrowser;
-        fileBrowser.PrepareForPick(inRoom: !touch, _host.SetVrFileBrowserPosition);
+        var fileBrowser = _fileDialog.fileBrowser;
+        fileBrowser.PrepareForPick(inRoom: !touch, _viewSteps.SetVrFileBrowserPosition);
         fileBrowser.SetFilters(true, new FileBrowserFilter("Subtitle Files", [".srt"]));
         fileBrowser.SetDefaultFilter(".srt");
-        if (!touch) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
-        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, _host.currentFolder, "Open Subtitle File", "Open");
-        _host.VrFileBrowserCanvas.SetActive(false);
-        if (touch) _host.SetUiState("subtitles");
-        else _host.SetVrUiState("subtitles");
+        if (!touch) _calls.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, _fileDialog.currentFolder, "Open Subtitle File", "Open");
+        _fileDialog.VrFileBrowserCanvas.SetActive(false);
+        if (touch) _screens.SetUiState("subtitles");
+        else _screens.SetVrPage("subtitles");
         if (!fileBrowser.Success || fileBrowser.Result.Length == 0) yield break;
         SubtitlePath = fileBrowser.Result[0];
-        if (!touch) _host.ShowVrMenu(true);
+        if (!touch) _fileDialog.SetVrMenuCanvasShown(true);
         SubtitlesOn();
-        if (_host.useAnalytics) _host.SendEvent("pelc_loaded_subtitle_file");
+        if (_analytics.useAnalytics) _analytics.SendEvent("pelc_loaded_subtitle_file");
     }
 
     /// <summary>Shows the subtitle line of the current theater and loads <see cref="SubtitlePath"/> into its player.</summary>
@@ -62,8 +62,8 @@ public sealed partial class PlaybackFeatures
         ShowSubtitleOffButtons(true);
         var player = _players.GetCurrentMediaPlayer();
         bool shown = !_focus.ImageViewerHasFocus;
-        var canvas = _host.VrSubtitleCanvas;
-        var curvedLine = _host.CurvedSubtitleText;
+        var canvas = _surfaces.VrSubtitleCanvas;
+        var curvedLine = _surfaces.CurvedSubtitleText;
         var flatLines = FlatPlayerLines();
         if (_theater.Id == 23)
         {
@@ -77,10 +77,10 @@ public sealed partial class PlaybackFeatures
         {
             foreach (var line in flatLines) line.Owner.SetActive(false);
             _players.UIMediaPlayer.DisableSubtitles();
-            bool curved = _theater.Type != "vr" && _host.CurvedScreens;
+            bool curved = _theater.Type != "vr" && _surfaces.CurvedScreens;
             canvas.SetActive(shown && !curved);
             if (_theater.Type != "vr") curvedLine.Owner.SetActive(shown && curved);
-            var vrLine = SubtitleLine(canvas, _host.VrSubtitleLine);
+            var vrLine = SubtitleLine(canvas, _bars.VrSubtitleLine);
             vrLine.Player = player;
             vrLine.Twin = canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>();
             vrLine.TwinScale = 0.4f;
@@ -105,7 +105,7 @@ public sealed partial class PlaybackFeatures
     /// </summary>
     private void ShowFlatPlayerLines(bool shown)
     {
-        bool full = _host.World.Find(Theaters.ScreenObjectNames.UIPlayerFullPanel)?.ActiveSelf ?? true;
+        bool full = _calls.World.Find(Theaters.ScreenObjectNames.UIPlayerFullPanel)?.ActiveSelf ?? true;
         UiPlayerSubtitleFull?.Owner.SetActive(shown && full);
         UiPlayerSubtitleLeft?.Owner.SetActive(shown && !full);
         UiPlayerSubtitleRight?.Owner.SetActive(shown && !full);
@@ -118,14 +118,22 @@ public sealed partial class PlaybackFeatures
         {
             // Only the document's bare name is used for the copy: nothing in it can lead out of the cache folder.
             SubtitlesLoadedViaSaf = true;
-            var name = _host.subtitleFileName = SafeSubtitleName(SubtitlePath);
+            var name = subtitleFileName = SafeSubtitleName(SubtitlePath);
             // Documents by URI do not exist on this system: the copy is what a player can read.
-            SubtitlePath = Path.Combine(_host.Services.Folders.Get(StandardFolder.Cache), name);
+            SubtitlePath = Path.Combine(_services.Folders.Get(StandardFolder.Cache), name);
         }
-        var file = Path.GetFileName(SubtitlePath);
-        if (_players.GetCurrentMediaPlayer().EnableSubtitles(SubtitlePath)) return;
+        var path = SubtitlePath;
+        // The player reads the file off the main thread and says later when it cannot show it.
+        if (_players.GetCurrentMediaPlayer().EnableSubtitles(path, reason => SubtitlesUnreadable(path, reason))) return;
+        SubtitlesUnreadable(path, "no file given");
+    }
+
+    /// <summary>The file cannot be shown: subtitles off, and the user told why (unless another file or none was chosen since).</summary>
+    private void SubtitlesUnreadable(string path, string reason)
+    {
+        if (SubtitlePath != path) return;
         SubtitlesOff();
-        ShowMessage($"Unable to read subtitles from {file}");
+        ShowMessage($"Unable to read subtitles from {Path.GetFileName(path)}: {reason}");
     }
 
     /// <summary>The last part of a document's name, with nothing that could name another folder.</summary>
@@ -139,9 +147,9 @@ public sealed partial class PlaybackFeatures
     /// <summary>Every subtitle line empty and hidden, subtitles off on all eight players.</summary>
     public void SubtitlesOff()
     {
-        var canvas = _host.VrSubtitleCanvas;
-        var curvedLine = _host.CurvedSubtitleText;
-        _host.VrSubtitleLine.Value = "";
+        var canvas = _surfaces.VrSubtitleCanvas;
+        var curvedLine = _surfaces.CurvedSubtitleText;
+        _bars.VrSubtitleLine.Value = "";
         if (canvas.FindDescendant("VrSubtitleTextShown")?.GetComponent<Text>() is { } shownLine) shownLine.Value = "";
         curvedLine.Value = "";
         foreach (var t in FlatPlayerLines()) { t.Value = ""; t.Owner.SetActive(false); }
@@ -153,7 +161,7 @@ public sealed partial class PlaybackFeatures
         if (SubtitlesLoadedViaSaf)
         {
             SubtitlesLoadedViaSaf = false;
-            _host.subtitleFileName = "";
+            subtitleFileName = "";
         }
         SubtitlePath = "";
     }
@@ -170,22 +178,21 @@ public sealed partial class PlaybackFeatures
     /// </summary>
     public void OpenSubtitlePanel()
     {
-        var c = _host;
         if (SubtitlesPanel is { ActiveSelf: true } open)
         {
             open.SetActive(false);
-            c.SetUiState("controls");
-            if (_theater.Id != 23) c.btnSwitchToVRControl.Owner.SetActive(true);
+            _screens.SetUiState("controls");
+            if (_theater.Id != 23) _bars.btnSwitchToVRControl.Owner.SetActive(true);
             return;
         }
         SubtitlesPanel?.SetActive(true);
-        c.SetUiState("subtitles");
-        c.btnSwitchToVRControl.Owner.SetActive(false);
-        c.btnSwitchCamera.Owner.SetActive(false);
-        c.stereo3dSettingsPanel.SetActive(false);
-        c.btnSubtitles.Owner.SetActive(false);
-        c.btnCaptureImage.Owner.SetActive(false);
-        c.QualitySettingsPanel?.SetActive(false);
+        _screens.SetUiState("subtitles");
+        _bars.btnSwitchToVRControl.Owner.SetActive(false);
+        _bars.btnSwitchCamera.Owner.SetActive(false);
+        _bars.stereo3dSettingsPanel.SetActive(false);
+        _bars.btnSubtitles.Owner.SetActive(false);
+        _bars.btnCaptureImage.Owner.SetActive(false);
+        _quality.QualitySettingsPanel?.SetActive(false);
         ShowSubtitleOffButtons(SubtitleFileIsLoaded);
     }
 
@@ -195,12 +202,11 @@ public sealed partial class PlaybackFeatures
     /// </summary>
     public void BackFromSubtitles()
     {
-        var c = _host;
         SubtitlesPanel?.SetActive(false);
-        c.btnSubtitles.Owner.SetActive(true);
+        _bars.btnSubtitles.Owner.SetActive(true);
         _players.EnableCaptureButtonOrNot();
-        c.RefreshStereoPanel();
-        if (_theater.Id != 23) c.btnSwitchToVRControl.Owner.SetActive(true);
-        c.btnSwitchCamera.Owner.SetActive(true);
+        _screens.RefreshStereoPanel();
+        if (_theater.Id != 23) _bars.btnSwitchToVRControl.Owner.SetActive(true);
+        _bars.btnSwitchCamera.Owner.SetActive(true);
     }
 }

@@ -11,19 +11,19 @@ public sealed partial class PlaybackFeatures
     /// <summary>A level already in force changes and writes nothing.</summary>
     public void SetTextureQuality(int limit)
     {
-        if (_host.World.RenderSettings.TextureMipLimit == limit) return;
+        if (_calls.World.RenderSettings.TextureMipLimit == limit) return;
         ApplyTextureQuality(limit);
-        _host.Settings.Set(SettingsKeys.TextureQuality, limit);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.TextureQuality, limit);
+        _services.Settings.Save();
     }
 
     /// <summary>Start-up: the saved level is in force and its buttons show it (a value outside 0..3 reads as the nearest end).</summary>
-    public void RestoreTextureQuality() => ApplyTextureQuality(Math.Clamp(_host.Settings.Get(SettingsKeys.TextureQuality), 0, TextureQualityButtons.Length - 1));
+    public void RestoreTextureQuality() => ApplyTextureQuality(Math.Clamp(_services.Settings.Get(SettingsKeys.TextureQuality), 0, TextureQualityButtons.Length - 1));
 
     private void ApplyTextureQuality(int limit)
     {
-        _host.World.RenderSettings.TextureMipLimit = limit;
+        _calls.World.RenderSettings.TextureMipLimit = limit;
         for (int i = 0; i < TextureQualityButtons.Length; i++)
-            Shell.MarkVrChoice(_host.BindOptional<Button>(TextureQualityButtons[i].Touch), i == limit, _host.BindOptional<Button>(TextureQualityButtons[i].Vr));
+            Shell.MarkVrChoice(_calls.BindOptional<Button>(TextureQualityButtons[i].Touch), i == limit, _calls.BindOptional<Button>(TextureQualityButtons[i].Vr));
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class PlaybackFeatures
         var p = _players.GetCurrentMediaPlayer();
         int current = p.CurrentAudioTrack, count = p.AudioTrackCount;
         if (count < 2) return;
-        bool gazeClicks = _host.gazeClick == 1;
+        bool gazeClicks = _gaze.gazeClick == 1;
         for (int i = 0; i < count; i++)
         {
             int track = i;
@@ -78,7 +78,7 @@ public sealed partial class PlaybackFeatures
     public void VrChangeAudioTrack(int track)
     {
         ChangeAudioTrack(track);
-        _host.StartRoutine(RefreshVrTracks());
+        _calls.StartRoutine(RefreshVrTracks());
     }
 
     private IEnumerator RefreshVrTracks()
@@ -103,14 +103,14 @@ public sealed partial class PlaybackFeatures
     public void VrOpenSubtitlesPanel()
     {
         VrSubtitlesPanel?.SetActive(true);
-        _host.SetVrUiState("subtitles");
+        _screens.SetVrPage("subtitles");
         ShowSubtitleOffButtons(SubtitleFileIsLoaded);
     }
 
     public void VrCloseSubtitlesPanel()
     {
         VrSubtitlesPanel?.SetActive(false);
-        _host.SetVrUiState("home");
+        _screens.SetVrPage("home");
     }
 
     // ---- the VR size buttons: each held step moves the size by 0.05 and is saved ----
@@ -120,7 +120,7 @@ public sealed partial class PlaybackFeatures
 
     private void StepVrSubtitleSize(Func<float, float> step)
     {
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         float from = VrSubtitleTextSizeSlider?.Value ?? settings.Get(SettingsKeys.SubtitleTextSize);
         float s = Math.Clamp(step(from), 0f, 1f);
         ApplySubtitleSize(s);
@@ -135,26 +135,26 @@ public sealed partial class PlaybackFeatures
     {
         var media = _players.Media;
         if (media.Path.Length == 0) return;
-        _host.Services.Clipboard.SetText(media.Path);
+        _services.Clipboard.SetText(media.Path);
         Log.Info($"copied the path of {UrlMask.Mask(media.Title.Length > 0 ? media.Title : media.Path)}");
     }
 
     public void VrSetWebStreamQualityHigh()
     {
-        _host.SetWebStreamQualityBest();
+        _quality.SetWebStreamQualityBest();
         MarkVrWebStreamQuality();
     }
 
     public void VrSetWebStreamQualityLow()
     {
-        _host.SetWebStreamQualityWorst();
+        _quality.SetWebStreamQualityWorst();
         MarkVrWebStreamQuality();
     }
 
     /// <summary>The VR web-video quality buttons: the quality in force is the one that cannot be pressed.</summary>
     public void MarkVrWebStreamQuality()
     {
-        if (VrBtnWebStreamQualityHigh is { } high) TheaterRoom.SetVrAvailable(high, _host.WebStreamQuality != "best");
-        if (VrBtnWebStreamQualityLow is { } low) TheaterRoom.SetVrAvailable(low, _host.WebStreamQuality != "worst");
+        if (VrBtnWebStreamQualityHigh is { } high) TheaterRoom.SetVrAvailable(high, _quality.WebStreamQuality != "best");
+        if (VrBtnWebStreamQualityLow is { } low) TheaterRoom.SetVrAvailable(low, _quality.WebStreamQuality != "worst");
     }
 }

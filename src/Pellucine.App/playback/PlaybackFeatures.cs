@@ -7,8 +7,8 @@ namespace Pellucine.App;
 /// <summary>
 /// Playback's room for the features beside the players: seeking by the bars and the VR holds, volume and audio
 /// tracks, subtitles and their look, flip, the 3D choice, and their widgets. The operations are in the partial
-/// files by topic (PlaybackFeatures.*.cs); what they need of the other areas goes through
-/// <see cref="IPlaybackHost"/>, the players through <see cref="PlaybackRoom"/>.
+/// files by topic (PlaybackFeatures.*.cs); what they use of the other areas the room is handed by area in
+/// <see cref="Connect"/>, the players through <see cref="PlaybackRoom"/>.
 /// </summary>
 public sealed partial class PlaybackFeatures
 {
@@ -18,11 +18,27 @@ public sealed partial class PlaybackFeatures
     private readonly IModesView _modes;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly IFocusFlagsView _focus;
-    private IPlaybackHost _host = null!;
+    private readonly AppServices _services;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IControlBars _bars = null!;
+    private IShellScreens _screens = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private IScreenSurfaces _surfaces = null!;
+    private ITheaterMenus _theaterMenus = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private IVrMenu _vrMenu = null!;
+    private IGaze _gaze = null!;
+    private IFileDialog _fileDialog = null!;
+    private IWebVideoQuality _quality = null!;
+    private IImageViewerScreen _imageViewer = null!;
+    private IPcStreamScreen _pcStreamScreen = null!;
 
-    public PlaybackFeatures(PlaybackRoom players, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    public PlaybackFeatures(PlaybackRoom players, AppServices services, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
     {
         _players = players;
+        _services = services;
         _theater = theater;
         _source = source;
         _modes = modes;
@@ -30,8 +46,29 @@ public sealed partial class PlaybackFeatures
         _focus = focus;
     }
 
-    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
-    public void Connect(IPlaybackHost host) => _host = host;
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls,
+        IControlBars bars, IShellScreens screens, IVrToasts toasts, IAnalyticsEvents analytics,
+        IScreenSurfaces surfaces, ITheaterMenus theaterMenus,
+        IVrViewSteps viewSteps, IVrMenu vrMenu, IGaze gaze,
+        IFileDialog fileDialog, IWebVideoQuality quality,
+        IImageViewerScreen imageViewer, IPcStreamScreen pcStreamScreen)
+    {
+        _calls = calls;
+        _bars = bars;
+        _screens = screens;
+        _toasts = toasts;
+        _analytics = analytics;
+        _surfaces = surfaces;
+        _theaterMenus = theaterMenus;
+        _viewSteps = viewSteps;
+        _vrMenu = vrMenu;
+        _gaze = gaze;
+        _fileDialog = fileDialog;
+        _quality = quality;
+        _imageViewer = imageViewer;
+        _pcStreamScreen = pcStreamScreen;
+    }
 
     public const string CapturePermissionText = "Storage permission is required to save images.\n\nPress the screenshot button again after granting the permission.";
     public const string SubtitlePermissionText = "Storage permission is required to open files.\n\nPress the load subtitle file button again after granting the permission.";

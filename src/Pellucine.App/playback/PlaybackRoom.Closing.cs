@@ -12,8 +12,8 @@ public sealed partial class PlaybackRoom
     /// </summary>
     public void CloseVideo()
     {
-        if (_focus.WebBrowserIsOpen) _host.CloseWebBrowser();
-        if (_source.ImageViewerImage && !switchingPlayers) _host.ImageViewerShowImage();
+        if (_focus.WebBrowserIsOpen) _browser.CloseWebBrowser();
+        if (_source.ImageViewerImage && !switchingPlayers) _imageViewer.ImageViewerShowImage();
         if (!switchingPlayers) _features.SetVideoOnlyFlipNormal();
         if (_source.LocalFolder) EndFolderMode();
         CloseCommon(keepLocalFileFlag: false);
@@ -25,30 +25,30 @@ public sealed partial class PlaybackRoom
     private void CloseCommon(bool keepLocalFileFlag)
     {
         CloseAllPlayers();
-        if (_pcStream.RtPcStream || _pcStream.LoadingRtPcStream) _host.StartRoutine(_host.ResetRtPcStream());
+        if (_pcStream.RtPcStream || _pcStream.LoadingRtPcStream) _calls.StartRoutine(_pcStreamScreen.ResetRtPcStream());
         _features.SubtitlesOff();
         if (!switchingPlayers)
         {
-            SetText(_host.DecoderFPS, "");
+            SetText(_bars.DecoderFPS, "");
             SetText(VrVideoSourceText, "");
             SetText(VrVideoSizeText, "");
-            SetText(_host.VrVideoTimeElapsed, "");
-            SetText(_host.VrVideoTimeRemaining, "");
+            SetText(_bars.VrVideoTimeElapsed, "");
+            SetText(_bars.VrVideoTimeRemaining, "");
             ResetControlsAfterClose();
-            if (!keepLocalFileFlag) _host.DropLocalFileSource();
-            _host.DropStreamSource();
+            if (!keepLocalFileFlag) _sources.DropLocalFileSource();
+            _sources.DropStreamSource();
             _media.Path = "";
             _media.Title = "";
-            _host.ResetScreenQuads();
+            _layout.ResetScreenQuads();
         }
         HideVideoLoadingThing();
-        _host.ResetScreenQuads();
+        _layout.ResetScreenQuads();
     }
 
     /// <summary>Folder playback ends: no playlist, repeat back on, next and previous hidden.</summary>
     public void EndFolderMode()
     {
-        _host.EndFolderSource();
+        _sources.EndFolderSource();
         SetMediaPlayerRepeat(true);
         Show(VrBtnPrevious, false); Show(VrBtnNext, false);
         Show(btnPrevious, false); Show(btnNext, false);

@@ -14,7 +14,6 @@ public sealed partial class PlaybackRoom
     {
         if (b == null) return;
         b.Interactable = on;
-        _host.OnVrControlEnabled(b, on);
     }
 
     /// <summary>A control of the VR mini panel: as a VR control, and its image catches pointer rays only while enabled.</summary>
@@ -28,55 +27,50 @@ public sealed partial class PlaybackRoom
     /// <summary>Pause showing (playing) or Play showing (paused or stopped), in the touch menu, the VR menu and the mini panel.</summary>
     private void ShowPauseButtons(bool playing)
     {
-        var c = _host;
-        Show(c.btnPause, playing); Show(c.VrBtnPause, playing); Show(VrHiddenBtnPause, playing);
-        Show(c.btnPlay, !playing); Show(c.VrBtnPlay, !playing); Show(VrHiddenBtnPlay, !playing);
+        Show(_bars.btnPause, playing); Show(_bars.VrBtnPause, playing); Show(VrHiddenBtnPause, playing);
+        Show(_bars.btnPlay, !playing); Show(_bars.VrBtnPlay, !playing); Show(VrHiddenBtnPlay, !playing);
     }
 
     private void ShowSeekParts(bool shown)
     {
-        Show(_host.timeSlider, shown);
+        Show(_bars.timeSlider, shown);
         ShowSeekPartsVr(shown);
     }
 
     public void ShowSeekPartsVr(bool shown)
     {
-        var c = _host;
-        Show(c.VrTimeSliderFillArea, shown);
-        Show(c.VrTimeHandleSlideArea, shown);
-        Show(c.VRbtnTimeLeft, shown);
-        Show(c.VRbtnTimeRight, shown);
+        Show(_bars.VrTimeSliderFillArea, shown);
+        Show(_bars.VrTimeHandleSlideArea, shown);
+        Show(_bars.VRbtnTimeLeft, shown);
+        Show(_bars.VRbtnTimeRight, shown);
     }
 
     public void SetTransportEnabled(bool playing, bool enabled)
     {
-        var c = _host;
-        Show(c.btnPause, playing); Enable(c.btnPause, enabled);
-        Show(c.btnPlay, !playing); Enable(c.btnPlay, enabled);
-        Show(c.VrBtnPause, playing); EnableVr(c.VrBtnPause, enabled);
-        Show(c.VrBtnPlay, !playing); EnableVr(c.VrBtnPlay, enabled);
+        Show(_bars.btnPause, playing); Enable(_bars.btnPause, enabled);
+        Show(_bars.btnPlay, !playing); Enable(_bars.btnPlay, enabled);
+        Show(_bars.VrBtnPause, playing); EnableVr(_bars.VrBtnPause, enabled);
+        Show(_bars.VrBtnPlay, !playing); EnableVr(_bars.VrBtnPlay, enabled);
         Show(VrHiddenBtnPause, playing); EnableMini(VrHiddenBtnPause, enabled);
         Show(VrHiddenBtnPlay, !playing); EnableMini(VrHiddenBtnPlay, enabled);
     }
 
     public void SetCloseAndSkipEnabled(bool enabled)
     {
-        var c = _host;
-        if (enabled) { Show(c.btnClose, true); Show(c.VrBtnClose, true); }
-        Enable(c.btnClose, enabled);
-        EnableVr(c.VrBtnClose, enabled);
-        EnableVr(c.VrBtnRewind, enabled);
-        EnableVr(c.VrBtnFastForward, enabled);
+        if (enabled) { Show(_bars.btnClose, true); Show(_bars.VrBtnClose, true); }
+        Enable(_bars.btnClose, enabled);
+        EnableVr(_bars.VrBtnClose, enabled);
+        EnableVr(_bars.VrBtnRewind, enabled);
+        EnableVr(_bars.VrBtnFastForward, enabled);
         EnableMini(VrHiddenBtnRewind, enabled);
         EnableMini(VrHiddenBtnFastForward, enabled);
-        foreach (var l in new[] { c.VrBack10SecLabel, c.VrSkip10SecLabel, c.VrCloseVideoLabel, c.CloseVideoLabel }) SetLabel(l, enabled);
+        foreach (var l in new[] { _bars.VrBack10SecLabel, _bars.VrSkip10SecLabel, _bars.VrCloseVideoLabel, _bars.CloseVideoLabel }) SetLabel(l, enabled);
     }
 
     public void ShowMuteButtons()
     {
-        var c = _host;
-        Show(c.btnMuteAudio, true); Show(c.VrBtnMute, true); Show(VrHiddenBtnMute, true);
-        Show(c.btnUnmuteAudio, false); Show(c.VrBtnUnmute, false); Show(VrHiddenBtnUnmute, false);
+        Show(_bars.btnMuteAudio, true); Show(_bars.VrBtnMute, true); Show(VrHiddenBtnMute, true);
+        Show(_bars.btnUnmuteAudio, false); Show(_bars.VrBtnUnmute, false); Show(VrHiddenBtnUnmute, false);
     }
 
     private void SetSwitchResumeState(bool playing = true)
@@ -97,8 +91,8 @@ public sealed partial class PlaybackRoom
         SetTransportEnabled(playing: true, enabled: true);
         SetCloseAndSkipEnabled(true);
         ShowSeekPartsVr(true);
-        Show(_host.infoSubPanel, true);
-        Show(_host.timeSlider, true);
+        Show(_bars.infoSubPanel, true);
+        Show(_bars.timeSlider, true);
     }
 
     public void SetErrorState()
@@ -106,23 +100,22 @@ public sealed partial class PlaybackRoom
         SetTransportEnabled(playing: false, enabled: false);
         SetCloseAndSkipEnabled(false);
         ShowSeekPartsVr(false);
-        Show(_host.infoSubPanel, false);
+        Show(_bars.infoSubPanel, false);
     }
 
     /// <summary>The transport after a close: Play showing, every control disabled, the info panel and the seek parts hidden.</summary>
     private void ResetControlsAfterClose()
     {
-        var c = _host;
-        Show(c.btnPlay, true); Show(c.btnMuteAudio, true);
-        Show(c.btnPause, false); Show(c.btnUnmuteAudio, false); Show(c.infoSubPanel, false); Show(c.QualitySettingsPanel, false);
-        Enable(c.btnPlay, false); Enable(c.btnPause, false); Enable(c.btnClose, false); Enable(c.btnSubtitles, false); Enable(c.btnCaptureImage, false);
-        SetLabel(c.CloseVideoLabel, false);
+        Show(_bars.btnPlay, true); Show(_bars.btnMuteAudio, true);
+        Show(_bars.btnPause, false); Show(_bars.btnUnmuteAudio, false); Show(_bars.infoSubPanel, false); Show(_quality.QualitySettingsPanel, false);
+        Enable(_bars.btnPlay, false); Enable(_bars.btnPause, false); Enable(_bars.btnClose, false); Enable(_bars.btnSubtitles, false); Enable(_bars.btnCaptureImage, false);
+        SetLabel(_bars.CloseVideoLabel, false);
 
-        Show(c.VrBtnPlay, true); Show(c.VrBtnMute, true);
-        Show(c.VrBtnPause, false); Show(c.VrBtnUnmute, false);
+        Show(_bars.VrBtnPlay, true); Show(_bars.VrBtnMute, true);
+        Show(_bars.VrBtnPause, false); Show(_bars.VrBtnUnmute, false);
         ShowSeekPartsVr(false);
-        foreach (var b in new[] { c.VrBtnPlay, c.VrBtnPause, c.VrBtnClose, c.VrBtnRewind, c.VrBtnFastForward, c.VrBtnSubtitles, c.VrBtnCaptureImage }) EnableVr(b, false);
-        foreach (var l in new[] { c.VrSubtitlesLabel, c.VrCaptureImageLabel, c.VrBack10SecLabel, c.VrSkip10SecLabel, c.VrCloseVideoLabel }) SetLabel(l, false);
+        foreach (var b in new[] { _bars.VrBtnPlay, _bars.VrBtnPause, _bars.VrBtnClose, _bars.VrBtnRewind, _bars.VrBtnFastForward, _bars.VrBtnSubtitles, _bars.VrBtnCaptureImage }) EnableVr(b, false);
+        foreach (var l in new[] { _bars.VrSubtitlesLabel, _bars.VrCaptureImageLabel, _bars.VrBack10SecLabel, _bars.VrSkip10SecLabel, _bars.VrCloseVideoLabel }) SetLabel(l, false);
 
         Show(VrHiddenBtnPlay, true); Show(VrHiddenBtnMute, true);
         Show(VrHiddenBtnPause, false); Show(VrHiddenBtnUnmute, false);

@@ -55,9 +55,9 @@ public sealed partial class PlaybackRoom
                     GetVideoSize();
                     ShowTitleTexts(_media.Path);
                     ShowSizeTexts();
-                    _host.ResetScreenQuads();
-                    _host.Invoke(nameof(MenuScript.ResetScreenQuads), 1f);
-                    _host.Invoke(nameof(MenuScript.ResetScreenQuads), 2f);
+                    _layout.ResetScreenQuads();
+                    _calls.Invoke(nameof(MenuScript.ResetScreenQuads), 1f);
+                    _calls.Invoke(nameof(MenuScript.ResetScreenQuads), 2f);
                     break;
                 case VideoEventType.Started:
                     if (_source.Url) HideVideoLoadingThing();
@@ -66,15 +66,15 @@ public sealed partial class PlaybackRoom
                     OnFirstFrame(own, traits);
                     break;
                 case VideoEventType.FinishedPlaying:
-                    if (traits.ScreenPlayer) _host.ResetScreenQuads();
-                    if (_source.LocalFolder) _host.FolderFileEnded(failed: false);
+                    if (traits.ScreenPlayer) _layout.ResetScreenQuads();
+                    if (_source.LocalFolder) _sources.FolderFileEnded(failed: false);
                     break;
                 case VideoEventType.Error:
                     OnPlayerError(own, traits);
                     break;
                 case VideoEventType.FinishedBuffering:
                     HideVideoLoadingThing();
-                    if (traits.FitsOnBuffering) _host.ResetScreenQuads();
+                    if (traits.FitsOnBuffering) _layout.ResetScreenQuads();
                     break;
             }
         }
@@ -88,7 +88,7 @@ public sealed partial class PlaybackRoom
     {
         HideVideoLoadingThing();
         LaunchClose();
-        if (_source.LocalFolder) _host.FolderVideoStarted();
+        if (_source.LocalFolder) _sources.FolderVideoStarted();
 
         if (switchingPlayers)
         {
@@ -111,7 +111,7 @@ public sealed partial class PlaybackRoom
             GetVideoSize();
             ShowTitleTexts(_media.Path);
             ShowSizeTexts();
-            Show(_host.infoSubPanel, true);
+            Show(_bars.infoSubPanel, true);
             ShowSeekParts(IsSeekableSource());
         }
 
@@ -130,16 +130,16 @@ public sealed partial class PlaybackRoom
             }
         }
 
-        if (_host.changingQuality)
+        if (_quality.ChangingQuality)
         {
-            own.Seek(_host.qs_currentTime - 100);
-            _host.EndQualityChange();
+            own.Seek(_quality.QualitySwitchTime - 100);
+            _quality.EndQualityChange();
             SetQualityResumeState();
             GetVideoSize();
             ShowSizeTexts();
-            ShowTitleTexts(_host.originalWebUrl);
+            ShowTitleTexts(_sources.OriginalWebUrl);
         }
-        _host.ResetScreenQuads();
+        _layout.ResetScreenQuads();
     }
 
     /// <summary>
@@ -159,10 +159,10 @@ public sealed partial class PlaybackRoom
         ClearResumeMarks();
         Log.Warning($"playback: {traits.TypeName} cannot play {UrlMask.Mask(own.MediaPath.Length > 0 ? own.MediaPath : _media.Path)}: {UrlMask.Mask(own.ErrorMessage)}");
         HideVideoLoadingThing();
-        if (traits.ScreenPlayer) _host.ResetScreenQuads();
+        if (traits.ScreenPlayer) _layout.ResetScreenQuads();
         if (_source.LocalFolder)
         {
-            _host.FolderFileEnded(failed: true);
+            _sources.FolderFileEnded(failed: true);
             return;
         }
         ReportUnableToLoad(UrlMask.Mask(own.ErrorMessage));
@@ -179,30 +179,30 @@ public sealed partial class PlaybackRoom
     {
         if (_modes.VrMode == "touch")
         {
-            Show(_host.infoSubPanel, false);
-            _host.Services.Messages.ShowAlert("Error", reason.Length > 0 ? UnableToLoadVideo + "\n" + reason : UnableToLoadVideo);
+            Show(_bars.infoSubPanel, false);
+            _services.Messages.ShowAlert("Error", reason.Length > 0 ? UnableToLoadVideo + "\n" + reason : UnableToLoadVideo);
         }
         else
         {
-            _host.VrErrorText.Value = UnableToLoadVideo;
-            _host.RaiseVrToast(_host.VrErrorText.Owner, 1f, 4f);
+            _bars.VrErrorText.Value = UnableToLoadVideo;
+            _toasts.RaiseVrToast(_bars.VrErrorText.Owner, 1f, 4f);
         }
     }
 
     /// <summary>Any other playback problem: a toast in touch mode, the VR error toast with this text otherwise.</summary>
     public void ReportPlaybackProblem(string text)
     {
-        if (_modes.VrMode == "touch") _host.Services.Messages.ShowLongToast(text);
+        if (_modes.VrMode == "touch") _services.Messages.ShowLongToast(text);
         else
         {
-            var line = _host.VrErrorText;
+            var line = _bars.VrErrorText;
             line.Value = text;
-            _host.RaiseVrToast(line.Owner, 1f, 4f);
+            _toasts.RaiseVrToast(line.Owner, 1f, 4f);
             ResetVrErrorTextLater(line);
         }
     }
 
     /// <summary>The error toast keeps its own wording for whoever raises it next.</summary>
     private void ResetVrErrorTextLater(Pellucine.Engine.UI.Text line) =>
-        _host.World.Scheduler.Schedule(_host, "VrErrorTextReset", () => line.Value = UnableToLoadVideo, 4.05f);
+        _calls.World.Scheduler.Schedule(_calls, "VrErrorTextReset", () => line.Value = UnableToLoadVideo, 4.05f);
 }

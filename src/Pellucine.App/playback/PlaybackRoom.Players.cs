@@ -23,7 +23,7 @@ public sealed partial class PlaybackRoom
     public void BindPlayers(Func<string, VideoPlayerComponent> bind, IReadOnlyCollection<string> absentWidgets)
     {
         foreach (var name in new[] { ScreenObjectNames.UIPlayerFullPanel, ScreenObjectNames.UIPlayerSplitLeftPanel, ScreenObjectNames.UIPlayerSplitRightPanel })
-            if (_host.World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
+            if (_calls.World.Find(name) is { } panel && panel.GetComponent<PictureFit>() == null)
                 panel.AddComponent(new PictureFit { Content = () => _media.Width > 0 && _media.Height > 0 ? PictureFit.EyeSize(_media.Width, _media.Height, mpstereo) : null });
 
         mp = bind(PlayerNames.Mp).Player;
@@ -107,7 +107,7 @@ public sealed partial class PlaybackRoom
     }
 
     /// <summary>Starts the clean-up: 1 s from now every player but the then current theater's is closed.</summary>
-    public void StopOtherPlayers() => _host.StartRoutine(StopOtherPlayersRoutine());
+    public void StopOtherPlayers() => _calls.StartRoutine(StopOtherPlayersRoutine());
 
     private IEnumerator StopOtherPlayersRoutine()
     {

@@ -8,7 +8,7 @@ public sealed partial class PlaybackRoom
     {
         if (GetCurrentMediaPlayer() is not { } p) return;
         var (end, target) = SeekSteps.Forward(p.CurrentTimeMs, SkipTimeMilliseconds, p.DurationMs);
-        if (end && _source.LocalFolder) _host.FolderFileEnded(failed: false);
+        if (end && _source.LocalFolder) _sources.FolderFileEnded(failed: false);
         else p.Seek(target);
     }
 
@@ -40,7 +40,7 @@ public sealed partial class PlaybackRoom
         (BackTimeMinutesSetting, BackTimeSecondsSetting, total) = StoreAmount(minutes, seconds,
             SettingsKeys.BackTimeMinutesSetting, SettingsKeys.BackTimeSecondsSetting, SettingsKeys.BackTimeSeconds);
         (BackTimeSeconds, BackTimeMilliseconds) = (total, 1000 * total);
-        _host.WriteSkipLabels();
+        WriteSkipLabels();
     }
 
     /// <summary>Stores a new skip-forward amount, saves its three keys at once and writes its labels.</summary>
@@ -50,7 +50,7 @@ public sealed partial class PlaybackRoom
         (SkipTimeMinutesSetting, SkipTimeSecondsSetting, total) = StoreAmount(minutes, seconds,
             SettingsKeys.SkipTimeMinutesSetting, SettingsKeys.SkipTimeSecondsSetting, SettingsKeys.SkipTimeSeconds);
         (SkipTimeSeconds, SkipTimeMilliseconds) = (total, 1000 * total);
-        _host.WriteSkipLabels();
+        WriteSkipLabels();
     }
 
     /// <summary>An amount brought into range, its minutes, seconds and total saved under the three keys at once.</summary>
@@ -58,7 +58,7 @@ public sealed partial class PlaybackRoom
     {
         (minutes, seconds) = SeekSteps.Amount(minutes, seconds);
         int total = 60 * minutes + seconds;
-        var settings = _host.Settings;
+        var settings = _services.Settings;
         settings.Set(minutesKey, minutes);
         settings.Set(secondsKey, seconds);
         settings.Set(totalKey, total);

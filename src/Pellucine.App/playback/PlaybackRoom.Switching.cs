@@ -18,9 +18,9 @@ public sealed partial class PlaybackRoom
     {
         var from = PlayerOfType(switchingFromPlayerType);
         var to = PlayerOfType(switchingToPlayerType);
-        var subtitlePath = _host.switchingSubtitlePath = _features.SubtitleFileIsLoaded ? _features.SubtitlePath : "";
+        var subtitlePath = switchingSubtitlePath = _features.SubtitleFileIsLoaded ? _features.SubtitlePath : "";
         bool wasWebVideo = _source.YoutubeUrl;
-        var webUrl = _host.originalWebUrl;
+        var webUrl = _sources.OriginalWebUrl;
         bool wasStream = _source.Url;
         var title = _media.Title;
         selectedaudiotrack = GetCurrentMediaPlayer().CurrentAudioTrack;
@@ -48,10 +48,10 @@ public sealed partial class PlaybackRoom
         }
 
         if (subtitlePath.Length > 0) _features.SubtitleFileIsLoaded = true;
-        if (wasWebVideo) _host.RestoreWebVideoSource(webUrl);
-        if (wasStream) _host.RestoreStreamSource();
+        if (wasWebVideo) _sources.RestoreWebVideoSource(webUrl);
+        if (wasStream) _sources.RestoreStreamSource();
         ShowVideoLoadingThing();
-        _host.ResetScreenQuads();
+        _layout.ResetScreenQuads();
         StopOtherPlayers();
     }
 
@@ -93,7 +93,7 @@ public sealed partial class PlaybackRoom
     {
         switchingPlayers = false;
         switchingPacking = false;
-        _host.EndQualityChange();
+        _quality.EndQualityChange();
         switchingStream = false;
     }
 }

@@ -18,11 +18,11 @@ public sealed partial class PlaybackRoom
         PlayerByTheaterType().Play();
         ShowPauseButtons(true);
         if (FirstActivePlayer(orPaused: false) == null) return;
-        Show(_host.infoSubPanel, true);
+        Show(_bars.infoSubPanel, true);
         ShowSeekParts(IsSeekableSource());
         GetVideoSize();
-        SetText(_host.videoSize, SizeText());
-        SetText(_host.videoPath, ShownTitle(_media.Path));
+        SetText(_bars.videoSize, SizeText());
+        SetText(_bars.videoPath, ShownTitle(_media.Path));
     }
 
     /// <summary>Pauses the current theater's player and shows Play in all three control sets.</summary>
@@ -40,46 +40,45 @@ public sealed partial class PlaybackRoom
     /// <summary>Opens the touch control panel for the current source and theater.</summary>
     public void ShowControls()
     {
-        var c = _host;
         LaunchClose();
         bool nothing = _media.Path.Length == 0 || _pcStream.RtPcStream;
-        Enable(c.btnPlay, !nothing);
-        Enable(c.btnPause, !nothing);
-        if (nothing) Show(c.infoSubPanel, false);
-        c.SaveVrSettings();
-        c.SaveBarrelSettings();
+        Enable(_bars.btnPlay, !nothing);
+        Enable(_bars.btnPause, !nothing);
+        if (nothing) Show(_bars.infoSubPanel, false);
+        _viewSteps.SaveVrSettings();
+        _viewSteps.SaveBarrelSettings();
 
-        c.ShowControlsScreen();
+        _screens.ShowControlsScreen();
 
-        Show(c.btnSwitchToVRControl, _theater.Id != 23);
-        Show(c.stereo3dSettingsPanel, !(_theater.Id == 23 || (_pcStream.RtPcStream && !_focus.ImageViewerHasFocus)));
-        Show(c.btnSwitchCamera, true);
+        Show(_bars.btnSwitchToVRControl, _theater.Id != 23);
+        Show(_bars.stereo3dSettingsPanel, !(_theater.Id == 23 || (_pcStream.RtPcStream && !_focus.ImageViewerHasFocus)));
+        Show(_bars.btnSwitchCamera, true);
         ShowSubtitleIconOrNot();
         EnableCaptureButtonOrNot();
 
         if (FirstActivePlayer(orPaused: true) != null)
         {
-            if (IsShown(c.btnPlay) || IsShown(c.btnPause)) Show(c.infoSubPanel, true);
-            Show(c.timeSlider, IsSeekableSource());
+            if (IsShown(_bars.btnPlay) || IsShown(_bars.btnPause)) Show(_bars.infoSubPanel, true);
+            Show(_bars.timeSlider, IsSeekableSource());
             GetVideoSize();
-            SetText(c.videoPath, ShownTitle(_media.Path));
-            SetText(c.videoSize, SizeText());
+            SetText(_bars.videoPath, ShownTitle(_media.Path));
+            SetText(_bars.videoSize, SizeText());
         }
         else if (_media.Path.Length == 0)
         {
-            SetText(c.videoPath, "");
-            SetText(c.videoSize, "");
+            SetText(_bars.videoPath, "");
+            SetText(_bars.videoSize, "");
         }
         if (_pcStream.RtPcStream)
         {
-            Show(c.infoSubPanel, true);
-            Show(c.timeSlider, false);
-            SetText(c.videoPath, UrlMask.Mask(_media.Title));
-            SetText(c.videoSize, SizeText());
-            SetText(c.videoTime, "");
-            SetText(c.videoTimeRemain, "");
+            Show(_bars.infoSubPanel, true);
+            Show(_bars.timeSlider, false);
+            SetText(_bars.videoPath, UrlMask.Mask(_media.Title));
+            SetText(_bars.videoSize, SizeText());
+            SetText(_bars.videoTime, "");
+            SetText(_bars.videoTimeRemain, "");
         }
-        if (_source.ImageViewerImage) Show(c.ImageViewerQuickPanel, true);
+        if (_source.ImageViewerImage) Show(_imageViewer.ImageViewerQuickPanel, true);
     }
 
     /// <summary>
@@ -88,32 +87,30 @@ public sealed partial class PlaybackRoom
     /// </summary>
     public void LaunchClose()
     {
-        if (!_host.startup) return;
-        _host.startup = false;
+        if (!startup) return;
+        startup = false;
         if (launchMediaPath.Length > 0 && PlayerSet.Any(p => p.HasMedia && p.MediaPath == launchMediaPath)) CloseVideo();
     }
 
     /// <summary>Subtitle buttons: enabled while the transport is and the source is a local file (no stream, web video or PC stream).</summary>
     public void ShowSubtitleIconOrNot()
     {
-        var c = _host;
-        Show(c.btnSubtitles, true);
-        bool enabled = (IsInteractable(c.btnPlay) || IsInteractable(c.btnPause)) && !_source.Url && !_source.YoutubeUrl;
+        Show(_bars.btnSubtitles, true);
+        bool enabled = (IsInteractable(_bars.btnPlay) || IsInteractable(_bars.btnPause)) && !_source.Url && !_source.YoutubeUrl;
         if (_pcStream.RtPcStream) enabled = false;
-        Enable(c.btnSubtitles, enabled);
-        EnableVr(c.VrBtnSubtitles, enabled);
-        SetLabel(c.VrSubtitlesLabel, enabled);
+        Enable(_bars.btnSubtitles, enabled);
+        EnableVr(_bars.VrBtnSubtitles, enabled);
+        SetLabel(_bars.VrSubtitlesLabel, enabled);
     }
 
     /// <summary>Capture buttons: enabled while the transport is, a PC stream is shown or the web browser has the focus.</summary>
     public void EnableCaptureButtonOrNot()
     {
-        var c = _host;
-        Show(c.btnCaptureImage, true);
-        bool enabled = IsInteractable(c.btnPlay) || IsInteractable(c.btnPause) || _pcStream.RtPcStream || _focus.WebBrowserHasFocus;
-        Enable(c.btnCaptureImage, enabled);
-        EnableVr(c.VrBtnCaptureImage, enabled);
-        SetLabel(c.VrCaptureImageLabel, enabled);
+        Show(_bars.btnCaptureImage, true);
+        bool enabled = IsInteractable(_bars.btnPlay) || IsInteractable(_bars.btnPause) || _pcStream.RtPcStream || _focus.WebBrowserHasFocus;
+        Enable(_bars.btnCaptureImage, enabled);
+        EnableVr(_bars.VrBtnCaptureImage, enabled);
+        SetLabel(_bars.VrCaptureImageLabel, enabled);
     }
 
     // ---- loading indicator ----
@@ -127,7 +124,7 @@ public sealed partial class PlaybackRoom
             UiVideoLoadingPanelRight.SetActive(true);
             UiVideoLoadingPanelFull.SetActive(true);
         }
-        else _host.VideoLoadingCanvas.SetActive(true);
+        else _surfaces.VideoLoadingCanvas.SetActive(true);
     }
 
     /// <summary>Hides all four objects of the loading indicator, whatever the theater.</summary>
@@ -136,7 +133,7 @@ public sealed partial class PlaybackRoom
         UiVideoLoadingPanelLeft.SetActive(false);
         UiVideoLoadingPanelRight.SetActive(false);
         UiVideoLoadingPanelFull.SetActive(false);
-        _host.VideoLoadingCanvas.SetActive(false);
+        _surfaces.VideoLoadingCanvas.SetActive(false);
     }
 
     // ---- size and texts ----
@@ -161,10 +158,10 @@ public sealed partial class PlaybackRoom
     {
         var p = GetCurrentMediaPlayer();
         int height = p.VideoHeight;
-        int width = _media.Path.Contains("&mediaSourceId=", StringComparison.Ordinal) && _host.jfasr == "4:3" ? height / 3 * 4 : p.VideoWidth;
+        int width = _media.Path.Contains("&mediaSourceId=", StringComparison.Ordinal) && _sources.MediaServerAspectRatio == "4:3" ? height / 3 * 4 : p.VideoWidth;
         _media.Width = width;
         _media.Height = height;
-        _host.SetContentSize(width, height);
+        _layout.SetContentSize(width, height);
     }
 
     /// <summary>"1920x1080": the record's size as plain decimal integers.</summary>
@@ -176,14 +173,14 @@ public sealed partial class PlaybackRoom
     public void ShowTitleTexts(string fallback)
     {
         var t = ShownTitle(fallback);
-        SetText(_host.videoPath, t);
+        SetText(_bars.videoPath, t);
         SetText(VrVideoSourceText, t);
     }
 
     public void ShowSizeTexts()
     {
         var s = SizeText();
-        SetText(_host.videoSize, s);
+        SetText(_bars.videoSize, s);
         SetText(VrVideoSizeText, s);
     }
 }

@@ -10,8 +10,8 @@ namespace Pellucine.App;
 /// <summary>
 /// Playback's room: the eight players, the transport, the player events, the hand-over to another player and the
 /// packing restart, closing, the skip buttons and amounts, and the loading indicator, with their state and widgets.
-/// It writes the shared <see cref="CurrentMediaRecord"/>; what it needs of the other areas goes through
-/// <see cref="IPlaybackHost"/>. The operations are in the partial files by topic (PlaybackRoom.*.cs).
+/// It writes the shared <see cref="CurrentMediaRecord"/>; what it uses of the other areas it is handed by area in
+/// <see cref="Connect"/>. The operations are in the partial files by topic (PlaybackRoom.*.cs).
 /// </summary>
 public sealed partial class PlaybackRoom
 {
@@ -21,15 +21,29 @@ public sealed partial class PlaybackRoom
     private readonly IModesView _modes;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly IFocusFlagsView _focus;
-    private IPlaybackHost _host = null!;
+    private readonly AppServices _services;
     private PlaybackFeatures _features = null!;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IControlBars _bars = null!;
+    private IShellScreens _screens = null!;
+    private IVrToasts _toasts = null!;
+    private IScreenSurfaces _surfaces = null!;
+    private ILayout _layout = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private IPlaybackSources _sources = null!;
+    private IWebVideoQuality _quality = null!;
+    private IImageViewerScreen _imageViewer = null!;
+    private IBrowserWindow _browser = null!;
+    private IPcStreamScreen _pcStreamScreen = null!;
 
     /// <summary>The playing media, for playback's features to read.</summary>
     public ICurrentMediaView Media => _media;
 
-    public PlaybackRoom(CurrentMediaRecord media, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    public PlaybackRoom(CurrentMediaRecord media, AppServices services, ITheaterIdentityView theater, ISourceFlagsView source, IModesView modes, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
     {
         _media = media;
+        _services = services;
         _theater = theater;
         _source = source;
         _modes = modes;
@@ -37,11 +51,26 @@ public sealed partial class PlaybackRoom
         _focus = focus;
     }
 
-    /// <summary>Hands the room the other areas' operations (the façade, made after the room) and playback's features.</summary>
-    public void Connect(IPlaybackHost host, PlaybackFeatures features)
+    /// <summary>Hands the room playback's features and what it uses of the other areas, by area.</summary>
+    public void Connect(PlaybackFeatures features, IControllerCalls calls,
+        IControlBars bars, IShellScreens screens, IVrToasts toasts,
+        IScreenSurfaces surfaces, ILayout layout, IVrViewSteps viewSteps,
+        IPlaybackSources sources, IWebVideoQuality quality,
+        IImageViewerScreen imageViewer, IBrowserWindow browser, IPcStreamScreen pcStreamScreen)
     {
-        _host = host;
         _features = features;
+        _calls = calls;
+        _bars = bars;
+        _screens = screens;
+        _toasts = toasts;
+        _surfaces = surfaces;
+        _layout = layout;
+        _viewSteps = viewSteps;
+        _sources = sources;
+        _quality = quality;
+        _imageViewer = imageViewer;
+        _browser = browser;
+        _pcStreamScreen = pcStreamScreen;
     }
 
     // ---- widgets ----

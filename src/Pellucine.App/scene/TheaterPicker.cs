@@ -8,14 +8,14 @@ namespace Pellucine.App.Scene;
 /// <summary>
 /// The theater lists' looks: the current theater's button is the one shown selected (not interactable, with the
 /// accent underline); another theater's button that is not interactable (18–21 while the PC stream plays, every
-/// sphere while the browser is open) looks disabled, its label dimmed, never selected.
+/// sphere while the browser is open) looks disabled, its label dimmed like any disabled control's, never selected.
 /// </summary>
 public sealed class TheaterListMarks : Component
 {
-    private readonly List<(int Id, Button Button, Text? Label)> _buttons = new();
+    private readonly List<(int Id, Button Button)> _buttons = new();
     public Func<int>? Current { get; set; }
 
-    public void Add(int id, Button button) => _buttons.Add((id, button, button.Owner.GetComponentInChildren<Text>(true)));
+    public void Add(int id, Button button) => _buttons.Add((id, button));
 
     protected override void OnEnable() => Refresh();
     protected override void LateUpdate() => Refresh();
@@ -23,11 +23,7 @@ public sealed class TheaterListMarks : Component
     private void Refresh()
     {
         int current = Current?.Invoke() ?? 0;
-        foreach (var (id, button, label) in _buttons)
-        {
-            button.ShowDisabledAsSelected = id == current;
-            if (label != null) label.Color = id != current && !button.Interactable ? Theme.DisabledLabel : Theme.Text;
-        }
+        foreach (var (id, button) in _buttons) button.ShowDisabledAsSelected = id == current;
     }
 }
 

@@ -17,7 +17,7 @@ public static class Theme
     public static readonly Color Warning = Color.Hex("#F2B233");
     public static readonly Color Error = Color.Hex("#E5484D");
     /// <summary>Label of a disabled control: white at alpha 100/255.</summary>
-    public static readonly Color DisabledLabel = new(1, 1, 1, 100f / 255f);
+    public static readonly Color DisabledLabel = Selectable.DisabledLabel;
 
     public const float TitleSize = 28, ButtonTextSize = 20, SecondarySize = 16;
     public const float TouchTarget = 44, Gap = 8, Padding = 16;

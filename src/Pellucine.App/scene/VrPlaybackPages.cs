@@ -226,7 +226,7 @@ public static class VrPlaybackPages
     private static void BuildFrameRate(SceneObject page, MenuScript menu)
     {
         Ui.Label(page, "VideoFPSLabel", "Video frames per second", 28, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(Left, 480, 360, 56);
-        menu.VrDecoderFps = Ui.Label(page, "VideoFPS", "", 28, TextAnchor.MiddleRight).Place(Left + 360, 480, 140, 56);
+        menu.Shell.VrDecoderFps = Ui.Label(page, "VideoFPS", "", 28, TextAnchor.MiddleRight).Place(Left + 360, 480, 140, 56);
     }
 
     /// <summary>The strip's audio panel: the volume steps and the level, over the strip's right part.</summary>

@@ -70,7 +70,6 @@ public static class WebBrowserScene
     {
         var b = Ui.Button(parent, name, label, textSize: textSize);
         if (operation != null) b.Calls(menu, operation);
-        b.ShowDisabledAsSelected = true;
         b.Owner.AddComponent<NvrInteractiveObject>();
         return b;
     }
@@ -150,8 +149,8 @@ public static class WebBrowserScene
         // The canvas's inner edge lies behind the page in most theaters: the panel keeps to its outer part.
         panel.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
         panel.LocalScale = new Vector3(0.84f, 0.84f, 1);
-        VrButton(panel, "VrBtnWebviewSettingsTab", "Settings", menu, nameof(MenuScript.WebViewControlShowSettingsPanel)).Owner.Place(20, 20, 200, 80);
-        VrButton(panel, "VrBtnWebviewBookmarksTab", "Bookmarks", menu, nameof(MenuScript.WebViewControlShowBookmarksPanel)).Owner.Place(230, 20, 220, 80);
+        VrButton(panel, "VrBtnWebviewSettingsTab", "Settings", menu, nameof(MenuScript.WebViewControlShowSettingsPanel)).Choice().Owner.Place(20, 20, 200, 80);
+        VrButton(panel, "VrBtnWebviewBookmarksTab", "Bookmarks", menu, nameof(MenuScript.WebViewControlShowBookmarksPanel)).Choice().Owner.Place(230, 20, 220, 80);
         VrButton(panel, "VrBtnWebViewHideSidePanel", "Hide", menu, nameof(MenuScript.WebViewToggleControl2Visibility)).Owner.Place(560, 20, 120, 80);
 
         var settings = Ui.Node(panel, "WebViewSettingsPanel").Place(0, 110, 700, 890);
@@ -165,11 +164,11 @@ public static class WebBrowserScene
             foreach (var b in buttons) { b.Owner.Place(bx, y, (400 - (buttons.Length - 1) * 10) / buttons.Length, RowHeight); bx += (400 - (buttons.Length - 1) * 10) / buttons.Length + 10; }
             y += RowStep;
         }
-        Row("User agent", VrButton(settings, "VrBtnWebViewUserAgentMobile", "Mobile", menu, nameof(MenuScript.WebViewSetUserAgentMobile), 26),
-            VrButton(settings, "VrBtnWebViewUserAgentDesktop", "Desktop", menu, nameof(MenuScript.WebViewSetUserAgentDesktop), 26));
-        var scroll = VrButton(settings, "VrBtnWebViewDragModeScroll", "Scroll", menu, null, 26);
+        Row("User agent", VrButton(settings, "VrBtnWebViewUserAgentMobile", "Mobile", menu, nameof(MenuScript.WebViewSetUserAgentMobile), 26).Choice(),
+            VrButton(settings, "VrBtnWebViewUserAgentDesktop", "Desktop", menu, nameof(MenuScript.WebViewSetUserAgentDesktop), 26).Choice());
+        var scroll = VrButton(settings, "VrBtnWebViewDragModeScroll", "Scroll", menu, null, 26).Choice();
         scroll.OnClick.AddListener(() => menu.WebViewSetDragMode(0));
-        var dnd = VrButton(settings, "VrBtnWebViewDragModeDragAndDrop", "Drag", menu, null, 26);
+        var dnd = VrButton(settings, "VrBtnWebViewDragModeDragAndDrop", "Drag", menu, null, 26).Choice();
         dnd.OnClick.AddListener(() => menu.WebViewSetDragMode(1));
         Row("Drag", scroll, dnd);
         Row("Protected media", VrButton(settings, "VrBtnWebViewSetDrmState", "On", menu, nameof(MenuScript.WebViewSetDrmState), 26));

@@ -30,9 +30,9 @@ public sealed partial class MediaSources
     public void OpenUrl()
     {
         LanPanel.SetActive(true);
-        Show(_host.btnSwitchToVRControl, false); Show(_host.btnSwitchCamera, false);
+        Show(_bars.btnSwitchToVRControl, false); Show(_bars.btnSwitchCamera, false);
         UpdateTouchLanFavItems();
-        _host.SetUiState("openlan");
+        _screens.SetUiState("openlan");
     }
 
     public void OpenYtUrl()
@@ -40,18 +40,18 @@ public sealed partial class MediaSources
         YtPanel.SetActive(true);
         MarkWebStreamQuality();
         UpdateTouchYtFavItems();
-        Show(_host.btnSwitchToVRControl, false); Show(_host.btnSwitchCamera, false);
-        _host.SetUiState("openyt");
+        Show(_bars.btnSwitchToVRControl, false); Show(_bars.btnSwitchCamera, false);
+        _screens.SetUiState("openyt");
     }
 
-    public void TouchCloseLanPanel() { LanPanel.SetActive(false); _host.SetUiState("openvideos"); }
-    public void TouchCloseYtPanel() { YtPanel.SetActive(false); _host.SetUiState("openvideos"); }
+    public void TouchCloseLanPanel() { LanPanel.SetActive(false); _screens.SetUiState("openvideos"); }
+    public void TouchCloseYtPanel() { YtPanel.SetActive(false); _screens.SetUiState("openvideos"); }
 
-    public void VrOpenLan() { VrLanPanel.SetActive(true); _host.SetVrUiState("openlan"); UpdateLanFavItems(); }
-    public void VrOpenYtUrl() { VrYtUrlPanel.SetActive(true); MarkWebStreamQuality(); _host.SetVrUiState("openyturl"); UpdateWebFavItems(); }
-    public void VrCloseLanPanel() { RemoveLanItemList(); VrLanPanel.SetActive(false); _host.SetVrUiState("videos"); }
-    public void VrCloseYtPanel() { RemoveWebItemList(); VrYtUrlPanel.SetActive(false); _host.SetVrUiState("videos"); }
-    public void VrOpenYtBrowser() => _host.SetVrUiState("ytbrowser");
+    public void VrOpenLan() { VrLanPanel.SetActive(true); _screens.SetVrPage("openlan"); UpdateLanFavItems(); }
+    public void VrOpenYtUrl() { VrYtUrlPanel.SetActive(true); MarkWebStreamQuality(); _screens.SetVrPage("openyturl"); UpdateWebFavItems(); }
+    public void VrCloseLanPanel() { RemoveLanItemList(); VrLanPanel.SetActive(false); _screens.SetVrPage("videos"); }
+    public void VrCloseYtPanel() { RemoveWebItemList(); VrYtUrlPanel.SetActive(false); _screens.SetVrPage("videos"); }
+    public void VrOpenYtBrowser() => _screens.SetVrPage("ytbrowser");
 
     // ---- building the lists ----
 
@@ -79,7 +79,7 @@ public sealed partial class MediaSources
             foreach (var f in rows.Value)
             {
                 var name = list.Prefix + f.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (_host.World.Find(name) is { ActiveInHierarchy: true }) continue;
+                if (_calls.World.Find(name) is { ActiveInHierarchy: true }) continue;
                 var row = FavouriteRows.Create(container, name, list.Vr, f.Title ?? "", UrlMask.Mask(f.Path), f.Date);
                 var (id, title, path) = (f.ItemId, f.Title, f.Path);
                 row.Edit.OnClick.AddListener(() => list.Edit(this, id, title, path, row.Row));
@@ -96,14 +96,14 @@ public sealed partial class MediaSources
         foreach (var row in container.Children.ToList())
         {
             row.SetActive(false);
-            _host.World.Destroy(row);
+            _calls.World.Destroy(row);
         }
     }
 
     private void RebuildLater(FavouritesList list)
     {
         DestroyRows(list.Container(this));
-        _host.Invoke(list == TouchLan ? nameof(MenuScript.UpdateTouchLanFavItems) : list == VrLan ? nameof(MenuScript.UpdateLanFavItems) : list == TouchWeb ? nameof(MenuScript.UpdateTouchYtFavItems) : nameof(MenuScript.UpdateWebFavItems), FavouritesRebuildSeconds);
+        _calls.Invoke(list == TouchLan ? nameof(MenuScript.UpdateTouchLanFavItems) : list == VrLan ? nameof(MenuScript.UpdateLanFavItems) : list == TouchWeb ? nameof(MenuScript.UpdateTouchYtFavItems) : nameof(MenuScript.UpdateWebFavItems), FavouritesRebuildSeconds);
     }
 
     // ---- saving a typed address ----
@@ -140,8 +140,8 @@ public sealed partial class MediaSources
         EditingPath = url;
         titleField.Text = title ?? "";
         urlField.Text = UrlMask.Mask(url);
-        if (list.Vr) _host.SetVrUiState("vrlanitemedit");
-        else _host.SetUiState(list.Table == FavouritesTable.LanUrlTable ? "editfavlan" : "editfavyt");
+        if (list.Vr) _screens.SetVrPage("vrlanitemedit");
+        else _screens.SetUiState(list.Table == FavouritesTable.LanUrlTable ? "editfavlan" : "editfavyt");
     }
 
     private (SceneObject Panel, InputField Title, InputField Url) Editor(FavouritesList list) => list == TouchLan ? (LanFavEditPanel, LanEditTitleInputField, LanEditUrlInputField)
@@ -159,7 +159,7 @@ public sealed partial class MediaSources
         var (panel, titleField, urlField) = Editor(list);
         var title = titleField.Text;
         // A "***" left where a secret was gets that secret back; one where no secret is known is never saved.
-        if (MaskedAddress.Restore(urlField.Text, EditingPath) is not { } url) { _host.ShowError(UnknownHiddenPartText); return; }
+        if (MaskedAddress.Restore(urlField.Text, EditingPath) is not { } url) { _toasts.ShowError(UnknownHiddenPartText); return; }
         bool lan = list.Table == FavouritesTable.LanUrlTable;
         if (lan && !StreamAddresses.HasStreamPrefix(url)) { ShowMissingPrefix(list.Vr); return; }
         if (!Saved(Favourites.Update(list.Table, lan ? CurrentlySelectedLanFavItem : CurrentlySelectedYtFavItem, title, url))) return;
@@ -177,7 +177,7 @@ public sealed partial class MediaSources
         bool lan = list.Table == FavouritesTable.LanUrlTable;
         if (!Saved(Favourites.Delete(list.Table, lan ? CurrentlySelectedLanFavItem : CurrentlySelectedYtFavItem))) return;
         var row = lan ? CurrentlySelectedLanItemRow : CurrentlySelectedYtItemRow;
-        if (row != null) { row.SetActive(false); _host.World.Destroy(row); }
+        if (row != null) { row.SetActive(false); _calls.World.Destroy(row); }
         CloseEditor(list);
         BuildList(list);
     }
@@ -195,8 +195,8 @@ public sealed partial class MediaSources
         EditingPath = "";
         panel.SetActive(false);
         bool lan = list.Table == FavouritesTable.LanUrlTable;
-        if (list.Vr) _host.SetVrUiState(lan ? "openlan" : "openyturl");
-        else _host.SetUiState(lan ? "openlan" : "openyt");
+        if (list.Vr) _screens.SetVrPage(lan ? "openlan" : "openyturl");
+        else _screens.SetUiState(lan ? "openlan" : "openyt");
     }
 
     // ---- pasting ----
@@ -228,22 +228,22 @@ public sealed partial class MediaSources
 
     private void HoldListScroll(string step, int trigger, bool up)
     {
-        if (up) _host.VrScrollingUp = trigger == 1; else _host.VrScrollingDown = trigger == 1;
-        if (trigger == 1) _host.Invoke(step, 0.1f);
+        if (up) _holds.HoldScrollUp(trigger == 1); else _holds.HoldScrollDown(trigger == 1);
+        if (trigger == 1) _calls.Invoke(step, 0.1f);
     }
 
     private void ListScrollStep(string step, Scrollbar bar, bool up, float amount = 0.03f)
     {
-        if (!(up ? _host.VrScrollingUp : _host.VrScrollingDown)) return;
+        if (!(up ? _holds.ScrollingUp : _holds.ScrollingDown)) return;
         var v = bar.Value;
         bar.Value = up ? (v > 1f - amount ? 1f : v + amount) : (v < amount ? 0f : v - amount);
-        _host.Invoke(step, 0.1f);
+        _calls.Invoke(step, 0.1f);
     }
 
     public void VrSetFavScrollGaze()
     {
-        if (_ui.Vr == "openlan") { VrSetLanFavScrollGaze(); _host.Invoke(nameof(MenuScript.VrSetLanFavScrollGaze), 1f); }
-        else if (_ui.Vr == "openyturl") { VrSetYtFavScrollGaze(); _host.Invoke(nameof(MenuScript.VrSetYtFavScrollGaze), 1f); }
+        if (_ui.Vr == "openlan") { VrSetLanFavScrollGaze(); _calls.Invoke(nameof(MenuScript.VrSetLanFavScrollGaze), 1f); }
+        else if (_ui.Vr == "openyturl") { VrSetYtFavScrollGaze(); _calls.Invoke(nameof(MenuScript.VrSetYtFavScrollGaze), 1f); }
     }
 
     public void VrSetLanFavScrollGaze() => SetRowsGaze(VrLanFavScrollView);
@@ -254,7 +254,7 @@ public sealed partial class MediaSources
     {
         foreach (var b in scrollView.GetComponentsInChildren<NvrInteractiveObject>(false))
         {
-            if (_host.GazeClick == 1) b.clickWithGaze = true; else if (_host.GazeClick == 0) b.clickWithGaze = false;
+            if (_gaze.gazeClick == 1) b.clickWithGaze = true; else if (_gaze.gazeClick == 0) b.clickWithGaze = false;
             if (_modes.GazeTime is >= 1 and <= 3) b.gazeClickTime = _modes.GazeTime;
         }
     }

@@ -19,26 +19,26 @@ public sealed partial class MediaSources
     {
         Show(OpenLocalFilesPanel, true);
         ShowFolderOrderButtons();
-        _host.SetUiState("openlocalfilespanel");
+        _screens.SetUiState("openlocalfilespanel");
     }
 
     public void BackFromLocalFilesPanel()
     {
         Show(OpenLocalFilesPanel, false);
-        _host.SetUiState("openvideos");
+        _screens.SetUiState("openvideos");
     }
 
     public void VrShowLocalFilesPanel()
     {
         Show(VrOpenLocalFilesPanel, true);
         ShowFolderOrderButtons();
-        _host.SetVrUiState("openlocalfilespanel");
+        _screens.SetVrPage("openlocalfilespanel");
     }
 
     public void VrHideLocalFilesPanel()
     {
         Show(VrOpenLocalFilesPanel, false);
-        _host.SetVrUiState("videos");
+        _screens.SetVrPage("videos");
     }
 
     // ---- the folder picker ----
@@ -49,8 +49,8 @@ public sealed partial class MediaSources
         VrFileBrowserCanvas.SetActive(true);
         ShowFbCancelButton();
         bool vr = _modes.VrMode == "vr";
-        if (vr) _host.SetVrUiState("openlocalfolderbrowser"); else _host.SetUiState("openfolder");
-        _host.StartRoutine(OpenLocalFolderRoutine(vr));
+        if (vr) _screens.SetVrPage("openlocalfolderbrowser"); else _screens.SetUiState("openfolder");
+        _calls.StartRoutine(OpenLocalFolderRoutine(vr));
     }
 
     private IEnumerator OpenLocalFolderRoutine(bool vr)
@@ -60,7 +60,7 @@ public sealed partial class MediaSources
         VrFileBrowserCanvas.SetActive(false);
         if (!fileBrowser.Success || fileBrowser.Result.Length == 0)
         {
-            if (vr) _host.SetVrUiState("openlocalfilespanel"); else _host.SetUiState("openlocalfilespanel");
+            if (vr) _screens.SetVrPage("openlocalfilespanel"); else _screens.SetUiState("openlocalfilespanel");
             yield break;
         }
         var file = fileBrowser.Result[0];
@@ -71,46 +71,46 @@ public sealed partial class MediaSources
     /// <summary>Starts the playlist of <paramref name="path"/> at <paramref name="file"/>.</summary>
     public void LocalFolderSelected(string file, string path)
     {
-        _host.CloseAllPlayers();
-        if (_pcStream.RtPcStream || _pcStream.LoadingRtPcStream) _host.StartRoutine(_host.ResetRtPcStream());
-        _host.SubtitlesOff();
+        _players.CloseAllPlayers();
+        if (_pcStream.RtPcStream || _pcStream.LoadingRtPcStream) _calls.StartRoutine(_pcStreamScreen.ResetRtPcStream());
+        _subtitles.SubtitlesOff();
         _source.LocalFile = false;
         _source.Url = false;
         _source.YoutubeUrl = false;
         _source.LocalFolder = true;
-        _host.ClearPcStreamSource();
-        if (_theater.Id != 23) _host.VideoLoadingCanvas.SetActive(true);
-        if (_modes.VrMode == "vr") _host.CloseVrMenu();
+        _pcStreamScreen.ClearPcStreamSource();
+        if (_theater.Id != 23) _surfaces.VideoLoadingCanvas.SetActive(true);
+        if (_modes.VrMode == "vr") _vrMenu.CloseVrMenu();
         else
         {
-            Show(_host.infoSubPanel, false);
+            Show(_bars.infoSubPanel, false);
             ShowTheaterLayer();
-            _host.SetUiState("theater");
+            _screens.SetUiState("theater");
         }
-        _host.SetCurrentMediaPath(file);
-        _host.SetCurrentMediaTitle(Path.GetFileName(file));
-        if (_focus.ImageViewerHasFocus) _host.ImageViewerShowVideo();
-        _host.ShowVideoLoadingThing();
+        _mediaRecord.SetCurrentMediaPath(file);
+        _mediaRecord.SetCurrentMediaTitle(Path.GetFileName(file));
+        if (_focus.ImageViewerHasFocus) _imageViewer.ImageViewerShowVideo();
+        _transport.ShowVideoLoadingThing();
 
-        FolderPlaylist.RestoreFolderPlayDirection(_host.FolderPlayDirection);
+        FolderPlaylist.RestoreFolderPlayDirection(FolderPlayDirection);
         FolderPlaylist.Start(fileBrowser.FileSystem, path, file);
         CurrentVideoIndex = FolderPlaylist.CurrentVideoIndex;
-        Log.Info($"playback: folder {UrlMask.Mask(path)}: {FolderPlaylist.videofiles?.Length ?? 0} media file(s), order {_host.FolderPlayDirection}");
-        if (FolderPlaylist.ListingError is { } problem) _host.ReportPlaybackProblem("Unable to read the folder: " + problem);
+        Log.Info($"playback: folder {UrlMask.Mask(path)}: {FolderPlaylist.videofiles?.Length ?? 0} media file(s), order {FolderPlayDirection}");
+        if (FolderPlaylist.ListingError is { } problem) _transport.ReportPlaybackProblem("Unable to read the folder: " + problem);
 
-        _host.SetMediaPlayerRepeat(false);
-        _host.GetCurrentMediaPlayer().OpenMedia(file, autoPlay: true);
+        _mediaRecord.SetMediaPlayerRepeat(false);
+        _players.GetCurrentMediaPlayer().OpenMedia(file, autoPlay: true);
         if (_theater.Type != "vr") ScheduleRefits(2f, 5f, 10f);
-        Show(_host.VrBtnPrevious, true); Show(_host.VrBtnNext, true); Show(_host.btnPrevious, true); Show(_host.btnNext, true);
+        Show(_playbackWidgets.VrBtnPrevious, true); Show(_playbackWidgets.VrBtnNext, true); Show(_playbackWidgets.btnPrevious, true); Show(_playbackWidgets.btnNext, true);
         SetPlayingStateControls();
         Show(LanPanel, false); Show(VideosPanel, false); Show(OpenLocalFilesPanel, false); Show(VrOpenLocalFilesPanel, false);
-        _host.SendEvent("pelc_opened_local_folder", "theaterID", _theater.Id);
+        _analytics.SendEvent("pelc_opened_local_folder", "theaterID", _theater.Id);
     }
 
     // ---- stepping ----
 
-    public void PlayNext() => _host.StartRoutine(PlayNextFileInFolder());
-    public void PlayPrevious() => _host.StartRoutine(PlayPreviousFileInFolder());
+    public void PlayNext() => _calls.StartRoutine(PlayNextFileInFolder());
+    public void PlayPrevious() => _calls.StartRoutine(PlayPreviousFileInFolder());
 
     public IEnumerator PlayNextFileInFolder() => FolderStepRoutine(FolderPlaylist.NextEntry, next: true);
     public IEnumerator PlayPreviousFileInFolder() => FolderStepRoutine(FolderPlaylist.PreviousEntry, next: false);
@@ -126,19 +126,19 @@ public sealed partial class MediaSources
     {
         CurrentVideoIndex = FolderPlaylist.CurrentVideoIndex;
         if (step.Kind != FolderStepKind.Play || step.Entry is not { } entry) return;
-        _host.SetCurrentMediaPath(entry.Path);
-        _host.SetCurrentMediaTitle(Path.GetFileName(entry.Name));
-        _host.GetCurrentMediaPlayer().OpenMedia(_media.Path, autoPlay: true);
+        _mediaRecord.SetCurrentMediaPath(entry.Path);
+        _mediaRecord.SetCurrentMediaTitle(Path.GetFileName(entry.Name));
+        _players.GetCurrentMediaPlayer().OpenMedia(_media.Path, autoPlay: true);
         if (_theater.Type != "vr") ScheduleRefits(2f, 5f, 10f);
         if (next)
         {
-            SetText(_host.videoPath, _host.ShownTitle(_media.Path));
-            SetText(_host.VrVideoSourceText, _host.ShownTitle(_media.Path));
+            SetText(_bars.videoPath, _mediaRecord.ShownTitle(_media.Path));
+            SetText(_playbackWidgets.VrVideoSourceText, _mediaRecord.ShownTitle(_media.Path));
         }
         else
         {
-            SetText(_host.videoPath, ""); SetText(_host.VrVideoSourceText, "");
-            SetText(_host.videoSize, ""); SetText(_host.VrVideoSizeText, "");
+            SetText(_bars.videoPath, ""); SetText(_playbackWidgets.VrVideoSourceText, "");
+            SetText(_bars.videoSize, ""); SetText(_playbackWidgets.VrVideoSizeText, "");
         }
     }
 
@@ -152,22 +152,22 @@ public sealed partial class MediaSources
     /// </summary>
     public void FolderFileEnded(bool failed)
     {
-        _host.CloseAllPlayers();
-        _host.SubtitlesOff();
+        _players.CloseAllPlayers();
+        _subtitles.SubtitlesOff();
         var step = FolderPlaylist.VideoFolderVideoFinished(failed);
         if (step.Kind == FolderStepKind.Play)
         {
-            var forward = _host.FolderPlayDirection != FolderPlaylist.OrderZA;
-            _host.StartRoutine(FolderStepRoutine(() => step, forward));
+            var forward = FolderPlayDirection != FolderPlaylist.OrderZA;
+            _calls.StartRoutine(FolderStepRoutine(() => step, forward));
             return;
         }
         if (step.Kind == FolderStepKind.AllFailed) Log.Warning($"playback: no file of the folder could be played ({FolderPlaylist.FailedCount} tried)");
         if (failed)
         {
-            _host.ReportUnableToLoad();
-            _host.SetErrorState();
+            _transport.ReportUnableToLoad();
+            _transport.SetErrorState();
         }
-        _host.closeVideo();
+        _transport.CloseVideo();
     }
 
     // ---- order ----
@@ -178,9 +178,9 @@ public sealed partial class MediaSources
 
     private void SetFolderPlayDirection(string order)
     {
-        FolderPlaylist.RestoreFolderPlayDirection(_host.FolderPlayDirection);
+        FolderPlaylist.RestoreFolderPlayDirection(FolderPlayDirection);
         FolderPlaylist.SetFolderPlayDirection(order, _source.LocalFolder);
-        _host.FolderPlayDirection = order;
+        FolderPlayDirection = order;
         ShowFolderOrderButtons();
         _services.Settings.Set(SettingsKeys.FolderPlayDirection, order);
         _services.Settings.Save();
@@ -189,11 +189,11 @@ public sealed partial class MediaSources
     /// <summary>The button of the chosen order is the non-interactable one.</summary>
     private void ShowFolderOrderButtons()
     {
-        Enable(_host.btnLocalFolderPlayDirectionAZ, _host.FolderPlayDirection != FolderPlaylist.OrderAZ);
-        Enable(_host.btnLocalFolderPlayDirectionZA, _host.FolderPlayDirection != FolderPlaylist.OrderZA);
-        Enable(_host.btnLocalFolderPlayDirectionRdm, _host.FolderPlayDirection != FolderPlaylist.OrderRandom);
-        _host.EnableVr(VrBtnLocalFolderPlayDirectionAZ, _host.FolderPlayDirection != FolderPlaylist.OrderAZ);
-        _host.EnableVr(VrBtnLocalFolderPlayDirectionZA, _host.FolderPlayDirection != FolderPlaylist.OrderZA);
-        _host.EnableVr(VrBtnLocalFolderPlayDirectionRdm, _host.FolderPlayDirection != FolderPlaylist.OrderRandom);
+        Enable(_bars.btnLocalFolderPlayDirectionAZ, FolderPlayDirection != FolderPlaylist.OrderAZ);
+        Enable(_bars.btnLocalFolderPlayDirectionZA, FolderPlayDirection != FolderPlaylist.OrderZA);
+        Enable(_bars.btnLocalFolderPlayDirectionRdm, FolderPlayDirection != FolderPlaylist.OrderRandom);
+        _transport.EnableVr(VrBtnLocalFolderPlayDirectionAZ, FolderPlayDirection != FolderPlaylist.OrderAZ);
+        _transport.EnableVr(VrBtnLocalFolderPlayDirectionZA, FolderPlayDirection != FolderPlaylist.OrderZA);
+        _transport.EnableVr(VrBtnLocalFolderPlayDirectionRdm, FolderPlayDirection != FolderPlaylist.OrderRandom);
     }
 }

@@ -22,10 +22,10 @@ public sealed partial class MediaSources
     public void OpenFile()
     {
         if (!StoragePermissionGranted()) return;
-        _host.SetUiState("openfile");
+        _screens.SetUiState("openfile");
         VrFileBrowserCanvas.SetActive(true);
         ShowFbCancelButton();
-        _host.StartRoutine(TouchOpenFileRoutine());
+        _calls.StartRoutine(TouchOpenFileRoutine());
     }
 
     /// <summary>The VR open-file button: the permission, then the media picker in the scene.</summary>
@@ -35,8 +35,8 @@ public sealed partial class MediaSources
         HideVrMenuCanvas();
         VrFileBrowserCanvas.SetActive(true);
         ShowFbCancelButton();
-        _host.StartRoutine(VrOpenFileRoutine());
-        _host.SetVrUiState("filebrowser");
+        _calls.StartRoutine(VrOpenFileRoutine());
+        _screens.SetVrPage("filebrowser");
     }
 
     /// <summary>
@@ -53,10 +53,10 @@ public sealed partial class MediaSources
 
     private void PrepareMediaPicker(bool overlay)
     {
-        fileBrowser.PrepareForPick(inRoom: !overlay, _host.SetVrFileBrowserPosition);
+        fileBrowser.PrepareForPick(inRoom: !overlay, _viewSteps.SetVrFileBrowserPosition);
         fileBrowser.SetFilters(true, MediaFiles.VideoFilesFilter);
         fileBrowser.SetDefaultFilter(MediaFiles.DefaultFilterExtension);
-        if (!overlay) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        if (!overlay) _calls.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
     }
 
     private IEnumerator TouchOpenFileRoutine()
@@ -65,7 +65,7 @@ public sealed partial class MediaSources
         yield return fileBrowser.WaitForLoadDialog(FileBrowserPickMode.Files, currentFolder, "Open Media File", "Open");
         VrFileBrowserCanvas.SetActive(false);
         if (fileBrowser.Success && fileBrowser.Result.Length > 0) OpenPickedFile(fileBrowser.Result[0], vr: false);
-        else _host.SetUiState("openlocalfilespanel");
+        else _screens.SetUiState("openlocalfilespanel");
     }
 
     private IEnumerator VrOpenFileRoutine()
@@ -76,7 +76,7 @@ public sealed partial class MediaSources
         if (fileBrowser.Success && fileBrowser.Result.Length > 0) OpenPickedFile(fileBrowser.Result[0], vr: true);
         else
         {
-            _host.SetUiState("vrcontrols");
+            _screens.SetUiState("vrcontrols");
             VrFileBrowserCanvas.SetActive(false);
         }
     }
@@ -84,18 +84,18 @@ public sealed partial class MediaSources
     /// <summary>A picked file becomes the current media and plays on the current theater's player.</summary>
     private void OpenPickedFile(string path, bool vr)
     {
-        _host.closeVideo();
-        if (vr && _theater.Id != 23) _host.VideoLoadingCanvas.SetActive(true);
-        _host.SetCurrentMediaPath(path);
-        _host.SetCurrentMediaTitle(Path.GetFileName(path));
+        _transport.CloseVideo();
+        if (vr && _theater.Id != 23) _surfaces.VideoLoadingCanvas.SetActive(true);
+        _mediaRecord.SetCurrentMediaPath(path);
+        _mediaRecord.SetCurrentMediaTitle(Path.GetFileName(path));
         RememberFolderOf(path, save: false);
-        _host.ImageViewerShowVideo();
-        _host.ShowVideoLoadingThing();
-        Log.Info($"playback: opening {UrlMask.Mask(path)} on {_host.TypeNameOf(_host.GetCurrentMediaPlayer())}");
-        _host.GetCurrentMediaPlayer().OpenMedia(path, autoPlay: true);
+        _imageViewer.ImageViewerShowVideo();
+        _transport.ShowVideoLoadingThing();
+        Log.Info($"playback: opening {UrlMask.Mask(path)} on {_players.TypeNameOf(_players.GetCurrentMediaPlayer())}");
+        _players.GetCurrentMediaPlayer().OpenMedia(path, autoPlay: true);
         bool refit = vr ? _theater.Type != "vr" : _theater.Type != "vr" && _theater.Id != 23;
         if (refit) ScheduleRefits(2f, 5f, 10f, 15f);
-        Show(_host.infoSubPanel, false);
+        Show(_bars.infoSubPanel, false);
         if (!vr) ShowTheaterLayer();
         _source.Url = false;
         _source.YoutubeUrl = false;
@@ -104,15 +104,15 @@ public sealed partial class MediaSources
         SetPlayingStateControls();
         if (vr)
         {
-            _host.SetVrUiState("closed");
-            _host.CloseVrMenu();
+            _screens.SetVrPage("closed");
+            _vrMenu.CloseVrMenu();
         }
         else
         {
             Show(LanPanel, false); Show(VideosPanel, false); Show(OpenLocalFilesPanel, false);
-            _host.SetUiState("theater");
+            _screens.SetUiState("theater");
         }
-        _host.SendEvent("pelc_opened_local_file", "theaterID", _theater.Id);
+        _analytics.SendEvent("pelc_opened_local_file", "theaterID", _theater.Id);
     }
 
     /// <summary><see cref="currentFolder"/> becomes the folder of a picked path (written to the settings).</summary>
@@ -127,48 +127,43 @@ public sealed partial class MediaSources
 
     public void ScheduleRefits(params float[] seconds)
     {
-        foreach (var s in seconds) _host.Invoke(nameof(MenuScript.ResetScreenQuads), s);
+        foreach (var s in seconds) _calls.Invoke(nameof(MenuScript.ResetScreenQuads), s);
     }
 
     /// <summary>The touch overlay back to the bare theater: the theater controls usable, the menu layers hidden.</summary>
-    public void ShowTheaterLayer()
-    {
-        ShowTouchLayer(_host.canvas1);
-        HideTouchLayer(_host.canvas2);
-        HideTouchLayer(_host.canvas3);
-    }
+    public void ShowTheaterLayer() => _screens.ShowTheaterViewLayers();
 
-    public void HideVrMenuCanvas() => HideTouchLayer(_host.VRCanvas);
-    public void ShowVrMenuCanvas() => ShowTouchLayer(_host.VRCanvas);
+    public void HideVrMenuCanvas() => HideTouchLayer(_layers.VRCanvas);
+    public void ShowVrMenuCanvas() => ShowTouchLayer(_layers.VRCanvas);
     public void SetVrMenuCanvasShown(bool shown) { if (shown) ShowVrMenuCanvas(); else HideVrMenuCanvas(); }
 
     /// <summary>The controls every opener shows for a playing source.</summary>
     public void SetPlayingStateControls()
     {
         ShowPlayingTransport();
-        _host.SetCloseAndSkipEnabled(true);
+        _transport.SetCloseAndSkipEnabled(true);
     }
 
     /// <summary>Pause showing and usable in all three sets, close shown, mute showing.</summary>
     private void ShowPlayingTransport()
     {
-        _host.SetTransportEnabled(playing: true, enabled: true);
-        Show(_host.btnClose, true); Show(_host.VrBtnClose, true);
-        _host.ShowMuteButtons();
+        _transport.SetTransportEnabled(playing: true, enabled: true);
+        Show(_bars.btnClose, true); Show(_bars.VrBtnClose, true);
+        _transport.ShowMuteButtons();
     }
 
     /// <summary>The touch overlay in a playing state with the VR close and skip buttons disabled (no caller in the app).</summary>
     public void CancelOpenFile()
     {
-        Show(_host.infoSubPanel, false);
-        if (!(_host.VrControlMode == "vr" && _host.GazeClick == 1)) ShowTouchLayer(_host.canvas1);
-        HideTouchLayer(_host.canvas2);
-        HideTouchLayer(_host.canvas3);
+        Show(_bars.infoSubPanel, false);
+        if (!(_screens.VrControlMode == "vr" && _gaze.gazeClick == 1)) ShowTouchLayer(_layers.canvas1);
+        HideTouchLayer(_layers.canvas2);
+        HideTouchLayer(_layers.canvas3);
         ShowPlayingTransport();
-        Enable(_host.btnClose, true);
-        foreach (var b in new[] { _host.VrBtnClose, _host.VrBtnRewind, _host.VrBtnFastForward }) _host.EnableVr(b, false);
-        _host.EnableMini(_host.VrHiddenBtnRewind, false);
-        _host.EnableMini(_host.VrHiddenBtnFastForward, false);
+        Enable(_bars.btnClose, true);
+        foreach (var b in new[] { _bars.VrBtnClose, _bars.VrBtnRewind, _bars.VrBtnFastForward }) _transport.EnableVr(b, false);
+        _transport.EnableMini(_playbackWidgets.VrHiddenBtnRewind, false);
+        _transport.EnableMini(_playbackWidgets.VrHiddenBtnFastForward, false);
     }
 
     // ---- the dialog's buttons and the cancel routing ----
@@ -191,7 +186,7 @@ public sealed partial class MediaSources
     public void VrCancelOpenFile()
     {
         VrFileBrowserCanvas.SetActive(false);
-        _host.SetVrUiState("openlocalfilespanel");
+        _screens.SetVrPage("openlocalfilespanel");
         ShowVrMenuCanvas();
     }
 
@@ -202,11 +197,11 @@ public sealed partial class MediaSources
         {
             switch (_ui.Vr)
             {
-                case "vrpicksubtitlefile": _host.SetVrUiState("subtitles"); ShowVrMenuCanvas(); break;
-                case "imagefilebrowser": _host.SetVrUiState("vreditcustomtheater"); ShowVrMenuCanvas(); break;
-                case "vrpickscreenshotfolder": _host.SetVrUiState("other"); ShowVrMenuCanvas(); break;
-                case "vrpickscreenshotfolderhome": _host.SetVrUiState("home"); EndScreenshotFolderFirst(); ShowVrMenuCanvas(); break;
-                case "imageviewerfilebrowser": VrFileBrowserCanvas.SetActive(false); _host.SetVrUiState("vrimageviewerpanel"); ShowVrMenuCanvas(); break;
+                case "vrpicksubtitlefile": _screens.SetVrPage("subtitles"); ShowVrMenuCanvas(); break;
+                case "imagefilebrowser": _screens.SetVrPage("vreditcustomtheater"); ShowVrMenuCanvas(); break;
+                case "vrpickscreenshotfolder": _screens.SetVrPage("other"); ShowVrMenuCanvas(); break;
+                case "vrpickscreenshotfolderhome": _screens.SetVrPage("home"); EndScreenshotFolderFirst(); ShowVrMenuCanvas(); break;
+                case "imageviewerfilebrowser": VrFileBrowserCanvas.SetActive(false); _screens.SetVrPage("vrimageviewerpanel"); ShowVrMenuCanvas(); break;
                 case "filebrowser" or "openlocalfolderbrowser": VrCancelOpenFile(); break;
             }
         }
@@ -226,7 +221,7 @@ public sealed partial class MediaSources
                 to = "controls";
                 EndScreenshotFolderFirst();
             }
-            if (to != null) _host.SetUiState(to);
+            if (to != null) _screens.SetUiState(to);
         }
         if (_source.ImageViewerImage || fileBrowser.openingImageViewerImage) fileBrowser.openingImageViewerImage = false;
     }
@@ -235,40 +230,35 @@ public sealed partial class MediaSources
     /// The capture's folder picker was cancelled: its marks go, and a video it paused plays on. Its screen always
     /// returns to the controls (or the VR home page), so a cancel never leaves the menu on a picker that is gone.
     /// </summary>
-    private void EndScreenshotFolderFirst()
-    {
-        settingFolderFirst = false;
-        _host.ClearCaptureFolderMarks();
-        if (pausedForScreenshot) { _host.playVideo(); pausedForScreenshot = false; }
-    }
+    private void EndScreenshotFolderFirst() => _capture.FolderPickCancelled();
 
     // ---- VR hold-to-scroll of the dialog's list ----
 
     /// <summary>Held (trigger 1) scrolls the list up every 0.1 s; any other trigger stops.</summary>
     public void VrFileBrowserFilesScrollUp(int trigger)
     {
-        _host.VrScrollingUp = trigger == 1;
-        if (_host.VrScrollingUp) _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollUp), 0.1f);
+        _holds.HoldScrollUp(trigger == 1);
+        if (_holds.ScrollingUp) _calls.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollUp), 0.1f);
     }
 
     public void VrFileBrowserFilesScrollUp()
     {
-        if (!_host.VrScrollingUp) return;
+        if (!_holds.ScrollingUp) return;
         ScrollFileList(+0.03f);
-        _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollUp), 0.1f);
+        _calls.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollUp), 0.1f);
     }
 
     public void VrFileBrowserFilesScrollDown(int trigger)
     {
-        _host.VrScrollingDown = trigger == 1;
-        if (_host.VrScrollingDown) _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollDown), 0.1f);
+        _holds.HoldScrollDown(trigger == 1);
+        if (_holds.ScrollingDown) _calls.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollDown), 0.1f);
     }
 
     public void VrFileBrowserFilesScrollDown()
     {
-        if (!_host.VrScrollingDown) return;
+        if (!_holds.ScrollingDown) return;
         ScrollFileList(-0.03f);
-        _host.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollDown), 0.1f);
+        _calls.Invoke(nameof(MenuScript.VrFileBrowserFilesScrollDown), 0.1f);
     }
 
     /// <summary>One step of the list's scroll bar (1 = top), landing on the end when less than a step is left.</summary>

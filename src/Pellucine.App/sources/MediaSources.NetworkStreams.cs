@@ -25,14 +25,14 @@ public sealed partial class MediaSources
         var text = field.Text;
         if (text.Length == 0) return;
         if (!StreamAddresses.HasStreamPrefix(text)) { ShowMissingPrefix(vr); return; }
-        _host.closeVideo();
+        _transport.CloseVideo();
         SetNetworkSource(text, "");
-        if (_source.ImageViewerImage) _host.ImageViewerShowVideo();
+        if (_source.ImageViewerImage) _imageViewer.ImageViewerShowVideo();
         LeaveLanPanel(vr);
         SetPlayingStateControls();
         field.Text = "";
         if (!vr) ShowTheaterLayer();
-        _host.ShowVideoLoadingThing();
+        _transport.ShowVideoLoadingThing();
         if (JellyfinLink.IsDownloadLink(text))
         {
             LanUrlOriginFunction = vr ? nameof(MenuScript.VrGoLanUrl) : nameof(MenuScript.GoLanUrl);
@@ -40,7 +40,7 @@ public sealed partial class MediaSources
             return;
         }
         OpenNetworkStream(vrTypedAddress: vr);
-        _host.SendEvent("pelc_opened_lan_url", "theaterID", _theater.Id);
+        _analytics.SendEvent("pelc_opened_lan_url", "theaterID", _theater.Id);
     }
 
     public void PlayLanItem(int lanItemId, string? lanitemtitle, string lanitemurl, SceneObject? UrlItemRow) => PlaySavedLanItem(lanItemId, lanitemtitle, lanitemurl, UrlItemRow, vr: false);
@@ -48,17 +48,17 @@ public sealed partial class MediaSources
 
     private void PlaySavedLanItem(int id, string? title, string url, SceneObject? row, bool vr)
     {
-        _host.closeVideo();
+        _transport.CloseVideo();
         SetNetworkSource(url, title ?? "");
-        if (_source.ImageViewerImage) _host.ImageViewerShowVideo();
+        if (_source.ImageViewerImage) _imageViewer.ImageViewerShowVideo();
         CurrentlySelectedLanFavItem = id;
         CurrentlySelectedLanItemRow = row;
         LeaveLanPanel(vr);
         SetPlayingStateControls();
-        if (!vr) Show(_host.infoSubPanel, false);
+        if (!vr) Show(_bars.infoSubPanel, false);
         (vr ? VrLanUrlInputField : LanUrlInputField).Text = "";
         if (!vr) ShowTheaterLayer();
-        _host.ShowVideoLoadingThing();
+        _transport.ShowVideoLoadingThing();
         if (JellyfinLink.IsDownloadLink(url))
         {
             LanUrlOriginFunction = vr ? nameof(MenuScript.VrPlayLanItem) : nameof(MenuScript.PlayLanItem);
@@ -66,13 +66,13 @@ public sealed partial class MediaSources
             return;
         }
         OpenNetworkStream(vrTypedAddress: false);
-        _host.SendEvent("pelc_opened_lan_item", "theaterID", _theater.Id);
+        _analytics.SendEvent("pelc_opened_lan_item", "theaterID", _theater.Id);
     }
 
     private void SetNetworkSource(string path, string title)
     {
-        _host.SetCurrentMediaPath(path);
-        _host.SetCurrentMediaTitle(title);
+        _mediaRecord.SetCurrentMediaPath(path);
+        _mediaRecord.SetCurrentMediaTitle(title);
         _source.Url = true;
         _source.YoutubeUrl = false;
         _source.LocalFile = false;
@@ -84,13 +84,13 @@ public sealed partial class MediaSources
         if (vr)
         {
             VrLanPanel.SetActive(false);
-            _host.CloseVrMenu();
+            _vrMenu.CloseVrMenu();
         }
         else
         {
             LanPanel.SetActive(false);
             VideosPanel.SetActive(false);
-            _host.SetUiState("theater");
+            _screens.SetUiState("theater");
         }
     }
 
@@ -103,9 +103,9 @@ public sealed partial class MediaSources
     {
         try
         {
-            _host.CloseAllPlayers();
-            var player = _theater.Type == "vr" || _theater.Id != 23 || !vrTypedAddress ? _host.GetCurrentMediaPlayer() : _host.mp;
-            Log.Info($"sources: opening {UrlMask.Mask(_media.Path)} on {_host.TypeNameOf(player)}");
+            _players.CloseAllPlayers();
+            var player = _theater.Type == "vr" || _theater.Id != 23 || !vrTypedAddress ? _players.GetCurrentMediaPlayer() : _players.mp;
+            Log.Info($"sources: opening {UrlMask.Mask(_media.Path)} on {_players.TypeNameOf(player)}");
             player.OpenMedia(_media.Path, autoPlay: true);
             if (_theater.Type != "vr" && (_theater.Id != 23 || vrTypedAddress)) ScheduleRefits(5f, 10f, 20f);
         }
@@ -117,7 +117,7 @@ public sealed partial class MediaSources
 
     private void ShowMissingPrefix(bool vr)
     {
-        if (vr) _host.RaiseVrToast(_host.VrLanStreamMissingHttpText, 0.3f, 2.5f);
+        if (vr) _toasts.RaiseVrToast(_toasts.VrLanStreamMissingHttpText, 0.3f, 2.5f);
         else _services.Messages.ShowLongToast(MissingPrefixText);
     }
 
@@ -129,9 +129,9 @@ public sealed partial class MediaSources
     /// <summary>Resolves a media-server link and plays its stream with the item's title and size.</summary>
     public void LoadJellyfinUrl(string streamUrl)
     {
-        _host.SendEvent("pelc_opened_jellyfin_url");
+        _analytics.SendEvent("pelc_opened_jellyfin_url");
         var ticket = Pending.Start(LanUrlOriginFunction, CurrentlySelectedLanFavItem);
-        _host.StartRoutine(ResolveJellyfin(streamUrl, ticket));
+        _calls.StartRoutine(ResolveJellyfin(streamUrl, ticket));
     }
 
     private IEnumerator ResolveJellyfin(string link, PendingResolution.Ticket ticket)
@@ -145,25 +145,25 @@ public sealed partial class MediaSources
             NetworkSourceFailed();
             yield break;
         }
-        _host.SetCurrentMediaPath(result.StreamUrl);
-        _host.SetCurrentMediaSize(result.Width, result.Height);
+        _mediaRecord.SetCurrentMediaPath(result.StreamUrl);
+        _mediaRecord.SetCurrentMediaSize(result.Width, result.Height);
         MediaServerAspectRatio = result.AspectRatio;
         if (ticket.Origin is nameof(MenuScript.GoLanUrl) or nameof(MenuScript.VrGoLanUrl))
         {
-            _host.SetCurrentMediaTitle(result.Title);
+            _mediaRecord.SetCurrentMediaTitle(result.Title);
             Log.Info("sources: media-server item " + UrlMask.Mask(result.Title));
         }
         else if (ticket.Origin is nameof(MenuScript.PlayLanItem) or nameof(MenuScript.VrPlayLanItem) && string.IsNullOrEmpty(_media.Title))
         {
-            _host.SetCurrentMediaTitle(result.Title);
+            _mediaRecord.SetCurrentMediaTitle(result.Title);
             // The title goes to the favourite that started this request, whatever is selected now.
             if (Saved(Favourites.SetTitle(FavouritesTable.LanUrlTable, ticket.FavouriteId, result.Title)))
             {
                 if (ticket.Origin == nameof(MenuScript.PlayLanItem)) RemoveTouchLanItemList(); else RemoveLanItemList();
             }
         }
-        _host.CloseAllPlayers();
-        _host.GetCurrentMediaPlayer().OpenMedia(_media.Path, autoPlay: true);
+        _players.CloseAllPlayers();
+        _players.GetCurrentMediaPlayer().OpenMedia(_media.Path, autoPlay: true);
         if (_theater.Type != "vr" && _theater.Id != 23) ScheduleRefits(5f, 10f);
         LanUrlOriginFunction = "";
     }
@@ -174,13 +174,13 @@ public sealed partial class MediaSources
     /// </summary>
     private void NetworkSourceFailed()
     {
-        _host.closeVideo();
+        _transport.CloseVideo();
         ChangingQuality = false;
         if (_modes.VrMode == "vr")
         {
             // The error toast's text may still be another message's.
-            _host.VrErrorText.Value = PlaybackRoom.UnableToLoadVideo;
-            _host.RaiseVrToastNow(_host.VrErrorText, 10f);
+            _bars.VrErrorText.Value = PlaybackRoom.UnableToLoadVideo;
+            _toasts.RaiseVrToastNow(_bars.VrErrorText, 10f);
         }
         else _services.Messages.ShowLongToast(UnableToLoadText);
     }
@@ -200,7 +200,7 @@ public sealed partial class MediaSources
             () =>
             {
                 _services.Urls.Open(_services.Settings.Get(SettingsKeys.WebsiteAddress).TrimEnd('/') + JellyfinHelpPath);
-                _host.SendEvent("pelc_opened_jellyfin_help");
+                _analytics.SendEvent("pelc_opened_jellyfin_help");
             }, () => { }, () => { });
     }
 }

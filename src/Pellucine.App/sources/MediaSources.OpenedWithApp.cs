@@ -19,30 +19,30 @@ public sealed partial class MediaSources
             Log.Info($"playback: {UrlMask.Mask(file.Name)} handed over is an image; not opened");
             return;
         }
-        _host.SetCurrentMediaPath(file.Path);
-        _host.SetCurrentMediaTitle(file.Name);
+        _mediaRecord.SetCurrentMediaPath(file.Path);
+        _mediaRecord.SetCurrentMediaTitle(file.Name);
         OpenFileFromIntent(file.Path);
     }
 
     /// <summary>Opens the handed-over path on the player of the current theater and shows the playing state.</summary>
     public void OpenFileFromIntent(string intentpath)
     {
-        if (_source.ImageViewerImage) _host.ImageViewerShowVideo();
-        if (_modes.VrMode == "vr" && _theater.Id != 23) _host.VideoLoadingCanvas.SetActive(true);
-        _host.ShowVideoLoadingThing();
+        if (_source.ImageViewerImage) _imageViewer.ImageViewerShowVideo();
+        if (_modes.VrMode == "vr" && _theater.Id != 23) _surfaces.VideoLoadingCanvas.SetActive(true);
+        _transport.ShowVideoLoadingThing();
         // The playlist would step on when this file ends, and its subtitles belong to the previous file.
-        if (_source.LocalFolder) _host.EndFolderMode();
-        _host.SubtitlesOff();
-        var target = _theater.Type == "vr" ? _host.PlayerForTheater(_theater.Id) : _theater.Id == 23 && _modes.VrMode == "touch" ? _host.UIMediaPlayer : _host.mp;
-        _host.CloseAllPlayers();
-        Log.Info($"playback: opening the handed-over {UrlMask.Mask(intentpath)} on {_host.TypeNameOf(target)}");
+        if (_source.LocalFolder) _mediaRecord.EndFolderMode();
+        _subtitles.SubtitlesOff();
+        var target = _theater.Type == "vr" ? _players.PlayerForTheater(_theater.Id) : _theater.Id == 23 && _modes.VrMode == "touch" ? _players.UIMediaPlayer : _players.mp;
+        _players.CloseAllPlayers();
+        Log.Info($"playback: opening the handed-over {UrlMask.Mask(intentpath)} on {_players.TypeNameOf(target)}");
         target.OpenMedia(intentpath, autoPlay: true);
         _source.LocalFile = false;
         _source.LocalFolder = false;
         _source.Url = false;
         _source.YoutubeUrl = false;
         SetPlayingStateControls();
-        _host.SendEvent("pelc_opened_local_file_intent", "theaterID", _theater.Id);
+        _analytics.SendEvent("pelc_opened_local_file_intent", "theaterID", _theater.Id);
         ScheduleRefits(1f, 3f, 5f);
     }
 }

@@ -12,54 +12,54 @@ public sealed partial class MediaSources
     public void OpenVideos()
     {
         VideosPanel.SetActive(true);
-        _host.SetUiState("openvideos");
-        Show(_host.btnSwitchToVRControl, false); Show(_host.btnSwitchCamera, false);
-        _host.stereo3dSettingsPanel.SetActive(false);
-        Show(_host.btnSubtitles, false); Show(_host.btnCaptureImage, false);
+        _screens.SetUiState("openvideos");
+        Show(_bars.btnSwitchToVRControl, false); Show(_bars.btnSwitchCamera, false);
+        _bars.stereo3dSettingsPanel.SetActive(false);
+        Show(_bars.btnSubtitles, false); Show(_bars.btnCaptureImage, false);
         QualitySettingsPanel.SetActive(false);
-        Show(_host.ImageViewerQuickPanel, false);
+        Show(_imageViewer.ImageViewerQuickPanel, false);
     }
 
     public void BackFromVideos()
     {
         VideosPanel.SetActive(false);
-        _host.SetUiState("controls");
-        Show(_host.btnSwitchToVRControl, _theater.Id != 23);
+        _screens.SetUiState("controls");
+        Show(_bars.btnSwitchToVRControl, _theater.Id != 23);
         bool stereo = _pcStream.RtPcStream ? _focus.ImageViewerHasFocus
             : _focus.WebBrowserHasFocus ? _focus.WebBrowserIsOpen && _focus.ImageViewerHasFocus
             : _theater.Id != 23;
-        _host.stereo3dSettingsPanel.SetActive(stereo);
-        Show(_host.btnSwitchCamera, true);
-        _host.ShowSubtitleIconOrNot();
-        _host.EnableCaptureButtonOrNot();
-        if (_source.ImageViewerImage) Show(_host.ImageViewerQuickPanel, true);
+        _bars.stereo3dSettingsPanel.SetActive(stereo);
+        Show(_bars.btnSwitchCamera, true);
+        _transport.ShowSubtitleIconOrNot();
+        _transport.EnableCaptureButtonOrNot();
+        if (_source.ImageViewerImage) Show(_imageViewer.ImageViewerQuickPanel, true);
         QualitySettingsPanel.SetActive(_source.YoutubeUrl);
     }
 
     public void OpenVideosHelpPanel()
     {
         VideosHelpPanel.SetActive(true);
-        _host.SetUiState("videoshelp");
-        _host.SendEvent("pelc_videos_help_touch");
+        _screens.SetUiState("videoshelp");
+        _analytics.SendEvent("pelc_videos_help_touch");
     }
 
     public void BackFromVideosHelpPanel()
     {
         VideosHelpPanel.SetActive(false);
-        _host.SetUiState("openvideos");
+        _screens.SetUiState("openvideos");
     }
 
     public void VrOpenVideosHelpPanel()
     {
         VrVideosHelpPanel.SetActive(true);
-        _host.SetVrUiState("videoshelp");
-        _host.SendEvent("pelc_videos_help_vr");
+        _screens.SetVrPage("videoshelp");
+        _analytics.SendEvent("pelc_videos_help_vr");
     }
 
     public void VrCloseVideosHelpPanel()
     {
         VrVideosHelpPanel.SetActive(false);
-        _host.SetVrUiState("videos");
+        _screens.SetVrPage("videos");
     }
 
     public void VrVideosHelpScrollUp(int trigger) => HoldListScroll(nameof(MenuScript.VrVideosHelpScrollUp), trigger, up: true);
@@ -89,10 +89,10 @@ public sealed partial class MediaSources
     /// </summary>
     private void TypeOnVrKeyboard(InputField field, Action showMask)
     {
-        _host.PositionKeyboardForNormalStuff();
-        var keyboard = _host.OpenVrKeyboard(field, onClose: _ =>
+        _viewSteps.PositionKeyboardForNormalStuff();
+        var keyboard = _keyboard.Open(field, onClose: _ =>
         {
-            if (field.IsFocused) EventSystem.Of(_host.World)?.SetSelected(null);
+            if (field.IsFocused) EventSystem.Of(_calls.World)?.SetSelected(null);
         });
         if (keyboard == null) return;
         if (KeyboardMaskIsActive) HideKbMaskPanel();
@@ -124,7 +124,7 @@ public sealed partial class MediaSources
             case PcStreamRoom.KeyboardMaskName:
                 // The stream panel's masks go, its edit is applied (once) and the screen re-fitted.
                 KeyboardMaskIsActive = false;
-                _host.HidePcStreamKeyboardMasks();
+                _pcStreamPanels.HideKeyboardMasks();
                 return;
             default: return;
         }
@@ -134,9 +134,9 @@ public sealed partial class MediaSources
     /// <summary>The VR panels of the sources, hidden when the VR menu closes (their rows and fields stay).</summary>
     public void HideVrSourcePanels()
     {
-        foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel, _host.VrRtPcStreamPanel, _host.VrRtPcHelp })
+        foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel, _pcStreamPanels.VrRtPcStreamPanel, _pcStreamPanels.VrRtPcHelp })
             p.SetActive(false);
-        _host.VrImageViewerPanel?.SetActive(false);
+        _imageViewer.VrImageViewerPanel?.SetActive(false);
         HideKbMaskPanel();
     }
 }

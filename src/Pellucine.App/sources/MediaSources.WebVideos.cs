@@ -29,11 +29,11 @@ public sealed partial class MediaSources
         var text = field.Text;
         if (text.Length == 0) return;
         if (WebVideoRoutes.IsRejected(text)) { ShowMissingVideoId(vr); return; }
-        _host.closeVideo();
-        _host.SetCurrentMediaPath(OriginalWebUrl = text);
-        _host.SetCurrentMediaTitle("");
+        _transport.CloseVideo();
+        _mediaRecord.SetCurrentMediaPath(OriginalWebUrl = text);
+        _mediaRecord.SetCurrentMediaTitle("");
         WebUrlOriginFunction = vr ? nameof(MenuScript.VrGoYtUrl) : nameof(MenuScript.GoYtUrl);
-        _host.ShowVideoLoadingThing();
+        _transport.ShowVideoLoadingThing();
         StartWebVideo(text, vr, favouriteId: 0);
     }
 
@@ -42,11 +42,11 @@ public sealed partial class MediaSources
 
     private void PlaySavedWebItem(int id, string? title, string url, SceneObject? row, bool vr)
     {
-        _host.closeVideo();
-        _host.SetCurrentMediaPath(OriginalWebUrl = url);
+        _transport.CloseVideo();
+        _mediaRecord.SetCurrentMediaPath(OriginalWebUrl = url);
         WebUrlOriginFunction = vr ? nameof(MenuScript.VrPlayWebItem) : nameof(MenuScript.PlayYtItem);
-        _host.SetCurrentMediaTitle(title ?? "");
-        _host.ShowVideoLoadingThing();
+        _mediaRecord.SetCurrentMediaTitle(title ?? "");
+        _transport.ShowVideoLoadingThing();
         CurrentlySelectedYtFavItem = id;
         CurrentlySelectedYtItemRow = row;
         StartWebVideo(url, vr, favouriteId: id);
@@ -57,31 +57,31 @@ public sealed partial class MediaSources
     {
         _source.Url = false;
         _source.YoutubeUrl = true;
-        if (_source.ImageViewerImage) _host.ImageViewerShowVideo();
+        if (_source.ImageViewerImage) _imageViewer.ImageViewerShowVideo();
         if (vr)
         {
             VrYtUrlPanel.SetActive(false);
-            _host.CloseVrMenu();
+            _vrMenu.CloseVrMenu();
         }
         else
         {
             YtPanel.SetActive(false);
             VideosPanel.SetActive(false);
         }
-        _host.SetUiState("theater");
+        _screens.SetUiState("theater");
         SetPlayingStateControls();
         MarkWebStreamQuality();
         QualitySettingsPanel.SetActive(true);
         (vr ? VrYtUrlInputField : YtUrlInputField).Text = "";
-        if (!vr || _host.GazeClick == 0) ShowTouchLayer(_host.canvas1);
-        HideTouchLayer(_host.canvas2);
-        HideTouchLayer(_host.canvas3);
+        if (!vr || _gaze.gazeClick == 0) ShowTouchLayer(_layers.canvas1);
+        HideTouchLayer(_layers.canvas2);
+        HideTouchLayer(_layers.canvas3);
         RequestWebVideo(address, favouriteId);
     }
 
     private void ShowMissingVideoId(bool vr)
     {
-        if (vr) _host.RaiseVrToast(_host.VrWebStreamURLErrorText, 1f, 4f);
+        if (vr) _toasts.RaiseVrToast(_toasts.VrWebStreamURLErrorText, 1f, 4f);
         else _services.Messages.ShowLongToast(MissingVideoIdText);
     }
 
@@ -95,10 +95,10 @@ public sealed partial class MediaSources
         if (route.SiteResolver)
         {
             LoadingWebStream = true;
-            _host.StartRoutine(ResolveWebVideo(_services.SiteVideos, route.Address, ticket, site: true));
+            _calls.StartRoutine(ResolveWebVideo(_services.SiteVideos, route.Address, ticket, site: true));
         }
-        else _host.StartRoutine(ResolveWebVideo(_services.MediaInfo, route.Address, ticket, site: false));
-        _host.SendEvent("pelc_opened_web_url");
+        else _calls.StartRoutine(ResolveWebVideo(_services.MediaInfo, route.Address, ticket, site: false));
+        _analytics.SendEvent("pelc_opened_web_url");
     }
 
     /// <summary>The service routine for one page address (the router starts it).</summary>
@@ -108,7 +108,7 @@ public sealed partial class MediaSources
     private IEnumerator ResolveWebVideo(IStreamResolver resolver, string address, PendingResolution.Ticket ticket, bool site)
     {
         var task = resolver.ResolveAsync(address, ticket.Cancel);
-        var clock = _host.World.Clock;
+        var clock = _calls.World.Clock;
         var deadline = clock.Time + SiteResolverSeconds;
         // The site resolver has its own time-out too; this check is the app's, as the media server's requests have theirs.
         yield return new WaitUntil(() => task.IsCompleted || (site && clock.Time >= deadline));
@@ -154,14 +154,14 @@ public sealed partial class MediaSources
         switch (ticket.Origin)
         {
             case nameof(MenuScript.GoYtUrl) or nameof(MenuScript.VrGoYtUrl) or nameof(MenuScript.ChangeWebStreamQuality):
-                _host.SetCurrentMediaPath(streamUrl);
-                _host.SetCurrentMediaTitle(title);
+                _mediaRecord.SetCurrentMediaPath(streamUrl);
+                _mediaRecord.SetCurrentMediaTitle(title);
                 break;
             case nameof(MenuScript.PlayYtItem) or nameof(MenuScript.VrPlayWebItem):
-                _host.SetCurrentMediaPath(streamUrl);
+                _mediaRecord.SetCurrentMediaPath(streamUrl);
                 if (string.IsNullOrEmpty(_media.Title))
                 {
-                    _host.SetCurrentMediaTitle(title);
+                    _mediaRecord.SetCurrentMediaTitle(title);
                     // The title goes to the favourite that started this request, whatever is selected now.
                     if (Saved(Favourites.SetTitle(FavouritesTable.WebUrlTable, ticket.FavouriteId, title)))
                     {
@@ -170,18 +170,18 @@ public sealed partial class MediaSources
                 }
                 break;
         }
-        _host.CloseAllPlayers();
-        Log.Info($"sources: opening {UrlMask.Mask(_media.Path)} on {_host.TypeNameOf(_host.GetCurrentMediaPlayer())}");
-        _host.GetCurrentMediaPlayer().OpenMedia(_media.Path, autoPlay: true);
+        _players.CloseAllPlayers();
+        Log.Info($"sources: opening {UrlMask.Mask(_media.Path)} on {_players.TypeNameOf(_players.GetCurrentMediaPlayer())}");
+        _players.GetCurrentMediaPlayer().OpenMedia(_media.Path, autoPlay: true);
         if (_theater.Type != "vr" && _theater.Id != 23) ScheduleRefits(5f, 10f, 20f);
         WebUrlOriginFunction = "";
-        _host.SendEvent("pelc_opened_web_url_success");
+        _analytics.SendEvent("pelc_opened_web_url_success");
     }
 
     private void WebVideoFailed()
     {
         NetworkSourceFailed();
-        _host.SendEvent("pelc_opened_web_url_failed");
+        _analytics.SendEvent("pelc_opened_web_url_failed");
     }
 
     // ---- quality ----
@@ -191,10 +191,10 @@ public sealed partial class MediaSources
 
     private void SetWebStreamQuality(string value)
     {
-        _host.WebStreamQuality = value;
+        WebStreamQuality = value;
         MarkWebStreamQuality();
         // Only a web video is reloaded; any other media keeps playing.
-        if ((WidgetSteps.IsInteractable(_host.btnPlay) || WidgetSteps.IsInteractable(_host.btnPause)) && _source.YoutubeUrl && OriginalWebUrl.Length > 0) ChangeWebStreamQuality();
+        if ((WidgetSteps.IsInteractable(_bars.btnPlay) || WidgetSteps.IsInteractable(_bars.btnPause)) && _source.YoutubeUrl && OriginalWebUrl.Length > 0) ChangeWebStreamQuality();
         _services.Settings.Set(SettingsKeys.WebStreamQuality, value);
         _services.Settings.Save();
     }
@@ -202,27 +202,27 @@ public sealed partial class MediaSources
     /// <summary>The chosen quality's button is the selected, non-interactable one.</summary>
     public void MarkWebStreamQuality()
     {
-        btnWebStreamQualityBest.Interactable = _host.WebStreamQuality != "best";
-        btnWebStreamQualityWorst.Interactable = _host.WebStreamQuality != "worst";
-        _host.MarkVrWebStreamQuality();
+        btnWebStreamQualityBest.Interactable = WebStreamQuality != "best";
+        btnWebStreamQualityWorst.Interactable = WebStreamQuality != "worst";
+        _vrPlaybackPages.MarkVrWebStreamQuality();
     }
 
     /// <summary>Reloads the current web video and resumes it where it was.</summary>
     public void ChangeWebStreamQuality()
     {
-        QualitySwitchPlayer = _host.GetCurrentMediaPlayer();
+        QualitySwitchPlayer = _players.GetCurrentMediaPlayer();
         if (QualitySwitchPlayer.IsPlaying || QualitySwitchPlayer.IsPaused || QualitySwitchPlayer.HasMedia && !QualitySwitchPlayer.IsFinished) QualitySwitchTime = (float)QualitySwitchPlayer.CurrentTimeMs;
         ChangingQuality = true;
         QualitySwitchPath = OriginalWebUrl;
         WebUrlOriginFunction = nameof(MenuScript.ChangeWebStreamQuality);
-        _host.closeVideo();
+        _transport.CloseVideo();
         OriginalWebUrl = QualitySwitchPath;
-        _host.SetCurrentMediaTitle("");
+        _mediaRecord.SetCurrentMediaTitle("");
         _source.Url = false;
         _source.YoutubeUrl = true;
-        _host.SetCurrentMediaPath(QualitySwitchPath);
-        _host.ShowVideoLoadingThing();
-        _host.ShowMuteButtons();
+        _mediaRecord.SetCurrentMediaPath(QualitySwitchPath);
+        _transport.ShowVideoLoadingThing();
+        _transport.ShowMuteButtons();
         RequestWebVideo(QualitySwitchPath, 0);
     }
 
@@ -233,7 +233,7 @@ public sealed partial class MediaSources
             () =>
             {
                 _services.Urls.Open(_services.Settings.Get(SettingsKeys.MediaInfoAddress).TrimEnd('/') + "/sites");
-                _host.SendEvent("pelc_opened_streaming_sites");
+                _analytics.SendEvent("pelc_opened_streaming_sites");
             }, () => { }, () => { });
     }
 }

@@ -12,7 +12,7 @@ namespace Pellucine.App;
 /// (MediaSources.NetworkStreams.cs), the web videos and their quality (MediaSources.WebVideos.cs), the saved
 /// addresses and pages (MediaSources.Favourites.cs) and the videos menu with its help and the VR keyboard masks
 /// (MediaSources.VideosMenu.cs), with their state and widgets (MediaSources.Network.cs). It writes
-/// <see cref="SourceFlags"/>; what it needs of the other areas goes through <see cref="IMediaSourcesHost"/>.
+/// <see cref="SourceFlags"/>; what it uses of the other areas it is handed by area in <see cref="Connect"/>.
 /// </summary>
 public sealed partial class MediaSources
 {
@@ -31,7 +31,29 @@ public sealed partial class MediaSources
     private readonly IFocusFlagsView _focus;
     private readonly IPcStreamFlagsView _pcStream;
     private readonly ICurrentMediaView _media;
-    private IMediaSourcesHost _host = null!;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IControlBars _bars = null!;
+    private IShellScreens _screens = null!;
+    private ITouchLayers _layers = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private IPlayers _players = null!;
+    private ITransport _transport = null!;
+    private IMediaRecord _mediaRecord = null!;
+    private IPlaybackWidgets _playbackWidgets = null!;
+    private ISubtitles _subtitles = null!;
+    private ICapture _capture = null!;
+    private IVrPlaybackPages _vrPlaybackPages = null!;
+    private IScreenSurfaces _surfaces = null!;
+    private IGaze _gaze = null!;
+    private IVrMenu _vrMenu = null!;
+    private IScrollHolds _holds = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private IVrKeyboard _keyboard = null!;
+    private IImageViewerScreen _imageViewer = null!;
+    private IPcStreamScreen _pcStreamScreen = null!;
+    private IPcStreamPanels _pcStreamPanels = null!;
 
     public MediaSources(SourceFlags source, AppServices services, ITheaterIdentityView theater, IModesView modes,
         IUiStateView ui, IFocusFlagsView focus, IPcStreamFlagsView pcStream, ICurrentMediaView media)
@@ -64,7 +86,7 @@ public sealed partial class MediaSources
         Log.Error("Error: Unable to create URL database tables");
         Log.Error("Error 0046");
         Log.Debug(created.Error ?? "");
-        _host.SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
+        _analytics.SendEvent("pelc_db_create_failed", "OSversioncode", _modes.OsVersionCode);
         if (Favourites.DamagedFileKeptAt is null)
             _services.Messages.ShowAlert(FavouritesUnreadableTitle, FavouritesUnreadableText(created.Error ?? ""));
     }
@@ -82,8 +104,38 @@ public sealed partial class MediaSources
         _source.YoutubeUrl = false;
     }
 
-    /// <summary>Hands the room the other areas' operations (the façade, made after the room).</summary>
-    public void Connect(IMediaSourcesHost host) => _host = host;
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls,
+        IControlBars bars, IShellScreens screens, ITouchLayers layers, IVrToasts toasts, IAnalyticsEvents analytics,
+        IPlayers players, ITransport transport, IMediaRecord mediaRecord, IPlaybackWidgets playbackWidgets,
+        ISubtitles subtitles, ICapture capture, IVrPlaybackPages vrPlaybackPages,
+        IScreenSurfaces surfaces,
+        IGaze gaze, IVrMenu vrMenu, IScrollHolds holds, IVrViewSteps viewSteps, IVrKeyboard keyboard,
+        IImageViewerScreen imageViewer, IPcStreamScreen pcStreamScreen, IPcStreamPanels pcStreamPanels)
+    {
+        _calls = calls;
+        _bars = bars;
+        _screens = screens;
+        _layers = layers;
+        _toasts = toasts;
+        _analytics = analytics;
+        _players = players;
+        _transport = transport;
+        _mediaRecord = mediaRecord;
+        _playbackWidgets = playbackWidgets;
+        _subtitles = subtitles;
+        _capture = capture;
+        _vrPlaybackPages = vrPlaybackPages;
+        _surfaces = surfaces;
+        _gaze = gaze;
+        _vrMenu = vrMenu;
+        _holds = holds;
+        _viewSteps = viewSteps;
+        _keyboard = keyboard;
+        _imageViewer = imageViewer;
+        _pcStreamScreen = pcStreamScreen;
+        _pcStreamPanels = pcStreamPanels;
+    }
 
     // ---- local files ----
     [Bound] public SceneObject VrFileBrowserCanvas = null!;
@@ -92,15 +144,13 @@ public sealed partial class MediaSources
     [Bound] public Button btnFileBrowserSubmit = null!, btnFileBrowserCancel = null!;
     [Bound] public Scrollbar FileBrowserFilesScrollBarVert = null!;
     [Bound(Optional = true)] public SceneObject? OpenLocalFilesPanel, VrOpenLocalFilesPanel;
-    /// <summary>The screenshot pickers' marks that a cancelled dialog reads (the capture's).</summary>
-    public bool settingFolderFirst, pausedForScreenshot;
 
     // ---- folders ----
     [Bound(Optional = true)] public Button? VrBtnLocalFolderPlayDirectionAZ, VrBtnLocalFolderPlayDirectionZA, VrBtnLocalFolderPlayDirectionRdm;
     public int CurrentVideoIndex;
 
     // ---- restored at start-up ----
-    public string currentFolder = "", currentImageFolder = "";
+    public string currentFolder = "";
 
     /// <summary>The folder being played, in its order.</summary>
     public FolderPlaylist FolderPlaylist { get; } = new();

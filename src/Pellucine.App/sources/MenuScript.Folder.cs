@@ -12,7 +12,7 @@ public sealed partial class MenuScript
     public Button? VrBtnLocalFolderPlayDirectionAZ => MediaSources.VrBtnLocalFolderPlayDirectionAZ;
     public Button? VrBtnLocalFolderPlayDirectionZA => MediaSources.VrBtnLocalFolderPlayDirectionZA;
     public Button? VrBtnLocalFolderPlayDirectionRdm => MediaSources.VrBtnLocalFolderPlayDirectionRdm;
-    [StateField] public int CurrentVideoIndex { get => MediaSources.CurrentVideoIndex; set => MediaSources.CurrentVideoIndex = value; }
+    [StateField] public int CurrentVideoIndex => MediaSources.CurrentVideoIndex;
     /// <summary>The playlist: the raw listing, the media entries, the play order and the current index.</summary>
     public FolderPlaylist FolderPlaylist => MediaSources.FolderPlaylist;
     /// <summary>The playlist in play order (null when no folder is open).</summary>

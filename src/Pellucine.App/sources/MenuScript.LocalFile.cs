@@ -10,7 +10,7 @@ namespace Pellucine.App;
 /// The façade's names of the local-file source and the file-browser dialog (<see cref="App.MediaSources"/>), and its
 /// answers to what the media sources ask of the other areas.
 /// </summary>
-public sealed partial class MenuScript : IMediaSourcesHost
+public sealed partial class MenuScript
 {
     // ---- names of the MediaSources room ----
     public SceneObject VrFileBrowserCanvas => MediaSources.VrFileBrowserCanvas;
@@ -20,8 +20,8 @@ public sealed partial class MenuScript : IMediaSourcesHost
     public Scrollbar FileBrowserFilesScrollBarVert => MediaSources.FileBrowserFilesScrollBarVert;
     public SceneObject? OpenLocalFilesPanel => MediaSources.OpenLocalFilesPanel;
     public SceneObject? VrOpenLocalFilesPanel => MediaSources.VrOpenLocalFilesPanel;
-    public bool settingFolderFirst { get => MediaSources.settingFolderFirst; set => MediaSources.settingFolderFirst = value; }
-    public bool pausedForScreenshot { get => MediaSources.pausedForScreenshot; set => MediaSources.pausedForScreenshot = value; }
+    public bool settingFolderFirst => PlaybackFeatures.settingFolderFirst;
+    public bool pausedForScreenshot => PlaybackFeatures.pausedForScreenshot;
 
     public const string PermissionRequiredTitle = MediaSources.PermissionRequiredTitle;
     public const string StoragePermissionText = MediaSources.StoragePermissionText;
@@ -44,38 +44,4 @@ public sealed partial class MenuScript : IMediaSourcesHost
     public void VrFileBrowserFilesScrollUp() => MediaSources.VrFileBrowserFilesScrollUp();
     public void VrFileBrowserFilesScrollDown(int trigger) => MediaSources.VrFileBrowserFilesScrollDown(trigger);
     public void VrFileBrowserFilesScrollDown() => MediaSources.VrFileBrowserFilesScrollDown();
-
-    // ---- what the media sources ask of the other areas ----
-    void IMediaSourcesHost.SetVrUiState(string state) => VrUiState = state;
-    int IMediaSourcesHost.GazeClick => gazeClick;
-    string IMediaSourcesHost.FolderPlayDirection { get => folderPlayDirection; set => folderPlayDirection = value; }
-    void IMediaSourcesHost.CloseAllPlayers() => CloseAllPlayers();
-    void IMediaSourcesHost.SetCurrentMediaPath(string path) => newVideoPath = path;
-    void IMediaSourcesHost.SetCurrentMediaTitle(string title) => newVideoTitle = title;
-    void IMediaSourcesHost.SetCurrentMediaSize(int width, int height)
-    {
-        newVideoWidth = width;
-        newVideoHeight = height;
-    }
-    void IMediaSourcesHost.EndFolderMode() => EndFolderMode();
-    void IMediaSourcesHost.SetTransportEnabled(bool playing, bool enabled) => SetTransportEnabled(playing, enabled);
-    void IMediaSourcesHost.ShowMuteButtons() => ShowMuteButtons();
-    void IMediaSourcesHost.SetCloseAndSkipEnabled(bool enabled) => SetCloseAndSkipEnabled(enabled);
-    void IMediaSourcesHost.ReportPlaybackProblem(string text) => ReportPlaybackProblem(text);
-    void IMediaSourcesHost.ReportUnableToLoad() => ReportUnableToLoad();
-    void IMediaSourcesHost.SetErrorState() => SetErrorState();
-    void IMediaSourcesHost.ClearCaptureFolderMarks()
-    {
-        CaptureAfterSetFolder = false;
-        setScreenshotFolderBeforeSave = false;
-    }
-    void IMediaSourcesHost.EnableVr(Selectable? control, bool on) => EnableVr(control, on);
-    void IMediaSourcesHost.EnableMini(Button? control, bool on) => EnableMini(control, on);
-    void IMediaSourcesHost.ClearPcStreamSource() => sourceIsRtPcStream = false;
-    SceneObject IMediaSourcesHost.VrRtPcStreamPanel => PcStream.VrRtPcStreamPanel;
-    SceneObject IMediaSourcesHost.VrRtPcHelp => PcStream.VrRtPcHelp;
-    void IMediaSourcesHost.HidePcStreamKeyboardMasks() => PcStream.HideKeyboardMasks();
-    SceneObject? IMediaSourcesHost.VrImageViewerPanel => ImageViewer.VrImageViewerPanel;
-    void IMediaSourcesHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    void IMediaSourcesHost.ShowError(string text) => Shell.ShowError(text);
 }

@@ -7,8 +7,8 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the MediaSources room ----
-    [StateField] public bool KbMaskIsActive { get => MediaSources.KeyboardMaskIsActive; set => MediaSources.KeyboardMaskIsActive = value; }
-    [StateField] public string KbMaskPanel { get => MediaSources.KbMaskPanel; set => MediaSources.KbMaskPanel = value; }
+    [StateField] public bool KbMaskIsActive => MediaSources.KeyboardMaskIsActive;
+    [StateField] public string KbMaskPanel => MediaSources.KbMaskPanel;
     public SceneObject VideosHelpPanel => MediaSources.VideosHelpPanel;
     public SceneObject VrVideosHelpPanel => MediaSources.VrVideosHelpPanel;
     public Scrollbar VrVideosHelpScrollbarVert => MediaSources.VrVideosHelpScrollbarVert;

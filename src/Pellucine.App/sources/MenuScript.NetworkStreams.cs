@@ -15,11 +15,11 @@ public sealed partial class MenuScript
     public SceneObject LanPanel => MediaSources.LanPanel;
     public SceneObject VrLanPanel => MediaSources.VrLanPanel;
     public SceneObject VideosPanel => MediaSources.VideosPanel;
-    [StateField] public string lanUrlOriginFunction { get => MediaSources.LanUrlOriginFunction; set => MediaSources.LanUrlOriginFunction = value; }
-    [StateField] public int currentlySelectedLanFavItem { get => MediaSources.CurrentlySelectedLanFavItem; set => MediaSources.CurrentlySelectedLanFavItem = value; }
-    public SceneObject? currentlySelectedLanItemRow { get => MediaSources.CurrentlySelectedLanItemRow; set => MediaSources.CurrentlySelectedLanItemRow = value; }
-    public string jfasr { get => MediaSources.MediaServerAspectRatio; set => MediaSources.MediaServerAspectRatio = value; }
-    public IFavouritesDatabase DB_Manager { get => MediaSources.Favourites; set => MediaSources.Favourites = value; }
+    [StateField] public string lanUrlOriginFunction => MediaSources.LanUrlOriginFunction;
+    [StateField] public int currentlySelectedLanFavItem => MediaSources.CurrentlySelectedLanFavItem;
+    public SceneObject? currentlySelectedLanItemRow => MediaSources.CurrentlySelectedLanItemRow;
+    public string jfasr => MediaSources.MediaServerAspectRatio;
+    public IFavouritesDatabase DB_Manager => MediaSources.Favourites;
 
     /// <summary>A media-server item download link, which is resolved before it plays.</summary>
     public static bool IsJellyfinStreamUrl(string url) => JellyfinLink.IsDownloadLink(url);

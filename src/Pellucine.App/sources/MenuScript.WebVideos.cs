@@ -15,16 +15,16 @@ public sealed partial class MenuScript
     public SceneObject YtPanel => MediaSources.YtPanel;
     public SceneObject VrYtUrlPanel => MediaSources.VrYtUrlPanel;
     public SceneObject QualitySettingsPanel => MediaSources.QualitySettingsPanel;
-    public string originalWebUrl { get => MediaSources.OriginalWebUrl; set => MediaSources.OriginalWebUrl = value; }
-    [StateField] public string webUrlOriginFunction { get => MediaSources.WebUrlOriginFunction; set => MediaSources.WebUrlOriginFunction = value; }
-    [StateField] public bool loadingWebStream { get => MediaSources.LoadingWebStream; set => MediaSources.LoadingWebStream = value; }
-    [StateField] public bool changingQuality { get => MediaSources.ChangingQuality; set => MediaSources.ChangingQuality = value; }
-    public float qs_currentTime { get => MediaSources.QualitySwitchTime; set => MediaSources.QualitySwitchTime = value; }
-    public string qs_videoPath { get => MediaSources.QualitySwitchPath; set => MediaSources.QualitySwitchPath = value; }
-    public IVideoPlayer? qs_mediaPlayer { get => MediaSources.QualitySwitchPlayer; set => MediaSources.QualitySwitchPlayer = value; }
-    public YoutubeResultIds newRequestResults { get => MediaSources.NewRequestResults; set => MediaSources.NewRequestResults = value; }
-    [StateField] public int currentlySelectedYtFavItem { get => MediaSources.CurrentlySelectedYtFavItem; set => MediaSources.CurrentlySelectedYtFavItem = value; }
-    public SceneObject? currentlySelectedYtItemRow { get => MediaSources.CurrentlySelectedYtItemRow; set => MediaSources.CurrentlySelectedYtItemRow = value; }
+    public string originalWebUrl => MediaSources.OriginalWebUrl;
+    [StateField] public string webUrlOriginFunction => MediaSources.WebUrlOriginFunction;
+    [StateField] public bool loadingWebStream => MediaSources.LoadingWebStream;
+    [StateField] public bool changingQuality => MediaSources.ChangingQuality;
+    public float qs_currentTime => MediaSources.QualitySwitchTime;
+    public string qs_videoPath => MediaSources.QualitySwitchPath;
+    public IVideoPlayer? qs_mediaPlayer => MediaSources.QualitySwitchPlayer;
+    public YoutubeResultIds newRequestResults => MediaSources.NewRequestResults;
+    [StateField] public int currentlySelectedYtFavItem => MediaSources.CurrentlySelectedYtFavItem;
+    public SceneObject? currentlySelectedYtItemRow => MediaSources.CurrentlySelectedYtItemRow;
 
     // ---- operations ----
     public void GoYtUrl() => MediaSources.GoYtUrl();

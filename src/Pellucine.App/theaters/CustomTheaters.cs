@@ -10,53 +10,54 @@ using Pellucine.Platform.Toolkit;
 
 namespace Pellucine.App;
 
-/// <summary>What the custom-picture and camera theaters ask of the rest of the app (the controller implements it).</summary>
-public interface ICustomTheaterHost : ILayout, IShellScreens
-{
-    int TheaterId { get; }
-    /// <summary>"touch" or "vr".</summary>
-    string ControlMode { get; }
-    string VrUiState { get; set; }
-    /// <summary>The folder the picture picker opens in.</summary>
-    string CurrentImageFolder { get; set; }
-    /// <summary>Changes to theater 22 unless it is current; complete when it returns.</summary>
-    void EnterCustomTheater();
-    /// <summary>A scene object the layout places, by name (null when absent).</summary>
-    SceneObject? LayoutTarget(string name);
-    SceneObject ARCanvas { get; }
-    SceneObject VrCameraNotFoundToast { get; }
-    void RaiseVrToast(SceneObject message, float showDelay, float hideDelay);
-    void Invoke(string operation, float seconds);
-    void StartRoutine(IEnumerator routine);
-    FileBrowser FileBrowser { get; }
-    SceneObject FileBrowserCanvas { get; }
-    void ShowFbCancelButton();
-    void SetVrFileBrowserPosition();
-    void ShowVrMenu(bool shown);
-    /// <summary>The VR menu's shared hold flags of the left and right buttons.</summary>
-    bool VrScrollingLeft { get; set; }
-    bool VrScrollingRight { get; set; }
-    void SendEvent(string name);
-}
-
 /// <summary>
 /// The custom-picture theater (22) and the camera theater (24): the editors' state and widgets, the vertical
 /// rotation and screen distance steps, the picture import into "customImage.pelc" and its application to the
 /// sphere, and the camera capture behind theater 24's screen.
 /// </summary>
-public sealed class CustomTheaters
+public sealed partial class CustomTheaters
 {
-    private readonly ICustomTheaterHost _host;
     private readonly AppServices _services;
+    private readonly IModesView _modes;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IShellScreens _screens = null!;
+    private ITouchLayers _layers = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private ILayout _layout = null!;
+    private ITheaterChange _theaterChange = null!;
+    private IFileDialog _fileDialog = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private IStepHolds _stepHolds = null!;
 
-    public CustomTheaters(ICustomTheaterHost host, AppServices services)
+    public CustomTheaters(AppServices services, IModesView modes)
     {
-        _host = host;
         _services = services;
+        _modes = modes;
     }
 
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls, IShellScreens screens, ITouchLayers layers, IVrToasts toasts, IAnalyticsEvents analytics,
+        ILayout layout, ITheaterChange theaterChange, IFileDialog fileDialog, IVrViewSteps viewSteps, IStepHolds stepHolds)
+    {
+        _calls = calls;
+        _screens = screens;
+        _layers = layers;
+        _toasts = toasts;
+        _analytics = analytics;
+        _layout = layout;
+        _theaterChange = theaterChange;
+        _fileDialog = fileDialog;
+        _viewSteps = viewSteps;
+        _stepHolds = stepHolds;
+    }
+
+    /// <summary>The folder the picture picker opens in.</summary>
+    public string currentImageFolder = "";
+
     private AppSettings Settings => _services.Settings;
-    private bool Touch => _host.ControlMode == "touch";
+    private bool Touch => _modes.VrMode == "touch";
 
     // ---- widgets ----
     [Bound] public SceneObject EditCustomTheaterPanel = null!, VrEditCustomTheaterPanel = null!;
@@ -86,16 +87,16 @@ public sealed class CustomTheaters
 
     public void EditCustomTheater()
     {
-        _host.EnterCustomTheater();
+        _theaterChange.EnterTheater(22);
         if (Touch)
         {
             EditCustomTheaterPanel.SetActive(true);
-            _host.SetUiState("editcustomtheater");
+            _screens.SetUiState("editcustomtheater");
         }
         else
         {
             VrEditCustomTheaterPanel.SetActive(true);
-            _host.VrUiState = "vreditcustomtheater";
+            _screens.SetVrPage("vreditcustomtheater");
         }
     }
 
@@ -104,7 +105,7 @@ public sealed class CustomTheaters
     public void VrBackFromEditCustomTheater()
     {
         VrEditCustomTheaterPanel.SetActive(false);
-        _host.VrUiState = "theaters";
+        _screens.SetVrPage("theaters");
     }
 
     // ---- vertical rotation ----
@@ -142,19 +143,19 @@ public sealed class CustomTheaters
     {
         if (trigger == 1)
         {
-            if (right) _host.VrScrollingRight = true; else _host.VrScrollingLeft = true;
-            _host.Invoke(step, 0.1f);
+            if (right) _stepHolds.HoldRight(true); else _stepHolds.HoldLeft(true);
+            _calls.Invoke(step, 0.1f);
         }
-        else if (right) _host.VrScrollingRight = false;
-        else _host.VrScrollingLeft = false;
+        else if (right) _stepHolds.HoldRight(false);
+        else _stepHolds.HoldLeft(false);
     }
 
     /// <summary>One repeat of a held button: while its side's flag is set, the step, and the next one 0.1 s later.</summary>
     public void HoldRepeat(bool right, bool vertical, string step)
     {
-        if (!(right ? _host.VrScrollingRight : _host.VrScrollingLeft)) return;
+        if (!(right ? _stepHolds.ScrollingRight : _stepHolds.ScrollingLeft)) return;
         if (vertical) VerticalHoldStep(right); else DistanceHoldStep(right);
-        _host.Invoke(step, 0.1f);
+        _calls.Invoke(step, 0.1f);
     }
 
     internal void VerticalHoldStep(bool right)
@@ -227,7 +228,7 @@ public sealed class CustomTheaters
         CustomTheaterScreenDistanceSlider.Value = DefaultDistance;
         VrCustomTheaterScreenDistanceSlider.Value = DefaultDistance;
         // The loading indicator stands 0.0004 in front of the screen, as the start-up puts it.
-        if (_host.LayoutTarget(ScreenObjectNames.VideoLoadingCanvas) is { } loading)
+        if (_layout.LayoutTarget(ScreenObjectNames.VideoLoadingCanvas) is { } loading)
             loading.LocalPosition = loading.LocalPosition with { Z = DistanceMaps.SliderToQuadPlayerDistance(DefaultDistance) - 0.0004f };
         Settings.Set(SettingsKeys.CustomTheaterScreenDistance, DefaultDistance);
         Settings.Save();
@@ -238,7 +239,7 @@ public sealed class CustomTheaters
     private void PlaceForDistance(float d)
     {
         foreach (var p in CustomTheaterSteps.Placement(d))
-            if (_host.LayoutTarget(p.Name) is { } o) o.LocalPosition = p.Position;
+            if (_layout.LayoutTarget(p.Name) is { } o) o.LocalPosition = p.Position;
     }
 
     public void SaveCustomTheaterSettings()
@@ -267,57 +268,85 @@ public sealed class CustomTheaters
         bool vr = !Touch;
         if (vr)
         {
-            _host.VrUiState = "imagefilebrowser";
-            _host.ShowVrMenu(false);
+            _screens.SetVrPage("imagefilebrowser");
+            _fileDialog.SetVrMenuCanvasShown(false);
         }
-        else _host.SetUiState("pickcustomimagefile");
-        _host.FileBrowserCanvas.SetActive(true);
-        _host.ShowFbCancelButton();
-        _host.StartRoutine(ImportRoutine(vr));
+        else _screens.SetUiState("pickcustomimagefile");
+        _fileDialog.VrFileBrowserCanvas.SetActive(true);
+        _fileDialog.ShowFbCancelButton();
+        _calls.StartRoutine(ImportRoutine(vr));
     }
 
     /// <summary>The picker, then the import: a picture is decoded before it is kept, so a bad file changes nothing.</summary>
     private IEnumerator ImportRoutine(bool vr)
     {
-        var browser = _host.FileBrowser;
-        browser.PrepareForPick(inRoom: vr, _host.SetVrFileBrowserPosition);
-        if (!vr) _host.FileBrowserCanvas.FindDescendant("FbMainMaskPanel")?.SetActive(true);
+        var browser = _fileDialog.fileBrowser;
+        browser.PrepareForPick(inRoom: vr, _viewSteps.SetVrFileBrowserPosition);
+        if (!vr) _fileDialog.VrFileBrowserCanvas.FindDescendant("FbMainMaskPanel")?.SetActive(true);
         browser.SetFilters(false, ImageFilesFilter);
         browser.SetDefaultFilter(".jpg");
-        if (vr) _host.Invoke("SetFilebrowserGaze", 2f);
-        yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, _host.CurrentImageFolder, "Open Image File", "Open");
+        if (vr) _calls.Invoke("SetFilebrowserGaze", 2f);
+        yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, currentImageFolder, "Open Image File", "Open");
 
-        _host.FileBrowserCanvas.SetActive(false);
-        if (vr) _host.VrUiState = "vreditcustomtheater";
-        else _host.SetUiState("editcustomtheater");
+        _fileDialog.VrFileBrowserCanvas.SetActive(false);
+        if (vr) _screens.SetVrPage("vreditcustomtheater");
+        else _screens.SetUiState("editcustomtheater");
         if (!browser.Success || browser.Result.Length == 0) yield break;
 
         string picked = browser.Result[0];
-        string? error = Import(picked);
-        if (vr) _host.ShowVrMenu(true);
-        if (error != null)
+        if (vr) _fileDialog.SetVrMenuCanvasShown(true);
+        Import(picked, error =>
         {
-            Log.Warning($"custom theater: {UrlMask.Mask(picked)} not imported: {error}");
-            // The VR toasts have fixed wordings (none for a picture), so both modes get the window's alert.
-            _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
-            yield break;
-        }
-        if (Path.GetDirectoryName(picked) is { Length: > 0 } folder)
-        {
-            _host.CurrentImageFolder = folder;
-            Settings.Set(SettingsKeys.CurrentImageFolder, folder);
-        }
-        _host.SendEvent("pelc_loaded_custom_image");
+            if (error != null)
+            {
+                Log.Warning($"custom theater: {UrlMask.Mask(picked)} not imported: {error}");
+                // The VR toasts have fixed wordings (none for a picture), so both modes get the window's alert.
+                _services.Messages.ShowAlert(ImportFailedTitle, "The picture could not be imported: " + error + ".");
+                return;
+            }
+            if (Path.GetDirectoryName(picked) is { Length: > 0 } folder)
+            {
+                currentImageFolder = folder;
+                Settings.Set(SettingsKeys.CurrentImageFolder, folder);
+            }
+            _analytics.SendEvent("pelc_loaded_custom_image");
+        });
     }
 
-    /// <summary>Reads, checks and keeps a picked picture and shows it; the reason when it is refused (nothing changed then).</summary>
-    internal string? Import(string path)
+    /// <summary>Counts the picture requests: the answer to one that a newer request (or the default picture) replaced is not shown.</summary>
+    private int _pictureRequest;
+    /// <summary>The kept picture is on the sphere (the restore's or an import's).</summary>
+    private bool _keptShown;
+
+    /// <summary>
+    /// Reads and checks a picked picture off the main thread, then keeps it and shows it; <paramref name="done"/> gets
+    /// null, or the reason it was refused (nothing changed then). A request replaced by a newer one never answers.
+    /// </summary>
+    internal void Import(string path, Action<string?> done)
     {
-        var bytes = ImageDecoder.ReadFile(path, out var unreadable);
-        if (bytes == null) return unreadable;
-        // Decoded as the restore will decode it, without a name: a kept picture is known by its data alone.
-        var decoded = _services.Pictures.Decode(bytes, "");
-        if (!decoded.Ok) return decoded.Error;
+        int request = ++_pictureRequest;
+        // Decoded as the restore will decode it, by its data alone: a kept picture is known by its data.
+        _services.TheaterPictures.LoadWithData(path, decoded =>
+        {
+            if (request != _pictureRequest) return;
+            var error = decoded.Ok ? Keep(decoded.Data!) : decoded.Error;
+            if (error != null)
+            {
+                // A refused picture that replaced the restore's decode: the kept one goes on the sphere after all.
+                if (!_keptShown) ApplyCustomTexture();
+                done(error);
+                return;
+            }
+            customImage = decoded.Data!;
+            ShowPicture(decoded.Texture!);
+            _keptShown = true;
+            done(null);
+        });
+    }
+
+    /// <summary>Writes the picture's bytes as the kept picture; the reason when it cannot.</summary>
+    private string? Keep(byte[] bytes)
+    {
         try
         {
             // Written beside the kept picture and renamed over it, so a failed write never leaves half a picture.
@@ -326,30 +355,34 @@ public sealed class CustomTheaters
             var temp = customImagePath + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, customImagePath, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return "the picture cannot be kept (" + e.Message + ")";
         }
-        customImage = bytes;
-        ShowPicture(decoded.Texture!);
-        return null;
     }
 
-    /// <summary>The kept picture on the sphere; without one (or with one that no longer decodes) the sphere keeps its picture.</summary>
+    /// <summary>
+    /// The kept picture on the sphere, decoded off the main thread; without one (or with one that no longer decodes)
+    /// the sphere keeps its picture.
+    /// </summary>
     public void ApplyCustomTexture()
     {
         if (customImagePath.Length == 0 || !File.Exists(customImagePath)) return;
-        var bytes = ImageDecoder.ReadFile(customImagePath, out var unreadable);
-        if (bytes == null)
+        int request = ++_pictureRequest;
+        _services.TheaterPictures.LoadWithData(customImagePath, decoded =>
         {
-            Log.Warning($"custom theater: the kept picture cannot be read: {unreadable}");
-            return;
-        }
-        customImage = bytes;
-        var decoded = _services.Pictures.Decode(customImage, "");
-        if (decoded.Ok) ShowPicture(decoded.Texture!);
-        else Log.Warning($"custom theater: the kept picture does not decode: {decoded.Error}");
+            if (request != _pictureRequest) return;
+            if (!decoded.Ok)
+            {
+                Log.Warning($"custom theater: the kept picture is not shown: {decoded.Error}");
+                return;
+            }
+            customImage = decoded.Data!;
+            ShowPicture(decoded.Texture!);
+            _keptShown = true;
+        });
     }
 
     private void ShowPicture(TextureBuffer texture)
@@ -359,6 +392,9 @@ public sealed class CustomTheaters
 
     public void LoadDefaultCustomImage()
     {
+        // A picture still decoding is not shown over the default one.
+        _pictureRequest++;
+        _keptShown = false;
         if (_theater22Custom.Material is { } m) m.Texture = Scene.TheaterScene.DefaultCustomPicture;
         try { if (customImagePath.Length > 0) File.Delete(customImagePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"custom theater: the kept picture cannot be removed: {e.Message}"); }
@@ -388,20 +424,20 @@ public sealed class CustomTheaters
         {
             Log.Warning($"camera: {e.Message}");
             if (Touch) _services.Messages.ShowAlert("Error", CameraNotFound);
-            else _host.RaiseVrToast(_host.VrCameraNotFoundToast, 0.3f, 4f);
+            else _toasts.RaiseVrToast(_toasts.VrCameraToastText2, 0.3f, 4f);
         }
         yield return new WaitSeconds(0.2f);
         if (CameraPresent)
         {
-            _host.ARCanvas.SetActive(true);
+            _layers.ARCanvas.SetActive(true);
             ARImage.Texture = Backcam!.Texture;
             Backcam.Play();
         }
         yield return new WaitSeconds(0.2f);
-        _host.ARCanvas.SetActive(false);
+        _layers.ARCanvas.SetActive(false);
         yield return new WaitSeconds(0.2f);
-        if (CameraPresent) _host.ARCanvas.SetActive(true);
-        _host.Invoke(nameof(ILayout.ResetScreenQuads), 2f);
+        if (CameraPresent) _layers.ARCanvas.SetActive(true);
+        _calls.Invoke(nameof(ILayout.ResetScreenQuads), 2f);
     }
 
     /// <summary>
@@ -417,16 +453,16 @@ public sealed class CustomTheaters
         if (!ReferenceEquals(Backcam, camera)) yield break;
         Backcam = null;
         ARImage.Texture = null;
-        _host.ARCanvas.SetActive(false);
+        _layers.ARCanvas.SetActive(false);
     }
 
     public void FixARCamera()
     {
-        _host.ARCanvas.SetActive(false);
-        _host.Invoke("CompleteTheARFix", 1f);
+        _layers.ARCanvas.SetActive(false);
+        _calls.Invoke("CompleteTheARFix", 1f);
     }
 
-    public void CompleteTheARFix() => _host.ARCanvas.SetActive(true);
+    public void CompleteTheARFix() => _layers.ARCanvas.SetActive(true);
 
     /// <summary>The open camera's picture size (its first listed resolution until frames arrive); null without a camera.</summary>
     public System.Numerics.Vector2? CameraFirstResolution()

@@ -6,7 +6,7 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>The façade's names of the custom-picture and camera theaters' room (<see cref="App.CustomTheaters"/>).</summary>
-public sealed partial class MenuScript : ICustomTheaterHost
+public sealed partial class MenuScript
 {
     public CustomTheaters CustomTheaters { get; }
 
@@ -17,9 +17,9 @@ public sealed partial class MenuScript : ICustomTheaterHost
     public Slider VrCustomImageVerticalSlider => CustomTheaters.VrCustomImageVerticalSlider;
     public Slider CustomTheaterScreenDistanceSlider => CustomTheaters.CustomTheaterScreenDistanceSlider;
     public Slider VrCustomTheaterScreenDistanceSlider => CustomTheaters.VrCustomTheaterScreenDistanceSlider;
-    public string customImagePath { get => CustomTheaters.customImagePath; set => CustomTheaters.customImagePath = value; }
-    [StateField] public float customImageVertical { get => CustomTheaters.customImageVertical; set => CustomTheaters.customImageVertical = value; }
-    [StateField] public float customTheaterScreenDistance { get => CustomTheaters.customTheaterScreenDistance; set => CustomTheaters.customTheaterScreenDistance = value; }
+    public string customImagePath => CustomTheaters.customImagePath;
+    [StateField] public float customImageVertical => CustomTheaters.customImageVertical;
+    [StateField] public float customTheaterScreenDistance => CustomTheaters.customTheaterScreenDistance;
     /// <summary>The open camera's picture; null while no camera is open.</summary>
     public TextureBuffer? backcam => CustomTheaters.CameraPresent ? CustomTheaters.Backcam!.Texture : null;
     [StateField] public bool cameraIsOpen => CustomTheaters.CameraPresent;
@@ -64,19 +64,4 @@ public sealed partial class MenuScript : ICustomTheaterHost
     public IEnumerator StopARCamera() => CustomTheaters.StopARCamera();
     public void FixARCamera() => CustomTheaters.FixARCamera();
     public void CompleteTheARFix() => CustomTheaters.CompleteTheARFix();
-
-    // ---- what the room asks of the rest of the app ----
-    int ICustomTheaterHost.TheaterId => theaterID;
-    string ICustomTheaterHost.ControlMode => VRmode;
-    string ICustomTheaterHost.CurrentImageFolder { get => currentImageFolder; set => currentImageFolder = value; }
-    void ICustomTheaterHost.EnterCustomTheater() => SetTheater22();
-    SceneObject? ICustomTheaterHost.LayoutTarget(string name) => TheaterRoom.LayoutTarget(name);
-    SceneObject ICustomTheaterHost.VrCameraNotFoundToast => VrCameraToastText2;
-    void ICustomTheaterHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
-    void ICustomTheaterHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    FileBrowser ICustomTheaterHost.FileBrowser => fileBrowser;
-    SceneObject ICustomTheaterHost.FileBrowserCanvas => VrFileBrowserCanvas;
-    void ICustomTheaterHost.ShowVrMenu(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);
-    bool ICustomTheaterHost.VrScrollingLeft { get => vrScrollingLeft; set => vrScrollingLeft = value; }
-    bool ICustomTheaterHost.VrScrollingRight { get => vrScrollingRight; set => vrScrollingRight = value; }
 }

@@ -61,7 +61,7 @@ public sealed partial class MenuScript
 
     public void ChangesForStereoVr() => TheaterRoom.ChangesForStereoVr();
     public void UpdateTheaterTypeButtonsAfterTheaterButtonClick() => TheaterRoom.UpdateTheaterTypeButtonsAfterTheaterButtonClick();
-    internal bool IsPlayingOrPaused(string typeName) => ((ITheaterHost)this).IsPlayingOrPaused(typeName);
+    internal bool IsPlayingOrPaused(string typeName) => PlaybackRoom.IsPlayingOrPaused(typeName);
     internal bool AnyTheaterPlayerPlayingOrPaused => TheaterRoom.AnyTheaterPlayerPlayingOrPaused;
     internal void MarkTheaterType(Theaters.TheaterTypeGroup? group) => TheaterRoom.MarkTheaterType(group);
 }

@@ -11,15 +11,15 @@ namespace Pellucine.App;
 /// Theaters and screens: the controller's names for the theater room's widgets (<see cref="TheaterRoom"/>), the
 /// theater state, and the helpers the theater change, the layout and the menus share.
 /// </summary>
-public sealed partial class MenuScript : ITheaterHost
+public sealed partial class MenuScript
 {
     // ---- names of the TheaterRoom room ----
-    [StateField] public Vector3 _scale { get => TheaterRoom._scale; set => TheaterRoom._scale = value; }
-    [StateField] public bool clickedHiddenTheaterTypeButton { get => TheaterRoom.clickedHiddenTheaterTypeButton; set => TheaterRoom.clickedHiddenTheaterTypeButton = value; }
+    [StateField] public Vector3 _scale => TheaterRoom._scale;
+    [StateField] public bool clickedHiddenTheaterTypeButton => TheaterRoom.clickedHiddenTheaterTypeButton;
 
     // ---- state ----
 
-    public SceneObject[] TheaterObjects { get => TheaterRoom.TheaterObjects; set => TheaterRoom.TheaterObjects = value; }
+    public SceneObject[] TheaterObjects => TheaterRoom.TheaterObjects;
     public SceneObject QuadPlayer => TheaterRoom.QuadPlayer;
     public SceneObject quadBG => TheaterRoom.quadBG;
     public SceneObject RtStreamCanvas => TheaterRoom.RtStreamCanvas;
@@ -41,7 +41,7 @@ public sealed partial class MenuScript : ITheaterHost
     public SceneObject SpecialTheatersScrollView => TheaterRoom.SpecialTheatersScrollView;
     public Button btnVirtualTheaters => TheaterRoom.btnVirtualTheaters;
     public Button btnSpecialTheaters => TheaterRoom.btnSpecialTheaters;
-    public Button[] btnTheaters { get => TheaterRoom.btnTheaters; set => TheaterRoom.btnTheaters = value; }
+    public Button[] btnTheaters => TheaterRoom.btnTheaters;
     public Button btnScreensCurved => TheaterRoom.btnScreensCurved;
     public Button btnScreensFlat => TheaterRoom.btnScreensFlat;
     public SceneObject VRTheatersPanel => TheaterRoom.VRTheatersPanel;
@@ -49,7 +49,7 @@ public sealed partial class MenuScript : ITheaterHost
     public SceneObject VRSpecialTheatersScrollView => TheaterRoom.VRSpecialTheatersScrollView;
     public Button vrBtnVirtualTheaters => TheaterRoom.vrBtnVirtualTheaters;
     public Button vrBtnSpecialTheaters => TheaterRoom.vrBtnSpecialTheaters;
-    public Button[] VrBtnTheaters { get => TheaterRoom.VrBtnTheaters; set => TheaterRoom.VrBtnTheaters = value; }
+    public Button[] VrBtnTheaters => TheaterRoom.VrBtnTheaters;
     public Scrollbar VrNormalTheatersScrollBarHoriz => TheaterRoom.VrNormalTheatersScrollBarHoriz;
     public Scrollbar VrSpecialTheatersScrollBarHoriz => TheaterRoom.VrSpecialTheatersScrollBarHoriz;
     public Button VrBtnScreensCurved => TheaterRoom.VrBtnScreensCurved;
@@ -72,56 +72,4 @@ public sealed partial class MenuScript : ITheaterHost
     internal SceneObject? Neighbour(string name) => TheaterRoom.Neighbour(name);
     internal static void SetVrAvailable(Button button, bool on, bool raycast = false) => TheaterRoom.SetVrAvailable(button, on, raycast);
     internal static void SetGazeInteraction(Button button, bool on) => TheaterRoom.SetGazeInteraction(button, on);
-
-    // ---- what the theater room asks of the other areas ----
-    int ITheaterHost.LastNormalTheater { get => lastNormalTheater; set => lastNormalTheater = value; }
-    int ITheaterHost.LastSelectedStereoMode => lastSelectedStereoMode;
-    string ITheaterHost.MiniMenuLocation => miniMenuLocation;
-    SceneObject ITheaterHost.OpenVrMenuCanvas => OpenVrMenuCanvas;
-    void ITheaterHost.ShowTheaterViewLayers() => ((PcStream.IPcStreamHost)this).ShowTheaterViewLayers();
-    void ITheaterHost.SetVrUiState(string state) => VrUiState = state;
-    SceneObject ITheaterHost.VrUseTouchForFullscreenText => VrUseTouchForFullscreenText.Owner;
-    SceneObject ITheaterHost.VrWebBrowserFlatScreensOnlyText => VrWebBrowserFlatScreensOnlyText.Owner;
-    SceneObject ITheaterHost.VrCameraToastText => VrCameraToastText;
-    bool ITheaterHost.UseAnalytics => useAnalytics;
-    void ITheaterHost.LogEventAlways(string name, string parameter, int value) => Drop(() => Services.Analytics.LogEvent(name, parameter, value));
-    int ITheaterHost.ScreenWidth => World.Screen.Width;
-    int ITheaterHost.ScreenHeight => World.Screen.Height;
-    bool ITheaterHost.BarrelIsOn => barrelIsOn;
-    void ITheaterHost.LockTracking() => lockCamera();
-    void ITheaterHost.UnlockTracking() => unlockCamera();
-    void ITheaterHost.HideCenterLine() => hideCenter();
-    bool ITheaterHost.IsPlayingOrPaused(string playerType) => PlayerOfType(playerType) is { } p && (p.IsPlaying || p.IsPaused);
-    void ITheaterHost.SwitchPlayer(string fromType, string toType)
-    {
-        switchingFromPlayerType = fromType;
-        switchingToPlayerType = toType;
-        SwitchPlayer();
-    }
-    void ITheaterHost.SetScreenPlayerOutput(bool curved)
-    {
-        mpMeshOutput.Enabled = !curved;
-        CurvedVideoPanelDisplay.Enabled = curved;
-    }
-    void ITheaterHost.SetStereoMeshTarget(MeshRenderer sphere)
-    {
-        UpdateStereoMaterialNormal.MeshTarget = sphere;
-        UpdateStereoMaterialNormal.UiTarget = null;
-    }
-    bool ITheaterHost.ClickedStereoButton => clickedStereoButton;
-    int ITheaterHost.StereoPacking => mpstereo;
-    string ITheaterHost.ImageViewerImageWidth => currentImageViewerImageWidth;
-    string ITheaterHost.ImageViewerImageHeight => currentImageViewerImageHeight;
-    void ITheaterHost.StartRoutine(System.Collections.IEnumerator routine) => StartRoutine(routine);
-
-    /// <summary>The view's part of a theater change: the stored eye distance, field of view and brightness.</summary>
-    private void ReloadViewSettings()
-    {
-        SetIpdFromSetting();
-        SetFovFromSetting();
-        SetBrightnessFromSetting();
-    }
-    void ITheaterHost.CloseTheaterPlayersExcept(string playerType) => PlayerSet.Where(p => TypeNameOf(p) != playerType).ToList().ForEach(p => p.Close());
-    void ITheaterHost.ShowFlatPlayerZoom(float scale) => fovSlider.Value = UiPlayerScaleToFov(scale);
-    SceneObject? ITheaterHost.Find(string name) => World.Find(name);
 }

@@ -42,16 +42,16 @@ public sealed partial class TheaterRoom
     {
         if (_modes.VrMode == "vr")
         {
-            _host.RaiseVrToast(_host.VrUseTouchForFullscreenText, 0.5f, 4f);
+            _toasts.RaiseVrToast(_toasts.VrUseTouchForFullscreenText.Owner, 0.5f, 4f);
             return;
         }
         if (Identity.Id == TheaterCatalog.FlatPlayerTheater) return;
-        if (_host.BarrelIsOn)
+        if (_theaterView.BarrelIsOn)
         {
-            _host.BarrelOff();
+            _theaterView.BarrelOff();
             _services.Messages.ShowLongToast(BarrelDisabledToast);
         }
-        _host.StartRoutine(ChangeToTheater(TheaterCatalog.FlatPlayerTheater));
+        _calls.StartRoutine(ChangeToTheater(TheaterCatalog.FlatPlayerTheater));
     }
 
     public const string CameraInUseText = "This theater is not available while the camera is being used for head tracking.";
@@ -72,19 +72,19 @@ public sealed partial class TheaterRoom
         }
         if (_modes.CameraMode == 4)
         {
-            if (_modes.VrMode == "vr") _host.RaiseVrToast(_host.VrCameraToastText, 0.3f, 4f);
+            if (_modes.VrMode == "vr") _toasts.RaiseVrToast(_toasts.VrCameraToastText, 0.3f, 4f);
             else _services.Messages.ShowAlert("Error", CameraInUseText);
             return;
         }
-        _host.StartRoutine(_customTheaters.StartARCamera());
-        _host.StartRoutine(ChangeToTheater(TheaterCatalog.CameraTheater));
+        _calls.StartRoutine(_customTheaters.StartARCamera());
+        _calls.StartRoutine(ChangeToTheater(TheaterCatalog.CameraTheater));
     }
 
     /// <summary>The entry of theater <paramref name="id"/>: starts its change unless the entry is refused.</summary>
     public void EnterTheater(int id)
     {
         if (!TheaterChange.EntryStartsChange(Identity.Id, id)) return;
-        _host.StartRoutine(ChangeToTheater(id));
+        _calls.StartRoutine(ChangeToTheater(id));
     }
 
     // ---- change routines ----
@@ -104,7 +104,7 @@ public sealed partial class TheaterRoom
     private void ChangeIntoScreenTheater(int target)
     {
         int from = Identity.Id;
-        _host.SaveVrSettings();
+        _viewSteps.SaveVrSettings();
         LeaveTheater(target);
 
         if (target == TheaterCatalog.CameraTheater)
@@ -114,7 +114,7 @@ public sealed partial class TheaterRoom
             _services.Settings.Set(SettingsKeys.Theater, target);
         }
         Identity.Id = target;
-        _host.LastNormalTheater = target;
+        LastNormalTheater = target;
         _services.Settings.Set(SettingsKeys.LastNormalTheater, target);
         Identity.Type = TheaterCatalog.TheaterTypeNormal;
         ActivateTheaterObject(target);
@@ -128,17 +128,17 @@ public sealed partial class TheaterRoom
         else ApplyStates(plan.States);
 
         FinishChange(from);
-        foreach (var delay in TheaterChange.ExtraRelayoutDelays(target)) _host.Invoke(nameof(MenuScript.ResetScreenQuads), delay);
+        foreach (var delay in TheaterChange.ExtraRelayoutDelays(target)) _calls.Invoke(nameof(MenuScript.ResetScreenQuads), delay);
     }
 
     private void ChangeIntoSphere(int target)
     {
         int from = Identity.Id;
-        _host.SaveVrSettings();
+        _viewSteps.SaveVrSettings();
         LeaveTheater(target);
         if (TheaterChange.StereoMeshTarget(target) is { } sphere)
         {
-            _host.SetStereoMeshTarget(SphereRenderer(sphere));
+            _stereo.SetStereoMeshTarget(SphereRenderer(sphere));
         }
         Identity.Id = target;
         Identity.Type = TheaterCatalog.TheaterTypeVr;
@@ -146,10 +146,10 @@ public sealed partial class TheaterRoom
 
         var plan = TheaterChange.ScreenObjects(target, CurvedScreens, _pcStream.RtPcStream, _focus.WebBrowserIsOpen);
         ApplyStates(plan.States);
-        if (T.MiniMenuChoice(_host.MiniMenuLocation) is { } mini)
+        if (T.MiniMenuChoice(_vrMenu.MiniMenuLocation) is { } mini)
         {
-            _host.OpenVrMenuCanvas.LocalPosition = mini.Position;
-            _host.OpenVrMenuCanvas.LocalRotation = MathX.Euler(mini.RotX, 0f, 0f);
+            _layers.OpenVrMenuCanvas.LocalPosition = mini.Position;
+            _layers.OpenVrMenuCanvas.LocalRotation = MathX.Euler(mini.RotX, 0f, 0f);
         }
         _services.Settings.Set(SettingsKeys.Theater, target);
         ApplyTouchTheaterButtons(target);
@@ -163,13 +163,13 @@ public sealed partial class TheaterRoom
     {
         const int target = TheaterCatalog.FlatPlayerTheater;
         int from = Identity.Id;
-        _host.SaveVrSettings();
-        _host.SaveBarrelSettings();
-        _host.LockTracking();
+        _viewSteps.SaveVrSettings();
+        _viewSteps.SaveBarrelSettings();
+        _recentring.LockCamera();
         LeaveTheater(target);
         Identity.Id = target;
         Identity.Type = TheaterCatalog.TheaterTypeNormal;
-        _host.ChangeMenuForUiPlayer();
+        _theaterView.ChangeMenuForUiPlayer();
         ActivateTheaterObject(target);
 
         var plan = TheaterChange.ScreenObjects(target, CurvedScreens, _pcStream.RtPcStream, _focus.WebBrowserIsOpen);
@@ -190,23 +190,23 @@ public sealed partial class TheaterRoom
     private void LeaveTheater(int target)
     {
         int from = Identity.Id;
-        if (TheaterChange.StopsCamera(from, target)) _host.StartRoutine(_customTheaters.StopARCamera());
+        if (TheaterChange.StopsCamera(from, target)) _calls.StartRoutine(_customTheaters.StopARCamera());
         bool leavingFlatPlayer = TheaterChange.LeavesFlatPlayer(from, target);
-        if (leavingFlatPlayer) _host.ChangeMenuBackWhenLeavingUiPlayer();
-        if (TheaterChange.HandOver(from, target, _host.IsPlayingOrPaused, _pcStream.RtPcStream) is { } handOver)
+        if (leavingFlatPlayer) _theaterView.ChangeMenuBackWhenLeavingUiPlayer();
+        if (TheaterChange.HandOver(from, target, _theaterPlayers.IsPlayingOrPaused, _pcStream.RtPcStream) is { } handOver)
         {
-            _host.SwitchPlayer(handOver.From, handOver.To);
+            _theaterPlayers.SwitchPlayer(handOver.From, handOver.To);
         }
         // Entering any theater but the flat player lifts the tracking lock.
-        if (target != 23) _host.UnlockTracking();
+        if (target != 23) _recentring.UnlockCamera();
     }
 
     /// <summary>What every change ends with: the image, the view settings, the stereo packing, save, the type buttons.</summary>
     private void FinishChange(int from)
     {
-        if (_source.ImageViewerImage) _host.StartRoutine(_host.ChangeImageViewer());
+        if (_source.ImageViewerImage) _calls.StartRoutine(_imageViewer.ChangeImageViewer());
         TheaterChanged?.Invoke(new TheaterSwitch(from, Identity.Id));
-        if (!_host.ClickedStereoButton) ChangesForStereoVr();
+        if (!_stereo.ClickedStereoButton) ChangesForStereoVr();
         _services.Settings.Save();
         UpdateTheaterTypeButtonsAfterTheaterButtonClick();
     }
@@ -243,11 +243,11 @@ public sealed partial class TheaterRoom
     /// <summary>Applies the stereo packing of the current theater.</summary>
     public void ChangesForStereoVr()
     {
-        switch (TheaterChange.ChangesForStereoVr(Identity.Id, _host.LastSelectedStereoMode, _focus.WebBrowserHasFocus, _focus.ImageViewerHasFocus))
+        switch (TheaterChange.ChangesForStereoVr(Identity.Id, _stereo.LastSelectedStereoMode, _focus.WebBrowserHasFocus, _focus.ImageViewerHasFocus))
         {
-            case "Stereo3dOff": _host.Stereo3dOff(); break;
-            case "Stereo3dLR": _host.Stereo3dLR(); break;
-            case "Stereo3dTB": _host.Stereo3dTB(); break;
+            case "Stereo3dOff": _stereo.Stereo3dOff(); break;
+            case "Stereo3dLR": _stereo.Stereo3dLR(); break;
+            case "Stereo3dTB": _stereo.Stereo3dTB(); break;
         }
     }
 
@@ -281,7 +281,7 @@ public sealed partial class TheaterRoom
     // ---- players by type name ----
 
     /// <summary>One of the seven room and sphere players plays or is paused (the flat player's is not asked).</summary>
-    internal bool AnyTheaterPlayerPlayingOrPaused => PlayerNames.TheaterPlayers.Any(_host.IsPlayingOrPaused);
+    internal bool AnyTheaterPlayerPlayingOrPaused => PlayerNames.TheaterPlayers.Any(_theaterPlayers.IsPlayingOrPaused);
 
     private MeshRenderer SphereRenderer(string name) => name switch
     {

@@ -15,8 +15,8 @@ public sealed partial class TheaterRoom
     /// <summary>Lays the screens out now (the layout is complete when this returns), then refreshes the crash-report keys.</summary>
     public void ResetScreenQuads()
     {
-        _host.StartRoutine(ResetTheScreenQuads());
-        if (_host.UseAnalytics) _host.SetCrashReportKeys();
+        _calls.StartRoutine(ResetTheScreenQuads());
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     /// <summary>The layout routine: the whole layout in its first step, then one frame.</summary>
@@ -37,7 +37,7 @@ public sealed partial class TheaterRoom
         if (ScreenLayout.UsesContentSize(id, pass))
         {
             var size = ContentSize.ForScreenTheater(_pcStream.RtPcStream, _media.Width, _media.Height, anyPlaying,
-                () => { _host.GetVideoSize(); return new Vector2(_scale.X, _scale.Y); }, _source.ImageViewerImage);
+                () => { _theaterPlayers.GetVideoSize(); return new Vector2(_scale.X, _scale.Y); }, _source.ImageViewerImage);
             if (size is { } s) content = s;
             _scale = new Vector3(content.X, content.Y, _scale.Z);
         }
@@ -49,15 +49,15 @@ public sealed partial class TheaterRoom
             Content = content,
             SourceIsImageViewerImage = _source.ImageViewerImage,
             CurvedScreens = CurvedScreens,
-            ImageWidth = _host.ImageViewerImageWidth,
-            ImageHeight = _host.ImageViewerImageHeight,
-            MiniMenuLocation = _host.MiniMenuLocation,
+            ImageWidth = _imageViewer.ImageWidth,
+            ImageHeight = _imageViewer.ImageHeight,
+            MiniMenuLocation = _vrMenu.MiniMenuLocation,
             CustomTheaterScreenDistance = _customTheaters.customTheaterScreenDistance,
             NewVideoWidth = _media.Width,
             NewVideoHeight = _media.Height,
             FullscreenFov = _services.Settings.Get(SettingsKeys.FullscreenFov),
-            ScreenWidth = _host.ScreenWidth,
-            ScreenHeight = _host.ScreenHeight,
+            ScreenWidth = _calls.World.Screen.Width,
+            ScreenHeight = _calls.World.Screen.Height,
             CameraFirstResolution = _customTheaters.CameraFirstResolution(),
             VrKeyboardOpen = Vr.VirtualKeyboard.IsOpen(VrKeyboardCanvas.World!),
         });
@@ -68,6 +68,6 @@ public sealed partial class TheaterRoom
             _scale = new Vector3(c.X, c.Y, _scale.Z);
         }
         if (result.FovPanelScale is { } panelScale && Neighbour("fovSlider")?.GetComponent<Slider>() is { } slider)
-            slider.Value = _host.UiPlayerScaleToFov(panelScale);
+            slider.Value = Vr.ViewTables.UiPlayerScaleToFov(panelScale);
     }
 }

@@ -57,8 +57,8 @@ public sealed partial class TheaterRoom
         ShowNeighbour("btnSwitchToVRControl", TheaterMenus.ShowsVrControlButton(Identity.Id));
         ShowNeighbour("stereo3dSettingsPanel", ThreeDPanelShown);
         ShowNeighbour("btnSwitchCamera", true);
-        _host.ShowSubtitleIconOrNot();
-        _host.EnableCaptureButtonOrNot();
+        _transport.ShowSubtitleIconOrNot();
+        _transport.EnableCaptureButtonOrNot();
         if (_source.ImageViewerImage) ShowNeighbour("ImageViewerQuickPanel", true);
         for (int id = 1; id <= TheaterCatalog.Count; id++) btnTheaters[id].Interactable = true;
     }
@@ -76,13 +76,13 @@ public sealed partial class TheaterRoom
         ShowNeighbour("SubtitlesPanel", false);
         ShowNeighbour("OtherSettingsPanel", false);
         ShowNeighbour("btnSubtitles", true);
-        _host.ShowTheaterViewLayers();
+        _screens.ShowTheaterViewLayers();
         foreach (var name in new[] { "infoSubPanel", "buttonPanel2", "buttonPanel3", "VideosPanel", "RtPcStreamPanel", "RtPcHelpPanel", "ImageViewerPanel", "OpenLocalFilesPanel" })
             ShowNeighbour(name, false);
-        _host.CloseBarrelSettingsPanel();
+        _theaterView.CloseBarrelSettingsPanel();
         ShowNeighbour("stereo3dSettingsPanel", false);
         CancelChangeTheater();
-        _host.SaveVrSettings();
+        _viewSteps.SaveVrSettings();
         foreach (var name in new[] { "AppFPS", "AppFPSLabel", "VideoFPS", "VideoFPSLabel", "DecoderFPS", "DecoderFPSLabel", "ImageViewerQuickPanel", "SwapEyesPanel", "SwapEyesVrMenuPanel", "SwapEyesTouchPanel" })
             ShowNeighbour(name, false);
     }
@@ -92,8 +92,8 @@ public sealed partial class TheaterRoom
     /// <summary>Opens the theaters page of the VR menu.</summary>
     public void VrMenuTabTheaters()
     {
-        _host.SaveVrSettings();
-        _host.SaveBarrelSettings();
+        _viewSteps.SaveVrSettings();
+        _viewSteps.SaveBarrelSettings();
         foreach (var page in TheaterMenus.VrPages)
         {
             if (page == TheaterMenus.VRTheatersPanel) VRTheatersPanel.SetActive(true);
@@ -108,10 +108,10 @@ public sealed partial class TheaterRoom
             VrBtnTheaters[id].Interactable = s.Interactable;
             SetGazeInteraction(VrBtnTheaters[id], s.InteractionEnabled);
         }
-        _host.HideCenterLine();
+        _vrMenu.HideCenter();
         foreach (var tab in TheaterMenus.VrTabButtons)
             if (Neighbour(tab)?.GetComponent<Image>() is { } image) image.Color = TheaterMenus.TabColor(tab == TheaterMenus.VrTheatersTab);
-        _host.SetVrUiState(TheaterMenus.VrUiStateTheaters);
+        _screens.SetVrPage(TheaterMenus.VrUiStateTheaters);
     }
 
     // Hold-to-scroll: a press (trigger 1) sets the flag and schedules the step 0.1 s later; a release clears the
@@ -132,7 +132,7 @@ public sealed partial class TheaterRoom
         var scroll = TheaterMenus.Scroll(operation);
         bool pressed = trigger == 1;
         SetScrollFlag(scroll.Flag, pressed);
-        if (pressed) _host.Invoke(operation, TheaterListScroll.Period);
+        if (pressed) _calls.Invoke(operation, TheaterListScroll.Period);
     }
 
     private void ScrollStep(string operation)
@@ -141,14 +141,14 @@ public sealed partial class TheaterRoom
         if (!ScrollFlag(scroll.Flag)) return;
         var bar = scroll.ScrollBar == "VrNormalTheatersScrollBarHoriz" ? VrNormalTheatersScrollBarHoriz : VrSpecialTheatersScrollBarHoriz;
         bar.Value = scroll.Next(bar.Value);
-        _host.Invoke(operation, TheaterListScroll.Period);
+        _calls.Invoke(operation, TheaterListScroll.Period);
     }
 
-    private bool ScrollFlag(string flag) => flag == nameof(MenuScript.VrScrollingUp) ? _host.VrScrollingUp : _host.VrScrollingDown;
+    private bool ScrollFlag(string flag) => flag == nameof(MenuScript.VrScrollingUp) ? _holds.ScrollingUp : _holds.ScrollingDown;
 
     private void SetScrollFlag(string flag, bool value)
     {
-        if (flag == nameof(MenuScript.VrScrollingUp)) _host.VrScrollingUp = value; else _host.VrScrollingDown = value;
+        if (flag == nameof(MenuScript.VrScrollingUp)) _holds.HoldScrollUp(value); else _holds.HoldScrollDown(value);
     }
 
     // ---- theater-type buttons ----
@@ -172,10 +172,10 @@ public sealed partial class TheaterRoom
         clickedHiddenTheaterTypeButton = true;
         try
         {
-            var action = TheaterMenus.TypeButton(pressed, _host.LastNormalTheater, _host.StereoPacking, _focus.WebBrowserIsOpen);
-            if (action.EntryOperation != null) _host.CallOperation(action.EntryOperation);
+            var action = TheaterMenus.TypeButton(pressed, LastNormalTheater, _stereo.StereoPacking, _focus.WebBrowserIsOpen);
+            if (action.EntryOperation != null) _calls.CallOperation(action.EntryOperation);
             if (action.Marks) MarkTheaterType(TheaterMenus.MarkedTypeGroup(Identity.Id));
-            if (action.RefreshSwapEyes) _host.ShowSwapEyesPanelOrNot();
+            if (action.RefreshSwapEyes) _vrMenu.ShowSwapEyesPanelOrNot();
         }
         finally
         {

@@ -7,8 +7,25 @@ namespace Pellucine.App;
 /// <summary>The start-up restore's theater part: the saved identity, the saved theater's objects, screens, poses and menus.</summary>
 public sealed partial class TheaterRoom : ITheaterRestore
 {
+    /// <summary>The last screen theater (1–15, 22, 24), which the theater-type button goes back to.</summary>
+    public int LastNormalTheater;
+
     /// <summary>The saved theater's number, before its stereo mode and its objects are restored.</summary>
     public void RestoreSavedId(int id) => Identity.Id = id;
+
+    /// <summary>The last screen theater as stored (the first frame's).</summary>
+    public void RestoreLastNormalTheater() => LastNormalTheater = _services.Settings.Get(SettingsKeys.LastNormalTheater);
+
+    /// <summary>A saved screen theater is the last screen theater too, and stored as that.</summary>
+    public void RestoreLastNormalFrom(int stored)
+    {
+        if (!TheaterCatalog.CountsAsLastNormal(stored)) return;
+        LastNormalTheater = stored;
+        _services.Settings.Set(SettingsKeys.LastNormalTheater, stored);
+    }
+
+    /// <summary>The image viewer's picture folder of the theaters: the app's data folder.</summary>
+    public void RestoreImageViewerImagePath() => imageViewerImagePath = _services.DataFolder;
 
     /// <summary>The VR menu's theater-kind buttons: the current kind is the disabled one (the flat player leaves them).</summary>
     public void RestoreKindButtons(int stored)
@@ -53,7 +70,7 @@ public sealed partial class TheaterRoom : ITheaterRestore
         QuadPlayer.SetActive(screenTheater && !CurvedScreens);
 
         var keep = TheaterCatalog.PlayerName(id) == PlayerNames.UIMediaPlayer ? PlayerNames.Mp : TheaterCatalog.PlayerName(id);
-        _host.CloseTheaterPlayersExcept(keep);
+        _theaterPlayers.CloseTheaterPlayersExcept(keep);
 
         if (id == TheaterCatalog.FlatPlayerTheater) FitFlatPlayerAtStartup();
         else PlaceScreensAtStartup(id, fallbackFrom24);
@@ -70,13 +87,13 @@ public sealed partial class TheaterRoom : ITheaterRestore
         ApplyLayout(layout, name => name is not (ScreenObjectNames.CurvedVideoPanel or ScreenObjectNames.CurvedRtPcPanel));
         if (id == 1 && !fallbackFrom24)
         {
-            if (_host.Find(ScreenObjectNames.WebViewCanvas) is { } web) web.LocalScale = new System.Numerics.Vector3(0.0014585f, 0.0014585f, 1);
-            if (_host.Find(ScreenObjectNames.WebViewKeyboardCanvas) is { } kb)
+            if (_calls.World.Find(ScreenObjectNames.WebViewCanvas) is { } web) web.LocalScale = new System.Numerics.Vector3(0.0014585f, 0.0014585f, 1);
+            if (_calls.World.Find(ScreenObjectNames.WebViewKeyboardCanvas) is { } kb)
                 PoseRules.Apply(kb, new(0, -0.775f, 3.014f), new(15.76f, 0, 0), new(0.003f, 0.003f, 1));
         }
-        if (id is 18 or 19 && _host.Find(ScreenObjectNames.VideoLoadingCanvas) is { } loading)
+        if (id is 18 or 19 && _calls.World.Find(ScreenObjectNames.VideoLoadingCanvas) is { } loading)
             loading.LocalPosition = new System.Numerics.Vector3(0, 0, 4.992f);
-        if ((id == TheaterCatalog.CameraTheater || fallbackFrom24) && _host.Find(ScreenObjectNames.VrKeyboardCanvas) is { } keyboard)
+        if ((id == TheaterCatalog.CameraTheater || fallbackFrom24) && _calls.World.Find(ScreenObjectNames.VrKeyboardCanvas) is { } keyboard)
             keyboard.LocalPosition = new System.Numerics.Vector3(0, -0.51f, 2.65f);
     }
 
@@ -87,11 +104,11 @@ public sealed partial class TheaterRoom : ITheaterRestore
     private void FitFlatPlayerAtStartup()
     {
         _scale = new System.Numerics.Vector3(1920, 1080, _scale.Z);
-        _host.ShowFlatPlayerZoom(_services.Settings.Get(SettingsKeys.FullscreenFov));
+        _theaterView.ShowFlatPlayerZoom(_services.Settings.Get(SettingsKeys.FullscreenFov));
         var layout = ScreenLayout.Compute(LayoutInputFor(TheaterCatalog.FlatPlayerTheater));
         ApplyLayout(layout, name => name is ScreenObjectNames.UiPlayerFullPanelRtpc or ScreenObjectNames.UiPlayerSplitPanelLeftRtpc
             or ScreenObjectNames.UiPlayerSplitPanelRightRtpc);
-        _host.ChangeMenuForUiPlayerStartup();
+        _theaterView.ChangeMenuForUiPlayerStartup();
     }
 
     private LayoutInput LayoutInputFor(int id) => new()
@@ -99,21 +116,21 @@ public sealed partial class TheaterRoom : ITheaterRestore
         TheaterId = id,
         Pass = LayoutPass.Idle,
         CurvedScreens = CurvedScreens,
-        MiniMenuLocation = _host.MiniMenuLocation,
+        MiniMenuLocation = _vrMenu.MiniMenuLocation,
         CustomTheaterScreenDistance = _customTheaters.customTheaterScreenDistance,
         FullscreenFov = _services.Settings.Get(SettingsKeys.FullscreenFov),
-        ScreenWidth = _host.ScreenWidth,
-        ScreenHeight = _host.ScreenHeight,
+        ScreenWidth = _calls.World.Screen.Width,
+        ScreenHeight = _calls.World.Screen.Height,
     };
 
     /// <summary>Puts the part of a computed layout whose object names pass <paramref name="include"/> on the scene.</summary>
     private void ApplyLayout(ScreenLayoutResult layout, Func<string, bool> include)
     {
         foreach (var pose in layout.Poses)
-            if (include(pose.Target) && _host.Find(pose.Target) is { } o) PoseRules.Apply(o, pose.Position, pose.Rotation, pose.Scale);
+            if (include(pose.Target) && _calls.World.Find(pose.Target) is { } o) PoseRules.Apply(o, pose.Position, pose.Rotation, pose.Scale);
         foreach (var (name, size) in layout.RectSizes)
-            if (include(name) && _host.Find(name) is { } o) PoseRules.SetRectSize(o, size);
+            if (include(name) && _calls.World.Find(name) is { } o) PoseRules.SetRectSize(o, size);
         foreach (var (name, position) in layout.AnchoredPositions)
-            if (include(name) && _host.Find(name)?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = position;
+            if (include(name) && _calls.World.Find(name)?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = position;
     }
 }

@@ -11,10 +11,10 @@ public sealed partial class TheaterRoom
     /// <summary>Curved screens; refused with a VR toast while the web browser has the focus.</summary>
     public void SetScreensCurved()
     {
-        var plan = ScreenShape.Curved(_focus.WebBrowserHasFocus, _pcStream.RtPcStream, _source.ImageViewerImage, _host.SubtitleFileIsLoaded);
+        var plan = ScreenShape.Curved(_focus.WebBrowserHasFocus, _pcStream.RtPcStream, _source.ImageViewerImage, _subtitleSwitch.SubtitleFileIsLoaded);
         if (plan.Refused)
         {
-            _host.RaiseVrToast(_host.VrWebBrowserFlatScreensOnlyText, 0.3f, 4f);
+            _toasts.RaiseVrToast(_toasts.VrWebBrowserFlatScreensOnlyText.Owner, 0.3f, 4f);
             return;
         }
         if (ScreenShape.Applies(Identity.Id))
@@ -26,7 +26,7 @@ public sealed partial class TheaterRoom
             ResetScreenQuads();
             LogScreenShapeEvent(ScreenShape.EventCurved);
         }
-        if (_host.UseAnalytics) _host.SetCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     /// <summary>Flat screens; while the browser has the focus the flat quad and its backing are left as they are.</summary>
@@ -35,22 +35,22 @@ public sealed partial class TheaterRoom
         if (ScreenShape.Applies(Identity.Id))
         {
             CurvedScreens = false;
-            ApplyScreenShape(ScreenShape.Flat(_focus.WebBrowserHasFocus, _pcStream.RtPcStream, _source.ImageViewerImage, _host.SubtitleFileIsLoaded), curved: false);
+            ApplyScreenShape(ScreenShape.Flat(_focus.WebBrowserHasFocus, _pcStream.RtPcStream, _source.ImageViewerImage, _subtitleSwitch.SubtitleFileIsLoaded), curved: false);
             _services.Settings.Set(SettingsKeys.CurvedScreens, 0);
             _services.Settings.Save();
             ResetScreenQuads();
             LogScreenShapeEvent(ScreenShape.EventFlat);
         }
-        if (_host.UseAnalytics) _host.SetCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     private void ApplyScreenShape(ScreenShapePlan plan, bool curved)
     {
-        if (plan.SwitchRtPcStream) _host.StartRoutine(_host.GetReadyToSwitchRtPcStream());
+        if (plan.SwitchRtPcStream) _calls.StartRoutine(_pcStreamScreen.GetReadyToSwitchRtPcStream());
         else
         {
             ApplyStates(plan.States);
-            if (plan.ImageTo != null) _host.StartRoutine(_host.ChangeImageViewer());
+            if (plan.ImageTo != null) _calls.StartRoutine(_imageViewer.ChangeImageViewer());
         }
         ApplyStates(plan.SubtitleStates);
         MarkScreenShapeButtons(curved);
@@ -69,9 +69,9 @@ public sealed partial class TheaterRoom
     /// <summary>mp draws on the flat quad's mesh when flat and on the curved video panel when curved.</summary>
     private void SetScreenPlayerOutputs(bool curved)
     {
-        _host.SetScreenPlayerOutput(curved);
+        _theaterPlayers.SetScreenPlayerOutput(curved);
     }
 
     /// <summary>The screen-shape events go to the client whether or not it reported started; the client drops what it does not record.</summary>
-    private void LogScreenShapeEvent(string name) => _host.LogEventAlways(name, "AppFPS", _host.AppFrameRate);
+    private void LogScreenShapeEvent(string name) => _analytics.LogEventAlways(name, "AppFPS", _frameRate.Level);
 }

@@ -12,7 +12,7 @@ namespace Pellucine.App;
 /// and of the VR theaters page, with their operations: the theater change (<c>TheaterRoom.Change.cs</c>), the
 /// layout, the screen shape and the menus. It holds the theater identity (<see cref="TheaterIdentity"/>), which
 /// only the theater change and the start-up restore of the saved theater (<see cref="RestoreIdentity"/>) write.
-/// What it needs of the other areas goes through <see cref="ITheaterHost"/>; what it tells them, as the events of
+/// What it uses of the other areas it is handed by area in <see cref="Connect"/>; what it tells them, as the events of
 /// the change.
 /// </summary>
 public sealed partial class TheaterRoom
@@ -23,12 +23,30 @@ public sealed partial class TheaterRoom
     private readonly IPcStreamFlagsView _pcStream;
     private readonly IFocusFlagsView _focus;
     private readonly ICurrentMediaView _media;
-    private ITheaterHost _host = null!;
+    private readonly IFrameRateView _frameRate;
     private CustomTheaters _customTheaters = null!;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IShellScreens _screens = null!;
+    private ITouchLayers _layers = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private ITheaterPlayers _theaterPlayers = null!;
+    private ITransport _transport = null!;
+    private IStereoChoice _stereo = null!;
+    private ISubtitleSwitch _subtitleSwitch = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private ITheaterView _theaterView = null!;
+    private IRecentring _recentring = null!;
+    private IVrMenu _vrMenu = null!;
+    private IScrollHolds _holds = null!;
+    private IImageViewerScreen _imageViewer = null!;
+    private IPcStreamScreen _pcStreamScreen = null!;
 
     public TheaterRoom(TheaterIdentity identity, AppServices services, IModesView modes, ISourceFlagsView source,
-        IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media)
+        IPcStreamFlagsView pcStream, IFocusFlagsView focus, ICurrentMediaView media, IFrameRateView frameRate)
     {
+        _frameRate = frameRate;
         Identity = identity;
         _services = services;
         _modes = modes;
@@ -38,11 +56,30 @@ public sealed partial class TheaterRoom
         _media = media;
     }
 
-    /// <summary>Hands the room the other areas' operations (the façade, made after the room) and its neighbour room.</summary>
-    public void Connect(ITheaterHost host, CustomTheaters customTheaters)
+    /// <summary>Hands the room its neighbour room and what it uses of the other areas, by area.</summary>
+    public void Connect(CustomTheaters customTheaters, IControllerCalls calls,
+        IShellScreens screens, ITouchLayers layers, IVrToasts toasts, IAnalyticsEvents analytics,
+        ITheaterPlayers theaterPlayers, ITransport transport, IStereoChoice stereo, ISubtitleSwitch subtitleSwitch,
+        IVrViewSteps viewSteps, ITheaterView theaterView, IRecentring recentring, IVrMenu vrMenu, IScrollHolds holds,
+        IImageViewerScreen imageViewer, IPcStreamScreen pcStreamScreen)
     {
-        _host = host;
         _customTheaters = customTheaters;
+        _calls = calls;
+        _screens = screens;
+        _layers = layers;
+        _toasts = toasts;
+        _analytics = analytics;
+        _theaterPlayers = theaterPlayers;
+        _transport = transport;
+        _stereo = stereo;
+        _subtitleSwitch = subtitleSwitch;
+        _viewSteps = viewSteps;
+        _theaterView = theaterView;
+        _recentring = recentring;
+        _vrMenu = vrMenu;
+        _holds = holds;
+        _imageViewer = imageViewer;
+        _pcStreamScreen = pcStreamScreen;
     }
 
     /// <summary>The current theater.</summary>

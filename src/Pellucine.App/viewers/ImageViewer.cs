@@ -11,27 +11,67 @@ namespace Pellucine.App;
 /// <summary>
 /// The image viewer: the picker and the folder's list in name or shuffled order, decoding (off the main thread)
 /// onto the current theater's image surface, the hand-over of the screen between image and video, rotation, the
-/// slideshow, and the touch and quick panels. It shares the flags of the sources and focus records through its host.
+/// slideshow, and the touch and quick panels. What it changes of the sources' and the focus flags goes through their
+/// owners' commands (<see cref="ISourceSwitch"/>, <see cref="IFocusSwitch"/>).
 /// </summary>
-public sealed class ImageViewer
+public sealed partial class ImageViewer
 {
     public const string PermissionText = "Storage permission is required to open images.\n\nPress the open image button again after granting the permission.";
     public const string LoadFailedPrefix = "Unable to load image";
 
-    private readonly IImageViewerHost _host;
     private readonly AppSettings _settings;
     private readonly IImageLoader _loader;
     private readonly ILayout _layout;
     private readonly ISubtitleSwitch _subtitles;
+    private readonly ITheaterIdentityView _theater;
+    private readonly IModesView _modes;
+    private readonly IUiStateView _ui;
+    private readonly ISourceFlagsView _source;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
     private int _loadTicket;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IShellScreens _screens = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private IScreenSurfaces _surfaces = null!;
+    private IFileDialog _fileDialog = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private ISwapEyes _swapEyes = null!;
+    private ISourceSwitch _sourceSwitch = null!;
+    private IFocusSwitch _focusSwitch = null!;
 
-    public ImageViewer(IImageViewerHost host, AppSettings settings, IImageLoader loader, ILayout layout, ISubtitleSwitch subtitles)
+    public ImageViewer(AppSettings settings, IImageLoader loader, ILayout layout, ISubtitleSwitch subtitles,
+        ITheaterIdentityView theater, IModesView modes, IUiStateView ui, ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
     {
-        _host = host;
         _settings = settings;
         _loader = loader;
         _layout = layout;
         _subtitles = subtitles;
+        _theater = theater;
+        _modes = modes;
+        _ui = ui;
+        _source = source;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
+
+    /// <summary>Hands the room what it uses of the other areas, by area: the screen side it switches among them.</summary>
+    public void Connect(IControllerCalls calls, IShellScreens screens, IVrToasts toasts, IAnalyticsEvents analytics,
+        IScreenSurfaces surfaces, IFileDialog fileDialog, IVrViewSteps viewSteps, ISwapEyes swapEyes,
+        ISourceSwitch sourceSwitch, IFocusSwitch focusSwitch)
+    {
+        _calls = calls;
+        _screens = screens;
+        _toasts = toasts;
+        _analytics = analytics;
+        _surfaces = surfaces;
+        _fileDialog = fileDialog;
+        _viewSteps = viewSteps;
+        _swapEyes = swapEyes;
+        _sourceSwitch = sourceSwitch;
+        _focusSwitch = focusSwitch;
     }
 
     // ---- widgets: the touch panel ----
@@ -89,13 +129,9 @@ public sealed class ImageViewer
     /// <summary>The random source of the shuffle (tests give a seeded one).</summary>
     public Func<Random> NewRandom = () => new Random();
 
-    private bool HasFocusedImage => _host.SourceIsImageViewerImage && _host.ImageViewerHasFocus;
-    private bool ScreenTheater => Theaters.TheaterCatalog.IsScreenTheater(_host.TheaterId);
+    private bool HasFocusedImage => _source.ImageViewerImage && _focus.ImageViewerHasFocus;
+    private bool ScreenTheater => Theaters.TheaterCatalog.IsScreenTheater(_theater.Id);
     private bool Curved => _surfaces.CurvedScreens;
-    private IScreenSurfaces _surfaces = null!;
-
-    /// <summary>The screen side the viewer switches (handed over at binding, when the scene exists).</summary>
-    public void Attach(IScreenSurfaces surfaces) => _surfaces = surfaces;
 
     // ---- the panels ----
 
@@ -105,15 +141,15 @@ public sealed class ImageViewer
         ImageViewerPanel.SetAsLastSibling();
         ImageViewerPanel.SetActive(true);
         ImageViewerQuickPanel.SetActive(false);
-        _host.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
+        _calls.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
     }
 
     /// <summary>Back to the media-sources menu; where that menu is not over the controls, the quick panel is back with them.</summary>
     public void BackFromImageViewerPanel()
     {
         ImageViewerPanel.SetActive(false);
-        _host.CallOperation(nameof(MenuScript.SetUiStateToOpenVideos));
-        if (_host.SourceIsImageViewerImage && _host.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
+        _calls.CallOperation(nameof(MenuScript.SetUiStateToOpenVideos));
+        if (_source.ImageViewerImage && _calls.World.Find("VideosPanel")?.ActiveInHierarchy != true) ImageViewerQuickPanel.SetActive(true);
     }
 
     /// <summary>
@@ -123,9 +159,9 @@ public sealed class ImageViewer
     /// </summary>
     public void ShowPictureFromCard()
     {
-        if (!_host.SourceIsImageViewerImage || !ImageViewerPanel.ActiveSelf) return;
+        if (!_source.ImageViewerImage || !ImageViewerPanel.ActiveSelf) return;
         BackFromImageViewerPanel();
-        _host.CallOperation(nameof(MenuScript.BackFromVideos));
+        _calls.CallOperation(nameof(MenuScript.BackFromVideos));
     }
 
     public void VrOpenImageViewerPanel()
@@ -133,23 +169,23 @@ public sealed class ImageViewer
         // Over the Videos page it is opened from (built after it).
         VrImageViewerPanel?.SetAsLastSibling();
         VrImageViewerPanel?.SetActive(true);
-        _host.VrUiState = "vrimageviewerpanel";
+        _screens.SetVrPage("vrimageviewerpanel");
     }
 
-    public void VrBackFromImageViewerPanel() { VrImageViewerPanel?.SetActive(false); _host.VrUiState = "videos"; }
+    public void VrBackFromImageViewerPanel() { VrImageViewerPanel?.SetActive(false); _screens.SetVrPage("videos"); }
 
     public void OpenImageViewerSettings()
     {
-        if (_host.VrMode == "vr")
+        if (_modes.VrMode == "vr")
         {
-            _host.CallOperation(nameof(MenuScript.ShowVRControls));
-            _host.CallOperation(nameof(MenuScript.VrMenuTabVideos));
+            _calls.CallOperation(nameof(MenuScript.ShowVRControls));
+            _calls.CallOperation(nameof(MenuScript.VrMenuTabVideos));
             VrOpenImageViewerPanel();
         }
         else
         {
-            _host.CallOperation(nameof(MenuScript.showControls));
-            _host.CallOperation(nameof(MenuScript.OpenVideos));
+            _calls.CallOperation(nameof(MenuScript.showControls));
+            _calls.CallOperation(nameof(MenuScript.OpenVideos));
             OpenImageViewerPanel();
         }
     }
@@ -158,27 +194,27 @@ public sealed class ImageViewer
 
     public void OpenImageViewerImage()
     {
-        if (!_host.StoragePermissionGranted(PermissionText)) return;
-        bool vr = _host.VrMode == "vr";
-        if (vr) { _host.VrUiState = "imageviewerfilebrowser"; _host.ShowVrMenuCanvas(false); }
-        else _host.CallOperation(nameof(MenuScript.SetUiStateToPickImageViewerImageFile));
-        _host.FileBrowser.openingImageViewerImage = true;
+        if (!_fileDialog.StoragePermissionGranted(PermissionText)) return;
+        bool vr = _modes.VrMode == "vr";
+        if (vr) { _screens.SetVrPage("imageviewerfilebrowser"); _fileDialog.SetVrMenuCanvasShown(false); }
+        else _calls.CallOperation(nameof(MenuScript.SetUiStateToPickImageViewerImageFile));
+        _fileDialog.fileBrowser.openingImageViewerImage = true;
         Opening = true;
-        _host.FileBrowserCanvas.SetActive(true);
-        _host.ShowFbCancelButton();
-        _host.StartRoutine(PickRoutine(vr));
+        _fileDialog.VrFileBrowserCanvas.SetActive(true);
+        _fileDialog.ShowFbCancelButton();
+        _calls.StartRoutine(PickRoutine(vr));
     }
 
     private IEnumerator PickRoutine(bool vr)
     {
-        var browser = _host.FileBrowser;
-        browser.PrepareForPick(inRoom: vr, _host.SetVrFileBrowserPosition);
-        if (vr) _host.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
+        var browser = _fileDialog.fileBrowser;
+        browser.PrepareForPick(inRoom: vr, _viewSteps.SetVrFileBrowserPosition);
+        if (vr) _calls.Invoke(nameof(MenuScript.SetFilebrowserGaze), 2f);
         browser.SetFilters(true, new FileBrowserFilter(ImageList.FilterName, ImageList.Extensions));
         browser.SetDefaultFilter(".jpg");
         yield return browser.WaitForLoadDialog(FileBrowserPickMode.Files, ImageFolder, "Open Image File", "Open");
-        _host.FileBrowserCanvas.SetActive(false);
-        if (vr) _host.VrUiState = "vrimageviewerpanel";
+        _fileDialog.VrFileBrowserCanvas.SetActive(false);
+        if (vr) _screens.SetVrPage("vrimageviewerpanel");
         if (!browser.Success || browser.Result.Length == 0)
         {
             // The dialog's cancel routing restores the screens; the picker is no longer open.
@@ -193,7 +229,7 @@ public sealed class ImageViewer
     public void Picked(string path, bool vr)
     {
         StopSlideshow();
-        _host.FileBrowser.openingImageViewerImage = false;
+        _fileDialog.fileBrowser.openingImageViewerImage = false;
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
@@ -201,8 +237,8 @@ public sealed class ImageViewer
             _settings.Set(SettingsKeys.CurrentImageViewerImageFolder, folder);
             _settings.Save();
         }
-        _host.SourceIsImageViewerImage = true;
-        _host.ImageViewerHasFocus = true;
+        _sourceSwitch.SetImageViewerImage(true);
+        _focusSwitch.SetImageViewerFocus(true);
         ImagePath = path;
         Opening = false;
         ImageName = Path.GetFileName(path);
@@ -211,22 +247,22 @@ public sealed class ImageViewer
         ShowCaptions(true);
         SetQuickSwitches(imageHasScreen: true);
         // The touch picker is gone: back on the panel it was opened from.
-        if (!vr) _host.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
+        if (!vr) _calls.CallOperation(nameof(MenuScript.SetUiStateToImageViewerPanel));
 
         if (ScreenTheater && Curved) HideCurvedVideoSide();
-        if (vr && _host.WebBrowserHasFocus && ScreenTheater && Curved) _surfaces.CurvedCanvas.SetActive(true);
+        if (vr && _focus.WebBrowserHasFocus && ScreenTheater && Curved) _surfaces.CurvedCanvas.SetActive(true);
         ShowSurface();
-        if (_host.WebBrowserIsOpen && _host.WebBrowserHasFocus) ImageViewerHideWebBrowser();
-        _host.StartRoutine(ProcessImageViewerSelection());
-        if (vr) _host.ShowVrMenuCanvas(true);
+        if (_focus.WebBrowserIsOpen && _focus.WebBrowserHasFocus) ImageViewerHideWebBrowser();
+        _calls.StartRoutine(ProcessImageViewerSelection());
+        if (vr) _fileDialog.SetVrMenuCanvasShown(true);
         ReapplySwapEyes();
-        _host.SendEvent("pelc_loaded_image_viewer_image", "theaterID", _host.TheaterId);
+        _analytics.SendEvent("pelc_loaded_image_viewer_image", "theaterID", _theater.Id);
     }
 
     public IEnumerator ProcessImageViewerSelection()
     {
         Kept = new List<FileSystemEntry>();
-        try { Listing = _host.FileBrowser.FileSystem.ListEntries(ImageFolder).ToArray(); }
+        try { Listing = _fileDialog.fileBrowser.FileSystem.ListEntries(ImageFolder).ToArray(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"image viewer: the folder {ImageFolder} cannot be listed: {e.Message}");
@@ -257,8 +293,8 @@ public sealed class ImageViewer
         ImageName = name;
         Files = null;
         Opening = false;
-        _host.SourceIsImageViewerImage = true;
-        _host.ImageViewerHasFocus = true;
+        _sourceSwitch.SetImageViewerImage(true);
+        _focusSwitch.SetImageViewerFocus(true);
         LoadEntry(path);
         SetListButtons(false);
         EnableBoth(btnCloseImageViewer, VrBtnCloseImageViewer, true);
@@ -266,7 +302,7 @@ public sealed class ImageViewer
         if (ScreenTheater && Curved) HideCurvedVideoSide();
         ShowSurface();
         ImageViewerShowImage();
-        _host.SendEvent("pelc_loaded_image_viewer_intent", "theaterID", _host.TheaterId);
+        _analytics.SendEvent("pelc_loaded_image_viewer_intent", "theaterID", _theater.Id);
         yield return null;
     }
 
@@ -301,26 +337,26 @@ public sealed class ImageViewer
         string name = ImageName;
         _loader.Load(path, result =>
         {
-            if (ticket != _loadTicket || !_host.SourceIsImageViewerImage) return;
+            if (ticket != _loadTicket || !_source.ImageViewerImage) return;
             if (!result.Ok)
             {
                 Log.Warning($"image viewer: {name}: {result.Error}");
-                _host.SendEvent("pelc_loading_image_viewer_image_failed", "theaterID", _host.TheaterId);
-                _host.ShowError($"{LoadFailedPrefix}: {name}\n{result.Error}");
+                _analytics.SendEvent("pelc_loading_image_viewer_image_failed", "theaterID", _theater.Id);
+                _toasts.ShowError($"{LoadFailedPrefix}: {name}\n{result.Error}");
                 // The surface goes black rather than keep the previous picture under the new name.
                 PutOnCurrentSurface(null);
                 foreach (var t in NameLabels) if (t != null) t.Value = name;
                 ImageResolution.Value = "";
                 if (VrImageResolution != null) VrImageResolution.Value = "";
                 HideImageViewerTransitionPanel();
-                _host.MarkChanged();
+                _calls.World.Changes.Mark();
                 return;
             }
             CurrentImage = Shown(result.Texture!);
             ImageWidth = CurrentImage.Width.ToString(System.Globalization.CultureInfo.InvariantCulture);
             ImageHeight = CurrentImage.Height.ToString(System.Globalization.CultureInfo.InvariantCulture);
             ApplyImageViewerImage(CurrentImage, name, result.SourceWidth, result.SourceHeight);
-            if (showImageWhenApplied && !_host.ImageViewerHasFocus) ImageViewerShowImage();
+            if (showImageWhenApplied && !_focus.ImageViewerHasFocus) ImageViewerShowImage();
         });
     }
 
@@ -353,7 +389,7 @@ public sealed class ImageViewer
         ImageResolution.Value = size;
         if (VrImageResolution != null) VrImageResolution.Value = size;
         _layout.ResetScreenQuads();
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
     }
 
     private IEnumerable<Text?> NameLabels => new[] { CurrentImageName, VrCurrentImageName, ImageViewerQuickPanelImageName, VrImageViewerHiddenPanelImageName };
@@ -367,7 +403,7 @@ public sealed class ImageViewer
         if (!surface.HasTransition) return;
         foreach (var name in surface.Displays)
         {
-            var o = _host.Find(name);
+            var o = _calls.World.Find(name);
             if (o == null) continue;
             // The flat panel has a canvas of its own around it; the others are their own visibility objects.
             if (name == N.ImageViewerFlatPanel) o.SetActive(!hidden);
@@ -375,7 +411,7 @@ public sealed class ImageViewer
         }
     }
 
-    private ImageSurface CurrentSurface() => ImageSurfaces.For(_host.TheaterId, Curved, _host.CurrentCamera);
+    private ImageSurface CurrentSurface() => ImageSurfaces.For(_theater.Id, Curved, _modes.CurrentCamera);
 
     private void PutOnCurrentSurface(TextureBuffer? texture)
     {
@@ -384,7 +420,7 @@ public sealed class ImageViewer
 
     private void SetDisplay(string name, TextureBuffer? texture)
     {
-        var o = _host.Find(name);
+        var o = _calls.World.Find(name);
         if (o == null) return;
         if (o.GetComponent<RawImage>() is { } raw)
         {
@@ -406,13 +442,13 @@ public sealed class ImageViewer
 
     private void HideAllVisibility()
     {
-        foreach (var name in ImageSurfaces.AllVisibility) _host.Find(name)?.SetActive(false);
+        foreach (var name in ImageSurfaces.AllVisibility) _calls.World.Find(name)?.SetActive(false);
     }
 
     /// <summary>Shows the current theater's image surface (the picker's and the hand-over's step).</summary>
     private void ShowSurface()
     {
-        foreach (var name in CurrentSurface().Visibility) _host.Find(name)?.SetActive(true);
+        foreach (var name in CurrentSurface().Visibility) _calls.World.Find(name)?.SetActive(true);
     }
 
     private void HideCurvedVideoSide()
@@ -420,65 +456,65 @@ public sealed class ImageViewer
         _surfaces.CurvedVideoPanel.SetActive(false);
         _surfaces.CurvedRtPcPanel.SetActive(false);
         _surfaces.CurvedRtPcPanelBlack.SetActive(false);
-        _host.Find(N.CurvedSubtitleText)?.SetActive(false);
-        _host.Find("CurvedLoadingPanel")?.SetActive(false);
+        _calls.World.Find(N.CurvedSubtitleText)?.SetActive(false);
+        _calls.World.Find("CurvedLoadingPanel")?.SetActive(false);
     }
 
     public void ImageViewerShowImage()
     {
-        _host.ImageViewerHasFocus = true;
+        _focusSwitch.SetImageViewerFocus(true);
         SetQuickSwitches(imageHasScreen: true);
         if (ScreenTheater && Curved)
         {
             HideCurvedVideoSide();
-            _host.Find(N.CurvedImageViewerPanel)?.SetActive(true);
-            if (_host.WebBrowserHasFocus) _surfaces.CurvedCanvas.SetActive(true);
+            _calls.World.Find(N.CurvedImageViewerPanel)?.SetActive(true);
+            if (_focus.WebBrowserHasFocus) _surfaces.CurvedCanvas.SetActive(true);
         }
         else if (ScreenTheater)
         {
             _surfaces.RtStreamCanvas.SetActive(false);
-            _host.Find(N.ImageViewerFlatCanvas)?.SetActive(true);
+            _calls.World.Find(N.ImageViewerFlatCanvas)?.SetActive(true);
         }
-        else foreach (var name in CurrentSurface().Visibility) _host.Find(name)?.SetActive(true);
+        else foreach (var name in CurrentSurface().Visibility) _calls.World.Find(name)?.SetActive(true);
         if (_subtitles.SubtitleFileIsLoaded)
             foreach (var name in new[] { N.VrSubtitleCanvas, N.CurvedSubtitleText, "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" })
-                _host.Find(name)?.SetActive(false);
-        if (_host.WebBrowserIsOpen) ImageViewerHideWebBrowser();
+                _calls.World.Find(name)?.SetActive(false);
+        if (_focus.WebBrowserIsOpen) ImageViewerHideWebBrowser();
         _layout.ResetScreenQuads();
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
     }
 
     public void ImageViewerShowVideo()
     {
-        _host.ImageViewerHasFocus = false;
+        _focusSwitch.SetImageViewerFocus(false);
         SetQuickSwitches(imageHasScreen: false);
-        bool stream = _host.SourceIsRtPcStream;
+        bool stream = _pcStream.RtPcStream;
         if (ScreenTheater && Curved)
         {
             _surfaces.CurvedRtPcPanel.SetActive(stream);
             _surfaces.CurvedVideoPanel.SetActive(!stream);
-            if (!stream && _subtitles.SubtitleFileIsLoaded) _host.Find(N.CurvedSubtitleText)?.SetActive(true);
-            _host.Find(N.CurvedImageViewerPanel)?.SetActive(false);
+            if (!stream && _subtitles.SubtitleFileIsLoaded) _calls.World.Find(N.CurvedSubtitleText)?.SetActive(true);
+            _calls.World.Find(N.CurvedImageViewerPanel)?.SetActive(false);
         }
         else if (ScreenTheater)
         {
             if (stream) _surfaces.RtStreamCanvas.SetActive(true);
-            _host.Find(N.ImageViewerFlatCanvas)?.SetActive(false);
+            _calls.World.Find(N.ImageViewerFlatCanvas)?.SetActive(false);
         }
-        else foreach (var name in CurrentSurface().Visibility) _host.Find(name)?.SetActive(false);
+        else foreach (var name in CurrentSurface().Visibility) _calls.World.Find(name)?.SetActive(false);
         StopSlideshow();
         if (_subtitles.SubtitleFileIsLoaded) _subtitles.SubtitlesOn();
-        if (_host.WebBrowserIsOpen) ImageViewerShowWebBrowser();
+        if (_focus.WebBrowserIsOpen) ImageViewerShowWebBrowser();
         _layout.ResetScreenQuads();
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
     }
 
     // The browser stays open behind the picture; the browser's own room hides and shows its canvases.
-    private void ImageViewerHideWebBrowser() => _host.CallOperation(nameof(MenuScript.ImageViewerHideWebBrowser));
+    private void ImageViewerHideWebBrowser() => _calls.CallOperation(nameof(MenuScript.ImageViewerHideWebBrowser));
 
     private void ImageViewerShowWebBrowser()
     {
-        _host.CallOperation(nameof(MenuScript.ImageViewerShowWebBrowser));
+        _calls.CallOperation(nameof(MenuScript.ImageViewerShowWebBrowser));
         _surfaces.quadBG.SetActive(false);
         _surfaces.QuadPlayer.SetActive(false);
         _surfaces.CurvedCanvas.SetActive(false);
@@ -490,7 +526,7 @@ public sealed class ImageViewer
         Retarget();
         _layout.ResetScreenQuads();
         ReapplySwapEyes();
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
         yield return null;
     }
 
@@ -499,22 +535,22 @@ public sealed class ImageViewer
         ClearAllDisplays();
         HideAllVisibility();
         PutOnCurrentSurface(CurrentImage);
-        int id = _host.TheaterId;
-        bool focus = HasFocusedImage, stream = _host.SourceIsRtPcStream;
+        int id = _theater.Id;
+        bool focus = HasFocusedImage, stream = _pcStream.RtPcStream;
         var surface = CurrentSurface();
-        void Visible(bool on) { foreach (var n in surface.Visibility) _host.Find(n)?.SetActive(on); }
+        void Visible(bool on) { foreach (var n in surface.Visibility) _calls.World.Find(n)?.SetActive(on); }
         if (id is 16 or 17)
         {
             Visible(focus);
-            _host.Find($"Theater{id}_rtpc")?.SetActive(!focus && stream);
+            _calls.World.Find($"Theater{id}_rtpc")?.SetActive(!focus && stream);
         }
         else if (id is >= 18 and <= 21) Visible(focus);
         else if (id == 23)
         {
             Visible(focus);
             if (!focus && stream)
-                foreach (var n in _host.CurrentCamera == "split" ? new[] { N.UiPlayerSplitPanelLeftRtpc, N.UiPlayerSplitPanelRightRtpc } : new[] { N.UiPlayerFullPanelRtpc })
-                    _host.Find(n)?.SetActive(true);
+                foreach (var n in _modes.CurrentCamera == "split" ? new[] { N.UiPlayerSplitPanelLeftRtpc, N.UiPlayerSplitPanelRightRtpc } : new[] { N.UiPlayerFullPanelRtpc })
+                    _calls.World.Find(n)?.SetActive(true);
         }
         else if (Curved)
         {
@@ -541,7 +577,7 @@ public sealed class ImageViewer
         ImageFlipY = vertical;
         foreach (var name in ImageSurfaces.AllDisplays)
         {
-            var o = _host.Find(name);
+            var o = _calls.World.Find(name);
             if (o?.GetComponent<RawImage>() is { } raw) raw.UvRect = new Vector4(0, 0, horizontal ? -1 : 1, vertical ? -1 : 1);
             else if (o?.GetComponent<MeshRenderer>() is { } mesh)
             {
@@ -549,7 +585,7 @@ public sealed class ImageViewer
                 mesh.Material.UvRectRight = Mirrored(mesh.Material.UvRectRight, horizontal, vertical);
             }
         }
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
     }
 
     /// <summary>The rectangle (x, y, w, h) over the same area, read backwards along the axes asked for.</summary>
@@ -568,8 +604,8 @@ public sealed class ImageViewer
         HideImageViewerTransitionPanel();
         HideAllVisibility();
         _loadTicket++;
-        _host.SourceIsImageViewerImage = false;
-        _host.ImageViewerHasFocus = false;
+        _sourceSwitch.SetImageViewerImage(false);
+        _focusSwitch.SetImageViewerFocus(false);
         ImagePath = ImageName = ImageWidth = ImageHeight = ImageExtension = "";
         ImageIndex = 0;
         Files = null;
@@ -588,18 +624,18 @@ public sealed class ImageViewer
             if (Curved)
             {
                 _surfaces.CurvedVideoPanel.SetActive(true);
-                if (_subtitles.SubtitleFileIsLoaded) _host.Find(N.CurvedSubtitleText)?.SetActive(true);
-                if (_host.SourceIsRtPcStream) _surfaces.CurvedRtPcPanel.SetActive(true);
+                if (_subtitles.SubtitleFileIsLoaded) _calls.World.Find(N.CurvedSubtitleText)?.SetActive(true);
+                if (_pcStream.RtPcStream) _surfaces.CurvedRtPcPanel.SetActive(true);
             }
-            else if (_host.SourceIsRtPcStream) _surfaces.RtStreamCanvas.SetActive(true);
+            else if (_pcStream.RtPcStream) _surfaces.RtStreamCanvas.SetActive(true);
             else _surfaces.QuadPlayer.SetActive(true);
-            if (_host.WebBrowserIsOpen) ImageViewerShowWebBrowser();
+            if (_focus.WebBrowserIsOpen) ImageViewerShowWebBrowser();
         }
         CurrentImage = null;
         ReleaseShown();
         SetImageOnlyFlipNormal();
         _layout.ResetScreenQuads();
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
     }
 
     // ---- rotation ----
@@ -609,17 +645,17 @@ public sealed class ImageViewer
 
     private void Rotate(bool clockwise)
     {
-        if (CurrentImage == null || !_host.SourceIsImageViewerImage) return;
+        if (CurrentImage == null || !_source.ImageViewerImage) return;
         CurrentImage = Shown(ImagePixels.Rotate(CurrentImage, clockwise));
         (ImageWidth, ImageHeight) = (ImageHeight, ImageWidth);
-        _host.StartRoutine(ReloadImageForRotationChange());
-        if (_host.TheaterId == 23 || !Curved) _layout.ResetScreenQuads();
+        _calls.StartRoutine(ReloadImageForRotationChange());
+        if (_theater.Id == 23 || !Curved) _layout.ResetScreenQuads();
     }
 
     public IEnumerator ReloadImageForRotationChange()
     {
         Retarget();
-        _host.MarkChanged();
+        _calls.World.Changes.Mark();
         yield return null;
     }
 
@@ -629,21 +665,21 @@ public sealed class ImageViewer
     {
         if (SlideshowIsPlaying) return;
         SlideshowIsPlaying = true;
-        _host.Invoke(nameof(MenuScript.SlideshowGo), SlideshowTime);
+        _calls.Invoke(nameof(MenuScript.SlideshowGo), SlideshowTime);
         ShowSlideshowButtons(playing: true);
     }
 
     public void SlideshowGo()
     {
-        _host.StartRoutine(SlideshowDirection == "newer" ? NextImage() : PreviousImage());
-        _host.Invoke(nameof(MenuScript.SlideshowGo), SlideshowTime);
+        _calls.StartRoutine(SlideshowDirection == "newer" ? NextImage() : PreviousImage());
+        _calls.Invoke(nameof(MenuScript.SlideshowGo), SlideshowTime);
     }
 
     public void StopSlideshow()
     {
         if (!SlideshowIsPlaying) return;
         SlideshowIsPlaying = false;
-        _host.CancelInvoke(nameof(MenuScript.SlideshowGo));
+        _calls.CancelInvoke(nameof(MenuScript.SlideshowGo));
         ShowSlideshowButtons(playing: false);
     }
 
@@ -684,27 +720,27 @@ public sealed class ImageViewer
     public void SlideshowTimeUp(int trigger)
     {
         SlideshowTimeUpHeld = trigger == 1;
-        if (SlideshowTimeUpHeld) _host.Invoke(nameof(MenuScript.SlideshowHoverUp), 0.4f);
+        if (SlideshowTimeUpHeld) _calls.Invoke(nameof(MenuScript.SlideshowHoverUp), 0.4f);
     }
 
     public void SlideshowTimeDown(int trigger)
     {
         SlideshowTimeDownHeld = trigger == 1;
-        if (SlideshowTimeDownHeld) _host.Invoke(nameof(MenuScript.SlideshowHoverDown), 0.4f);
+        if (SlideshowTimeDownHeld) _calls.Invoke(nameof(MenuScript.SlideshowHoverDown), 0.4f);
     }
 
     public void SlideshowHoverUp()
     {
         if (!SlideshowTimeUpHeld || SlideshowTime is < 1 or > 98) return;
         IncreaseSlideshowTime();
-        _host.Invoke(nameof(MenuScript.SlideshowHoverUp), 0.4f);
+        _calls.Invoke(nameof(MenuScript.SlideshowHoverUp), 0.4f);
     }
 
     public void SlideshowHoverDown()
     {
         if (!SlideshowTimeDownHeld || SlideshowTime is < 2 or > 99) return;
         DecreaseSlideshowTime();
-        _host.Invoke(nameof(MenuScript.SlideshowHoverDown), 0.4f);
+        _calls.Invoke(nameof(MenuScript.SlideshowHoverDown), 0.4f);
     }
 
     public void SetSlideshowDirectionOlder() => SetSlideshowDirection("older", save: true);
@@ -759,8 +795,8 @@ public sealed class ImageViewer
 
     private void ReapplySwapEyes()
     {
-        if (_host.SwapEyes) { _host.SetSwapEyesOff(); _host.SetSwapEyesOn(); }
-        else { _host.SetSwapEyesOn(); _host.SetSwapEyesOff(); }
+        if (_swapEyes.swapeyes) { _swapEyes.SetSwapEyes(false); _swapEyes.SetSwapEyes(true); }
+        else { _swapEyes.SetSwapEyes(true); _swapEyes.SetSwapEyes(false); }
     }
 
     private void SetListButtons(bool on)

@@ -6,7 +6,7 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the image viewer's widgets, state and operations (the room is <see cref="App.ImageViewer"/>).</summary>
-public sealed partial class MenuScript : IImageViewerHost
+public sealed partial class MenuScript
 {
     // ---- widgets ----
     public Text SlideshowTimeLabel => ImageViewer.SlideshowTimeLabel;
@@ -19,24 +19,24 @@ public sealed partial class MenuScript : IImageViewerHost
     public SceneObject ImageViewerPanel => ImageViewer.ImageViewerPanel;
 
     // ---- state ----
-    [StateField] public string currentImageViewerImageFolder { get => ImageViewer.ImageFolder; set => ImageViewer.ImageFolder = value; }
-    [StateField] public string currentImageViewerImagePath { get => ImageViewer.ImagePath; set => ImageViewer.ImagePath = value; }
-    [StateField] public string currentImageViewerImageName { get => ImageViewer.ImageName; set => ImageViewer.ImageName = value; }
-    [StateField] public string currentImageViewerImageExtension { get => ImageViewer.ImageExtension; set => ImageViewer.ImageExtension = value; }
-    [StateField] public int currentImageViewerImageIndex { get => ImageViewer.ImageIndex; set => ImageViewer.ImageIndex = value; }
-    [StateField] public bool imageOrderRandom { get => ImageViewer.OrderRandom; set => ImageViewer.OrderRandom = value; }
-    [StateField] public bool openingImageViewerImage { get => ImageViewer.Opening; set => ImageViewer.Opening = value; }
+    [StateField] public string currentImageViewerImageFolder => ImageViewer.ImageFolder;
+    [StateField] public string currentImageViewerImagePath => ImageViewer.ImagePath;
+    [StateField] public string currentImageViewerImageName => ImageViewer.ImageName;
+    [StateField] public string currentImageViewerImageExtension => ImageViewer.ImageExtension;
+    [StateField] public int currentImageViewerImageIndex => ImageViewer.ImageIndex;
+    [StateField] public bool imageOrderRandom => ImageViewer.OrderRandom;
+    [StateField] public bool openingImageViewerImage => ImageViewer.Opening;
     public FileSystemEntry[]? imagefiles => ImageViewer.Files;
     public TextureBuffer? CurrentImage => ImageViewer.CurrentImage;
-    [StateField] public bool ImageViewerSlideshowIsPlaying { get => ImageViewer.SlideshowIsPlaying; set => ImageViewer.SlideshowIsPlaying = value; }
-    [StateField] public int slideshowTime { get => ImageViewer.SlideshowTime; set => ImageViewer.SlideshowTime = value; }
-    [StateField] public string slideshowDirection { get => ImageViewer.SlideshowDirection; set => ImageViewer.SlideshowDirection = value; }
+    [StateField] public bool ImageViewerSlideshowIsPlaying => ImageViewer.SlideshowIsPlaying;
+    [StateField] public int slideshowTime => ImageViewer.SlideshowTime;
+    [StateField] public string slideshowDirection => ImageViewer.SlideshowDirection;
     public bool slideshowTimeUp => ImageViewer.SlideshowTimeUpHeld;
     public bool slideshowTimeDown => ImageViewer.SlideshowTimeDownHeld;
-    [StateField] public string currentImageViewerImageWidth { get => ImageViewer.ImageWidth; set => ImageViewer.ImageWidth = value; }
-    [StateField] public string currentImageViewerImageHeight { get => ImageViewer.ImageHeight; set => ImageViewer.ImageHeight = value; }
-    [StateField] public bool imageFlipX { get => ImageViewer.ImageFlipX; set => ImageViewer.ImageFlipX = value; }
-    [StateField] public bool imageFlipY { get => ImageViewer.ImageFlipY; set => ImageViewer.ImageFlipY = value; }
+    [StateField] public string currentImageViewerImageWidth => ImageViewer.ImageWidth;
+    [StateField] public string currentImageViewerImageHeight => ImageViewer.ImageHeight;
+    [StateField] public bool imageFlipX => ImageViewer.ImageFlipX;
+    [StateField] public bool imageFlipY => ImageViewer.ImageFlipY;
 
     // ---- operations ----
     public void OpenImageViewerPanel() => ImageViewer.OpenImageViewerPanel();
@@ -76,30 +76,4 @@ public sealed partial class MenuScript : IImageViewerHost
     public void SlideshowHoverDown() => ImageViewer.SlideshowHoverDown();
     public void SetSlideshowDirestionOlder() => ImageViewer.SetSlideshowDirectionOlder();
     public void SetSlideshowDirectionNewer() => ImageViewer.SetSlideshowDirectionNewer();
-
-    partial void BindImageViewer() => ImageViewer.Attach(TheaterRoom);
-
-    // ---- what the image viewer asks of the rest of the app ----
-    bool IImageViewerHost.SourceIsImageViewerImage { get => sourceIsImageViewerImage; set => sourceIsImageViewerImage = value; }
-    bool IImageViewerHost.ImageViewerHasFocus { get => ImageViewerHasFocus; set => ImageViewerHasFocus = value; }
-    int IImageViewerHost.TheaterId => theaterID;
-    string IImageViewerHost.VrMode => VRmode;
-    string IImageViewerHost.CurrentCamera => currentCamera;
-    bool IImageViewerHost.SourceIsRtPcStream => sourceIsRtPcStream;
-    bool IImageViewerHost.WebBrowserIsOpen => webBrowserIsOpen;
-    bool IImageViewerHost.WebBrowserHasFocus { get => WebBrowserHasFocus; set => WebBrowserHasFocus = value; }
-    bool IImageViewerHost.SwapEyes => swapeyes;
-    string IImageViewerHost.VrUiState { get => VrUiState; set => VrUiState = value; }
-    SceneObject? IImageViewerHost.Find(string name) => World.Find(name);
-    void IImageViewerHost.MarkChanged() => World.Changes.Mark();
-    void IImageViewerHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
-    void IImageViewerHost.CancelInvoke(string operation) => CancelInvoke(operation);
-    void IImageViewerHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    bool IImageViewerHost.CallOperation(string operation) => CallOperation(operation);
-    FileBrowser IImageViewerHost.FileBrowser => fileBrowser;
-    SceneObject IImageViewerHost.FileBrowserCanvas => VrFileBrowserCanvas;
-    void IImageViewerHost.ShowVrMenuCanvas(bool shown) => MediaSources.SetVrMenuCanvasShown(shown);
-    void IImageViewerHost.SendEvent(string name, string parameter, int value) => SendEvent(name, parameter, value);
-    void IImageViewerHost.ShowError(string text) => Shell.ShowError(text);
-    bool IImageViewerHost.StoragePermissionGranted(string text) => MediaSources.StoragePermissionGranted(text);
 }

@@ -5,11 +5,8 @@ using Pellucine.Platform.Web;
 
 namespace Pellucine.App;
 
-/// <summary>
-/// The controller's names for the web browser (its room is <see cref="App.Viewers"/>), and what the browser needs of
-/// the areas around it (<see cref="IBrowserSurroundings"/>), answered here while those areas live on the controller.
-/// </summary>
-public sealed partial class MenuScript : IBrowserSurroundings
+/// <summary>The controller's names for the web browser (its room is <see cref="App.Viewers"/>).</summary>
+public sealed partial class MenuScript
 {
     // ---- state ----
     [StateField] public bool webBrowserAlreadyLoaded => Viewers.AlreadyLoaded;
@@ -21,7 +18,7 @@ public sealed partial class MenuScript : IBrowserSurroundings
     [StateField] public bool WebVeiwControl2IsHidden => Viewers.SidePanelAutoHide;
     [StateField] public bool WebViewPointerIsHidden => Viewers.PointerIsHidden;
     [StateField] public bool WebViewPointerIsOnBrowser => Viewers.PointerIsOnBrowser;
-    [StateField] public bool WebViewKeyboardIsOpen { get => Viewers.KeyboardIsOpen; set => Viewers.KeyboardIsOpen = value; }
+    [StateField] public bool WebViewKeyboardIsOpen => Viewers.KeyboardIsOpen;
     [StateField] public bool moveTheKeyboardButDontCloseIt => Viewers.MoveTheKeyboardButDontCloseIt;
     [StateField] public string webviewkeyboardscrolldirection => Viewers.ArrowDirection;
     [StateField] public bool webviewAddingNewBookmark => Viewers.AddingBookmark;
@@ -136,33 +133,4 @@ public sealed partial class MenuScript : IBrowserSurroundings
     public void VrWebviewBookmarksScrollDown(int trigger) => Viewers.BookmarksScrollDown(trigger);
     public void VrWebviewBookmarksScrollUpStep() => Viewers.BookmarksScrollUpStep();
     public void VrWebviewBookmarksScrollDownStep() => Viewers.BookmarksScrollDownStep();
-
-    // ---- what the browser needs of the other areas ----
-    IWebView IBrowserSurroundings.WebView => Services.WebView;
-    AppSettings IBrowserSurroundings.Settings => Settings;
-    Platform.Toolkit.IClipboard IBrowserSurroundings.Clipboard => Services.Clipboard;
-    ITheaterIdentityView IBrowserSurroundings.Theater => Shared.Theater;
-    IModesView IBrowserSurroundings.Modes => Shared.Modes;
-    IScreenSurfaces IBrowserSurroundings.Surfaces => TheaterRoom;
-    float IBrowserSurroundings.CustomTheaterScreenDistance => customTheaterScreenDistance;
-    int IBrowserSurroundings.GazeClick => gazeClick;
-    bool IBrowserSurroundings.SourceIsImage => sourceIsImageViewerImage;
-    SceneObject IBrowserSurroundings.WebViewCanvas => WebViewCanvas;
-    SceneObject IBrowserSurroundings.VrKeyboardCanvas => VrKeyboardCanvas;
-    SceneObject IBrowserSurroundings.OpenVrMenuCanvas => OpenVrMenuCanvas;
-    Text IBrowserSurroundings.NotAvailableToast => VrWebBrowserNotAvailableText;
-    Text IBrowserSurroundings.IncompatibleToast => VrWebBrowserIncompatibleText;
-    void IBrowserSurroundings.CloseVideo() => closeVideo();
-    void IBrowserSurroundings.Invoke(string operation, float delay) => Invoke(operation, delay);
-    bool IBrowserSurroundings.ScrollingUp { get => VrScrollingUp; set => VrScrollingUp = value; }
-    bool IBrowserSurroundings.ScrollingDown { get => VrScrollingDown; set => VrScrollingDown = value; }
-    Platform.Video.IVideoPlayer IBrowserSurroundings.CurrentPlayer() => GetCurrentMediaPlayer();
-    void IBrowserSurroundings.ShowVrToast(Text message) => RaiseVrToast(message, 0.5f, 4f);
-    void IBrowserSurroundings.ShowLongToast(string text) => Services.Messages.ShowLongToast(text);
-    void IBrowserSurroundings.ShowError(string text) => Shell.ShowError(text);
-    Vector3 IBrowserSurroundings.GazePoint() => VrInput.GazePointOverride ?? nvrGazeInputModule.GetIntersectionPosition();
-    void IBrowserSurroundings.OpenVrKeyboard(InputField field) => VrKeyboard.Open(field, forBrowser: true);
-    void IBrowserSurroundings.OpenPageKeyboard() => VrKeyboard.OpenForPage();
-    void IBrowserSurroundings.CloseVrKeyboard() => VrKeyboard.Close();
-    void IBrowserSurroundings.ApplyKeyboardGaze() => VrSetKeyboardGaze();
 }

@@ -15,9 +15,8 @@ namespace Pellucine.App;
 /// </summary>
 public sealed partial class Viewers
 {
-    private readonly IBrowserSurroundings _around;
-    private IWebView Web => _around.WebView;
-    private AppSettings Settings => _around.Settings;
+    private IWebView Web => _services.WebView;
+    private AppSettings Settings => _services.Settings;
 
     /// <summary>The web view's events are subscribed once, when it is first created.</summary>
     private bool _subscribed, _pageEventsSubscribed;
@@ -28,6 +27,8 @@ public sealed partial class Viewers
 
     public const string CouldNotStartText = "The web browser could not be started: ";
     public const string StoppedAgainText = "The web browser stopped again. Restart the app to use it.";
+    /// <summary>A load that failed (the reason follows: "it is not a web address", "the server was not found"…).</summary>
+    public const string LoadFailedText = "The page could not be loaded: ";
     private readonly VideoUrlParser _linkParser = new();
 
     // ---- state ----
@@ -66,29 +67,29 @@ public sealed partial class Viewers
     /// <summary>The theaters with a flat screen the browser can use.</summary>
     public static bool IsBrowserTheater(int theater) => theater is >= 1 and <= 15 or 22 or 24;
 
-    private int Theater => _around.Theater.Id;
+    private int Theater => _theater.Id;
 
     // ---- opening and closing ----
 
     public void OpenWebBrowser()
     {
-        if (_around.Modes.OsVersionCode <= 20)
+        if (_modes.OsVersionCode <= 20)
         {
-            _around.ShowVrToast(_around.IncompatibleToast);
+            _toasts.RaiseVrToast(_toasts.VrWebBrowserIncompatibleText, 0.5f, 4f);
             return;
         }
         if (_browserGivenUp)
         {
-            _around.ShowError(StoppedAgainText);
+            _toasts.ShowError(StoppedAgainText);
             return;
         }
         ApplyUserAgent(Settings.Get(SettingsKeys.WebViewUserAgent) != 0);
         if (!IsBrowserTheater(Theater))
         {
-            _around.ShowVrToast(_around.NotAvailableToast);
+            _toasts.RaiseVrToast(_toasts.VrWebBrowserNotAvailableText, 0.5f, 4f);
             return;
         }
-        _around.CloseVideo();
+        _transport.CloseVideo();
         SetDrm(Settings.Get(SettingsKeys.DrmEnabled) != 0, save: false);
         HomePageUrl = Settings.Get(SettingsKeys.WebViewHomePageUrl);
         WebViewControlsWebViewCurrentHomePage.Value = HomePageUrl;
@@ -100,10 +101,10 @@ public sealed partial class Viewers
         }
         else
         {
-            _around.ShowVideoLoadingThing();
+            _transport.ShowVideoLoadingThing();
             Web.InitialUrl = HomePageUrl;
         }
-        _around.WebViewCanvas.SetActive(true);
+        _surfaces.WebViewCanvas.SetActive(true);
         WebViewView.SetActive(true);
         _focus.WebBrowserHasFocus = true;
         ShowPanelsFromSettings();
@@ -114,10 +115,10 @@ public sealed partial class Viewers
         SetHover(Settings.Get(SettingsKeys.WebViewHoverEnabled) == 1, save: false);
         SetVolumeFollows(Settings.Get(SettingsKeys.ControlWebBrowserVolumeWithVolumeSlider) == 1, save: false, run: false);
         _focus.WebBrowserIsOpen = true;
-        _around.CloseVrMenu();
-        _around.Surfaces.quadBG.SetActive(false);
-        _around.Surfaces.QuadPlayer.SetActive(false);
-        _around.Surfaces.CurvedCanvas.SetActive(false);
+        _vrMenu.CloseVrMenu();
+        _surfaces.quadBG.SetActive(false);
+        _surfaces.QuadPlayer.SetActive(false);
+        _surfaces.CurvedCanvas.SetActive(false);
         Web.NativeOnScreenKeyboardEnabled = false;
         if (AlreadyLoaded)
         {
@@ -132,11 +133,11 @@ public sealed partial class Viewers
         }
         EnableVrCloseButton();
         CheckMicrophonePermission();
-        _around.SendEvent("pelc_webbrowser_opened_browser");
+        _analytics.SendEvent("pelc_webbrowser_opened_browser");
     }
 
     public void WebBrowserTouchMessage() =>
-        _around.ShowLongToast("Not available in touch mode. Switch to the VR menu to use the web browser.");
+        _services.Messages.ShowLongToast("Not available in touch mode. Switch to the VR menu to use the web browser.");
 
     public void CloseWebBrowser()
     {
@@ -145,16 +146,16 @@ public sealed partial class Viewers
         SetVrSourceText("");
         CloseAllKeyboards();
         Web.Pause();
-        _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        _calls.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
         _focus.WebBrowserIsOpen = false;
         _focus.WebBrowserHasFocus = false;
-        _around.WebViewCanvas.SetActive(false);
+        _surfaces.WebViewCanvas.SetActive(false);
         foreach (var o in new[] { WebViewControlPanel, WebViewControl2Panel, WebViewControlCanvas, WebViewControl2Canvas, VrBtnWebViewSslLocked.Owner, VrBtnWebViewSslUnlocked.Owner })
             o.SetActive(false);
         if (IsBrowserTheater(Theater))
         {
-            var s = _around.Surfaces;
-            var image = _around.SourceIsImage;
+            var s = _surfaces;
+            var image = _source.ImageViewerImage;
             if (s.CurvedScreens)
             {
                 s.CurvedCanvas.SetActive(true);
@@ -168,14 +169,14 @@ public sealed partial class Viewers
             if (image) _focus.ImageViewerHasFocus = true;
         }
         _layout.ResetScreenQuads();
-        _around.SendEvent("pelc_webbrowser_closed_browser", "OSversioncode", _around.Modes.OsVersionCode);
+        _analytics.SendEvent("pelc_webbrowser_closed_browser", "OSversioncode", _modes.OsVersionCode);
     }
 
     /// <summary>The browser's canvases come back from the panel settings (the image viewer hid them).</summary>
     public void ShowWebBrowser()
     {
         if (!_focus.WebBrowserIsOpen) return;
-        _around.WebViewCanvas.SetActive(true);
+        _surfaces.WebViewCanvas.SetActive(true);
         ShowPanelsFromSettings();
         _focus.WebBrowserHasFocus = true;
     }
@@ -186,7 +187,7 @@ public sealed partial class Viewers
         BookmarkCancel();
         CloseHelp();
         CloseAllKeyboards();
-        _around.WebViewCanvas.SetActive(false);
+        _surfaces.WebViewCanvas.SetActive(false);
         foreach (var o in new[] { WebViewControlPanel, WebViewControlCanvas, WebViewControl2Panel, WebViewControl2Canvas }) o.SetActive(false);
         _focus.WebBrowserHasFocus = false;
     }
@@ -243,7 +244,7 @@ public sealed partial class Viewers
         if (!_restartOnNextUse) return;
         _restartOnNextUse = false;
         Log.Info("browser: starting the web view again");
-        _around.ShowVideoLoadingThing();
+        _transport.ShowVideoLoadingThing();
         Web.InitialUrl = CurrentUrl.Length > 0 ? CurrentUrl : HomePageUrl;
         Web.Initialize();
     }
@@ -251,7 +252,7 @@ public sealed partial class Viewers
     private void OnWebViewStopped(string why)
     {
         BrowserStops++;
-        _around.HideVideoLoadingThing();
+        _transport.HideVideoLoadingThing();
         if (BrowserStops == 1)
         {
             Log.Warning($"browser: the web view stopped ({why}); it starts again when the browser is next used");
@@ -263,7 +264,7 @@ public sealed partial class Viewers
     /// <summary>A browser that cannot start says why, instead of leaving the loading indicator up.</summary>
     private void OnWebViewFailedToStart(string why)
     {
-        _around.HideVideoLoadingThing();
+        _transport.HideVideoLoadingThing();
         if (BrowserStops > 0)
         {
             GiveUp($"browser: the web view could not start again ({why}); it is not started again in this run");
@@ -271,8 +272,8 @@ public sealed partial class Viewers
         }
         // Nothing was shown yet: the next opening tries again (a browser program may have been installed since).
         AlreadyLoaded = false;
-        if (_focus.WebBrowserIsOpen) _around.CloseVideo();
-        _around.ShowError(CouldNotStartText + (why.Length <= 60 ? why : why[..57] + "…"));
+        if (_focus.WebBrowserIsOpen) _transport.CloseVideo();
+        _toasts.ShowError(CouldNotStartText + (why.Length <= 60 ? why : why[..57] + "…"));
     }
 
     private void GiveUp(string logLine)
@@ -280,8 +281,8 @@ public sealed partial class Viewers
         Log.Warning(logLine);
         _browserGivenUp = true;
         _restartOnNextUse = false;
-        if (_focus.WebBrowserIsOpen) _around.CloseVideo();
-        _around.ShowError(StoppedAgainText);
+        if (_focus.WebBrowserIsOpen) _transport.CloseVideo();
+        _toasts.ShowError(StoppedAgainText);
     }
 
     private async Task WaitForWebBrowserReady()
@@ -299,7 +300,7 @@ public sealed partial class Viewers
         CurrentUrl = url;
         if (!HelpIsOpen) ShowAddress(url);
         GetFullscreenVideoUrl();
-        _around.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
+        _calls.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
     }
 
     public async void SeeIfWeCanGoBackAndForward()
@@ -319,7 +320,7 @@ public sealed partial class Viewers
         switch (progress)
         {
             case WebLoadProgress.Started:
-                _around.Invoke(nameof(MenuScript.HideWebBrowserLoadingScreen), 1f);
+                _calls.Invoke(nameof(MenuScript.HideWebBrowserLoadingScreen), 1f);
                 var resolution = Math.Clamp(Settings.Get(SettingsKeys.WebViewResolution), ResolutionMin, ResolutionMax);
                 VrWebViewResolutionSlider.SetValueWithoutNotify(resolution);
                 Web.Resolution = resolution;
@@ -344,6 +345,11 @@ public sealed partial class Viewers
                 VrBtnWebViewSslLocked.Owner.SetActive(secure);
                 VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
                 break;
+            case WebLoadProgress.Failed:
+                // The address bar keeps what was typed; the user is told why nothing came.
+                _transport.HideVideoLoadingThing();
+                if (_focus.WebBrowserIsOpen) _toasts.ShowError(LoadFailedText + Web.LoadError);
+                break;
         }
     }
 
@@ -353,7 +359,7 @@ public sealed partial class Viewers
         if (_focus.WebBrowserHasFocus) SetVrSourceText("Web Browser - " + title);
     }
 
-    public void HideWebBrowserLoadingScreen() => _around.HideVideoLoadingThing();
+    public void HideWebBrowserLoadingScreen() => _transport.HideVideoLoadingThing();
 
     // ---- page volume ----
 
@@ -363,9 +369,9 @@ public sealed partial class Viewers
     /// </summary>
     private void StartVolumeLoop(float delay)
     {
-        _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        _calls.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
         if (delay <= 0) WebViewSetVolume();
-        else _around.Invoke(nameof(MenuScript.WebViewSetVolume), delay);
+        else _calls.Invoke(nameof(MenuScript.WebViewSetVolume), delay);
     }
 
     public void WebViewSetVolume()
@@ -376,8 +382,8 @@ public sealed partial class Viewers
             var (muted, volume) = CurrentPlayerSound();
             _ = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
         }
-        _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
-        _around.Invoke(nameof(MenuScript.WebViewSetVolume), 0.5f);
+        _calls.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        _calls.Invoke(nameof(MenuScript.WebViewSetVolume), 0.5f);
     }
 
     // ---- navigation ----
@@ -443,7 +449,7 @@ public sealed partial class Viewers
         CloseHelp();
         Used.LoadUrl(url);
         if (KeyboardIsOpen) CloseKeyboard();
-        if (analyticsEvent != null) _around.SendEvent(analyticsEvent);
+        if (analyticsEvent != null) _analytics.SendEvent(analyticsEvent);
     }
 
     public void WebViewOpenHelp()
@@ -451,7 +457,7 @@ public sealed partial class Viewers
         BookmarkCancel();
         ShowHelp();
         if (KeyboardIsOpen) CloseKeyboard();
-        _around.SendEvent("pelc_webbrowser_opened_help");
+        _analytics.SendEvent("pelc_webbrowser_opened_help");
     }
 
     private void ShowHelp()
@@ -476,30 +482,30 @@ public sealed partial class Viewers
 
     public void HelpScrollUpStep()
     {
-        if (!_around.ScrollingUp) return;
+        if (!_holds.ScrollingUp) return;
         StepBar(WebViewHelpScrollbarVert, 0.01f);
-        _around.Invoke(nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
+        _calls.Invoke(nameof(MenuScript.WebviewHelpScrollUpStep), 0.07f);
     }
 
     public void HelpScrollDownStep()
     {
-        if (!_around.ScrollingDown) return;
+        if (!_holds.ScrollingDown) return;
         StepBar(WebViewHelpScrollbarVert, -0.01f);
-        _around.Invoke(nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
+        _calls.Invoke(nameof(MenuScript.WebviewHelpScrollDownStep), 0.07f);
     }
 
     private void StartHold(ref bool flag, int trigger, string step, float delay)
     {
         flag = trigger == 1;
-        if (flag) _around.Invoke(step, delay);
+        if (flag) _calls.Invoke(step, delay);
     }
 
     /// <summary>A scroll hold on the shared up or down flag; its step runs every 0.07 s while the flag stays set.</summary>
     private void ScrollHold(bool up, int trigger, string step)
     {
         bool held = trigger == 1;
-        if (up) _around.ScrollingUp = held; else _around.ScrollingDown = held;
-        if (held) _around.Invoke(step, 0.07f);
+        if (up) _holds.HoldScrollUp(held); else _holds.HoldScrollDown(held);
+        if (held) _calls.Invoke(step, 0.07f);
     }
 
     /// <summary>Moves a scrollbar by a step, landing exactly on 0 or 1 at the ends.</summary>
@@ -514,9 +520,9 @@ public sealed partial class Viewers
     /// <summary>The gaze dwell on the page: the page is clicked where the hover pointer stands.</summary>
     public void WebViewGazeClick()
     {
-        if (_around.GazeClick == 1)
+        if (_gaze.gazeClick == 1)
         {
-            var p = _around.GazePoint();
+            var p = _gaze.GazePoint();
             var (hw, hh) = PageHalfSize();
             var (u, v) = BrowserTables.PagePoint(p.X, p.Y, hw, hh, Theater);
             Used.Click(u, v);
@@ -542,9 +548,9 @@ public sealed partial class Viewers
     {
         if (KeyboardIsOpen && _focus.KeyboardFocus == "control")
         {
-            _around.CloseVrKeyboard();
+            _keyboard.Close();
             KeyboardIsOpen = false;
-            _around.OpenVrMenuCanvas.SetActive(true);
+            _layers.OpenVrMenuCanvas.SetActive(true);
             VrKeyboardCanvas2.SetActive(false);
         }
     }
@@ -553,7 +559,7 @@ public sealed partial class Viewers
     public (float X, float Y) PageHalfSize()
     {
         var size = WebViewCanvasSize;
-        var scale = _around.WebViewCanvas.LocalScale;
+        var scale = _surfaces.WebViewCanvas.LocalScale;
         return (size.X * scale.X * 0.5f, size.Y * scale.Y * 0.5f);
     }
 
@@ -584,20 +590,20 @@ public sealed partial class Viewers
         AddingBookmark = EditingBookmark = false;
         if (kind == WebInputFieldKind.None)
         {
-            _around.CloseVrKeyboard();
+            _keyboard.Close();
             KeyboardIsOpen = false;
             VrKeyboardCanvas2.SetActive(false);
-            _around.OpenVrMenuCanvas.SetActive(true);
+            _layers.OpenVrMenuCanvas.SetActive(true);
             MoveTheKeyboardButDontCloseIt = false;
             return;
         }
         _focus.KeyboardFocus = "browser";
         if (!KeyboardIsOpen) OpenVrKeyboard(null);
-        _around.ApplyKeyboardGaze();
+        _gaze.ApplyKeyboardGaze();
         KeyboardIsOpen = true;
         PositionKeyboardForWebBrowser();
         VrKeyboardCanvas2.SetActive(true);
-        _around.OpenVrMenuCanvas.SetActive(false);
+        _layers.OpenVrMenuCanvas.SetActive(false);
     }
 
     public void WebViewToggleKeyboard()
@@ -613,7 +619,7 @@ public sealed partial class Viewers
         OpenVrKeyboard(null);
         PositionKeyboardForWebBrowser();
         VrKeyboardCanvas2.SetActive(true);
-        _around.OpenVrMenuCanvas.SetActive(false);
+        _layers.OpenVrMenuCanvas.SetActive(false);
     }
 
     public void CloseKeyboard()
@@ -624,10 +630,10 @@ public sealed partial class Viewers
 
     private void CloseAllKeyboards()
     {
-        _around.CloseVrKeyboard();
+        _keyboard.Close();
         KeyboardIsOpen = false;
         VrKeyboardCanvas2.SetActive(false);
-        _around.OpenVrMenuCanvas.SetActive(true);
+        _layers.OpenVrMenuCanvas.SetActive(true);
         MoveTheKeyboardButDontCloseIt = false;
     }
 
@@ -652,7 +658,7 @@ public sealed partial class Viewers
     /// </summary>
     private void LoadAddressOnDone()
     {
-        if (_around.VrKeyboardCanvas.GetComponentInChildren<Vr.VirtualKeyboard>() is not { } keyboard || ReferenceEquals(keyboard, _addressKeyboard)) return;
+        if (_surfaces.VrKeyboardCanvas.GetComponentInChildren<Vr.VirtualKeyboard>() is not { } keyboard || ReferenceEquals(keyboard, _addressKeyboard)) return;
         _addressKeyboard = keyboard;
         foreach (var o in keyboard.Owner.SelfAndDescendants())
             if (o.Name == "DONE" && o.GetComponent<Button>() is { } done)
@@ -672,19 +678,19 @@ public sealed partial class Viewers
 
     public void PositionKeyboardForWebBrowser()
     {
-        if (BrowserTables.PageKeyboard(Theater, _around.CustomTheaterScreenDistance) is not { } p) return;
-        Place(_around.VrKeyboardCanvas, p.Keyboard);
+        if (BrowserTables.PageKeyboard(Theater, _customTheaters.customTheaterScreenDistance) is not { } p) return;
+        Place(_surfaces.VrKeyboardCanvas, p.Keyboard);
         Place(VrKeyboardCanvas2, p.Pad);
     }
 
     public void PositionKeyboardForWebBrowserAddressBar()
     {
-        if (BrowserTables.AddressBarKeyboard(Theater, _around.CustomTheaterScreenDistance) is { } p) Place(_around.VrKeyboardCanvas, p);
+        if (BrowserTables.AddressBarKeyboard(Theater, _customTheaters.customTheaterScreenDistance) is { } p) Place(_surfaces.VrKeyboardCanvas, p);
     }
 
     public void PositionKeyboardForWebBrowserBookmarkEdit()
     {
-        if (BrowserTables.BookmarkEditorKeyboard(Theater, _around.CustomTheaterScreenDistance) is { } p) Place(_around.VrKeyboardCanvas, p);
+        if (BrowserTables.BookmarkEditorKeyboard(Theater, _customTheaters.customTheaterScreenDistance) is { } p) Place(_surfaces.VrKeyboardCanvas, p);
     }
 
     private static void Place(SceneObject o, BrowserKeyboardPlacement p)
@@ -722,13 +728,13 @@ public sealed partial class Viewers
             else if (ArrowDirection == "ArrowDown") StepBar(WebViewHelpScrollbarVert, -0.01f);
         }
         else if (ArrowDirection != "") Web.SendKey(ArrowDirection);
-        _around.CancelInvoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad));
-        _around.Invoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad), 0.1f);
+        _calls.CancelInvoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad));
+        _calls.Invoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad), 0.1f);
     }
 
     public void ArrowPadStop()
     {
-        _around.CancelInvoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad));
+        _calls.CancelInvoke(nameof(MenuScript.WebviewKeyboard2KeyboardDirectionalPad));
         ArrowDirection = "";
         foreach (var i in new[] { Kb2LeftImage, Kb2RightImage, Kb2UpImage, Kb2DownImage }) i.Owner.SetActive(false);
     }
@@ -756,7 +762,7 @@ public sealed partial class Viewers
         BookmarkCancel();
         CloseHelp();
         if (FullscreenVideoUrl != "") Used.LoadUrl(FullscreenVideoUrl);
-        _around.SendEvent("pelc_webbrowser_youtubefullscreen");
+        _analytics.SendEvent("pelc_webbrowser_youtubefullscreen");
     }
 
     // ---- helpers ----

@@ -35,7 +35,7 @@ public sealed partial class Viewers
         ApplyUserAgent(mobile);
         WebViewRefresh();
         CloseHelp();
-        _around.SendEvent(mobile ? "pelc_webbrowser_setuseragent_mobile" : "pelc_webbrowser_setuseragent_desktop", "OSversioncode", _around.Modes.OsVersionCode);
+        _analytics.SendEvent(mobile ? "pelc_webbrowser_setuseragent_mobile" : "pelc_webbrowser_setuseragent_desktop", "OSversioncode", _modes.OsVersionCode);
     }
 
     public void WebViewSetDrmState() => SetDrm(!DrmEnabled, save: true);
@@ -79,7 +79,7 @@ public sealed partial class Viewers
 
     public void SetVolumeFollows(bool on, bool save, bool run)
     {
-        if (!on) _around.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
+        if (!on) _calls.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
         VolumeFollowsSlider = on;
         SetToggle(VrBtnWebViewVolumeSetting, on);
         if (save) Settings.Set(SettingsKeys.ControlWebBrowserVolumeWithVolumeSlider, on ? 1 : 0);
@@ -111,28 +111,28 @@ public sealed partial class Viewers
     {
         if (!ResolutionLowering) return;
         VrWebViewResolutionSlider.Value = BrowserRules.ResolutionLower(VrWebViewResolutionSlider.Value);
-        _around.Invoke(nameof(MenuScript.WebViewResolutionUpStep), 0.05f);
+        _calls.Invoke(nameof(MenuScript.WebViewResolutionUpStep), 0.05f);
     }
 
     public void ResolutionDownStep()
     {
         if (!ResolutionRaising) return;
         VrWebViewResolutionSlider.Value = BrowserRules.ResolutionRaise(VrWebViewResolutionSlider.Value);
-        _around.Invoke(nameof(MenuScript.WebViewResolutionDownStep), 0.05f);
+        _calls.Invoke(nameof(MenuScript.WebViewResolutionDownStep), 0.05f);
     }
 
     public void WebViewCopyCurrentUrl()
     {
         BookmarkCancel();
         CloseHelp();
-        _around.Clipboard.SetText(Web.Url);
+        _services.Clipboard.SetText(Web.Url);
     }
 
     public void WebViewPasteAndGo()
     {
         BookmarkCancel();
         CloseHelp();
-        var text = _around.Clipboard.GetText() ?? "";
+        var text = _services.Clipboard.GetText() ?? "";
         ShowAddress(text);
         Used.LoadUrl(text);
     }
@@ -143,7 +143,7 @@ public sealed partial class Viewers
         try
         {
             var text = await Web.CopySelectionAsync();
-            if (text != "") _around.Clipboard.SetText(text);
+            if (text != "") _services.Clipboard.SetText(text);
         }
         catch (Exception e) { Log.Warning($"browser: the selection was not copied: {e.Message}"); }
     }
@@ -151,14 +151,14 @@ public sealed partial class Viewers
     public void WebViewPasteText()
     {
         CloseHelp();
-        Web.Paste(_around.Clipboard.GetText() ?? "");
+        Web.Paste(_services.Clipboard.GetText() ?? "");
     }
 
     public void WebViewClearBrowserData()
     {
         Web.ClearAllData();
-        _around.Invoke(nameof(MenuScript.WebViewRefresh), 0.3f);
-        _around.SendEvent("pelc_webbrowser_cleardata");
+        _calls.Invoke(nameof(MenuScript.WebViewRefresh), 0.3f);
+        _analytics.SendEvent("pelc_webbrowser_cleardata");
     }
 
     /// <summary>
@@ -168,7 +168,7 @@ public sealed partial class Viewers
     public void EnableMicrophone()
     {
         Settings.Set(SettingsKeys.WebViewMicrophoneAllowed, 1);
-        foreach (var delay in new[] { 3f, 5f, 10f, 20f, 30f, 45f }) _around.Invoke(nameof(MenuScript.CheckMicrophonePermission), delay);
+        foreach (var delay in new[] { 3f, 5f, 10f, 20f, 30f, 45f }) _calls.Invoke(nameof(MenuScript.CheckMicrophonePermission), delay);
         CheckMicrophonePermission();
     }
 
@@ -195,7 +195,7 @@ public sealed partial class Viewers
     public void ShowBookmarksTab()
     {
         RemoveBookmarkRows();
-        _around.Invoke(nameof(MenuScript.WebViewUpdateBookmarksList), 0.1f);
+        _calls.Invoke(nameof(MenuScript.WebViewUpdateBookmarksList), 0.1f);
         WebViewBookmarksPanel.SetActive(true);
         WebViewSettingsPanel.SetActive(false);
         SetChoice(VrBtnWebviewSettingsTab, VrBtnWebviewBookmarksTab, false);
@@ -321,7 +321,7 @@ public sealed partial class Viewers
         CloseHelp();
         if (KeyboardIsOpen)
         {
-            _around.CloseVrKeyboard();
+            _keyboard.Close();
             VrKeyboardCanvas2.SetActive(false);
             KeyboardIsOpen = false;
         }
@@ -387,7 +387,7 @@ public sealed partial class Viewers
         ClearBookmarkFields();
         if (!MoveTheKeyboardButDontCloseIt)
         {
-            _around.CloseVrKeyboard();
+            _keyboard.Close();
             VrKeyboardCanvas2.SetActive(false);
             KeyboardIsOpen = false;
             MoveTheKeyboardButDontCloseIt = false;
@@ -401,16 +401,16 @@ public sealed partial class Viewers
 
     public void BookmarksScrollUpStep()
     {
-        if (!_around.ScrollingUp) return;
+        if (!_holds.ScrollingUp) return;
         StepBar(WebviewBookmarksScrollbarVert, 0.03f);
-        _around.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollUpStep), 0.07f);
+        _calls.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollUpStep), 0.07f);
     }
 
     public void BookmarksScrollDownStep()
     {
-        if (!_around.ScrollingDown) return;
+        if (!_holds.ScrollingDown) return;
         StepBar(WebviewBookmarksScrollbarVert, -0.03f);
-        _around.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollDownStep), 0.07f);
+        _calls.Invoke(nameof(MenuScript.VrWebviewBookmarksScrollDownStep), 0.07f);
     }
 
     private void ShowEditor(bool shown)
@@ -430,7 +430,7 @@ public sealed partial class Viewers
         ShowEditor(false);
         ClearBookmarkFields();
         RemoveBookmarkRows();
-        _around.Invoke(nameof(MenuScript.WebViewUpdateBookmarksList), 0.1f);
+        _calls.Invoke(nameof(MenuScript.WebViewUpdateBookmarksList), 0.1f);
     }
 
     private static void Report<T>(DbResult<T> r)

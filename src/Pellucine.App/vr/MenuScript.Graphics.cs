@@ -8,10 +8,9 @@ namespace Pellucine.App;
 public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
-    private Text[] _fpsReadouts { get => VrView._fpsReadouts; set => VrView._fpsReadouts = value; }
 
     // ---- names of the VrView room ----
-    [StateField] public float transportSyncFps { get => VrView.transportSyncFps; set => VrView.transportSyncFps = value; }
+    [StateField] public float transportSyncFps => VrView.transportSyncFps;
     public Button btnPerformanceLow => VrView.btnPerformanceLow;
     public Button btnPerformanceMed => VrView.btnPerformanceMed;
     public Button btnPerformanceHigh => VrView.btnPerformanceHigh;
@@ -68,8 +67,5 @@ public sealed partial class MenuScript
     public void ShowGfxSettings() => VrView.ShowGfxSettings();
     public void SetFlipButtons() => VrView.SetFlipButtons();
 
-    private void BindGraphics()
-    {
-        _fpsReadouts = new[] { "AppFPS", "AppFPSLabel", "DecoderFPS", "DecoderFPSLabel" }.Select(Bind<Text>).ToArray();
-    }
+    private void BindGraphics() => VrView.BindFrameRateReadouts(Bind<Text>);
 }

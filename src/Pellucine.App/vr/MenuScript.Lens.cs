@@ -24,17 +24,17 @@ public sealed partial class MenuScript
     public Slider barrelFOVSlider => VrView.barrelFOVSlider;
 
     // ---- names of the VrView room ----
-    [StateField] public bool barrelIsOn { get => VrView.barrelIsOn; set => VrView.barrelIsOn = value; }
-    [StateField] public float barrelK1 { get => VrView.barrelK1; set => VrView.barrelK1 = value; }
-    [StateField] public float barrelK2 { get => VrView.barrelK2; set => VrView.barrelK2 = value; }
-    [StateField] public float barrelK3 { get => VrView.barrelK3; set => VrView.barrelK3 = value; }
-    [StateField] public float barrelScale { get => VrView.barrelScale; set => VrView.barrelScale = value; }
-    [StateField] public float barrelIld { get => VrView.barrelIld; set => VrView.barrelIld = value; }
-    [StateField] public int barrelIpd { get => VrView.barrelIpd; set => VrView.barrelIpd = value; }
-    [StateField] public int barrelFov { get => VrView.barrelFov; set => VrView.barrelFov = value; }
+    [StateField] public bool barrelIsOn => VrView.barrelIsOn;
+    [StateField] public float barrelK1 => VrView.barrelK1;
+    [StateField] public float barrelK2 => VrView.barrelK2;
+    [StateField] public float barrelK3 => VrView.barrelK3;
+    [StateField] public float barrelScale => VrView.barrelScale;
+    [StateField] public float barrelIld => VrView.barrelIld;
+    [StateField] public int barrelIpd => VrView.barrelIpd;
+    [StateField] public int barrelFov => VrView.barrelFov;
     public SceneObject VRCamera => VrView.VRCamera;
     public SceneObject CameraToCorrect => VrView.CameraToCorrect;
-    public VorlenCamera vorlenCameraScript { get => VrView.vorlenCameraScript; set => VrView.vorlenCameraScript = value; }
+    public VorlenCamera vorlenCameraScript => VrView.vorlenCameraScript;
     public SceneObject barrelSettingsPanel => VrView.barrelSettingsPanel;
     public SceneObject VrBarrelSettingsPanel => VrView.VrBarrelSettingsPanel;
     public Button btnBarrelOn => VrView.btnBarrelOn;

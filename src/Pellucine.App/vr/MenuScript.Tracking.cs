@@ -5,29 +5,29 @@ using Pellucine.Engine;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the tracking room (<see cref="App.Tracking"/>): modes, lock, recentring, auto-centre, cut-out.</summary>
-public sealed partial class MenuScript : ITrackingHost
+public sealed partial class MenuScript
 {
     // ---- state ----
-    [StateField] public bool letsGoToCenter { get => Tracking.GoingToCenter; set => Tracking.GoingToCenter = value; }
-    [StateField] public float centerRotSpeed { get => Tracking.CenterRotationSpeed; set => Tracking.CenterRotationSpeed = value; }
-    [StateField] public bool cameraislocked { get => Tracking.CameraIsLocked; set => Tracking.CameraIsLocked = value; }
-    [StateField] public bool usecutout { get => Tracking.UseCutout; set => Tracking.UseCutout = value; }
-    [StateField] public bool autoCenterOn { get => Tracking.AutoCenterOn; set => Tracking.AutoCenterOn = value; }
-    [StateField] public int autoCenterSeconds { get => Tracking.AutoCenterSeconds; set => Tracking.AutoCenterSeconds = value; }
-    [StateField] public int AutoCenterMinutesSetting { get => Tracking.AutoCenterMinutesSetting; set => Tracking.AutoCenterMinutesSetting = value; }
-    [StateField] public int AutoCenterSecondsSetting { get => Tracking.AutoCenterSecondsSetting; set => Tracking.AutoCenterSecondsSetting = value; }
-    [StateField] public int accelSpeed { get => Tracking.AccelSpeed; set => Tracking.AccelSpeed = value; }
-    [StateField] public string gyro2speed { get => Tracking.Gyro2Speed; set => Tracking.Gyro2Speed = value; }
-    [StateField] public string accelcameraspeed { get => Tracking.AccelCameraSpeed; set => Tracking.AccelCameraSpeed = value; }
-    [StateField] public bool goToCenterSlowly { get => Tracking.GoToCenterSlowly; set => Tracking.GoToCenterSlowly = value; }
-    [StateField] public bool ShowRecenterWarning { get => Tracking.ShowRecenterWarning; set => Tracking.ShowRecenterWarning = value; }
-    [StateField] public bool centerToScreen { get => Tracking.CenterToScreen; set => Tracking.CenterToScreen = value; }
-    [StateField] public string recenterWarningLocation { get => Tracking.RecenterWarningLocation; set => Tracking.RecenterWarningLocation = value; }
-    public bool recenterToScreenCenter { get => Tracking.RecenterToScreenCenter; set => Tracking.RecenterToScreenCenter = value; }
-    public bool VrScrollingAutoCenterMinutesUp { get => Tracking.VrScrollingAutoCenterMinutesUp; set => Tracking.VrScrollingAutoCenterMinutesUp = value; }
-    public bool VrScrollingAutoCenterMinutesDown { get => Tracking.VrScrollingAutoCenterMinutesDown; set => Tracking.VrScrollingAutoCenterMinutesDown = value; }
-    public bool VrScrollingAutoCenterSecondsUp { get => Tracking.VrScrollingAutoCenterSecondsUp; set => Tracking.VrScrollingAutoCenterSecondsUp = value; }
-    public bool VrScrollingAutoCenterSecondsDown { get => Tracking.VrScrollingAutoCenterSecondsDown; set => Tracking.VrScrollingAutoCenterSecondsDown = value; }
+    [StateField] public bool letsGoToCenter => Tracking.GoingToCenter;
+    [StateField] public float centerRotSpeed => Tracking.CenterRotationSpeed;
+    [StateField] public bool cameraislocked => Tracking.CameraIsLocked;
+    [StateField] public bool usecutout => Tracking.UseCutout;
+    [StateField] public bool autoCenterOn => Tracking.AutoCenterOn;
+    [StateField] public int autoCenterSeconds => Tracking.AutoCenterSeconds;
+    [StateField] public int AutoCenterMinutesSetting => Tracking.AutoCenterMinutesSetting;
+    [StateField] public int AutoCenterSecondsSetting => Tracking.AutoCenterSecondsSetting;
+    [StateField] public int accelSpeed => Tracking.AccelSpeed;
+    [StateField] public string gyro2speed => Tracking.Gyro2Speed;
+    [StateField] public string accelcameraspeed => Tracking.AccelCameraSpeed;
+    [StateField] public bool goToCenterSlowly => Tracking.GoToCenterSlowly;
+    [StateField] public bool ShowRecenterWarning => Tracking.ShowRecenterWarning;
+    [StateField] public bool centerToScreen => Tracking.CenterToScreen;
+    [StateField] public string recenterWarningLocation => Tracking.RecenterWarningLocation;
+    public bool recenterToScreenCenter => Tracking.RecenterToScreenCenter;
+    public bool VrScrollingAutoCenterMinutesUp => Tracking.VrScrollingAutoCenterMinutesUp;
+    public bool VrScrollingAutoCenterMinutesDown => Tracking.VrScrollingAutoCenterMinutesDown;
+    public bool VrScrollingAutoCenterSecondsUp => Tracking.VrScrollingAutoCenterSecondsUp;
+    public bool VrScrollingAutoCenterSecondsDown => Tracking.VrScrollingAutoCenterSecondsDown;
     public GyroControl4 gyrocontrol4 => Tracking.gyrocontrol4;
     public AccelerometerControl accelerometercontrol => Tracking.accelerometercontrol;
     public AccelerometerControl accelscript => Tracking.accelerometercontrol;
@@ -130,22 +130,6 @@ public sealed partial class MenuScript : ITrackingHost
     public void DeactivateCutoutUse() => Tracking.SetUseCutout(false);
     public void RestartAfterCutoutChange() => StartRoutine(Tracking.RestartAfterCutoutChange());
 
-    // ---- what the room asks of the controller ----
-    void ITrackingHost.InvokeByName(string operation, float seconds) => Invoke(operation, seconds);
-    void ITrackingHost.CancelByName(string operation) => CancelInvoke(operation);
-    bool ITrackingHost.AMenuIsOpen => vrmenuisopen || hiddenPanelIsOpen;
-    bool ITrackingHost.AnalyticsStarted => useAnalytics;
-    void ITrackingHost.RewriteCrashReportKeys() => SetCrashReportKeys();
-    void ITrackingHost.RaiseVrToast(SceneObject message, float showDelay, float hideDelay) => RaiseVrToast(message, showDelay, hideDelay);
-    void ITrackingHost.PlaceRecenterWarning() => RescaleRecenterWarning(LensCorrectionActive ? barrelFov : fov);
-    void ITrackingHost.StartRoutine(IEnumerator routine) => StartRoutine(routine);
-    SceneObject? ITrackingHost.RecenterWarningCanvas => VrView._recenterWarningCanvas;
-    void ITrackingHost.ScheduleQualityReset(float seconds) => Invoke(nameof(ResetQualityAfterTrackingChange), seconds);
-    void ITrackingHost.ScheduleHideLoadingCanvas(float seconds) => Invoke(nameof(HideLoadingCanvas), seconds);
-    void ITrackingHost.CloseVideo() => closeVideo();
-    SceneObject ITrackingHost.VrControlsPage => VRControlsPanel;
-    void ITrackingHost.HideCenterLine() => hideCenter();
-
     /// <summary>Hands the rig and the tracking components to the room.</summary>
     partial void BindTracking()
     {
@@ -160,7 +144,5 @@ public sealed partial class MenuScript : ITrackingHost
         t.AutoCenterProgressBar = World.Root.GetComponentInChildren<AutoCenterProgressBar>(true);
         t.Level = () => AppliedLevel;
         t._screenOrientation = () => World.Screen.Orientation;
-        t._lastLandscape = () => lastLandscapeOrientation;
-        t._setLastLandscape = v => lastLandscapeOrientation = v;
     }
 }

@@ -6,24 +6,22 @@ using Pellucine.Engine.UI;
 namespace Pellucine.App;
 
 /// <summary>The controller's names for the view adjustments of the VR view's room (<see cref="App.VrView"/>).</summary>
-public sealed partial class MenuScript : IVrViewHost
+public sealed partial class MenuScript
 {
     // ---- names of the VrView room ----
-    private Graphic[] _flatPlayerPictures { get => VrView._flatPlayerPictures; set => VrView._flatPlayerPictures = value; }
-    private SceneObject[] _flatPlayerScaled { get => VrView._flatPlayerScaled; set => VrView._flatPlayerScaled = value; }
     private SceneObject? _recenterWarningCanvas => VrView._recenterWarningCanvas;
     private HashSet<string> _pendingSaves => VrView._pendingSaves;
 
     // ---- names of the VrView room ----
-    [StateField] public float fov { get => VrView.fov; set => VrView.fov = value; }
-    [StateField] public float ipd { get => VrView.ipd; set => VrView.ipd = value; }
-    [StateField] public float brightness { get => VrView.brightness; set => VrView.brightness = value; }
-    [StateField] public float fullscreenfov { get => VrView.fullscreenfov; set => VrView.fullscreenfov = value; }
-    [StateField] public float fullscreenipd { get => VrView.fullscreenipd; set => VrView.fullscreenipd = value; }
-    [StateField] public float fullscreenbrightness { get => VrView.fullscreenbrightness; set => VrView.fullscreenbrightness = value; }
-    [StateField] public bool ForceIpdZeroIn3d { get => VrView.ForceIpdZeroIn3d; set => VrView.ForceIpdZeroIn3d = value; }
-    [StateField] public bool vrScrollingLeft { get => VrView.vrScrollingLeft; set => VrView.vrScrollingLeft = value; }
-    [StateField] public bool vrScrollingRight { get => VrView.vrScrollingRight; set => VrView.vrScrollingRight = value; }
+    [StateField] public float fov => VrView.fov;
+    [StateField] public float ipd => VrView.ipd;
+    [StateField] public float brightness => VrView.brightness;
+    [StateField] public float fullscreenfov => VrView.fullscreenfov;
+    [StateField] public float fullscreenipd => VrView.fullscreenipd;
+    [StateField] public float fullscreenbrightness => VrView.fullscreenbrightness;
+    [StateField] public bool ForceIpdZeroIn3d => VrView.ForceIpdZeroIn3d;
+    [StateField] public bool vrScrollingLeft => VrView.vrScrollingLeft;
+    [StateField] public bool vrScrollingRight => VrView.vrScrollingRight;
     public Slider fovSlider => VrView.fovSlider;
     public Slider ipdSlider => VrView.ipdSlider;
     public Slider brightnessSlider => VrView.brightnessSlider;
@@ -109,52 +107,5 @@ public sealed partial class MenuScript : IVrViewHost
     /// <summary>An object of another area by name, or null while that area is not in the scene.</summary>
     private SceneObject? ViewNeighbour(string name) => World.Find(name);
 
-    // ---- what the VR view's room asks of the controller ----
-    World IVrViewHost.World => World;
-    AppSettings IVrViewHost.Settings => Settings;
-    ITheaterIdentityView IVrViewHost.Theater => Shared.Theater;
-    IModesView IVrViewHost.Modes => Shared.Modes;
-    Camera IVrViewHost.L => L;
-    Camera IVrViewHost.R => R;
-    Camera IVrViewHost.NormalCamera => NormalCamera;
-    float IVrViewHost.FovDefault => fovDefault;
-    float IVrViewHost.IpdLeftDefault => IpdLeftDefault;
-    float IVrViewHost.IpdRightDefault => IpdRightDefault;
-    float IVrViewHost.IpdLeftEyeFarRight => IpdLeftEyeFarRight;
-    float IVrViewHost.IpdRightEyeFarLeft => IpdRightEyeFarLeft;
-    string IVrViewHost.RecenterWarningLocation => recenterWarningLocation;
-    void IVrViewHost.Invoke(string operation, float seconds) => Invoke(operation, seconds);
-    void IVrViewHost.CancelInvoke(string operation) => CancelInvoke(operation);
-    bool IVrViewHost.IsInvoking(string operation) => IsInvoking(operation);
-    bool IVrViewHost.CallOperation(string operation) => CallOperation(operation);
-    bool IVrViewHost.AnalyticsStarted => useAnalytics;
-    void IVrViewHost.SetVrPage(string page) => VrUiState = page;
-    (float K1, float K2, float K3, float Scale, float Ild, int Ipd, int Fov) IVrViewHost.LensDefaults =>
-        (barrelK1Default, barrelK2Default, barrelK3Default, barrelScaleDefault, barrelIldDefault, barrelIpdDefault, barrelFovDefault);
-    int IVrViewHost.AppFrameRate { get => AppFrameRate; set => AppFrameRate = value; }
-    FrameRateLevel IVrViewHost.ApplyFrameRateRow(int level) => ApplyFrameRateRow(level);
-    void IVrViewHost.RewriteCrashReportKeys() => SetCrashReportKeys();
-    bool IVrViewHost.SourceIsRtPcStream => sourceIsRtPcStream;
-    void IVrViewHost.SendFpsToServer() => SendFpsToServer();
-    SceneObject IVrViewHost.GraphicsCard => buttonPanel3;
-    bool IVrViewHost.PictureHasFocus => sourceIsImageViewerImage && ImageViewerHasFocus;
-    (bool X, bool Y) IVrViewHost.PictureFlip => (imageFlipX, imageFlipY);
-    (bool X, bool Y) IVrViewHost.VideoFlip => (flipx, flipy);
-
-    private void BindViewAdjustments()
-    {
-
-        // The flat player's split view and its two halves (each half holds its video and its image panels).
-        _flatPlayerScaled = new[]
-        {
-            UIPlayerFullPanel, UIPlayerSplitLeftPanel, UIPlayerSplitRightPanel,
-            UIPlayerImageViewerFullPanel_black, UIPlayerSplitPanelLeftImageViewer_black, UIPlayerSplitPanelRightImageViewer_black,
-        };
-        _flatPlayerPictures = new[]
-        {
-            Bind<Graphic>(nameof(UIPlayerFullPanel)), Bind<Graphic>(nameof(UIPlayerSplitLeftPanel)), Bind<Graphic>(nameof(UIPlayerSplitRightPanel)),
-            Bind<Graphic>("UIPlayerImageViewerFullPanel"), Bind<Graphic>("UIPlayerSplitPanelLeftImageViewer"), Bind<Graphic>("UIPlayerSplitPanelRightImageViewer"),
-        };
-
-    }
+    private void BindViewAdjustments() => VrView.BindFlatPlayer(Bind<Graphic>);
 }

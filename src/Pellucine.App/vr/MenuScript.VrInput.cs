@@ -42,12 +42,12 @@ public sealed partial class MenuScript
     public void SetGazeTime2s() => StartRoutine(VrInput.SetGazeTime(2));
     public void SetGazeTime3s() => StartRoutine(VrInput.SetGazeTime(3));
 
-    [StateField] public bool VrScrollingUp { get => VrInput.ScrollingUp; set => VrInput.ScrollingUp = value; }
-    [StateField] public bool VrScrollingDown { get => VrInput.ScrollingDown; set => VrInput.ScrollingDown = value; }
+    [StateField] public bool VrScrollingUp => VrInput.ScrollingUp;
+    [StateField] public bool VrScrollingDown => VrInput.ScrollingDown;
     /// <summary>The gaze settings on the file picker's rows and buttons (its canvas's active gaze components).</summary>
     public void SetFilebrowserGaze() => VrInput.ApplyGazeSettingsUnder(VrFileBrowserCanvas, includeInactive: false);
     /// <summary>The gaze settings on every key under the VR keyboard's canvas, hidden ones included.</summary>
-    public void VrSetKeyboardGaze() => VrInput.ApplyGazeSettingsUnder(World.Find("VrKeyboardCanvas"), includeInactive: true);
+    public void VrSetKeyboardGaze() => VrInput.ApplyKeyboardGaze();
 
     public void GazeOn() => StartRoutine(VrInput.ChooseGazeClick(true));
     public void GazeOff() => StartRoutine(VrInput.ChooseGazeClick(false));

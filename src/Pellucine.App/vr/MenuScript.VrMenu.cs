@@ -16,8 +16,8 @@ public sealed partial class MenuScript
     public const string SwitchToVrText = App.VrInput.SwitchToVrText;
 
     // ---- names of the VrInput room ----
-    [StateField] public bool vrMenuWasJustClosed { get => VrInput.vrMenuWasJustClosed; set => VrInput.vrMenuWasJustClosed = value; }
-    [StateField] public bool hiddenPanelIsOpen { get => VrInput.hiddenPanelIsOpen; set => VrInput.hiddenPanelIsOpen = value; }
+    [StateField] public bool vrMenuWasJustClosed => VrInput.vrMenuWasJustClosed;
+    [StateField] public bool hiddenPanelIsOpen => VrInput.hiddenPanelIsOpen;
     public SceneObject VrHiddenButtonPanel => VrInput.VrHiddenButtonPanel;
     public SceneObject SwapEyesPanel => VrInput.SwapEyesPanel;
     public SceneObject vrHidden3dSettingsPanel => VrInput.vrHidden3dSettingsPanel;

@@ -7,62 +7,51 @@ using Pellucine.Platform.Toolkit;
 
 namespace Pellucine.App;
 
-/// <summary>What the tracking room asks of the rest of the controller (the façade implements it).</summary>
-public interface ITrackingHost
-{
-    /// <summary>A delayed call of a controller operation by name; and cancelling every pending call of a name.</summary>
-    void InvokeByName(string operation, float seconds);
-    void CancelByName(string operation);
-    /// <summary>The VR menu or the strip's hidden panel is open.</summary>
-    bool AMenuIsOpen { get; }
-    bool AnalyticsStarted { get; }
-    void RewriteCrashReportKeys();
-    void SendEvent(string name, string parameter, int value);
-    void RaiseVrToast(SceneObject message, float showDelay, float hideDelay);
-    /// <summary>Places the recentring warning for the field of view in force.</summary>
-    void PlaceRecenterWarning();
-    /// <summary>Starts a routine on the controller.</summary>
-    void StartRoutine(System.Collections.IEnumerator routine);
-    void ScheduleQualityReset(float seconds);
-    /// <summary>The loading screen's end, by a delayed call; and no media open.</summary>
-    void ScheduleHideLoadingCanvas(float seconds);
-    void CloseVideo();
-    /// <summary>The VR Controls page (the VR input's), and the centre line hidden.</summary>
-    SceneObject VrControlsPage { get; }
-    void HideCenterLine();
-    SceneObject Tracking_System { get; }
-    SceneObject CameraToCorrect { get; }
-    SceneObject head { get; }
-    Button btnUseCutoutState { get; }
-    Button btnLockCamera { get; }
-    Button btnUnlockCamera { get; }
-    Text VrGyroErrorToastText { get; }
-    SceneObject VrCameraToastText3 { get; }
-    SceneObject? RecenterWarningCanvas { get; }
-}
-
 /// <summary>
 /// Head tracking: the five modes and their components, the lock, recentring (jump or eased handshake towards the
 /// theater's target pitch), the auto-centre chain with its warning bar, the viewer plug-in's start and the display
 /// cut-out option with its restart. Every mode reads the one motion-sensor service.
 /// </summary>
-public sealed class Tracking
+public sealed partial class Tracking
 {
     private readonly IModesView _modes;
     private readonly TrackingModeRecord _mode;
     private readonly ITheaterIdentityView _theater;
     private readonly AppServices _services;
-    private readonly ITrackingHost _host;
+    private readonly IUiStateView _ui;
     private readonly IClock _clock;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IEyeRig _rig = null!;
+    private IInputCardWidgets _cards = null!;
+    private IVrToasts _toasts = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private ITransport _transport = null!;
+    private ILensRig _lensRig = null!;
+    private IVrMenu _vrMenu = null!;
 
-    public Tracking(TrackingModeRecord mode, IModesView modes, ITheaterIdentityView theater, AppServices services, ITrackingHost host)
+    public Tracking(TrackingModeRecord mode, IModesView modes, ITheaterIdentityView theater, IUiStateView ui, AppServices services)
     {
         _mode = mode;
         _modes = modes;
         _theater = theater;
+        _ui = ui;
         _services = services;
-        _host = host;
         _clock = services.Clock;
+    }
+
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls, IEyeRig rig, IInputCardWidgets cards, IVrToasts toasts, IAnalyticsEvents analytics,
+        ITransport transport, ILensRig lensRig, IVrMenu vrMenu)
+    {
+        _calls = calls;
+        _rig = rig;
+        _cards = cards;
+        _toasts = toasts;
+        _analytics = analytics;
+        _transport = transport;
+        _lensRig = lensRig;
+        _vrMenu = vrMenu;
     }
 
     private AppSettings Settings => _services.Settings;
@@ -96,9 +85,9 @@ public sealed class Tracking
     public int CutoutRestartsStarted;
 
     // ---- the rig (the shell's and the view's objects) and the components (set when the scene is bound) ----
-    public SceneObject Tracking_System => _host.Tracking_System;
-    public SceneObject CameraToCorrect => _host.CameraToCorrect;
-    public SceneObject head => _host.head;
+    public SceneObject Tracking_System => _rig.Tracking_System;
+    public SceneObject CameraToCorrect => _lensRig.CameraToCorrect;
+    public SceneObject head => _rig.head;
     public GyroControl4 gyrocontrol4 = null!;
     public AccelerometerControl accelerometercontrol = null!;
     public GyroControl3 gyrocontrol3 = null!;
@@ -106,7 +95,7 @@ public sealed class Tracking
     public BetterRotation betterrotation = null!;
     public CardboardControl cardboard_control = null!;
     public AutoCenterProgressBar? AutoCenterProgressBar;
-    public SceneObject? RecenterWarningCanvas => _host.RecenterWarningCanvas;
+    public SceneObject? RecenterWarningCanvas => _lensRig.RecenterWarningCanvas;
 
     // ---- widgets ----
     [Bound] public SceneObject TrackingSettingsPanel = null!, VrTrackingSettingsPanel = null!;
@@ -126,11 +115,11 @@ public sealed class Tracking
     [Bound(Optional = true)] public Button? VrBtnUseCutoutState;
     [Bound(Optional = true)] public Text? VrBtnUseCutoutStateText;
     // Widgets the shell binds.
-    private Button btnUseCutoutState => _host.btnUseCutoutState;
-    private Button btnLockCamera => _host.btnLockCamera;
-    private Button btnUnlockCamera => _host.btnUnlockCamera;
-    private SceneObject VrGyroErrorToastText => _host.VrGyroErrorToastText.Owner;
-    private SceneObject VrCameraToastText3 => _host.VrCameraToastText3;
+    private Button btnUseCutoutState => _cards.btnUseCutoutState;
+    private Button btnLockCamera => _cards.btnLockCamera;
+    private Button btnUnlockCamera => _cards.btnUnlockCamera;
+    private SceneObject VrGyroErrorToastText => _toasts.VrGyroErrorToastText.Owner;
+    private SceneObject VrCameraToastText3 => _toasts.VrCameraToastText3;
 
     public int CameraMode { get => _mode.CameraMode; set => _mode.CameraMode = value; }
     /// <summary>The frame-rate level in force (1..5).</summary>
@@ -149,7 +138,7 @@ public sealed class Tracking
     {
         if (_theater.Id == 24)
         {
-            if (_modes.VrMode == "vr") _host.RaiseVrToast(VrCameraToastText3, 0.3f, 4f);
+            if (_modes.VrMode == "vr") _toasts.RaiseVrToast(VrCameraToastText3, 0.3f, 4f);
             else _services.Messages.ShowAlert("Camera in use", "This option is not available while the camera is being used for a theater background.");
             return;
         }
@@ -164,7 +153,7 @@ public sealed class Tracking
     {
         if (mode is 1 or 3 or 5 && !_modes.GyroIsAvailable)
         {
-            if (_modes.VrMode == "vr") _host.RaiseVrToast(VrGyroErrorToastText, 0.25f, 4f);
+            if (_modes.VrMode == "vr") _toasts.RaiseVrToast(VrGyroErrorToastText, 0.25f, 4f);
             else _services.Messages.ShowAlert("Gyro not found!", "No gyroscope was detected on your device.");
             return;
         }
@@ -175,7 +164,7 @@ public sealed class Tracking
         accelerogyro.Enabled = mode == 4;
         betterrotation.Enabled = mode == 4;
         cardboard_control.Enabled = mode == 5;
-        if (mode == 5) _host.StartRoutine(SwitchToCardboard());
+        if (mode == 5) _calls.StartRoutine(SwitchToCardboard());
 
         Choose(btnMoveGyro, mode == 1, VrBtnGyroTracking);
         Choose(btnMoveAccel, mode == 2, VrBtnAccelTracking);
@@ -204,9 +193,9 @@ public sealed class Tracking
         head.Rotation = Quaternion.Identity;
 
         float? delay = mode switch { 2 => 0.75f, 3 or 4 or 5 => 0.5f, _ => null };
-        if (delay is { } d) _host.InvokeByName("GotoCenter", d);
-        _host.ScheduleQualityReset(1f);
-        if (mode <= 4 && _host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (delay is { } d) _calls.Invoke("GotoCenter", d);
+        ScheduleQualityReset(1f);
+        if (mode <= 4 && _analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     public void SetAccelSpeed(int speed)
@@ -291,9 +280,8 @@ public sealed class Tracking
     }
 
     internal Func<string> _screenOrientation = () => "landscapeLeft";
-    public int LastLandscapeOrientation { get => _lastLandscape(); set => _setLastLandscape(value); }
-    internal Func<int> _lastLandscape = () => 0;
-    internal Action<int> _setLastLandscape = _ => { };
+    /// <summary>The landscape side last handed to the viewer plug-in (3 left, 4 right); 0 = none yet.</summary>
+    public int LastLandscapeOrientation;
 
     public static bool IsLandscape(int orientation) => orientation is 3 or 4;
     public void AdjustViewportOrientation(int orientation) => ViewerViewportOrientation = orientation;
@@ -336,7 +324,7 @@ public sealed class Tracking
                 break;
             case 5:
                 GoingToCenter = true;
-                if (GoToCenterSlowly) _host.InvokeByName("MadeItToCenter", HandshakeSeconds);
+                if (GoToCenterSlowly) _calls.Invoke("MadeItToCenter", HandshakeSeconds);
                 cardboard_control.Recenter();
                 break;
         }
@@ -348,7 +336,7 @@ public sealed class Tracking
     private void Handshake()
     {
         GoingToCenter = true;
-        _host.InvokeByName("MadeItToCenter", HandshakeSeconds);
+        _calls.Invoke("MadeItToCenter", HandshakeSeconds);
     }
 
     public void MadeItToCenter() => GoingToCenter = false;
@@ -379,8 +367,8 @@ public sealed class Tracking
     public void DelayGotoCenter()
     {
         ShowAutoCenterProgressBarInMenu();
-        _host.InvokeByName("HideAutoCenterProgressBar", 3f);
-        _host.InvokeByName("GotoCenter", 3f);
+        _calls.Invoke("HideAutoCenterProgressBar", 3f);
+        _calls.Invoke("GotoCenter", 3f);
     }
 
     /// <summary>The end of the start-up restore: the auto-centre chain or one recentre.</summary>
@@ -394,8 +382,8 @@ public sealed class Tracking
     public void FinishStartingView()
     {
         FixStartingView();
-        _host.ScheduleHideLoadingCanvas(1f);
-        _host.CloseVideo();
+        ScheduleHideLoadingCanvas(1f);
+        _transport.CloseVideo();
     }
 
     // ---- the simulated device, for scripts ----
@@ -409,16 +397,16 @@ public sealed class Tracking
     // ---- the VR page, drawn in the Controls page's place (the Controls tab stays marked) ----
     public void OpenVrTrackingSettings()
     {
-        _host.HideCenterLine();
-        _host.VrControlsPage.SetActive(false);
+        _vrMenu.HideCenter();
+        _vrMenu.VRControlsPanel.SetActive(false);
         VrTrackingSettingsPanel.SetActive(true);
     }
 
     public void CloseVrTrackingSettings()
     {
-        _host.HideCenterLine();
+        _vrMenu.HideCenter();
         VrTrackingSettingsPanel.SetActive(false);
-        _host.VrControlsPage.SetActive(true);
+        _vrMenu.VRControlsPanel.SetActive(true);
     }
 
     public void GoToCenterSlow() => SetCenterSpeed(5f);
@@ -497,7 +485,7 @@ public sealed class Tracking
             Settings.Save();
             MarkAutoCenter();
         }
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     public void MarkAutoCenter()
@@ -515,10 +503,10 @@ public sealed class Tracking
         if (seconds <= 0 || !AutoCenterOn) return;
         CancelChain();
         HideAutoCenterProgressBar();
-        if (!_host.AMenuIsOpen && !ShowRecenterWarning)
+        if (!AMenuIsOpen && !ShowRecenterWarning)
         {
             GotoCenter();
-            _host.InvokeByName("AutoCenter", seconds);
+            _calls.Invoke("AutoCenter", seconds);
         }
         else ScheduleChain(seconds, ShowRecenterWarning);
     }
@@ -527,17 +515,17 @@ public sealed class Tracking
     {
         if (warning)
         {
-            _host.InvokeByName("ShowAutoCenterProgressBar", seconds - 3);
-            _host.InvokeByName("HideAutoCenterProgressBar", seconds);
+            _calls.Invoke("ShowAutoCenterProgressBar", seconds - 3);
+            _calls.Invoke("HideAutoCenterProgressBar", seconds);
         }
-        _host.InvokeByName("AutoCenter", seconds);
+        _calls.Invoke("AutoCenter", seconds);
     }
 
     private void CancelChain()
     {
-        _host.CancelByName("AutoCenter");
-        _host.CancelByName("ShowAutoCenterProgressBar");
-        _host.CancelByName("HideAutoCenterProgressBar");
+        _calls.CancelInvoke("AutoCenter");
+        _calls.CancelInvoke("ShowAutoCenterProgressBar");
+        _calls.CancelInvoke("HideAutoCenterProgressBar");
     }
 
     /// <summary>One link of the chain: recentre (unless a menu is open) and schedule the next.</summary>
@@ -547,16 +535,16 @@ public sealed class Tracking
         int t = AutoCenterSeconds;
         if (ShowRecenterWarning)
         {
-            _host.InvokeByName("ShowAutoCenterProgressBar", t - 3);
-            _host.InvokeByName("HideAutoCenterProgressBar", t);
+            _calls.Invoke("ShowAutoCenterProgressBar", t - 3);
+            _calls.Invoke("HideAutoCenterProgressBar", t);
         }
-        if (!_host.AMenuIsOpen) GotoCenter();
-        _host.InvokeByName("AutoCenter", t);
+        if (!AMenuIsOpen) GotoCenter();
+        _calls.Invoke("AutoCenter", t);
     }
 
     public void ShowAutoCenterProgressBar()
     {
-        if (_host.AMenuIsOpen) return;
+        if (AMenuIsOpen) return;
         if (AutoCenterProgressBar != null) { AutoCenterProgressBar.FillPercent = 0; AutoCenterProgressBar.Running = true; }
         RecenterWarningCanvas?.SetActive(true);
     }
@@ -579,7 +567,7 @@ public sealed class Tracking
         Settings.Set(SettingsKeys.AutoCenterSeconds, seconds);
         Settings.Save();
         StartAutoCenter(seconds);
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     public void CalculateAutoCenterTimes(int minutes, int seconds)
@@ -619,7 +607,7 @@ public sealed class Tracking
     public void HoldStep(ref bool flag, int trigger, string step, float interval)
     {
         flag = trigger == 1;
-        if (flag) _host.InvokeByName(step, interval);
+        if (flag) _calls.Invoke(step, interval);
     }
 
     /// <summary>The repeating step of a held VR button.</summary>
@@ -627,7 +615,7 @@ public sealed class Tracking
     {
         if (!flag) return;
         change();
-        _host.InvokeByName(step, interval);
+        _calls.Invoke(step, interval);
     }
 
     public void SetAutoCenterMinutesText(int minutes)
@@ -674,7 +662,7 @@ public sealed class Tracking
         Settings.Set(SettingsKeys.RecenterWarningLocation, where);
         Settings.Save();
         MarkWarningLocation();
-        _host.PlaceRecenterWarning();
+        _lensRig.PlaceRecenterWarning();
     }
 
     public void MarkWarningLocation()
@@ -695,17 +683,17 @@ public sealed class Tracking
         if (ToggleLabel(btnUseCutoutState) == "On")
         {
             SetUseCutout(false);
-            if (_host.AnalyticsStarted) _host.SendEvent("pelc_use_cutout_off", "osversioncode", _modes.OsVersionCode);
+            if (_analytics.useAnalytics) _analytics.SendEvent("pelc_use_cutout_off", "osversioncode", _modes.OsVersionCode);
         }
         else
         {
             SetUseCutout(true);
-            if (_host.AnalyticsStarted) _host.SendEvent("pelc_use_cutout_on", "osversioncode", _modes.OsVersionCode);
+            if (_analytics.useAnalytics) _analytics.SendEvent("pelc_use_cutout_on", "osversioncode", _modes.OsVersionCode);
         }
         double now = _clock.Time;
         if (now - _lastCutoutToggle < 1.0) { _lastCutoutToggle = now; return; }
         _lastCutoutToggle = now;
-        _host.StartRoutine(RestartAfterCutoutChange());
+        _calls.StartRoutine(RestartAfterCutoutChange());
     }
 
     /// <summary>

@@ -104,7 +104,7 @@ public sealed class VirtualKeyboard : Component
     /// <summary>The page keyboard is closed: its arrow pad hides and the open-menu strip shows again.</summary>
     internal static void ResetPageKeyboard(MenuScript ms)
     {
-        ms.WebViewKeyboardIsOpen = false;
+        ms.Viewers.PageKeyboardClosed();
         ms.World.Find("VrKeyboardCanvas2")?.SetActive(false);
         ms.OpenVrMenuCanvas.SetActive(true);
     }

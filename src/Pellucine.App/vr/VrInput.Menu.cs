@@ -4,65 +4,90 @@ using Pellucine.Engine.UI;
 
 namespace Pellucine.App;
 
-/// <summary>What the VR input's room asks of the rest of the app (the façade answers).</summary>
-public interface IVrInputHost : IVrMenuHost
-{
-    /// <summary>The touch twins (the shell's): controller buttons, trigger-swap toggle, centre-line buttons and line.</summary>
-    Button btnCtrlVr { get; }
-    Button btnCtrlXbox { get; }
-    Button btnSwapTriggerState { get; }
-    Button btnShowCenter { get; }
-    Button btnHideCenter { get; }
-    SceneObject centerLine { get; }
-    /// <summary>Where the open-menu strip sits in the 180° and 360° theaters (the shell's).</summary>
-    string MiniMenuLocation { get; set; }
-    /// <summary>The web page's own keyboard is up (the browser's).</summary>
-    bool WebViewKeyboardIsOpen { get; }
-    /// <summary>The 3D packing in force (playback's), and whether the 3D choice applies to what is shown.</summary>
-    int StereoPacking { get; }
-    bool Show3dSettings { get; }
-    /// <summary>Media the transport works is open; the strip's play and pause buttons (playback's).</summary>
-    bool TransportAvailable { get; }
-    Button? StripPlay { get; }
-    Button? StripPause { get; }
-    /// <summary>A picture of the image viewer is shown.</summary>
-    bool SourceIsImage { get; }
-}
-
 /// <summary>
 /// The VR menu's aids: the help page's hold-to-scroll, the controller options (mode, trigger swap), the open-menu
 /// strip's place and its hidden panel, the swap-eyes panels and the centre line.
 /// </summary>
 public sealed partial class VrInput
 {
-    private readonly IVrInputHost _host;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IVrMenuShell _shell = null!;
+    private IControlBars _bars = null!;
+    private IInputCardWidgets _cards = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private ITransport _transport = null!;
+    private IMediaRecord _mediaRecord = null!;
+    private IPlaybackWidgets _playbackWidgets = null!;
+    private ISound _sound = null!;
+    private IStereoChoice _stereo = null!;
+    private IVrViewSteps _viewSteps = null!;
+    private IViewSliders _viewSliders = null!;
+    private IRecentring _recentring = null!;
+    private IVrKeyboard _keyboard = null!;
+    private ISourceMenus _sourceMenus = null!;
+    private IFileDialog _fileDialog = null!;
+    private ITheaterMenus _theaterMenus = null!;
+    private IBrowserWindow _browser = null!;
+
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls,
+        IVrMenuShell shell, IControlBars bars, IInputCardWidgets cards, IAnalyticsEvents analytics,
+        ITransport transport, IMediaRecord mediaRecord, IPlaybackWidgets playbackWidgets, ISound sound, IStereoChoice stereo,
+        IVrViewSteps viewSteps, IViewSliders viewSliders, IRecentring recentring, IVrKeyboard keyboard,
+        ISourceMenus sourceMenus, IFileDialog fileDialog, ITheaterMenus theaterMenus, IBrowserWindow browser)
+    {
+        _calls = calls;
+        _shell = shell;
+        _bars = bars;
+        _cards = cards;
+        _analytics = analytics;
+        _transport = transport;
+        _mediaRecord = mediaRecord;
+        _playbackWidgets = playbackWidgets;
+        _sound = sound;
+        _stereo = stereo;
+        _viewSteps = viewSteps;
+        _viewSliders = viewSliders;
+        _recentring = recentring;
+        _keyboard = keyboard;
+        _sourceMenus = sourceMenus;
+        _fileDialog = fileDialog;
+        _theaterMenus = theaterMenus;
+        _browser = browser;
+    }
+
+    /// <summary>The strip's 3D choices apply to what is shown: the stream's picture, else anything but the page.</summary>
+    private bool Show3dSettings => (_pcStream.RtPcStream ? _focus.ImageViewerHasFocus : !_focus.WebBrowserHasFocus) || (_focus.WebBrowserIsOpen && _focus.ImageViewerHasFocus);
+    /// <summary>Media the transport works is open (no PC stream).</summary>
+    private bool TransportAvailable => _media.Path.Length > 0 && !_pcStream.RtPcStream;
 
     // ---- the help page's hold-to-scroll ----
 
     public void HelpScrollUpHeld(int trigger)
     {
         ScrollingUp = trigger == 1;
-        if (ScrollingUp) _host.Invoke(nameof(MenuScript.VrHelpScrollUp), 0.1f);
+        if (ScrollingUp) _calls.Invoke(nameof(MenuScript.VrHelpScrollUp), 0.1f);
     }
 
     public void HelpScrollDownHeld(int trigger)
     {
         ScrollingDown = trigger == 1;
-        if (ScrollingDown) _host.Invoke(nameof(MenuScript.VrHelpScrollDown), 0.1f);
+        if (ScrollingDown) _calls.Invoke(nameof(MenuScript.VrHelpScrollDown), 0.1f);
     }
 
     public void HelpScrollUp()
     {
         if (!ScrollingUp || VrHelpScrollBarVert is not { } bar) return;
         bar.Value = bar.Value > 0.99f ? 1 : bar.Value + 0.01f;
-        _host.Invoke(nameof(MenuScript.VrHelpScrollUp), 0.1f);
+        _calls.Invoke(nameof(MenuScript.VrHelpScrollUp), 0.1f);
     }
 
     public void HelpScrollDown()
     {
         if (!ScrollingDown || VrHelpScrollBarVert is not { } bar) return;
         bar.Value = bar.Value < 0.01f ? 0 : bar.Value - 0.01f;
-        _host.Invoke(nameof(MenuScript.VrHelpScrollDown), 0.1f);
+        _calls.Invoke(nameof(MenuScript.VrHelpScrollDown), 0.1f);
     }
 
     // ---- controller options ----
@@ -73,11 +98,11 @@ public sealed partial class VrInput
         _modes.ControlMode = mode;
         _settings.Set(SettingsKeys.ControlMode, mode);
         _settings.Save();
-        _host.btnCtrlVr.Interactable = mode == "xbox";
-        _host.btnCtrlXbox.Interactable = mode != "xbox";
+        _cards.btnCtrlVr.Interactable = mode == "xbox";
+        _cards.btnCtrlXbox.Interactable = mode != "xbox";
         vrBtnXboxController.Interactable = mode != "xbox";
         vrBtnVrController.Interactable = mode == "xbox";
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     /// <summary>The toggle decides from its VR label, which every setter writes with the value.</summary>
@@ -86,7 +111,7 @@ public sealed partial class VrInput
     public void SetSwapButtons(bool on)
     {
         _modes.SwapButtons = on;
-        Tracking.ShowToggle(on, _host.btnSwapTriggerState, VrBtnSwapTriggerState, VrBtnSwapTriggerStateText);
+        Tracking.ShowToggle(on, _cards.btnSwapTriggerState, VrBtnSwapTriggerState, VrBtnSwapTriggerStateText);
         _settings.Set(SettingsKeys.SwapButtons, on ? 1 : 0);
         _settings.Save();
     }
@@ -106,12 +131,12 @@ public sealed partial class VrInput
         MenuScript.SetVrAvailable(VrBtnMiniMenuFront, location != "front");
         MenuScript.SetVrAvailable(VrBtnMiniMenuUp, location != "up");
         MenuScript.SetVrAvailable(VrBtnMiniMenuDown, location != "down");
-        _host.MiniMenuLocation = location;
+        MiniMenuLocation = location;
         _settings.Set(SettingsKeys.MiniMenuLocation, location);
-        if (_host.Theater.Id is < 16 or > 21) return;
+        if (_theater.Id is < 16 or > 21) return;
         var (position, rx) = MiniMenuPose(location);
-        _host.OpenVrMenuCanvas.LocalPosition = position;
-        _host.OpenVrMenuCanvas.LocalRotation = MathX.Euler(rx, 0, 0);
+        _shell.OpenVrMenuCanvas.LocalPosition = position;
+        _shell.OpenVrMenuCanvas.LocalRotation = MathX.Euler(rx, 0, 0);
     }
 
     // ---- the open-menu strip's panels ----
@@ -119,17 +144,17 @@ public sealed partial class VrInput
     /// <summary>Unfolds the strip's hidden panel (not while the page keyboard is up with the strip in front).</summary>
     public void ShowOpenMenuPanel()
     {
-        if (_host.WebViewKeyboardIsOpen && _host.MiniMenuLocation == "front") return;
+        if (_browser.KeyboardIsOpen && MiniMenuLocation == "front") return;
         hiddenPanelIsOpen = true;
         if (!VrHiddenButtonPanel.ActiveSelf)
         {
             VrHiddenButtonPanel.SetActive(true);
-            ShowSwapEyesPanels(_host.StereoPacking);
-            vrHidden3dSettingsPanel.SetActive(_host.Show3dSettings);
-            bool transport = _host.TransportAvailable;
-            foreach (var b in new[] { _host.StripPlay, _host.StripPause }) if (b != null) MenuScript.SetVrAvailable(b, transport, raycast: true);
+            ShowSwapEyesPanels(_stereo.StereoPacking);
+            vrHidden3dSettingsPanel.SetActive(Show3dSettings);
+            bool transport = TransportAvailable;
+            foreach (var b in new[] { _playbackWidgets.VrHiddenBtnPlay, _playbackWidgets.VrHiddenBtnPause }) if (b != null) MenuScript.SetVrAvailable(b, transport, raycast: true);
         }
-        if (_host.SourceIsImage && VrImageViewerQuickPanel is { ActiveSelf: false } quick) quick.SetActive(true);
+        if (_source.ImageViewerImage && VrImageViewerQuickPanel is { ActiveSelf: false } quick) quick.SetActive(true);
     }
 
     public void HideOpenMenuPanel()
@@ -155,7 +180,7 @@ public sealed partial class VrInput
     /// <summary>They show for the stereo spheres (18–21) and for side-by-side or top-bottom flat video (<paramref name="packing"/> 1 or 2).</summary>
     public void ShowSwapEyesPanels(int packing)
     {
-        bool show = _host.Theater.Id is >= 18 and <= 21 || packing is 1 or 2;
+        bool show = _theater.Id is >= 18 and <= 21 || packing is 1 or 2;
         SwapEyesPanel.SetActive(show && VrHiddenButtonPanel.ActiveSelf);
         SwapEyesVrMenuPanel?.SetActive(show);
         SwapEyesTouchPanel.SetActive(show);
@@ -167,9 +192,9 @@ public sealed partial class VrInput
     {
         if (_modes.VrMode == "touch")
         {
-            _host.btnShowCenter.Owner.SetActive(true);
-            _host.btnHideCenter.Owner.SetActive(false);
-            _host.centerLine.SetActive(false);
+            _cards.btnShowCenter.Owner.SetActive(true);
+            _cards.btnHideCenter.Owner.SetActive(false);
+            _cards.centerLine.SetActive(false);
             return;
         }
         VrBtnShowCenter?.Owner.SetActive(true);
@@ -181,12 +206,12 @@ public sealed partial class VrInput
     {
         if (_modes.VrMode == "touch")
         {
-            _host.btnShowCenter.Owner.SetActive(false);
-            _host.btnHideCenter.Owner.SetActive(true);
-            _host.centerLine.SetActive(true);
+            _cards.btnShowCenter.Owner.SetActive(false);
+            _cards.btnHideCenter.Owner.SetActive(true);
+            _cards.centerLine.SetActive(true);
             return;
         }
-        if (!_host.UiState.VrMenuIsOpen) return;
+        if (!_ui.VrMenuIsOpen) return;
         VrBtnShowCenter?.Owner.SetActive(false);
         VrBtnHideCenter?.Owner.SetActive(true);
         VRCenterLineCanvas?.SetActive(true);

@@ -33,8 +33,8 @@ public sealed partial class VrInput
     public void SwitchToVrControl()
     {
         if (_settings.Get(SettingsKeys.ShowedVrControlWarning) != 0) SwitchToVr(confirmed: false);
-        else _host.Messages.ShowConfirmation(SwitchToVrTitle, SwitchToVrText, "Continue", "Cancel", onYes: () => SwitchToVr(confirmed: true));
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        else _services.Messages.ShowConfirmation(SwitchToVrTitle, SwitchToVrText, "Continue", "Cancel", onYes: () => SwitchToVr(confirmed: true));
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     private void SwitchToVr(bool confirmed)
@@ -44,8 +44,8 @@ public sealed partial class VrInput
         _settings.Set(SettingsKeys.VrMode, "vr");
         if (confirmed) _settings.Set(SettingsKeys.ShowedVrControlWarning, 1);
         _settings.Save();
-        if (gazeClick == 1) _host.TurnGazeOn();
-        _host.SendEvent("pelc_switch_to_vr_control", "theaterID", _host.Theater.Id);
+        if (gazeClick == 1) _calls.StartRoutine(SetGazeClick(true));
+        _analytics.SendEvent("pelc_switch_to_vr_control", "theaterID", _theater.Id);
     }
 
     /// <summary>
@@ -55,41 +55,41 @@ public sealed partial class VrInput
     /// </summary>
     public void ShowVrControl()
     {
-        var view = _host.View;
-        view.ApplyCameraSplit(split: true);
+        var view = _viewSliders;
+        _viewSteps.ApplyCameraSplit(split: true);
         _modes.CurrentCamera = "split";
         _settings.Set(SettingsKeys.CurrentCamera, "split");
-        _host.HideTouchLayer(_host.canvas2);
-        if (gazeClick == 0) _host.ShowTouchLayer(_host.canvas1);
+        _shell.HideTouchLayer(_shell.canvas2);
+        if (gazeClick == 0) _shell.ShowTouchLayer(_shell.canvas1);
         view.VRIpdSlider.Value = view.ipdSlider.Value;
         view.VRFovSlider.Value = view.fovSlider.Value;
         view.VRbrightnessSlider.Value = view.brightnessSlider.Value;
-        _host.btnShowControls.Owner.SetActive(false);
-        _host.btnShowVRControls.Owner.SetActive(true);
+        _shell.btnShowControls.Owner.SetActive(false);
+        _shell.btnShowVRControls.Owner.SetActive(true);
         ShowVrMenu();
-        _host.SetUiState("vrcontrols");
-        _host.Tracking.UnlockCamera();
+        _shell.SetUiState("vrcontrols");
+        _recentring.UnlockCamera();
     }
 
     public void SwitchToTouchControls()
     {
         CloseVrMenu();
-        if (_host.Focus.WebBrowserIsOpen) _host.closeVideo();
-        _host.btnShowControls.Owner.SetActive(true);
-        _host.btnShowVRControls.Owner.SetActive(false);
-        _host.SetGazeInput(false);
-        var view = _host.View;
+        if (_focus.WebBrowserIsOpen) _transport.CloseVideo();
+        _shell.btnShowControls.Owner.SetActive(true);
+        _shell.btnShowVRControls.Owner.SetActive(false);
+        _shell.SetGazeInput(false);
+        var view = _viewSliders;
         view.ipdSlider.Value = view.VRIpdSlider.Value;
         view.fovSlider.Value = view.VRFovSlider.Value;
         view.brightnessSlider.Value = view.VRbrightnessSlider.Value;
-        if (_host.Theater.Id != 23) _host.showControls();
-        _host.SetUiState("controls");
+        if (_theater.Id != 23) _transport.ShowControls();
+        _shell.SetUiState("controls");
         HideCenter();
         _modes.VrMode = "touch";
         _settings.Set(SettingsKeys.VrMode, "touch");
         _settings.Save();
-        if (gazeClick == 1) _host.TurnGazeOff();
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (gazeClick == 1) _calls.StartRoutine(SetGazeClick(false));
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     // ---- the menu ----
@@ -98,66 +98,66 @@ public sealed partial class VrInput
     public void ShowVrMenu()
     {
         if (vrMenuWasJustClosed) return;
-        _host.LaunchClose();
-        if (_host.Tracking.ShowRecenterWarning) _host.Find("RecenterWarningCanvas")?.SetActive(false);
-        _host.VrControlMode = "vr";
-        _host.SetVrPage("home");
-        _host.SetVrMenuOpen(true);
-        _host.SetUiState("vrcontrols");
-        _host.OpenVrMenuCanvas.SetActive(false);
+        _transport.LaunchClose();
+        if (_recentring.ShowRecenterWarning) _calls.World.Find("RecenterWarningCanvas")?.SetActive(false);
+        _shell.SetVrControlMode("vr");
+        _shell.SetVrPage("home");
+        _shell.SetVrMenuOpen(true);
+        _shell.SetUiState("vrcontrols");
+        _shell.OpenVrMenuCanvas.SetActive(false);
         HideOpenMenuPanel();
         VrHiddenAudioPanel?.SetActive(false);
-        _host.HideTouchLayer(_host.canvas1);
-        _host.VRCanvas.Owner.SetActive(true);
-        _host.ShowTouchLayer(_host.VRCanvas);
-        _host.ShowSubtitleIconOrNot();
-        _host.EnableCaptureButtonOrNot();
-        _host.View.SaveVrSettings();
-        _host.View.SaveBarrelSettings();
-        _host.SetGazeInput(true);
+        _shell.HideTouchLayer(_shell.canvas1);
+        _shell.VRCanvas.Owner.SetActive(true);
+        _shell.ShowTouchLayer(_shell.VRCanvas);
+        _transport.ShowSubtitleIconOrNot();
+        _transport.EnableCaptureButtonOrNot();
+        _viewSteps.SaveVrSettings();
+        _viewSteps.SaveBarrelSettings();
+        _shell.SetGazeInput(true);
         ShowVrPage("home");
         FillNowPlaying();
-        bool transport = _host.Media.Path.Length > 0 && !_host.PcStreamFlags.RtPcStream;
-        MenuScript.SetVrAvailable(_host.VrBtnPlay, transport);
-        MenuScript.SetVrAvailable(_host.VrBtnPause, transport);
+        bool transport = _media.Path.Length > 0 && !_pcStream.RtPcStream;
+        MenuScript.SetVrAvailable(_bars.VrBtnPlay, transport);
+        MenuScript.SetVrAvailable(_bars.VrBtnPause, transport);
     }
 
     /// <summary>The now-playing block from the first video player that is playing or paused.</summary>
     private void FillNowPlaying()
     {
-        var media = _host.Media;
-        var nowPlaying = _host.VrNowPlayingTitle;
-        var sourceText = _host.VrVideoSourceText;
-        var sizeText = _host.VrVideoSizeText;
+        var media = _media;
+        var nowPlaying = _shell.VrNowPlayingTitle;
+        var sourceText = _playbackWidgets.VrVideoSourceText;
+        var sizeText = _playbackWidgets.VrVideoSizeText;
         var title = sourceText ?? nowPlaying;
-        if (_host.TakeNowPlayingTimes())
+        if (_mediaRecord.TakeNowPlayingTimes())
         {
-            bool seekable = (_host.VrBtnPlay.Owner.ActiveSelf || _host.VrBtnPause.Owner.ActiveSelf) && (!_host.Source.Url || MenuScript.IsJellyfinUrl(media.Path));
-            _host.VrTimeSliderFillArea.SetActive(seekable);
-            _host.VrTimeHandleSlideArea.SetActive(seekable);
-            _host.VRbtnTimeLeft.Owner.SetActive(seekable);
-            _host.VRbtnTimeRight.Owner.SetActive(seekable);
+            bool seekable = (_bars.VrBtnPlay.Owner.ActiveSelf || _bars.VrBtnPause.Owner.ActiveSelf) && (!_source.Url || MenuScript.IsJellyfinUrl(media.Path));
+            _bars.VrTimeSliderFillArea.SetActive(seekable);
+            _bars.VrTimeHandleSlideArea.SetActive(seekable);
+            _bars.VRbtnTimeLeft.Owner.SetActive(seekable);
+            _bars.VRbtnTimeRight.Owner.SetActive(seekable);
             title.Value = media.Title.Length > 0 ? media.Title : media.Path;
             if (media.Path.Length > 0 && sizeText != null) sizeText.Value = $"{media.Width}x{media.Height}";
             if (sourceText != null) nowPlaying.Value = title.Value;
             return;
         }
-        if (_host.PcStreamFlags.RtPcStream)
+        if (_pcStream.RtPcStream)
         {
             title.Value = media.Title;
             if (sizeText != null) sizeText.Value = $"{media.Width}x{media.Height}";
         }
         else
         {
-            title.Value = _host.Focus.WebBrowserIsOpen && _host.Focus.WebBrowserHasFocus
-                ? "Web Browser - " + _host.WebViewCurrentTitle
+            title.Value = _focus.WebBrowserIsOpen && _focus.WebBrowserHasFocus
+                ? "Web Browser - " + _browser.CurrentTitle
                 : "";
             if (sizeText != null) sizeText.Value = "";
         }
         if (sourceText != null) nowPlaying.Value = title.Value;
         if (nowPlaying.Value.Length == 0) nowPlaying.Value = "Nothing is playing";
-        _host.VrVideoTimeElapsed.Value = "";
-        _host.VrVideoTimeRemaining.Value = "";
+        _bars.VrVideoTimeElapsed.Value = "";
+        _bars.VrVideoTimeRemaining.Value = "";
     }
 
     /// <summary>The end of the reopen guard (a delayed call 0.3 s after a close).</summary>
@@ -167,86 +167,86 @@ public sealed partial class VrInput
     public void CloseVrMenu()
     {
         vrMenuWasJustClosed = true;
-        _host.Invoke(nameof(MenuScript.SetVrMenuClosedBool), 0.3f);
-        _host.SetUiState("theater");
+        _calls.Invoke(nameof(MenuScript.SetVrMenuClosedBool), 0.3f);
+        _shell.SetUiState("theater");
         HideCenter();
-        _host.HideTouchLayer(_host.VRCanvas);
-        _host.VRCanvas.Owner.SetActive(false);
-        if (gazeClick != 0 || _host.Focus.WebBrowserIsOpen)
+        _shell.HideTouchLayer(_shell.VRCanvas);
+        _shell.VRCanvas.Owner.SetActive(false);
+        if (gazeClick != 0 || _focus.WebBrowserIsOpen)
         {
-            _host.OpenVrMenuCanvas.SetActive(true);
-            _host.btnShowVRControls.Owner.SetActive(false);
+            _shell.OpenVrMenuCanvas.SetActive(true);
+            _shell.btnShowVRControls.Owner.SetActive(false);
         }
         else
         {
-            _host.SetGazeInput(false);
-            _host.ShowTouchLayer(_host.canvas1);
-            _host.VrControlMode = "touch";
-            _host.btnShowVRControls.Owner.SetActive(true);
+            _shell.SetGazeInput(false);
+            _shell.ShowTouchLayer(_shell.canvas1);
+            _shell.SetVrControlMode("touch");
+            _shell.btnShowVRControls.Owner.SetActive(true);
         }
-        if (_host.UiState.Vr == "help") _host.VrHelpPanel.SetActive(false);
-        if (_host.UiState.Vr == "subtitles") _host.Find("VrSubtitlesPanel")?.SetActive(false);
-        _host.VrOtherPage.SetActive(false);
-        MenuScript.SetVrAvailable(_host.VrBtnSubtitles, false);
-        _host.Find("VrSubtitlesPanel")?.SetActive(false);
-        _host.VrSubtitlesLabel.Color = new Color(1, 1, 1, 100f / 255f);
-        _host.VrFileBrowserCanvas.SetActive(false);
-        foreach (var name in VrMenuSubPanels) _host.Find(name)?.SetActive(false);
-        _host.HideVrSourcePanels();
-        _host.HideKbMaskPanel();
-        _host.VrCloseAudioPanel();
-        _host.Keyboard.vrkeyboard.CloseKeyboard();
-        _host.VRbtnQuit.Owner.SetActive(false);
-        _host.SetVrMenuOpen(false);
-        _host.SetVrPage("closed");
+        if (_ui.Vr == "help") _shell.VrHelpPanel.SetActive(false);
+        if (_ui.Vr == "subtitles") _calls.World.Find("VrSubtitlesPanel")?.SetActive(false);
+        _shell.VrOtherPage.SetActive(false);
+        MenuScript.SetVrAvailable(_bars.VrBtnSubtitles, false);
+        _calls.World.Find("VrSubtitlesPanel")?.SetActive(false);
+        _bars.VrSubtitlesLabel.Color = new Color(1, 1, 1, 100f / 255f);
+        _fileDialog.VrFileBrowserCanvas.SetActive(false);
+        foreach (var name in VrMenuSubPanels) _calls.World.Find(name)?.SetActive(false);
+        _sourceMenus.HideVrSourcePanels();
+        _sourceMenus.HideKbMaskPanel();
+        _sound.VrCloseAudioPanel();
+        _keyboard.Close();
+        _shell.VRbtnQuit.Owner.SetActive(false);
+        _shell.SetVrMenuOpen(false);
+        _shell.SetVrPage("closed");
         SwapEyesPanel.SetActive(false);
         SwapEyesVrMenuPanel?.SetActive(false);
-        _host.View.SaveVrSettings();
-        _host.View.SaveBarrelSettings();
+        _viewSteps.SaveVrSettings();
+        _viewSteps.SaveBarrelSettings();
     }
 
     // ---- the tabs ----
 
-    public void VrMenuTabHome() { _host.ShowSubtitleIconOrNot(); VrTab("home"); _host.EnableCaptureButtonOrNot(); }
+    public void VrMenuTabHome() { _transport.ShowSubtitleIconOrNot(); VrTab("home"); _transport.EnableCaptureButtonOrNot(); }
 
     /// <summary>The view page: its 3D panel for what is shown, then the swap-eyes panels.</summary>
     public void VrMenuTabVradjust()
     {
-        vr3dSettingsPanel?.SetActive(_host.Show3dSettings);
+        vr3dSettingsPanel?.SetActive(Show3dSettings);
         VrTab("vradjust");
-        ShowSwapEyesPanels(_host.StereoPacking);
+        ShowSwapEyesPanels(_stereo.StereoPacking);
     }
 
     /// <summary>A tab: the view and lens settings saved, its page shown, the centre line off.</summary>
     public void VrTab(string page)
     {
-        _host.View.SaveVrSettings();
-        _host.View.SaveBarrelSettings();
+        _viewSteps.SaveVrSettings();
+        _viewSteps.SaveBarrelSettings();
         ShowVrPage(page);
         HideCenter();
-        _host.SetVrPage(page);
+        _shell.SetVrPage(page);
     }
 
     /// <summary>One page of the seven shown, the others hidden, and the tab of that page marked.</summary>
     public void ShowVrPage(string page)
     {
-        _host.VrHelpPanel.SetActive(false);
-        _host.VrHomePage.SetActive(page == "home");
-        _host.VrOtherPage.SetActive(page == "other");
+        _shell.VrHelpPanel.SetActive(false);
+        _shell.VrHomePage.SetActive(page == "home");
+        _shell.VrOtherPage.SetActive(page == "other");
         VRControlsPanel.SetActive(page == "controls");
-        _host.Tracking.VrTrackingSettingsPanel.SetActive(false);
-        _host.VRTheatersPanel.SetActive(false);
-        _host.View.ShowViewPages(page);
-        _host.VRVideosPanel.SetActive(page == "videos");
-        if (page != "videos") _host.HideVrSourcePanels();
-        _host.VrTabNote.SetActive(false);
+        _recentring.VrTrackingSettingsPanel.SetActive(false);
+        _theaterMenus.VRTheatersPanel.SetActive(false);
+        _viewSteps.ShowViewPages(page);
+        _sourceMenus.VRVideosPanel.SetActive(page == "videos");
+        if (page != "videos") _sourceMenus.HideVrSourcePanels();
+        _shell.VrTabNote.SetActive(false);
         MarkVrTabs(page);
     }
 
     /// <summary>The tab row marks the page shown: one of the seven tabs, or the help tab while the help page shows.</summary>
     public void MarkVrTabs(string page)
     {
-        var tabs = _host.VrMenuTabs;
+        var tabs = _shell.VrMenuTabs;
         for (int i = 0; i < tabs.Length; i++) MarkTab(tabs[i], VrTabPages[i] == page);
         if (VrBtnHelp != null) MarkTab(VrBtnHelp, page == "help");
     }

@@ -75,7 +75,27 @@ public sealed partial class VrInput
     // ---- gaze settings ----
     private readonly ModesRecord _modes;
     private readonly AppSettings _settings;
-    public VrInput(ModesRecord modes, AppSettings settings, IVrInputHost host) { _modes = modes; _settings = settings; _host = host; }
+    private readonly AppServices _services;
+    private readonly ITheaterIdentityView _theater;
+    private readonly IUiStateView _ui;
+    private readonly ICurrentMediaView _media;
+    private readonly ISourceFlagsView _source;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+
+    public VrInput(ModesRecord modes, AppServices services, ITheaterIdentityView theater, IUiStateView ui, ICurrentMediaView media,
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    {
+        _modes = modes;
+        _services = services;
+        _settings = services.Settings;
+        _theater = theater;
+        _ui = ui;
+        _media = media;
+        _source = source;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
 
     /// <summary>Gaze clicking: 1 on, 0 off.</summary>
     public int gazeClick = 1;

@@ -14,7 +14,7 @@ public sealed record KeyboardPlacement(Vector3 Position, float RotationX, Vector
 /// canvas stands, and what to do with the text when it closes) and close it with <see cref="Close"/>; the browser
 /// uses the opener <see cref="vrkeyboard"/>.
 /// </summary>
-public sealed class VrKeyboard
+public sealed class VrKeyboard : IVrKeyboard
 {
     /// <summary>The browser's opener (its input object is set by the browser).</summary>
     [Bound(VirtualKeyboard.CanvasName)] public OpenVirtualKeyboard vrkeyboard = null!;

@@ -14,7 +14,7 @@ public sealed partial class VrView
     public void SwitchCamera()
     {
         string now;
-        if (_host.NormalCamera.Owner.ActiveSelf)
+        if (_rig.NormalCamera.Owner.ActiveSelf)
         {
             ApplyCameraSplit(split: true);
             now = "split";
@@ -24,15 +24,15 @@ public sealed partial class VrView
             if (barrelIsOn)
             {
                 BarrelOff();
-                _host.ShowLongToast("Barrel Distortion Disabled");
+                _services.Messages.ShowLongToast("Barrel Distortion Disabled");
             }
             ApplyCameraSplit(split: false);
             now = "full";
         }
-        _host.SetCurrentCamera(now);
-        _host.Settings.Set(SettingsKeys.CurrentCamera, now);
-        if (_host.SourceIsRtPcStream) _host.RetargetPcStream();
-        _host.MoveImageViewerPicture();
+        _modesWriter.SetCurrentCamera(now);
+        _services.Settings.Set(SettingsKeys.CurrentCamera, now);
+        if (_pcStream.RtPcStream) _calls.StartRoutine(_pcStreamScreen.GetReadyToSwitchRtPcStream());
+        _calls.StartRoutine(_imageViewer.ChangeImageViewer());
     }
 
     /// <summary>
@@ -41,14 +41,14 @@ public sealed partial class VrView
     /// </summary>
     internal void ApplyCameraSplit(bool split)
     {
-        _host.NormalCamera.Owner.SetActive(!split);
+        _rig.NormalCamera.Owner.SetActive(!split);
         UIPlayerFullPanel.SetActive(!split);
         UIPlayerSplitPanel.SetActive(split);
-        if (!_host.SubtitleFileIsLoaded) return;
-        bool shown = !_host.ImageViewerHasFocus;
-        _host.World.Find("UiPlayerSubtitleFull")?.SetActive(shown && !split);
-        _host.World.Find("UiPlayerSubtitleLeft")?.SetActive(shown && split);
-        _host.World.Find("UiPlayerSubtitleRight")?.SetActive(shown && split);
+        if (!_subtitleSwitch.SubtitleFileIsLoaded) return;
+        bool shown = !_focus.ImageViewerHasFocus;
+        _calls.World.Find("UiPlayerSubtitleFull")?.SetActive(shown && !split);
+        _calls.World.Find("UiPlayerSubtitleLeft")?.SetActive(shown && split);
+        _calls.World.Find("UiPlayerSubtitleRight")?.SetActive(shown && split);
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public sealed partial class VrView
     /// </summary>
     public void SetVrFileBrowserPosition()
     {
-        var world = _host.World;
+        var world = _calls.World;
         var dialog = world.FindComponents<Sources.FileBrowser>(includeInactive: true).FirstOrDefault();
         var canvas = dialog?.Owner ?? world.Find("VrFileBrowserCanvas");
         if (canvas == null) return;
@@ -68,7 +68,7 @@ public sealed partial class VrView
         }
         else if (canvas.GetComponent<Canvas>() is { } c) c.RenderMode = CanvasRenderMode.World;
         canvas.FindDescendant("FbMainMaskPanel")?.SetActive(false);
-        if (ViewTables.FileBrowserPlace(_host.Theater.Id, _host.CustomTheaterScreenDistance) is { } p)
+        if (ViewTables.FileBrowserPlace(_theater.Id, _customTheaters.customTheaterScreenDistance) is { } p)
         {
             canvas.LocalPosition = new Vector3(0, p.Y, p.Z);
             canvas.LocalRotation = MathX.Euler(p.Pitch, 0, 0);
@@ -80,25 +80,25 @@ public sealed partial class VrView
     /// <summary>Places the VR keyboard canvas for ordinary input fields in the current theater (theater 23: unchanged).</summary>
     public void PositionKeyboardForNormalStuff()
     {
-        var keyboard = _host.World.Find("VrKeyboardCanvas");
-        if (keyboard == null || ViewTables.KeyboardPlace(_host.Theater.Id, _host.CustomTheaterScreenDistance) is not { } p) return;
+        var keyboard = _calls.World.Find("VrKeyboardCanvas");
+        if (keyboard == null || ViewTables.KeyboardPlace(_theater.Id, _customTheaters.customTheaterScreenDistance) is not { } p) return;
         keyboard.LocalPosition = new Vector3(0, p.Y, p.Z);
         keyboard.LocalRotation = Quaternion.Identity;
         keyboard.LocalScale = ViewTables.KeyboardScale;
     }
 
     /// <summary>The eye-swap toggles decide from the strip's VR label, which every setter writes with the value.</summary>
-    public void ToggleSwapEyes() => SetSwapEyes(_host.SwapEyesStripLabel.Value != "On");
+    public void ToggleSwapEyes() => SetSwapEyes(_swapEyes.SwapEyesStripLabel.Value != "On");
 
     /// <summary>Eye swap on or off: the toggles' looks, the stereo surfaces' materials, stored.</summary>
     public void SetSwapEyes(bool on)
     {
         swapeyes = on;
-        _host.ShowSwapEyesToggles(on);
-        _host.EyeSwapSurfaces.Set(on);
-        _host.Settings.Set(SettingsKeys.SwapEyes, on ? 1 : 0);
-        _host.Settings.Save();
-        _host.SendEvent(on ? "pelc_swap_eyes_on" : "pelc_swap_eyes_off", "mpstereo", _host.StereoPacking);
+        _swapEyes.ShowSwapEyesToggles(on);
+        _eyeSwapSurfaces.Set(on);
+        _services.Settings.Set(SettingsKeys.SwapEyes, on ? 1 : 0);
+        _services.Settings.Save();
+        _analytics.SendEvent(on ? "pelc_swap_eyes_on" : "pelc_swap_eyes_off", "mpstereo", _stereo.StereoPacking);
     }
 
     /// <summary>The VR menu's view and graphics pages for its open tab ("vradjust", "graphics" or another).</summary>

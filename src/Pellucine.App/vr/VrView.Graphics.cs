@@ -25,22 +25,22 @@ public sealed partial class VrView
     internal void SetAppPerformance(int level)
     {
         var row = FrameRateLevels.RowOf(level);
-        _host.World.RenderSettings.TargetFrameRate = row.TargetFps;
+        _calls.World.RenderSettings.TargetFrameRate = row.TargetFps;
         MarkLevelButtons(level);
-        _host.Settings.Set(SettingsKeys.AppFrameRate, level);
-        _host.Settings.Save();
-        _host.ApplyFrameRateRow(level);
-        _host.AppFrameRate = level;
+        _services.Settings.Set(SettingsKeys.AppFrameRate, level);
+        _services.Settings.Save();
+        _frameRateLevel.ApplyFrameRateRow(level);
+        _frameRateLevel.SetFrameRateLevel(level);
         if (level <= 2) SetVsyncOff();
-        if (_host.SourceIsRtPcStream)
+        if (_pcStream.RtPcStream)
         {
-            _host.SendFpsToServer();
-            _host.Invoke(nameof(MenuScript.SendFpsToServer), 3f);
+            _pcStreamScreen.SendFpsToServer();
+            _calls.Invoke(nameof(MenuScript.SendFpsToServer), 3f);
         }
-        if (_host.AnalyticsStarted)
+        if (_analytics.useAnalytics)
         {
-            _host.RewriteCrashReportKeys();
-            _host.SendEvent(LevelEvents[level - 1], "osversioncode", _host.Modes.OsVersionCode);
+            _analytics.SetCrashReportKeys();
+            _analytics.SendEvent(LevelEvents[level - 1], "osversioncode", _modes.OsVersionCode);
         }
     }
 
@@ -49,7 +49,7 @@ public sealed partial class VrView
     {
         MarkLevelButtons(row.Level);
         transportSyncFps = row.SyncFps;
-        foreach (var t in _host.World.FindComponents<OrvNetworkManagerComponent>(includeInactive: true))
+        foreach (var t in _calls.World.FindComponents<OrvNetworkManagerComponent>(includeInactive: true))
             if (t.Manager != null) t.Manager.SyncFPS = row.SyncFps;
     }
 
@@ -76,16 +76,16 @@ public sealed partial class VrView
 
     private void SetAntiAliasing(int samples)
     {
-        if (_host.World.RenderSettings.AntiAliasing != samples)
+        if (_calls.World.RenderSettings.AntiAliasing != samples)
         {
             // The graphics driver may offer fewer samples: the buttons show the count in force, the store keeps the choice.
-            _host.World.RenderSettings.AntiAliasing = samples;
-            antiAliasing = _host.World.RenderSettings.AntiAliasing;
+            _calls.World.RenderSettings.AntiAliasing = samples;
+            antiAliasing = _calls.World.RenderSettings.AntiAliasing;
             MarkAntiAliasingButtons(antiAliasing);
-            _host.Settings.Set(SettingsKeys.AntiAliasing, samples);
-            _host.Settings.Save();
+            _services.Settings.Set(SettingsKeys.AntiAliasing, samples);
+            _services.Settings.Save();
         }
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     /// <summary>The buttons of <paramref name="samples"/> (0, 2, 4, 8) become the chosen ones; another value leaves them.</summary>
@@ -103,16 +103,16 @@ public sealed partial class VrView
 
     private void SetVsync(int count)
     {
-        if (_host.World.RenderSettings.VSyncCount != count)
+        if (_calls.World.RenderSettings.VSyncCount != count)
         {
-            _host.World.RenderSettings.VSyncCount = count;
+            _calls.World.RenderSettings.VSyncCount = count;
             vsync = count;
             MarkVsyncButtons(count);
-            _host.Settings.Set(SettingsKeys.VSync, count);
-            _host.Settings.Save();
+            _services.Settings.Set(SettingsKeys.VSync, count);
+            _services.Settings.Save();
             if (count is 1 or 2) SetAppPerformanceHigh();
         }
-        if (_host.AnalyticsStarted) _host.RewriteCrashReportKeys();
+        if (_analytics.useAnalytics) _analytics.SetCrashReportKeys();
     }
 
     internal void MarkVsyncButtons(int count)
@@ -129,30 +129,30 @@ public sealed partial class VrView
     /// </summary>
     public void ResetQualityAfterTrackingChange()
     {
-        _host.World.RenderSettings.AntiAliasing = _host.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(_host.AppFrameRate));
-        switch (_host.World.RenderSettings.AntiAliasing)
+        _calls.World.RenderSettings.AntiAliasing = _services.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(_frameRate.Level));
+        switch (_calls.World.RenderSettings.AntiAliasing)
         {
             case 0: SetAntiAliasingOff(); break;
             case 2: SetAntiAliasing2(); break;
             case 4: SetAntiAliasing4(); break;
             case 8: SetAntiAliasing8(); break;
         }
-        antiAliasing = _host.World.RenderSettings.AntiAliasing;
+        antiAliasing = _calls.World.RenderSettings.AntiAliasing;
         MarkAntiAliasingButtons(antiAliasing);
 
-        _host.World.RenderSettings.VSyncCount = _host.Settings.Get(SettingsKeys.VSync);
-        switch (_host.World.RenderSettings.VSyncCount)
+        _calls.World.RenderSettings.VSyncCount = _services.Settings.Get(SettingsKeys.VSync);
+        switch (_calls.World.RenderSettings.VSyncCount)
         {
             case 0: SetVsyncOff(); break;
             case 1: SetVsync1(); break;
             case 2: SetVsync2(); break;
         }
-        vsync = _host.World.RenderSettings.VSyncCount;
+        vsync = _calls.World.RenderSettings.VSyncCount;
         MarkVsyncButtons(vsync);
 
-        int level = _host.Settings.Get(SettingsKeys.AppFrameRate, SettingsKeys.AppFrameRateAfterTrackingChangeDefault);
+        int level = _services.Settings.Get(SettingsKeys.AppFrameRate, SettingsKeys.AppFrameRateAfterTrackingChangeDefault);
         // A level outside 1..5 gets level 1's row, and the level in force is then 1.
-        _host.AppFrameRate = _host.ApplyFrameRateRow(level is >= 2 and <= 5 ? level : 1).Level;
+        _frameRateLevel.SetFrameRateLevel(_frameRateLevel.ApplyFrameRateRow(level is >= 2 and <= 5 ? level : 1).Level);
     }
 
     // ---- the page ----
@@ -164,7 +164,7 @@ public sealed partial class VrView
     /// </summary>
     public void ShowAntiAliasingOrNot()
     {
-        if (_host.Modes.CameraMode == 5)
+        if (_modes.CameraMode == 5)
         {
             AntiAliasingMaskPanel.SetActive(true);
             VrAntiAliasingMaskPanel.SetActive(true);
@@ -173,18 +173,18 @@ public sealed partial class VrView
         }
         AntiAliasingMaskPanel.SetActive(false);
         VrAntiAliasingMaskPanel.SetActive(false);
-        int saved = _host.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(_host.AppFrameRate));
-        MarkAntiAliasingButtons(Array.IndexOf(AntiAliasingValues, saved) >= 0 ? Math.Min(saved, _host.World.RenderSettings.MaxAntiAliasing) : saved);
+        int saved = _services.Settings.Get(SettingsKeys.AntiAliasing, SettingsKeys.AntiAliasingStartupDefault(_frameRate.Level));
+        MarkAntiAliasingButtons(Array.IndexOf(AntiAliasingValues, saved) >= 0 ? Math.Min(saved, _calls.World.RenderSettings.MaxAntiAliasing) : saved);
     }
 
     public void ShowGfxSettings()
     {
         ShowAntiAliasingOrNot();
-        _host.GraphicsCard.SetActive(true);
-        _host.World.Find("buttonPanel2")?.SetActive(false);
-        _host.World.Find("btnShowCenter")?.SetActive(true);
-        _host.World.Find("btnHideCenter")?.SetActive(false);
-        _host.World.Find("centerLine")?.SetActive(false);
+        _bars.GraphicsCard.SetActive(true);
+        _calls.World.Find("buttonPanel2")?.SetActive(false);
+        _calls.World.Find("btnShowCenter")?.SetActive(true);
+        _calls.World.Find("btnHideCenter")?.SetActive(false);
+        _calls.World.Find("centerLine")?.SetActive(false);
         foreach (var t in _fpsReadouts) t.Owner.SetActive(true);
         SetFlipButtons();
     }
@@ -192,7 +192,7 @@ public sealed partial class VrView
     /// <summary>Marks the flip mode in force: the image's while an image has focus, else the video's.</summary>
     public void SetFlipButtons()
     {
-        var (h, v) = _host.PictureHasFocus ? _host.PictureFlip : _host.VideoFlip;
+        var (h, v) = _source.ImageViewerImage && _focus.ImageViewerHasFocus ? (_imageViewer.ImageFlipX, _imageViewer.ImageFlipY) : (_videoFlip.FlipX, _videoFlip.FlipY);
         int mode = h && v ? 3 : v ? 2 : h ? 1 : 0;
         MarkChosen(mode, new[] { btnFlipNormal, btnFlipHoriz, btnFlipVert, btnFlipBoth }, new[] { VrBtnFlipNormal, VrBtnFlipHoriz, VrBtnFlipVert, VrBtnFlipHorizVert });
     }

@@ -21,16 +21,16 @@ public sealed partial class VrView
 
     public void BarrelOn()
     {
-        if (_host.Theater.Id == 23 || _host.Modes.CurrentCamera == "full") return;
+        if (_theater.Id == 23 || _modes.CurrentCamera == "full") return;
         _lensL.Enabled = true;
         _lensR.Enabled = true;
         SetBarrelWidgets(true);
-        SetEyeFov(_host.Settings.Get(SettingsKeys.BarrelFov, _host.LensDefaults.Fov));
+        SetEyeFov(_services.Settings.Get(SettingsKeys.BarrelFov, _rig.LensDefaults.Fov));
         RescaleRecenterWarning(barrelFov);
         barrelIsOn = true;
-        _host.Settings.Set(SettingsKeys.Barrel, 1);
-        _host.Settings.Save();
-        if (_host.AnalyticsStarted) _host.SendEvent("pelc_barrel_on", "cameraMode", _host.Modes.CameraMode);
+        _services.Settings.Set(SettingsKeys.Barrel, 1);
+        _services.Settings.Save();
+        if (_analytics.useAnalytics) _analytics.SendEvent("pelc_barrel_on", "cameraMode", _modes.CameraMode);
     }
 
     public void BarrelOff()
@@ -41,10 +41,10 @@ public sealed partial class VrView
         SetEyeFov(fov);
         RescaleRecenterWarning(fov);
         barrelIsOn = false;
-        _host.Settings.Set(SettingsKeys.Barrel, 0);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.Barrel, 0);
+        _services.Settings.Save();
         SetIpdFromSetting();
-        if (_host.AnalyticsStarted) _host.SendEvent("pelc_barrel_off", "cameraMode", _host.Modes.CameraMode);
+        if (_analytics.useAnalytics) _analytics.SendEvent("pelc_barrel_off", "cameraMode", _modes.CameraMode);
     }
 
     private void SetBarrelWidgets(bool on)
@@ -56,7 +56,7 @@ public sealed partial class VrView
         VrFovIpdBarrelMaskPanel.SetActive(on);
         fovIpdBarrelMaskPanel.SetActive(on);
         // The gaze sweeps reach the mask's lens-settings button only while it is shown.
-        if (on) _host.ApplyGazeSettings(VrFovIpdBarrelMaskPanel);
+        if (on) _gaze.ApplyGazeSettings(VrFovIpdBarrelMaskPanel);
     }
 
     // ---- slider handlers ----
@@ -141,7 +141,7 @@ public sealed partial class VrView
         else { c.Vr.Value += step.Step; c.Touch.Value += step.Step; }
         c.Set(Read(c.Vr));
         if (p == LensParameter.Fov && LensCorrectionActive) RescaleRecenterWarning(barrelFov);
-        _host.Invoke(step.Operation, step.Period);
+        _calls.Invoke(step.Operation, step.Period);
     }
 
     // ---- reset, load, save ----
@@ -169,25 +169,25 @@ public sealed partial class VrView
             c.Touch.Value = c.Default;
             if (param == LensParameter.Fov)
             {
-                barrelFov = _host.LensDefaults.Fov;
+                barrelFov = _rig.LensDefaults.Fov;
                 if (LensCorrectionActive) RescaleRecenterWarning(c.Default);
             }
             c.Apply?.Invoke(vorlenCameraScript, c.Default);
             c.Store(c.Default);
         }
-        _host.Settings.Save();
+        _services.Settings.Save();
     }
 
     public void LoadBarrelSettings()
     {
-        barrelIsOn = _host.Settings.Get(SettingsKeys.Barrel) != 0;
-        barrelScale = _host.Settings.Get(SettingsKeys.BarrelScale, _host.LensDefaults.Scale);
-        barrelIld = _host.Settings.Get(SettingsKeys.BarrelIld, _host.LensDefaults.Ild);
-        barrelIpd = _host.Settings.Get(SettingsKeys.BarrelIpd, _host.LensDefaults.Ipd);
-        barrelK1 = _host.Settings.Get(SettingsKeys.BarrelK1, _host.LensDefaults.K1);
-        barrelK2 = _host.Settings.Get(SettingsKeys.BarrelK2, _host.LensDefaults.K2);
-        barrelK3 = _host.Settings.Get(SettingsKeys.BarrelK3, _host.LensDefaults.K3);
-        barrelFov = _host.Settings.Get(SettingsKeys.BarrelFov, _host.LensDefaults.Fov);
+        barrelIsOn = _services.Settings.Get(SettingsKeys.Barrel) != 0;
+        barrelScale = _services.Settings.Get(SettingsKeys.BarrelScale, _rig.LensDefaults.Scale);
+        barrelIld = _services.Settings.Get(SettingsKeys.BarrelIld, _rig.LensDefaults.Ild);
+        barrelIpd = _services.Settings.Get(SettingsKeys.BarrelIpd, _rig.LensDefaults.Ipd);
+        barrelK1 = _services.Settings.Get(SettingsKeys.BarrelK1, _rig.LensDefaults.K1);
+        barrelK2 = _services.Settings.Get(SettingsKeys.BarrelK2, _rig.LensDefaults.K2);
+        barrelK3 = _services.Settings.Get(SettingsKeys.BarrelK3, _rig.LensDefaults.K3);
+        barrelFov = _services.Settings.Get(SettingsKeys.BarrelFov, _rig.LensDefaults.Fov);
         var saved = SavedLensValues();
         foreach (var p in new[] { LensParameter.Scale, LensParameter.Ild, LensParameter.Ipd, LensParameter.K1, LensParameter.K2, LensParameter.K3, LensParameter.Fov })
             _lens[p].Vr.Value = saved[p];
@@ -197,25 +197,25 @@ public sealed partial class VrView
 
     private Dictionary<LensParameter, float> SavedLensValues() => new()
     {
-        [LensParameter.Scale] = _host.Settings.Get(SettingsKeys.BarrelScale, _host.LensDefaults.Scale),
-        [LensParameter.Ild] = _host.Settings.Get(SettingsKeys.BarrelIld, _host.LensDefaults.Ild),
-        [LensParameter.Ipd] = _host.Settings.Get(SettingsKeys.BarrelIpd, _host.LensDefaults.Ipd),
-        [LensParameter.K1] = _host.Settings.Get(SettingsKeys.BarrelK1, _host.LensDefaults.K1),
-        [LensParameter.K2] = _host.Settings.Get(SettingsKeys.BarrelK2, _host.LensDefaults.K2),
-        [LensParameter.K3] = _host.Settings.Get(SettingsKeys.BarrelK3, _host.LensDefaults.K3),
-        [LensParameter.Fov] = _host.Settings.Get(SettingsKeys.BarrelFov, _host.LensDefaults.Fov),
+        [LensParameter.Scale] = _services.Settings.Get(SettingsKeys.BarrelScale, _rig.LensDefaults.Scale),
+        [LensParameter.Ild] = _services.Settings.Get(SettingsKeys.BarrelIld, _rig.LensDefaults.Ild),
+        [LensParameter.Ipd] = _services.Settings.Get(SettingsKeys.BarrelIpd, _rig.LensDefaults.Ipd),
+        [LensParameter.K1] = _services.Settings.Get(SettingsKeys.BarrelK1, _rig.LensDefaults.K1),
+        [LensParameter.K2] = _services.Settings.Get(SettingsKeys.BarrelK2, _rig.LensDefaults.K2),
+        [LensParameter.K3] = _services.Settings.Get(SettingsKeys.BarrelK3, _rig.LensDefaults.K3),
+        [LensParameter.Fov] = _services.Settings.Get(SettingsKeys.BarrelFov, _rig.LensDefaults.Fov),
     };
 
     public void SaveBarrelSettings()
     {
-        _host.Settings.Set(SettingsKeys.BarrelScale, barrelScale);
-        _host.Settings.Set(SettingsKeys.BarrelIld, barrelIld);
-        _host.Settings.Set(SettingsKeys.BarrelIpd, barrelIpd);
-        _host.Settings.Set(SettingsKeys.BarrelK1, barrelK1);
-        _host.Settings.Set(SettingsKeys.BarrelK2, barrelK2);
-        _host.Settings.Set(SettingsKeys.BarrelK3, barrelK3);
-        _host.Settings.Set(SettingsKeys.BarrelFov, barrelFov);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.BarrelScale, barrelScale);
+        _services.Settings.Set(SettingsKeys.BarrelIld, barrelIld);
+        _services.Settings.Set(SettingsKeys.BarrelIpd, barrelIpd);
+        _services.Settings.Set(SettingsKeys.BarrelK1, barrelK1);
+        _services.Settings.Set(SettingsKeys.BarrelK2, barrelK2);
+        _services.Settings.Set(SettingsKeys.BarrelK3, barrelK3);
+        _services.Settings.Set(SettingsKeys.BarrelFov, barrelFov);
+        _services.Settings.Save();
     }
 
     public void LogBarrel()
@@ -234,7 +234,7 @@ public sealed partial class VrView
     public void OpenBarrelSettingsPanel()
     {
         barrelSettingsPanel.SetActive(true);
-        _barrelUnavailableNote.SetActive(_host.Theater.Id == 23 || _host.Modes.CurrentCamera == "full");
+        _barrelUnavailableNote.SetActive(_theater.Id == 23 || _modes.CurrentCamera == "full");
     }
 
     public void CloseBarrelSettingsPanel()
@@ -246,13 +246,13 @@ public sealed partial class VrView
     public void VrOpenBarrelSettingsPanel()
     {
         VrBarrelSettingsPanel.SetActive(true);
-        _host.SetVrPage("vrbarrelsettingspanel");
+        _screens.SetVrPage("vrbarrelsettingspanel");
     }
 
     public void VrCloseBarrelSettingsPanel()
     {
         VrBarrelSettingsPanel.SetActive(false);
-        _host.SetVrPage("vradjust");
+        _screens.SetVrPage("vradjust");
         SaveBarrelSettings();
     }
 
@@ -263,13 +263,13 @@ public sealed partial class VrView
             new(p, touch, vr, get, set, apply, whole, def, store);
         _lens = new[]
         {
-            C(LensParameter.K1, barrelK1Slider, VRBarrelK1Slider, () => barrelK1, v => barrelK1 = v, (l, v) => l.K1 = v, _host.LensDefaults.K1, v => _host.Settings.Set(SettingsKeys.BarrelK1, v)),
-            C(LensParameter.K2, barrelK2Slider, VRBarrelK2Slider, () => barrelK2, v => barrelK2 = v, (l, v) => l.K2 = v, _host.LensDefaults.K2, v => _host.Settings.Set(SettingsKeys.BarrelK2, v)),
-            C(LensParameter.K3, barrelK3Slider, VRBarrelK3Slider, () => barrelK3, v => barrelK3 = v, (l, v) => l.K3 = v, _host.LensDefaults.K3, v => _host.Settings.Set(SettingsKeys.BarrelK3, v)),
-            C(LensParameter.Scale, barrelScaleSlider, VRBarrelScaleSlider, () => barrelScale, v => barrelScale = v, (l, v) => l.DistortionScale = v, _host.LensDefaults.Scale, v => _host.Settings.Set(SettingsKeys.BarrelScale, v)),
-            C(LensParameter.Ild, barrelILDSlider, VRBarrelILDSlider, () => barrelIld, v => barrelIld = v, (l, v) => l.ILD = v, _host.LensDefaults.Ild, v => _host.Settings.Set(SettingsKeys.BarrelIld, v)),
-            C(LensParameter.Ipd, barrelIPDSlider, VRBarrelIPDSlider, () => barrelIpd, v => barrelIpd = (int)v, (l, v) => l.IPD = v, _host.LensDefaults.Ipd, v => _host.Settings.Set(SettingsKeys.BarrelIpd, (int)v), whole: true),
-            C(LensParameter.Fov, barrelFOVSlider, VRBarrelFovSlider, () => barrelFov, v => barrelFov = (int)v, null, _host.LensDefaults.Fov, v => _host.Settings.Set(SettingsKeys.BarrelFov, (int)v), whole: true),
+            C(LensParameter.K1, barrelK1Slider, VRBarrelK1Slider, () => barrelK1, v => barrelK1 = v, (l, v) => l.K1 = v, _rig.LensDefaults.K1, v => _services.Settings.Set(SettingsKeys.BarrelK1, v)),
+            C(LensParameter.K2, barrelK2Slider, VRBarrelK2Slider, () => barrelK2, v => barrelK2 = v, (l, v) => l.K2 = v, _rig.LensDefaults.K2, v => _services.Settings.Set(SettingsKeys.BarrelK2, v)),
+            C(LensParameter.K3, barrelK3Slider, VRBarrelK3Slider, () => barrelK3, v => barrelK3 = v, (l, v) => l.K3 = v, _rig.LensDefaults.K3, v => _services.Settings.Set(SettingsKeys.BarrelK3, v)),
+            C(LensParameter.Scale, barrelScaleSlider, VRBarrelScaleSlider, () => barrelScale, v => barrelScale = v, (l, v) => l.DistortionScale = v, _rig.LensDefaults.Scale, v => _services.Settings.Set(SettingsKeys.BarrelScale, v)),
+            C(LensParameter.Ild, barrelILDSlider, VRBarrelILDSlider, () => barrelIld, v => barrelIld = v, (l, v) => l.ILD = v, _rig.LensDefaults.Ild, v => _services.Settings.Set(SettingsKeys.BarrelIld, v)),
+            C(LensParameter.Ipd, barrelIPDSlider, VRBarrelIPDSlider, () => barrelIpd, v => barrelIpd = (int)v, (l, v) => l.IPD = v, _rig.LensDefaults.Ipd, v => _services.Settings.Set(SettingsKeys.BarrelIpd, (int)v), whole: true),
+            C(LensParameter.Fov, barrelFOVSlider, VRBarrelFovSlider, () => barrelFov, v => barrelFov = (int)v, null, _rig.LensDefaults.Fov, v => _services.Settings.Set(SettingsKeys.BarrelFov, (int)v), whole: true),
         }.ToDictionary(c => c.Parameter);
     }
 }

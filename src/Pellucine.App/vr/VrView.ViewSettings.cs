@@ -16,7 +16,7 @@ public sealed partial class VrView
     private static readonly Color TouchToggleOn = Rgba(135, 135, 135, 255), TouchToggleOff = Rgba(135, 135, 135, 132);
     private static readonly Color VrToggleOn = Rgba(156, 156, 156, 255), VrToggleOff = Rgba(96, 96, 96, 255);
 
-    internal bool Touch => _host.Modes.VrMode != "vr";
+    internal bool Touch => _modes.VrMode != "vr";
     private Slider CurrentFovSlider => Touch ? fovSlider : VRFovSlider;
     private Slider CurrentIpdSlider => Touch ? ipdSlider : VRIpdSlider;
     private Slider CurrentBrightnessSlider => Touch ? brightnessSlider : VRbrightnessSlider;
@@ -26,7 +26,7 @@ public sealed partial class VrView
     public void ChangeFov()
     {
         SaveSoon(nameof(MenuScript.SaveVrSettings));
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             float s = ViewTables.FovToUiPlayerScale(fovSlider.Value);
             SetFlatPlayerScale(s);
@@ -35,7 +35,7 @@ public sealed partial class VrView
         }
         // The cameras take the value as it is: the controller stick moves them in steps far below a degree.
         float v = CurrentFovSlider.Value;
-        _host.NormalCamera.FieldOfView = v;
+        _rig.NormalCamera.FieldOfView = v;
         // While lens correction is on the eye cameras keep the lens page's field of view.
         if (!barrelIsOn)
         {
@@ -48,7 +48,7 @@ public sealed partial class VrView
     public void ChangeIpd()
     {
         SaveSoon(nameof(MenuScript.SaveVrSettings));
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             float v23 = ipdSlider.Value;
             SetFlatPlayerSplitOffsets(ViewTables.UiPlayerIpdToPositionL(v23), ViewTables.UiPlayerIpdToPositionR(v23));
@@ -64,7 +64,7 @@ public sealed partial class VrView
     public void ChangeBrightness()
     {
         SaveSoon(nameof(MenuScript.SaveVrSettings));
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             float v23 = brightnessSlider.Value;
             SetFlatPlayerAlpha(ViewTables.FlatPlayerAlphaByte(v23) / 255f);
@@ -72,7 +72,7 @@ public sealed partial class VrView
             return;
         }
         float v = CurrentBrightnessSlider.Value;
-        _host.World.RenderSettings.AmbientIntensity = v;
+        _calls.World.RenderSettings.AmbientIntensity = v;
         brightness = v;
     }
 
@@ -82,8 +82,8 @@ public sealed partial class VrView
     /// </summary>
     internal void SaveSoon(string save)
     {
-        _host.CancelInvoke(save);
-        _host.Invoke(save, 0.5f);
+        _calls.CancelInvoke(save);
+        _calls.Invoke(save, 0.5f);
         _pendingSaves.Add(save);
     }
 
@@ -93,9 +93,9 @@ public sealed partial class VrView
     {
         foreach (var save in _pendingSaves)
         {
-            if (!_host.IsInvoking(save)) continue;
-            _host.CancelInvoke(save);
-            _host.CallOperation(save);
+            if (!_calls.IsInvoking(save)) continue;
+            _calls.CancelInvoke(save);
+            _calls.CallOperation(save);
         }
         _pendingSaves.Clear();
     }
@@ -109,7 +109,7 @@ public sealed partial class VrView
     {
         VRFovSlider.Value += d;
         fovSlider.Value += d;
-        if (_host.Theater.Id != 23) fov = VRFovSlider.Value;
+        if (_theater.Id != 23) fov = VRFovSlider.Value;
     }
 
     public void IpdDecrease() => StepIpd(-0.02f);
@@ -119,7 +119,7 @@ public sealed partial class VrView
     {
         VRIpdSlider.Value += d;
         ipdSlider.Value += d;
-        if (_host.Theater.Id != 23) ipd = ipdSlider.Value;
+        if (_theater.Id != 23) ipd = ipdSlider.Value;
     }
 
     public void BrightnessDecrease() { VRbrightnessSlider.Value -= 0.05f; brightnessSlider.Value -= 0.05f; }
@@ -134,10 +134,10 @@ public sealed partial class VrView
     public void VrBrightnessLeft(int trigger) => HoldTrigger(ViewTables.BrightnessLeft, trigger);
     public void VrBrightnessRight(int trigger) => HoldTrigger(ViewTables.BrightnessRight, trigger);
 
-    public void VrFovLeft() { if (ViewStep(ViewTables.FovLeft, VRFovSlider, fovSlider) && _host.Theater.Id != 23) fov = VRFovSlider.Value; }
-    public void VrFovRight() { if (ViewStep(ViewTables.FovRight, VRFovSlider, fovSlider) && _host.Theater.Id != 23) fov = VRFovSlider.Value; }
-    public void VrIpdLeft() { if (ViewStep(ViewTables.IpdLeft, VRIpdSlider, ipdSlider) && _host.Theater.Id != 23) ipd = ipdSlider.Value; }
-    public void VrIpdRight() { if (ViewStep(ViewTables.IpdRight, VRIpdSlider, ipdSlider) && _host.Theater.Id != 23) ipd = ipdSlider.Value; }
+    public void VrFovLeft() { if (ViewStep(ViewTables.FovLeft, VRFovSlider, fovSlider) && _theater.Id != 23) fov = VRFovSlider.Value; }
+    public void VrFovRight() { if (ViewStep(ViewTables.FovRight, VRFovSlider, fovSlider) && _theater.Id != 23) fov = VRFovSlider.Value; }
+    public void VrIpdLeft() { if (ViewStep(ViewTables.IpdLeft, VRIpdSlider, ipdSlider) && _theater.Id != 23) ipd = ipdSlider.Value; }
+    public void VrIpdRight() { if (ViewStep(ViewTables.IpdRight, VRIpdSlider, ipdSlider) && _theater.Id != 23) ipd = ipdSlider.Value; }
     public void VrBrightnessLeft() => ViewStep(ViewTables.BrightnessLeft, VRbrightnessSlider, brightnessSlider);
     public void VrBrightnessRight() => ViewStep(ViewTables.BrightnessRight, VRbrightnessSlider, brightnessSlider);
 
@@ -147,7 +147,7 @@ public sealed partial class VrView
         if (trigger == 1)
         {
             if (step.Right) vrScrollingRight = true; else vrScrollingLeft = true;
-            _host.Invoke(step.Operation, step.Period);
+            _calls.Invoke(step.Operation, step.Period);
         }
         else if (step.Right) vrScrollingRight = false;
         else vrScrollingLeft = false;
@@ -162,7 +162,7 @@ public sealed partial class VrView
         float v = vr.Value;
         if (step.Beyond(v)) { vr.Value = step.Bound; touch.Value = step.Bound; }
         else { vr.Value += step.Step; touch.Value += step.Step; }
-        _host.Invoke(step.Operation, step.Period);
+        _calls.Invoke(step.Operation, step.Period);
         return true;
     }
 
@@ -170,7 +170,7 @@ public sealed partial class VrView
 
     public void ResetFov()
     {
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             SetFlatPlayerScale(1f);
             fullscreenfov = 1f;
@@ -179,8 +179,8 @@ public sealed partial class VrView
         }
         else
         {
-            _host.NormalCamera.FieldOfView = _host.FovDefault;
-            if (!barrelIsOn) SetEyeFov(_host.FovDefault);
+            _rig.NormalCamera.FieldOfView = _rig.FovDefault;
+            if (!barrelIsOn) SetEyeFov(_rig.FovDefault);
             CurrentFovSlider.Value = 70f;
             fov = 70f;
         }
@@ -189,16 +189,16 @@ public sealed partial class VrView
 
     public void ResetIpd()
     {
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             // The slider's own handler would shift the halves by its mapping of 0.75; the reset puts them exactly together.
-            ipdSlider.Value = _host.IpdRightDefault;
+            ipdSlider.Value = _rig.IpdRightDefault;
             SetFlatPlayerSplitOffsets(0, 0);
             fullscreenipd = ipdSlider.Value;
         }
         else
         {
-            PlaceEyes(_host.IpdLeftDefault, _host.IpdRightDefault);
+            PlaceEyes(_rig.IpdLeftDefault, _rig.IpdRightDefault);
             CurrentIpdSlider.Value = 0.75f;
             (Touch ? VRIpdSlider : ipdSlider).Value = 0.75f;
             ipd = CurrentIpdSlider.Value;
@@ -208,7 +208,7 @@ public sealed partial class VrView
 
     public void ResetBrightness()
     {
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             SetFlatPlayerAlpha(1f);
             brightnessSlider.Value = 4f;
@@ -216,7 +216,7 @@ public sealed partial class VrView
         }
         else
         {
-            _host.World.RenderSettings.AmbientIntensity = 2.25f;
+            _calls.World.RenderSettings.AmbientIntensity = 2.25f;
             CurrentBrightnessSlider.Value = 2.25f;
             brightness = CurrentBrightnessSlider.Value;
         }
@@ -227,9 +227,9 @@ public sealed partial class VrView
 
     public void SetIpdFromSetting()
     {
-        ipd = _host.Settings.Get(SettingsKeys.Ipd, _host.IpdRightDefault);
-        fullscreenipd = _host.Settings.Get(SettingsKeys.FullscreenIpd, _host.IpdRightDefault);
-        if (_host.Theater.Id == 23)
+        ipd = _services.Settings.Get(SettingsKeys.Ipd, _rig.IpdRightDefault);
+        fullscreenipd = _services.Settings.Get(SettingsKeys.FullscreenIpd, _rig.IpdRightDefault);
+        if (_theater.Id == 23)
         {
             ipdSlider.Value = fullscreenipd;
             return;
@@ -241,16 +241,16 @@ public sealed partial class VrView
 
     public void SetFovFromSetting()
     {
-        fullscreenfov = _host.Settings.Get(SettingsKeys.FullscreenFov);
-        fov = _host.Settings.Get(SettingsKeys.Fov, _host.FovDefault);
+        fullscreenfov = _services.Settings.Get(SettingsKeys.FullscreenFov);
+        fov = _services.Settings.Get(SettingsKeys.Fov, _rig.FovDefault);
         LoadBarrelSettings();
-        if (_host.Theater.Id == 23)
+        if (_theater.Id == 23)
         {
             fovSlider.Value = ViewTables.UiPlayerScaleToFov(fullscreenfov);
             return;
         }
         float saved = fov;
-        _host.NormalCamera.FieldOfView = (int)saved;
+        _rig.NormalCamera.FieldOfView = (int)saved;
         fovSlider.Value = (int)saved;
         VRFovSlider.Value = (int)saved;
         fov = saved;
@@ -265,9 +265,9 @@ public sealed partial class VrView
 
     public void SetBrightnessFromSetting()
     {
-        brightness = _host.Settings.Get(SettingsKeys.Brightness);
-        fullscreenbrightness = _host.Settings.Get(SettingsKeys.FullscreenBrightness);
-        if (_host.Theater.Id == 23)
+        brightness = _services.Settings.Get(SettingsKeys.Brightness);
+        fullscreenbrightness = _services.Settings.Get(SettingsKeys.FullscreenBrightness);
+        if (_theater.Id == 23)
         {
             brightnessSlider.Value = fullscreenbrightness;
             return;
@@ -275,30 +275,30 @@ public sealed partial class VrView
         brightnessSlider.Value = brightness;
         VRbrightnessSlider.Value = brightness;
         // A slider already at the value raises no change: the light takes it here.
-        _host.World.RenderSettings.AmbientIntensity = brightness;
+        _calls.World.RenderSettings.AmbientIntensity = brightness;
     }
 
     // ---- save ----
 
     public void SaveFov()
     {
-        _host.Settings.Set(SettingsKeys.Fov, fov);
-        _host.Settings.Set(SettingsKeys.FullscreenFov, fullscreenfov);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.Fov, fov);
+        _services.Settings.Set(SettingsKeys.FullscreenFov, fullscreenfov);
+        _services.Settings.Save();
     }
 
     public void SaveIpd()
     {
-        _host.Settings.Set(SettingsKeys.Ipd, ipd);
-        _host.Settings.Set(SettingsKeys.FullscreenIpd, fullscreenipd);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.Ipd, ipd);
+        _services.Settings.Set(SettingsKeys.FullscreenIpd, fullscreenipd);
+        _services.Settings.Save();
     }
 
     public void SaveBrightness()
     {
-        _host.Settings.Set(SettingsKeys.Brightness, brightness);
-        _host.Settings.Set(SettingsKeys.FullscreenBrightness, fullscreenbrightness);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.Brightness, brightness);
+        _services.Settings.Set(SettingsKeys.FullscreenBrightness, fullscreenbrightness);
+        _services.Settings.Save();
     }
 
     public void SaveVrSettings()
@@ -313,7 +313,7 @@ public sealed partial class VrView
     public void ChangeMenuForUiPlayerStartup()
     {
         SetCameraControlsInteractable(false);
-        _host.World.Find("CameraControlMaskPanel")?.SetActive(true);
+        _calls.World.Find("CameraControlMaskPanel")?.SetActive(true);
         IpdZeroMaskPanel.SetActive(true);
     }
 
@@ -328,20 +328,20 @@ public sealed partial class VrView
     public void ChangeMenuBackWhenLeavingUiPlayer()
     {
         SetCameraControlsInteractable(true);
-        _host.World.Find("CameraControlMaskPanel")?.SetActive(false);
+        _calls.World.Find("CameraControlMaskPanel")?.SetActive(false);
         IpdResetMaskPanel.SetActive(false);
         IpdZeroMaskPanel.SetActive(false);
         SetFlatPlayerAlpha(1f);
-        float saved = _host.Settings.Get(SettingsKeys.Brightness);
+        float saved = _services.Settings.Get(SettingsKeys.Brightness);
         brightnessSlider.Value = saved;
         VRbrightnessSlider.Value = saved;
-        _host.World.RenderSettings.AmbientIntensity = saved;
+        _calls.World.RenderSettings.AmbientIntensity = saved;
     }
 
     private void SetCameraControlsInteractable(bool on)
     {
         foreach (var name in new[] { "btnGotoCenter", "btnLockCamera", "btnUnlockCamera" })
-            if (_host.World.Find(name)?.GetComponent<Button>() is { } b) b.Interactable = on;
+            if (_calls.World.Find(name)?.GetComponent<Button>() is { } b) b.Interactable = on;
     }
 
     // ---- force eye distance zero ----
@@ -363,15 +363,15 @@ public sealed partial class VrView
         VrBtnForceIpdZeroText.Value = label;
         SetToggleLook(btnForceIpdZero, on, vr: false);
         SetToggleLook(VrBtnForceIpdZero, on, vr: true);
-        _host.Settings.Set(SettingsKeys.ForceIpdZeroIn3d, on ? 1 : 0);
-        _host.Settings.Save();
+        _services.Settings.Set(SettingsKeys.ForceIpdZeroIn3d, on ? 1 : 0);
+        _services.Settings.Save();
     }
 
     /// <summary>Puts the eyes at their innermost positions (sliders and settings untouched).</summary>
     public void SetIpdZero()
     {
-        PlaceEyes(_host.IpdLeftEyeFarRight, _host.IpdRightEyeFarLeft);
-        ipd = _host.IpdRightEyeFarLeft;
+        PlaceEyes(_rig.IpdLeftEyeFarRight, _rig.IpdRightEyeFarLeft);
+        ipd = _rig.IpdRightEyeFarLeft;
     }
 
     private static Color Rgba(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
@@ -395,14 +395,14 @@ public sealed partial class VrView
     /// <summary>The eye cameras at x = <paramref name="left"/> and <paramref name="right"/> in the rig's units.</summary>
     internal void PlaceEyes(float left, float right)
     {
-        _host.L.Owner.LocalPosition = new Vector3(left, 0, 0);
-        _host.R.Owner.LocalPosition = new Vector3(right, 0, 0);
+        _rig.L.Owner.LocalPosition = new Vector3(left, 0, 0);
+        _rig.R.Owner.LocalPosition = new Vector3(right, 0, 0);
     }
 
     internal void SetEyeFov(float value)
     {
-        _host.L.FieldOfView = value;
-        _host.R.FieldOfView = value;
+        _rig.L.FieldOfView = value;
+        _rig.R.FieldOfView = value;
     }
 
     /// <summary>The recentring warning is scaled and placed for the eye field of view.</summary>
@@ -413,7 +413,7 @@ public sealed partial class VrView
         float s = ViewTables.FovToRecenterWarningCanvasScale(eyeFov);
         c.LocalScale = new Vector3(s, s, c.LocalScale.Z);
         var p = c.LocalPosition;
-        c.LocalPosition = new Vector3(p.X, ViewTables.FovToRecenterCanvasYPosition(eyeFov, _host.RecenterWarningLocation), p.Z);
+        c.LocalPosition = new Vector3(p.X, ViewTables.FovToRecenterCanvasYPosition(eyeFov, _recentring.RecenterWarningLocation), p.Z);
     }
 
     private void SetFlatPlayerScale(float s)

@@ -9,13 +9,73 @@ namespace Pellucine.App;
 /// <summary>
 /// The VR view's room: the view settings (field of view, eye distance, brightness, the flat player's own set),
 /// the lens correction's values, the graphics page's choices and the camera split, with their widgets. The view
-/// adjustments are the room's own (<c>VrView.ViewSettings.cs</c>); the lens settings too (<c>VrView.Lens.cs</c>); the graphics and camera-split
-/// operations are still the controller's (vr/MenuScript.*.cs), which works on this state through its names there.
+/// adjustments are in <c>VrView.ViewSettings.cs</c>, the lens settings in <c>VrView.Lens.cs</c>, the graphics page in
+/// <c>VrView.Graphics.cs</c>, the camera split in <c>VrView.CameraSplit.cs</c>; what it uses of the other areas it is
+/// handed by area in <see cref="Connect"/>.
 /// </summary>
 public sealed partial class VrView
 {
-    private readonly IVrViewHost _host;
-    public VrView(IVrViewHost host) => _host = host;
+    private readonly AppServices _services;
+    private readonly ITheaterIdentityView _theater;
+    private readonly IModesView _modes;
+    private readonly IFrameRateView _frameRate;
+    private readonly ISourceFlagsView _source;
+    private readonly IPcStreamFlagsView _pcStream;
+    private readonly IFocusFlagsView _focus;
+    // What the room uses of the other areas (handed over by Connect, once every room is made).
+    private IControllerCalls _calls = null!;
+    private IEyeRig _rig = null!;
+    private IFrameRateLevel _frameRateLevel = null!;
+    private IShellScreens _screens = null!;
+    private IControlBars _bars = null!;
+    private IAnalyticsEvents _analytics = null!;
+    private IModesRestore _modesWriter = null!;
+    private IGaze _gaze = null!;
+    private ISwapEyesToggles _swapEyes = null!;
+    private IRecentring _recentring = null!;
+    private ICustomTheaters _customTheaters = null!;
+    private IStereoChoice _stereo = null!;
+    private ISubtitleSwitch _subtitleSwitch = null!;
+    private IVideoFlip _videoFlip = null!;
+    private IImageViewerScreen _imageViewer = null!;
+    private IPcStreamScreen _pcStreamScreen = null!;
+
+    public VrView(AppServices services, ITheaterIdentityView theater, IModesView modes, IFrameRateView frameRate,
+        ISourceFlagsView source, IPcStreamFlagsView pcStream, IFocusFlagsView focus)
+    {
+        _services = services;
+        _theater = theater;
+        _modes = modes;
+        _frameRate = frameRate;
+        _source = source;
+        _pcStream = pcStream;
+        _focus = focus;
+    }
+
+    /// <summary>Hands the room what it uses of the other areas, by area.</summary>
+    public void Connect(IControllerCalls calls,
+        IEyeRig rig, IFrameRateLevel frameRateLevel, IShellScreens screens, IControlBars bars, IAnalyticsEvents analytics,
+        IModesRestore modesWriter, IGaze gaze, ISwapEyesToggles swapEyes, IRecentring recentring,
+        ICustomTheaters customTheaters, IStereoChoice stereo, ISubtitleSwitch subtitleSwitch, IVideoFlip videoFlip,
+        IImageViewerScreen imageViewer, IPcStreamScreen pcStreamScreen)
+    {
+        _calls = calls;
+        _rig = rig;
+        _frameRateLevel = frameRateLevel;
+        _screens = screens;
+        _bars = bars;
+        _analytics = analytics;
+        _modesWriter = modesWriter;
+        _gaze = gaze;
+        _swapEyes = swapEyes;
+        _recentring = recentring;
+        _customTheaters = customTheaters;
+        _stereo = stereo;
+        _subtitleSwitch = subtitleSwitch;
+        _videoFlip = videoFlip;
+        _imageViewer = imageViewer;
+        _pcStreamScreen = pcStreamScreen;
+    }
 
     // ---- view settings ----
     public float fov, ipd, brightness;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Pellucine.Desktop.Input;
 using Pellucine.Desktop.Rendering;
 using Pellucine.Engine;
@@ -52,7 +53,7 @@ public sealed class ScriptRunner
             {
                 var line = _lines[_index];
                 if (_deadline < 0 && _framesLeft < 0 && _phase == 0)
-                    Log.Debug($"script line {line.Number}: {line.Command} {line.Argument} at frame {host.World.Clock.FrameCount}");
+                    Log.Debug($"script line {line.Number}: {line.Command} {Platform.UrlMask.Mask(line.Argument)} at frame {host.World.Clock.FrameCount}");
                 if (!Step(line, host)) return;
                 _index++;
                 _deadline = -1; _framesLeft = -1; _phase = 0;
@@ -120,8 +121,38 @@ public sealed class ScriptRunner
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(state, state.GetType(), JsonOptions));
+        var node = JsonSerializer.SerializeToNode(state, state.GetType(), JsonOptions);
+        File.WriteAllText(tmp, Masked(node)?.ToJsonString(JsonOptions) ?? "null");
         File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>Every text of a dump through the address mask, so no secret of an address is written out in the clear.</summary>
+    internal static JsonNode? Masked(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in o.Select(p => p.Key).ToList()) if (Changed(o[key]) is { } m) o[key] = m;
+                break;
+            case JsonArray a:
+                for (int i = 0; i < a.Count; i++) if (Changed(a[i]) is { } m) a[i] = m;
+                break;
+            default:
+                return Changed(node) ?? node;
+        }
+        return node;
+
+        // A masked copy of a text that held a secret (null for anything else; objects and arrays are masked in place).
+        static JsonNode? Changed(JsonNode? n)
+        {
+            if (n is JsonObject or JsonArray) { Masked(n); return null; }
+            if (n is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() is { } text)
+            {
+                var masked = Platform.UrlMask.Mask(text);
+                if (!string.Equals(masked, text, StringComparison.Ordinal)) return JsonValue.Create(masked);
+            }
+            return null;
+        }
     }
 }
 

@@ -29,7 +29,8 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Colour tint from a selectable's state (multiplied with Color).</summary>
     public Color StateTint { get => _stateTint; set => ChangeMarks.Set(this, ref _stateTint, value); }
-    public Color EffectiveColor => Color.Multiply(StateTint);
+    /// <summary>The colour drawn: <see cref="Color"/> tinted by the state.</summary>
+    public virtual Color EffectiveColor => Color.Multiply(StateTint);
     public RectTransform? RectTransform => Owner.GetComponent<RectTransform>();
 
     protected override void OnEnable() => ChangeMarks.Mark(this);
@@ -116,6 +117,20 @@ public sealed class Text : Graphic, ICloneableComponent
     private Color _outlineColor = Color.Black;
 
     public Text() { RaycastTarget = false; }
+    /// <summary>
+    /// As any graphic's, except inside a disabled control (<see cref="Selectable.DimsLabels"/>): then white at alpha
+    /// 100/255, or fainter where the text's own colour is.
+    /// </summary>
+    public override Color EffectiveColor
+    {
+        get
+        {
+            var c = base.EffectiveColor;
+            return Owner != null && Selectable.Around(Owner) is { DimsLabels: true }
+                ? Selectable.DisabledLabel with { A = MathF.Min(c.A, Selectable.DisabledLabel.A) }
+                : c;
+        }
+    }
     public string Value { get => _value; set => ChangeMarks.Set(this, ref _value, value); }
     public float FontSize { get => _fontSize; set => ChangeMarks.Set(this, ref _fontSize, value); }
     public TextAnchor Alignment { get => _alignment; set => ChangeMarks.Set(this, ref _alignment, value); }

@@ -50,6 +50,30 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>When set, the current value of a setting is shown by this (disabled) control: drawn as selected, not as broken.</summary>
     public bool ShowDisabledAsSelected { get => _showDisabledAsSelected; set => ChangeMarks.Set(this, ref _showDisabledAsSelected, value); }
 
+    /// <summary>The label of a disabled control: white at alpha 100/255.</summary>
+    public static readonly Color DisabledLabel = new(1, 1, 1, 100f / 255f);
+
+    /// <summary>
+    /// The texts inside this control are drawn as a disabled control's label: it cannot be used (itself or through a
+    /// canvas group), and it is not the control that shows a setting's current value.
+    /// </summary>
+    public bool DimsLabels => !_showDisabledAsSelected && !IsInteractableSafe();
+
+    /// <summary>The nearest enabled selectable on <paramref name="o"/> or above it, within its canvas.</summary>
+    public static Selectable? Around(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Selectable { Enabled: true } s) return s;
+                if (comps[i] is Canvas) return null;
+            }
+        }
+        return null;
+    }
+
     protected override void Awake() { TargetGraphic ??= Owner.GetComponent<Image>(); }
     protected internal override void Start() { TargetGraphic ??= Owner.GetComponent<Image>(); RefreshTint(); }
 

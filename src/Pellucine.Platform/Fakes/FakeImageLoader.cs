@@ -11,21 +11,27 @@ public sealed class FakeImageLoader : IImageLoader
     private readonly ImageDecoder _decoder = new();
 
     public bool Hold { get; set; }
-    public List<(string Path, Action<ImageDecodeResult> Done)> Pending { get; } = new();
+    /// <summary>The held requests: each one's path, and what decodes it and answers.</summary>
+    public List<(string Path, Action Answer)> Pending { get; } = new();
     public List<string> Requested { get; } = new();
 
-    public void Load(string path, Action<ImageDecodeResult> done)
+    public void Load(string path, Action<ImageDecodeResult> done) => Request(path, done, _decoder.DecodeFile);
+
+    public void LoadWithData(string path, Action<ImageDecodeResult> done) => Request(path, done, _decoder.DecodeFileWithData);
+
+    private void Request(string path, Action<ImageDecodeResult> done, Func<string, CancellationToken, ImageDecodeResult> decode)
     {
         Requested.Add(path);
-        if (Hold) Pending.Add((path, done));
-        else done(_decoder.DecodeFile(path));
+        void Answer() => done(decode(path, default));
+        if (Hold) Pending.Add((path, Answer));
+        else Answer();
     }
 
     /// <summary>Completes the held request at <paramref name="index"/>.</summary>
     public void Complete(int index)
     {
-        var (path, done) = Pending[index];
+        var (_, answer) = Pending[index];
         Pending.RemoveAt(index);
-        done(_decoder.DecodeFile(path));
+        answer();
     }
 }

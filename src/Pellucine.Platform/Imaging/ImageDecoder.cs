@@ -9,6 +9,8 @@ public sealed record ImageDecodeResult(TextureBuffer? Texture, int SourceWidth, 
     public bool Ok => Texture != null;
     /// <summary>The decode was given up for a newer request; nobody is waiting for it.</summary>
     public bool Cancelled { get; init; }
+    /// <summary>The file's bytes the picture was decoded from, where they were asked for (<see cref="ImageDecoder.DecodeFileWithData"/>).</summary>
+    public byte[]? Data { get; init; }
     public static ImageDecodeResult Fail(string error) => new(null, 0, 0, error);
 }
 
@@ -55,6 +57,18 @@ public sealed class ImageDecoder
     {
         var bytes = ReadFile(path, out var error);
         return bytes == null ? ImageDecodeResult.Fail(error) : Decode(bytes, Path.GetExtension(path), cancel);
+    }
+
+    /// <summary>
+    /// Reads and decodes a file by its data alone (the name's extension is not used, as for a kept copy of a picture
+    /// whatever it was called); a picture decoded comes with the file's bytes (<see cref="ImageDecodeResult.Data"/>).
+    /// </summary>
+    public ImageDecodeResult DecodeFileWithData(string path, CancellationToken cancel = default)
+    {
+        var bytes = ReadFile(path, out var error);
+        if (bytes == null) return ImageDecodeResult.Fail(error);
+        var r = Decode(bytes, "", cancel);
+        return r.Ok ? r with { Data = bytes } : r;
     }
 
     /// <summary>

@@ -11,6 +11,12 @@ public interface IImageLoader
     /// loader may give up a request that a newer one replaced: its <paramref name="done"/> then never runs.
     /// </summary>
     void Load(string path, Action<ImageDecodeResult> done);
+
+    /// <summary>
+    /// As <see cref="Load"/>, by the data alone and with the file's bytes in the result
+    /// (<see cref="ImageDecoder.DecodeFileWithData"/>): for a picture the app keeps a copy of.
+    /// </summary>
+    void LoadWithData(string path, Action<ImageDecodeResult> done);
 }
 
 /// <summary>
@@ -26,15 +32,19 @@ public sealed class ImageLoader(MainThreadQueue mainThread, ImageDecoder? decode
 
     private readonly ImageDecoder _decoder = decoder ?? new ImageDecoder();
     private readonly object _gate = new();
-    private (string Path, Action<ImageDecodeResult> Done)? _next;
+    private (string Path, bool WithData, Action<ImageDecodeResult> Done)? _next;
     private CancellationTokenSource? _running;
     private bool _working;
 
-    public void Load(string path, Action<ImageDecodeResult> done)
+    public void Load(string path, Action<ImageDecodeResult> done) => Request(path, false, done);
+
+    public void LoadWithData(string path, Action<ImageDecodeResult> done) => Request(path, true, done);
+
+    private void Request(string path, bool withData, Action<ImageDecodeResult> done)
     {
         lock (_gate)
         {
-            _next = (path, done);
+            _next = (path, withData, done);
             _running?.Cancel();
             if (_working) return;
             _working = true;
@@ -46,7 +56,7 @@ public sealed class ImageLoader(MainThreadQueue mainThread, ImageDecoder? decode
     {
         while (true)
         {
-            (string Path, Action<ImageDecodeResult> Done) request;
+            (string Path, bool WithData, Action<ImageDecodeResult> Done) request;
             CancellationTokenSource cancel;
             lock (_gate)
             {
@@ -59,7 +69,7 @@ public sealed class ImageLoader(MainThreadQueue mainThread, ImageDecoder? decode
             long size = 0;
             try
             {
-                result = _decoder.DecodeFile(request.Path, cancel.Token);
+                result = request.WithData ? _decoder.DecodeFileWithData(request.Path, cancel.Token) : _decoder.DecodeFile(request.Path, cancel.Token);
                 try { size = new FileInfo(request.Path).Length; } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
             catch (Exception e) { result = ImageDecodeResult.Fail("the picture could not be decoded: " + e.Message); }
@@ -100,4 +110,5 @@ public sealed class ImmediateImageLoader(ImageDecoder? decoder = null) : IImageL
 {
     private readonly ImageDecoder _decoder = decoder ?? new ImageDecoder();
     public void Load(string path, Action<ImageDecodeResult> done) => done(_decoder.DecodeFile(path));
+    public void LoadWithData(string path, Action<ImageDecodeResult> done) => done(_decoder.DecodeFileWithData(path));
 }

@@ -76,7 +76,7 @@ public sealed class FileAssociationService : IFileAssociation
                 f = _waiting.Dequeue();
             }
             try { h(f); }
-            catch (Exception e) { Log.Error($"opening the handed-over file {f.Path} failed: {e.Message}"); }
+            catch (Exception e) { Log.Error($"opening the handed-over file {UrlMask.Mask(f.Path)} failed: {UrlMask.Mask(e.Message)}"); }
         }
     }
 }

@@ -21,11 +21,11 @@ public sealed class HookUrlOpener : IUrlOpener
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning($"not opening '{url}': only http and https addresses are opened");
+            Log.Warning($"not opening '{UrlMask.Mask(url)}': only http and https addresses are opened");
             return false;
         }
-        if (Hook == null) { Log.Info($"open address: {uri.AbsoluteUri} (no browser hook installed)"); return false; }
+        if (Hook == null) { Log.Info($"open address: {UrlMask.Mask(uri.AbsoluteUri)} (no browser hook installed)"); return false; }
         try { Hook(uri.AbsoluteUri); return true; }
-        catch (Exception e) { Log.Error($"could not open {uri.AbsoluteUri}: {e.Message}"); return false; }
+        catch (Exception e) { Log.Error($"could not open {UrlMask.Mask(uri.AbsoluteUri)}: {UrlMask.Mask(e.Message)}"); return false; }
     }
 }

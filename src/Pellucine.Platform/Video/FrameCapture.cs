@@ -93,20 +93,44 @@ public static class FrameCapture
         }
     }
 
-    private static string WriteNew(string folder, string name, byte[] bytes)
+    private static string WriteNew(string folder, string name, byte[] bytes) => WriteNew(folder, name, bytes, (f, b) => f.Write(b));
+
+    /// <summary>
+    /// Writes the bytes under a temporary name in the folder, to the disk, and only then gives the file its name (the
+    /// first free numbered form; a name taken meanwhile is never replaced). A write that fails (a full disk) removes
+    /// what it wrote: no capture file is left half written.
+    /// </summary>
+    internal static string WriteNew(string folder, string name, byte[] bytes, Action<FileStream, byte[]> write)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"the folder {folder} does not exist");
-        for (int n = 1; n < 100_000; n++)
+        var temp = Path.Combine(folder, "." + name + "." + Guid.NewGuid().ToString("N")[..8] + ".part");
+        try
         {
-            var path = Path.Combine(folder, Numbered(name, n));
-            if (Directory.Exists(path)) continue;
-            FileStream f;
-            try { f = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
-            catch (IOException) when (File.Exists(path)) { continue; } // taken, maybe just now
-            using (f) f.Write(bytes);
-            return path;
+            try
+            {
+                using var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                write(f, bytes);
+                f.Flush(flushToDisk: true);
+            }
+            catch (IOException e) when (e.Message.Contains(temp, StringComparison.Ordinal))
+            {
+                // The system's message names the temporary file; the user knows the capture by its folder.
+                throw new IOException(e.Message.Replace($" : '{temp}'", "", StringComparison.Ordinal).Replace(temp, folder, StringComparison.Ordinal).Trim(), e);
+            }
+            for (int n = 1; n < 100_000; n++)
+            {
+                var path = Path.Combine(folder, Numbered(name, n));
+                if (File.Exists(path) || Directory.Exists(path)) continue;
+                try { File.Move(temp, path, overwrite: false); }
+                catch (IOException) when (File.Exists(path) || Directory.Exists(path)) { continue; } // taken just now
+                return path;
+            }
+            throw new IOException("every numbered form of the file name is taken");
         }
-        throw new IOException("every numbered form of the file name is taken");
+        finally
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     private static string Numbered(string name, int n)

@@ -123,8 +123,13 @@ public interface IVideoPlayer : IDisposable
     /// <summary>Plays the media again from the start at its end instead of finishing.</summary>
     bool Loop { get; set; }
 
-    /// <summary>Shows an external subtitle file (SubRip or WebVTT) given by absolute path; false when it cannot be read.</summary>
-    bool EnableSubtitles(string absolutePath);
+    /// <summary>
+    /// Shows an external subtitle file (SubRip or WebVTT) given by absolute path. The file is read off the main thread;
+    /// its lines show once it is in. When it cannot be shown (not a regular file, too large, unreadable, no subtitles
+    /// in it) subtitles go off and <paramref name="unreadable"/> is called on the main thread with the reason, unless
+    /// another file or none was asked for since. False, with nothing called, when no path is given.
+    /// </summary>
+    bool EnableSubtitles(string absolutePath, Action<string>? unreadable = null);
     /// <summary>Turns external subtitles off.</summary>
     void DisableSubtitles();
     /// <summary>Path of the shown subtitle file, "" when off.</summary>

@@ -24,7 +24,7 @@ namespace Pellucine.Platform.Video;
 /// error, never played again from the start.
 /// </para>
 /// </summary>
-public sealed class LibVlcVideoPlayer : IVideoPlayer
+public sealed partial class LibVlcVideoPlayer : IVideoPlayer
 {
     private readonly VlcRuntime _runtime;
     private readonly MainThreadQueue _main;
@@ -135,11 +135,20 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             full = Path.GetFullPath(full);
             name = Path.GetFileName(full);
             if (Directory.Exists(full)) { problem = $"{name} is a folder, not a media file"; return VideoErrorCode.FileNotFound; }
-            var info = new FileInfo(full);
-            if (!info.Exists) { problem = $"File not found: {name}"; return VideoErrorCode.FileNotFound; }
-            // Empty, or not a regular file (pipes and devices report no length): opening those could block or never end.
-            if (info.Length == 0) { problem = $"Unable to play {name}: the file is empty or not a regular file"; return VideoErrorCode.LoadFailed; }
-            using (File.OpenRead(full)) { }
+            // Only a regular file: the engine's open of a pipe waits for a writer, and a device can deliver without end.
+            // Its type is read on a descriptor opened without waiting, so nothing blocks here.
+            switch (UnixFile.OpenRegular(full, out var opened, out var error))
+            {
+                case UnixFile.ReadResult.Missing: problem = $"File not found: {name}"; return VideoErrorCode.FileNotFound;
+                case UnixFile.ReadResult.NotRegular:
+                    problem = $"Unable to play {name}: it is not a regular file (a pipe, a device or a link to one)";
+                    return VideoErrorCode.LoadFailed;
+                case UnixFile.ReadResult.Unreadable: problem = $"Unable to read {name}: {error}"; return VideoErrorCode.FileNotFound;
+            }
+            using (opened)
+            {
+                if (opened!.Length == 0) { problem = $"Unable to play {name}: the file is empty"; return VideoErrorCode.LoadFailed; }
+            }
             return VideoErrorCode.None;
         }
         catch (UnauthorizedAccessException) { problem = $"No permission to read {name}"; }
@@ -339,90 +348,6 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         return true;
     }
 
-    // ---------------------------------------------------------------- sound
-
-    public float Volume
-    {
-        get => _volume;
-        set
-        {
-            _volume = VideoPlayerRules.ClampVolume(value);
-            SetPlaybackVolume(_volume);
-        }
-    }
-
-    public float PlaybackVolume => _playbackVolume;
-
-    public void SetPlaybackVolume(float volume)
-    {
-        _playbackVolume = VideoPlayerRules.ClampVolume(volume);
-        if (_s is { } s) ApplySound(s);
-    }
-
-    public bool IsMuted => _muted;
-
-    public void SetMuted(bool muted)
-    {
-        _muted = muted;
-        if (_s is { } s) ApplySound(s);
-    }
-
-    private void ApplySound(Session s)
-    {
-        s.Mp.Volume = (int)Math.Round(_playbackVolume * 100);
-        s.Mp.Mute = _muted;
-    }
-
-    private int[] AudioTrackIds()
-    {
-        if (_s is not { Ready: true } s) return [];
-        var list = s.Mp.AudioTrackDescription;
-        return list.Where(t => t.Id >= 0).Select(t => t.Id).ToArray();
-    }
-
-    public int AudioTrackCount => AudioTrackIds().Length;
-
-    public int CurrentAudioTrack
-    {
-        get
-        {
-            if (_s is not { Ready: true } s) return -1;
-            return Array.IndexOf(AudioTrackIds(), s.Mp.AudioTrack);
-        }
-    }
-
-    public bool SetAudioTrack(int index)
-    {
-        var ids = AudioTrackIds();
-        if (_s is not { } s || index < 0 || index >= ids.Length) return false;
-        return s.Mp.SetAudioTrack(ids[index]);
-    }
-
-    // ---------------------------------------------------------------- subtitles
-
-    public bool EnableSubtitles(string absolutePath)
-    {
-        var track = string.IsNullOrEmpty(absolutePath) ? null : SubtitleTrack.Load(absolutePath);
-        if (track is null)
-        {
-            EngineLog.Warning($"video[{Name}]: no subtitles could be read from {UrlMask.Mask(absolutePath)}");
-            DisableSubtitles();
-            return false;
-        }
-        _subtitles = track;
-        _subtitlePath = absolutePath;
-        return true;
-    }
-
-    public void DisableSubtitles()
-    {
-        _subtitles = null;
-        _subtitlePath = "";
-    }
-
-    public string SubtitlePath => _subtitlePath;
-    public string SubtitleText => _subtitles is { } t && _hasMedia ? t.TextAt(CurrentTimeMs) : "";
-
     // ---------------------------------------------------------------- events
 
     private void Raise(VideoEventType type, VideoErrorCode code = VideoErrorCode.None)
@@ -482,27 +407,30 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     {
         if (s.StoppedForPause || _failed) return;
         var st = s.Media.Statistics;
-        if (s.Frames == 0 && !s.Progressed && st.DecodedAudio == 0 && st.DecodedVideo == 0)
-        {
-            Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
-            return;
-        }
         var duration = DurationMs;
         var reached = Math.Max(0, s.PositionAtEnd()); // no position at all: it ended before it got going
         var missing = duration > 0 ? duration - reached : 0;
-        if (missing > TailLimitMs && missing > duration * DurationSlack)
+        bool seekRefused = s.IsUrl && _runtime.SeekRefusedSince(s.OpenedAt);
+        switch (ClassifyEnd(s.IsUrl, seekRefused, s.Frames > 0 || s.Progressed, st.DecodedAudio > 0 || st.DecodedVideo > 0, duration, reached))
         {
-            if (!s.IsUrl && !s.OnSecondReader && (s.Frames > 0 || s.Progressed))
-            {
-                // The file's own reader gives up at the first damaged sample; the second one plays on up to the
-                // damage, from where the first stopped. A second early end is the file's real end.
-                EngineLog.Info($"video[{Name}]: {Describe(s)} ended early at {Clock(reached)}; reading on with the second reader");
-                s.ReadOnWithSecondReader(reached);
+            case EndKind.NothingDecoded:
+                Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
                 return;
-            }
-            Fail(s, VideoErrorCode.DecodeFailed,
-                $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {WhyEndedEarly(s)}");
-            return;
+            case EndKind.ServerCannotSeek:
+                Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: {EndedEarlyReason(isUrl: true, seekRefused: true)}");
+                return;
+            case EndKind.CutShort:
+                if (!s.IsUrl && !s.OnSecondReader && (s.Frames > 0 || s.Progressed))
+                {
+                    // The file's own reader gives up at the first damaged sample; the second one plays on up to the
+                    // damage, from where the first stopped. A second early end is the file's real end.
+                    EngineLog.Info($"video[{Name}]: {Describe(s)} ended early at {Clock(reached)}; reading on with the second reader");
+                    s.ReadOnWithSecondReader(reached);
+                    return;
+                }
+                Fail(s, VideoErrorCode.DecodeFailed,
+                    $"Playback of {Describe(s)} stopped at {Clock(reached)} of {Clock(duration)}: {EndedEarlyReason(s.IsUrl, seekRefused)}");
+                return;
         }
         if (missing > 40 && missing <= TailLimitMs)
         {
@@ -516,25 +444,29 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         Finish(s);
     }
 
+    internal enum EndKind { NothingDecoded, ServerCannotSeek, CutShort, Reached }
+
     /// <summary>
-    /// Why a media ended far before its duration. A stream whose index comes after its data can only be played when
-    /// the server lets the player jump to that index; a server that ignores range requests cannot, and the file itself
-    /// may well be fine.
+    /// What the engine's end of a media means. A stream whose index comes after its data can only be played when the
+    /// server lets the engine jump to that index; one that ignores range requests cannot (the engine says it could not
+    /// seek): that is the reason whether or not the decoder got to some of the data before the end, which depends on
+    /// the machine's load. Otherwise nothing shown or decoded is not media (or damaged), and an end far before the
+    /// duration a cut or damaged file; anything else reached the end (maybe with its sound still to be heard).
     /// </summary>
-    private string WhyEndedEarly(Session s)
+    internal static EndKind ClassifyEnd(bool isUrl, bool seekRefused, bool showedSomething, bool decodedSomething, double durationMs, double reachedMs)
     {
-        var (text, at) = _runtime.LastEngineError;
-        return EndedEarlyReason(s.IsUrl, DateTime.UtcNow - at < TimeSpan.FromSeconds(30) ? text : "");
+        if (isUrl && seekRefused && !showedSomething) return EndKind.ServerCannotSeek;
+        if (!showedSomething && !decodedSomething) return EndKind.NothingDecoded;
+        var missing = durationMs > 0 ? durationMs - reachedMs : 0;
+        if (missing > TailLimitMs && missing > durationMs * DurationSlack) return EndKind.CutShort;
+        return EndKind.Reached;
     }
 
-    /// <summary>The reason for an early end, from whether the media is a stream and the engine's recent error (or "").</summary>
-    internal static string EndedEarlyReason(bool isUrl, string recentEngineError)
-    {
-        if (isUrl && (recentEngineError.Contains("not seekable", StringComparison.OrdinalIgnoreCase)
-                      || recentEngineError.Contains("cannot seek", StringComparison.OrdinalIgnoreCase)))
-            return "the server cannot seek to the file's index at its end; it ignores range requests, and the file may be fine";
-        return "the file is incomplete or damaged";
-    }
+    /// <summary>The reason for an early end, from whether the media is a stream and the engine refused to seek in it since it was opened.</summary>
+    internal static string EndedEarlyReason(bool isUrl, bool seekRefused) =>
+        isUrl && seekRefused
+            ? "the server cannot seek to the file's index at its end; it ignores range requests, and the file may be fine"
+            : "the file is incomplete or damaged";
 
     /// <summary>The longest stretch between the engine's end and the media's duration taken for sound still being heard.</summary>
     private const double TailLimitMs = 2500;
@@ -594,13 +526,6 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
         Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {what} could not be read or is not media{detail}");
     }
 
-    /// <summary>Once a media has played a second with the device: if it has heard sound, the device is back.</summary>
-    private void CheckSound(Session s)
-    {
-        if (s.Silent || !_runtime.SoundMissing) return;
-        if (s.Media.Statistics.PlayedAudioBuffers > 0) _runtime.SoundWorks();
-    }
-
     private void OnWatchdog(Session s)
     {
         if (_failed || s.Frames > 0 || s.SoundOnlyAnnounced) return;
@@ -614,7 +539,7 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
     // ---------------------------------------------------------------- one open
 
     /// <summary>The engine player of one open and everything its callbacks touch.</summary>
-    private sealed class Session : IEngineListener
+    private sealed partial class Session : IEngineListener
     {
         private readonly LibVlcVideoPlayer _owner;
         private readonly object _engineGate = new();
@@ -671,19 +596,6 @@ public sealed class LibVlcVideoPlayer : IVideoPlayer
             Mp.Media = Media;
             if (owner._runtime.OpenSilently()) SilenceNow(Mp);
             owner._runtime.AddListener(this);
-        }
-
-        /// <summary>The media plays without a sound device.</summary>
-        public bool Silent => _silent;
-        private volatile bool _silent;
-
-        public void Silence() => WithEngine(SilenceNow);
-
-        private void SilenceNow(MediaPlayer mp)
-        {
-            if (_silent) return;
-            _silent = true;
-            mp.SetAudioOutput("dummy");
         }
 
         public int Generation { get; }

@@ -36,17 +36,10 @@ public sealed partial class SubtitleTrack
     private static partial Regex Markup();
 
     /// <summary>Reads a file; null when it cannot be read or holds no cue.</summary>
-    public static SubtitleTrack? Load(string path)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return null;
-        }
-        var track = Parse(Decode(bytes));
-        return track._cues.Length == 0 ? null : track;
-    }
+    public static SubtitleTrack? Load(string path) => SubtitleFiles.Read(path).Track;
+
+    /// <summary>The Western Windows code page (1252).</summary>
+    internal static Encoding WindowsLatinEncoding => WindowsLatin.Value;
 
     private static readonly Lazy<Encoding> WindowsLatin = new(() =>
     {
@@ -73,32 +66,57 @@ public sealed partial class SubtitleTrack
         }
     }
 
-    public static SubtitleTrack Parse(string text)
+    public static SubtitleTrack Parse(string text) => Parse(new StringReader(text));
+
+    /// <summary>Reads cues line by line: a large file is never held whole, only its cues.</summary>
+    public static SubtitleTrack Parse(TextReader reader)
     {
-        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        var lines = new LineSource(reader);
         var cues = new List<SubtitleCue>();
-        for (int i = 0; i < lines.Length; i++)
+        var body = new List<string>();
+        while (lines.Next() is { } line)
         {
-            var m = TimingLine().Match(lines[i]);
+            var m = TimingLine().Match(line);
             if (!m.Success) continue;
-            if (!TryParseTime(m.Groups["a"].Value, out var start) || !TryParseTime(m.Groups["b"].Value, out var end)) continue;
-            var body = new List<string>();
-            int j = i + 1;
-            for (; j < lines.Length; j++)
+            bool timed = TryParseTime(m.Groups["a"].Value, out var start) & TryParseTime(m.Groups["b"].Value, out var end);
+            body.Clear();
+            while (lines.Peek() is { } next)
             {
-                if (lines[j].Trim().Length == 0) break;
+                if (next.Trim().Length == 0) break;
                 // A cue that lost its blank line: the next timing line (maybe after its number) starts a new cue.
-                if (TimingLine().IsMatch(lines[j])) break;
-                if (j + 1 < lines.Length && IsCueNumber(lines[j]) && TimingLine().IsMatch(lines[j + 1])) break;
-                var clean = Markup().Replace(lines[j], "").Trim();
+                if (TimingLine().IsMatch(next)) break;
+                if (IsCueNumber(next) && lines.PeekSecond() is { } after && TimingLine().IsMatch(after)) break;
+                lines.Next();
+                var clean = Markup().Replace(next, "").Trim();
                 if (clean.Length > 0) body.Add(clean);
             }
-            i = j - 1;
-            if (end <= start || body.Count == 0) continue;
+            if (!timed || end <= start || body.Count == 0) continue;
             cues.Add(new SubtitleCue(start, end, string.Join('\n', body)));
         }
-        cues.Sort((x, y) => x.StartMs.CompareTo(y.StartMs));
-        return new SubtitleTrack(cues.ToArray());
+        // A stable sort: cues that start together keep the file's order.
+        var sorted = cues.OrderBy(c => c.StartMs).ToArray();
+        return new SubtitleTrack(sorted);
+    }
+
+    /// <summary>The lines of a reader (any line end: "\r\n", "\n" or "\r") with two lines of look-ahead.</summary>
+    private sealed class LineSource(TextReader reader)
+    {
+        private readonly Queue<string> _ahead = new();
+        private bool _ended;
+
+        private bool Fill(int count)
+        {
+            while (_ahead.Count < count && !_ended)
+            {
+                if (reader.ReadLine() is { } l) _ahead.Enqueue(l);
+                else _ended = true;
+            }
+            return _ahead.Count >= count;
+        }
+
+        public string? Next() => Fill(1) ? _ahead.Dequeue() : null;
+        public string? Peek() => Fill(1) ? _ahead.Peek() : null;
+        public string? PeekSecond() => Fill(2) ? _ahead.ElementAt(1) : null;
     }
 
     private static bool IsCueNumber(string line)

@@ -14,6 +14,11 @@ public sealed record VlcOptions
 {
     /// <summary>Audio output module ("pulse", "alsa", "dummy"...); null takes $PELLUCINE_AUDIO, else the system's choice.</summary>
     public string? AudioOutput { get; init; }
+    /// <summary>
+    /// The WAV file the "afile" output writes (every media writes it anew); null takes $PELLUCINE_AUDIO_FILE, else the
+    /// engine's "audiofile.wav" in the working folder.
+    /// </summary>
+    public string? AudioFile { get; init; }
     /// <summary>How long an open may take before it is reported as an error (no picture and no sound by then).</summary>
     public TimeSpan OpenTimeout { get; init; } = TimeSpan.FromSeconds(20);
     /// <summary>Read-ahead for network streams.</summary>
@@ -50,6 +55,16 @@ public sealed record VlcOptions
             return string.IsNullOrWhiteSpace(a) ? null : a.Trim();
         }
     }
+
+    /// <summary>The file of the "afile" output in effect: the option, else $PELLUCINE_AUDIO_FILE, else null (the engine's default).</summary>
+    public string? EffectiveAudioFile
+    {
+        get
+        {
+            var f = AudioFile ?? Environment.GetEnvironmentVariable("PELLUCINE_AUDIO_FILE");
+            return string.IsNullOrWhiteSpace(f) ? null : f;
+        }
+    }
 }
 
 /// <summary>An open media, told of what the engine says only in its log. Called off the main thread.</summary>
@@ -57,6 +72,12 @@ internal interface IEngineListener
 {
     /// <summary>No sound device can be opened: play on without one.</summary>
     void Silence();
+    /// <summary>The engine could not make a sound output for some media: see whether this one has sound all the same.</summary>
+    void CheckOutput();
+    /// <summary>This media's sound has been taken by the device.</summary>
+    bool Heard { get; }
+    /// <summary>This media plays without a sound device.</summary>
+    bool Silent { get; }
     /// <summary>The engine has set up the output of a picture of this size (its aspect is now known).</summary>
     void FormatSeen(int width, int height);
 }
@@ -72,8 +93,6 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     private readonly List<LibVlcVideoPlayer> _players = new();
     private readonly List<Task> _pendingStops = new();
     private readonly HashSet<IEngineListener> _listening = new();
-    private bool _soundMissing;     // the sound device failed and has not worked since
-    private long _soundTriedAt;     // when an open last tried the real device while it was missing
     private readonly Task<LibVLC> _starting;
     private bool _disposed;
 
@@ -109,6 +128,19 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     /// <summary>The last error message of the engine and when it came; used to explain failed opens.</summary>
     internal (string Text, DateTime At) LastEngineError => (_lastError.Text, _lastError.At);
 
+    private long _seekRefusedAt;    // Environment.TickCount64 of the engine's last "cannot seek", 0 for never
+
+    /// <summary>Whether the engine said it could not seek in a stream at <paramref name="tick"/> (a TickCount64) or later.</summary>
+    internal bool SeekRefusedSince(long tick)
+    {
+        var at = Interlocked.Read(ref _seekRefusedAt);
+        return at != 0 && at >= tick;
+    }
+
+    /// <summary>An engine line saying a stream cannot be seeked in (a server that ignores range requests).</summary>
+    internal static bool IsSeekRefusal(string line) =>
+        line.Contains("not seekable", StringComparison.OrdinalIgnoreCase) || line.Contains("cannot seek", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Engine arguments for a set of options.</summary>
     public static IEnumerable<string> BuildArguments(VlcOptions o)
     {
@@ -125,7 +157,16 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         yield return "--avcodec-hw=" + (o.HardwareDecoding ? "any" : "none");
         yield return "--avcodec-threads=" + (o.DecoderThreads > 0 ? o.DecoderThreads : VlcOptions.DefaultDecoderThreads);
         yield return "--network-caching=" + Math.Max(0, o.NetworkCachingMs);
-        if (o.EffectiveAudioOutput is { } aout) yield return "--aout=" + aout;
+        if (o.EffectiveAudioOutput is { } aout)
+        {
+            yield return "--aout=" + aout;
+            if (aout == "afile")
+            {
+                // What a listener hears: every layout mixed down to stereo, as the other outputs do by default.
+                yield return "--audiofile-channels=2";
+                if (o.EffectiveAudioFile is { } file) yield return "--audiofile-file=" + file;
+            }
+        }
         foreach (var a in o.ExtraArguments) yield return a;
     }
 
@@ -174,6 +215,10 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     [GeneratedRegex(@"^original format sz (\d+)x(\d+), of \(\d+,\d+\), vsz (\d+)x(\d+), 4cc \S+, sar (\d+):(\d+)", RegexOptions.CultureInvariant)]
     private static partial Regex FormatLine();
 
+    /// <summary>The open media, told of picture formats and of failing sound outputs.</summary>
+    internal void AddListener(IEngineListener sink) { lock (_gate) _listening.Add(sink); }
+    internal void RemoveListener(IEngineListener sink) { lock (_gate) _listening.Remove(sink); }
+
     private void NoteFormat(string text)
     {
         var m = FormatLine().Match(text);
@@ -208,72 +253,6 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         return (0, 0);
     }
 
-    // ---------------------------------------------------------------- a missing sound device
-
-    /// <summary>The open media, so that a failing sound device can be replaced by silence in all of them.</summary>
-    internal void AddListener(IEngineListener sink) { lock (_gate) _listening.Add(sink); }
-    internal void RemoveListener(IEngineListener sink) { lock (_gate) _listening.Remove(sink); }
-
-    /// <summary>No sound device could be opened lately.</summary>
-    public bool SoundMissing { get { lock (_gate) return _soundMissing; } }
-
-    /// <summary>
-    /// Whether a new open should play without sound: while the device is missing, yes, except for one open every
-    /// <see cref="VlcOptions.SoundRetryInterval"/>, which tries the device again.
-    /// </summary>
-    internal bool OpenSilently()
-    {
-        lock (_gate)
-        {
-            if (!_soundMissing) return false;
-            var now = Environment.TickCount64;
-            if (now - _soundTriedAt < (long)Options.SoundRetryInterval.TotalMilliseconds) return true;
-            _soundTriedAt = now;
-            return false;
-        }
-    }
-
-    /// <summary>The engine could not make a sound output (engine thread). Said once; every open media goes on silently.</summary>
-    private void OnSoundFailed()
-    {
-        IEngineListener[] sinks;
-        bool first;
-        lock (_gate)
-        {
-            first = !_soundMissing;
-            _soundMissing = true;
-            _soundTriedAt = Environment.TickCount64;
-            sinks = _listening.ToArray();
-        }
-        if (first)
-            EngineLog.Warning($"video: no sound device can be opened ({Options.EffectiveAudioOutput ?? "default output"}); playing on without sound, " +
-                              $"trying again at most every {Options.SoundRetryInterval.TotalSeconds:0.#} s");
-        // Not from the engine's own thread: it may hold the locks that switching the output takes.
-        if (sinks.Length > 0) Task.Run(() => { foreach (var s in sinks) s.Silence(); });
-    }
-
-    /// <summary>Sound was heard through the device again.</summary>
-    internal void SoundWorks()
-    {
-        lock (_gate)
-        {
-            if (!_soundMissing) return;
-            _soundMissing = false;
-        }
-        EngineLog.Info("video: the sound device works again");
-    }
-
-    // The engine's lines about a sound output it could not open: replaced by our one line above.
-    private static readonly string[] SoundFailureLines =
-    [
-        "failed to create audio output",
-        "Audio output failed",
-        "The audio device",
-        "module not functional",
-        "cannot open ALSA device",
-        "PulseAudio server connection failure",
-    ];
-
     private static readonly string[] ExpectedFailures =
     [
         "video format setup failure (no pictures)",
@@ -295,13 +274,10 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         };
         var text = e.Message ?? "";
         if (text.StartsWith("original format", StringComparison.Ordinal)) NoteFormat(text);
-        if (SoundFailureLines.Any(f => text.StartsWith(f, StringComparison.Ordinal)))
-        {
-            if (text.StartsWith(SoundFailureLines[0], StringComparison.Ordinal)) OnSoundFailed();
-            level = LogLevel.Debug;
-        }
+        if (IsSoundOutputLine(text)) level = LogLevel.Debug;
         // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
         if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
+        if (level >= LogLevel.Warning && IsSeekRefusal(text)) Interlocked.Exchange(ref _seekRefusedAt, Environment.TickCount64);
         if (level == LogLevel.Error) _lastError = new EngineError(text, DateTime.UtcNow);
         if (level < Options.EngineLogLevel) return;
         EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {text}"));

@@ -108,6 +108,7 @@ public sealed class ChromiumWebView : IWebView
     public TextureBuffer Texture { get; } = new(1, 1, "webview");
     public bool IsInitialized { get; private set; }
     public string ErrorMessage { get; private set; } = "";
+    public string LoadError { get; private set; } = "";
     public string InitialUrl { get; set; } = "";
     public string Url { get; private set; } = "";
     public string Title { get; private set; } = "";
@@ -151,11 +152,16 @@ public sealed class ChromiumWebView : IWebView
     public void LoadUrl(string url)
     {
         url = WebAddress.ForLoading(url ?? "");
-        Enqueue(page => NavigateAsync(page, url));
+        int ticket = AskNewLoad();
+        Enqueue(page => NavigateAsync(page, url, ticket));
     }
 
     public void Reload() => Enqueue(page => page.Client.SendAsync("Page.reload", new Dictionary<string, object?>()));
-    public void StopLoading() => Enqueue(page => TrySendAsync(page, "Page.stopLoading", new()));
+    public void StopLoading()
+    {
+        AskNewLoad();
+        Enqueue(page => TrySendAsync(page, "Page.stopLoading", new()));
+    }
     public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1));
     public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1));
     public Task<bool> CanGoBackAsync() => Ask(page => CanStepAsync(page, -1), false);
@@ -430,7 +436,7 @@ public sealed class ChromiumWebView : IWebView
         await seen.Task.ConfigureAwait(false);
         // The pictures first: a page that is drawn before they start and then stays still would never be sent.
         if (!IsPaused) await Guard(() => StartStreamAsync(page)).ConfigureAwait(false);
-        if (!string.IsNullOrEmpty(initialUrl)) await Guard(() => NavigateAsync(page, WebAddress.ForLoading(initialUrl))).ConfigureAwait(false);
+        if (!string.IsNullOrEmpty(initialUrl)) await Guard(() => NavigateAsync(page, WebAddress.ForLoading(initialUrl), Volatile.Read(ref _loadsAsked))).ConfigureAwait(false);
         return page;
     }
 
@@ -511,7 +517,7 @@ public sealed class ChromiumWebView : IWebView
         };
         page.RequestFailed += (_, e) =>
         {
-            if (e.Request.IsNavigationRequest && e.Request.Frame == page.MainFrame) ReportFailed($"{e.Request.Url}: {e.Request.FailureText}");
+            if (e.Request.IsNavigationRequest && e.Request.Frame == page.MainFrame) ReportFailed(e.Request.Url, e.Request.FailureText);
         };
         page.Dialog += (_, e) => _ = AnswerDialogAsync(e.Dialog);
         page.Popup += (_, e) => _ = TakePopupAsync(e.PopupPage);
@@ -520,24 +526,55 @@ public sealed class ChromiumWebView : IWebView
         return page;
     }
 
-    private async Task NavigateAsync(IPage page, string url)
+    /// <summary>Loads and stops asked for so far, and the signal of the next one.</summary>
+    private int _loadsAsked;
+    private TaskCompletionSource _newLoadAsked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>A new load or a stop was asked for: a load still waiting for its server's answer stops holding the commands behind it.</summary>
+    private int AskNewLoad()
+    {
+        int ticket = Interlocked.Increment(ref _loadsAsked);
+        Interlocked.Exchange(ref _newLoadAsked, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
+        return ticket;
+    }
+
+    /// <summary>
+    /// Starts a load and waits for the browser's answer, so the commands behind it (a reload, the history, scripts)
+    /// act on its document, unless a newer load or a stop is asked for meanwhile: a server that takes the connection
+    /// and never answers holds nothing then.
+    /// </summary>
+    private async Task NavigateAsync(IPage page, string url, int ticket)
     {
         _lastRequestedUrl = url;
         // Clicks queued behind this load wait for its first picture (the browser's own start report comes later).
         NavigationStarted();
+        var answer = AnswerOfNavigationAsync(page, url);
+        while (!answer.IsCompleted)
+        {
+            var asked = Volatile.Read(ref _newLoadAsked).Task;
+            if (Volatile.Read(ref _loadsAsked) != ticket) break;
+            await Task.WhenAny(answer, asked).ConfigureAwait(false);
+        }
+    }
+
+    private async Task AnswerOfNavigationAsync(IPage page, string url)
+    {
         try
         {
             var answer = await page.Client.SendAsync("Page.navigate", new Dictionary<string, object?> { ["url"] = url }).ConfigureAwait(false);
             if (answer is { } a && a.TryGetProperty("errorText", out var error) && error.GetString() is { Length: > 0 } text)
-                ReportFailed($"{url}: {text}");
+                ReportFailed(url, text);
             // No new document (a download, an answer without content): nothing new will be drawn.
             if (answer is { } b && !b.TryGetProperty("loaderId", out _)) NavigationEnded();
         }
-        catch (Exception e) when (e is not ObjectDisposedException)
+        catch (ObjectDisposedException) { }
+        catch (Exception e)
         {
-            // An address the browser cannot even parse ("Cannot navigate to invalid URL").
             NavigationEnded();
-            ReportFailed($"{url}: {e.Message}");
+            // An address the browser cannot even parse ("Cannot navigate to invalid URL"); a browser that went away
+            // is told of by its own end.
+            if (page.IsClosed || _disposed) MaskedLog.Debug($"web view: load ended with the page: {url}: {e.Message}");
+            else ReportFailed(url, e.Message);
         }
     }
 
@@ -584,12 +621,22 @@ public sealed class ChromiumWebView : IWebView
             MaskedLog.Debug("web view: the page drew no picture after its load; clicking anyway");
     }
 
-    private void ReportFailed(string why)
+    private void ReportFailed(string url, string failure)
     {
+        // A load given up for a newer one (or for a download) is no failure.
+        if (WebLoadFailure.Describe(failure) is not { } reason)
+        {
+            MaskedLog.Debug($"web view: load given up: {url}: {failure}");
+            return;
+        }
         if (_failedSinceStart) return;
         _failedSinceStart = true;
-        MaskedLog.Info("web view: load failed: " + why);
-        Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Failed));
+        MaskedLog.Info($"web view: load failed: {url}: {failure}");
+        Post(() =>
+        {
+            LoadError = reason;
+            LoadProgressChanged?.Invoke(WebLoadProgress.Failed);
+        });
     }
 
     private async Task StepHistoryAsync(IPage page, int step)

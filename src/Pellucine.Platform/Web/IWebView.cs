@@ -9,7 +9,7 @@ public enum WebLoadProgress
     Started,
     /// <summary>The document and its resources have loaded.</summary>
     Finished,
-    /// <summary>The address could not be loaded (bad address, no connection, refused...).</summary>
+    /// <summary>The address could not be loaded (bad address, no connection, refused...): <see cref="IWebView.LoadError"/> says why. A load given up for a newer one is not reported.</summary>
     Failed,
     /// <summary>The document is parsed; resources may still be loading.</summary>
     Updated,
@@ -48,6 +48,9 @@ public interface IWebView : IDisposable
     bool IsInitialized { get; }
     /// <summary>Why the browser could not be started, or why it stopped; "" while all is well.</summary>
     string ErrorMessage { get; }
+
+    /// <summary>Why the last failed load failed, in a few words for the user (<see cref="WebLoadFailure"/>); set when <see cref="WebLoadProgress.Failed"/> is raised.</summary>
+    string LoadError { get; }
 
     /// <summary>The address loaded at start-up; set it before <see cref="Initialize"/>.</summary>
     string InitialUrl { get; set; }

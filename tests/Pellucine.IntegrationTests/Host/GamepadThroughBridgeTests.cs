@@ -68,7 +68,7 @@ public sealed class GamepadThroughBridgeTests : IDisposable
         mp.OpenMedia("/videos/clip.mp4");
         mp.DurationMs = 120_000;
         mp.SetTime(30_000);
-        _menu.mp = mp;
+        _menu.PlaybackRoom.mp = mp;
         _menu.btnPause.Owner.SetActive(true);
         _menu.btnPause.Interactable = true;
 

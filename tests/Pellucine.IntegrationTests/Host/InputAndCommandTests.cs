@@ -136,4 +136,21 @@ public sealed class InputAndCommandTests
         })
             Assert.StartsWith(message, Assert.Throws<ScriptException>(() => Script.Parse(text)).Message);
     }
+
+    [Fact]
+    public void A_state_dump_masks_every_address_it_holds_at_any_depth()
+    {
+        var dump = System.Text.Json.Nodes.JsonNode.Parse("""
+            { "newVideoPath": "http://bob:pw@host/a.mp4?api_key=K1", "n": 3, "plain": "a=b",
+              "settings": { "lanurl": { "type": "string", "value": "rtsp://cam:pw2@10.0.0.2/live" } },
+              "list": [ "https://h/x?token=T1&page=2", [ "u:pw3@h.example/y" ], null, true ] }
+            """);
+        var masked = ScriptRunner.Masked(dump)!.ToJsonString();
+        foreach (var secret in new[] { "pw@", "K1", "pw2", "T1", "pw3" }) Assert.DoesNotContain(secret, masked);
+        Assert.Contains("\"newVideoPath\":\"http://***@host/a.mp4?api_key=***\"", masked);
+        Assert.Contains("\"plain\":\"a=b\"", masked);
+        Assert.Contains("page=2", masked);
+        Assert.Contains("\"n\":3", masked);
+        Assert.Equal("\"http://***@h/\"", ScriptRunner.Masked(System.Text.Json.Nodes.JsonValue.Create("http://a:b@h/"))!.ToJsonString());
+    }
 }

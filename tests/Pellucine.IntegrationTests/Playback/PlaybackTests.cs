@@ -109,11 +109,11 @@ public sealed class PlaybackTests
         app.Files.Hand(ActivatedFile.FromPath(path));
         var mp = app.Menu.mp;
         Assert.True(app.RunUntil(() => mp.HasPicture && mp.CurrentTimeMs > 1500));
-        app.Menu.switchingFromPlayerType = "mp";
-        app.Menu.switchingToPlayerType = "mp360";
+        app.Menu.PlaybackRoom.switchingFromPlayerType = "mp";
+        app.Menu.PlaybackRoom.switchingToPlayerType = "mp360";
         app.Menu.SwitchPlayer();
-        app.Menu.theaterID = 16;
-        app.Menu.theaterType = "vr";
+        app.Menu.Shared.Theater.Id = 16;
+        app.Menu.Shared.Theater.Type = "vr";
         var target = app.Menu.mp360;
         Assert.True(app.RunUntil(() => !app.Menu.switchingPlayers && target.HasPicture));
         Assert.True(app.RunUntil(() => target.CurrentTimeMs > 1200, 5), $"at {target.CurrentTimeMs} ms");

@@ -48,12 +48,14 @@ public sealed class NetworkSourcesWindowTests : IDisposable
         using var files = new LoopbackHttpServer(_fx.Dir);
         using var server = new FakeJellyfin([new JellyfinItem("8e2d1f0a3b4c5d6e7f8091a2b3c4d5e6", HostileName, _fx.Clip)]);
         var link = server.DownloadLink("8e2d1f0a3b4c5d6e7f8091a2b3c4d5e6");
+        // The typed address carries a user and password (the file server takes any).
+        var typedUrl = files.Url("clip.mp4").Replace("http://", "http://bob:s3cret@", StringComparison.Ordinal);
         Seed();
         var (code, errors) = _app.Run($"""
             wait 2
             {OpenLanPanel}
             click LanUrlInputField
-            type {files.Url("clip.mp4")}
+            type {typedUrl}
             frames 2
             click btnLanGo
             wait 3
@@ -76,8 +78,16 @@ public sealed class NetworkSourcesWindowTests : IDisposable
             quit
             """);
         Assert.True(code == 0, errors);
+        // The state dumps show every address masked: the typed user and password, the resolved stream's key.
+        foreach (var dump in new[] { "typed.json", "server.json" })
+        {
+            var text = File.ReadAllText(Path.Combine(_app.Dir, dump));
+            Assert.DoesNotContain("s3cret", text);
+            Assert.DoesNotContain(FakeJellyfin.UserToken, text);
+        }
+        Assert.DoesNotContain("s3cret", errors);
         var typed = _app.State("typed.json");
-        Assert.Equal(files.Url("clip.mp4"), typed.GetProperty("newVideoPath").GetString());
+        Assert.Equal(files.Url("clip.mp4").Replace("http://", "http://***@", StringComparison.Ordinal), typed.GetProperty("newVideoPath").GetString());
         Assert.True(typed.GetProperty("sourceIsURL").GetBoolean());
         PlaybackWindowTests.AssertClipOnScreen(Shot("typed.png"));
 

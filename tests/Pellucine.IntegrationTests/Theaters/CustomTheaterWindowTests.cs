@@ -34,7 +34,8 @@ public sealed class CustomTheaterWindowTests : IDisposable
 
     private const string OpenEditor = "click btnShowControls\nframes 2\nclick btnChangeTheater\nframes 2\nclick btnEditCustomTheater\nframes 3\n";
     private const string CloseEditor = "click btnBackFromEditCustomTheater\nframes 2\nclick btnTheaterPickerClose\nframes 5\n";
-    private static string Import(int entry) => $"click btnImportCustomTheaterImage\nframes 3\nclick FileBrowserEntry{entry}\nframes 5\n";
+    // The picture decodes off the main thread: the script gives it half a second.
+    private static string Import(int entry) => $"click btnImportCustomTheaterImage\nframes 3\nclick FileBrowserEntry{entry}\nwait 0.5\n";
 
     /// <summary>Mean colour of a screenshot's top band (the sphere above the screen), per channel.</summary>
     private (double R, double G, double B) TopBand(string file)

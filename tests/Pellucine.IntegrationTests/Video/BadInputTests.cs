@@ -16,6 +16,8 @@ public sealed class BadInputTests
         { "missing", [VideoErrorCode.FileNotFound], "not found" },
         { "folder", [VideoErrorCode.FileNotFound], "folder" },
         { "empty", [VideoErrorCode.LoadFailed], "empty" },
+        { "pipe", [VideoErrorCode.LoadFailed], "not a regular file" },
+        { "device link", [VideoErrorCode.LoadFailed], "not a regular file" },
         // The engine may refuse it at once or open it and find nothing to play: either is an error.
         { "not media", [VideoErrorCode.LoadFailed, VideoErrorCode.DecodeFailed], "Unable to" },
         { "truncated", [VideoErrorCode.DecodeFailed, VideoErrorCode.LoadFailed], "Unable to" },
@@ -31,6 +33,8 @@ public sealed class BadInputTests
             "folder" => _fx.Dir,
             "not media" => _fx.NotMedia,
             "empty" => _fx.Empty,
+            "pipe" => _fx.Pipe,
+            "device link" => _fx.DeviceLink,
             _ => _fx.Truncated,
         };
         AssertFailsThenRecovers(path, codes, words);
@@ -56,8 +60,9 @@ public sealed class BadInputTests
             using var r = new RecordingPlayer(_fx);
             r.Player.OpenMedia(server.Url("late.mp4"));
             Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error), 20), "no error");
-            Assert.Contains("the server cannot seek", r.Player.ErrorMessage);
-            Assert.DoesNotContain("damaged", r.Player.ErrorMessage);
+            // One message, however far the decoder got before the end (which the machine's load decides).
+            Assert.Equal($"Unable to play {server.Url("late.mp4")}: the server cannot seek to the file's index at its end; " +
+                         "it ignores range requests, and the file may be fine", r.Player.ErrorMessage);
         }
         finally
         {

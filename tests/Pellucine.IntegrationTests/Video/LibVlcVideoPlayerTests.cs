@@ -169,15 +169,31 @@ public sealed class LibVlcVideoPlayerTests
         var p = r.Player;
         p.OpenMedia(_fx.Clip, autoPlay: false);
         Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Started)));
-        Assert.True(p.EnableSubtitles(_fx.Subtitles));
-        Assert.Equal(_fx.Subtitles, p.SubtitlePath);
         p.Seek(300);
+        Assert.True(_fx.PumpUntil(() => p.CurrentTimeMs >= 300));
+        string? refused = null;
+        Assert.True(p.EnableSubtitles(_fx.Subtitles, why => refused = why));
+        Assert.Equal(_fx.Subtitles, p.SubtitlePath);
+        // Read off the main thread: nothing shows before the main thread takes the cues.
+        Assert.Equal("", p.SubtitleText);
         Assert.True(_fx.PumpUntil(() => p.SubtitleText == "Hello there"), p.SubtitleText);
         p.Seek(1300);
         Assert.True(_fx.PumpUntil(() => p.SubtitleText == ""), p.SubtitleText);
         p.Seek(1600);
         Assert.True(_fx.PumpUntil(() => p.SubtitleText == "Second\nline"), p.SubtitleText);
-        Assert.False(p.EnableSubtitles(Path.Combine(_fx.Dir, "none.srt")));
+        Assert.Null(refused);
+
+        Assert.True(p.EnableSubtitles(Path.Combine(_fx.Dir, "none.srt"), why => refused = why));
+        Assert.True(_fx.PumpUntil(() => refused != null));
+        Assert.Contains("does not exist", refused);
+        Assert.Equal("", p.SubtitlePath);
+        Assert.Equal("", p.SubtitleText);
+
+        // A pipe named .srt: refused without waiting for a writer; the main thread never waits either.
+        refused = null;
+        Assert.True(p.EnableSubtitles(_fx.Pipe, why => refused = why));
+        Assert.True(_fx.PumpUntil(() => refused != null));
+        Assert.Contains("not a regular file", refused);
         Assert.Equal("", p.SubtitlePath);
 
         Assert.True(p.EnableSubtitles(_fx.Subtitles));

@@ -39,6 +39,11 @@ public sealed class VideoFixture : IDisposable
         Missing = Path.Combine(Dir, "no-such-file.mp4");
         Empty = Path.Combine(Dir, "empty.mkv");
         File.WriteAllBytes(Empty, []);
+        // A pipe and a link to a device with a media name: opening either the usual way would block or never end.
+        Pipe = Path.Combine(Dir, "pipe.mp4");
+        using (var mkfifo = Process.Start("mkfifo", Pipe)) mkfifo.WaitForExit();
+        DeviceLink = Path.Combine(Dir, "zero.mkv");
+        File.CreateSymbolicLink(DeviceLink, "/dev/zero");
         // 161 × 121 lossless (odd plane sizes): red 82 × 62 top left, green top right, blue bottom left, white bottom right.
         const string odd = "color=red:s=82x62:r=25:d=1[a];color=lime:s=80x62:r=25:d=1[b];color=blue:s=82x60:r=25:d=1[c];color=white:s=80x60:r=25:d=1[d];" +
                            "[a][b]hstack[t];[c][d]hstack[u];[t][u]vstack,format=rgb24,crop=161:121:0:0,format=yuv420p[v]";
@@ -87,6 +92,8 @@ public sealed class VideoFixture : IDisposable
     public string NotMedia { get; }
     public string Missing { get; }
     public string Empty { get; }
+    public string Pipe { get; }
+    public string DeviceLink { get; }
     public string Subtitles { get; }
     public string Anamorphic { get; }
     public string Mp3 { get; }

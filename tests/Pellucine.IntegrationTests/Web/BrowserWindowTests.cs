@@ -211,6 +211,16 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
 
                 foreach (var key in new[] { "h", "i", "SPACE", "SHIFT", "V", "R" }) Dwell(Key(m, key));
                 Assert.True(RunUntil(() => PageValue() == "hi VR", 5), $"the page's field holds '{PageValue()}'");
+
+                // A burst of hardware keys within one frame reaches the page whole and in order: two Backspaces and a
+                // held one's repeat, then typed text.
+                var input = m.World.Input;
+                input.InjectKeyPress(KeyCode.Backspace);
+                input.InjectKeyPress(KeyCode.Backspace);
+                input.InjectKeyRepeat(KeyCode.Backspace);
+                input.InjectText(" ok");
+                host.RunFrame();
+                Assert.True(RunUntil(() => PageValue() == "hi ok", 5), $"the page's field holds '{PageValue()}'");
                 if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot);
                 host.RunFrame();
 
@@ -220,7 +230,7 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
                 Assert.Equal("control", m.kbFocus);
                 foreach (var key in new[] { "BACKSPACE", "x" }) Dwell(Key(m, key));
                 Assert.Equal(form[..^1] + "x", m.Viewers.WebViewInputUrlButtonText.Value);
-                Assert.Equal("hi VR", PageValue());
+                Assert.Equal("hi ok", PageValue());
                 Dwell(Key(m, "DONE"));
                 Assert.True(RunUntil(() => web.Url == form[..^1] + "x" && web.Title == "Typed"), $"the typed address was not loaded: {web.Url}");
                 Assert.False(m.VrKeyboard.IsOpen);

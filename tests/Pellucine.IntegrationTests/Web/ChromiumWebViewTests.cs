@@ -134,6 +134,7 @@ public sealed class ChromiumWebViewTests
         View.LoadUrl("not an address");
         Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Failed)), "no failure for a text that is no address");
         Assert.Equal(a, View.Url);
+        Assert.Equal("it is not a web address", View.LoadError);
 
         // A host typed without a scheme is loaded as a browser's address bar loads it.
         var b = _fx.Pages.Add("b.html", "<title>Page B</title><body style='background:#ff0'>b</body>");
@@ -154,6 +155,21 @@ public sealed class ChromiumWebViewTests
             View.LoadUrl(nobody);
             Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Failed) && View.Url == nobody), $"no failure shown for {nobody}: {View.Url}");
             Assert.Single(_fx.View.Progress, p => p == WebLoadProgress.Failed);
+            Assert.Equal("the server could not be reached", View.LoadError);
+
+            // A load replaced by the next one (a server that takes the connection and never answers) is no failure.
+            var silent = new TcpListener(IPAddress.Loopback, 0);
+            silent.Start();
+            try
+            {
+                _fx.View.Clear();
+                View.LoadUrl($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/slow");
+                Thread.Sleep(300);
+                View.LoadUrl(b);
+                Assert.True(_fx.PumpUntil(() => View.Url == b && _fx.View.Progress.Contains(WebLoadProgress.Finished)), $"{b} did not load: {View.Url}");
+                Assert.DoesNotContain(WebLoadProgress.Failed, _fx.View.Progress);
+            }
+            finally { silent.Stop(); }
         }
         finally { Log.RemoveSink(sink); }
         lock (lines)

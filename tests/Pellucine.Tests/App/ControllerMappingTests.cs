@@ -49,7 +49,7 @@ public class ControllerMappingTests
         ShellKit.Pad(h, 3);   // the VR menu button does nothing in touch mode
         Assert.False(h.Menu.vrmenuisopen);
 
-        h.Menu.theaterID = 23;
+        h.Menu.Shared.Theater.Id = 23;
         TurnAway(h);
         ShellKit.Pad(h, 0);
         ShellKit.Pad(h, 1);
@@ -62,7 +62,7 @@ public class ControllerMappingTests
     {
         using var h = ShellKit.Ready();
         var mp = ShellKit.PlayOnScreen(h, 60_000, 52_000);
-        h.Menu.sourceIsLocalFolder = true;
+        h.Menu.Shared.Source.LocalFolder = true;
         ShellKit.Pad(h, 5);
         Assert.Equal(0, mp.CurrentTimeMs);   // at most the skip step left: back to the start, also in a folder
         mp.SetTime(20_000);
@@ -81,7 +81,7 @@ public class ControllerMappingTests
     {
         using var h = ShellKit.Ready();
         var mp = ShellKit.PlayOnScreen(h, 60_000, 20_000);
-        h.Menu.sourceIsImageViewerImage = h.Menu.ImageViewerHasFocus = true;
+        h.Menu.Shared.Source.ImageViewerImage = h.Menu.Shared.Focus.ImageViewerHasFocus = true;
         ShellKit.Pad(h, 10);
         Assert.True(h.Menu.ImageViewerSlideshowIsPlaying);
         ShellKit.Pad(h, 10);
@@ -102,12 +102,12 @@ public class ControllerMappingTests
         h.Menu.VrBtnPause.Owner.SetActive(true);
         Assert.True(h.Menu.vrmenuisopen);
 
-        h.Menu.controlMode = "vrremote";
+        h.Menu.Shared.Modes.ControlMode = "vrremote";
         ShellKit.Pad(h, 0);
         ShellKit.Pad(h, 7);
         Assert.True(mp.IsPlaying);
 
-        h.Menu.controlMode = "xbox";
+        h.Menu.Shared.Modes.ControlMode = "xbox";
         ShellKit.Pad(h, 10);
         Assert.True(mp.IsPaused);
     }
@@ -217,7 +217,7 @@ public class ControllerMappingTests
     public void WithLensCorrectionTheLensDistanceStepsOnPacedFramesAndStopsAtItsEnds()
     {
         using var h = ShellKit.Ready();
-        h.Menu.barrelIsOn = true;
+        h.Menu.VrView.barrelIsOn = true;
         h.Widget<Slider>("barrelILDSlider").Value = 59.72f;
         h.World.Input.InjectAxis("LeftStickHorizontal", 1f);
         h.Frames(5);   // level 3: every 5th frame
@@ -235,7 +235,7 @@ public class ControllerMappingTests
     public void InVrModeWithThePageFocusedTheLeftStickSendsArrowKeysAtTheWebPace()
     {
         using var h = ShellKit.Ready(o => o.Seed = s => s.SetString("vrmode", "vr"));
-        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.Shared.Focus.WebBrowserHasFocus = true;
         float ambient = h.World.RenderSettings.AmbientIntensity;
         h.World.Input.InjectAxis("LeftStickHorizontal", 1f);
         h.World.Input.InjectAxis("LeftStickVertical", -1f);

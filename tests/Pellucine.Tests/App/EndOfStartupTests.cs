@@ -120,7 +120,7 @@ public class EndOfStartupTests
         Assert.Equal(1, again.Menu.viewedUpdateInfo);
 
         using var nextVersion = AppHarness.Create(o => o.Seed = s => s.SetInt("viewedUpdateInfo1700", 1));
-        nextVersion.Menu.currentVersion = "viewedUpdateInfo1800";
+        nextVersion.Menu.Shell.currentVersion = "viewedUpdateInfo1800";
         nextVersion.Frames(1);
         Assert.True(nextVersion.Shown("WhatsNewCanvas"));
         Assert.Equal(1, nextVersion.Store.GetInt("viewedUpdateInfo1800"));

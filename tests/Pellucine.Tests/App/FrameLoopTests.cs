@@ -22,8 +22,8 @@ public class FrameLoopTests
         using var h = ShellKit.Ready();
         var transport = h.Menu.orvnetworkmanager!; // the scene's, idle until a connect
         transport.ClientSettings.IsConnected = true;
-        h.Menu.sourceIsRtPcStream = true;
-        h.Menu.newVideoPath = "pc";
+        h.Menu.Shared.PcStream.RtPcStream = true;
+        h.Menu.Shared.Media.Path = "pc";
         h.Frames(3);
         Assert.Equal("pc", h.Menu.newVideoPath);
         transport.ClientSettings.IsConnected = false;
@@ -35,8 +35,8 @@ public class FrameLoopTests
     public void TheViewerPlugInsOrientationIsHandedOverWithoutLosingThatFramesEscape()
     {
         using var h = ShellKit.Ready();
-        h.Menu.cameraMode = 5;
-        h.Menu.scaledFrameDelay = 1;   // the orientation check runs every 6th frame
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = 5;
+        h.Menu.Shared.FrameRate.ScaledFrameDelay = 1;   // the orientation check runs every 6th frame
         UntilNextFrameIsMultipleOf(h, 6);
         h.Key("Escape");               // on the frame the first side is seen
         Assert.Equal(3, h.Menu.lastLandscapeOrientation);
@@ -55,7 +55,7 @@ public class FrameLoopTests
     public void TheCameraTheatersCanvasTurnsWithTheSideTheWindowIsHeld()
     {
         using var h = ShellKit.Ready();
-        h.Menu.theaterID = 24;
+        h.Menu.Shared.Theater.Id = 24;
         h.World.Screen.Orientation = "landscapeRight";
         h.Frames(1);
         Assert.Equal("landscapeRight", h.Menu.arcanvasOrientation);
@@ -92,21 +92,21 @@ public class FrameLoopTests
     {
         using var h = ShellKit.Ready();
         ShellKit.PlayOnScreen(h, 0, 5000);
-        h.Menu.sourceIsURL = true;
-        h.Menu.newVideoPath = "http://camera.local/live";
+        h.Menu.Shared.Source.Url = true;
+        h.Menu.Shared.Media.Path = "http://camera.local/live";
         h.Menu.setUIstatetocontrols();
         h.Menu.videoTime.Value = "x";
         h.Frames(10);
         Assert.Equal("", h.Menu.videoTime.Value);
         Assert.Equal("", h.Menu.videoTimeRemain.Value);
 
-        h.Menu.VRmode = "vr";
-        h.Menu.VrUiState = "home";
+        h.Menu.Shared.Modes.VrMode = "vr";
+        h.Menu.Shared.Ui.Vr = "home";
         h.Menu.VrVideoTimeElapsed.Value = "00:00:04";
         h.Frames(10);
         Assert.Equal("00:00:04", h.Menu.VrVideoTimeElapsed.Value);
 
-        h.Menu.newVideoPath = "http://media.local/Videos/1/stream?static=true&mediaSourceId=abc";
+        h.Menu.Shared.Media.Path = "http://media.local/Videos/1/stream?static=true&mediaSourceId=abc";
         h.Frames(10);
         Assert.Equal("00:00:05", h.Menu.VrVideoTimeElapsed.Value);
     }
@@ -116,19 +116,19 @@ public class FrameLoopTests
     {
         using var h = ShellKit.Ready();
         var mp = ShellKit.PlayOnScreen(h, 10_000, 500);
-        h.Menu.vrseekleft = true;
+        h.Menu.PlaybackFeatures.VrSeekingLeft = true;
         h.Frames(1);
         Assert.Equal(new[] { "Seek -750" }, mp.CallsOf("Seek"));
-        h.Menu.vrseekleft = false;
-        h.Menu.vrseekright = true;
+        h.Menu.PlaybackFeatures.VrSeekingLeft = false;
+        h.Menu.PlaybackFeatures.VrSeekingRight = true;
         mp.SetTime(9_900);
         mp.ClearCalls();
         h.Frames(2);
         Assert.Equal("Seek 11150", mp.CallsOf("Seek").First());
         Assert.Equal(2, mp.CallsOf("Seek").Count());
 
-        h.Menu.theaterID = 23;
-        h.Menu.UIMediaPlayer = mp;
+        h.Menu.Shared.Theater.Id = 23;
+        h.Menu.PlaybackRoom.UIMediaPlayer = mp;
         mp.ClearCalls();
         h.Frames(3);
         Assert.Empty(mp.CallsOf("Seek"));
@@ -149,16 +149,16 @@ public class FrameLoopTests
         Assert.Equal(0, MathX.ToEuler(rig.Rotation).Y, 3);
 
         Turn();
-        h.Menu.kbFocus = "control";
+        h.Menu.Shared.Focus.KeyboardFocus = "control";
         h.Key("LeftControl");
         Assert.Equal(40, MathX.ToEuler(rig.Rotation).Y, 3);
 
-        h.Menu.kbFocus = "";
-        h.Menu.theaterID = 23;
+        h.Menu.Shared.Focus.KeyboardFocus = "";
+        h.Menu.Shared.Theater.Id = 23;
         h.Key("c");
         Assert.Equal(40, MathX.ToEuler(rig.Rotation).Y, 3);
 
-        h.Menu.VRmode = "vr";
+        h.Menu.Shared.Modes.VrMode = "vr";
         h.Key("c");
         Assert.Equal(0, MathX.ToEuler(rig.Rotation).Y, 3);
     }
@@ -167,8 +167,8 @@ public class FrameLoopTests
     public void WhileThePageHasTheKeyboardKeysGoToItAndDoNotRecentre()
     {
         using var h = ShellKit.Ready();
-        h.Menu.WebBrowserHasFocus = true;
-        h.Menu.kbFocus = "browser";
+        h.Menu.Shared.Focus.WebBrowserHasFocus = true;
+        h.Menu.Shared.Focus.KeyboardFocus = "browser";
         h.World.Input.InjectText("a");
         h.Key("Return");
         h.Key("c");
@@ -185,9 +185,9 @@ public class FrameLoopTests
         using var h = ShellKit.Ready(o => o.Seed = s => { s.SetInt("appframerate", 1); s.SetInt("theater", 8); });
         var rig = h.Object("Tracking_System");
         rig.Rotation = MathX.Euler(0, 30, 0);
-        h.Menu.cameraMode = 1;
-        h.Menu.centerRotSpeed = 15;
-        h.Menu.letsGoToCenter = true;
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = 1;
+        h.Menu.Tracking.CenterRotationSpeed = 15;
+        h.Menu.Tracking.GoingToCenter = true;
         h.Frames(1);
         var e = MathX.ToEuler(rig.Rotation);
         Assert.Equal(MathX.Wrap360(-11.5f), e.X, 2);

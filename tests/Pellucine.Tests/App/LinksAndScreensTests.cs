@@ -30,7 +30,7 @@ public class LinksAndScreensTests
     public void OnlyContinueOpensTheLinkAndLogsItsEvent(string operation, string title, string address, string analyticsEvent)
     {
         using var h = ShellKit.Ready();
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         foreach (var dismiss in new[] { "DialogBtnNo", "Escape", "DialogBackdrop" })
         {
             h.Menu.CallOperation(operation);
@@ -67,8 +67,8 @@ public class LinksAndScreensTests
         Assert.False(h.Store.HasKey("clickedrateapp"));
 
         h.Urls.Accepts = true;
-        h.Menu.VRmode = "vr";
-        h.Menu.useAnalytics = true;
+        h.Menu.Shared.Modes.VrMode = "vr";
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.RateApp();
         h.Click("DialogBtnYes");
         Assert.Equal(1, h.Store.GetInt("clickedrateapp"));
@@ -81,7 +81,7 @@ public class LinksAndScreensTests
     public void TheHostsAreSettingsAndTheVrDownloadLogsItsOwnEvent()
     {
         using var h = ShellKit.Ready(o => o.Seed = s => { s.SetString("websiteaddress", "https://help.example.net/"); s.SetString("vrmode", "vr"); });
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.DownloadPcSoftware();
         h.Click("DialogBtnYes");
         h.Menu.ContactDev();
@@ -109,7 +109,7 @@ public class LinksAndScreensTests
     public void VrQuitEndsAtOnceAndLogsItsEvent()
     {
         using var h = ShellKit.Ready();
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.VrQuitApp();
         Assert.Equal(1, h.Lifetime.QuitCount);
         Assert.Equal(("pelc_quitappbutton", (string?)null, 0), Assert.Single(h.Analytics.Events));
@@ -171,16 +171,16 @@ public class LinksAndScreensTests
         Assert.False(menu.btnSwitchToVRControl.Owner.ActiveSelf);
         Assert.False(menu.stereo3dSettingsPanel.ActiveSelf);
 
-        menu.sourceIsRtPcStream = true;
+        menu.Shared.PcStream.RtPcStream = true;
         menu.hideMore();
         Assert.False(menu.stereo3dSettingsPanel.ActiveSelf);
-        menu.ImageViewerHasFocus = true;
+        menu.Shared.Focus.ImageViewerHasFocus = true;
         menu.hideMore();
         Assert.True(menu.stereo3dSettingsPanel.ActiveSelf, "during a PC stream the image viewer's focus decides, even in theater 23");
 
-        menu.sourceIsRtPcStream = false;
-        menu.WebBrowserHasFocus = true;
-        menu.webBrowserIsOpen = false;
+        menu.Shared.PcStream.RtPcStream = false;
+        menu.Shared.Focus.WebBrowserHasFocus = true;
+        menu.Shared.Focus.WebBrowserIsOpen = false;
         menu.hideMore();
         Assert.False(menu.stereo3dSettingsPanel.ActiveSelf);
     }
@@ -192,7 +192,7 @@ public class LinksAndScreensTests
         h.Menu.showHelp();
         Assert.Equal(1, h.Menu.canvas3.Alpha);
         Assert.Empty(h.Analytics.Events);
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.VrShowHelp();
         Assert.Equal("help", h.Menu.VrUiState);
         Assert.Equal(("pelc_show_vr_help", (string?)"theaterID", 1), Assert.Single(h.Analytics.Events));

@@ -142,7 +142,7 @@ public class RestoreStagesTests
         using var h = AppHarness.Start(o =>
         {
             o.Seed = s => { s.SetString("controlmode", "vrremote"); s.SetInt("theater", 6); };
-            o.BeforeStart = m => m.DB_Manager = new Pellucine.Platform.Data.FavouritesDatabase("/proc/pellucine-cannot-be-here/favourites.db");
+            o.BeforeStart = m => m.MediaSources.Favourites = new Pellucine.Platform.Data.FavouritesDatabase("/proc/pellucine-cannot-be-here/favourites.db");
         });
         var errors = h.Lines(LogLevel.Error).ToList();
         int unable = errors.IndexOf("Error: Unable to create URL database tables");

@@ -50,18 +50,18 @@ public class RoomTests
     }
 
     [Fact]
-    public void TheFacadesNamesReadAndWriteTheRoomsAndRecords()
+    public void TheFacadesNamesReadTheRoomsAndRecords()
     {
         using var h = AppHarness.Start();
         var m = h.Menu;
-        m.newVideoPath = "/v/a.mp4";
-        m.theaterID = 7;
-        m.ImageViewerSlideshowIsPlaying = true;
-        m.originalWebUrl = "http://127.0.0.1/page";
-        Assert.Equal("/v/a.mp4", m.Shared.Media.Path);
-        Assert.Equal(7, m.Shared.Theater.Id);
-        Assert.True(m.ImageViewer.SlideshowIsPlaying);
-        Assert.Equal("http://127.0.0.1/page", m.MediaSources.OriginalWebUrl);
+        m.Shared.Media.Path = "/v/a.mp4";
+        m.Shared.Theater.Id = 7;
+        m.ImageViewer.SlideshowIsPlaying = true;
+        m.MediaSources.OriginalWebUrl = "http://127.0.0.1/page";
+        Assert.Equal("/v/a.mp4", m.newVideoPath);
+        Assert.Equal(7, m.theaterID);
+        Assert.True(m.ImageViewerSlideshowIsPlaying);
+        Assert.Equal("http://127.0.0.1/page", m.originalWebUrl);
         var state = m.GetStateSnapshot();
         Assert.Equal("/v/a.mp4", state["newVideoPath"]);
         Assert.Equal(7, state["theaterID"]);
@@ -70,6 +70,43 @@ public class RoomTests
         Assert.True(m.CallOperation(nameof(MenuScript.StopSlideshow)));
         Assert.False(m.ImageViewer.SlideshowIsPlaying);
         Assert.True(m.CallOperation(nameof(MenuScript.ResetRtPcStream)));
+    }
+
+    /// <summary>
+    /// Code holding the façade reads a room's state by its names and changes it only through the owner's operations:
+    /// no name of the façade can be written.
+    /// </summary>
+    [Fact]
+    public void TheFacadesNamesAreReadOnly()
+    {
+        var settable = typeof(MenuScript).GetProperties(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(p => p.SetMethod != null && !p.Name.Contains('.'))
+            .Select(p => p.Name)
+            .ToList();
+        Assert.Empty(settable);
+    }
+
+    /// <summary>
+    /// A room is handed the other areas as contracts of commands and reads: no contract it is given has a property
+    /// it could write another room's state through (what it changes elsewhere is the owner's command).
+    /// </summary>
+    [Fact]
+    public void NoContractARoomIsHandedWritesAnotherRoomsState()
+    {
+        using var h = AppHarness.Create();
+        var handed = h.Menu.Rooms.SelectMany(r => r.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == "Connect").Cast<MethodBase>()
+                .Concat(r.GetType().GetConstructors()))
+            .SelectMany(m => m.GetParameters()).Select(p => p.ParameterType)
+            .Where(t => t.IsInterface)
+            .Distinct()
+            .ToList();
+        Assert.Contains(typeof(IControlBars), handed);
+        var writable = handed
+            .SelectMany(t => new[] { t }.Concat(t.GetInterfaces()))
+            .SelectMany(t => t.GetProperties().Where(p => p.SetMethod != null).Select(p => $"{t.Name}.{p.Name}"))
+            .Distinct()
+            .ToList();
+        Assert.Empty(writable);
     }
 
     [Fact]

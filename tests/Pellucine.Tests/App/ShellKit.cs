@@ -27,8 +27,8 @@ internal static class ShellKit
         p.OpenMedia("/videos/clip.mp4");
         p.DurationMs = durationMs;
         p.SetTime(positionMs);
-        h.Menu.mp = p;
-        h.Menu.newVideoPath = "/videos/clip.mp4";
+        h.Menu.PlaybackRoom.mp = p;
+        h.Menu.Shared.Media.Path = "/videos/clip.mp4";
         h.Menu.btnPlay.Interactable = h.Menu.btnPause.Interactable = true;
         h.Menu.VrBtnPlay.Interactable = h.Menu.VrBtnPause.Interactable = true;
         return p;

@@ -46,36 +46,40 @@ public class ShellTablesTests
         Assert.Equal(remaining, TimeTexts.Remaining(position, duration));
     }
 
-    public static TheoryData<int[], string, string[]> KeyRows => new()
-    {
-        { new[] { KeyCode.Return }, "", new[] { "Enter" } },
-        { new[] { KeyCode.Return }, "x", new[] { "x", "Enter" } },
-        { new[] { KeyCode.Letter('a') }, "a", new[] { "a" } },
-        { new[] { KeyCode.Insert }, "", Array.Empty<string>() },
-        { new[] { KeyCode.KeypadEnter }, "", new[] { "Enter" } },
-        { new[] { KeyCode.Backspace }, "", new[] { "Backspace" } },
-        { new[] { KeyCode.Tab }, "", new[] { "Tab" } },
-        { new[] { KeyCode.Delete }, "", new[] { "Delete" } },
-        { new[] { KeyCode.UpArrow }, "", new[] { "ArrowUp" } },
-        { new[] { KeyCode.DownArrow }, "", new[] { "ArrowDown" } },
-        { new[] { KeyCode.RightArrow }, "", new[] { "ArrowRight" } },
-        { new[] { KeyCode.LeftArrow }, "", new[] { "ArrowLeft" } },
-        { new[] { KeyCode.Home, KeyCode.End }, "", new[] { "Home" } },       // the lowest code wins
-        { new[] { KeyCode.End }, "", new[] { "End" } },
-        { new[] { KeyCode.PageUp }, "", new[] { "PageUp" } },
-        { new[] { KeyCode.PageDown }, "", new[] { "PageDown" } },
-        { new[] { KeyCode.F1 }, "", Array.Empty<string>() },
-        { new[] { KeyCode.LeftShift, KeyCode.Letter('b') }, "B", new[] { "B" } },
-        { new[] { KeyCode.Joystick1Button(0) }, "", Array.Empty<string>() },   // a gamepad button sends nothing
-        { new[] { KeyCode.Joystick1Button(3), KeyCode.Return }, "", new[] { "Enter" } },
-        { new[] { KeyCode.Space }, "é😀", new[] { "é", "😀" } },
-        { Array.Empty<int>(), "z", Array.Empty<string>() },
-    };
-
+    // A frame's key events, in order: "<Name>" a key press, "<Name+>" the window system's repeat of a held key,
+    // anything else a typed character.
     [Theory]
-    [MemberData(nameof(KeyRows))]
-    public void TheKeyThatWentDownReachesThePageAfterTheTypedText(int[] down, string typed, string[] sent) =>
-        Assert.Equal(sent, BrowserKeys.ForFrame(down, typed));
+    [InlineData("<Return>", "Enter")]
+    [InlineData("x <Return>", "x Enter")]
+    [InlineData("<a> a", "a")]
+    [InlineData("<277>", "")]                                          // Insert
+    [InlineData("<KeypadEnter>", "Enter")]
+    [InlineData("<Backspace>", "Backspace")]
+    [InlineData("<Tab>", "Tab")]
+    [InlineData("<Delete>", "Delete")]
+    [InlineData("<Up> <Down> <Right> <Left>", "ArrowUp ArrowDown ArrowRight ArrowLeft")]
+    [InlineData("<Home> <End> <PageUp> <PageDown>", "Home End PageUp PageDown")]
+    [InlineData("<F1> <LeftShift> <b> B", "B")]
+    [InlineData("<JoystickButton0> <JoystickButton3>", "")]          // gamepad buttons never reach the page
+    [InlineData("<Space> é 😀", "é 😀")]
+    [InlineData("z", "z")]                                              // a character whose press came the frame before
+    // Several presses in one frame all arrive, in the order they came; a held key's repeats go on.
+    [InlineData("<Backspace> <Backspace> <Backspace> a <a> b <b>", "Backspace Backspace Backspace a b")]
+    [InlineData("<Backspace> <Backspace+> <Backspace+>", "Backspace Backspace Backspace")]
+    [InlineData("<Left> <Left+> c <c> <Return>", "ArrowLeft ArrowLeft c Enter")]
+    public void EveryKeyEventOfTheFrameReachesThePageInOrder(string events, string sent)
+    {
+        var list = new List<KeyEvent>();
+        foreach (var t in events.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!(t.StartsWith('<') && t.EndsWith('>'))) { list.Add(KeyEvent.Character(t)); continue; }
+            bool repeat = t.EndsWith("+>", StringComparison.Ordinal);
+            var name = t[1..^(repeat ? 2 : 1)];
+            Assert.True(KeyCode.TryParse(name, out int code) || int.TryParse(name, out code), t);
+            list.Add(new KeyEvent(code, repeat, KeyModifiers.None));
+        }
+        Assert.Equal(sent.Split(' ', StringSplitOptions.RemoveEmptyEntries), BrowserKeys.ForFrame(list));
+    }
 
     // from, touch (no camera), touch (camera), VR (no camera), VR (camera): next and previous
     [Theory]

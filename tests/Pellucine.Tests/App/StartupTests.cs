@@ -75,7 +75,7 @@ public class StartupTests
     public void FirstFrameAndRestoreRunInTheirOrderAndTheRoutineEndsOnTheNextFrame()
     {
         var stages = new List<string>();
-        using var h = AppHarness.Create(o => { o.DebugOn = true; o.BeforeStart = m => m.RestoreStageStarting = stages.Add; });
+        using var h = AppHarness.Create(o => { o.DebugOn = true; o.BeforeStart = m => m.Shell.RestoreStageStarting = stages.Add; });
         h.Frames(1);
         Assert.Equal(new[] { "RestorePerformanceTrackingAndView", "RestoreDatabaseFoldersAndFeatures", "RestoreSavedTheater", "RestoreSubtitlesColoursDisplayAndSkipSteps", "FinishStartupRestore" }, stages);
         Assert.Equal(new[]
@@ -106,7 +106,7 @@ public class StartupTests
     public void AFailingStageIsLoggedWithItsCodeAndTheOthersStillRun(string failing, string code)
     {
         var ran = new List<string>();
-        using var h = AppHarness.Create(o => o.BeforeStart = m => m.RestoreStageStarting = name =>
+        using var h = AppHarness.Create(o => o.BeforeStart = m => m.Shell.RestoreStageStarting = name =>
         {
             ran.Add(name);
             if (name == failing) throw new InvalidOperationException("broken on purpose");

@@ -45,7 +45,7 @@ public class TouchLayoutTests
             foreach (var b in new[] { h.Menu.btnPrevious, h.Menu.btnNext }) b!.Owner.SetActive(true);
         }, Controls)),
         ("controls with the view card", Then(Ops(Controls), h => h.Click("btnViewAdjust"))),
-        ("controls with a web video", Then(h => { Playing(h); h.Menu.sourceIsYoutubeUrl = true; }, [.. Videos, nameof(MenuScript.BackFromVideos)])),
+        ("controls with a web video", Then(h => { Playing(h); h.Menu.Shared.Source.YoutubeUrl = true; }, [.. Videos, nameof(MenuScript.BackFromVideos)])),
         ("controls streaming", Then(h => PcPeer.Streaming(h, 1231), Controls)),
         ("more", Ops(More)),
         ("other settings", Ops([.. More, nameof(MenuScript.ShowOtherSettings)])),
@@ -257,8 +257,8 @@ public class TouchLayoutTests
     public void BrowserPanelsKeepTheirControlsApartAndInside(string canvasName, string? page)
     {
         using var h = ShellKit.Ready();
-        h.Menu.VRmode = "vr";
-        h.Menu.theaterID = 15;
+        h.Menu.Shared.Modes.VrMode = "vr";
+        h.Menu.Shared.Theater.Id = 15;
         h.Menu.OpenWebBrowser();
         h.WebView.FinishInitializing();
         h.Frames(2);

@@ -371,7 +371,15 @@ internal sealed class Child : IDisposable
     /// <summary>The next line, or null when the child ended or said nothing for <paramref name="timeout"/>.</summary>
     public string? ReadLine(TimeSpan timeout) => _lines.TryTake(out var l, timeout) ? l : null;
 
-    public bool WaitForExit(TimeSpan timeout) => _p.WaitForExit(timeout);
+    /// <summary>Waits for the end, and then for the last of its output.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_p.WaitForExit(timeout)) return false;
+        _p.WaitForExit();
+        return true;
+    }
+    public int Id => _p.Id;
+    public int ExitCode => _p.ExitCode;
 
     /// <summary>SIGKILL, and waits for it to be gone.</summary>
     public void Kill()

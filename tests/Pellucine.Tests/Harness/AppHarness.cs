@@ -26,6 +26,8 @@ public sealed class HarnessOptions
     public Func<HarnessPaths, AppSettings, IAnalytics>? Analytics { get; set; }
     /// <summary>Replaces the favourites database (a real SQLite file in the harness's data folder by default).</summary>
     public Func<HarnessPaths, IFavouritesDatabase>? Favourites { get; set; }
+    /// <summary>Replaces the custom theater's picture loader (which decodes at once) with one made for the world.</summary>
+    public Func<World, Pellucine.Platform.Imaging.IImageLoader>? TheaterPictures { get; set; }
     /// <summary>Runs on the controller before its first frame.</summary>
     public Action<MenuScript>? BeforeStart { get; set; }
 }
@@ -95,12 +97,13 @@ public sealed class AppHarness : IDisposable
             Favourites = o.Favourites?.Invoke(Paths) ?? FavouritesDatabase.InFolder(Paths.DataFolder),
             Analytics = o.Analytics?.Invoke(Paths, settings) ?? Analytics,
             Images = Images,
+            TheaterPictures = o.TheaterPictures?.Invoke(World) ?? new Pellucine.Platform.Imaging.ImmediateImageLoader(),
             Camera = Camera,
         };
         o.Device?.Invoke(Device);
         Services = Fakes.Build();
         Menu = SceneBuilder.Build(World, Services);
-        Menu.debugOn = o.DebugOn;
+        Menu.Shell.debugOn = o.DebugOn;
         o.BeforeStart?.Invoke(Menu);
     }
 

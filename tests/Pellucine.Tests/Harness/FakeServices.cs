@@ -55,6 +55,7 @@ public sealed class FakeServices
     public FakeStreamResolver MediaInfo { get; } = new();
     public FakeStreamResolver SiteVideos { get; } = new();
     public IImageLoader Images { get; init; } = new ImmediateImageLoader();
+    public IImageLoader TheaterPictures { get; init; } = new ImmediateImageLoader();
     public ICameraService Camera { get; init; } = new NoCameras();
 
     public AppServices Build() => new()
@@ -78,6 +79,7 @@ public sealed class FakeServices
         MediaInfo = MediaInfo,
         SiteVideos = SiteVideos,
         Images = Images,
+        TheaterPictures = TheaterPictures,
         Camera = Camera,
     };
 }

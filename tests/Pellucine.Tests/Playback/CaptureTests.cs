@@ -23,7 +23,7 @@ public sealed class CaptureTests : IDisposable
         if (frame) mp.FramePicture = Frame();
         mp.SetTime(3_723_456);
         h.Menu.setUIstatetocontrols();
-        if (withFolder) { h.Menu.currentScreenshotFolder = _dir; h.Menu.screenshotfolderisset = true; }
+        if (withFolder) { h.Menu.PlaybackRoom.currentScreenshotFolder = _dir; h.Menu.PlaybackRoom.screenshotfolderisset = true; }
         return h;
     }
 
@@ -98,9 +98,9 @@ public sealed class CaptureTests : IDisposable
     public void With_the_browser_in_focus_the_page_is_saved_at_its_own_size_and_an_undrawn_page_writes_nothing()
     {
         using var h = PlaybackRig.Start();
-        h.Menu.currentScreenshotFolder = _dir;
-        h.Menu.screenshotfolderisset = true;
-        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.PlaybackRoom.currentScreenshotFolder = _dir;
+        h.Menu.PlaybackRoom.screenshotfolderisset = true;
+        h.Menu.Shared.Focus.WebBrowserHasFocus = true;
         h.Menu.CaptureVideoImage();
         Assert.Empty(Directory.GetFiles(_dir));
         Assert.StartsWith("Nothing to capture", h.Messages.ShownToast);

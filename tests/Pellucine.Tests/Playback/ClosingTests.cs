@@ -13,11 +13,11 @@ public class ClosingTests
         using var h = PlaybackRig.Start();
         Assert.Empty(h.Menu.AbsentWidgets.Intersect(PlaybackRig.Buttons.Concat(PlaybackRig.Texts).Concat(PlaybackRig.Panels)));
         var mp = h.OpenLocal("/v/film.mp4");
-        h.Menu.webBrowserIsOpen = true;
-        h.Menu.sourceIsRtPcStream = true;
-        h.Menu.flipx = true;
-        h.Menu.SubtitleFileIsLoaded = true;
-        h.Menu.originalWebUrl = "http://127.0.0.1/page";
+        h.Menu.Shared.Focus.WebBrowserIsOpen = true;
+        h.Menu.Shared.PcStream.RtPcStream = true;
+        h.Menu.PlaybackFeatures.FlipX = true;
+        h.Menu.PlaybackFeatures.SubtitleFileIsLoaded = true;
+        h.Menu.MediaSources.OriginalWebUrl = "http://127.0.0.1/page";
         h.Menu.ShowVideoLoadingThing();
 
         h.Menu.closeVideo();
@@ -40,9 +40,9 @@ public class ClosingTests
     {
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
-        h.Menu.sourceIsImageViewerImage = true;
-        h.Menu.ImageViewerHasFocus = false;
-        h.Menu.switchingPlayers = true;
+        h.Menu.Shared.Source.ImageViewerImage = true;
+        h.Menu.Shared.Focus.ImageViewerHasFocus = false;
+        h.Menu.PlaybackRoom.switchingPlayers = true;
         h.Menu.closeVideo();
         Assert.False(mp.HasMedia);
         Assert.Equal("/v/film.mp4", h.Menu.newVideoPath);
@@ -58,7 +58,7 @@ public class ClosingTests
         using var tree = new Sources.TempTree("a.mp4", "b.mp4");
         using var h = PlaybackRig.Start();
         h.Menu.LocalFolderSelected(tree["a.mp4"], tree.Path);
-        h.Menu.webBrowserIsOpen = true;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = true;
         h.Menu.CloseVideoForSwitchingPlayers();
         Assert.True(h.Menu.webBrowserIsOpen);
         Assert.True(h.Active("btnNext") && h.Active("VrBtnPrevious"));

@@ -68,8 +68,8 @@ public sealed class StereoButtonTests
     {
         using var h = PlaybackRig.Start();
         h.Menu.setTheater5();
-        h.Menu.newVideoPath = "PC stream";
-        h.Menu.sourceIsRtPcStream = true;
+        h.Menu.Shared.Media.Path = "PC stream";
+        h.Menu.Shared.PcStream.RtPcStream = true;
         var mp = h.Player("mp");
         int opens = mp.CallsOf("Open").Count();
         typeof(MenuScript).GetMethod(operation)!.Invoke(h.Menu, null);
@@ -115,7 +115,7 @@ public sealed class StereoButtonTests
     {
         using var h = PlaybackRig.Start();
         h.Menu.setTheater5();
-        h.Menu.CurvedScreens = true;
+        h.Menu.TheaterRoom.CurvedScreens = true;
         h.OpenLocal("/v/3d.mp4");
         var parts = steps.Split(' ');
         typeof(MenuScript).GetMethod("Stereo3d" + parts[0])!.Invoke(h.Menu, null);

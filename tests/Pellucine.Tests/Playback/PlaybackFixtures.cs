@@ -65,9 +65,9 @@ public static class PlaybackRig
     public static FakeVideoPlayer OpenLocal(this AppHarness h, string path, int width = 1920, int height = 1080, double durationMs = 120_000)
     {
         h.Menu.closeVideo();
-        h.Menu.newVideoPath = path;
-        h.Menu.newVideoTitle = Path.GetFileName(path);
-        h.Menu.sourceIsLocalFile = true;
+        h.Menu.Shared.Media.Path = path;
+        h.Menu.Shared.Media.Title = Path.GetFileName(path);
+        h.Menu.Shared.Source.LocalFile = true;
         var p = (FakeVideoPlayer)h.Menu.GetCurrentMediaPlayer();
         p.OpenMedia(path);
         h.Menu.SetPlayingStateControls();
@@ -80,8 +80,8 @@ public static class PlaybackRig
     /// <summary>Puts the controller in another theater the way a theater change leaves its fields (no room is switched).</summary>
     public static void InTheater(this AppHarness h, int id)
     {
-        h.Menu.theaterID = id;
-        h.Menu.theaterType = id is >= 16 and <= 21 ? "vr" : "normal";
+        h.Menu.Shared.Theater.Id = id;
+        h.Menu.Shared.Theater.Type = id is >= 16 and <= 21 ? "vr" : "normal";
     }
 
     /// <summary>Hands the open media to the player of <paramref name="target"/>, as the theater change does, and enters it.</summary>
@@ -91,8 +91,8 @@ public static class PlaybackRig
         var to = h.Menu.TypeNameOf(h.Menu.PlayerForTheater(target));
         if (from != to && h.Menu.GetCurrentMediaPlayer() is { } p && (p.IsPlaying || p.IsPaused))
         {
-            h.Menu.switchingFromPlayerType = from;
-            h.Menu.switchingToPlayerType = to;
+            h.Menu.PlaybackRoom.switchingFromPlayerType = from;
+            h.Menu.PlaybackRoom.switchingToPlayerType = to;
             h.Menu.SwitchPlayer();
         }
         h.InTheater(target);

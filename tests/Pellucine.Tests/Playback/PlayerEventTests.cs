@@ -13,8 +13,8 @@ public class PlayerEventTests
     {
         using var h = PlaybackRig.Start();
         var mp = h.Player("mp");
-        h.Menu.newVideoPath = "http://user:pw@127.0.0.1:8096/Videos/7/stream?api_key=SECRET";
-        h.Menu.newVideoTitle = "";
+        h.Menu.Shared.Media.Path = "http://user:pw@127.0.0.1:8096/Videos/7/stream?api_key=SECRET";
+        h.Menu.Shared.Media.Title = "";
         mp.OpenMedia(h.Menu.newVideoPath);
         h.Menu.ShowVideoLoadingThing();
         mp.RaiseMetaData(1280, 536, 60_000);
@@ -46,7 +46,7 @@ public class PlayerEventTests
     public void StartedHidesTheIndicatorOnlyForANetworkStream(bool url, bool stillShown)
     {
         using var h = PlaybackRig.Start();
-        h.Menu.sourceIsURL = url;
+        h.Menu.Shared.Source.Url = url;
         h.Menu.ShowVideoLoadingThing();
         h.Player("mp").Raise(VideoEventType.Started);
         h.Frames(1);
@@ -136,9 +136,9 @@ public class PlayerEventTests
             Assert.True(mp.HasMedia);
         }
         // Media the scene itself put on at launch goes at the first showing of the controls.
-        using (var h = PlaybackRig.Start(o => o.BeforeStart = m => m.launchMediaPath = "/scene/intro.mp4"))
+        using (var h = PlaybackRig.Start(o => o.BeforeStart = m => m.PlaybackRoom.launchMediaPath = "/scene/intro.mp4"))
         {
-            h.Menu.newVideoPath = "/scene/intro.mp4";
+            h.Menu.Shared.Media.Path = "/scene/intro.mp4";
             h.Player("mp").OpenMedia("/scene/intro.mp4");
             h.Menu.showControls();
             Assert.False(h.Player("mp").HasMedia);
@@ -150,9 +150,9 @@ public class PlayerEventTests
     public void PackingAndTheScreenPlayersLaunchCloseWaitForTheScreenPlayersFirstFrame()
     {
         using var h = PlaybackRig.Start();
-        h.Menu.switchingPacking = true;
-        h.Menu.firstStart = true;
-        h.Menu.VideoCurrentTime = 5000;
+        h.Menu.PlaybackRoom.switchingPacking = true;
+        h.Menu.PlaybackRoom.firstStart = true;
+        h.Menu.PlaybackRoom.VideoCurrentTime = 5000;
         foreach (var n in new[] { "mp360", "mp180TB", "UIMediaPlayer" }) h.Player(n).RaiseFirstFrame();
         h.Frames(1);
         Assert.True(h.Menu.switchingPacking && h.Menu.firstStart);
@@ -171,11 +171,11 @@ public class PlayerEventTests
         using var h = PlaybackRig.Start();
         h.InTheater(19);
         var p = h.Player("mp180TB");
-        h.Menu.newVideoPath = "http://127.0.0.1:9000/720.mp4";
-        h.Menu.newVideoTitle = "";
-        h.Menu.originalWebUrl = "http://127.0.0.1:9000/watch?v=1";
-        h.Menu.changingQuality = true;
-        h.Menu.qs_currentTime = 12_000;
+        h.Menu.Shared.Media.Path = "http://127.0.0.1:9000/720.mp4";
+        h.Menu.Shared.Media.Title = "";
+        h.Menu.MediaSources.OriginalWebUrl = "http://127.0.0.1:9000/watch?v=1";
+        h.Menu.MediaSources.ChangingQuality = true;
+        h.Menu.MediaSources.QualitySwitchTime = 12_000;
         p.OpenMedia(h.Menu.newVideoPath);
         p.RaiseMetaData(1280, 720, 60_000);
         p.RaiseFirstFrame();

@@ -60,7 +60,7 @@ public class PlayerSetTests
         using var h = PlaybackRig.Start();
         Assert.All(h.Menu.PlayerSet, p => Assert.True(p.Loop, p.Name));
         h.Menu.SetMediaPlayerRepeat(false);
-        h.Menu.sourceIsLocalFolder = true;
+        h.Menu.Shared.Source.LocalFolder = true;
         h.Menu.closeVideo();
         Assert.All(h.Menu.PlayerSet, p => Assert.True(p.Loop, p.Name));
         Assert.False(h.Menu.sourceIsLocalFolder);
@@ -70,7 +70,7 @@ public class PlayerSetTests
     public void CloseMpVideoWithNothingOpenClosesAndDropsThePackingMark()
     {
         using var h = PlaybackRig.Start();
-        h.Menu.switchingPackingNoVideoOpen = true;
+        h.Menu.PlaybackRoom.switchingPackingNoVideoOpen = true;
         h.Menu.CloseMpVideo();
         Assert.False(h.Menu.switchingPackingNoVideoOpen);
         Assert.All(h.Menu.PlayerSet, p => Assert.False(p.HasMedia));

@@ -15,8 +15,8 @@ public sealed class SeekingTests
     {
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/a.mp4", durationMs: duration);
-        h.Menu.SkipTimeMilliseconds = amountMs;
-        h.Menu.sourceIsLocalFolder = folder;
+        h.Menu.PlaybackRoom.SkipTimeMilliseconds = amountMs;
+        h.Menu.Shared.Source.LocalFolder = folder;
         mp.SetTime(at);
         mp.ClearCalls();
         h.Menu.Skip10Sec();

@@ -61,7 +61,7 @@ public sealed class SoundTests
     public void The_vr_volume_button_held_steps_to_the_top_and_stays()
     {
         using var h = PlaybackRig.Start();
-        h.Menu.VRmode = "vr";
+        h.Menu.Shared.Modes.VrMode = "vr";
         h.Menu.VrVolumeSlider.Value = 0.985f;
         h.Menu.VrVolumeUp(1);
         h.Wait(0.05);

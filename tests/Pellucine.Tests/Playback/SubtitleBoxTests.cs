@@ -50,7 +50,7 @@ public sealed class SubtitleBoxTests
         Assert.Equal(theater, h.Menu.theaterID);
         var mp = h.OpenLocal("/v/film.mp4");
         mp.ScriptedSubtitleText = SubtitleTrack.Parse(Overlapping).TextAt(3_500);
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         for (int i = 0; i < 10; i++) h.Menu.SubtitleTextSizeIncrease(); // the largest size
         h.Frames(2);

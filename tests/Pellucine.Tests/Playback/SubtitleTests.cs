@@ -85,12 +85,15 @@ public sealed class SubtitleTests : IDisposable
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
         mp.SubtitlesLoadable = false;
-        h.Menu.SubtitlePath = "/v/broken.srt";
+        mp.SubtitleError = "it is not a regular file (a pipe, a device or a link to one)";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/broken.srt";
         h.Menu.SubtitlesOn();
+        // The player says so once it has looked at the file, off the main thread.
+        h.Frames(2);
         Assert.False(h.Menu.SubtitleFileIsLoaded);
         Assert.Equal("", h.Menu.SubtitlePath);
         Assert.False(h.Active("btnDisableSubtitles"));
-        Assert.Equal("Unable to read subtitles from broken.srt", h.Messages.ShownToast);
+        Assert.Equal("Unable to read subtitles from broken.srt: it is not a regular file (a pipe, a device or a link to one)", h.Messages.ShownToast);
     }
 
     [Fact]
@@ -100,7 +103,7 @@ public sealed class SubtitleTests : IDisposable
         h.InTheater(23);
         h.Player("mp").OpenMedia("/v/x.mp4");
         h.Player("mp").EnableSubtitles("/v/old.srt");
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         Assert.Equal("", h.Player("mp").SubtitlePath);
         Assert.Contains("Subtitles /v/film.srt", h.Player("UIMediaPlayer").Calls);
@@ -115,7 +118,7 @@ public sealed class SubtitleTests : IDisposable
         var p = h.OpenLocal("/v/film.mp4");
         Assert.Same(h.Player("UIMediaPlayer"), p);
         p.ScriptedSubtitleText = "Hello";
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         h.Frames(1);
         string[] lines = { "UiPlayerSubtitleFull", "UiPlayerSubtitleLeft", "UiPlayerSubtitleRight" };

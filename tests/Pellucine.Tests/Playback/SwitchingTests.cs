@@ -24,11 +24,11 @@ public class SwitchingTests
             _ => "/v/film.mp4",
         };
         var mp = h.OpenLocal(path);
-        if (kind is "stream" or "jellyfin") { h.Menu.sourceIsURL = true; h.Menu.sourceIsLocalFile = false; }
-        if (kind == "web") { h.Menu.sourceIsYoutubeUrl = true; h.Menu.originalWebUrl = "http://127.0.0.1:9000/page"; }
-        h.Menu.newVideoTitle = "My film";
-        h.Menu.SubtitlePath = "/v/film.srt";
-        h.Menu.SubtitleFileIsLoaded = true;
+        if (kind is "stream" or "jellyfin") { h.Menu.Shared.Source.Url = true; h.Menu.Shared.Source.LocalFile = false; }
+        if (kind == "web") { h.Menu.Shared.Source.YoutubeUrl = true; h.Menu.MediaSources.OriginalWebUrl = "http://127.0.0.1:9000/page"; }
+        h.Menu.Shared.Media.Title = "My film";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitleFileIsLoaded = true;
         mp.SetAudioTrack(1);
         mp.SetTime(65_000);
         if (status == "paused") mp.Pause();
@@ -164,8 +164,8 @@ public class SwitchingTests
     {
         using var h = PlaybackRig.Start();
         h.Player("mp180").OpenMedia("/v/stray.mp4"); // left over by someone
-        h.Menu.switchingFromPlayerType = "mp";
-        h.Menu.switchingToPlayerType = "mp360";
+        h.Menu.PlaybackRoom.switchingFromPlayerType = "mp";
+        h.Menu.PlaybackRoom.switchingToPlayerType = "mp360";
         h.Menu.SwitchPlayer();
         Assert.Empty(h.Player("mp360").CallsOf("Open"));
         Assert.True(h.Shown("VideoLoadingCanvas"));
@@ -199,7 +199,7 @@ public class SwitchingTests
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
         mp.SetTime(30_000);
-        h.Menu.switchingPacking = true;
+        h.Menu.PlaybackRoom.switchingPacking = true;
         h.Menu.RestartMediaPlayer();
         Assert.Equal(30_000, h.Menu.VideoCurrentTime);
         Assert.Equal("Open /v/film.mp4 autoplay", mp.Calls.Last());
@@ -221,8 +221,8 @@ public class SwitchingTests
     {
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("http://127.0.0.1:8080/live.ts");
-        h.Menu.sourceIsURL = true;
-        h.Menu.switchingPacking = true;
+        h.Menu.Shared.Source.Url = true;
+        h.Menu.PlaybackRoom.switchingPacking = true;
         h.Menu.RestartMediaPlayer();
         mp.RaiseFirstFrame();
         h.Frames(1);
@@ -230,7 +230,7 @@ public class SwitchingTests
 
         h.Menu.closeVideo();
         mp.ClearCalls();
-        h.Menu.switchingPackingNoVideoOpen = true;
+        h.Menu.PlaybackRoom.switchingPackingNoVideoOpen = true;
         h.Menu.RestartMediaPlayer();
         Assert.Equal(new[] { "Close" }, mp.Calls);
         Assert.False(h.Menu.switchingPackingNoVideoOpen);
@@ -261,7 +261,7 @@ public class SwitchingTests
     {
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
-        if (mark == "packing") h.Menu.switchingPacking = true; else h.Menu.changingQuality = true;
+        if (mark == "packing") h.Menu.PlaybackRoom.switchingPacking = true; else h.Menu.MediaSources.ChangingQuality = true;
         mp.RaiseError();
         h.Frames(1);
         Assert.False(h.Menu.switchingPacking || h.Menu.changingQuality || h.Menu.switchingPlayers);

@@ -25,7 +25,7 @@ public class TransportTests
     {
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal(path, 1920, 800);
-        h.Menu.sourceIsURL = url;
+        h.Menu.Shared.Source.Url = url;
         mp.Pause();
         h.Menu.playVideo();
         Assert.True(mp.IsPlaying);
@@ -48,7 +48,7 @@ public class TransportTests
         Assert.Equal(1, h.Menu.canvas2.Alpha);
         Assert.Equal(0, h.Menu.canvas1.Alpha);
 
-        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.Shared.Focus.WebBrowserHasFocus = true;
         h.Menu.showControls();
         Assert.True(h.Btn("btnCaptureImage").Interactable);
         Assert.False(h.Btn("btnSubtitles").Interactable);
@@ -75,10 +75,10 @@ public class TransportTests
     public void DuringAPcStreamTheInfoShowsTheStreamWithoutSeekBarAndSubtitlesAreOff()
     {
         using var h = PlaybackRig.Start();
-        h.Menu.sourceIsRtPcStream = true;
-        h.Menu.newVideoPath = "rtpc";
-        h.Menu.newVideoTitle = "Windows Desktop Stream";
-        h.Menu.newVideoWidth = 2560; h.Menu.newVideoHeight = 1440;
+        h.Menu.Shared.PcStream.RtPcStream = true;
+        h.Menu.Shared.Media.Path = "rtpc";
+        h.Menu.Shared.Media.Title = "Windows Desktop Stream";
+        h.Menu.Shared.Media.Width = 2560; h.Menu.Shared.Media.Height = 1440;
         h.Menu.showControls();
         Assert.True(h.Active("infoSubPanel"));
         Assert.False(h.Active("timeSlider"));
@@ -112,7 +112,7 @@ public class TransportTests
     public void TheVideoWidthOfAFourByThreeJellyfinStreamFollowsItsHeight(string path, string aspect, int height, int width)
     {
         using var h = PlaybackRig.Start();
-        h.Menu.jfasr = aspect;
+        h.Menu.MediaSources.MediaServerAspectRatio = aspect;
         h.OpenLocal(path, 1920, height);
         h.Menu.GetVideoSize();
         Assert.Equal(width, h.Menu.newVideoWidth);

@@ -99,7 +99,7 @@ public sealed class VrPlaybackPagesTests
         Assert.Equal("subtitles", h.Menu.VrUiState);
         Assert.False(h.Object("VrBtnDisableSubtitles").ActiveSelf);
 
-        h.Menu.SubtitlePath = Path.Combine(h.Paths.Root, "film.srt");
+        h.Menu.PlaybackFeatures.SubtitlePath = Path.Combine(h.Paths.Root, "film.srt");
         File.WriteAllText(h.Menu.SubtitlePath, "1\n00:00:01,000 --> 00:00:02,000\nHello\n");
         h.Menu.SubtitlesOn();
         Assert.True(h.Shown("VrBtnDisableSubtitles"));

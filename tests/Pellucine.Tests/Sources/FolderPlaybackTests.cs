@@ -209,8 +209,8 @@ public class FolderPlaybackTests
         using var tree = new TempTree("a.mp4", "b.mp4");
         using var h = StartWith("az");
         h.Menu.LocalFolderSelected(tree["a.mp4"], tree.Path);
-        h.Menu.SubtitlePath = "/v/a.srt";
-        h.Menu.SubtitleFileIsLoaded = true;
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/a.srt";
+        h.Menu.PlaybackFeatures.SubtitleFileIsLoaded = true;
         h.Files.Hand(ActivatedFile.FromPath("/v/other.mp4"));
         var mp = h.Player("mp");
         Assert.Equal("Open /v/other.mp4 autoplay", mp.Calls.Last());

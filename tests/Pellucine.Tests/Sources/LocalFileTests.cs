@@ -132,9 +132,9 @@ public class LocalFileTests
     public void ACancelledPickerGoesBackToTheScreenThatOpenedIt(string mode, string from, string to)
     {
         using var h = PlaybackRig.Start();
-        h.Menu.VRmode = mode;
+        h.Menu.Shared.Modes.VrMode = mode;
         h.Menu.VRCanvas.Alpha = 0;
-        if (mode == "vr") h.Menu.VrUiState = from; else h.Menu.uiState = h.Menu.permUIstate = from;
+        if (mode == "vr") h.Menu.Shared.Ui.Vr = from; else h.Menu.Shared.Ui.Touch = h.Menu.Shared.Ui.Permanent = from;
         h.Menu.CancelFileBrowser();
         Assert.Equal(to, mode == "vr" ? h.Menu.VrUiState : h.Menu.uiState);
         if (mode == "vr") Assert.Equal(from == to ? 0 : 1, h.Menu.VRCanvas.Alpha);
@@ -147,9 +147,9 @@ public class LocalFileTests
         using var h = PlaybackRig.Start();
         var mp = h.OpenLocal("/v/film.mp4");
         mp.Pause();
-        h.Menu.uiState = "pickscreenshotfolderhome";
-        h.Menu.settingFolderFirst = true;
-        h.Menu.pausedForScreenshot = true;
+        h.Menu.Shared.Ui.Touch = "pickscreenshotfolderhome";
+        h.Menu.PlaybackFeatures.settingFolderFirst = true;
+        h.Menu.PlaybackFeatures.pausedForScreenshot = true;
         h.Menu.CancelFileBrowser();
         Assert.Equal("controls", h.Menu.uiState);
         Assert.True(mp.IsPlaying);

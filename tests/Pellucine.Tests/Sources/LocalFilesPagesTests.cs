@@ -11,7 +11,7 @@ public class LocalFilesPagesTests
     public void The_vr_page_opens_from_the_videos_page_its_picker_cancel_returns_to_it_and_it_sets_the_folder_order()
     {
         using var h = PlaybackRig.Start();
-        h.Menu.VRmode = "vr";
+        h.Menu.Shared.Modes.VrMode = "vr";
         h.Menu.ShowVRControls();
         h.Menu.VrMenuTabVideos();
         h.Frames(1);

@@ -30,10 +30,10 @@ public class OpenedWithAppTests
     public void AHandedOverFilePlaysOnTheTheatersPlayerWithRefitsAtOneThreeAndFive(string mode, int theater, string player)
     {
         using var h = PlaybackRig.Start();
-        h.Menu.VRmode = mode;
+        h.Menu.Shared.Modes.VrMode = mode;
         h.InTheater(theater);
-        h.Menu.webBrowserIsOpen = true;
-        h.Menu.uiState = "more";
+        h.Menu.Shared.Focus.WebBrowserIsOpen = true;
+        h.Menu.Shared.Ui.Touch = "more";
         h.Files.Hand(ActivatedFile.FromPath("/v/film.mp4"));
         Assert.Equal("/v/film.mp4", h.Player(player).MediaPath);
         Assert.All(h.Menu.PlayerSet.Where(p => p.Name != player), p => Assert.False(p.HasMedia));

@@ -36,7 +36,7 @@ public class CameraTheaterTests
         using var h = Start(mode);
         h.Permissions.Set(AppPermission.Camera, permission);
         h.Permissions.GrantOnRequest = false;
-        h.Menu.cameraMode = trackingMode;
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = trackingMode;
         h.Menu.SetTheater24();
         Assert.Equal(entered ? 24 : 1, h.Menu.theaterID);
         Assert.Equal(entered ? 1 : 0, h.Camera.Opened.Count);
@@ -61,7 +61,7 @@ public class CameraTheaterTests
         Assert.False(h.Messages.IsDialogOpen);
         h.Menu.SetTheater23();
         Assert.Equal(23, h.Menu.theaterID);
-        h.Menu.VRmode = "vr";
+        h.Menu.Shared.Modes.VrMode = "vr";
         h.Menu.SetTheater23();
         Assert.Equal(23, h.Menu.theaterID);
         Assert.True(h.Menu.VrUseTouchForFullscreenText.Owner.ActiveSelf);

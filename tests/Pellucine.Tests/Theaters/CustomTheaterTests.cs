@@ -65,14 +65,14 @@ public class CustomTheaterTests
     public void Vr_distance_hold_steps_move_the_screen_away_to_the_far_end_and_repeat_while_held()
     {
         using var h = StartIn22("vr");
-        h.Menu.vrScrollingLeft = true;
+        h.Menu.VrView.vrScrollingLeft = true;
         for (int i = 0; i < 25; i++) h.Menu.VrCustomTheaterDistanceLeft();
         Assert.Equal(0.9999995f, h.Menu.customTheaterScreenDistance);
         h.Menu.VrCustomTheaterDistanceLeft();
         Assert.Equal(1f, h.Menu.customTheaterScreenDistance);
         // The sliders' own change placed the screen.
         Assert.Equal(DistanceMaps.SliderToQuadPlayerDistance(1f), h.Object("QuadPlayer").LocalPosition.Z);
-        h.Menu.vrScrollingLeft = false;
+        h.Menu.VrView.vrScrollingLeft = false;
         h.Menu.CancelInvoke();
 
         // Held: a step every 0.1 s; released: the pending step finds the flag cleared.
@@ -92,8 +92,8 @@ public class CustomTheaterTests
         using var h = StartIn22("vr");
         h.Menu.VrCustomImageVerticalSlider.Value = from;
         h.Menu.CustomImageVerticalSlider.Value = from;
-        if (right) { h.Menu.vrScrollingRight = true; h.Menu.VrCustomTheaterVertRight(); }
-        else { h.Menu.vrScrollingLeft = true; h.Menu.VrCustomTheaterVertLeft(); }
+        if (right) { h.Menu.VrView.vrScrollingRight = true; h.Menu.VrCustomTheaterVertRight(); }
+        else { h.Menu.VrView.vrScrollingLeft = true; h.Menu.VrCustomTheaterVertLeft(); }
         Assert.Equal(expected, h.Menu.customImageVertical);
         Assert.Equal(expected, h.Store.GetFloat("customtheaterverticalrotation"));
         Assert.Equal((expected, expected), (h.Menu.VrCustomImageVerticalSlider.Value, h.Menu.CustomImageVerticalSlider.Value));
@@ -204,7 +204,7 @@ public class CustomTheaterTests
         var png = pics.Add("two.png", Png(40, 20));
         using var first = AppHarness.Create(o => { o.FileBackedSettings = true; o.Seed = s => { s.SetInt("theater", 22); s.SetString("currentImageFolder", pics.Folder); }; });
         first.Frames(1);
-        first.Menu.useAnalytics = true;
+        first.Menu.Shell.useAnalytics = true;
         var before = SphereTexture(first);
 
         first.Menu.LoadCustomTheaterImage();
@@ -236,6 +236,73 @@ public class CustomTheaterTests
         Assert.Equal(10, SphereTexture(second)!.GetPixel(3, 3).r);
     }
 
+    /// <summary>
+    /// A 16000×16000 PNG (most of a second to decode) restored at start-up and then imported decodes off the main thread:
+    /// no frame of the loop takes over 50 ms, and each ends on the sphere. The default picture pressed while one decodes wins.
+    /// </summary>
+    [Fact]
+    public void A_huge_picture_is_restored_and_imported_off_the_main_thread_and_ends_on_the_sphere()
+    {
+        using var pics = new Pictures();
+        var huge = Path.Combine(pics.Folder, "huge.png");
+        // Left half dark, right half light.
+        Viewers.PictureFiles.WritePng(huge, 16000, 16000, (y, row) => { for (int x = 0; x < 16000; x++) row.AsSpan(x * 3, 3).Fill(x < 8000 ? (byte)30 : (byte)220); });
+        var other = pics.Add("other.png", Png(40, 20));
+        // A first run warms the code up; a second one's start-up frame is what the app's own start-up costs.
+        using (var warm = StartIn22()) warm.Frames(10);
+        double startUp;
+        using (var warm = AppHarness.Create(o => o.Seed = s => s.SetInt("theater", 22)))
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            warm.Frames(1);
+            startUp = sw.Elapsed.TotalMilliseconds;
+        }
+
+        using var h = AppHarness.Create(o =>
+        {
+            o.Seed = s => { s.SetInt("theater", 22); s.SetString("currentImageFolder", pics.Folder); };
+            o.TheaterPictures = world => new Pellucine.Platform.Imaging.ImageLoader(world.MainThread, new Pellucine.Platform.Imaging.ImageDecoder());
+        });
+        Directory.CreateDirectory(h.Paths.DataFolder);
+        File.Copy(huge, Path.Combine(h.Paths.DataFolder, "customImage.pelc"));
+        var steps = new List<double>();
+        void Step() { var sw = System.Diagnostics.Stopwatch.StartNew(); h.Frames(1); steps.Add(sw.Elapsed.TotalMilliseconds); Thread.Sleep(2); }
+        void StepUntil(Func<bool> done)
+        {
+            var end = DateTime.UtcNow.AddSeconds(30);
+            while (!done()) { Assert.True(DateTime.UtcNow < end, "the picture never came"); Step(); }
+        }
+        bool Huge() => SphereTexture(h) is { Width: 2048, Height: 2048 } t && t.GetPixel(512, 1024).r == 30 && t.GetPixel(1536, 1024).r == 220;
+
+        // The restore: the start-up frame costs no more than without a picture, and no frame after it while the
+        // picture decodes takes over 50 ms.
+        StepUntil(Huge);
+        Assert.True(steps[0] < startUp + 50, $"the start-up frame took {steps[0]:F0} ms, {startUp:F0} ms without the kept picture");
+        Assert.True(steps.Skip(1).Max() < 50, $"a frame took {steps.Skip(1).Max():F0} ms while the kept picture decoded");
+        Assert.Equal(new FileInfo(huge).Length, h.Menu.CustomTheaters.customImage.Length);
+
+        // An import of another picture, then of the huge one again: the newest request wins.
+        h.Menu.LoadDefaultCustomImage();
+        steps.Clear();
+        h.Menu.LoadCustomTheaterImage();
+        Step();
+        Pick(h, "other.png");
+        h.Menu.LoadCustomTheaterImage();
+        Step();
+        Pick(h, "huge.png");
+        StepUntil(Huge);
+        Assert.True(steps.Max() < 50, $"a frame took {steps.Max():F0} ms while the imported picture decoded");
+        Assert.Equal(File.ReadAllBytes(huge), File.ReadAllBytes(Path.Combine(h.Paths.DataFolder, "customImage.pelc")));
+        for (int i = 0; i < 30; i++) Step();
+        Assert.True(Huge(), "an older request's picture replaced the newest");
+
+        // The default picture pressed while the kept one decodes stays.
+        h.Menu.ApplyCustomTexture();
+        h.Menu.LoadDefaultCustomImage();
+        for (int i = 0; i < 60; i++) Step();
+        Assert.Same(Pellucine.App.Scene.TheaterScene.DefaultCustomPicture, SphereTexture(h));
+    }
+
     [Theory]
     [InlineData("notes.jpg", "not a JPEG, PNG or BMP")]
     [InlineData("broken.png", "damaged")]
@@ -252,7 +319,7 @@ public class CustomTheaterTests
         pics.Add("huge.png", huge);
         pics.Add("good.jpg", good);
         using var h = StartIn22(seed: s => s.SetString("currentImageFolder", pics.Folder));
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.LoadCustomTheaterImage();
         Pick(h, "good.jpg");
         var shown = SphereTexture(h);

@@ -23,7 +23,7 @@ public class LayoutRoutineTests
     /// <summary>A video open on mp with the given size, playing or paused.</summary>
     private static void PlayOnMp(AppHarness h, int w, int height, bool paused = false)
     {
-        h.Menu.newVideoPath = "/videos/a.mkv";
+        h.Menu.Shared.Media.Path = "/videos/a.mkv";
         Mp(h).OpenMedia("/videos/a.mkv");
         Mp(h).VideoWidth = w;
         Mp(h).VideoHeight = height;
@@ -34,16 +34,16 @@ public class LayoutRoutineTests
     public void A_media_pass_with_nothing_to_show_places_nothing()
     {
         using var h = TheaterChangeRoutineTests.StartIn(1);
-        h.Menu.newVideoPath = "/videos/a.mkv";          // open, but no player plays it
+        h.Menu.Shared.Media.Path = "/videos/a.mkv";          // open, but no player plays it
         var quad = h.Object(N.QuadPlayer);
         quad.LocalPosition = new Vector3(7, 7, 7);
         h.Menu.ResetScreenQuads();
         Assert.Equal(new Vector3(7, 7, 7), quad.LocalPosition);
 
         // The flat player's own player is not asked either.
-        h.Menu.newVideoPath = "";
+        h.Menu.Shared.Media.Path = "";
         h.Menu.CallOperation("SetTheater23");
-        h.Menu.newVideoPath = "/videos/a.mkv";
+        h.Menu.Shared.Media.Path = "/videos/a.mkv";
         h.Video["UIMediaPlayer"].OpenMedia("/videos/a.mkv");
         var panel = h.Object(N.UiPlayerFullPanelRtpc);
         panel.LocalScale = new Vector3(0.3f, 0.3f, 1);
@@ -64,10 +64,10 @@ public class LayoutRoutineTests
         if (stream != "-")
         {
             var s = stream.Split('x').Select(int.Parse).ToArray();
-            h.Menu.sourceIsRtPcStream = true;
-            h.Menu.newVideoPath = "192.168.1.20";
-            h.Menu.newVideoWidth = s[0];
-            h.Menu.newVideoHeight = s[1];
+            h.Menu.Shared.PcStream.RtPcStream = true;
+            h.Menu.Shared.Media.Path = "192.168.1.20";
+            h.Menu.Shared.Media.Width = s[0];
+            h.Menu.Shared.Media.Height = s[1];
         }
         if (video != "-")
         {
@@ -77,9 +77,9 @@ public class LayoutRoutineTests
         }
         if (image)
         {
-            h.Menu.sourceIsImageViewerImage = true;
-            h.Menu.currentImageViewerImageWidth = "4000";
-            h.Menu.currentImageViewerImageHeight = "3000";
+            h.Menu.Shared.Source.ImageViewerImage = true;
+            h.Menu.ImageViewer.ImageWidth = "4000";
+            h.Menu.ImageViewer.ImageHeight = "3000";
         }
         h.Menu.ResetScreenQuads();
 
@@ -106,15 +106,15 @@ public class LayoutRoutineTests
     public void An_image_is_fitted_by_its_own_aspect_and_an_empty_size_after_the_viewer_closed_falls_back()
     {
         using var h = TheaterChangeRoutineTests.StartIn(2);
-        h.Menu.sourceIsImageViewerImage = true;
-        h.Menu.currentImageViewerImageWidth = "4000";
-        h.Menu.currentImageViewerImageHeight = "3000";
+        h.Menu.Shared.Source.ImageViewerImage = true;
+        h.Menu.ImageViewer.ImageWidth = "4000";
+        h.Menu.ImageViewer.ImageHeight = "3000";
         h.Menu.ResetScreenQuads();
         FloatAssert.Near(new Vector3(0.7692308f, 1, 1), h.Object(N.ImageViewerFlatPanel).LocalScale);
         FloatAssert.Near(new Vector3(2.86f, 1.60875f, 1), h.Object(N.QuadPlayer).LocalScale);
 
-        h.Menu.currentImageViewerImageWidth = "";
-        h.Menu.currentImageViewerImageHeight = "";
+        h.Menu.ImageViewer.ImageWidth = "";
+        h.Menu.ImageViewer.ImageHeight = "";
         h.Menu.ResetScreenQuads();
         var s = h.Object(N.ImageViewerFlatPanel).LocalScale;
         Assert.True(float.IsFinite(s.X) && float.IsFinite(s.Y) && s.X > 0 && s.Y > 0);
@@ -141,7 +141,7 @@ public class LayoutRoutineTests
     public void With_no_theater_the_idle_pass_only_resets_the_curved_panels()
     {
         using var h = TheaterChangeRoutineTests.StartIn(1);
-        h.Menu.theaterID = 0;
+        h.Menu.Shared.Theater.Id = 0;
         var quad = Pose(h, N.QuadPlayer);
         h.Object(N.CurvedVideoPanel).LocalScale = new Vector3(0.5f, 0.5f, 1);
         h.Menu.ResetScreenQuads();
@@ -166,7 +166,7 @@ public class LayoutRoutineTests
     public void The_layout_refreshes_the_crash_report_keys_while_analytics_runs()
     {
         using var h = TheaterChangeRoutineTests.StartIn(5);
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Analytics.Keys.Clear();
         h.Menu.ResetScreenQuads();
         Assert.Equal("5", h.Analytics.KeyValue("theaterID"));

@@ -28,7 +28,7 @@ public class TheaterChangeRoutineTests
     /// <summary>Opens the video on the theater's own player, playing or paused.</summary>
     private static void Open(AppHarness h, string player, string state)
     {
-        h.Menu.newVideoPath = Video;
+        h.Menu.Shared.Media.Path = Video;
         var p = Player(h, player);
         p.OpenMedia(Video, autoPlay: true);
         if (state == "paused") p.Pause();
@@ -77,7 +77,7 @@ public class TheaterChangeRoutineTests
         Assert.True(h.Menu.cameraislocked);
         Assert.Equal(23, h.Menu.theaterID);
         Open(h, "UIMediaPlayer", "playing");
-        h.Menu.sourceIsRtPcStream = true;
+        h.Menu.Shared.PcStream.RtPcStream = true;
         h.World.RenderSettings.AmbientIntensity = 4f;
 
         h.Menu.CallOperation("setTheater3");
@@ -102,7 +102,7 @@ public class TheaterChangeRoutineTests
     public void A_change_tells_the_stream_its_new_surfaces_before_it_tells_that_the_theater_changed(int from, int to, bool stream, string expected)
     {
         using var h = StartIn(from);
-        h.Menu.sourceIsRtPcStream = stream;
+        h.Menu.Shared.PcStream.RtPcStream = stream;
         var seen = new List<string>();
         h.Menu.TheaterRoom.StreamSurfacesChanged += s => seen.Add($"surfaces {s.From}>{s.To} in {h.Menu.theaterID}");
         h.Menu.TheaterRoom.TheaterChanged += s => seen.Add($"changed {s.From}>{s.To} in {h.Menu.theaterID}");
@@ -152,7 +152,7 @@ public class TheaterChangeRoutineTests
     public void With_the_browser_open_a_screen_theater_shows_the_page_and_keeps_the_sphere_buttons()
     {
         using var h = StartIn(16);
-        h.Menu.webBrowserIsOpen = true;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = true;
         var vr17 = h.Menu.VrBtnTheaters[17];
         vr17.Interactable = false;
         h.Menu.QuadPlayer.SetActive(false);
@@ -191,7 +191,7 @@ public class TheaterChangeRoutineTests
     public void The_camera_theater_is_refused_while_head_tracking_uses_the_camera()
     {
         using var h = StartIn(1);
-        h.Menu.cameraMode = 4;
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = 4;
         h.Menu.CallOperation("SetTheater24");
         Assert.Equal(1, h.Menu.theaterID);
         h.Frames(2);
@@ -202,7 +202,7 @@ public class TheaterChangeRoutineTests
     public void The_flat_player_is_refused_in_vr_control_with_a_vr_toast()
     {
         using var h = StartIn(1);
-        h.Menu.VRmode = "vr";
+        h.Menu.Shared.Modes.VrMode = "vr";
         h.Menu.CallOperation("SetTheater23");
         Assert.Equal(1, h.Menu.theaterID);
         Assert.True(h.Menu.VrUseTouchForFullscreenText.Owner.ActiveSelf);
@@ -216,7 +216,7 @@ public class TheaterChangeRoutineTests
     public void A_change_applies_its_theaters_stereo_packing(int remembered, int target, int expected)
     {
         using var h = StartIn(3);
-        h.Menu.lastSelectedStereoMode = remembered;
+        h.Menu.PlaybackFeatures.LastSelectedStereoMode = remembered;
         h.Menu.CallOperation(TheaterCatalog.EntryOperationName(target));
         Assert.Equal(expected, h.Menu.mpstereo);
         Assert.Equal(expected, h.Store.GetInt("mpstereo", -1));
@@ -226,8 +226,8 @@ public class TheaterChangeRoutineTests
     public void With_the_browser_focused_a_change_keeps_the_packing()
     {
         using var h = StartIn(3);
-        h.Menu.mpstereo = 2;
-        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.PlaybackRoom.mpstereo = 2;
+        h.Menu.Shared.Focus.WebBrowserHasFocus = true;
         h.Menu.CallOperation("setTheater16");
         Assert.Equal(2, h.Menu.mpstereo);
     }

@@ -64,12 +64,12 @@ public class TheaterMenuClickTests
     public void During_a_pc_stream_the_picker_leaves_out_the_stereo_spheres_each_time_it_opens()
     {
         using var h = TheaterChangeRoutineTests.StartIn(3);
-        h.Menu.sourceIsRtPcStream = true;
+        h.Menu.Shared.PcStream.RtPcStream = true;
         OpenPicker(h);
         Assert.All(new[] { 18, 19, 20, 21 }, id => Assert.False(h.Menu.btnTheaters[id].Interactable));
         h.Click("btnCancelChangeTheater");
         Assert.All(Enumerable.Range(1, 24), id => Assert.True(h.Menu.btnTheaters[id].Interactable));
-        h.Menu.sourceIsRtPcStream = true; // the loop dropped it: there is no real link behind the flag
+        h.Menu.Shared.PcStream.RtPcStream = true; // the loop dropped it: there is no real link behind the flag
         h.Click("btnChangeTheater");
         Assert.False(h.Menu.btnTheaters[19].Interactable);
     }
@@ -106,7 +106,7 @@ public class TheaterMenuClickTests
     public void With_the_browser_open_the_vr_page_offers_no_sphere_nor_the_flat_player_and_keeps_the_rest()
     {
         using var h = TheaterChangeRoutineTests.StartIn(5);
-        h.Menu.webBrowserIsOpen = true;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = true;
         h.Menu.VrMenuTabTheaters();
         Assert.All(new[] { 16, 17, 18, 19, 20, 21, 23 }, id =>
         {
@@ -116,8 +116,8 @@ public class TheaterMenuClickTests
         Assert.False(h.Menu.VrBtnTheaters[5].Interactable);
         Assert.True(h.Menu.VrBtnTheaters[22].Interactable);
 
-        h.Menu.webBrowserIsOpen = false;
-        h.Menu.sourceIsRtPcStream = true;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = false;
+        h.Menu.Shared.PcStream.RtPcStream = true;
         h.Menu.VrMenuTabTheaters();
         Assert.True(h.Menu.VrBtnTheaters[16].Interactable);
         Assert.False(h.Menu.VrBtnTheaters[20].Interactable);
@@ -181,7 +181,7 @@ public class TheaterMenuClickTests
         using var h = TheaterChangeRoutineTests.StartIn(7);
         ShowQuickPanel(h);
         Assert.False(h.Menu.vrHiddenBtnTheaterNormal.Interactable);
-        h.Menu.mpstereo = 1;
+        h.Menu.PlaybackRoom.mpstereo = 1;
         h.Click(TheaterMenus.TypeButton360);
         Assert.Equal(20, h.Menu.theaterID);
         Assert.False(h.Menu.vrHiddenBtnTheater360.Interactable);
@@ -208,8 +208,8 @@ public class TheaterMenuClickTests
         Assert.False(h.Menu.clickedHiddenTheaterTypeButton);
 
         // With the browser open the sphere buttons change no theater and no mark.
-        h.Menu.webBrowserIsOpen = true;
-        h.Menu.mpstereo = 2;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = true;
+        h.Menu.PlaybackRoom.mpstereo = 2;
         h.Menu.HiddenTheater180();
         h.Menu.HiddenTheater360();
         Assert.Equal(22, h.Menu.theaterID);
@@ -261,7 +261,7 @@ public class TheaterMenuClickTests
         Assert.False(h.Store.HasKey("curvedscreens"));
 
         h.Menu.setTheater1();
-        h.Menu.WebBrowserHasFocus = true;
+        h.Menu.Shared.Focus.WebBrowserHasFocus = true;
         h.Menu.SetScreensCurved();
         Assert.False(h.Menu.CurvedScreens);
         Assert.True(h.Menu.VrWebBrowserFlatScreensOnlyText.Owner.ActiveSelf);
@@ -324,8 +324,9 @@ public class TheaterListLookTests
             var b = h.Widget<Button>(prefix + id);
             Assert.False(b.Interactable, $"{prefix}{id} can be chosen during the stream");
             Assert.False(b.ShowDisabledAsSelected, $"{prefix}{id} is drawn as the selected theater");
-            Assert.True(Pellucine.App.Scene.Theme.DisabledLabel == b.Owner.GetComponentInChildren<Text>(true)!.Color, $"{prefix}{id}'s label is not dimmed");
+            Assert.True(Pellucine.App.Scene.Theme.DisabledLabel == b.Owner.GetComponentInChildren<Text>(true)!.EffectiveColor, $"{prefix}{id}'s label is not dimmed");
         }
-        Assert.Equal(Pellucine.App.Scene.Theme.Text, h.Widget<Button>(prefix + 16).Owner.GetComponentInChildren<Text>(true)!.Color);
+        Assert.Equal(Pellucine.App.Scene.Theme.Text, h.Widget<Button>(prefix + 16).Owner.GetComponentInChildren<Text>(true)!.EffectiveColor);
+        Assert.Equal(Pellucine.App.Scene.Theme.Text, selected.Owner.GetComponentInChildren<Text>(true)!.EffectiveColor);
     }
 }

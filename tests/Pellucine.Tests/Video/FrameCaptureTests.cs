@@ -1,6 +1,7 @@
 using Pellucine.Engine;
 using Pellucine.Platform.Video;
 using Pellucine.Platform.Video.Fakes;
+using Pellucine.Tests.Engine;
 using Xunit;
 
 namespace Pellucine.Tests.Video;
@@ -67,5 +68,73 @@ public sealed class FrameCaptureTests : IDisposable
         var result = FrameCapture.SavePng(new TextureBuffer(2, 2), Path.Combine(_dir, "gone"), "PELC_a.png");
         Assert.Equal(CaptureOutcome.WriteFailed, result.Outcome);
         Assert.StartsWith("Unable to save the screen capture", result.Message);
+    }
+
+    /// <summary>A picture of noise: its PNG does not shrink (about 4 bytes a pixel).</summary>
+    private static TextureBuffer Noise(int w, int h)
+    {
+        var rgba = new byte[w * h * 4];
+        new Random(7).NextBytes(rgba);
+        var t = new TextureBuffer(1, 1);
+        t.SetPixels(w, h, rgba);
+        return t;
+    }
+
+    private static bool Run(string tool, string args)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(tool, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    [Fact]
+    public void A_capture_on_a_full_disk_leaves_no_file_and_a_later_one_is_whole()
+    {
+        // A 256 KB file system of its own where the test may mount one (as root), else this folder with the
+        // writes made to fail as a full disk fails them.
+        var disk = Path.Combine(_dir, "small");
+        Directory.CreateDirectory(disk);
+        bool mounted = SingleUser.IsRoot && Run("mount", $"-t tmpfs -o size=256k tmpfs \"{disk}\"");
+        try
+        {
+            string filler = Path.Combine(disk, "filler.bin");
+            Action<FileStream, byte[]> write = (f, b) => f.Write(b);
+            if (mounted)
+            {
+                // All but 16 KB taken.
+                using var fs = File.Create(filler);
+                fs.Write(new byte[(256 - 16) * 1024]);
+            }
+            else
+            {
+                File.WriteAllBytes(filler, [1]);
+                write = (f, b) => { f.Write(b, 0, 16 * 1024); f.Flush(); throw new IOException("No space left on device"); };
+            }
+            var picture = Noise(160, 120);   // some 75 KB as PNG
+            var png = PngWriter.Encode(160, 120, picture.ToRgba());
+            for (int i = 0; i < 3; i++)
+            {
+                var failed = Assert.Throws<IOException>(() => FrameCapture.WriteNew(disk, "PELC_film_00.00.01.000.png", png, write));
+                Assert.Contains("space", failed.Message);
+                var result = mounted ? FrameCapture.SavePng(picture, disk, "PELC_film_00.00.01.000.png") : null;
+                if (result != null)
+                {
+                    Assert.Equal(CaptureOutcome.WriteFailed, result.Outcome);
+                    Assert.StartsWith("Unable to save the screen capture", result.Message);
+                    Assert.DoesNotContain(".part", result.Message);
+                }
+                Assert.Equal(["filler.bin"], Directory.GetFileSystemEntries(disk).Select(Path.GetFileName));
+            }
+
+            File.Delete(filler);
+            var saved = FrameCapture.SavePng(picture, disk, "PELC_film_00.00.01.000.png");
+            Assert.True(saved.Saved, saved.Message);
+            Assert.Equal(["PELC_film_00.00.01.000.png"], Directory.GetFileSystemEntries(disk).Select(Path.GetFileName));
+            Assert.Equal(png, File.ReadAllBytes(saved.Path));
+        }
+        finally
+        {
+            if (mounted) Run("umount", $"\"{disk}\"");
+        }
     }
 }

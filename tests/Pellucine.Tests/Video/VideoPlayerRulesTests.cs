@@ -76,11 +76,40 @@ public sealed class VideoPlayerRulesTests
     }
 
     [Theory]
-    [InlineData(true, "mp4: no moov before mdat and the stream is not seekable", "the server cannot seek")]
-    [InlineData(true, "prefetch: cannot seek (to offset 48)", "the server cannot seek")]
-    [InlineData(false, "mp4: no moov before mdat and the stream is not seekable", "the file is incomplete or damaged")]
-    [InlineData(true, "", "the file is incomplete or damaged")]
-    [InlineData(true, "stream error: cannot pre fill buffer", "the file is incomplete or damaged")]
-    public void AnEarlyEndNamesAServerThatCannotSeekApartFromADamagedFile(bool isUrl, string engineError, string reason) =>
-        Assert.StartsWith(reason, LibVlcVideoPlayer.EndedEarlyReason(isUrl, engineError));
+    [InlineData("mp4: no moov before mdat and the stream is not seekable", true)]
+    [InlineData("prefetch: cannot seek (to offset 48)", true)]
+    [InlineData("stream error: cannot pre fill buffer", false)]
+    [InlineData("", false)]
+    public void The_engine_lines_that_refuse_a_seek_are_told_apart(string line, bool refusal) =>
+        Assert.Equal(refusal, VlcRuntime.IsSeekRefusal(line));
+
+    public static TheoryData<bool, bool, bool, bool, double, double, string> Ends => new()
+    {
+        // A stream whose index the server would not let the engine reach: the same whether or not the decoder got
+        // to some of it before the end (that depends on the load).
+        { true, true, false, false, 20_000, 0, "ServerCannotSeek" },
+        { true, true, false, true, 20_000, 0, "ServerCannotSeek" },
+        { true, true, false, false, 0, 0, "ServerCannotSeek" },
+        // A stream that played a while, then the server would not go on: cut short, with the server's reason.
+        { true, true, true, true, 20_000, 4_000, "CutShort" },
+        { true, false, false, false, 20_000, 0, "NothingDecoded" },
+        { false, true, false, false, 20_000, 0, "NothingDecoded" },
+        { false, false, true, true, 6_000, 1_500, "CutShort" },
+        { false, false, true, true, 6_000, 5_000, "Reached" },   // sound still to be heard
+        { false, false, true, true, 600_000, 590_000, "Reached" }, // within 3 % of a long stated length
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void An_end_is_classified_by_what_was_shown_and_the_engine_said(bool isUrl, bool seekRefused, bool shown, bool decoded,
+                                                                          double duration, double reached, string kind) =>
+        Assert.Equal(kind, LibVlcVideoPlayer.ClassifyEnd(isUrl, seekRefused, shown, decoded, duration, reached).ToString());
+
+    [Fact]
+    public void An_early_end_names_a_server_that_cannot_seek_apart_from_a_damaged_file()
+    {
+        Assert.StartsWith("the server cannot seek", LibVlcVideoPlayer.EndedEarlyReason(isUrl: true, seekRefused: true));
+        Assert.StartsWith("the file is incomplete or damaged", LibVlcVideoPlayer.EndedEarlyReason(isUrl: false, seekRefused: true));
+        Assert.StartsWith("the file is incomplete or damaged", LibVlcVideoPlayer.EndedEarlyReason(isUrl: true, seekRefused: false));
+    }
 }

@@ -435,7 +435,7 @@ public class ImageViewerTests
         h.Menu.SlideshowTimeUp(0);
         h.Click("btnIncreaseSlideshowTime");
         Assert.Equal(99, h.Store.GetInt("slideshowtime"));
-        h.Menu.slideshowTime = 1;
+        h.Menu.ImageViewer.SlideshowTime = 1;
         h.Click("btnDecreaseSlideshowTime");
         Assert.Equal(1, h.Menu.slideshowTime);
         h.Click("btnIncreaseSlideshowTime");
@@ -593,7 +593,7 @@ public class ImageViewerTests
         using var h = StartIn(f);
         h.Menu.CallOperation("ChangeToTheater23");
         h.Frames(3);
-        h.Menu.SubtitlePath = "/v/film.srt";
+        h.Menu.PlaybackFeatures.SubtitlePath = "/v/film.srt";
         h.Menu.SubtitlesOn();
         Pick(h, "a.bmp");
         h.Frames(2);

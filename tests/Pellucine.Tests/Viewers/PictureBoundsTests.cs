@@ -90,7 +90,7 @@ public class PictureBoundsTests
                 var read = await Task.Run(() => decoder.DecodeFile(folder[name])).WaitAsync(Limit);
                 Assert.False(read.Ok);
                 Assert.Contains(says, read.Error);
-                var imported = await Task.Run(() => h.Menu.CustomTheaters.Import(folder[name])).WaitAsync(Limit);
+                var imported = await Task.Run(() => { string? e = "no answer"; h.Menu.CustomTheaters.Import(folder[name], r => e = r); return e; }).WaitAsync(Limit);
                 Assert.Equal(read.Error, imported);
             }
         }

@@ -11,8 +11,8 @@ public sealed class WebBrowserTests
     private static AppHarness Start(int theater = 15, Action<Pellucine.Engine.SettingsStore>? seed = null)
     {
         var h = AppHarness.Start(o => o.Seed = seed);
-        h.Menu.VRmode = "vr";
-        h.Menu.theaterID = theater;
+        h.Menu.Shared.Modes.VrMode = "vr";
+        h.Menu.Shared.Theater.Id = theater;
         return h;
     }
 
@@ -46,7 +46,7 @@ public sealed class WebBrowserTests
         }
         using (var h = Start(theater: 15))
         {
-            h.Menu.osversioncode = 20;
+            h.Menu.Shared.Modes.OsVersionCode = 20;
             h.Menu.OpenWebBrowser();
             Assert.False(h.Menu.webBrowserIsOpen);
             Assert.True(h.Menu.VrWebBrowserIncompatibleText.Owner.ActiveSelf);
@@ -186,6 +186,43 @@ public sealed class WebBrowserTests
     }
 
     [Fact]
+    public void A_typed_text_that_is_no_address_is_loaded_as_typed_and_its_failure_is_told()
+    {
+        using var h = Opened();
+        h.Menu.Viewers.WebViewInputUrlButtonText.Value = "hello world";
+        h.Menu.WebViewGoUrl();
+        // Handed to the page unchanged and kept as the address last typed; the address bar shows the page still shown.
+        Assert.Equal("Load hello world", h.WebView.Calls.Last());
+        h.WebView.FailLoad("Protocol error (Page.navigate): Cannot navigate to invalid URL");
+        Assert.Equal("hello world", h.Menu.WebViewCurrentUrl);
+        Assert.Equal("https://a.test/", h.Menu.Viewers.WebViewInputUrlButtonText.Value);
+        h.Wait(0.5);
+        Assert.True(h.Shown("VrNotificationCanvas"));
+        Assert.Equal(Pellucine.App.Viewers.LoadFailedText + "it is not a web address", h.Menu.VrErrorText.Value);
+
+        // A load given up for a newer one says nothing.
+        h.Wait(5);
+        Assert.False(h.Menu.VrErrorText.Owner.ActiveInHierarchy);
+        h.WebView.FailLoad("net::ERR_ABORTED");
+        h.Wait(0.5);
+        Assert.False(h.Menu.VrErrorText.Owner.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Protocol error (Page.navigate): Cannot navigate to invalid URL", "it is not a web address")]
+    [InlineData("net::ERR_NAME_NOT_RESOLVED", "the server was not found")]
+    [InlineData("net::ERR_CONNECTION_REFUSED", "the server could not be reached")]
+    [InlineData("net::ERR_ADDRESS_UNREACHABLE", "the server could not be reached")]
+    [InlineData("net::ERR_INTERNET_DISCONNECTED", "there is no network connection")]
+    [InlineData("net::ERR_TIMED_OUT", "the server did not answer in time")]
+    [InlineData("net::ERR_CERT_AUTHORITY_INVALID", "the page's security certificate is not valid")]
+    [InlineData("net::ERR_BLOCKED_BY_CLIENT", "the address is not allowed")]
+    [InlineData("net::ERR_QUIC_PROTOCOL_ERROR", "quic protocol error")]
+    [InlineData("net::ERR_ABORTED", null)]
+    public void A_failed_load_is_told_in_a_few_words(string failure, string? told) =>
+        Assert.Equal(told, WebLoadFailure.Describe(failure));
+
+    [Fact]
     public void Navigation_loads_addresses_as_typed_and_the_padlock_follows_the_scheme()
     {
         using var h = Opened();
@@ -227,7 +264,7 @@ public sealed class WebBrowserTests
         Assert.Equal(0.75f + oy, float.Parse(click[2], System.Globalization.CultureInfo.InvariantCulture), 3);
         Assert.Equal("focus", click[3]);
 
-        h.Menu.gazeClick = 0;
+        h.Menu.VrInput.gazeClick = 0;
         h.Menu.WebViewGazeClick();
         Assert.Single(h.WebView.CallsOf("Click"));
     }
@@ -270,10 +307,35 @@ public sealed class WebBrowserTests
     }
 
     [Fact]
+    public void The_hardware_keys_of_a_frame_all_reach_the_page_in_order_held_key_repeats_included()
+    {
+        using var h = Opened();
+        h.WebView.FocusField(WebInputFieldKind.Text);
+        h.Frames(1);
+        h.WebView.ClearCalls();
+        var input = h.World.Input;
+        // A burst within one frame: typed characters, three Backspaces, a held Backspace's repeats, then Return.
+        input.InjectText("ab");
+        for (int i = 0; i < 3; i++) input.InjectKeyPress(Pellucine.Engine.KeyCode.Backspace);
+        input.InjectKeyRepeat(Pellucine.Engine.KeyCode.Backspace);
+        input.InjectKeyRepeat(Pellucine.Engine.KeyCode.Backspace);
+        input.InjectText("c");
+        input.InjectKeyPress(Pellucine.Engine.KeyCode.Return);
+        h.Frames(1);
+        Assert.Equal(["Key a", "Key b", "Key Backspace", "Key Backspace", "Key Backspace", "Key Backspace", "Key Backspace", "Key c", "Key Enter"],
+            h.WebView.CallsOf("Key"));
+        // A frame with only repeats (no key went down) still sends them.
+        h.WebView.ClearCalls();
+        input.InjectKeyRepeat(Pellucine.Engine.KeyCode.LeftArrow);
+        h.Frames(1);
+        Assert.Equal(["Key ArrowLeft"], h.WebView.CallsOf("Key"));
+    }
+
+    [Fact]
     public void Keyboards_are_placed_per_theater_with_the_custom_distance_in_theater_22()
     {
         using var h = Opened(22);
-        h.Menu.customTheaterScreenDistance = 0.5f;
+        h.Menu.CustomTheaters.customTheaterScreenDistance = 0.5f;
         h.Menu.PositionKeyboardForWebBrowser();
         Assert.Equal(2.25f, h.Menu.VrKeyboardCanvas.LocalPosition.Z, 4);
         Assert.Equal(new Vector3(-0.239f, -1.267f, 2.25f), h.Menu.VrKeyboardCanvas.LocalPosition);
@@ -285,7 +347,7 @@ public sealed class WebBrowserTests
         Assert.Equal(new Vector3(0.41f, -0.068f, 2.3785f), h.Menu.VrKeyboardCanvas.LocalPosition);
 
         // Theater 18 has no row: nothing moves.
-        h.Menu.theaterID = 18;
+        h.Menu.Shared.Theater.Id = 18;
         var before = h.Menu.VrKeyboardCanvas.LocalPosition;
         h.Menu.PositionKeyboardForWebBrowser();
         h.Menu.PositionKeyboardForWebBrowserAddressBar();

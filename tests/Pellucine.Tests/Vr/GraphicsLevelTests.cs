@@ -25,7 +25,7 @@ public class GraphicsLevelTests
         int delay, int perSecond, float sync, string analyticsEvent)
     {
         using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("appframerate", level == 1 ? 5 : 1));
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         Assert.True(h.Menu.CallOperation(op));
         var m = h.Menu;
         Assert.Equal((level, fps, seek, delay, perSecond), (m.AppFrameRate, h.World.RenderSettings.TargetFrameRate, m.seekRate, m.scaledFrameDelay, m.numberOfFramesPerSecond));
@@ -58,7 +58,7 @@ public class GraphicsLevelTests
     public void AntiAliasingIsAppliedAndReadBackAsChosen()
     {
         using var h = AppHarness.Start();
-        h.Menu.useAnalytics = true;
+        h.Menu.Shell.useAnalytics = true;
         h.Menu.SetAntiAliasing2();
         Assert.Equal(2, h.World.RenderSettings.AntiAliasing);
         Assert.Equal(2, h.Store.GetInt("antiAliasing"));
@@ -101,7 +101,7 @@ public class GraphicsLevelTests
         Assert.False(h.Widget<Button>("btnAA4").Interactable);
         Assert.Equal(8, h.Store.GetInt("antiAliasing"));
 
-        h.Menu.cameraMode = 2;                           // the graphics page shows the count in force too
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = 2;                           // the graphics page shows the count in force too
         h.Menu.SetAntiAliasing2();
         h.Store.SetInt("antiAliasing", 8);
         h.Menu.ShowAntiAliasingOrNot();
@@ -123,7 +123,7 @@ public class GraphicsLevelTests
         if (level is { } l) h.Store.SetInt("appframerate", l); else h.Store.DeleteKey("appframerate");
         if (samples is { } a) h.Store.SetInt("antiAliasing", a); else h.Store.DeleteKey("antiAliasing");
         h.Store.SetInt("vsync", 0);
-        h.Menu.AppFrameRate = levelInForce;              // the level the start-up defaults follow
+        h.Menu.Shared.FrameRate.Level = levelInForce;              // the level the start-up defaults follow
         int writes = h.Store.WriteCount;
 
         h.Menu.ResetQualityAfterTrackingChange();
@@ -139,12 +139,12 @@ public class GraphicsLevelTests
     public void TheViewersTrackingMasksAntiAliasing()
     {
         using var h = AppHarness.Start(o => o.Seed = s => s.SetInt("antiAliasing", 4));
-        h.Menu.cameraMode = 5;
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = 5;
         h.Menu.ShowGfxSettings();
         Assert.True(h.Shown("buttonPanel3"));
         Assert.True(h.Shown("AntiAliasingMaskPanel"));
         Assert.False(h.Widget<Button>("btnAA0").Interactable);
-        h.Menu.cameraMode = 2;
+        h.Menu.Shared.Modes.TrackingMode.CameraMode = 2;
         h.Menu.ShowAntiAliasingOrNot();
         Assert.False(h.Shown("VrAntiAliasingMaskPanel"));
         Assert.False(h.Widget<Button>("VrBtnAA4x").Interactable);
@@ -155,11 +155,11 @@ public class GraphicsLevelTests
     public void TheFlipButtonsFollowTheImageWhileItHasFocus()
     {
         using var h = AppHarness.Start();
-        h.Menu.flipx = true;
+        h.Menu.PlaybackFeatures.FlipX = true;
         h.Menu.SetFlipButtons();
         Assert.False(h.Widget<Button>("btnFlipHoriz").Interactable);
-        h.Menu.sourceIsImageViewerImage = h.Menu.ImageViewerHasFocus = true;
-        h.Menu.imageFlipY = true;
+        h.Menu.Shared.Source.ImageViewerImage = h.Menu.Shared.Focus.ImageViewerHasFocus = true;
+        h.Menu.ImageViewer.ImageFlipY = true;
         h.Menu.SetFlipButtons();
         Assert.False(h.Widget<Button>("VrBtnFlipVert").Interactable);
         Assert.True(h.Widget<Button>("btnFlipHoriz").Interactable);
@@ -187,7 +187,7 @@ public class GraphicsLevelTests
     public void PlacingTheDialogPutsItIntoTheSceneFlatAndClickable()
     {
         using var h = AppHarness.Start();
-        h.Menu.theaterID = 2;
+        h.Menu.Shared.Theater.Id = 2;
         h.Menu.SetVrFileBrowserPosition();
         var canvas = h.Object("VrFileBrowserCanvas");
         Assert.Equal(CanvasRenderMode.World, canvas.GetComponent<Canvas>()!.RenderMode);
@@ -196,12 +196,12 @@ public class GraphicsLevelTests
         Assert.Equal(-8.72f, MathX.ToEuler(canvas.LocalRotation).X - 360f, 3);
         Assert.Equal(new Vector3(0.00156f, 0.00156f, 1f), canvas.LocalScale);
 
-        h.Menu.theaterID = 23;
+        h.Menu.Shared.Theater.Id = 23;
         canvas.LocalPosition = new Vector3(1, 2, 3);
         h.Menu.SetVrFileBrowserPosition();
         Assert.Equal(new Vector3(1, 2, 3), canvas.LocalPosition);
 
-        h.Menu.theaterID = 5;
+        h.Menu.Shared.Theater.Id = 5;
         h.Menu.PositionKeyboardForNormalStuff();
         var keyboard = h.Object("VrKeyboardCanvas");
         Assert.Equal(new Vector3(0, -0.36f, 2.676f), keyboard.LocalPosition);

@@ -136,7 +136,7 @@ public class LensCorrectionTests
         Assert.True(full.Shown("barrelSettingsUnavailableNote"));
 
         using var flat = AppHarness.Start();
-        flat.Menu.theaterID = 23;
+        flat.Menu.Shared.Theater.Id = 23;
         flat.Menu.BarrelOn();
         Assert.False(flat.Menu.barrelIsOn);
         Assert.False(flat.Store.HasKey("barrel"));

@@ -240,20 +240,20 @@ public class TrackingTests
 
         // While the VR menu is open the chain goes on without recentring or warning.
         rig.Rotation = MathX.Euler(0, 40, 0);
-        m.vrmenuisopen = true;
+        m.Shared.Ui.VrMenuIsOpen = true;
         h.RunUntil(t0 + 10.1);
         Assert.False(warning.ActiveSelf);
         Assert.Equal(40, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
-        m.vrmenuisopen = false;
+        m.Shared.Ui.VrMenuIsOpen = false;
         h.RunUntil(t0 + 15.1);
         Assert.Equal(0, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
         // So does the open-menu strip's unfolded panel.
         rig.Rotation = MathX.Euler(0, 40, 0);
-        m.hiddenPanelIsOpen = true;
+        m.VrInput.hiddenPanelIsOpen = true;
         h.RunUntil(t0 + 20.1);
         Assert.False(warning.ActiveSelf);
         Assert.Equal(40, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
-        m.hiddenPanelIsOpen = false;
+        m.VrInput.hiddenPanelIsOpen = false;
         h.RunUntil(t0 + 25.1);
         Assert.Equal(0, Signed(MathX.ToEuler(rig.Rotation).Y), 1);
 

@@ -125,7 +125,7 @@ public class ViewAdjustmentTests
     public void InTheFlatPlayerTheSlidersActOnItsPanels()
     {
         using var h = AppHarness.Start();
-        h.Menu.theaterID = 23;
+        h.Menu.Shared.Theater.Id = 23;
         h.Widget<Slider>("fovSlider").Value = 125;
         Assert.Equal(new Vector3(1.75f, 1.75f, 1), h.Object("UIPlayerFullPanel").LocalScale);
         Assert.Equal(new Vector3(1.75f, 1.75f, 1), h.Object("UIPlayerSplitPanelLeftImageViewer_black").LocalScale);
@@ -159,7 +159,7 @@ public class ViewAdjustmentTests
         first.Widget<Slider>("fovSlider").Value = 100;
         first.Widget<Slider>("ipdSlider").Value = 0.5f;
         first.Widget<Slider>("brightnessSlider").Value = 3f;
-        first.Menu.theaterID = 23;
+        first.Menu.Shared.Theater.Id = 23;
         first.Widget<Slider>("fovSlider").Value = 110;
         first.Widget<Slider>("brightnessSlider").Value = 1f;
         first.Menu.SaveVrSettings();

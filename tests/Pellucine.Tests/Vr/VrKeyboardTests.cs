@@ -109,8 +109,8 @@ public class VrKeyboardTests
     public void Keys_reach_the_page_only_while_the_browser_has_the_keyboard(string focus, bool browserOpen, string[] sent)
     {
         using var h = AppHarness.Start();
-        h.Menu.kbFocus = focus;
-        h.Menu.webBrowserIsOpen = browserOpen;
+        h.Menu.Shared.Focus.KeyboardFocus = focus;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = browserOpen;
         var f = Field(h, "TestField", "");
         h.Menu.OpenVrKeyboard(f);
         foreach (var k in new[] { "a", "SHIFT", "SPACE", "ALT", "BACKSPACE" }) Press(h, k);
@@ -127,7 +127,7 @@ public class VrKeyboardTests
         mask.SetActive(false);
         h.Menu.OpenVrKeyboard(f, maskPanel: mask);
         Assert.True(mask.ActiveSelf);
-        h.Menu.WebViewKeyboardIsOpen = true;
+        h.Menu.Viewers.KeyboardIsOpen = true;
         h.Menu.OpenVrMenuCanvas.SetActive(false);
         Press(h, "DONE");
         h.Frames(1);
@@ -136,7 +136,7 @@ public class VrKeyboardTests
         Assert.False(mask.ActiveSelf);
         Assert.False(h.Menu.VrKeyboard.IsOpen);
 
-        h.Menu.WebViewKeyboardIsOpen = true;
+        h.Menu.Viewers.KeyboardIsOpen = true;
         Assert.Null(h.Menu.OpenVrKeyboard(f));
         h.Menu.vrkeyboard.CloseKeyboard(); // no keyboard open: the state is reset all the same
         Assert.False(h.Menu.WebViewKeyboardIsOpen);

@@ -99,7 +99,7 @@ public class VrMenuTests
     public void Closing_keeps_the_gaze_with_the_strip_or_goes_back_to_touch(int gazeClick, bool browserOpen, bool strip, bool reticle, string controlMode, bool vrButton)
     {
         using var h = GazeTests.VrMenuOpen(s => s.SetInt("gazeclick", gazeClick));
-        h.Menu.webBrowserIsOpen = browserOpen;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = browserOpen;
         h.Menu.CloseVrMenu();
         Assert.Equal((strip, reticle, controlMode, vrButton),
             (h.Shown("OpenVrMenuCanvas"), h.Shown("NvrReticleDot"), h.Menu.VrControlMode, h.Shown("btnShowVRControls")));
@@ -133,10 +133,10 @@ public class VrMenuTests
         h.Menu.HideVrOpenMenuPanel();
         Assert.False(h.Shown("VrHiddenButtonPanel"));
 
-        h.Menu.WebViewKeyboardIsOpen = true;
+        h.Menu.Viewers.KeyboardIsOpen = true;
         h.Menu.ShowVrOpenMenuPanel();
         Assert.False(h.Menu.hiddenPanelIsOpen);
-        h.Menu.WebViewKeyboardIsOpen = false;
+        h.Menu.Viewers.KeyboardIsOpen = false;
 
         var before = h.Menu.OpenVrMenuCanvas.LocalPosition;
         h.Menu.MiniMenuUp();
@@ -265,8 +265,8 @@ public class VrMenuTests
         p360.DurationMs = 60_000;
         p360.SetTime(15_000);
         p360.Pause();
-        h.Menu.newVideoPath = "/films/dome.mp4";
-        h.Menu.newVideoTitle = "";
+        h.Menu.Shared.Media.Path = "/films/dome.mp4";
+        h.Menu.Shared.Media.Title = "";
         h.Wait(0.4);
         h.Menu.ShowVRControls();
         Assert.Equal("/films/dome.mp4", h.Widget<Text>("VrNowPlayingTitle").Value);
@@ -275,7 +275,7 @@ public class VrMenuTests
         // Nothing playing, the browser has the focus: the page stands in for the title.
         p360.Close();
         h.Menu.CloseVrMenu();
-        h.Menu.webBrowserIsOpen = h.Menu.WebBrowserHasFocus = true;
+        h.Menu.Shared.Focus.WebBrowserIsOpen = h.Menu.Shared.Focus.WebBrowserHasFocus = true;
         h.Wait(0.4);
         h.Menu.ShowVRControls();
         Assert.Equal("Web Browser - ", h.Widget<Text>("VrNowPlayingTitle").Value);

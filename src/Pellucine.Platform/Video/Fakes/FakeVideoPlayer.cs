@@ -166,22 +166,39 @@ public sealed class FakeVideoPlayer : IVideoPlayer
         set { field = value; _calls.Add("Loop " + (value ? "on" : "off")); }
     }
 
-    /// <summary>What <see cref="EnableSubtitles"/> answers; true unless the test says the file is unreadable.</summary>
+    /// <summary>
+    /// Whether a subtitle file can be shown; false makes <see cref="EnableSubtitles"/> report it unreadable with
+    /// <see cref="SubtitleError"/>, after the call as the real player does (through the queue when there is one).
+    /// </summary>
     public bool SubtitlesLoadable { get; set; } = true;
+    public string SubtitleError { get; set; } = "it holds no subtitles";
+    private int _subtitleRequest;
     /// <summary>The line a test wants the display to read while subtitles are on.</summary>
     public string ScriptedSubtitleText { get; set; } = "";
 
-    public bool EnableSubtitles(string absolutePath)
+    public bool EnableSubtitles(string absolutePath, Action<string>? unreadable = null)
     {
         _calls.Add("Subtitles " + absolutePath);
-        if (!SubtitlesLoadable) { _subtitlePath = ""; return false; }
+        var request = ++_subtitleRequest;
         _subtitlePath = absolutePath;
+        if (string.IsNullOrEmpty(absolutePath)) return false;
+        if (SubtitlesLoadable) return true;
+        var error = SubtitleError;
+        void Refuse()
+        {
+            if (request != _subtitleRequest) return;
+            _subtitlePath = "";
+            unreadable?.Invoke(error);
+        }
+        if (_queue is null) Refuse();
+        else _queue.Post(Refuse);
         return true;
     }
 
     public void DisableSubtitles()
     {
         _calls.Add("SubtitlesOff");
+        _subtitleRequest++;
         _subtitlePath = "";
     }
 

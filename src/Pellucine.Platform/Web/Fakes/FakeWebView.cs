@@ -27,6 +27,7 @@ public sealed class FakeWebView : IWebView
     /// <summary>A start was asked for and has not ended in failure or a stop.</summary>
     private bool _starting;
     public string ErrorMessage { get; set; } = "";
+    public string LoadError { get; private set; } = "";
     public string InitialUrl { get; set; } = "";
     public string Url { get; private set; } = "";
     public string Title { get; private set; } = "";
@@ -189,6 +190,14 @@ public sealed class FakeWebView : IWebView
     }
 
     public void Raise(WebLoadProgress progress) => LoadProgressChanged?.Invoke(progress);
+
+    /// <summary>The load fails as the browser reports it (<paramref name="failure"/>: its failure text).</summary>
+    public void FailLoad(string failure)
+    {
+        if (WebLoadFailure.Describe(failure) is not { } reason) return;
+        LoadError = reason;
+        LoadProgressChanged?.Invoke(WebLoadProgress.Failed);
+    }
     public void FocusField(WebInputFieldKind kind) => FocusedInputFieldChanged?.Invoke(kind);
 
     public void Dispose() => _calls.Add("Dispose");

@@ -39,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float DepthPullPerRank = 5e-7f;
     private const int MaxCanvasTexture = 2048, MinCanvasTexture = 256;
     private const int IdleFrames = 600;
+    /// <summary>Frames a view (the eyes, or the full view) goes undrawn before its targets are given back.</summary>
+    private const int ViewIdleFrames = 120;
 
     private struct DrawItem
     {
@@ -1005,13 +1007,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         // A view not drawn for a while (the split view's eyes while the full view shows, or the other way round) gives
         // its targets back; drawing it again makes them anew.
-        if (Frame - _eyesDrawnIn > IdleFrames && (_eyesMs.Fbo != 0 || _eyes.Target.Id != 0))
+        if (Frame - _eyesDrawnIn > ViewIdleFrames && (_eyesMs.Fbo != 0 || _eyes.Target.Id != 0))
         {
             _eyesMs.Dispose();
             ReleaseTarget(_eyes);
             _keptViews = null;
         }
-        if (Frame - _fullDrawnIn > IdleFrames && (_fullMs.Fbo != 0 || _full.Target.Id != 0))
+        if (Frame - _fullDrawnIn > ViewIdleFrames && (_fullMs.Fbo != 0 || _full.Target.Id != 0))
         {
             _fullMs.Dispose();
             ReleaseTarget(_full);

@@ -207,6 +207,33 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
     }
 
     [Fact]
+    public void A_view_left_undrawn_gives_its_targets_back_and_comes_back_whole()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            world.RenderSettings.AntiAliasing = 4;
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                long Views() { var m = new Dictionary<string, long>(); host.Renderer.AccountMemory(m); return m["viewTargets"]; }
+                if (menu.currentCamera != "split") menu.SwitchCamera();
+                DrawnOver(host, 5);
+                long split = Views();
+                menu.SwitchCamera();
+                for (int i = 0; i < 10; i++) { host.ForceRedraw(); host.RunFrame(); }
+                Assert.True(Views() > split, "the full view's targets did not join the eyes'");
+                for (int i = 0; i < 260; i++) { host.ForceRedraw(); host.RunFrame(); }
+                Assert.True(Views() <= split, $"the eyes' targets were kept while only the full view was drawn ({Views()} bytes, the split view alone {split})");
+                menu.SwitchCamera();
+                AssertRedrawnAndCurrent(host, "the split view again");
+            }
+            finally { world.RenderSettings.AntiAliasing = 0; }
+        });
+    }
+
+    [Fact]
     public void A_still_room_draws_nothing_and_each_kind_of_change_redraws_it_at_once()
     {
         window.Run(host =>

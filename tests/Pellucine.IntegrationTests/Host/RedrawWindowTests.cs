@@ -219,7 +219,7 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 DrawnOver(host, 90);
                 long Views() { var m = new Dictionary<string, long>(); host.Renderer.AccountMemory(m); return m["viewTargets"]; }
                 if (menu.currentCamera != "split") menu.SwitchCamera();
-                DrawnOver(host, 5);
+                for (int i = 0; i < 260; i++) { host.ForceRedraw(); host.RunFrame(); }
                 long split = Views();
                 menu.SwitchCamera();
                 for (int i = 0; i < 10; i++) { host.ForceRedraw(); host.RunFrame(); }

@@ -39,7 +39,6 @@ public static class FileBrowserDialog
         var title = Ui.Label(window, "FileBrowserTitle", "", Theme.TitleSize).Place(Pad, 12, Width - 2 * Pad, 40);
         var up = Ui.Button(window, "btnFileBrowserUp", "Up").Place(Pad, 60, 88, Theme.TouchTarget);
         var path = Ui.InputField(window, "FileBrowserPathField").Place(Pad + 88 + Gap, 60, Width - 2 * Pad - 88 - Gap, Theme.TouchTarget);
-        path.TextComponent!.Wrap = false;
         path.SelectAllOnFocus = true;
 
         var placesObj = Ui.Node(window, "FileBrowserPlaces").Place(Pad, BodyTop, PlacesWidth, BodyHeight);

@@ -116,11 +116,16 @@ public static class Ui
         return tg;
     }
 
+    /// <summary>
+    /// A one-line text field: its text never wraps; a text longer than the field scrolls sideways to keep the caret in
+    /// view, as a desktop single-line field does, and is drawn only inside the field.
+    /// </summary>
     public static InputField InputField(SceneObject parent, string name, string placeholder = "")
     {
         var o = Node(parent, name);
         var bg = o.AddComponent(new Image { Color = Color.White, Shape = ImageShape.Rounded, CornerRadius = 6 });
         var t = Label(o, "Text", "", Theme.ButtonTextSize);
+        t.Wrap = false;
         t.RectTransform!.Stretch(10, 2, 10, 2);
         var ph = Label(o, "Placeholder", placeholder, Theme.ButtonTextSize, TextAnchor.MiddleLeft, Theme.TextSecondary);
         ph.RectTransform!.Stretch(10, 2, 10, 2);

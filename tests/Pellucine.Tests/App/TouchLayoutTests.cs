@@ -206,6 +206,33 @@ public class TouchLayoutTests
         Assert.True(faults.Count == 0, $"{width}×{height}:\n" + string.Join("\n", faults.Distinct().Take(20)));
     }
 
+    /// <summary>Parts of a bar that only make sense together: a card over the bar hides all of a group or none of it.</summary>
+    private static readonly string[][] BarGroups =
+    {
+        new[] { "btnMuteAudio", "btnUnmuteAudio", "VolumeSlider", "VolumeLevelLabel" },
+        new[] { "btnStereo3dOff", "btnStereo3dLR", "btnStereo3dTB" },
+        new[] { "videoTime", "timeSlider", "videoTimeRemain" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ACardOverABarLeavesNoPartOfAGroupBehind(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (var (screen, _) in Screens)
+        {
+            using var h = Open(screen, width, height);
+            foreach (var group in BarGroups)
+            {
+                var present = group.Select(n => h.World.Find(n)).Where(o => o is { ActiveInHierarchy: true }).ToList();
+                var seen = present.Where(o => UiTree.GroupAlpha(o!) > 0.01f).Select(o => o!.Name).ToList();
+                if (seen.Count > 0 && seen.Count < present.Count)
+                    faults.Add($"{width}×{height} {screen}: only {string.Join(", ", seen)} of {string.Join(", ", present.Select(o => o!.Name))} shown");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>A toast stands clear of the bars (with a playing video's title and seek bar), their readouts and the theater view's buttons.</summary>
     [Theory]
     [MemberData(nameof(Sizes))]

@@ -518,12 +518,15 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         public void Hold() { _done = Elapsed; _runningSince = 0; Token++; }
     }
 
+    /// <summary>
+    /// The engine could not open the media: the user is told why in plain words where the engine said so for a stream
+    /// (the server's answer, a refused connection...); the engine's own wording stays in the log.
+    /// </summary>
     private void OnEngineError(Session s)
     {
-        var (text, at) = _runtime.LastEngineError;
-        var detail = text.Length > 0 && DateTime.UtcNow - at < TimeSpan.FromSeconds(5) ? $" ({text})" : "";
-        var what = s.IsUrl ? "the stream" : "the file";
-        Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {what} could not be read or is not media{detail}");
+        var reason = s.IsUrl ? _runtime.OpenFaultSince(s.OpenedAt) : null;
+        reason ??= s.IsUrl ? "the stream could not be read or is not media" : "the file could not be read or is not media";
+        Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {reason}");
     }
 
     private void OnWatchdog(Session s)

@@ -122,11 +122,56 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     /// <summary>Waits until the engine has started; throws what its start threw (no engine library, bad arguments).</summary>
     public void WaitUntilStarted() => _ = Engine;
 
-    private sealed record EngineError(string Text, DateTime At);
-    private volatile EngineError _lastError = new("", DateTime.MinValue);
+    private sealed record OpenFault(string Reason, long At);
+    // A server's answer, and any other fault on the way to a stream: the answer says more than what the engine says after it.
+    private volatile OpenFault? _answer, _fault;
 
-    /// <summary>The last error message of the engine and when it came; used to explain failed opens.</summary>
-    internal (string Text, DateTime At) LastEngineError => (_lastError.Text, _lastError.At);
+    /// <summary>
+    /// Why the engine last failed to reach a stream, in plain words, when that was said at <paramref name="tick"/> (a
+    /// TickCount64) or later; null when it said nothing we can put plainly. Used to explain a failed open.
+    /// </summary>
+    internal string? OpenFaultSince(long tick) =>
+        _answer is { } a && a.At >= tick ? a.Reason : _fault is { } f && f.At >= tick ? f.Reason : null;
+
+    [GeneratedRegex(@"\bHTTP(?:/\d(?:\.\d)?)? (?<code>[1-5]\d\d)\b", RegexOptions.CultureInvariant)]
+    private static partial Regex HttpStatus();
+
+    /// <summary>
+    /// What an engine message says went wrong on the way to a stream, as the user is told it (the server's answer, a
+    /// refused connection, an unknown name, a failed secure connection); null for any other message. An answer of the
+    /// server is told by its status and the standard name of that status, never by the text the server sent with it.
+    /// </summary>
+    internal static (string Reason, bool Answered)? FaultOf(string line)
+    {
+        var status = HttpStatus().Match(line);
+        if (status.Success && line.Contains("error", StringComparison.OrdinalIgnoreCase))
+        {
+            int code = int.Parse(status.Groups["code"].Value, CultureInfo.InvariantCulture);
+            if (code >= 400)
+            {
+                var name = new System.Net.Http.HttpResponseMessage((System.Net.HttpStatusCode)code).ReasonPhrase;
+                return ($"the server answered {code}{(string.IsNullOrEmpty(name) ? "" : " " + name)}", true);
+            }
+        }
+        if (line.Contains("Connection refused", StringComparison.OrdinalIgnoreCase)) return ("the server refused the connection", false);
+        if (line.Contains("cannot resolve", StringComparison.OrdinalIgnoreCase) || line.Contains("Name or service not known", StringComparison.OrdinalIgnoreCase)
+            || line.Contains("name resolution", StringComparison.OrdinalIgnoreCase))
+            return ("the server's name could not be found", false);
+        if (line.Contains("No route to host", StringComparison.OrdinalIgnoreCase) || line.Contains("Network is unreachable", StringComparison.OrdinalIgnoreCase))
+            return ("the server cannot be reached", false);
+        if (line.Contains("TLS", StringComparison.Ordinal) && line.Contains("handshake", StringComparison.OrdinalIgnoreCase)
+            || line.Contains("Certificate verification failure", StringComparison.OrdinalIgnoreCase))
+            return ("no secure connection could be made with the server", false);
+        return null;
+    }
+
+    /// <summary>Keeps the fault a message names, with when it was said.</summary>
+    private void NoteOpenFault(string line)
+    {
+        if (FaultOf(line) is not { } fault) return;
+        var noted = new OpenFault(fault.Reason, Environment.TickCount64);
+        if (fault.Answered) _answer = noted; else _fault = noted;
+    }
 
     private long _seekRefusedAt;    // Environment.TickCount64 of the engine's last "cannot seek", 0 for never
 
@@ -278,7 +323,7 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
         if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
         if (level >= LogLevel.Warning && IsSeekRefusal(text)) Interlocked.Exchange(ref _seekRefusedAt, Environment.TickCount64);
-        if (level == LogLevel.Error) _lastError = new EngineError(text, DateTime.UtcNow);
+        if (level >= LogLevel.Warning) NoteOpenFault(text);
         if (level < Options.EngineLogLevel) return;
         EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {text}"));
     }

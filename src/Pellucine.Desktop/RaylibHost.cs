@@ -25,7 +25,7 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     private readonly FramePacer _pacer = new();
     private bool _composing, _quit, _disposed, _drewThisFrame, _forceDraw = true;
     private int _appliedVsync = int.MinValue;
-    private long _drawnScene = long.MinValue, _drawnShared = long.MinValue;
+    private long _drawnScene = long.MinValue, _drawnWide = long.MinValue, _drawnShared = long.MinValue;
     private DrawnSettings _drawnSettings;
     private readonly Action _pollInput;
     private readonly WindowPresenter _presenter;
@@ -188,11 +188,13 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         _redrawReasons[reason] = _redrawReasons.GetValueOrDefault(reason) + 1;
         _forceDraw = false;
         // Counted before drawing: a change marked while the frame is drawn shows in the next one.
+        // The wide count first: a change marked between the two reads then shows as a wide one.
+        _drawnWide = World.Changes.WideVersion;
         _drawnScene = World.Changes.Version;
         _drawnShared = ChangeMarks.Shared.Version;
         Raylib.BeginDrawing();
         Renderer.BackBufferKept = _presenter.BackBufferKept && _appliedVsync <= 0;
-        Renderer.Render(World, onlyPicturesChanged: reason == "pictures");
+        Renderer.Render(World, onlyPicturesChanged: reason is "pictures" or "canvases");
         // After drawing: the renderer may set the anti-aliasing in force.
         _drawnSettings = CurrentSettings();
         _drewThisFrame = true;
@@ -208,9 +210,13 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         if (_forceDraw) return "forced";
         if (exposed) return "expose";
         if (CurrentSettings() != _drawnSettings) return "window or settings";
-        if (World.Changes.Version != _drawnScene) return "scene";
+        long version = World.Changes.Version;
+        if (World.Changes.WideVersion != _drawnWide) return "scene";
         if (ChangeMarks.Shared.Version != _drawnShared) return "materials";
-        return Renderer.RedrawReason();
+        var reason = Renderer.RedrawReason();
+        // Changes only within canvases: the renderer draws again only where those canvases show, unless it must draw more.
+        if (version != _drawnScene && reason is null or "pictures") return "canvases";
+        return reason;
     }
 
     private DrawnSettings CurrentSettings()

@@ -13,12 +13,24 @@ public static class ChangeMarks
     /// <summary>Marks the component's world, when it is in one.</summary>
     public static void Mark(Component c) => c.WorldOrNull?.Changes.Mark();
 
-    /// <summary>Stores <paramref name="value"/> and marks the component's world when it differs from what was there.</summary>
+    /// <summary>
+    /// Stores <paramref name="value"/> and marks the component's world when it differs from what was there. A widget's
+    /// property under a canvas (a graphic's, or the rect of anything below the canvas's own object) is marked as a
+    /// change within that canvas.
+    /// </summary>
     public static void Set<T>(Component c, ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        c.WorldOrNull?.Changes.Mark();
+        if (c.WorldOrNull is not { } world) return;
+        var canvas = c switch
+        {
+            UI.Graphic => SceneChanges.OutermostCanvas(c.Owner, includeSelf: true),
+            UI.RectTransform => SceneChanges.OutermostCanvas(c.Owner, includeSelf: false),
+            _ => null,
+        };
+        if (canvas != null) world.Changes.MarkWithin(canvas);
+        else world.Changes.Mark();
     }
 
     /// <summary>Stores <paramref name="value"/> and marks <see cref="Shared"/> when it differs.</summary>

@@ -275,7 +275,10 @@ public sealed class SceneObject
     private void PoseChanged()
     {
         MarkPoseDirty();
-        _world?.Changes.Mark();
+        if (_world == null) return;
+        // An object below a canvas moves within what that canvas draws.
+        if (SceneChanges.OutermostCanvas(this, includeSelf: false) is { } canvas) _world.Changes.MarkWithin(canvas);
+        else _world.Changes.Mark();
     }
 
     private void MarkPoseDirty()

@@ -60,8 +60,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public RenderTexture2D RightTarget;
         public bool PerEye;
         public int Version = int.MinValue;
-        /// <summary>The world's change count when the texture was drawn.</summary>
-        public long SceneVersion = long.MinValue;
+        /// <summary>The world's count of wide changes, and the canvas's own count of changes within it, when the texture was drawn.</summary>
+        public long SceneVersion = long.MinValue, ContentVersion = long.MinValue;
         /// <summary>The pictures the texture shows, and when its drawn animation (a caret) next changes.</summary>
         public readonly ShownPictures Pictures = new();
         public double NextAnimation = double.PositiveInfinity;
@@ -107,8 +107,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The window size, samples and supersampling of views whose targets still hold the last frame's drawing.</summary>
     private (int W, int H, int Samples, float Supersample)? _keptViews;
     private bool _viewsKept;
-    /// <summary>This frame draws again only the surfaces showing a picture in <see cref="_changed"/>, over what the views kept.</summary>
-    private bool Partial => _changed.Count > 0;
+    /// <summary>The world canvases whose texture is drawn again in a frame that draws only them and newer pictures again.</summary>
+    private readonly HashSet<Canvas> _changedCanvases = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Canvases that hold surfaces, cameras or lights of the scene: a change within them is not theirs alone.</summary>
+    private readonly HashSet<Canvas> _sceneCanvases = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The overlays drawn last, with their count of changes within them then.</summary>
+    private readonly List<(Canvas Canvas, long Content)> _overlaysDrawn = new();
+    /// <summary>
+    /// This frame draws again only the surfaces showing a picture in <see cref="_changed"/> and the canvases in
+    /// <see cref="_changedCanvases"/>, over what the views kept.
+    /// </summary>
+    private bool Partial => _changed.Count > 0 || _changedCanvases.Count > 0;
+    /// <summary>
+    /// A partial frame in views that show something transparent: each view is cleared and drawn whole, but only within
+    /// the rectangle the changes reach, so what blends over a changed surface blends once.
+    /// </summary>
+    private bool _rectRedraw;
     private readonly List<CameraPose> _cameraPoses = new();
     /// <summary>
     /// The parts of the window a partial frame drew again (window pixels, y down), when it drew only those; null when
@@ -236,18 +250,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var views = (w, h, samples, supersample);
         _changed.Clear();
-        if (onlyPicturesChanged && _keptViews == views && _transparent.Count == 0 && _worldCanvases.Count == 0 && OneCameraPerView())
+        _changedCanvases.Clear();
+        if (onlyPicturesChanged && _keptViews == views && OneCameraPerView() && !OverlaysChangedWithin())
+        {
             _shown.NewerInto(_changed);
+            ChangedCanvasesInto(_changedCanvases, world.Changes.WideVersion, now);
+            // A change within a canvas that holds scene surfaces moves more than the canvas's picture.
+            foreach (var c in _changedCanvases)
+                if (_sceneCanvases.Contains(c)) { _changed.Clear(); _changedCanvases.Clear(); break; }
+        }
+        _rectRedraw = Partial && _transparent.Count > 0;
         // Only the parts showing the newer pictures are drawn again when the window still holds the rest, and no
         // overlay shows a newer picture of its own.
-        _regionOnly = _changed.Count > 0 && BackBufferKept && !_shownOverlays.AnyNewer()
+        _regionOnly = Partial && BackBufferKept && !_shownOverlays.AnyNewer()
             && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()
             && (FirstCamera(EyeTarget.Both) == null || (samples > 0 && FullViewCoversWindow() && !_windowBlitFailed));
         _windowRegion.Clear();
-        if (_changed.Count > 0) PartialRedraws++;
+        if (Partial) PartialRedraws++;
         else
         {
-            _changed.Clear();
             _shown.Clear();
             Collect(world);
             _cameraPoses.Clear();
@@ -258,7 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _planarShader.SetLights(_fill, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lights));
         _nextAnimation = double.PositiveInfinity;
         _shownOverlays.Clear();
-        DrawWorldCanvases(world.Changes.Version, now);
+        DrawWorldCanvases(world.Changes.WideVersion, now);
         // The views keep what they drew when they draw into targets of their own (not straight into the window).
         _keptViews = null;
         // A full view that covers the window hides the eyes: they are not rendered at all.
@@ -292,6 +313,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             RegionRedraws++;
         }
         else foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
+        _overlaysDrawn.Clear();
+        foreach (var (canvas, _) in _overlays) _overlaysDrawn.Add((canvas, canvas.ContentVersion));
         _nextAnimation = Math.Min(_nextAnimation, _ui.NextAnimationTime);
         _ui.Shown = null;
         Rlgl.DrawRenderBatchActive();
@@ -347,19 +370,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
+    /// <summary>Whether a partial frame draws the item again for what changed in it (a newer picture, a changed canvas).</summary>
+    private bool ChangedItem(in DrawItem it) =>
+        it.Canvas != null ? _changedCanvases.Contains(it.Canvas) : it.Renderer?.Material.Texture is { } t && _changed.Contains(t);
+
     /// <summary>
-    /// Where the surfaces showing a newer picture lie in a camera's viewport (target pixels, y down), from their meshes'
-    /// bounds, with a pixel to spare; the whole viewport when one reaches behind the camera.
+    /// Where the surfaces showing a newer picture and the changed canvases lie in a camera's viewport (target pixels,
+    /// y down), from their meshes' bounds, with a pixel to spare; the whole viewport when one reaches behind the camera.
     /// </summary>
     private Rectangle DirtyRect(Camera cam, in Matrix4x4 viewProjection, Rectangle viewport)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         int mask = cam.CullingMask;
         Span<Vector3> corners = stackalloc Vector3[8];
-        for (int i = 0; i < _opaque.Count; i++)
+        int count = _opaque.Count + _transparent.Count;
+        for (int i = 0; i < count; i++)
         {
-            var it = _opaque[i];
-            if ((mask & (1 << it.Layer)) == 0 || it.Renderer?.Material.Texture is not { } t || !_changed.Contains(t) || it.Renderer.Mesh is not { } mesh) continue;
+            var it = i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count];
+            if ((mask & (1 << it.Layer)) == 0 || !ChangedItem(in it)) continue;
+            var mesh = it.Canvas != null ? it.Surface ?? _canvasQuad : it.Renderer!.Mesh;
+            if (mesh == null) continue;
             var v = mesh.Vertices;
             if (v.Length == 0) continue;
             Vector3 lo = v[0], hi = v[0];
@@ -383,10 +413,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Collect(World world)
     {
         _opaque.Clear(); _transparent.Clear(); _cameras.Clear(); _worldCanvases.Clear(); _overlays.Clear(); _queues.Clear(); _lights.Clear();
+        _sceneCanvases.Clear();
         _order = 0;
         float? fill = null;
         var roots = world.Root.Children;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], false, ref fill);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], null, ref fill);
         _fill = fill ?? 1f;
         foreach (var (canvas, order) in _worldCanvases)
         {
@@ -403,11 +434,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _overlays.Sort(OverlayOrder);
     }
 
-    private void Visit(SceneObject o, bool underCanvas, ref float? fill)
+    /// <param name="canvas">The outermost canvas <paramref name="o"/> lies under, if any.</param>
+    private void Visit(SceneObject o, Canvas? canvas, ref float? fill)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
-        bool canvasHere = false;
+        var under = canvas;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -420,26 +452,29 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var item = new DrawItem { Renderer = r, Model = model, Center = Vector3.Transform(Bounds(r.Mesh), model), Queue = m.RenderQueue, Order = _order++, Layer = o.Layer };
                     if (m.Transparent || m.Color.A < 0.999f) _transparent.Add(item); else _opaque.Add(item);
                     AddQueue(m.RenderQueue);
+                    if (canvas != null) _sceneCanvases.Add(canvas);
                     break;
                 case Camera cam:
                     _cameras.Add((cam, _order++));
+                    if (canvas != null) _sceneCanvases.Add(canvas);
                     break;
                 case PointLight light:
+                    if (canvas != null) _sceneCanvases.Add(canvas);
                     fill ??= light.Fill;
                     if (light.Intensity > 0 && _lights.Count < SceneShader.MaxLights)
                         _lights.Add((o.Position, light.Range, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity));
                     break;
-                case Canvas canvas when !underCanvas:
-                    canvasHere = true;
+                case Canvas here when canvas == null:
+                    under = here;
                     // A canvas with nothing to show costs nothing (no texture, no quad in the views).
                     if (!ShowsAnything(o)) break;
-                    if (canvas.RenderMode == CanvasRenderMode.World) _worldCanvases.Add((canvas, _order++));
-                    else _overlays.Add((canvas, _order++));
+                    if (here.RenderMode == CanvasRenderMode.World) _worldCanvases.Add((here, _order++));
+                    else _overlays.Add((here, _order++));
                     break;
             }
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], underCanvas || canvasHere, ref fill);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], under, ref fill);
     }
 
     /// <summary>An enabled graphic on the object or an active descendant.</summary>
@@ -503,7 +538,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
                 t.Version = int.MinValue;
             }
-            bool current = t.Version == canvas.Version && t.SceneVersion == sceneVersion && now < t.NextAnimation && !t.Pictures.AnyNewer();
+            bool current = Current(t, canvas, sceneVersion, now);
             if (!canvas.AlwaysRedraw && current)
             {
                 _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
@@ -511,6 +546,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             t.Version = canvas.Version;
             t.SceneVersion = sceneVersion;
+            t.ContentVersion = canvas.ContentVersion;
             t.Pictures.Clear();
             CanvasRedraws++;
             _ui.Shown = t.Pictures;
@@ -535,6 +571,25 @@ public sealed unsafe class SceneRenderer : IDisposable
             t.NextAnimation = _ui.NextAnimationTime;
             _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
         }
+    }
+
+    /// <summary>Whether a world canvas's texture still shows what the canvas would draw now.</summary>
+    private static bool Current(CanvasTarget t, Canvas canvas, long sceneVersion, double now) =>
+        t.Version == canvas.Version && t.SceneVersion == sceneVersion && t.ContentVersion == canvas.ContentVersion
+        && now < t.NextAnimation && !t.Pictures.AnyNewer();
+
+    /// <summary>The world canvases shown last whose texture is out of date (or always drawn again).</summary>
+    private void ChangedCanvasesInto(HashSet<Canvas> into, long sceneVersion, double now)
+    {
+        foreach (var (canvas, _) in _worldCanvases)
+            if (canvas.AlwaysRedraw || !_canvasTargets.TryGet(canvas, out var t) || !Current(t, canvas, sceneVersion, now)) into.Add(canvas);
+    }
+
+    /// <summary>Whether an overlay shown last changed within since (overlays are drawn again over the whole window).</summary>
+    private bool OverlaysChangedWithin()
+    {
+        foreach (var (canvas, content) in _overlaysDrawn) if (canvas.ContentVersion != content) return true;
+        return false;
     }
 
     private void DrawCanvasInto(ref RenderTexture2D target, Canvas canvas, float scale, double now)
@@ -864,9 +919,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         var cc = ClearColour();
         Rlgl.ClearColor(cc.R, cc.G, cc.B, cc.A);
+        float near = MathF.Max(cam.NearClip, MinNearClip);
+        var view = Frames.View(cam.Owner.Position, cam.Owner.Rotation);
+        var proj = Frames.Perspective(cam.FieldOfView, w / (float)h, near, MathF.Max(cam.FarClip, near * 2));
+        _cameraDirty = Partial ? DirtyRect(cam, view * proj, new Rectangle(x, y, w, h)) : new Rectangle(x, y, w, h);
+        if (_rectRedraw)
+        {
+            // Everything is drawn again, but only within what the changes reach, over a fresh clear of just that.
+            if (_cameraDirty.Width <= 0 || _cameraDirty.Height <= 0)
+            {
+                Rlgl.DisableScissorTest();
+                Rlgl.Viewport(0, 0, targetW, targetH);
+                return;
+            }
+            Rlgl.Scissor((int)_cameraDirty.X, targetH - (int)(_cameraDirty.Y + _cameraDirty.Height), (int)_cameraDirty.Width, (int)_cameraDirty.Height);
+            Rlgl.ClearScreenBuffers();
+        }
         // A target just cleared whole needs no second, scissored clear (a slow path of software renderers); a frame
         // that draws only newer pictures again draws over what the view kept.
-        if (targetCleared || Partial) { }
+        else if (targetCleared || Partial) { }
         else if (cam.ClearDepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -874,12 +945,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         else Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
+        if (!_rectRedraw) Rlgl.DisableScissorTest();
 
-        float near = MathF.Max(cam.NearClip, MinNearClip);
-        var view = Frames.View(cam.Owner.Position, cam.Owner.Rotation);
-        var proj = Frames.Perspective(cam.FieldOfView, w / (float)h, near, MathF.Max(cam.FarClip, near * 2));
-        _cameraDirty = Partial ? DirtyRect(cam, view * proj, new Rectangle(x, y, w, h)) : new Rectangle(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -896,7 +963,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var it = _opaque[i];
             if ((mask & (1 << it.Layer)) == 0) continue;
             // Drawn again over its own depth, a surface passes the less-or-equal test exactly where it showed before.
-            if (Partial && (it.Renderer?.Material.Texture is not { } t || !_changed.Contains(t))) continue;
+            if (Partial && !_rectRedraw && !ChangedItem(in it)) continue;
             DrawItemNow(in it, eye, opaque: true);
         }
 
@@ -933,6 +1000,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (_rectRedraw) Rlgl.DisableScissorTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);

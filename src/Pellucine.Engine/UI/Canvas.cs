@@ -53,6 +53,10 @@ public sealed class Canvas : Component
     /// <summary>Bumped by <see cref="MarkChanged"/>; a world canvas that is not always redrawn is redrawn when this changes.</summary>
     public int Version { get; private set; }
     public void MarkChanged() { Version++; ChangeMarks.Mark(this); }
+    /// <summary>Changes marked within what this canvas draws (<see cref="SceneChanges.MarkWithin"/>).</summary>
+    public long ContentVersion => Interlocked.Read(ref _contentVersion);
+    private long _contentVersion;
+    internal void MarkContent() => Interlocked.Increment(ref _contentVersion);
 
     protected override void OnEnable() => ChangeMarks.Mark(this);
     protected override void OnDisable() => ChangeMarks.Mark(this);

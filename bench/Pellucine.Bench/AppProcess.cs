@@ -19,6 +19,13 @@ internal static partial class AppProcess
     /// <summary>Script lines that close the news panel the app opens on a fresh config folder.</summary>
     public const string CloseNews = "call CloseUpdateInfo\nframes 2\n";
 
+    /// <summary>
+    /// The app run: the one built with the benchmarks, or the assembly <c>PELLUCINE_BENCH_APP</c> names (another build,
+    /// to set two against each other in one sitting).
+    /// </summary>
+    public static string AppAssembly =>
+        Environment.GetEnvironmentVariable("PELLUCINE_BENCH_APP") is { Length: > 0 } other ? other : typeof(RaylibHost).Assembly.Location;
+
     /// <summary>A phase of the script: a second to settle, then <paramref name="seconds"/> measured between two state files.</summary>
     public static void Phase(StringBuilder script, string name, int seconds)
     {
@@ -44,7 +51,7 @@ internal static partial class AppProcess
         Directory.CreateDirectory(work);
         File.WriteAllText(Path.Combine(work, "script.txt"), script);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = work, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(RaylibHost).Assembly.Location);
+        psi.ArgumentList.Add(AppAssembly);
         foreach (var a in new[] { "--config-dir", Path.Combine(work, "config"), "--window", $"{width}x{height}", "--script", "script.txt" }) psi.ArgumentList.Add(a);
         if (file != null) psi.ArgumentList.Add(file);
         psi.Environment["PELLUCINE_AUDIO"] = "dummy";

@@ -206,6 +206,84 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         });
     }
 
+    /// <summary>
+    /// The frame just run must have drawn only parts of the window (when the window keeps its back buffer), none of them
+    /// most of an eye's half or of the window, and equal a full redraw of the same state; <paramref name="settle"/>
+    /// stops what moves by itself before the full redraw.
+    /// </summary>
+    private static void AssertRegionAndCurrent(Desktop.RaylibHost host, Frame shown, long regionsBefore, bool split, string change, Action settle)
+    {
+        Assert.True(host.FrameDrawn, $"{change}: the frame was not drawn");
+        if ((bool)host.Counters()["presentsByCopy"])
+        {
+            Assert.True(host.Renderer.RegionRedraws > regionsBefore, $"{change}: the whole window was drawn again");
+            float whole = (split ? host.WindowWidth / 2 : host.WindowWidth) * host.WindowHeight;
+            foreach (var part in host.Renderer.WindowRegion!)
+                Assert.True(part.Width * part.Height < 0.5f * whole, $"{change}: the part {part} drawn again is most of the view");
+        }
+        settle();
+        host.ForceRedraw();
+        var full = Frame.Capture(host);
+        Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"{change}: the picture drawn differs from a full redraw ({Differing(shown, full)} pixels)");
+    }
+
+    [Fact]
+    public void The_spinning_loading_indicator_and_a_subtitle_cue_redraw_only_where_their_canvas_shows_in_every_view()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                var (picture, nextPlanes) = ScreenVideo(world);
+                var spin = world.Find("VideoLoadingSpinner")!.GetComponent<SpinRotation>()!;
+                var cue = menu.VrSubtitleCanvas.FindDescendant("VrSubtitleTextShown")!.GetComponent<Pellucine.Engine.UI.Text>()!;
+                foreach (var view in new[] { "split", "full", "lens" })
+                {
+                    if ((menu.currentCamera == "split") != (view != "full")) menu.SwitchCamera();
+                    if (view == "lens") { menu.BarrelOn(); Assert.True(menu.LensCorrectionActive, "lens correction did not come on"); }
+                    // The head turned a little: through the lens the canvases stand where the distortion moves them most.
+                    menu.Tracking_System.Rotation = view == "lens" ? MathX.Euler(3, -6, 0) : Quaternion.Identity;
+                    picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
+                    DrawnOver(host, 3);
+
+                    // The load stalls: the spinner turns every frame.
+                    spin.DegreesPerSecond = -270f;
+                    menu.ShowVideoLoadingThing();
+                    DrawnOver(host, 3);
+                    long regions = host.Renderer.RegionRedraws;
+                    var before = Reasons(host);
+                    var turned = Frame.Capture(host);
+                    Assert.True(Reasons(host).GetValueOrDefault("canvases") > before.GetValueOrDefault("canvases"), $"{view}: the turning spinner was drawn as a change to the scene");
+                    AssertRegionAndCurrent(host, turned, regions, view != "full", $"{view}: the turning spinner", () => spin.DegreesPerSecond = 0);
+                    menu.HideVideoLoadingThing();
+                    DrawnOver(host, 3);
+
+                    // A cue stands under the screen while the pictures change, and then changes itself.
+                    menu.VrSubtitleCanvas.SetActive(true);
+                    cue.Value = "A cue under the screen";
+                    DrawnOver(host, 3);
+                    regions = host.Renderer.RegionRedraws;
+                    picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
+                    AssertRegionAndCurrent(host, Frame.Capture(host), regions, view != "full", $"{view}: a new picture under a cue", () => { });
+                    var withCue = Frame.Capture(host);
+                    regions = host.Renderer.RegionRedraws;
+                    cue.Value = "The next cue, a longer one";
+                    var nextCue = Frame.Capture(host);
+                    Assert.True(Differing(withCue, nextCue) > 0, $"{view}: the new cue is not shown");
+                    AssertRegionAndCurrent(host, nextCue, regions, view != "full", $"{view}: the next cue", () => { });
+                    menu.VrSubtitleCanvas.SetActive(false);
+                    if (view == "lens") menu.BarrelOff();
+                    DrawnOver(host, 3);
+                }
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
+
     [Fact]
     public void A_view_left_undrawn_gives_its_targets_back_and_comes_back_whole()
     {

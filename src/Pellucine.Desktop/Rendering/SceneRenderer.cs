@@ -65,6 +65,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The pictures the texture shows, and when its drawn animation (a caret) next changes.</summary>
         public readonly ShownPictures Pictures = new();
         public double NextAnimation = double.PositiveInfinity;
+        /// <summary>
+        /// A video picture covering the canvas whole (<see cref="UiRenderer.OpaqueCover"/>): drawn straight on the canvas's
+        /// surface in the views, under the texture, which holds only what is drawn after it. A new picture of it then
+        /// draws the views again where the canvas shows, without drawing the texture again.
+        /// </summary>
+        public RawImage? Cover;
     }
 
     /// <summary>Where a camera stood and how it was composited when the window was last drawn.</summary>
@@ -372,7 +378,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether a partial frame draws the item again for what changed in it (a newer picture, a changed canvas).</summary>
     private bool ChangedItem(in DrawItem it) =>
-        it.Canvas != null ? _changedCanvases.Contains(it.Canvas) : it.Renderer?.Material.Texture is { } t && _changed.Contains(t);
+        it.Canvas != null
+            ? _changedCanvases.Contains(it.Canvas) || (_canvasTargets.TryGet(it.Canvas, out var c) && c.Cover?.Texture is { } cover && _changed.Contains(cover))
+            : it.Renderer?.Material.Texture is { } t && _changed.Contains(t);
 
     /// <summary>
     /// Where the surfaces showing a newer picture and the changed canvases lie in a camera's viewport (target pixels,
@@ -547,6 +555,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             t.Version = canvas.Version;
             t.SceneVersion = sceneVersion;
             t.ContentVersion = canvas.ContentVersion;
+            t.Cover = UiRenderer.OpaqueCover(canvas);
+            _ui.Under = t.Cover;
             t.Pictures.Clear();
             CanvasRedraws++;
             _ui.Shown = t.Pictures;
@@ -568,6 +578,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _ui.RightEye = false;
             }
             _ui.Shown = null;
+            _ui.Under = null;
             t.NextAnimation = _ui.NextAnimationTime;
             _nextAnimation = Math.Min(_nextAnimation, t.NextAnimation);
         }
@@ -576,7 +587,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether a world canvas's texture still shows what the canvas would draw now.</summary>
     private static bool Current(CanvasTarget t, Canvas canvas, long sceneVersion, double now) =>
         t.Version == canvas.Version && t.SceneVersion == sceneVersion && t.ContentVersion == canvas.ContentVersion
-        && now < t.NextAnimation && !t.Pictures.AnyNewer();
+        && now < t.NextAnimation && !t.Pictures.AnyNewer()
+        // A covering picture that now holds another kind of picture (one that may have alpha) is drawn in the texture.
+        && (t.Cover == null || t.Cover.Texture is { Format: TexturePixelFormat.I420 or TexturePixelFormat.I420P16 });
 
     /// <summary>The world canvases shown last whose texture is out of date (or always drawn again).</summary>
     private void ChangedCanvasesInto(HashSet<Canvas> into, long sceneVersion, double now)
@@ -1020,6 +1033,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!_canvasTargets.TryGet(it.Canvas, out var t) || t.Target.Id == 0 || !Meshes.TryGet(it.Surface ?? _canvasQuad, Frame, out var quad)) return;
             Rlgl.DisableBackfaceCulling();
+            if (t.Cover?.Texture is { } coverTexture)
+            {
+                // The covering video picture first, opaque, where the canvas lies; the texture blends over it.
+                var cover = Textures.GetPicture(coverTexture, Frame, out var coverVersion);
+                _shown.Add(coverTexture, coverVersion);
+                BindPicture(cover);
+                _material.Maps[0].Color = UiRenderer.ToRl(t.Cover.EffectiveColor);
+                _shader.Set(t.Cover.UvRectFor(eye == EyeTarget.Right), Vector2.One, 1f, false, pull);
+                Rlgl.DisableColorBlend();
+                Raylib.DrawMesh(quad, _material, Frames.ToRaylib(it.Model));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                if (cover.IsPlanar) Rlgl.ActiveTextureSlot(0);
+            }
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
             var canvasPicture = eye == EyeTarget.Right && t.PerEye && t.RightTarget.Id != 0 ? t.RightTarget.Texture : t.Target.Texture;
             BindPicture(new GpuPicture(canvasPicture, default, default, null));

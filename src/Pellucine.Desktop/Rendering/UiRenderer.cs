@@ -49,6 +49,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void DrawCanvas(Canvas canvas, float scale, long frame, double time, Rectangle? clip = null)
     {
         _scale = scale; _frame = frame; _time = time; _clipDepth = 0; _baseDepth = 0;
+        _skipping = Under != null;
         _fonts.Atlas.BeginFrame(frame);
         if (clip is { } c) { _clips[0] = c; _clipDepth = _baseDepth = 1; Scissor(c); }
         var root = canvas.RootRect;
@@ -63,6 +64,51 @@ internal sealed unsafe class UiRenderer : IDisposable
         _evict.Clear();
         foreach (var (t, l) in _layouts) if (frame - l.LastUsed > idleFrames) _evict.Add(t);
         foreach (var t in _evict) _layouts.Remove(t);
+    }
+
+    /// <summary>
+    /// A video picture that covers the canvas whole and opaquely, drawn by the caller straight on the canvas's surface
+    /// under the canvas's texture: the canvas's next <see cref="DrawCanvas"/> leaves out it and everything drawn before it
+    /// (which it hides). Null draws everything.
+    /// </summary>
+    public RawImage? Under { get; set; }
+    private bool _skipping;
+
+    /// <summary>
+    /// The last graphic of the canvas, in drawing order, that is a raw image showing a video picture (which has no
+    /// alpha) over the whole canvas at full opacity, with nothing clipping it; null when there is none.
+    /// </summary>
+    public static RawImage? OpaqueCover(Canvas canvas)
+    {
+        RawImage? found = null;
+        var root = canvas.RootRect;
+        Find(canvas.Owner, root, true, 1f, isRoot: true);
+        return found;
+
+        void Find(SceneObject o, UiRect parentRect, bool parentHasRect, float alpha, bool isRoot = false)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed) return;
+            var rt = o.GetComponent<RectTransform>();
+            UiRect rect = isRoot ? parentRect
+                : rt != null ? rt.RectIn(parentHasRect ? parentRect : new UiRect(0, 0, rt.SizeDelta.X, rt.SizeDelta.Y))
+                : parentRect;
+            var group = o.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            if (alpha <= 0.002f) return;
+            foreach (var c in o.Components)
+            {
+                if (c is not RawImage { Enabled: true, IsDestroyed: false } raw) continue;
+                var col = raw.EffectiveColor;
+                if (raw.Texture is { Format: TexturePixelFormat.I420 or TexturePixelFormat.I420P16 } && alpha >= 1f && col.A >= 1f
+                    && Covers(rect, root) && raw.UvRect.Z > 0 && raw.UvRect.W > 0) found = raw;
+            }
+            // A mask could cut what lies under it: nothing below one counts.
+            if (o.GetComponent<RectMask>() is { Enabled: true } && !isRoot) return;
+            foreach (var child in o.Children) Find(child, rect, rt != null || isRoot, alpha);
+        }
+
+        static bool Covers(UiRect r, UiRect root) =>
+            MathF.Abs(r.X - root.X) < 1e-3f && MathF.Abs(r.Y - root.Y) < 1e-3f && MathF.Abs(r.Width - root.Width) < 1e-3f && MathF.Abs(r.Height - root.Height) < 1e-3f;
     }
 
     private Rectangle ToPixels(UiRect r) => new(r.X * _scale, (_canvasHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
@@ -87,6 +133,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
+            // What the picture drawn under the canvas covers is hidden by it: drawing starts after it.
+            if (_skipping) { if (ReferenceEquals(g, Under)) _skipping = false; continue; }
             switch (g)
             {
                 case Image img: DrawImage(img, px, alpha); break;
@@ -102,7 +150,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (masked) PopClip();
 
         var sel = o.GetComponent<Selectable>();
-        if (sel != null && sel.Enabled)
+        if (sel != null && sel.Enabled && !_skipping)
         {
             if (sel.ShowDisabledAsSelected && !sel.IsInteractable) DrawSelectedUnderline(sel, px, alpha);
             if (sel is InputField { IsFocused: true } field) DrawCaret(field, alpha);

@@ -285,6 +285,53 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
     }
 
     [Fact]
+    public void The_curved_screen_draws_each_new_video_picture_only_where_it_shows_without_drawing_its_canvas_again()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                menu.SetScreensCurved();
+                var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
+                menu.CurvedVideoPanelDisplay.DefaultPicture = picture;
+                int shade = 0;
+                byte[] Planes(int y)
+                {
+                    var p = new byte[64 * 36 * 3 / 2];
+                    shade++;
+                    for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (y + i % 7 + shade % 2) : 128);
+                    return p;
+                }
+                // A cue on the curved screen stands over the picture.
+                var cue = menu.CurvedCanvas.FindDescendant(Pellucine.App.Theaters.ScreenObjectNames.CurvedSubtitleText)!;
+                cue.SetActive(true);
+                cue.GetComponent<Pellucine.Engine.UI.Text>()!.Value = "A cue on the curved screen";
+                foreach (var view in new[] { "split", "full", "lens" })
+                {
+                    if ((menu.currentCamera == "split") != (view != "full")) menu.SwitchCamera();
+                    if (view == "lens") { menu.BarrelOn(); Assert.True(menu.LensCorrectionActive, "lens correction did not come on"); }
+                    picture.SwapI420(Planes(40), 64, 36, YuvColorSpace.Bt709);
+                    var dark = Frame.Capture(host);
+                    DrawnOver(host, 3);
+                    long regions = host.Renderer.RegionRedraws, canvasRedraws = host.Renderer.CanvasRedraws;
+                    picture.SwapI420(Planes(220), 64, 36, YuvColorSpace.Bt709);
+                    var bright = Frame.Capture(host);
+                    Assert.Equal(canvasRedraws, host.Renderer.CanvasRedraws);
+                    var (x, y) = (view == "full" ? host.WindowWidth / 2 : host.WindowWidth / 4, host.WindowHeight / 2);
+                    Assert.True(bright[x, y].R > dark[x, y].R + 100, $"{view}: the new picture is not on the curved screen ({dark[x, y]} then {bright[x, y]})");
+                    AssertRegionAndCurrent(host, bright, regions, view != "full", $"{view}: a new picture on the curved screen", () => { });
+                    if (view == "lens") menu.BarrelOff();
+                }
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
+
+    [Fact]
     public void A_view_left_undrawn_gives_its_targets_back_and_comes_back_whole()
     {
         window.Run(host =>

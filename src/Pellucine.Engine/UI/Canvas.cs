@@ -40,8 +40,8 @@ public sealed class Canvas : Component
     private float _minPixelsPerUnit;
     /// <summary>
     /// World canvases: redraw the canvas's texture on every frame the window is redrawn. When false (the default) the
-    /// host redraws it only when something in the scene changed since it was drawn (a marked change), a picture it
-    /// shows got a new version, or after <see cref="MarkChanged"/>.
+    /// host redraws it only when a change within it or a change reaching wider was marked since it was drawn (see
+    /// <see cref="SceneChanges"/>), a picture it shows got a new version, or after <see cref="MarkChanged"/>.
     /// </summary>
     public bool AlwaysRedraw { get; set; }
     /// <summary>

@@ -52,6 +52,46 @@ public sealed class ChangeMarkTests
         Assert.Equal(after, world.Changes.Version);
     }
 
+    public static TheoryData<string, Action<SceneObject>, bool> CanvasChanges => new()
+    {
+        { "text", o => o.GetComponent<Text>()!.Value = "b", true },
+        { "turn below the canvas", o => o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f), true },
+        { "layout below the canvas", o => o.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(3, 0), true },
+        { "text under an inner canvas", o => o.Children[0].GetComponent<Text>()!.Value = "c", true },
+        { "the canvas moved", o => o.Parent!.LocalPosition = new Vector3(0, 1, 0), false },
+        { "the canvas's own rect", o => o.Parent!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(9, 9), false },
+        { "graphic switched off", o => o.GetComponent<Text>()!.Enabled = false, false },
+        { "widget hidden", o => o.SetActive(false), false },
+        { "camera below the canvas", o => o.Children[0].AddComponent<Camera>().FieldOfView = 40, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CanvasChanges))]
+    public void A_change_that_only_alters_what_a_canvas_draws_is_counted_within_its_outermost_canvas(string what, Action<SceneObject> change, bool within)
+    {
+        var world = new World(new FakeClock());
+        var outer = world.CreateObject("Canvas");
+        outer.AddComponent<RectTransform>();
+        var canvas = outer.AddComponent<Canvas>();
+        var widget = world.CreateObject("Widget", outer);
+        widget.AddComponent<RectTransform>();
+        widget.AddComponent<Text>().Value = "a";
+        var inner = world.CreateObject("Inner", widget);
+        inner.AddComponent<Canvas>();
+        inner.AddComponent<Text>().Value = "a";
+        long version = world.Changes.Version, wide = world.Changes.WideVersion, content = canvas.ContentVersion;
+        change(widget);
+        Assert.True(world.Changes.Version > version, $"{what}: no mark");
+        Assert.Equal(within, world.Changes.WideVersion == wide);
+        Assert.Equal(within, canvas.ContentVersion > content);
+
+        // A graphic under no canvas changes the scene at large.
+        var loose = world.CreateObject("Loose").AddComponent<Text>();
+        wide = world.Changes.WideVersion;
+        loose.Value = "x";
+        Assert.True(world.Changes.WideVersion > wide, $"{what}: a graphic under no canvas was not a wide change");
+    }
+
     [Fact]
     public void Materials_and_meshes_mark_the_shared_counter()
     {

@@ -29,7 +29,7 @@ public static class ChangeMarks
             UI.RectTransform => SceneChanges.OutermostCanvas(c.Owner, includeSelf: false),
             _ => null,
         };
-        if (canvas != null) world.Changes.MarkWithin(canvas);
+        if (canvas != null) world.Changes.MarkWithin(canvas, c.Owner);
         else world.Changes.Mark();
     }
 

@@ -28,10 +28,10 @@ public sealed class SceneChanges
         Interlocked.Increment(ref _version);
     }
 
-    /// <summary>Records a change that alters only what <paramref name="canvas"/> draws.</summary>
-    public void MarkWithin(Canvas canvas)
+    /// <summary>Records a change of <paramref name="changed"/> that alters only what <paramref name="canvas"/> draws.</summary>
+    public void MarkWithin(Canvas canvas, SceneObject? changed)
     {
-        canvas.MarkContent();
+        canvas.MarkContent(changed);
         Interlocked.Increment(ref _version);
     }
 

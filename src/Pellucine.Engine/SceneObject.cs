@@ -277,7 +277,7 @@ public sealed class SceneObject
         MarkPoseDirty();
         if (_world == null) return;
         // An object below a canvas moves within what that canvas draws.
-        if (SceneChanges.OutermostCanvas(this, includeSelf: false) is { } canvas) _world.Changes.MarkWithin(canvas);
+        if (SceneChanges.OutermostCanvas(this, includeSelf: false) is { } canvas) _world.Changes.MarkWithin(canvas, this);
         else _world.Changes.Mark();
     }
 

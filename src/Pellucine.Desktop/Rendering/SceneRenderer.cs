@@ -71,6 +71,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// draws the views again where the canvas shows, without drawing the texture again.
         /// </summary>
         public RawImage? Cover;
+        /// <summary>Where <see cref="Cover"/> lies in the canvas (uv, y from the top).</summary>
+        public Vector4 CoverPlace;
     }
 
     /// <summary>Where a camera stood and how it was composited when the window was last drawn.</summary>
@@ -129,6 +131,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// the rectangle the changes reach, so what blends over a changed surface blends once.
     /// </summary>
     private bool _rectRedraw;
+    /// <summary>The objects changed within the overlays shown last, since that frame, and whether all of them are known.</summary>
+    private readonly List<(Canvas Canvas, SceneObject Changed)> _overlayChanges = new();
+    private readonly List<SceneObject> _takenChanges = new();
+    private bool _overlayChangesKnown;
+    /// <summary>Where the overlays drew the objects changed in the frame <see cref="_overlayRectsFrame"/> (window pixels).</summary>
+    private readonly Dictionary<SceneObject, Rectangle> _overlayRects = new(ReferenceEqualityComparer.Instance);
+    private long _overlayRectsFrame = -1;
+    /// <summary>The eyes the last frame drew, and the picture they were composited from (none when resolved into the window).</summary>
+    private (bool Left, bool Right, Texture2D Picture, bool InWindow) _lastEyes;
     private readonly List<CameraPose> _cameraPoses = new();
     /// <summary>
     /// The parts of the window a partial frame drew again (window pixels, y down), when it drew only those; null when
@@ -257,6 +268,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var views = (w, h, samples, supersample);
         _changed.Clear();
         _changedCanvases.Clear();
+        TakeOverlayChanges();
+        _windowRegion.Clear();
+        if (onlyPicturesChanged && OverlaysChangedWithin() && OverlayChangeParts(views, now))
+        {
+            // Only widgets of the overlays moved or changed: the views are shown again from what they kept, only there.
+            RenderOverlayParts(w, h, now);
+            EndFrame();
+            return;
+        }
         if (onlyPicturesChanged && _keptViews == views && OneCameraPerView() && !OverlaysChangedWithin())
         {
             _shown.NewerInto(_changed);
@@ -304,6 +324,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
 
+        _lastEyes = (left, right, picture, _eyesInWindow);
+
         _viewsKept = true;
         RenderFullView(w, h, supersample, samples, fullCovers);
         if (_viewsKept) _keptViews = views;
@@ -319,14 +341,120 @@ public sealed unsafe class SceneRenderer : IDisposable
             RegionRedraws++;
         }
         else foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now);
+        EndFrame();
+    }
+
+    /// <summary>The overlays' part of the frame's end: what they showed, for the next frame to compare against.</summary>
+    private void EndFrame()
+    {
         _overlaysDrawn.Clear();
         foreach (var (canvas, _) in _overlays) _overlaysDrawn.Add((canvas, canvas.ContentVersion));
+        // Where the objects changed now were drawn: a change to them in the very next frame draws again only there.
+        _overlayRects.Clear();
+        _overlayRectsFrame = Frame;
+        foreach (var (canvas, o) in _overlayChanges)
+            if (UiRenderer.TryWindowRect(canvas, o, out var r)) _overlayRects[o] = r;
         _nextAnimation = Math.Min(_nextAnimation, _ui.NextAnimationTime);
         _ui.Shown = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         if (Frame % 120 == 0) EvictIdle();
+    }
+
+    /// <summary>Takes the objects changed within the overlays shown last (every frame, so each list holds one frame's changes).</summary>
+    private void TakeOverlayChanges()
+    {
+        _overlayChanges.Clear();
+        _overlayChangesKnown = true;
+        foreach (var (canvas, content) in _overlaysDrawn)
+        {
+            if (canvas.ContentVersion == content) continue;
+            _takenChanges.Clear();
+            _overlayChangesKnown &= canvas.TakeChangedObjects(_takenChanges);
+            foreach (var o in _takenChanges) _overlayChanges.Add((canvas, o));
+        }
+    }
+
+    /// <summary>
+    /// Whether this frame may draw again only where the overlays' changed objects were and are now (into
+    /// <see cref="_windowRegion"/>): nothing else changed, each object's place is known now and from the frame before,
+    /// the window still holds the rest, and the views can be shown again from what they kept.
+    /// </summary>
+    private bool OverlayChangeParts((int W, int H, int Samples, float Supersample) views, double now)
+    {
+        int w = views.W, h = views.H;
+        if (!_overlayChangesKnown || _overlayChanges.Count == 0 || _keptViews != views || !BackBufferKept || _overlayRectsFrame != Frame - 1
+            || w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight() || !OneCameraPerView()
+            || _shown.AnyNewer() || _shownOverlays.AnyNewer()) return false;
+        ChangedCanvasesInto(_changedCanvases, _world.Changes.WideVersion, now);
+        if (_changedCanvases.Count > 0) { _changedCanvases.Clear(); return false; }
+        bool full = FirstCamera(EyeTarget.Both) != null, eyes = FirstCamera(EyeTarget.Left) != null || FirstCamera(EyeTarget.Right) != null;
+        if (full && !(FullViewCoversWindow() && views.Samples > 0 && !_windowBlitFailed && _fullDrawnIn == Frame - 1)) return false;
+        if (!full && eyes && !(_lastEyes.Left && _lastEyes.Right && _eyesDrawnIn == Frame - 1)) return false;
+        var window = new Rectangle(0, 0, w, h);
+        foreach (var (canvas, o) in _overlayChanges)
+        {
+            if (!UiRenderer.TryWindowRect(canvas, o, out var r) || !_overlayRects.TryGetValue(o, out var before)) { _windowRegion.Clear(); return false; }
+            var both = r.Width > 0 && r.Height > 0 ? (before.Width > 0 && before.Height > 0 ? Union(r, before) : r) : before;
+            if (both.Width <= 0 || both.Height <= 0) continue;
+            // Two pixels to spare for the shapes' smoothed edges.
+            var part = EyeRegions.Snap(new Rectangle(both.X - 2, both.Y - 2, both.Width + 4, both.Height + 4), window);
+            if (part.Width > 0 && part.Height > 0) _windowRegion.Add(part);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the views again in <see cref="_windowRegion"/> from what they kept (the full view's samples resolved, or
+    /// each eye resolved or composited as it was), then the overlays over exactly those parts.
+    /// </summary>
+    private void RenderOverlayParts(int w, int h, double now)
+    {
+        _regionOnly = true;
+        _nextAnimation = double.PositiveInfinity;
+        _shownOverlays.Clear();
+        DrawWorldCanvases(_world.Changes.WideVersion, now);
+        bool full = FirstCamera(EyeTarget.Both) != null;
+        foreach (var part in _windowRegion)
+        {
+            if (full)
+            {
+                _fullMs.ResolveToWindow(part);
+                _fullDrawnIn = Frame;
+            }
+            else if (_lastEyes.Left && _lastEyes.Right)
+            {
+                _eyesDrawnIn = Frame;
+                if (_lastEyes.InWindow) { _eyesMs.ResolveToWindow(part); continue; }
+                var picture = _lastEyes.Picture;
+                int lw = _eyeSplit, th = picture.Height;
+                DrawEyePart(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), part);
+                DrawEyePart(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), part);
+            }
+            else
+            {
+                Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndScissorMode();
+            }
+        }
+        SetUiBlend();
+        _ui.Shown = _shownOverlays;
+        _ui.ResetAnimation();
+        foreach (var part in _windowRegion)
+            foreach (var (canvas, _) in _overlays) _ui.DrawCanvas(canvas, canvas.ScaleFactor, Frame, now, part);
+        RegionRedraws++;
+    }
+
+    /// <summary>Composites an eye from its kept picture only where it meets <paramref name="part"/> of the window.</summary>
+    private void DrawEyePart(EyeTarget eye, Texture2D picture, Rectangle source, Rectangle destination, Rectangle part)
+    {
+        float x0 = MathF.Max(part.X, destination.X), x1 = MathF.Min(part.X + part.Width, destination.X + destination.Width);
+        if (x1 <= x0) return;
+        Raylib.BeginScissorMode((int)x0, (int)part.Y, (int)(x1 - x0), (int)part.Height);
+        DrawEyeOpaque(eye, FirstCamera(eye), picture, source, destination);
+        Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -555,7 +683,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             t.Version = canvas.Version;
             t.SceneVersion = sceneVersion;
             t.ContentVersion = canvas.ContentVersion;
-            t.Cover = UiRenderer.OpaqueCover(canvas);
+            t.Cover = UiRenderer.OpaqueCover(canvas, out t.CoverPlace);
             _ui.Under = t.Cover;
             t.Pictures.Clear();
             CanvasRedraws++;
@@ -1040,7 +1168,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _shown.Add(coverTexture, coverVersion);
                 BindPicture(cover);
                 _material.Maps[0].Color = UiRenderer.ToRl(t.Cover.EffectiveColor);
-                _shader.Set(t.Cover.UvRectFor(eye == EyeTarget.Right), Vector2.One, 1f, false, pull);
+                Textures.SetRepeat(coverTexture, false);
+                // The surface's uvs span the canvas: the picture's own rectangle is stretched so that its place gets it
+                // (around it, its edge is drawn, under the opaque backing the texture holds there).
+                var uv = t.Cover.UvRectFor(eye == EyeTarget.Right);
+                var at = t.CoverPlace;
+                _shader.Set(new Vector4(uv.X - at.X * uv.Z / at.Z, uv.Y - at.Y * uv.W / at.W, uv.Z / at.Z, uv.W / at.W), Vector2.One, 1f, false, pull);
                 Rlgl.DisableColorBlend();
                 Raylib.DrawMesh(quad, _material, Frames.ToRaylib(it.Model));
                 Rlgl.DrawRenderBatchActive();

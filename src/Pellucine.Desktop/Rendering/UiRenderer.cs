@@ -49,7 +49,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void DrawCanvas(Canvas canvas, float scale, long frame, double time, Rectangle? clip = null)
     {
         _scale = scale; _frame = frame; _time = time; _clipDepth = 0; _baseDepth = 0;
-        _skipping = Under != null;
         _fonts.Atlas.BeginFrame(frame);
         if (clip is { } c) { _clips[0] = c; _clipDepth = _baseDepth = 1; Scissor(c); }
         var root = canvas.RootRect;
@@ -67,22 +66,27 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// A video picture that covers the canvas whole and opaquely, drawn by the caller straight on the canvas's surface
-    /// under the canvas's texture: the canvas's next <see cref="DrawCanvas"/> leaves out it and everything drawn before it
-    /// (which it hides). Null draws everything.
+    /// A video picture drawn by the caller straight on the canvas's surface under the canvas's texture
+    /// (<see cref="OpaqueCover"/>): the canvas's next <see cref="DrawCanvas"/> leaves its rectangle transparent instead
+    /// of drawing it, so what is drawn after it blends over it as before. Null draws everything.
     /// </summary>
     public RawImage? Under { get; set; }
-    private bool _skipping;
 
     /// <summary>
-    /// The last graphic of the canvas, in drawing order, that is a raw image showing a video picture (which has no
-    /// alpha) over the whole canvas at full opacity, with nothing clipping it; null when there is none.
+    /// The last raw image of the canvas, in drawing order, that shows a video picture (which has no alpha) at full
+    /// opacity with nothing clipping it, over the whole canvas or over a plain opaque backing that is drawn before it
+    /// over the whole canvas (so that nothing shows around the picture but what the texture holds); null when none.
+    /// Its place in the canvas (uv, y from the top) is <paramref name="place"/>.
     /// </summary>
-    public static RawImage? OpaqueCover(Canvas canvas)
+    public static RawImage? OpaqueCover(Canvas canvas, out Vector4 place)
     {
         RawImage? found = null;
         var root = canvas.RootRect;
+        UiRect foundRect = default;
+        bool backed = false;
         Find(canvas.Owner, root, true, 1f, isRoot: true);
+        place = found == null ? default
+            : new Vector4(foundRect.X / root.Width, (root.Height - foundRect.YMax) / root.Height, foundRect.Width / root.Width, foundRect.Height / root.Height);
         return found;
 
         void Find(SceneObject o, UiRect parentRect, bool parentHasRect, float alpha, bool isRoot = false)
@@ -97,18 +101,74 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (alpha <= 0.002f) return;
             foreach (var c in o.Components)
             {
+                if (c is Image { Enabled: true, IsDestroyed: false, Texture: null, Shape: ImageShape.Rect, OutlineWidth: <= 0f } back
+                    && (back.Fill == FillMethod.None || back.FillAmount >= 1f) && back.EffectiveColor.A >= 1f && alpha >= 1f && Covers(rect, root))
+                    backed = true;
                 if (c is not RawImage { Enabled: true, IsDestroyed: false } raw) continue;
                 var col = raw.EffectiveColor;
                 if (raw.Texture is { Format: TexturePixelFormat.I420 or TexturePixelFormat.I420P16 } && alpha >= 1f && col.A >= 1f
-                    && Covers(rect, root) && raw.UvRect.Z > 0 && raw.UvRect.W > 0) found = raw;
+                    && (backed || Covers(rect, root)) && Within(rect, root) && rect.Width > 0 && rect.Height > 0 && raw.UvRect.Z > 0 && raw.UvRect.W > 0)
+                {
+                    found = raw;
+                    foundRect = rect;
+                }
             }
             // A mask could cut what lies under it: nothing below one counts.
             if (o.GetComponent<RectMask>() is { Enabled: true } && !isRoot) return;
             foreach (var child in o.Children) Find(child, rect, rt != null || isRoot, alpha);
         }
 
+        static bool Within(UiRect r, UiRect root) =>
+            r.X >= root.X - 1e-3f && r.Y >= root.Y - 1e-3f && r.XMax <= root.XMax + 1e-3f && r.YMax <= root.YMax + 1e-3f;
+
         static bool Covers(UiRect r, UiRect root) =>
             MathF.Abs(r.X - root.X) < 1e-3f && MathF.Abs(r.Y - root.Y) < 1e-3f && MathF.Abs(r.Width - root.Width) < 1e-3f && MathF.Abs(r.Height - root.Height) < 1e-3f;
+    }
+
+    /// <summary>
+    /// Where an overlay draws <paramref name="o"/> and everything below it (window pixels, y down; empty when none of it
+    /// is drawn); false when that is not known from the rects alone: a text below it (its glyphs may reach past its
+    /// rect), or <paramref name="o"/> not below <paramref name="canvas"/>.
+    /// </summary>
+    public static bool TryWindowRect(Canvas canvas, SceneObject o, out Rectangle pixels)
+    {
+        pixels = default;
+        var path = new List<SceneObject>();
+        for (var p = o; !ReferenceEquals(p, canvas.Owner); p = p.Parent!)
+        {
+            if (p == null) return false;
+            path.Add(p);
+        }
+        var root = canvas.RootRect;
+        UiRect rect = root;
+        bool hasRect = true, shown = canvas.Owner.ActiveSelf;
+        for (int i = path.Count - 1; i >= 0; i--)
+        {
+            var rt = path[i].GetComponent<RectTransform>();
+            if (!path[i].ActiveSelf) shown = false;
+            if (rt != null) rect = rt.RectIn(hasRect ? rect : new UiRect(0, 0, rt.SizeDelta.X, rt.SizeDelta.Y));
+            hasRect = rt != null;
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (!Span(o, rect, hasRect, path.Count == 0)) return false;
+        if (!shown || x0 > x1) return true;
+        float scale = canvas.ScaleFactor;
+        pixels = new Rectangle(x0 * scale, (root.Height - y1) * scale, (x1 - x0) * scale, (y1 - y0) * scale);
+        return true;
+
+        bool Span(SceneObject n, UiRect r, bool nHasRect, bool isRoot)
+        {
+            if (!n.ActiveSelf || n.IsDestroyed) return true;
+            foreach (var c in n.Components) if (c is Text { Enabled: true }) return false;
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y); x1 = MathF.Max(x1, r.XMax); y1 = MathF.Max(y1, r.YMax);
+            foreach (var child in n.Children)
+            {
+                var rt = child.GetComponent<RectTransform>();
+                var cr = rt != null ? rt.RectIn(nHasRect || isRoot ? r : new UiRect(0, 0, rt.SizeDelta.X, rt.SizeDelta.Y)) : r;
+                if (!Span(child, cr, rt != null, false)) return false;
+            }
+            return true;
+        }
     }
 
     private Rectangle ToPixels(UiRect r) => new(r.X * _scale, (_canvasHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
@@ -133,8 +193,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
-            // What the picture drawn under the canvas covers is hidden by it: drawing starts after it.
-            if (_skipping) { if (ReferenceEquals(g, Under)) _skipping = false; continue; }
+            if (ReferenceEquals(g, Under))
+            {
+                // The picture is drawn under the texture: its place is left clear, for it to show through.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Raylib.DrawRectangleRec(px, new RlColor(0, 0, 0, 0));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                continue;
+            }
             switch (g)
             {
                 case Image img: DrawImage(img, px, alpha); break;
@@ -150,7 +218,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (masked) PopClip();
 
         var sel = o.GetComponent<Selectable>();
-        if (sel != null && sel.Enabled && !_skipping)
+        if (sel != null && sel.Enabled)
         {
             if (sel.ShowDisabledAsSelected && !sel.IsInteractable) DrawSelectedUnderline(sel, px, alpha);
             if (sel is InputField { IsFocused: true } field) DrawCaret(field, alpha);

@@ -56,7 +56,35 @@ public sealed class Canvas : Component
     /// <summary>Changes marked within what this canvas draws (<see cref="SceneChanges.MarkWithin"/>).</summary>
     public long ContentVersion => Interlocked.Read(ref _contentVersion);
     private long _contentVersion;
-    internal void MarkContent() => Interlocked.Increment(ref _contentVersion);
+    internal void MarkContent(SceneObject? changed)
+    {
+        Interlocked.Increment(ref _contentVersion);
+        lock (_changedObjects)
+        {
+            if (changed == null || _changedObjects.Count >= MaxChangedObjects) _changedObjectsOverflow = true;
+            else if (!_changedObjects.Contains(changed)) _changedObjects.Add(changed);
+        }
+    }
+
+    private const int MaxChangedObjects = 16;
+    private readonly List<SceneObject> _changedObjects = new();
+    private bool _changedObjectsOverflow;
+
+    /// <summary>
+    /// Moves the objects changed within this canvas since the last call into <paramref name="into"/> (a graphic's
+    /// object, or the object whose rect or pose changed); false when they were too many to keep, or not all known.
+    /// </summary>
+    public bool TakeChangedObjects(List<SceneObject> into)
+    {
+        lock (_changedObjects)
+        {
+            into.AddRange(_changedObjects);
+            _changedObjects.Clear();
+            bool known = !_changedObjectsOverflow;
+            _changedObjectsOverflow = false;
+            return known;
+        }
+    }
 
     protected override void OnEnable() => ChangeMarks.Mark(this);
     protected override void OnDisable() => ChangeMarks.Mark(this);

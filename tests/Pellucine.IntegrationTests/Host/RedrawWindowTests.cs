@@ -285,6 +285,49 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
     }
 
     [Fact]
+    public void A_widget_changing_over_the_room_redraws_only_where_it_was_and_is_in_every_view()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                // A progress ring over the room, in a canvas of its own above the menus, that fills and moves.
+                var overlay = world.CreateObject("ProgressOverlay");
+                overlay.AddComponent(new Pellucine.Engine.UI.Canvas { SortingOrder = 90 });
+                var node = Ui.Node(overlay, "ProgressRing");
+                var rect = node.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                rect.SizeDelta = new Vector2(80, 80);
+                var ring = node.AddComponent(new Pellucine.Engine.UI.Image { Color = Theme.Accent, Shape = Pellucine.Engine.UI.ImageShape.Ring, Fill = Pellucine.Engine.UI.FillMethod.Radial, FillAmount = 0.1f });
+                foreach (var view in new[] { "split", "full", "lens" })
+                {
+                    if ((menu.currentCamera == "split") != (view != "full")) menu.SwitchCamera();
+                    if (view == "lens") { menu.BarrelOn(); Assert.True(menu.LensCorrectionActive, "lens correction did not come on"); }
+                    DrawnOver(host, 3);
+                    for (int step = 1; step <= 2; step++)
+                    {
+                        // The first change after a whole redraw may draw the whole window: the ring's place is learnt then.
+                        ring.FillAmount = 0.2f * step;
+                        Frame.Capture(host);
+                        Assert.True(host.FrameDrawn);
+                        long regions = host.Renderer.RegionRedraws;
+                        ring.FillAmount = 0.1f + 0.2f * step;
+                        rect.AnchoredPosition = new Vector2(30 * step, 10 * step);
+                        var shown = Frame.Capture(host);
+                        AssertRegionAndCurrent(host, shown, regions, view != "full", $"{view}: the ring at step {step}", () => { });
+                    }
+                    if (view == "lens") menu.BarrelOff();
+                }
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
+
+    [Fact]
     public void The_curved_screen_draws_each_new_video_picture_only_where_it_shows_without_drawing_its_canvas_again()
     {
         window.Run(host =>

@@ -19,6 +19,11 @@ public sealed record WebViewOptions
     /// paints nothing new, gets its click then).
     /// </summary>
     public TimeSpan FirstPictureWait { get; init; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// How long the page's renderer may take to answer before it counts as not answering (a script that never ends):
+    /// leaving such a page ends its renderer.
+    /// </summary>
+    public TimeSpan PageAnswerWait { get; init; } = TimeSpan.FromSeconds(3);
     /// <summary>More browser arguments, appended last.</summary>
     public IReadOnlyList<string> ExtraArguments { get; init; } = [];
 

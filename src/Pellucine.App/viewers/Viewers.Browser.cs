@@ -27,6 +27,8 @@ public sealed partial class Viewers
 
     public const string CouldNotStartText = "The web browser could not be started: ";
     public const string StoppedAgainText = "The web browser stopped again. Restart the app to use it.";
+    public const string PageNotAnsweringText = "The page stopped answering. Go back or load another page to leave it.";
+    public const string PageCrashedText = "The page stopped working. It loads again when you next use it.";
     /// <summary>A load that failed (the reason follows: "it is not a web address", "the server was not found"…).</summary>
     public const string LoadFailedText = "The page could not be loaded: ";
     private readonly VideoUrlParser _linkParser = new();
@@ -215,6 +217,7 @@ public sealed partial class Viewers
         Web.Initialized += OnWebViewInitialized;
         Web.InitializationFailed += OnWebViewFailedToStart;
         Web.Stopped += OnWebViewStopped;
+        Web.PageTrouble += OnPageTrouble;
         _ = WaitForWebBrowserReady();
     }
 
@@ -259,6 +262,14 @@ public sealed partial class Viewers
             _restartOnNextUse = true;
         }
         else GiveUp($"browser: the web view stopped again ({why}); it is not started again in this run");
+    }
+
+    /// <summary>The page itself stopped answering, or its renderer ended: the user is told once (the web view logs it).</summary>
+    private void OnPageTrouble(WebPageTrouble trouble)
+    {
+        _transport.HideVideoLoadingThing();
+        if (!_focus.WebBrowserIsOpen) return;
+        _toasts.ShowError(trouble == WebPageTrouble.NotAnswering ? PageNotAnsweringText : PageCrashedText);
     }
 
     /// <summary>A browser that cannot start says why, instead of leaving the loading indicator up.</summary>
@@ -374,13 +385,16 @@ public sealed partial class Viewers
         else _calls.Invoke(nameof(MenuScript.WebViewSetVolume), delay);
     }
 
+    private Task<string>? _volumeAnswer;
+
     public void WebViewSetVolume()
     {
         if (!_focus.WebBrowserIsOpen || !VolumeFollowsSlider) return;
-        if (Web.IsInitialized)
+        // A page that has not answered the last one (it is busy, or stopped answering) is not sent another.
+        if (Web.IsInitialized && _volumeAnswer is not { IsCompleted: false })
         {
             var (muted, volume) = CurrentPlayerSound();
-            _ = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
+            _volumeAnswer = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
         }
         _calls.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
         _calls.Invoke(nameof(MenuScript.WebViewSetVolume), 0.5f);

@@ -160,6 +160,40 @@ public sealed class WebBrowserTests
         Assert.True(h.Shown("VrNotificationCanvas"));
     }
 
+    [Theory]
+    [InlineData("vr")]
+    [InlineData("touch")]
+    public void A_page_that_stops_answering_or_crashes_and_a_second_stop_of_the_browser_are_told_in_either_mode(string mode)
+    {
+        using var h = Opened();
+        h.Menu.Shared.Modes.VrMode = mode;
+        string? Told()
+        {
+            h.Wait(0.5);
+            var told = mode == "vr" ? (h.Shown("VrNotificationCanvas") ? h.Menu.VrErrorText.Value : null) : h.Messages.ShownToast;
+            h.Wait(5);
+            return told;
+        }
+        h.Menu.ShowVideoLoadingThing();
+        h.WebView.Raise(WebPageTrouble.NotAnswering);
+        Assert.Equal(Pellucine.App.Viewers.PageNotAnsweringText, Told());
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        h.WebView.Raise(WebPageTrouble.Crashed);
+        Assert.Equal(Pellucine.App.Viewers.PageCrashedText, Told());
+
+        h.WebView.Stop();
+        h.Menu.WebViewRefresh();
+        h.WebView.FinishInitializing();
+        h.WebView.Navigate("https://a.test/", "A");
+        Assert.Null(Told());
+        h.WebView.Stop();
+        Assert.False(h.Menu.webBrowserIsOpen);
+        Assert.Equal(Pellucine.App.Viewers.StoppedAgainText, Told());
+        // A closed browser's page says nothing.
+        h.WebView.Raise(WebPageTrouble.Crashed);
+        Assert.Null(Told());
+    }
+
     [Fact]
     public void A_browser_that_cannot_start_says_why_instead_of_an_endless_loading_indicator_and_the_next_opening_tries_again()
     {

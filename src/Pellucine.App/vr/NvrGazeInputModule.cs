@@ -358,6 +358,8 @@ public sealed class NvrGazeInputModule : InputModule
         bool tooSoon = World.Clock.Time - _clickTime < GazeButtons.ClickGuardSeconds;
         var input = GazeButtonInput.From(World.Input);
         if (_overlayHasPointer) input = input with { Tap = false, MouseHeld = false };
+        // Enter typed into a text field ends its edit (the address bar loads what was typed); it clicks nothing.
+        if (_textFieldTyping || TextFieldFocused()) input = input with { ReturnDown = false, ReturnHeld = false, KeypadEnterDown = false, KeypadEnterHeld = false };
         var action = GazeButtons.Decide(menuScript.controlMode, menuScript.swapButtons, menuScript.VRmode, input, tooSoon, _eligible);
         switch (action)
         {
@@ -366,6 +368,13 @@ public sealed class NvrGazeInputModule : InputModule
             case GazeButtonAction.PendingClick: HandlePendingClick(); break;
         }
     }
+
+    /// <summary>A text field had the keys when this frame's keys were typed (its Enter may have ended it already).</summary>
+    private bool _textFieldTyping;
+
+    private bool TextFieldFocused() => EventSystem.Of(World)?.Selected?.GetComponent<InputField>() is { IsFocused: true };
+
+    protected override void LateUpdate() => _textFieldTyping = TextFieldFocused();
 
     private void HandleTrigger()
     {

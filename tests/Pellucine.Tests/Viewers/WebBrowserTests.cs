@@ -424,6 +424,36 @@ public sealed class WebBrowserTests
         Assert.Single(h.WebView.CallsOf("Load"));
     }
 
+    [Theory]
+    [InlineData("vr")]
+    [InlineData("touch")]
+    public void Enter_in_the_address_field_loads_the_typed_address_every_time(string mode)
+    {
+        using var h = Opened();
+        h.Menu.Shared.Modes.VrMode = mode;
+        h.WebView.ClearCalls();
+        for (int i = 1; i <= 4; i++)
+        {
+            h.Click("VrBtnWebViewClearInputButtonText");
+            h.Click("WebViewInputUrlInputButton");
+            h.Frames(1);
+            // A burst typed within one frame, Enter last: the window's own queue of pressed keys holds only the first
+            // few, so the frame's ordered key events are all that tells of the Enter.
+            var frame = new Pellucine.Engine.InputFrame();
+            Pellucine.Engine.KeyEvent.AddCharacters(frame.KeyEvents, "127.0.0.1:8622/page.html?try=" + i);
+            frame.KeyEvents.Add(new Pellucine.Engine.KeyEvent(Pellucine.Engine.KeyCode.Return, false, Pellucine.Engine.KeyModifiers.None));
+            h.HostFrame(frame);
+            h.Frames(1);
+            Assert.Equal("Load 127.0.0.1:8622/page.html?try=" + i, h.WebView.CallsOf("Load").LastOrDefault());
+            // Enter pressed on its own in a later frame loads too.
+            h.Click("WebViewInputUrlInputButton");
+            h.Frames(1);
+            h.Key("Return");
+            h.Frames(1);
+            Assert.Equal(2 * i, h.WebView.CallsOf("Load").Count());
+        }
+    }
+
     private static void AddBookmark(AppHarness h, string title, string url)
     {
         h.Menu.WebviewBookmarkAddNew();

@@ -90,6 +90,9 @@ public static partial class ChromiumSetup
             "--disable-quic",
             "--disable-breakpad",
             "--disable-domain-reliability",
+            // A failed load stays failed until the user asks again: the browser's error page would load it again and
+            // again by itself.
+            "--disable-auto-reload",
             "--disable-client-side-phishing-detection",
             "--disable-default-apps",
             "--disable-extensions",

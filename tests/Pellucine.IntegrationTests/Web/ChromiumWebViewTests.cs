@@ -369,6 +369,47 @@ public sealed class ChromiumWebViewLifetimeTests
         }
     }
 
+    /// <summary>Answers each request with bytes that are no HTTP answer.</summary>
+    private sealed class GarbageServer : Pellucine.IntegrationTests.Peers.LoopbackServer
+    {
+        private int _requests;
+        public GarbageServer() => Start();
+        public int Requests => Volatile.Read(ref _requests);
+        protected override async Task Serve(NetworkStream stream)
+        {
+            var buffer = new byte[4096];
+            if (await stream.ReadAsync(buffer, Stopping) == 0) return;
+            Interlocked.Increment(ref _requests);
+            await stream.WriteAsync("no answer of the web\r\n\r\n"u8.ToArray(), Stopping);
+        }
+    }
+
+    [Fact]
+    public void A_first_page_that_fails_is_asked_for_once_and_its_failure_told_once()
+    {
+        using var server = new GarbageServer();
+        var dir = Directory.CreateTempSubdirectory("pellucine-web-").FullName;
+        var q = new MainThreadQueue();
+        var view = new ChromiumWebView(q, new WebViewOptions { ProfileFolder = Path.Combine(dir, "cache", "browser-profile") });
+        try
+        {
+            var failures = 0;
+            view.LoadProgressChanged += p => { if (p == WebLoadProgress.Failed) failures++; };
+            view.InitialUrl = $"http://127.0.0.1:{server.Port}/home";
+            view.Initialize();
+            Assert.True(PumpUntil(q, () => failures > 0), "the failure was not told");
+            // The browser's own page for a failed load would try again by itself, now and then.
+            PumpUntil(q, () => false, 8);
+            Assert.Equal(1, server.Requests);
+            Assert.Equal(1, failures);
+        }
+        finally
+        {
+            view.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static bool PumpUntil(MainThreadQueue q, Func<bool> done, double seconds = 30)
     {
         var sw = Stopwatch.StartNew();

@@ -126,6 +126,8 @@ public sealed partial class Viewers
         {
             SetVrSourceText("Web Browser - " + CurrentTitle);
             StartVolumeLoop(1f);
+            // Closing hid the padlock; the page it belongs to is shown again (a load still on its way sets it when it ends).
+            if (Web.Url.Length > 0 && !_loading) ShowPadlock();
         }
         else
         {
@@ -326,11 +328,15 @@ public sealed partial class Viewers
         catch (Exception e) { Log.Warning($"browser: history not read: {e.Message}"); }
     }
 
+    /// <summary>A load started and has neither finished nor failed.</summary>
+    private bool _loading;
+
     private void OnLoadProgress(WebLoadProgress progress)
     {
         switch (progress)
         {
             case WebLoadProgress.Started:
+                _loading = true;
                 _calls.Invoke(nameof(MenuScript.HideWebBrowserLoadingScreen), 1f);
                 var resolution = Math.Clamp(Settings.Get(SettingsKeys.WebViewResolution), ResolutionMin, ResolutionMax);
                 VrWebViewResolutionSlider.SetValueWithoutNotify(resolution);
@@ -340,6 +346,7 @@ public sealed partial class Viewers
                 SetChoice(VrBtnWebViewDragModeScroll, VrBtnWebViewDragModeDragAndDrop, drag == WebDragMode.DragToScroll);
                 break;
             case WebLoadProgress.Finished:
+                _loading = false;
                 SeeIfWeCanGoBackAndForward();
                 if (FirstLoad)
                 {
@@ -352,16 +359,23 @@ public sealed partial class Viewers
                     CloseKeyboard();
                     Settings.Set(SettingsKeys.WebBrowserFirstOpen, 0);
                 }
-                var secure = BrowserRules.IsSecure(Web.Url);
-                VrBtnWebViewSslLocked.Owner.SetActive(secure);
-                VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
+                ShowPadlock();
                 break;
             case WebLoadProgress.Failed:
+                _loading = false;
                 // The address bar keeps what was typed; the user is told why nothing came.
                 _transport.HideVideoLoadingThing();
                 if (_focus.WebBrowserIsOpen) _toasts.ShowError(LoadFailedText + Web.LoadError);
                 break;
         }
+    }
+
+    /// <summary>The closed padlock for an "https:" page, the open one for any other.</summary>
+    private void ShowPadlock()
+    {
+        var secure = BrowserRules.IsSecure(Web.Url);
+        VrBtnWebViewSslLocked.Owner.SetActive(secure);
+        VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
     }
 
     private void OnTitleChanged(string title)

@@ -270,6 +270,13 @@ public sealed class WebBrowserTests
         Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
         Assert.False(h.Shown("VrBtnWebViewSslLocked"));
 
+        // Closing hides the padlock; reopening shows the page's again.
+        h.Menu.closeVideo();
+        Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
+        h.Menu.OpenWebBrowser();
+        Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
+        Assert.False(h.Shown("VrBtnWebViewSslLocked"));
+
         // Back and forward become usable 1 s after the address changes, as the page's history allows.
         h.Wait(1.1);
         Assert.True(h.Menu.VrBtnWebViewBack.Interactable);

@@ -143,6 +143,50 @@ public sealed class BrowserWindowTests : IDisposable
     }
 }
 
+/// <summary>A script's clicks in VR mode, where the gaze presses what is in the world.</summary>
+public sealed class BrowserScriptWindowTests : IDisposable
+{
+    private readonly AppRun _app = new();
+    private readonly PageServer _pages = new();
+
+    public void Dispose()
+    {
+        _pages.Dispose();
+        _app.Dispose();
+    }
+
+    [Fact]
+    public void A_script_types_on_the_vr_keyboard_key_after_key_and_done_loads_the_address()
+    {
+        var home = _pages.Add("k", "<!doctype html><title>K</title><body style='background:#2a9d8f'>k</body>");
+        Directory.CreateDirectory(_app.ConfigDir);
+        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), $$"""
+            { "vrmode": { "type": "string", "value": "vr" },
+              "webviewHomePageUrl": { "type": "string", "value": "{{home}}" },
+              "webbrowserfirstopen": { "type": "int", "value": 0 },
+              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
+            """);
+        var (code, errors) = _app.Run("""
+            wait 2
+            call OpenWebBrowser
+            wait 4
+            call WebViewOpenKeyboardForAddressBar
+            frames 2
+            click q
+            click e
+            wait 0.3
+            click e
+            click DONE
+            wait 2
+            state done.json
+            quit
+            """);
+        Assert.True(code == 0, errors);
+        Assert.EndsWith("/kqee", _app.State("done.json").GetProperty("WebViewCurrentUrl").GetString());
+        lock (_pages.Requests) Assert.Contains(_pages.Requests, r => r.Path == "/kqee");
+    }
+}
+
 /// <summary>
 /// The whole app with its real browser in the real window, worked by the gaze alone: the page's field is clicked and
 /// typed into with the VR keyboard's keys, and the address bar's keyboard loads what its keys typed on DONE.

@@ -593,8 +593,36 @@ public sealed partial class Viewers
 
     // ---- keys and keyboards ----
 
-    /// <summary>A key for the page: one typed character or a key name such as "Enter".</summary>
-    public void WebViewSendKey(string key) => Web.SendKey(key);
+    /// <summary>
+    /// A key for the page: one typed character, a key name such as "Enter", or a shortcut such as "Control+a". The
+    /// page's copy, cut and paste work on the desktop's clipboard.
+    /// </summary>
+    public void WebViewSendKey(string key)
+    {
+        switch (key)
+        {
+            case "Control+c" or "Control+x":
+                CopyPageSelection();
+                if (key == "Control+x") Web.SendKey(key);
+                return;
+            case "Control+v":
+                Web.Paste(_services.Clipboard.GetText() ?? "");
+                return;
+            default:
+                Web.SendKey(key);
+                return;
+        }
+    }
+
+    private async void CopyPageSelection()
+    {
+        try
+        {
+            var text = await Web.CopySelectionAsync();
+            if (text != "") _services.Clipboard.SetText(text);
+        }
+        catch (Exception e) { Log.Warning($"browser: the selection was not copied: {e.Message}"); }
+    }
 
     /// <summary>Keyboard input for the page by key name ("ArrowUp" …).</summary>
     public void WebViewKeyboardInput(string key) => Web.SendKey(key);

@@ -231,7 +231,34 @@ public sealed class ChromiumWebView : IWebView
     public void SendKey(string key)
     {
         if (string.IsNullOrEmpty(key)) return;
+        if (Shortcut(key) is { } shortcut)
+        {
+            EnqueueInput(async page =>
+            {
+                foreach (var modifier in shortcut.Modifiers) await page.Keyboard.DownAsync(modifier).ConfigureAwait(false);
+                try { await page.Keyboard.PressAsync(shortcut.Key).ConfigureAwait(false); }
+                finally
+                {
+                    for (int i = shortcut.Modifiers.Length - 1; i >= 0; i--) await page.Keyboard.UpAsync(shortcut.Modifiers[i]).ConfigureAwait(false);
+                }
+            });
+            return;
+        }
         EnqueueInput(page => NamedKeys.Contains(key) ? page.Keyboard.PressAsync(key) : page.Keyboard.TypeAsync(key));
+    }
+
+    private static readonly string[] Modifiers = ["Control", "Shift", "Alt"];
+
+    /// <summary>"Control+a", "Control+Shift+ArrowLeft": the modifiers held and the key pressed; null for a plain key or text.</summary>
+    internal static (string[] Modifiers, string Key)? Shortcut(string key)
+    {
+        var parts = key.Split('+');
+        if (parts.Length < 2 || parts[^1].Length == 0) return null;
+        var held = parts[..^1];
+        if (!held.All(m => Modifiers.Contains(m, StringComparer.Ordinal))) return null;
+        var last = parts[^1];
+        if (!NamedKeys.Contains(last) && !(last.Length == 1 && char.IsAsciiLetterOrDigit(last[0]))) return null;
+        return (held, last);
     }
 
     public Task<string> CopySelectionAsync() => Ask(page => page.EvaluateExpressionAsync<string>("""

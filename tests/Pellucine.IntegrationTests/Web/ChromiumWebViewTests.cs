@@ -87,6 +87,19 @@ public sealed class ChromiumWebViewTests
         _fx.Script("document.getElementById('field').setSelectionRange(0, 2)");
         Assert.Equal("hi", _fx.Answer(View.CopySelectionAsync()));
 
+        // Shortcuts: Control+a selects all, Shift with an arrow extends the selection, Control+Backspace takes a word.
+        View.SendKey("Control+a");
+        Assert.Equal("hi +p!", _fx.Answer(View.CopySelectionAsync()));
+        View.SendKey("End");
+        View.SendKey("Shift+ArrowLeft");
+        View.SendKey("Shift+ArrowLeft");
+        Assert.Equal("p!", _fx.Answer(View.CopySelectionAsync()));
+        View.SendKey("End");
+        View.SendKey("Control+Backspace");
+        Assert.Equal("hi +p", _fx.Script("document.getElementById('field').value"));
+        View.SendKey("Control+z");
+        Assert.Equal("hi +p!", _fx.Script("document.getElementById('field').value"));
+
         // A click that must not take the focus leaves the field focused; a plain click elsewhere ends it.
         _fx.View.Clear();
         View.Click(0.25f, 0.25f, preventStealingFocus: true);

@@ -370,6 +370,29 @@ public sealed class WebBrowserTests
         input.InjectKeyRepeat(Pellucine.Engine.KeyCode.LeftArrow);
         h.Frames(1);
         Assert.Equal(["Key ArrowLeft"], h.WebView.CallsOf("Key"));
+
+        // Shortcuts carry their modifiers: Control+A selects all, Shift with an arrow selects; Control with Alt is
+        // AltGr, whose character comes on its own. Copy and paste use the desktop's clipboard (what was copied is pasted).
+        h.WebView.ClearCalls();
+        h.WebView.Selection = "chosen";
+        void Held(int key, bool down) => input.InjectKeyHold(key, down);
+        Held(Pellucine.Engine.KeyCode.LeftControl, true);
+        foreach (var k in "acvx") input.InjectKeyPress(Pellucine.Engine.KeyCode.Letter(k));
+        h.Frames(1);
+        Held(Pellucine.Engine.KeyCode.LeftAlt, true);
+        input.InjectKeyPress(Pellucine.Engine.KeyCode.Letter('q'));
+        input.InjectText("@");
+        h.Frames(1);
+        Held(Pellucine.Engine.KeyCode.LeftControl, false);
+        Held(Pellucine.Engine.KeyCode.LeftAlt, false);
+        Held(Pellucine.Engine.KeyCode.LeftShift, true);
+        input.InjectKeyPress(Pellucine.Engine.KeyCode.LeftArrow);
+        h.Frames(1);
+        Held(Pellucine.Engine.KeyCode.LeftShift, false);
+        h.Frames(1);
+        Assert.Equal(["Key Control+a", "Key Control+x", "Key @", "Key Shift+ArrowLeft"], h.WebView.CallsOf("Key"));
+        Assert.Equal(["Paste chosen"], h.WebView.CallsOf("Paste"));
+        Assert.Equal("chosen", h.Services.Clipboard.GetText());
     }
 
     [Fact]

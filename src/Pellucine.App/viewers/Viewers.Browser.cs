@@ -28,6 +28,7 @@ public sealed partial class Viewers
     public const string CouldNotStartText = "The web browser could not be started: ";
     public const string StoppedAgainText = "The web browser stopped again. Restart the app to use it.";
     public const string PageNotAnsweringText = "The page stopped answering. Go back or load another page to leave it.";
+    public const string PageEndedText = "The page stopped answering and was closed.";
     public const string PageCrashedText = "The page stopped working. It loads again when you next use it.";
     /// <summary>A load that failed (the reason follows: "it is not a web address", "the server was not found"…).</summary>
     public const string LoadFailedText = "The page could not be loaded: ";
@@ -271,7 +272,12 @@ public sealed partial class Viewers
     {
         _transport.HideVideoLoadingThing();
         if (!_focus.WebBrowserIsOpen) return;
-        _toasts.ShowError(trouble == WebPageTrouble.NotAnswering ? PageNotAnsweringText : PageCrashedText);
+        _toasts.ShowError(trouble switch
+        {
+            WebPageTrouble.NotAnswering => PageNotAnsweringText,
+            WebPageTrouble.EndedNotAnswering => PageEndedText,
+            _ => PageCrashedText,
+        });
     }
 
     /// <summary>A browser that cannot start says why, instead of leaving the loading indicator up.</summary>

@@ -430,7 +430,12 @@ public sealed class ChromiumWebView : IWebView
     {
         if (_disposed) return;
         _work.Writer.TryWrite(new Job(page => page == null ? Task.CompletedTask : job(page), kind));
+        // A command waiting for a page that does not answer is given up at once then, rather than after its time.
+        if (kind == JobKind.Navigation) Interlocked.Exchange(ref _leaveAsked, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
     }
+
+    /// <summary>Completes when the user asks to leave the page (a load, a reload, a step in the history).</summary>
+    private TaskCompletionSource _leaveAsked = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private void EnqueueInput(Func<IPage, Task> job) => Enqueue(job, JobKind.Input);
 
@@ -500,15 +505,17 @@ public sealed class ChromiumWebView : IWebView
                 return;
         }
         var work = Guard(() => job.Run(page));
-        while (await Task.WhenAny(work, Task.Delay(_options.PageAnswerWait)).ConfigureAwait(false) != work)
+        while (true)
         {
+            var leave = Volatile.Read(ref _leaveAsked).Task;
+            if (await Task.WhenAny(work, Task.Delay(_options.PageAnswerWait), leave).ConfigureAwait(false) == work) return;
             // Given up when the renderer is gone, or does not answer: the command ends with the page, or when the
             // page answers again.
             if (!_rendererGone)
             {
                 // Slow, but the page answers: its command is still on its way (a click waiting for the first picture).
                 if (await AnswersAsync(page).ConfigureAwait(false)) continue;
-                NotAnswering(page);
+                NotAnswering(page, leaving: leave.IsCompleted);
             }
             MaskedLog.Debug($"web view: a {job.Kind} the page did not answer was given up");
             job.GivenUp?.Invoke();
@@ -525,13 +532,17 @@ public sealed class ChromiumWebView : IWebView
         return done && !_rendererGone;
     }
 
-    /// <summary>The page stopped answering: the user is told once, and it is watched until it answers again.</summary>
-    private void NotAnswering(IPage page)
+    /// <summary>
+    /// The page stopped answering: the user is told once (that it is ended, when this was found as the view leaves
+    /// it), and it is watched until it answers again.
+    /// </summary>
+    private void NotAnswering(IPage page, bool leaving)
     {
         if (_notAnswering || _rendererGone) return;
         _notAnswering = true;
         MaskedLog.Warning($"web view: the page does not answer: {_lastCommittedUrl}");
-        Post(() => PageTrouble?.Invoke(WebPageTrouble.NotAnswering));
+        var trouble = leaving ? WebPageTrouble.EndedNotAnswering : WebPageTrouble.NotAnswering;
+        Post(() => PageTrouble?.Invoke(trouble));
         if (Interlocked.Exchange(ref _watching, 1) == 0) _ = WatchUntilAnsweringAsync(page);
     }
 
@@ -559,7 +570,7 @@ public sealed class ChromiumWebView : IWebView
     {
         if (_rendererGone) return;
         if (!_notAnswering && await AnswersAsync(page).ConfigureAwait(false)) return;
-        NotAnswering(page);
+        NotAnswering(page, leaving: true);
         MaskedLog.Warning("web view: ending the page that does not answer");
         _endingRenderer = true;
         var ended = Volatile.Read(ref _rendererEnded).Task;

@@ -31,6 +31,8 @@ public enum WebPageTrouble
 {
     /// <summary>The page does not answer (a script that never ends); leaving it ends it and loads the new address.</summary>
     NotAnswering,
+    /// <summary>The view left a page that did not answer (and had not been told of): it was ended.</summary>
+    EndedNotAnswering,
     /// <summary>The page's renderer ended under it (a crash, a kill); the next use of the page loads it again.</summary>
     Crashed,
 }
@@ -143,6 +145,6 @@ public interface IWebView : IDisposable
     event Action<string>? TitleChanged;
     event Action<WebLoadProgress>? LoadProgressChanged;
     event Action<WebInputFieldKind>? FocusedInputFieldChanged;
-    /// <summary>The page stopped answering, or its renderer ended; raised once for each time.</summary>
+    /// <summary>The page stopped answering (or was ended for it as the view left it), or its renderer ended; raised once for each time.</summary>
     event Action<WebPageTrouble>? PageTrouble;
 }

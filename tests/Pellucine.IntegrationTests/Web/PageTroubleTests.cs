@@ -112,7 +112,8 @@ public sealed class PageTroubleTests : IDisposable
         _view.GoBack();
         Open(_a, 0xff, 0, 0);
         Assert.Equal("Page A", Script("document.title"));
-        Assert.Equal([WebPageTrouble.NotAnswering, WebPageTrouble.NotAnswering], _trouble);
+        // Found as the view leaves it: told that it was ended.
+        Assert.Equal([WebPageTrouble.NotAnswering, WebPageTrouble.EndedNotAnswering], _trouble);
     }
 
     [Fact]

@@ -178,6 +178,8 @@ public sealed class WebBrowserTests
         h.WebView.Raise(WebPageTrouble.NotAnswering);
         Assert.Equal(Pellucine.App.Viewers.PageNotAnsweringText, Told());
         Assert.False(h.Shown("VideoLoadingCanvas"));
+        h.WebView.Raise(WebPageTrouble.EndedNotAnswering);
+        Assert.Equal(Pellucine.App.Viewers.PageEndedText, Told());
         h.WebView.Raise(WebPageTrouble.Crashed);
         Assert.Equal(Pellucine.App.Viewers.PageCrashedText, Told());
 

@@ -477,8 +477,10 @@ public sealed class WebBrowserTests
             h.HostFrame(frame);
             h.Frames(1);
             Assert.Equal("Load 127.0.0.1:8622/page.html?try=" + i, h.WebView.CallsOf("Load").LastOrDefault());
-            // Enter pressed on its own in a later frame loads too.
+            // Enter pressed in a later frame than the typing loads too.
             h.Click("WebViewInputUrlInputButton");
+            h.Frames(1);
+            h.World.Input.InjectText("x");
             h.Frames(1);
             h.Key("Return");
             h.Frames(1);

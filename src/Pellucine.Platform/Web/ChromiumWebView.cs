@@ -175,7 +175,12 @@ public sealed class ChromiumWebView : IWebView
     public void StopLoading()
     {
         AskNewLoad();
-        Enqueue(page => TrySendAsync(page, "Page.stopLoading", new()));
+        Enqueue(async page =>
+        {
+            await TrySendAsync(page, "Page.stopLoading", new()).ConfigureAwait(false);
+            // A load stopped before its document came leaves a renderer that ended as it was: the next input loads it again.
+            if (_rendererGone) _reloadingGonePage = false;
+        });
     }
     public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1), JobKind.Navigation);
     public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1), JobKind.Navigation);
@@ -481,7 +486,7 @@ public sealed class ChromiumWebView : IWebView
     private volatile bool _notAnswering;
     /// <summary>The page's renderer ended (crashed, killed, or ended by us); a navigation brings a new one.</summary>
     private volatile bool _rendererGone;
-    /// <summary>A load of the page whose renderer ended was asked for and has not committed yet.</summary>
+    /// <summary>A load after the renderer ended (of its page, or of the address left to) was asked for and has not committed yet.</summary>
     private volatile bool _reloadingGonePage;
     /// <summary>We end the renderer ourselves now: its end is no news for the user.</summary>
     private volatile bool _endingRenderer;
@@ -495,6 +500,9 @@ public sealed class ChromiumWebView : IWebView
         {
             case JobKind.Navigation:
                 await LeaveIfNotAnsweringAsync(page).ConfigureAwait(false);
+                // Leaving a page whose renderer ended brings a new renderer: input until the new document commits (the
+                // gaze's dwell on the page, say) waits for it, and never loads the page that was left again.
+                if (_rendererGone) _reloadingGonePage = true;
                 await Guard(() => job.Run(page)).ConfigureAwait(false);
                 return;
             case JobKind.Input when _rendererGone:
@@ -784,17 +792,24 @@ public sealed class ChromiumWebView : IWebView
             if (answer is { } a && a.TryGetProperty("errorText", out var error) && error.GetString() is { Length: > 0 } text)
                 ReportFailed(url, text);
             // No new document (a download, an answer without content): nothing new will be drawn.
-            if (answer is { } b && !b.TryGetProperty("loaderId", out _)) NavigationEnded();
+            if (answer is { } b && !b.TryGetProperty("loaderId", out _)) NoNewDocument();
         }
         catch (ObjectDisposedException) { }
         catch (Exception e)
         {
-            NavigationEnded();
+            NoNewDocument();
             // An address the browser cannot even parse ("Cannot navigate to invalid URL"); a browser that went away
             // is told of by its own end.
             if (page.IsClosed || _disposed) MaskedLog.Debug($"web view: load ended with the page: {url}: {e.Message}");
             else ReportFailed(url, e.Message);
         }
+    }
+
+    /// <summary>A load brought no document: the gate opens, and a page whose renderer ended loads again on the next input.</summary>
+    private void NoNewDocument()
+    {
+        NavigationEnded();
+        _reloadingGonePage = false;
     }
 
     // ---- the click gate ----

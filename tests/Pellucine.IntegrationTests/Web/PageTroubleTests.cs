@@ -100,7 +100,10 @@ public sealed class PageTroubleTests : IDisposable
 
         // The app asks the page for things while it is stuck (the page volume's script): the answers come, empty.
         Assert.Equal("", Script("1 + 1"));
+        // A click right behind the new address (in VR the gaze's dwell clicks the page the user looks at) waits for
+        // the new page; it never brings the page that was left back.
         _view.LoadUrl(_b);
+        _view.Click(0.5f, 0.5f);
         Open(_b, 0xff, 0xff, 0);
         Assert.Equal("Page B", Script("document.title"));
         Assert.Equal([WebPageTrouble.NotAnswering], _trouble);
@@ -110,6 +113,7 @@ public sealed class PageTroubleTests : IDisposable
         Open(stuck, 0, 0, 0xff);
         Thread.Sleep(500);
         _view.GoBack();
+        _view.Click(0.5f, 0.5f);
         Open(_a, 0xff, 0, 0);
         Assert.Equal("Page A", Script("document.title"));
         // Found as the view leaves it: told that it was ended.

@@ -318,6 +318,8 @@ public sealed partial class Viewers
     {
         CurrentUrl = url;
         if (!HelpIsOpen) ShowAddress(url);
+        // A move within the page shown brings no load of its own to end.
+        if (!_loading && _focus.WebBrowserIsOpen) ShowPadlock();
         GetFullscreenVideoUrl();
         _calls.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
     }
@@ -334,7 +336,7 @@ public sealed partial class Viewers
         catch (Exception e) { Log.Warning($"browser: history not read: {e.Message}"); }
     }
 
-    /// <summary>A load started and has neither finished nor failed.</summary>
+    /// <summary>A load started and has neither finished, failed nor been stopped.</summary>
     private bool _loading;
 
     private void OnLoadProgress(WebLoadProgress progress)
@@ -369,6 +371,7 @@ public sealed partial class Viewers
                 break;
             case WebLoadProgress.Failed:
                 _loading = false;
+                ShowPadlock();
                 // The address bar keeps what was typed; the user is told why nothing came.
                 _transport.HideVideoLoadingThing();
                 if (_focus.WebBrowserIsOpen) _toasts.ShowError(LoadFailedText + Web.LoadError);
@@ -452,7 +455,14 @@ public sealed partial class Viewers
         if (KeyboardIsOpen) CloseKeyboard();
     }
 
-    public void WebViewStop() { BookmarkCancel(); Web.StopLoading(); }
+    public void WebViewStop()
+    {
+        BookmarkCancel();
+        Web.StopLoading();
+        // The page still shown keeps its padlock: no load is on its way to bring it.
+        _loading = false;
+        if (Web.Url.Length > 0) ShowPadlock();
+    }
 
     public void WebViewClearInputButtonText() => ShowAddress("");
 

@@ -99,6 +99,8 @@ public sealed class ChromiumWebView : IWebView
     private volatile bool _disposed;
     private volatile bool _streaming;
     private volatile bool _failedSinceStart;
+    // Since the main frame last started loading: its document's load event came; it only moved within its document.
+    private volatile bool _loadEventSinceStart, _movedWithinDocumentOnly;
     private volatile string _lastRequestedUrl = "";
     private volatile string _lastCommittedUrl = "";
     private int _width, _height;
@@ -736,6 +738,7 @@ public sealed class ChromiumWebView : IWebView
         page.DOMContentLoaded += (_, _) => Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Updated));
         page.Load += (_, _) =>
         {
+            _loadEventSinceStart = true;
             _ = RefreshTitleAsync(page, always: true);
             Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Finished));
         };
@@ -990,7 +993,7 @@ public sealed class ChromiumWebView : IWebView
                 case "Page.frameStartedLoading":
                     if (e.MessageData.TryGetProperty("frameId", out var id) && id.GetString() == _mainFrameId)
                     {
-                        _failedSinceStart = false;
+                        _failedSinceStart = _loadEventSinceStart = _movedWithinDocumentOnly = false;
                         NavigationStarted();
                         Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Started));
                     }
@@ -1001,14 +1004,27 @@ public sealed class ChromiumWebView : IWebView
                     {
                         RendererBack();
                         NavigationCommitted();
+                        _movedWithinDocumentOnly = false;
                     }
                     break;
                 case "Page.navigatedWithinDocument":
-                    if (e.MessageData.TryGetProperty("frameId", out var nid) && nid.GetString() == _mainFrameId) NavigationCommitted();
+                    if (e.MessageData.TryGetProperty("frameId", out var nid) && nid.GetString() == _mainFrameId)
+                    {
+                        NavigationCommitted();
+                        _movedWithinDocumentOnly = true;
+                    }
                     break;
                 case "Page.frameStoppedLoading":
                     if (e.MessageData.TryGetProperty("frameId", out var sid) && sid.GetString() == _mainFrameId)
+                    {
                         lock (_paintGate) if (!_committed) { _committed = true; _painted.TrySetResult(); }
+                        // A move to a place within the page (an address with only another "#…") ends with no load event.
+                        if (_movedWithinDocumentOnly && !_loadEventSinceStart && !_failedSinceStart)
+                        {
+                            _movedWithinDocumentOnly = false;
+                            Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Finished));
+                        }
+                    }
                     break;
             }
         }

@@ -185,6 +185,40 @@ public sealed class BrowserScriptWindowTests : IDisposable
         Assert.EndsWith("/kqee", _app.State("done.json").GetProperty("WebViewCurrentUrl").GetString());
         lock (_pages.Requests) Assert.Contains(_pages.Requests, r => r.Path == "/kqee");
     }
+
+    [Fact]
+    public void In_vr_mode_the_desktops_keyboard_types_the_address_and_go_loads_it_also_without_a_scheme()
+    {
+        var home = _pages.Add("h", "<!doctype html><title>H</title><body style='background:#2a9d8f'>h</body>");
+        var typed = _pages.Add("cold", "<!doctype html><title>Cold</title><body style='background:#e76f51'>c</body>")["http://".Length..];
+        Directory.CreateDirectory(_app.ConfigDir);
+        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), $$"""
+            { "vrmode": { "type": "string", "value": "vr" },
+              "webviewHomePageUrl": { "type": "string", "value": "{{home}}" },
+              "webbrowserfirstopen": { "type": "int", "value": 0 },
+              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
+            """);
+        // The address field keeps the keys typed into it (C, the recentring key, among them); Go loads what it shows.
+        var (code, errors) = _app.Run($$"""
+            wait 2
+            call OpenWebBrowser
+            wait 4
+            click VrBtnWebViewClearInputButtonText
+            click WebViewInputUrlInputButton
+            frames 2
+            type {{typed}}
+            frames 2
+            state typed.json
+            click VrBtnWebViewGoUrl
+            wait 2
+            state done.json
+            quit
+            """);
+        Assert.True(code == 0, errors);
+        Assert.Equal("control", _app.State("typed.json").GetProperty("kbFocus").GetString());
+        Assert.Equal("http://" + typed, _app.State("done.json").GetProperty("WebViewCurrentUrl").GetString());
+        lock (_pages.Requests) Assert.Contains(_pages.Requests, r => r.Path == "/cold");
+    }
 }
 
 /// <summary>

@@ -71,6 +71,15 @@ public sealed class ChromiumWebViewTests
         View.Reload();
         _fx.View.Clear();
         Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Finished)), "no reload");
+
+        // A place within the page, asked for or followed by the page's own link, is the page's new address; the move
+        // asked for ends as a load does (no new document comes, nor its load).
+        _fx.View.Clear();
+        View.LoadUrl(b + "#end");
+        Assert.True(_fx.PumpUntil(() => View.Url == b + "#end"), $"the place within the page is not its address: {View.Url}");
+        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.LastOrDefault() == WebLoadProgress.Finished), "the move within the page did not end: " + string.Join(", ", _fx.View.Progress));
+        _fx.Script("location.hash = 'top'");
+        Assert.True(_fx.PumpUntil(() => View.Url == b + "#top"), $"the page's own move is not its address: {View.Url}");
     }
 
     [Fact]

@@ -265,8 +265,6 @@ public sealed class WebBrowserTests
         h.Menu.Viewers.WebViewInputUrlButtonText.Value = "example.org";
         h.Menu.WebViewGoUrl();
         Assert.Equal("Load example.org", h.WebView.Calls.Last());
-        h.Click("VrBtnWebViewStop");
-        Assert.Equal("StopLoading", h.WebView.Calls.Last());
         Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
         h.WebView.Navigate("http://plain.test/", "P");
         Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
@@ -286,6 +284,46 @@ public sealed class WebBrowserTests
         h.Menu.WebViewGoBack();
         h.Wait(1.1);
         Assert.True(h.Menu.VrBtnWebViewForward.Interactable);
+    }
+
+    [Fact]
+    public void A_load_that_ends_without_finishing_gives_the_padlock_back()
+    {
+        using var h = Opened();
+        h.WebView.Navigate("https://secure.test/", "S");
+        bool Locked() => h.Shown("VrBtnWebViewSslLocked") && !h.Shown("VrBtnWebViewSslUnlocked");
+        bool Hidden() => !h.Shown("VrBtnWebViewSslLocked") && !h.Shown("VrBtnWebViewSslUnlocked");
+        void Go(string url)
+        {
+            h.Menu.Viewers.ShowAddress(url);
+            h.Menu.WebViewGoUrl();
+            Assert.True(Hidden());
+        }
+
+        // Stopped before its page came: the page still shown keeps its padlock.
+        Go("http://slow.test/");
+        h.WebView.Raise(WebLoadProgress.Started);
+        h.Click("VrBtnWebViewStop");
+        Assert.Equal("StopLoading", h.WebView.Calls.Last());
+        Assert.True(Locked());
+
+        // Failed without a page of its own.
+        Go("http://bad.test/");
+        h.WebView.Raise(WebLoadProgress.Started);
+        h.WebView.FailLoad("net::ERR_NAME_NOT_RESOLVED");
+        Assert.True(Locked());
+
+        // A place within the page shown: its address changes, and no load comes.
+        Go("https://secure.test/#part");
+        h.WebView.SetUrl("https://secure.test/#part");
+        Assert.True(Locked());
+
+        // A load under way keeps them hidden until it finishes.
+        Go("http://plain.test/");
+        h.WebView.Navigate("http://plain.test/", "P", finish: false);
+        Assert.True(Hidden());
+        h.WebView.Raise(WebLoadProgress.Finished);
+        Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
     }
 
     [Theory]

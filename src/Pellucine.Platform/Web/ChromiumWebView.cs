@@ -503,7 +503,7 @@ public sealed class ChromiumWebView : IWebView
             case JobKind.Navigation:
                 await LeaveIfNotAnsweringAsync(page).ConfigureAwait(false);
                 // Leaving a page whose renderer ended brings a new renderer: input until the new document commits (the
-                // gaze's dwell on the page, say) waits for it, and never loads the page that was left again.
+                // gaze's dwell on the page, say) is dropped, and never loads the page that was left again.
                 if (_rendererGone) _reloadingGonePage = true;
                 await Guard(() => job.Run(page)).ConfigureAwait(false);
                 return;

@@ -100,8 +100,8 @@ public sealed class PageTroubleTests : IDisposable
 
         // The app asks the page for things while it is stuck (the page volume's script): the answers come, empty.
         Assert.Equal("", Script("1 + 1"));
-        // A click right behind the new address (in VR the gaze's dwell clicks the page the user looks at) waits for
-        // the new page; it never brings the page that was left back.
+        // A click right behind the new address (in VR the gaze's dwell clicks the page the user looks at) never
+        // brings the page that was left back.
         _view.LoadUrl(_b);
         _view.Click(0.5f, 0.5f);
         Open(_b, 0xff, 0xff, 0);

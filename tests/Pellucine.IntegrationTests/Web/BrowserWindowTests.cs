@@ -41,13 +41,7 @@ public sealed class BrowserWindowTests : IDisposable
             <style>html,body{margin:0;height:100%;background:#2a9d8f} input{position:absolute;left:20%;top:30%;width:60%;height:40%;font-size:60px}</style>
             <form action="sent"><input name=q></form>
             """);
-        Directory.CreateDirectory(_app.ConfigDir);
-        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), $$"""
-            { "vrmode": { "type": "string", "value": "vr" },
-              "webviewHomePageUrl": { "type": "string", "value": "{{start}}" },
-              "webbrowserfirstopen": { "type": "int", "value": 0 },
-              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
-            """);
+        BrowserWindowSettings.WriteVrSettings(_app, start);
         // The gaze starts turned up, off the page, so that its dwell follows the link only once the start page was seen;
         // a second, explicit gaze click then focuses the form's field.
         var (code, errors) = _app.Run("""
@@ -159,13 +153,7 @@ public sealed class BrowserScriptWindowTests : IDisposable
     public void A_script_types_on_the_vr_keyboard_key_after_key_and_done_loads_the_address()
     {
         var home = _pages.Add("k", "<!doctype html><title>K</title><body style='background:#2a9d8f'>k</body>");
-        Directory.CreateDirectory(_app.ConfigDir);
-        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), $$"""
-            { "vrmode": { "type": "string", "value": "vr" },
-              "webviewHomePageUrl": { "type": "string", "value": "{{home}}" },
-              "webbrowserfirstopen": { "type": "int", "value": 0 },
-              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
-            """);
+        BrowserWindowSettings.WriteVrSettings(_app, home);
         var (code, errors) = _app.Run("""
             wait 2
             call OpenWebBrowser
@@ -191,13 +179,7 @@ public sealed class BrowserScriptWindowTests : IDisposable
     {
         var home = _pages.Add("h", "<!doctype html><title>H</title><body style='background:#2a9d8f'>h</body>");
         var typed = _pages.Add("cold", "<!doctype html><title>Cold</title><body style='background:#e76f51'>c</body>")["http://".Length..];
-        Directory.CreateDirectory(_app.ConfigDir);
-        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), $$"""
-            { "vrmode": { "type": "string", "value": "vr" },
-              "webviewHomePageUrl": { "type": "string", "value": "{{home}}" },
-              "webbrowserfirstopen": { "type": "int", "value": 0 },
-              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
-            """);
+        BrowserWindowSettings.WriteVrSettings(_app, home);
         // The address field keeps the keys typed into it (C, the recentring key, among them); Go loads what it shows.
         var (code, errors) = _app.Run($$"""
             wait 2
@@ -385,5 +367,20 @@ public sealed class BrowserRecoveryWindowTests(HostWindow window) : IDisposable
             }
             finally { web.Dispose(); }
         });
+    }
+}
+
+internal static class BrowserWindowSettings
+{
+    /// <summary>A first start in VR mode with this home page, the browser's help and the news already seen.</summary>
+    public static void WriteVrSettings(AppRun app, string home)
+    {
+        Directory.CreateDirectory(app.ConfigDir);
+        File.WriteAllText(Path.Combine(app.ConfigDir, "settings.json"), $$"""
+            { "vrmode": { "type": "string", "value": "vr" },
+              "webviewHomePageUrl": { "type": "string", "value": "{{home}}" },
+              "webbrowserfirstopen": { "type": "int", "value": 0 },
+              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
+            """);
     }
 }

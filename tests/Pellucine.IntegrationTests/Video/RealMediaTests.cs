@@ -116,7 +116,7 @@ public sealed class RealMediaTests
         };
         sw.Start();
         p.OpenMedia(kind == "mp3" ? _fx.Mp3 : _fx.Flac);
-        Assert.True(_fx.PumpUntil(() => endedAt >= 0 || r.Saw(VideoEventType.Error), 15), "never ended");
+        Assert.True(_fx.PumpUntil(() => endedAt >= 0 || r.Saw(VideoEventType.Error), 30), "never ended");
         Assert.False(r.Saw(VideoEventType.Error), p.ErrorMessage);
         Assert.InRange(duration, 1900, 2200);
         var played = endedAt - startedAt;

@@ -13,7 +13,8 @@ namespace Pellucine.Bench;
 /// 1920×1080 desktop-like JPEG frames (quality 40) over loopback through the real client sockets, reassembly and
 /// decode (worker mode), against libjpeg-turbo's own single-thread decode rate of the same frames.
 /// The stream decodes 4:2:0 frames to their planes ("rgba" as an argument: to RGBA, for comparison); the reference is
-/// libjpeg-turbo decoding the same frames to RGBA, with its rate to the planes beside it.
+/// libjpeg-turbo decoding the same frames to the same thing on one thread (to the planes, or to RGBA), with its rate to
+/// the other beside it. Ratio = the unthrottled stream's rate / that like-for-like reference rate.
 /// Runs: unthrottled (the sender offers twice the reference rate), and with the sender as fast as the socket takes;
 /// 60 frames per second; 60 frames per second with 5% of the chunks dropped at random; 60 frames
 /// per second with hostile frames between the good ones (unreadable or oversized headers, gzip bombs, floods of tiny
@@ -62,11 +63,14 @@ public sealed class PcStreamBench : IBenchmark
         Report($"unthrottled (offered {saturating} frames/s)", flat);
         var socketSpeed = RunPipeline(jpegs, reference, seconds / 2, fps: 0, loss: 0, verifyPixels: false, hostile: false, rgba: rgba);
         Report("sender as fast as the socket takes", socketSpeed);
+        // Like for like: the stream's decode against libjpeg-turbo decoding to the same picture kind.
+        double likeFps = rgba ? refFps : planarFps;
+        string like = rgba ? "RGBA" : "planar";
         if (quick)
         {
-            Console.WriteLine($"unthrottled {flat.Fps / refFps * 100:F1}% of libjpeg-turbo's RGBA rate, {flat.Fps / planarFps * 100:F1}% of its planar rate; "
-                + $"as fast as the socket takes {socketSpeed.Fps / refFps * 100:F1}% / {socketSpeed.Fps / planarFps * 100:F1}%");
-            return flat.Fps / refFps;
+            Console.WriteLine($"unthrottled {flat.Fps / likeFps * 100:F1}% of libjpeg-turbo's {like} rate (like for like), {flat.Fps / refFps * 100:F1}% of its RGBA rate; "
+                + $"as fast as the socket takes {socketSpeed.Fps / likeFps * 100:F1}% / {socketSpeed.Fps / refFps * 100:F1}%");
+            return flat.Fps / likeFps;
         }
         var paced = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false);
         Report("60 fps", paced);
@@ -77,8 +81,8 @@ public sealed class PcStreamBench : IBenchmark
         var flood = RunPipeline(jpegs, reference, seconds, fps: 60, loss: 0, verifyPixels: true, hostile: false, floodPerSecond: 100_000);
         Report($"60 fps under a flood of {flood.Flooded / seconds:F0} tiny chunks a second", flood);
 
-        double ratio = flat.Fps / refFps;
-        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo's RGBA rate (>= 95%), {flat.Fps / planarFps * 100:F1}% of its planar rate; "
+        double ratio = flat.Fps / likeFps;
+        Console.WriteLine($"targets: unthrottled {ratio * 100:F1}% of libjpeg-turbo's {like} rate, like for like (>= 100%), {flat.Fps / refFps * 100:F1}% of its RGBA rate; "
             + $"60 fps p99 latency {paced.P99:F2} ms vs one decode at that pace {pacedP99:F2} ms + 2 ms ({(paced.P99 <= pacedP99 + 2 ? "met" : "missed")}), "
             + $"p99 of latency less the frame's own decode {paced.OverheadP99:F2} ms; "
             + $"60 fps: {paced.CompleteSent - paced.CompleteShown} of {paced.CompleteSent} frames lost; "

@@ -24,7 +24,7 @@ namespace Pellucine.Bench;
 /// level 3; the driver may offer fewer, and the figures are for the count in force),
 /// --still (the screen's placeholder picture instead of the video, to see the drawing alone), --plain (also measures
 /// the split view without lens correction, to tell the eyes' drawing from the lens pass), --theater N (a screen theater
-/// 1–15 other than the default 1, entered before measuring).
+/// 1–15 other than the default 1, entered before measuring), --only split|full (that view alone, to profile it; ratio 1).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -38,6 +38,8 @@ public sealed class RenderBench : IBenchmark
         int seconds = Math.Max(1, IntArg(args, "--seconds", 20));
         int aa = IntArg(args, "--aa", SettingsKeys.AntiAliasingStartupDefault(3));
         bool still = args.Contains("--still"), plain = args.Contains("--plain");
+        var onlyAt = Array.IndexOf(args, "--only");
+        var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
         int theater = IntArg(args, "--theater", 1);
         if (!TheaterCatalog.IsScreenTheater(theater)) throw new ArgumentException($"--theater {theater}: the benchmark plays on a screen theater (1-15)");
         Log.Level = LogLevel.Warning;
@@ -96,7 +98,8 @@ public sealed class RenderBench : IBenchmark
             int turns = plain ? 3 : 2;
             for (int slice = 0; slice < seconds * 2 * turns; slice++)
             {
-                bool splitTurn = slice % turns == 0;
+                bool splitTurn = only == null ? slice % turns == 0 : only == "split";
+                if (only != null && slice % turns != 0) continue;
                 if (slice % turns == 2)
                 {
                     if (menu.currentCamera == "full") menu.SwitchCamera();
@@ -113,10 +116,16 @@ public sealed class RenderBench : IBenchmark
                 }
                 else
                 {
-                    menu.SwitchCamera();
+                    if (menu.currentCamera != "full") menu.SwitchCamera();
                     if (menu.currentCamera != "full" || menu.barrelIsOn) throw new InvalidOperationException("the full view did not come on");
                 }
                 Measure(host, world, player, splitTurn ? split : full, 0.5);
+            }
+            if (only != null)
+            {
+                var alone = only == "split" ? split : full;
+                Report(only == "split" ? "split view with lens correction" : "full view", alone);
+                return 1;
             }
             if (lens.DistortedDraws - distortedBefore < 2 * split.Times.Count) throw new InvalidOperationException("the eyes were not drawn through the lens shader");
             Report("split view with lens correction", split);

@@ -1,26 +1,26 @@
 using static Pellucine.Bench.BenchSupport;
 using System.Diagnostics;
-using System.Globalization;
-using System.Text.RegularExpressions;
 using Pellucine.Engine;
 using Pellucine.Platform.Video;
 
 namespace Pellucine.Bench;
 
 /// <summary>
-/// Plays a 10 s 1920x1080 30 fps H.264 clip through the real player into its texture buffer (no window) and sets the
-/// CPU time it took against ffmpeg decoding the same clip single-threaded to nowhere. Ratio = our CPU / ffmpeg's.
-/// Both picture paths are measured: the default one (the decoder's I420 planes handed over, converted to colour by the
-/// host's shaders) and the engine's 32-bit RGB conversion. Our CPU includes what the host does per new picture on the
-/// CPU, which is the texture upload alone: the main loop copies each new picture once, as a driver's upload does.
-/// ffmpeg decodes only the video stream and the player is started without sound, so both sides decode the same thing
-/// (the made clip has no sound at all).
+/// Plays 10 s 1920x1080 30 fps clips through the real player into its texture buffer (no window) and sets the CPU time
+/// it took against ffmpeg decoding the same clip single-threaded to nowhere: an H.264 clip (8-bit 4:2:0), and a 10-bit
+/// HEVC one measured on its own. Ratio = our CPU / ffmpeg's for the H.264 clip.
+/// The H.264 clip is measured on both picture paths: the default one (the decoder's own planes handed over, converted
+/// to colour by the host's shaders; 10-bit planes stay 10-bit) and the engine's 32-bit RGB conversion. Our CPU includes
+/// what the host does per new picture on the CPU, which is the texture upload alone: the main loop copies each new
+/// picture once, as a driver's upload does. ffmpeg decodes only the video stream and the player is started without
+/// sound, so both sides decode the same thing (the made clips have no sound at all).
 /// ffmpeg runs before each player run and after the last, and its median is the reference, so that a busy machine
 /// weighs on both sides alike.
 /// Options: --decoder-threads N (default: the app's), --runs N (player runs per path, median taken), --keep (leave the
-/// clip in the temp folder), --clip FILE (measure another clip instead of making one).
+/// clips in the temp folder), --clip FILE (measure another clip instead of the made H.264 one), --no-hevc (skip the
+/// 10-bit HEVC clip).
 /// </summary>
-public sealed partial class VideoBench : IBenchmark
+public sealed class VideoBench : IBenchmark
 {
     public string Name => "video";
 
@@ -31,20 +31,23 @@ public sealed partial class VideoBench : IBenchmark
         int decoderThreads = IntArg(args, "--decoder-threads", new VlcOptions().DecoderThreads);
         int runs = Math.Max(1, IntArg(args, "--runs", 3));
         var given = StringArg(args, "--clip");
-        bool keep = args.Contains("--keep");
+        bool keep = args.Contains("--keep"), hevc = !args.Contains("--no-hevc");
         Log.Level = LogLevel.Warning;
 
         var dir = Directory.CreateTempSubdirectory("pellucine-bench-video-").FullName;
         try
         {
             var clip = given ?? Path.Combine(dir, "clip.mp4");
-            if (given is null) MakeClip(clip);
+            if (given is null) AppProcess.MakeClip(clip, W, H, Seconds);
             else if (!File.Exists(given)) throw new FileNotFoundException("no such clip", given);
-            Console.WriteLine($"video clip: {W}x{H} {Fps} fps {Seconds} s H.264 high profile, {new FileInfo(clip).Length / 1024} KiB; decoder threads {(decoderThreads == 0 ? "auto" : decoderThreads)}");
+            var hevcClip = Path.Combine(dir, "hevc10.mp4");
+            if (hevc) AppProcess.MakeClip(hevcClip, W, H, Seconds, hevc10: true);
+            Console.WriteLine($"video clip: {W}x{H} {Fps} fps {Seconds} s H.264 high profile, {new FileInfo(clip).Length / 1024} KiB"
+                + (hevc ? $"; HEVC main 10, {new FileInfo(hevcClip).Length / 1024} KiB" : "") + $"; decoder threads {(decoderThreads == 0 ? VlcOptions.DefaultDecoderThreads : decoderThreads)}");
 
             // Warm up once per path (engine modules loaded, our code compiled), as in the app, where the engine lives for the whole run.
             var warm = Path.Combine(dir, "warm.mp4");
-            MakeClip(warm, 1);
+            AppProcess.MakeClip(warm, W, H, 1);
             var queue = new MainThreadQueue();
             // ffmpeg decodes the video stream alone (-an), so the player leaves sound out too (the made clip has none anyway).
             string[] extra = ["--no-audio", .. Environment.GetEnvironmentVariable("PELLUCINE_BENCH_VLC_ARGS")?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? []];
@@ -57,33 +60,43 @@ public sealed partial class VideoBench : IBenchmark
             PlayThroughPlayer(rgb, queue, warm, 1);
             PlayThroughPlayer(planar, queue, warm, 1);
 
-            var ff = new List<Cpu>();
-            var rgbRuns = new List<Played>();
-            var planarRuns = new List<Played>();
-            for (int i = 0; i < runs; i++)
+            double Measure(string what, string file, VlcRuntime? comparison, bool rgbToo)
             {
-                ff.Add(FfmpegDecode(clip));
-                rgbRuns.Add(PlayThroughPlayer(rgb, queue, clip, Seconds));
-                ff.Add(FfmpegDecode(clip));
-                planarRuns.Add(PlayThroughPlayer(planar, queue, clip, Seconds));
+                var ff = new List<AppProcess.FfmpegRun>();
+                var rgbRuns = new List<Played>();
+                var planarRuns = new List<Played>();
+                for (int i = 0; i < runs; i++)
+                {
+                    ff.Add(AppProcess.FfmpegDecode(file));
+                    if (rgbToo) { rgbRuns.Add(PlayThroughPlayer(rgb, queue, file, Seconds)); ff.Add(AppProcess.FfmpegDecode(file)); }
+                    planarRuns.Add(PlayThroughPlayer(planar, queue, file, Seconds));
+                }
+                ff.Add(AppProcess.FfmpegDecode(file));
+                var refCpu = AppProcess.Median(ff.Select(r => r.Cpu));
+                Console.WriteLine(Inv($"video {what} ffmpeg -threads 1 -f null: cpu {refCpu:0.000} s, median of {ff.Count} ({string.Join(", ", ff.Select(r => Inv($"{r.Cpu:0.00}")))})"));
+                double Report(string label, List<Played> played)
+                {
+                    var cpu = AppProcess.Median(played.Select(r => r.User + r.Sys));
+                    var worst = played.MaxBy(r => r.Dropped);
+                    Console.WriteLine(Inv($"video {what} player {label}: cpu {cpu:0.000} s, median of {played.Count} ({string.Join(", ", played.Select(r => Inv($"{r.User + r.Sys:0.00}")))}), wall {played[0].Wall:0.00} s, ratio {cpu / refCpu:0.00}"));
+                    Console.WriteLine(Inv($"video {what} frames {label}: delivered {worst.Delivered} of {Seconds * Fps}, dropped {worst.Dropped} (engine: shown {worst.Displayed}, lost {worst.Lost}), texture {worst.TexW}x{worst.TexH} {worst.Format}, uploads {worst.Uploads} of {worst.UploadBytes / 1024} KiB"));
+                    return cpu / refCpu;
+                }
+                if (rgbToo) Report("rgb32 (engine converts)", rgbRuns);
+                var ratio = Report("planes (default)", planarRuns);
+                // For reading the ratio: the same decode held to real time, as a player must, costs more than a burst on most machines.
+                var paced = AppProcess.FfmpegDecode(file, realTime: true);
+                Console.WriteLine(Inv($"video {what} ffmpeg -re -threads 1 -f null (real-time pace, for reference): cpu {paced.Cpu:0.000} s, planes player/paced {AppProcess.Median(planarRuns.Select(r => r.User + r.Sys)) / paced.Cpu:0.00}"));
+                return ratio;
             }
-            ff.Add(FfmpegDecode(clip));
-            var refCpu = Median(ff.Select(r => r.User + r.Sys));
-            Console.WriteLine(Inv($"video ffmpeg -threads 1 -f null: cpu {refCpu:0.000} s, median of {ff.Count} ({string.Join(", ", ff.Select(r => Inv($"{r.User + r.Sys:0.00}")))})"));
-            double Report(string label, List<Played> played)
+
+            var ratio = Measure("h264", clip, planar, rgbToo: true);
+            if (hevc)
             {
-                var cpu = Median(played.Select(r => r.User + r.Sys));
-                var worst = played.MaxBy(r => r.Dropped);
-                Console.WriteLine(Inv($"video player {label}: cpu {cpu:0.000} s, median of {played.Count} ({string.Join(", ", played.Select(r => Inv($"{r.User + r.Sys:0.00}")))}), wall {played[0].Wall:0.00} s, ratio {cpu / refCpu:0.00}"));
-                Console.WriteLine(Inv($"video frames {label}: delivered {worst.Delivered} of {Seconds * Fps}, dropped {worst.Dropped} (engine: decoded {worst.Decoded}, lost {worst.Lost}), texture {worst.TexW}x{worst.TexH} {worst.Format}, uploads {worst.Uploads} of {worst.UploadBytes / 1024} KiB"));
-                return cpu / refCpu;
+                var hevcRatio = Measure("hevc10", hevcClip, planar, rgbToo: false);
+                Console.WriteLine(Inv($"video ratios: H.264 1080p {ratio:0.00} (<= 1.25), HEVC 10-bit 1080p {hevcRatio:0.00} (<= 1.35)"));
             }
-            Report("rgb32 (engine converts)", rgbRuns);
-            var ratio = Report("i420 (default)", planarRuns);
-            // For reading the ratio: the same decode held to real time, as a player must, costs more than a burst on most machines.
-            var paced = FfmpegDecode(clip, realTime: true);
-            Console.WriteLine(Inv($"video ffmpeg -re -threads 1 -f null (real-time pace, for reference): cpu {paced.User + paced.Sys:0.000} s, i420 player/paced {Median(planarRuns.Select(r => r.User + r.Sys)) / (paced.User + paced.Sys):0.00}"));
-            if (keep) Console.WriteLine("video clip kept at " + clip);
+            if (keep) Console.WriteLine("video clips kept in " + dir);
             return ratio;
         }
         finally
@@ -92,44 +105,14 @@ public sealed partial class VideoBench : IBenchmark
         }
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var v = values.Order().ToList();
-        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
-    }
-
-    private static void MakeClip(string path, int seconds = Seconds)
-    {
-        // Moving test picture with film-like grain, so the decoder has real work (a flat test card decodes for nothing).
-        var (code, err, _) = RunProcess("ffmpeg",
-            $"-v error -nostdin -y -f lavfi -i testsrc2=s={W}x{H}:r={Fps}:d={seconds} -vf noise=alls=12:allf=t+u " +
-            $"-c:v libx264 -preset veryfast -crf 23 -profile:v high -pix_fmt yuv420p -g {Fps * 2} -movflags +faststart \"{path}\"");
-        if (code != 0) throw new InvalidOperationException("ffmpeg could not make the clip: " + err);
-    }
-
-    private record struct Cpu(double User, double Sys, double Wall);
-
-    [GeneratedRegex(@"bench: utime=(?<u>[\d.]+)s stime=(?<s>[\d.]+)s rtime=(?<r>[\d.]+)s")]
-    private static partial Regex BenchLine();
-
-    private static Cpu FfmpegDecode(string clip, bool realTime = false)
-    {
-        var (code, err, _) = RunProcess("ffmpeg", $"-hide_banner -nostdin -benchmark {(realTime ? "-re " : "")}-threads 1 -i \"{clip}\" -an -f null -");
-        if (code != 0) throw new InvalidOperationException("ffmpeg decode failed: " + err);
-        var m = BenchLine().Match(err);
-        if (!m.Success) throw new InvalidOperationException("ffmpeg printed no benchmark line");
-        double D(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return new Cpu(D("u"), D("s"), D("r"));
-    }
-
-    private record struct Played(double User, double Sys, double Wall, long Delivered, long Dropped, int Decoded, int Lost,
+    private record struct Played(double User, double Sys, double Wall, long Delivered, long Dropped, int Displayed, int Lost,
         int TexW, int TexH, TexturePixelFormat Format, long Uploads, long UploadBytes);
 
     private static Played PlayThroughPlayer(VlcRuntime runtime, MainThreadQueue queue, string clip, int seconds)
     {
         using var player = (LibVlcVideoPlayer)runtime.CreatePlayer("mp");
         bool finished = false, failed = false;
-        (int Decoded, int Displayed, int Lost) stats = default;
+        (int Displayed, int Lost) stats = default;
         player.Event += (p, type, _) =>
         {
             if (type == VideoEventType.FinishedPlaying) { finished = true; stats = player.PictureStatistics; }
@@ -172,17 +155,7 @@ public sealed partial class VideoBench : IBenchmark
         var delivered = player.FramesDelivered;
         var expected = seconds * Fps;
         return new Played((u1 - u0).TotalSeconds, (s1 - s0).TotalSeconds, elapsed, delivered,
-            Math.Max(stats.Lost, expected - delivered), stats.Decoded, stats.Lost, texture.Width, texture.Height, texture.Format, uploads, bytes);
-    }
-
-    private static (int Code, string Err, string Out) RunProcess(string file, string args)
-    {
-        var psi = new ProcessStartInfo(file, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + file);
-        var errTask = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, errTask.Result, output);
+            Math.Max(stats.Lost, expected - delivered), stats.Displayed, stats.Lost, texture.Width, texture.Height, texture.Format, uploads, bytes);
     }
 
     private static string? StringArg(string[] args, string name)

@@ -80,7 +80,19 @@ public sealed class RaylibHost : IScriptHost, IDisposable
         ["redrawOnChange"] = RedrawOnChange,
         ["windowEventsHooked"] = WindowEvents.MouseButtonsHooked,
         ["redrawReasons"] = new SortedDictionary<string, long>(_redrawReasons, StringComparer.Ordinal),
+        ["renderMemory"] = RenderMemory(),
     };
+
+    /// <summary>
+    /// What the renderer holds, in bytes by kind (see <see cref="SceneRenderer.AccountMemory"/>); the managed and native
+    /// heaps as a whole are in the app's state snapshot (<c>memory</c>).
+    /// </summary>
+    public IReadOnlyDictionary<string, long> RenderMemory()
+    {
+        var account = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        Renderer.AccountMemory(account);
+        return account;
+    }
 
     /// <summary>Draws the next frame whatever changed.</summary>
     public void ForceRedraw() => _forceDraw = true;

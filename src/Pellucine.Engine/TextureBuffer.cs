@@ -13,6 +13,12 @@ public enum TexturePixelFormat
     /// <see cref="TextureBuffer.ChromaHeight"/> (half the size, rounded up), U at width*height and V right after U.
     /// </summary>
     I420,
+    /// <summary>
+    /// Planar Y'CbCr 4:2:0 with deeper samples (9 to 16 bits: 10-bit video), each sample a little-endian 16-bit word
+    /// holding a value of <see cref="TextureBuffer.BitDepth"/> bits; the planes laid out as <see cref="I420"/>'s with
+    /// two bytes a sample (U at width*height*2, V right after U).
+    /// </summary>
+    I420P16,
 }
 
 /// <summary>The matrix that turns Y'CbCr into R'G'B'.</summary>
@@ -23,8 +29,8 @@ public enum YuvColorSpace
 }
 
 /// <summary>
-/// A CPU-side picture, top row first: RGBA8 (the default) or planar I420 (video frames as the decoder makes them;
-/// the host turns them into colour on the GPU). Producers write under <see cref="SyncRoot"/> and bump
+/// A CPU-side picture, top row first: RGBA8 (the default) or planar 4:2:0 Y'CbCr, 8-bit (I420) or deeper (I420P16), as
+/// the decoder makes video frames (the host turns them into colour on the GPU). Producers write under <see cref="SyncRoot"/> and bump
 /// <see cref="Version"/>; the host uploads only when the version changed.
 /// <para>RGBA operations keep working on an I420 buffer where that is meaningful: <see cref="GetPixel"/> and
 /// <see cref="ToRgba()"/> convert, <see cref="Fill"/> fills the planes with the colour, and <see cref="SetPixels"/>
@@ -45,12 +51,9 @@ public sealed class TextureBuffer
         Height = Math.Max(1, height);
         Format = format;
         _pixels = new byte[ByteCount(format, Width, Height)];
-        if (format == TexturePixelFormat.I420)
-        {
-            // Black (limited range), not green.
-            _pixels.AsSpan(0, Width * Height).Fill(16);
-            _pixels.AsSpan(Width * Height).Fill(128);
-        }
+        if (format == TexturePixelFormat.I420P16) BitDepth = 10;
+        // Black (limited range), not green.
+        if (IsPlanar) FillPlanes(16, 128, 128);
     }
 
     public string Name { get; set; }
@@ -62,6 +65,10 @@ public sealed class TextureBuffer
     public YuvColorSpace ColorSpace { get; private set; } = YuvColorSpace.Bt601;
     /// <summary>True when an I420 picture uses the full 0..255 range (JPEG-style) rather than 16..235 / 16..240.</summary>
     public bool FullRange { get; private set; }
+    /// <summary>Bits of each sample: 8, or 9 to 16 for an <see cref="TexturePixelFormat.I420P16"/> picture.</summary>
+    public int BitDepth { get; private set; } = 8;
+    /// <summary>Whether the picture is planar Y'CbCr (<see cref="TexturePixelFormat.I420"/> or <see cref="TexturePixelFormat.I420P16"/>).</summary>
+    public bool IsPlanar => Format != TexturePixelFormat.Rgba8;
     public long Version => Interlocked.Read(ref _version);
 
     /// <summary>Width of the U and V planes of an I420 picture (half, rounded up).</summary>
@@ -77,9 +84,8 @@ public sealed class TextureBuffer
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        long n = format == TexturePixelFormat.I420
-            ? (long)width * height + 2L * ((width + 1) / 2) * ((height + 1) / 2)
-            : (long)width * height * 4;
+        long planes = (long)width * height + 2L * ((width + 1) / 2) * ((height + 1) / 2);
+        long n = format switch { TexturePixelFormat.I420 => planes, TexturePixelFormat.I420P16 => 2 * planes, _ => (long)width * height * 4 };
         if (n > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), "picture too large");
         return (int)n;
     }
@@ -89,6 +95,13 @@ public sealed class TextureBuffer
     {
         int u = width * height;
         return (u, u + ((width + 1) / 2) * ((height + 1) / 2));
+    }
+
+    /// <summary>Where the U and V planes of a planar picture of this format and size start in its array, in bytes.</summary>
+    public static (int U, int V) ChromaOffsets(TexturePixelFormat format, int width, int height)
+    {
+        var (u, v) = ChromaOffsets(width, height);
+        return format == TexturePixelFormat.I420P16 ? (2 * u, 2 * v) : (u, v);
     }
 
     /// <summary>Changes the size, keeping the format (contents become undefined). Caller holds the lock or owns the buffer.</summary>
@@ -161,21 +174,37 @@ public sealed class TextureBuffer
     }
 
     /// <summary>
+    /// Puts a whole 4:2:0 frame of deeper samples in without copying (see <see cref="SwapPixels"/>): <paramref name="planes"/>
+    /// must be exactly the size of an <see cref="TexturePixelFormat.I420P16"/> picture of width × height, its samples of
+    /// <paramref name="bitDepth"/> bits (9 to 16). Hands back the array it replaces.
+    /// </summary>
+    public byte[] SwapI420P16(byte[] planes, int width, int height, int bitDepth, YuvColorSpace colorSpace, bool fullRange = false)
+    {
+        ArgumentNullException.ThrowIfNull(planes);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bitDepth, 9);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bitDepth, 16);
+        if (width < 1 || height < 1 || planes.Length != ByteCount(TexturePixelFormat.I420P16, width, height))
+            throw new ArgumentException("plane array must hold exactly one 16-bit 4:2:0 picture of width × height");
+        return Swap(planes, TexturePixelFormat.I420P16, width, height, colorSpace, fullRange, bitDepth);
+    }
+
+    /// <summary>
     /// Puts the array in; the version moves only when the picture differs from the one it replaces (a player showing
     /// its paused picture again, or a still video, costs no upload and no redraw).
     /// </summary>
-    private byte[] Swap(byte[] pixels, TexturePixelFormat format, int width, int height, YuvColorSpace colorSpace, bool fullRange)
+    private byte[] Swap(byte[] pixels, TexturePixelFormat format, int width, int height, YuvColorSpace colorSpace, bool fullRange, int bitDepth = 8)
     {
         lock (SyncRoot)
         {
             var previous = _pixels;
             bool same = !ReferenceEquals(pixels, previous) && format == Format && width == Width && height == Height
-                && colorSpace == ColorSpace && fullRange == FullRange && pixels.AsSpan().SequenceEqual(previous);
+                && colorSpace == ColorSpace && fullRange == FullRange && bitDepth == BitDepth && pixels.AsSpan().SequenceEqual(previous);
             _pixels = pixels;
             Width = width; Height = height;
             Format = format;
             ColorSpace = colorSpace;
             FullRange = fullRange;
+            BitDepth = bitDepth;
             if (!same) MarkChanged();
             return previous;
         }
@@ -183,24 +212,42 @@ public sealed class TextureBuffer
 
     private void Reshape(TexturePixelFormat format, int width, int height)
     {
+        BitDepth = 8;
         if (format == Format && width == Width && height == Height) return;
         Width = width; Height = height; Format = format;
         _pixels = new byte[ByteCount(format, width, height)];
     }
+
+    /// <summary>Fills a planar picture's planes with one 8-bit Y'CbCr value (scaled to the samples' depth).</summary>
+    private void FillPlanes(byte y, byte u, byte v)
+    {
+        var (uAt, vAt) = ChromaOffsets(Format, Width, Height);
+        if (Format == TexturePixelFormat.I420)
+        {
+            _pixels.AsSpan(0, uAt).Fill(y);
+            _pixels.AsSpan(uAt, vAt - uAt).Fill(u);
+            _pixels.AsSpan(vAt).Fill(v);
+            return;
+        }
+        int shift = BitDepth - 8;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(_pixels.AsSpan());
+        words[..(uAt / 2)].Fill(LittleEndian((ushort)(y << shift)));
+        words[(uAt / 2)..(vAt / 2)].Fill(LittleEndian((ushort)(u << shift)));
+        words[(vAt / 2)..].Fill(LittleEndian((ushort)(v << shift)));
+    }
+
+    private static ushort LittleEndian(ushort v) => BitConverter.IsLittleEndian ? v : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(v);
 
     /// <summary>Fills with one colour (an I420 picture takes the colour's Y'CbCr; it has no alpha, so the colour must be opaque).</summary>
     public void Fill(byte r, byte g, byte b, byte a)
     {
         lock (SyncRoot)
         {
-            if (Format == TexturePixelFormat.I420)
+            if (IsPlanar)
             {
                 if (a != 255) throw new InvalidOperationException($"texture '{Name}' holds an I420 picture, which has no alpha; fill it with an opaque colour");
                 var (y, u, v) = Yuv.FromRgb(r, g, b, ColorSpace, FullRange);
-                var (uAt, vAt) = ChromaOffsets(Width, Height);
-                _pixels.AsSpan(0, uAt).Fill(y);
-                _pixels.AsSpan(uAt, vAt - uAt).Fill(u);
-                _pixels.AsSpan(vAt).Fill(v);
+                FillPlanes(y, u, v);
             }
             else
             {
@@ -208,6 +255,15 @@ public sealed class TextureBuffer
             }
             MarkChanged();
         }
+    }
+
+    /// <summary>The planar sample at an index into the planes (as an 8-bit picture counts it), rounded to 8 bits.</summary>
+    private byte Sample(int index)
+    {
+        if (Format == TexturePixelFormat.I420) return _pixels[index];
+        int v = _pixels[2 * index] | (_pixels[2 * index + 1] << 8);
+        int shift = BitDepth - 8;
+        return (byte)Math.Min(255, (v + (1 << shift >> 1)) >> shift);
     }
 
     /// <summary>Reads one pixel (r,g,b,a) for tests and snapshots; I420 pictures are converted (opaque).</summary>
@@ -223,7 +279,7 @@ public sealed class TextureBuffer
             }
             var (uAt, vAt) = ChromaOffsets(Width, Height);
             int c = (y / 2) * ChromaWidth + x / 2;
-            var (r, g, b) = Yuv.ToRgb(_pixels[y * Width + x], _pixels[uAt + c], _pixels[vAt + c], Yuv.Coefficients(ColorSpace, FullRange));
+            var (r, g, b) = Yuv.ToRgb(Sample(y * Width + x), Sample(uAt + c), Sample(vAt + c), Yuv.Coefficients(ColorSpace, FullRange));
             return (r, g, b, 255);
         }
     }
@@ -246,7 +302,26 @@ public sealed class TextureBuffer
         {
             if (rgba.Length < (long)Width * Height * 4) throw new ArgumentException("target shorter than width*height*4");
             if (Format == TexturePixelFormat.Rgba8) _pixels.AsSpan(0, Width * Height * 4).CopyTo(rgba);
-            else Yuv.I420ToRgba(_pixels, Width, Height, ColorSpace, FullRange, rgba);
+            else if (Format == TexturePixelFormat.I420) Yuv.I420ToRgba(_pixels, Width, Height, ColorSpace, FullRange, rgba);
+            else
+            {
+                // Deeper samples rounded to 8 bits, then converted as an 8-bit picture (snapshots and frame grabs).
+                var planes = new byte[ByteCount(TexturePixelFormat.I420, Width, Height)];
+                ToI420(planes);
+                Yuv.I420ToRgba(planes, Width, Height, ColorSpace, FullRange, rgba);
+            }
+        }
+    }
+
+    /// <summary>Writes a planar picture's planes as 8-bit I420 into <paramref name="planes"/> (deeper samples rounded).</summary>
+    public void ToI420(Span<byte> planes)
+    {
+        lock (SyncRoot)
+        {
+            if (!IsPlanar) throw new InvalidOperationException($"texture '{Name}' holds an RGBA picture, not planes");
+            int n = ByteCount(TexturePixelFormat.I420, Width, Height);
+            if (planes.Length < n) throw new ArgumentException("target shorter than an I420 picture of this size");
+            for (int i = 0; i < n; i++) planes[i] = Sample(i);
         }
     }
 }
@@ -260,7 +335,15 @@ public static class Yuv
     /// <summary>
     /// An affine map from (Y, Cb, Cr, 1), each in 0..1 (byte / 255), to R, G and B in 0..1: R = dot(<see cref="R"/>, v)...
     /// </summary>
-    public readonly record struct Conversion(Vector4 R, Vector4 G, Vector4 B);
+    public readonly record struct Conversion(Vector4 R, Vector4 G, Vector4 B)
+    {
+        /// <summary>The same conversion for samples read <paramref name="scale"/> times smaller (the constant term stays).</summary>
+        public Conversion ForSamplesScaled(float scale)
+        {
+            static Vector4 Row(Vector4 r, float s) => new(r.X * s, r.Y * s, r.Z * s, r.W);
+            return new Conversion(Row(R, scale), Row(G, scale), Row(B, scale));
+        }
+    }
 
     /// <summary>
     /// The colour matrix to assume for a picture whose stream does not say: high-definition sizes use BT.709,

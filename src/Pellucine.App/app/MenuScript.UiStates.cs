@@ -38,6 +38,7 @@ public sealed partial class MenuScript
 
     internal IReadOnlyDictionary<string, Action> BackSteps => Shell.BackSteps;
     public void BackNavigation() => Shell.BackNavigation();
+    public void BackToControls() => Shell.BackToControls();
     private void CloseFileDialogAsCancel() => Shell.CloseFileDialogAsCancel();
     private void HideFileDialog() => Shell.HideFileDialog();
 }

@@ -100,6 +100,23 @@ public sealed partial class Shell : IShellScreens
         ["imageviewerpanel"] = _imageViewer.BackFromImageViewerPanel,
     };
 
+    /// <summary>
+    /// Goes back, as Escape does screen by screen, from the screen open over the controls to the controls: a bar's
+    /// button that opens a screen first closes the one open, so what Escape and Back later return to is the controls,
+    /// with the bars as the closed screen's own closing leaves them. Nothing happens on the controls, the bare theater
+    /// view, the initial screen or the VR menu.
+    /// </summary>
+    public void BackToControls()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var state = _ui.Touch;
+            if (state is "controls" or "theater" or "initial" or "vrcontrols" || !BackSteps.TryGetValue(state, out var step)) return;
+            step();
+            if (_ui.Touch == state) return;
+        }
+    }
+
     /// <summary>One step back from the current touch screen. A screen without an entry stays as it is.</summary>
     public void BackNavigation()
     {

@@ -437,7 +437,7 @@ public sealed class GameViewDecoder : IDisposable
         }
         var reader = HeaderReaderOrNull();
         if (reader == null) return Refuse(job, "libjpeg-turbo is not available", ref error);
-        if (!reader.TryReadHeader(head, out int w, out int h)) return Refuse(job, reader.LastError, ref error);
+        if (!reader.TryReadHeader(head, out int w, out int h, out bool is420)) return Refuse(job, reader.LastError, ref error);
         if (w <= 8)
         {
             level = LogLevel.Error;
@@ -448,6 +448,7 @@ public sealed class GameViewDecoder : IDisposable
         if (job.Gzip && job.InflatedLength > (long)w * h * 4 + JpegSlack)
             return Refuse(job, $"gzip content of {job.InflatedLength} bytes for a picture of {w}x{h}", ref error);
         job.HeaderRead = true;
+        (job.HeaderWidth, job.HeaderHeight, job.HeaderIs420) = (w, h, is420);
         return true;
     }
 
@@ -633,6 +634,10 @@ public sealed class GameViewDecoder : IDisposable
         /// <summary>The content size a gzip frame declares (checked on arrival).</summary>
         public int InflatedLength { get; set; }
         public bool HeaderRead { get; set; }
+        /// <summary>What the header read on arrival says (when <see cref="HeaderRead"/>): the decode need not read it again.</summary>
+        public int HeaderWidth { get; set; }
+        public int HeaderHeight { get; set; }
+        public bool HeaderIs420 { get; set; }
         /// <summary>The order in which complete frames were offered (newer is larger).</summary>
         public long Arrival { get; set; }
         public long StartFrame { get; set; }
@@ -721,7 +726,10 @@ public sealed class GameViewDecoder : IDisposable
                 var jpeg = Jpeg;
                 if (jpeg == null) { Error = "libjpeg-turbo is not available"; return; }
                 var data = Data;
-                if (!jpeg.TryReadHeader(data, out int w, out int h, out bool is420)) { Error = jpeg.LastError; return; }
+                // The header was read as the frame arrived (the same bytes, or the same first bytes inflated).
+                int w = HeaderWidth, h = HeaderHeight;
+                bool is420 = HeaderIs420;
+                if (!HeaderRead && !jpeg.TryReadHeader(data, out w, out h, out is420)) { Error = jpeg.LastError; return; }
                 if (!Fits(w, h)) return;
                 bool planar = PlanarWanted && is420 && w % 2 == 0 && h % 2 == 0;
                 int size = planar ? JpegDecoder.I420Length(w, h) : w * h * 4;

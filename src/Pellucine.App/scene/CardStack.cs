@@ -10,6 +10,22 @@ public sealed class StackedCard : Component { }
 public sealed class EdgeBar : Component { }
 
 /// <summary>
+/// Controls and texts of a bar that make sense only together (the mute button, volume slider and level; the seek bar
+/// and its times; the 3D choices): a card over any of them hides them all, so no fragment of the group is left showing.
+/// </summary>
+public sealed class HidesTogether : Component
+{
+    public SceneObject[] Members { get; set; } = [];
+
+    /// <summary>Puts a group on <paramref name="holder"/> (inside the bar) over the named objects of the bar.</summary>
+    public static void Mark(SceneObject holder, SceneObject bar, params string[] names) =>
+        holder.AddComponent(new HidesTogether
+        {
+            Members = names.Select(n => bar.FindDescendant(n) ?? throw new InvalidOperationException($"the bar has no '{n}'")).ToArray(),
+        });
+}
+
+/// <summary>
 /// One card at a time on a touch layer. The screens' operations open a card over another one (other settings over
 /// the more page, the picture editor over the theaters, a picture's settings over the videos menu) and leave the one
 /// under it open: of the open cards only the one opened last is shown and takes clicks, and when it closes the card
@@ -24,7 +40,9 @@ public sealed class CardStack : Component
     /// <summary>The open cards, bottom first.</summary>
     private readonly List<SceneObject> _open = new();
     private readonly Dictionary<SceneObject, CanvasGroup> _hiders = new();
-    private readonly List<SceneObject> _scratch = new(), _leaves = new();
+    private readonly List<SceneObject> _scratch = new(), _leaves = new(), _barLeaves = new();
+    private readonly HashSet<SceneObject> _covered = new();
+    private readonly List<HidesTogether> _groups = new();
     private long _appliedAt = -1;
     private System.Numerics.Vector2 _appliedSize;
 
@@ -58,20 +76,38 @@ public sealed class CardStack : Component
         }
     }
 
-    /// <summary>Hides each control and text of a bar that the card overlaps (a control with its label, whole).</summary>
+    /// <summary>
+    /// Hides each control and text of a bar that the card overlaps (a control with its label, whole), and with one of a
+    /// group the whole group.
+    /// </summary>
     private void HideUnder(SceneObject bar, SceneObject? top, UiRect card)
     {
         _leaves.Clear();
         _leaves.AddRange(bar.Children);
+        _covered.Clear();
+        _groups.Clear();
+        var all = _barLeaves;
+        all.Clear();
+        _groups.AddRange(bar.GetComponents<HidesTogether>());
         while (_leaves.Count > 0)
         {
             var o = _leaves[^1];
             _leaves.RemoveAt(_leaves.Count - 1);
             if (o.GetComponent<StackedCard>() != null) continue;
+            _groups.AddRange(o.GetComponents<HidesTogether>());
             bool leaf = o.GetComponent<Selectable>() != null || o.GetComponent<Text>() != null;
             if (!leaf) { _leaves.AddRange(o.Children); continue; }
-            Hide(o, top != null && o.ActiveInHierarchy && o.GetComponent<RectTransform>() is { } rt && Overlap(rt.Rect, card));
+            all.Add(o);
+            if (top != null && o.ActiveInHierarchy && o.GetComponent<RectTransform>() is { } rt && Overlap(rt.Rect, card)) _covered.Add(o);
         }
+        foreach (var group in _groups)
+        {
+            bool any = false;
+            foreach (var m in group.Members) any |= _covered.Contains(m);
+            if (any) foreach (var m in group.Members) _covered.Add(m);
+        }
+        foreach (var o in all) Hide(o, _covered.Contains(o));
+        all.Clear();
     }
 
     protected override void LateUpdate()

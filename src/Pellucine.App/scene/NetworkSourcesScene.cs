@@ -135,6 +135,8 @@ public static class NetworkSourcesScene
         Ui.Label(card, pre + "PanelTitle", lan ? "Network stream" : "Web video", Theme.TitleSize).Place(24, 16, 400, 40);
         var field = Ui.InputField(card, lan ? "LanUrlInputField" : "YtUrlInputField", lan ? "http://, https:// or rtsp:// address" : "Address of a page with a video");
         field.StretchRow(24, 24 + 3 * (96 + Gap), 68, H);
+        // Enter in the address field plays it, as the Play button beside it does.
+        field.OnSubmit.AddListener(_ => menu.CallOperation(lan ? nameof(MenuScript.GoLanUrl) : nameof(MenuScript.GoYtUrl)));
         Op(card, "btn" + pre + "Paste", "Paste", menu, lan ? nameof(MenuScript.PasteLanUrl) : nameof(MenuScript.PasteYtUrl)).PlaceRight(24 + 2 * (96 + Gap), 68, 96, H);
         Op(card, "btn" + pre + "Save", "Save", menu, lan ? nameof(MenuScript.SaveNewLanUrl) : nameof(MenuScript.SaveNewYtUrl)).PlaceRight(24 + 96 + Gap, 68, 96, H);
         Ui.Button(card, "btn" + pre + "Go", "Play").Accent().Calls(menu, lan ? nameof(MenuScript.GoLanUrl) : nameof(MenuScript.GoYtUrl)).PlaceRight(24, 68, 96, H);

@@ -209,17 +209,22 @@ public static class TouchShell
         new("btnUnmuteAudio", "Unmute", nameof(MenuScript.unmuteAudio)) { Alternate = true },
     };
 
-    /// <summary>The bottom bar's buttons that open the other screens, right to left from its right end.</summary>
+    /// <summary>
+    /// The bottom bar's buttons that open the other screens, right to left from its right end. Each first closes the
+    /// screen open over the controls (<see cref="MenuScript.BackToControls"/>): a bar's screen takes its place.
+    /// </summary>
     public static readonly MenuButton[] BottomBarRight =
     {
-        new("btnMore", "More", nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore)) { Width = 72 },
-        new("btnHelp", "Help", nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)) { Width = 64 },
-        new("btnChangeTheater", "Theater", nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)) { Width = 84 },
-        new("btnOpenVideos", "Open", nameof(MenuScript.OpenVideos)) { Width = 68 },
+        new("btnMore", "More", Back, nameof(MenuScript.showMore), nameof(MenuScript.setUIstatetomore)) { Width = 72 },
+        new("btnHelp", "Help", Back, nameof(MenuScript.showHelp), nameof(MenuScript.setUIstatetohelp)) { Width = 64 },
+        new("btnChangeTheater", "Theater", Back, nameof(MenuScript.changeTheater), nameof(MenuScript.setUIstatetochangetheater)) { Width = 84 },
+        new("btnOpenVideos", "Open", Back, nameof(MenuScript.OpenVideos)) { Width = 68 },
         new("btnCaptureImage", "Capture", nameof(MenuScript.CaptureVideoImage)) { Width = 84 },
-        new("btnAudio", "Audio", nameof(MenuScript.OpenAudioPanel)) { Width = 72 },
-        new("btnSubtitles", "CC", nameof(MenuScript.OpenSubtitlePanel)) { Width = 52 },
+        new("btnAudio", "Audio", Back, nameof(MenuScript.OpenAudioPanel)) { Width = 72 },
+        new("btnSubtitles", "CC", Back, nameof(MenuScript.OpenSubtitlePanel)) { Width = 52 },
     };
+
+    private const string Back = nameof(MenuScript.BackToControls);
 
     /// <summary>The other-settings page's controller choices.</summary>
     public static readonly MenuButton[] ControllerChoices =
@@ -335,6 +340,7 @@ public static class TouchShell
         float groupWidth = 3 * 64 + 2 * 4;
         stereo.GetComponent<RectTransform>()!.At(new(1, 1), new(-right, -8), new(groupWidth, H));
         MenuPages.Row(stereo, menu, StereoChoices, Theme.SecondarySize, 0, 0, 64, H, 4);
+        HidesTogether.Mark(stereo, stereo, StereoChoices.Select(c => c.Name).ToArray());
         // The theater's name takes what the buttons leave of the bar.
         theaterName.StretchRow(64, right + groupWidth + Gap, 8, H);
     }
@@ -359,6 +365,7 @@ public static class TouchShell
         ShellLayout.SeekBarHold(seekBar, menu);
         Ui.Label(info, "videoTimeRemain", "", Theme.SecondarySize, TextAnchor.MiddleRight).PlaceRight(Pad, 34, 80, 28);
         FolderStepsRow.Build(info, menu, "videoTime", "timeSlider", "videoTimeRemain");
+        HidesTogether.Mark(info, info, "videoTime", "timeSlider", "videoTimeRemain", "btnPrevious", "btnNext");
         info.SetActive(false);
 
         const float y = 12;
@@ -379,6 +386,7 @@ public static class TouchShell
         }
         LayoutLeft(narrow: false);
         bar.AddComponent(new WidthSwitch { Below = Ui.MenuWidth, Layout = LayoutLeft });
+        HidesTogether.Mark(bar, bar, "btnMuteAudio", "btnUnmuteAudio", "VolumeSlider", "VolumeLevelLabel");
 
         MenuPages.RowFromRight(bar, menu, BottomBarRight, BarText, Pad, y, 0, H, Gap, out _);
     }

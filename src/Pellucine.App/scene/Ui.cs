@@ -116,11 +116,16 @@ public static class Ui
         return tg;
     }
 
+    /// <summary>
+    /// A one-line text field: its text never wraps; a text longer than the field scrolls sideways to keep the caret in
+    /// view, as a desktop single-line field does, and is drawn only inside the field.
+    /// </summary>
     public static InputField InputField(SceneObject parent, string name, string placeholder = "")
     {
         var o = Node(parent, name);
         var bg = o.AddComponent(new Image { Color = Color.White, Shape = ImageShape.Rounded, CornerRadius = 6 });
         var t = Label(o, "Text", "", Theme.ButtonTextSize);
+        t.Wrap = false;
         t.RectTransform!.Stretch(10, 2, 10, 2);
         var ph = Label(o, "Placeholder", placeholder, Theme.ButtonTextSize, TextAnchor.MiddleLeft, Theme.TextSecondary);
         ph.RectTransform!.Stretch(10, 2, 10, 2);
@@ -135,7 +140,8 @@ public static class Ui
         o.AddComponent<RectMask>();
         var content = Node(o, "Content");
         var crt = content.GetComponent<RectTransform>()!;
-        crt.AnchorMin = new(0, 1); crt.AnchorMax = new(1, 1); crt.Pivot = new(0.5f, 1); crt.SizeDelta = new(-14, 0);
+        // The content runs from the list's left edge to just short of the scroll bar.
+        crt.AnchorMin = new(0, 1); crt.AnchorMax = new(1, 1); crt.Pivot = new(0, 1); crt.SizeDelta = new(-14, 0);
         var barObj = Node(o, "Scrollbar");
         barObj.GetComponent<RectTransform>()!.At(new(1, 0.5f), Vector2.Zero, new(10, 0));
         var brt = barObj.GetComponent<RectTransform>()!; brt.AnchorMin = new(1, 0); brt.AnchorMax = new(1, 1); brt.Pivot = new(1, 0.5f); brt.SizeDelta = new(10, 0);

@@ -152,8 +152,14 @@ internal sealed class DrawnText
     public readonly TextLayout Layout = new();
     public float Baseline;
     public long LastUsed;
-    /// <summary>Where the first line was last drawn (target pixels, its left end and text top), for the input caret.</summary>
-    public Vector2 FirstLineOrigin;
+    /// <summary>Where each line was last drawn (target pixels, its left end and text top), for the input caret and selection.</summary>
+    public Vector2[] LineOrigins = new Vector2[4];
+    /// <summary>The field this text is the text of, looked up once (null for any other text).</summary>
+    public InputField? Field;
+    public bool FieldLooked;
+    /// <summary>A field's text: how far it is scrolled left to keep the caret in view (pixels), and the rectangle it is drawn and clipped in.</summary>
+    public float ScrollX;
+    public Rectangle Box;
     public AtlasGlyph[] Glyphs = new AtlasGlyph[32];
     private int _generation = -1, _step = -1, _resolved = -1;
 

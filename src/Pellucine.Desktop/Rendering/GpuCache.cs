@@ -87,6 +87,36 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     /// <summary>Uploads done so far (pixel transfers to the GPU, one per picture).</summary>
     public long Uploads { get; private set; }
 
+    /// <summary>Bytes of the GPU copies held (a software renderer keeps them in the process's memory).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in Entries.Values) n += TextureBytes(e.Texture) + TextureBytes(e.U) + TextureBytes(e.V);
+            return n;
+        }
+    }
+
+    /// <summary>Bytes of the pictures these copies are made from, as their owners hold them (the CPU side of each).</summary>
+    public long PictureBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var b in Entries.Keys) n += b.Pixels.LongLength;
+            return n;
+        }
+    }
+
+    /// <summary>Bytes a texture of its size and format takes, with its mipmaps.</summary>
+    internal static long TextureBytes(Texture2D t)
+    {
+        if (t.Id == 0) return 0;
+        long top = (long)t.Width * t.Height * (t.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : t.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
+        return t.Mipmaps > 1 ? top * 4 / 3 : top;
+    }
+
     /// <summary>The buffer's main texture: the whole picture for RGBA, the Y plane for I420 (use <see cref="GetPicture"/> to draw those in colour).</summary>
     public Texture2D Get(TextureBuffer buffer, long frame) => GetPicture(buffer, frame).Main;
 
@@ -127,8 +157,10 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
         lock (buffer.SyncRoot)
         {
             int w = buffer.Width, h = buffer.Height;
-            bool planar = buffer.Format == TexturePixelFormat.I420;
-            var format = planar ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+            bool planar = buffer.IsPlanar;
+            // Deep planes go into 16-bit textures as they are (where the driver has them; else the CPU rounds them to 8 bits).
+            bool deep = buffer.Format == TexturePixelFormat.I420P16 && GlTextures.Available;
+            var format = deep ? Deep : planar ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
             if (e.Texture.Id == 0 || e.Texture.Width != w || e.Texture.Height != h || e.Texture.Format != format)
             {
                 // A new texture starts its count again: a picture drawn late at its real size is still a still picture.
@@ -139,23 +171,48 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
                 e.U = planar ? Create(buffer.ChromaWidth, buffer.ChromaHeight, format, e.Repeat) : default;
                 e.V = planar ? Create(buffer.ChromaWidth, buffer.ChromaHeight, format, e.Repeat) : default;
             }
-            fixed (byte* p = buffer.Pixels)
+            var k = planar ? Yuv.Coefficients(buffer.ColorSpace, buffer.FullRange) : (Yuv.Conversion?)null;
+            if (deep)
             {
-                Raylib.UpdateTexture(e.Texture, p);
-                if (planar)
+                var (u, v) = TextureBuffer.ChromaOffsets(TexturePixelFormat.I420P16, w, h);
+                fixed (byte* p = buffer.Pixels)
                 {
-                    var (u, v) = TextureBuffer.ChromaOffsets(w, h);
-                    Raylib.UpdateTexture(e.U, p + u);
-                    Raylib.UpdateTexture(e.V, p + v);
+                    GlTextures.UploadR16(e.Texture.Id, w, h, p);
+                    GlTextures.UploadR16(e.U.Id, buffer.ChromaWidth, buffer.ChromaHeight, p + u);
+                    GlTextures.UploadR16(e.V.Id, buffer.ChromaWidth, buffer.ChromaHeight, p + v);
+                }
+                // A sample of b bits reads as value / 65535; the conversion takes 8-bit values / 255 (value / 2^(b-8)).
+                k = k!.Value.ForSamplesScaled(65535f / ((1 << (buffer.BitDepth - 8)) * 255f));
+            }
+            else
+            {
+                var pixels = buffer.Pixels;
+                if (buffer.Format == TexturePixelFormat.I420P16)
+                {
+                    pixels = new byte[TextureBuffer.ByteCount(TexturePixelFormat.I420, w, h)];
+                    buffer.ToI420(pixels);
+                }
+                fixed (byte* p = pixels)
+                {
+                    Raylib.UpdateTexture(e.Texture, p);
+                    if (planar)
+                    {
+                        var (u, v) = TextureBuffer.ChromaOffsets(w, h);
+                        Raylib.UpdateTexture(e.U, p + u);
+                        Raylib.UpdateTexture(e.V, p + v);
+                    }
                 }
             }
-            e.Conversion = planar ? Yuv.Coefficients(buffer.ColorSpace, buffer.FullRange) : null;
+            e.Conversion = k;
             e.Version = buffer.Version;
             e.Uploads++;
             Uploads++;
             if (e.Mipmapped && e.Uploads > 1) SetMipmaps(e, still: false);
         }
     }
+
+    /// <summary>The format recorded for 16-bit planes (Raylib's 16-bit format; the textures are made by <see cref="GlTextures"/>).</summary>
+    private const PixelFormat Deep = PixelFormat.UncompressedR16;
 
     /// <summary>Mipmaps a still picture (bilinear in the nearest level), or lets a changing one filter bilinearly from its top level.</summary>
     private void SetMipmaps(TextureEntry e, bool still)
@@ -196,7 +253,7 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
 
     private static Texture2D Create(int w, int h, PixelFormat format, bool repeat)
     {
-        uint id = Rlgl.LoadTexture(null, w, h, format, 1);
+        uint id = format == Deep ? GlTextures.CreateR16(w, h) : Rlgl.LoadTexture(null, w, h, format, 1);
         var t = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -215,6 +272,8 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
 internal sealed class MeshEntry : GpuCacheEntry
 {
     public RlMesh Mesh;
+    /// <summary>Bytes of vertex data Raylib still keeps on the CPU side after the upload.</summary>
+    public long CpuBytes;
     public int Version = int.MinValue;
     public bool Valid;
 }
@@ -224,6 +283,19 @@ internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
 {
     public long Uploads { get; private set; }
 
+    /// <summary>Bytes of the vertex data uploaded (positions, normals, uvs and indices), and of what Raylib keeps of it on the CPU side.</summary>
+    public (long Gpu, long Cpu) Bytes
+    {
+        get
+        {
+            long gpu = 0, cpu = 0;
+            foreach (var e in Entries.Values) if (e.Valid) { gpu += GpuBytes(e.Mesh); cpu += e.CpuBytes; }
+            return (gpu, cpu);
+        }
+    }
+
+    private static long GpuBytes(in RlMesh m) => (long)m.VertexCount * 32 + (m.Indices != null ? m.TriangleCount * 6L : 0);
+
     /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out RlMesh gpu)
     {
@@ -232,6 +304,7 @@ internal sealed unsafe class MeshCache : GpuCache<EngineMesh, MeshEntry>
         {
             if (e.Valid) Raylib.UnloadMesh(e.Mesh);
             e.Valid = Build(mesh, out e.Mesh);
+            e.CpuBytes = e.Valid ? GpuBytes(e.Mesh) : 0;
             e.Version = mesh.Version;
             if (e.Valid) Uploads++;
         }

@@ -50,7 +50,8 @@ internal static unsafe class GlMultisample
         return _counts.Contains(samples);
     }
 
-    private static nint Find(string name)
+    /// <summary>The address of an OpenGL function of the current context's driver (0 when it has none).</summary>
+    internal static nint Find(string name)
     {
         var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
         fixed (byte* p = bytes) return GetProcAddress(p);
@@ -155,6 +156,9 @@ internal sealed class MultisampleTarget : IDisposable
     /// <summary>The resolved picture (made on demand by <see cref="ResolveToPicture"/>).</summary>
     public RenderTexture2D Picture;
 
+    /// <summary>Bytes of the samples (colour and depth) and of the resolved picture.</summary>
+    public long Bytes => (Fbo != 0 ? (long)Width * Height * Samples * 8 : 0) + SceneRenderer.RenderTextureBytes(Picture);
+
     /// <summary>(Re)makes the buffers for a size and sample count; false when the driver could not.</summary>
     public bool Ensure(int width, int height, int samples)
     {
@@ -186,7 +190,7 @@ internal sealed class MultisampleTarget : IDisposable
         if (Picture.Id == 0 || Picture.Texture.Width != Width || Picture.Texture.Height != Height)
         {
             if (Picture.Id != 0) Raylib.UnloadRenderTexture(Picture);
-            Picture = Raylib.LoadRenderTexture(Width, Height);
+            Picture = SceneRenderer.LoadColourTarget(Width, Height);
             Raylib.SetTextureFilter(Picture.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Picture.Texture, TextureWrap.Clamp);
         }

@@ -39,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float DepthPullPerRank = 5e-7f;
     private const int MaxCanvasTexture = 2048, MinCanvasTexture = 256;
     private const int IdleFrames = 600;
+    /// <summary>Frames a view (the eyes, or the full view) goes undrawn before its targets are given back.</summary>
+    private const int ViewIdleFrames = 120;
 
     private struct DrawItem
     {
@@ -71,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class CanvasTargets : GpuCache<Canvas, CanvasTarget>
     {
         public CanvasTarget Get(Canvas canvas, long frame) => Touch(canvas, frame);
+        public IEnumerable<CanvasTarget> All => Entries.Values;
         public bool TryGet(Canvas canvas, out CanvasTarget target) => Entries.TryGetValue(canvas, out target!);
         protected override void Release(CanvasTarget t)
         {
@@ -124,6 +127,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The same views multisampled, when the driver offers it.</summary>
     private readonly MultisampleTarget _eyesMs = new(), _fullMs = new();
     private bool _multisampleFailed, _windowBlitFailed;
+    /// <summary>This frame's eyes were resolved straight into the window (nothing left to composite).</summary>
+    private bool _eyesInWindow;
+    /// <summary>The frames the eyes and the full view were last drawn in.</summary>
+    private long _eyesDrawnIn, _fullDrawnIn;
     private int _eyeSplit;
     private int _order;
     private World _world = null!;
@@ -258,11 +265,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool fullCovers = FullViewCoversWindow();
         var (left, right, picture) = RenderEyes(w, h, supersample, samples, fullCovers);
 
-        // Two drawn eyes cover the window: every pixel is written by them (and a partial frame keeps what it does not draw).
-        if (!(left && right) && !_regionOnly) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        int lw = _eyeSplit, th = picture.Height;
-        if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty);
-        if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty);
+        // Two drawn eyes cover the window: every pixel is written by them (and a partial frame keeps what it does not
+        // draw); so does a full view over the whole window that is resolved or drawn straight into it.
+        bool fullWritesAll = fullCovers && ((samples > 0 && !_windowBlitFailed) || supersample <= 1f);
+        if (!(left && right) && !fullWritesAll && !_regionOnly) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!_eyesInWindow)
+        {
+            int lw = _eyeSplit, th = picture.Height;
+            if (left) CompositeEye(EyeTarget.Left, picture, new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h), _leftDirty, _rightDirty);
+            if (right) CompositeEye(EyeTarget.Right, picture, new Rectangle(lw, 0, picture.Width - lw, th), new Rectangle(w / 2, 0, w - w / 2, h), _rightDirty, _leftDirty);
+        }
         Rlgl.DrawRenderBatchActive();
 
         _viewsKept = true;
@@ -289,38 +301,50 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws an eye's picture into its half of the window: all of it, or in a partial frame only where its view drew
-    /// newer pictures (<paramref name="dirty"/>, picture pixels y down from the top of the eye's part), mapped into the
-    /// window when the compositor copies plainly, else the eye's whole half.
+    /// Draws an eye's picture into its half of the window: all of it, or in a partial frame only the part a change
+    /// within <paramref name="dirty"/> (picture pixels y down from the top of the picture) can reach, as the compositor
+    /// works it out (<see cref="IEyeCompositor.RegionFor"/>: mapped into the window by a plain copy, and through the
+    /// lens distortion with a margin). The other eye's changes that lie within a filter's reach of the border between
+    /// the two eyes' parts count too, as the filter may read across it.
     /// </summary>
-    private void CompositeEye(EyeTarget eye, Texture2D picture, Rectangle source, Rectangle destination, Rectangle dirty)
+    private void CompositeEye(EyeTarget eye, Texture2D picture, Rectangle source, Rectangle destination, Rectangle dirty, Rectangle otherDirty)
     {
         var camera = FirstCamera(eye);
         if (!_regionOnly)
         {
-            Compositor.DrawEye(eye, camera, picture, source, destination);
+            DrawEyeOpaque(eye, camera, picture, source, destination);
             return;
         }
+        const float reach = 3f;
+        float border = eye == EyeTarget.Left ? source.X + source.Width : source.X;
+        if (otherDirty.Width > 0 && otherDirty.Height > 0 && otherDirty.X <= border + reach && otherDirty.X + otherDirty.Width >= border - reach)
+            dirty = dirty.Width > 0 && dirty.Height > 0 ? Union(dirty, otherDirty) : otherDirty;
         if (dirty.Width <= 0 || dirty.Height <= 0) return;
-        var part = destination;
-        if (Compositor.CopiesPlainly(camera, source, destination))
-        {
-            float sx = destination.Width / source.Width, sy = destination.Height / source.Height;
-            part = Snap(new Rectangle(destination.X + (dirty.X - source.X) * sx - 1, destination.Y + dirty.Y * sy - 1, dirty.Width * sx + 2, dirty.Height * sy + 2), destination);
-        }
+        var part = EyeRegions.Snap(Compositor.RegionFor(camera, picture, source, destination, dirty), destination);
         if (part.Width <= 0 || part.Height <= 0) return;
         Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
-        Compositor.DrawEye(eye, camera, picture, source, destination);
+        DrawEyeOpaque(eye, camera, picture, source, destination);
         Raylib.EndScissorMode();
         _windowRegion.Add(part);
     }
 
-    /// <summary>A rectangle grown to whole pixels and cut to <paramref name="within"/>.</summary>
-    private static Rectangle Snap(Rectangle r, Rectangle within)
+    /// <summary>
+    /// Composites an eye without blending: its picture is opaque everywhere (cleared opaque, and every surface drawn
+    /// keeps the alpha at one), so its pixels replace the window's, and the rasteriser need not read what lies under them.
+    /// </summary>
+    private void DrawEyeOpaque(EyeTarget eye, Camera? camera, Texture2D picture, Rectangle source, Rectangle destination)
     {
-        float x0 = MathF.Max(MathF.Floor(r.X), within.X), y0 = MathF.Max(MathF.Floor(r.Y), within.Y);
-        float x1 = MathF.Min(MathF.Ceiling(r.X + r.Width), within.X + within.Width), y1 = MathF.Min(MathF.Ceiling(r.Y + r.Height), within.Y + within.Height);
-        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Compositor.DrawEye(eye, camera, picture, source, destination);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     /// <summary>
@@ -351,7 +375,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (x0 > x1) return default;
-        return Snap(new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2), viewport);
+        return EyeRegions.Snap(new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2), viewport);
     }
 
     // ---- collection ----
@@ -475,7 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (t.Target.Id == 0 || t.Target.Texture.Width != tw || t.Target.Texture.Height != th)
             {
                 if (t.Target.Id != 0) Raylib.UnloadRenderTexture(t.Target);
-                t.Target = Raylib.LoadRenderTexture(tw, th);
+                t.Target = LoadColourTarget(tw, th);
                 Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
                 t.Version = int.MinValue;
             }
@@ -501,7 +525,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (t.RightTarget.Id == 0 || t.RightTarget.Texture.Width != tw || t.RightTarget.Texture.Height != th)
                 {
                     if (t.RightTarget.Id != 0) Raylib.UnloadRenderTexture(t.RightTarget);
-                    t.RightTarget = Raylib.LoadRenderTexture(tw, th);
+                    t.RightTarget = LoadColourTarget(tw, th);
                 }
                 _ui.RightEye = true;
                 DrawCanvasInto(ref t.RightTarget, canvas, scale, now);
@@ -575,6 +599,50 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Samples a pixel the views are drawn with now (0: not multisampled); for benchmarks and logs.</summary>
     public int ViewSamples => _world == null ? 0 : MultisampleNow(_world.RenderSettings.AntiAliasing);
 
+    /// <summary>
+    /// What the renderer holds, in bytes: the textures of the pictures drawn and the pictures themselves as their owners
+    /// keep them, the world canvases' targets, the views' targets, the meshes (uploaded, and Raylib's CPU copies).
+    /// A software renderer keeps all of it in the process's memory.
+    /// </summary>
+    public void AccountMemory(IDictionary<string, long> into)
+    {
+        into["textures"] = Textures.Bytes;
+        into["pictures"] = Textures.PictureBytes;
+        long canvases = 0;
+        foreach (var t in _canvasTargets.All) canvases += RenderTextureBytes(t.Target) + RenderTextureBytes(t.RightTarget);
+        into["canvasTargets"] = canvases;
+        into["viewTargets"] = RenderTextureBytes(_eyes.Target) + RenderTextureBytes(_full.Target) + _eyesMs.Bytes + _fullMs.Bytes;
+        var (gpu, cpu) = Meshes.Bytes;
+        into["meshes"] = gpu;
+        into["meshCpuCopies"] = cpu;
+    }
+
+    /// <summary>
+    /// A render texture with colour alone, for what is drawn flat or copied in (canvases, resolved views): Raylib's own
+    /// gives every one a depth buffer as large again, which those never use.
+    /// </summary>
+    internal static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Bytes of a render texture: its colour (with mipmaps) and its depth buffer, if it has one.</summary>
+    internal static long RenderTextureBytes(RenderTexture2D t) =>
+        t.Id == 0 ? 0 : TextureCache.TextureBytes(t.Texture) + (t.Depth.Id != 0 ? (long)t.Texture.Width * t.Texture.Height * 4 : 0);
+
     /// <summary>Makes a multisampled target ready; a driver that refuses one turns multisampling off for good.</summary>
     private bool EnsureMultisample(MultisampleTarget target, int tw, int th, int samples)
     {
@@ -617,6 +685,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
+    private static void ReleaseTarget(EyeTexture target)
+    {
+        if (target.Target.Id != 0) Raylib.UnloadRenderTexture(target.Target);
+        target.Target = default;
+    }
+
     /// <summary>(Re)creates a render texture of the size, bilinear and clamped at its edges.</summary>
     private static void EnsureTarget(EyeTexture target, int tw, int th)
     {
@@ -636,6 +710,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var first = FirstCamera(EyeTarget.Both);
         if (first == null) return;
+        _fullDrawnIn = Frame;
         if (samples > 0 && EnsureMultisample(_fullMs, w, h, samples))
         {
             _fullMs.Begin();
@@ -656,6 +731,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _regionOnly = false;
                 Log.Warning("The full view cannot be resolved straight into this window; resolving through a picture");
             }
+            if (covers) Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (!_fullMs.ResolveToPicture())
             {
                 _multisampleFailed = true;
@@ -701,7 +777,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private (bool Left, bool Right, Texture2D Picture) RenderEyes(int w, int h, float supersample, int samples, bool hidden)
     {
         bool left = FirstCamera(EyeTarget.Left) != null, right = FirstCamera(EyeTarget.Right) != null;
+        _eyesInWindow = false;
         if (hidden || !(left || right) || w < 2 || h <= 0) return (false, false, default);
+        _eyesDrawnIn = Frame;
         bool multisampled = samples > 0 && EnsureMultisample(_eyesMs, w, h, samples);
         int lw = Math.Max(1, (int)(w / 2 * supersample)), rw = Math.Max(1, (int)((w - w / 2) * supersample));
         int th = Math.Max(1, (int)(h * supersample));
@@ -727,6 +805,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndTextureMode();
         if (!multisampled) return (left, right, _eyes.Target.Texture);
+        if (EyesCopyPlainly(w, h, lw, rw, th) && !_windowBlitFailed)
+        {
+            // Each eye lands on its half pixel for pixel: its samples are resolved straight into the window, as the
+            // full view's are (the eyes' target is laid out as the window is).
+            bool direct = _regionOnly
+                ? ResolveEyeToWindow(_leftDirty) && ResolveEyeToWindow(_rightDirty)
+                : _eyesMs.ResolveToWindow();
+            if (direct) { _eyesInWindow = true; return (left, right, default); }
+            _windowBlitFailed = true;
+            _windowRegion.Clear();
+            Log.Warning("The eyes cannot be resolved straight into this window; resolving through a picture");
+        }
         bool resolved = _regionOnly
             ? _eyesMs.ResolveToPicture(_leftDirty) && _eyesMs.ResolveToPicture(_rightDirty)
             : _eyesMs.ResolveToPicture();
@@ -735,6 +825,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         _regionOnly = false;
         Log.Warning("Multisampled eye views could not be resolved; supersampling from the next frame");
         return (false, false, default);
+    }
+
+    /// <summary>Whether each eye's part of a target of this layout goes into its half of the window as a plain copy, pixel for pixel.</summary>
+    private bool EyesCopyPlainly(int w, int h, int lw, int rw, int th)
+    {
+        if (lw != w / 2 || rw != w - w / 2 || th != h || w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) return false;
+        return Compositor.CopiesPlainly(FirstCamera(EyeTarget.Left), new Rectangle(0, 0, lw, th), new Rectangle(0, 0, w / 2, h))
+            && Compositor.CopiesPlainly(FirstCamera(EyeTarget.Right), new Rectangle(lw, 0, rw, th), new Rectangle(w / 2, 0, w - w / 2, h));
+    }
+
+    /// <summary>Resolves an eye's part that a partial frame drew again straight into the same place of the window.</summary>
+    private bool ResolveEyeToWindow(Rectangle part)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return true;
+        if (!_eyesMs.ResolveToWindow(part)) return false;
+        _windowRegion.Add(part);
+        return true;
     }
 
     private Raylib_cs.Color ClearColour()
@@ -898,6 +1005,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void EvictIdle()
     {
+        // A view not drawn for a while (the split view's eyes while the full view shows, or the other way round) gives
+        // its targets back; drawing it again makes them anew.
+        if (Frame - _eyesDrawnIn > ViewIdleFrames && (_eyesMs.Fbo != 0 || _eyes.Target.Id != 0))
+        {
+            _eyesMs.Dispose();
+            ReleaseTarget(_eyes);
+            _keptViews = null;
+        }
+        if (Frame - _fullDrawnIn > ViewIdleFrames && (_fullMs.Fbo != 0 || _full.Target.Id != 0))
+        {
+            _fullMs.Dispose();
+            ReleaseTarget(_full);
+            _keptViews = null;
+        }
         Textures.EvictIdle(Frame, IdleFrames);
         Meshes.EvictIdle(Frame, IdleFrames);
         _ui.EvictIdle(Frame, IdleFrames);

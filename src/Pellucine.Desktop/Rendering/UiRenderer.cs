@@ -270,12 +270,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         var outline = ToRl(text.OutlineColor, alpha);
         float ow = text.OutlineWidth * _scale * textScale;
         var glyphs = drawn.Resolve(_fonts.Atlas);
+        // A field's text stays inside its rectangle: a line longer than the field scrolls sideways to show the caret.
+        var field = FieldOf(text, drawn);
+        if (field != null) { drawn.Box = r; Scroll(field, drawn, r.Width); PushClip(r); }
+        if (drawn.LineOrigins.Length < layout.Lines.Count) drawn.LineOrigins = new Vector2[layout.Lines.Count + 4];
         for (int i = 0; i < layout.Lines.Count; i++, y += lh)
         {
             var line = layout.Lines[i];
-            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.X + r.Width - line.Width };
+            float x = field != null ? r.X - drawn.ScrollX
+                : column switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.X + r.Width - line.Width };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lh - px) / 2));
-            if (i == 0) drawn.FirstLineOrigin = pos;
+            drawn.LineOrigins[i] = pos;
             if (line.GlyphCount == 0 || col.A == 0) continue;
             var baseline = new Vector2(pos.X, MathF.Round(y + drawn.Baseline));
             if (ow > 0 && outline.A > 0)
@@ -285,7 +290,37 @@ internal sealed unsafe class UiRenderer : IDisposable
                             DrawGlyphs(layout, glyphs, line, baseline + new Vector2(dx * ow, dy * ow), px, outline, outline);
             DrawGlyphs(layout, glyphs, line, baseline, px, col, new RlColor((byte)255, (byte)255, (byte)255, col.A));
         }
+        if (field != null) PopClip();
     }
+
+    /// <summary>The field whose text <paramref name="text"/> is, found once per text.</summary>
+    private static InputField? FieldOf(Text text, DrawnText drawn)
+    {
+        if (drawn.FieldLooked) return drawn.Field;
+        drawn.FieldLooked = true;
+        return drawn.Field = Selectable.Around(text.Owner) is InputField f && f.TextComponent == text ? f : null;
+    }
+
+    /// <summary>
+    /// Keeps a field's caret in view as a desktop single-line field does: the text moves only when the caret would leave
+    /// the rectangle, and never further than its end needs. A field without focus shows its text from the start.
+    /// </summary>
+    private void Scroll(InputField field, DrawnText drawn, float width)
+    {
+        var layout = drawn.Layout;
+        if (!field.IsFocused) { drawn.ScrollX = 0; return; }
+        int caret = Math.Clamp(field.CaretPosition, 0, field.Text.Length);
+        int line = layout.LineOf(caret);
+        float caretW = CaretWidth, x = layout.CaretX(line, caret);
+        float scroll = drawn.ScrollX;
+        if (x - scroll > width - caretW) scroll = x - width + caretW;
+        if (x < scroll) scroll = x;
+        float widest = 0;
+        foreach (var l in layout.Lines) widest = MathF.Max(widest, l.Width);
+        drawn.ScrollX = Math.Clamp(scroll, 0, MathF.Max(0, widest + caretW - width));
+    }
+
+    private float CaretWidth => MathF.Max(1f, MathF.Round(2 * _scale));
 
     /// <summary>One line's glyphs from the atlas, their baseline's left end at <paramref name="origin"/>; colour glyphs (emoji) take only the text's alpha.</summary>
     private void DrawGlyphs(Platform.Text.TextLayout layout, AtlasGlyph[] glyphs, in Platform.Text.TextLine line, Vector2 origin, float px, RlColor tint, RlColor colorTint)
@@ -301,25 +336,39 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The selection and the blinking caret of a focused field, on the lines its text was drawn on.</summary>
     private void DrawCaret(InputField field, float alpha)
     {
         var text = field.TextComponent;
         if (text == null || !text.Owner.ActiveInHierarchy || !_layouts.TryGetValue(text, out var l) || l.LastUsed != _frame) return;
         var layout = l.Layout;
-        int lineEnd = layout.Lines.Count > 0 ? layout.Lines[0].CharEnd : 0;
+        int length = field.Text.Length;
+        PushClip(l.Box);
         if (field.SelectionLength > 0)
         {
-            int from = Math.Min(field.SelectionStart, lineEnd), to = Math.Min(field.SelectionStart + field.SelectionLength, lineEnd);
-            float a = layout.CaretX(0, from), b = layout.CaretX(0, to);
-            float x0 = l.FirstLineOrigin.X + MathF.Min(a, b), x1 = l.FirstLineOrigin.X + MathF.Max(a, b);
-            Raylib.DrawRectangleRec(new Rectangle(x0, l.FirstLineOrigin.Y, x1 - x0, l.Px), ToRl(field.SelectionColor, alpha));
+            int start = field.SelectionStart, end = start + field.SelectionLength;
+            var colour = ToRl(field.SelectionColor, alpha);
+            for (int i = 0; i < layout.Lines.Count; i++)
+            {
+                var line = layout.Lines[i];
+                // The part of the selection on this line (a line's end counts up to where the next line begins).
+                int lineEnd = i + 1 < layout.Lines.Count ? layout.Lines[i + 1].CharStart : length;
+                int from = Math.Max(start, line.CharStart), to = Math.Min(end, lineEnd);
+                if (from >= to) continue;
+                float a = layout.CaretX(i, from), b = layout.CaretX(i, Math.Min(to, line.CharEnd));
+                float x0 = l.LineOrigins[i].X + MathF.Min(a, b), x1 = l.LineOrigins[i].X + MathF.Max(a, b);
+                Raylib.DrawRectangleRec(new Rectangle(x0, l.LineOrigins[i].Y, MathF.Max(x1 - x0, CaretWidth), l.Px), colour);
+            }
         }
         // Blinks twice a second: the next half second redraws it.
         NextAnimationTime = Math.Min(NextAnimationTime, (Math.Floor(_time * 2) + 1) / 2);
-        if ((long)(_time * 2) % 2 == 1) return;
-        int caret = Math.Clamp(field.CaretPosition, 0, lineEnd);
-        float x = l.FirstLineOrigin.X + layout.CaretX(0, caret);
-        float w = MathF.Max(1f, MathF.Round(2 * _scale));
-        Raylib.DrawRectangleRec(new Rectangle(x, l.FirstLineOrigin.Y, w, l.Px), ToRl(text.EffectiveColor, alpha));
+        if ((long)(_time * 2) % 2 == 0)
+        {
+            int caret = Math.Clamp(field.CaretPosition, 0, length);
+            int row = layout.LineOf(caret);
+            float x = l.LineOrigins[row].X + layout.CaretX(row, caret);
+            Raylib.DrawRectangleRec(new Rectangle(x, l.LineOrigins[row].Y, CaretWidth, l.Px), ToRl(text.EffectiveColor, alpha));
+        }
+        PopClip();
     }
 }

@@ -75,6 +75,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     }
 
     protected override void Awake() { TargetGraphic ??= Owner.GetComponent<Image>(); }
+    /// <summary>A control hidden under the pointer hears no exit: it forgets its hover and press, so it comes back unhovered.</summary>
+    protected override void OnDisable()
+    {
+        if (!IsHovered && !IsPressed) return;
+        IsHovered = IsPressed = false;
+        RefreshTint();
+    }
     protected internal override void Start() { TargetGraphic ??= Owner.GetComponent<Image>(); RefreshTint(); }
 
     public void OnPointerEnter(PointerEventData e) { IsHovered = true; RefreshTint(); }
@@ -233,12 +240,12 @@ public sealed class ScrollRect : Component, IScrollHandler, IDragHandler, IBegin
         }
     }
 
-    /// <summary>Moves the content to match the position (content anchored at the top).</summary>
+    /// <summary>Moves the content to match the position (content anchored at the top; its own pivot and offset across are kept).</summary>
     public void Apply()
     {
         if (Content == null) return;
-        Content.AnchorMin = new(0, 1); Content.AnchorMax = new(1, 1); Content.Pivot = new(0.5f, 1);
-        Content.AnchoredPosition = new(0, (1 - _pos) * Overflow);
+        Content.AnchorMin = new(0, 1); Content.AnchorMax = new(1, 1); Content.Pivot = new(Content.Pivot.X, 1);
+        Content.AnchoredPosition = new(Content.AnchoredPosition.X, (1 - _pos) * Overflow);
         if (VerticalScrollbar != null) VerticalScrollbar.SetValueWithoutNotify(_pos);
     }
 

@@ -59,7 +59,8 @@ public static class GreyFrames
             int sw = source.Width, sh = source.Height;
             if (sw <= 0 || sh <= 0 || source.Version == 0) return false;
             var px = source.Pixels;
-            bool planar = source.Format == TexturePixelFormat.I420;
+            bool planar = source.Format == TexturePixelFormat.I420, deep = source.Format == TexturePixelFormat.I420P16;
+            int shift = source.BitDepth - 8;
             for (int gy = 0; gy < height; gy++)
             {
                 int y0 = gy * sh / height, y1 = Math.Max(y0 + 1, (gy + 1) * sh / height);
@@ -72,6 +73,7 @@ public static class GreyFrames
                         for (int x = x0; x < x1; x++)
                         {
                             if (planar) sum += px[y * sw + x];
+                            else if (deep) sum += (px[2 * (y * sw + x)] | (px[2 * (y * sw + x) + 1] << 8)) >> shift;
                             else
                             {
                                 int i = (y * sw + x) * 4;

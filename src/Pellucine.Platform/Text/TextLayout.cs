@@ -226,6 +226,22 @@ public sealed class TextLayout
         return IsRightToLeftAt(Cluster[best]) ? PenX[best] + Advance[best] : PenX[best];
     }
 
+    /// <summary>
+    /// The line a caret before character <paramref name="index"/> stands on: the line showing that character, or the
+    /// line it ends when it is past that line's characters and no later line shows it (a break moves the caret to the
+    /// start of the next line, the end of the text keeps it on the last line).
+    /// </summary>
+    public int LineOf(int index)
+    {
+        for (int i = 0; i < Lines.Count; i++)
+        {
+            var l = Lines[i];
+            if (index < l.CharEnd) return i;
+            if (i + 1 == Lines.Count || index < Lines[i + 1].CharStart) return i;
+        }
+        return 0;
+    }
+
     private bool IsRightToLeftAt(int charIndex)
     {
         foreach (var r in Shaped.Runs) if (charIndex >= r.CharStart && charIndex < r.CharEnd) return (r.Level & 1) != 0;

@@ -9,9 +9,10 @@ using EngineLog = Pellucine.Engine.Log;
 namespace Pellucine.Platform.Video;
 
 /// <summary>
-/// A player over LibVLC. Pictures are decoded straight into pinned arrays that are swapped into <see cref="Texture"/>,
-/// so no frame is copied after decoding: the decoder's own I420 planes by default (the host converts them to colour on
-/// the GPU), or 32-bit RGB converted by the engine when <see cref="VlcOptions.PictureFormat"/> asks for RGBA8. Each
+/// A player over LibVLC. The engine's output copies each picture once into one of two pinned arrays, which is swapped
+/// into <see cref="Texture"/> as it is (nothing else copies or converts it on the way): the decoder's own 4:2:0 planes
+/// by default, 8-bit or deeper (10-bit video keeps its 10 bits, in 16-bit samples), which the host turns into colour on
+/// the GPU; or 32-bit RGB converted by the engine when <see cref="VlcOptions.PictureFormat"/> asks for RGBA8. Each
 /// open gets its own engine player; closing hands it to a background task for the blocking stop, so the main thread
 /// never waits on the engine. Engine callbacks arrive on engine threads and are posted to the main thread, tagged with
 /// the open they belong to: anything from media closed since is dropped.
@@ -59,14 +60,18 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
     /// <summary>Pictures that reached the texture since the open (all threads may read it).</summary>
     public long FramesDelivered => _s?.Frames ?? 0;
 
-    /// <summary>Decoder statistics of the open media: decoded, shown and lost pictures.</summary>
-    public (int Decoded, int Displayed, int Lost) PictureStatistics
+    /// <summary>
+    /// The engine's picture statistics of the open media: pictures its output showed and pictures it lost. (Its count of
+    /// decoded pictures is left out: this engine counts every picture twice, once for the block decoded and once for the
+    /// picture queued, so a 300-picture clip reads 601.)
+    /// </summary>
+    public (int Displayed, int Lost) PictureStatistics
     {
         get
         {
-            if (_s is not { } s) return (0, 0, 0);
+            if (_s is not { } s) return (0, 0);
             var st = s.Media.Statistics;
-            return (st.DecodedVideo, st.DisplayedPictures, st.LostPictures);
+            return (st.DisplayedPictures, st.LostPictures);
         }
     }
 
@@ -528,12 +533,15 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         public void Hold() { _done = Elapsed; _runningSince = 0; Token++; }
     }
 
+    /// <summary>
+    /// The engine could not open the media: the user is told why in plain words where the engine said so for a stream
+    /// (the server's answer, a refused connection...); the engine's own wording stays in the log.
+    /// </summary>
     private void OnEngineError(Session s)
     {
-        var (text, at) = _runtime.LastEngineError;
-        var detail = text.Length > 0 && DateTime.UtcNow - at < TimeSpan.FromSeconds(5) ? $" ({text})" : "";
-        var what = s.IsUrl ? "the stream" : "the file";
-        Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {what} could not be read or is not media{detail}");
+        var reason = s.IsUrl ? _runtime.OpenFaultSince(s.OpenedAt) : null;
+        reason ??= s.IsUrl ? "the stream could not be read or is not media" : "the file could not be read or is not media";
+        Fail(s, VideoErrorCode.LoadFailed, $"Unable to open {Describe(s)}: {reason}");
     }
 
     private void OnWatchdog(Session s)
@@ -566,8 +574,9 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         // Decoder-thread state. Two pinned arrays: one in the texture, one being decoded into.
         private byte[]? _a, _b, _back;
         private int _frameW, _frameH;
-        private bool _planar, _fullRange;   // I420 planes (U at _uAt, V at _vAt), or 32-bit RGB
+        private bool _planar, _fullRange;   // 4:2:0 planes (U at _uAt, V at _vAt), or 32-bit RGB
         private int _uAt, _vAt;
+        private int _bitDepth = 8;          // bits a plane sample: 8 (a byte each), or 9 to 16 (a 16-bit word each)
         private YuvColorSpace _space;
         private long _frames;
         /// <summary>
@@ -804,17 +813,21 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
             int len;
             if (_planar)
             {
-                // The decoder's own 4:2:0 planes, nothing converted: full-range pictures (J420) keep their range, any
-                // other layout is brought to I420 by the engine. The host turns the planes into colour on the GPU.
+                // The decoder's own 4:2:0 planes, nothing converted: full-range pictures (J420) keep their range, deeper
+                // ones (10-bit video) their depth in 16-bit samples; any other layout is brought to I420 by the engine.
+                // The host turns the planes into colour on the GPU.
                 _fullRange = offered == "J420";
-                Marshal.Copy((_fullRange ? "J420"u8 : "I420"u8).ToArray(), 0, chroma, 4);
+                _bitDepth = DeepPlaneBits(offered);
+                if (_bitDepth == 8) Marshal.Copy((_fullRange ? "J420"u8 : "I420"u8).ToArray(), 0, chroma, 4);
+                var format = _bitDepth > 8 ? TexturePixelFormat.I420P16 : TexturePixelFormat.I420;
+                int sample = _bitDepth > 8 ? 2 : 1;
                 int cw = (w + 1) / 2, ch = (h + 1) / 2;
-                pitches = (uint)w;
+                pitches = (uint)(w * sample);
                 lines = (uint)h;
-                Unsafe.Add(ref pitches, 1) = Unsafe.Add(ref pitches, 2) = (uint)cw;
+                Unsafe.Add(ref pitches, 1) = Unsafe.Add(ref pitches, 2) = (uint)(cw * sample);
                 Unsafe.Add(ref lines, 1) = Unsafe.Add(ref lines, 2) = (uint)ch;
-                len = TextureBuffer.ByteCount(TexturePixelFormat.I420, w, h);
-                (_uAt, _vAt) = TextureBuffer.ChromaOffsets(w, h);
+                len = TextureBuffer.ByteCount(format, w, h);
+                (_uAt, _vAt) = TextureBuffer.ChromaOffsets(format, w, h);
                 _space = Yuv.ColorSpaceFor(w, h);
             }
             else
@@ -860,6 +873,9 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
             else _ = Task.Delay(300).ContinueWith(_ => Post(p => SettleFormat(p)), TaskScheduler.Default);
             return 1;
         }
+
+        /// <summary>Bits a sample of the engine's 4:2:0 layouts of deeper samples (little-endian words); 8 for any other layout.</summary>
+        internal static int DeepPlaneBits(string chroma) => chroma switch { "I09L" => 9, "I0AL" => 10, "I0CL" => 12, "I0FL" => 16, _ => 8 };
 
         private sealed record PendingFormat(int W, int H, bool Turned, int TrackW, int TrackH, float Fps, bool First, bool Changed);
         private PendingFormat? _pendingFormat;
@@ -938,7 +954,8 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
             if (hold < 0) Interlocked.CompareExchange(ref HoldPictureFrom, Environment.TickCount64 + (hold == HoldAfterSeekPicture ? 3000 : 500), hold);
             var shown = _back!;
             byte[] old;
-            if (_planar) old = _owner.Texture.SwapI420(shown, _frameW, _frameH, _space, _fullRange);
+            if (_planar && _bitDepth > 8) old = _owner.Texture.SwapI420P16(shown, _frameW, _frameH, _bitDepth, _space, _fullRange);
+            else if (_planar) old = _owner.Texture.SwapI420(shown, _frameW, _frameH, _space, _fullRange);
             else
             {
                 PixelSwizzle.BgrxToRgbaInPlace(shown);

@@ -23,8 +23,15 @@ public sealed record VlcOptions
     public TimeSpan OpenTimeout { get; init; } = TimeSpan.FromSeconds(20);
     /// <summary>Read-ahead for network streams.</summary>
     public int NetworkCachingMs { get; init; } = 1000;
-    /// <summary>Decoder threads; 0 lets the decoder choose.</summary>
+    /// <summary>Decoder threads; 0 takes <see cref="DefaultDecoderThreads"/>.</summary>
     public int DecoderThreads { get; init; }
+
+    /// <summary>
+    /// The decoder threads the app plays with: half the cores, at most four. Four decode a 4K H.264 or 10-bit HEVC
+    /// clip at about three times 60 frames a second on a desktop processor's cores; each thread more keeps another
+    /// picture or two in flight (12 MB each at 4K) and costs more in handing work between threads than it brings.
+    /// </summary>
+    public static int DefaultDecoderThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     /// <summary>
     /// The pictures players put in their texture: I420 (the default) takes the decoder's own planes, and the host turns
     /// them into colour on the GPU; RGBA8 has the engine convert every picture to 32-bit RGB on the CPU.
@@ -115,11 +122,56 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
     /// <summary>Waits until the engine has started; throws what its start threw (no engine library, bad arguments).</summary>
     public void WaitUntilStarted() => _ = Engine;
 
-    private sealed record EngineError(string Text, DateTime At);
-    private volatile EngineError _lastError = new("", DateTime.MinValue);
+    private sealed record OpenFault(string Reason, long At);
+    // A server's answer, and any other fault on the way to a stream: the answer says more than what the engine says after it.
+    private volatile OpenFault? _answer, _fault;
 
-    /// <summary>The last error message of the engine and when it came; used to explain failed opens.</summary>
-    internal (string Text, DateTime At) LastEngineError => (_lastError.Text, _lastError.At);
+    /// <summary>
+    /// Why the engine last failed to reach a stream, in plain words, when that was said at <paramref name="tick"/> (a
+    /// TickCount64) or later; null when it said nothing we can put plainly. Used to explain a failed open.
+    /// </summary>
+    internal string? OpenFaultSince(long tick) =>
+        _answer is { } a && a.At >= tick ? a.Reason : _fault is { } f && f.At >= tick ? f.Reason : null;
+
+    [GeneratedRegex(@"\bHTTP(?:/\d(?:\.\d)?)? (?<code>[1-5]\d\d)\b", RegexOptions.CultureInvariant)]
+    private static partial Regex HttpStatus();
+
+    /// <summary>
+    /// What an engine message says went wrong on the way to a stream, as the user is told it (the server's answer, a
+    /// refused connection, an unknown name, a failed secure connection); null for any other message. An answer of the
+    /// server is told by its status and the standard name of that status, never by the text the server sent with it.
+    /// </summary>
+    internal static (string Reason, bool Answered)? FaultOf(string line)
+    {
+        var status = HttpStatus().Match(line);
+        if (status.Success && line.Contains("error", StringComparison.OrdinalIgnoreCase))
+        {
+            int code = int.Parse(status.Groups["code"].Value, CultureInfo.InvariantCulture);
+            if (code >= 400)
+            {
+                var name = new System.Net.Http.HttpResponseMessage((System.Net.HttpStatusCode)code).ReasonPhrase;
+                return ($"the server answered {code}{(string.IsNullOrEmpty(name) ? "" : " " + name)}", true);
+            }
+        }
+        if (line.Contains("Connection refused", StringComparison.OrdinalIgnoreCase)) return ("the server refused the connection", false);
+        if (line.Contains("cannot resolve", StringComparison.OrdinalIgnoreCase) || line.Contains("Name or service not known", StringComparison.OrdinalIgnoreCase)
+            || line.Contains("name resolution", StringComparison.OrdinalIgnoreCase))
+            return ("the server's name could not be found", false);
+        if (line.Contains("No route to host", StringComparison.OrdinalIgnoreCase) || line.Contains("Network is unreachable", StringComparison.OrdinalIgnoreCase))
+            return ("the server cannot be reached", false);
+        if (line.Contains("TLS", StringComparison.Ordinal) && line.Contains("handshake", StringComparison.OrdinalIgnoreCase)
+            || line.Contains("Certificate verification failure", StringComparison.OrdinalIgnoreCase))
+            return ("no secure connection could be made with the server", false);
+        return null;
+    }
+
+    /// <summary>Keeps the fault a message names, with when it was said.</summary>
+    private void NoteOpenFault(string line)
+    {
+        if (FaultOf(line) is not { } fault) return;
+        var noted = new OpenFault(fault.Reason, Environment.TickCount64);
+        if (fault.Answered) _answer = noted; else _fault = noted;
+    }
 
     private long _seekRefusedAt;    // Environment.TickCount64 of the engine's last "cannot seek", 0 for never
 
@@ -148,7 +200,7 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         yield return "--no-media-library";
         yield return "--ignore-config";
         yield return "--avcodec-hw=" + (o.HardwareDecoding ? "any" : "none");
-        yield return "--avcodec-threads=" + Math.Max(0, o.DecoderThreads);
+        yield return "--avcodec-threads=" + (o.DecoderThreads > 0 ? o.DecoderThreads : VlcOptions.DefaultDecoderThreads);
         yield return "--network-caching=" + Math.Max(0, o.NetworkCachingMs);
         if (o.EffectiveAudioOutput is { } aout)
         {
@@ -271,7 +323,7 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         // The decoder offers hardware surfaces first on every open, and we refuse them: the failures that follow are expected.
         if (level == LogLevel.Error && ExpectedFailures.Any(f => text.StartsWith(f, StringComparison.Ordinal))) level = LogLevel.Debug;
         if (level >= LogLevel.Warning && IsSeekRefusal(text)) Interlocked.Exchange(ref _seekRefusedAt, Environment.TickCount64);
-        if (level == LogLevel.Error) _lastError = new EngineError(text, DateTime.UtcNow);
+        if (level >= LogLevel.Warning) NoteOpenFault(text);
         if (level < Options.EngineLogLevel) return;
         EngineLog.Write(level >= LogLevel.Warning ? LogLevel.Warning : level, UrlMask.Mask($"video engine: {e.Module}: {text}"));
     }

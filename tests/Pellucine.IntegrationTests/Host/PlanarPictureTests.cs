@@ -6,7 +6,7 @@ using Color = Pellucine.Engine.UI.Color;
 
 namespace Pellucine.IntegrationTests.Host;
 
-/// <summary>I420 pictures drawn by the GPU, on a scene surface and in a widget, against the CPU conversion.</summary>
+/// <summary>Planar pictures (8-bit I420, and 10-bit samples in 16-bit planes) drawn by the GPU, on a scene surface and in a widget, against the CPU conversion.</summary>
 [Collection("host window")]
 public sealed class PlanarPictureTests(HostWindow window)
 {
@@ -17,7 +17,7 @@ public sealed class PlanarPictureTests(HostWindow window)
     // Quadrant centres in picture pixels (each quadrant is flat, so filtering does not move its colour).
     private static readonly (int X, int Y)[] Centres = [(9, 5), (26, 5), (9, 14), (26, 14)];
 
-    private static TextureBuffer Picture(YuvColorSpace space, bool fullRange)
+    private static TextureBuffer Picture(YuvColorSpace space, bool fullRange, bool deep)
     {
         var planes = new byte[TextureBuffer.ByteCount(TexturePixelFormat.I420, W, H)];
         var (u, v) = TextureBuffer.ChromaOffsets(W, H);
@@ -32,20 +32,30 @@ public sealed class PlanarPictureTests(HostWindow window)
                 planes[v + cy * Cw + cx] = q.V;
             }
         var t = new TextureBuffer(1, 1, "Planar");
-        t.SetI420(W, H, planes, space, fullRange);
+        if (!deep)
+        {
+            t.SetI420(W, H, planes, space, fullRange);
+            return t;
+        }
+        // The same picture in 10-bit samples (each 8-bit value times four, and a quarter of a step more, which the
+        // GPU keeps and an 8-bit rounding drops).
+        var words = new byte[2 * planes.Length];
+        for (int i = 0; i < planes.Length; i++) { int v10 = planes[i] * 4 + 1; words[2 * i] = (byte)v10; words[2 * i + 1] = (byte)(v10 >> 8); }
+        t.SwapI420P16(words, W, H, 10, space, fullRange);
         return t;
     }
 
     [Theory]
-    [InlineData(YuvColorSpace.Bt601, false)]
-    [InlineData(YuvColorSpace.Bt709, true)]
-    public void An_I420_picture_shows_the_colours_of_the_CPU_conversion_on_a_surface_and_in_a_widget(YuvColorSpace space, bool fullRange)
+    [InlineData(YuvColorSpace.Bt601, false, false)]
+    [InlineData(YuvColorSpace.Bt709, true, false)]
+    [InlineData(YuvColorSpace.Bt709, false, true)]
+    public void A_planar_picture_shows_the_colours_of_the_CPU_conversion_on_a_surface_and_in_a_widget(YuvColorSpace space, bool fullRange, bool deep)
     {
         window.Run(host =>
         {
             var world = new World(new FakeClock());
             world.CreateObject("Cam").AddComponent(new Camera { FieldOfView = 60 });
-            var picture = Picture(space, fullRange);
+            var picture = Picture(space, fullRange, deep);
             var screen = world.CreateObject("Screen");
             screen.LocalPosition = new Vector3(0, 0, 2);
             screen.AddComponent(new MeshRenderer { Mesh = Primitives.Quad(2, 2), Material = new Material { Color = Color.White, Unlit = true, Texture = picture } });

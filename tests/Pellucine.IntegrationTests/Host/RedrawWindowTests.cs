@@ -79,6 +79,23 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         return host.FramesDrawn - before;
     }
 
+    /// <summary>A 64 × 36 I420 picture shown by the theater's screen, and planes that differ from every earlier picture's.</summary>
+    private static (TextureBuffer Picture, Func<byte[]> NextPlanes) ScreenVideo(World world)
+    {
+        var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
+        var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
+        screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
+        int shade = 0;
+        byte[] Next()
+        {
+            var p = new byte[64 * 36 * 3 / 2];
+            shade += 40;
+            for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 7 + shade) % 256 : 90 + shade % 60);
+            return p;
+        }
+        return (picture, Next);
+    }
+
     [Fact]
     public void A_new_picture_under_a_second_camera_drawing_is_drawn_whole_and_stays_under_it()
     {
@@ -127,25 +144,15 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
             var (world, menu, messages) = App();
             host.Attach(world);
             DrawnOver(host, 90);
-            var screen = world.FindPath("TheaterScreens/QuadPlayer")!.GetComponent<MeshRenderer>()!;
-            var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
-            screen.Owner.GetComponent<VideoDisplay>()!.DefaultPicture = picture;
-            int shade = 0;
-            byte[] Planes()
-            {
-                var p = new byte[64 * 36 * 3 / 2];
-                shade += 40;
-                for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (i * 7 + shade) % 256 : 90 + shade % 60);
-                return p;
-            }
+            var (picture, nextPlanes) = ScreenVideo(world);
             // A toast stands over the room while the pictures change: the overlays must blend once over fresh pixels.
             messages.ShowLongToast("A toast over the screen");
             foreach (var view in new[] { "first", "second" })
             {
-                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                 DrawnOver(host, 3);
                 long regions = host.Renderer.RegionRedraws;
-                picture.SwapI420(Planes(), 64, 36, YuvColorSpace.Bt709);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                 AssertRedrawnAndCurrent(host, $"a new video picture in the {view} view");
                 if ((bool)host.Counters()["presentsByCopy"])
                     Assert.True(host.Renderer.RegionRedraws > regions, $"the new picture redrew the whole window in the {view} view");
@@ -153,6 +160,76 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 DrawnOver(host, 5);
             }
             Assert.NotNull(messages.ShownToast);
+        });
+    }
+
+    [Fact]
+    public void A_new_video_picture_through_the_lens_redraws_only_what_the_screen_maps_to_and_equals_a_full_redraw()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                if (menu.currentCamera != "split") menu.SwitchCamera();
+                menu.BarrelOn();
+                Assert.True(menu.LensCorrectionActive, "lens correction did not come on");
+                DrawnOver(host, 5);
+                var (picture, nextPlanes) = ScreenVideo(world);
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
+                DrawnOver(host, 3);
+                // The head turned a little: the screen stands off the lens centre, where the distortion moves it most.
+                menu.Tracking_System.Rotation = MathX.Euler(4, -9, 0);
+                DrawnOver(host, 3);
+                long regions = host.Renderer.RegionRedraws, distorted = ((LensCompositor)host.Compositor).DistortedDraws;
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
+                var shown = Frame.Capture(host);
+                Assert.True(host.FrameDrawn, "the new picture was not drawn");
+                Assert.True(((LensCompositor)host.Compositor).DistortedDraws > distorted, "the eyes were not drawn through the lens");
+                if ((bool)host.Counters()["presentsByCopy"])
+                {
+                    Assert.True(host.Renderer.RegionRedraws > regions, "the new picture redrew the whole window through the lens");
+                    var parts = host.Renderer.WindowRegion!;
+                    Assert.Equal(2, parts.Count);
+                    foreach (var part in parts)
+                        Assert.True(part.Width * part.Height < 0.8f * (host.WindowWidth / 2) * host.WindowHeight, $"the lens region {part} is most of an eye's half");
+                }
+                host.ForceRedraw();
+                var full = Frame.Capture(host);
+                Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"the picture drawn through the lens differs from a full redraw ({Differing(shown, full)} pixels)");
+                menu.BarrelOff();
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
+
+    [Fact]
+    public void A_view_left_undrawn_gives_its_targets_back_and_comes_back_whole()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            world.RenderSettings.AntiAliasing = 4;
+            host.Attach(world);
+            try
+            {
+                DrawnOver(host, 90);
+                long Views() { var m = new Dictionary<string, long>(); host.Renderer.AccountMemory(m); return m["viewTargets"]; }
+                if (menu.currentCamera != "split") menu.SwitchCamera();
+                for (int i = 0; i < 260; i++) { host.ForceRedraw(); host.RunFrame(); }
+                long split = Views();
+                menu.SwitchCamera();
+                for (int i = 0; i < 10; i++) { host.ForceRedraw(); host.RunFrame(); }
+                Assert.True(Views() > split, "the full view's targets did not join the eyes'");
+                for (int i = 0; i < 260; i++) { host.ForceRedraw(); host.RunFrame(); }
+                Assert.True(Views() <= split, $"the eyes' targets were kept while only the full view was drawn ({Views()} bytes, the split view alone {split})");
+                menu.SwitchCamera();
+                AssertRedrawnAndCurrent(host, "the split view again");
+            }
+            finally { world.RenderSettings.AntiAliasing = 0; }
         });
     }
 

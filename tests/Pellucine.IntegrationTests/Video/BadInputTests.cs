@@ -40,12 +40,26 @@ public sealed class BadInputTests
         AssertFailsThenRecovers(path, codes, words);
     }
 
+    /// <summary>A stream the server refuses: the message gives the server's answer in plain words, none of the engine's.</summary>
     [Fact]
-    public void A_url_that_answers_404_reports_an_error()
+    public void A_url_that_answers_404_reports_the_servers_answer()
     {
         using var server = new LoopbackHttpServer(_fx.Dir);
-        AssertFailsThenRecovers(server.Url("gone.mp4"), [VideoErrorCode.LoadFailed], "Unable to open");
+        var url = server.Url("gone.mp4");
+        AssertFailsThenRecovers(url, [VideoErrorCode.LoadFailed], "Unable to open");
         Assert.NotEmpty(server.Requests);
+        using var r = new RecordingPlayer(_fx);
+        r.Player.OpenMedia(url);
+        Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error)), "no error");
+        Assert.Equal($"Unable to open {url}: the server answered 404 Not Found", r.Player.ErrorMessage);
+
+        // Nothing listening on the port: the connection is refused.
+        int port;
+        using (var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0)) { l.Start(); port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port; }
+        r.Player.Close();
+        r.Player.OpenMedia($"http://127.0.0.1:{port}/clip.mp4");
+        Assert.True(_fx.PumpUntil(() => r.Count(VideoEventType.Error) == 2), "no second error");
+        Assert.Equal($"Unable to open http://127.0.0.1:{port}/clip.mp4: the server refused the connection", r.Player.ErrorMessage);
     }
 
     [Fact]

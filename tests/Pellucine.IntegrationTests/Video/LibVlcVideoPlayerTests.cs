@@ -68,6 +68,19 @@ public sealed class LibVlcVideoPlayerTests
     }
 
     [Fact]
+    public void Every_picture_of_a_clip_reaches_the_texture_the_first_and_the_last_included()
+    {
+        using var r = new RecordingPlayer(_fx);
+        var p = r.Player;
+        long before = p.Texture.Version;
+        p.OpenMedia(_fx.Counting);
+        Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.FinishedPlaying)), "never finished");
+        _fx.PumpUntil(() => false, 0.3);
+        Assert.Equal(50, p.Texture.Version - before);
+        lock (p.Texture.SyncRoot) Assert.InRange(p.Texture.Pixels[0], 16 + 4 * 49 - 2, 16 + 4 * 49 + 2);
+    }
+
+    [Fact]
     public void Pause_seek_and_snapshot_work_and_seek_targets_stay_within_the_media()
     {
         using var r = new RecordingPlayer(_fx);

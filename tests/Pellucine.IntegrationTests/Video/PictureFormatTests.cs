@@ -53,6 +53,28 @@ public sealed class PictureFormatTests(VideoFixture fx)
     }
 
     [Fact]
+    public void Ten_bit_video_keeps_its_ten_bits_in_sixteen_bit_planes()
+    {
+        using var r = new RecordingPlayer(fx);
+        var p = r.Player;
+        p.OpenMedia(fx.Deep, autoPlay: false);
+        Assert.True(fx.PumpUntil(() => r.Saw(VideoEventType.FirstFrameReady)), "no first frame");
+        var t = p.Texture;
+        lock (t.SyncRoot)
+        {
+            Assert.Equal((TexturePixelFormat.I420P16, 10, 161, 121), (t.Format, t.BitDepth, t.Width, t.Height));
+            Assert.Equal(TextureBuffer.ByteCount(TexturePixelFormat.I420P16, 161, 121), t.Pixels.Length);
+            // Samples of ten bits: the red quarter's luma is about 81 × 4, never an 8-bit value.
+            int y = t.Pixels[0] | (t.Pixels[1] << 8);
+            Assert.InRange(y, 300, 350);
+            AssertQuarters(t, 41, 121, 31, 91);
+        }
+        var shot = new TextureBuffer(1, 1);
+        Assert.True(p.ExtractFrame(shot));
+        AssertQuarters(shot, 41, 121, 31, 91);
+    }
+
+    [Fact]
     public void Asked_for_RGBA_the_engine_converts_and_the_texture_holds_RGBA()
     {
         using var runtime = new VlcRuntime(fx.Queue, new VlcOptions { AudioOutput = "dummy", PictureFormat = TexturePixelFormat.Rgba8 });

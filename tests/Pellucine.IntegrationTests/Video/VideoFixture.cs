@@ -49,6 +49,12 @@ public sealed class VideoFixture : IDisposable
                            "[a][b]hstack[t];[c][d]hstack[u];[t][u]vstack,format=rgb24,crop=161:121:0:0,format=yuv420p[v]";
         OddSize = Path.Combine(Dir, "odd.mkv");
         Ffmpeg($"-filter_complex \"{odd}\" -map [v] -c:v ffv1 \"{OddSize}\"");
+        // The odd-sized quarters with 10-bit samples (lossless), as 10-bit video comes.
+        Deep = Path.Combine(Dir, "odd-10bit.mkv");
+        Ffmpeg($"-filter_complex \"{odd.Replace("format=yuv420p[v]", "format=yuv420p10le[v]")}\" -map [v] -c:v ffv1 \"{Deep}\"");
+        // 2 s at 25 fps, every picture a grey of its own (lossless): each picture shown moves the texture's version once.
+        Counting = Path.Combine(Dir, "counting.mp4");
+        Ffmpeg("-f lavfi -i \"color=black:s=64x48:r=25:d=2,format=yuv420p,geq=lum='16+4*N':cb=128:cr=128\" -c:v libx264 -preset ultrafast -qp 0 \"" + Counting + "\"");
         // The quarters in full range (JPEG levels), no sound.
         FullRange = Path.Combine(Dir, "full-range.mp4");
         Ffmpeg($"-filter_complex \"{quarters.Replace("format=yuv420p", "format=yuvj420p")}\" -map [v] -c:v libx264 -preset ultrafast \"{FullRange}\"");
@@ -96,6 +102,8 @@ public sealed class VideoFixture : IDisposable
     public string WithSubtitleStream { get; }
     public string OddSize { get; }
     public string FullRange { get; }
+    public string Deep { get; }
+    public string Counting { get; }
     public MainThreadQueue Queue { get; }
     public VlcRuntime Runtime { get; }
 

@@ -127,4 +127,33 @@ public class BackNavigationTests
         h.Key("Escape");
         Assert.True(h.Services.Messages.IsDialogOpen);
     }
+
+    /// <summary>
+    /// A bar's button pressed while another screen is open over the controls opens its screen in place of that one:
+    /// closing it returns to the controls with the bars as that closing shows them, the same way however the screen was
+    /// reached (here the sources card, then the theater picker from the bar).
+    /// </summary>
+    [Theory]
+    [InlineData("btnChangeTheater", "theaterPanel")]
+    [InlineData("btnAudio", "AudioPanel")]
+    [InlineData("btnMore", "buttonPanel2")]
+    public void A_bars_screen_opened_over_another_takes_its_place(string button, string panel)
+    {
+        string[] bars = ["btnSubtitles", "btnCaptureImage", "stereo3dSettingsPanel", "btnSwitchToVRControl", "btnSwitchCamera"];
+        using var h = ShellKit.Ready();
+        ShellKit.PlayOnScreen(h, 60_000, 5_000);
+        h.Click("btnShowControls");
+        var onTheControls = bars.Select(h.Shown).ToArray();
+
+        h.Click("btnOpenVideos");
+        Assert.True(h.Shown("VideosPanel"));
+        h.Click(button);
+        Assert.True(h.Shown(panel));
+        Assert.False(h.Shown("VideosPanel"));
+        h.Key("Escape");
+        Assert.Equal("controls", h.Menu.uiState);
+        Assert.False(h.Shown("VideosPanel"));
+        Assert.False(h.Shown(panel));
+        Assert.Equal(onTheControls, bars.Select(h.Shown).ToArray());
+    }
 }

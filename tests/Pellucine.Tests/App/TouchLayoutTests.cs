@@ -59,6 +59,7 @@ public class TouchLayoutTests
         ("videos", Ops(Videos)),
         ("videos help", Ops([.. Videos, nameof(MenuScript.OpenVideosHelpPanel)])),
         ("local files", Ops([.. Videos, nameof(MenuScript.ShowLocalFilesPanel)])),
+        ("file dialog", Ops([.. Videos, nameof(MenuScript.ShowLocalFilesPanel), nameof(MenuScript.openFile)])),
         ("network stream", Ops([.. Videos, nameof(MenuScript.openURL)])),
         ("network favourite", Then(Ops([.. Videos, nameof(MenuScript.openURL)]), h => h.Menu.EditLanItem(1, "Stream", "http://127.0.0.1/a.m3u8", h.Object("LanPanel")))),
         ("web video", Ops([.. Videos, nameof(MenuScript.OpenYtUrl)])),
@@ -99,6 +100,7 @@ public class TouchLayoutTests
         ["PC stream error"] = new[] { "DialogBtnYes" },
         ["a dialog over the controls"] = new[] { "DialogBtnYes", "DialogBtnNo" },
         ["news"] = new[] { "btnCloseUpdateInfo" },
+        ["file dialog"] = new[] { "btnFileBrowserUp", "btnFileBrowserPlace0", "btnFileBrowserFilter0", "btnFileBrowserCancel" },
     };
 
     /// <summary>A picture of a folder made in the harness's own folder, picked through the pictures card, and the card closed.</summary>
@@ -202,6 +204,33 @@ public class TouchLayoutTests
                 }
         }
         Assert.True(faults.Count == 0, $"{width}×{height}:\n" + string.Join("\n", faults.Distinct().Take(20)));
+    }
+
+    /// <summary>Parts of a bar that only make sense together: a card over the bar hides all of a group or none of it.</summary>
+    private static readonly string[][] BarGroups =
+    {
+        new[] { "btnMuteAudio", "btnUnmuteAudio", "VolumeSlider", "VolumeLevelLabel" },
+        new[] { "btnStereo3dOff", "btnStereo3dLR", "btnStereo3dTB" },
+        new[] { "videoTime", "timeSlider", "videoTimeRemain" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ACardOverABarLeavesNoPartOfAGroupBehind(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (var (screen, _) in Screens)
+        {
+            using var h = Open(screen, width, height);
+            foreach (var group in BarGroups)
+            {
+                var present = group.Select(n => h.World.Find(n)).Where(o => o is { ActiveInHierarchy: true }).ToList();
+                var seen = present.Where(o => UiTree.GroupAlpha(o!) > 0.01f).Select(o => o!.Name).ToList();
+                if (seen.Count > 0 && seen.Count < present.Count)
+                    faults.Add($"{width}×{height} {screen}: only {string.Join(", ", seen)} of {string.Join(", ", present.Select(o => o!.Name))} shown");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>A toast stands clear of the bars (with a playing video's title and seek bar), their readouts and the theater view's buttons.</summary>
@@ -346,6 +375,9 @@ public class TouchLayoutTests
             var lr = label.GetComponent<RectTransform>()!.Rect;
             float s = canvas.ScaleFactor;
             var r = new UiRect(lr.X * s, lr.Y * s, lr.Width * s, lr.Height * s);
+            // A readout a higher layer covers whole (the file dialog's mask) is not read while it is covered.
+            if (UiDriver.ScreenPoint(label) is { } centre && EventSystem.Of(world)?.RaycastScreen(centre).FirstOrDefault()?.Target
+                    .GetComponentInParent<Canvas>() is { } over && over != canvas && over.SortingOrder > canvas.SortingOrder) continue;
             foreach (var (o, cr) in controls)
                 if (Overlap(r, cr)) yield return $"'{o.Name}' lies over the readout '{name}'";
         }

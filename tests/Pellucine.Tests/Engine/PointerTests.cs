@@ -72,6 +72,32 @@ public class PointerTests
         Assert.False(button.IsHovered);
     }
 
+    /// <summary>
+    /// A control hidden while the pointer is on it (a list row a click reused, a dialog that closed) hears no exit: it
+    /// forgets its hover and press itself, so it comes back drawn as a control the pointer is not on.
+    /// </summary>
+    [Fact]
+    public void A_control_hidden_under_the_pointer_comes_back_without_its_hover_or_press()
+    {
+        var rig = new PointerRig();
+        var row = rig.Widget("Row", 100, 100, 200, 40).AddComponent<Button>();
+        row.Colors = new ColorBlock(Color.White, new Color(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.2f, 0.2f), Color.Clear);
+        rig.Widget("Elsewhere", 100, 300, 200, 40);
+        rig.Move(150, 120);
+        rig.Down(150, 120);
+        Assert.True(row.IsHovered && row.IsPressed);
+        row.Owner.SetActive(false);
+        rig.Up(150, 320);
+        rig.Move(150, 320);
+        row.Owner.SetActive(true);
+        rig.Move(150, 320);
+        Assert.False(row.IsHovered || row.IsPressed);
+        Assert.Equal(Color.White, row.TargetGraphic!.StateTint);
+        // The pointer coming back onto it hovers it again.
+        rig.Move(150, 120);
+        Assert.True(row.IsHovered);
+    }
+
     [Fact]
     public void Dragging_a_slider_follows_the_pointer_even_past_its_ends()
     {

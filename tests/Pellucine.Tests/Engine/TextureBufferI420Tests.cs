@@ -82,6 +82,49 @@ public sealed class TextureBufferI420Tests
     }
 
     [Fact]
+    public void Ten_bit_planes_take_two_bytes_a_sample_and_read_as_their_eight_bit_rounding()
+    {
+        // 5 × 3 at 10 bits: the same layout as I420 with every sample a little-endian word.
+        Assert.Equal(54, TextureBuffer.ByteCount(TexturePixelFormat.I420P16, 5, 3));
+        Assert.Equal((30, 42), TextureBuffer.ChromaOffsets(TexturePixelFormat.I420P16, 5, 3));
+        var t = new TextureBuffer(5, 3, TexturePixelFormat.I420P16, "deep");
+        Assert.Equal((10, true), (t.BitDepth, t.IsPlanar));
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)255), t.GetPixel(4, 2));   // starts black: Y 64, Cb Cr 512
+
+        // Red in 10 bits is 8-bit red times four; a sample two below a multiple of four rounds to the nearer byte.
+        var (y8, u8, v8) = Yuv.FromRgb(255, 0, 0, YuvColorSpace.Bt709, false);
+        var planes = new byte[54];
+        void Put(int at, int value) { planes[at] = (byte)value; planes[at + 1] = (byte)(value >> 8); }
+        for (int i = 0; i < 15; i++) Put(2 * i, y8 * 4 + (i == 0 ? 2 : 0));
+        for (int i = 0; i < 6; i++) { Put(30 + 2 * i, u8 * 4); Put(42 + 2 * i, v8 * 4); }
+        var version = t.Version;
+        var old = t.SwapI420P16(planes, 5, 3, 10, YuvColorSpace.Bt709);
+        Assert.Same(planes, t.Pixels);
+        Assert.True(t.Version > version);
+        var eight = new byte[27];
+        t.ToI420(eight);
+        Assert.Equal([(byte)(y8 + 1), y8, u8, v8], new[] { eight[0], eight[1], eight[15], eight[21] });
+        var red = t.GetPixel(1, 1);
+        Assert.True(red.r >= 253 && red.g <= 2 && red.b <= 2, red.ToString());
+        Assert.Equal(t.GetPixel(3, 2), (t.ToRgba()[52], t.ToRgba()[53], t.ToRgba()[54], t.ToRgba()[55]));
+
+        // The same picture again keeps the version; another depth is another picture.
+        version = t.Version;
+        t.SwapI420P16((byte[])planes.Clone(), 5, 3, 10, YuvColorSpace.Bt709);
+        Assert.Equal(version, t.Version);
+        t.SwapI420P16(old, 5, 3, 12, YuvColorSpace.Bt709);
+        Assert.True(t.Version > version);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.SwapI420P16(new byte[54], 5, 3, 8, YuvColorSpace.Bt709));
+        Assert.Throws<ArgumentException>(() => t.SwapI420P16(new byte[27], 5, 3, 10, YuvColorSpace.Bt709));   // an 8-bit-sized array
+
+        // Fill writes the colour at the samples' depth.
+        t.Fill(0, 0, 255, 255);
+        var blue = t.GetPixel(0, 0);
+        Assert.True(blue.r <= 2 && blue.g <= 2 && blue.b >= 253, blue.ToString());
+        Assert.Equal(Yuv.FromRgb(0, 0, 255, YuvColorSpace.Bt709, false).Y << 4, t.Pixels[0] | (t.Pixels[1] << 8));
+    }
+
+    [Fact]
     public void Planes_swap_in_without_copying_and_RGBA_operations_keep_their_meaning()
     {
         var t = new TextureBuffer(2, 2);

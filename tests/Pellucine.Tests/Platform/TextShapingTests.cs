@@ -124,6 +124,22 @@ public class TextShapingTests
         Assert.Equal(new[] { 3, 2, 1, 0 }, Enumerable.Range(first.GlyphStart, first.GlyphCount).Select(g => layout.Cluster[g]));
     }
 
+    /// <summary>A caret at each index stands on the line that shows the character after it; past the end, on the last line.</summary>
+    [Fact]
+    public void A_caret_stands_on_the_line_its_character_is_laid_out_on()
+    {
+        var layout = new TextLayout();
+        // "alpha beta gamma" wrapped one word a line (blanks trimmed), and a second paragraph after the line feed.
+        const string text = "alpha beta gamma\nend";
+        layout.Build(Shaper.Shape(text, FontStyle.Normal), 20, 70, wrap: true);
+        Assert.Equal(4, layout.Lines.Count);
+        var expected = new[] { 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 3, 3, 3, 3 };
+        Assert.Equal(expected, Enumerable.Range(0, text.Length + 1).Select(layout.LineOf));
+        // At a break the caret starts the next line, at the left end of it.
+        Assert.Equal(0f, layout.CaretX(layout.LineOf(6), 6));
+        Assert.Equal(layout.Lines[3].Width, layout.CaretX(layout.LineOf(text.Length), text.Length));
+    }
+
     [Fact]
     public void A_shortened_text_keeps_the_lines_that_fit_and_ends_in_an_ellipsis()
     {

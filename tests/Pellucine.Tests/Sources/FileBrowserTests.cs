@@ -210,9 +210,12 @@ public sealed class FileBrowserTests : IDisposable
         Assert.Equal("clip00.mp4", h.VisibleRows[0]);
         Assert.True(h.VisibleRows.Length < 40); // a fixed pool of rows
 
-        h.Wheel(h.View.Scroll.Owner, -3);
+        // A notch of the wheel moves the list three rows, as a desktop list does.
+        h.Wheel(h.View.Scroll.Owner, -1);
         Assert.True(h.View.Scrollbar.Value < 1);
         Assert.Equal("clip03.mp4", h.VisibleRows[0]);
+        h.Wheel(h.View.Scroll.Owner, -2);
+        Assert.Equal("clip09.mp4", h.VisibleRows[0]);
 
         h.View.Scrollbar.Value = 0; // what the VR scroll buttons do
         Assert.Contains("clip39.mp4", h.VisibleRows);

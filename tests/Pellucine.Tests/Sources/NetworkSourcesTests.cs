@@ -51,6 +51,27 @@ public class NetworkSourcesTests
         }
     }
 
+    /// <summary>Enter in an address field plays what was typed, as the field's Play button does.</summary>
+    [Theory]
+    [InlineData("LanUrlInputField", "http://cam.lan/live.m3u8", "http://cam.lan/live.m3u8")]
+    [InlineData("YtUrlInputField", "https://videos.example/watch?v=abc", null)]
+    public void Enter_in_an_address_field_plays_the_typed_address(string field, string address, string? opened)
+    {
+        using var h = Start();
+        h.Menu.showControls(); h.Menu.setUIstatetocontrols(); h.Menu.OpenVideos();
+        if (field == "LanUrlInputField") h.Menu.openURL(); else h.Menu.OpenYtUrl();
+        h.Frames(1);
+        h.Click(field);
+        h.World.Input.InjectText(address);
+        h.Frames(1);
+        h.Key("Return");
+        h.Frames(1);
+        Assert.Equal("", h.Widget<InputField>(field).Text);
+        Assert.Equal("theater", h.Menu.uiState);
+        if (opened != null) Assert.Equal($"Open {opened} autoplay", h.Player("mp").Calls.Last());
+        else Assert.Equal(address, h.Menu.newVideoPath);
+    }
+
     [Fact]
     public void A_typed_address_opens_on_the_theaters_player_and_only_flat_theaters_are_refitted()
     {

@@ -112,4 +112,25 @@ public sealed class VideoPlayerRulesTests
         Assert.StartsWith("the file is incomplete or damaged", LibVlcVideoPlayer.EndedEarlyReason(isUrl: false, seekRefused: true));
         Assert.StartsWith("the file is incomplete or damaged", LibVlcVideoPlayer.EndedEarlyReason(isUrl: true, seekRefused: false));
     }
+
+    /// <summary>The engine's messages about a stream it could not reach, as the user is told them; null: nothing to tell.</summary>
+    public static TheoryData<string, string?> EngineFaults => new()
+    {
+        { "HTTP 404 error", "the server answered 404 Not Found" },
+        { "error: HTTP/1.1 404 Not Found", "the server answered 404 Not Found" },
+        { "error: HTTP/1.1 403 You shall not pass", "the server answered 403 Forbidden" },   // never the server's own words
+        { "HTTP 503 error", "the server answered 503 Service Unavailable" },
+        { "error: HTTP/1.1 599 Odd", "the server answered 599" },
+        { "connection failed: Connection refused", "the server refused the connection" },
+        { "cannot resolve nosuchhost.invalid: Name or service not known", "the server's name could not be found" },
+        { "TLS handshake error: Error in the push function.", "no secure connection could be made with the server" },
+        { "VLC is unable to open the MRL 'http://h/x'. Check the log for details.", null },
+        { "HTTP answer code 404", null },
+        { "Your input can't be opened", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(EngineFaults))]
+    public void An_engine_message_about_an_unreachable_stream_is_put_plainly(string line, string? told) =>
+        Assert.Equal(told, VlcRuntime.FaultOf(line)?.Reason);
 }

@@ -412,6 +412,14 @@ public sealed class FileBrowser : Component
         RefreshRows();
     }
 
+    /// <summary>Lays the list out again for a changed dialog height: the scroll keeps its place, the rows follow.</summary>
+    public void RefreshLayout()
+    {
+        if (_view == null) return;
+        _view.Scroll.Apply();
+        RefreshRows();
+    }
+
     /// <summary>Binds the pooled rows to the entries in view.</summary>
     private void RefreshRows()
     {

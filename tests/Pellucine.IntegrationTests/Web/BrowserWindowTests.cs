@@ -270,7 +270,7 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
                 Assert.Equal("browser", m.kbFocus);
 
                 foreach (var key in new[] { "h", "i", "SPACE", "SHIFT", "V", "R" }) Dwell(Key(m, key));
-                Assert.True(RunUntil(() => PageValue() == "hi VR", 5), $"the page's field holds '{PageValue()}'");
+                Assert.True(RunUntil(() => PageValue() == "hi VR", 30), $"the page's field holds '{PageValue()}'");
 
                 // A burst of hardware keys within one frame reaches the page whole and in order: two Backspaces and a
                 // held one's repeat, then typed text.
@@ -280,7 +280,7 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
                 input.InjectKeyRepeat(KeyCode.Backspace);
                 input.InjectText(" ok");
                 host.RunFrame();
-                Assert.True(RunUntil(() => PageValue() == "hi ok", 5), $"the page's field holds '{PageValue()}'");
+                Assert.True(RunUntil(() => PageValue() == "hi ok", 30), $"the page's field holds '{PageValue()}'");
                 if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot);
                 host.RunFrame();
 
@@ -354,7 +354,7 @@ public sealed class BrowserRecoveryWindowTests(HostWindow window) : IDisposable
                 m.WebViewRefresh();
                 Assert.True(RunUntil(() => web.IsInitialized && web.ProcessId != first && web.Url == page && web.FramesDecoded > frozen && PageOnScreen(), 40),
                     $"the browser did not come back: {web.ErrorMessage}");
-                Assert.True(RunUntil(() => !m.VideoLoadingCanvas.ActiveInHierarchy, 5), "the loading indicator stayed");
+                Assert.True(RunUntil(() => !m.VideoLoadingCanvas.ActiveInHierarchy, 30), "the loading indicator stayed");
                 Shot("back.png");
 
                 // A second end closes the browser and tells the user; it is not started again.

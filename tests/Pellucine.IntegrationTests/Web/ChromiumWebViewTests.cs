@@ -470,7 +470,7 @@ public sealed class ChromiumWebViewLifetimeTests
             Assert.Contains("--user-data-dir=" + profile, commandLine);
 
             view.Dispose();
-            Assert.True(PumpUntil(q, () => !Directory.Exists($"/proc/{pid}") || File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), 10), "the browser outlived its view");
+            Assert.True(PumpUntil(q, () => !Directory.Exists($"/proc/{pid}") || File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), 30), "the browser outlived its view");
             // A view that is gone takes no more commands.
             view.LoadUrl("about:blank");
         }

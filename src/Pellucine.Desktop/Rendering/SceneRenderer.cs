@@ -285,7 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var c in _changedCanvases)
                 if (_sceneCanvases.Contains(c)) { _changed.Clear(); _changedCanvases.Clear(); break; }
         }
-        _rectRedraw = Partial && _transparent.Count > 0;
+        _rectRedraw = Partial && _transparent.Count > 0 && !OnlyCoversChanged();
         // Only the parts showing the newer pictures are drawn again when the window still holds the rest, and no
         // overlay shows a newer picture of its own.
         _regionOnly = Partial && BackBufferKept && !_shownOverlays.AnyNewer()
@@ -502,6 +502,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
         return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
+    /// <summary>
+    /// Whether everything transparent in the views is a canvas whose covering video picture is newer, and nothing else
+    /// of any canvas changed: each is then drawn again whole over what the views kept, its opaque picture first (over
+    /// the kept depth, which canvases never write), so its texture blends once over fresh pixels, as in a full frame.
+    /// </summary>
+    private bool OnlyCoversChanged()
+    {
+        if (_changedCanvases.Count > 0) return false;
+        foreach (var it in _transparent) if (it.Canvas == null || !ChangedItem(in it)) return false;
+        return true;
     }
 
     /// <summary>Whether a partial frame draws the item again for what changed in it (a newer picture, a changed canvas).</summary>
@@ -1114,6 +1126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var it = _transparent[i];
             if ((mask & (1 << it.Layer)) == 0) continue;
+            if (Partial && !_rectRedraw && !ChangedItem(in it)) continue;
             it.Distance = Vector3.DistanceSquared(it.Center, camPos);
             _sorted.Add(it);
         }

@@ -227,8 +227,11 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
         Assert.True(full.Rgba.AsSpan().SequenceEqual(shown.Rgba), $"{change}: the picture drawn differs from a full redraw ({Differing(shown, full)} pixels)");
     }
 
-    [Fact]
-    public void The_spinning_loading_indicator_and_a_subtitle_cue_redraw_only_where_their_canvas_shows_in_every_view()
+    /// <summary>
+    /// Sets up the app's room once (<paramref name="arrange"/> returns the check), then runs the check in the split view,
+    /// the full view and the split view through the lens.
+    /// </summary>
+    private void InEveryView(Func<Desktop.RaylibHost, World, MenuScript, Action<string>> arrange)
     {
         window.Run(host =>
         {
@@ -238,141 +241,125 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
             try
             {
                 DrawnOver(host, 90);
-                var (picture, nextPlanes) = ScreenVideo(world);
-                var spin = world.Find("VideoLoadingSpinner")!.GetComponent<SpinRotation>()!;
-                var cue = menu.VrSubtitleCanvas.FindDescendant("VrSubtitleTextShown")!.GetComponent<Pellucine.Engine.UI.Text>()!;
+                var check = arrange(host, world, menu);
                 foreach (var view in new[] { "split", "full", "lens" })
                 {
                     if ((menu.currentCamera == "split") != (view != "full")) menu.SwitchCamera();
                     if (view == "lens") { menu.BarrelOn(); Assert.True(menu.LensCorrectionActive, "lens correction did not come on"); }
-                    // The head turned a little: through the lens the canvases stand where the distortion moves them most.
-                    menu.Tracking_System.Rotation = view == "lens" ? MathX.Euler(3, -6, 0) : Quaternion.Identity;
-                    picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
                     DrawnOver(host, 3);
+                    check(view);
+                    if (view == "lens") menu.BarrelOff();
+                    DrawnOver(host, 3);
+                }
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
 
-                    // The load stalls: the spinner turns every frame.
-                    spin.DegreesPerSecond = -270f;
-                    menu.ShowVideoLoadingThing();
-                    DrawnOver(host, 3);
+    [Fact]
+    public void The_spinning_loading_indicator_and_a_subtitle_cue_redraw_only_where_their_canvas_shows_in_every_view() =>
+        InEveryView((host, world, menu) =>
+        {
+            var (picture, nextPlanes) = ScreenVideo(world);
+            var spin = world.Find("VideoLoadingSpinner")!.GetComponent<SpinRotation>()!;
+            var cue = menu.VrSubtitleCanvas.FindDescendant("VrSubtitleTextShown")!.GetComponent<Pellucine.Engine.UI.Text>()!;
+            return view =>
+            {
+                // The head turned a little: through the lens the canvases stand where the distortion moves them most.
+                menu.Tracking_System.Rotation = view == "lens" ? MathX.Euler(3, -6, 0) : Quaternion.Identity;
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
+                DrawnOver(host, 3);
+
+                // The load stalls: the spinner turns every frame.
+                spin.DegreesPerSecond = -270f;
+                menu.ShowVideoLoadingThing();
+                DrawnOver(host, 3);
+                long regions = host.Renderer.RegionRedraws;
+                var before = Reasons(host);
+                var turned = Frame.Capture(host);
+                Assert.True(Reasons(host).GetValueOrDefault("canvases") > before.GetValueOrDefault("canvases"), $"{view}: the turning spinner was drawn as a change to the scene");
+                AssertRegionAndCurrent(host, turned, regions, view != "full", $"{view}: the turning spinner", () => spin.DegreesPerSecond = 0);
+                menu.HideVideoLoadingThing();
+                DrawnOver(host, 3);
+
+                // A cue stands under the screen while the pictures change, and then changes itself.
+                menu.VrSubtitleCanvas.SetActive(true);
+                cue.Value = "A cue under the screen";
+                DrawnOver(host, 3);
+                regions = host.Renderer.RegionRedraws;
+                picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
+                AssertRegionAndCurrent(host, Frame.Capture(host), regions, view != "full", $"{view}: a new picture under a cue", () => { });
+                var withCue = Frame.Capture(host);
+                regions = host.Renderer.RegionRedraws;
+                cue.Value = "The next cue, a longer one";
+                var nextCue = Frame.Capture(host);
+                Assert.True(Differing(withCue, nextCue) > 0, $"{view}: the new cue is not shown");
+                AssertRegionAndCurrent(host, nextCue, regions, view != "full", $"{view}: the next cue", () => { });
+                menu.VrSubtitleCanvas.SetActive(false);
+            };
+        });
+
+    [Fact]
+    public void A_widget_changing_over_the_room_redraws_only_where_it_was_and_is_in_every_view() =>
+        InEveryView((host, world, _) =>
+        {
+            // A progress ring over the room, in a canvas of its own above the menus, that fills and moves.
+            var overlay = world.CreateObject("ProgressOverlay");
+            overlay.AddComponent(new Pellucine.Engine.UI.Canvas { SortingOrder = 90 });
+            var node = Ui.Node(overlay, "ProgressRing");
+            var rect = node.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(80, 80);
+            var ring = node.AddComponent(new Pellucine.Engine.UI.Image { Color = Theme.Accent, Shape = Pellucine.Engine.UI.ImageShape.Ring, Fill = Pellucine.Engine.UI.FillMethod.Radial, FillAmount = 0.1f });
+            return view =>
+            {
+                for (int step = 1; step <= 2; step++)
+                {
+                    // The first change after a whole redraw may draw the whole window: the ring's place is learnt then.
+                    ring.FillAmount = 0.2f * step;
+                    Frame.Capture(host);
+                    Assert.True(host.FrameDrawn);
                     long regions = host.Renderer.RegionRedraws;
-                    var before = Reasons(host);
-                    var turned = Frame.Capture(host);
-                    Assert.True(Reasons(host).GetValueOrDefault("canvases") > before.GetValueOrDefault("canvases"), $"{view}: the turning spinner was drawn as a change to the scene");
-                    AssertRegionAndCurrent(host, turned, regions, view != "full", $"{view}: the turning spinner", () => spin.DegreesPerSecond = 0);
-                    menu.HideVideoLoadingThing();
-                    DrawnOver(host, 3);
-
-                    // A cue stands under the screen while the pictures change, and then changes itself.
-                    menu.VrSubtitleCanvas.SetActive(true);
-                    cue.Value = "A cue under the screen";
-                    DrawnOver(host, 3);
-                    regions = host.Renderer.RegionRedraws;
-                    picture.SwapI420(nextPlanes(), 64, 36, YuvColorSpace.Bt709);
-                    AssertRegionAndCurrent(host, Frame.Capture(host), regions, view != "full", $"{view}: a new picture under a cue", () => { });
-                    var withCue = Frame.Capture(host);
-                    regions = host.Renderer.RegionRedraws;
-                    cue.Value = "The next cue, a longer one";
-                    var nextCue = Frame.Capture(host);
-                    Assert.True(Differing(withCue, nextCue) > 0, $"{view}: the new cue is not shown");
-                    AssertRegionAndCurrent(host, nextCue, regions, view != "full", $"{view}: the next cue", () => { });
-                    menu.VrSubtitleCanvas.SetActive(false);
-                    if (view == "lens") menu.BarrelOff();
-                    DrawnOver(host, 3);
+                    ring.FillAmount = 0.1f + 0.2f * step;
+                    rect.AnchoredPosition = new Vector2(30 * step, 10 * step);
+                    AssertRegionAndCurrent(host, Frame.Capture(host), regions, view != "full", $"{view}: the ring at step {step}", () => { });
                 }
-            }
-            finally { host.Compositor = new PlainEyeCompositor(); }
+            };
         });
-    }
 
     [Fact]
-    public void A_widget_changing_over_the_room_redraws_only_where_it_was_and_is_in_every_view()
-    {
-        window.Run(host =>
+    public void The_curved_screen_draws_each_new_video_picture_only_where_it_shows_without_drawing_its_canvas_again() =>
+        InEveryView((host, _, menu) =>
         {
-            var (world, menu, _) = App();
-            host.Compositor = new LensCompositor();
-            host.Attach(world);
-            try
+            menu.SetScreensCurved();
+            var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
+            menu.CurvedVideoPanelDisplay.DefaultPicture = picture;
+            int shade = 0;
+            byte[] Planes(int y)
             {
-                DrawnOver(host, 90);
-                // A progress ring over the room, in a canvas of its own above the menus, that fills and moves.
-                var overlay = world.CreateObject("ProgressOverlay");
-                overlay.AddComponent(new Pellucine.Engine.UI.Canvas { SortingOrder = 90 });
-                var node = Ui.Node(overlay, "ProgressRing");
-                var rect = node.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
-                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-                rect.SizeDelta = new Vector2(80, 80);
-                var ring = node.AddComponent(new Pellucine.Engine.UI.Image { Color = Theme.Accent, Shape = Pellucine.Engine.UI.ImageShape.Ring, Fill = Pellucine.Engine.UI.FillMethod.Radial, FillAmount = 0.1f });
-                foreach (var view in new[] { "split", "full", "lens" })
-                {
-                    if ((menu.currentCamera == "split") != (view != "full")) menu.SwitchCamera();
-                    if (view == "lens") { menu.BarrelOn(); Assert.True(menu.LensCorrectionActive, "lens correction did not come on"); }
-                    DrawnOver(host, 3);
-                    for (int step = 1; step <= 2; step++)
-                    {
-                        // The first change after a whole redraw may draw the whole window: the ring's place is learnt then.
-                        ring.FillAmount = 0.2f * step;
-                        Frame.Capture(host);
-                        Assert.True(host.FrameDrawn);
-                        long regions = host.Renderer.RegionRedraws;
-                        ring.FillAmount = 0.1f + 0.2f * step;
-                        rect.AnchoredPosition = new Vector2(30 * step, 10 * step);
-                        var shown = Frame.Capture(host);
-                        AssertRegionAndCurrent(host, shown, regions, view != "full", $"{view}: the ring at step {step}", () => { });
-                    }
-                    if (view == "lens") menu.BarrelOff();
-                }
+                var p = new byte[64 * 36 * 3 / 2];
+                shade++;
+                for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (y + i % 7 + shade % 2) : 128);
+                return p;
             }
-            finally { host.Compositor = new PlainEyeCompositor(); }
-        });
-    }
-
-    [Fact]
-    public void The_curved_screen_draws_each_new_video_picture_only_where_it_shows_without_drawing_its_canvas_again()
-    {
-        window.Run(host =>
-        {
-            var (world, menu, _) = App();
-            host.Compositor = new LensCompositor();
-            host.Attach(world);
-            try
+            // A cue on the curved screen stands over the picture.
+            var cue = menu.CurvedCanvas.FindDescendant(Pellucine.App.Theaters.ScreenObjectNames.CurvedSubtitleText)!;
+            cue.SetActive(true);
+            cue.GetComponent<Pellucine.Engine.UI.Text>()!.Value = "A cue on the curved screen";
+            return view =>
             {
-                DrawnOver(host, 90);
-                menu.SetScreensCurved();
-                var picture = new TextureBuffer(64, 36, TexturePixelFormat.I420, "test video");
-                menu.CurvedVideoPanelDisplay.DefaultPicture = picture;
-                int shade = 0;
-                byte[] Planes(int y)
-                {
-                    var p = new byte[64 * 36 * 3 / 2];
-                    shade++;
-                    for (int i = 0; i < p.Length; i++) p[i] = (byte)(i < 64 * 36 ? (y + i % 7 + shade % 2) : 128);
-                    return p;
-                }
-                // A cue on the curved screen stands over the picture.
-                var cue = menu.CurvedCanvas.FindDescendant(Pellucine.App.Theaters.ScreenObjectNames.CurvedSubtitleText)!;
-                cue.SetActive(true);
-                cue.GetComponent<Pellucine.Engine.UI.Text>()!.Value = "A cue on the curved screen";
-                foreach (var view in new[] { "split", "full", "lens" })
-                {
-                    if ((menu.currentCamera == "split") != (view != "full")) menu.SwitchCamera();
-                    if (view == "lens") { menu.BarrelOn(); Assert.True(menu.LensCorrectionActive, "lens correction did not come on"); }
-                    picture.SwapI420(Planes(40), 64, 36, YuvColorSpace.Bt709);
-                    var dark = Frame.Capture(host);
-                    DrawnOver(host, 3);
-                    long regions = host.Renderer.RegionRedraws, canvasRedraws = host.Renderer.CanvasRedraws;
-                    picture.SwapI420(Planes(220), 64, 36, YuvColorSpace.Bt709);
-                    var bright = Frame.Capture(host);
-                    Assert.Equal(canvasRedraws, host.Renderer.CanvasRedraws);
-                    var (x, y) = (view == "full" ? host.WindowWidth / 2 : host.WindowWidth / 4, host.WindowHeight / 2);
-                    Assert.True(bright[x, y].R > dark[x, y].R + 100, $"{view}: the new picture is not on the curved screen ({dark[x, y]} then {bright[x, y]})");
-                    AssertRegionAndCurrent(host, bright, regions, view != "full", $"{view}: a new picture on the curved screen", () => { });
-                    if (view == "lens") menu.BarrelOff();
-                }
-            }
-            finally { host.Compositor = new PlainEyeCompositor(); }
+                picture.SwapI420(Planes(40), 64, 36, YuvColorSpace.Bt709);
+                var dark = Frame.Capture(host);
+                DrawnOver(host, 3);
+                long regions = host.Renderer.RegionRedraws, canvasRedraws = host.Renderer.CanvasRedraws;
+                picture.SwapI420(Planes(220), 64, 36, YuvColorSpace.Bt709);
+                var bright = Frame.Capture(host);
+                Assert.Equal(canvasRedraws, host.Renderer.CanvasRedraws);
+                var (x, y) = (view == "full" ? host.WindowWidth / 2 : host.WindowWidth / 4, host.WindowHeight / 2);
+                Assert.True(bright[x, y].R > dark[x, y].R + 100, $"{view}: the new picture is not on the curved screen ({dark[x, y]} then {bright[x, y]})");
+                AssertRegionAndCurrent(host, bright, regions, view != "full", $"{view}: a new picture on the curved screen", () => { });
+            };
         });
-    }
 
     [Fact]
     public void A_view_left_undrawn_gives_its_targets_back_and_comes_back_whole()

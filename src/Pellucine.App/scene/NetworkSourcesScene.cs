@@ -141,13 +141,17 @@ public static class NetworkSourcesScene
         Op(card, "btn" + pre + "Save", "Save", menu, lan ? nameof(MenuScript.SaveNewLanUrl) : nameof(MenuScript.SaveNewYtUrl)).PlaceRight(24 + 96 + Gap, 68, 96, H);
         Ui.Button(card, "btn" + pre + "Go", "Play").Accent().Calls(menu, lan ? nameof(MenuScript.GoLanUrl) : nameof(MenuScript.GoYtUrl)).PlaceRight(24, 68, 96, H);
         Ui.Label(card, pre + "SavedTitle", lan ? "Saved streams" : "Saved web videos", Theme.ButtonTextSize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, 124, 400, 32);
+        // In a window too short for the card, the list of saved ones gives up the height; the bottom row stays at the bottom.
+        card.AddComponent(new FitToWindowHeight { Height = h });
         var (scroll, content) = Ui.ScrollList(card, pre + "FavScrollView");
-        scroll.StretchRow(24, 24, 160, h - 160 - 24 - H - 16);
+        scroll.Owner.GetComponent<RectTransform>()!.Stretch(24, 24 + H + 16, 24, 160);
         content.Name = lan ? "LanFavContent" : "YtFavContent";
-        float y = h - 24 - H;
-        if (lan) Op(card, "btnJellyfinHelp", "Media server help", menu, nameof(MenuScript.JellyfinHelp)).Place(24, y, 200, H);
-        else Op(card, "btnStreamingSites", "Supported sites", menu, nameof(MenuScript.YtdlStreamingSites)).Place(24, y, 200, H);
-        Ui.Button(card, "btnClose" + pre + "Panel", "Back").Accent().Calls(menu, lan ? nameof(MenuScript.TouchCloseLanPanel) : nameof(MenuScript.TouchCloseYtPanel)).PlaceRight(24, y, 128, H);
+        var helpButton = lan
+            ? Op(card, "btnJellyfinHelp", "Media server help", menu, nameof(MenuScript.JellyfinHelp))
+            : Op(card, "btnStreamingSites", "Supported sites", menu, nameof(MenuScript.YtdlStreamingSites));
+        helpButton.Owner.GetComponent<RectTransform>()!.At(Vector2.Zero, new(24, 24), new(200, H));
+        Ui.Button(card, "btnClose" + pre + "Panel", "Back").Accent().Calls(menu, lan ? nameof(MenuScript.TouchCloseLanPanel) : nameof(MenuScript.TouchCloseYtPanel))
+            .Owner.GetComponent<RectTransform>()!.At(new(1, 0), new(-24, 24), new(128, H));
         card.SetActive(false);
     }
 

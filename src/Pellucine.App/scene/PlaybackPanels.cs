@@ -11,15 +11,15 @@ public static class PlaybackPanels
     public static void Build(SceneObject root, MenuScript menu)
     {
         var c2 = root.FindPath("canvas2") ?? root.GetChild("canvas2") ?? throw new InvalidOperationException("the touch controls layer is missing");
-        const float w = 760, h = 560;
+        const float w = 760, h = 512;
         var card = ShellLayout.Card(c2, "SubtitlesPanel", w, h);
         Ui.Label(card, "SubtitlesPanelTitle", "Subtitles", Theme.TitleSize).Place(24, 16, 300, 40);
         Ui.Label(card, "SubtitlesPanelHint", "Load a SubRip (.srt) file for the open video.", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary)
             .Place(24, 64, w - 48, 28);
-        Ui.Button(card, "btnLoadSubtitleFile", "Load file…").Calls(menu, nameof(MenuScript.LoadSubtitleFile)).Place(24, 108, 200, H);
-        var off = Ui.Button(card, "btnDisableSubtitles", "Subtitles off").Calls(menu, nameof(MenuScript.SubtitlesOff)).Place(236, 108, 200, H);
+        Ui.Button(card, "btnLoadSubtitleFile", "Load file…").Calls(menu, nameof(MenuScript.LoadSubtitleFile)).Place(24, 100, 200, H);
+        var off = Ui.Button(card, "btnDisableSubtitles", "Subtitles off").Calls(menu, nameof(MenuScript.SubtitlesOff)).Place(236, 100, 200, H);
         off.Owner.SetActive(false);
-        BuildSubtitleLook(card, menu, 172);
+        BuildSubtitleLook(card, menu, 160);
         Ui.Button(card, "btnBackFromSubtitles", "Back").Accent()
             .CallsAll(menu, nameof(MenuScript.BackFromSubtitles), nameof(MenuScript.setUIstatetocontrols))
             .PlaceRight(24, h - 24 - H, 128, H);
@@ -31,7 +31,7 @@ public static class PlaybackPanels
     /// <summary>The subtitle look rows: size, alignment, text colour, outline colour, style.</summary>
     private static void BuildSubtitleLook(SceneObject card, MenuScript menu, float y)
     {
-        const float row = H + 16, lx = 24, cx = 150;
+        const float row = H + 12, lx = 24, cx = 150;
         void Caption(string name, string text, float at) =>
             Ui.Label(card, name, text, Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(lx, at, cx - lx - 8, H);
 

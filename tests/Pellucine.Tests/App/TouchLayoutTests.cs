@@ -384,11 +384,34 @@ public class TouchLayoutTests
         foreach (var (o, r) in controls)
             if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
                 yield return $"'{o.Name}' reaches outside the window ({r})";
+        foreach (var fault in DrawnOutsideFaults(world, width, height)) yield return fault;
         foreach (var (o, _) in controls)
             if (Backing(o) is { } card && !Inside(o.GetComponent<RectTransform>()!.Rect, card.GetComponent<RectTransform>()!.Rect))
                 yield return $"'{o.Name}' reaches outside '{card.Name}'";
         foreach (var fault in OverlapFaults(controls)) yield return fault;
         foreach (var fault in CoverFaults(world, controls)) yield return fault;
+    }
+
+    /// <summary>
+    /// Whatever a menu draws, not only its controls: a card's edge, its title or a list can reach past the window while
+    /// every button on it stays inside.
+    /// </summary>
+    private static IEnumerable<string> DrawnOutsideFaults(World world, int width, int height)
+    {
+        foreach (var o in world.Root.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Graphic>() is not { Enabled: true } g || g.Color.A < 0.01f) continue;
+            var canvas = o.GetComponentInParent<Canvas>();
+            if (canvas is not { IsActiveAndEnabled: true, RenderMode: CanvasRenderMode.Overlay } || canvas.SortingOrder < 0) continue;
+            if (UiTree.GroupAlpha(o) < 0.01f) continue;
+            var rect = o.GetComponent<RectTransform>()!.Rect;
+            if (UiTree.ClipRect(o) is { } clip) rect = rect.Intersect(clip);
+            if (rect.Width <= 0.5f || rect.Height <= 0.5f) continue;
+            float s = canvas.ScaleFactor;
+            var r = new UiRect(rect.X * s, rect.Y * s, rect.Width * s, rect.Height * s);
+            if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
+                yield return $"'{o.Parent?.Name}/{o.Name}' is drawn outside the window ({r})";
+        }
     }
 
     /// <summary>

@@ -55,9 +55,11 @@ public static class PlaybackPanels
             Ui.Button(card, aligns[i].Name, aligns[i].Label).Choice().Calls(menu, aligns[i].Op).Place(cx + i * 128, y, 120, H);
 
         y += row;
-        ColourRow(card, "btnSubtitleTextColor", "SubtitleTextColorLabel", "Text", c => menu.SetSubtitleTextColor(c), cx, y);
+        Caption("SubtitleTextColorCaption", "Text colour", y);
+        ColourRow(card, "btnSubtitleTextColor", "SubtitleTextColorLabel", c => menu.SetSubtitleTextColor(c), cx, y);
         y += row;
-        ColourRow(card, "btnSubtitleTextOutlineColor", "SubtitleTextOutlineColorLabel", "Outline", c => menu.SetSubtitleTextOutlineColor(c), cx, y);
+        Caption("SubtitleOutlineColorCaption", "Outline colour", y);
+        ColourRow(card, "btnSubtitleTextOutlineColor", "SubtitleTextOutlineColorLabel", c => menu.SetSubtitleTextOutlineColor(c), cx, y);
 
         y += row;
         Caption("SubtitleStyleCaption", "Style", y);
@@ -71,11 +73,15 @@ public static class PlaybackPanels
         }
     }
 
-    /// <summary>A colour row: the preview label and the seven palette buttons, each over its marker shown when it is the chosen one.</summary>
-    private static void ColourRow(SceneObject card, string family, string labelName, string label, Action<int> choose, float x, float y)
+    /// <summary>
+    /// A colour row: the seven palette buttons, each over its marker shown when it is the chosen one, and after them a
+    /// sample of subtitle text drawn in the chosen colours.
+    /// </summary>
+    private static void ColourRow(SceneObject card, string family, string previewName, Action<int> choose, float x, float y)
     {
-        var preview = Ui.Label(card, labelName, label, Theme.ButtonTextSize, TextAnchor.MiddleLeft);
-        preview.Owner.Place(24, y, x - 32, H);
+        float end = x + Palette.Names.Count * (H + 14) - 14;
+        var preview = Ui.Label(card, previewName, "Subtitle", Theme.ButtonTextSize, TextAnchor.MiddleLeft);
+        preview.Owner.Place(end + 24, y, 160, H);
         preview.OutlineWidth = 1.5f;
         for (int i = 0; i < Palette.Names.Count; i++)
         {

@@ -3,6 +3,8 @@ using Pellucine.App;
 using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
+using Pellucine.Platform.Toolkit;
+using Pellucine.Platform.Video.Fakes;
 using Pellucine.Tests.Harness;
 using Pellucine.Tests.Playback;
 using Xunit;
@@ -66,25 +68,47 @@ public class GazeDwellTests
         ascii.OnKeyDown(ascii.Owner.SelfAndDescendants().First(o => o.Name == "ALT" && o.ActiveInHierarchy));
     }
 
-    private static AppHarness Start()
+    /// <summary>
+    /// The app in VR mode with dwell clicking on, a local film with three tracks playing at 0:13: opened by hand, or
+    /// handed over on the command line before the first frame (the VR menu is open on Home while it starts).
+    /// </summary>
+    private static AppHarness Start(bool handedOver = false)
     {
-        var h = PlaybackRig.Start(o => o.Seed = s =>
+        string? film = handedOver ? Path.Combine(Path.GetTempPath(), "film.mp4") : null;
+        var h = PlaybackRig.Start(o =>
         {
-            s.SetString("vrmode", "vr");
-            s.SetInt("gazeclick", 1);
-            s.SetInt("gazetime", 1);
-            s.SetInt("showedvrcontrolwarning", 1);
+            o.Seed = s =>
+            {
+                s.SetString("vrmode", "vr");
+                s.SetInt("gazeclick", 1);
+                s.SetInt("gazetime", 1);
+                s.SetInt("showedvrcontrolwarning", 1);
+            };
+            if (film != null) o.BeforeStart = m => ((FileAssociationService)m.Services.FileAssociation).Deliver(film);
         });
-        var p = h.OpenLocal(Path.Combine(h.Paths.Root, "film.mp4"));
+        FakeVideoPlayer p;
+        if (film == null) p = h.OpenLocal(Path.Combine(h.Paths.Root, "film.mp4"));
+        else
+        {
+            p = (FakeVideoPlayer)h.Menu.GetCurrentMediaPlayer();
+            Assert.Equal(film, p.MediaPath);
+            p.RaiseMetaData(1920, 1080, 120_000, audioTracks: 2);
+            p.RaiseFirstFrame();
+            h.Frames(1);
+        }
         p.AudioTrackCount = 3;
         p.SetTime(13_000);
         h.Clock.FrameStep = 0.05;
+        // The time displays have shown 0:13, so a change of the seek bar is a dwell's.
+        h.Frames(20);
         return h;
     }
 
+    /// <summary>A page opened the way the user comes to it: the VR menu closed and opened again, then its buttons.</summary>
     private static void Open(AppHarness h, string page)
     {
-        if (h.Menu.vrmenuisopen) h.Menu.CloseVrMenu();
+        if (!h.Menu.vrmenuisopen) { h.Menu.ShowVRControls(); h.Frames(1); }
+        h.Menu.CloseVrMenu();
         h.Wait(0.4);
         h.Menu.ShowVRControls();
         Pages[page](h.Menu);
@@ -110,7 +134,7 @@ public class GazeDwellTests
         foreach (var c in h.World.FindComponents<NvrInteractiveObject>().Cast<Component>().Concat(h.World.FindComponents<NvrInteractiveUI>()))
         {
             if (!IsControl(c) || c.Owner.GetComponentInParent<Canvas>() is not { RenderMode: CanvasRenderMode.World } canvas) continue;
-            if (c is NvrInteractiveObject { interactionEnabled: false } || c.Owner.GetComponent<Selectable>() is { IsInteractable: false }) continue;
+            if (c.Owner.GetComponent<Selectable>() is { IsInteractable: false }) continue;
             var at = PointOf(c.Owner, 0.5f, 0.5f);
             var hit = events.RaycastWorld(head.Position, Vector3.Normalize(at - head.Position)).FirstOrDefault();
             for (var o = hit?.Target; o != null; o = o.Parent)
@@ -130,24 +154,47 @@ public class GazeDwellTests
     [Theory, MemberData(nameof(PageNames))]
     public void Every_control_shown_on_a_VR_page_runs_its_operation_by_a_dwell(string page)
     {
-        List<string> controls;
-        using (var first = Start())
+        var failures = Walk(() => Start(), h => Open(h, page), out _);
+        Assert.True(failures.Count == 0, $"on the {page} page:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void After_a_start_in_VR_mode_with_a_film_on_the_command_line_Home_offers_and_works_what_it_does_for_a_film_opened_by_hand()
+    {
+        List<string> byHand;
+        using (var h = Start())
         {
-            Open(first, page);
+            Open(h, "home");
+            byHand = VisibleControls(h).Select(PathOf).ToList();
+        }
+        // The menu as the start left it: open on Home while the film started under it.
+        var failures = Walk(() => Start(handedOver: true), _ => { }, out var shown);
+        Assert.Equal(byHand, shown);
+        Assert.True(failures.Count == 0, "on Home after the start:\n" + string.Join("\n", failures));
+    }
+
+    /// <summary>
+    /// Dwells on each control <paramref name="open"/> shows, each in a fresh app so that what one did (a theater, a
+    /// mode, a dialog) spoils no other; the controls found and what went wrong with them.
+    /// </summary>
+    private static List<string> Walk(Func<AppHarness> start, Action<AppHarness> open, out List<string> controls)
+    {
+        using (var first = start())
+        {
+            open(first);
             controls = VisibleControls(first).Select(PathOf).ToList();
         }
         Assert.NotEmpty(controls);
         var failures = new List<string>();
-        // Each control on a page just opened in a fresh app: what one did (a theater, a mode, a dialog) spoils no other.
         foreach (var path in controls)
         {
-            using var h = Start();
-            Open(h, page);
+            using var h = start();
+            open(h);
             var control = VisibleControls(h).FirstOrDefault(o => PathOf(o) == path);
             if (control == null) failures.Add($"{path}: not shown when the page opens again");
             else if (Dwell(h, control) is { } fault) failures.Add($"{path}: {fault}");
         }
-        Assert.True(failures.Count == 0, $"on the {page} page:\n" + string.Join("\n", failures));
+        return failures;
     }
 
     /// <summary>Looks at a control and holds the gaze there; null when it did what it is for, else what went wrong.</summary>

@@ -154,7 +154,7 @@ public class GazeDwellTests
     [Theory, MemberData(nameof(PageNames))]
     public void Every_control_shown_on_a_VR_page_runs_its_operation_by_a_dwell(string page)
     {
-        var failures = Walk(() => Start(), h => Open(h, page), out _);
+        var failures = Walk(() => Start(), h => Open(h, page), out _, foldStrip: page == "open-menu strip");
         Assert.True(failures.Count == 0, $"on the {page} page:\n" + string.Join("\n", failures));
     }
 
@@ -173,11 +173,38 @@ public class GazeDwellTests
         Assert.True(failures.Count == 0, "on Home after the start:\n" + string.Join("\n", failures));
     }
 
+    [Fact]
+    public void The_gaze_resting_on_the_menus_exit_corner_shows_the_quit_button_and_a_dwell_on_it_quits()
+    {
+        using var h = Start();
+        Open(h, "home");
+        var quit = h.Object("VRbtnQuit");
+        h.Menu.SimulatedHeadLookAt(PointOf(h.Object("VrQuitCornerLabel"), 0.5f, 0.5f));
+        h.Frames(2);
+        Assert.True(quit.ActiveInHierarchy, "the gaze on the corner shows the quit button");
+        // Resting on the corner clicks nothing there, so the button the gaze then moves to takes its dwell.
+        h.Wait(2 * h.Menu.gazeTime);
+        h.Menu.SimulatedHeadLookAt(PointOf(quit, 0.5f, 0.5f));
+        h.Wait(h.Menu.gazeTime + 0.3);
+        h.Frames(2);
+        Assert.Equal(1, h.Lifetime.QuitCount);
+
+        // Looked at from elsewhere, straight where the button stands: the corner shows it under the gaze and it quits.
+        using var again = Start();
+        Open(again, "home");
+        Assert.Null(Dwell(again, again.Object("VRbtnQuit")));
+        Assert.Equal(1, again.Lifetime.QuitCount);
+    }
+
     /// <summary>
     /// Dwells on each control <paramref name="open"/> shows, each in a fresh app so that what one did (a theater, a
     /// mode, a dialog) spoils no other; the controls found and what went wrong with them.
     /// </summary>
-    private static List<string> Walk(Func<AppHarness> start, Action<AppHarness> open, out List<string> controls)
+    /// <remarks>
+    /// With <paramref name="foldStrip"/> the strip folds while the gaze is away, as looking away leaves it: each of
+    /// its buttons is reached by looking at the folded strip where the button stands, the look that unfolds it.
+    /// </remarks>
+    private static List<string> Walk(Func<AppHarness> start, Action<AppHarness> open, out List<string> controls, bool foldStrip = false)
     {
         using (var first = start())
         {
@@ -192,13 +219,13 @@ public class GazeDwellTests
             open(h);
             var control = VisibleControls(h).FirstOrDefault(o => PathOf(o) == path);
             if (control == null) failures.Add($"{path}: not shown when the page opens again");
-            else if (Dwell(h, control) is { } fault) failures.Add($"{path}: {fault}");
+            else if (Dwell(h, control, foldStrip) is { } fault) failures.Add($"{path}: {fault}");
         }
         return failures;
     }
 
     /// <summary>Looks at a control and holds the gaze there; null when it did what it is for, else what went wrong.</summary>
-    private static string? Dwell(AppHarness h, SceneObject control)
+    private static string? Dwell(AppHarness h, SceneObject control, bool foldStrip = false)
     {
         var gazeObject = control.GetComponent<NvrInteractiveObject>();
         var gazeArea = control.GetComponent<NvrInteractiveUI>();
@@ -225,6 +252,7 @@ public class GazeDwellTests
         // Away from the menu, then onto the control: the gaze moved there, so its dwell runs.
         h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
         h.Frames(2);
+        if (foldStrip) { h.Menu.HideVrOpenMenuPanel(); h.Frames(1); }
         h.Menu.SimulatedHeadLookAt(target);
         bool entered = false, ring = false;
         double end = h.Time + h.Menu.gazeTime + 0.3;

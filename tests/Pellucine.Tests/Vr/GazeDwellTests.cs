@@ -174,6 +174,29 @@ public class GazeDwellTests
     }
 
     [Fact]
+    public void The_file_pickers_rows_work_by_a_dwell_after_it_opened_on_an_empty_folder()
+    {
+        // The picker opens on an empty folder (no row shown when it takes the gaze settings), then goes up to one
+        // with a film and a folder in it.
+        static void OpenOnEmptyFolder(AppHarness h)
+        {
+            var parent = Path.Combine(h.Paths.Root, "pick");
+            Directory.CreateDirectory(Path.Combine(parent, "empty"));
+            File.WriteAllBytes(Path.Combine(parent, "clip.mp4"), new byte[16]);
+            h.Menu.MediaSources.currentFolder = Path.Combine(parent, "empty");
+            Open(h, "local files");
+            h.Menu.VrOpenFile();
+            h.Wait(2.5);
+            Assert.Empty(h.Menu.fileBrowser.Entries);
+            h.Menu.fileBrowser.GoUp();
+            h.Frames(2);
+        }
+        var failures = Walk(() => Start(), OpenOnEmptyFolder, out var controls);
+        Assert.Contains(controls, c => c.Contains("FileBrowserEntry", StringComparison.Ordinal));
+        Assert.True(failures.Count == 0, "in the file picker:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
     public void The_gaze_resting_on_the_menus_exit_corner_shows_the_quit_button_and_a_dwell_on_it_quits()
     {
         using var h = Start();

@@ -196,6 +196,62 @@ public class GazeDwellTests
         Assert.True(failures.Count == 0, "in the file picker:\n" + string.Join("\n", failures));
     }
 
+    [Theory]
+    [InlineData("theaters", "VRTheaterScrollView", "VrBtnNormalTheatersScrollLeft", "VrBtnNormalTheatersScrollRight", "VrNormalTheatersScrollBarHoriz")]
+    [InlineData("special theaters", "VRSpecialTheatersScrollView", "VrBtnSpecialTheatersScrollLeft", "VrBtnSpecialTheatersScrollRight", "VrSpecialTheatersScrollBarHoriz")]
+    public void A_dwell_on_a_theater_strips_arrow_scrolls_it_while_the_gaze_stays_and_either_end_shows_whole_cards(
+        string page, string strip, string left, string right, string barName)
+    {
+        using var h = Start();
+        Open(h, page);
+        var bar = h.Widget<Scrollbar>(barName);
+        Assert.Equal(0f, bar.Value);
+
+        LookFromAway(h, h.Object(right));
+        DwellTime(h);
+        float afterDwell = bar.Value;
+        h.Frames(5);
+        Assert.True(afterDwell > 0 && bar.Value > afterDwell, $"the strip scrolls on while the gaze stays ({afterDwell} then {bar.Value})");
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        float stopped = bar.Value;
+        h.Frames(10);
+        Assert.Equal(stopped, bar.Value);
+
+        LookFromAway(h, h.Object(right));
+        DwellTime(h);
+        h.FramesUntil(() => bar.Value >= 1f);
+        AssertWholeCardsInView(h, strip);
+        LookFromAway(h, h.Object(left));
+        DwellTime(h);
+        h.FramesUntil(() => bar.Value <= 0f);
+        AssertWholeCardsInView(h, strip);
+    }
+
+    /// <summary>Frames (0.05 s each) for a dwell to complete and a little more.</summary>
+    private static void DwellTime(AppHarness h) => h.Frames((int)((h.Menu.gazeTime + 0.3) / h.Clock.FrameStep));
+
+    private static void LookFromAway(AppHarness h, SceneObject control)
+    {
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        h.Menu.SimulatedHeadLookAt(PointOf(control, 0.5f, 0.5f));
+        h.Frames(1);
+    }
+
+    /// <summary>Each card of the strip is either wholly in its viewport or wholly out of it.</summary>
+    private static void AssertWholeCardsInView(AppHarness h, string strip)
+    {
+        h.Frames(1);
+        var viewport = h.Object(strip + "Viewport").GetComponent<RectTransform>()!.Rect;
+        var cards = h.Object(strip + "Viewport").GetChild("Content")!.Children.Select(c => (c.Name, Rect: c.GetComponent<RectTransform>()!.Rect)).ToList();
+        var cut = cards.Where(c => c.Rect.X < viewport.X + viewport.Width - 0.5f && c.Rect.X + c.Rect.Width > viewport.X + 0.5f
+                                   && (c.Rect.X < viewport.X - 0.5f || c.Rect.X + c.Rect.Width > viewport.X + viewport.Width + 0.5f))
+            .Select(c => c.Name).ToList();
+        Assert.True(cut.Count == 0, "cut at the strip's edge: " + string.Join(", ", cut));
+        Assert.Contains(cards, c => c.Rect.X >= viewport.X - 0.5f && c.Rect.X + c.Rect.Width <= viewport.X + viewport.Width + 0.5f);
+    }
+
     [Fact]
     public void The_gaze_resting_on_the_menus_exit_corner_shows_the_quit_button_and_a_dwell_on_it_quits()
     {

@@ -49,6 +49,7 @@ public class GazeDwellTests
         ["browser settings"] = m => { OpenBrowser(m); m.WebViewControlShowSettingsPanel(); },
         ["browser help"] = m => { OpenBrowser(m); m.WebViewOpenHelp(); },
         ["browser address keyboard"] = m => { OpenBrowser(m); m.WebViewOpenKeyboardForAddressBar(); },
+        ["browser address keyboard over help"] = m => { OpenBrowser(m); m.WebViewOpenHelp(); m.WebViewOpenKeyboardForAddressBar(); },
     };
 
     /// <summary>The browser open on a loaded page, the VR menu closed as opening it leaves it.</summary>

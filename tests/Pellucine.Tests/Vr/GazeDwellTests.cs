@@ -334,6 +334,7 @@ public class GazeDwellTests
         h.Frames(2);
         if (foldStrip) { h.Menu.HideVrOpenMenuPanel(); h.Frames(1); }
         h.Menu.SimulatedHeadLookAt(target);
+        var looking = h.Object("head").Forward;
         bool entered = false, ring = false;
         double end = h.Time + h.Menu.gazeTime + 0.3;
         while (h.Time < end && clicks == 0 && held.Count == 0 && sliderValue == null)
@@ -342,7 +343,13 @@ public class GazeDwellTests
             entered |= gazeObject?.isGazedAt ?? gazeArea!.isGazedAt;
             ring |= h.Menu.VrInput.Ring.Shown;
         }
-        string? fault = null;
+        // The view stays where the head looks (a lens switch, a flip, a page opened): it turns only for what starts
+        // it anew (a centre button, a tracking mode, a theater).
+        h.Frames(10);
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(looking, h.Object("head").Forward), -1f, 1f)) * 180 / MathF.PI;
+        bool startsTheViewAnew = control.Name.Contains("center", StringComparison.OrdinalIgnoreCase) || control.Name.EndsWith("Tracking", StringComparison.Ordinal)
+                                 || control.Name.StartsWith("VrBtnTheater", StringComparison.Ordinal);
+        string? fault = !startsTheViewAnew && turned > 0.5f ? $"the view turned {turned:F1}° when it clicked" : null;
         if (!entered) fault = "the gaze never rested on it";
         else if (gazeObject != null && !ring) fault = "no ring while it was looked at";
         else if (slider != null)

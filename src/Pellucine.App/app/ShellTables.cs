@@ -58,8 +58,10 @@ public static class BrowserKeys
 
     /// <summary>
     /// What one frame sends, every key event of the frame in the order it came: each typed character on its own, and
-    /// each key press or held-key repeat of a key in <see cref="Names"/> as that name. Other keys (Insert, function
-    /// keys, modifiers) send nothing; gamepad buttons are not key events and never reach the page.
+    /// each key press or held-key repeat of a key in <see cref="Names"/> as that name, with the Control and Shift
+    /// held ("Shift+ArrowLeft", "Control+Backspace"). A letter or digit pressed with Control is a shortcut
+    /// ("Control+a"); with Alt as well it is no shortcut (that is AltGr, whose character comes on its own). Other keys
+    /// (Insert, function keys, modifiers) send nothing; gamepad buttons are not key events and never reach the page.
     /// </summary>
     public static IReadOnlyList<string> ForFrame(IReadOnlyList<KeyEvent> events)
     {
@@ -68,10 +70,16 @@ public static class BrowserKeys
         foreach (var e in events)
         {
             if (e.IsCharacter) sent.Add(e.Text);
-            else if (e.Key < KeyCode.JoystickButton0 && Names.TryGetValue(e.Key, out var name)) sent.Add(name);
+            else if (e.Key >= KeyCode.JoystickButton0) continue;
+            else if (Names.TryGetValue(e.Key, out var name)) sent.Add(WithModifiers(e, name));
+            else if (e.Control && (e.Modifiers & KeyModifiers.Alt) == 0 && e.Key is >= KeyCode.A and <= KeyCode.Z or >= KeyCode.Alpha0 and <= KeyCode.Alpha9)
+                sent.Add(WithModifiers(e, ((char)e.Key).ToString()));
         }
         return sent;
     }
+
+    private static string WithModifiers(KeyEvent e, string key) =>
+        (e.Control ? "Control+" : "") + (e.Shift ? "Shift+" : "") + key;
 }
 
 /// <summary>The theater the gamepad's pad steps to, forwards and backwards.</summary>

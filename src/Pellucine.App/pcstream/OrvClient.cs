@@ -19,6 +19,8 @@ public sealed class OrvClient
     public const int ConnectionTimeoutMs = 3000;
     public const int MaxPacketsPerPass = 30;
     public const int ListenerReceiveTimeoutMs = 2000;
+    /// <summary>The longest a stop waits for the listener thread to let go of its socket.</summary>
+    private const int ListenerExitLimitMs = 2000;
     public const int SenderSendTimeoutMs = 200;
     public const double StartDelaySeconds = 0.5;
     public const int DefaultMaxDatagramsPerFrame = 4096;
@@ -225,7 +227,7 @@ public sealed class OrvClient
         var run = _run!;
         _state = RoutineState.Running;
         if (!UseMainThreadSender) StreamWorkers.StartThread("pcstream client sender", () => SenderLoop(run));
-        StreamWorkers.StartThread("pcstream client listener", () => ListenerLoop(run));
+        run.Listener = StreamWorkers.StartThread("pcstream client listener", () => ListenerLoop(run));
     }
 
     /// <summary>Runs one dispatch of the receive queue now, as a frame of the routine does.</summary>
@@ -441,6 +443,7 @@ public sealed class OrvClient
         public volatile Socket? ListenerSocket;
         public readonly ManualResetEventSlim WakeSender = new(false);
         public readonly ManualResetEventSlim StopSignal = new(false);
+        public Thread? Listener;
 
         public bool Stopped => _stopped;
 
@@ -502,6 +505,10 @@ public sealed class OrvClient
             if (listener != null) Close(owner, listener);
             WakeSender.Set();
             StopSignal.Set();
+            // A socket closed while the listener thread waits on it is let go of by that thread, as its wait ends: the
+            // port is free once the thread is out.
+            if (Listener is { } t && t != Thread.CurrentThread && !t.Join(ListenerExitLimitMs))
+                owner.DebugLog("the listener thread did not end in time");
         }
 
         private static void Close(OrvClient owner, Socket socket)

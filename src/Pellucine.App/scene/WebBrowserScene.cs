@@ -116,12 +116,9 @@ public static class WebBrowserScene
         address.TextComponent!.Owner.Name = "WebViewInputUrlButtonText";
         address.TextComponent.FontSize = 30;
         address.OnFocus.AddListener(() => menu.WebViewOpenKeyboardForAddressBar());
-        // Enter in the field loads the address.
-        address.OnEndEdit.AddListener(_ =>
-        {
-            var input = address.Owner.World?.Input;
-            if (input != null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))) menu.WebViewGoUrl();
-        });
+        // Enter in the field loads the address (the field's own Enter, from the frame's ordered key events: after a
+        // burst of typing the frame's set of pressed keys may not hold it).
+        address.OnSubmit.AddListener(_ => menu.WebViewGoUrl());
         x += 570;
         Add("VrBtnWebViewClearInputButtonText", "Clear", nameof(MenuScript.WebViewClearInputButtonText), 90);
         Add("VrBtnWebViewGoUrl", "Go", nameof(MenuScript.WebViewGoUrl), 80);

@@ -27,6 +27,9 @@ public sealed partial class Viewers
 
     public const string CouldNotStartText = "The web browser could not be started: ";
     public const string StoppedAgainText = "The web browser stopped again. Restart the app to use it.";
+    public const string PageNotAnsweringText = "The page stopped answering. Go back or load another page to leave it.";
+    public const string PageEndedText = "The page stopped answering and was closed.";
+    public const string PageCrashedText = "The page stopped working. It loads again when you next use it.";
     /// <summary>A load that failed (the reason follows: "it is not a web address", "the server was not found"…).</summary>
     public const string LoadFailedText = "The page could not be loaded: ";
     private readonly VideoUrlParser _linkParser = new();
@@ -124,6 +127,8 @@ public sealed partial class Viewers
         {
             SetVrSourceText("Web Browser - " + CurrentTitle);
             StartVolumeLoop(1f);
+            // Closing hid the padlock; the page it belongs to is shown again (a load still on its way sets it when it ends).
+            if (Web.Url.Length > 0 && !_loading) ShowPadlock();
         }
         else
         {
@@ -215,6 +220,7 @@ public sealed partial class Viewers
         Web.Initialized += OnWebViewInitialized;
         Web.InitializationFailed += OnWebViewFailedToStart;
         Web.Stopped += OnWebViewStopped;
+        Web.PageTrouble += OnPageTrouble;
         _ = WaitForWebBrowserReady();
     }
 
@@ -261,6 +267,19 @@ public sealed partial class Viewers
         else GiveUp($"browser: the web view stopped again ({why}); it is not started again in this run");
     }
 
+    /// <summary>The page itself stopped answering, or its renderer ended: the user is told once (the web view logs it).</summary>
+    private void OnPageTrouble(WebPageTrouble trouble)
+    {
+        _transport.HideVideoLoadingThing();
+        if (!_focus.WebBrowserIsOpen) return;
+        _toasts.ShowError(trouble switch
+        {
+            WebPageTrouble.NotAnswering => PageNotAnsweringText,
+            WebPageTrouble.EndedNotAnswering => PageEndedText,
+            _ => PageCrashedText,
+        });
+    }
+
     /// <summary>A browser that cannot start says why, instead of leaving the loading indicator up.</summary>
     private void OnWebViewFailedToStart(string why)
     {
@@ -299,6 +318,8 @@ public sealed partial class Viewers
     {
         CurrentUrl = url;
         if (!HelpIsOpen) ShowAddress(url);
+        // A move within the page shown brings no load of its own to end.
+        if (!_loading && _focus.WebBrowserIsOpen) ShowPadlock();
         GetFullscreenVideoUrl();
         _calls.Invoke(nameof(MenuScript.SeeIfWeCanGoBackAndForward), 1f);
     }
@@ -315,11 +336,15 @@ public sealed partial class Viewers
         catch (Exception e) { Log.Warning($"browser: history not read: {e.Message}"); }
     }
 
+    /// <summary>A load started and has neither finished, failed nor been stopped.</summary>
+    private bool _loading;
+
     private void OnLoadProgress(WebLoadProgress progress)
     {
         switch (progress)
         {
             case WebLoadProgress.Started:
+                _loading = true;
                 _calls.Invoke(nameof(MenuScript.HideWebBrowserLoadingScreen), 1f);
                 var resolution = Math.Clamp(Settings.Get(SettingsKeys.WebViewResolution), ResolutionMin, ResolutionMax);
                 VrWebViewResolutionSlider.SetValueWithoutNotify(resolution);
@@ -329,6 +354,7 @@ public sealed partial class Viewers
                 SetChoice(VrBtnWebViewDragModeScroll, VrBtnWebViewDragModeDragAndDrop, drag == WebDragMode.DragToScroll);
                 break;
             case WebLoadProgress.Finished:
+                _loading = false;
                 SeeIfWeCanGoBackAndForward();
                 if (FirstLoad)
                 {
@@ -341,16 +367,24 @@ public sealed partial class Viewers
                     CloseKeyboard();
                     Settings.Set(SettingsKeys.WebBrowserFirstOpen, 0);
                 }
-                var secure = BrowserRules.IsSecure(Web.Url);
-                VrBtnWebViewSslLocked.Owner.SetActive(secure);
-                VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
+                ShowPadlock();
                 break;
             case WebLoadProgress.Failed:
+                _loading = false;
+                ShowPadlock();
                 // The address bar keeps what was typed; the user is told why nothing came.
                 _transport.HideVideoLoadingThing();
                 if (_focus.WebBrowserIsOpen) _toasts.ShowError(LoadFailedText + Web.LoadError);
                 break;
         }
+    }
+
+    /// <summary>The closed padlock for an "https:" page, the open one for any other.</summary>
+    private void ShowPadlock()
+    {
+        var secure = BrowserRules.IsSecure(Web.Url);
+        VrBtnWebViewSslLocked.Owner.SetActive(secure);
+        VrBtnWebViewSslUnlocked.Owner.SetActive(!secure);
     }
 
     private void OnTitleChanged(string title)
@@ -374,13 +408,16 @@ public sealed partial class Viewers
         else _calls.Invoke(nameof(MenuScript.WebViewSetVolume), delay);
     }
 
+    private Task<string>? _volumeAnswer;
+
     public void WebViewSetVolume()
     {
         if (!_focus.WebBrowserIsOpen || !VolumeFollowsSlider) return;
-        if (Web.IsInitialized)
+        // A page that has not answered the last one (it is busy, or stopped answering) is not sent another.
+        if (Web.IsInitialized && _volumeAnswer is not { IsCompleted: false })
         {
             var (muted, volume) = CurrentPlayerSound();
-            _ = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
+            _volumeAnswer = Web.ExecuteScriptAsync(BrowserRules.VolumeScript(muted, volume));
         }
         _calls.CancelInvoke(nameof(MenuScript.WebViewSetVolume));
         _calls.Invoke(nameof(MenuScript.WebViewSetVolume), 0.5f);
@@ -418,7 +455,14 @@ public sealed partial class Viewers
         if (KeyboardIsOpen) CloseKeyboard();
     }
 
-    public void WebViewStop() { BookmarkCancel(); Web.StopLoading(); }
+    public void WebViewStop()
+    {
+        BookmarkCancel();
+        Web.StopLoading();
+        // The page still shown keeps its padlock: no load is on its way to bring it.
+        _loading = false;
+        if (Web.Url.Length > 0) ShowPadlock();
+    }
 
     public void WebViewClearInputButtonText() => ShowAddress("");
 
@@ -565,8 +609,36 @@ public sealed partial class Viewers
 
     // ---- keys and keyboards ----
 
-    /// <summary>A key for the page: one typed character or a key name such as "Enter".</summary>
-    public void WebViewSendKey(string key) => Web.SendKey(key);
+    /// <summary>
+    /// A key for the page: one typed character, a key name such as "Enter", or a shortcut such as "Control+a". The
+    /// page's copy, cut and paste work on the desktop's clipboard.
+    /// </summary>
+    public void WebViewSendKey(string key)
+    {
+        switch (key)
+        {
+            case "Control+c" or "Control+x":
+                CopyPageSelection();
+                if (key == "Control+x") Web.SendKey(key);
+                return;
+            case "Control+v":
+                Web.Paste(_services.Clipboard.GetText() ?? "");
+                return;
+            default:
+                Web.SendKey(key);
+                return;
+        }
+    }
+
+    private async void CopyPageSelection()
+    {
+        try
+        {
+            var text = await Web.CopySelectionAsync();
+            if (text != "") _services.Clipboard.SetText(text);
+        }
+        catch (Exception e) { Log.Warning($"browser: the selection was not copied: {e.Message}"); }
+    }
 
     /// <summary>Keyboard input for the page by key name ("ArrowUp" …).</summary>
     public void WebViewKeyboardInput(string key) => Web.SendKey(key);

@@ -137,15 +137,10 @@ public sealed partial class Viewers
         Used.LoadUrl(text);
     }
 
-    public async void WebViewCopyText()
+    public void WebViewCopyText()
     {
         CloseHelp();
-        try
-        {
-            var text = await Web.CopySelectionAsync();
-            if (text != "") _services.Clipboard.SetText(text);
-        }
-        catch (Exception e) { Log.Warning($"browser: the selection was not copied: {e.Message}"); }
+        CopyPageSelection();
     }
 
     public void WebViewPasteText()

@@ -364,6 +364,8 @@ public sealed class NvrGazeInputModule : InputModule
         bool tooSoon = World.Clock.Time - _clickTime < GazeButtons.ClickGuardSeconds;
         var input = GazeButtonInput.From(World.Input);
         if (_overlayHasPointer) input = input with { Tap = false, MouseHeld = false };
+        // Enter typed into a text field ends its edit (the address bar loads what was typed); it clicks nothing.
+        if (EnterEndsTyping()) input = input with { ReturnDown = false, ReturnHeld = false, KeypadEnterDown = false, KeypadEnterHeld = false };
         var action = GazeButtons.Decide(menuScript.controlMode, menuScript.swapButtons, menuScript.VRmode, input, tooSoon, _eligible);
         switch (action)
         {
@@ -371,6 +373,38 @@ public sealed class NvrGazeInputModule : InputModule
             case GazeButtonAction.Trigger: HandleTrigger(); break;
             case GazeButtonAction.PendingClick: HandlePendingClick(); break;
         }
+    }
+
+    /// <summary>The text field that had the keys at the end of the last frame, and the one typed into on the keyboard since it got them.</summary>
+    private InputField? _focusedField, _typedField;
+
+    private InputField? FocusedField() => EventSystem.Of(World)?.Selected?.GetComponent<InputField>() is { IsFocused: true } f ? f : null;
+
+    private static bool IsTyping(KeyEvent e) => e.IsCharacter || e.Key is KeyCode.Backspace or KeyCode.Delete;
+
+    /// <summary>
+    /// Whether this frame's Enter belongs to a text field the keyboard typed into (it may have ended its edit already
+    /// this frame): then it is no trigger. An Enter on a field typed with the gaze's keys is the gaze's trigger.
+    /// </summary>
+    private bool EnterEndsTyping()
+    {
+        var field = FocusedField() ?? _focusedField;
+        if (field == null) return false;
+        if (ReferenceEquals(field, _typedField)) return true;
+        foreach (var e in World.Input.Frame.KeyEvents)
+        {
+            if (!e.IsCharacter && e.Key is KeyCode.Return or KeyCode.KeypadEnter) break;
+            if (IsTyping(e)) return true;
+        }
+        return false;
+    }
+
+    protected override void LateUpdate()
+    {
+        var field = FocusedField();
+        if (!ReferenceEquals(field, _focusedField)) _typedField = null;
+        if (field != null && World.Input.Frame.KeyEvents.Any(IsTyping)) _typedField = field;
+        _focusedField = field;
     }
 
     private void HandleTrigger()

@@ -50,7 +50,7 @@ internal sealed class TextureEntry : GpuCacheEntry
     public Texture2D U, V;         // the chroma planes of an I420 picture (Id 0 for RGBA)
     public Yuv.Conversion? Conversion;
     public long Version = long.MinValue;
-    public long UploadedIn = long.MinValue;   // the rendered frame of the last upload
+    public long ShownIn = long.MinValue;      // the rendered frame whose picture the texture holds (its first use decides)
     public bool Repeat;
     public int Uploads;
     public bool Mipmapped;
@@ -131,7 +131,12 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
     public GpuPicture GetPicture(TextureBuffer buffer, long frame, out long version, bool mipmaps = false)
     {
         var e = Touch(buffer, frame);
-        if (buffer.Version != e.Version && e.UploadedIn != frame) Upload(buffer, e, frame);
+        // The first use in a frame decides its picture: one put in later (between the eyes) waits for the next frame.
+        if (e.ShownIn != frame)
+        {
+            e.ShownIn = frame;
+            if (buffer.Version != e.Version) Upload(buffer, e);
+        }
         if (mipmaps && !e.Mipmapped && e.Uploads == 1 && e.Conversion is null) SetMipmaps(e, still: true);
         if (e.Mipmapped && e.MipmapLimit != MipmapLimit) ApplyMipmapLimit(e);
         version = e.Version;
@@ -147,9 +152,8 @@ internal sealed unsafe class TextureCache : GpuCache<TextureBuffer, TextureEntry
             if (t.Id != 0) Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private void Upload(TextureBuffer buffer, TextureEntry e, long frame)
+    private void Upload(TextureBuffer buffer, TextureEntry e)
     {
-        e.UploadedIn = frame;
         lock (buffer.SyncRoot)
         {
             int w = buffer.Width, h = buffer.Height;

@@ -39,6 +39,15 @@ public sealed class ScriptRunner
 
     public ScriptRunner(IReadOnlyList<ScriptLine> lines) { _lines = lines; }
 
+    /// <summary>How long a gaze press takes to become a click (the gaze's guard is 0.1 s), with room to spare.</summary>
+    private const double GazeClickSeconds = 0.25;
+    private Vector3? _lookBackAt;
+    private double _clickedAt;
+
+    /// <summary>The controller while the gaze works the world's widgets (VR mode), else null.</summary>
+    private static App.MenuScript? GazeMenu(World world) =>
+        world.FindComponents<App.MenuScript>().FirstOrDefault() is { VRmode: "vr", head: not null } menu ? menu : null;
+
     /// <summary>"script line N: reason" once a line failed.</summary>
     public string? Error { get; private set; }
     public bool Finished { get; private set; }
@@ -78,11 +87,25 @@ public sealed class ScriptRunner
             case ScriptCommand.Click:
                 if (_phase == 0)
                 {
-                    var pixel = ClickTargets.Resolve(host.World, line.Argument, host.WindowWidth, host.WindowHeight, out var why);
+                    var pixel = ClickTargets.Resolve(host.World, line.Argument, host.WindowWidth, host.WindowHeight, out var why, out var seenAt);
                     if (pixel == null) throw new ScriptException(line.Number, why);
+                    // In VR mode the gaze presses what is in the world: the head turns to the object, presses, and
+                    // turns back once the press has become a click.
+                    if (seenAt is { } point && GazeMenu(host.World) is { } menu)
+                    {
+                        _lookBackAt = menu.head.Position + menu.head.Forward * 10;
+                        _clickedAt = _clock.Elapsed.TotalSeconds;
+                        menu.SimulatedHeadLookAt(point);
+                    }
                     host.Input.InjectClick(pixel.Value);
                 }
-                return ++_phase > 2;   // the press frame, then the release frame
+                if (++_phase <= 2) return false;   // the press frame, then the release frame
+                if (_lookBackAt is not { } back) return true;
+                // The gaze delivers its click a little after the release.
+                if (_clock.Elapsed.TotalSeconds - _clickedAt < GazeClickSeconds) return false;
+                GazeMenu(host.World)?.SimulatedHeadLookAt(back);
+                _lookBackAt = null;
+                return true;
             case ScriptCommand.Key:
                 if (_phase == 0) host.Input.InjectKeyPress(line.KeyCode);
                 return ++_phase > 2;
@@ -164,9 +187,14 @@ public static class ClickTargets
     /// widget of a world canvas seen through a camera, or a 3D collider), checked to be shown, interactable and
     /// the first thing the event system hits there. Null with <paramref name="reason"/> otherwise.
     /// </summary>
-    public static Vector2? Resolve(World world, string name, int windowW, int windowH, out string reason)
+    public static Vector2? Resolve(World world, string name, int windowW, int windowH, out string reason) =>
+        Resolve(world, name, windowW, windowH, out reason, out _);
+
+    /// <summary>The same, and the object's point in the world when it is not on an overlay canvas.</summary>
+    public static Vector2? Resolve(World world, string name, int windowW, int windowH, out string reason, out Vector3? worldPointOf)
     {
         reason = "";
+        worldPointOf = null;
         SceneObject? target = null, hidden = null;
         foreach (var o in world.AllObjects())
         {
@@ -203,6 +231,7 @@ public static class ClickTargets
         else { reason = $"'{name}' is neither a widget nor an object with a collider"; return null; }
 
         if (!Project(world, worldPoint, windowW, windowH, out pixel)) { reason = $"'{name}' is not in view of any camera"; return null; }
+        worldPointOf = worldPoint;
 
     checkClickable:
         var selectable = target.GetComponent<Selectable>();

@@ -25,16 +25,29 @@ public interface IImageLoader
 /// ends, so stepping quickly through large pictures decodes only the one asked for last. After a large decode the
 /// memory it used is given back to the system.
 /// </summary>
-public sealed class ImageLoader(MainThreadQueue mainThread, ImageDecoder? decoder = null) : IImageLoader
+public sealed class ImageLoader : IImageLoader
 {
     /// <summary>A decode whose file or texture passed this many bytes is followed by a full collection.</summary>
     private const long LargeDecodeBytes = 16L * 1024 * 1024;
 
-    private readonly ImageDecoder _decoder = decoder ?? new ImageDecoder();
+    private readonly MainThreadQueue _mainThread;
+    private readonly Func<string, bool, CancellationToken, ImageDecodeResult> _decode;
     private readonly object _gate = new();
     private (string Path, bool WithData, Action<ImageDecodeResult> Done)? _next;
     private CancellationTokenSource? _running;
     private bool _working;
+
+    public ImageLoader(MainThreadQueue mainThread, ImageDecoder? decoder = null) : this(mainThread, DecodeWith(decoder ?? new ImageDecoder())) { }
+
+    /// <summary>A loader whose worker decodes by <paramref name="decode"/> (the path, whether the file's bytes come with the result, the cancellation).</summary>
+    internal ImageLoader(MainThreadQueue mainThread, Func<string, bool, CancellationToken, ImageDecodeResult> decode)
+    {
+        _mainThread = mainThread;
+        _decode = decode;
+    }
+
+    private static Func<string, bool, CancellationToken, ImageDecodeResult> DecodeWith(ImageDecoder decoder) =>
+        (path, withData, cancel) => withData ? decoder.DecodeFileWithData(path, cancel) : decoder.DecodeFile(path, cancel);
 
     public void Load(string path, Action<ImageDecodeResult> done) => Request(path, false, done);
 
@@ -69,7 +82,7 @@ public sealed class ImageLoader(MainThreadQueue mainThread, ImageDecoder? decode
             long size = 0;
             try
             {
-                result = request.WithData ? _decoder.DecodeFileWithData(request.Path, cancel.Token) : _decoder.DecodeFile(request.Path, cancel.Token);
+                result = _decode(request.Path, request.WithData, cancel.Token);
                 try { size = new FileInfo(request.Path).Length; } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
             catch (Exception e) { result = ImageDecodeResult.Fail("the picture could not be decoded: " + e.Message); }
@@ -86,7 +99,7 @@ public sealed class ImageLoader(MainThreadQueue mainThread, ImageDecoder? decode
             {
                 // Collected once the picture it replaces has been let go on the main thread.
                 var answer = result;
-                mainThread.Post(() =>
+                _mainThread.Post(() =>
                 {
                     request.Done(answer);
                     if (large) ThreadPool.UnsafeQueueUserWorkItem(_ => GiveBack(), null);

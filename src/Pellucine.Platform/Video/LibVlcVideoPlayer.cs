@@ -390,6 +390,7 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
     private void OnStarted(Session s)
     {
         s.Ready = true;
+        s.EndCounted = false;
         ApplySound(s);
         if (_pendingSeek is { } t)
         {
@@ -411,7 +412,21 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         var reached = Math.Max(0, s.PositionAtEnd()); // no position at all: it ended before it got going
         var missing = duration > 0 ? duration - reached : 0;
         bool seekRefused = s.IsUrl && _runtime.SeekRefusedSince(s.OpenedAt);
-        switch (ClassifyEnd(s.IsUrl, seekRefused, s.Frames > 0 || s.Progressed, st.DecodedAudio > 0 || st.DecodedVideo > 0, duration, reached))
+        var kind = ClassifyEnd(s.IsUrl, seekRefused, s.Frames > 0 || s.Progressed, st.DecodedAudio > 0 || st.DecodedVideo > 0, duration, reached);
+        if (kind == EndKind.NothingDecoded && !s.EndCounted)
+        {
+            // The engine counts what it decoded now and then and once more after it has told its end: a short media
+            // played through before its first count shows nothing yet. Its counts are final once its player stops.
+            s.EndCounted = true;
+            var gen = _generation;
+            _runtime.RunStop(() =>
+            {
+                s.WithEngine(mp => mp.Stop());
+                Post(gen, () => { if (_s == s) OnEnded(s); });
+            });
+            return;
+        }
+        switch (kind)
         {
             case EndKind.NothingDecoded:
                 Fail(s, VideoErrorCode.DecodeFailed, $"Unable to play {Describe(s)}: no picture or sound could be decoded (not a media file, or damaged)");
@@ -642,6 +657,7 @@ public sealed partial class LibVlcVideoPlayer : IVideoPlayer
         // Main-thread state.
         public bool Ready;             // the engine is playing or paused and takes commands
         public bool StoppedForPause;   // a live stream stopped by Pause
+        public bool EndCounted;        // the engine was stopped after its end, so its counts are final
         public TailWait? Tail;         // the engine has ended and the rest of the sound is being waited out
 
         /// <summary>Size the picture is shown at: the decoded size with the pixel aspect applied.</summary>

@@ -19,6 +19,11 @@ public sealed record WebViewOptions
     /// paints nothing new, gets its click then).
     /// </summary>
     public TimeSpan FirstPictureWait { get; init; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// How long the page's renderer may take to answer before it counts as not answering (a script that never ends):
+    /// leaving such a page ends its renderer.
+    /// </summary>
+    public TimeSpan PageAnswerWait { get; init; } = TimeSpan.FromSeconds(3);
     /// <summary>More browser arguments, appended last.</summary>
     public IReadOnlyList<string> ExtraArguments { get; init; } = [];
 
@@ -85,6 +90,9 @@ public static partial class ChromiumSetup
             "--disable-quic",
             "--disable-breakpad",
             "--disable-domain-reliability",
+            // A failed load stays failed until the user asks again: the browser's error page would load it again and
+            // again by itself.
+            "--disable-auto-reload",
             "--disable-client-side-phishing-detection",
             "--disable-default-apps",
             "--disable-extensions",

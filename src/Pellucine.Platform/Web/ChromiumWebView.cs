@@ -48,6 +48,19 @@ public sealed class ChromiumWebView : IWebView
         })();
         """;
 
+    /// <summary>
+    /// Nobody can see the page's dialogs, so the page answers its own as they would be answered (alerts taken as read,
+    /// questions declined) without asking the browser: a page that floods dialogs is then only a busy page. Dialogs
+    /// this misses (a frame's, a page leaving) are answered by <see cref="AnswerDialogAsync"/>.
+    /// </summary>
+    internal const string DialogScript = """
+        (() => {
+          window.alert = function alert() { };
+          window.confirm = function confirm() { return false; };
+          window.prompt = function prompt() { return null; };
+        })();
+        """;
+
     /// <summary>Refuses every protected-media key system while DRM is off.</summary>
     internal const string NoDrmScript = """
         (() => {
@@ -65,7 +78,7 @@ public sealed class ChromiumWebView : IWebView
 
     private readonly MainThreadQueue _main;
     private readonly WebViewOptions _options;
-    private readonly Channel<Func<IPage?, Task>> _work = Channel.CreateUnbounded<Func<IPage?, Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Job> _work = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TaskCompletionSource _initializedTask = new();
     private readonly object _frameGate = new();
     private readonly object _hoverGate = new();
@@ -86,7 +99,10 @@ public sealed class ChromiumWebView : IWebView
     private volatile bool _disposed;
     private volatile bool _streaming;
     private volatile bool _failedSinceStart;
+    // Since the main frame last started loading: its document's load event came; it only moved within its document.
+    private volatile bool _loadEventSinceStart, _movedWithinDocumentOnly;
     private volatile string _lastRequestedUrl = "";
+    private volatile string _lastCommittedUrl = "";
     private int _width, _height;
     private float _resolution = 1;
     // The click gate: between the start of a navigation and the new document's first picture the browser drops
@@ -130,6 +146,7 @@ public sealed class ChromiumWebView : IWebView
     public event Action<string>? TitleChanged;
     public event Action<WebLoadProgress>? LoadProgressChanged;
     public event Action<WebInputFieldKind>? FocusedInputFieldChanged;
+    public event Action<WebPageTrouble>? PageTrouble;
 
     /// <summary>The page size in pixels for a base size and a resolution factor.</summary>
     public static (int Width, int Height) ViewportFor(int baseWidth, int baseHeight, float resolution) =>
@@ -142,7 +159,7 @@ public sealed class ChromiumWebView : IWebView
         Volatile.Write(ref _startUrl, InitialUrl);
         if (Interlocked.Exchange(ref _workerStarted, 1) == 0) _ = Task.Run(WorkAsync);
         // Wakes the worker, which starts the browser before anything given after this.
-        _work.Writer.TryWrite(_ => Task.CompletedTask);
+        _work.Writer.TryWrite(new Job(_ => Task.CompletedTask, JobKind.Command));
     }
 
     public Task WaitUntilInitializedAsync() => _initializedTask.Task;
@@ -153,19 +170,25 @@ public sealed class ChromiumWebView : IWebView
     {
         url = WebAddress.ForLoading(url ?? "");
         int ticket = AskNewLoad();
-        Enqueue(page => NavigateAsync(page, url, ticket));
+        Enqueue(page => NavigateAsync(page, url, ticket), JobKind.Navigation);
     }
 
-    public void Reload() => Enqueue(page => page.Client.SendAsync("Page.reload", new Dictionary<string, object?>()));
+    public void Reload() => Enqueue(page => page.Client.SendAsync("Page.reload", new Dictionary<string, object?>()), JobKind.Navigation);
     public void StopLoading()
     {
         AskNewLoad();
-        Enqueue(page => TrySendAsync(page, "Page.stopLoading", new()));
+        Enqueue(async page =>
+        {
+            await TrySendAsync(page, "Page.stopLoading", new()).ConfigureAwait(false);
+            // A load stopped before its document came leaves a renderer that ended as it was: the next input loads it again.
+            if (_rendererGone) _reloadingGonePage = false;
+        });
     }
-    public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1));
-    public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1));
-    public Task<bool> CanGoBackAsync() => Ask(page => CanStepAsync(page, -1), false);
-    public Task<bool> CanGoForwardAsync() => Ask(page => CanStepAsync(page, +1), false);
+    public void GoBack() => Enqueue(page => StepHistoryAsync(page, -1), JobKind.Navigation);
+    public void GoForward() => Enqueue(page => StepHistoryAsync(page, +1), JobKind.Navigation);
+    // The history is the browser's own: it is read even while the page does not answer.
+    public Task<bool> CanGoBackAsync() => Ask(page => CanStepAsync(page, -1), false, JobKind.Command);
+    public Task<bool> CanGoForwardAsync() => Ask(page => CanStepAsync(page, +1), false, JobKind.Command);
 
     public Task<string> ExecuteScriptAsync(string script) => Ask(async page =>
     {
@@ -181,7 +204,7 @@ public sealed class ChromiumWebView : IWebView
 
     public void Click(float x, float y, bool preventStealingFocus = false)
     {
-        Enqueue(async page =>
+        EnqueueInput(async page =>
         {
             await WaitForFirstPictureAsync().ConfigureAwait(false);
             var (px, py) = ToPixels(x, y);
@@ -209,13 +232,40 @@ public sealed class ChromiumWebView : IWebView
             if (target is not { } t) return;
             var (px, py) = ToPixels(t.X, t.Y);
             await page.Mouse.MoveAsync(px, py).ConfigureAwait(false);
-        });
+        }, JobKind.Hover);
     }
 
     public void SendKey(string key)
     {
         if (string.IsNullOrEmpty(key)) return;
-        Enqueue(page => NamedKeys.Contains(key) ? page.Keyboard.PressAsync(key) : page.Keyboard.TypeAsync(key));
+        if (Shortcut(key) is { } shortcut)
+        {
+            EnqueueInput(async page =>
+            {
+                foreach (var modifier in shortcut.Modifiers) await page.Keyboard.DownAsync(modifier).ConfigureAwait(false);
+                try { await page.Keyboard.PressAsync(shortcut.Key).ConfigureAwait(false); }
+                finally
+                {
+                    for (int i = shortcut.Modifiers.Length - 1; i >= 0; i--) await page.Keyboard.UpAsync(shortcut.Modifiers[i]).ConfigureAwait(false);
+                }
+            });
+            return;
+        }
+        EnqueueInput(page => NamedKeys.Contains(key) ? page.Keyboard.PressAsync(key) : page.Keyboard.TypeAsync(key));
+    }
+
+    private static readonly string[] Modifiers = ["Control", "Shift", "Alt"];
+
+    /// <summary>"Control+a", "Control+Shift+ArrowLeft": the modifiers held and the key pressed; null for a plain key or text.</summary>
+    internal static (string[] Modifiers, string Key)? Shortcut(string key)
+    {
+        var parts = key.Split('+');
+        if (parts.Length < 2 || parts[^1].Length == 0) return null;
+        var held = parts[..^1];
+        if (!held.All(m => Modifiers.Contains(m, StringComparer.Ordinal))) return null;
+        var last = parts[^1];
+        if (!NamedKeys.Contains(last) && !(last.Length == 1 && char.IsAsciiLetterOrDigit(last[0]))) return null;
+        return (held, last);
     }
 
     public Task<string> CopySelectionAsync() => Ask(page => page.EvaluateExpressionAsync<string>("""
@@ -230,7 +280,7 @@ public sealed class ChromiumWebView : IWebView
     public void Paste(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        Enqueue(page => page.Keyboard.SendCharacterAsync(text));
+        EnqueueInput(page => page.Keyboard.SendCharacterAsync(text));
     }
 
     public void Pause()
@@ -248,11 +298,11 @@ public sealed class ChromiumWebView : IWebView
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Enqueue(async page =>
-        {
-            await InEveryFrameAsync(page, ResumeMediaScript).ConfigureAwait(false);
-            await StartStreamAsync(page).ConfigureAwait(false);
-        });
+        // The pictures first, so that a page that does not answer the media script is still drawn.
+        Enqueue(StartStreamAsync);
+        Enqueue(page => InEveryFrameAsync(page, ResumeMediaScript));
+        // Showing the page again is a use of it: a page whose renderer ended meanwhile loads again.
+        EnqueueInput(_ => Task.CompletedTask);
     }
 
     // Freezing the page's lifecycle would stop its timers too, but the browser leaves a page hidden and undrawn
@@ -365,24 +415,49 @@ public sealed class ChromiumWebView : IWebView
 
     // ---- the worker ----------------------------------------------------------------------------------------------
 
-    private void Enqueue(Func<IPage, Task> job)
+    /// <summary>What a command asks of the page, which decides what becomes of it when the page cannot answer.</summary>
+    private enum JobKind
     {
-        if (_disposed) return;
-        _work.Writer.TryWrite(page => page == null ? Task.CompletedTask : job(page));
+        /// <summary>Set-up and state (viewport, agent, pictures…): given up when the page does not answer in time.</summary>
+        Command,
+        /// <summary>Leaves the page (a load, a reload, a history step): a page that does not answer is ended first.</summary>
+        Navigation,
+        /// <summary>The user's input (clicks, keys, text): dropped while the page does not answer; a page whose renderer ended is loaded again instead.</summary>
+        Input,
+        /// <summary>Hover moves: dropped while the page cannot take them.</summary>
+        Hover,
+        /// <summary>A question to the page's scripts: its fallback at once while the page cannot answer.</summary>
+        Question,
     }
 
+    /// <param name="GivenUp">Called when the page did not answer and the worker went on without it (a question answers its fallback).</param>
+    private readonly record struct Job(Func<IPage?, Task> Run, JobKind Kind, Action? GivenUp = null);
+
+    private void Enqueue(Func<IPage, Task> job, JobKind kind = JobKind.Command)
+    {
+        if (_disposed) return;
+        _work.Writer.TryWrite(new Job(page => page == null ? Task.CompletedTask : job(page), kind));
+        // A command waiting for a page that does not answer is given up at once then, rather than after its time.
+        if (kind == JobKind.Navigation) Interlocked.Exchange(ref _leaveAsked, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
+    }
+
+    /// <summary>Completes when the user asks to leave the page (a load, a reload, a step in the history).</summary>
+    private TaskCompletionSource _leaveAsked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private void EnqueueInput(Func<IPage, Task> job) => Enqueue(job, JobKind.Input);
+
     /// <summary>Queues a question; the answer completes on the main thread (with the fallback when it cannot be had).</summary>
-    private Task<T> Ask<T>(Func<IPage, Task<T>> question, T fallback)
+    private Task<T> Ask<T>(Func<IPage, Task<T>> question, T fallback, JobKind kind = JobKind.Question)
     {
         var answer = new TaskCompletionSource<T>();
         if (_disposed) { answer.SetResult(fallback); return answer.Task; }
-        _work.Writer.TryWrite(async page =>
+        _work.Writer.TryWrite(new Job(async page =>
         {
             T result = fallback;
             try { if (page != null) result = await question(page).ConfigureAwait(false); }
             catch (Exception e) { MaskedLog.Debug($"web view: a question to the page failed: {e.Message}"); }
             finally { _main.Post(() => answer.TrySetResult(result)); }
-        });
+        }, kind, () => _main.Post(() => answer.TrySetResult(fallback))));
         return answer.Task;
     }
 
@@ -397,8 +472,157 @@ public sealed class ChromiumWebView : IWebView
         {
             if (_disposed) break;
             if (Interlocked.Exchange(ref _startUrl, null) is { } initialUrl) page = await StartAsync(initialUrl).ConfigureAwait(false);
-            await Guard(() => job(page != null && _browser is { IsConnected: true } ? page : null)).ConfigureAwait(false);
+            await RunAsync(job, page != null && _browser is { IsConnected: true } ? page : null).ConfigureAwait(false);
         }
+    }
+
+    // ---- a page that does not answer, a renderer that ended ----
+    //
+    // The page's scripts, input and some of its set-up are answered by its renderer. A renderer busy in a script that
+    // never ends (a loop, a flood of dialogs) answers nothing, and a renderer that was ended answers nothing either; a
+    // command waiting for it would hold every command behind it. So a command is waited for only while the page still
+    // answers a probe, the user's input and questions are not sent to a page known not to answer, and leaving such a
+    // page ends its renderer first: the browser then loads the new address in a new renderer.
+
+    /// <summary>The page's renderer did not answer a probe in time (it is probed again until it answers).</summary>
+    private volatile bool _notAnswering;
+    /// <summary>The page's renderer ended (crashed, killed, or ended by us); a navigation brings a new one.</summary>
+    private volatile bool _rendererGone;
+    /// <summary>A load after the renderer ended (of its page, or of the address left to) was asked for and has not committed yet.</summary>
+    private volatile bool _reloadingGonePage;
+    /// <summary>We end the renderer ourselves now: its end is no news for the user.</summary>
+    private volatile bool _endingRenderer;
+    private TaskCompletionSource _rendererEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _watching;
+
+    private async Task RunAsync(Job job, IPage? page)
+    {
+        if (page == null) { await Guard(() => job.Run(null)).ConfigureAwait(false); return; }
+        switch (job.Kind)
+        {
+            case JobKind.Navigation:
+                await LeaveIfNotAnsweringAsync(page).ConfigureAwait(false);
+                // Leaving a page whose renderer ended brings a new renderer: input until the new document commits (the
+                // gaze's dwell on the page, say) is dropped, and never loads the page that was left again.
+                if (_rendererGone) _reloadingGonePage = true;
+                await Guard(() => job.Run(page)).ConfigureAwait(false);
+                return;
+            case JobKind.Input when _rendererGone:
+                await LoadGonePageAgainAsync(page).ConfigureAwait(false);
+                return;
+            case JobKind.Input or JobKind.Hover or JobKind.Question when _notAnswering || _rendererGone:
+                await Guard(() => job.Run(null)).ConfigureAwait(false);
+                return;
+        }
+        var work = Guard(() => job.Run(page));
+        while (true)
+        {
+            var leave = Volatile.Read(ref _leaveAsked).Task;
+            if (await Task.WhenAny(work, Task.Delay(_options.PageAnswerWait), leave).ConfigureAwait(false) == work) return;
+            // Given up when the renderer is gone, or does not answer: the command ends with the page, or when the
+            // page answers again.
+            if (!_rendererGone)
+            {
+                // Slow, but the page answers: its command is still on its way (a click waiting for the first picture).
+                if (await AnswersAsync(page).ConfigureAwait(false)) continue;
+                NotAnswering(page, leaving: leave.IsCompleted);
+            }
+            MaskedLog.Debug($"web view: a {job.Kind} the page did not answer was given up");
+            job.GivenUp?.Invoke();
+            return;
+        }
+    }
+
+    /// <summary>Whether the page's renderer runs a script within the answer time (any answer, also an error, counts).</summary>
+    private async Task<bool> AnswersAsync(IPage page)
+    {
+        var probe = page.Client.SendAsync("Runtime.evaluate", new Dictionary<string, object?> { ["expression"] = "0" });
+        var done = await Task.WhenAny(probe, Task.Delay(_options.PageAnswerWait)).ConfigureAwait(false) == probe;
+        _ = probe.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+        return done && !_rendererGone;
+    }
+
+    /// <summary>
+    /// The page stopped answering: the user is told once (that it is ended, when this was found as the view leaves
+    /// it), and it is watched until it answers again.
+    /// </summary>
+    private void NotAnswering(IPage page, bool leaving)
+    {
+        if (_notAnswering || _rendererGone) return;
+        _notAnswering = true;
+        MaskedLog.Warning($"web view: the page does not answer: {_lastCommittedUrl}");
+        var trouble = leaving ? WebPageTrouble.EndedNotAnswering : WebPageTrouble.NotAnswering;
+        Post(() => PageTrouble?.Invoke(trouble));
+        if (Interlocked.Exchange(ref _watching, 1) == 0) _ = WatchUntilAnsweringAsync(page);
+    }
+
+    private async Task WatchUntilAnsweringAsync(IPage page)
+    {
+        try
+        {
+            while (_notAnswering && !_rendererGone && !_disposed && ReferenceEquals(page, _page))
+            {
+                if (await AnswersAsync(page).ConfigureAwait(false))
+                {
+                    if (_notAnswering && !_rendererGone) MaskedLog.Info("web view: the page answers again");
+                    _notAnswering = false;
+                    break;
+                }
+                await Task.Delay(_options.PageAnswerWait).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) { MaskedLog.Debug($"web view: watching the page: {e.Message}"); }
+        finally { Interlocked.Exchange(ref _watching, 0); }
+    }
+
+    /// <summary>Before the view leaves the page: a renderer that does not answer is ended, so the new page gets a new one.</summary>
+    private async Task LeaveIfNotAnsweringAsync(IPage page)
+    {
+        if (_rendererGone) return;
+        if (!_notAnswering && await AnswersAsync(page).ConfigureAwait(false)) return;
+        NotAnswering(page, leaving: true);
+        MaskedLog.Warning("web view: ending the page that does not answer");
+        _endingRenderer = true;
+        var ended = Volatile.Read(ref _rendererEnded).Task;
+        // The browser ends the renderer's process; the page then reports that its renderer is gone.
+        _ = TrySendAsync(page, "Page.crash", new());
+        if (await Task.WhenAny(ended, Task.Delay(_options.PageAnswerWait)).ConfigureAwait(false) != ended)
+            MaskedLog.Warning("web view: the page's renderer did not end in time");
+    }
+
+    /// <summary>The page's renderer ended (the page reported it): the next use loads the page again.</summary>
+    private void OnRendererGone(IPage page)
+    {
+        if (!ReferenceEquals(page, _page) || _disposed) return;
+        bool ours = _endingRenderer;
+        _endingRenderer = false;
+        _rendererGone = true;
+        _notAnswering = false;
+        _reloadingGonePage = false;
+        NavigationEnded();
+        Interlocked.Exchange(ref _rendererEnded, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
+        if (ours) return;
+        MaskedLog.Warning($"web view: the page's renderer ended: {_lastCommittedUrl}; the page loads again when it is next used");
+        Post(() => PageTrouble?.Invoke(WebPageTrouble.Crashed));
+    }
+
+    /// <summary>The user's first input after the renderer ended loads the page again, once (the input itself is dropped).</summary>
+    private async Task LoadGonePageAgainAsync(IPage page)
+    {
+        if (_reloadingGonePage) return;
+        _reloadingGonePage = true;
+        MaskedLog.Info($"web view: loading the page again: {_lastCommittedUrl}");
+        NavigationStarted();
+        await TrySendAsync(page, "Page.reload", new()).ConfigureAwait(false);
+    }
+
+    /// <summary>A new document of the main frame committed: its renderer runs and answers.</summary>
+    private void RendererBack()
+    {
+        if (!_rendererGone && !_notAnswering) return;
+        _rendererGone = false;
+        _notAnswering = false;
+        _reloadingGonePage = false;
     }
 
     /// <summary>Starts the browser (what was left of one that stopped is ended first) and loads the initial address.</summary>
@@ -490,6 +714,7 @@ public sealed class ChromiumWebView : IWebView
         };
         // What belonged to the page of a browser that stopped starts afresh.
         _noDrmScriptId = null;
+        _notAnswering = _rendererGone = _reloadingGonePage = _endingRenderer = false;
         lock (_hoverGate) { _hoverTarget = null; _hoverQueued = false; }
         NavigationEnded();
 
@@ -504,6 +729,7 @@ public sealed class ChromiumWebView : IWebView
         await TrySendAsync(page, "Page.setDownloadBehavior", new() { ["behavior"] = "deny" }).ConfigureAwait(false);
         await page.ExposeFunctionAsync<string, bool>(FocusBinding, OnFocusReported).ConfigureAwait(false);
         await page.EvaluateExpressionOnNewDocumentAsync(FocusScript).ConfigureAwait(false);
+        await page.EvaluateExpressionOnNewDocumentAsync(DialogScript).ConfigureAwait(false);
         await ApplyDrmAsync(page).ConfigureAwait(false);
         await ApplyMicrophoneAsync().ConfigureAwait(false);
 
@@ -512,6 +738,7 @@ public sealed class ChromiumWebView : IWebView
         page.DOMContentLoaded += (_, _) => Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Updated));
         page.Load += (_, _) =>
         {
+            _loadEventSinceStart = true;
             _ = RefreshTitleAsync(page, always: true);
             Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Finished));
         };
@@ -520,6 +747,9 @@ public sealed class ChromiumWebView : IWebView
             if (e.Request.IsNavigationRequest && e.Request.Frame == page.MainFrame) ReportFailed(e.Request.Url, e.Request.FailureText);
         };
         page.Dialog += (_, e) => _ = AnswerDialogAsync(e.Dialog);
+        // The renderer's end (a crash, a kill, or our own end of a page that does not answer); with no handler the
+        // library would close the page's session.
+        page.Error += (_, _) => OnRendererGone(page);
         page.Popup += (_, e) => _ = TakePopupAsync(e.PopupPage);
         // The one page's title shows in its target's information, which changes with it.
         browser.TargetChanged += (_, e) => { if (e.Target.Type == TargetType.Page) _ = RefreshTitleAsync(page); };
@@ -565,17 +795,24 @@ public sealed class ChromiumWebView : IWebView
             if (answer is { } a && a.TryGetProperty("errorText", out var error) && error.GetString() is { Length: > 0 } text)
                 ReportFailed(url, text);
             // No new document (a download, an answer without content): nothing new will be drawn.
-            if (answer is { } b && !b.TryGetProperty("loaderId", out _)) NavigationEnded();
+            if (answer is { } b && !b.TryGetProperty("loaderId", out _)) NoNewDocument();
         }
         catch (ObjectDisposedException) { }
         catch (Exception e)
         {
-            NavigationEnded();
+            NoNewDocument();
             // An address the browser cannot even parse ("Cannot navigate to invalid URL"); a browser that went away
             // is told of by its own end.
             if (page.IsClosed || _disposed) MaskedLog.Debug($"web view: load ended with the page: {url}: {e.Message}");
             else ReportFailed(url, e.Message);
         }
+    }
+
+    /// <summary>A load brought no document: the gate opens, and a page whose renderer ended loads again on the next input.</summary>
+    private void NoNewDocument()
+    {
+        NavigationEnded();
+        _reloadingGonePage = false;
     }
 
     // ---- the click gate ----
@@ -756,7 +993,7 @@ public sealed class ChromiumWebView : IWebView
                 case "Page.frameStartedLoading":
                     if (e.MessageData.TryGetProperty("frameId", out var id) && id.GetString() == _mainFrameId)
                     {
-                        _failedSinceStart = false;
+                        _failedSinceStart = _loadEventSinceStart = _movedWithinDocumentOnly = false;
                         NavigationStarted();
                         Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Started));
                     }
@@ -764,14 +1001,30 @@ public sealed class ChromiumWebView : IWebView
                 case "Page.frameNavigated":
                     // Pictures come on this same stream, so the next one is of the new document.
                     if (e.MessageData.TryGetProperty("frame", out var frame) && frame.TryGetProperty("id", out var fid) && fid.GetString() == _mainFrameId)
+                    {
+                        RendererBack();
                         NavigationCommitted();
+                        _movedWithinDocumentOnly = false;
+                    }
                     break;
                 case "Page.navigatedWithinDocument":
-                    if (e.MessageData.TryGetProperty("frameId", out var nid) && nid.GetString() == _mainFrameId) NavigationCommitted();
+                    if (e.MessageData.TryGetProperty("frameId", out var nid) && nid.GetString() == _mainFrameId)
+                    {
+                        NavigationCommitted();
+                        _movedWithinDocumentOnly = true;
+                    }
                     break;
                 case "Page.frameStoppedLoading":
                     if (e.MessageData.TryGetProperty("frameId", out var sid) && sid.GetString() == _mainFrameId)
+                    {
                         lock (_paintGate) if (!_committed) { _committed = true; _painted.TrySetResult(); }
+                        // A move to a place within the page (an address with only another "#…") ends with no load event.
+                        if (_movedWithinDocumentOnly && !_loadEventSinceStart && !_failedSinceStart)
+                        {
+                            _movedWithinDocumentOnly = false;
+                            Post(() => LoadProgressChanged?.Invoke(WebLoadProgress.Finished));
+                        }
+                    }
                     break;
             }
         }
@@ -805,6 +1058,7 @@ public sealed class ChromiumWebView : IWebView
     {
         // A failed load shows the browser's error page; the address is still the one asked for.
         if (url.StartsWith("chrome-error:", StringComparison.Ordinal) && _lastRequestedUrl != "") url = _lastRequestedUrl;
+        _lastCommittedUrl = url;
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             lock (_origins) _origins.Add(uri.GetLeftPart(UriPartial.Authority));
         Post(() =>

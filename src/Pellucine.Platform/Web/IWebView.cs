@@ -26,6 +26,17 @@ public enum WebInputFieldKind
     Frame,
 }
 
+/// <summary>What went wrong with the page itself while the browser runs.</summary>
+public enum WebPageTrouble
+{
+    /// <summary>The page does not answer (a script that never ends); leaving it ends it and loads the new address.</summary>
+    NotAnswering,
+    /// <summary>The view left a page that did not answer (and had not been told of): it was ended.</summary>
+    EndedNotAnswering,
+    /// <summary>The page's renderer ended under it (a crash, a kill); the next use of the page loads it again.</summary>
+    Crashed,
+}
+
 /// <summary>What a drag on the page does.</summary>
 public enum WebDragMode
 {
@@ -134,4 +145,6 @@ public interface IWebView : IDisposable
     event Action<string>? TitleChanged;
     event Action<WebLoadProgress>? LoadProgressChanged;
     event Action<WebInputFieldKind>? FocusedInputFieldChanged;
+    /// <summary>The page stopped answering (or was ended for it as the view left it), or its renderer ended; raised once for each time.</summary>
+    event Action<WebPageTrouble>? PageTrouble;
 }

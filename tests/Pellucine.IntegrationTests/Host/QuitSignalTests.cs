@@ -24,7 +24,11 @@ public sealed class QuitSignalTests : IDisposable
     {
         Directory.CreateDirectory(RuntimeDir);
         File.SetUnixFileMode(RuntimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
+        // Started as from a terminal, with Ctrl+C's signal at its default: a test run started in the background (a
+        // script's "&") ignores SIGINT, its children inherit that, and the runtime leaves an ignored SIGINT ignored.
+        var psi = new ProcessStartInfo("env") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(typeof(RaylibHost).Assembly.Location);
         psi.ArgumentList.Add("--config-dir"); psi.ArgumentList.Add(ConfigDir);
         psi.ArgumentList.Add("--log-level"); psi.ArgumentList.Add("debug");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellucine.Desktop.Input;
+using Pellucine.Desktop.Rendering;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
 using Xunit;
@@ -173,6 +174,29 @@ public sealed class RendererTests(HostWindow window)
             Assert.True(Frame.Near(f[HostWindow.Width / 4 - HostWindow.Width / 16, HostWindow.Height / 2], Red), "both eyes see the whole picture again");
             Assert.True(Frame.Near(f[HostWindow.Width / 4 + HostWindow.Width / 16, HostWindow.Height / 2], Blue));
             Assert.True(Frame.Near(f[HostWindow.Width * 3 / 4 + HostWindow.Width / 16, HostWindow.Height / 2], Blue));
+        });
+    }
+
+    [Fact]
+    public void A_picture_put_in_after_its_first_use_in_a_frame_shows_from_the_next_frame()
+    {
+        window.Run(_ =>
+        {
+            // The left eye draws the screen with the picture it has, then the decoder puts in the next one before the
+            // right eye draws: the right eye must show the same picture, the new one waits for the next frame.
+            using var textures = new TextureCache();
+            var picture = new TextureBuffer(1, 1, "Decoded");
+            picture.SetPixels(1, 1, [255, 0, 0, 255]);
+            textures.GetPicture(picture, 1, out var first);
+            textures.GetPicture(picture, 2, out var left);
+            picture.SetPixels(1, 1, [0, 0, 255, 255]);
+            textures.GetPicture(picture, 2, out var right);
+            Assert.Equal(first, left);
+            Assert.Equal(left, right);
+            Assert.Equal(1, textures.Uploads);
+            textures.GetPicture(picture, 3, out var next);
+            Assert.Equal(picture.Version, next);
+            Assert.Equal(2, textures.Uploads);
         });
     }
 

@@ -80,9 +80,17 @@ public sealed class TextDrawingTests(HostWindow window)
                     Raylib.EndTextureMode();
                 }
                 for (int i = 0; i < 3; i++) Draw(i);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 3; i < 53; i++) Draw(i);
-                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                // Counted frame by frame: under load the runtime now and then bills a one-off of its own to the thread
+                // (code recompiled while the frames run). A frame path that allocates does so frame after frame.
+                var allocating = new List<(long Frame, long Bytes)>(150);
+                for (long i = 3; i < 153; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    Draw(i);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes != 0) allocating.Add((i, bytes));
+                }
+                Assert.True(allocating.Count <= 2, "frames that allocated: " + string.Join(", ", allocating.Select(a => $"{a.Frame} ({a.Bytes} bytes)")));
                 Assert.True(fonts.Atlas.GlyphCount > 20);
             }
             finally { Raylib.UnloadRenderTexture(target); }

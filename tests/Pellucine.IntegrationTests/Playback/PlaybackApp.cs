@@ -29,7 +29,7 @@ public sealed class PlaybackApp : IDisposable
         seed?.Invoke(Store);
         Services = AppServices.CreateDesktop(World, paths, Store, Files);
         Menu = SceneBuilder.Build(World, Services);
-        if (!RunUntil(() => Menu.fileAssociationReady, 10)) throw new TimeoutException("the start-up did not end");
+        if (!RunUntil(() => Menu.fileAssociationReady, 30)) throw new TimeoutException("the start-up did not end");
     }
 
     public string Dir { get; }

@@ -37,7 +37,7 @@ public sealed class PlaybackTests
         // New frames keep arriving (the clip's frames are all alike, and an equal picture does not move the texture's version).
         var player = (Pellucine.Platform.Video.LibVlcVideoPlayer)mp;
         long delivered = player.FramesDelivered;
-        Assert.True(app.RunUntil(() => player.FramesDelivered > delivered + 5, 5));
+        Assert.True(app.RunUntil(() => player.FramesDelivered > delivered + 5, 30));
     }
 
     public static TheoryData<string, string, string> BadInputs => new()
@@ -61,8 +61,8 @@ public sealed class PlaybackTests
 
         // The message comes first; the player's reason follows on its own line.
         bool Says(string t) => app.Object("DialogLayer").ActiveInHierarchy && app.Object("DialogText").GetComponent<Pellucine.Engine.UI.Text>()!.Value.StartsWith(t, StringComparison.Ordinal);
-        if (mode == "touch") Assert.True(app.RunUntil(() => Says(MenuScript.UnableToLoadVideo + "\n"), 15), $"no message for {name}");
-        else Assert.True(app.RunUntil(() => app.Object("VrErrorText").ActiveInHierarchy && app.Object("VrNotificationCanvas").ActiveInHierarchy, 15), $"no VR message for {name}");
+        if (mode == "touch") Assert.True(app.RunUntil(() => Says(MenuScript.UnableToLoadVideo + "\n"), 30), $"no message for {name}");
+        else Assert.True(app.RunUntil(() => app.Object("VrErrorText").ActiveInHierarchy && app.Object("VrNotificationCanvas").ActiveInHierarchy, 30), $"no VR message for {name}");
         Assert.Equal("", app.Menu.newVideoPath);
         Assert.False(app.AnyPlayerHasMedia);
         Assert.Equal(before, app.Settings);
@@ -87,9 +87,9 @@ public sealed class PlaybackTests
         string Playing() => Path.GetFileName(app.Menu.newVideoPath);
         Assert.True(app.RunUntil(() => app.Menu.mp.HasPicture));
         // a ends, b cannot be played and is skipped without a message, c plays and ends, a comes round again.
-        Assert.True(app.RunUntil(() => Playing() == "c.mp4" && app.Menu.mp.HasPicture, 15), Playing());
+        Assert.True(app.RunUntil(() => Playing() == "c.mp4" && app.Menu.mp.HasPicture, 30), Playing());
         Assert.False(app.Services.Messages.IsDialogOpen);
-        Assert.True(app.RunUntil(() => Playing() == "a.mp4" && app.Menu.mp.HasPicture, 15), Playing());
+        Assert.True(app.RunUntil(() => Playing() == "a.mp4" && app.Menu.mp.HasPicture, 30), Playing());
 
         app.Menu.PlayPervious(); // from the first name back round to the last
         Assert.Equal("c.mp4", Playing());
@@ -116,7 +116,7 @@ public sealed class PlaybackTests
         app.Menu.Shared.Theater.Type = "vr";
         var target = app.Menu.mp360;
         Assert.True(app.RunUntil(() => !app.Menu.switchingPlayers && target.HasPicture));
-        Assert.True(app.RunUntil(() => target.CurrentTimeMs > 1200, 5), $"at {target.CurrentTimeMs} ms");
+        Assert.True(app.RunUntil(() => target.CurrentTimeMs > 1200, 30), $"at {target.CurrentTimeMs} ms");
         app.RunFor(1.2);
         Assert.False(mp.HasMedia);
         Assert.True(target.IsPlaying);

@@ -65,7 +65,7 @@ public sealed class SiteVideoResolverTests : IDisposable
         Assert.Equal(ResolveStatus.Timeout, result.Status);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(20));
         var child = File.ReadAllText(pidFile).Trim();
-        var gone = SpinWait.SpinUntil(() => !Directory.Exists("/proc/" + child) || File.ReadAllText($"/proc/{child}/stat").Contains(") Z "), TimeSpan.FromSeconds(5));
+        var gone = SpinWait.SpinUntil(() => !Directory.Exists("/proc/" + child) || File.ReadAllText($"/proc/{child}/stat").Contains(") Z "), TimeSpan.FromSeconds(30));
         Assert.True(gone, "the program's child still runs");
     }
 

@@ -72,11 +72,12 @@ public sealed class AudioCodecTests : IDisposable
                     queue.Drain();
                     Thread.Sleep(10);
                 }
+                var error = events.Contains(VideoEventType.Error) ? $"  error: {player.ErrorMessage}" : "";
                 player.Close();
                 Assert.True(runtime.WaitForReleases(TimeSpan.FromSeconds(30)));
                 var (channels, tone, rms) = File.Exists(wav) ? ToneIn(wav, hz) : (0, 0, 0);
                 bool heard = channels == 2 && tone > 0.03 && tone > 0.7 * rms; // a pure tone's amplitude is √2 × its RMS; another sound has almost none at this frequency
-                rows.Add($"{name,-14} {(heard ? "heard" : "NOT heard")}  tone {hz} Hz amplitude {tone:0.000}, RMS {rms:0.000}, {channels} channel(s)");
+                rows.Add($"{name,-14} {(heard ? "heard" : "NOT heard")}  tone {hz} Hz amplitude {tone:0.000}, RMS {rms:0.000}, {channels} channel(s){error}");
                 if (!heard || events.Contains(VideoEventType.Error)) failures.Add(name);
             }
             Assert.False(runtime.SoundMissing);
@@ -89,6 +90,34 @@ public sealed class AudioCodecTests : IDisposable
             Log.RemoveSink(Sink);
             foreach (var r in rows) _out.WriteLine(r);
         }
+    }
+
+    [Fact]
+    public void A_sound_shorter_than_the_engines_first_count_finishes_without_an_error()
+    {
+        // Written to a file the sound is not held to the clock: the engine is through it before it has counted any
+        // of it, and tells its end before it counts the last time.
+        var clip = Path.Combine(_dir, "blip.mp4");
+        VideoFixture.Ffmpeg($"-f lavfi -i sine=f=500:d=0.3 -c:a aac \"{clip}\"");
+        var queue = new MainThreadQueue();
+        using var runtime = new VlcRuntime(queue, new VlcOptions { AudioOutput = "afile", AudioFile = Path.Combine(_dir, "blip.wav") });
+        var player = runtime.CreatePlayer("mp");
+        var events = new List<VideoEventType>();
+        player.Event += (_, t, _) => events.Add(t);
+        var ends = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            events.Clear();
+            player.OpenMedia(clip);
+            var sw = Stopwatch.StartNew();
+            // The main thread answers at once here, as a busy machine's engine thread may be the slow one.
+            while (!events.Contains(VideoEventType.FinishedPlaying) && !events.Contains(VideoEventType.Error) && sw.Elapsed.TotalSeconds < 30)
+                if (queue.Drain() == 0) Thread.Yield();
+            ends.Add(events.Contains(VideoEventType.Error) ? player.ErrorMessage : events.Contains(VideoEventType.FinishedPlaying) ? "finished" : "no end");
+            player.Close();
+            Assert.True(runtime.WaitForReleases(TimeSpan.FromSeconds(30)));
+        }
+        Assert.True(ends.All(e => e == "finished"), string.Join("\n", ends));
     }
 
     /// <summary>A 16-bit WAV's channel count, and over its channels the weakest amplitude of the tone and the strongest RMS (full scale 1).</summary>

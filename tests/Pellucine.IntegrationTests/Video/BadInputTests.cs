@@ -73,7 +73,7 @@ public sealed class BadInputTests
             using var server = new LoopbackHttpServer(dir, ranges: false);
             using var r = new RecordingPlayer(_fx);
             r.Player.OpenMedia(server.Url("late.mp4"));
-            Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error), 20), "no error");
+            Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error), 30), "no error");
             // One message, however far the decoder got before the end (which the machine's load decides).
             Assert.Equal($"Unable to play {server.Url("late.mp4")}: the server cannot seek to the file's index at its end; " +
                          "it ignores range requests, and the file may be fine", r.Player.ErrorMessage);

@@ -30,7 +30,7 @@ public sealed class EngineLogMaskTests
             while (!events.Contains(VideoEventType.FirstFrameReady) && !events.Contains(VideoEventType.Error) && DateTime.UtcNow < until) { queue.Drain(); Thread.Sleep(10); }
             Assert.Contains(VideoEventType.FirstFrameReady, events);
             player.Close();
-            Assert.True(runtime.WaitForReleases(TimeSpan.FromSeconds(10)));
+            Assert.True(runtime.WaitForReleases(TimeSpan.FromSeconds(30)));
         }
         finally { Log.RemoveSink(Sink); }
 

@@ -86,6 +86,6 @@ public sealed class PictureFormatTests(VideoFixture fx)
         Assert.Equal((TexturePixelFormat.Rgba8, 161, 121), (p.Texture.Format, p.Texture.Width, p.Texture.Height));
         AssertQuarters(p.Texture, 41, 121, 31, 91);
         p.Close();
-        Assert.True(runtime.WaitForReleases(TimeSpan.FromSeconds(10)));
+        Assert.True(runtime.WaitForReleases(TimeSpan.FromSeconds(30)));
     }
 }

@@ -116,7 +116,7 @@ public sealed class RealMediaTests
         };
         sw.Start();
         p.OpenMedia(kind == "mp3" ? _fx.Mp3 : _fx.Flac);
-        Assert.True(_fx.PumpUntil(() => endedAt >= 0 || r.Saw(VideoEventType.Error), 15), "never ended");
+        Assert.True(_fx.PumpUntil(() => endedAt >= 0 || r.Saw(VideoEventType.Error), 30), "never ended");
         Assert.False(r.Saw(VideoEventType.Error), p.ErrorMessage);
         Assert.InRange(duration, 1900, 2200);
         var played = endedAt - startedAt;
@@ -129,7 +129,6 @@ public sealed class RealMediaTests
         using var r = new RecordingPlayer(_fx);
         var p = r.Player;
         p.Loop = true;
-        var sw = Stopwatch.StartNew();
         p.OpenMedia(_fx.CutShort);
         double furthest = 0;
         Assert.True(_fx.PumpUntil(() =>
@@ -138,8 +137,8 @@ public sealed class RealMediaTests
             return r.Saw(VideoEventType.Error) || r.Saw(VideoEventType.FinishedPlaying);
         }, 15), "never ended");
         // About 1.8 s of it can be decoded: all of that plays, not only what the file's own reader gets through.
-        Assert.True(furthest > 1200, $"played only to {furthest:0} ms");
-        Assert.True(sw.Elapsed.TotalSeconds < 6, $"took {sw.Elapsed.TotalSeconds:0.0} s for a 6 s file");
+        // ...and no more: the missing rest of its 6 s is not waited out as if it were still being heard.
+        Assert.InRange(furthest, 1200, 3500);
         _fx.PumpFor(2);
         Assert.Equal(1, r.Count(VideoEventType.Error));
         Assert.Equal(1, r.Count(VideoEventType.FirstFrameReady));

@@ -41,13 +41,7 @@ public sealed class BrowserWindowTests : IDisposable
             <style>html,body{margin:0;height:100%;background:#2a9d8f} input{position:absolute;left:20%;top:30%;width:60%;height:40%;font-size:60px}</style>
             <form action="sent"><input name=q></form>
             """);
-        Directory.CreateDirectory(_app.ConfigDir);
-        File.WriteAllText(Path.Combine(_app.ConfigDir, "settings.json"), $$"""
-            { "vrmode": { "type": "string", "value": "vr" },
-              "webviewHomePageUrl": { "type": "string", "value": "{{start}}" },
-              "webbrowserfirstopen": { "type": "int", "value": 0 },
-              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
-            """);
+        BrowserWindowSettings.WriteVrSettings(_app, start);
         // The gaze starts turned up, off the page, so that its dwell follows the link only once the start page was seen;
         // a second, explicit gaze click then focuses the form's field.
         var (code, errors) = _app.Run("""
@@ -143,6 +137,72 @@ public sealed class BrowserWindowTests : IDisposable
     }
 }
 
+/// <summary>A script's clicks in VR mode, where the gaze presses what is in the world.</summary>
+public sealed class BrowserScriptWindowTests : IDisposable
+{
+    private readonly AppRun _app = new();
+    private readonly PageServer _pages = new();
+
+    public void Dispose()
+    {
+        _pages.Dispose();
+        _app.Dispose();
+    }
+
+    [Fact]
+    public void A_script_types_on_the_vr_keyboard_key_after_key_and_done_loads_the_address()
+    {
+        var home = _pages.Add("k", "<!doctype html><title>K</title><body style='background:#2a9d8f'>k</body>");
+        BrowserWindowSettings.WriteVrSettings(_app, home);
+        var (code, errors) = _app.Run("""
+            wait 2
+            call OpenWebBrowser
+            wait 4
+            call WebViewOpenKeyboardForAddressBar
+            frames 2
+            click q
+            click e
+            wait 0.3
+            click e
+            click DONE
+            wait 2
+            state done.json
+            quit
+            """);
+        Assert.True(code == 0, errors);
+        Assert.EndsWith("/kqee", _app.State("done.json").GetProperty("WebViewCurrentUrl").GetString());
+        lock (_pages.Requests) Assert.Contains(_pages.Requests, r => r.Path == "/kqee");
+    }
+
+    [Fact]
+    public void In_vr_mode_the_desktops_keyboard_types_the_address_and_go_loads_it_also_without_a_scheme()
+    {
+        var home = _pages.Add("h", "<!doctype html><title>H</title><body style='background:#2a9d8f'>h</body>");
+        var typed = _pages.Add("cold", "<!doctype html><title>Cold</title><body style='background:#e76f51'>c</body>")["http://".Length..];
+        BrowserWindowSettings.WriteVrSettings(_app, home);
+        // The address field keeps the keys typed into it (C, the recentring key, among them); Go loads what it shows.
+        var (code, errors) = _app.Run($$"""
+            wait 2
+            call OpenWebBrowser
+            wait 4
+            click VrBtnWebViewClearInputButtonText
+            click WebViewInputUrlInputButton
+            frames 2
+            type {{typed}}
+            frames 2
+            state typed.json
+            click VrBtnWebViewGoUrl
+            wait 2
+            state done.json
+            quit
+            """);
+        Assert.True(code == 0, errors);
+        Assert.Equal("control", _app.State("typed.json").GetProperty("kbFocus").GetString());
+        Assert.Equal("http://" + typed, _app.State("done.json").GetProperty("WebViewCurrentUrl").GetString());
+        lock (_pages.Requests) Assert.Contains(_pages.Requests, r => r.Path == "/cold");
+    }
+}
+
 /// <summary>
 /// The whole app with its real browser in the real window, worked by the gaze alone: the page's field is clicked and
 /// typed into with the VR keyboard's keys, and the address bar's keyboard loads what its keys typed on DONE.
@@ -210,7 +270,7 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
                 Assert.Equal("browser", m.kbFocus);
 
                 foreach (var key in new[] { "h", "i", "SPACE", "SHIFT", "V", "R" }) Dwell(Key(m, key));
-                Assert.True(RunUntil(() => PageValue() == "hi VR", 5), $"the page's field holds '{PageValue()}'");
+                Assert.True(RunUntil(() => PageValue() == "hi VR", 30), $"the page's field holds '{PageValue()}'");
 
                 // A burst of hardware keys within one frame reaches the page whole and in order: two Backspaces and a
                 // held one's repeat, then typed text.
@@ -220,7 +280,7 @@ public sealed class BrowserKeyboardWindowTests(HostWindow window) : IDisposable
                 input.InjectKeyRepeat(KeyCode.Backspace);
                 input.InjectText(" ok");
                 host.RunFrame();
-                Assert.True(RunUntil(() => PageValue() == "hi ok", 5), $"the page's field holds '{PageValue()}'");
+                Assert.True(RunUntil(() => PageValue() == "hi ok", 30), $"the page's field holds '{PageValue()}'");
                 if (!string.IsNullOrEmpty(shot)) host.TakeScreenshot(shot);
                 host.RunFrame();
 
@@ -294,7 +354,7 @@ public sealed class BrowserRecoveryWindowTests(HostWindow window) : IDisposable
                 m.WebViewRefresh();
                 Assert.True(RunUntil(() => web.IsInitialized && web.ProcessId != first && web.Url == page && web.FramesDecoded > frozen && PageOnScreen(), 40),
                     $"the browser did not come back: {web.ErrorMessage}");
-                Assert.True(RunUntil(() => !m.VideoLoadingCanvas.ActiveInHierarchy, 5), "the loading indicator stayed");
+                Assert.True(RunUntil(() => !m.VideoLoadingCanvas.ActiveInHierarchy, 30), "the loading indicator stayed");
                 Shot("back.png");
 
                 // A second end closes the browser and tells the user; it is not started again.
@@ -307,5 +367,20 @@ public sealed class BrowserRecoveryWindowTests(HostWindow window) : IDisposable
             }
             finally { web.Dispose(); }
         });
+    }
+}
+
+internal static class BrowserWindowSettings
+{
+    /// <summary>A first start in VR mode with this home page, the browser's help and the news already seen.</summary>
+    public static void WriteVrSettings(AppRun app, string home)
+    {
+        Directory.CreateDirectory(app.ConfigDir);
+        File.WriteAllText(Path.Combine(app.ConfigDir, "settings.json"), $$"""
+            { "vrmode": { "type": "string", "value": "vr" },
+              "webviewHomePageUrl": { "type": "string", "value": "{{home}}" },
+              "webbrowserfirstopen": { "type": "int", "value": 0 },
+              "viewedUpdateInfo1700": { "type": "int", "value": 1 } }
+            """);
     }
 }

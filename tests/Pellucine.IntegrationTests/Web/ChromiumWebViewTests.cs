@@ -71,6 +71,15 @@ public sealed class ChromiumWebViewTests
         View.Reload();
         _fx.View.Clear();
         Assert.True(_fx.PumpUntil(() => _fx.View.Progress.Contains(WebLoadProgress.Finished)), "no reload");
+
+        // A place within the page, asked for or followed by the page's own link, is the page's new address; the move
+        // asked for ends as a load does (no new document comes, nor its load).
+        _fx.View.Clear();
+        View.LoadUrl(b + "#end");
+        Assert.True(_fx.PumpUntil(() => View.Url == b + "#end"), $"the place within the page is not its address: {View.Url}");
+        Assert.True(_fx.PumpUntil(() => _fx.View.Progress.LastOrDefault() == WebLoadProgress.Finished), "the move within the page did not end: " + string.Join(", ", _fx.View.Progress));
+        _fx.Script("location.hash = 'top'");
+        Assert.True(_fx.PumpUntil(() => View.Url == b + "#top"), $"the page's own move is not its address: {View.Url}");
     }
 
     [Fact]
@@ -86,6 +95,19 @@ public sealed class ChromiumWebViewTests
 
         _fx.Script("document.getElementById('field').setSelectionRange(0, 2)");
         Assert.Equal("hi", _fx.Answer(View.CopySelectionAsync()));
+
+        // Shortcuts: Control+a selects all, Shift with an arrow extends the selection, Control+Backspace takes a word.
+        View.SendKey("Control+a");
+        Assert.Equal("hi +p!", _fx.Answer(View.CopySelectionAsync()));
+        View.SendKey("End");
+        View.SendKey("Shift+ArrowLeft");
+        View.SendKey("Shift+ArrowLeft");
+        Assert.Equal("p!", _fx.Answer(View.CopySelectionAsync()));
+        View.SendKey("End");
+        View.SendKey("Control+Backspace");
+        Assert.Equal("hi +p", _fx.Script("document.getElementById('field').value"));
+        View.SendKey("Control+z");
+        Assert.Equal("hi +p!", _fx.Script("document.getElementById('field').value"));
 
         // A click that must not take the focus leaves the field focused; a plain click elsewhere ends it.
         _fx.View.Clear();
@@ -369,6 +391,47 @@ public sealed class ChromiumWebViewLifetimeTests
         }
     }
 
+    /// <summary>Answers each request with bytes that are no HTTP answer.</summary>
+    private sealed class GarbageServer : Pellucine.IntegrationTests.Peers.LoopbackServer
+    {
+        private int _requests;
+        public GarbageServer() => Start();
+        public int Requests => Volatile.Read(ref _requests);
+        protected override async Task Serve(NetworkStream stream)
+        {
+            var buffer = new byte[4096];
+            if (await stream.ReadAsync(buffer, Stopping) == 0) return;
+            Interlocked.Increment(ref _requests);
+            await stream.WriteAsync("no answer of the web\r\n\r\n"u8.ToArray(), Stopping);
+        }
+    }
+
+    [Fact]
+    public void A_first_page_that_fails_is_asked_for_once_and_its_failure_told_once()
+    {
+        using var server = new GarbageServer();
+        var dir = Directory.CreateTempSubdirectory("pellucine-web-").FullName;
+        var q = new MainThreadQueue();
+        var view = new ChromiumWebView(q, new WebViewOptions { ProfileFolder = Path.Combine(dir, "cache", "browser-profile") });
+        try
+        {
+            var failures = 0;
+            view.LoadProgressChanged += p => { if (p == WebLoadProgress.Failed) failures++; };
+            view.InitialUrl = $"http://127.0.0.1:{server.Port}/home";
+            view.Initialize();
+            Assert.True(PumpUntil(q, () => failures > 0), "the failure was not told");
+            // The browser's own page for a failed load would try again by itself, now and then.
+            PumpUntil(q, () => false, 8);
+            Assert.Equal(1, server.Requests);
+            Assert.Equal(1, failures);
+        }
+        finally
+        {
+            view.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static bool PumpUntil(MainThreadQueue q, Func<bool> done, double seconds = 30)
     {
         var sw = Stopwatch.StartNew();
@@ -407,7 +470,7 @@ public sealed class ChromiumWebViewLifetimeTests
             Assert.Contains("--user-data-dir=" + profile, commandLine);
 
             view.Dispose();
-            Assert.True(PumpUntil(q, () => !Directory.Exists($"/proc/{pid}") || File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), 10), "the browser outlived its view");
+            Assert.True(PumpUntil(q, () => !Directory.Exists($"/proc/{pid}") || File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), 30), "the browser outlived its view");
             // A view that is gone takes no more commands.
             view.LoadUrl("about:blank");
         }

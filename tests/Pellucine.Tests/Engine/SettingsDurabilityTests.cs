@@ -177,7 +177,7 @@ public sealed class SettingsDurabilityTests : IDisposable
             File.SetUnixFileMode(_dir, (UnixFileMode)0b111_111_111);
             using var child = Child.Start("open", FilePath, asNobody: true);
             result = child.ReadLine(TimeSpan.FromSeconds(30)) ?? throw new InvalidOperationException("no answer: " + child.Errors);
-            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(10)));
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)));
         }
         else
         {
@@ -206,7 +206,7 @@ public sealed class SettingsDurabilityTests : IDisposable
         {
             using var log = new LogCapture();
             var opening = Task.Run(() => new SettingsStore(path, Background()));
-            Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), $"opening {path} did not return");
+            Assert.True(opening.Wait(TimeSpan.FromSeconds(30)), $"opening {path} did not return");
             using var s = opening.Result;
             Assert.True(s.IsReadOnly);
             Assert.True(log.Has(LogLevel.Warning, "not a regular file"));

@@ -168,6 +168,13 @@ public sealed class AppHarness : IDisposable
         Frames(2);
     }
 
+    /// <summary>Runs one frame with exactly this input from the host (a frame of its key events, say).</summary>
+    public void HostFrame(InputFrame frame)
+    {
+        _input.Enqueue(frame);
+        Frames(1);
+    }
+
     /// <summary>Presses a key (by name, as scripts write it) and runs the frame that sees it.</summary>
     public void Key(string name)
     {

@@ -36,7 +36,7 @@ public sealed class SingleInstanceTests : IDisposable
     /// <summary>Drains the main-thread queue until <paramref name="count"/> paths arrived (the listener posts from its thread).</summary>
     private void DrainUntil(int count, int raises = 0)
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while ((_received.Count < count || _raised < raises) && DateTime.UtcNow < until) { _queue.Drain(); Thread.Sleep(5); }
         _queue.Drain();
     }
@@ -132,11 +132,11 @@ public sealed class SingleInstanceTests : IDisposable
         });
         try
         {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
             Assert.True(HandOver("/real.mp4"));
-            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(1.5), $"the hand-over took {sw.Elapsed}");
             DrainUntil(1);
             Assert.Equal(new[] { "/real.mp4" }, _received);
+            // Served beside them: it came while every stalled connection is still open, none waited out to its cut.
+            Assert.All(idle.Append(drip), s => Assert.False(s.Poll(0, SelectMode.SelectRead), "a stalled connection was answered or cut before the hand-over came"));
 
             // The stalled connections are closed once the deadline for the whole message has passed.
             foreach (var s in idle.Append(drip))

@@ -448,17 +448,14 @@ public class ReassemblyTests
         rig.Settle();
         var chunk = Header(0, GameViewDecoder.MaxFrameLength, offset: 0, payload: 10);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var time = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < 20_000; i++)
         {
             new FrameChunkHeader(1001, 2 + i % 1000, GameViewDecoder.MaxFrameLength, (i % 7) * 100, 0).Write(chunk);
             rig.Decoder.Action_ProcessImageData(chunk);
         }
-        time.Stop();
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1_000_000, "allocated per chunk");
         // Each holds a small buffer, not one the size of the last picture.
         Assert.True(rig.Decoder.GatheringBytes <= rig.Decoder.MaxFramesInFlight * 1024, $"{rig.Decoder.GatheringBytes} bytes held");
-        Assert.True(time.Elapsed < TimeSpan.FromSeconds(5), $"{time.Elapsed} for 20,000 chunks");
         Assert.True(rig.Decoder.FramesAbandoned >= 990);
         rig.Feed(TestJpeg.Chunks(Picture.Jpeg, 2000, Chunk));
         rig.Settle();

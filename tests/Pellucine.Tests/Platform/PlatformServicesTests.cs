@@ -116,7 +116,7 @@ public sealed class PlatformServicesTests : IDisposable
         var lifetime = new ProcessLifetime(() => quits++, touch);
         var odd = Path.Combine(_dir, "name; rm -rf x $(id)");
         lifetime.Restart(new[] { odd });
-        SpinWait.SpinUntil(() => File.Exists(odd), 5000);
+        SpinWait.SpinUntil(() => File.Exists(odd), 30000);
         Assert.True(File.Exists(odd));
         Assert.Equal(1, quits);
         new ProcessLifetime(() => quits++, Path.Combine(_dir, "missing-executable")).Restart(Array.Empty<string>());

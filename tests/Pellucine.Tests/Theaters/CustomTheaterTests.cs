@@ -237,8 +237,9 @@ public class CustomTheaterTests
     }
 
     /// <summary>
-    /// A 16000×16000 PNG (most of a second to decode) restored at start-up and then imported decodes off the main thread:
-    /// no frame of the loop takes over 50 ms, and each ends on the sphere. The default picture pressed while one decodes wins.
+    /// A 16000×16000 PNG restored at start-up and then imported is decoded on the loader's worker: while the test holds
+    /// each decode back the app goes on drawing frames, and each picture then ends on the sphere. The newest request
+    /// wins, and the default picture pressed while one decodes stays.
     /// </summary>
     [Fact]
     public void A_huge_picture_is_restored_and_imported_off_the_main_thread_and_ends_on_the_sphere()
@@ -247,60 +248,111 @@ public class CustomTheaterTests
         var huge = Path.Combine(pics.Folder, "huge.png");
         // Left half dark, right half light.
         Viewers.PictureFiles.WritePng(huge, 16000, 16000, (y, row) => { for (int x = 0; x < 16000; x++) row.AsSpan(x * 3, 3).Fill(x < 8000 ? (byte)30 : (byte)220); });
-        var other = pics.Add("other.png", Png(40, 20));
-        // A first run warms the code up; a second one's start-up frame is what the app's own start-up costs.
-        using (var warm = StartIn22()) warm.Frames(10);
-        double startUp;
-        using (var warm = AppHarness.Create(o => o.Seed = s => s.SetInt("theater", 22)))
-        {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            warm.Frames(1);
-            startUp = sw.Elapsed.TotalMilliseconds;
-        }
-
+        pics.Add("other.png", Png(40, 20));
+        using var decodes = new HeldDecodes();
         using var h = AppHarness.Create(o =>
         {
             o.Seed = s => { s.SetInt("theater", 22); s.SetString("currentImageFolder", pics.Folder); };
-            o.TheaterPictures = world => new Pellucine.Platform.Imaging.ImageLoader(world.MainThread, new Pellucine.Platform.Imaging.ImageDecoder());
+            o.TheaterPictures = world => new Pellucine.Platform.Imaging.ImageLoader(world.MainThread, decodes.Decode);
         });
         Directory.CreateDirectory(h.Paths.DataFolder);
         File.Copy(huge, Path.Combine(h.Paths.DataFolder, "customImage.pelc"));
-        var steps = new List<double>();
-        void Step() { var sw = System.Diagnostics.Stopwatch.StartNew(); h.Frames(1); steps.Add(sw.Elapsed.TotalMilliseconds); Thread.Sleep(2); }
-        void StepUntil(Func<bool> done)
+        var shown = new List<TextureBuffer?>();
+        void Frames(int n) { for (int i = 0; i < n; i++) { h.Frames(1); shown.Add(SphereTexture(h)); } }
+        void FramesUntil(Func<bool> done)
         {
             var end = DateTime.UtcNow.AddSeconds(30);
-            while (!done()) { Assert.True(DateTime.UtcNow < end, "the picture never came"); Step(); }
+            while (!done()) { Assert.True(DateTime.UtcNow < end, "the picture never came"); Frames(1); }
         }
         bool Huge() => SphereTexture(h) is { Width: 2048, Height: 2048 } t && t.GetPixel(512, 1024).r == 30 && t.GetPixel(1536, 1024).r == 220;
 
-        // The restore: the start-up frame costs no more than without a picture, and no frame after it while the
-        // picture decodes takes over 50 ms.
-        StepUntil(Huge);
-        Assert.True(steps[0] < startUp + 50, $"the start-up frame took {steps[0]:F0} ms, {startUp:F0} ms without the kept picture");
-        Assert.True(steps.Skip(1).Max() < 50, $"a frame took {steps.Skip(1).Max():F0} ms while the kept picture decoded");
+        // The restore: the start-up frame and the frames after it are drawn while the kept picture's decode is held.
+        Frames(1);
+        var held = decodes.WaitForNext("customImage.pelc");
+        Frames(10);
+        Assert.All(shown, t => Assert.Same(Pellucine.App.Scene.TheaterScene.DefaultCustomPicture, t));
+        held.Release();
+        FramesUntil(Huge);
         Assert.Equal(new FileInfo(huge).Length, h.Menu.CustomTheaters.customImage.Length);
 
-        // An import of another picture, then of the huge one again: the newest request wins.
+        // An import of another picture, then of the huge one again while the first still decodes: the newest wins.
         h.Menu.LoadDefaultCustomImage();
-        steps.Clear();
         h.Menu.LoadCustomTheaterImage();
-        Step();
+        Frames(1);
         Pick(h, "other.png");
+        var first = decodes.WaitForNext("other");
         h.Menu.LoadCustomTheaterImage();
-        Step();
+        Frames(1);
         Pick(h, "huge.png");
-        StepUntil(Huge);
-        Assert.True(steps.Max() < 50, $"a frame took {steps.Max():F0} ms while the imported picture decoded");
+        first.Release();
+        held = decodes.WaitForNext("huge");
+        shown.Clear();
+        Frames(10);
+        Assert.All(shown, t => Assert.Same(Pellucine.App.Scene.TheaterScene.DefaultCustomPicture, t));
+        held.Release();
+        FramesUntil(Huge);
         Assert.Equal(File.ReadAllBytes(huge), File.ReadAllBytes(Path.Combine(h.Paths.DataFolder, "customImage.pelc")));
-        for (int i = 0; i < 30; i++) Step();
+        Frames(30);
         Assert.True(Huge(), "an older request's picture replaced the newest");
 
         // The default picture pressed while the kept one decodes stays.
         h.Menu.ApplyCustomTexture();
+        held = decodes.WaitForNext("customImage.pelc");
         h.Menu.LoadDefaultCustomImage();
-        for (int i = 0; i < 60; i++) Step();
+        held.Release();
+        decodes.WaitForAllDone();
+        Frames(60);
         Assert.Same(Pellucine.App.Scene.TheaterScene.DefaultCustomPicture, SphereTexture(h));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, decodes.Threads);
+    }
+
+    /// <summary>Picture decodes that wait for the test to let each one go, and the threads they ran on.</summary>
+    private sealed class HeldDecodes : IDisposable
+    {
+        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+        private readonly Pellucine.Platform.Imaging.ImageDecoder _decoder = new();
+        private readonly System.Collections.Concurrent.BlockingCollection<Held> _started = new();
+        private int _running;
+
+        public System.Collections.Concurrent.ConcurrentBag<int> Threads { get; } = new();
+
+        public sealed class Held(string path)
+        {
+            public string Path { get; } = path;
+            public ManualResetEventSlim Gate { get; } = new();
+            public void Release() => Gate.Set();
+        }
+
+        public Pellucine.Platform.Imaging.ImageDecodeResult Decode(string path, bool withData, CancellationToken cancel)
+        {
+            Interlocked.Increment(ref _running);
+            try
+            {
+                Threads.Add(Environment.CurrentManagedThreadId);
+                var held = new Held(path);
+                _started.Add(held);
+                // Let go on its own after the harness's limit, so a decode on the main thread fails the test instead of hanging it.
+                held.Gate.Wait(Patience);
+                return withData ? _decoder.DecodeFileWithData(path, cancel) : _decoder.DecodeFile(path, cancel);
+            }
+            finally { Interlocked.Decrement(ref _running); }
+        }
+
+        /// <summary>The next decode to begin, which must be of a file whose name starts with <paramref name="name"/>.</summary>
+        public Held WaitForNext(string name)
+        {
+            Assert.True(_started.TryTake(out var held, Patience), $"no decode of {name} began");
+            Assert.StartsWith(name, System.IO.Path.GetFileName(held!.Path));
+            return held;
+        }
+
+        public void WaitForAllDone() => Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _running) == 0, Patience));
+
+        public void Dispose()
+        {
+            while (_started.TryTake(out var held)) held.Release();
+            _started.Dispose();
+        }
     }
 
     [Theory]

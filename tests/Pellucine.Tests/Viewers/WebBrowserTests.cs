@@ -160,6 +160,42 @@ public sealed class WebBrowserTests
         Assert.True(h.Shown("VrNotificationCanvas"));
     }
 
+    [Theory]
+    [InlineData("vr")]
+    [InlineData("touch")]
+    public void A_page_that_stops_answering_or_crashes_and_a_second_stop_of_the_browser_are_told_in_either_mode(string mode)
+    {
+        using var h = Opened();
+        h.Menu.Shared.Modes.VrMode = mode;
+        string? Told()
+        {
+            h.Wait(0.5);
+            var told = mode == "vr" ? (h.Shown("VrNotificationCanvas") ? h.Menu.VrErrorText.Value : null) : h.Messages.ShownToast;
+            h.Wait(5);
+            return told;
+        }
+        h.Menu.ShowVideoLoadingThing();
+        h.WebView.Raise(WebPageTrouble.NotAnswering);
+        Assert.Equal(Pellucine.App.Viewers.PageNotAnsweringText, Told());
+        Assert.False(h.Shown("VideoLoadingCanvas"));
+        h.WebView.Raise(WebPageTrouble.EndedNotAnswering);
+        Assert.Equal(Pellucine.App.Viewers.PageEndedText, Told());
+        h.WebView.Raise(WebPageTrouble.Crashed);
+        Assert.Equal(Pellucine.App.Viewers.PageCrashedText, Told());
+
+        h.WebView.Stop();
+        h.Menu.WebViewRefresh();
+        h.WebView.FinishInitializing();
+        h.WebView.Navigate("https://a.test/", "A");
+        Assert.Null(Told());
+        h.WebView.Stop();
+        Assert.False(h.Menu.webBrowserIsOpen);
+        Assert.Equal(Pellucine.App.Viewers.StoppedAgainText, Told());
+        // A closed browser's page says nothing.
+        h.WebView.Raise(WebPageTrouble.Crashed);
+        Assert.Null(Told());
+    }
+
     [Fact]
     public void A_browser_that_cannot_start_says_why_instead_of_an_endless_loading_indicator_and_the_next_opening_tries_again()
     {
@@ -229,10 +265,15 @@ public sealed class WebBrowserTests
         h.Menu.Viewers.WebViewInputUrlButtonText.Value = "example.org";
         h.Menu.WebViewGoUrl();
         Assert.Equal("Load example.org", h.WebView.Calls.Last());
-        h.Click("VrBtnWebViewStop");
-        Assert.Equal("StopLoading", h.WebView.Calls.Last());
         Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
         h.WebView.Navigate("http://plain.test/", "P");
+        Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
+        Assert.False(h.Shown("VrBtnWebViewSslLocked"));
+
+        // Closing hides the padlock; reopening shows the page's again.
+        h.Menu.closeVideo();
+        Assert.False(h.Shown("VrBtnWebViewSslLocked") || h.Shown("VrBtnWebViewSslUnlocked"));
+        h.Menu.OpenWebBrowser();
         Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
         Assert.False(h.Shown("VrBtnWebViewSslLocked"));
 
@@ -243,6 +284,46 @@ public sealed class WebBrowserTests
         h.Menu.WebViewGoBack();
         h.Wait(1.1);
         Assert.True(h.Menu.VrBtnWebViewForward.Interactable);
+    }
+
+    [Fact]
+    public void A_load_that_ends_without_finishing_gives_the_padlock_back()
+    {
+        using var h = Opened();
+        h.WebView.Navigate("https://secure.test/", "S");
+        bool Locked() => h.Shown("VrBtnWebViewSslLocked") && !h.Shown("VrBtnWebViewSslUnlocked");
+        bool Hidden() => !h.Shown("VrBtnWebViewSslLocked") && !h.Shown("VrBtnWebViewSslUnlocked");
+        void Go(string url)
+        {
+            h.Menu.Viewers.ShowAddress(url);
+            h.Menu.WebViewGoUrl();
+            Assert.True(Hidden());
+        }
+
+        // Stopped before its page came: the page still shown keeps its padlock.
+        Go("http://slow.test/");
+        h.WebView.Raise(WebLoadProgress.Started);
+        h.Click("VrBtnWebViewStop");
+        Assert.Equal("StopLoading", h.WebView.Calls.Last());
+        Assert.True(Locked());
+
+        // Failed without a page of its own.
+        Go("http://bad.test/");
+        h.WebView.Raise(WebLoadProgress.Started);
+        h.WebView.FailLoad("net::ERR_NAME_NOT_RESOLVED");
+        Assert.True(Locked());
+
+        // A place within the page shown: its address changes, and no load comes.
+        Go("https://secure.test/#part");
+        h.WebView.SetUrl("https://secure.test/#part");
+        Assert.True(Locked());
+
+        // A load under way keeps them hidden until it finishes.
+        Go("http://plain.test/");
+        h.WebView.Navigate("http://plain.test/", "P", finish: false);
+        Assert.True(Hidden());
+        h.WebView.Raise(WebLoadProgress.Finished);
+        Assert.True(h.Shown("VrBtnWebViewSslUnlocked"));
     }
 
     [Theory]
@@ -329,6 +410,29 @@ public sealed class WebBrowserTests
         input.InjectKeyRepeat(Pellucine.Engine.KeyCode.LeftArrow);
         h.Frames(1);
         Assert.Equal(["Key ArrowLeft"], h.WebView.CallsOf("Key"));
+
+        // Shortcuts carry their modifiers: Control+A selects all, Shift with an arrow selects; Control with Alt is
+        // AltGr, whose character comes on its own. Copy and paste use the desktop's clipboard (what was copied is pasted).
+        h.WebView.ClearCalls();
+        h.WebView.Selection = "chosen";
+        void Held(int key, bool down) => input.InjectKeyHold(key, down);
+        Held(Pellucine.Engine.KeyCode.LeftControl, true);
+        foreach (var k in "acvx") input.InjectKeyPress(Pellucine.Engine.KeyCode.Letter(k));
+        h.Frames(1);
+        Held(Pellucine.Engine.KeyCode.LeftAlt, true);
+        input.InjectKeyPress(Pellucine.Engine.KeyCode.Letter('q'));
+        input.InjectText("@");
+        h.Frames(1);
+        Held(Pellucine.Engine.KeyCode.LeftControl, false);
+        Held(Pellucine.Engine.KeyCode.LeftAlt, false);
+        Held(Pellucine.Engine.KeyCode.LeftShift, true);
+        input.InjectKeyPress(Pellucine.Engine.KeyCode.LeftArrow);
+        h.Frames(1);
+        Held(Pellucine.Engine.KeyCode.LeftShift, false);
+        h.Frames(1);
+        Assert.Equal(["Key Control+a", "Key Control+x", "Key @", "Key Shift+ArrowLeft"], h.WebView.CallsOf("Key"));
+        Assert.Equal(["Paste chosen"], h.WebView.CallsOf("Paste"));
+        Assert.Equal("chosen", h.Services.Clipboard.GetText());
     }
 
     [Fact]
@@ -388,6 +492,38 @@ public sealed class WebBrowserTests
         PressKey(h, "DONE");
         h.Frames(1);
         Assert.Single(h.WebView.CallsOf("Load"));
+    }
+
+    [Theory]
+    [InlineData("vr")]
+    [InlineData("touch")]
+    public void Enter_in_the_address_field_loads_the_typed_address_every_time(string mode)
+    {
+        using var h = Opened();
+        h.Menu.Shared.Modes.VrMode = mode;
+        h.WebView.ClearCalls();
+        for (int i = 1; i <= 4; i++)
+        {
+            h.Click("VrBtnWebViewClearInputButtonText");
+            h.Click("WebViewInputUrlInputButton");
+            h.Frames(1);
+            // A burst typed within one frame, Enter last: the window's own queue of pressed keys holds only the first
+            // few, so the frame's ordered key events are all that tells of the Enter.
+            var frame = new Pellucine.Engine.InputFrame();
+            Pellucine.Engine.KeyEvent.AddCharacters(frame.KeyEvents, "127.0.0.1:8622/page.html?try=" + i);
+            frame.KeyEvents.Add(new Pellucine.Engine.KeyEvent(Pellucine.Engine.KeyCode.Return, false, Pellucine.Engine.KeyModifiers.None));
+            h.HostFrame(frame);
+            h.Frames(1);
+            Assert.Equal("Load 127.0.0.1:8622/page.html?try=" + i, h.WebView.CallsOf("Load").LastOrDefault());
+            // Enter pressed in a later frame than the typing loads too.
+            h.Click("WebViewInputUrlInputButton");
+            h.Frames(1);
+            h.World.Input.InjectText("x");
+            h.Frames(1);
+            h.Key("Return");
+            h.Frames(1);
+            Assert.Equal(2 * i, h.WebView.CallsOf("Load").Count());
+        }
     }
 
     private static void AddBookmark(AppHarness h, string title, string url)

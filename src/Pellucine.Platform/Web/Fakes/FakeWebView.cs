@@ -56,6 +56,7 @@ public sealed class FakeWebView : IWebView
     public event Action<string>? TitleChanged;
     public event Action<WebLoadProgress>? LoadProgressChanged;
     public event Action<WebInputFieldKind>? FocusedInputFieldChanged;
+    public event Action<WebPageTrouble>? PageTrouble;
 
     public void Initialize()
     {
@@ -190,6 +191,7 @@ public sealed class FakeWebView : IWebView
     }
 
     public void Raise(WebLoadProgress progress) => LoadProgressChanged?.Invoke(progress);
+    public void Raise(WebPageTrouble trouble) => PageTrouble?.Invoke(trouble);
 
     /// <summary>The load fails as the browser reports it (<paramref name="failure"/>: its failure text).</summary>
     public void FailLoad(string failure)

@@ -122,9 +122,10 @@ public sealed class RaylibHost : IScriptHost, IDisposable
     /// <summary>Makes <paramref name="world"/> the one this window runs and draws.</summary>
     public void Attach(World world)
     {
-        if (World != null && World != world) { World.Render = null; World.InputSource = null; }
+        if (World != null && World != world) { World.Render = null; World.InputSource = null; World.TextPositions = null; }
         World = world;
         world.Render = RenderIfChanged;
+        world.TextPositions = Renderer.TextPositions;
         _forceDraw = true;
         world.InputSource = Input.Next;
         world.Screen.Dpi = DisplayDpi();

@@ -51,6 +51,16 @@ public interface ITextClipboard
     void SetText(string text);
 }
 
+/// <summary>Where the host drew a text's characters, so a click in a text field can put the caret at the clicked point.</summary>
+public interface ITextPositions
+{
+    /// <summary>
+    /// The caret place (0 to the text's length) nearest <paramref name="canvasPoint"/> (units of the text's canvas,
+    /// y up) in <paramref name="text"/> as it was last drawn; null when it has not been drawn.
+    /// </summary>
+    int? CaretIndexAt(UI.Text text, System.Numerics.Vector2 canvasPoint);
+}
+
 /// <summary>Modifier keys held with a key press.</summary>
 [Flags]
 public enum KeyModifiers { None = 0, Shift = 1, Control = 2, Alt = 4 }

@@ -85,6 +85,8 @@ public sealed class World
     public InputState Input { get; } = new();
     /// <summary>The clipboard text fields copy to and paste from (null: one kept by the fields themselves).</summary>
     public ITextClipboard? Clipboard { get; set; }
+    /// <summary>Where the host drew texts' characters (null: a click in a field puts the caret at the end of its text).</summary>
+    public ITextPositions? TextPositions { get; set; }
     public RenderSettings RenderSettings { get; } = new();
     public ScreenInfo Screen { get; } = new();
     /// <summary>The change counter the host compares before it redraws.</summary>

@@ -137,7 +137,8 @@ public sealed partial class Shell
 
     private void RefreshTimeDisplays()
     {
-        if (_modes.VrMode == "touch" && _ui.Touch is "controls" or "changetheater")
+        // The touch times keep time on the controls and the theater picker, and under any card that leaves them shown.
+        if (_modes.VrMode == "touch" && (_ui.Touch is "controls" or "changetheater" || Shown(videoTime)))
         {
             if (IsLiveStream) { videoTime.Value = ""; videoTimeRemain.Value = ""; return; }
             if (btnPlay.Interactable || btnPause.Interactable) WriteTimes(videoTime, videoTimeRemain, timeSlider);
@@ -148,6 +149,10 @@ public sealed partial class Shell
             if (VrBtnPlay.Interactable || VrBtnPause.Interactable) WriteTimes(VrVideoTimeElapsed, VrVideoTimeRemaining, VrTimeSlider);
         }
     }
+
+    private static bool Shown(Engine.UI.Text readout) =>
+        readout.Owner.ActiveInHierarchy && readout.Owner.GetComponentInParent<Engine.UI.Canvas>() is { IsActiveAndEnabled: true }
+        && Engine.UI.UiTree.GroupAlpha(readout.Owner) > 0.01f;
 
     private void WriteTimes(Engine.UI.Text elapsed, Engine.UI.Text remaining, Engine.UI.Slider bar)
     {

@@ -41,7 +41,7 @@ public static class FileBrowserDialog
 
         var window = Ui.Panel(canvasObj, "FileBrowserWindow", Theme.Card);
         window.GetComponent<RectTransform>()!.Centered(0, 0, Width, Height);
-        var fit = window.AddComponent<FitToWindowHeight>();
+        var fit = window.AddComponent(new FitToWindowHeight { Height = Height, Margin = WindowMargin });
 
         var title = Ui.Label(window, "FileBrowserTitle", "", Theme.TitleSize).Place(Pad, 12, Width - 2 * Pad, 40);
         var up = Ui.Button(window, "btnFileBrowserUp", "Up").Place(Pad, 60, 88, Theme.TouchTarget);
@@ -137,24 +137,3 @@ public static class FileBrowserDialog
     }
 }
 
-/// <summary>
-/// Keeps the dialog inside a window too short for it: over the window it is never taller than the window less a margin
-/// above and below (the file list gives up the rows that do not fit); in the room it keeps its full height.
-/// </summary>
-public sealed class FitToWindowHeight : Component
-{
-    /// <summary>Called after the height changed (the list binds its rows to the new height).</summary>
-    public Action? Resized { get; set; }
-
-    protected override void LateUpdate()
-    {
-        if (Owner.GetComponent<RectTransform>() is not { } rt || Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
-        float h = canvas.RenderMode == CanvasRenderMode.Overlay
-            ? Math.Min(FileBrowserDialog.Height, canvas.CanvasSize.Y - 2 * FileBrowserDialog.WindowMargin)
-            : FileBrowserDialog.Height;
-        if (MathF.Abs(rt.SizeDelta.Y - h) < 0.01f) return;
-        rt.SizeDelta = new(rt.SizeDelta.X, h);
-        Resized?.Invoke();
-        canvas.MarkChanged();
-    }
-}

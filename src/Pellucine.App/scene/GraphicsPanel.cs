@@ -55,7 +55,7 @@ public static class GraphicsPanel
     {
         // The shell may have laid down a card of this name for its readouts: this page takes its place.
         canvas2.Root.FindDescendant("buttonPanel3")?.SetParent(null);
-        const float w = 760, h = 564, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
+        const float w = 760, h = 504, text = Theme.SecondarySize + 1, labelW = 150, buttonW = 104;
         var card = ShellLayout.Card(canvas2, "buttonPanel3", w, h);
         Ui.Label(card, "GfxTitle", "Graphics", Theme.TitleSize).Place(24, 16, 300, 40);
         float y = 72;

@@ -17,13 +17,14 @@ public static class FavouriteRows
     public static FavouriteRow Create(SceneObject container, string name, bool vr, string title, string shownAddress, string date)
     {
         string p = vr ? "Vr" : "";
-        float h = vr ? VrHeight : TouchHeight, big = vr ? 28 : Theme.ButtonTextSize - 2, small = vr ? 22 : Theme.SecondarySize - 2;
+        float h = vr ? VrHeight : TouchHeight, big = vr ? 28 : Theme.ButtonTextSize - 2, small = vr ? 22 : Theme.SecondarySize;
         float bw = vr ? 130 : 88, bh = vr ? 72 : Theme.TouchTarget;
         var row = Ui.Panel(container, name, Theme.Raised);
         Ui.Label(row, p + "UrlItemTitle", title, big).Shortened().StretchRow(12, 2 * bw + 140, 6, h * 0.45f);
         Ui.Label(row, p + "UrlItemUrl", shownAddress, small, TextAnchor.MiddleLeft, Theme.TextSecondary).Shortened().StretchRow(12, 2 * bw + 40, h * 0.5f, h * 0.42f);
         Ui.Label(row, p + "UrlItemDate", date, small, TextAnchor.MiddleRight, Theme.TextSecondary).Shortened().PlaceRight(2 * bw + 28, 6, 120, h * 0.45f);
         var edit = Ui.Button(row, p + "BtnUrlItemEdit", "Edit", textSize: small + 2).PlaceRight(bw + 18, (h - bh) / 2, bw, bh);
+        edit.Colors = Theme.ButtonColorsOnRaised;
         var play = Ui.Button(row, p + "BtnUrlItemPlay", "Play", textSize: small + 2).Accent().PlaceRight(8, (h - bh) / 2, bw, bh);
         if (vr)
         {
@@ -141,13 +142,17 @@ public static class NetworkSourcesScene
         Op(card, "btn" + pre + "Save", "Save", menu, lan ? nameof(MenuScript.SaveNewLanUrl) : nameof(MenuScript.SaveNewYtUrl)).PlaceRight(24 + 96 + Gap, 68, 96, H);
         Ui.Button(card, "btn" + pre + "Go", "Play").Accent().Calls(menu, lan ? nameof(MenuScript.GoLanUrl) : nameof(MenuScript.GoYtUrl)).PlaceRight(24, 68, 96, H);
         Ui.Label(card, pre + "SavedTitle", lan ? "Saved streams" : "Saved web videos", Theme.ButtonTextSize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, 124, 400, 32);
+        // In a window too short for the card, the list of saved ones gives up the height; the bottom row stays at the bottom.
+        card.AddComponent(new FitToWindowHeight { Height = h });
         var (scroll, content) = Ui.ScrollList(card, pre + "FavScrollView");
-        scroll.StretchRow(24, 24, 160, h - 160 - 24 - H - 16);
+        scroll.Owner.GetComponent<RectTransform>()!.Stretch(24, 24 + H + 16, 24, 160);
         content.Name = lan ? "LanFavContent" : "YtFavContent";
-        float y = h - 24 - H;
-        if (lan) Op(card, "btnJellyfinHelp", "Media server help", menu, nameof(MenuScript.JellyfinHelp)).Place(24, y, 200, H);
-        else Op(card, "btnStreamingSites", "Supported sites", menu, nameof(MenuScript.YtdlStreamingSites)).Place(24, y, 200, H);
-        Ui.Button(card, "btnClose" + pre + "Panel", "Back").Accent().Calls(menu, lan ? nameof(MenuScript.TouchCloseLanPanel) : nameof(MenuScript.TouchCloseYtPanel)).PlaceRight(24, y, 128, H);
+        var helpButton = lan
+            ? Op(card, "btnJellyfinHelp", "Media server help", menu, nameof(MenuScript.JellyfinHelp))
+            : Op(card, "btnStreamingSites", "Supported sites", menu, nameof(MenuScript.YtdlStreamingSites));
+        helpButton.Owner.GetComponent<RectTransform>()!.At(Vector2.Zero, new(24, 24), new(200, H));
+        Ui.Button(card, "btnClose" + pre + "Panel", "Back").Accent().Calls(menu, lan ? nameof(MenuScript.TouchCloseLanPanel) : nameof(MenuScript.TouchCloseYtPanel))
+            .Owner.GetComponent<RectTransform>()!.At(new(1, 0), new(-24, 24), new(128, H));
         card.SetActive(false);
     }
 
@@ -156,7 +161,6 @@ public static class NetworkSourcesScene
         const float w = 820, h = 300;
         string pre = lan ? "Lan" : "Yt";
         var card = Card(c2, lan ? "LanFavEditPanel" : "YtFavEditPanel", w, h);
-        card.GetComponent<Image>()!.Color = Theme.Raised;
         Ui.Label(card, pre + "EditTitle", lan ? "Edit saved stream" : "Edit saved web video", Theme.TitleSize).Place(24, 16, 500, 40);
         Ui.Label(card, pre + "EditTitleLabel", "Title", Theme.SecondarySize + 1, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(24, 72, 90, H);
         Ui.InputField(card, pre + "EditTitleInputField", "Title").StretchRow(120, 24 + 96 + Gap, 72, H);

@@ -11,15 +11,15 @@ public static class PlaybackPanels
     public static void Build(SceneObject root, MenuScript menu)
     {
         var c2 = root.FindPath("canvas2") ?? root.GetChild("canvas2") ?? throw new InvalidOperationException("the touch controls layer is missing");
-        const float w = 760, h = 560;
+        const float w = 760, h = 512;
         var card = ShellLayout.Card(c2, "SubtitlesPanel", w, h);
         Ui.Label(card, "SubtitlesPanelTitle", "Subtitles", Theme.TitleSize).Place(24, 16, 300, 40);
         Ui.Label(card, "SubtitlesPanelHint", "Load a SubRip (.srt) file for the open video.", Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary)
             .Place(24, 64, w - 48, 28);
-        Ui.Button(card, "btnLoadSubtitleFile", "Load file…").Calls(menu, nameof(MenuScript.LoadSubtitleFile)).Place(24, 108, 200, H);
-        var off = Ui.Button(card, "btnDisableSubtitles", "Subtitles off").Calls(menu, nameof(MenuScript.SubtitlesOff)).Place(236, 108, 200, H);
+        Ui.Button(card, "btnLoadSubtitleFile", "Load file…").Calls(menu, nameof(MenuScript.LoadSubtitleFile)).Place(24, 100, 200, H);
+        var off = Ui.Button(card, "btnDisableSubtitles", "Subtitles off").Calls(menu, nameof(MenuScript.SubtitlesOff)).Place(236, 100, 200, H);
         off.Owner.SetActive(false);
-        BuildSubtitleLook(card, menu, 172);
+        BuildSubtitleLook(card, menu, 160);
         Ui.Button(card, "btnBackFromSubtitles", "Back").Accent()
             .CallsAll(menu, nameof(MenuScript.BackFromSubtitles), nameof(MenuScript.setUIstatetocontrols))
             .PlaceRight(24, h - 24 - H, 128, H);
@@ -31,7 +31,7 @@ public static class PlaybackPanels
     /// <summary>The subtitle look rows: size, alignment, text colour, outline colour, style.</summary>
     private static void BuildSubtitleLook(SceneObject card, MenuScript menu, float y)
     {
-        const float row = H + 16, lx = 24, cx = 150;
+        const float row = H + 12, lx = 24, cx = 150;
         void Caption(string name, string text, float at) =>
             Ui.Label(card, name, text, Theme.SecondarySize, TextAnchor.MiddleLeft, Theme.TextSecondary).Place(lx, at, cx - lx - 8, H);
 
@@ -55,9 +55,11 @@ public static class PlaybackPanels
             Ui.Button(card, aligns[i].Name, aligns[i].Label).Choice().Calls(menu, aligns[i].Op).Place(cx + i * 128, y, 120, H);
 
         y += row;
-        ColourRow(card, "btnSubtitleTextColor", "SubtitleTextColorLabel", "Text", c => menu.SetSubtitleTextColor(c), cx, y);
+        Caption("SubtitleTextColorCaption", "Text colour", y);
+        ColourRow(card, "btnSubtitleTextColor", "SubtitleTextColorLabel", c => menu.SetSubtitleTextColor(c), cx, y);
         y += row;
-        ColourRow(card, "btnSubtitleTextOutlineColor", "SubtitleTextOutlineColorLabel", "Outline", c => menu.SetSubtitleTextOutlineColor(c), cx, y);
+        Caption("SubtitleOutlineColorCaption", "Outline colour", y);
+        ColourRow(card, "btnSubtitleTextOutlineColor", "SubtitleTextOutlineColorLabel", c => menu.SetSubtitleTextOutlineColor(c), cx, y);
 
         y += row;
         Caption("SubtitleStyleCaption", "Style", y);
@@ -71,11 +73,15 @@ public static class PlaybackPanels
         }
     }
 
-    /// <summary>A colour row: the preview label and the seven palette buttons, each over its marker shown when it is the chosen one.</summary>
-    private static void ColourRow(SceneObject card, string family, string labelName, string label, Action<int> choose, float x, float y)
+    /// <summary>
+    /// A colour row: the seven palette buttons, each over its marker shown when it is the chosen one, and after them a
+    /// sample of subtitle text drawn in the chosen colours.
+    /// </summary>
+    private static void ColourRow(SceneObject card, string family, string previewName, Action<int> choose, float x, float y)
     {
-        var preview = Ui.Label(card, labelName, label, Theme.ButtonTextSize, TextAnchor.MiddleLeft);
-        preview.Owner.Place(24, y, x - 32, H);
+        float end = x + Palette.Names.Count * (H + 14) - 14;
+        var preview = Ui.Label(card, previewName, "Subtitle", Theme.ButtonTextSize, TextAnchor.MiddleLeft);
+        preview.Owner.Place(end + 24, y, 160, H);
         preview.OutlineWidth = 1.5f;
         for (int i = 0; i < Palette.Names.Count; i++)
         {

@@ -26,6 +26,8 @@ public static class Theme
 
     /// <summary>Raised-control colours: normal, hover, pressed, disabled, as tints of a white base.</summary>
     public static ColorBlock ButtonColors => new(Raised, Hover, Accent, Raised.WithAlpha(0.55f));
+    /// <summary>The same on a raised row: a step lighter, so the control stands out from the row it is on.</summary>
+    public static ColorBlock ButtonColorsOnRaised => new(Hover, Color.Lerp(Hover, Color.White, 0.1f), Accent, Hover.WithAlpha(0.55f));
 
     /// <summary>The affirmative button of a dialog: accented.</summary>
     public static ColorBlock AccentButtonColors => new(Accent, Color.Lerp(Accent, Color.White, 0.15f), Color.Lerp(Accent, Color.Black, 0.2f), Accent.WithAlpha(0.55f));

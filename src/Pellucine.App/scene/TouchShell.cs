@@ -142,6 +142,29 @@ public sealed class KeepInside : Component
 }
 
 /// <summary>
+/// Keeps a card or dialog inside a window too short for it: over the window it is never taller than the window less
+/// <see cref="Margin"/> above and below (what is stretched on it, a list, gives up the height that does not fit); in the
+/// room it keeps its full <see cref="Height"/>.
+/// </summary>
+public sealed class FitToWindowHeight : Component
+{
+    public float Height { get; init; }
+    public float Margin { get; init; } = 8;
+    /// <summary>Called after the height changed (a list binds its rows to the new height).</summary>
+    public Action? Resized { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Owner.GetComponent<RectTransform>() is not { } rt || Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
+        float h = canvas.RenderMode == CanvasRenderMode.Overlay ? Math.Min(Height, canvas.CanvasSize.Y - 2 * Margin) : Height;
+        if (MathF.Abs(rt.SizeDelta.Y - h) < 0.01f) return;
+        rt.SizeDelta = new(rt.SizeDelta.X, h);
+        Resized?.Invoke();
+        canvas.MarkChanged();
+    }
+}
+
+/// <summary>
 /// The touch menu, laid out like a desktop player's on-screen controls in a 1280×640 window:
 /// <list type="bullet">
 /// <item>canvas1, over the bare theater view: the buttons that open the controls, the VR menu and the initial screen;</item>

@@ -6,8 +6,9 @@ namespace Pellucine.App.Vr;
 
 /// <summary>
 /// Remembers where the VR keyboard types into its input field (on the same object): the caret taken at the
-/// field's own press and release (our field puts the caret at the end of its text when it is pressed), moved
-/// by one for each key typed and back for each backspace. Text set by other code leaves it alone.
+/// field's own press, release and click (the press that focuses the field puts the caret at the end of its text, the
+/// click at the clicked point), moved by one for each key typed and back for each backspace. Text set by other code
+/// leaves it alone.
 /// </summary>
 public sealed class InputFieldCaretPosition : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {

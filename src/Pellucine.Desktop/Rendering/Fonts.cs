@@ -160,6 +160,8 @@ internal sealed class DrawnText
     /// <summary>A field's text: how far it is scrolled left to keep the caret in view (pixels), and the rectangle it is drawn and clipped in.</summary>
     public float ScrollX;
     public Rectangle Box;
+    /// <summary>Target pixels per canvas unit and the canvas's height (units) the text was last drawn with.</summary>
+    public float Scale, CanvasHeight;
     public AtlasGlyph[] Glyphs = new AtlasGlyph[32];
     private int _generation = -1, _step = -1, _resolved = -1;
 

@@ -89,6 +89,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
+    /// <summary>Where the menus' texts were last drawn, for the caret a click in a text field puts.</summary>
+    public ITextPositions TextPositions => _ui;
     private readonly SceneShader _rgbaShader, _planarShader;
     /// <summary>The program of the picture bound last (<see cref="BindPicture"/>).</summary>
     private SceneShader _shader;

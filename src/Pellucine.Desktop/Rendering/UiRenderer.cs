@@ -13,7 +13,7 @@ namespace Pellucine.Desktop.Rendering;
 /// pixels, y down: parents before children, siblings in order. Canvas groups multiply alpha down the tree,
 /// rect masks clip their children with a scissor rectangle.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe class UiRenderer : IDisposable, ITextPositions
 {
     public static readonly Color Accent = Color.Hex("#3D8BFD");
 
@@ -262,6 +262,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         float px = text.FontSize * _scale * textScale;
         if (px < 1f) return;
         var drawn = Layout(text, px, r.Width, r.Height);
+        drawn.Scale = _scale; drawn.CanvasHeight = _canvasHeight;
         var layout = drawn.Layout;
         float lh = drawn.LineHeight, total = layout.Lines.Count * lh;
         int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
@@ -291,6 +292,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawGlyphs(layout, glyphs, line, baseline, px, col, new RlColor((byte)255, (byte)255, (byte)255, col.A));
         }
         if (field != null) PopClip();
+    }
+
+    public int? CaretIndexAt(Text text, Vector2 canvasPoint)
+    {
+        if (!_layouts.TryGetValue(text, out var drawn) || drawn.Scale <= 0) return null;
+        var layout = drawn.Layout;
+        if (layout.Lines.Count == 0) return 0;
+        // Canvas units (y up) to the target pixels (y down) the lines were drawn at.
+        var p = new Vector2(canvasPoint.X * drawn.Scale, (drawn.CanvasHeight - canvasPoint.Y) * drawn.Scale);
+        int row = 0;
+        while (row + 1 < layout.Lines.Count && p.Y >= drawn.LineOrigins[row + 1].Y) row++;
+        return layout.IndexAt(row, p.X - drawn.LineOrigins[row].X);
     }
 
     /// <summary>The field whose text <paramref name="text"/> is, found once per text.</summary>

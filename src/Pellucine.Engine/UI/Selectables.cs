@@ -309,15 +309,32 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (Placeholder != null) Placeholder.Owner.SetActive(_text.Length == 0);
     }
 
-    public void OnPointerClick(PointerEventData e) { if (IsInteractable) EventSystem.Of(World)?.SetSelected(Owner); }
+    /// <summary>
+    /// A click puts the caret where it was made, between the characters nearest it; the click that focuses a
+    /// select-all field keeps all its text selected.
+    /// </summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable) return;
+        EventSystem.Of(World)?.SetSelected(Owner);
+        if (!IsFocused) return;
+        if (_allSelectedOnFocus) { _allSelectedOnFocus = false; return; }
+        if (TextComponent != null && WorldOrNull?.TextPositions?.CaretIndexAt(TextComponent, e.CanvasPosition) is { } at)
+            CaretPosition = Math.Clamp(at, 0, _text.Length);
+    }
+
+    /// <summary>Set while the selection focusing a select-all field made is untouched.</summary>
+    private bool _allSelectedOnFocus;
+
     public void OnSelect()
     {
         IsFocused = true;
         CaretPosition = _text.Length;
         if (SelectAllOnFocus) ChangeMarks.Set(this, ref _selectionAnchor, 0);
+        _allSelectedOnFocus = SelectAllOnFocus;
         OnFocus.Invoke();
     }
-    public void OnDeselect() { if (!IsFocused) return; IsFocused = false; CaretPosition = _caretPosition; OnEndEdit.Invoke(_text); }
+    public void OnDeselect() { if (!IsFocused) return; IsFocused = false; _allSelectedOnFocus = false; CaretPosition = _caretPosition; OnEndEdit.Invoke(_text); }
 
     /// <summary>Removes the selected text, leaving the caret where it began; false when nothing was selected.</summary>
     private bool DeleteSelection()
@@ -376,6 +393,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Applies one keyboard event as a desktop text field does; false once the edit ended (Enter).</summary>
     public bool Edit(KeyEvent e)
     {
+        _allSelectedOnFocus = false;
         if (e.IsCharacter)
         {
             foreach (var ch in e.Text)

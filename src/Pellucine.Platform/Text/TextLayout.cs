@@ -227,6 +227,32 @@ public sealed class TextLayout
     }
 
     /// <summary>
+    /// The caret place on line <paramref name="line"/> nearest <paramref name="x"/> (pixels from the line's left end):
+    /// the character boundary a click there means, in either reading direction.
+    /// </summary>
+    public int IndexAt(int line, float x)
+    {
+        if (line < 0 || line >= Lines.Count) return 0;
+        var l = Lines[line];
+        int best = l.CharStart;
+        float bestDistance = float.MaxValue;
+        for (int i = l.CharStart; i <= l.CharEnd; i++)
+        {
+            // Only cluster boundaries: a caret never stands inside a combined character.
+            if (i > l.CharStart && i < l.CharEnd && !StartsCluster(l, i)) continue;
+            float d = MathF.Abs(CaretX(line, i) - x);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
+    }
+
+    private bool StartsCluster(in TextLine l, int index)
+    {
+        for (int g = l.GlyphStart; g < l.GlyphStart + l.GlyphCount; g++) if (Cluster[g] == index) return true;
+        return false;
+    }
+
+    /// <summary>
     /// The line a caret before character <paramref name="index"/> stands on: the line showing that character, or the
     /// line it ends when it is past that line's characters and no later line shows it (a break moves the caret to the
     /// start of the next line, the end of the text keeps it on the last line).

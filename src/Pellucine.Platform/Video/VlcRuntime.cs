@@ -105,6 +105,7 @@ public sealed partial class VlcRuntime : IVideoPlayerFactory, IDisposable
         MainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         Options = options ?? new VlcOptions();
         InstallLibraryResolver();
+        AlsaMessages.RouteToLog();
         var arguments = BuildArguments(Options).ToArray();
         _starting = Task.Run(() =>
         {

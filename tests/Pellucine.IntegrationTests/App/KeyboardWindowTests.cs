@@ -91,6 +91,38 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.Equal(0, session.Finish().Code);
     }
 
+    /// <summary>
+    /// A click in the focused field moves the caret to the clicked point, where the next key types: near the text's left
+    /// end before its first character, in its middle between two of its characters.
+    /// </summary>
+    [Fact]
+    public void A_click_in_the_field_puts_the_caret_at_the_clicked_point()
+    {
+        using var session = _app.Start(Script(3), "--window", "1280x640");
+        Focus("s0.json");
+        var window = Window();
+        _display.Tool("xdotool", "windowfocus", "--sync", window);
+        const string typed = "abcdefghijklmnopqrst";
+        _display.Tool("xdotool", "type", "--delay", "2", typed);
+        Assert.Equal((typed, typed.Length), Caret(Focus("s1.json")));
+
+        // The address field of the 960×560 stream card centred in the window: its text starts 194 px from the left.
+        void ClickAt(int x) => _display.Tool("xdotool", "mousemove", "--window", window, $"{x}", "130", "click", "1");
+        ClickAt(196);
+        _display.Tool("xdotool", "type", "X");
+        var start = Caret(Focus("s2.json"));
+        Assert.Equal(("X" + typed, 1), start);
+
+        ClickAt(194 + 80);
+        _display.Tool("xdotool", "type", "Y");
+        var (text, caret) = Caret(Focus("s3.json"));
+        Assert.True(caret > 3 && caret < typed.Length - 3, $"the caret stood at {caret} in '{text}'");
+        Assert.Equal(("X" + typed).Insert(caret - 1, "Y"), text);
+        Assert.Equal(0, session.Finish().Code);
+    }
+
+    private static (string Text, int Caret) Caret(JsonElement focus) => (focus.GetProperty("text").GetString()!, focus.GetProperty("caret").GetInt32());
+
     /// <summary>xclip holding <paramref name="text"/> on the clipboard until one program has read it.</summary>
     private Process ClipboardOwner(string text)
     {

@@ -53,9 +53,11 @@ public sealed class BadInputTests
         Assert.True(_fx.PumpUntil(() => r.Saw(VideoEventType.Error)), "no error");
         Assert.Equal($"Unable to open {url}: the server answered 404 Not Found", r.Player.ErrorMessage);
 
-        // Nothing listening on the port: the connection is refused.
-        int port;
-        using (var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0)) { l.Start(); port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port; }
+        // Nothing listening on the port: the connection is refused. The port stays bound (not listening) so that no
+        // other test's server can be given it meanwhile.
+        using var bound = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        bound.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        int port = ((System.Net.IPEndPoint)bound.LocalEndPoint!).Port;
         r.Player.Close();
         r.Player.OpenMedia($"http://127.0.0.1:{port}/clip.mp4");
         Assert.True(_fx.PumpUntil(() => r.Count(VideoEventType.Error) == 2), "no second error");

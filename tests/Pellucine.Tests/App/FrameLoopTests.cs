@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellucine.App;
 using Pellucine.App.PcStream;
 using Pellucine.Engine;
+using Pellucine.Engine.UI;
 using Pellucine.Tests.Harness;
 using Xunit;
 
@@ -85,6 +86,26 @@ public class FrameLoopTests
         h.Frames(1);
         Assert.Equal("00:01:02", h.Menu.videoTime.Value);
         Assert.Equal(62_000f, h.Menu.newVideoTime);
+    }
+
+    /// <summary>A card that leaves the bottom bar's times shown (the subtitle card in a tall window) does not stop them.</summary>
+    [Fact]
+    public void TheTouchTimesKeepTimeUnderACardThatLeavesThemShown()
+    {
+        using var h = ShellKit.Ready();
+        h.World.Screen.Width = 1280;
+        h.World.Screen.Height = 1024;
+        var mp = ShellKit.PlayOnScreen(h, 120_000, 61_000);
+        h.Menu.showControls();
+        h.Menu.setUIstatetocontrols();
+        h.Menu.OpenSubtitlePanel();
+        h.Frames(2);
+        Assert.Equal("subtitles", h.Menu.uiState);
+        Assert.True(h.Object("videoTime").ActiveInHierarchy && UiTree.GroupAlpha(h.Object("videoTime")) > 0.99f, "the times are not shown");
+        mp.SetTime(62_000);
+        h.Frames(1);
+        Assert.Equal(("00:01:02", "00:00:59"), (h.Menu.videoTime.Value, h.Menu.videoTimeRemain.Value));
+        Assert.Equal(62f / 120f, h.Menu.timeSlider.Value, 4);
     }
 
     [Fact]

@@ -61,6 +61,11 @@ public class TouchLayoutTests
         ("local files", Ops([.. Videos, nameof(MenuScript.ShowLocalFilesPanel)])),
         ("file dialog", Ops([.. Videos, nameof(MenuScript.ShowLocalFilesPanel), nameof(MenuScript.openFile)])),
         ("network stream", Ops([.. Videos, nameof(MenuScript.openURL)])),
+        ("network stream with a saved one", h =>
+        {
+            h.Favourites.AddAddress(Pellucine.Platform.Data.FavouritesTable.LanUrlTable, "http://127.0.0.1/a.m3u8");
+            Ops([.. Videos, nameof(MenuScript.openURL)])(h);
+        }),
         ("network favourite", Then(Ops([.. Videos, nameof(MenuScript.openURL)]), h => h.Menu.EditLanItem(1, "Stream", "http://127.0.0.1/a.m3u8", h.Object("LanPanel")))),
         ("web video", Ops([.. Videos, nameof(MenuScript.OpenYtUrl)])),
         ("web favourite", Then(Ops([.. Videos, nameof(MenuScript.OpenYtUrl)]), h => h.Menu.EditYtItem(1, "Video", "https://127.0.0.1/v", h.Object("YtPanel")))),
@@ -90,6 +95,7 @@ public class TouchLayoutTests
         ["controls streaming"] = new[] { "btnClose" },
         ["head tracking"] = new[] { "btnMoveGyro", "btnBackFromTrackingSettings" },
         ["custom picture"] = new[] { "btnBackFromEditCustomTheater" },
+        ["network stream with a saved one"] = new[] { "BtnUrlItemEdit", "BtnUrlItemPlay" },
         ["network favourite"] = new[] { "LanEditSaveButton" },
         ["web favourite"] = new[] { "YtEditSaveButton" },
         ["pictures with a picture"] = new[] { "btnCloseImageViewer", "btnNextImageViewerImage" },
@@ -384,11 +390,51 @@ public class TouchLayoutTests
         foreach (var (o, r) in controls)
             if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
                 yield return $"'{o.Name}' reaches outside the window ({r})";
+        foreach (var fault in DrawnOutsideFaults(world, width, height)) yield return fault;
         foreach (var (o, _) in controls)
             if (Backing(o) is { } card && !Inside(o.GetComponent<RectTransform>()!.Rect, card.GetComponent<RectTransform>()!.Rect))
                 yield return $"'{o.Name}' reaches outside '{card.Name}'";
         foreach (var fault in OverlapFaults(controls)) yield return fault;
         foreach (var fault in CoverFaults(world, controls)) yield return fault;
+        foreach (var fault in UnseenShapeFaults(controls)) yield return fault;
+    }
+
+    /// <summary>
+    /// A control is seen before the pointer finds it: its shape, drawn as it stands (not hovered), stands out from the
+    /// card or row it is drawn on.
+    /// </summary>
+    private static IEnumerable<string> UnseenShapeFaults(List<(SceneObject o, UiRect r)> controls)
+    {
+        foreach (var (o, _) in controls)
+        {
+            if (o.GetComponent<Selectable>()?.TargetGraphic is not Image shape || Backing(o)?.GetComponent<Image>() is not { } backing) continue;
+            Color c = shape.EffectiveColor, b = backing.EffectiveColor;
+            var drawn = Color.Lerp(b, c with { A = 1 }, c.A);
+            float difference = MathF.Max(MathF.Abs(drawn.R - b.R), MathF.Max(MathF.Abs(drawn.G - b.G), MathF.Abs(drawn.B - b.B)));
+            if (difference < 0.03f) yield return $"'{o.Name}' is drawn in the colour of '{backing.Owner.Name}' under it";
+        }
+    }
+
+    /// <summary>
+    /// Whatever a menu draws, not only its controls: a card's edge, its title or a list can reach past the window while
+    /// every button on it stays inside.
+    /// </summary>
+    private static IEnumerable<string> DrawnOutsideFaults(World world, int width, int height)
+    {
+        foreach (var o in world.Root.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Graphic>() is not { Enabled: true } g || g.Color.A < 0.01f) continue;
+            var canvas = o.GetComponentInParent<Canvas>();
+            if (canvas is not { IsActiveAndEnabled: true, RenderMode: CanvasRenderMode.Overlay } || canvas.SortingOrder < 0) continue;
+            if (UiTree.GroupAlpha(o) < 0.01f) continue;
+            var rect = o.GetComponent<RectTransform>()!.Rect;
+            if (UiTree.ClipRect(o) is { } clip) rect = rect.Intersect(clip);
+            if (rect.Width <= 0.5f || rect.Height <= 0.5f) continue;
+            float s = canvas.ScaleFactor;
+            var r = new UiRect(rect.X * s, rect.Y * s, rect.Width * s, rect.Height * s);
+            if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
+                yield return $"'{o.Parent?.Name}/{o.Name}' is drawn outside the window ({r})";
+        }
     }
 
     /// <summary>

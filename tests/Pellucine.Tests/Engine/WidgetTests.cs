@@ -221,6 +221,43 @@ public class WidgetTests
         Assert.Single(submitted);
     }
 
+    /// <summary>Characters 10 window pixels wide from the field's left edge at x = 10.</summary>
+    private sealed class TenPixelCharacters : ITextPositions
+    {
+        public int? CaretIndexAt(Text text, System.Numerics.Vector2 canvasPoint) =>
+            Math.Clamp((int)MathF.Round((canvasPoint.X - 10) / 10), 0, text.Value.Length);
+    }
+
+    /// <summary>A click in a field puts the caret at the clicked point; the click that focuses a select-all field selects all.</summary>
+    [Fact]
+    public void A_click_in_a_field_puts_the_caret_where_it_was_made()
+    {
+        var rig = new PointerRig();
+        rig.T.World.TextPositions = new TenPixelCharacters();
+        var field = rig.Widget("Url", 10, 10, 300, 40).AddComponent<InputField>();
+        field.TextComponent = rig.T.Add("Label", field.Owner).AddComponent<Text>();
+        field.SetTextWithoutNotify("abcdefgh");
+        var path = rig.Widget("Path", 10, 60, 300, 40).AddComponent(new InputField { SelectAllOnFocus = true });
+        path.TextComponent = rig.T.Add("Label", path.Owner).AddComponent<Text>();
+        path.SetTextWithoutNotify("/home/me");
+        rig.T.Step();
+
+        rig.Click(41, 30);
+        Assert.Equal((3, 0), (field.CaretPosition, field.SelectionLength));
+        rig.T.World.Input.InjectText("X");
+        rig.T.Step();
+        Assert.Equal("abcXdefgh", field.Text);
+        rig.Click(12, 30);
+        Assert.Equal(0, field.CaretPosition);
+        rig.Click(250, 30);
+        Assert.Equal(9, field.CaretPosition);
+
+        rig.Click(41, 80);
+        Assert.Equal((0, 8), (path.SelectionStart, path.SelectionLength));
+        rig.Click(41, 80);
+        Assert.Equal((3, 0), (path.CaretPosition, path.SelectionLength));
+    }
+
     private sealed class TestClipboard : ITextClipboard
     {
         public string Text = "";

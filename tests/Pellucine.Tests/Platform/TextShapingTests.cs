@@ -140,6 +140,31 @@ public class TextShapingTests
         Assert.Equal(layout.Lines[3].Width, layout.CaretX(layout.LineOf(text.Length), text.Length));
     }
 
+    /// <summary>
+    /// A click at a point of a line means the character boundary nearest it: inside a left-to-right word, before and
+    /// after the line, in a right-to-left word (whose left end is its logical end) and never inside a combined letter.
+    /// </summary>
+    [Fact]
+    public void A_point_on_a_line_finds_the_nearest_caret_place()
+    {
+        var layout = new TextLayout();
+        layout.Build(Shaper.Shape("abcdef", FontStyle.Normal), 20, 0, wrap: false);
+        for (int i = 0; i <= 6; i++)
+        {
+            float at = layout.CaretX(0, i);
+            Assert.Equal(i, layout.IndexAt(0, at));
+            Assert.Equal(i, layout.IndexAt(0, at + (i < 6 ? 2 : 50)));   // just right of a boundary, or far past the end
+        }
+        Assert.Equal(0, layout.IndexAt(0, -30));
+
+        layout.Build(Shaper.Shape("שלום", FontStyle.Normal), 20, 0, wrap: false);
+        Assert.Equal(4, layout.IndexAt(0, 0));
+        Assert.Equal(0, layout.IndexAt(0, layout.Lines[0].Width));
+
+        layout.Build(Shaper.Shape("ae\u0301z", FontStyle.Normal), 20, 0, wrap: false);
+        Assert.DoesNotContain(2, Enumerable.Range(0, 80).Select(x => layout.IndexAt(0, x)));
+    }
+
     [Fact]
     public void A_shortened_text_keeps_the_lines_that_fit_and_ends_in_an_ellipsis()
     {

@@ -154,6 +154,21 @@ public sealed class SubtitleTests : IDisposable
     {
         Assert.Equal(expected, MenuScript.SafeSubtitleName(document));
     }
+    /// <summary>The subtitle card's rows are captioned alike; the colour previews stand apart from the captions.</summary>
+    [Fact]
+    public void The_subtitle_card_captions_its_rows_in_one_style()
+    {
+        using var h = PlaybackRig.Start();
+        var card = h.Object("SubtitlesPanel");
+        var captions = card.SelfAndDescendants()
+            .Where(o => o.GetComponent<Pellucine.Engine.UI.Text>() is { } t && o.Parent == card && t.RectTransform!.Rect.X < card.GetComponent<Pellucine.Engine.UI.RectTransform>()!.Rect.X + 30
+                && o.Name is not ("SubtitlesPanelTitle" or "SubtitlesPanelHint"))
+            .Select(o => o.GetComponent<Pellucine.Engine.UI.Text>()!).ToList();
+        Assert.Equal(5, captions.Count);
+        Assert.All(captions, t => Assert.Equal((Pellucine.App.Scene.Theme.SecondarySize, Pellucine.App.Scene.Theme.TextSecondary, 0f), (t.FontSize, t.Color, t.OutlineWidth)));
+        Assert.DoesNotContain(captions, t => t.Owner.Name.EndsWith("ColorLabel", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_look_buttons_restyle_every_subtitle_line_at_once_and_store_the_choice()
     {

@@ -12,8 +12,7 @@ public sealed partial class PlaybackRoom
     /// <summary>A VR control: interactable, and its VR button component's interaction, together.</summary>
     public void EnableVr(Selectable? b, bool on)
     {
-        if (b == null) return;
-        b.Interactable = on;
+        if (b != null) TheaterRoom.SetVrAvailable(b, on);
     }
 
     /// <summary>A control of the VR mini panel: as a VR control, and its image catches pointer rays only while enabled.</summary>

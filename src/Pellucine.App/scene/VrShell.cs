@@ -196,12 +196,14 @@ public static class VrShell
         help.SetActive(false);
     }
 
-    /// <summary>The quit button shows while the pointer rests on the menu's bottom-right corner or on the button itself.</summary>
+    /// <summary>The quit button shows while the gaze or the pointer rests on the menu's bottom-right corner or on the button itself.</summary>
     private static void BuildQuitCorner(SceneObject panel, MenuScript menu)
     {
         var corner = Ui.Node(panel, "VrQuitCorner");
         corner.GetComponent<RectTransform>()!.At(new(1, 0), new(-QuitCornerMargin, QuitCornerMargin), new(QuitCornerW, QuitCornerH));
         corner.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
+        // A gaze area: the gaze, as the pointer, shows the button by resting on the corner.
+        corner.AddComponent(new Vr.NvrInteractiveUI { dwellClicks = false });
         corner.AddComponent(new HoverReporter { Hovering = h => menu.VrShowOrHideQuitButton(h) });
         Ui.Label(corner, "VrQuitCornerLabel", "Exit", 30, TextAnchor.MiddleRight, Theme.TextSecondary).Place(260 - 84, 10, 72, 70);
         var quit = Ui.Button(corner, "VRbtnQuit", "Quit", textSize: TextSize).Calls(menu, nameof(MenuScript.VrQuitApp)).Place(8, 10, 170, 70);

@@ -57,7 +57,7 @@ public static class VrStrip
         // The gaze area: looking at it unfolds the panel, looking away folds it.
         var area = Ui.Node(strip, "VrOpenMenuStripArea").Place(0, QuickPanelRoom, Width, Height);
         area.AddComponent(new Image { Color = Theme.Background.WithAlpha(0.35f), Shape = ImageShape.Rounded, CornerRadius = 16 });
-        area.AddComponent(new NvrInteractiveUI());
+        area.AddComponent(new NvrInteractiveUI { dwellClicks = false });
         area.AddComponent(new HoverReporter { Hovering = h => { if (h == 1) menu.ShowVrOpenMenuPanel(); else menu.HideVrOpenMenuPanel(); } });
         Ui.Label(area, "VrOpenMenuStripHint", "• • •", 30, TextAnchor.MiddleCenter, Theme.TextSecondary).RectTransform!.Stretch();
 

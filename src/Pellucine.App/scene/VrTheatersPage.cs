@@ -13,7 +13,12 @@ namespace Pellucine.App.Scene;
 public static class VrTheatersPage
 {
     public const float Width = 1200, Height = 700;
-    private const float ButtonW = 236, ButtonH = 190, TextSize = 32, ListTop = 196, ArrowW = 84;
+    private const float ButtonH = 190, TextSize = 32, ListTop = 196, ArrowW = 84, CardGap = 16;
+    /// <summary>The strip's visible width between its arrows.</summary>
+    public const float ViewportW = Width - 96 - 2 * (ArrowW + 16);
+    /// <summary>Cards shown at once: at either end of a strip the cards in view are whole, none cut at an edge.</summary>
+    public const int CardsInView = 4;
+    public const float ButtonW = (ViewportW - (CardsInView - 1) * CardGap) / CardsInView;
 
     public static void Build(SceneObject root, MenuScript menu)
     {
@@ -60,13 +65,13 @@ public static class VrTheatersPage
         string leftName, string rightName, Action<int> left, Action<int> right)
     {
         var strip = Ui.Node(page, name).Place(48, ListTop, Width - 96, ButtonH + 64);
-        var viewport = Ui.Node(strip, name + "Viewport").Place(ArrowW + 16, 0, Width - 96 - 2 * (ArrowW + 16), ButtonH);
+        var viewport = Ui.Node(strip, name + "Viewport").Place(ArrowW + 16, 0, ViewportW, ButtonH);
         viewport.AddComponent(new Image { Color = Color.Clear, Shape = ImageShape.Rect });
         viewport.AddComponent<RectMask>();
         var content = Ui.Node(viewport, "Content");
         var crt = content.GetComponent<RectTransform>()!;
         crt.AnchorMin = new(0, 0); crt.AnchorMax = new(0, 1); crt.Pivot = new(0, 0.5f);
-        crt.SizeDelta = new(theaters.Count * (ButtonW + 16) - 16, 0);
+        crt.SizeDelta = new(theaters.Count * (ButtonW + CardGap) - CardGap, 0);
         var marks = content.AddComponent(new TheaterListMarks { Current = () => menu.theaterID });
         var buttons = theaters.Select(id =>
         {
@@ -75,9 +80,9 @@ public static class VrTheatersPage
             marks.Add(id, b);
             return b.Owner;
         }).ToList();
-        Ui.Row(buttons, 0, 0, ButtonW, ButtonH, 16);
+        Ui.Row(buttons, 0, 0, ButtonW, ButtonH, CardGap);
 
-        var barObj = Ui.Node(strip, barName).Place(ArrowW + 16, ButtonH + 24, Width - 96 - 2 * (ArrowW + 16), 24);
+        var barObj = Ui.Node(strip, barName).Place(ArrowW + 16, ButtonH + 24, ViewportW, 24);
         var barImage = barObj.AddComponent(new Image { Color = Theme.Raised, Shape = ImageShape.Rounded, CornerRadius = 12 });
         var handle = Ui.Node(barObj, "Handle");
         handle.GetComponent<RectTransform>()!.Stretch();
@@ -91,12 +96,12 @@ public static class VrTheatersPage
         return strip;
     }
 
-    /// <summary>A hold-to-scroll button: pressed or gazed sends 1, released or left sends 0.</summary>
+    /// <summary>A hold-to-scroll button: pressed, or dwelt on until the gaze leaves, it sends 1; released or left, 0.</summary>
     private static SceneObject HoldButton(SceneObject parent, string name, string label, Action<int> trigger)
     {
         var b = Ui.Button(parent, name, label, textSize: 56);
         b.Owner.AddComponent<NvrInteractiveObject>();
-        b.Owner.AddComponent(new HoldTrigger { Trigger = trigger });
+        b.Owner.AddComponent(new HoldToStep { Trigger = trigger });
         return b.Owner;
     }
 
@@ -125,30 +130,6 @@ public static class VrTheatersPage
         if (own) { gap = 4; x = 4; w = MathF.Max(40, (size.X - 4 * 4) / 3); h = MathF.Max(24, size.Y - 8); }
         Ui.Row(buttons.Select(b => b.Owner), x, (size.Y - h) / 2, w, h, gap);
         foreach (var b in buttons) b.Owner.GetComponentInChildren<Text>(true)!.FontSize = MathF.Min(28, h * 0.6f);
-    }
-}
-
-/// <summary>Calls <see cref="Trigger"/> with 1 when pressed and with 0 when released or left (hold-to-repeat buttons).</summary>
-public sealed class HoldTrigger : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
-{
-    public Action<int>? Trigger { get; set; }
-    private bool _held;
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (Owner.GetComponent<Button>() is { IsInteractable: false }) return;
-        _held = true;
-        Trigger?.Invoke(1);
-    }
-
-    public void OnPointerUp(PointerEventData e) => Release();
-    public void OnPointerExit(PointerEventData e) => Release();
-
-    private void Release()
-    {
-        if (!_held) return;
-        _held = false;
-        Trigger?.Invoke(0);
     }
 }
 

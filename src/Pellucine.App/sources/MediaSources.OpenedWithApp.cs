@@ -42,6 +42,7 @@ public sealed partial class MediaSources
         _source.Url = false;
         _source.YoutubeUrl = false;
         SetPlayingStateControls();
+        _vrMenu.MediaStartedUnderOpenMenu();
         _analytics.SendEvent("pelc_opened_local_file_intent", "theaterID", _theater.Id);
         ScheduleRefits(1f, 3f, 5f);
     }

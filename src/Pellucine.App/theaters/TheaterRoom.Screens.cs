@@ -99,7 +99,7 @@ public sealed partial class TheaterRoom : IScreenSurfaces
     /// A VR control made available or unavailable: the widget's interactability and its gaze target's
     /// interaction flag together. <paramref name="raycast"/> also sets the image's raycast target (the type buttons).
     /// </summary>
-    internal static void SetVrAvailable(Button button, bool on, bool raycast = false)
+    internal static void SetVrAvailable(Selectable button, bool on, bool raycast = false)
     {
         button.Interactable = on;
         SetGazeInteraction(button, on);
@@ -107,7 +107,7 @@ public sealed partial class TheaterRoom : IScreenSurfaces
     }
 
     /// <summary>The gaze target's interaction flag of a VR button alone.</summary>
-    internal static void SetGazeInteraction(Button button, bool on)
+    internal static void SetGazeInteraction(Selectable button, bool on)
     {
         var gaze = button.Owner.GetComponent<NvrInteractiveObject>() ?? button.Owner.GetComponentInChildren<NvrInteractiveObject>(true);
         if (gaze != null) gaze.interactionEnabled = on;

@@ -44,8 +44,11 @@ public sealed partial class MenuScript
 
     [StateField] public bool VrScrollingUp => VrInput.ScrollingUp;
     [StateField] public bool VrScrollingDown => VrInput.ScrollingDown;
-    /// <summary>The gaze settings on the file picker's rows and buttons (its canvas's active gaze components).</summary>
-    public void SetFilebrowserGaze() => VrInput.ApplyGazeSettingsUnder(VrFileBrowserCanvas, includeInactive: false);
+    /// <summary>
+    /// The gaze settings on the file picker's rows and buttons, hidden ones included: rows a folder shows later (the
+    /// picker opened on an empty folder) dwell as the ones shown now.
+    /// </summary>
+    public void SetFilebrowserGaze() => VrInput.ApplyGazeSettingsUnder(VrFileBrowserCanvas, includeInactive: true);
     /// <summary>The gaze settings on every key under the VR keyboard's canvas, hidden ones included.</summary>
     public void VrSetKeyboardGaze() => VrInput.ApplyKeyboardGaze();
 

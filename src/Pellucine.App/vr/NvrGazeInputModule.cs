@@ -247,15 +247,18 @@ public sealed class NvrGazeInputModule : InputModule
         return false;
     }
 
-    /// <summary>A control entered while the gaze rests holds its dwell until the gaze moves; one entered on the spot just clicked, until the gaze leaves it.</summary>
-    private void HoldDwellsOf(SceneObject o)
+    /// <summary>
+    /// A control entered while the gaze rests holds its dwell until the gaze moves (not one a gaze area the gaze rests
+    /// on has just shown); one entered on the spot just clicked, until the gaze leaves it.
+    /// </summary>
+    private void HoldDwellsOf(SceneObject o, bool underLookedAtArea)
     {
         if (OnClickedSpot())
         {
             foreach (var c in o.Components) if (c is NvrInteractiveObject or NvrInteractiveUI) HoldDwell(c, true);
             return;
         }
-        if (!_gazeResting) return;
+        if (!_gazeResting || underLookedAtArea) return;
         foreach (var c in o.Components)
             if (c is NvrInteractiveObject or NvrInteractiveUI)
             {
@@ -308,12 +311,15 @@ public sealed class NvrGazeInputModule : InputModule
         var d = pointerData!;
         foreach (var e in _entered.ToArray())
             if (!chain.Contains(e)) { _entered.Remove(e); ExecuteEvents.Execute<IPointerExitHandler>(e, h => h.OnPointerExit(d)); }
+        // A gaze area the gaze already rested on (the strip, the quit corner) unfolds what it holds because it was
+        // looked at: a control it shows under the gaze is looked at too.
+        var area = _entered.LastOrDefault(e => e.GetComponent<NvrInteractiveUI>() != null);
         foreach (var o in Enumerable.Reverse(chain))
             if (!_entered.Contains(o) && o.GetComponents<IPointerEnterHandler>().Any())
             {
                 _entered.Add(o);
                 ExecuteEvents.Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(d));
-                HoldDwellsOf(o);
+                HoldDwellsOf(o, underLookedAtArea: area != null);
             }
         d.PointerEnter = target;
         var selectable = ExecuteEvents.GetHandler<ISelectHandler>(target);

@@ -161,6 +161,11 @@ namespace Pellucine.App.Vr
     {
         public float distance = 5f;
         public bool clickWithGaze;
+        /// <summary>
+        /// False on a gaze area (the open-menu strip, the quit corner): it takes the gaze so that looking at it shows
+        /// the controls it holds, and clicks nothing itself (a click there would hold those controls' dwells).
+        /// </summary>
+        public bool dwellClicks = true;
         public float gazeClickTime = 3f;
         public float timer;
         public bool isGazedAt;
@@ -183,7 +188,7 @@ namespace Pellucine.App.Vr
 
         protected override void Update()
         {
-            if (!clickWithGaze) return;
+            if (!clickWithGaze || !dwellClicks) return;
             float dt = World.Clock.DeltaTime;
             if (!isGazedAt) { if (timer != 0) timer = Math.Max(0, timer - dt); return; }
             if (waitsForGazeMove) return;

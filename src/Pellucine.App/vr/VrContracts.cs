@@ -88,6 +88,8 @@ public interface IVrMenu
     void CloseVrMenu();
     /// <summary>The scene as a switch to VR control leaves it (the VR menu open), for a start in VR mode.</summary>
     void ShowVrControl();
+    /// <summary>A media started without the menu closing: an open menu's Home page follows it.</summary>
+    void MediaStartedUnderOpenMenu();
     /// <summary>The home page under the help page, the help tab marked.</summary>
     void ShowHelpTab();
     void MarkVrTabs(string page);

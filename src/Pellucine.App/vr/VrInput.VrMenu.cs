@@ -110,12 +110,27 @@ public sealed partial class VrInput
         _shell.HideTouchLayer(_shell.canvas1);
         _shell.VRCanvas.Owner.SetActive(true);
         _shell.ShowTouchLayer(_shell.VRCanvas);
-        _transport.ShowSubtitleIconOrNot();
-        _transport.EnableCaptureButtonOrNot();
         _viewSteps.SaveVrSettings();
         _viewSteps.SaveBarrelSettings();
         _shell.SetGazeInput(true);
         ShowVrPage("home");
+        FillHome();
+    }
+
+    /// <summary>
+    /// A media started while the VR menu is open (a file handed over by the command line or another launch): its
+    /// Home page shows it as opening the menu now would, with the subtitle, capture and seek controls it allows.
+    /// </summary>
+    public void MediaStartedUnderOpenMenu()
+    {
+        if (_ui.VrMenuIsOpen) FillHome();
+    }
+
+    /// <summary>Home's controls and now-playing block for what is open now.</summary>
+    private void FillHome()
+    {
+        _transport.ShowSubtitleIconOrNot();
+        _transport.EnableCaptureButtonOrNot();
         FillNowPlaying();
         bool transport = _media.Path.Length > 0 && !_pcStream.RtPcStream;
         MenuScript.SetVrAvailable(_bars.VrBtnPlay, transport);

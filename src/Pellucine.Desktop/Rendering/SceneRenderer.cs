@@ -1129,7 +1129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var it = _transparent[i];
             if ((mask & (1 << it.Layer)) == 0) continue;
             if (Partial && !_rectRedraw && !ChangedItem(in it)) continue;
-            it.Distance = Vector3.DistanceSquared(it.Center, camPos);
+            it.Distance = it.Canvas is { DrawOverScene: true } && it.Surface == null ? PlaneDistanceSquared(in it.Model, camPos) : Vector3.DistanceSquared(it.Center, camPos);
             _sorted.Add(it);
         }
         if (_sorted.Count > 0)
@@ -1165,6 +1165,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    /// <summary>
+    /// A flat panel's distance from the eye measured to its plane: the menus drawn over the scene go back to front by
+    /// it, so of two panels stacked before the eye (a keyboard before a page) the nearer one shows, whatever their
+    /// sizes (a large panel's centre can lie nearer than a small one standing in front of it).
+    /// </summary>
+    private static float PlaneDistanceSquared(in Matrix4x4 model, Vector3 eye)
+    {
+        var normal = new Vector3(model.M31, model.M32, model.M33);
+        if (normal.LengthSquared() < 1e-20f) return Vector3.DistanceSquared(model.Translation, eye);
+        float d = Vector3.Dot(eye - model.Translation, Vector3.Normalize(normal));
+        return d * d;
     }
 
     private static bool DrawsOverScene(in DrawItem it) => it.Canvas?.DrawOverScene ?? it.Queue >= OverSceneQueue;

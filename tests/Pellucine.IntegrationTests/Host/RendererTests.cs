@@ -290,6 +290,39 @@ public sealed class RendererTests(HostWindow window)
     }
 
     [Fact]
+    public void A_panel_standing_nearer_draws_over_a_large_one_behind_it_whose_centre_is_nearer()
+    {
+        window.Run(host =>
+        {
+            var world = NewWorld(out _, EyeTarget.Left);
+            SceneObject Panel(string name, Vector3 at, float size, Color colour)
+            {
+                var c = world.CreateObject(name);
+                c.LocalPosition = at;
+                c.LocalScale = new Vector3(0.005f, 0.005f, 0.005f);
+                c.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new Vector2(size, size), DrawOverScene = true });
+                c.AddComponent(new RectTransform());
+                c.AddComponent(new Image { Color = colour });
+                return c;
+            }
+            // A large page straight ahead, and a keyboard a little in front of it but high up, so its centre lies
+            // farther from the eye than the page's.
+            Panel("Help", new Vector3(0, 0, 3.0f), 400, new Color(0, 1, 0));
+            Panel("Keys", new Vector3(0, 0.5f, 2.99f), 60, new Color(0, 0, 1));
+            host.Attach(world);
+            var f = Frame.Capture(host);
+            // The keyboard's centre in the left eye's picture: 0.5 m up at 2.99 m, 60° field of view.
+            float up = 0.5f / 2.99f / MathF.Tan(MathF.PI / 6);
+            int y = (int)(HostWindow.Height / 2 * (1 - up));
+            foreach (int x in new[] { HostWindow.Width / 4, HostWindow.Width * 3 / 4 })
+            {
+                Assert.True(Frame.Near(f[x, y], Blue), $"keyboard {f[x, y]} at {x},{y}");
+                Assert.True(Frame.Near(f[x, HostWindow.Height / 2], Green), $"page {f[x, HostWindow.Height / 2]} at {x}");
+            }
+        });
+    }
+
+    [Fact]
     public void Overlays_draw_by_sorting_order_with_group_alpha_and_masks()
     {
         window.Run(host =>

@@ -162,7 +162,7 @@ public class TheaterMenuClickTests
         using var h = TheaterChangeRoutineTests.StartIn(16);
         h.Menu.ShowVRControls();
         h.Menu.VrMenuTabTheaters();
-        var hold = h.Object("VrBtnSpecialTheatersScrollRight").GetComponent<Pellucine.App.Scene.HoldTrigger>()!;
+        var hold = h.Object("VrBtnSpecialTheatersScrollRight").GetComponent<Pellucine.App.Vr.HoldToStep>()!;
         hold.OnPointerDown(new PointerEventData());
         Assert.True(h.Menu.VrScrollingDown);
         hold.OnPointerUp(new PointerEventData());

@@ -3,6 +3,8 @@ using Pellucine.App;
 using Pellucine.App.Vr;
 using Pellucine.Engine;
 using Pellucine.Engine.UI;
+using Pellucine.Platform.Toolkit;
+using Pellucine.Platform.Video.Fakes;
 using Pellucine.Tests.Harness;
 using Pellucine.Tests.Playback;
 using Xunit;
@@ -47,6 +49,7 @@ public class GazeDwellTests
         ["browser settings"] = m => { OpenBrowser(m); m.WebViewControlShowSettingsPanel(); },
         ["browser help"] = m => { OpenBrowser(m); m.WebViewOpenHelp(); },
         ["browser address keyboard"] = m => { OpenBrowser(m); m.WebViewOpenKeyboardForAddressBar(); },
+        ["browser address keyboard over help"] = m => { OpenBrowser(m); m.WebViewOpenHelp(); m.WebViewOpenKeyboardForAddressBar(); },
     };
 
     /// <summary>The browser open on a loaded page, the VR menu closed as opening it leaves it.</summary>
@@ -66,25 +69,47 @@ public class GazeDwellTests
         ascii.OnKeyDown(ascii.Owner.SelfAndDescendants().First(o => o.Name == "ALT" && o.ActiveInHierarchy));
     }
 
-    private static AppHarness Start()
+    /// <summary>
+    /// The app in VR mode with dwell clicking on, a local film with three tracks playing at 0:13: opened by hand, or
+    /// handed over on the command line before the first frame (the VR menu is open on Home while it starts).
+    /// </summary>
+    private static AppHarness Start(bool handedOver = false)
     {
-        var h = PlaybackRig.Start(o => o.Seed = s =>
+        string? film = handedOver ? Path.Combine(Path.GetTempPath(), "film.mp4") : null;
+        var h = PlaybackRig.Start(o =>
         {
-            s.SetString("vrmode", "vr");
-            s.SetInt("gazeclick", 1);
-            s.SetInt("gazetime", 1);
-            s.SetInt("showedvrcontrolwarning", 1);
+            o.Seed = s =>
+            {
+                s.SetString("vrmode", "vr");
+                s.SetInt("gazeclick", 1);
+                s.SetInt("gazetime", 1);
+                s.SetInt("showedvrcontrolwarning", 1);
+            };
+            if (film != null) o.BeforeStart = m => ((FileAssociationService)m.Services.FileAssociation).Deliver(film);
         });
-        var p = h.OpenLocal(Path.Combine(h.Paths.Root, "film.mp4"));
+        FakeVideoPlayer p;
+        if (film == null) p = h.OpenLocal(Path.Combine(h.Paths.Root, "film.mp4"));
+        else
+        {
+            p = (FakeVideoPlayer)h.Menu.GetCurrentMediaPlayer();
+            Assert.Equal(film, p.MediaPath);
+            p.RaiseMetaData(1920, 1080, 120_000, audioTracks: 2);
+            p.RaiseFirstFrame();
+            h.Frames(1);
+        }
         p.AudioTrackCount = 3;
         p.SetTime(13_000);
         h.Clock.FrameStep = 0.05;
+        // The time displays have shown 0:13, so a change of the seek bar is a dwell's.
+        h.Frames(20);
         return h;
     }
 
+    /// <summary>A page opened the way the user comes to it: the VR menu closed and opened again, then its buttons.</summary>
     private static void Open(AppHarness h, string page)
     {
-        if (h.Menu.vrmenuisopen) h.Menu.CloseVrMenu();
+        if (!h.Menu.vrmenuisopen) { h.Menu.ShowVRControls(); h.Frames(1); }
+        h.Menu.CloseVrMenu();
         h.Wait(0.4);
         h.Menu.ShowVRControls();
         Pages[page](h.Menu);
@@ -110,7 +135,7 @@ public class GazeDwellTests
         foreach (var c in h.World.FindComponents<NvrInteractiveObject>().Cast<Component>().Concat(h.World.FindComponents<NvrInteractiveUI>()))
         {
             if (!IsControl(c) || c.Owner.GetComponentInParent<Canvas>() is not { RenderMode: CanvasRenderMode.World } canvas) continue;
-            if (c is NvrInteractiveObject { interactionEnabled: false } || c.Owner.GetComponent<Selectable>() is { IsInteractable: false }) continue;
+            if (c.Owner.GetComponent<Selectable>() is { IsInteractable: false }) continue;
             var at = PointOf(c.Owner, 0.5f, 0.5f);
             var hit = events.RaycastWorld(head.Position, Vector3.Normalize(at - head.Position)).FirstOrDefault();
             for (var o = hit?.Target; o != null; o = o.Parent)
@@ -130,28 +155,157 @@ public class GazeDwellTests
     [Theory, MemberData(nameof(PageNames))]
     public void Every_control_shown_on_a_VR_page_runs_its_operation_by_a_dwell(string page)
     {
-        List<string> controls;
-        using (var first = Start())
+        var failures = Walk(() => Start(), h => Open(h, page), out _, foldStrip: page == "open-menu strip");
+        Assert.True(failures.Count == 0, $"on the {page} page:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void After_a_start_in_VR_mode_with_a_film_on_the_command_line_Home_offers_and_works_what_it_does_for_a_film_opened_by_hand()
+    {
+        List<string> byHand;
+        using (var h = Start())
         {
-            Open(first, page);
+            Open(h, "home");
+            byHand = VisibleControls(h).Select(PathOf).ToList();
+        }
+        // The menu as the start left it: open on Home while the film started under it.
+        var failures = Walk(() => Start(handedOver: true), _ => { }, out var shown);
+        Assert.Equal(byHand, shown);
+        Assert.True(failures.Count == 0, "on Home after the start:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void The_file_pickers_rows_work_by_a_dwell_after_it_opened_on_an_empty_folder()
+    {
+        // The picker opens on an empty folder (no row shown when it takes the gaze settings), then goes up to one
+        // with a film and a folder in it.
+        static void OpenOnEmptyFolder(AppHarness h)
+        {
+            var parent = Path.Combine(h.Paths.Root, "pick");
+            Directory.CreateDirectory(Path.Combine(parent, "empty"));
+            File.WriteAllBytes(Path.Combine(parent, "clip.mp4"), new byte[16]);
+            h.Menu.MediaSources.currentFolder = Path.Combine(parent, "empty");
+            Open(h, "local files");
+            h.Menu.VrOpenFile();
+            h.Wait(2.5);
+            Assert.Empty(h.Menu.fileBrowser.Entries);
+            h.Menu.fileBrowser.GoUp();
+            h.Frames(2);
+        }
+        var failures = Walk(() => Start(), OpenOnEmptyFolder, out var controls);
+        Assert.Contains(controls, c => c.Contains("FileBrowserEntry", StringComparison.Ordinal));
+        Assert.True(failures.Count == 0, "in the file picker:\n" + string.Join("\n", failures));
+    }
+
+    [Theory]
+    [InlineData("theaters", "VRTheaterScrollView", "VrBtnNormalTheatersScrollLeft", "VrBtnNormalTheatersScrollRight", "VrNormalTheatersScrollBarHoriz")]
+    [InlineData("special theaters", "VRSpecialTheatersScrollView", "VrBtnSpecialTheatersScrollLeft", "VrBtnSpecialTheatersScrollRight", "VrSpecialTheatersScrollBarHoriz")]
+    public void A_dwell_on_a_theater_strips_arrow_scrolls_it_while_the_gaze_stays_and_either_end_shows_whole_cards(
+        string page, string strip, string left, string right, string barName)
+    {
+        using var h = Start();
+        Open(h, page);
+        var bar = h.Widget<Scrollbar>(barName);
+        Assert.Equal(0f, bar.Value);
+
+        LookFromAway(h, h.Object(right));
+        DwellTime(h);
+        float afterDwell = bar.Value;
+        h.Frames(5);
+        Assert.True(afterDwell > 0 && bar.Value > afterDwell, $"the strip scrolls on while the gaze stays ({afterDwell} then {bar.Value})");
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        float stopped = bar.Value;
+        h.Frames(10);
+        Assert.Equal(stopped, bar.Value);
+
+        LookFromAway(h, h.Object(right));
+        DwellTime(h);
+        h.FramesUntil(() => bar.Value >= 1f);
+        AssertWholeCardsInView(h, strip);
+        LookFromAway(h, h.Object(left));
+        DwellTime(h);
+        h.FramesUntil(() => bar.Value <= 0f);
+        AssertWholeCardsInView(h, strip);
+    }
+
+    /// <summary>Frames (0.05 s each) for a dwell to complete and a little more.</summary>
+    private static void DwellTime(AppHarness h) => h.Frames((int)((h.Menu.gazeTime + 0.3) / h.Clock.FrameStep));
+
+    private static void LookFromAway(AppHarness h, SceneObject control)
+    {
+        h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
+        h.Frames(2);
+        h.Menu.SimulatedHeadLookAt(PointOf(control, 0.5f, 0.5f));
+        h.Frames(1);
+    }
+
+    /// <summary>Each card of the strip is either wholly in its viewport or wholly out of it.</summary>
+    private static void AssertWholeCardsInView(AppHarness h, string strip)
+    {
+        h.Frames(1);
+        var viewport = h.Object(strip + "Viewport").GetComponent<RectTransform>()!.Rect;
+        var cards = h.Object(strip + "Viewport").GetChild("Content")!.Children.Select(c => (c.Name, Rect: c.GetComponent<RectTransform>()!.Rect)).ToList();
+        var cut = cards.Where(c => c.Rect.X < viewport.X + viewport.Width - 0.5f && c.Rect.X + c.Rect.Width > viewport.X + 0.5f
+                                   && (c.Rect.X < viewport.X - 0.5f || c.Rect.X + c.Rect.Width > viewport.X + viewport.Width + 0.5f))
+            .Select(c => c.Name).ToList();
+        Assert.True(cut.Count == 0, "cut at the strip's edge: " + string.Join(", ", cut));
+        Assert.Contains(cards, c => c.Rect.X >= viewport.X - 0.5f && c.Rect.X + c.Rect.Width <= viewport.X + viewport.Width + 0.5f);
+    }
+
+    [Fact]
+    public void The_gaze_resting_on_the_menus_exit_corner_shows_the_quit_button_and_a_dwell_on_it_quits()
+    {
+        using var h = Start();
+        Open(h, "home");
+        var quit = h.Object("VRbtnQuit");
+        h.Menu.SimulatedHeadLookAt(PointOf(h.Object("VrQuitCornerLabel"), 0.5f, 0.5f));
+        h.Frames(2);
+        Assert.True(quit.ActiveInHierarchy, "the gaze on the corner shows the quit button");
+        // Resting on the corner clicks nothing there, so the button the gaze then moves to takes its dwell.
+        h.Wait(2 * h.Menu.gazeTime);
+        h.Menu.SimulatedHeadLookAt(PointOf(quit, 0.5f, 0.5f));
+        h.Wait(h.Menu.gazeTime + 0.3);
+        h.Frames(2);
+        Assert.Equal(1, h.Lifetime.QuitCount);
+
+        // Looked at from elsewhere, straight where the button stands: the corner shows it under the gaze and it quits.
+        using var again = Start();
+        Open(again, "home");
+        Assert.Null(Dwell(again, again.Object("VRbtnQuit")));
+        Assert.Equal(1, again.Lifetime.QuitCount);
+    }
+
+    /// <summary>
+    /// Dwells on each control <paramref name="open"/> shows, each in a fresh app so that what one did (a theater, a
+    /// mode, a dialog) spoils no other; the controls found and what went wrong with them.
+    /// </summary>
+    /// <remarks>
+    /// With <paramref name="foldStrip"/> the strip folds while the gaze is away, as looking away leaves it: each of
+    /// its buttons is reached by looking at the folded strip where the button stands, the look that unfolds it.
+    /// </remarks>
+    private static List<string> Walk(Func<AppHarness> start, Action<AppHarness> open, out List<string> controls, bool foldStrip = false)
+    {
+        using (var first = start())
+        {
+            open(first);
             controls = VisibleControls(first).Select(PathOf).ToList();
         }
         Assert.NotEmpty(controls);
         var failures = new List<string>();
-        // Each control on a page just opened in a fresh app: what one did (a theater, a mode, a dialog) spoils no other.
         foreach (var path in controls)
         {
-            using var h = Start();
-            Open(h, page);
+            using var h = start();
+            open(h);
             var control = VisibleControls(h).FirstOrDefault(o => PathOf(o) == path);
             if (control == null) failures.Add($"{path}: not shown when the page opens again");
-            else if (Dwell(h, control) is { } fault) failures.Add($"{path}: {fault}");
+            else if (Dwell(h, control, foldStrip) is { } fault) failures.Add($"{path}: {fault}");
         }
-        Assert.True(failures.Count == 0, $"on the {page} page:\n" + string.Join("\n", failures));
+        return failures;
     }
 
     /// <summary>Looks at a control and holds the gaze there; null when it did what it is for, else what went wrong.</summary>
-    private static string? Dwell(AppHarness h, SceneObject control)
+    private static string? Dwell(AppHarness h, SceneObject control, bool foldStrip = false)
     {
         var gazeObject = control.GetComponent<NvrInteractiveObject>();
         var gazeArea = control.GetComponent<NvrInteractiveUI>();
@@ -178,7 +332,9 @@ public class GazeDwellTests
         // Away from the menu, then onto the control: the gaze moved there, so its dwell runs.
         h.Menu.SimulatedHeadLookAt(h.Object("head").Position + new Vector3(0, 40, -5));
         h.Frames(2);
+        if (foldStrip) { h.Menu.HideVrOpenMenuPanel(); h.Frames(1); }
         h.Menu.SimulatedHeadLookAt(target);
+        var looking = h.Object("head").Forward;
         bool entered = false, ring = false;
         double end = h.Time + h.Menu.gazeTime + 0.3;
         while (h.Time < end && clicks == 0 && held.Count == 0 && sliderValue == null)
@@ -187,7 +343,13 @@ public class GazeDwellTests
             entered |= gazeObject?.isGazedAt ?? gazeArea!.isGazedAt;
             ring |= h.Menu.VrInput.Ring.Shown;
         }
-        string? fault = null;
+        // The view stays where the head looks (a lens switch, a flip, a page opened): it turns only for what starts
+        // it anew (a centre button, a tracking mode, a theater).
+        h.Frames(10);
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(looking, h.Object("head").Forward), -1f, 1f)) * 180 / MathF.PI;
+        bool startsTheViewAnew = control.Name.Contains("center", StringComparison.OrdinalIgnoreCase) || control.Name.EndsWith("Tracking", StringComparison.Ordinal)
+                                 || control.Name.StartsWith("VrBtnTheater", StringComparison.Ordinal);
+        string? fault = !startsTheViewAnew && turned > 0.5f ? $"the view turned {turned:F1}° when it clicked" : null;
         if (!entered) fault = "the gaze never rested on it";
         else if (gazeObject != null && !ring) fault = "no ring while it was looked at";
         else if (slider != null)

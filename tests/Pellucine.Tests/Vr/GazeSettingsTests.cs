@@ -129,7 +129,7 @@ public class GazeSettingsTests
     }
 
     [Fact]
-    public void The_picker_and_keyboard_take_the_settings_on_their_active_or_all_components()
+    public void The_picker_takes_the_settings_on_all_its_components_hidden_ones_too()
     {
         using var h = AppHarness.Start(o => o.Seed = s => { s.SetInt("gazeclick", 0); s.SetInt("gazetime", 1); });
         var m = h.Menu;
@@ -142,6 +142,6 @@ public class GazeSettingsTests
         hidden.SetActive(false);
         m.SetFilebrowserGaze();
         Assert.Equal((false, 1f), (rowGaze.clickWithGaze, rowGaze.gazeClickTime));
-        Assert.Equal((true, 3f), (hiddenGaze.clickWithGaze, hiddenGaze.gazeClickTime));
+        Assert.Equal((false, 1f), (hiddenGaze.clickWithGaze, hiddenGaze.gazeClickTime));
     }
 }

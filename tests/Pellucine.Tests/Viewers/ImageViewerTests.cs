@@ -532,7 +532,7 @@ public class ImageViewerTests
         h.Frames(2);
         Assert.Same(picture, h.Object("Theater19_ImageViewerDome").GetComponent<MeshRenderer>()!.Material.Texture);
         Assert.False(h.Object("Theater17_ImageViewer").ActiveSelf);
-        Assert.Equal(1, h.Images.Requested.Count);
+        Assert.Single(h.Images.Requested);
 
         OnCard(h, "btnCloseImageViewer");
         Assert.False(h.Object("Theater19_ImageViewer").ActiveSelf);

@@ -158,7 +158,7 @@ public class TrackingTests
         h.Frames(1);
         Assert.Equal("Camera in use", h.Widget<Text>("DialogTitle").Value);
         h.Messages.Dismiss();
-        Assert.Empty(h.Permissions.Requests.Where(p => p == AppPermission.Camera));
+        Assert.DoesNotContain(AppPermission.Camera, h.Permissions.Requests);
         m.Shared.Theater.Id = 1;
         m.SetMoveAccelCamera();
         h.Frames(1);

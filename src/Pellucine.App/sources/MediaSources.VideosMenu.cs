@@ -137,6 +137,7 @@ public sealed partial class MediaSources
         foreach (var p in new[] { VrLanPanel, VrYtUrlPanel, VrLanFavEditPanel, VrYtFavEditPanel, VrVideosHelpPanel, _pcStreamPanels.VrRtPcStreamPanel, _pcStreamPanels.VrRtPcHelp })
             p.SetActive(false);
         _imageViewer.VrImageViewerPanel?.SetActive(false);
+        VrOpenLocalFilesPanel?.SetActive(false);
         HideKbMaskPanel();
     }
 }

@@ -99,6 +99,7 @@ public sealed partial class TheaterRoom
             if (page == TheaterMenus.VRTheatersPanel) VRTheatersPanel.SetActive(true);
             else ShowNeighbour(page, false);
         }
+        _vrMenu.HideVrSubPages();
         if (TheaterMenus.VrPageTab(Identity.Id) == TheaterTab.Special) ShowSpecialTheaters(); else ShowVirtualTheaters();
 
         var states = TheaterMenus.VrPageButtonStates(Identity.Id, _focus.WebBrowserIsOpen, _pcStream.RtPcStream);

@@ -93,6 +93,8 @@ public interface IVrMenu
     /// <summary>The home page under the help page, the help tab marked.</summary>
     void ShowHelpTab();
     void MarkVrTabs(string page);
+    /// <summary>The pages opened from a tab's page (help, the sources' pages) hidden, for another tab.</summary>
+    void HideVrSubPages();
     void ShowSwapEyesPanelOrNot();
     /// <summary>Where the open-menu strip stands in the spheres ("front", "up" or "down").</summary>
     string MiniMenuLocation { get; }

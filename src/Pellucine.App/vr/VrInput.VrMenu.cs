@@ -242,6 +242,12 @@ public sealed partial class VrInput
         _shell.SetVrPage(page);
     }
 
+    public void HideVrSubPages()
+    {
+        _shell.VrHelpPanel.SetActive(false);
+        _sourceMenus.HideVrSourcePanels();
+    }
+
     /// <summary>One page of the seven shown, the others hidden, and the tab of that page marked.</summary>
     public void ShowVrPage(string page)
     {

@@ -254,6 +254,22 @@ public class GazeDwellTests
     }
 
     [Fact]
+    public void A_tab_dwelt_on_from_the_local_files_page_shows_its_own_page_alone()
+    {
+        foreach (var (tab, page) in new[] { ("VRbtnHome", "VRHomePanel"), ("VRbtnTheaters", "VRTheatersPanel"), ("VRbtnOther", "VrOtherSettingsPanel") })
+        {
+            using var h = Start();
+            Open(h, "home");
+            Assert.Null(Dwell(h, h.Object("VRbtnVideos")));
+            Assert.Null(Dwell(h, h.Object("VrBtnOpenFile")));
+            Assert.True(h.Shown("VrOpenLocalFilesPanel"));
+            Assert.Null(Dwell(h, h.Object(tab)));
+            Assert.True(h.Shown(page), tab);
+            Assert.False(h.Shown("VrOpenLocalFilesPanel"), tab + " left the local-files page on screen");
+        }
+    }
+
+    [Fact]
     public void The_gaze_resting_on_the_menus_exit_corner_shows_the_quit_button_and_a_dwell_on_it_quits()
     {
         using var h = Start();

@@ -141,7 +141,9 @@ public sealed class NvrGazeInputModule : InputModule
         PointOverlays(system);
         var previous = CurrentGazeObject;
         CastRayFromGaze(system);
-        switch (Classify())
+        // A question in a window dialog is modal: the scene behind it takes no gaze until it is answered.
+        bool modal = menuScript?.Services.Messages.IsDialogOpen == true;
+        switch (modal ? GazeHit.Refused : Classify())
         {
             case GazeHit.Refused:
                 ExitAll();

@@ -270,6 +270,26 @@ public class GazeDwellTests
     }
 
     [Fact]
+    public void While_a_question_is_up_the_gaze_works_nothing_of_the_menu_behind_it_and_after_it_it_does()
+    {
+        using var h = Start();
+        Open(h, "home");
+        Assert.Null(Dwell(h, h.Object("VrBtnRateApp")));
+        Assert.True(h.Services.Messages.IsDialogOpen);
+        Assert.Equal("Review App", h.Widget<Text>("DialogTitle").Value);
+        Assert.NotNull(Dwell(h, h.Object("VRbtnVideos")));
+        Assert.False(h.Shown("VRVideosPanel"), "a dwell behind the question opened the videos page");
+        Assert.False(h.Menu.VrInput.Ring.Shown);
+        Assert.True(h.Services.Messages.IsDialogOpen);
+
+        h.Click("DialogBtnNo");
+        h.Frames(1);
+        Assert.Empty(h.Urls.Opened);
+        Assert.Null(Dwell(h, h.Object("VRbtnVideos")));
+        Assert.True(h.Shown("VRVideosPanel"));
+    }
+
+    [Fact]
     public void The_gaze_resting_on_the_menus_exit_corner_shows_the_quit_button_and_a_dwell_on_it_quits()
     {
         using var h = Start();

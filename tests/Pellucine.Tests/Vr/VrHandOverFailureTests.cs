@@ -37,17 +37,17 @@ public class VrHandOverFailureTests
         h.Frames(2);
     }
 
-    private static AppHarness StartVr(bool handedAtStart) => PlaybackRig.Start(o =>
+    private static AppHarness StartVr(string handedAtStart) => PlaybackRig.Start(o =>
     {
         o.Seed = s => { s.SetString("vrmode", "vr"); s.SetInt("showedvrcontrolwarning", 1); };
-        if (handedAtStart) o.BeforeStart = m => ((FileAssociationService)m.Services.FileAssociation).Deliver(Stream);
+        o.BeforeStart = m => ((FileAssociationService)m.Services.FileAssociation).Deliver(handedAtStart);
     });
 
     [Fact]
     public void A_stream_handed_over_while_a_film_plays_fails_to_the_same_home_as_at_a_fresh_start()
     {
         string fresh;
-        using (var h = StartVr(handedAtStart: true))
+        using (var h = StartVr(Stream))
         {
             FailTheStream(h);
             fresh = HomeState(h);
@@ -55,9 +55,10 @@ public class VrHandOverFailureTests
         Assert.Contains("play shown True usable False", fresh);
 
         // The stream arrives while the help page is up, and Home is opened by its tab once it has failed.
-        using var again = StartVr(handedAtStart: false);
-        again.Menu.ShowVRControls();
-        var film = again.OpenLocal(Path.Combine(again.Paths.Root, "film.mp4"));
+        using var again = StartVr(Path.Combine(Path.GetTempPath(), "film.mp4"));
+        var film = (FakeVideoPlayer)again.Menu.GetCurrentMediaPlayer();
+        film.RaiseMetaData(1920, 1080, 120_000, audioTracks: 2);
+        film.RaiseFirstFrame();
         film.SetTime(13_000);
         again.Frames(20);
         again.Menu.VrShowHelp();

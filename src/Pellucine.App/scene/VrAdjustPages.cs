@@ -108,7 +108,7 @@ public static class VrAdjustPages
         W.Op(page, "VrBtnBarrelOff", "Off", menu, nameof(MenuScript.BarrelOn), VrText).Place(600, y + 4, 152, 64);
         W.Op(page, "VrBtnBarrelSettings", "Lens settings", menu, nameof(MenuScript.VrOpenBarrelSettingsPanel), VrText).Place(768, y + 4, 384, 64);
 
-        var lensMask = W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false);
+        var lensMask = W.Mask(page, "VrFovIpdBarrelMaskPanel", "Lens correction sets the field of view and eye distance", VrText - 4, false, opaque: true);
         lensMask.Place(40, 12, 1120, 2 * VrRowH - 4);
         // The way to the lens page from the controls it covers.
         lensMask.GetChild("VrFovIpdBarrelMaskPanelNote")!.GetComponent<RectTransform>()!.Stretch(8, 0, 8 + 384 + 16, 0);

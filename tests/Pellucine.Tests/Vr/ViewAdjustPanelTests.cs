@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Pellucine.Tests.Vr;
 
-/// <summary>The touch view panel's masks: a shown mask's note is read alone, with nothing of the row under it showing through.</summary>
+/// <summary>The view panels' masks (touch and VR): a shown mask's note is read alone, with nothing of the row under it showing through.</summary>
 public class ViewAdjustPanelTests
 {
     [Fact]
@@ -22,8 +22,24 @@ public class ViewAdjustPanelTests
         // The lens mask shows only in the split view with lens correction on; its look is checked all the same.
         h.Object("fovIpdBarrelMaskPanel").SetActive(true);
         h.Frames(1);
+        AssertNothingShowsThroughMasks(h, "ViewAdjustPanel");
+    }
 
-        var panel = h.Object("ViewAdjustPanel");
+    [Fact]
+    public void The_vr_view_pages_lens_mask_hides_the_rows_it_covers()
+    {
+        using var h = PlaybackRig.Start(o => o.Seed = s => s.SetString("vrmode", "vr"));
+        h.Menu.ShowVRControls();
+        h.Menu.BarrelOn();
+        h.Menu.VrMenuTabVradjust();
+        h.Frames(2);
+        Assert.True(h.Shown("VrFovIpdBarrelMaskPanel"));
+        AssertNothingShowsThroughMasks(h, "VRVradjustPanel");
+    }
+
+    private static void AssertNothingShowsThroughMasks(Harness.AppHarness h, string page)
+    {
+        var panel = h.Object(page);
         var faults = new List<string>();
         foreach (var mask in panel.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.Name.EndsWith("MaskPanel") && o.GetChild(o.Name + "Note") != null))
         {
@@ -35,5 +51,6 @@ public class ViewAdjustPanelTests
             if (alpha < 0.999f) faults.AddRange(under.Select(o => $"'{o.Name}' shows through '{mask.Name}'"));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Contains(panel.SelfAndDescendants(), o => o.ActiveInHierarchy && o.Name.EndsWith("MaskPanel"));
     }
 }

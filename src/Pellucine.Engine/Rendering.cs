@@ -44,6 +44,20 @@ public sealed class Camera : Component
         return (left + v.X * width, (1 - v.Y - v.W) * screenH, v.Z * width, v.W * screenH);
     }
 
+    /// <summary>
+    /// Whether this camera's picture lies over <paramref name="other"/>'s where their viewports meet: the full view
+    /// is drawn after the eyes and over them (a full view over the whole window hides the eyes altogether); among
+    /// cameras of one kind the higher depth draws later.
+    /// </summary>
+    public bool DrawsOver(Camera other)
+    {
+        bool full = Eye == EyeTarget.Both, otherFull = other.Eye == EyeTarget.Both;
+        return full != otherFull ? full : Depth > other.Depth;
+    }
+
+    /// <summary>Cameras front to back as drawn (see <see cref="DrawsOver"/>); cameras that draw at one level keep their order.</summary>
+    public static IComparer<Camera> FrontFirst { get; } = Comparer<Camera>.Create((a, b) => a.DrawsOver(b) ? -1 : b.DrawsOver(a) ? 1 : 0);
+
     /// <summary>A world ray through a window pixel (y down); false when the pixel is outside the viewport.</summary>
     public bool ScreenPointToRay(Vector2 screen, int screenW, int screenH, out Vector3 origin, out Vector3 dir)
     {

@@ -260,11 +260,11 @@ public static class ClickTargets
         return false;
     }
 
-    /// <summary>Projects through the camera the event system would cast from (highest depth whose viewport holds the point).</summary>
+    /// <summary>Projects through the camera the event system would cast from (the front-most as drawn whose viewport holds the point).</summary>
     private static bool Project(World world, Vector3 point, int w, int h, out Vector2 pixel)
     {
         pixel = default;
-        foreach (var cam in world.FindComponents<Camera>().Where(k => k.IsActiveAndEnabled).OrderByDescending(k => k.Depth))
+        foreach (var cam in world.FindComponents<Camera>().Where(k => k.IsActiveAndEnabled).OrderBy(k => k, Camera.FrontFirst))
         {
             if (!SceneRenderer.ProjectToWindow(cam, point, w, h, out var p)) continue;
             var (x, y, cw, ch) = cam.PixelRect(w, h);

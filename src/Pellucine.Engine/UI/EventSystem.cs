@@ -85,7 +85,7 @@ public sealed class EventSystem : Component
         list.Insert(i, item);
     }
 
-    /// <summary>The world ray of the front-most camera whose viewport holds the window pixel.</summary>
+    /// <summary>The world ray of the front-most camera (as drawn) whose viewport holds the window pixel.</summary>
     private bool ScreenRay(Vector2 screen, out Vector3 origin, out Vector3 dir, out int cullingMask)
     {
         var world = World;
@@ -93,7 +93,7 @@ public sealed class EventSystem : Component
         cameras.Clear();
         foreach (var comp in world.AllComponents())
             if (comp is Camera k && !k.IsDestroyed && k.IsActiveAndEnabled)
-                InsertStable(cameras, k, static (a, b) => a.Depth > b.Depth);
+                InsertStable(cameras, k, static (a, b) => a.DrawsOver(b));
         try
         {
             foreach (var cam in cameras)

@@ -203,4 +203,39 @@ public class PointerTests
         Assert.Same(high, rig.Events.RaycastScreen(centre)[0].Target);
         Assert.Same(panel, rig.Events.RaycastScreen(new Vector2(560, 320))[0].Target);  // overlay empty there
     }
+    [Theory]
+    // Full view: one camera over the window, drawn over the eye cameras that stay enabled beneath it.
+    [InlineData(false, 640, 320, "Field")]
+    [InlineData(false, 320, 320, null)]          // where the left eye would show the field
+    [InlineData(false, 960, 320, null)]
+    // Split view: each half through its own eye.
+    [InlineData(true, 320, 320, "Field")]
+    [InlineData(true, 960, 320, "Field")]
+    [InlineData(true, 640, 320, null)]
+    public void A_click_on_the_room_goes_through_the_camera_that_drew_that_pixel(bool split, float x, float y, string? expected)
+    {
+        var rig = new PointerRig();
+        var head = rig.T.Add("head");
+        foreach (var (name, eye, offset) in new[] { ("L", EyeTarget.Left, -0.03f), ("R", EyeTarget.Right, 0.03f) })
+        {
+            var o = rig.T.Add(name, head);
+            o.LocalPosition = new Vector3(offset, 0, 0);
+            o.AddComponent(new Camera { Eye = eye, Depth = 1 });      // a higher depth does not lift the eyes over the full view
+        }
+        var normal = rig.T.Add("NormalCamera", head);
+        normal.AddComponent(new Camera { Eye = EyeTarget.Both });
+        normal.SetActive(!split);
+        var page = rig.T.Add("Page");
+        page.Position = new Vector3(0, 0, 2);
+        page.LocalScale = new Vector3(0.002f, 0.002f, 0.002f);
+        page.AddComponent(new Canvas { RenderMode = CanvasRenderMode.World, WorldSize = new(1000, 500) });
+        var field = rig.T.Add("Field", page);
+        field.AddComponent<RectTransform>().Centered(0, 0, 100, 40);
+        field.AddComponent<Image>();
+
+        var hits = rig.Events.RaycastScreen(new Vector2(x, y));
+        Assert.Equal(expected, hits.FirstOrDefault()?.Target.Name);
+        var projected = rig.Events.ProjectScreen(page.GetComponent<Canvas>()!, new Vector2(x, y));
+        if (expected != null) Assert.Equal(hits[0].CanvasPoint, projected);     // drags project through the same camera
+    }
 }

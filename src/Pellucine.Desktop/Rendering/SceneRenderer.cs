@@ -1262,18 +1262,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void EvictIdle()
     {
         // A view not drawn for a while (the split view's eyes while the full view shows, or the other way round) gives
-        // its targets back; drawing it again makes them anew.
+        // its targets back; drawing it again makes them anew. The views drawn now keep what they hold: a frame drawn over
+        // kept pictures draws the views the frame before drew (the same cameras in the same window), never an idle one.
         if (Frame - _eyesDrawnIn > ViewIdleFrames && (_eyesMs.Fbo != 0 || _eyes.Target.Id != 0))
         {
             _eyesMs.Dispose();
             ReleaseTarget(_eyes);
-            _keptViews = null;
         }
         if (Frame - _fullDrawnIn > ViewIdleFrames && (_fullMs.Fbo != 0 || _full.Target.Id != 0))
         {
             _fullMs.Dispose();
             ReleaseTarget(_full);
-            _keptViews = null;
         }
         Textures.EvictIdle(Frame, IdleFrames);
         Meshes.EvictIdle(Frame, IdleFrames);

@@ -303,14 +303,7 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
     public void A_widget_changing_over_the_room_redraws_only_where_it_was_and_is_in_every_view() =>
         InEveryView((host, world, _) =>
         {
-            // A progress ring over the room, in a canvas of its own above the menus, that fills and moves.
-            var overlay = world.CreateObject("ProgressOverlay");
-            overlay.AddComponent(new Pellucine.Engine.UI.Canvas { SortingOrder = 90 });
-            var node = Ui.Node(overlay, "ProgressRing");
-            var rect = node.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(80, 80);
-            var ring = node.AddComponent(new Pellucine.Engine.UI.Image { Color = Theme.Accent, Shape = Pellucine.Engine.UI.ImageShape.Ring, Fill = Pellucine.Engine.UI.FillMethod.Radial, FillAmount = 0.1f });
+            var (ring, rect) = ProgressRing(world);
             return view =>
             {
                 for (int step = 1; step <= 2; step++)
@@ -326,6 +319,49 @@ public sealed class RedrawWindowTests(HostWindow window) : IDisposable
                 }
             };
         });
+
+    /// <summary>A progress ring over the room, in a canvas of its own above the menus, that can fill and move.</summary>
+    private static (Pellucine.Engine.UI.Image Ring, Pellucine.Engine.UI.RectTransform Rect) ProgressRing(World world)
+    {
+        var overlay = world.CreateObject("ProgressOverlay");
+        overlay.AddComponent(new Pellucine.Engine.UI.Canvas { SortingOrder = 90 });
+        var node = Ui.Node(overlay, "ProgressRing");
+        var rect = node.GetComponent<Pellucine.Engine.UI.RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(80, 80);
+        return (node.AddComponent(new Pellucine.Engine.UI.Image { Color = Theme.Accent, Shape = Pellucine.Engine.UI.ImageShape.Ring, Fill = Pellucine.Engine.UI.FillMethod.Radial, FillAmount = 0.1f }), rect);
+    }
+
+    [Fact]
+    public void Giving_back_the_idle_full_views_targets_keeps_the_eyes_picture_for_the_next_widget_change()
+    {
+        window.Run(host =>
+        {
+            var (world, menu, _) = App();
+            host.Compositor = new LensCompositor();
+            host.Attach(world);
+            try
+            {
+                var (ring, rect) = ProgressRing(world);
+                if (menu.currentCamera == "split") menu.SwitchCamera();
+                DrawnOver(host, 3);
+                menu.SwitchCamera();
+                DrawnOver(host, 3);
+                // The split view shows long enough for the full view to give its targets back, on the frame that learns
+                // the ring's place.
+                long fullLast = host.Renderer.Frame;
+                while (host.Renderer.Frame - fullLast < 130 || host.Renderer.Frame % 120 != 119) { host.ForceRedraw(); host.RunFrame(); }
+                ring.FillAmount = 0.3f;
+                Frame.Capture(host);
+                Assert.Equal(0, host.Renderer.Frame % 120);
+                long regions = host.Renderer.RegionRedraws;
+                ring.FillAmount = 0.5f;
+                rect.AnchoredPosition = new Vector2(30, 10);
+                AssertRegionAndCurrent(host, Frame.Capture(host), regions, split: true, "the ring after the full view's targets went", () => { });
+            }
+            finally { host.Compositor = new PlainEyeCompositor(); }
+        });
+    }
 
     [Fact]
     public void The_curved_screen_draws_each_new_video_picture_only_where_it_shows_without_drawing_its_canvas_again() =>

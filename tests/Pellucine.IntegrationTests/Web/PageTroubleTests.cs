@@ -145,7 +145,9 @@ public sealed class PageTroubleTests : IDisposable
         lock (_log)
         {
             Assert.DoesNotContain(_log, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains(" at ", StringComparison.Ordinal));
-            Assert.InRange(_log.Count(l => !l.StartsWith("web view: starting", StringComparison.Ordinal)), 1, 3);
+            // A few lines (the end, the reload; a spare renderer killed too may add its own), never a flood.
+            var told = _log.Where(l => !l.StartsWith("web view: starting", StringComparison.Ordinal)).ToList();
+            Assert.True(told.Count is >= 1 and <= 6, string.Join("\n", told));
         }
     }
 

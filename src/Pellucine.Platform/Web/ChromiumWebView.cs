@@ -518,7 +518,14 @@ public sealed class ChromiumWebView : IWebView
         while (true)
         {
             var leave = Volatile.Read(ref _leaveAsked).Task;
-            if (await Task.WhenAny(work, Task.Delay(_options.PageAnswerWait), leave).ConfigureAwait(false) == work) return;
+            // Every command passes here (hover moves many times a second): its timer goes as soon as it is answered.
+            Task first;
+            using (var wait = new CancellationTokenSource())
+            {
+                first = await Task.WhenAny(work, Task.Delay(_options.PageAnswerWait, wait.Token), leave).ConfigureAwait(false);
+                wait.Cancel();
+            }
+            if (first == work) return;
             // Given up when the renderer is gone, or does not answer: the command ends with the page, or when the
             // page answers again.
             if (!_rendererGone)
